@@ -1,0 +1,107 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Sixfold.Engine.Diagnostics;
+
+namespace Sixfold.Desktop;
+
+/// <summary>The command-line options of the desktop program.</summary>
+public sealed class DesktopOptions
+{
+    public bool Headless { get; private set; }
+
+    public bool Fast { get; private set; }
+
+    public int Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public LogLevel LogLevel { get; private set; } = LogLevel.Info;
+
+    public bool Developer { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Usage: Sixfold.Desktop [options]
+          --headless            run without a window
+          --fast                with --headless: run frames back to back instead of in real time
+          --frames N            exit with code 0 after N frames
+          --screenshot FILE     with a window: save a PNG of the last frame before exiting
+          --data-dir DIR        keep saves and logs in DIR instead of the user's data folder
+          --log-level LEVEL     debug, info, warning, error or none (default info)
+          --developer           enable the developer tools
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a readable message on bad input.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--fast":
+                    options.Fast = true;
+                    break;
+                case "--developer":
+                    options.Developer = true;
+                    break;
+                case "--help" or "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--frames":
+                    string frames = Value(args, ref i, arg);
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    {
+                        throw new FormatException($"--frames needs a positive whole number, not '{frames}'.");
+                    }
+
+                    options.Frames = n;
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Value(args, ref i, arg);
+                    break;
+                case "--data-dir":
+                    options.DataDir = Value(args, ref i, arg);
+                    break;
+                case "--log-level":
+                    string level = Value(args, ref i, arg);
+                    if (!Enum.TryParse(level, ignoreCase: true, out LogLevel parsed) || !Enum.IsDefined(parsed))
+                    {
+                        throw new FormatException($"--log-level must be debug, info, warning, error or none, not '{level}'.");
+                    }
+
+                    options.LogLevel = parsed;
+                    break;
+                default:
+                    throw new FormatException($"Unknown option '{arg}'.");
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            throw new FormatException("--screenshot needs a window; it cannot be used with --headless.");
+        }
+
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string name)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new FormatException($"{name} needs a value.");
+        }
+
+        i++;
+        return args[i];
+    }
+}

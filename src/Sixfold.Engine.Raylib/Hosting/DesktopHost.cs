@@ -1,0 +1,135 @@
+using System;
+using System.Diagnostics;
+using Raylib_cs;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+using RL = Raylib_cs.Raylib;
+
+namespace Sixfold.Engine.Raylib.Hosting;
+
+/// <summary>Runs the frame loop from a real Raylib window at a 60 fps target.</summary>
+public sealed class DesktopHost : GameHost
+{
+    private readonly DesktopHostOptions _options;
+    private bool _windowOpen;
+
+    public DesktopHost(DesktopHostOptions options)
+        : base(new SystemClock(), new SeededRandom(options.Seed), options.Log ?? new TextWriterLog(Console.Out))
+    {
+        _options = options;
+    }
+
+    /// <summary>The colour the window is cleared to before each frame is drawn.</summary>
+    public Color ClearColor { get; set; } = new(24, 28, 38, 255);
+
+    public bool WindowOpen => _windowOpen;
+
+    /// <summary>True when a display is there to open a window on.</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public void OpenWindow()
+    {
+        if (_windowOpen)
+        {
+            return;
+        }
+
+        if (!DisplayAvailable)
+        {
+            throw new InvalidOperationException("No display is available to open a window on (DISPLAY is not set). Use --headless, or run under a virtual display such as Xvfb.");
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be created.");
+        }
+
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(_options.TargetFps);
+        _windowOpen = true;
+    }
+
+    /// <summary>Runs until the window closes, a quit is requested or the frame limit is reached. Returns the exit code.</summary>
+    public int Run()
+    {
+        OpenWindow();
+        var watch = Stopwatch.StartNew();
+        double last = 0;
+        long frames = 0;
+        bool focused = RL.IsWindowFocused();
+        while (!RL.WindowShouldClose() && !QuitRequested)
+        {
+            double now = watch.Elapsed.TotalSeconds;
+            double delta = frames == 0 ? 1.0 / _options.TargetFps : now - last;
+            last = now;
+
+            bool nowFocused = RL.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                NotifyPause(!nowFocused);
+            }
+
+            frames++;
+            bool lastFrame = _options.MaxFrames > 0 && frames >= _options.MaxFrames;
+            RL.BeginDrawing();
+            RL.ClearBackground(ClearColor);
+            StepFrame(delta);
+            if (lastFrame && !string.IsNullOrEmpty(_options.ScreenshotPath))
+            {
+                SaveScreenshot(_options.ScreenshotPath);
+            }
+
+            RL.EndDrawing();
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (_windowOpen)
+        {
+            RL.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        string full = System.IO.Path.GetFullPath(path);
+        string? dir = System.IO.Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            System.IO.Directory.CreateDirectory(dir);
+        }
+
+        // Drawing is batched; push the batch to the back buffer before reading it.
+        Rlgl.DrawRenderBatchActive();
+        Image image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full))
+            {
+                Log.Error(nameof(DesktopHost), $"Could not write the screenshot to '{full}'.");
+            }
+            else
+            {
+                Log.Info(nameof(DesktopHost), $"Screenshot saved to '{full}'.");
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Sixfold.Engine.Diagnostics;
+
+namespace Sixfold.Engine.Raylib.Hosting;
+
+public sealed class DesktopHostOptions
+{
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    public string Title { get; set; } = "Sixfold";
+
+    public int TargetFps { get; set; } = 60;
+
+    public int Seed { get; set; } = System.Environment.ProcessId;
+
+    public IEngineLog? Log { get; set; }
+
+    /// <summary>Exit after this many frames (0 = run until the window closes).</summary>
+    public int MaxFrames { get; set; }
+
+    /// <summary>Save a PNG of the last frame here before exiting.</summary>
+    public string? ScreenshotPath { get; set; }
+}

@@ -1,0 +1,174 @@
+using System;
+using System.Threading;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
+
+namespace Sixfold.Engine.Hosting;
+
+/// <summary>
+/// Owns one frame loop and everything it drives: time, clock, random source, scene, tasks and the
+/// engine systems. Several hosts can live side by side in one process.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    /// <summary>Frames cannot run more physics steps than this; the rest of the time is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 16;
+
+    private readonly FrameSynchronizationContext _context;
+    private double _physicsAccumulator;
+    private bool _disposed;
+
+    protected GameHost(IClock clock, IRandomSource random, IEngineLog log)
+    {
+        Clock = clock;
+        Random = random;
+        Log = log;
+        Time = new FrameTime();
+        Loop = new FrameLoop();
+        Tasks = new FrameTasks(Time, log);
+        Scene = new Scene(Loop, log);
+        _context = new FrameSynchronizationContext(log);
+        Loop.AfterEachCallback = _context.Drain;
+
+        Loop.Add(FramePhase.PhysicsStep, FrameLoop.Order.Tasks, () => Tasks.Pump(FrameTiming.PhysicsStep));
+        Loop.Add(FramePhase.Update, FrameLoop.Order.Tasks, () => Tasks.Pump(FrameTiming.Update));
+        Loop.Add(FramePhase.LateUpdate, FrameLoop.Order.Tasks, () => Tasks.Pump(FrameTiming.LateUpdate));
+        Loop.Add(FramePhase.AfterFrame, FrameLoop.Order.Tasks, () => Tasks.Pump(FrameTiming.EndOfFrame));
+    }
+
+    public FrameTime Time { get; }
+
+    public IClock Clock { get; }
+
+    public IRandomSource Random { get; }
+
+    public IEngineLog Log { get; }
+
+    public FrameLoop Loop { get; }
+
+    public FrameTasks Tasks { get; }
+
+    public Scene Scene { get; }
+
+    public HostServices Services { get; } = new();
+
+    /// <summary>True while a frame is running.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Set when something asked the program to end (the window closed, a quit request).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once when the program is about to end; stores flush here.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Raised when the application loses (true) or regains (false) the foreground.</summary>
+    public event Action<bool>? PauseChanged;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Reports a pause change from the platform (window focus).</summary>
+    public void NotifyPause(bool paused) => PauseChanged?.Invoke(paused);
+
+    /// <summary>Runs code on the loop's context, so frame waits and posted continuations stay on this host.</summary>
+    public void Run(Action action)
+    {
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_context);
+        try
+        {
+            action();
+            _context.Drain();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs one whole frame that took <paramref name="realDelta"/> seconds of wall-clock time.</summary>
+    protected void StepFrame(double realDelta)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (InFrame)
+        {
+            throw new InvalidOperationException("A frame cannot start inside another frame.");
+        }
+
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_context);
+        InFrame = true;
+        try
+        {
+            _context.Drain();
+            Time.BeginFrame(realDelta);
+            RunPhysicsSteps();
+            Loop.Run(FramePhase.Input);
+            Loop.Run(FramePhase.Update);
+            Loop.Run(FramePhase.LateUpdate);
+            Loop.Run(FramePhase.AfterFrame);
+            Loop.Run(FramePhase.Draw);
+            _context.Drain();
+        }
+        finally
+        {
+            InFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator + 1e-6 >= FrameTime.FixedDeltaTime)
+        {
+            if (steps == MaxPhysicsStepsPerFrame)
+            {
+                _physicsAccumulator = 0;
+                break;
+            }
+
+            _physicsAccumulator -= FrameTime.FixedDeltaTime;
+            steps++;
+            Time.InPhysicsStep = true;
+            try
+            {
+                Loop.Run(FramePhase.PhysicsStep);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+
+        if (_physicsAccumulator < 0)
+        {
+            _physicsAccumulator = 0;
+        }
+    }
+
+    /// <summary>Ends the program: raises <see cref="Quitting"/> once, then disposes the engine systems.</summary>
+    public virtual void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Run(() =>
+        {
+            try
+            {
+                Quitting?.Invoke();
+            }
+            catch (Exception exception)
+            {
+                Log.Error(nameof(GameHost), "A quit handler threw.", exception);
+            }
+        });
+        Services.DisposeAll();
+        GC.SuppressFinalize(this);
+    }
+}

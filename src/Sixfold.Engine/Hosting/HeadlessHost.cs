@@ -1,0 +1,86 @@
+using System;
+using Sixfold.Engine.Diagnostics;
+
+namespace Sixfold.Engine.Hosting;
+
+/// <summary>
+/// Runs the loop without a window, one fixed-length frame at a time, as fast as the CPU allows.
+/// Tests and the <c>--headless</c> program use it.
+/// </summary>
+public class HeadlessHost : GameHost
+{
+    private readonly HeadlessHostOptions _options;
+
+    public HeadlessHost(HeadlessHostOptions? options = null)
+        : this(options ?? new HeadlessHostOptions(), 0)
+    {
+    }
+
+    private HeadlessHost(HeadlessHostOptions options, int _)
+        : base(options.Clock ?? MakeClock(options), new SeededRandom(options.Seed), options.Log ?? new MemoryLog())
+    {
+        if (options.FrameTime <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.FrameTime, "The frame time must be positive.");
+        }
+
+        _options = options;
+    }
+
+    public double FrameSeconds => _options.FrameTime;
+
+    /// <summary>The clock, when it is the host's own manual clock.</summary>
+    public ManualClock? ManualClock => Clock as ManualClock;
+
+    /// <summary>The in-memory log, when no other log was given.</summary>
+    public MemoryLog? MemoryLog => Log as MemoryLog;
+
+    public void RunFrame()
+    {
+        if (_options.AdvanceClockWithFrames && Clock is ManualClock manual)
+        {
+            manual.Advance(TimeSpan.FromSeconds(_options.FrameTime));
+        }
+
+        StepFrame(_options.FrameTime);
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds (tested after each frame); false when it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            RunFrame();
+        }
+
+        return condition();
+    }
+
+    /// <summary>Runs as many frames as it takes for this many seconds of frame time to pass.</summary>
+    public void AdvanceSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling((seconds / _options.FrameTime) - 1e-9);
+        RunFrames(Math.Max(0, frames));
+    }
+
+    private static ManualClock MakeClock(HeadlessHostOptions options)
+    {
+        var clock = new ManualClock(DateTime.UnixEpoch, options.TimeZone);
+        clock.SetLocal(options.StartLocalTime);
+        return clock;
+    }
+}

@@ -1,0 +1,413 @@
+using System;
+using System.Collections.Generic;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+
+namespace Sixfold.Engine.Objects;
+
+/// <summary>
+/// The live object tree of one host: creates and destroys objects and runs component hooks in the
+/// frame phases.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<Transform> _roots = new();
+    private readonly ComponentList _update = new();
+    private readonly ComponentList _lateUpdate = new();
+    private readonly ComponentList _afterFrame = new();
+    private readonly ComponentList _physics = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly IEngineLog _log;
+
+    internal Scene(FrameLoop loop, IEngineLog log)
+    {
+        _log = log;
+        loop.Add(FramePhase.PhysicsStep, FrameLoop.Order.Components, () => _physics.ForEach(static c => c.PhysicsStep(), OnHookError));
+        loop.Add(FramePhase.Update, FrameLoop.Order.Components, RunUpdate);
+        loop.Add(FramePhase.LateUpdate, FrameLoop.Order.Components, () => _lateUpdate.ForEach(static c => c.LateUpdate(), OnHookError));
+        loop.Add(FramePhase.AfterFrame, FrameLoop.Order.Components, () => _afterFrame.ForEach(static c => c.AfterFrame(), OnHookError));
+        loop.Add(FramePhase.AfterFrame, FrameLoop.Order.Destroy, FlushDestroyed);
+    }
+
+    /// <summary>Raised for every component as it is destroyed, after its own destroy hook.</summary>
+    public event Action<Component>? ComponentDestroyed;
+
+    /// <summary>Raised when a component is enabled (joins the frame) or disabled.</summary>
+    public event Action<Component, bool>? ComponentEnabledChanged;
+
+    public IReadOnlyList<Transform> RootTransforms => _roots;
+
+    public int ObjectCount { get; private set; }
+
+    public GameObject Create(string name, Transform? parent = null) => Create(name, parent, null);
+
+    /// <summary>Creates an object whose transform is of a special kind (rect transforms of the UI).</summary>
+    public GameObject Create(string name, Transform? parent, Func<GameObject, Transform>? transformFactory)
+    {
+        var go = new GameObject(this, name, transformFactory);
+        ObjectCount++;
+        _roots.Add(go.Transform);
+        if (parent is not null)
+        {
+            go.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        return go;
+    }
+
+    /// <summary>Destroys the object, its children and their components at the end of this frame.</summary>
+    public void Destroy(GameObject? gameObject)
+    {
+        if (gameObject is null || gameObject.IsDestroyed || gameObject.IsDestroying)
+        {
+            return;
+        }
+
+        MarkDestroying(gameObject.Transform);
+        _destroyQueue.Add(gameObject);
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || component.DestroyQueued)
+        {
+            return;
+        }
+
+        component.DestroyQueued = true;
+        _destroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once; for tear-down outside the frame.</summary>
+    public void DestroyImmediate(GameObject? gameObject)
+    {
+        if (gameObject is null || gameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroying(gameObject.Transform);
+        DestroyTree(gameObject);
+    }
+
+    /// <summary>Finds a root object by name, or a path such as "ui/main/panel".</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        string[] parts = nameOrPath.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
+        foreach (Transform root in _roots)
+        {
+            if (root.Name == parts[0] && !root.GameObject.IsDestroyed)
+            {
+                return parts.Length == 1 ? root.GameObject : root.Find(parts[1])?.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Finds the first object with this name anywhere in the tree.</summary>
+    public GameObject? FindAnywhere(string name)
+    {
+        foreach (Transform root in _roots)
+        {
+            if (root.Name == name)
+            {
+                return root.GameObject;
+            }
+
+            Transform? found = root.FindDeep(name);
+            if (found is not null)
+            {
+                return found.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of a type in the scene, depth first in sibling order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var result = new List<T>();
+        foreach (Transform root in _roots)
+        {
+            result.AddRange(root.GameObject.GetComponentsInChildren<T>(includeInactive));
+        }
+
+        return result;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (Transform root in _roots)
+        {
+            T? found = root.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void AddRoot(GameObject go) => _roots.Add(go.Transform);
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go.Transform);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        _roots.Remove(go.Transform);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go.Transform);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component.GameObject.ActiveInHierarchy)
+        {
+            AwakeAndEnable(component);
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        if (active)
+        {
+            foreach (Component c in go.Components.ToArraySafe())
+            {
+                AwakeAndEnable(c);
+            }
+        }
+        else
+        {
+            foreach (Component c in go.Components.ToArraySafe())
+            {
+                if (c.EnabledState)
+                {
+                    Disable(c);
+                }
+            }
+        }
+
+        foreach (Transform child in go.Transform.Children.ToArraySafe())
+        {
+            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed)
+            {
+                OnActiveChanged(child.GameObject, active);
+            }
+        }
+    }
+
+    internal void Enable(Component c)
+    {
+        if (c.EnabledState || c.IsDestroyed)
+        {
+            return;
+        }
+
+        c.EnabledState = true;
+        ComponentHooks hooks = ComponentHookCache.For(c.GetType());
+        Invoke(c, static x => x.OnEnable());
+        if (!c.EnabledState)
+        {
+            return;
+        }
+
+        if (!c.Started)
+        {
+            _pendingStart.Add(c);
+        }
+
+        if ((hooks & ComponentHooks.Update) != 0)
+        {
+            _update.Add(c);
+        }
+
+        if ((hooks & ComponentHooks.LateUpdate) != 0)
+        {
+            _lateUpdate.Add(c);
+        }
+
+        if ((hooks & ComponentHooks.AfterFrame) != 0)
+        {
+            _afterFrame.Add(c);
+        }
+
+        if ((hooks & ComponentHooks.PhysicsStep) != 0)
+        {
+            _physics.Add(c);
+        }
+
+        ComponentEnabledChanged?.Invoke(c, true);
+    }
+
+    internal void Disable(Component c)
+    {
+        if (!c.EnabledState)
+        {
+            return;
+        }
+
+        c.EnabledState = false;
+        _update.Remove(c);
+        _lateUpdate.Remove(c);
+        _afterFrame.Remove(c);
+        _physics.Remove(c);
+        Invoke(c, static x => x.OnDisable());
+        ComponentEnabledChanged?.Invoke(c, false);
+    }
+
+    private void AwakeAndEnable(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!c.Awakened)
+        {
+            c.Awakened = true;
+            Invoke(c, static x => x.Awake());
+        }
+
+        if (c.Enabled && c.GameObject.ActiveInHierarchy)
+        {
+            Enable(c);
+        }
+    }
+
+    private void RunUpdate()
+    {
+        if (_pendingStart.Count > 0)
+        {
+            Component[] starting = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (Component c in starting)
+            {
+                if (!c.Started && c.EnabledState && !c.IsDestroyed)
+                {
+                    c.Started = true;
+                    Invoke(c, static x => x.Start());
+                }
+            }
+        }
+
+        _update.ForEach(static c => c.Update(), OnHookError);
+    }
+
+    private void FlushDestroyed()
+    {
+        // Destroy hooks can destroy more objects; those go in this same flush.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case GameObject go when !go.IsDestroyed:
+                    DestroyTree(go);
+                    break;
+                case Component c when !c.IsDestroyed:
+                    DestroyComponent(c);
+                    break;
+            }
+        }
+
+        _destroyQueue.Clear();
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (Transform child in go.Transform.Children.ToArraySafe())
+        {
+            DestroyTree(child.GameObject);
+        }
+
+        foreach (Component c in go.Components.ToArraySafe())
+        {
+            DestroyComponent(c);
+        }
+
+        if (go.Transform.Parent is null)
+        {
+            _roots.Remove(go.Transform);
+        }
+        else
+        {
+            go.Transform.DetachForDestroy();
+        }
+
+        go.IsDestroyed = true;
+        ObjectCount--;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c.EnabledState)
+        {
+            Disable(c);
+        }
+
+        if (c.Awakened)
+        {
+            Invoke(c, static x => x.OnDestroy());
+        }
+
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+        ComponentDestroyed?.Invoke(c);
+    }
+
+    private static void MarkDestroying(Transform t)
+    {
+        t.GameObject.IsDestroying = true;
+        foreach (Transform child in t.Children)
+        {
+            MarkDestroying(child);
+        }
+    }
+
+    private void Invoke(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception exception)
+        {
+            _log.Error(c.GetType().Name, $"A hook of '{c.GameObject.Name}' threw: {exception.Message}", exception);
+        }
+    }
+
+    private static void OnHookError(Component c, Exception exception)
+    {
+        c.Scene._log.Error(c.GetType().Name, $"An update of '{c.GameObject.Name}' threw: {exception.Message}", exception);
+    }
+}
+
+internal static class ListSnapshot
+{
+    public static T[] ToArraySafe<T>(this IReadOnlyList<T> list)
+    {
+        if (list.Count == 0)
+        {
+            return Array.Empty<T>();
+        }
+
+        var copy = new T[list.Count];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            copy[i] = list[i];
+        }
+
+        return copy;
+    }
+}

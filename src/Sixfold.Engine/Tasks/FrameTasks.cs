@@ -1,0 +1,197 @@
+using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Threading;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+
+namespace Sixfold.Engine.Tasks;
+
+/// <summary>
+/// Waits that resume inside the frame loop: next frame, a number of frames, seconds of scaled,
+/// unscaled or real time, a condition tested once per frame, or the next pass of a timing.
+/// </summary>
+public sealed class FrameTasks
+{
+    private readonly List<FrameWait>[] _pending;
+    private readonly List<FrameWait>[] _keep;
+    private readonly ConcurrentQueue<FrameWait> _cancelled = new();
+
+    internal FrameTasks(FrameTime time, IEngineLog log)
+    {
+        Time = time;
+        Log = log;
+        int count = Enum.GetValues<FrameTiming>().Length;
+        _pending = new List<FrameWait>[count];
+        _keep = new List<FrameWait>[count];
+        for (int i = 0; i < count; i++)
+        {
+            _pending[i] = new List<FrameWait>();
+            _keep[i] = new List<FrameWait>();
+        }
+    }
+
+    internal FrameTime Time { get; }
+
+    internal IEngineLog Log { get; }
+
+    /// <summary>Waits that are queued and not yet resumed.</summary>
+    public int PendingCount
+    {
+        get
+        {
+            int total = 0;
+            foreach (List<FrameWait> list in _pending)
+            {
+                total += list.Count;
+            }
+
+            return total;
+        }
+    }
+
+    /// <summary>Resumes at the update of the next frame.</summary>
+    public FrameAwaitable NextFrame(CancellationToken cancellationToken = default) =>
+        Make(FrameWait.ForFrames(this, 1, FrameTiming.Update, cancellationToken));
+
+    /// <summary>Resumes at the next pass of <paramref name="timing"/>, which can be later in this frame.</summary>
+    public FrameAwaitable Yield(FrameTiming timing = FrameTiming.Update, CancellationToken cancellationToken = default) =>
+        Make(FrameWait.ForPump(this, timing, cancellationToken));
+
+    /// <summary>Resumes <paramref name="frames"/> frames later (0 counts as 1).</summary>
+    public FrameAwaitable DelayFrames(int frames, FrameTiming timing = FrameTiming.Update, CancellationToken cancellationToken = default)
+    {
+        if (frames < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frames), frames, "A frame delay cannot be negative.");
+        }
+
+        return Make(FrameWait.ForFrames(this, frames, timing, cancellationToken));
+    }
+
+    /// <summary>
+    /// Resumes once <paramref name="seconds"/> of the chosen time have passed, never in the frame it began.
+    /// </summary>
+    public FrameAwaitable Delay(float seconds, TimeKind kind = TimeKind.Scaled, FrameTiming timing = FrameTiming.Update, CancellationToken cancellationToken = default)
+    {
+        if (seconds < 0 || float.IsNaN(seconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay cannot be negative.");
+        }
+
+        return Make(FrameWait.ForSeconds(this, seconds, kind, timing, cancellationToken));
+    }
+
+    /// <summary>A delay with the cancellation token in second place, the common call shape.</summary>
+    public FrameAwaitable Delay(float seconds, CancellationToken cancellationToken, TimeKind kind = TimeKind.Scaled) =>
+        Delay(seconds, kind, FrameTiming.Update, cancellationToken);
+
+    /// <summary>Tests <paramref name="condition"/> once per frame; goes on at once when it is already true.</summary>
+    public FrameAwaitable WaitUntil(Func<bool> condition, FrameTiming timing = FrameTiming.Update, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        return Make(FrameWait.ForCondition(this, condition, true, timing, cancellationToken));
+    }
+
+    /// <summary>A wait-until with the cancellation token in second place.</summary>
+    public FrameAwaitable WaitUntil(Func<bool> condition, CancellationToken cancellationToken) =>
+        WaitUntil(condition, FrameTiming.Update, cancellationToken);
+
+    /// <summary>Tests <paramref name="condition"/> once per frame and goes on when it turns false.</summary>
+    public FrameAwaitable WaitWhile(Func<bool> condition, FrameTiming timing = FrameTiming.Update, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        return Make(FrameWait.ForCondition(this, condition, false, timing, cancellationToken));
+    }
+
+    internal void Enqueue(FrameWait wait)
+    {
+        _pending[(int)wait.Timing].Add(wait);
+        wait.Attach();
+    }
+
+    internal void OnCancelled(FrameWait wait) => _cancelled.Enqueue(wait);
+
+    /// <summary>Resumes the waits of one timing that are due; the host calls it at that point of the frame.</summary>
+    internal void Pump(FrameTiming timing)
+    {
+        ResumeCancelled();
+
+        int index = (int)timing;
+        List<FrameWait> current = _pending[index];
+        List<FrameWait> keep = _keep[index];
+        _pending[index] = keep;
+        long frame = Time.FrameCount;
+
+        // Waits queued while this pump runs land in the fresh list and wait for the next pump.
+        int count = current.Count;
+        var stillWaiting = new List<FrameWait>();
+        for (int i = 0; i < count; i++)
+        {
+            FrameWait wait = current[i];
+            if (wait.IsCompleted)
+            {
+                continue;
+            }
+
+            bool ready;
+            try
+            {
+                ready = wait.IsReady(frame, Time);
+            }
+            catch (Exception exception)
+            {
+                Log.Error(nameof(FrameTasks), "A wait condition threw; the wait stays pending.", exception);
+                ready = false;
+            }
+
+            if (ready)
+            {
+                ResumeSafely(wait);
+            }
+            else
+            {
+                stillWaiting.Add(wait);
+            }
+        }
+
+        current.Clear();
+        if (stillWaiting.Count > 0)
+        {
+            // Keep arrival order: older waits first, then those added during this pump.
+            stillWaiting.AddRange(_pending[index]);
+            _pending[index].Clear();
+            _pending[index].AddRange(stillWaiting);
+        }
+
+        _keep[index] = current;
+        ResumeCancelled();
+    }
+
+    /// <summary>Resumes cancelled waits of every timing; runs at every pump so a frozen timing cannot hold them.</summary>
+    internal void ResumeCancelled()
+    {
+        while (_cancelled.TryDequeue(out FrameWait? wait))
+        {
+            ResumeSafely(wait);
+        }
+    }
+
+    private void ResumeSafely(FrameWait wait)
+    {
+        try
+        {
+            wait.Resume();
+        }
+        catch (Exception exception)
+        {
+            Log.Error(nameof(FrameTasks), "A task continuation threw.", exception);
+        }
+    }
+
+    private static FrameAwaitable Make(FrameWait wait)
+    {
+        wait.CheckAtOnce();
+        return new FrameAwaitable(wait);
+    }
+}
