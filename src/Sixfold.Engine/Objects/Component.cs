@@ -70,43 +70,61 @@ public abstract class Component : EngineObject
         set => Transform.Position = value;
     }
 
+    internal void InvokeAwake() => Awake();
+
+    internal void InvokeOnEnable() => OnEnable();
+
+    internal void InvokeStart() => Start();
+
+    internal void InvokeUpdate() => Update();
+
+    internal void InvokeLateUpdate() => LateUpdate();
+
+    internal void InvokeAfterFrame() => AfterFrame();
+
+    internal void InvokePhysicsStep() => PhysicsStep();
+
+    internal void InvokeOnDisable() => OnDisable();
+
+    internal void InvokeOnDestroy() => OnDestroy();
+
     /// <summary>Once, when the component first becomes part of an active object.</summary>
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
     /// <summary>Once, before the first update after the component was enabled.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
     /// <summary>At the end of every frame, after every update.</summary>
-    protected internal virtual void AfterFrame()
+    protected virtual void AfterFrame()
     {
     }
 
     /// <summary>Every fixed physics step (0.02 s of scaled time).</summary>
-    protected internal virtual void PhysicsStep()
+    protected virtual void PhysicsStep()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 }

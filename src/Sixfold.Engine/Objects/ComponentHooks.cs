@@ -26,27 +26,27 @@ internal static class ComponentHookCache
     private static ComponentHooks Compute(Type type)
     {
         ComponentHooks hooks = ComponentHooks.None;
-        if (Overrides(type, nameof(Component.Update)))
+        if (Overrides(type, "Update"))
         {
             hooks |= ComponentHooks.Update;
         }
 
-        if (Overrides(type, nameof(Component.LateUpdate)))
+        if (Overrides(type, "LateUpdate"))
         {
             hooks |= ComponentHooks.LateUpdate;
         }
 
-        if (Overrides(type, nameof(Component.AfterFrame)))
+        if (Overrides(type, "AfterFrame"))
         {
             hooks |= ComponentHooks.AfterFrame;
         }
 
-        if (Overrides(type, nameof(Component.PhysicsStep)))
+        if (Overrides(type, "PhysicsStep"))
         {
             hooks |= ComponentHooks.PhysicsStep;
         }
 
-        if (Overrides(type, nameof(Component.Start)))
+        if (Overrides(type, "Start"))
         {
             hooks |= ComponentHooks.Start;
         }

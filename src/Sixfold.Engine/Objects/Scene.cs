@@ -23,10 +23,10 @@ public sealed class Scene
     internal Scene(FrameLoop loop, IEngineLog log)
     {
         _log = log;
-        loop.Add(FramePhase.PhysicsStep, FrameLoop.Order.Components, () => _physics.ForEach(static c => c.PhysicsStep(), OnHookError));
+        loop.Add(FramePhase.PhysicsStep, FrameLoop.Order.Components, () => _physics.ForEach(static c => c.InvokePhysicsStep(), OnHookError));
         loop.Add(FramePhase.Update, FrameLoop.Order.Components, RunUpdate);
-        loop.Add(FramePhase.LateUpdate, FrameLoop.Order.Components, () => _lateUpdate.ForEach(static c => c.LateUpdate(), OnHookError));
-        loop.Add(FramePhase.AfterFrame, FrameLoop.Order.Components, () => _afterFrame.ForEach(static c => c.AfterFrame(), OnHookError));
+        loop.Add(FramePhase.LateUpdate, FrameLoop.Order.Components, () => _lateUpdate.ForEach(static c => c.InvokeLateUpdate(), OnHookError));
+        loop.Add(FramePhase.AfterFrame, FrameLoop.Order.Components, () => _afterFrame.ForEach(static c => c.InvokeAfterFrame(), OnHookError));
         loop.Add(FramePhase.AfterFrame, FrameLoop.Order.Destroy, FlushDestroyed);
     }
 
@@ -212,7 +212,7 @@ public sealed class Scene
 
         c.EnabledState = true;
         ComponentHooks hooks = ComponentHookCache.For(c.GetType());
-        Invoke(c, static x => x.OnEnable());
+        Invoke(c, static x => x.InvokeOnEnable());
         if (!c.EnabledState)
         {
             return;
@@ -258,7 +258,7 @@ public sealed class Scene
         _lateUpdate.Remove(c);
         _afterFrame.Remove(c);
         _physics.Remove(c);
-        Invoke(c, static x => x.OnDisable());
+        Invoke(c, static x => x.InvokeOnDisable());
         ComponentEnabledChanged?.Invoke(c, false);
     }
 
@@ -272,7 +272,7 @@ public sealed class Scene
         if (!c.Awakened)
         {
             c.Awakened = true;
-            Invoke(c, static x => x.Awake());
+            Invoke(c, static x => x.InvokeAwake());
         }
 
         if (c.Enabled && c.GameObject.ActiveInHierarchy)
@@ -292,12 +292,12 @@ public sealed class Scene
                 if (!c.Started && c.EnabledState && !c.IsDestroyed)
                 {
                     c.Started = true;
-                    Invoke(c, static x => x.Start());
+                    Invoke(c, static x => x.InvokeStart());
                 }
             }
         }
 
-        _update.ForEach(static c => c.Update(), OnHookError);
+        _update.ForEach(static c => c.InvokeUpdate(), OnHookError);
     }
 
     private void FlushDestroyed()
@@ -358,7 +358,7 @@ public sealed class Scene
 
         if (c.Awakened)
         {
-            Invoke(c, static x => x.OnDestroy());
+            Invoke(c, static x => x.InvokeOnDestroy());
         }
 
         c.IsDestroyed = true;

@@ -15,6 +15,7 @@ public sealed class FrameTasks
 {
     private readonly List<FrameWait>[] _pending;
     private readonly List<FrameWait>[] _keep;
+    private readonly List<FrameWait>[] _spare;
     private readonly ConcurrentQueue<FrameWait> _cancelled = new();
 
     internal FrameTasks(FrameTime time, IEngineLog log)
@@ -24,10 +25,12 @@ public sealed class FrameTasks
         int count = Enum.GetValues<FrameTiming>().Length;
         _pending = new List<FrameWait>[count];
         _keep = new List<FrameWait>[count];
+        _spare = new List<FrameWait>[count];
         for (int i = 0; i < count; i++)
         {
             _pending[i] = new List<FrameWait>();
             _keep[i] = new List<FrameWait>();
+            _spare[i] = new List<FrameWait>();
         }
     }
 
@@ -119,13 +122,13 @@ public sealed class FrameTasks
 
         int index = (int)timing;
         List<FrameWait> current = _pending[index];
-        List<FrameWait> keep = _keep[index];
-        _pending[index] = keep;
+        List<FrameWait> stillWaiting = _keep[index];
+        List<FrameWait> arriving = _spare[index];
+        _pending[index] = arriving;
         long frame = Time.FrameCount;
 
-        // Waits queued while this pump runs land in the fresh list and wait for the next pump.
+        // Waits queued while this pump runs land in the arriving list and wait for the next pump.
         int count = current.Count;
-        var stillWaiting = new List<FrameWait>();
         for (int i = 0; i < count; i++)
         {
             FrameWait wait = current[i];
@@ -155,16 +158,13 @@ public sealed class FrameTasks
             }
         }
 
+        // Keep arrival order: older waits first, then those added during this pump.
         current.Clear();
-        if (stillWaiting.Count > 0)
-        {
-            // Keep arrival order: older waits first, then those added during this pump.
-            stillWaiting.AddRange(_pending[index]);
-            _pending[index].Clear();
-            _pending[index].AddRange(stillWaiting);
-        }
-
+        stillWaiting.AddRange(arriving);
+        arriving.Clear();
+        _pending[index] = stillWaiting;
         _keep[index] = current;
+        _spare[index] = arriving;
         ResumeCancelled();
     }
 
@@ -173,7 +173,11 @@ public sealed class FrameTasks
     {
         while (_cancelled.TryDequeue(out FrameWait? wait))
         {
-            ResumeSafely(wait);
+            if (!wait.IsCompleted)
+            {
+                _pending[(int)wait.Timing].Remove(wait);
+                ResumeSafely(wait);
+            }
         }
     }
 

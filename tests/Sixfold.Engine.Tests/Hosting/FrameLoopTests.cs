@@ -11,23 +11,23 @@ public class FrameLoopTests
     {
         public List<string> Calls { get; } = new();
 
-        protected internal override void Awake() => Calls.Add("awake");
+        protected override void Awake() => Calls.Add("awake");
 
-        protected internal override void OnEnable() => Calls.Add("enable");
+        protected override void OnEnable() => Calls.Add("enable");
 
-        protected internal override void Start() => Calls.Add("start");
+        protected override void Start() => Calls.Add("start");
 
-        protected internal override void PhysicsStep() => Calls.Add("physics");
+        protected override void PhysicsStep() => Calls.Add("physics");
 
-        protected internal override void Update() => Calls.Add("update");
+        protected override void Update() => Calls.Add("update");
 
-        protected internal override void LateUpdate() => Calls.Add("late");
+        protected override void LateUpdate() => Calls.Add("late");
 
-        protected internal override void AfterFrame() => Calls.Add("after");
+        protected override void AfterFrame() => Calls.Add("after");
 
-        protected internal override void OnDisable() => Calls.Add("disable");
+        protected override void OnDisable() => Calls.Add("disable");
 
-        protected internal override void OnDestroy() => Calls.Add("destroy");
+        protected override void OnDestroy() => Calls.Add("destroy");
     }
 
     [Fact]

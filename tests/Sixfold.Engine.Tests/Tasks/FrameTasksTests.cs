@@ -1,0 +1,226 @@
+using System;
+using System.Collections.Generic;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Tasks;
+using Xunit;
+
+namespace Sixfold.Engine.Tests.Tasks;
+
+public class FrameTasksTests
+{
+    private static HeadlessHost NewHost() => new(new HeadlessHostOptions { FrameTime = 0.1 });
+
+    /// <summary>Starts an async method on the host's context and returns the frame its marker was reached.</summary>
+    private static Task Start(HeadlessHost host, Func<Task> body)
+    {
+        Task? task = null;
+        host.Run(() => task = body());
+        return task!;
+    }
+
+    [Fact]
+    public void A_zero_delay_still_waits_for_the_next_frame()
+    {
+        using HeadlessHost host = NewHost();
+        long resumedAt = -1;
+        host.RunFrame();
+        host.Loop.Add(FramePhase.Update, -1, () =>
+        {
+            if (host.Time.FrameCount == 2)
+            {
+                Start(host, async () =>
+                {
+                    await host.Tasks.Delay(0);
+                    resumedAt = host.Time.FrameCount;
+                });
+            }
+        });
+
+        host.RunFrames(3);
+
+        Assert.Equal(3, resumedAt);
+    }
+
+    [Fact]
+    public void WaitUntil_that_is_already_true_continues_in_the_same_frame()
+    {
+        using HeadlessHost host = NewHost();
+        var frames = new List<long>();
+        host.Loop.Add(FramePhase.Update, -1, () =>
+        {
+            if (host.Time.FrameCount == 1)
+            {
+                Start(host, async () =>
+                {
+                    frames.Add(host.Time.FrameCount);
+                    await host.Tasks.WaitUntil(() => true);
+                    frames.Add(host.Time.FrameCount);
+                    bool flag = false;
+                    host.Tasks.DelayFrames(2).GetAwaiter().UnsafeOnCompleted(() => flag = true);
+                    await host.Tasks.WaitUntil(() => flag);
+                    frames.Add(host.Time.FrameCount);
+                });
+            }
+        });
+
+        host.RunFrames(6);
+
+        // Frame 3's update pass resumes the frame delay first, then tests the condition, which now holds.
+        Assert.Equal(new long[] { 1, 1, 3 }, frames);
+    }
+
+    [Theory]
+    [InlineData(TimeKind.Scaled, false)]
+    [InlineData(TimeKind.Unscaled, true)]
+    [InlineData(TimeKind.Realtime, true)]
+    public void At_time_scale_zero_only_scaled_delays_stand_still(TimeKind kind, bool expectedDone)
+    {
+        using HeadlessHost host = NewHost();
+        host.Time.TimeScale = 0;
+        bool done = false;
+        Start(host, async () =>
+        {
+            await host.Tasks.Delay(0.5f, kind);
+            done = true;
+        });
+
+        host.RunFrames(20);
+
+        Assert.Equal(expectedDone, done);
+    }
+
+    [Fact]
+    public void Delays_resume_once_their_seconds_have_passed()
+    {
+        using HeadlessHost host = NewHost();
+        long resumedAt = -1;
+        Start(host, async () =>
+        {
+            await host.Tasks.Delay(1.0f);
+            resumedAt = host.Time.FrameCount;
+        });
+
+        host.RunFrames(15);
+
+        Assert.Equal(10, resumedAt);
+    }
+
+    [Fact]
+    public void Negative_delays_are_refused()
+    {
+        using HeadlessHost host = NewHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Tasks.Delay(-0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Tasks.DelayFrames(-1));
+    }
+
+    [Fact]
+    public void Cancellation_ends_waits_with_an_exception_or_a_flag()
+    {
+        using HeadlessHost host = NewHost();
+        host.Time.TimeScale = 0; // a frozen world must not hold a cancelled wait
+        using var cts = new CancellationTokenSource();
+        string? thrown = null;
+        WaitResult? flag = null;
+        Start(host, async () =>
+        {
+            try
+            {
+                await host.Tasks.Delay(100f, cts.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                thrown = "cancelled";
+            }
+        });
+        Start(host, async () => flag = await host.Tasks.WaitUntil(() => false, FrameTiming.PhysicsStep, cts.Token).WithoutThrow());
+
+        host.RunFrames(2);
+        Assert.Null(thrown);
+        Assert.Null(flag);
+
+        cts.Cancel();
+        host.RunFrame();
+
+        Assert.Equal("cancelled", thrown);
+        Assert.Equal(WaitResult.Cancelled, flag);
+        Assert.Equal(0, host.Tasks.PendingCount);
+    }
+
+    [Fact]
+    public void A_wait_on_an_already_cancelled_token_ends_at_once()
+    {
+        using HeadlessHost host = NewHost();
+        using var cts = new CancellationTokenSource();
+        cts.Cancel();
+        WaitResult? result = null;
+        Start(host, async () => result = await host.Tasks.NextFrame(cts.Token).WithoutThrow());
+        Assert.Equal(WaitResult.Cancelled, result);
+    }
+
+    [Fact]
+    public void Yield_resumes_at_the_chosen_timing_of_the_same_frame()
+    {
+        using HeadlessHost host = NewHost();
+        var seen = new List<string>();
+        host.Loop.Add(FramePhase.Update, -1, () =>
+        {
+            if (host.Time.FrameCount == 1)
+            {
+                Start(host, async () =>
+                {
+                    await host.Tasks.Yield(FrameTiming.LateUpdate);
+                    seen.Add($"late@{host.Time.FrameCount}");
+                    await host.Tasks.Yield(FrameTiming.EndOfFrame);
+                    seen.Add($"end@{host.Time.FrameCount}");
+                    await host.Tasks.Yield(FrameTiming.Update);
+                    seen.Add($"update@{host.Time.FrameCount}");
+                });
+            }
+        });
+
+        host.RunFrames(3);
+
+        Assert.Equal(new[] { "late@1", "end@1", "update@2" }, seen);
+    }
+
+    [Fact]
+    public void Awaited_tasks_continue_on_the_loop_and_Forget_logs_failures_but_not_cancellation()
+    {
+        var log = new MemoryLog();
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.1, Log = log });
+        int thread = Environment.CurrentManagedThreadId;
+        int resumedThread = -1;
+
+        async Task Inner()
+        {
+            await host.Tasks.NextFrame();
+        }
+
+        async Task Outer()
+        {
+            await Inner();
+            resumedThread = Environment.CurrentManagedThreadId;
+            throw new InvalidOperationException("boom in a task");
+        }
+
+        async Task Cancelled()
+        {
+            await host.Tasks.NextFrame();
+            throw new OperationCanceledException();
+        }
+
+        host.Run(() =>
+        {
+            Outer().Forget();
+            Cancelled().Forget();
+        });
+        host.RunFrames(2);
+
+        Assert.Equal(thread, resumedThread);
+        LogEntry error = Assert.Single(log.Errors);
+        Assert.Contains("boom in a task", error.Message);
+    }
+}
