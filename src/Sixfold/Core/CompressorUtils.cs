@@ -1,0 +1,48 @@
+using System;
+using System.IO;
+using System.IO.Compression;
+using System.Text;
+
+namespace Sixfold.Core;
+
+/// <summary>Turns a text into a shorter printable text and back: Base64 of a gzip member of the UTF-8 bytes.</summary>
+public static class CompressorUtils
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Null and empty texts come back unchanged; anything else is compressed.</summary>
+    public static string? CompressString(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return text;
+        }
+
+        byte[] bytes = Utf8NoBom.GetBytes(text);
+        using var buffer = new MemoryStream();
+        using (var gzip = new GZipStream(buffer, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            gzip.Write(bytes, 0, bytes.Length);
+        }
+
+        return Convert.ToBase64String(buffer.ToArray());
+    }
+
+    /// <summary>Null and empty texts come back unchanged. Text that is not Base64 of a gzip member throws.</summary>
+    public static string? DecompressString(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return text;
+        }
+
+        byte[] compressed = Convert.FromBase64String(text);
+        using var input = new MemoryStream(compressed);
+        using var gzip = new GZipStream(input, CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        gzip.CopyTo(output);
+        byte[] bytes = output.ToArray();
+        int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return Utf8NoBom.GetString(bytes, skip, bytes.Length - skip);
+    }
+}

@@ -1,0 +1,121 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Sixfold.Engine.Hosting;
+
+namespace Sixfold.Core;
+
+/// <summary>
+/// Shared random picks, shuffles, combinations, week boundaries and ring points. Every draw comes from
+/// the random source passed in (the host's seeded source), never from a hidden generator.
+/// </summary>
+public static class GenericUtils
+{
+    /// <summary>
+    /// Picks an item with a chance of its weight over the total. Small totals (99 or less) draw from a
+    /// ten-times wider range; the odds stay the same. Nothing to pick (no items, all weights 0) gives the default.
+    /// </summary>
+    public static T? RandomFromArray<T>(IRandomSource random, IReadOnlyList<(T item, int weight)> items)
+    {
+        int total = 0;
+        foreach ((T _, int weight) in items)
+        {
+            total += weight;
+        }
+
+        int scale = total <= 99 ? 10 : 1;
+        int r = total * scale > 0 ? random.Next(0, total * scale) : 0;
+        int lower = 0;
+        foreach ((T item, int weight) in items)
+        {
+            int upper = lower + (scale * weight);
+            if (lower <= r && r < upper)
+            {
+                return item;
+            }
+
+            lower = upper;
+        }
+
+        return default;
+    }
+
+    /// <summary>
+    /// Shuffles in place (Fisher-Yates over a 32-bit xorshift seeded from one draw). The seed is drawn
+    /// first, also for lists too short to shuffle.
+    /// </summary>
+    public static void Shuffle<T>(IRandomSource random, IList<T> list)
+    {
+        float draw = random.Range(1f, 4294967296f);
+        uint seed = draw >= 4294967295f ? uint.MaxValue : (uint)draw;
+        if (list.Count < 2)
+        {
+            return;
+        }
+
+        uint state = Next(seed);
+        for (int n = list.Count; n >= 2; n--)
+        {
+            int j = (int)(((ulong)state * (ulong)n) >> 32);
+            T last = list[n - 1];
+            list[n - 1] = list[j];
+            list[j] = last;
+            state = Next(state);
+        }
+    }
+
+    /// <summary>Every multiset of <paramref name="size"/> elements, in lexicographic order of element indices.</summary>
+    public static List<T[]> GetCombinationsWithRepetition<T>(T[] elements, int size)
+    {
+        var result = new List<T[]>();
+        if (size < 0)
+        {
+            return result;
+        }
+
+        GenerateCombinations(elements, size, 0, 0, new T[size], result);
+        return result;
+    }
+
+    /// <summary>The Monday of the date's week, at the same time of day.</summary>
+    public static DateTime StartOfWeek(DateTime date)
+    {
+        int dayOfWeek = date.DayOfWeek == DayOfWeek.Sunday ? 7 : (int)date.DayOfWeek;
+        return date.AddDays(-(dayOfWeek - 1));
+    }
+
+    /// <summary>The Sunday of the date's week, at the same time of day.</summary>
+    public static DateTime EndOfWeek(DateTime date) => StartOfWeek(date).AddDays(6);
+
+    /// <summary>A point at a whole-degree angle and a distance drawn uniformly between the two radii.</summary>
+    public static Vector2 GetRandomPositionRadius(IRandomSource random, Vector2 origin, float innerRadius, float outerRadius)
+    {
+        float angle = random.Next(0, 360) * 0.017453292f;
+        var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        float distance = random.Range(innerRadius, outerRadius);
+        return origin + (direction * distance);
+    }
+
+    private static void GenerateCombinations<T>(T[] elements, int size, int start, int position, T[] current, List<T[]> result)
+    {
+        if (position == size)
+        {
+            result.Add((T[])current.Clone());
+            return;
+        }
+
+        for (int i = start; i < elements.Length; i++)
+        {
+            current[position] = elements[i];
+            GenerateCombinations(elements, size, i, position + 1, current, result);
+        }
+    }
+
+    private static uint Next(uint state)
+    {
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return state;
+    }
+}
