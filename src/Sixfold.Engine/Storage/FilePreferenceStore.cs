@@ -1,0 +1,451 @@
+using System;
+using System.Buffers;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Text.Json;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+
+namespace Sixfold.Engine.Storage;
+
+/// <summary>
+/// The preference store kept in one file, <c>prefs.json</c>, in the data folder.
+/// </summary>
+/// <remarks>
+/// File format (UTF-8 JSON, invariant culture, keys in ordinal order inside each section):
+/// <code>
+/// {
+///   "version": 1,
+///   "strings": { "name": "text" },
+///   "ints":    { "name": -42 },
+///   "floats":  { "name": 0.1, "other": "NaN" }
+/// }
+/// </code>
+/// A key appears in exactly one section. Ints are 32-bit JSON integers. Finite floats are JSON
+/// numbers in their shortest round-trip form, so they read back bit for bit (-0 included); the
+/// non-finite ones are the strings "NaN", "Infinity" and "-Infinity" (every NaN reads back as the
+/// canonical NaN). Any other shape, an unknown version or property, a duplicate key or a value of
+/// the wrong kind makes the file damaged: it is renamed to <c>prefs.json.corrupt-&lt;UTC time&gt;</c>,
+/// the log reports it and the store starts empty.
+/// <para>
+/// Writes are atomic: the content goes to <c>prefs.json.tmp</c> in the same folder, is flushed to the
+/// disk and then renamed over <c>prefs.json</c>. A save asked for during a frame is written once at
+/// the end of the frame; outside a frame, and when the program quits, it is written at once.
+/// A failed write is logged, leaves the old file whole and is tried again at the next save.
+/// </para>
+/// </remarks>
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.json";
+    public const int FormatVersion = 1;
+
+    private const string Source = nameof(FilePreferenceStore);
+
+    private readonly PreferenceEntries _entries = new();
+    private readonly IPreferenceFileSystem _fileSystem;
+    private readonly IClock _clock;
+    private readonly IEngineLog _log;
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private GameHost? _host;
+    private IDisposable? _frameHook;
+    private long _savedVersion;
+    private bool _savePending;
+    private bool _writeBlocked;
+    private bool _disposed;
+
+    /// <summary>Loads the store from <paramref name="dataFolder"/>; without a host every save is written at once.</summary>
+    public FilePreferenceStore(string dataFolder, IClock clock, IEngineLog log, IPreferenceFileSystem? fileSystem = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(log);
+        DataFolder = dataFolder;
+        FilePath = Path.Combine(dataFolder, FileName);
+        TempPath = FilePath + ".tmp";
+        _clock = clock;
+        _log = log;
+        _fileSystem = fileSystem ?? new PhysicalPreferenceFileSystem();
+        Load();
+    }
+
+    public string DataFolder { get; }
+
+    public string FilePath { get; }
+
+    public string TempPath { get; }
+
+    /// <summary>Where a damaged file was moved at load, or null.</summary>
+    public string? CorruptFileMovedTo { get; private set; }
+
+    /// <summary>Writes that reached the disk since the store was created.</summary>
+    public int WriteCount { get; private set; }
+
+    /// <summary>True when something changed since the last successful write.</summary>
+    public bool HasUnsavedChanges => _entries.Version != _savedVersion;
+
+    /// <summary>True while a save waits for the end of the frame.</summary>
+    public bool SavePending => _savePending;
+
+    public IReadOnlyList<string> Keys => _entries.SortedKeys();
+
+    /// <summary>
+    /// Loads the store, writes requested saves at the end of each frame (AfterFrame, order
+    /// <see cref="FrameLoop.Order.Storage"/>) and at quit, and registers it as the host's <see cref="IPreferenceStore"/>.
+    /// </summary>
+    public static FilePreferenceStore Install(GameHost host, string dataFolder, IPreferenceFileSystem? fileSystem = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var store = new FilePreferenceStore(dataFolder, host.Clock, host.Log, fileSystem);
+        store.Attach(host);
+        host.Services.Set<IPreferenceStore>(store);
+        host.Services.Set(store);
+        return store;
+    }
+
+    public string GetString(string key, string defaultValue = "") => _entries.GetString(key, defaultValue);
+
+    public int GetInt(string key, int defaultValue = 0) => _entries.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => _entries.GetFloat(key, defaultValue);
+
+    public void SetString(string key, string value) => _entries.SetString(key, value);
+
+    public void SetInt(string key, int value) => _entries.SetInt(key, value);
+
+    public void SetFloat(string key, float value) => _entries.SetFloat(key, value);
+
+    public bool HasKey(string key) => _entries.HasKey(key);
+
+    public void DeleteKey(string key) => _entries.Delete(key);
+
+    public void DeleteAll() => _entries.Clear();
+
+    public void Save()
+    {
+        if (_host is not null && _host.InFrame)
+        {
+            _savePending = true;
+            return;
+        }
+
+        Flush();
+    }
+
+    /// <summary>Writes at once when anything changed since the last write; false when the write failed.</summary>
+    public bool Flush()
+    {
+        _savePending = false;
+        if (!HasUnsavedChanges)
+        {
+            return true;
+        }
+
+        if (_writeBlocked)
+        {
+            _log.Error(Source, $"Preferences were not saved: '{FilePath}' could not be read or moved aside at start, and is kept as it is.");
+            return false;
+        }
+
+        long version = _entries.Version;
+        try
+        {
+            Serialize();
+            _fileSystem.CreateDirectory(DataFolder);
+            _fileSystem.WriteDurably(TempPath, _buffer.WrittenSpan);
+            _fileSystem.Move(TempPath, FilePath, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _log.Error(Source, $"Could not save preferences to '{FilePath}'; the previous file is kept and the save is tried again later.", exception);
+            TryDelete(TempPath);
+            return false;
+        }
+
+        _savedVersion = version;
+        WriteCount++;
+        return true;
+    }
+
+    /// <summary>Writes what is unsaved and stops listening to the host.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (HasUnsavedChanges || _savePending)
+        {
+            Flush();
+        }
+
+        _frameHook?.Dispose();
+        if (_host is not null)
+        {
+            _host.Quitting -= OnQuitting;
+        }
+
+        _host = null;
+    }
+
+    private void Attach(GameHost host)
+    {
+        _host = host;
+        _frameHook = host.Loop.Add(FramePhase.AfterFrame, FrameLoop.Order.Storage, OnEndOfFrame);
+        host.Quitting += OnQuitting;
+    }
+
+    private void OnEndOfFrame()
+    {
+        if (_savePending)
+        {
+            Flush();
+        }
+    }
+
+    private void OnQuitting()
+    {
+        if (_savePending || HasUnsavedChanges)
+        {
+            Flush();
+        }
+    }
+
+    private void Load()
+    {
+        if (_fileSystem.FileExists(TempPath))
+        {
+            // Left by a write that never reached its rename: the real file is still the last good one.
+            TryDelete(TempPath);
+        }
+
+        if (!_fileSystem.FileExists(FilePath))
+        {
+            return;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = _fileSystem.ReadAllBytes(FilePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _writeBlocked = true;
+            _log.Error(Source, $"Could not read preferences from '{FilePath}'; starting empty and leaving the file untouched.", exception);
+            return;
+        }
+
+        Dictionary<string, PreferenceEntries.Entry> loaded;
+        try
+        {
+            loaded = Parse(bytes);
+        }
+        catch (Exception exception) when (exception is JsonException or FormatException or InvalidDataException)
+        {
+            MoveAside(exception);
+            return;
+        }
+
+        _entries.Load(loaded);
+        _savedVersion = _entries.Version;
+    }
+
+    private void MoveAside(Exception reason)
+    {
+        string stamp = _clock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string target = FilePath + ".corrupt-" + stamp;
+        for (int i = 1; _fileSystem.FileExists(target); i++)
+        {
+            target = FilePath + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            _fileSystem.Move(FilePath, target, overwrite: false);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _writeBlocked = true;
+            _log.Error(Source, $"The preferences file '{FilePath}' is damaged ({reason.Message}) and could not be moved aside; starting empty and not writing over it.", exception);
+            return;
+        }
+
+        CorruptFileMovedTo = target;
+        _log.Error(Source, $"The preferences file '{FilePath}' is damaged ({reason.Message}); it was moved to '{target}' and the store starts empty.", reason);
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            if (_fileSystem.FileExists(path))
+            {
+                _fileSystem.Delete(path);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning(Source, $"Could not remove '{path}'.", exception);
+        }
+    }
+
+    private void Serialize()
+    {
+        _buffer.ResetWrittenCount();
+        using var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+
+        writer.WriteStartObject("strings");
+        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in _entries.Sorted(PreferenceKind.String))
+        {
+            writer.WriteString(pair.Key, pair.Value.Text);
+        }
+
+        writer.WriteEndObject();
+
+        writer.WriteStartObject("ints");
+        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in _entries.Sorted(PreferenceKind.Int))
+        {
+            writer.WriteNumber(pair.Key, pair.Value.Int);
+        }
+
+        writer.WriteEndObject();
+
+        writer.WriteStartObject("floats");
+        Span<char> digits = stackalloc char[32];
+        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in _entries.Sorted(PreferenceKind.Float))
+        {
+            float value = pair.Value.Float;
+            writer.WritePropertyName(pair.Key);
+            if (float.IsNaN(value))
+            {
+                writer.WriteStringValue("NaN");
+            }
+            else if (float.IsPositiveInfinity(value))
+            {
+                writer.WriteStringValue("Infinity");
+            }
+            else if (float.IsNegativeInfinity(value))
+            {
+                writer.WriteStringValue("-Infinity");
+            }
+            else
+            {
+                value.TryFormat(digits, out int written, "R", CultureInfo.InvariantCulture);
+                writer.WriteRawValue(digits[..written], skipInputValidation: true);
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    private static Dictionary<string, PreferenceEntries.Entry> Parse(byte[] bytes)
+    {
+        var result = new Dictionary<string, PreferenceEntries.Entry>(StringComparer.Ordinal);
+        using JsonDocument document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+        JsonElement root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException("the top level is not an object");
+        }
+
+        bool sawVersion = false;
+        var sections = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            if (!sections.Add(property.Name))
+            {
+                throw new InvalidDataException($"\"{property.Name}\" appears twice");
+            }
+
+            switch (property.Name)
+            {
+                case "version":
+                    if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int version))
+                    {
+                        throw new InvalidDataException("\"version\" is not an integer");
+                    }
+
+                    if (version != FormatVersion)
+                    {
+                        throw new InvalidDataException($"version {version.ToString(CultureInfo.InvariantCulture)} is not supported");
+                    }
+
+                    sawVersion = true;
+                    break;
+                case "strings":
+                    ReadSection(property.Value, "strings", result, static (name, value) =>
+                        value.ValueKind == JsonValueKind.String
+                            ? new PreferenceEntries.Entry(PreferenceKind.String, value.GetString(), 0, 0)
+                            : throw new InvalidDataException($"the string \"{name}\" is not text"));
+                    break;
+                case "ints":
+                    ReadSection(property.Value, "ints", result, static (name, value) =>
+                        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i)
+                            ? new PreferenceEntries.Entry(PreferenceKind.Int, null, i, 0)
+                            : throw new InvalidDataException($"the int \"{name}\" is not a 32-bit integer"));
+                    break;
+                case "floats":
+                    ReadSection(property.Value, "floats", result, static (name, value) =>
+                        new PreferenceEntries.Entry(PreferenceKind.Float, null, 0, ReadFloat(name, value)));
+                    break;
+                default:
+                    throw new InvalidDataException($"unknown property \"{property.Name}\"");
+            }
+        }
+
+        if (!sawVersion)
+        {
+            throw new InvalidDataException("\"version\" is missing");
+        }
+
+        return result;
+    }
+
+    private static void ReadSection(JsonElement section, string name, Dictionary<string, PreferenceEntries.Entry> into, Func<string, JsonElement, PreferenceEntries.Entry> read)
+    {
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"\"{name}\" is not an object");
+        }
+
+        foreach (JsonProperty property in section.EnumerateObject())
+        {
+            if (into.ContainsKey(property.Name))
+            {
+                throw new InvalidDataException($"the key \"{property.Name}\" appears twice");
+            }
+
+            into.Add(property.Name, read(property.Name, property.Value));
+        }
+    }
+
+    private static float ReadFloat(string name, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            return value.GetString() switch
+            {
+                "NaN" => float.NaN,
+                "Infinity" => float.PositiveInfinity,
+                "-Infinity" => float.NegativeInfinity,
+                _ => throw new InvalidDataException($"the float \"{name}\" is not a number"),
+            };
+        }
+
+        if (value.ValueKind != JsonValueKind.Number ||
+            !float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float number) ||
+            float.IsInfinity(number))
+        {
+            throw new InvalidDataException($"the float \"{name}\" is not a 32-bit float");
+        }
+
+        return number;
+    }
+}

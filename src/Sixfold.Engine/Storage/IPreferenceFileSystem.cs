@@ -1,0 +1,21 @@
+using System;
+
+namespace Sixfold.Engine.Storage;
+
+/// <summary>The few file operations the file preference store needs; tests replace it to make writes fail.</summary>
+public interface IPreferenceFileSystem
+{
+    bool FileExists(string path);
+
+    byte[] ReadAllBytes(string path);
+
+    /// <summary>Creates or truncates the file, writes the content and flushes it to the disk.</summary>
+    void WriteDurably(string path, ReadOnlySpan<byte> content);
+
+    /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/>, replacing it when <paramref name="overwrite"/> is set.</summary>
+    void Move(string source, string destination, bool overwrite);
+
+    void Delete(string path);
+
+    void CreateDirectory(string path);
+}

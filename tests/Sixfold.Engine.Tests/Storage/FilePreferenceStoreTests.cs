@@ -1,0 +1,316 @@
+using System;
+using System.Globalization;
+using System.IO;
+using System.Linq;
+using System.Text;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Storage;
+using Xunit;
+
+namespace Sixfold.Engine.Tests.Storage;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private static readonly DateTime Start = new(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc);
+
+    private readonly TempFolder _folder = new();
+    private readonly ManualClock _clock = new(Start);
+    private readonly MemoryLog _log = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string PrefsPath => _folder.File(FilePreferenceStore.FileName);
+
+    private FilePreferenceStore Open(IPreferenceFileSystem? fileSystem = null) => new(_folder.Path, _clock, _log, fileSystem);
+
+    [Fact]
+    public void Every_kind_and_edge_value_survives_a_second_store_on_the_same_folder()
+    {
+        string[] keys = ["", "plain", "with,comma", "quote\"back\\slash", "line\nbreak\ttab", "nul\0char", "emoji 🙂 and ümlaut", "cloud-save-key-list", "  spaced  "];
+        float[] floats = [0.1f, 1f / 3f, float.Epsilon, float.MaxValue, float.MinValue, -0f, 16777217f, 1e-38f, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+        int[] ints = [int.MinValue, int.MaxValue, 0, -1];
+
+        using (FilePreferenceStore first = Open())
+        {
+            for (int i = 0; i < keys.Length; i++)
+            {
+                first.SetString("s:" + keys[i], keys[i] + "|" + keys[(i + 1) % keys.Length]);
+            }
+
+            for (int i = 0; i < floats.Length; i++)
+            {
+                first.SetFloat("f" + i.ToString(CultureInfo.InvariantCulture), floats[i]);
+            }
+
+            for (int i = 0; i < ints.Length; i++)
+            {
+                first.SetInt("i" + i.ToString(CultureInfo.InvariantCulture), ints[i]);
+            }
+
+            // The same key changing kind keeps only its last kind.
+            first.SetInt("changes", 5);
+            first.SetString("changes", "now text");
+            first.Save();
+            Assert.False(first.HasUnsavedChanges);
+        }
+
+        using FilePreferenceStore second = Open();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            Assert.Equal(keys[i] + "|" + keys[(i + 1) % keys.Length], second.GetString("s:" + keys[i], "missing"));
+        }
+
+        for (int i = 0; i < floats.Length; i++)
+        {
+            float read = second.GetFloat("f" + i.ToString(CultureInfo.InvariantCulture), 99f);
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(read));
+        }
+
+        for (int i = 0; i < ints.Length; i++)
+        {
+            Assert.Equal(ints[i], second.GetInt("i" + i.ToString(CultureInfo.InvariantCulture), 99));
+        }
+
+        Assert.Equal("now text", second.GetString("changes"));
+        Assert.Equal(-7, second.GetInt("changes", -7));
+        Assert.Equal(keys.Length + floats.Length + ints.Length + 1, second.Keys.Count);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void Floats_are_stored_with_a_decimal_point_under_a_comma_decimal_culture()
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            using (FilePreferenceStore store = Open())
+            {
+                store.SetFloat("volume", 0.75f);
+                store.SetFloat("big", 1234567.5f);
+                store.SetInt("gold", -1234567);
+                store.Save();
+            }
+
+            string text = File.ReadAllText(PrefsPath);
+            Assert.Contains("\"volume\": 0.75", text, StringComparison.Ordinal);
+            Assert.Contains("\"big\": 1234567.5", text, StringComparison.Ordinal);
+            Assert.Contains("\"gold\": -1234567", text, StringComparison.Ordinal);
+
+            using FilePreferenceStore reopened = Open();
+            Assert.Equal(0.75f, reopened.GetFloat("volume"));
+            Assert.Equal(1234567.5f, reopened.GetFloat("big"));
+            Assert.Equal(-1234567, reopened.GetInt("gold"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void Saves_of_one_frame_are_written_once_at_its_end_and_at_once_outside_a_frame()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Log = _log });
+        FilePreferenceStore store = FilePreferenceStore.Install(host, _folder.Path);
+        Assert.Same(store, host.Services.Get<IPreferenceStore>());
+
+        int writesSeenBeforeStorage = -1;
+        bool pendingBeforeStorage = false;
+        int final = 99;
+        host.Loop.Add(FramePhase.Update, 0, () =>
+        {
+            for (int i = 0; i <= final; i++)
+            {
+                store.SetInt("counter", i);
+                store.Save();
+            }
+        });
+        host.Loop.Add(FramePhase.AfterFrame, FrameLoop.Order.Storage - 1, () =>
+        {
+            writesSeenBeforeStorage = store.WriteCount;
+            pendingBeforeStorage = store.SavePending;
+        });
+
+        host.RunFrame();
+        Assert.Equal(0, writesSeenBeforeStorage);
+        Assert.True(pendingBeforeStorage);
+        Assert.Equal(1, store.WriteCount);
+        Assert.Contains("\"counter\": 99", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
+
+        // A save without any change since the last write writes nothing.
+        final = -1;
+        host.Loop.Add(FramePhase.LateUpdate, 0, store.Save);
+        host.RunFrame();
+        Assert.Equal(1, store.WriteCount);
+
+        // Outside a frame a save goes to the disk at once.
+        store.SetString("name", "Ayla");
+        store.Save();
+        Assert.Equal(2, store.WriteCount);
+        Assert.Contains("Ayla", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Quitting_writes_a_save_asked_for_after_the_end_of_frame_write()
+    {
+        using (var host = new HeadlessHost(new HeadlessHostOptions { Log = _log }))
+        {
+            FilePreferenceStore store = FilePreferenceStore.Install(host, _folder.Path);
+            host.Loop.Add(FramePhase.Draw, 0, () =>
+            {
+                store.SetFloat("late", 2.5f);
+                store.Save();
+            });
+            host.RunFrame();
+            Assert.True(store.SavePending);
+            Assert.False(File.Exists(PrefsPath));
+        }
+
+        using FilePreferenceStore reopened = Open();
+        Assert.Equal(2.5f, reopened.GetFloat("late"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_half_way_keeps_the_old_file_whole_and_is_retried()
+    {
+        using (FilePreferenceStore seed = Open())
+        {
+            seed.SetString("hero", "first");
+            seed.Save();
+        }
+
+        byte[] before = File.ReadAllBytes(PrefsPath);
+        var failing = new HalfWriteFileSystem { Fail = true };
+        using FilePreferenceStore store = Open(failing);
+        store.SetString("hero", "second");
+        store.SetInt("level", 12);
+        store.Save();
+
+        Assert.Equal(1, failing.Attempts);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.False(File.Exists(store.TempPath));
+        Assert.True(store.HasUnsavedChanges);
+        LogEntry error = Assert.Single(_log.Errors);
+        Assert.Contains(PrefsPath, error.Message, StringComparison.Ordinal);
+        Assert.IsType<IOException>(error.Exception);
+
+        failing.Fail = false;
+        store.Save();
+        Assert.False(store.HasUnsavedChanges);
+        using FilePreferenceStore reopened = Open();
+        Assert.Equal("second", reopened.GetString("hero"));
+        Assert.Equal(12, reopened.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_is_dropped_and_the_last_good_file_is_read()
+    {
+        using (FilePreferenceStore seed = Open())
+        {
+            seed.SetInt("level", 3);
+            seed.Save();
+        }
+
+        File.WriteAllText(PrefsPath + ".tmp", "{\"version\":1,\"ints\":{\"lev");
+        using FilePreferenceStore store = Open();
+        Assert.Equal(3, store.GetInt("level"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(_log.Errors);
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "", "empty file" },
+        { "{\"version\":1,\"ints\":{\"a\":1", "cut short" },
+        { "[]", "not an object" },
+        { "{\"strings\":{}}", "no version" },
+        { "{\"version\":2,\"strings\":{}}", "newer version" },
+        { "{\"version\":1,\"ints\":{\"a\":1.5}}", "fraction in ints" },
+        { "{\"version\":1,\"ints\":{\"a\":4294967296}}", "int out of range" },
+        { "{\"version\":1,\"floats\":{\"a\":1e39}}", "float out of range" },
+        { "{\"version\":1,\"floats\":{\"a\":\"1.5\"}}", "float as text" },
+        { "{\"version\":1,\"strings\":{\"a\":3}}", "number as string" },
+        { "{\"version\":1,\"strings\":{\"a\":\"x\"},\"ints\":{\"a\":1}}", "key in two sections" },
+        { "{\"version\":1,\"ints\":{\"a\":1,\"a\":2}}", "duplicate key" },
+        { "{\"version\":1,\"bools\":{}}", "unknown section" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_logged_and_the_store_starts_empty(string content, string what)
+    {
+        File.WriteAllText(PrefsPath, content, new UTF8Encoding(false));
+        using FilePreferenceStore store = Open();
+
+        string expected = PrefsPath + ".corrupt-20260105T090000000Z";
+        Assert.Equal(expected, store.CorruptFileMovedTo);
+        Assert.True(File.Exists(expected), what);
+        Assert.Equal(content, File.ReadAllText(expected));
+        Assert.False(File.Exists(PrefsPath), what);
+        Assert.Empty(store.Keys);
+        LogEntry error = Assert.Single(_log.Errors);
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+
+        // New saves go to a fresh file; the damaged copy stays.
+        store.SetInt("fresh", 1);
+        store.Save();
+        Assert.Equal(1, Open().GetInt("fresh"));
+        Assert.Equal(content, File.ReadAllText(expected));
+    }
+
+    [Fact]
+    public void A_second_damaged_file_at_the_same_instant_does_not_replace_the_first_copy()
+    {
+        File.WriteAllText(PrefsPath, "first damage");
+        using (Open())
+        {
+        }
+
+        File.WriteAllText(PrefsPath, "second damage");
+        using FilePreferenceStore store = Open();
+
+        Assert.Equal(PrefsPath + ".corrupt-20260105T090000000Z-1", store.CorruptFileMovedTo);
+        Assert.Equal("first damage", File.ReadAllText(PrefsPath + ".corrupt-20260105T090000000Z"));
+        Assert.Equal("second damage", File.ReadAllText(store.CorruptFileMovedTo!));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_never_written_over()
+    {
+        File.WriteAllText(PrefsPath, "damaged");
+        using FilePreferenceStore store = Open(new NoMoveFileSystem());
+        store.SetInt("a", 1);
+        store.Save();
+
+        Assert.Equal("damaged", File.ReadAllText(PrefsPath));
+        Assert.Equal(2, _log.Errors.Count());
+    }
+
+    /// <summary>Writes the first half of the content to the disk, then throws, like a full disk or a pulled plug.</summary>
+    private sealed class HalfWriteFileSystem : PhysicalPreferenceFileSystem
+    {
+        public bool Fail { get; set; }
+
+        public int Attempts { get; private set; }
+
+        public override void WriteDurably(string path, ReadOnlySpan<byte> content)
+        {
+            if (!Fail)
+            {
+                base.WriteDurably(path, content);
+                return;
+            }
+
+            Attempts++;
+            base.WriteDurably(path, content[..(content.Length / 2)]);
+            throw new IOException("No space left on device.");
+        }
+    }
+
+    private sealed class NoMoveFileSystem : PhysicalPreferenceFileSystem
+    {
+        public override void Move(string source, string destination, bool overwrite) => throw new UnauthorizedAccessException("Read-only folder.");
+    }
+}
