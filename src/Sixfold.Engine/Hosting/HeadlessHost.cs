@@ -5,7 +5,9 @@ namespace Sixfold.Engine.Hosting;
 
 /// <summary>
 /// Runs the loop without a window, one fixed-length frame at a time, as fast as the CPU allows.
-/// Tests and the <c>--headless</c> program use it.
+/// Tests and the <c>--headless</c> program use it. Code that starts frame-loop work from outside a
+/// frame (a test calling a game service) should do so inside <see cref="GameHost.Run"/>, so its
+/// awaits resume on this host rather than on whatever context the caller's thread has.
 /// </summary>
 public class HeadlessHost : GameHost
 {
