@@ -1,0 +1,19 @@
+using System;
+
+namespace Sixfold.Core;
+
+/// <summary>Application pause and quit, relayed to listeners in the order they were added.</summary>
+public interface IApplication
+{
+    void AddPauseListener(Action<bool> listener);
+
+    void RemovePauseListener(Action<bool> listener);
+
+    void AddQuitListener(Action listener);
+
+    void RemoveQuitListener(Action listener);
+
+    void AddGizmosListener(Action listener);
+
+    void RemoveGizmosListener(Action listener);
+}
