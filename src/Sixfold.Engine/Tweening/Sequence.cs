@@ -97,8 +97,12 @@ public sealed class Sequence : Tween
     private void RenderChildren(double time)
     {
         double previous = _previous;
-        foreach (Item item in _items)
+
+        // Going back, later children rewind first, so an earlier child on the same value has the last word.
+        bool backward = time < previous;
+        for (int n = 0; n < _items.Count; n++)
         {
+            Item item = _items[backward ? _items.Count - 1 - n : n];
             if (item.Callback is not null)
             {
                 if (time > previous && item.Time > previous && item.Time <= time)
@@ -128,7 +132,27 @@ public sealed class Sequence : Tween
                 continue;
             }
 
-            child.RenderAt(time - item.Time);
+            // A child is shown only while the time moves inside its span, once more to reach its
+            // start or end, and never before it first began, so it takes its start value on time.
+            double local = time - item.Time;
+            if (local < 0)
+            {
+                if (!child.HasAdvanced)
+                {
+                    continue;
+                }
+
+                local = 0;
+            }
+
+            local = Math.Min(local, child.TotalDuration);
+            if (local == item.Shown)
+            {
+                continue;
+            }
+
+            item.Shown = local;
+            child.RenderAt(local);
         }
 
         _previous = time;
@@ -195,5 +219,15 @@ public sealed class Sequence : Tween
         }
     }
 
-    private readonly record struct Item(float Time, Tween? Tween, Action? Callback);
+    private sealed class Item(float time, Tween? tween, Action? callback)
+    {
+        public float Time { get; } = time;
+
+        public Tween? Tween { get; } = tween;
+
+        public Action? Callback { get; } = callback;
+
+        /// <summary>The child's time last shown; NaN before the first.</summary>
+        public double Shown { get; set; } = double.NaN;
+    }
 }
