@@ -20,12 +20,16 @@ public class PreferenceStoreBench
     [Params(200)]
     public int ExistingEntries { get; set; }
 
+    /// <summary>True: the real disk with its flush; false: the writes are discarded, leaving the store's own work.</summary>
+    [Params(true, false)]
+    public bool Disk { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "sixfold-bench", Guid.NewGuid().ToString("N"));
         _host = new HeadlessHost();
-        _store = FilePreferenceStore.Install(_host, _folder);
+        _store = FilePreferenceStore.Install(_host, _folder, Disk ? null : new DiscardingFileSystem());
         for (int i = 0; i < ExistingEntries; i++)
         {
             string key = "cloud-save-entry-" + i.ToString(CultureInfo.InvariantCulture);
@@ -40,7 +44,10 @@ public class PreferenceStoreBench
     public void Cleanup()
     {
         _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
     }
 
     [Benchmark(Description = "frame with 100 preference writes, one flush")]

@@ -298,18 +298,29 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         using var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
         writer.WriteNumber("version", FormatVersion);
+        List<KeyValuePair<string, PreferenceEntries.Entry>> sorted = _entries.Sorted();
 
         writer.WriteStartObject("strings");
-        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in _entries.Sorted(PreferenceKind.String))
+        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in sorted)
         {
+            if (pair.Value.Kind != PreferenceKind.String)
+            {
+                continue;
+            }
+
             writer.WriteString(pair.Key, pair.Value.Text);
         }
 
         writer.WriteEndObject();
 
         writer.WriteStartObject("ints");
-        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in _entries.Sorted(PreferenceKind.Int))
+        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in sorted)
         {
+            if (pair.Value.Kind != PreferenceKind.Int)
+            {
+                continue;
+            }
+
             writer.WriteNumber(pair.Key, pair.Value.Int);
         }
 
@@ -317,8 +328,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         writer.WriteStartObject("floats");
         Span<char> digits = stackalloc char[32];
-        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in _entries.Sorted(PreferenceKind.Float))
+        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in sorted)
         {
+            if (pair.Value.Kind != PreferenceKind.Float)
+            {
+                continue;
+            }
+
             float value = pair.Value.Float;
             writer.WritePropertyName(pair.Key);
             if (float.IsNaN(value))

@@ -111,16 +111,12 @@ internal sealed class PreferenceEntries
         }
     }
 
-    public IEnumerable<KeyValuePair<string, Entry>> Sorted(PreferenceKind kind)
+    /// <summary>The entries in ordinal key order.</summary>
+    public List<KeyValuePair<string, Entry>> Sorted()
     {
-        foreach (string key in SortedKeys())
-        {
-            Entry entry = _entries[key];
-            if (entry.Kind == kind)
-            {
-                yield return new KeyValuePair<string, Entry>(key, entry);
-            }
-        }
+        var list = new List<KeyValuePair<string, Entry>>(_entries);
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
     }
 
     private void Put(string key, Entry entry)
