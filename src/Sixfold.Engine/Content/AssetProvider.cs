@@ -17,6 +17,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
 {
     private readonly List<IAssetSource> _sources = new();
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
     private readonly Dictionary<object, string> _addresses = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _loading = new();
 
@@ -87,18 +88,24 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
 
     public void Release(string address)
     {
-        if (address is null || !_entries.TryGetValue(address, out Entry? entry))
+        if (address is null || !_aliases.TryGetValue(address, out string? key))
         {
             return;
         }
 
+        Entry entry = _entries[key];
         entry.Uses--;
         if (entry.Uses > 0)
         {
             return;
         }
 
-        _entries.Remove(address);
+        _entries.Remove(key);
+        foreach (string alias in entry.Aliases)
+        {
+            _aliases.Remove(alias);
+        }
+
         _addresses.Remove(entry.Value);
         foreach (string dependency in entry.Dependencies)
         {
@@ -106,10 +113,11 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         }
     }
 
-    public bool IsLoaded(string address) => address is not null && _entries.ContainsKey(address);
+    /// <summary>True while the asset is loaded under this address.</summary>
+    public bool IsLoaded(string address) => address is not null && _aliases.ContainsKey(address);
 
-    /// <summary>How many uses hold the asset (0 when it is not loaded).</summary>
-    public int UseCount(string address) => address is not null && _entries.TryGetValue(address, out Entry? entry) ? entry.Uses : 0;
+    /// <summary>How many uses hold the asset behind this address (0 when it is not loaded under it).</summary>
+    public int UseCount(string address) => address is not null && _aliases.TryGetValue(address, out string? key) ? _entries[key].Uses : 0;
 
     /// <summary>The address of a loaded asset object.</summary>
     public bool TryGetAddress(object asset, out string address)
@@ -124,35 +132,41 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     {
         ArgumentNullException.ThrowIfNull(type);
         AssetAddress.EnsureSafe(address);
-        if (_entries.TryGetValue(address, out Entry? cached))
+        if (_aliases.TryGetValue(address, out string? knownKey))
         {
-            CheckType(address, cached.Value, type);
-            cached.Uses++;
-            dependencies?.Add(address);
-            return cached.Value;
-        }
-
-        if (_loading.Contains(address, StringComparer.Ordinal))
-        {
-            string chain = string.Join(" -> ", _loading.SkipWhile(a => a != address).Append(address));
-            throw new ContentException(address, "$", $"asset reference cycle: {chain}");
+            return Use(_entries[knownKey], address, type, dependencies);
         }
 
         AssetData data = Find(address);
-        object value;
+        string key = data.Key ?? address;
+        if (_entries.TryGetValue(key, out Entry? loaded))
+        {
+            object value = Use(loaded, address, type, dependencies);
+            loaded.Aliases.Add(address);
+            _aliases.Add(address, key);
+            return value;
+        }
+
+        if (_loading.Contains(key, StringComparer.Ordinal))
+        {
+            string chain = string.Join(" -> ", _loading.SkipWhile(a => a != key).Append(key));
+            throw new ContentException(address, "$", $"asset reference cycle: {chain}");
+        }
+
+        object asset;
         var own = new List<string>();
         if (data.Value is not null)
         {
-            value = data.Value;
-            CheckType(address, value, type);
+            asset = data.Value;
+            CheckType(address, asset, type);
         }
         else
         {
-            _loading.Add(address);
+            _loading.Add(key);
             try
             {
                 var resolver = new DependencyResolver(this, own);
-                value = IsTemplateType(type)
+                asset = IsTemplateType(type)
                     ? ObjectTemplate.Parse(data.Json!, address, Serializer, resolver)
                     : Serializer.Deserialize(data.Json!, type, address, resolver);
             }
@@ -170,17 +184,29 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
                 _loading.RemoveAt(_loading.Count - 1);
             }
 
-            if (value is ContentAsset asset)
+            if (asset is ContentAsset content)
             {
-                asset.Address = address;
+                content.Address = address;
             }
         }
 
-        // One object offered under two addresses keeps the first for writing.
-        _addresses.TryAdd(value, address);
-        _entries.Add(address, new Entry(value, own));
+        var entry = new Entry(asset, own);
+        entry.Aliases.Add(address);
+        _entries.Add(key, entry);
+        _aliases.Add(address, key);
+
+        // One object offered under two keys keeps the first address for writing.
+        _addresses.TryAdd(asset, address);
         dependencies?.Add(address);
-        return value;
+        return asset;
+    }
+
+    private static object Use(Entry entry, string address, Type type, List<string>? dependencies)
+    {
+        CheckType(address, entry.Value, type);
+        entry.Uses++;
+        dependencies?.Add(address);
+        return entry.Value;
     }
 
     private AssetData Find(string address)
@@ -217,6 +243,9 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         public object Value { get; }
 
         public List<string> Dependencies { get; }
+
+        /// <summary>Every address this asset was loaded under.</summary>
+        public List<string> Aliases { get; } = new();
 
         public int Uses { get; set; } = 1;
     }

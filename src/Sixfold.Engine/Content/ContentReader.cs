@@ -634,6 +634,11 @@ internal sealed class ContentReader
             return Describe(underlying) + "?";
         }
 
+        if (type.IsEnum)
+        {
+            return type.Name;
+        }
+
         return Type.GetTypeCode(type) switch
         {
             TypeCode.Int32 => "int",

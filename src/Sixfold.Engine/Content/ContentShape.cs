@@ -76,7 +76,7 @@ internal static class ContentShape
     public static bool IsLeaf(Type type)
     {
         Type t = Nullable.GetUnderlyingType(type) ?? type;
-        return t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t == typeof(Type)
+        return t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || typeof(Type).IsAssignableFrom(t)
             || t == typeof(Vector2) || t == typeof(Color);
     }
 

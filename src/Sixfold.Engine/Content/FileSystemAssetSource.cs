@@ -58,9 +58,31 @@ public sealed class FileSystemAssetSource : IAssetSource
     public IReadOnlyCollection<string> Addresses => _byPath.Keys;
 
     /// <summary>The file behind an address; false when the index has none. A bare name found in two folders is an error.</summary>
-    public bool TryGetPath(string address, out string path)
+    public bool TryGetPath(string address, out string path) => TryFind(address, out _, out path);
+
+    public bool TryRead(string address, out AssetData data)
+    {
+        data = null!;
+        if (!TryFind(address, out string key, out string path))
+        {
+            return false;
+        }
+
+        try
+        {
+            data = AssetData.FromJson(File.ReadAllText(path), path, key);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(address, "$", $"cannot read {path}: {ex.Message}", ex);
+        }
+    }
+
+    private bool TryFind(string address, out string key, out string path)
     {
         AssetAddress.EnsureSafe(address);
+        key = string.Empty;
         path = string.Empty;
         if (!address.Contains('/') && _byName.TryGetValue(address, out List<string>? candidates))
         {
@@ -70,35 +92,18 @@ public sealed class FileSystemAssetSource : IAssetSource
                     $"ambiguous address: {string.Join(" and ", candidates.Select(c => c + ".json"))} share the name; use the path");
             }
 
-            path = _byPath[candidates[0]];
+            key = candidates[0];
+            path = _byPath[key];
             return true;
         }
 
         if (_byPath.TryGetValue(address, out string? found))
         {
+            key = address;
             path = found;
             return true;
         }
 
         return false;
-    }
-
-    public bool TryRead(string address, out AssetData data)
-    {
-        data = null!;
-        if (!TryGetPath(address, out string path))
-        {
-            return false;
-        }
-
-        try
-        {
-            data = AssetData.FromJson(File.ReadAllText(path), path);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(address, "$", $"cannot read {path}: {ex.Message}", ex);
-        }
     }
 }
