@@ -238,6 +238,11 @@ internal sealed class ContentReader
         try
         {
             plan = _owner.PlanOf(actual);
+            if (!plan.CanCreate)
+            {
+                throw Fail(ctx, path, $"{actual.Name} has no parameterless constructor, so it cannot be written inline; a loaded one is referenced with {{\"$asset\": \"address\"}}");
+            }
+
             target = plan.Create();
         }
         catch (InvalidOperationException ex)

@@ -36,7 +36,7 @@ namespace Sixfold.Engine.Content;
 /// </summary>
 public sealed class ObjectTemplate : IObjectTemplate
 {
-    private static readonly string[] NodeKeys = { "name", "active", "layer", "tag", "position", "rotation", "scale", "components", "children" };
+    private const string NodeKeys = "name, active, layer, tag, position, rotation, scale, components, children";
 
     private readonly ContentSerializer _serializer;
     private readonly JsonElement _json;
@@ -308,7 +308,7 @@ public sealed class ObjectTemplate : IObjectTemplate
 
                     break;
                 default:
-                    throw new ContentException(ctx.Address, path, $"unknown key '{key}' on a template object (expected {string.Join(", ", NodeKeys)})");
+                    throw new ContentException(ctx.Address, path, $"unknown key '{key}' on a template object (expected {NodeKeys})");
             }
         }
 

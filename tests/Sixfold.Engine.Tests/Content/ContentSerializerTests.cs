@@ -136,11 +136,14 @@ public class ContentSerializerTests
         Assert.Same(tableCopy.first, tableCopy.second);
 
         SkillAsset skill = provider.Load<SkillAsset>("SkillFire");
+        skill.icon = new Sprite("icon-fire", new PixelImage(2, 2));
         SkillAsset perHero = provider.Serializer.Clone(skill);
         perHero.SetLevel(10);
         Assert.NotSame(skill, perHero);
         Assert.NotSame(skill.effects[0], perHero.effects[0]);
         Assert.Equal(3, skill.Level);
+        Assert.Equal(3, provider.Serializer.Clone(skill).Level);
+        Assert.Same(skill.icon, perHero.icon);
     }
 
     public static IEnumerable<object[]> BadTexts => new[]
@@ -162,6 +165,8 @@ public class ContentSerializerTests
         new object[] { """{"starterSkill": {"$path": "body"}}""", "$.starterSkill", "$path references are only allowed inside object templates" },
         new object[] { """{"growth": 1, "growth": 2}""", "$", "'growth' is given twice" },
         new object[] { """{"$typo": 1}""", "$", "unknown key '$typo'" },
+        new object[] { """{"starterSkill": {"icon": {"Name": "gold"}}}""", "$.starterSkill.icon", "Sprite has no parameterless constructor" },
+        new object[] { """{"starterSkill": {"cooldown": 1, "effects": [{"$type": "IModifier"}]}}""", "$.starterSkill.effects[0]", "type 'IModifier' is abstract and cannot be created" },
         new object[] { "{\n  \"growth\": 1\n  \"caps\": {}\n}", "$", "invalid JSON (line 3" },
     };
 

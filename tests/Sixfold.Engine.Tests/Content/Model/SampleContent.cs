@@ -90,6 +90,7 @@ public sealed class SkillAsset : ContentAsset
 {
     public float cooldown;
     public List<IModifier> effects = new();
+    public Sprite? icon;
 
     [SerializeField]
     private int m_level;
