@@ -159,6 +159,10 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         {
             asset = data.Value;
             CheckType(address, asset, type);
+            if (asset is ContentAsset { Address.Length: 0 } ready)
+            {
+                ready.Address = address;
+            }
         }
         else
         {

@@ -110,6 +110,7 @@ public class AssetProviderTests
 
         Assert.Equal(9f, provider.Load<SkillAsset>("SkillFire").cooldown);
         Assert.Same(ready, provider.Load<SkillAsset>("SkillReady"));
+        Assert.Equal("SkillReady", ready.Address);
         var ambiguous = Assert.Throws<ContentException>(() => provider.Load<SkillAsset>("Twin"));
         Assert.Contains("dup-a/Twin.json and dup-b/Twin.json", ambiguous.Reason);
         Assert.Equal(2f, provider.Load<SkillAsset>("dup-b/Twin").cooldown);
