@@ -1,0 +1,273 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Objects;
+
+namespace Sixfold.Engine.Content;
+
+/// <summary>
+/// The asset provider of one host: asks its sources in order (sources added later come first),
+/// reads JSON through its <see cref="ContentSerializer"/>, caches by address with use counts.
+/// </summary>
+public sealed class AssetProvider : IAssetProvider, IAssetResolver
+{
+    private readonly List<IAssetSource> _sources = new();
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
+    private readonly Dictionary<object, string> _addresses = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> _loading = new();
+
+    public AssetProvider(TypeRegistry registry, params IAssetSource[] sources)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(sources);
+        Registry = registry;
+        Serializer = new ContentSerializer(registry, this);
+        _sources.AddRange(sources);
+    }
+
+    /// <summary>The program's content folder: "content" next to the program.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public TypeRegistry Registry { get; }
+
+    /// <summary>The serializer that reads this provider's assets; its clones keep loaded assets shared.</summary>
+    public ContentSerializer Serializer { get; }
+
+    /// <summary>The sources in the order they are asked.</summary>
+    public IReadOnlyList<IAssetSource> Sources => _sources;
+
+    /// <summary>
+    /// Creates the provider over the content folder (<paramref name="contentRoot"/>, else
+    /// <see cref="DefaultContentRoot"/>) and puts it, its registry and its serializer in the host's services.
+    /// </summary>
+    public static AssetProvider Install(GameHost host, TypeRegistry registry, string? contentRoot = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var provider = new AssetProvider(registry, new FileSystemAssetSource(contentRoot ?? DefaultContentRoot));
+        host.Services.Set<IAssetProvider>(provider);
+        host.Services.Set(provider);
+        host.Services.Set(registry);
+        host.Services.Set(provider.Serializer);
+        return provider;
+    }
+
+    /// <summary>Puts a source in front of the others (an in-memory source for tests, a bundle source).</summary>
+    public void AddSource(IAssetSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _sources.Insert(0, source);
+    }
+
+    public Task<T> LoadAsync<T>(string address, CancellationToken cancellationToken = default)
+        where T : class
+    {
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return Task.FromCanceled<T>(cancellationToken);
+        }
+
+        try
+        {
+            return Task.FromResult(Load<T>(address));
+        }
+        catch (Exception ex)
+        {
+            return Task.FromException<T>(ex);
+        }
+    }
+
+    public T Load<T>(string address)
+        where T : class => (T)Load(address, typeof(T));
+
+    public object Load(string address, Type type) => Load(address, type, null);
+
+    public void Release(string address)
+    {
+        if (address is null || !_aliases.TryGetValue(address, out string? key))
+        {
+            return;
+        }
+
+        Entry entry = _entries[key];
+        entry.Uses--;
+        if (entry.Uses > 0)
+        {
+            return;
+        }
+
+        _entries.Remove(key);
+        foreach (string alias in entry.Aliases)
+        {
+            _aliases.Remove(alias);
+        }
+
+        _addresses.Remove(entry.Value);
+        foreach (string dependency in entry.Dependencies)
+        {
+            Release(dependency);
+        }
+    }
+
+    /// <summary>True while the asset is loaded under this address.</summary>
+    public bool IsLoaded(string address) => address is not null && _aliases.ContainsKey(address);
+
+    /// <summary>How many uses hold the asset behind this address (0 when it is not loaded under it).</summary>
+    public int UseCount(string address) => address is not null && _aliases.TryGetValue(address, out string? key) ? _entries[key].Uses : 0;
+
+    /// <summary>The address of a loaded asset object.</summary>
+    public bool TryGetAddress(object asset, out string address)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        return _addresses.TryGetValue(asset, out address!);
+    }
+
+    object IAssetResolver.Resolve(string address, Type type) => Load(address, type);
+
+    private object Load(string address, Type type, List<string>? dependencies)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        AssetAddress.EnsureSafe(address);
+        if (_aliases.TryGetValue(address, out string? knownKey))
+        {
+            return Use(_entries[knownKey], address, type, dependencies);
+        }
+
+        AssetData data = Find(address);
+        string key = data.Key ?? address;
+        if (_entries.TryGetValue(key, out Entry? loaded))
+        {
+            object value = Use(loaded, address, type, dependencies);
+            loaded.Aliases.Add(address);
+            _aliases.Add(address, key);
+            return value;
+        }
+
+        if (_loading.Contains(key, StringComparer.Ordinal))
+        {
+            string chain = string.Join(" -> ", _loading.SkipWhile(a => a != key).Append(key));
+            throw new ContentException(address, "$", $"asset reference cycle: {chain}");
+        }
+
+        object asset;
+        var own = new List<string>();
+        if (data.Value is not null)
+        {
+            asset = data.Value;
+            CheckType(address, asset, type);
+            if (asset is ContentAsset { Address.Length: 0 } ready)
+            {
+                ready.Address = address;
+            }
+        }
+        else
+        {
+            _loading.Add(key);
+            try
+            {
+                var resolver = new DependencyResolver(this, own);
+                asset = IsTemplateType(type)
+                    ? ObjectTemplate.Parse(data.Json!, address, Serializer, resolver)
+                    : Serializer.Deserialize(data.Json!, type, address, resolver);
+            }
+            catch
+            {
+                foreach (string dependency in own)
+                {
+                    Release(dependency);
+                }
+
+                throw;
+            }
+            finally
+            {
+                _loading.RemoveAt(_loading.Count - 1);
+            }
+
+            if (asset is ContentAsset content)
+            {
+                content.Address = address;
+            }
+        }
+
+        var entry = new Entry(asset, own);
+        entry.Aliases.Add(address);
+        _entries.Add(key, entry);
+        _aliases.Add(address, key);
+
+        // One object offered under two keys keeps the first address for writing.
+        _addresses.TryAdd(asset, address);
+        dependencies?.Add(address);
+        return asset;
+    }
+
+    private static object Use(Entry entry, string address, Type type, List<string>? dependencies)
+    {
+        CheckType(address, entry.Value, type);
+        entry.Uses++;
+        dependencies?.Add(address);
+        return entry.Value;
+    }
+
+    private AssetData Find(string address)
+    {
+        foreach (IAssetSource source in _sources)
+        {
+            if (source.TryRead(address, out AssetData data))
+            {
+                return data;
+            }
+        }
+
+        throw new AssetNotFoundException(address, _sources.Count == 0 ? "no sources" : string.Join("; ", _sources.Select(s => s.Name)));
+    }
+
+    private static bool IsTemplateType(Type type) => type == typeof(ObjectTemplate) || type == typeof(IObjectTemplate);
+
+    private static void CheckType(string address, object value, Type type)
+    {
+        if (!type.IsInstanceOfType(value))
+        {
+            throw new ContentException(address, "$", $"the asset is a {value.GetType().Name}, not a {ContentReader.Describe(type)}");
+        }
+    }
+
+    private sealed class Entry
+    {
+        public Entry(object value, List<string> dependencies)
+        {
+            Value = value;
+            Dependencies = dependencies;
+        }
+
+        public object Value { get; }
+
+        public List<string> Dependencies { get; }
+
+        /// <summary>Every address this asset was loaded under.</summary>
+        public List<string> Aliases { get; } = new();
+
+        public int Uses { get; set; } = 1;
+    }
+
+    /// <summary>Loads referenced assets for one asset being read and remembers them, so dropping it gives them back.</summary>
+    private sealed class DependencyResolver : IAssetResolver
+    {
+        private readonly AssetProvider _provider;
+        private readonly List<string> _dependencies;
+
+        public DependencyResolver(AssetProvider provider, List<string> dependencies)
+        {
+            _provider = provider;
+            _dependencies = dependencies;
+        }
+
+        public object Resolve(string address, Type type) => _provider.Load(address, type, _dependencies);
+
+        public bool TryGetAddress(object asset, out string address) => _provider.TryGetAddress(asset, out address);
+    }
+}

@@ -1,0 +1,135 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Objects;
+
+namespace Sixfold.Engine.Content;
+
+/// <summary>
+/// Deep copy of a content object through its content members. Loaded assets, scene objects,
+/// sprites and templates stay shared; objects shared inside the copied graph stay shared in the copy.
+/// </summary>
+internal sealed class ContentCloner
+{
+    private readonly ContentSerializer _owner;
+    private readonly IAssetResolver? _assets;
+    private readonly object _root;
+    private readonly Dictionary<object, object> _copies = new(ReferenceEqualityComparer.Instance);
+
+    public ContentCloner(ContentSerializer owner, object root, IAssetResolver? assets)
+    {
+        _owner = owner;
+        _root = root;
+        _assets = assets;
+    }
+
+    public object Run() => Copy(_root, "$")!;
+
+    private bool IsShared(object value)
+    {
+        if (ReferenceEquals(value, _root))
+        {
+            return false;
+        }
+
+        return value is ContentAsset { Address.Length: > 0 } or EngineObject or Transform or Sprite or PixelImage or IObjectTemplate or Delegate
+            || (_assets is not null && _assets.TryGetAddress(value, out _));
+    }
+
+    private object? Copy(object? value, string path)
+    {
+        if (value is null)
+        {
+            return null;
+        }
+
+        Type type = value.GetType();
+        if (ContentShape.IsLeaf(type) || IsShared(value))
+        {
+            return value;
+        }
+
+        if (_copies.TryGetValue(value, out object? done))
+        {
+            return done;
+        }
+
+        if (value is Array array)
+        {
+            if (array.Rank != 1)
+            {
+                throw new ContentException(type.Name, path, "multi-dimensional arrays cannot be cloned");
+            }
+
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            _copies.Add(value, copy);
+            for (int i = 0; i < array.Length; i++)
+            {
+                copy.SetValue(Copy(array.GetValue(i), $"{path}[{i}]"), i);
+            }
+
+            return copy;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var source = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            _copies.Add(value, copy);
+            for (int i = 0; i < source.Count; i++)
+            {
+                copy.Add(Copy(source[i], $"{path}[{i}]"));
+            }
+
+            return copy;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var source = (IDictionary)value;
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            _copies.Add(value, copy);
+            foreach (DictionaryEntry entry in source)
+            {
+                copy.Add(entry.Key, Copy(entry.Value, path + "." + entry.Key));
+            }
+
+            return copy;
+        }
+
+        if (value is IEnumerable and not string)
+        {
+            throw new ContentException(type.Name, path, $"a {type.Name} cannot be cloned: content collections are arrays, List<T> and Dictionary<K, V>");
+        }
+
+        TypePlan plan;
+        object target;
+        try
+        {
+            plan = _owner.PlanOf(type);
+            target = plan.Create();
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new ContentException(type.Name, path, ex.Message, ex);
+        }
+
+        if (!type.IsValueType)
+        {
+            _copies.Add(value, target);
+        }
+
+        if (value is ContentAsset asset)
+        {
+            ((ContentAsset)target).Address = asset.Address;
+        }
+
+        foreach (MemberPlan member in plan.Members)
+        {
+            member.Set(target, Copy(member.Get(value), path + "." + member.Name));
+        }
+
+        return target;
+    }
+}

@@ -1,0 +1,661 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Linq;
+using System.Numerics;
+using System.Text.Json;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Objects;
+
+namespace Sixfold.Engine.Content;
+
+/// <summary>Builds content objects from a parsed JSON tree; every failure names the JSON path.</summary>
+internal sealed class ContentReader
+{
+    private readonly ContentSerializer _owner;
+
+    public ContentReader(ContentSerializer owner) => _owner = owner;
+
+    private TypeRegistry Registry => _owner.Registry;
+
+    public object? ReadRoot(JsonElement root, Type type, ReadContext ctx)
+    {
+        Prepare(root, ctx);
+        object? value = ReadValue(root, type, "$", ctx);
+        if (value is PathReference)
+        {
+            throw Fail(ctx, "$", "the whole text cannot be a $path reference");
+        }
+
+        return value;
+    }
+
+    /// <summary>Finds every "$id" of the text, so that a "$ref" may come before its object.</summary>
+    public void Prepare(JsonElement root, ReadContext ctx) => CollectIds(root, "$", ctx);
+
+    /// <summary>Reads a component of a template: an object like any other, but of a scene class.</summary>
+    public Component ReadComponent(JsonElement e, Type type, string path, ReadContext ctx) =>
+        (Component)ReadObject(e, type, path, ctx, allowSceneObject: true);
+
+    /// <summary>Reads one value of the declared type; answers a <see cref="PathReference"/> for a template reference.</summary>
+    public object? ReadValue(JsonElement e, Type declared, string path, ReadContext ctx)
+    {
+        Type? underlying = Nullable.GetUnderlyingType(declared);
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            if (declared.IsValueType && underlying is null)
+            {
+                throw Fail(ctx, path, $"null is not a valid {Describe(declared)}");
+            }
+
+            return null;
+        }
+
+        Type type = underlying ?? declared;
+        if (e.ValueKind == JsonValueKind.Object && TryReadReference(e, type, path, ctx, out object? reference))
+        {
+            return reference;
+        }
+
+        ContentShapeKind shape;
+        Type? element;
+        Type? key;
+        try
+        {
+            shape = ContentShape.Of(type, out element, out key);
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw Fail(ctx, path, ex.Message);
+        }
+
+        return shape switch
+        {
+            ContentShapeKind.Leaf => ReadLeaf(e, type, path, ctx),
+            ContentShapeKind.Array => ReadArray(e, element!, path, ctx),
+            ContentShapeKind.List => ReadList(e, element!, path, ctx),
+            ContentShapeKind.Dictionary => ReadDictionary(e, key!, element!, path, ctx),
+            ContentShapeKind.SceneReference => throw Fail(ctx, path,
+                $"a {type.Name} is referenced with {{\"$path\": \"...\"}} inside an object template, got {Kind(e)}"),
+            _ => ReadObject(e, type, path, ctx),
+        };
+    }
+
+    private bool TryReadReference(JsonElement e, Type type, string path, ReadContext ctx, out object? value)
+    {
+        value = null;
+        if (e.TryGetProperty("$ref", out JsonElement refElement))
+        {
+            OnlyKeys(e, path, ctx, "$ref", "$ref");
+            string id = RequireString(refElement, path + ".$ref", ctx);
+            value = ResolveId(id, type, path, ctx);
+            return true;
+        }
+
+        if (e.TryGetProperty("$asset", out JsonElement assetElement))
+        {
+            OnlyKeys(e, path, ctx, "$asset", "$asset");
+            string address = RequireString(assetElement, path + ".$asset", ctx);
+            value = ResolveAsset(address, type, path, ctx);
+            return true;
+        }
+
+        if (e.TryGetProperty("$path", out JsonElement pathElement))
+        {
+            OnlyKeys(e, path, ctx, "$path", "$path", "component");
+            if (!ctx.AllowPaths)
+            {
+                throw Fail(ctx, path, "$path references are only allowed inside object templates");
+            }
+
+            if (ctx.StructDepth > 0)
+            {
+                throw Fail(ctx, path, "a $path reference cannot sit inside a struct");
+            }
+
+            if (!(type == typeof(GameObject) || typeof(Transform).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
+                || type.IsInterface || type == typeof(object)))
+            {
+                throw Fail(ctx, path, $"a $path reference needs a GameObject, Transform or component field, not {Describe(type)}");
+            }
+
+            string target = RequireString(pathElement, path + ".$path", ctx);
+            string? component = null;
+            if (e.TryGetProperty("component", out JsonElement componentElement))
+            {
+                component = RequireString(componentElement, path + ".component", ctx);
+            }
+
+            var reference = new PathReference(target, component, type, path);
+            ctx.Fixups.Add(reference);
+            value = reference;
+            return true;
+        }
+
+        return false;
+    }
+
+    private object ResolveId(string id, Type type, string path, ReadContext ctx)
+    {
+        if (!ctx.Built.TryGetValue(id, out object? found))
+        {
+            if (!ctx.Declared.TryGetValue(id, out (JsonElement Element, string Path) declared))
+            {
+                throw Fail(ctx, path, $"no object has \"$id\": \"{id}\"");
+            }
+
+            // Built where it is first needed; its own place in the text then finds it built.
+            found = ReadObject(declared.Element, type, declared.Path, ctx);
+        }
+
+        if (!type.IsInstanceOfType(found))
+        {
+            throw Fail(ctx, path, $"\"$ref\": \"{id}\" is a {found.GetType().Name}, not a {Describe(type)}");
+        }
+
+        return found;
+    }
+
+    private object ResolveAsset(string address, Type type, string path, ReadContext ctx)
+    {
+        if (ctx.Assets is null)
+        {
+            throw Fail(ctx, path, $"asset reference '{address}' cannot be resolved: no asset provider was given");
+        }
+
+        object asset;
+        try
+        {
+            asset = ctx.Assets.Resolve(address, type);
+        }
+        catch (Exception ex) when (ex is ContentException or AssetNotFoundException or ArgumentException or InvalidOperationException)
+        {
+            throw Fail(ctx, path, ex.Message, ex);
+        }
+
+        if (!type.IsInstanceOfType(asset))
+        {
+            throw Fail(ctx, path, $"asset '{address}' is a {asset.GetType().Name}, not a {Describe(type)}");
+        }
+
+        return asset;
+    }
+
+    private object ReadObject(JsonElement e, Type declared, string path, ReadContext ctx, bool allowSceneObject = false)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            throw Fail(ctx, path, $"expected an object ({Describe(declared)}), got {Kind(e)}");
+        }
+
+        string? id = null;
+        if (e.TryGetProperty("$id", out JsonElement idElement))
+        {
+            id = RequireString(idElement, path + ".$id", ctx);
+            if (ctx.Built.TryGetValue(id, out object? built))
+            {
+                if (!declared.IsInstanceOfType(built))
+                {
+                    throw Fail(ctx, path, $"\"$id\": \"{id}\" is a {built.GetType().Name}, not a {Describe(declared)}");
+                }
+
+                return built;
+            }
+        }
+
+        Type actual = declared;
+        if (e.TryGetProperty("$type", out JsonElement typeElement))
+        {
+            string name = RequireString(typeElement, path + ".$type", ctx);
+            if (!Registry.TryResolve(name, out actual))
+            {
+                throw Fail(ctx, path, $"unknown type '{name}' (not registered)");
+            }
+
+            if (!declared.IsAssignableFrom(actual))
+            {
+                throw Fail(ctx, path, $"type '{name}' is not a {Describe(declared)}");
+            }
+        }
+        else if (ContentShape.NeedsTypeTag(declared))
+        {
+            throw Fail(ctx, path, $"missing \"$type\": {Describe(declared)} is abstract, so the entry must name its class");
+        }
+
+        if (ContentShape.NeedsTypeTag(actual))
+        {
+            throw Fail(ctx, path, $"type '{actual.Name}' is abstract and cannot be created");
+        }
+
+        if (!allowSceneObject && typeof(EngineObject).IsAssignableFrom(actual))
+        {
+            throw Fail(ctx, path, $"{actual.Name} is a scene object: it lives in object templates, not in content");
+        }
+
+        TypePlan plan;
+        object target;
+        try
+        {
+            plan = _owner.PlanOf(actual);
+            if (!plan.CanCreate)
+            {
+                throw Fail(ctx, path, $"{actual.Name} has no parameterless constructor, so it cannot be written inline; a loaded one is referenced with {{\"$asset\": \"address\"}}");
+            }
+
+            target = plan.Create();
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw Fail(ctx, path, ex.Message, ex);
+        }
+
+        if (id is not null)
+        {
+            if (actual.IsValueType)
+            {
+                throw Fail(ctx, path, $"\"$id\" cannot mark a struct ({actual.Name}): only class objects can be shared");
+            }
+
+            ctx.Built.Add(id, target);
+        }
+
+        if (actual.IsValueType)
+        {
+            ctx.StructDepth++;
+        }
+
+        try
+        {
+            Populate(e, plan, target, path, ctx);
+        }
+        finally
+        {
+            if (actual.IsValueType)
+            {
+                ctx.StructDepth--;
+            }
+        }
+
+        return target;
+    }
+
+    /// <summary>Sets the members named in <paramref name="e"/> on an existing object.</summary>
+    public void Populate(JsonElement e, TypePlan plan, object target, string path, ReadContext ctx)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty property in e.EnumerateObject())
+        {
+            string name = property.Name;
+            if (!seen.Add(name))
+            {
+                throw Fail(ctx, path, $"'{name}' is given twice");
+            }
+
+            if (name.StartsWith('$'))
+            {
+                if (name is "$type" or "$id")
+                {
+                    continue;
+                }
+
+                throw Fail(ctx, path, $"unknown key '{name}' (expected $type, $id, $ref, $asset or $path)");
+            }
+
+            if (!plan.TryGetMember(name, out MemberPlan member))
+            {
+                throw Fail(ctx, path, $"unknown field '{name}' on {plan.Type.Name}");
+            }
+
+            string memberPath = path + "." + name;
+            object? value = ReadValue(property.Value, member.Type, memberPath, ctx);
+            if (value is PathReference reference)
+            {
+                reference.Assign = v => member.Set(target, v);
+                continue;
+            }
+
+            SetMember(member, target, value, memberPath, ctx);
+        }
+    }
+
+    private static void SetMember(MemberPlan member, object target, object? value, string path, ReadContext ctx)
+    {
+        try
+        {
+            member.Set(target, value);
+        }
+        catch (Exception ex) when (ex is System.Reflection.TargetInvocationException or ArgumentException)
+        {
+            Exception cause = ex.InnerException ?? ex;
+            throw Fail(ctx, path, $"could not set {member.Name}: {cause.Message}", cause);
+        }
+    }
+
+    private Array ReadArray(JsonElement e, Type element, string path, ReadContext ctx)
+    {
+        RequireKind(e, JsonValueKind.Array, path, ctx, $"an array of {Describe(element)}");
+        var array = Array.CreateInstance(element, e.GetArrayLength());
+        int i = 0;
+        foreach (JsonElement item in e.EnumerateArray())
+        {
+            string itemPath = $"{path}[{i}]";
+            object? value = ReadValue(item, element, itemPath, ctx);
+            int index = i;
+            if (value is PathReference reference)
+            {
+                reference.Assign = v => array.SetValue(v, index);
+            }
+            else
+            {
+                array.SetValue(value, index);
+            }
+
+            i++;
+        }
+
+        return array;
+    }
+
+    private IList ReadList(JsonElement e, Type element, string path, ReadContext ctx)
+    {
+        RequireKind(e, JsonValueKind.Array, path, ctx, $"an array of {Describe(element)}");
+        var list = (IList)Activator.CreateInstance(ContentShape.ListType(element), e.GetArrayLength())!;
+        int i = 0;
+        foreach (JsonElement item in e.EnumerateArray())
+        {
+            object? value = ReadValue(item, element, $"{path}[{i}]", ctx);
+            int index = i;
+            if (value is PathReference reference)
+            {
+                reference.Assign = v => list[index] = v;
+                list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+            }
+            else
+            {
+                list.Add(value);
+            }
+
+            i++;
+        }
+
+        return list;
+    }
+
+    private IDictionary ReadDictionary(JsonElement e, Type key, Type element, string path, ReadContext ctx)
+    {
+        RequireKind(e, JsonValueKind.Object, path, ctx, $"an object of {Describe(element)} by {Describe(key)}");
+        var dictionary = (IDictionary)Activator.CreateInstance(ContentShape.DictionaryType(key, element))!;
+        foreach (JsonProperty property in e.EnumerateObject())
+        {
+            string itemPath = path + "." + property.Name;
+            object keyValue = ParseKey(property.Name, key, itemPath, ctx);
+            if (dictionary.Contains(keyValue))
+            {
+                throw Fail(ctx, path, $"key '{property.Name}' is given twice");
+            }
+
+            object? value = ReadValue(property.Value, element, itemPath, ctx);
+            if (value is PathReference reference)
+            {
+                reference.Assign = v => dictionary[keyValue] = v;
+                dictionary[keyValue] = null;
+            }
+            else
+            {
+                dictionary[keyValue] = value;
+            }
+        }
+
+        return dictionary;
+    }
+
+    private object ParseKey(string text, Type key, string path, ReadContext ctx)
+    {
+        if (key == typeof(string))
+        {
+            return text;
+        }
+
+        if (key.IsEnum)
+        {
+            return ParseEnum(text, key, path, ctx);
+        }
+
+        try
+        {
+            return Convert.ChangeType(long.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture), key, CultureInfo.InvariantCulture);
+        }
+        catch (Exception ex) when (ex is FormatException or OverflowException)
+        {
+            throw Fail(ctx, path, $"'{text}' is not a valid {Describe(key)} key");
+        }
+    }
+
+    private object ReadLeaf(JsonElement e, Type type, string path, ReadContext ctx)
+    {
+        if (type == typeof(string))
+        {
+            RequireKind(e, JsonValueKind.String, path, ctx, "text");
+            return e.GetString()!;
+        }
+
+        if (type == typeof(bool))
+        {
+            return e.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw Fail(ctx, path, $"expected true or false, got {Kind(e)}"),
+            };
+        }
+
+        if (type.IsEnum)
+        {
+            RequireKind(e, JsonValueKind.String, path, ctx, $"a {type.Name} name");
+            return ParseEnum(e.GetString()!, type, path, ctx);
+        }
+
+        if (type == typeof(Type))
+        {
+            RequireKind(e, JsonValueKind.String, path, ctx, "a type name");
+            string name = e.GetString()!;
+            return Registry.TryResolve(name, out Type found)
+                ? found
+                : throw Fail(ctx, path, $"unknown type '{name}' (not registered)");
+        }
+
+        if (type == typeof(char))
+        {
+            RequireKind(e, JsonValueKind.String, path, ctx, "a single character");
+            string text = e.GetString()!;
+            return text.Length == 1 ? text[0] : throw Fail(ctx, path, $"expected a single character, got \"{text}\"");
+        }
+
+        if (type == typeof(Vector2))
+        {
+            float[] xy = ReadFloats(e, path, ctx, 2, 2, "[x, y]");
+            return new Vector2(xy[0], xy[1]);
+        }
+
+        if (type == typeof(Color))
+        {
+            if (e.ValueKind == JsonValueKind.String)
+            {
+                string hex = e.GetString()!;
+                return Color.TryFromHex(hex, out Color color) ? color : throw Fail(ctx, path, $"'{hex}' is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
+            }
+
+            float[] c = ReadFloats(e, path, ctx, 3, 4, "\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]");
+            return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
+        }
+
+        return ReadNumber(e, type, path, ctx);
+    }
+
+    private float[] ReadFloats(JsonElement e, string path, ReadContext ctx, int min, int max, string expected)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < min || e.GetArrayLength() > max)
+        {
+            throw Fail(ctx, path, $"expected {expected}, got {Kind(e)}");
+        }
+
+        var result = new float[e.GetArrayLength()];
+        int i = 0;
+        foreach (JsonElement item in e.EnumerateArray())
+        {
+            result[i] = (float)ReadNumber(item, typeof(float), $"{path}[{i}]", ctx);
+            i++;
+        }
+
+        return result;
+    }
+
+    private static object ReadNumber(JsonElement e, Type type, string path, ReadContext ctx)
+    {
+        if (e.ValueKind != JsonValueKind.Number)
+        {
+            throw Fail(ctx, path, $"expected a number ({Describe(type)}), got {Kind(e)}");
+        }
+
+        object? value = Type.GetTypeCode(type) switch
+        {
+            TypeCode.Single => e.TryGetSingle(out float f) && float.IsFinite(f) ? f : null,
+            TypeCode.Double => e.TryGetDouble(out double d) && double.IsFinite(d) ? d : null,
+            TypeCode.Decimal => e.TryGetDecimal(out decimal m) ? m : null,
+            TypeCode.Int32 => e.TryGetInt32(out int i) ? i : null,
+            TypeCode.Int64 => e.TryGetInt64(out long l) ? l : null,
+            TypeCode.Int16 => e.TryGetInt16(out short s) ? s : null,
+            TypeCode.Byte => e.TryGetByte(out byte b) ? b : null,
+            TypeCode.SByte => e.TryGetSByte(out sbyte sb) ? sb : null,
+            TypeCode.UInt16 => e.TryGetUInt16(out ushort us) ? us : null,
+            TypeCode.UInt32 => e.TryGetUInt32(out uint ui) ? ui : null,
+            TypeCode.UInt64 => e.TryGetUInt64(out ulong ul) ? ul : null,
+            _ => throw Fail(ctx, path, $"{type.Name} values are not content"),
+        };
+        if (value is null)
+        {
+            string what = Type.GetTypeCode(type) is TypeCode.Single or TypeCode.Double or TypeCode.Decimal
+                ? "out of range"
+                : "not a whole number in range";
+            throw Fail(ctx, path, $"{e.GetRawText()} is {what} for {Describe(type)}");
+        }
+
+        return value;
+    }
+
+    private static object ParseEnum(string text, Type type, string path, ReadContext ctx)
+    {
+        bool numeric = text.Length > 0 && (char.IsDigit(text[0]) || text[0] == '-' || text[0] == '+');
+        if (!numeric && Enum.TryParse(type, text, ignoreCase: false, out object? value)
+            && (Enum.IsDefined(type, value!) || type.IsDefined(typeof(FlagsAttribute), false)))
+        {
+            return value!;
+        }
+
+        throw Fail(ctx, path, $"'{text}' is not a {type.Name} (expected one of: {string.Join(", ", Enum.GetNames(type))})");
+    }
+
+    private void CollectIds(JsonElement e, string path, ReadContext ctx)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                if (e.TryGetProperty("$id", out JsonElement idElement) && idElement.ValueKind == JsonValueKind.String)
+                {
+                    string id = idElement.GetString()!;
+                    if (ctx.Declared.TryGetValue(id, out (JsonElement Element, string Path) earlier))
+                    {
+                        throw Fail(ctx, path, $"\"$id\": \"{id}\" is already used at {earlier.Path}");
+                    }
+
+                    ctx.Declared.Add(id, (e, path));
+                }
+
+                foreach (JsonProperty property in e.EnumerateObject())
+                {
+                    CollectIds(property.Value, path + "." + property.Name, ctx);
+                }
+
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (JsonElement item in e.EnumerateArray())
+                {
+                    CollectIds(item, $"{path}[{i++}]", ctx);
+                }
+
+                break;
+        }
+    }
+
+    private static void OnlyKeys(JsonElement e, string path, ReadContext ctx, string what, params string[] allowed)
+    {
+        foreach (JsonProperty property in e.EnumerateObject())
+        {
+            if (!allowed.Contains(property.Name, StringComparer.Ordinal))
+            {
+                throw Fail(ctx, path, $"a {what} reference cannot have other keys ('{property.Name}')");
+            }
+        }
+    }
+
+    private static string RequireString(JsonElement e, string path, ReadContext ctx)
+    {
+        if (e.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(e.GetString()))
+        {
+            throw Fail(ctx, path, $"expected a non-empty text, got {Kind(e)}");
+        }
+
+        return e.GetString()!;
+    }
+
+    private static void RequireKind(JsonElement e, JsonValueKind kind, string path, ReadContext ctx, string expected)
+    {
+        if (e.ValueKind != kind)
+        {
+            throw Fail(ctx, path, $"expected {expected}, got {Kind(e)}");
+        }
+    }
+
+    internal static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => $"the text \"{Shorten(e.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        _ => "null",
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+    internal static string Describe(Type type)
+    {
+        Type? underlying = Nullable.GetUnderlyingType(type);
+        if (underlying is not null)
+        {
+            return Describe(underlying) + "?";
+        }
+
+        if (type.IsEnum)
+        {
+            return type.Name;
+        }
+
+        return Type.GetTypeCode(type) switch
+        {
+            TypeCode.Int32 => "int",
+            TypeCode.Int64 => "long",
+            TypeCode.Single => "float",
+            TypeCode.Double => "double",
+            TypeCode.Boolean => "bool",
+            TypeCode.String => "string",
+            _ => type.IsGenericType ? type.Name[..type.Name.IndexOf('`')] + "<" + string.Join(", ", type.GetGenericArguments().Select(Describe)) + ">" : type.Name,
+        };
+    }
+
+    internal static ContentException Fail(ReadContext ctx, string path, string reason, Exception? inner = null) =>
+        new(ctx.Address, path, reason, inner);
+}

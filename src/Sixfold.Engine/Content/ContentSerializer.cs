@@ -1,0 +1,139 @@
+using System;
+using System.Collections.Generic;
+using System.Text.Json;
+
+namespace Sixfold.Engine.Content;
+
+/// <summary>
+/// Reads, writes and deep-copies content objects as JSON (System.Text.Json underneath).
+/// <para>Members: public fields that are not read-only, non-public fields marked
+/// <see cref="SerializeFieldAttribute"/>, public properties with public getter and setter (and
+/// properties marked [SerializeField]); <see cref="NonSerializedAttribute"/> and
+/// <see cref="ContentIgnoreAttribute"/> keep a member out. JSON keys are the member names exactly,
+/// an unknown key is an error, a missing key keeps the constructor's value. Classes need a
+/// parameterless constructor (it may be private).</para>
+/// <para>Values: numbers as JSON numbers (invariant by nature; NaN and infinities are refused),
+/// enums as their names ("Legendary", flags as "A, B"), <see cref="Type"/> as the registry's bare
+/// name, <c>Vector2</c> as <c>[x, y]</c>, <c>Color</c> as <c>"#RRGGBB"</c>, <c>"#RRGGBBAA"</c> or
+/// <c>[r, g, b, a]</c>, arrays / List&lt;T&gt; / IReadOnlyList&lt;T&gt; as arrays, dictionaries with
+/// text, whole-number or enum keys as objects. Comments and trailing commas are allowed.</para>
+/// <para>Reserved keys:</para>
+/// <list type="bullet">
+/// <item><c>"$type": "RarityEpic"</c> — the concrete class by its registered bare name. Required
+/// where the declared type is an interface, an abstract class or object; allowed anywhere (it must
+/// then be the declared class or derive from it). Written only when the class differs from the
+/// declared type or the declared type is abstract.</item>
+/// <item><c>{"$asset": "HeroCollection"}</c> — another asset, by address, resolved through the asset
+/// provider to its loaded object (shared, not copied). The object must hold no other key. Objects
+/// that are loaded assets are written this way, except the root being written.</item>
+/// <item><c>"$id": "boss-drop"</c> on an object and <c>{"$ref": "boss-drop"}</c> elsewhere in the
+/// same file — one shared object; the <c>$ref</c> may come before or after the <c>$id</c>. The writer
+/// adds ids ("1", "2", …) to objects reached more than once. Structs cannot be shared.</item>
+/// <item><c>{"$path": "body/weapon"}</c> or <c>{"$path": "body/weapon", "component": "SpriteRenderer"}</c>
+/// — only inside object templates: see <see cref="ObjectTemplate"/>.</item>
+/// </list>
+/// <para>Errors are <see cref="ContentException"/>s naming the address, the JSON path and the
+/// reason: "HeroBasicConfig: $.heroes[3].rarity: unknown type 'RarityEpik' (not registered)".</para>
+/// </summary>
+public sealed class ContentSerializer
+{
+    internal static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 256,
+    };
+
+    private readonly Dictionary<Type, TypePlan> _plans = new();
+    private readonly ContentReader _reader;
+
+    /// <param name="registry">The types that "$type" may name.</param>
+    /// <param name="assets">Resolves "$asset" references and recognises loaded assets when none is given per call.</param>
+    public ContentSerializer(TypeRegistry registry, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        Registry = registry;
+        Assets = assets;
+        _reader = new ContentReader(this);
+    }
+
+    public TypeRegistry Registry { get; }
+
+    public IAssetResolver? Assets { get; }
+
+    /// <summary>Reads a <typeparamref name="T"/> from JSON text; <paramref name="address"/> names the text in errors.</summary>
+    public T Deserialize<T>(string json, string address, IAssetResolver? assets = null)
+        where T : class =>
+        (T)Deserialize(json, typeof(T), address, assets);
+
+    /// <summary>Reads an object of <paramref name="type"/> (or of the class its "$type" names) from JSON text.</summary>
+    public object Deserialize(string json, Type type, string address, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(address);
+        using JsonDocument document = Parse(json, address);
+        return Deserialize(document.RootElement, type, address, assets);
+    }
+
+    /// <summary>Reads an object from an already parsed JSON element.</summary>
+    public object Deserialize(JsonElement element, Type type, string address, IAssetResolver? assets = null)
+    {
+        var ctx = new ReadContext(address, assets ?? Assets, allowPaths: false);
+        return _reader.ReadRoot(element, type, ctx) ?? throw new ContentException(address, "$", $"expected a {ContentReader.Describe(type)}, got null");
+    }
+
+    /// <summary>Writes <paramref name="value"/> as JSON; <paramref name="declaredType"/> (default: its own class) decides whether the root carries "$type".</summary>
+    public string Serialize(object value, Type? declaredType = null, bool indented = true, IAssetResolver? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Type declared = declaredType ?? value.GetType();
+        string label = value is ContentAsset { Address.Length: > 0 } asset ? asset.Address : value.GetType().Name;
+        return new ContentWriter(this, value, label, assets ?? Assets).Write(declared, indented);
+    }
+
+    /// <summary>
+    /// A deep copy of every content member (per-hero skill copies): nested objects, arrays, lists and
+    /// dictionaries are copied, objects shared inside the graph stay shared in the copy, and loaded
+    /// assets, scene objects, sprites and templates are kept as the same references. Members that
+    /// are not content (injected services, run-time state) keep the copy's constructor values.
+    /// </summary>
+    public T Clone<T>(T value)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        return (T)new ContentCloner(this, value, Assets).Run();
+    }
+
+    internal ContentReader Reader => _reader;
+
+    internal TypePlan PlanOf(Type type)
+    {
+        if (!_plans.TryGetValue(type, out TypePlan? plan))
+        {
+            plan = TypePlan.Build(type);
+            _plans.Add(type, plan);
+        }
+
+        return plan;
+    }
+
+    internal static JsonDocument Parse(string json, string address)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (JsonException ex)
+        {
+            string where = ex.LineNumber is long line ? $" (line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1})" : string.Empty;
+            throw new ContentException(address, "$", $"invalid JSON{where}: {FirstSentence(ex.Message)}", ex);
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd(' ', '.', '|');
+    }
+}

@@ -1,0 +1,93 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Objects;
+
+namespace Sixfold.Engine.Content;
+
+/// <summary>How a declared type is stored.</summary>
+internal enum ContentShapeKind
+{
+    Leaf,
+    Array,
+    List,
+    Dictionary,
+    SceneReference,
+    Object,
+}
+
+/// <summary>Classifies declared types for reading, writing and cloning.</summary>
+internal static class ContentShape
+{
+    public static ContentShapeKind Of(Type type, out Type? element, out Type? key)
+    {
+        element = null;
+        key = null;
+        if (IsLeaf(type))
+        {
+            return ContentShapeKind.Leaf;
+        }
+
+        if (type.IsArray)
+        {
+            if (type.GetArrayRank() != 1)
+            {
+                throw new InvalidOperationException($"Multi-dimensional arrays ({type.Name}) are not content.");
+            }
+
+            element = type.GetElementType()!;
+            return ContentShapeKind.Array;
+        }
+
+        if (type.IsGenericType)
+        {
+            Type definition = type.GetGenericTypeDefinition();
+            Type[] args = type.GetGenericArguments();
+            if (definition == typeof(List<>) || definition == typeof(IList<>) || definition == typeof(ICollection<>)
+                || definition == typeof(IEnumerable<>) || definition == typeof(IReadOnlyList<>) || definition == typeof(IReadOnlyCollection<>))
+            {
+                element = args[0];
+                return ContentShapeKind.List;
+            }
+
+            if (definition == typeof(Dictionary<,>) || definition == typeof(IDictionary<,>) || definition == typeof(IReadOnlyDictionary<,>))
+            {
+                key = args[0];
+                element = args[1];
+                if (!IsKeyType(key))
+                {
+                    throw new InvalidOperationException($"Dictionary keys must be text, whole numbers or enums, not {key.Name}.");
+                }
+
+                return ContentShapeKind.Dictionary;
+            }
+        }
+
+        if (typeof(EngineObject).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type))
+        {
+            return ContentShapeKind.SceneReference;
+        }
+
+        return ContentShapeKind.Object;
+    }
+
+    /// <summary>Values stored as one JSON token (or a short number array) and never copied when cloning.</summary>
+    public static bool IsLeaf(Type type)
+    {
+        Type t = Nullable.GetUnderlyingType(type) ?? type;
+        return t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || typeof(Type).IsAssignableFrom(t)
+            || t == typeof(Vector2) || t == typeof(Color);
+    }
+
+    public static bool IsKeyType(Type t) =>
+        t == typeof(string) || t.IsEnum || t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte)
+        || t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(sbyte);
+
+    /// <summary>A field of this type names a concrete class only through "$type".</summary>
+    public static bool NeedsTypeTag(Type declared) => declared.IsInterface || declared.IsAbstract || declared == typeof(object);
+
+    public static Type ListType(Type element) => typeof(List<>).MakeGenericType(element);
+
+    public static Type DictionaryType(Type key, Type value) => typeof(Dictionary<,>).MakeGenericType(key, value);
+}

@@ -1,0 +1,109 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+
+namespace Sixfold.Engine.Content;
+
+/// <summary>
+/// The JSON files of the content folder. An index built once at creation maps every file
+/// content/**/X.json to the address "X" and to its path address "folder/X"; a bare name that two
+/// folders share must be given by path. Nothing outside the folder is ever read.
+/// </summary>
+public sealed class FileSystemAssetSource : IAssetSource
+{
+    private readonly Dictionary<string, string> _byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> _byName = new(StringComparer.Ordinal);
+
+    public FileSystemAssetSource(string root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        Root = Path.GetFullPath(root);
+        Exists = Directory.Exists(Root);
+        if (!Exists)
+        {
+            return;
+        }
+
+        foreach (string file in Directory.EnumerateFiles(Root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string relative = Path.GetRelativePath(Root, file).Replace(Path.DirectorySeparatorChar, '/');
+            string address = relative[..^".json".Length];
+            if (!AssetAddress.IsSafe(address))
+            {
+                continue;
+            }
+
+            _byPath[address] = file;
+            string name = address[(address.LastIndexOf('/') + 1)..];
+            if (!_byName.TryGetValue(name, out List<string>? files))
+            {
+                files = new List<string>();
+                _byName.Add(name, files);
+            }
+
+            files.Add(address);
+        }
+    }
+
+    /// <summary>The content folder, as a full path.</summary>
+    public string Root { get; }
+
+    /// <summary>False when the folder did not exist at creation; the source then has nothing.</summary>
+    public bool Exists { get; }
+
+    public string Name => Exists ? $"files under {Root}" : $"files under {Root} (folder missing)";
+
+    /// <summary>Every path address ("heroes/HeroCollection") in the index.</summary>
+    public IReadOnlyCollection<string> Addresses => _byPath.Keys;
+
+    /// <summary>The file behind an address; false when the index has none. A bare name found in two folders is an error.</summary>
+    public bool TryGetPath(string address, out string path) => TryFind(address, out _, out path);
+
+    public bool TryRead(string address, out AssetData data)
+    {
+        data = null!;
+        if (!TryFind(address, out string key, out string path))
+        {
+            return false;
+        }
+
+        try
+        {
+            data = AssetData.FromJson(File.ReadAllText(path), path, key);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(address, "$", $"cannot read {path}: {ex.Message}", ex);
+        }
+    }
+
+    private bool TryFind(string address, out string key, out string path)
+    {
+        AssetAddress.EnsureSafe(address);
+        key = string.Empty;
+        path = string.Empty;
+        if (!address.Contains('/') && _byName.TryGetValue(address, out List<string>? candidates))
+        {
+            if (candidates.Count > 1)
+            {
+                throw new ContentException(address, "$",
+                    $"ambiguous address: {string.Join(" and ", candidates.Select(c => c + ".json"))} share the name; use the path");
+            }
+
+            key = candidates[0];
+            path = _byPath[key];
+            return true;
+        }
+
+        if (_byPath.TryGetValue(address, out string? found))
+        {
+            key = address;
+            path = found;
+            return true;
+        }
+
+        return false;
+    }
+}

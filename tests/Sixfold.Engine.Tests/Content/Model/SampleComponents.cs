@@ -1,0 +1,42 @@
+using System.Collections.Generic;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Objects;
+
+namespace Sixfold.Engine.Tests.Content.Model;
+
+public interface ITargetable
+{
+}
+
+public sealed class BodyPart : Component, ITargetable
+{
+    public string label = string.Empty;
+}
+
+public sealed class Marker : Component
+{
+}
+
+public sealed class WeaponHolder : Component
+{
+    public GameObject? weapon;
+    public Transform? hand;
+    public BodyPart? part;
+    public ITargetable? target;
+    public List<BodyPart> parts = new();
+    public SkillAsset? skill;
+    public float speed;
+
+    [SerializeField]
+    private int m_power = 0;
+
+    public int Power => m_power;
+
+    /// <summary>What Awake could see: fields and references set, siblings attached.</summary>
+    public string SeenInAwake { get; private set; } = string.Empty;
+
+    protected internal override void Awake()
+    {
+        SeenInAwake = $"weapon={weapon?.Name} hand={hand?.Name} part={part?.label} parts={parts.Count} power={m_power} marker={GetComponent<Marker>() is not null}";
+    }
+}
