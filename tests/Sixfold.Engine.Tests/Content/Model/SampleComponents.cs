@@ -35,7 +35,7 @@ public sealed class WeaponHolder : Component
     /// <summary>What Awake could see: fields and references set, siblings attached.</summary>
     public string SeenInAwake { get; private set; } = string.Empty;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         SeenInAwake = $"weapon={weapon?.Name} hand={hand?.Name} part={part?.label} parts={parts.Count} power={m_power} marker={GetComponent<Marker>() is not null}";
     }
