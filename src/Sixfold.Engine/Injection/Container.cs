@@ -303,7 +303,40 @@ internal sealed class Container : IObjectResolver
             }
         }
 
-        return type == typeof(IObjectResolver) || IsCollection(type, out _);
+        return type == typeof(IObjectResolver) || IsCollection(type, out _) || TryFromHost(type, out _);
+    }
+
+    /// <summary>
+    /// The host's own parts and the engine systems in its services, for types no container registers:
+    /// the host, its time, clock, random source, log, loop, tasks and scene.
+    /// </summary>
+    private bool TryFromHost(Type type, [NotNullWhen(true)] out object? value)
+    {
+        GameHost host = Host;
+        value = type == typeof(FrameTime) ? host.Time
+            : type == typeof(IClock) ? host.Clock
+            : type == typeof(IRandomSource) ? host.Random
+            : type == typeof(IEngineLog) ? host.Log
+            : type == typeof(FrameLoop) ? host.Loop
+            : type == typeof(FrameTasks) ? host.Tasks
+            : type == typeof(Scene) ? host.Scene
+            : typeof(GameHost).IsAssignableFrom(type) && type.IsInstanceOfType(host) ? host
+            : null;
+        if (value is not null)
+        {
+            return true;
+        }
+
+        foreach (KeyValuePair<Type, object> service in host.Services.All)
+        {
+            if (service.Key == type)
+            {
+                value = service.Value;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool HasOpenGeneric(Type type) =>
@@ -334,6 +367,11 @@ internal sealed class Container : IObjectResolver
             return ResolveAllCore(element);
         }
 
+        if (TryFromHost(type, out object? fromHost))
+        {
+            return fromHost;
+        }
+
         throw new ContainerException(NotRegisteredMessage(TypeNames.Of(type), forName, _stack.Describe(TypeNames.Of(type))));
     }
 
@@ -358,6 +396,13 @@ internal sealed class Container : IObjectResolver
                 single.SetValue(c._openGenerics[element.GetGenericTypeDefinition()](element.GetGenericArguments()), 0);
                 return single;
             }
+        }
+
+        if (TryFromHost(element, out object? fromHost))
+        {
+            Array single = Array.CreateInstance(element, 1);
+            single.SetValue(fromHost, 0);
+            return single;
         }
 
         return Array.CreateInstance(element, 0);
@@ -603,7 +648,7 @@ internal sealed class Container : IObjectResolver
             return;
         }
 
-        if (!optional)
+        if (!optional && !TryFromHost(type, out _))
         {
             string name = TypeNames.Of(type);
             throw new ContainerException(NotRegisteredMessage(name, owner.Name, RegistrationPath(path, name)));

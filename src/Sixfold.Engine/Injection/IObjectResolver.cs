@@ -2,14 +2,20 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics.CodeAnalysis;
 using System.Threading;
+using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
 
 namespace Sixfold.Engine.Injection;
 
 /// <summary>
 /// A built container. Every registration is a single instance of its container. A type that is not
-/// registered here is looked up in the parent, so a child overrides what it registers itself.
+/// registered here is looked up in the parent, so a child overrides what it registers itself. Types
+/// no container registers come from the host: <see cref="GameHost"/>, <see cref="FrameTime"/>,
+/// <see cref="IClock"/>, <see cref="IRandomSource"/>, <see cref="IEngineLog"/>, <see cref="FrameLoop"/>,
+/// <see cref="FrameTasks"/>, <see cref="Scene"/>, and every engine system in <see cref="GameHost.Services"/>
+/// under the type it was set as. The container never disposes those.
 /// </summary>
 public interface IObjectResolver : IDisposable
 {

@@ -36,6 +36,12 @@ public class EntryPointTests
         public IAlpha? Alpha { get; set; }
     }
 
+    /// <summary>Makes the container create <see cref="Given"/> at build, whatever its kind.</summary>
+    public sealed class Holder(Given given)
+    {
+        public Given Given { get; } = given;
+    }
+
     private static (HeadlessHost Host, Journal Journal) Make()
     {
         // Physics steps every frame, so each frame has one of each phase.
@@ -46,7 +52,7 @@ public class EntryPointTests
     private static void Basics(ContainerBuilder builder, HeadlessHost host, Journal journal)
     {
         builder.RegisterInstance(journal);
-        builder.RegisterInstance(host.Tasks);
+
     }
 
     public static IEnumerable<object[]> Kinds() => new[]
@@ -82,8 +88,10 @@ public class EntryPointTests
                 break;
         }
 
+        builder.RegisterEntryPoint<Holder>().AsSelf();
         IObjectResolver container = builder.Build();
         Given resolved = container.Resolve<Given>();
+        Assert.Same(resolved, container.Resolve<Holder>().Given);
         host.RunFrames(2);
         container.Dispose();
 

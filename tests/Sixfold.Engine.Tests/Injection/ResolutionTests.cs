@@ -4,6 +4,7 @@ using System.Linq;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
 using Xunit;
 
 namespace Sixfold.Engine.Tests.Injection;
@@ -343,5 +344,30 @@ public class ResolutionTests
         List<Probe> probes = copy.GetComponentsInChildren<Probe>(includeInactive: true);
         Assert.Equal(2, probes.Count);
         Assert.All(probes, p => Assert.Same(container.Resolve<IService>(), p.Service));
+    }
+
+    public sealed class EngineUser(GameHost host, IClock clock, IRandomSource random, FrameTasks tasks, Scene scene, FrameTime time, Journal system)
+    {
+        public object[] Parts { get; } = { host, clock, random, tasks, scene, time, system };
+    }
+
+    [Fact]
+    public void The_host_and_its_engine_systems_are_handed_out_unless_a_container_registers_the_type()
+    {
+        using var host = new HeadlessHost();
+        var system = new Journal();
+        host.Services.Set(system);
+        var builder = new ContainerBuilder(host);
+        builder.Register<EngineUser>();
+        IObjectResolver root = builder.Build();
+        var own = new SeededRandom(7);
+        IObjectResolver child = root.CreateChild(b => b.RegisterInstance<IRandomSource>(own));
+
+        Assert.Equal(new object[] { host, host.Clock, host.Random, host.Tasks, host.Scene, host.Time, system }, root.Resolve<EngineUser>().Parts);
+        Assert.Same(host, child.Resolve<HeadlessHost>());
+        Assert.Same(own, child.Resolve<IRandomSource>());
+        Assert.False(root.TryResolve<ManualClock>(out _));
+        root.Dispose();
+        Assert.Same(system, host.Services.Get<Journal>());
     }
 }
