@@ -137,7 +137,7 @@ public sealed class ClipLibrary
                 }
                 catch (JsonException error)
                 {
-                    errors.Add(new SoundRecipeError(file, clip, error.Message));
+                    errors.Add(new SoundRecipeError(file, clip, Describe(error)));
                 }
                 catch (SoundRecipeException error)
                 {
@@ -145,6 +145,17 @@ public sealed class ClipLibrary
                 }
             }
         }
+    }
+
+    private static string Describe(JsonException error)
+    {
+        string path = error.Path ?? "$";
+        if (path.EndsWith(".wave", StringComparison.Ordinal))
+        {
+            return $"at {path}: the wave must be sine, square, saw, triangle or noise.";
+        }
+
+        return error.Message;
     }
 
     private static JsonSerializerOptions Options() => new()
