@@ -1,4 +1,5 @@
 using System;
+using Sixfold.Engine.Tweening;
 
 namespace Sixfold.Engine.Audio;
 
@@ -6,7 +7,7 @@ namespace Sixfold.Engine.Audio;
 /// A bus of the mixer. Its level is in decibels; <see cref="Volume"/> is the same level as a
 /// linear gain, plain to tween. A group's gain multiplies with its parent's.
 /// </summary>
-public sealed class AudioMixerGroup
+public sealed class AudioMixerGroup : IVolumeTarget
 {
     private float _volumeDb;
 

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Engine.Tweening;
 
 namespace Sixfold.Engine.Audio;
 
@@ -9,7 +10,7 @@ namespace Sixfold.Engine.Audio;
 /// <see cref="MinDistance"/> to <see cref="MaxDistance"/>) and pan to its side.
 /// Made by <see cref="AudioMixer.CreateSource"/> or an <see cref="AudioSourcePool"/>.
 /// </summary>
-public sealed class AudioSource : IDisposable
+public sealed class AudioSource : IDisposable, IVolumeTarget
 {
     public const float MinPitch = 0.1f;
     public const float MaxPitch = 4f;
