@@ -1,0 +1,295 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Sixfold.Engine.Navigation;
+
+/// <summary>
+/// A* over the 8 neighbours of a <see cref="NavGrid"/> (no cutting of blocked corners), with an
+/// octile heuristic, then string pulling along lines of sight. Its buffers live as long as the grid.
+/// </summary>
+internal sealed class GridPathfinder
+{
+    private const float Diagonal = 1.41421356f;
+
+    private readonly NavGrid _grid;
+    private readonly float[] _cost;
+    private readonly int[] _parent;
+    private readonly int[] _seen;
+    private readonly int[] _closed;
+    private readonly List<int> _cells = new();
+    private readonly List<Vector2> _points = new();
+    private Node[] _heap = new Node[256];
+    private int _heapCount;
+    private int _stamp;
+
+    public GridPathfinder(NavGrid grid)
+    {
+        _grid = grid;
+        int count = grid.Width * grid.Height;
+        _cost = new float[count];
+        _parent = new int[count];
+        _seen = new int[count];
+        _closed = new int[count];
+    }
+
+    /// <summary>Cells expanded by the last search.</summary>
+    public int LastExpanded { get; private set; }
+
+    /// <summary>Corners from <paramref name="from"/> (excluded) to <paramref name="to"/> (included); false when no way exists.</summary>
+    public bool FindPath(Vector2 from, Vector2 to, List<Vector2> corners)
+    {
+        corners.Clear();
+        LastExpanded = 0;
+        if (!NearestWalkableCell(from, out int start) || !NearestWalkableCell(to, out int goal))
+        {
+            return false;
+        }
+
+        if (_grid.RegionAt(start) != _grid.RegionAt(goal))
+        {
+            return false;
+        }
+
+        if (_grid.LineOfSight(from, to))
+        {
+            corners.Add(to);
+            return true;
+        }
+
+        if (!Search(start, goal))
+        {
+            return false;
+        }
+
+        _points.Clear();
+        _points.Add(from);
+        for (int i = 1; i < _cells.Count - 1; i++)
+        {
+            int c = _cells[i];
+            _points.Add(_grid.CellCenter(c % _grid.Width, c / _grid.Width));
+        }
+
+        _points.Add(to);
+        Vector2 anchor = from;
+        for (int i = 1; i < _points.Count - 1; i++)
+        {
+            if (!_grid.LineOfSight(anchor, _points[i + 1]))
+            {
+                corners.Add(_points[i]);
+                anchor = _points[i];
+            }
+        }
+
+        corners.Add(to);
+        return true;
+    }
+
+    /// <summary>The walkable cell under the point, or the nearest one within two cells.</summary>
+    public bool NearestWalkableCell(Vector2 point, out int index)
+    {
+        _grid.WorldToCell(point, out int x, out int y);
+        if (_grid.IsWalkable(x, y))
+        {
+            index = (y * _grid.Width) + x;
+            return true;
+        }
+
+        if (_grid.Sample(point, _grid.CellSize * 2f, out Vector2 nearest, out _))
+        {
+            // The nearest point lies on a cell's edge; nudge it inside that cell.
+            _grid.WorldToCell(nearest, out x, out y);
+            if (!_grid.IsWalkable(x, y))
+            {
+                Vector2 toward = nearest - point;
+                Vector2 nudged = nearest + (toward.LengthSquared() > 0 ? Vector2.Normalize(toward) * (_grid.CellSize * 0.01f) : Vector2.Zero);
+                _grid.WorldToCell(nudged, out x, out y);
+            }
+
+            if (_grid.IsWalkable(x, y))
+            {
+                index = (y * _grid.Width) + x;
+                return true;
+            }
+        }
+
+        index = -1;
+        return false;
+    }
+
+    private bool Search(int start, int goal)
+    {
+        _cells.Clear();
+        int stamp = ++_stamp;
+        if (stamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            Array.Clear(_closed);
+            _stamp = stamp = 1;
+        }
+
+        int width = _grid.Width;
+        int gx = goal % width;
+        int gy = goal / width;
+        _heapCount = 0;
+        _seen[start] = stamp;
+        _cost[start] = 0;
+        _parent[start] = -1;
+        Push(new Node(Heuristic(start % width, start / width, gx, gy), start));
+        while (_heapCount > 0)
+        {
+            Node node = Pop();
+            int current = node.Cell;
+            if (_closed[current] == stamp)
+            {
+                continue;
+            }
+
+            _closed[current] = stamp;
+            LastExpanded++;
+            if (current == goal)
+            {
+                for (int c = goal; c != -1; c = _parent[c])
+                {
+                    _cells.Add(c);
+                }
+
+                _cells.Reverse();
+                return true;
+            }
+
+            int x = current % width;
+            int y = current / width;
+            bool left = _grid.IsWalkable(x - 1, y);
+            bool right = _grid.IsWalkable(x + 1, y);
+            bool down = _grid.IsWalkable(x, y - 1);
+            bool up = _grid.IsWalkable(x, y + 1);
+            float baseCost = _cost[current];
+            if (left)
+            {
+                Relax(current - 1, baseCost + 1f, current, gx, gy, stamp);
+            }
+
+            if (right)
+            {
+                Relax(current + 1, baseCost + 1f, current, gx, gy, stamp);
+            }
+
+            if (down)
+            {
+                Relax(current - width, baseCost + 1f, current, gx, gy, stamp);
+            }
+
+            if (up)
+            {
+                Relax(current + width, baseCost + 1f, current, gx, gy, stamp);
+            }
+
+            if (left && down && _grid.IsWalkable(x - 1, y - 1))
+            {
+                Relax(current - width - 1, baseCost + Diagonal, current, gx, gy, stamp);
+            }
+
+            if (right && down && _grid.IsWalkable(x + 1, y - 1))
+            {
+                Relax(current - width + 1, baseCost + Diagonal, current, gx, gy, stamp);
+            }
+
+            if (left && up && _grid.IsWalkable(x - 1, y + 1))
+            {
+                Relax(current + width - 1, baseCost + Diagonal, current, gx, gy, stamp);
+            }
+
+            if (right && up && _grid.IsWalkable(x + 1, y + 1))
+            {
+                Relax(current + width + 1, baseCost + Diagonal, current, gx, gy, stamp);
+            }
+        }
+
+        return false;
+    }
+
+    private void Relax(int cell, float cost, int from, int gx, int gy, int stamp)
+    {
+        if (_closed[cell] == stamp || (_seen[cell] == stamp && _cost[cell] <= cost))
+        {
+            return;
+        }
+
+        _seen[cell] = stamp;
+        _cost[cell] = cost;
+        _parent[cell] = from;
+        int width = _grid.Width;
+        Push(new Node(cost + Heuristic(cell % width, cell / width, gx, gy), cell));
+    }
+
+    private static float Heuristic(int x, int y, int gx, int gy)
+    {
+        int dx = Math.Abs(x - gx);
+        int dy = Math.Abs(y - gy);
+        int low = Math.Min(dx, dy);
+
+        // A hair above the true octile distance breaks ties towards the goal.
+        return ((Math.Max(dx, dy) - low) + (Diagonal * low)) * 1.001f;
+    }
+
+    private void Push(Node node)
+    {
+        if (_heapCount == _heap.Length)
+        {
+            Array.Resize(ref _heap, _heap.Length * 2);
+        }
+
+        int i = _heapCount++;
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (_heap[parent].F <= node.F)
+            {
+                break;
+            }
+
+            _heap[i] = _heap[parent];
+            i = parent;
+        }
+
+        _heap[i] = node;
+    }
+
+    private Node Pop()
+    {
+        Node top = _heap[0];
+        Node last = _heap[--_heapCount];
+        int i = 0;
+        while (true)
+        {
+            int child = (i * 2) + 1;
+            if (child >= _heapCount)
+            {
+                break;
+            }
+
+            if (child + 1 < _heapCount && _heap[child + 1].F < _heap[child].F)
+            {
+                child++;
+            }
+
+            if (_heap[child].F >= last.F)
+            {
+                break;
+            }
+
+            _heap[i] = _heap[child];
+            i = child;
+        }
+
+        if (_heapCount > 0)
+        {
+            _heap[i] = last;
+        }
+
+        return top;
+    }
+
+    private readonly record struct Node(float F, int Cell);
+}
