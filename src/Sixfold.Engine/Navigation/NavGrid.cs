@@ -134,6 +134,12 @@ public sealed class NavGrid
         }
 
         WorldToCell(point, out int cx, out int cy);
+        if (IsWalkable(cx, cy))
+        {
+            nearest = point;
+            distance = 0;
+            return true;
+        }
 
         // Skip straight to the grid when the point lies outside it.
         int gapX = cx < 0 ? -cx : cx >= Width ? cx - Width + 1 : 0;
