@@ -11,8 +11,10 @@ namespace Sixfold.Engine.Navigation;
 internal sealed class GridPathfinder
 {
     private const float Diagonal = 1.41421356f;
+    private const float HeuristicWeight = 1.1f;
 
     private readonly NavGrid _grid;
+    private readonly bool[] _open;
     private readonly float[] _cost;
     private readonly int[] _parent;
     private readonly int[] _seen;
@@ -26,7 +28,17 @@ internal sealed class GridPathfinder
     public GridPathfinder(NavGrid grid)
     {
         _grid = grid;
-        int count = grid.Width * grid.Height;
+        int pw = grid.Width + 2;
+        int count = pw * (grid.Height + 2);
+        _open = new bool[count];
+        for (int y = 0; y < grid.Height; y++)
+        {
+            for (int x = 0; x < grid.Width; x++)
+            {
+                _open[((y + 1) * pw) + x + 1] = grid.IsWalkable(x, y);
+            }
+        }
+
         _cost = new float[count];
         _parent = new int[count];
         _seen = new int[count];
@@ -62,12 +74,18 @@ internal sealed class GridPathfinder
             return false;
         }
 
+        // Only cells where the grid path turns can become corners.
         _points.Clear();
         _points.Add(from);
         for (int i = 1; i < _cells.Count - 1; i++)
         {
-            int c = _cells[i];
-            _points.Add(_grid.CellCenter(c % _grid.Width, c / _grid.Width));
+            int before = _cells[i] - _cells[i - 1];
+            int after = _cells[i + 1] - _cells[i];
+            if (before != after)
+            {
+                int c = _cells[i];
+                _points.Add(_grid.CellCenter(c % _grid.Width, c / _grid.Width));
+            }
         }
 
         _points.Add(to);
@@ -128,88 +146,99 @@ internal sealed class GridPathfinder
             _stamp = stamp = 1;
         }
 
+        // Work on the padded copy: its blocked border spares every bounds check.
         int width = _grid.Width;
+        int pw = width + 2;
+        int startX = start % width;
+        int startY = start / width;
         int gx = goal % width;
         int gy = goal / width;
+        int from = ((startY + 1) * pw) + startX + 1;
+        int to = ((gy + 1) * pw) + gx + 1;
+        bool[] open = _open;
+        float[] cost = _cost;
+        int[] seen = _seen;
+        int[] closed = _closed;
+        int[] parent = _parent;
         _heapCount = 0;
-        _seen[start] = stamp;
-        _cost[start] = 0;
-        _parent[start] = -1;
-        Push(new Node(Heuristic(start % width, start / width, gx, gy), start));
+        seen[from] = stamp;
+        cost[from] = 0;
+        parent[from] = -1;
+        Push(new Node(Heuristic(startX, startY, gx, gy), from, startX, startY));
         while (_heapCount > 0)
         {
             Node node = Pop();
             int current = node.Cell;
-            if (_closed[current] == stamp)
+            if (closed[current] == stamp)
             {
                 continue;
             }
 
-            _closed[current] = stamp;
+            closed[current] = stamp;
             LastExpanded++;
-            if (current == goal)
+            if (current == to)
             {
-                for (int c = goal; c != -1; c = _parent[c])
+                for (int c = to; c != -1; c = parent[c])
                 {
-                    _cells.Add(c);
+                    _cells.Add((((c / pw) - 1) * width) + (c % pw) - 1);
                 }
 
                 _cells.Reverse();
                 return true;
             }
 
-            int x = current % width;
-            int y = current / width;
-            bool left = _grid.IsWalkable(x - 1, y);
-            bool right = _grid.IsWalkable(x + 1, y);
-            bool down = _grid.IsWalkable(x, y - 1);
-            bool up = _grid.IsWalkable(x, y + 1);
-            float baseCost = _cost[current];
+            int x = node.X;
+            int y = node.Y;
+            float g = cost[current];
+            bool left = open[current - 1];
+            bool right = open[current + 1];
+            bool down = open[current - pw];
+            bool up = open[current + pw];
             if (left)
             {
-                Relax(current - 1, baseCost + 1f, current, gx, gy, stamp);
+                Relax(current - 1, g + 1f, current, x - 1, y, gx, gy, stamp);
             }
 
             if (right)
             {
-                Relax(current + 1, baseCost + 1f, current, gx, gy, stamp);
+                Relax(current + 1, g + 1f, current, x + 1, y, gx, gy, stamp);
             }
 
             if (down)
             {
-                Relax(current - width, baseCost + 1f, current, gx, gy, stamp);
+                Relax(current - pw, g + 1f, current, x, y - 1, gx, gy, stamp);
             }
 
             if (up)
             {
-                Relax(current + width, baseCost + 1f, current, gx, gy, stamp);
+                Relax(current + pw, g + 1f, current, x, y + 1, gx, gy, stamp);
             }
 
-            if (left && down && _grid.IsWalkable(x - 1, y - 1))
+            if (left && down && open[current - pw - 1])
             {
-                Relax(current - width - 1, baseCost + Diagonal, current, gx, gy, stamp);
+                Relax(current - pw - 1, g + Diagonal, current, x - 1, y - 1, gx, gy, stamp);
             }
 
-            if (right && down && _grid.IsWalkable(x + 1, y - 1))
+            if (right && down && open[current - pw + 1])
             {
-                Relax(current - width + 1, baseCost + Diagonal, current, gx, gy, stamp);
+                Relax(current - pw + 1, g + Diagonal, current, x + 1, y - 1, gx, gy, stamp);
             }
 
-            if (left && up && _grid.IsWalkable(x - 1, y + 1))
+            if (left && up && open[current + pw - 1])
             {
-                Relax(current + width - 1, baseCost + Diagonal, current, gx, gy, stamp);
+                Relax(current + pw - 1, g + Diagonal, current, x - 1, y + 1, gx, gy, stamp);
             }
 
-            if (right && up && _grid.IsWalkable(x + 1, y + 1))
+            if (right && up && open[current + pw + 1])
             {
-                Relax(current + width + 1, baseCost + Diagonal, current, gx, gy, stamp);
+                Relax(current + pw + 1, g + Diagonal, current, x + 1, y + 1, gx, gy, stamp);
             }
         }
 
         return false;
     }
 
-    private void Relax(int cell, float cost, int from, int gx, int gy, int stamp)
+    private void Relax(int cell, float cost, int from, int x, int y, int gx, int gy, int stamp)
     {
         if (_closed[cell] == stamp || (_seen[cell] == stamp && _cost[cell] <= cost))
         {
@@ -219,8 +248,7 @@ internal sealed class GridPathfinder
         _seen[cell] = stamp;
         _cost[cell] = cost;
         _parent[cell] = from;
-        int width = _grid.Width;
-        Push(new Node(cost + Heuristic(cell % width, cell / width, gx, gy), cell));
+        Push(new Node(cost + Heuristic(x, y, gx, gy), cell, x, y));
     }
 
     private static float Heuristic(int x, int y, int gx, int gy)
@@ -229,8 +257,9 @@ internal sealed class GridPathfinder
         int dy = Math.Abs(y - gy);
         int low = Math.Min(dx, dy);
 
-        // A hair above the true octile distance breaks ties towards the goal.
-        return ((Math.Max(dx, dy) - low) + (Diagonal * low)) * 1.001f;
+        // Slightly above the octile distance: far fewer cells expanded, paths a hair longer at
+        // worst, which the string pulling hides.
+        return ((Math.Max(dx, dy) - low) + (Diagonal * low)) * HeuristicWeight;
     }
 
     private void Push(Node node)
@@ -291,5 +320,5 @@ internal sealed class GridPathfinder
         return top;
     }
 
-    private readonly record struct Node(float F, int Cell);
+    private readonly record struct Node(float F, int Cell, int X, int Y);
 }
