@@ -19,6 +19,7 @@ internal sealed class GridPathfinder
     private readonly int[] _parent;
     private readonly int[] _seen;
     private readonly int[] _closed;
+    private readonly int[] _heapPos;
     private readonly List<int> _cells = new();
     private readonly List<Vector2> _points = new();
     private Node[] _heap = new Node[256];
@@ -43,6 +44,7 @@ internal sealed class GridPathfinder
         _parent = new int[count];
         _seen = new int[count];
         _closed = new int[count];
+        _heapPos = new int[count];
     }
 
     /// <summary>Cells expanded by the last search.</summary>
@@ -240,8 +242,24 @@ internal sealed class GridPathfinder
 
     private void Relax(int cell, float cost, int from, int x, int y, int gx, int gy, int stamp)
     {
-        if (_closed[cell] == stamp || (_seen[cell] == stamp && _cost[cell] <= cost))
+        if (_closed[cell] == stamp)
         {
+            return;
+        }
+
+        if (_seen[cell] == stamp)
+        {
+            if (_cost[cell] <= cost)
+            {
+                return;
+            }
+
+            // Already waiting: lower its key where it stands in the heap.
+            _cost[cell] = cost;
+            _parent[cell] = from;
+            int at = _heapPos[cell];
+            _heap[at] = new Node(cost + Heuristic(x, y, gx, gy), cell, x, y);
+            SiftUp(at);
             return;
         }
 
@@ -269,7 +287,28 @@ internal sealed class GridPathfinder
             Array.Resize(ref _heap, _heap.Length * 2);
         }
 
-        int i = _heapCount++;
+        _heap[_heapCount] = node;
+        _heapPos[node.Cell] = _heapCount;
+        SiftUp(_heapCount++);
+    }
+
+    private Node Pop()
+    {
+        Node top = _heap[0];
+        _heapCount--;
+        if (_heapCount > 0)
+        {
+            _heap[0] = _heap[_heapCount];
+            _heapPos[_heap[0].Cell] = 0;
+            SiftDown(0);
+        }
+
+        return top;
+    }
+
+    private void SiftUp(int i)
+    {
+        Node node = _heap[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
@@ -279,17 +318,17 @@ internal sealed class GridPathfinder
             }
 
             _heap[i] = _heap[parent];
+            _heapPos[_heap[i].Cell] = i;
             i = parent;
         }
 
         _heap[i] = node;
+        _heapPos[node.Cell] = i;
     }
 
-    private Node Pop()
+    private void SiftDown(int i)
     {
-        Node top = _heap[0];
-        Node last = _heap[--_heapCount];
-        int i = 0;
+        Node node = _heap[i];
         while (true)
         {
             int child = (i * 2) + 1;
@@ -303,21 +342,18 @@ internal sealed class GridPathfinder
                 child++;
             }
 
-            if (_heap[child].F >= last.F)
+            if (_heap[child].F >= node.F)
             {
                 break;
             }
 
             _heap[i] = _heap[child];
+            _heapPos[_heap[i].Cell] = i;
             i = child;
         }
 
-        if (_heapCount > 0)
-        {
-            _heap[i] = last;
-        }
-
-        return top;
+        _heap[i] = node;
+        _heapPos[node.Cell] = i;
     }
 
     private readonly record struct Node(float F, int Cell, int X, int Y);
