@@ -55,7 +55,7 @@ public class FloatingTextSpawnerTests
         Assert.All(alphas.Take(11), a => Assert.Equal(1f, a));
         Assert.InRange(alphas[15], 0.45f, 0.55f);
         Assert.InRange(alphas[18], 0.1f, 0.15f);
-        Assert.Equal(new Vector4(1, 0, 0, alphas[15]), new Vector4(number.DrawColor.R, number.DrawColor.G, number.DrawColor.B, number.DrawColor.A));
+        Assert.Equal(new Vector4(1, 0, 0, alphas[18]), new Vector4(number.DrawColor.R, number.DrawColor.G, number.DrawColor.B, number.DrawColor.A));
     }
 
     [Fact]
