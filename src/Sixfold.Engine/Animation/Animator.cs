@@ -254,7 +254,7 @@ public sealed class Animator : Component, IAnimatedComponent
         Advance(delta);
     }
 
-    protected internal override void OnDisable() => ResetToStart();
+    protected override void OnDisable() => ResetToStart();
 
     private void ResetToStart()
     {
