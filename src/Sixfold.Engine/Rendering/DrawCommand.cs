@@ -33,6 +33,9 @@ public struct DrawCommand
     /// <summary>Colour at a line's end.</summary>
     public Color EndColor;
 
+    /// <summary>Sliced sprites: size of one source pixel of the border, in world units (world) or pixels (screen).</summary>
+    public float SliceScale;
+
     public bool FlipX;
     public bool FlipY;
     public SpriteDrawMode DrawMode;

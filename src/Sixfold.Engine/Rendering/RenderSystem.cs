@@ -106,7 +106,10 @@ public sealed class RenderSystem : IDisposable
         return system;
     }
 
-    /// <summary>Renders what the camera sees into a new texture, now. The texture is kept until released.</summary>
+    /// <summary>
+    /// Renders what the camera sees into a new texture, now (the UI layer and above left out). The
+    /// texture is kept until released.
+    /// </summary>
     public RenderTexture RenderToTexture(Camera camera, int width, int height, Color? clear = null)
     {
         ArgumentNullException.ThrowIfNull(camera);
@@ -117,10 +120,22 @@ public sealed class RenderSystem : IDisposable
 
         camera.ViewportSize = new Vector2(width, height);
         var list = new DrawList(Measurer);
-        Collect(camera, list, reportVisibility: false);
+        Collect(camera, list, reportVisibility: false, worldOnly: true);
         RenderTexture texture = Backend.CreateRenderTexture(width, height);
         Backend.RenderToTexture(list, camera, texture, clear ?? camera.Background ?? Color.Black);
         return texture;
+    }
+
+    /// <summary>Renders what the camera sees into an existing texture again (a live picture-in-picture).</summary>
+    public void RenderInto(Camera camera, RenderTexture texture, Color? clear = null)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(texture);
+        ObjectDisposedException.ThrowIf(texture.IsReleased, texture);
+        camera.ViewportSize = new Vector2(texture.Width, texture.Height);
+        var list = new DrawList(Measurer);
+        Collect(camera, list, reportVisibility: false, worldOnly: true);
+        Backend.RenderToTexture(list, camera, texture, clear ?? camera.Background ?? Color.Black);
     }
 
     public void Release(RenderTexture? texture)
@@ -243,7 +258,8 @@ public sealed class RenderSystem : IDisposable
         _visibilityChanges.Clear();
     }
 
-    private void Collect(Camera camera, DrawList list, bool reportVisibility)
+    /// <param name="worldOnly">Leave out the UI layer and above (pictures of the world carry no UI).</param>
+    private void Collect(Camera camera, DrawList list, bool reportVisibility, bool worldOnly = false)
     {
         list.Clear();
         list.Time = _host.Time.UnscaledTime;
@@ -255,6 +271,11 @@ public sealed class RenderSystem : IDisposable
             Renderer r = _renderers[i];
             SortKey key = KeyFor(r, out int layer);
             bool visible;
+            if (worldOnly && layer >= uiLayer)
+            {
+                continue;
+            }
+
             if (!WorldVisible && layer < uiLayer)
             {
                 visible = false;

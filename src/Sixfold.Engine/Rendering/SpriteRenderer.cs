@@ -81,6 +81,8 @@ public class SpriteRenderer : Renderer
         cmd.FlipX = flipX;
         cmd.FlipY = flipY;
         cmd.DrawMode = DrawMode;
+        Vector2 scale = Transform.LossyScale;
+        cmd.SliceScale = (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) * 0.5f / Sprite.PixelsPerUnit;
         cmd.FillMethod = FillMethod;
         cmd.FillOrigin = FillOrigin;
         cmd.FillAmount = Math.Clamp(FillAmount, 0f, 1f);

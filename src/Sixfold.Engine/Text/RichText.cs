@@ -41,13 +41,11 @@ public static class RichText
                 if (close > i)
                 {
                     string tag = text.Substring(i + 1, close - i - 1).Trim();
-                    if (TryApply(tag, colors, sizes, ref bold, out bool lineBreak, out bool changesStyle))
+                    if (IsTag(tag, colors.Count, sizes.Count, bold))
                     {
-                        if (changesStyle)
-                        {
-                            Flush();
-                        }
-
+                        // The text so far keeps the style it was written in.
+                        Flush();
+                        TryApply(tag, colors, sizes, ref bold, out bool lineBreak);
                         if (lineBreak)
                         {
                             current.Append('\n');
@@ -79,10 +77,26 @@ public static class RichText
         return sb.ToString();
     }
 
-    private static bool TryApply(string tag, List<Color> colors, List<float> sizes, ref int bold, out bool lineBreak, out bool changesStyle)
+    private static bool IsTag(string tag, int colorDepth, int sizeDepth, int bold)
+    {
+        var colors = new List<Color>(colorDepth);
+        var sizes = new List<float>(sizeDepth);
+        for (int i = 0; i < colorDepth; i++)
+        {
+            colors.Add(default);
+        }
+
+        for (int i = 0; i < sizeDepth; i++)
+        {
+            sizes.Add(0);
+        }
+
+        return TryApply(tag, colors, sizes, ref bold, out _);
+    }
+
+    private static bool TryApply(string tag, List<Color> colors, List<float> sizes, ref int bold, out bool lineBreak)
     {
         lineBreak = false;
-        changesStyle = true;
         string lower = tag.ToLowerInvariant();
         switch (lower)
         {
@@ -99,7 +113,6 @@ public static class RichText
                 return true;
             case "br" or "br/" or "br /":
                 lineBreak = true;
-                changesStyle = false;
                 return true;
             case "/color":
                 return Pop(colors);
