@@ -43,8 +43,12 @@ public static class RichText
                     string tag = text.Substring(i + 1, close - i - 1).Trim();
                     if (IsTag(tag, colors.Count, sizes.Count, bold))
                     {
-                        // The text so far keeps the style it was written in.
-                        Flush();
+                        // The text so far keeps the style it was written in; a line break changes no style.
+                        if (tag.ToLowerInvariant() is not ("br" or "br/" or "br /"))
+                        {
+                            Flush();
+                        }
+
                         TryApply(tag, colors, sizes, ref bold, out bool lineBreak);
                         if (lineBreak)
                         {
