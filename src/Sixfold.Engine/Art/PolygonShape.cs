@@ -4,7 +4,7 @@ using System.Numerics;
 
 namespace Sixfold.Engine.Art;
 
-/// <summary>A closed polygon (any winding); <c>round</c> softens its corners by that many pixels.</summary>
+/// <summary>A closed polygon (any winding); <c>round</c> grows it by that many pixels with rounded corners.</summary>
 public sealed class PolygonShape : Shape
 {
     private readonly Vector2[] _points;
@@ -30,7 +30,7 @@ public sealed class PolygonShape : Shape
         }
 
         _round = MathF.Max(0f, round);
-        _bounds = new ShapeBounds(minX, minY, maxX, maxY);
+        _bounds = new ShapeBounds(minX, minY, maxX, maxY).Grow(_round);
     }
 
     public override ShapeBounds Bounds => _bounds;
@@ -105,6 +105,6 @@ public sealed class PolygonShape : Shape
             }
         }
 
-        return (s * MathF.Sqrt(d)) + _round;
+        return (s * MathF.Sqrt(d)) - _round;
     }
 }
