@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Storage;
 using Sixfold.Engine.Tweening;
 
@@ -12,7 +13,7 @@ namespace Sixfold.Services;
 /// Keeps the master, music and effect volumes as device settings (0..1) and applies them to the mixer
 /// in decibels; plays one music track, pooled effects with per-clip rest times, and single-instance plays.
 /// </summary>
-public sealed class SoundService : ISoundService
+public sealed class SoundService : ISoundService, IStartable
 {
     public const string M_KEY_MASTER = "MasterVolume";
     public const string M_KEY_BGM = "BGMVolume";
