@@ -8,7 +8,7 @@ using Sixfold.Engine.Physics;
 
 namespace Sixfold.Bench.Navigation;
 
-/// <summary>A* with string pulling across a 256 x 256 grid (1-unit cells), corner to corner.</summary>
+/// <summary>The grid search with string pulling across a 256 x 256 grid (1-unit cells), corner to corner.</summary>
 [MemoryDiagnoser]
 public class GridPathBench
 {
@@ -16,6 +16,7 @@ public class GridPathBench
     private HeadlessHost _host = null!;
     private NavSurface _scattered = null!;
     private NavSurface _serpentine = null!;
+    private NavSurface _labyrinth = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -44,6 +45,20 @@ public class GridPathBench
         }
 
         _serpentine.Build();
+
+        // A maze of 3-unit corridors between 1-unit walls, 63 x 63 rooms: junctions and bends everywhere.
+        _labyrinth = MakeSurface("labyrinth", new Vector2(2000, 0));
+        AddMaze(_labyrinth, new Vector2(2001, 1), 63, new System.Random(5));
+        _labyrinth.Build();
+
+        // A search that fails or skips the grid would measure nothing.
+        foreach (System.Func<int> run in new System.Func<int>[] { Scattered, Serpentine, Labyrinth })
+        {
+            if (run() < 3)
+            {
+                throw new System.InvalidOperationException($"{run.Method.Name}: expected a winding path, got {_corners.Count} corners.");
+            }
+        }
     }
 
     [GlobalCleanup]
@@ -60,6 +75,13 @@ public class GridPathBench
     public int Serpentine()
     {
         _serpentine.FindPath(new Vector2(1002, 2), new Vector2(1254, 2), _corners);
+        return _corners.Count;
+    }
+
+    [Benchmark]
+    public int Labyrinth()
+    {
+        _labyrinth.FindPath(new Vector2(2003.5f, 3.5f), new Vector2(2251.5f, 251.5f), _corners);
         return _corners.Count;
     }
 
@@ -83,5 +105,70 @@ public class GridPathBench
         GameObject wall = _host.Scene.Create("wall", surface.Transform);
         wall.Transform.Position = at;
         wall.AddComponent<BoxCollider>().Size = size;
+    }
+
+    /// <summary>
+    /// A perfect maze carved by a depth-first walk. On its plan, odd rows and columns are 3-unit
+    /// rooms and corridors, even ones 1-unit walls; each row's runs of wall become one box.
+    /// </summary>
+    private void AddMaze(NavSurface surface, Vector2 corner, int rooms, System.Random random)
+    {
+        int size = (2 * rooms) + 1;
+        var open = new bool[size, size];
+        var stack = new Stack<(int X, int Y)>();
+        open[1, 1] = true;
+        stack.Push((1, 1));
+        var options = new List<(int, int)>(4);
+        (int, int)[] steps = { (2, 0), (-2, 0), (0, 2), (0, -2) };
+        while (stack.Count > 0)
+        {
+            (int x, int y) = stack.Peek();
+            options.Clear();
+            foreach ((int dx, int dy) in steps)
+            {
+                int nx = x + dx;
+                int ny = y + dy;
+                if (nx > 0 && ny > 0 && nx < size - 1 && ny < size - 1 && !open[nx, ny])
+                {
+                    options.Add((dx, dy));
+                }
+            }
+
+            if (options.Count == 0)
+            {
+                stack.Pop();
+                continue;
+            }
+
+            (int ox, int oy) = options[random.Next(options.Count)];
+            open[x + (ox / 2), y + (oy / 2)] = true;
+            open[x + ox, y + oy] = true;
+            stack.Push((x + ox, y + oy));
+        }
+
+        static float Start(int i) => ((i / 2) * 4) + (i % 2);
+        static float Span(int i) => i % 2 == 1 ? 3 : 1;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                if (open[x, y])
+                {
+                    continue;
+                }
+
+                int end = x;
+                while (end + 1 < size && !open[end + 1, y])
+                {
+                    end++;
+                }
+
+                float x0 = Start(x);
+                float x1 = Start(end) + Span(end);
+                float y0 = Start(y);
+                AddWall(surface, corner + new Vector2((x0 + x1) / 2, y0 + (Span(y) / 2)), new Vector2(x1 - x0, Span(y)));
+                x = end;
+            }
+        }
     }
 }

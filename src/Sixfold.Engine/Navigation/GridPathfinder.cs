@@ -5,16 +5,19 @@ using System.Numerics;
 namespace Sixfold.Engine.Navigation;
 
 /// <summary>
-/// A* over the 8 neighbours of a <see cref="NavGrid"/> (no cutting of blocked corners), with an
-/// octile heuristic, then string pulling along lines of sight. Its buffers live as long as the grid.
+/// Shortest ways over the 8 neighbours of a <see cref="NavGrid"/> (a diagonal step needs both cells
+/// beside it open, so blocked corners are never cut), then string pulling along lines of sight.
+/// The search is A* with an octile heuristic over jump points: runs of cells with nothing to decide
+/// are scanned in a line instead of queued cell by cell, which keeps mazes and wide open ground cheap
+/// alike. Its buffers live as long as the grid, so a search allocates nothing once warmed up.
 /// </summary>
 internal sealed class GridPathfinder
 {
     private const float Diagonal = 1.41421356f;
-    private const float HeuristicWeight = 1.1f;
 
     private readonly NavGrid _grid;
     private readonly bool[] _open;
+    private readonly int _pw;
     private readonly float[] _cost;
     private readonly int[] _parent;
     private readonly int[] _seen;
@@ -25,18 +28,22 @@ internal sealed class GridPathfinder
     private Node[] _heap = new Node[256];
     private int _heapCount;
     private int _stamp;
+    private int _goal;
+    private int _work;
 
     public GridPathfinder(NavGrid grid)
     {
         _grid = grid;
-        int pw = grid.Width + 2;
-        int count = pw * (grid.Height + 2);
+
+        // A padded copy: its blocked border spares every bounds check.
+        _pw = grid.Width + 2;
+        int count = _pw * (grid.Height + 2);
         _open = new bool[count];
         for (int y = 0; y < grid.Height; y++)
         {
             for (int x = 0; x < grid.Width; x++)
             {
-                _open[((y + 1) * pw) + x + 1] = grid.IsWalkable(x, y);
+                _open[((y + 1) * _pw) + x + 1] = grid.IsWalkable(x, y);
             }
         }
 
@@ -47,7 +54,10 @@ internal sealed class GridPathfinder
         _heapPos = new int[count];
     }
 
-    /// <summary>Cells expanded by the last search.</summary>
+    /// <summary>
+    /// Work done by the last search: cells taken from the queue plus cells stepped over while
+    /// scanning for jump points. The per-frame search budget is counted in these.
+    /// </summary>
     public int LastExpanded { get; private set; }
 
     /// <summary>Corners from <paramref name="from"/> (excluded) to <paramref name="to"/> (included); false when no way exists.</summary>
@@ -71,7 +81,7 @@ internal sealed class GridPathfinder
             return true;
         }
 
-        if (!Search(start, goal))
+        if (!FindCellPath(start, goal, _cells))
         {
             return false;
         }
@@ -137,9 +147,20 @@ internal sealed class GridPathfinder
         return false;
     }
 
-    private bool Search(int start, int goal)
+    /// <summary>
+    /// A shortest chain of neighbouring cells (grid indices) from <paramref name="start"/> to
+    /// <paramref name="goal"/>, both included; false when either is blocked or no way exists.
+    /// </summary>
+    public bool FindCellPath(int start, int goal, List<int> cells)
     {
-        _cells.Clear();
+        cells.Clear();
+        int width = _grid.Width;
+        int total = width * _grid.Height;
+        if ((uint)start >= (uint)total || (uint)goal >= (uint)total || !_grid.IsWalkable(start) || !_grid.IsWalkable(goal))
+        {
+            return false;
+        }
+
         int stamp = ++_stamp;
         if (stamp == int.MaxValue)
         {
@@ -148,136 +169,223 @@ internal sealed class GridPathfinder
             _stamp = stamp = 1;
         }
 
-        // Work on the padded copy: its blocked border spares every bounds check.
-        int width = _grid.Width;
-        int pw = width + 2;
-        int startX = start % width;
-        int startY = start / width;
-        int gx = goal % width;
-        int gy = goal / width;
-        int from = ((startY + 1) * pw) + startX + 1;
-        int to = ((gy + 1) * pw) + gx + 1;
-        bool[] open = _open;
-        float[] cost = _cost;
-        int[] seen = _seen;
-        int[] closed = _closed;
-        int[] parent = _parent;
+        int pw = _pw;
+        int gx = (goal % width) + 1;
+        int gy = (goal / width) + 1;
+        int from = ((start / width) + 1) * pw + (start % width) + 1;
+        int to = (gy * pw) + gx;
+        _goal = to;
+        _work = 0;
         _heapCount = 0;
-        seen[from] = stamp;
-        cost[from] = 0;
-        parent[from] = -1;
-        Push(new Node(Heuristic(startX, startY, gx, gy), from, startX, startY));
+        _seen[from] = stamp;
+        _cost[from] = 0;
+        _parent[from] = -1;
+        Push(new Node(Heuristic(from % pw, from / pw, gx, gy), from));
+        bool found = false;
         while (_heapCount > 0)
         {
-            Node node = Pop();
-            int current = node.Cell;
-            if (closed[current] == stamp)
+            int current = Pop().Cell;
+            if (_closed[current] == stamp)
             {
                 continue;
             }
 
-            closed[current] = stamp;
-            LastExpanded++;
+            _closed[current] = stamp;
+            _work++;
             if (current == to)
             {
-                for (int c = to; c != -1; c = parent[c])
-                {
-                    _cells.Add((((c / pw) - 1) * width) + (c % pw) - 1);
-                }
-
-                _cells.Reverse();
-                return true;
+                found = true;
+                break;
             }
 
-            int x = node.X;
-            int y = node.Y;
-            float g = cost[current];
-            bool left = open[current - 1];
-            bool right = open[current + 1];
-            bool down = open[current - pw];
-            bool up = open[current + pw];
-            if (left)
+            ExpandSuccessors(current, gx, gy, stamp);
+        }
+
+        LastExpanded = _work;
+        if (!found)
+        {
+            return false;
+        }
+
+        // Jump points lie on straight or diagonal lines from their parents: fill in the cells between.
+        for (int c = to; c != -1; c = _parent[c])
+        {
+            int p = _parent[c];
+            if (p == -1)
             {
-                Relax(current - 1, g + 1f, current, x - 1, y, gx, gy, stamp);
+                cells.Add(ToGridIndex(c));
+                break;
             }
 
-            if (right)
+            int step = Step(c % pw, p % pw) + (Step(c / pw, p / pw) * pw);
+            for (int k = c; k != p; k += step)
             {
-                Relax(current + 1, g + 1f, current, x + 1, y, gx, gy, stamp);
-            }
-
-            if (down)
-            {
-                Relax(current - pw, g + 1f, current, x, y - 1, gx, gy, stamp);
-            }
-
-            if (up)
-            {
-                Relax(current + pw, g + 1f, current, x, y + 1, gx, gy, stamp);
-            }
-
-            if (left && down && open[current - pw - 1])
-            {
-                Relax(current - pw - 1, g + Diagonal, current, x - 1, y - 1, gx, gy, stamp);
-            }
-
-            if (right && down && open[current - pw + 1])
-            {
-                Relax(current - pw + 1, g + Diagonal, current, x + 1, y - 1, gx, gy, stamp);
-            }
-
-            if (left && up && open[current + pw - 1])
-            {
-                Relax(current + pw - 1, g + Diagonal, current, x - 1, y + 1, gx, gy, stamp);
-            }
-
-            if (right && up && open[current + pw + 1])
-            {
-                Relax(current + pw + 1, g + Diagonal, current, x + 1, y + 1, gx, gy, stamp);
+                cells.Add(ToGridIndex(k));
             }
         }
 
-        return false;
+        cells.Reverse();
+        return true;
     }
 
-    private void Relax(int cell, float cost, int from, int x, int y, int gx, int gy, int stamp)
+    private void ExpandSuccessors(int current, int gx, int gy, int stamp)
     {
-        if (_closed[cell] == stamp)
+        bool[] open = _open;
+        int pw = _pw;
+        int parent = _parent[current];
+        if (parent == -1)
+        {
+            // The start: every direction.
+            TryJump(current, 1, 0, gx, gy, stamp);
+            TryJump(current, -1, 0, gx, gy, stamp);
+            TryJump(current, 0, 1, gx, gy, stamp);
+            TryJump(current, 0, -1, gx, gy, stamp);
+            TryJump(current, 1, 1, gx, gy, stamp);
+            TryJump(current, -1, 1, gx, gy, stamp);
+            TryJump(current, 1, -1, gx, gy, stamp);
+            TryJump(current, -1, -1, gx, gy, stamp);
+            return;
+        }
+
+        int dx = Step(parent % pw, current % pw);
+        int dy = Step(parent / pw, current / pw);
+        if (dx != 0 && dy != 0)
+        {
+            // Arrived diagonally: with no corner cutting nothing is forced, so only the two straight
+            // directions and the diagonal itself go on.
+            TryJump(current, dx, 0, gx, gy, stamp);
+            TryJump(current, 0, dy, gx, gy, stamp);
+            TryJump(current, dx, dy, gx, gy, stamp);
+        }
+        else if (dx != 0)
+        {
+            TryJump(current, dx, 0, gx, gy, stamp);
+            if (open[current + pw] && !open[current + pw - dx])
+            {
+                TryJump(current, 0, 1, gx, gy, stamp);
+                TryJump(current, dx, 1, gx, gy, stamp);
+            }
+
+            if (open[current - pw] && !open[current - pw - dx])
+            {
+                TryJump(current, 0, -1, gx, gy, stamp);
+                TryJump(current, dx, -1, gx, gy, stamp);
+            }
+        }
+        else
+        {
+            int back = -dy * pw;
+            TryJump(current, 0, dy, gx, gy, stamp);
+            if (open[current + 1] && !open[current + 1 + back])
+            {
+                TryJump(current, 1, 0, gx, gy, stamp);
+                TryJump(current, 1, dy, gx, gy, stamp);
+            }
+
+            if (open[current - 1] && !open[current - 1 + back])
+            {
+                TryJump(current, -1, 0, gx, gy, stamp);
+                TryJump(current, -1, dy, gx, gy, stamp);
+            }
+        }
+    }
+
+    private void TryJump(int current, int dx, int dy, int gx, int gy, int stamp)
+    {
+        int found = dx != 0 && dy != 0 ? JumpDiagonal(current, dx, dy * _pw) : dy == 0 ? JumpStraight(current, dx, _pw) : JumpStraight(current, dy * _pw, 1);
+        if (found < 0 || _closed[found] == stamp)
         {
             return;
         }
 
-        if (_seen[cell] == stamp)
+        int pw = _pw;
+        int x = found % pw;
+        int y = found / pw;
+        int ax = Math.Abs(x - (current % pw));
+        int ay = Math.Abs(y - (current / pw));
+        float cost = _cost[current] + (ax > ay ? ax - ay + (Diagonal * ay) : ay - ax + (Diagonal * ax));
+        if (_seen[found] == stamp)
         {
-            if (_cost[cell] <= cost)
+            if (_cost[found] <= cost)
             {
                 return;
             }
 
             // Already waiting: lower its key where it stands in the heap.
-            _cost[cell] = cost;
-            _parent[cell] = from;
-            int at = _heapPos[cell];
-            _heap[at] = new Node(cost + Heuristic(x, y, gx, gy), cell, x, y);
+            _cost[found] = cost;
+            _parent[found] = current;
+            int at = _heapPos[found];
+            _heap[at] = new Node(cost + Heuristic(x, y, gx, gy), found);
             SiftUp(at);
             return;
         }
 
-        _seen[cell] = stamp;
-        _cost[cell] = cost;
-        _parent[cell] = from;
-        Push(new Node(cost + Heuristic(x, y, gx, gy), cell, x, y));
+        _seen[found] = stamp;
+        _cost[found] = cost;
+        _parent[found] = current;
+        Push(new Node(cost + Heuristic(x, y, gx, gy), found));
     }
+
+    /// <summary>
+    /// Steps from <paramref name="cell"/> by <paramref name="step"/> (a straight move) until a cell
+    /// that needs a decision: the goal, or one beside which a cell opens up that was walled off one
+    /// step back. <paramref name="side"/> is the offset to the cells beside the line. -1 when the
+    /// line runs into a blocked cell first.
+    /// </summary>
+    private int JumpStraight(int cell, int step, int side)
+    {
+        bool[] open = _open;
+        int goal = _goal;
+        int n = cell + step;
+        int start = n;
+        while (open[n])
+        {
+            if (n == goal || (open[n + side] && !open[n + side - step]) || (open[n - side] && !open[n - side - step]))
+            {
+                _work += Math.Abs(n - start) / Math.Abs(step);
+                return n;
+            }
+
+            n += step;
+        }
+
+        _work += Math.Abs(n - start) / Math.Abs(step);
+        return -1;
+    }
+
+    /// <summary>
+    /// Steps diagonally (<paramref name="dx"/> across, <paramref name="dyStep"/> up or down as an
+    /// index offset) while both cells beside each step are open, stopping at the goal or at a cell
+    /// from which a straight scan finds a jump point.
+    /// </summary>
+    private int JumpDiagonal(int cell, int dx, int dyStep)
+    {
+        bool[] open = _open;
+        int goal = _goal;
+        int c = cell;
+        while (open[c + dx] && open[c + dyStep] && open[c + dx + dyStep])
+        {
+            c += dx + dyStep;
+            _work++;
+            if (c == goal || JumpStraight(c, dx, _pw) >= 0 || JumpStraight(c, dyStep, 1) >= 0)
+            {
+                return c;
+            }
+        }
+
+        return -1;
+    }
+
+    private int ToGridIndex(int padded) => (((padded / _pw) - 1) * _grid.Width) + (padded % _pw) - 1;
+
+    private static int Step(int from, int to) => to > from ? 1 : to < from ? -1 : 0;
 
     private static float Heuristic(int x, int y, int gx, int gy)
     {
         int dx = Math.Abs(x - gx);
         int dy = Math.Abs(y - gy);
         int low = Math.Min(dx, dy);
-
-        // Slightly above the octile distance: far fewer cells expanded, paths a hair longer at
-        // worst, which the string pulling hides.
-        return ((Math.Max(dx, dy) - low) + (Diagonal * low)) * HeuristicWeight;
+        return (Math.Max(dx, dy) - low) + (Diagonal * low);
     }
 
     private void Push(Node node)
@@ -356,5 +464,5 @@ internal sealed class GridPathfinder
         _heapPos[node.Cell] = i;
     }
 
-    private readonly record struct Node(float F, int Cell, int X, int Y);
+    private readonly record struct Node(float F, int Cell);
 }

@@ -53,7 +53,10 @@ public sealed class NavigationSystem : IDisposable
         set => _snapDistance = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The snap distance must be a finite, non-negative number.");
     }
 
-    /// <summary>Grid cells the pending path searches may expand per frame (at least one search always runs).</summary>
+    /// <summary>
+    /// Search work the pending path searches may do per frame, in grid cells taken from the queue or
+    /// scanned for jump points (at least one search always runs).
+    /// </summary>
     public int MaxSearchNodesPerFrame
     {
         get => _maxSearchNodes;
