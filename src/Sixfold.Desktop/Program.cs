@@ -29,7 +29,7 @@ public static class Program
             return 0;
         }
 
-        var log = new TextWriterLog(Console.Out, options.LogLevel);
+        var log = new Core.RecentErrors(new TextWriterLog(Console.Out, options.LogLevel));
         string dataDir = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -44,7 +44,7 @@ public static class Program
         log.Info("Sixfold", $"Data folder: {dataDir}");
         try
         {
-            return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
+            return options.Headless ? RunHeadless(options, log, dataDir) : RunWindow(options, log, dataDir);
         }
         catch (Exception error)
         {
@@ -53,7 +53,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, IEngineLog log)
+    private static int RunWindow(DesktopOptions options, IEngineLog log, string dataDir)
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -68,11 +68,11 @@ public static class Program
             return host.Run();
         }
 
-        Placeholder.Attach(host);
+        using Core.GameSession game = GameLauncher.StartInWindow(host, options, dataDir);
         return host.Run();
     }
 
-    private static int RunHeadless(DesktopOptions options, IEngineLog log)
+    private static int RunHeadless(DesktopOptions options, IEngineLog log, string dataDir)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -81,6 +81,7 @@ public static class Program
             AdvanceClockWithFrames = false,
             Seed = Environment.ProcessId,
         });
+        using Core.GameSession game = GameLauncher.StartHeadless(host, options, dataDir);
         var pace = Stopwatch.StartNew();
         long frame = 0;
         while (!host.QuitRequested && (options.Frames == 0 || frame < options.Frames))
