@@ -331,6 +331,10 @@ public sealed class RenderSystem : IDisposable
             if (group is not null && group.IsActiveAndEnabled)
             {
                 outer = group;
+                if (group.SortAtRoot)
+                {
+                    break;
+                }
             }
         }
 
