@@ -1,12 +1,11 @@
 using Sixfold.Core.Save;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Models;
 
 /// <summary>The state of the auto-battle feature.</summary>
 public sealed class AutoBattleModel
 {
-    [Inject]
+    [Engine.Injection.Inject]
     public ICloudSaveService cloudSave { get; set; } = null!;
 
     /// <summary>Start of the running auto battle, as a file time.</summary>

@@ -2,7 +2,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Sixfold.Core.Save;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Models;
 
@@ -11,7 +10,7 @@ public sealed class TalismanModel
 {
     private const string Key = "talisman-collection";
 
-    [Inject]
+    [Engine.Injection.Inject]
     public ICloudSaveService cloudSave { get; set; } = null!;
 
     public (int relicId, int heroId)[] relics
