@@ -62,6 +62,12 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         host.OpenWindow();
+        if (options.GalleryPage is { } page)
+        {
+            Gallery.GalleryScene.Attach(host, Engine.Raylib.Rendering.RaylibRenderBackend.Install(host), page);
+            return host.Run();
+        }
+
         Placeholder.Attach(host);
         return host.Run();
     }
