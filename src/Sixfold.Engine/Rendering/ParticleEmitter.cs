@@ -120,7 +120,7 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Emits this many particles at the next simulation step.</summary>
     public void Emit(int count) => _pendingEmit += Math.Max(0, count);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnEnable)
         {
