@@ -25,6 +25,7 @@ public sealed class EventSystem
     private GameObject? _clickTarget;
     private GameObject? _dragTarget;
     private bool _pressing;
+    private bool _moved;
 
     internal EventSystem(UiSystem ui) => _ui = ui;
 
@@ -129,6 +130,7 @@ public sealed class EventSystem
             _pressing = true;
             _data.PressPosition = position;
             _data.Dragging = false;
+            _moved = false;
             _data.Delta = Vector2.Zero;
             GameObject? start = top?.GameObject;
             _pressed = FindHandler(start, UiEventKind.PointerDown) ?? FindHandler(start, UiEventKind.PointerClick);
@@ -143,6 +145,7 @@ public sealed class EventSystem
         }
         else if (_pressing && input.PointerHeld)
         {
+            _moved |= Vector2.Distance(position, _data.PressPosition) >= DragThreshold;
             if (!_data.Dragging && _dragTarget is not null && Vector2.Distance(position, _data.PressPosition) >= DragThreshold)
             {
                 _data.Dragging = true;
@@ -186,7 +189,7 @@ public sealed class EventSystem
             _pressed = null;
             _clickTarget = null;
             _dragTarget = null;
-            if (!wasDrag)
+            if (!wasDrag && !_moved && Vector2.Distance(position, _data.PressPosition) < DragThreshold)
             {
                 NotifyTap(position);
             }

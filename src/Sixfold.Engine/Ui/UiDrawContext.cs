@@ -26,6 +26,9 @@ public sealed class UiDrawContext
 
     public DrawSpace Space { get; internal set; }
 
+    /// <summary>The canvas drawing now; commands carry it as their source.</summary>
+    public Canvas? Canvas { get; internal set; }
+
     /// <summary>Opacity from the canvas groups above.</summary>
     public float Alpha { get; internal set; } = 1f;
 
@@ -52,6 +55,7 @@ public sealed class UiDrawContext
         {
             Kind = kind,
             Space = Space,
+            Source = Canvas,
             Position = Map(transform.TransformPoint(localRect.Center)),
             Size = localRect.Size * lossy * Scale,
             Pivot = new Vector2(0.5f, 0.5f),

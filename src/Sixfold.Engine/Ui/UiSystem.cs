@@ -290,6 +290,7 @@ public sealed class UiSystem : IDisposable
         Canvas root = canvas.RootCanvas;
         bool world = root.RenderMode == CanvasRenderMode.World;
         _context.List = list;
+        _context.Canvas = canvas;
         _context.Space = world ? DrawSpace.World : DrawSpace.Screen;
         _context.Scale = world ? 1f : ScaleFactor;
         _context.ScreenHeight = ScreenSize.Y;
