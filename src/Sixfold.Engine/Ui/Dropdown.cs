@@ -91,7 +91,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         RectTransform blocker = ui.Create("blocker", popup);
         blocker.Stretch();
         blocker.GameObject.AddComponent<Image>().Color = Graphics.Color.Clear;
-        blocker.GameObject.AddComponent<Button>().OnClick.AddListener(Hide);
+        Button close = blocker.GameObject.AddComponent<Button>();
+        close.PressScale = 1f;
+        close.PressedTint = Graphics.Color.White;
+        close.OnClick.AddListener(Hide);
 
         Span<Vector2> corners = stackalloc Vector2[4];
         RectTransform.GetWorldCorners(corners);
