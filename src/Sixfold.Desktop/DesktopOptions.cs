@@ -36,7 +36,7 @@ public sealed class DesktopOptions
           --data-dir DIR        keep saves and logs in DIR instead of the user's data folder
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --developer           enable the developer tools
-          --gallery [PAGE]      show the rendering gallery: renderers (default), camera or sprites
+          --gallery [PAGE]      show a gallery page: renderers (default), camera, sprites or ui
           --help                show this text
         """;
 
@@ -60,9 +60,9 @@ public sealed class DesktopOptions
                     break;
                 case "--gallery":
                     options.GalleryPage = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "renderers";
-                    if (options.GalleryPage is not ("renderers" or "camera" or "sprites"))
+                    if (options.GalleryPage is not ("renderers" or "camera" or "sprites" or "ui"))
                     {
-                        throw new FormatException($"--gallery shows renderers, camera or sprites, not '{options.GalleryPage}'.");
+                        throw new FormatException($"--gallery shows renderers, camera, sprites or ui, not '{options.GalleryPage}'.");
                     }
 
                     break;

@@ -64,7 +64,16 @@ public static class Program
         host.OpenWindow();
         if (options.GalleryPage is { } page)
         {
-            Gallery.GalleryScene.Attach(host, Engine.Raylib.Rendering.RaylibRenderBackend.Install(host), page);
+            var render = Engine.Raylib.Rendering.RaylibRenderBackend.Install(host);
+            if (page == Gallery.UiGallery.Page)
+            {
+                Gallery.UiGallery.Attach(host, render);
+            }
+            else
+            {
+                Gallery.GalleryScene.Attach(host, render, page);
+            }
+
             return host.Run();
         }
 

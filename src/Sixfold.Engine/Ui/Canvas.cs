@@ -1,0 +1,109 @@
+using System.Collections.Generic;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
+
+namespace Sixfold.Engine.Ui;
+
+/// <summary>
+/// Draws the UI tree below it, children after parents in sibling order. A root canvas (or a
+/// nested one with <see cref="OverrideSorting"/>) draws as one unit of its layer, ordered by
+/// <see cref="SortOrder"/>; other nested canvases draw inside their parent. Switching the canvas
+/// off (<see cref="Component.Enabled"/>) hides its tree and takes it out of raycasts while its
+/// objects keep running.
+/// </summary>
+public sealed class Canvas : Renderer
+{
+    private int _sortOrder;
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.Screen;
+
+    /// <summary>The top-level layer a root screen canvas belongs to; nested canvases take their root's.</summary>
+    public UiLayer Layer { get; set; } = UiLayer.Main;
+
+    /// <summary>A nested canvas sorts on its own instead of drawing inside its parent.</summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>Order among the canvases of the same layer; higher draws in front and is hit first.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => _sortOrder = value;
+    }
+
+    /// <summary>The raycaster switch: when off, the pointer passes through this canvas's tree.</summary>
+    public bool RaycastEnabled { get; set; } = true;
+
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    /// <summary>The UI system that drew or registered this canvas; null before it joins one.</summary>
+    public UiSystem? Ui { get; internal set; }
+
+    /// <summary>The nearest canvas above this one, if any.</summary>
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Canvas>() is { } c)
+                {
+                    return c;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    public bool IsRootCanvas => ParentCanvas is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            Canvas c = this;
+            while (c.ParentCanvas is { } p)
+            {
+                c = p;
+            }
+
+            return c;
+        }
+    }
+
+    /// <summary>Draws as a unit of its own (root, or nested with override sorting).</summary>
+    public bool SortsOnItsOwn => OverrideSorting || IsRootCanvas;
+
+    /// <summary>The order actually used: its own when sorting on its own, else the canvas it draws in.</summary>
+    public int EffectiveSortOrder
+    {
+        get
+        {
+            Canvas c = this;
+            while (!c.SortsOnItsOwn && c.ParentCanvas is { } p)
+            {
+                c = p;
+            }
+
+            return c._sortOrder;
+        }
+    }
+
+    internal int OrderSequence { get; set; } = -1;
+
+    /// <summary>Screen-space raycast of this canvas alone: hits front to back.</summary>
+    public void Raycast(System.Numerics.Vector2 screenPoint, List<RaycastHit> hits)
+    {
+        Ui?.Events.RaycastCanvas(this, screenPoint, hits);
+    }
+
+    protected internal override void Collect(DrawList list)
+    {
+        if (Ui is null || !SortsOnItsOwn)
+        {
+            return;
+        }
+
+        Ui.DrawCanvas(this, list);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Sixfold.Engine.Ui;
+
+public enum CutoutShape
+{
+    Rectangle,
+    Circle,
+}

@@ -1,0 +1,6 @@
+using Sixfold.Engine.Graphics;
+
+namespace Sixfold.Engine.Ui;
+
+/// <summary>One choice of a dropdown: a text, an image, or both.</summary>
+public sealed record DropdownOption(string Text, Sprite? Image = null);

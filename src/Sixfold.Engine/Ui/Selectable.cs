@@ -1,0 +1,90 @@
+using System.Numerics;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Objects;
+
+namespace Sixfold.Engine.Ui;
+
+/// <summary>
+/// Base of the controls: interactable state (its own and its canvas groups'), and press feedback
+/// — while pressed the control shrinks to <see cref="PressScale"/> and its graphic takes
+/// <see cref="PressedTint"/>; a control that cannot be used shows <see cref="DisabledTint"/>.
+/// </summary>
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
+{
+    private Vector2 _restScale = Vector2.One;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted for the states; by default the image on the same object.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    /// <summary>Scale while pressed; 1 turns the shrink off.</summary>
+    public float PressScale { get; set; } = 0.94f;
+
+    public Color PressedTint { get; set; } = new(0.85f, 0.85f, 0.85f);
+
+    public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.8f);
+
+    public bool IsPressed { get; private set; }
+
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    /// <summary>Interactable itself and under no canvas group that switches interaction off.</summary>
+    public bool IsInteractable()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Interactable: false, Enabled: true })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable())
+        {
+            return;
+        }
+
+        IsPressed = true;
+        _restScale = Transform.LocalScale;
+        Transform.LocalScale = _restScale * PressScale;
+        RefreshTint();
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData) => Release();
+
+    protected override void Awake() => TargetGraphic ??= GameObject.GetComponent<Graphic>();
+
+    protected override void Update() => RefreshTint();
+
+    protected override void OnDisable() => Release();
+
+    private void Release()
+    {
+        if (IsPressed)
+        {
+            IsPressed = false;
+            Transform.LocalScale = _restScale;
+        }
+
+        RefreshTint();
+    }
+
+    private void RefreshTint()
+    {
+        if (TargetGraphic is { } g)
+        {
+            g.StateTint = !IsInteractable() ? DisabledTint : IsPressed ? PressedTint : Color.White;
+        }
+    }
+}

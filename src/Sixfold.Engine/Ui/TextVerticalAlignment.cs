@@ -1,0 +1,8 @@
+namespace Sixfold.Engine.Ui;
+
+public enum TextVerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
