@@ -18,6 +18,7 @@ using Sixfold.Engine.Physics;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Storage;
 using Sixfold.Engine.Tweening;
+using Sixfold.Engine.Ui;
 using Sixfold.Services;
 
 namespace Sixfold.Core;
@@ -53,14 +54,16 @@ public static class GameBootstrap
         rootScope.m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger);
         IObjectResolver root = rootScope.Build(host);
 
-        // The main scene: its UI containers and the boot view are already there when its scope starts.
+        // The main scene: its UI layers and the boot view are already there when its scope starts.
+        UiSystem ui = host.Services.Get<UiSystem>();
+        GameViews.Register(ui.Views);
+        Transform mainUi = ui.Main.Transform;
+        Transform popupUi = ui.Popup.Transform;
+        Transform topUi = ui.Top.Transform;
+        SceneLoadingView loadingView = ui.Views.Open<SceneLoadingView>(GameViews.LoadingAddress, mainUi);
         GameObject main = host.Scene.Create("main-scene");
-        GameObject ui = host.Scene.Create("ui", main.Transform);
-        Transform mainUi = host.Scene.Create("main", ui.Transform).Transform;
-        Transform popupUi = host.Scene.Create("popup", ui.Transform).Transform;
-        Transform topUi = host.Scene.Create("top", ui.Transform).Transform;
-        SceneLoadingView loadingView = host.Scene.Create("ui-loading", mainUi).AddComponent<SceneLoadingView>();
         SceneLifetimeScope sceneScope = main.AddComponent<SceneLifetimeScope>();
+        sceneScope.Views = new UiViewFactory(ui.Views, logger);
         sceneScope.Root = root;
         sceneScope.Tasks = host.Tasks;
         sceneScope.m_loadingView = loadingView;
@@ -127,6 +130,11 @@ public static class GameBootstrap
         if (!services.TryGet(out SpriteLibrary? _))
         {
             services.Set(options.Sprites ?? SpriteLibrary.Build(Path.Combine(options.ContentFolder, "sprites"), host.Log));
+        }
+
+        if (!services.TryGet(out UiSystem? _))
+        {
+            UiSystem.Install(host);
         }
     }
 
