@@ -21,7 +21,14 @@ public sealed class UniqueIdGenerator : IUniqueId
     {
         get
         {
-            _cloudSave.SetValue(Key, _cloudSave.GetValue(Key, 0) + 1);
+            int next = _cloudSave.GetValue(Key, 0) + 1;
+            if (Items.ItemIds.IsConsumableId(next))
+            {
+                // Consumables own this range of inventory ids; gear ids step over it.
+                next = Items.ItemIds.ConsumableMax + 1;
+            }
+
+            _cloudSave.SetValue(Key, next);
             return _cloudSave.GetValue(Key, 0);
         }
     }
