@@ -1,0 +1,363 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Sixfold.Data.Features;
+using Sixfold.Data.Gear;
+using Sixfold.Data.Heroes;
+using Sixfold.Data.Items;
+using Sixfold.Data.Modifiers;
+using Sixfold.Data.Monsters;
+using Sixfold.Data.Player;
+using Sixfold.Data.Rarities;
+using Sixfold.Engine.Content;
+
+namespace Sixfold.Data.Config;
+
+/// <summary>
+/// Checks authored content before the game uses it: duplicate ids, rarities without their
+/// extensions, weighted tables whose scores sum to nothing, consumable ids outside their reserved
+/// range (where gear runtime ids live) and references that are missing.
+/// </summary>
+public sealed class ContentCheck
+{
+    private const int CheckedLevels = 200;
+    private readonly List<ContentProblem> _problems = new();
+
+    public IReadOnlyList<ContentProblem> Problems => _problems;
+
+    public void Fail(object asset, string entry, string reason) => _problems.Add(new ContentProblem(Name(asset), entry, reason));
+
+    /// <summary>Throws a <see cref="ContentCheckException"/> naming every problem found.</summary>
+    public void ThrowIfAny()
+    {
+        if (_problems.Count > 0)
+        {
+            throw new ContentCheckException(_problems.ToArray());
+        }
+    }
+
+    public void CheckGeneric(GenericConfigObject generic)
+    {
+        var kinds = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < generic.materials.Length; i++)
+        {
+            IMaterial? material = generic.materials[i];
+            if (material is null)
+            {
+                Fail(generic, $"materials[{i}]", "the material does not resolve");
+            }
+            else if (!kinds.Add(material.id))
+            {
+                Fail(generic, $"materials[{i}]", $"duplicate material kind {material.id}");
+            }
+        }
+    }
+
+    public void CheckLevel(LevelConfigObject level)
+    {
+        for (int l = 1; l <= CheckedLevels; l++)
+        {
+            int need = level.GetExpByLevel(l);
+            if (need <= 0)
+            {
+                Fail(level, "exp", $"level {l} needs {need} experience; every level must need at least 1");
+                break;
+            }
+        }
+
+        for (int i = 0; i < level.features.Length; i++)
+        {
+            if (level.features[i].feature is null)
+            {
+                Fail(level, $"features[{i}]", "the feature does not resolve");
+            }
+        }
+
+        for (int i = 0; i < level.heroLevels.Length; i++)
+        {
+            CheckModifiers(level, $"heroLevels[{i}].bonus", level.heroLevels[i].bonus);
+        }
+    }
+
+    public void CheckHeroes(HeroBasicObject basic, HeroCollectionConfigObject collection, GlobalItemConfigObject items)
+    {
+        for (int i = 0; i < basic.rarityExtensions.Length; i++)
+        {
+            HeroRarityExtension extension = basic.rarityExtensions[i];
+            if (extension.rarity is null)
+            {
+                Fail(basic, $"rarityExtensions[{i}]", "the rarity does not resolve");
+            }
+
+            if (extension.modifierPerLevel is null)
+            {
+                Fail(basic, $"rarityExtensions[{i}]", "no per-level modifier");
+            }
+        }
+
+        foreach (IRarity rarity in items.rarities)
+        {
+            if (!Array.Exists(basic.rarityExtensions, e => StatMath.SameKind(e.rarity, rarity)))
+            {
+                Fail(basic, "rarityExtensions", $"the rarity {rarity.GetType().Name} has no hero rarity extension");
+            }
+        }
+
+        var ids = new HashSet<int>();
+        CheckHeroList(collection, "allies", collection.allies, ids, needsRarity: true);
+        ids.Clear();
+        CheckHeroList(collection, "pets", collection.pets, ids, needsRarity: false);
+        ids.Clear();
+        CheckHeroList(collection, "enemies", collection.enemies, ids, needsRarity: false);
+    }
+
+    public void CheckGear(GlobalGearConfigObject gear, GlobalItemConfigObject items)
+    {
+        var ids = new HashSet<int>();
+        for (int i = 0; i < gear.gears.Length; i++)
+        {
+            GearConfigObject definition = gear.gears[i];
+            string entry = $"gears[{i}] ({definition.config.itemName})";
+            if (!ids.Add(definition.config.itemId))
+            {
+                Fail(gear, entry, $"duplicate gear id {definition.config.itemId}");
+            }
+
+            if (definition.gearClass is null)
+            {
+                Fail(gear, entry, "the gear class does not resolve");
+            }
+
+            CheckModifiers(gear, entry + ".mainModifiers", definition.mainModifiers);
+        }
+
+        foreach (IRarity rarity in items.rarities)
+        {
+            if (!Array.Exists(gear.rarityExtensions, e => StatMath.SameKind(e.rarity, rarity)))
+            {
+                Fail(gear, "rarityExtensions", $"the rarity {rarity.GetType().Name} has no gear rarity extension");
+            }
+
+            if (!Array.Exists(gear.recycles, r => r is not null && StatMath.SameKind(r.rarity, rarity)))
+            {
+                Fail(gear, "recycles", $"the rarity {rarity.GetType().Name} has no recycle table");
+            }
+        }
+
+        for (int i = 0; i < gear.recycles.Length; i++)
+        {
+            if (gear.recycles[i] is RarityRecycleObject recycle)
+            {
+                for (int j = 0; j < recycle.data.Length; j++)
+                {
+                    if (recycle.data[j].item is null)
+                    {
+                        Fail(recycle, $"m_data[{j}]", "the consumable does not resolve");
+                    }
+                }
+            }
+            else if (gear.recycles[i] is null)
+            {
+                Fail(gear, $"recycles[{i}]", "the recycle table does not resolve");
+            }
+        }
+    }
+
+    public void CheckConsumables(GlobalConsumableConfigObject consumables)
+    {
+        var ids = new HashSet<int>();
+        for (int i = 0; i < consumables.consumables.Length; i++)
+        {
+            IConsumable? consumable = consumables.consumables[i];
+            if (consumable is null)
+            {
+                Fail(consumables, $"consumables[{i}]", "the consumable does not resolve");
+                continue;
+            }
+
+            int id = consumable.config.itemId;
+            string entry = $"consumables[{i}] ({consumable.config.itemName})";
+            if (!ids.Add(id))
+            {
+                Fail(consumables, entry, $"duplicate consumable id {id}");
+            }
+
+            if (!ItemIds.IsConsumableId(id))
+            {
+                Fail(consumables, entry, string.Format(CultureInfo.InvariantCulture,
+                    "consumable id {0} lies outside {1}..{2}, in the range gear runtime ids use", id, ItemIds.ConsumableMin, ItemIds.ConsumableMax));
+            }
+
+            if (consumable is ShardUniversalObject shard && !HasRarity(shard))
+            {
+                Fail(consumables, entry, "the shard names no rarity");
+            }
+        }
+    }
+
+    public void CheckRelics(TalismanCollectionConfigObject talismans)
+    {
+        var ids = new HashSet<int>();
+        for (int i = 0; i < talismans.relics.Length; i++)
+        {
+            RelicConfigObject? relic = talismans.relics[i];
+            if (relic is null)
+            {
+                Fail(talismans, $"relics[{i}]", "the relic does not resolve");
+            }
+            else if (!ids.Add(relic.configId))
+            {
+                Fail(talismans, $"relics[{i}]", $"duplicate relic id {relic.configId}");
+            }
+        }
+    }
+
+    public void CheckMonsters(IEnumerable<MonsterConfigObject> monsters)
+    {
+        var ids = new Dictionary<int, MonsterConfigObject>();
+        foreach (MonsterConfigObject monster in monsters)
+        {
+            if (ids.TryGetValue(monster.monsterId, out MonsterConfigObject? other))
+            {
+                Fail(monster, "monsterId", $"duplicate monster id {monster.monsterId} (also {Name(other)})");
+            }
+            else
+            {
+                ids.Add(monster.monsterId, monster);
+            }
+
+            if (monster.stats.hp <= 0)
+            {
+                Fail(monster, "stats.hp", "a monster needs hit points above 0");
+            }
+        }
+    }
+
+    public void CheckRarityTable(RarityRandomObject table)
+    {
+        int rarityTotal = 0;
+        int appearTotal = 0;
+        for (int i = 0; i < table.values.Count; i++)
+        {
+            RarityRandomData row = table.values[i];
+            if (row.rarity is null)
+            {
+                Fail(table, $"m_values[{i}]", "the rarity does not resolve");
+            }
+
+            rarityTotal += row.rarityScore;
+            appearTotal += row.appearScore;
+        }
+
+        if (rarityTotal <= 0)
+        {
+            Fail(table, "m_values", $"the rarity scores sum to {rarityTotal}; they must sum to more than 0");
+        }
+
+        if (appearTotal <= 0)
+        {
+            Fail(table, "m_values", $"the appear scores sum to {appearTotal}; they must sum to more than 0");
+        }
+    }
+
+    public void CheckGearClassTable(GearClassRandomObject table)
+    {
+        GearRandomData[] rows = table.values;
+        int total = 0;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (rows[i].gearClass is null)
+            {
+                Fail(table, $"m_values[{i}]", "the gear class does not resolve");
+            }
+
+            total += rows[i].score;
+        }
+
+        if (total <= 0)
+        {
+            Fail(table, "m_values", $"the scores sum to {total}; they must sum to more than 0");
+        }
+    }
+
+    public void CheckWorld(WorldConfigObject world)
+    {
+        var paths = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < world.worlds.Length; i++)
+        {
+            WorldData data = world.worlds[i];
+            if (!paths.Add(data.worldPath))
+            {
+                Fail(world, $"worlds[{i}]", $"duplicate world path '{data.worldPath}'");
+            }
+
+            var locations = new HashSet<string>(StringComparer.Ordinal);
+            for (int j = 0; j < data.locations.Length; j++)
+            {
+                if (!locations.Add(data.locations[j].id))
+                {
+                    Fail(world, $"worlds[{i}].locations[{j}]", $"duplicate location id '{data.locations[j].id}'");
+                }
+            }
+        }
+    }
+
+    private void CheckHeroList(HeroCollectionConfigObject collection, string list, HeroConfigObject[] heroes, HashSet<int> ids, bool needsRarity)
+    {
+        for (int i = 0; i < heroes.Length; i++)
+        {
+            HeroConfigObject hero = heroes[i];
+            string entry = $"{list}[{i}] ({hero.heroId}-{hero.heroName})";
+            if (!ids.Add(hero.heroId))
+            {
+                Fail(collection, entry, $"duplicate hero id {hero.heroId}");
+            }
+
+            if (needsRarity && hero.rarity is null)
+            {
+                Fail(collection, entry, "the rarity does not resolve");
+            }
+
+            if (needsRarity && hero.attribute is null)
+            {
+                Fail(collection, entry, "the attribute does not resolve");
+            }
+
+            for (int j = 0; j < hero.levels.Length; j++)
+            {
+                if (hero.levels[j].modifier is null)
+                {
+                    Fail(collection, $"{entry}.levels[{j}]", "the modifier does not resolve");
+                }
+            }
+        }
+    }
+
+    private void CheckModifiers(object asset, string entry, IEnumerable<IModifier?> modifiers)
+    {
+        int i = 0;
+        foreach (IModifier? modifier in modifiers)
+        {
+            if (modifier is null)
+            {
+                Fail(asset, $"{entry}[{i}]", "the modifier does not resolve");
+            }
+
+            i++;
+        }
+    }
+
+    private static bool HasRarity(ShardUniversalObject shard)
+    {
+        try
+        {
+            return shard.rarity is not null;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static string Name(object asset) => asset is ContentAsset { Address.Length: > 0 } content ? content.Address : asset.GetType().Name;
+}

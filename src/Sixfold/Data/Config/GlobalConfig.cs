@@ -1,0 +1,143 @@
+using System;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Core;
+using Sixfold.Data.Features;
+using Sixfold.Data.Gear;
+using Sixfold.Data.Heroes;
+using Sixfold.Data.Items;
+using Sixfold.Data.Monsters;
+using Sixfold.Data.Rarities;
+using Sixfold.Engine.Content;
+
+namespace Sixfold.Data.Config;
+
+/// <summary>
+/// Loads the ten configuration assets by address, one after another, injects the gear definitions
+/// and the level features, checks the content and then sets <c>configReady</c>. A failed load or a
+/// refused check ends the start with that error and the flag stays false.
+/// </summary>
+public sealed class GlobalConfig : IGlobalConfig, IGlobalHeroConfig, IGlobalGearConfig, IGlobalTalismanConfig, IGlobalMonsterConfig
+{
+    public static readonly string[] Addresses =
+    {
+        "GenericConfig", "LevelConfig", "HeroBasicConfig", "HeroCollection", "ItemConfig",
+        "GearConfig", "TalismanCollection", "MonsterBasicConfig", "ConsumableConfig", "WorldConfig",
+    };
+
+    private readonly IAssetProvider _assets;
+    private readonly IInjector resolver;
+    private readonly SystemVariables SystemVariable;
+    private readonly ILogger _logger;
+    private GenericConfigObject? _generic;
+    private LevelConfigObject? _level;
+    private HeroBasicObject? _heroBasic;
+    private HeroCollectionConfigObject? _heroes;
+    private GlobalItemConfigObject? _item;
+    private GlobalGearConfigObject? _gear;
+    private TalismanCollectionConfigObject? _talismans;
+    private MonsterBasicObject? _monsterBasic;
+    private GlobalConsumableConfigObject? _consumable;
+    private WorldConfigObject? _world;
+
+    public GlobalConfig(IAssetProvider assets, IInjector resolver, SystemVariables systemVariables, ILogger logger)
+    {
+        _assets = assets;
+        this.resolver = resolver;
+        SystemVariable = systemVariables;
+        _logger = logger;
+    }
+
+    public GenericConfigObject? generic => _generic;
+
+    public LevelConfigObject? level => _level;
+
+    public GlobalConsumableConfigObject? consumable => _consumable;
+
+    public GlobalItemConfigObject? item => _item;
+
+    public WorldConfigObject? world => _world;
+
+    public HeroBasicObject? basic => _heroBasic;
+
+    public HeroConfigObject[] heroes => Loaded(_heroes).allies;
+
+    public HeroConfigObject[] pets => Loaded(_heroes).pets;
+
+    public int maxGearCapacity => Loaded(_gear).maxGearCapaciy;
+
+    public GearRarityExtension[] rarityExtensions => Loaded(_gear).rarityExtensions;
+
+    public IRarityRecycle[] rarityRecycles => Loaded(_gear).recycles;
+
+    public GearConfigObject[] gears => Loaded(_gear).gears;
+
+    public RelicConfigObject[] relics => Loaded(_talismans).relics;
+
+    public MonsterBasicObject? basicConfig => _monsterBasic;
+
+    public HeroConfigObject? GetHero(int heroId) => Loaded(_heroes).GetHero(heroId);
+
+    public GearConfigObject GetGear(int gearId) => Loaded(_gear).GetGear(gearId);
+
+    public RelicConfigObject GetRelic(int relicId) => Loaded(_talismans).GetRelic(relicId);
+
+    public async Task StartAsync(CancellationToken cancellation)
+    {
+        var generic = await _assets.LoadAsync<GenericConfigObject>(Addresses[0], cancellation);
+        var level = await _assets.LoadAsync<LevelConfigObject>(Addresses[1], cancellation);
+        var heroBasic = await _assets.LoadAsync<HeroBasicObject>(Addresses[2], cancellation);
+        var heroes = await _assets.LoadAsync<HeroCollectionConfigObject>(Addresses[3], cancellation);
+        var item = await _assets.LoadAsync<GlobalItemConfigObject>(Addresses[4], cancellation);
+        var gear = await _assets.LoadAsync<GlobalGearConfigObject>(Addresses[5], cancellation);
+        var talismans = await _assets.LoadAsync<TalismanCollectionConfigObject>(Addresses[6], cancellation);
+        var monsterBasic = await _assets.LoadAsync<MonsterBasicObject>(Addresses[7], cancellation);
+        var consumable = await _assets.LoadAsync<GlobalConsumableConfigObject>(Addresses[8], cancellation);
+        var world = await _assets.LoadAsync<WorldConfigObject>(Addresses[9], cancellation);
+
+        ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, consumable, world);
+        foreach (ContentProblem problem in check.Problems)
+        {
+            _logger.Error($"{nameof(GlobalConfig)} - {problem}");
+        }
+
+        check.ThrowIfAny();
+
+        (_generic, _level, _heroBasic, _heroes, _item, _gear) = (generic, level, heroBasic, heroes, item, gear);
+        (_talismans, _monsterBasic, _consumable, _world) = (talismans, monsterBasic, consumable, world);
+        foreach (GearConfigObject definition in gear.gears)
+        {
+            resolver.Inject(definition);
+        }
+
+        foreach (FeatureLevelConfig feature in level.features)
+        {
+            if (feature.feature is not null)
+            {
+                resolver.Inject(feature.feature);
+            }
+        }
+
+        SystemVariable.configReady = true;
+    }
+
+    /// <summary>Runs the content check over the ten assets.</summary>
+    public static ContentCheck Check(
+        GenericConfigObject generic, LevelConfigObject level, HeroBasicObject heroBasic, HeroCollectionConfigObject heroes,
+        GlobalItemConfigObject item, GlobalGearConfigObject gear, TalismanCollectionConfigObject talismans,
+        GlobalConsumableConfigObject consumable, WorldConfigObject world)
+    {
+        var check = new ContentCheck();
+        check.CheckGeneric(generic);
+        check.CheckLevel(level);
+        check.CheckHeroes(heroBasic, heroes, item);
+        check.CheckGear(gear, item);
+        check.CheckRelics(talismans);
+        check.CheckConsumables(consumable);
+        check.CheckWorld(world);
+        return check;
+    }
+
+    private static T Loaded<T>(T? asset)
+        where T : class => asset ?? throw new InvalidOperationException("The configuration is not loaded yet: wait for configReady.");
+}

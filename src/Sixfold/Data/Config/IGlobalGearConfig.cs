@@ -1,0 +1,18 @@
+using Sixfold.Data.Gear;
+using Sixfold.Data.Rarities;
+
+namespace Sixfold.Data.Config;
+
+/// <summary>The gear settings and definitions.</summary>
+public interface IGlobalGearConfig
+{
+    int maxGearCapacity { get; }
+
+    GearRarityExtension[] rarityExtensions { get; }
+
+    IRarityRecycle[] rarityRecycles { get; }
+
+    GearConfigObject[] gears { get; }
+
+    GearConfigObject GetGear(int gearId);
+}

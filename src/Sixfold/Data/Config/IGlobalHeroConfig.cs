@@ -1,0 +1,15 @@
+using Sixfold.Data.Heroes;
+
+namespace Sixfold.Data.Config;
+
+/// <summary>The hero settings and definitions.</summary>
+public interface IGlobalHeroConfig
+{
+    HeroBasicObject? basic { get; }
+
+    HeroConfigObject[] heroes { get; }
+
+    HeroConfigObject[] pets { get; }
+
+    HeroConfigObject? GetHero(int heroId);
+}

@@ -1,0 +1,18 @@
+using Sixfold.Data.Gear;
+using Sixfold.Data.Items;
+using Sixfold.Data.Player;
+using Sixfold.Engine.Content;
+
+namespace Sixfold.Data;
+
+/// <summary>Registers the game data's own classes and the kind interfaces whose names are stored.</summary>
+public static class DataTypes
+{
+    public static TypeRegistry Register(TypeRegistry registry)
+    {
+        registry.RegisterAssembly(typeof(DataTypes).Assembly, t => t.Namespace is { } ns && ns.StartsWith("Sixfold.Data", System.StringComparison.Ordinal));
+        registry.Register<IGear>().Register<IConsumable>().Register<IRelic>();
+        registry.Register<IMaterialWood>().Register<IMaterialFood>().Register<IMaterialCrystal>().Register<IMaterialCrystalX>();
+        return registry;
+    }
+}

@@ -1,0 +1,11 @@
+using System;
+using Sixfold.Data.StandIns;
+
+namespace Sixfold.Data.Features;
+
+public sealed class BattlePassLevelData
+{
+    public int point;
+    public IReward[] freeRewards = Array.Empty<IReward>();
+    public IReward[] premiumRewards = Array.Empty<IReward>();
+}

@@ -1,0 +1,9 @@
+using Sixfold.Data.Upgrades;
+
+namespace Sixfold.Data.Features;
+
+public sealed class DevelopmentBenefitData
+{
+    public bool ignoreApply;
+    public IUpgrade? upgrade;
+}

@@ -1,0 +1,12 @@
+using System;
+using Sixfold.Data.StandIns;
+
+namespace Sixfold.Data.Features;
+
+public sealed class DevelopmentLevelConfig
+{
+    public int pointsRequired;
+    public IReward[] oneTimeReward = Array.Empty<IReward>();
+    public IReward[] dailyReward = Array.Empty<IReward>();
+    public DevelopmentBenefitData[] benefits = Array.Empty<DevelopmentBenefitData>();
+}

@@ -1,0 +1,11 @@
+using System;
+using Sixfold.Data.StandIns;
+using Sixfold.Engine.Content;
+
+namespace Sixfold.Data.Features;
+
+public sealed class FirstPurchaseConfigObject : ContentAsset
+{
+    public IReward? mainReward;
+    public IReward[] subRewards = Array.Empty<IReward>();
+}

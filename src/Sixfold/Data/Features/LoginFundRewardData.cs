@@ -1,0 +1,10 @@
+using System;
+using Sixfold.Data.StandIns;
+
+namespace Sixfold.Data.Features;
+
+public sealed class LoginFundRewardData
+{
+    public IReward[] freeRewards = Array.Empty<IReward>();
+    public IReward[] premiumRewards = Array.Empty<IReward>();
+}

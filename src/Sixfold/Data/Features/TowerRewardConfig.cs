@@ -1,0 +1,9 @@
+using System;
+using Sixfold.Data.StandIns;
+
+namespace Sixfold.Data.Features;
+
+public sealed class TowerRewardConfig
+{
+    public IReward[] rewards = Array.Empty<IReward>();
+}

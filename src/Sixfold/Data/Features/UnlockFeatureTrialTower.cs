@@ -1,0 +1,5 @@
+namespace Sixfold.Data.Features;
+
+public sealed class UnlockFeatureTrialTower : AUnlockFeature
+{
+}

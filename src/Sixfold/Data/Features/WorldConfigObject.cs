@@ -1,0 +1,11 @@
+using System;
+using Sixfold.Engine.Content;
+
+namespace Sixfold.Data.Features;
+
+/// <summary>The asset "WorldConfig": the village map and the worlds.</summary>
+public sealed class WorldConfigObject : ContentAsset
+{
+    public string pathCastle = string.Empty;
+    public WorldData[] worlds = Array.Empty<WorldData>();
+}

@@ -1,0 +1,5 @@
+namespace Sixfold.Data.Gear;
+
+public sealed class GearClassHelm : AGearClass
+{
+}

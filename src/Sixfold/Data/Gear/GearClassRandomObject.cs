@@ -1,0 +1,19 @@
+using System;
+using Sixfold.Core;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Hosting;
+
+namespace Sixfold.Data.Gear;
+
+/// <summary>A weighted pick of gear classes.</summary>
+public sealed class GearClassRandomObject : ContentAsset, IGearClassRandom
+{
+    [SerializeField] private GearRandomData[] m_values = Array.Empty<GearRandomData>();
+    [Inject] private IRandomSource random = null!;
+
+    public GearRandomData[] values => m_values;
+
+    public IGearClass gearClass =>
+        GenericUtils.RandomFromArray(random, Array.ConvertAll(m_values, v => (v.gearClass!, v.score)))
+        ?? throw new InvalidOperationException($"{this}: no gear class can be picked.");
+}

@@ -1,0 +1,17 @@
+using System;
+using Sixfold.Core;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Hosting;
+
+namespace Sixfold.Data.Gear;
+
+/// <summary>A weighted pick of gear definitions.</summary>
+public sealed class GearSetRandomObject : ContentAsset, IGearSetRandom
+{
+    [SerializeField] private GearSetRandomData[] m_values = Array.Empty<GearSetRandomData>();
+    [Inject] private IRandomSource random = null!;
+
+    public GearConfigObject gearInSet =>
+        GenericUtils.RandomFromArray(random, Array.ConvertAll(m_values, v => (v.gearSet!, v.score)))
+        ?? throw new InvalidOperationException($"{this}: no gear definition can be picked.");
+}

@@ -1,0 +1,6 @@
+namespace Sixfold.Data.Gear;
+
+public interface IGearClassRandom
+{
+    IGearClass gearClass { get; }
+}

@@ -1,0 +1,6 @@
+namespace Sixfold.Data.Gear;
+
+public interface IGearSetRandom
+{
+    GearConfigObject gearInSet { get; }
+}

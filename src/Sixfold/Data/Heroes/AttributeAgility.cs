@@ -1,0 +1,5 @@
+namespace Sixfold.Data.Heroes;
+
+public sealed class AttributeAgility : AAttribute
+{
+}

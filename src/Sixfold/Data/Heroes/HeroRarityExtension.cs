@@ -1,0 +1,13 @@
+using Sixfold.Data.Modifiers;
+using Sixfold.Data.Rarities;
+
+namespace Sixfold.Data.Heroes;
+
+/// <summary>The per-level bonus of every hero of a rarity.</summary>
+public sealed class HeroRarityExtension
+{
+    public IRarity? rarity;
+    public IModifier? modifierPerLevel;
+
+    public override string ToString() => rarity?.rarityName ?? string.Empty;
+}

@@ -1,0 +1,6 @@
+namespace Sixfold.Data.Items;
+
+/// <summary>The gear-upgrade material.</summary>
+public interface IMetal : IConsumable
+{
+}

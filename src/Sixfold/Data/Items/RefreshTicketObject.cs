@@ -1,0 +1,5 @@
+namespace Sixfold.Data.Items;
+
+public sealed class RefreshTicketObject : AConsumable, IRefreshTicket
+{
+}

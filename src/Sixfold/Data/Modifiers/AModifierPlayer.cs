@@ -1,0 +1,33 @@
+using System.Collections.Generic;
+using Sixfold.Data.Player;
+
+namespace Sixfold.Data.Modifiers;
+
+/// <summary>A one-time modifier adding to the player-wide bonuses; the amount is the authored integer × the multiplier, truncated.</summary>
+public abstract class AModifierPlayer : IModifierStats, IModifierOneTime
+{
+    [Inject] protected IPlayerStatic playerStatic = null!;
+
+    public abstract string title { get; }
+
+    public abstract string GetShortDescription(float multiplier);
+
+    public abstract string GetLongDescription(float multiplier);
+
+    public abstract void Apply(int equippedHeroId, float multiplier);
+
+    public abstract void Remove(int equippedHeroId, float multiplier);
+
+    protected static int Amount(int value, float multiplier) => (int)(value * multiplier);
+
+    protected static void Add(Dictionary<string, int> entries, string key, int amount) =>
+        entries[key] = entries.TryGetValue(key, out int have) ? have + amount : amount;
+
+    protected static void Take(Dictionary<string, int> entries, string key, int amount)
+    {
+        if (entries.TryGetValue(key, out int have))
+        {
+            entries[key] = have - amount;
+        }
+    }
+}

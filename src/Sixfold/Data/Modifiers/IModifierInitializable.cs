@@ -1,0 +1,7 @@
+namespace Sixfold.Data.Modifiers;
+
+/// <summary>A modifier that fills hero-dependent display text.</summary>
+public interface IModifierInitializable
+{
+    void Initialize(int equippedHeroId);
+}

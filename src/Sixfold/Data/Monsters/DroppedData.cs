@@ -1,0 +1,13 @@
+using Sixfold.Engine.Content;
+
+namespace Sixfold.Data.Monsters;
+
+/// <summary>One drop-table row.</summary>
+public sealed class DroppedData
+{
+    public IDroppedObject? config;
+    public int amount = 1;
+    [SerializeField] private int m_dropRate = 100;
+
+    public int dropRate => m_dropRate;
+}

@@ -1,0 +1,22 @@
+using System;
+
+namespace Sixfold.Data.Monsters;
+
+/// <summary>A monster's visual and behaviour data; the template and figure are names.</summary>
+public sealed class MonsterVisualConfig
+{
+    public float healthBarAddingScale;
+    public float height = 0.5f;
+    public float moveSpeed;
+    public float visionRange;
+    public float frogRange;
+    public float attackRange;
+    public float attackDuration = 1f;
+    public string prefab = string.Empty;
+
+    /// <summary>The figure whose parts are drawn ("monster-03" names "monster-03-body" and the rest).</summary>
+    public string spine = string.Empty;
+    public bool isBoss;
+    public IMonsterAttack? atkType;
+    public AMonsterSkill[] skills = Array.Empty<AMonsterSkill>();
+}

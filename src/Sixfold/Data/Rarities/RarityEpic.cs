@@ -1,0 +1,5 @@
+namespace Sixfold.Data.Rarities;
+
+public sealed class RarityEpic : ARarity
+{
+}

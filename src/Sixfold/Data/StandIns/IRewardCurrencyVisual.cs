@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Sixfold.Data.StandIns;
+
+/// <summary>Where flying gold and gem icons land: the centres of the HUD counters, as world points.</summary>
+public interface IRewardCurrencyVisual
+{
+    Vector2 targetGoldPosition { get; }
+
+    Vector2 targetGemPosition { get; }
+}

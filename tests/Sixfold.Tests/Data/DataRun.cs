@@ -1,0 +1,62 @@
+using System;
+using Sixfold.Core.Save;
+using Sixfold.Data;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Storage;
+using Sixfold.Tests.Fakes;
+
+namespace Sixfold.Tests.Data;
+
+/// <summary>One run of the game data on a headless host: a device store, the save store and every data service.</summary>
+public sealed class DataRun : IDisposable
+{
+    public DataRun(string? dataFolder = null, MemoryAssetSource? fixture = null, bool useContent = true, int seed = 7)
+    {
+        Host = new HeadlessHost(new HeadlessHostOptions { Seed = seed });
+        Device = dataFolder is null ? new MemoryPreferenceStore() : FilePreferenceStore.Install(Host, dataFolder);
+        Store = new CloudSaveService(Device, Logger, Host.Clock, Host.Tasks, new OfflineCloudPlayerData(Host.Tasks));
+        Host.Run(Store.Start);
+        var registry = DataTypes.Register(new TypeRegistry());
+        Assets = useContent
+            ? new AssetProvider(registry, new FileSystemAssetSource(AssetProvider.DefaultContentRoot))
+            : new AssetProvider(registry);
+        if (fixture is not null)
+        {
+            Assets.AddSource(fixture);
+        }
+
+        Data = new GameData(Host, Store, Assets, Logger, 1, 13, 30, 11);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public IPreferenceStore Device { get; }
+
+    public CloudSaveService Store { get; }
+
+    public RecordingLogger Logger { get; } = new();
+
+    public AssetProvider Assets { get; }
+
+    public GameData Data { get; }
+
+    /// <summary>Starts the data services and steps frames until the heroes are computed.</summary>
+    public DataRun Boot()
+    {
+        Data.Start();
+        if (!Host.RunUntil(() => Data.Variables.initialized, 30))
+        {
+            throw new InvalidOperationException("The game data did not initialise: " + string.Join(" | ", Logger.Lines) + " " + string.Join(" | ", Host.MemoryLog?.Errors ?? Array.Empty<Sixfold.Engine.Diagnostics.LogEntry>()));
+        }
+
+        return this;
+    }
+
+    public void Dispose()
+    {
+        Data.Compute.Dispose();
+        Store.Dispose();
+        Host.Dispose();
+    }
+}
