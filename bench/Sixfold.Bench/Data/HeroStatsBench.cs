@@ -10,6 +10,8 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 
+using Sixfold.Data.Models;
+
 namespace Sixfold.Bench.Data;
 
 /// <summary>The hero stats engine over the authored content: every ally owned and levelled, six legendary pieces equipped.</summary>

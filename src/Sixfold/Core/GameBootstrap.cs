@@ -84,7 +84,9 @@ public static class GameBootstrap
 
         if (!services.TryGet(out IAssetProvider? _))
         {
-            AssetProvider.Install(host, new TypeRegistry(), options.ContentFolder);
+            var registry = new TypeRegistry();
+            Data.DataTypes.Register(registry);
+            AssetProvider.Install(host, registry, options.ContentFolder);
         }
 
         if (!services.TryGet(out TweenRunner? _))

@@ -2,7 +2,14 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.Scenes;
+using Sixfold.Data;
+using Sixfold.Data.Config;
+using Sixfold.Data.Gear;
+using Sixfold.Data.Heroes;
+using Sixfold.Data.Items;
 using Sixfold.Data.Models;
+using Sixfold.Data.Player;
+using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
@@ -16,6 +23,9 @@ namespace Sixfold.Core;
 /// </summary>
 public sealed class SceneLifetimeScope : LifetimeScope
 {
+    /// <summary>The party the game starts with: heroes 1, 13, 30 and 11.</summary>
+    public static int[] IntroductoryParty() => new[] { 1, 13, 30, 11 };
+
     private readonly CancellationTokenSource _destroyed = new();
 
     public IObjectResolver? Root { get; set; }
@@ -44,12 +54,34 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
     protected override void Configure(ContainerBuilder builder)
     {
-        // Services and player state.
-        builder.Register<GenericModel>().AsSelf();
+        // Services and player state, in start-up order.
+        builder.Register<ContainerInjector>().As<IInjector>();
+        builder.Register<GlobalVariables>().AsSelf();
+        builder.RegisterEntryPoint<GlobalConfig>().As<IGlobalConfig>().As<IGlobalHeroConfig>().As<IGlobalGearConfig>().As<IGlobalTalismanConfig>().As<IGlobalMonsterConfig>();
         builder.RegisterEntryPoint<SceneCenter>().As<ISceneCenter>().AsSelf();
+        builder.Register<UniqueIdGenerator>().As<IUniqueId>();
+        builder.Register<GearGenerator>().As<IGearGenerator>();
+        builder.Register<ConsumableProvider>().As<IConsumableProvider>();
+        builder.Register<SavedUnlockFeatureCenter>().As<IUnlockFeatureCenter>();
+        builder.Register<HeroCollectionHandler>().As<IHeroCollectionHandler>();
+        builder.Register<InventoryHandler>().As<IInventoryHandler>();
+        builder.Register<MaterialHandler>().As<IMaterialHandler>();
+        builder.Register<CurrencyHandler>().As<ICurrencyHandler>();
+        builder.Register<LevelHandler>().As<ILevelHandler>();
+        builder.Register<GearHandler>().As<IGearHandler>();
+        builder.Register<GenericModel>().AsSelf();
         builder.Register<WorldModel>().AsSelf().As<IWorldObjectProvider>();
         builder.Register<WorldQuestModel>().AsSelf();
         builder.Register<TrackingModel>().AsSelf();
+        builder.RegisterEntryPoint<PlayerStatic>().As<IPlayerStatic>();
+        builder.RegisterEntryPoint<HeroComputeStats>().As<IHeroComputeProvider>();
+
+        // Stand-ins for services whose screens come later.
+        builder.Register<UnbuiltStorageProvider>().As<IStorageProvider>();
+        builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
+        builder.Register<FixedPartyProvider>().As<IPartyProvider>().WithParameter("party", IntroductoryParty());
+        builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();
+        builder.RegisterInstance(new MessageChannel<WorldMessage.Ready>()).As<IMessageSubscriber<WorldMessage.Ready>>().WithoutInjection();
 
         // Scenes.
         builder.RegisterEntryPoint<SceneLoading>().AsSelf().WithParameter(Require(m_loadingView));

@@ -11,6 +11,10 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 
+using Sixfold.Services;
+
+using Sixfold.Data.Models;
+
 namespace Sixfold.Data;
 
 /// <summary>
@@ -27,7 +31,7 @@ public sealed class GameData
         Assets = assets;
         Logger = logger;
         Injector = new ServiceInjector();
-        Tracking = new LogTrackingService(logger);
+        Tracking = new MemoryTrackingService(logger);
         Config = new GlobalConfig(assets, Injector, Variables, logger);
         Currency = new CurrencyHandler(cloudSave, host.Tasks);
         Level = new LevelHandler(cloudSave, Config);
@@ -71,7 +75,7 @@ public sealed class GameData
 
     public SystemVariables Variables { get; } = new();
 
-    public LogTrackingService Tracking { get; }
+    public MemoryTrackingService Tracking { get; }
 
     public GlobalConfig Config { get; }
 

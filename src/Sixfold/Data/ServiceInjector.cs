@@ -10,7 +10,6 @@ namespace Sixfold.Data;
 /// </summary>
 public sealed class ServiceInjector : IInjector
 {
-    private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private readonly Dictionary<Type, object> _services = new();
     private readonly Dictionary<Type, (FieldInfo Field, bool Optional)[]> _plans = new();
 
@@ -55,25 +54,12 @@ public sealed class ServiceInjector : IInjector
 
     private (FieldInfo Field, bool Optional)[] PlanOf(Type type)
     {
-        if (_plans.TryGetValue(type, out (FieldInfo, bool)[]? plan))
+        if (!_plans.TryGetValue(type, out (FieldInfo, bool)[]? plan))
         {
-            return plan;
+            plan = InjectableFields.Of(type);
+            _plans.Add(type, plan);
         }
 
-        var fields = new List<(FieldInfo, bool)>();
-        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (FieldInfo field in t.GetFields(Fields))
-            {
-                if (field.GetCustomAttribute<InjectAttribute>() is { } inject)
-                {
-                    fields.Add((field, inject.Optional));
-                }
-            }
-        }
-
-        plan = fields.ToArray();
-        _plans.Add(type, plan);
         return plan;
     }
 }

@@ -9,13 +9,13 @@ namespace Sixfold.Services;
 /// </summary>
 public abstract class ATrackingService : IStartable, ITickable
 {
-    private readonly Queue<(string Name, KeyValuePair<string, object>[] Pairs)> m_queue = new();
+    private readonly Queue<(string Name, (string Name, object Value)[] Pairs)> m_queue = new();
 
     public abstract bool ready { get; }
 
     public int Pending => m_queue.Count;
 
-    public void Log(string eventName, KeyValuePair<string, object>[] pairs) => m_queue.Enqueue((eventName, pairs));
+    public void Log(string eventName, (string Name, object Value)[] pairs) => m_queue.Enqueue((eventName, pairs));
 
     public abstract void LogRevenue(AdRevenueData data);
 
@@ -25,7 +25,7 @@ public abstract class ATrackingService : IStartable, ITickable
     {
         if (ready && m_queue.Count > 0)
         {
-            (string name, KeyValuePair<string, object>[] pairs) = m_queue.Dequeue();
+            (string name, (string Name, object Value)[] pairs) = m_queue.Dequeue();
             ExecuteLog(name, pairs);
         }
     }
@@ -35,12 +35,12 @@ public abstract class ATrackingService : IStartable, ITickable
     {
         while (ready && m_queue.Count > 0)
         {
-            (string name, KeyValuePair<string, object>[] pairs) = m_queue.Dequeue();
+            (string name, (string Name, object Value)[] pairs) = m_queue.Dequeue();
             ExecuteLog(name, pairs);
         }
     }
 
-    protected abstract void ExecuteLog(string eventName, KeyValuePair<string, object>[] pairs);
+    protected abstract void ExecuteLog(string eventName, (string Name, object Value)[] pairs);
 
     protected abstract void Initialize();
 }

@@ -34,20 +34,20 @@ public sealed class AnalyticsLogFile : ATrackingService, IDisposable
     public override bool ready => _ready;
 
     public override void LogRevenue(AdRevenueData data) =>
-        ExecuteLog("ad_revenue", new[]
+        ExecuteLog("ad_revenue", new (string, object)[]
         {
-            new KeyValuePair<string, object>("ad_network", data.adNetwork),
-            new KeyValuePair<string, object>("ad_unit", data.adUnit),
-            new KeyValuePair<string, object>("placement", data.placement),
-            new KeyValuePair<string, object>("revenue", data.revenue),
-            new KeyValuePair<string, object>("currency", data.currency),
+            ("ad_network", (object)data.adNetwork),
+            ("ad_unit", data.adUnit),
+            ("placement", data.placement),
+            ("revenue", data.revenue),
+            ("currency", data.currency),
         });
 
     public void Dispose() => Drain();
 
     protected override void Initialize() => _ready = true;
 
-    protected override void ExecuteLog(string eventName, KeyValuePair<string, object>[] pairs)
+    protected override void ExecuteLog(string eventName, (string Name, object Value)[] pairs)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -56,18 +56,18 @@ public sealed class AnalyticsLogFile : ATrackingService, IDisposable
             json.WriteString("time", _clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             json.WriteString("event", eventName);
             json.WriteStartObject("params");
-            foreach (KeyValuePair<string, object> pair in pairs)
+            foreach ((string Name, object Value) pair in pairs)
             {
                 switch (pair.Value)
                 {
                     case bool b:
-                        json.WriteBoolean(pair.Key, b);
+                        json.WriteBoolean(pair.Name, b);
                         break;
                     case int or long or float or double or decimal:
-                        json.WriteNumber(pair.Key, Convert.ToDouble(pair.Value, CultureInfo.InvariantCulture));
+                        json.WriteNumber(pair.Name, Convert.ToDouble(pair.Value, CultureInfo.InvariantCulture));
                         break;
                     default:
-                        json.WriteString(pair.Key, Convert.ToString(pair.Value, CultureInfo.InvariantCulture));
+                        json.WriteString(pair.Name, Convert.ToString(pair.Value, CultureInfo.InvariantCulture));
                         break;
                 }
             }

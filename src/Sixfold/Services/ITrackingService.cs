@@ -5,7 +5,7 @@ namespace Sixfold.Services;
 /// <summary>Sends analytics events to every back end and returns at once.</summary>
 public interface ITrackingService
 {
-    void Log(string eventName, params KeyValuePair<string, object>[] pairs);
+    void Log(string eventName, params (string Name, object Value)[] pairs);
 
     void LogRevenue(AdRevenueData data);
 }

@@ -7,7 +7,7 @@ public sealed class TrackingService(IReadOnlyList<ATrackingService> services) : 
 {
     private readonly IReadOnlyList<ATrackingService> m_services = services;
 
-    public void Log(string eventName, params KeyValuePair<string, object>[] pairs)
+    public void Log(string eventName, params (string Name, object Value)[] pairs)
     {
         foreach (ATrackingService service in m_services)
         {

@@ -17,7 +17,7 @@ namespace Sixfold.Data.Config;
 /// and the level features, checks the content and then sets <c>configReady</c>. A failed load or a
 /// refused check ends the start with that error and the flag stays false.
 /// </summary>
-public sealed class GlobalConfig : IGlobalConfig, IGlobalHeroConfig, IGlobalGearConfig, IGlobalTalismanConfig, IGlobalMonsterConfig
+public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGlobalConfig, IGlobalHeroConfig, IGlobalGearConfig, IGlobalTalismanConfig, IGlobalMonsterConfig
 {
     public static readonly string[] Addresses =
     {

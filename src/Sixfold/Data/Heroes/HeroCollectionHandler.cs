@@ -4,6 +4,8 @@ using System.Globalization;
 using Sixfold.Core.Save;
 using Sixfold.Data.StandIns;
 
+using Sixfold.Services;
+
 namespace Sixfold.Data.Heroes;
 
 /// <summary>Keeps "hero-collection": "id,level,shards" entries joined by "|", in collection order.</summary>

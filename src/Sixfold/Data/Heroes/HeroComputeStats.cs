@@ -12,6 +12,8 @@ using Sixfold.Data.StandIns;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 
+using Sixfold.Data.Models;
+
 namespace Sixfold.Data.Heroes;
 
 /// <summary>
@@ -20,7 +22,7 @@ namespace Sixfold.Data.Heroes;
 /// runtime stats from them. Requests for a recomputation made in one frame are combined into one,
 /// one frame later, and a power change asked for by any of them is reported.
 /// </summary>
-public sealed class HeroComputeStats : IHeroComputeProvider, IDisposable
+public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Injection.IAsyncStartable, IDisposable
 {
     private readonly IInjector resolver;
     private readonly SystemVariables systemVariables;

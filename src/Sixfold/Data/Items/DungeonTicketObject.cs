@@ -1,6 +1,8 @@
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 
+using Sixfold.Services;
+
 namespace Sixfold.Data.Items;
 
 /// <summary>A portal dungeon ticket; spending one is logged as "DUNGEON_PORTAL_TICKET_" followed by its tracking type.</summary>

@@ -8,7 +8,7 @@ using Sixfold.Engine.Tasks;
 namespace Sixfold.Data.Player;
 
 /// <summary>Answers the gear and material capacities and the extra shards and drops, from content, level and bonuses.</summary>
-public sealed class PlayerStatic : IPlayerStatic
+public sealed class PlayerStatic : Sixfold.Engine.Injection.IAsyncStartable, IPlayerStatic
 {
     private readonly IInjector resolver;
     private readonly SystemVariables SystemVariable;

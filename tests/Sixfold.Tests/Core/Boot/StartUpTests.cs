@@ -62,4 +62,18 @@ public sealed class StartUpTests : System.IDisposable
         string analytics = File.ReadAllText(Path.Combine(_data, AnalyticsLogFile.FileName));
         Assert.Contains("\"event\":\"LOADING_START\"", analytics);
     }
+
+    [Fact]
+    public void A_fresh_player_loads_the_configuration_computes_every_hero_and_reaches_the_introductory_dungeon()
+    {
+        using var run = new GameRun(_data);
+        Assert.True(run.Host.RunUntil(() => run.Session.Scene is not null, 20));
+        IObjectResolver scene = run.Session.Scene!;
+        SystemVariables flags = scene.Resolve<SystemVariables>();
+        var center = scene.Resolve<SceneCenter>();
+
+        Assert.True(run.Host.RunUntil(() => flags.configReady && flags.initialized, 600), string.Join("\n", run.Log.Errors));
+        Assert.True(run.Host.RunUntil(() => center.m_currentState is SceneDungeonIntro && !center.Switching, 900));
+        Assert.Empty(run.Log.Errors);
+    }
 }
