@@ -1,24 +1,104 @@
-using Raylib_cs;
+using System;
+using System.IO;
+using System.Numerics;
+using Sixfold.Desktop.Demo;
+using Sixfold.Engine.Animation;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Figures;
+using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Text;
 using RL = Raylib_cs.Raylib;
 
 namespace Sixfold.Desktop;
 
-/// <summary>The first screen, until the game's own scenes are wired in.</summary>
+/// <summary>
+/// The first screen, until the game's own scenes are wired in: a little glade of generated art with
+/// a hero idling under the title. Without the sprite library it falls back to a plain gradient.
+/// </summary>
 internal static class Placeholder
 {
-    public static void Attach(GameHost host)
+    public static void Attach(GameHost host, RenderSystem render, SpriteLibrary? sprites)
     {
-        host.Loop.Add(FramePhase.Draw, 0, () =>
+        if (sprites is null)
+        {
+            AttachPlain(host);
+            return;
+        }
+
+        Scene scene = host.Scene;
+        render.MainCamera.Background = new Color(0.29f, 0.5f, 0.3f);
+        render.MainCamera.OrthographicSize = 3.6f;
+        render.MainCamera.Position = new Vector2(0, 0.6f);
+        var rng = new SeededRandom(3);
+        for (int x = -4; x <= 4; x++)
+        {
+            for (int y = -5; y <= 6; y++)
+            {
+                Sprite(scene, sprites, rng.NextFloat() < 0.18f ? "tile-grass-flowers" : "tile-grass", new Vector2(x, y), "Ground").Size = new Vector2(1.02f, 1.02f);
+            }
+        }
+
+        foreach ((string name, float x, float y) in new[]
+        {
+            ("tree-pine", -2.1f, 2.6f), ("tree-oak", 1.9f, 2.9f), ("tree-autumn", -0.2f, 3.4f), ("tree-fruit", 2.6f, 1.2f), ("tree-oak", -2.7f, 0.9f),
+            ("bush-berry", -1.4f, 0.4f), ("bush", 1.5f, -0.6f), ("rock-mossy", 2.2f, -2.3f), ("rock-small", -2.2f, -1.9f), ("crystal-blue", 0.95f, 0.9f),
+            ("flower-yellow", -0.9f, -1.2f), ("flower-red", 0.7f, -1.7f), ("grass-tuft", -1.7f, -2.8f), ("grass-tuft", 1.3f, -3.2f), ("mushroom-small", -0.3f, 1.5f),
+        })
+        {
+            Sprite(scene, sprites, name, new Vector2(x, y), name.StartsWith("flower", StringComparison.Ordinal) || name.StartsWith("grass", StringComparison.Ordinal) ? "Ground" : "Actors").SortingOrder = 1;
+        }
+
+        string content = AssetProvider.DefaultContentRoot;
+        try
+        {
+            GameObject go = scene.Create("hero");
+            go.Transform.Position = new Vector2(-0.1f, -0.6f);
+            go.Transform.LocalScale = new Vector2(1.35f, 1.35f);
+            Figure figure = go.AddComponent<Figure>();
+            figure.Rig = FigureRig.Load(Path.Combine(content, "figures", "humanoid.json"));
+            figure.Skin = "hero-07";
+            Animator animator = go.AddComponent<Animator>();
+            animator.Controller = AnimatorController.Load(Path.Combine(content, "animators", "hero.json"));
+            figure.Animator = animator;
+            go.AddComponent(new FigureRenderer(sprites, host.Log));
+            AnimationSystem.Install(host);
+        }
+        catch (Exception error) when (error is IOException or InvalidDataException or InvalidOperationException)
+        {
+            host.Log.Error("Sixfold", $"The title hero could not be made: {error.Message}", error);
+        }
+
+        ScreenText title = scene.Create("title").AddComponent(new ScreenText(render));
+        title.Text = "Sixfold";
+        title.Style = new TextStyle { FontSize = 64, Bold = true, Color = new Color(1f, 0.9f, 0.55f) };
+        title.Top = 120;
+    }
+
+    private static SpriteRenderer Sprite(Scene scene, SpriteLibrary sprites, string name, Vector2 at, string layer)
+    {
+        GameObject go = scene.Create(name);
+        go.Transform.Position = at;
+        SpriteRenderer r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprites.Get(name);
+        r.SortingLayerName = layer;
+        return r;
+    }
+
+    private static void AttachPlain(GameHost host)
+    {
+        host.Loop.Add(FramePhase.Draw, -10, () =>
         {
             int w = RL.GetScreenWidth();
             int h = RL.GetScreenHeight();
-            RL.DrawRectangleGradientV(0, 0, w, h, new Color(58, 92, 140, 255), new Color(28, 40, 64, 255));
-            float pulse = 0.5f + (0.5f * (float)System.Math.Sin(host.Time.UnscaledTime * 2));
-            RL.DrawCircle(w / 2, h / 2, 80 + (10 * pulse), new Color(240, 196, 92, 255));
+            RL.DrawRectangleGradientV(0, 0, w, h, new Raylib_cs.Color(58, 92, 140, 255), new Raylib_cs.Color(28, 40, 64, 255));
             const string title = "Sixfold";
             int tw = RL.MeasureText(title, 48);
-            RL.DrawText(title, (w - tw) / 2, (h / 2) + 120, 48, Color.RayWhite);
+            RL.DrawText(title, (w - tw) / 2, (h / 2) + 120, 48, Raylib_cs.Color.RayWhite);
         });
     }
 }
