@@ -32,8 +32,8 @@ internal static class Placeholder
 
         Scene scene = host.Scene;
         render.MainCamera.Background = new Color(0.29f, 0.5f, 0.3f);
-        render.MainCamera.OrthographicSize = 3.6f;
-        render.MainCamera.Position = new Vector2(0, 0.6f);
+        render.MainCamera.OrthographicSize = 4.6f;
+        render.MainCamera.Position = new Vector2(0, 0.4f);
         var rng = new SeededRandom(3);
         for (int x = -4; x <= 4; x++)
         {
@@ -45,9 +45,10 @@ internal static class Placeholder
 
         foreach ((string name, float x, float y) in new[]
         {
-            ("tree-pine", -2.1f, 2.6f), ("tree-oak", 1.9f, 2.9f), ("tree-autumn", -0.2f, 3.4f), ("tree-fruit", 2.6f, 1.2f), ("tree-oak", -2.7f, 0.9f),
-            ("bush-berry", -1.4f, 0.4f), ("bush", 1.5f, -0.6f), ("rock-mossy", 2.2f, -2.3f), ("rock-small", -2.2f, -1.9f), ("crystal-blue", 0.95f, 0.9f),
-            ("flower-yellow", -0.9f, -1.2f), ("flower-red", 0.7f, -1.7f), ("grass-tuft", -1.7f, -2.8f), ("grass-tuft", 1.3f, -3.2f), ("mushroom-small", -0.3f, 1.5f),
+            ("tree-pine", -1.9f, 1.5f), ("tree-oak", 1.7f, 1.8f), ("tree-autumn", -0.1f, 2.3f), ("tree-fruit", 2.4f, -1.6f), ("tree-oak", -2.5f, -0.6f),
+            ("tree-pine", -2.6f, 2.6f), ("tree-oak", 2.8f, 2.9f),
+            ("bush-berry", -1.3f, 0.2f), ("bush", 1.3f, -0.2f), ("rock-mossy", 1.6f, -3.0f), ("rock-small", -1.9f, -2.7f), ("crystal-blue", 0.8f, 0.7f),
+            ("flower-yellow", -0.9f, -2.2f), ("flower-red", 0.8f, -2.6f), ("flower-white", -1.4f, -1.2f), ("grass-tuft", -0.6f, -3.3f), ("grass-tuft", 1.1f, -1.3f), ("mushroom-small", -0.5f, 1.1f),
         })
         {
             Sprite(scene, sprites, name, new Vector2(x, y), name.StartsWith("flower", StringComparison.Ordinal) || name.StartsWith("grass", StringComparison.Ordinal) ? "Ground" : "Actors").SortingOrder = 1;
@@ -57,8 +58,8 @@ internal static class Placeholder
         try
         {
             GameObject go = scene.Create("hero");
-            go.Transform.Position = new Vector2(-0.1f, -0.6f);
-            go.Transform.LocalScale = new Vector2(1.35f, 1.35f);
+            go.Transform.Position = new Vector2(0f, -1.3f);
+            go.Transform.LocalScale = new Vector2(1.25f, 1.25f);
             Figure figure = go.AddComponent<Figure>();
             figure.Rig = FigureRig.Load(Path.Combine(content, "figures", "humanoid.json"));
             figure.Skin = "hero-07";
@@ -76,7 +77,7 @@ internal static class Placeholder
         ScreenText title = scene.Create("title").AddComponent(new ScreenText(render));
         title.Text = "Sixfold";
         title.Style = new TextStyle { FontSize = 64, Bold = true, Color = new Color(1f, 0.9f, 0.55f) };
-        title.Top = 120;
+        title.Top = 96;
     }
 
     private static SpriteRenderer Sprite(Scene scene, SpriteLibrary sprites, string name, Vector2 at, string layer)

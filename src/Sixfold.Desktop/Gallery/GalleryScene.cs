@@ -448,17 +448,31 @@ public sealed class GalleryScene
     private void BuildSprites(List<(string Category, IReadOnlyList<Sprite> Sprites)> groups)
     {
         Title("Rendering gallery · sprites");
+        // The most columns are not always best: pick the count that lets the sheet fill the window.
         int total = groups.Sum(g => g.Sprites.Count);
-        int columns = Math.Max(3, (int)MathF.Ceiling(MathF.Sqrt(total * 0.56f)));
-        float cellW = 10.4f / columns;
-        float cellH = MathF.Max(cellW * 1.15f, 1f);
-        float headingH = groups.Count > 1 ? MathF.Max(cellH * 0.55f, 0.5f) : 0f;
-        float content = 0;
-        foreach ((string category, IReadOnlyList<Sprite> list) in groups)
+        int columns = 3;
+        float best = float.MaxValue;
+        for (int c = 3; c <= 48; c++)
         {
-            content += (category.Length > 0 ? headingH : 0) + (MathF.Ceiling(list.Count / (float)columns) * cellH);
+            float w = 10.4f / c;
+            float sheet = Sheet(groups, c, groups.Count > 1 ? w * 1.15f : MathF.Max(w * 1.15f, 1f), groups.Count > 1 ? w * 0.8f : 0f) + 1.2f;
+            float view = MathF.Max(sheet, ViewSize * 2);
+            if (view < best - 1e-3f)
+            {
+                best = view;
+                columns = c;
+            }
+
+            if (w * 1.15f < 1f && groups.Count == 1)
+            {
+                break;
+            }
         }
 
+        float cellW = 10.4f / columns;
+        float cellH = groups.Count > 1 ? cellW * 1.15f : MathF.Max(cellW * 1.15f, 1f);
+        float headingH = groups.Count > 1 ? cellW * 0.8f : 0f;
+        float content = Sheet(groups, columns, cellH, headingH);
         float height = MathF.Max(content + 1.2f, ViewSize * 2);
         Overview(new Vector2(0, 0), height / 2);
         float y = (height / 2) - 1.2f;
@@ -466,7 +480,7 @@ public sealed class GalleryScene
         {
             if (category.Length > 0)
             {
-                TextRenderer heading = Text("category", new Vector2(-5.15f, y - (headingH * 0.5f)), $"<b>{category}</b> · {list.Count}", headingH * 0.6f);
+                TextRenderer heading = Text("category", new Vector2(-5.15f, y - (headingH * 0.5f)), $"<b>{category}</b> · {list.Count}", headingH * 0.75f);
                 heading.Pivot = new Vector2(0f, 0.5f);
                 heading.Color = new Color(1f, 0.85f, 0.45f);
                 y -= headingH;
@@ -483,12 +497,26 @@ public sealed class GalleryScene
         }
     }
 
+    private static float Sheet(List<(string Category, IReadOnlyList<Sprite> Sprites)> groups, int columns, float cellH, float headingH)
+    {
+        float height = 0;
+        foreach ((string category, IReadOnlyList<Sprite> list) in groups)
+        {
+            height += (category.Length > 0 ? headingH : 0) + (MathF.Ceiling(list.Count / (float)columns) * cellH);
+        }
+
+        return height;
+    }
+
     private void SpriteCell(Vector2 centre, Sprite sprite, float cellW, float cellH)
     {
-        Card(centre, sprite.Name, new Vector2(cellW - 0.15f, cellH - 0.15f));
+        // Names only where a card is wide enough to read them; a full library shows the categories instead.
+        Card(centre, cellW >= 1.2f ? sprite.Name : null, new Vector2(cellW, cellH) - new Vector2(MathF.Min(0.15f, cellW * 0.1f)));
         Vector2 size = sprite.WorldSize;
-        float fit = MathF.Min((cellW - 0.5f) / MathF.Max(size.X, 1e-3f), (cellH - 0.7f) / MathF.Max(size.Y, 1e-3f));
-        SpriteRenderer s = Sprite(sprite.Name, centre + new Vector2(0, 0.15f), sprite);
+        bool labelled = cellW >= 1.2f;
+        Vector2 room = labelled ? new Vector2(cellW - 0.5f, cellH - 0.7f) : new Vector2(cellW, cellH) * 0.78f;
+        float fit = MathF.Min(room.X / MathF.Max(size.X, 1e-3f), room.Y / MathF.Max(size.Y, 1e-3f));
+        SpriteRenderer s = Sprite(sprite.Name, centre + new Vector2(0, labelled ? 0.15f : 0f), sprite);
         s.Size = size * MathF.Min(fit, 4f);
         Vector2 pivot = sprite.Pivot;
         s.Transform.Position += new Vector2((pivot.X - 0.5f) * s.Size.X, (pivot.Y - 0.5f) * s.Size.Y);
@@ -512,7 +540,7 @@ public sealed class GalleryScene
         Motion(go, _ => label.ScreenPosition = new Vector2(_render.Backend.ScreenSize.X / 2, 8));
     }
 
-    private void Card(Vector2 centre, string name, Vector2? size = null)
+    private void Card(Vector2 centre, string? name, Vector2? size = null)
     {
         Vector2 s = size ?? new Vector2(3.45f, 3.25f);
         Shape("card", centre, r =>
@@ -523,6 +551,11 @@ public sealed class GalleryScene
             r.Color = CardColor;
             r.SortingLayerName = "Background";
         });
+        if (name is null)
+        {
+            return;
+        }
+
         TextRenderer label = Text("label", centre + new Vector2(0, (-s.Y / 2) + 0.28f), name, 0.26f);
         label.Color = new Color(0.75f, 0.8f, 0.9f);
         label.SortingLayerName = "Foreground";
