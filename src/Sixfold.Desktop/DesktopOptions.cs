@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>The rendering gallery page to show instead of the game; null runs the game.</summary>
     public string? GalleryPage { get; private set; }
 
+    /// <summary>The demo scene to show instead of the game ("world"); null runs the game.</summary>
+    public string? DemoName { get; private set; }
+
     public const string Usage = """
         Usage: Sixfold.Desktop [options]
           --headless            run without a window
@@ -37,6 +40,7 @@ public sealed class DesktopOptions
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --developer           enable the developer tools
           --gallery [PAGE]      show a gallery page: renderers (default), camera, sprites or ui
+          --demo world          show the demo map: the party walks, fights and opens a gate
           --help                show this text
         """;
 
@@ -63,6 +67,14 @@ public sealed class DesktopOptions
                     if (options.GalleryPage is not ("renderers" or "camera" or "sprites" or "ui"))
                     {
                         throw new FormatException($"--gallery shows renderers, camera, sprites or ui, not '{options.GalleryPage}'.");
+                    }
+
+                    break;
+                case "--demo":
+                    options.DemoName = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "world";
+                    if (options.DemoName != "world")
+                    {
+                        throw new FormatException($"--demo shows world, not '{options.DemoName}'.");
                     }
 
                     break;
@@ -106,6 +118,16 @@ public sealed class DesktopOptions
         if (options.Headless && options.GalleryPage is not null)
         {
             throw new FormatException("--gallery needs a window; it cannot be used with --headless.");
+        }
+
+        if (options.Headless && options.DemoName is not null)
+        {
+            throw new FormatException("--demo needs a window; it cannot be used with --headless.");
+        }
+
+        if (options.GalleryPage is not null && options.DemoName is not null)
+        {
+            throw new FormatException("--gallery and --demo each take the whole window; choose one.");
         }
 
         return options;

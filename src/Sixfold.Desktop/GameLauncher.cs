@@ -1,28 +1,29 @@
 using Sixfold.Core;
+using Sixfold.Engine.Art;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Audio;
 using Sixfold.Engine.Raylib.Hosting;
 using Sixfold.Engine.Raylib.Input;
-using Sixfold.Engine.Raylib.Rendering;
 
 namespace Sixfold.Desktop;
 
 /// <summary>Starts the game itself on a host: the window's own back ends first, then the game.</summary>
 internal static class GameLauncher
 {
-    public static GameSession StartInWindow(DesktopHost host, DesktopOptions options, string dataDir)
+    /// <summary>The window's render system is installed already; the game takes its sprites when they were painted.</summary>
+    public static GameSession StartInWindow(DesktopHost host, DesktopOptions options, string dataDir, SpriteLibrary? sprites)
     {
-        RaylibRenderBackend.Install(host);
         RaylibAudioBackend.Install(host);
         RaylibInputBackend.Install(host);
-        return GameBootstrap.Start(host, Options(options, dataDir, silent: false));
+        return GameBootstrap.Start(host, Options(options, dataDir, silent: false, sprites));
     }
 
     public static GameSession StartHeadless(HeadlessHost host, DesktopOptions options, string dataDir) =>
-        GameBootstrap.Start(host, Options(options, dataDir, silent: true));
+        GameBootstrap.Start(host, Options(options, dataDir, silent: true, sprites: null));
 
-    private static GameOptions Options(DesktopOptions options, string dataDir, bool silent) => new()
+    private static GameOptions Options(DesktopOptions options, string dataDir, bool silent, SpriteLibrary? sprites) => new()
     {
+        Sprites = sprites,
         DataFolder = dataDir,
         Developer = options.Developer,
         Silent = silent,

@@ -1,9 +1,13 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Hosting;
+using Sixfold.Engine.Raylib.Rendering;
+using Sixfold.Engine.Rendering;
 
 namespace Sixfold.Desktop;
 
@@ -62,23 +66,51 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         host.OpenWindow();
+        RenderSystem render = RaylibRenderBackend.Install(host);
+        SpriteLibrary? sprites = LoadSprites(log);
         if (options.GalleryPage is { } page)
         {
-            var render = Engine.Raylib.Rendering.RaylibRenderBackend.Install(host);
             if (page == Gallery.UiGallery.Page)
             {
                 Gallery.UiGallery.Attach(host, render);
             }
             else
             {
-                Gallery.GalleryScene.Attach(host, render, page);
+                Gallery.GalleryScene.Attach(host, render, page, sprites);
             }
 
             return host.Run();
         }
 
-        using Core.GameSession game = GameLauncher.StartInWindow(host, options, dataDir);
+        if (options.DemoName is not null)
+        {
+            if (sprites is null)
+            {
+                log.Error("Sixfold", "The demo needs the sprite library, which could not be painted.");
+                return 1;
+            }
+
+            Demo.DemoWorld.Build(host, render, sprites);
+            return host.Run();
+        }
+
+        using Core.GameSession game = GameLauncher.StartInWindow(host, options, dataDir, sprites);
         return host.Run();
+    }
+
+    /// <summary>Paints every sprite of content/sprites once; null (with the reason logged) when that fails.</summary>
+    private static SpriteLibrary? LoadSprites(IEngineLog log)
+    {
+        string folder = Path.Combine(AssetProvider.DefaultContentRoot, "sprites");
+        try
+        {
+            return SpriteLibrary.Build(folder, log);
+        }
+        catch (Exception error) when (error is SpriteRecipeException or IOException or UnauthorizedAccessException)
+        {
+            log.Error("Sixfold", $"The sprites could not be painted from '{folder}': {error.Message}", error);
+            return null;
+        }
     }
 
     private static int RunHeadless(DesktopOptions options, IEngineLog log, string dataDir)

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Engine.Art;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
@@ -43,8 +44,24 @@ public sealed class GalleryScene
         _sprites = GallerySprites.All().ToDictionary(s => s.Name);
     }
 
+    /// <summary>Builds a page; the sprites page shows every sprite of the library, grouped under its categories.</summary>
+    public static void Attach(GameHost host, RenderSystem render, string page, SpriteLibrary? library)
+    {
+        if (library is null)
+        {
+            Attach(host, render, page, (IEnumerable<Sprite>?)null);
+            return;
+        }
+
+        var groups = library.Categories.Select(c => (c, (IReadOnlyList<Sprite>)library.NamesIn(c).Select(library.Get).ToList())).ToList();
+        Attach(host, render, page, groups);
+    }
+
     /// <summary>Builds a page. <paramref name="sprites"/> feeds the sprites page (the painted stand-ins by default).</summary>
-    public static void Attach(GameHost host, RenderSystem render, string page, IEnumerable<Sprite>? sprites = null)
+    public static void Attach(GameHost host, RenderSystem render, string page, IEnumerable<Sprite>? sprites = null) =>
+        Attach(host, render, page, new List<(string, IReadOnlyList<Sprite>)> { (string.Empty, (sprites ?? GallerySprites.All()).ToList()) });
+
+    private static void Attach(GameHost host, RenderSystem render, string page, List<(string Category, IReadOnlyList<Sprite> Sprites)> sprites)
     {
         var gallery = new GalleryScene(host, render);
         render.MainCamera.Background = Backdrop;
@@ -57,7 +74,7 @@ public sealed class GalleryScene
                 gallery.BuildCamera();
                 break;
             case SpritesPage:
-                gallery.BuildSprites(sprites ?? GallerySprites.All());
+                gallery.BuildSprites(sprites);
                 break;
             default:
                 throw new ArgumentException($"There is no gallery page '{page}'; use {RenderersPage}, {CameraPage} or {SpritesPage}.", nameof(page));
@@ -427,29 +444,82 @@ public sealed class GalleryScene
         });
     }
 
-    private void BuildSprites(IEnumerable<Sprite> sprites)
+    /// <summary>Every sprite on a card of its own; each category (when named) starts a new row under a heading.</summary>
+    private void BuildSprites(List<(string Category, IReadOnlyList<Sprite> Sprites)> groups)
     {
         Title("Rendering gallery · sprites");
-        Sprite[] list = sprites.ToArray();
-        int columns = Math.Max(3, (int)MathF.Ceiling(MathF.Sqrt(list.Length * 0.56f)));
-        int rows = Math.Max(1, (int)MathF.Ceiling(list.Length / (float)columns));
-        float cellW = 10.4f / columns;
-        float cellH = MathF.Max(cellW * 1.15f, 1f);
-        float height = MathF.Max((rows * cellH) + 1.2f, ViewSize * 2);
-        Overview(new Vector2(0, 0), height / 2);
-        float top = (height / 2) - 1.2f;
-        for (int i = 0; i < list.Length; i++)
+        // The most columns are not always best: pick the count that lets the sheet fill the window.
+        int total = groups.Sum(g => g.Sprites.Count);
+        int columns = 3;
+        float best = float.MaxValue;
+        for (int c = 3; c <= 48; c++)
         {
-            int r = i / columns, c = i % columns;
-            var centre = new Vector2(-5.2f + (cellW * (c + 0.5f)), top - (cellH * (r + 0.5f)));
-            Card(centre, list[i].Name, new Vector2(cellW - 0.15f, cellH - 0.15f));
-            Vector2 size = list[i].WorldSize;
-            float fit = MathF.Min((cellW - 0.5f) / MathF.Max(size.X, 1e-3f), (cellH - 0.7f) / MathF.Max(size.Y, 1e-3f));
-            SpriteRenderer s = Sprite(list[i].Name, centre + new Vector2(0, 0.15f), list[i]);
-            s.Size = size * MathF.Min(fit, 4f);
-            Vector2 pivot = list[i].Pivot;
-            s.Transform.Position += new Vector2((pivot.X - 0.5f) * s.Size.X, (pivot.Y - 0.5f) * s.Size.Y);
+            float w = 10.4f / c;
+            float sheet = Sheet(groups, c, groups.Count > 1 ? w * 1.15f : MathF.Max(w * 1.15f, 1f), groups.Count > 1 ? w * 0.8f : 0f) + 1.2f;
+            float view = MathF.Max(sheet, ViewSize * 2);
+            if (view < best - 1e-3f)
+            {
+                best = view;
+                columns = c;
+            }
+
+            if (w * 1.15f < 1f && groups.Count == 1)
+            {
+                break;
+            }
         }
+
+        float cellW = 10.4f / columns;
+        float cellH = groups.Count > 1 ? cellW * 1.15f : MathF.Max(cellW * 1.15f, 1f);
+        float headingH = groups.Count > 1 ? cellW * 0.8f : 0f;
+        float content = Sheet(groups, columns, cellH, headingH);
+        float height = MathF.Max(content + 1.2f, ViewSize * 2);
+        Overview(new Vector2(0, 0), height / 2);
+        float y = (height / 2) - 1.2f;
+        foreach ((string category, IReadOnlyList<Sprite> list) in groups)
+        {
+            if (category.Length > 0)
+            {
+                TextRenderer heading = Text("category", new Vector2(-5.15f, y - (headingH * 0.5f)), $"<b>{category}</b> · {list.Count}", headingH * 0.75f);
+                heading.Pivot = new Vector2(0f, 0.5f);
+                heading.Color = new Color(1f, 0.85f, 0.45f);
+                y -= headingH;
+            }
+
+            for (int i = 0; i < list.Count; i++)
+            {
+                int r = i / columns, c = i % columns;
+                var centre = new Vector2(-5.2f + (cellW * (c + 0.5f)), y - (cellH * (r + 0.5f)));
+                SpriteCell(centre, list[i], cellW, cellH);
+            }
+
+            y -= MathF.Ceiling(list.Count / (float)columns) * cellH;
+        }
+    }
+
+    private static float Sheet(List<(string Category, IReadOnlyList<Sprite> Sprites)> groups, int columns, float cellH, float headingH)
+    {
+        float height = 0;
+        foreach ((string category, IReadOnlyList<Sprite> list) in groups)
+        {
+            height += (category.Length > 0 ? headingH : 0) + (MathF.Ceiling(list.Count / (float)columns) * cellH);
+        }
+
+        return height;
+    }
+
+    private void SpriteCell(Vector2 centre, Sprite sprite, float cellW, float cellH)
+    {
+        // Names only where a card is wide enough to read them; a full library shows the categories instead.
+        Card(centre, cellW >= 1.2f ? sprite.Name : null, new Vector2(cellW, cellH) - new Vector2(MathF.Min(0.15f, cellW * 0.1f)));
+        Vector2 size = sprite.WorldSize;
+        bool labelled = cellW >= 1.2f;
+        Vector2 room = labelled ? new Vector2(cellW - 0.5f, cellH - 0.7f) : new Vector2(cellW, cellH) * 0.78f;
+        float fit = MathF.Min(room.X / MathF.Max(size.X, 1e-3f), room.Y / MathF.Max(size.Y, 1e-3f));
+        SpriteRenderer s = Sprite(sprite.Name, centre + new Vector2(0, labelled ? 0.15f : 0f), sprite);
+        s.Size = size * MathF.Min(fit, 4f);
+        Vector2 pivot = sprite.Pivot;
+        s.Transform.Position += new Vector2((pivot.X - 0.5f) * s.Size.X, (pivot.Y - 0.5f) * s.Size.Y);
     }
 
     private void Overview(Vector2 position, float size)
@@ -470,7 +540,7 @@ public sealed class GalleryScene
         Motion(go, _ => label.ScreenPosition = new Vector2(_render.Backend.ScreenSize.X / 2, 8));
     }
 
-    private void Card(Vector2 centre, string name, Vector2? size = null)
+    private void Card(Vector2 centre, string? name, Vector2? size = null)
     {
         Vector2 s = size ?? new Vector2(3.45f, 3.25f);
         Shape("card", centre, r =>
@@ -481,6 +551,11 @@ public sealed class GalleryScene
             r.Color = CardColor;
             r.SortingLayerName = "Background";
         });
+        if (name is null)
+        {
+            return;
+        }
+
         TextRenderer label = Text("label", centre + new Vector2(0, (-s.Y / 2) + 0.28f), name, 0.26f);
         label.Color = new Color(0.75f, 0.8f, 0.9f);
         label.SortingLayerName = "Foreground";

@@ -16,7 +16,7 @@ namespace Sixfold.Engine.Art;
 /// (content/sprites): palette.json holds the one palette and the layer styles, every other *.json
 /// file holds sprites and sprite families.
 /// </summary>
-public sealed class SpriteLibrary
+public sealed class SpriteLibrary : ISpriteSource
 {
     private readonly Dictionary<string, Sprite> _sprites;
     private readonly Dictionary<string, string> _categoryOf;
