@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Ui;
 
 namespace Sixfold.Core;
 
@@ -55,5 +56,23 @@ public static class TextureUtils
         }
 
         return new Sprite($"{first.Name}+{second.Name}", result, new Vector2(0.5f, 0.5f), first.PixelsPerUnit);
+    }
+
+    /// <summary>Sizes an image to a height, keeping its sprite's aspect.</summary>
+    public static void ResizeImageByHeight(Image image, int height)
+    {
+        if (image.Sprite is { Height: > 0 } sprite)
+        {
+            image.RectTransform.SizeDelta = new Vector2(sprite.Width * height / (float)sprite.Height, height);
+        }
+    }
+
+    /// <summary>Sizes an image to a width, keeping its sprite's aspect.</summary>
+    public static void ResizeImageByWidth(Image image, int width)
+    {
+        if (image.Sprite is { Width: > 0 } sprite)
+        {
+            image.RectTransform.SizeDelta = new Vector2(width, sprite.Height * width / (float)sprite.Width);
+        }
     }
 }

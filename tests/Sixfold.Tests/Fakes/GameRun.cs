@@ -9,11 +9,11 @@ namespace Sixfold.Tests.Fakes;
 /// <summary>The whole game on a headless host over a data folder, as one run of the program.</summary>
 public sealed class GameRun : IDisposable
 {
-    public GameRun(string dataFolder, bool developer = false, bool withViews = true)
+    public GameRun(string dataFolder, bool developer = false, bool withViews = true, string? contentFolder = null)
     {
         Log = new MemoryLog(LogLevel.Debug);
         Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log) });
-        Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = dataFolder, Developer = developer, Sprites = SharedArt.Sprites, Silent = true });
+        Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = dataFolder, Developer = developer, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = contentFolder ?? Sixfold.Engine.Content.AssetProvider.DefaultContentRoot });
         if (withViews)
         {
             Session.SceneScope.Views = new FakeViews(Host.Scene);

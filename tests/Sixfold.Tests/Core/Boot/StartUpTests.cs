@@ -76,4 +76,23 @@ public sealed class StartUpTests : System.IDisposable
         Assert.True(run.Host.RunUntil(() => center.m_currentState is SceneDungeonIntro && !center.Switching, 900));
         Assert.Empty(run.Log.Errors);
     }
+
+    [Fact]
+    public void When_the_data_never_comes_the_boot_screen_shows_the_reason_instead_of_waiting_for_ever()
+    {
+        // A content folder without the configuration: the data can never finish loading.
+        string content = Path.Combine(_data, "empty-content");
+        Directory.CreateDirectory(content);
+        using var run = new GameRun(_data, contentFolder: content);
+        Assert.True(run.Host.RunUntil(() => run.Session.Scene is not null, 20));
+        var boot = run.Session.Scene!.Resolve<SceneLoading>();
+
+        run.Host.AdvanceSeconds(3 + SceneLoading.DataTimeout - 1);
+        Assert.Null(boot.View.ErrorText);
+        run.Host.AdvanceSeconds(2);
+
+        Assert.False(run.Session.Scene.Resolve<SystemVariables>().initialized);
+        Assert.Contains("did not finish loading", boot.View.ErrorText);
+        Assert.Contains("GenericConfig", boot.View.ErrorText);
+    }
 }
