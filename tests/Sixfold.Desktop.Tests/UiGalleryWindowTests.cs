@@ -13,15 +13,9 @@ namespace Sixfold.Desktop.Tests;
 
 public sealed class UiGalleryWindowTests
 {
-    [Fact]
+    [DisplayFact]
     public void The_ui_gallery_screenshot_shows_the_widgets_where_they_belong()
     {
-        if (!DesktopHost.DisplayAvailable)
-        {
-            // Skipped: window tests need a display (set DISPLAY, e.g. an Xvfb server on :99).
-            return;
-        }
-
         string shot = Path.Combine(Path.GetTempPath(), $"sixfold-ui-gallery-{Environment.ProcessId}.png");
         var log = new MemoryLog();
         using (var host = new DesktopHost(new DesktopHostOptions { Log = log, MaxFrames = 30, ScreenshotPath = shot }))

@@ -27,6 +27,9 @@ public class HeadlessHost : GameHost
         }
 
         _options = options;
+
+        // Tests get a preference store that lives only as long as the host; the game puts its file store over it.
+        Services.Set<Storage.IPreferenceStore>(new Storage.MemoryPreferenceStore());
     }
 
     public double FrameSeconds => _options.FrameTime;

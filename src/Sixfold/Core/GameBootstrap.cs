@@ -77,7 +77,8 @@ public static class GameBootstrap
     public static void InstallEngine(GameHost host, GameOptions options)
     {
         HostServices services = host.Services;
-        if (!services.TryGet(out IPreferenceStore? _))
+        // The player's saves always live in the data folder, whatever store the host started with.
+        if (!services.TryGet(out FilePreferenceStore? _))
         {
             FilePreferenceStore.Install(host, options.DataFolder);
         }
