@@ -24,6 +24,9 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>The rendering gallery page to show instead of the game; null runs the game.</summary>
+    public string? GalleryPage { get; private set; }
+
     public const string Usage = """
         Usage: Sixfold.Desktop [options]
           --headless            run without a window
@@ -33,6 +36,7 @@ public sealed class DesktopOptions
           --data-dir DIR        keep saves and logs in DIR instead of the user's data folder
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --developer           enable the developer tools
+          --gallery [PAGE]      show the rendering gallery: renderers (default), camera or sprites
           --help                show this text
         """;
 
@@ -53,6 +57,14 @@ public sealed class DesktopOptions
                     break;
                 case "--developer":
                     options.Developer = true;
+                    break;
+                case "--gallery":
+                    options.GalleryPage = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "renderers";
+                    if (options.GalleryPage is not ("renderers" or "camera" or "sprites"))
+                    {
+                        throw new FormatException($"--gallery shows renderers, camera or sprites, not '{options.GalleryPage}'.");
+                    }
+
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;
@@ -89,6 +101,11 @@ public sealed class DesktopOptions
         if (options.Headless && options.ScreenshotPath is not null)
         {
             throw new FormatException("--screenshot needs a window; it cannot be used with --headless.");
+        }
+
+        if (options.Headless && options.GalleryPage is not null)
+        {
+            throw new FormatException("--gallery needs a window; it cannot be used with --headless.");
         }
 
         return options;

@@ -29,7 +29,7 @@ public static class Program
             return 0;
         }
 
-        var log = new TextWriterLog(Console.Out, options.LogLevel);
+        var log = new Core.RecentErrors(new TextWriterLog(Console.Out, options.LogLevel));
         string dataDir = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -44,7 +44,7 @@ public static class Program
         log.Info("Sixfold", $"Data folder: {dataDir}");
         try
         {
-            return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
+            return options.Headless ? RunHeadless(options, log, dataDir) : RunWindow(options, log, dataDir);
         }
         catch (Exception error)
         {
@@ -53,7 +53,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, IEngineLog log)
+    private static int RunWindow(DesktopOptions options, IEngineLog log, string dataDir)
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -62,11 +62,17 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         host.OpenWindow();
-        Placeholder.Attach(host);
+        if (options.GalleryPage is { } page)
+        {
+            Gallery.GalleryScene.Attach(host, Engine.Raylib.Rendering.RaylibRenderBackend.Install(host), page);
+            return host.Run();
+        }
+
+        using Core.GameSession game = GameLauncher.StartInWindow(host, options, dataDir);
         return host.Run();
     }
 
-    private static int RunHeadless(DesktopOptions options, IEngineLog log)
+    private static int RunHeadless(DesktopOptions options, IEngineLog log, string dataDir)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -75,6 +81,7 @@ public static class Program
             AdvanceClockWithFrames = false,
             Seed = Environment.ProcessId,
         });
+        using Core.GameSession game = GameLauncher.StartHeadless(host, options, dataDir);
         var pace = Stopwatch.StartNew();
         long frame = 0;
         while (!host.QuitRequested && (options.Frames == 0 || frame < options.Frames))

@@ -24,6 +24,11 @@ public sealed class DesktopHost : GameHost
 
     public bool WindowOpen => _windowOpen;
 
+    /// <summary>The window's width in pixels (the requested width before it opens).</summary>
+    public int WindowWidth => _windowOpen ? RL.GetScreenWidth() : _options.Width;
+
+    public int WindowHeight => _windowOpen ? RL.GetScreenHeight() : _options.Height;
+
     /// <summary>True when a display is there to open a window on.</summary>
     public static bool DisplayAvailable =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));

@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
 
 namespace Sixfold.Core;
 
@@ -94,6 +96,26 @@ public static class GenericUtils
         var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         float distance = random.Range(innerRadius, outerRadius);
         return origin + (direction * distance);
+    }
+
+    /// <summary>
+    /// Puts an effect under a new "parent-effect" object inside <paramref name="container"/> that sorts on
+    /// its own, so the effect follows the struck target without joining its sorting group.
+    /// </summary>
+    public static (GameObject parent, GameObject effect) SpawnParentEffect(IObjectTemplate effectTemplate, Transform container, Vector2 localPosition, Func<IObjectTemplate, Transform, GameObject>? instantiate = null)
+    {
+        Scene scene = container.GameObject.Scene;
+        GameObject parent = scene.Create("parent-effect");
+        parent.Transform.SetParent(container, worldPositionStays: true);
+        parent.AddComponent<SortingGroup>().SortAtRoot = true;
+        GameObject effect = instantiate is null ? effectTemplate.Instantiate(scene, parent.Transform) : instantiate(effectTemplate, parent.Transform);
+        if (effect.GetComponent<SortingGroup>() is { SortAtRoot: true } own)
+        {
+            own.Enabled = false;
+        }
+
+        effect.Transform.LocalPosition = localPosition;
+        return (parent, effect);
     }
 
     private static void GenerateCombinations<T>(T[] elements, int size, int start, int position, T[] current, List<T[]> result)

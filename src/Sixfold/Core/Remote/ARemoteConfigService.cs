@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Storage;
 
 namespace Sixfold.Core.Remote;
@@ -9,7 +10,7 @@ namespace Sixfold.Core.Remote;
 /// Answers remote-configuration keys: the value fetched this run, else the authored default as last
 /// cached on the device ("remote-" + key), else the type's zero value. Backends supply the fetch.
 /// </summary>
-public abstract class ARemoteConfigService : IRemoteConfigService
+public abstract class ARemoteConfigService : IRemoteConfigService, IStartable
 {
     public const string CachePrefix = "remote-";
 

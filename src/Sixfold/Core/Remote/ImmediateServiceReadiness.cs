@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Core.Remote;
 
@@ -7,7 +8,7 @@ namespace Sixfold.Core.Remote;
 /// The desktop's configuration and analytics back ends need no device check: they are ready as soon
 /// as the start hook runs, and every listener is told then (or at once, when added later).
 /// </summary>
-public sealed class ImmediateServiceReadiness : IFirebaseService
+public sealed class ImmediateServiceReadiness : IFirebaseService, IStartable
 {
     private readonly List<Action> m_listeners = new();
     private bool m_ready;

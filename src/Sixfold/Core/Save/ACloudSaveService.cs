@@ -6,6 +6,7 @@ using System.Text;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Storage;
 using Sixfold.Engine.Tasks;
 
@@ -16,7 +17,7 @@ namespace Sixfold.Core.Save;
 /// the device preference store, one device entry per key ("cloud-save-" + key) plus a compressed key
 /// list, written at every change.
 /// </summary>
-public abstract class ACloudSaveService : ICloudSaveService, IDisposable
+public abstract class ACloudSaveService : ICloudSaveService, IStartable, IDisposable
 {
     public const string M_KEY_LIST = "cloud-save-key-list";
     public const string KEY_LOCAL_TIME_SAVE = "cloud-save-time-local";
@@ -264,6 +265,12 @@ public abstract class ACloudSaveService : ICloudSaveService, IDisposable
         }
 
         _loaded = true;
+        if (!Device.HasKey(M_KEY_LIST))
+        {
+            // A fresh device: write the (empty) key list so the store's own entry is there from the start.
+            SaveKeys();
+            Device.Save();
+        }
     }
 
     /// <summary>Every pair as key "#" value, joined by "|", compressed. "#", "|" and "\" inside keys and values are escaped.</summary>

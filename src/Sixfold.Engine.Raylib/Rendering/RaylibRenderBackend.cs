@@ -1,0 +1,679 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using Raylib_cs;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Raylib.Hosting;
+using Sixfold.Engine.Raylib.Text;
+using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Text;
+using EColor = Sixfold.Engine.Graphics.Color;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Sixfold.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the engine's draw lists with Raylib. World commands go through the camera's
+/// <see cref="Camera.WorldToScreen"/> (the one place y flips); everything is then drawn in screen
+/// pixels. Textures are uploaded from a sprite's pixels (or its PNG) the first time it is drawn.
+/// </summary>
+public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly IEngineLog _log;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly List<RaylibSpriteTexture> _uploaded = new();
+    private readonly List<RenderTexture> _targets = new();
+    private readonly FontFamily? _fonts;
+    private readonly Vector2 _fallbackSize;
+    private RaylibFontSet? _fontSet;
+    private RaylibEffects? _effects;
+    private Texture2D _white;
+    private bool _loaded;
+    private bool _effectOn;
+    private Vector4 _effectFlash;
+    private float _effectFlashAmount;
+    private float _effectGrey;
+    private Bounds2D? _clip;
+    private Vector2 _targetSize;
+    private bool _disposed;
+
+    public RaylibRenderBackend(IEngineLog log, FontFamily? fonts, Vector2 fallbackScreenSize)
+    {
+        _log = log;
+        _fonts = fonts;
+        _fallbackSize = fallbackScreenSize;
+    }
+
+    /// <summary>Adds the Raylib backend and the render system to a desktop host; returns the render system.</summary>
+    public static RenderSystem Install(DesktopHost host, RenderOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        options ??= new RenderOptions();
+        FontFamily? fonts = options.Fonts ?? FontFamily.TryLoadDefault();
+        var backend = new RaylibRenderBackend(host.Log, fonts, new Vector2(host.WindowWidth, host.WindowHeight));
+        RenderSystem system = RenderSystem.Install(host, new RenderOptions { Backend = backend, Fonts = fonts, CullMargin = options.CullMargin });
+        host.Services.Set(backend);
+        return system;
+    }
+
+    public Vector2 ScreenSize => RL.IsWindowReady() ? new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()) : _fallbackSize;
+
+    /// <summary>Sprites uploaded so far.</summary>
+    public int TextureCount => _uploaded.Count;
+
+    public void Render(DrawList list, Camera camera)
+    {
+        EnsureLoaded();
+        if (camera.Background is { } bg)
+        {
+            RL.ClearBackground(ToRl(bg));
+        }
+
+        _targetSize = ScreenSize;
+        Execute(list, camera);
+    }
+
+    public RenderTexture CreateRenderTexture(int width, int height)
+    {
+        EnsureLoaded();
+        RenderTexture2D rt = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        var texture = new RenderTexture(width, height, new RaylibRenderTarget(rt));
+        _targets.Add(texture);
+        return texture;
+    }
+
+    public void RenderToTexture(DrawList list, Camera camera, RenderTexture target, EColor clear)
+    {
+        EnsureLoaded();
+        ObjectDisposedException.ThrowIf(target.IsReleased, target);
+        RenderTexture2D rt = Target(target);
+        RL.BeginTextureMode(rt);
+        RL.ClearBackground(ToRl(clear));
+        _targetSize = new Vector2(target.Width, target.Height);
+        Execute(list, camera);
+        RL.EndTextureMode();
+        _targetSize = ScreenSize;
+        target.RenderCount++;
+    }
+
+    public void Blur(RenderTexture texture, float radius)
+    {
+        EnsureLoaded();
+        if (_effects is not { Valid: true } || radius <= 0)
+        {
+            return;
+        }
+
+        RenderTexture2D rt = Target(texture);
+        RenderTexture2D temp = RL.LoadRenderTexture(texture.Width, texture.Height);
+        RL.SetTextureFilter(temp.Texture, TextureFilter.Bilinear);
+        var full = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var dest = new Rectangle(0, 0, texture.Width, texture.Height);
+        int passes = Math.Clamp((int)MathF.Ceiling(radius / 4f), 1, 4);
+        float spread = radius / passes / 2f;
+        for (int p = 0; p < passes; p++)
+        {
+            RL.BeginTextureMode(temp);
+            RL.BeginShaderMode(_effects.BlurShader);
+            _effects.SetBlurStep(new Vector2(spread / texture.Width, 0));
+            RL.DrawTexturePro(rt.Texture, full, dest, Vector2.Zero, 0, RColor.White);
+            RL.EndShaderMode();
+            RL.EndTextureMode();
+            RL.BeginTextureMode(rt);
+            RL.BeginShaderMode(_effects.BlurShader);
+            _effects.SetBlurStep(new Vector2(0, spread / texture.Height));
+            RL.DrawTexturePro(temp.Texture, full, dest, Vector2.Zero, 0, RColor.White);
+            RL.EndShaderMode();
+            RL.EndTextureMode();
+        }
+
+        RL.UnloadRenderTexture(temp);
+        texture.Blurred = true;
+    }
+
+    public void ReleaseRenderTexture(RenderTexture texture)
+    {
+        if (texture.BackendHandle is RaylibRenderTarget target && RL.IsWindowReady())
+        {
+            RL.UnloadRenderTexture(target.Target);
+        }
+
+        texture.BackendHandle = null;
+        texture.IsReleased = true;
+        _targets.Remove(texture);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed || !RL.IsWindowReady())
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (RenderTexture t in _targets.ToArray())
+        {
+            ReleaseRenderTexture(t);
+        }
+
+        foreach (RaylibSpriteTexture t in _uploaded)
+        {
+            RL.UnloadTexture(t.Texture);
+        }
+
+        _uploaded.Clear();
+        _fontSet?.Dispose();
+        _effects?.Dispose();
+        if (_loaded)
+        {
+            RL.UnloadTexture(_white);
+        }
+    }
+
+    /// <summary>The texture of a sprite, uploaded on first use and kept in the sprite.</summary>
+    public Texture2D TextureOf(Sprite sprite)
+    {
+        if (sprite.BackendTexture is RaylibSpriteTexture known)
+        {
+            return known.Texture;
+        }
+
+        RaylibSpriteTexture made = Upload(sprite);
+        sprite.BackendTexture = made;
+        _uploaded.Add(made);
+        return made.Texture;
+    }
+
+    private unsafe RaylibSpriteTexture Upload(Sprite sprite)
+    {
+        Texture2D texture = default;
+        if (sprite.Pixels is { } pixels)
+        {
+            fixed (byte* data = pixels.Rgba)
+            {
+                var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                texture = RL.LoadTextureFromImage(image);
+            }
+        }
+        else if (sprite.SourcePath is { } path)
+        {
+            if (File.Exists(path))
+            {
+                texture = RL.LoadTexture(path);
+            }
+        }
+
+        if (!RL.IsTextureValid(texture))
+        {
+            Report($"sprite:{sprite.Name}", $"The sprite '{sprite.Name}' has no loadable picture{(sprite.SourcePath is null ? string.Empty : $" ('{sprite.SourcePath}')")}; drawing a placeholder.");
+            Image check = RL.GenImageChecked(8, 8, 4, 4, new RColor(255, 0, 255, 255), new RColor(40, 0, 40, 255));
+            texture = RL.LoadTextureFromImage(check);
+            RL.UnloadImage(check);
+            return new RaylibSpriteTexture(texture, placeholder: true);
+        }
+
+        RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new RaylibSpriteTexture(texture, placeholder: false);
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The Raylib backend draws only once the window is open.");
+        }
+
+        _loaded = true;
+        Image white = RL.GenImageColor(2, 2, RColor.White);
+        _white = RL.LoadTextureFromImage(white);
+        RL.UnloadImage(white);
+        _effects = new RaylibEffects();
+        if (!_effects.Valid)
+        {
+            _log.Warning(nameof(RaylibRenderBackend), "The effect shaders did not compile; flash and grey tone are drawn without them.");
+        }
+
+        _fontSet = new RaylibFontSet(_fonts, _log);
+    }
+
+    private void Execute(DrawList list, Camera camera)
+    {
+        _clip = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly DrawCommand cmd = ref list[i];
+            SetClip(cmd.Clip);
+            SetEffect(cmd);
+            bool world = cmd.Space == DrawSpace.World;
+            float scale = world ? camera.PixelsPerUnit : 1f;
+            Vector2 at = world ? camera.WorldToScreen(cmd.Position) : cmd.Position;
+            try
+            {
+                switch (cmd.Kind)
+                {
+                    case DrawKind.Sprite when cmd.Sprite is not null:
+                        DrawSprite(list, cmd, TextureOf(cmd.Sprite), at, scale);
+                        break;
+                    case DrawKind.Texture when cmd.Texture is { IsReleased: false, BackendHandle: RaylibRenderTarget rt }:
+                        DrawQuadPart(rt.Target.Texture, Vector2.Zero, Vector2.One, cmd.FlipX, !cmd.FlipY, at, cmd.Size * scale, cmd.Pivot, cmd.Rotation, ToRl(cmd.Color));
+                        break;
+                    case DrawKind.Circle:
+                        DrawCircle(cmd, at, scale);
+                        break;
+                    case DrawKind.Ring:
+                        RL.DrawRing(at, cmd.InnerRadius * scale, cmd.Size.X * scale, 0, 360, Segments(cmd.Size.X * scale), ToRl(cmd.Color));
+                        break;
+                    case DrawKind.Rect:
+                        DrawRect(cmd, at, scale);
+                        break;
+                    case DrawKind.RoundedRect:
+                        DrawRoundedRect(cmd, at, scale);
+                        break;
+                    case DrawKind.Polygon:
+                        DrawPolygon(list, cmd, camera, world);
+                        break;
+                    case DrawKind.Line:
+                        DrawLine(list, cmd, camera, world, scale);
+                        break;
+                    case DrawKind.Text when cmd.Text is not null:
+                        DrawText(cmd, camera, world, scale);
+                        break;
+                }
+            }
+            catch (Exception error) when (error is not OutOfMemoryException)
+            {
+                Report($"draw:{cmd.Kind}:{error.GetType().Name}", $"Drawing a {cmd.Kind} failed: {error.Message}");
+            }
+        }
+
+        SetClip(null);
+        SetEffectOff();
+    }
+
+    private void DrawSprite(DrawList list, in DrawCommand cmd, Texture2D tex, Vector2 at, float scale)
+    {
+        Vector2 size = cmd.Size * scale;
+        RColor tint = ToRl(cmd.Color);
+        switch (cmd.DrawMode)
+        {
+            case SpriteDrawMode.Sliced when !cmd.Sprite!.Border.IsEmpty:
+                DrawSliced(tex, cmd.Sprite.Border, cmd.SliceScale * scale, at, size, cmd.Pivot, cmd.Rotation, tint);
+                break;
+            case SpriteDrawMode.Filled when cmd.FillMethod == FillMethod.Radial360 && cmd.PointCount > 2:
+                DrawRadial(tex, list.GetPoints(cmd), cmd.FlipX, cmd.FlipY, at, size, cmd.Pivot, cmd.Rotation, tint);
+                break;
+            case SpriteDrawMode.Filled when cmd.FillMethod != FillMethod.Radial360 && cmd.FillAmount < 1:
+                (Vector2 min, Vector2 max) = FillGeometry.LinearRect(cmd.FillMethod, cmd.FillOrigin, cmd.FillAmount);
+                DrawQuadPart(tex, min, max, cmd.FlipX, cmd.FlipY, at, size, cmd.Pivot, cmd.Rotation, tint);
+                break;
+            default:
+                DrawQuadPart(tex, Vector2.Zero, Vector2.One, cmd.FlipX, cmd.FlipY, at, size, cmd.Pivot, cmd.Rotation, tint);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Draws the part [min, max] (unit square of the picture, y up) of a quad whose pivot sits at
+    /// <paramref name="at"/> on screen. Flips mirror the picture inside the quad.
+    /// </summary>
+    private static void DrawQuadPart(Texture2D tex, Vector2 min, Vector2 max, bool flipX, bool flipY, Vector2 at, Vector2 size, Vector2 pivot, float rotation, RColor tint)
+    {
+        float u0 = flipX ? 1 - max.X : min.X, u1 = flipX ? 1 - min.X : max.X;
+        float v0 = flipY ? min.Y : 1 - max.Y, v1 = flipY ? max.Y : 1 - min.Y; // texture rows top down
+        var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
+        if (flipX)
+        {
+            src.Width = -src.Width;
+        }
+
+        if (flipY)
+        {
+            src.Height = -src.Height;
+        }
+
+        var dest = new Rectangle(at.X, at.Y, (max.X - min.X) * size.X, (max.Y - min.Y) * size.Y);
+        var origin = new Vector2((pivot.X - min.X) * size.X, (max.Y - pivot.Y) * size.Y);
+        RL.DrawTexturePro(tex, src, dest, origin, -rotation, tint);
+    }
+
+    private static void DrawSliced(Texture2D tex, SliceBorder border, float pixelSize, Vector2 at, Vector2 size, Vector2 pivot, float rotation, RColor tint)
+    {
+        // Border widths on screen, shrunk together when the quad is smaller than both borders.
+        float l = border.Left * pixelSize, r = border.Right * pixelSize, b = border.Bottom * pixelSize, t = border.Top * pixelSize;
+        float fx = l + r > size.X ? size.X / (l + r) : 1, fy = b + t > size.Y ? size.Y / (b + t) : 1;
+        l *= fx;
+        r *= fx;
+        b *= fy;
+        t *= fy;
+        float[] dx = { 0, l, size.X - r, size.X };
+        float[] dy = { 0, t, size.Y - b, size.Y };
+        float[] sx = { 0, border.Left, tex.Width - border.Right, tex.Width };
+        float[] sy = { 0, border.Top, tex.Height - border.Bottom, tex.Height };
+        var pivotPx = new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y);
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
+                if (w <= 0.01f || h <= 0.01f)
+                {
+                    continue;
+                }
+
+                var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                var dest = new Rectangle(at.X, at.Y, w, h);
+                RL.DrawTexturePro(tex, src, dest, pivotPx - new Vector2(dx[col], dy[row]), -rotation, tint);
+            }
+        }
+    }
+
+    private static void DrawRadial(Texture2D tex, ReadOnlySpan<Vector2> fan, bool flipX, bool flipY, Vector2 at, Vector2 size, Vector2 pivot, float rotation, RColor tint)
+    {
+        float rad = -rotation * (MathF.PI / 180f);
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        Vector2 Screen(Vector2 u)
+        {
+            var local = new Vector2((u.X - pivot.X) * size.X, (pivot.Y - u.Y) * size.Y);
+            return at + new Vector2((local.X * c) - (local.Y * s), (local.X * s) + (local.Y * c));
+        }
+
+        Vector2 Uv(Vector2 u) => new(flipX ? 1 - u.X : u.X, flipY ? u.Y : 1 - u.Y);
+
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 1; i + 1 < fan.Length; i++)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Triangle(Screen(fan[0]), Screen(fan[i]), Screen(fan[i + 1]), Uv(fan[0]), Uv(fan[i]), Uv(fan[i + 1]));
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// One textured triangle, wound the way Raylib keeps (counter-clockwise on screen), sent as a
+    /// quad with its last corner doubled: Raylib's batch keeps the texture only in quad mode.
+    /// </summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 ta, Vector2 tb, Vector2 tc)
+    {
+        float cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross > 0)
+        {
+            (b, c) = (c, b);
+            (tb, tc) = (tc, tb);
+        }
+
+        Rlgl.TexCoord2f(ta.X, ta.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(tb.X, tb.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(tc.X, tc.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    private static void ColoredTriangle(Vector2 a, Vector2 b, Vector2 c, RColor ca, RColor cb, RColor cc)
+    {
+        float cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross > 0)
+        {
+            (b, c) = (c, b);
+            (cb, cc) = (cc, cb);
+        }
+
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+    }
+
+    private static void DrawCircle(in DrawCommand cmd, Vector2 at, float scale)
+    {
+        float r = cmd.Size.X * scale;
+        if (cmd.Filled)
+        {
+            RL.DrawCircleSector(at, r, 0, 360, Segments(r), ToRl(cmd.Color));
+        }
+        else
+        {
+            RL.DrawRing(at, MathF.Max(0, r - (cmd.Thickness * scale)), r, 0, 360, Segments(r), ToRl(cmd.Color));
+        }
+    }
+
+    private static void DrawRect(in DrawCommand cmd, Vector2 at, float scale)
+    {
+        Vector2 size = cmd.Size * scale;
+        var origin = new Vector2(cmd.Pivot.X * size.X, (1 - cmd.Pivot.Y) * size.Y);
+        if (cmd.Filled)
+        {
+            RL.DrawRectanglePro(new Rectangle(at.X, at.Y, size.X, size.Y), origin, -cmd.Rotation, ToRl(cmd.Color));
+        }
+        else
+        {
+            RL.DrawRectangleLinesEx(new Rectangle(at.X - origin.X, at.Y - origin.Y, size.X, size.Y), MathF.Max(1, cmd.Thickness * scale), ToRl(cmd.Color));
+        }
+    }
+
+    private static void DrawRoundedRect(in DrawCommand cmd, Vector2 at, float scale)
+    {
+        Vector2 size = cmd.Size * scale;
+        var origin = new Vector2(cmd.Pivot.X * size.X, (1 - cmd.Pivot.Y) * size.Y);
+        var rect = new Rectangle(at.X - origin.X, at.Y - origin.Y, size.X, size.Y);
+        float shortest = MathF.Max(1, MathF.Min(size.X, size.Y));
+        float roundness = Math.Clamp(2 * cmd.CornerRadius * scale / shortest, 0, 1);
+        int segments = Math.Clamp((int)(cmd.CornerRadius * scale / 2), 6, 24);
+        if (cmd.Filled)
+        {
+            RL.DrawRectangleRounded(rect, roundness, segments, ToRl(cmd.Color));
+        }
+        else
+        {
+            RL.DrawRectangleRoundedLinesEx(rect, roundness, segments, MathF.Max(1, cmd.Thickness * scale), ToRl(cmd.Color));
+        }
+    }
+
+    private static void DrawPolygon(DrawList list, in DrawCommand cmd, Camera camera, bool world)
+    {
+        ReadOnlySpan<Vector2> points = list.GetPoints(cmd);
+        if (points.Length < 3)
+        {
+            return;
+        }
+
+        Span<Vector2> screen = points.Length <= 64 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            screen[i] = world ? camera.WorldToScreen(points[i]) : points[i];
+        }
+
+        RColor color = ToRl(cmd.Color);
+        if (cmd.Filled)
+        {
+            Rlgl.SetTexture(0);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int i = 1; i + 1 < screen.Length; i++)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                ColoredTriangle(screen[0], screen[i], screen[i + 1], color, color, color);
+            }
+
+            Rlgl.End();
+        }
+        else
+        {
+            float w = MathF.Max(1, cmd.Thickness * (world ? camera.PixelsPerUnit : 1));
+            for (int i = 0; i < screen.Length; i++)
+            {
+                RL.DrawLineEx(screen[i], screen[(i + 1) % screen.Length], w, color);
+                RL.DrawCircleV(screen[i], w / 2, color);
+            }
+        }
+    }
+
+    private static void DrawLine(DrawList list, in DrawCommand cmd, Camera camera, bool world, float scale)
+    {
+        ReadOnlySpan<Vector2> points = list.GetPoints(cmd);
+        int n = points.Length;
+        if (n < 2)
+        {
+            return;
+        }
+
+        int count = cmd.Closed ? n + 1 : n;
+        Span<Vector2> p = count <= 256 ? stackalloc Vector2[count] : new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 q = points[i % n];
+            p[i] = world ? camera.WorldToScreen(q) : q;
+        }
+
+        // A triangle strip with mitred joints, so translucent lines do not darken where segments meet.
+        Rlgl.SetTexture(0);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Vector2 prevL = default, prevR = default;
+        RColor prevC = default;
+        for (int i = 0; i < count; i++)
+        {
+            float t = count == 1 ? 0 : i / (float)(count - 1);
+            float width = MathF.Max(1f, (cmd.Thickness + ((cmd.EndThickness - cmd.Thickness) * t)) * scale);
+            RColor color = ToRl(EColor.Lerp(cmd.Color, cmd.EndColor, t));
+            Vector2 dirIn = i > 0 ? Vector2.Normalize(SafeDir(p[i] - p[i - 1])) : Vector2.Normalize(SafeDir(p[1] - p[0]));
+            Vector2 dirOut = i < count - 1 ? Vector2.Normalize(SafeDir(p[i + 1] - p[i])) : dirIn;
+            Vector2 tangent = Vector2.Normalize(SafeDir(dirIn + dirOut));
+            var normal = new Vector2(-tangent.Y, tangent.X);
+            float miter = 1f / MathF.Max(0.35f, Vector2.Dot(normal, new Vector2(-dirIn.Y, dirIn.X)));
+            Vector2 offset = normal * (width * 0.5f * miter);
+            Vector2 left = p[i] + offset, right = p[i] - offset;
+            if (i > 0)
+            {
+                Rlgl.CheckRenderBatchLimit(8);
+                ColoredTriangle(prevL, prevR, left, prevC, prevC, color);
+                ColoredTriangle(prevR, right, left, prevC, color, color);
+            }
+
+            prevL = left;
+            prevR = right;
+            prevC = color;
+        }
+
+        Rlgl.End();
+    }
+
+    private void DrawText(in DrawCommand cmd, Camera camera, bool world, float scale)
+    {
+        TextLayout layout = cmd.Text!;
+        Vector2 size = cmd.Size;
+        Vector2 topLeft = world
+            ? cmd.Position + new Vector2(-cmd.Pivot.X * size.X, (1 - cmd.Pivot.Y) * size.Y)
+            : cmd.Position + new Vector2(-cmd.Pivot.X * size.X, -(1 - cmd.Pivot.Y) * size.Y);
+        Vector2 screenTopLeft = world ? camera.WorldToScreen(topLeft) : topLeft;
+        IReadOnlyList<LaidGlyph> glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            LaidGlyph g = glyphs[i];
+            if (cmd.VisibleCharacters >= 0 && g.CharIndex >= cmd.VisibleCharacters)
+            {
+                break;
+            }
+
+            if (g.Codepoint is ' ' or '\t')
+            {
+                continue;
+            }
+
+            float px = g.Size * scale;
+            Vector2 pos = screenTopLeft + (new Vector2(g.X, g.Y) * scale);
+            Font font = _fontSet!.Pick(px, g.Bold);
+            RL.DrawTextCodepoint(font, g.Codepoint, pos, px, ToRl(g.Color * cmd.Color));
+        }
+    }
+
+    private void SetClip(Bounds2D? clip)
+    {
+        if (clip == _clip)
+        {
+            return;
+        }
+
+        if (_clip is not null)
+        {
+            RL.EndScissorMode();
+        }
+
+        _clip = clip;
+        if (clip is { } c)
+        {
+            RL.BeginScissorMode((int)c.Min.X, (int)c.Min.Y, (int)MathF.Ceiling(c.Size.X), (int)MathF.Ceiling(c.Size.Y));
+        }
+    }
+
+    private void SetEffect(in DrawCommand cmd)
+    {
+        if (!cmd.HasEffect || _effects is not { Valid: true })
+        {
+            SetEffectOff();
+            return;
+        }
+
+        var flash = new Vector4(cmd.FlashColor.R, cmd.FlashColor.G, cmd.FlashColor.B, cmd.FlashColor.A);
+        if (_effectOn && flash == _effectFlash && cmd.FlashAmount == _effectFlashAmount && cmd.GreyAmount == _effectGrey)
+        {
+            return;
+        }
+
+        // Uniforms apply to the whole batch: push what is queued before changing them.
+        Rlgl.DrawRenderBatchActive();
+        if (!_effectOn)
+        {
+            RL.BeginShaderMode(_effects.Effect);
+            _effectOn = true;
+        }
+
+        _effectFlash = flash;
+        _effectFlashAmount = cmd.FlashAmount;
+        _effectGrey = cmd.GreyAmount;
+        _effects.SetEffect(flash, cmd.FlashAmount, cmd.GreyAmount);
+    }
+
+    private void SetEffectOff()
+    {
+        if (_effectOn)
+        {
+            RL.EndShaderMode();
+            _effectOn = false;
+        }
+    }
+
+    private void Report(string key, string message)
+    {
+        if (_reported.Add(key))
+        {
+            _log.Error(nameof(RaylibRenderBackend), message);
+        }
+    }
+
+    private static RenderTexture2D Target(RenderTexture texture) =>
+        texture.BackendHandle is RaylibRenderTarget t ? t.Target : throw new ArgumentException($"{texture} was not made by the Raylib backend.", nameof(texture));
+
+    private static Vector2 SafeDir(Vector2 v) => v.LengthSquared() < 1e-10f ? Vector2.UnitX : v;
+
+    private static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 1.5f), 24, 128);
+
+    private static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
+}

@@ -1,0 +1,103 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Raylib_cs;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Text;
+using RL = Raylib_cs.Raylib;
+
+namespace Sixfold.Engine.Raylib.Text;
+
+/// <summary>
+/// The TTF faces loaded into glyph atlases at a few sizes (regular and bold), with bilinear
+/// filtering; each glyph is drawn from the smallest atlas at least as large as it appears. Falls
+/// back to the backend's built-in font when the file is missing.
+/// </summary>
+public sealed class RaylibFontSet : IDisposable
+{
+    private static readonly int[] AtlasSizes = { 20, 40, 80, 140 };
+
+    private readonly List<Font> _regular = new();
+    private readonly List<Font> _bold = new();
+    private readonly bool _fallback;
+
+    public RaylibFontSet(FontFamily? family, IEngineLog log)
+    {
+        int[] codepoints = Codepoints();
+        if (family?.RegularPath is { } regular && File.Exists(regular))
+        {
+            foreach (int size in AtlasSizes)
+            {
+                _regular.Add(Load(regular, size, codepoints));
+                _bold.Add(Load(family.BoldPath is { } b && File.Exists(b) ? b : regular, size, codepoints));
+            }
+        }
+
+        if (_regular.Count == 0 || !RL.IsFontValid(_regular[0]))
+        {
+            log.Warning(nameof(RaylibFontSet), "The text font could not be loaded; using the built-in font.");
+            _fallback = true;
+        }
+    }
+
+    public bool UsesFallback => _fallback;
+
+    public Font Pick(float pixelSize, bool bold)
+    {
+        if (_fallback)
+        {
+            return RL.GetFontDefault();
+        }
+
+        List<Font> fonts = bold ? _bold : _regular;
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            if (AtlasSizes[i] >= pixelSize * 0.95f)
+            {
+                return fonts[i];
+            }
+        }
+
+        return fonts[^1];
+    }
+
+    public void Dispose()
+    {
+        foreach (Font f in _regular)
+        {
+            RL.UnloadFont(f);
+        }
+
+        foreach (Font f in _bold)
+        {
+            RL.UnloadFont(f);
+        }
+
+        _regular.Clear();
+        _bold.Clear();
+    }
+
+    private static Font Load(string path, int size, int[] codepoints)
+    {
+        Font font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 160; c < 384; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x221E, 0x25B2, 0x25BC, 0x25CF });
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,5 @@
+using Sixfold.Engine.Graphics;
+
+namespace Sixfold.Engine.Art;
+
+public readonly record struct GradientStop(float Position, Color Color);

@@ -1,0 +1,13 @@
+using System.Collections.Generic;
+
+namespace Sixfold.Engine.Figures;
+
+/// <summary>The keyed motion of one bone in an animation; any of the three channels may be left out.</summary>
+public sealed class FigureBoneTimelineData
+{
+    public List<FigureVectorKeyData>? Translate { get; set; }
+
+    public List<FigureAngleKeyData>? Rotate { get; set; }
+
+    public List<FigureVectorKeyData>? Scale { get; set; }
+}

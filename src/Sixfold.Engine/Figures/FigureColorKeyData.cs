@@ -1,0 +1,11 @@
+namespace Sixfold.Engine.Figures;
+
+/// <summary>A key of a slot colour timeline: the slot's tint as "#RRGGBB" or "#RRGGBBAA".</summary>
+public sealed class FigureColorKeyData
+{
+    public float Time { get; set; }
+
+    public string Color { get; set; } = "#FFFFFF";
+
+    public FigureEase Ease { get; set; }
+}

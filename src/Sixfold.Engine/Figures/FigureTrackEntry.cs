@@ -1,0 +1,100 @@
+using System;
+using Sixfold.Engine.Animation;
+
+namespace Sixfold.Engine.Figures;
+
+/// <summary>An animation playing on one track of a <see cref="Figure"/>.</summary>
+public sealed class FigureTrackEntry
+{
+    internal FigureTrackEntry(int track, FigureAnimation animation, bool loop, float mixDuration, FigureTrackEntry? mixFrom)
+    {
+        Track = track;
+        Animation = animation;
+        Loop = loop;
+        MixDuration = mixDuration;
+        MixFrom = mixDuration > 0 ? mixFrom : null;
+        if (MixFrom is not null)
+        {
+            MixFrom.MixFrom = null;
+        }
+    }
+
+    /// <summary>Raised each time the animation reaches its end: once for a single play, every loop when looping.</summary>
+    public event Action<FigureTrackEntry>? Complete;
+
+    /// <summary>Raised for every event of the animation that playback passes.</summary>
+    public event Action<AnimationEvent>? Event;
+
+    public int Track { get; }
+
+    public FigureAnimation Animation { get; }
+
+    public string Name => Animation.Name;
+
+    public bool Loop { get; }
+
+    /// <summary>Seconds played since the entry started (beyond the duration once it has ended or looped).</summary>
+    public float Time { get; internal set; }
+
+    /// <summary>Playback rate of this entry, multiplied with the figure's.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Seconds over which the entry fades in from the one it replaced.</summary>
+    public float MixDuration { get; }
+
+    /// <summary>A single play that has reached its end; it holds its last pose until replaced or cleared.</summary>
+    public bool IsComplete => !Loop && Time >= Animation.Duration;
+
+    /// <summary>Seconds into the pose: wrapped while looping, held at the end after a single play.</summary>
+    public float AnimationTime => Loop ? Time % Animation.Duration : Math.Min(Time, Animation.Duration);
+
+    internal FigureTrackEntry? MixFrom { get; set; }
+
+    internal float MixTime { get; set; }
+
+    internal bool Fresh { get; set; } = true;
+
+    internal bool Replaced { get; set; }
+
+    internal float MixWeight => MixFrom is null || MixDuration <= 0 ? 1f : Math.Clamp(MixTime / MixDuration, 0f, 1f);
+
+    internal void RaiseComplete(Action<Exception> onError)
+    {
+        if (Complete is null)
+        {
+            return;
+        }
+
+        foreach (Delegate handler in Complete.GetInvocationList())
+        {
+            try
+            {
+                ((Action<FigureTrackEntry>)handler)(this);
+            }
+            catch (Exception exception)
+            {
+                onError(exception);
+            }
+        }
+    }
+
+    internal void RaiseEvent(AnimationEvent e, Action<Exception> onError)
+    {
+        if (Event is null)
+        {
+            return;
+        }
+
+        foreach (Delegate handler in Event.GetInvocationList())
+        {
+            try
+            {
+                ((Action<AnimationEvent>)handler)(e);
+            }
+            catch (Exception exception)
+            {
+                onError(exception);
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using System.Collections.Generic;
+
+namespace Sixfold.Engine.Messaging;
+
+/// <summary>The type-free view of a channel the broker keeps.</summary>
+internal interface IMessageChannel
+{
+    void CollectLive(List<SubscriptionInfo> into);
+}

@@ -1,0 +1,96 @@
+using System;
+using System.Numerics;
+using Sixfold.Engine.Text;
+
+namespace Sixfold.Engine.Rendering;
+
+/// <summary>
+/// The frame's draw commands. Renderers add to it while the render system collects; the system
+/// then sorts it, and the backend reads it in draw order through the indexer.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _commands = new DrawCommand[256];
+    private SortKey[] _keys = new SortKey[256];
+    private Vector2[] _points = new Vector2[256];
+    private int _pointCount;
+    private SortKey _current;
+
+    public DrawList(ITextMeasurer measurer) => Measurer = measurer;
+
+    public int Count { get; private set; }
+
+    /// <summary>The text metrics text renderers lay out with.</summary>
+    public ITextMeasurer Measurer { get; }
+
+    /// <summary>Seconds of unscaled time at this frame, for renderers that pulse.</summary>
+    public double Time { get; internal set; }
+
+    public ref readonly DrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count)
+            {
+                throw new ArgumentOutOfRangeException(nameof(index));
+            }
+
+            return ref _commands[index];
+        }
+    }
+
+    /// <summary>Adds a command at the position of the renderer being collected.</summary>
+    public void Add(in DrawCommand command)
+    {
+        if (Count == _commands.Length)
+        {
+            Array.Resize(ref _commands, Count * 2);
+            Array.Resize(ref _keys, Count * 2);
+        }
+
+        _commands[Count] = command;
+        _keys[Count] = _current with { Sequence = Count };
+        Count++;
+    }
+
+    /// <summary>Copies points into the buffer; returns where they start, for <see cref="DrawCommand.PointStart"/>.</summary>
+    public int AddPoints(ReadOnlySpan<Vector2> points)
+    {
+        EnsurePoints(points.Length);
+        int start = _pointCount;
+        points.CopyTo(_points.AsSpan(start));
+        _pointCount += points.Length;
+        return start;
+    }
+
+    /// <summary>Adds one point; call right after <see cref="AddPoints"/> or another AddPoint to extend a run.</summary>
+    public int AddPoint(Vector2 point)
+    {
+        EnsurePoints(1);
+        _points[_pointCount] = point;
+        return _pointCount++;
+    }
+
+    public int PointCount => _pointCount;
+
+    public ReadOnlySpan<Vector2> GetPoints(in DrawCommand command) => _points.AsSpan(command.PointStart, command.PointCount);
+
+    internal void Clear()
+    {
+        Array.Clear(_commands, 0, Count);
+        Count = 0;
+        _pointCount = 0;
+    }
+
+    internal void SetPosition(SortKey key) => _current = key;
+
+    internal void Sort() => Array.Sort(_keys, _commands, 0, Count);
+
+    private void EnsurePoints(int more)
+    {
+        if (_pointCount + more > _points.Length)
+        {
+            Array.Resize(ref _points, Math.Max(_points.Length * 2, _pointCount + more));
+        }
+    }
+}

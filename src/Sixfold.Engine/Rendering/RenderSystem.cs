@@ -1,0 +1,398 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Text;
+
+namespace Sixfold.Engine.Rendering;
+
+/// <summary>
+/// Draws the scene. After the late updates it moves trails and particles and updates the camera
+/// rig; in the draw phase it gathers every enabled renderer the main camera sees, sorts them
+/// (sorting layer, then sorting group, then order, then y on y-sorted layers) into the frame's
+/// draw list and hands the list to the backend. Reports visibility changes to
+/// <see cref="IVisibilityListener"/> components.
+/// </summary>
+public sealed class RenderSystem : IDisposable
+{
+    /// <summary>Order of the camera and simulation step inside the late-update phase.</summary>
+    public const int LateUpdateOrder = 900;
+
+    /// <summary>Order of drawing the world inside the draw phase; draw after it to paint over the world.</summary>
+    public const int DrawOrder = 0;
+
+    private readonly GameHost _host;
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<(Renderer Renderer, bool Visible)> _visibilityChanges = new();
+    private readonly HashSet<string> _unknownLayers = new(StringComparer.Ordinal);
+    private readonly IDisposable _lateHandle;
+    private readonly IDisposable _drawHandle;
+    private readonly DrawList _frameList;
+    private readonly float _cullMargin;
+    private int _nextUnit;
+    private bool _disposed;
+
+    private RenderSystem(GameHost host, RenderOptions options)
+    {
+        _host = host;
+        Backend = options.Backend ?? (host.Services.TryGet(out IRenderBackend? existing) ? existing! : new RecordingRenderBackend());
+        Fonts = options.Fonts ?? FontFamily.TryLoadDefault();
+        if (Fonts is null)
+        {
+            host.Log.Warning(nameof(RenderSystem), "The text font (content/fonts/" + FontFamily.RegularFileName + ") was not found; text uses the fallback metrics.");
+        }
+
+        Measurer = Fonts is not null ? Fonts : new FallbackTextMeasurer();
+        _cullMargin = options.CullMargin;
+        _frameList = new DrawList(Measurer);
+        Cameras = new CameraRig(new Camera(), host.Time, host.Random);
+        host.Scene.ComponentEnabledChanged += OnComponentEnabledChanged;
+        _lateHandle = host.Loop.Add(FramePhase.LateUpdate, LateUpdateOrder, LateUpdate);
+        _drawHandle = host.Loop.Add(FramePhase.Draw, DrawOrder, Draw);
+        foreach (Component c in host.Scene.FindObjectsOfType<Component>())
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                OnComponentEnabledChanged(c, true);
+            }
+        }
+    }
+
+    public IRenderBackend Backend { get; }
+
+    public SortingLayers Layers { get; } = new();
+
+    public CameraRig Cameras { get; }
+
+    public Camera MainCamera => Cameras.Main;
+
+    /// <summary>The loaded font family; null when the TTF was missing.</summary>
+    public FontFamily? Fonts { get; }
+
+    /// <summary>Text metrics: the font family, or the fallback metrics.</summary>
+    public ITextMeasurer Measurer { get; }
+
+    /// <summary>The draw list of the last drawn frame, in draw order.</summary>
+    public DrawList LastDrawList => _frameList;
+
+    public int RendererCount => _renderers.Count;
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>Renderers drawn and culled in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    public int CulledCount { get; private set; }
+
+    /// <summary>Turns world drawing off (a full-screen screen hides the world); the UI layer still draws.</summary>
+    public bool WorldVisible { get; set; } = true;
+
+    public static RenderSystem Install(GameHost host, RenderOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Services.TryGet(out RenderSystem? existing))
+        {
+            throw new InvalidOperationException("This host already has a render system.");
+        }
+
+        var system = new RenderSystem(host, options ?? new RenderOptions());
+        host.Services.Set(system);
+        host.Services.Set(system.Backend);
+        host.Services.Set(system.Cameras);
+        host.Services.Set(system.Measurer);
+        return system;
+    }
+
+    /// <summary>
+    /// Renders what the camera sees into a new texture, now (the UI layer and above left out). The
+    /// texture is kept until released.
+    /// </summary>
+    public RenderTexture RenderToTexture(Camera camera, int width, int height, Color? clear = null)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A render texture must be at least 1 × 1, not {width} × {height}.");
+        }
+
+        camera.ViewportSize = new Vector2(width, height);
+        var list = new DrawList(Measurer);
+        Collect(camera, list, reportVisibility: false, worldOnly: true);
+        RenderTexture texture = Backend.CreateRenderTexture(width, height);
+        Backend.RenderToTexture(list, camera, texture, clear ?? camera.Background ?? Color.Black);
+        return texture;
+    }
+
+    /// <summary>Renders what the camera sees into an existing texture again (a live picture-in-picture).</summary>
+    public void RenderInto(Camera camera, RenderTexture texture, Color? clear = null)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(texture);
+        ObjectDisposedException.ThrowIf(texture.IsReleased, texture);
+        camera.ViewportSize = new Vector2(texture.Width, texture.Height);
+        var list = new DrawList(Measurer);
+        Collect(camera, list, reportVisibility: false, worldOnly: true);
+        Backend.RenderToTexture(list, camera, texture, clear ?? camera.Background ?? Color.Black);
+    }
+
+    public void Release(RenderTexture? texture)
+    {
+        if (texture is not null && !texture.IsReleased)
+        {
+            Backend.ReleaseRenderTexture(texture);
+            texture.IsReleased = true;
+        }
+    }
+
+    /// <summary>Builds the draw list a camera would see, without drawing it (tools and tests).</summary>
+    public DrawList BuildDrawList(Camera camera)
+    {
+        var list = new DrawList(Measurer);
+        Collect(camera, list, reportVisibility: false);
+        return list;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _host.Scene.ComponentEnabledChanged -= OnComponentEnabledChanged;
+        _lateHandle.Dispose();
+        _drawHandle.Dispose();
+        foreach (Renderer r in _renderers)
+        {
+            r.System = null;
+            r.Slot = -1;
+        }
+
+        _renderers.Clear();
+    }
+
+    private void OnComponentEnabledChanged(Component component, bool enabled)
+    {
+        switch (component)
+        {
+            case Renderer renderer when enabled:
+                if (renderer.Slot < 0)
+                {
+                    if (renderer.Sequence < 0)
+                    {
+                        renderer.Sequence = _nextUnit++;
+                    }
+
+                    renderer.Slot = _renderers.Count;
+                    renderer.System = this;
+                    _renderers.Add(renderer);
+                }
+
+                break;
+            case Renderer renderer:
+                if (renderer.Slot >= 0)
+                {
+                    int slot = renderer.Slot;
+                    Renderer last = _renderers[^1];
+                    _renderers[slot] = last;
+                    last.Slot = slot;
+                    _renderers.RemoveAt(_renderers.Count - 1);
+                    renderer.Slot = -1;
+                    if (renderer.IsVisible)
+                    {
+                        renderer.IsVisible = false;
+                        Notify(renderer, false);
+                    }
+                }
+
+                break;
+            case VirtualCamera camera:
+                Cameras.Track(camera, enabled);
+                break;
+        }
+    }
+
+    private void LateUpdate()
+    {
+        Vector2 screen = Backend.ScreenSize;
+        if (screen.X >= 1 && screen.Y >= 1)
+        {
+            MainCamera.ViewportSize = screen;
+        }
+
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Renderer r = _renderers[i];
+            if (r.NeedsSimulation)
+            {
+                try
+                {
+                    r.Simulate(_host.Time, _host.Random);
+                }
+                catch (Exception error)
+                {
+                    _host.Log.Error(nameof(RenderSystem), $"The renderer {r.GetType().Name} on '{r.Name}' failed to simulate.", error);
+                }
+            }
+        }
+
+        Cameras.Update();
+    }
+
+    private void Draw()
+    {
+        Collect(MainCamera, _frameList, reportVisibility: true);
+        Backend.Render(_frameList, MainCamera);
+        foreach ((Renderer r, bool visible) in _visibilityChanges)
+        {
+            if (!r.IsDestroyed)
+            {
+                Notify(r, visible);
+            }
+        }
+
+        _visibilityChanges.Clear();
+    }
+
+    /// <param name="worldOnly">Leave out the UI layer and above (pictures of the world carry no UI).</param>
+    private void Collect(Camera camera, DrawList list, bool reportVisibility, bool worldOnly = false)
+    {
+        list.Clear();
+        list.Time = _host.Time.UnscaledTime;
+        Bounds2D view = camera.ViewBounds.Expand(_cullMargin);
+        int uiLayer = Layers.IndexOf("UI");
+        int drawn = 0, culled = 0;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Renderer r = _renderers[i];
+            SortKey key = KeyFor(r, out int layer);
+            bool visible;
+            if (worldOnly && layer >= uiLayer)
+            {
+                continue;
+            }
+
+            if (!WorldVisible && layer < uiLayer)
+            {
+                visible = false;
+            }
+            else if (!camera.Sees(r.GameObject.Layer))
+            {
+                visible = false;
+            }
+            else
+            {
+                Bounds2D? bounds = r.GetBounds();
+                visible = bounds is null || bounds.Value.Overlaps(view);
+            }
+
+            if (reportVisibility && visible != r.IsVisible)
+            {
+                r.IsVisible = visible;
+                _visibilityChanges.Add((r, visible));
+            }
+
+            if (!visible)
+            {
+                culled++;
+                continue;
+            }
+
+            drawn++;
+            list.SetPosition(key);
+            try
+            {
+                r.Collect(list);
+            }
+            catch (Exception error)
+            {
+                _host.Log.Error(nameof(RenderSystem), $"The renderer {r.GetType().Name} on '{r.Name}' failed to draw.", error);
+            }
+        }
+
+        list.Sort();
+        if (reportVisibility)
+        {
+            DrawnCount = drawn;
+            CulledCount = culled;
+        }
+    }
+
+    private SortKey KeyFor(Renderer r, out int layer)
+    {
+        SortingGroup? outer = null;
+        for (Transform? t = r.Transform; t is not null; t = t.Parent)
+        {
+            SortingGroup? group = t.GameObject.GetComponent<SortingGroup>();
+            if (group is not null && group.IsActiveAndEnabled)
+            {
+                outer = group;
+                if (group.SortAtRoot)
+                {
+                    break;
+                }
+            }
+        }
+
+        float ownY = -(r.Transform.Position.Y + r.SortOffsetY);
+        if (outer is null)
+        {
+            layer = LayerIndex(r.SortingLayerName);
+            return new SortKey(layer, r.SortingOrder, Layers.IsYSorted(layer) ? ownY : 0, r.Sequence, 0, 0, 0);
+        }
+
+        if (outer.Sequence < 0)
+        {
+            outer.Sequence = _nextUnit++;
+        }
+
+        layer = LayerIndex(outer.SortingLayerName);
+        float groupY = Layers.IsYSorted(layer) ? -outer.Transform.Position.Y : 0;
+        return new SortKey(layer, outer.SortingOrder, groupY, outer.Sequence, r.SortingOrder, outer.YSortChildren ? ownY : 0, 0);
+    }
+
+    private int LayerIndex(string name)
+    {
+        int index = Layers.IndexOf(name);
+        if (index >= 0)
+        {
+            return index;
+        }
+
+        if (_unknownLayers.Add(name ?? string.Empty))
+        {
+            _host.Log.Error(nameof(RenderSystem), $"There is no sorting layer '{name}'; drawing on '{SortingLayers.Default}'.");
+        }
+
+        return Layers.IndexOf(SortingLayers.Default);
+    }
+
+    private void Notify(Renderer renderer, bool visible)
+    {
+        foreach (Component c in renderer.GameObject.Components)
+        {
+            if (c is IVisibilityListener listener && !c.IsDestroyed)
+            {
+                try
+                {
+                    if (visible)
+                    {
+                        listener.OnBecameVisible();
+                    }
+                    else
+                    {
+                        listener.OnBecameInvisible();
+                    }
+                }
+                catch (Exception error)
+                {
+                    _host.Log.Error(nameof(RenderSystem), $"A visibility listener on '{renderer.Name}' threw.", error);
+                }
+            }
+        }
+    }
+}

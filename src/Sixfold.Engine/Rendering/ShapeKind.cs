@@ -1,0 +1,10 @@
+namespace Sixfold.Engine.Rendering;
+
+public enum ShapeKind
+{
+    Circle,
+    Rect,
+    RoundedRect,
+    Ring,
+    Polygon,
+}

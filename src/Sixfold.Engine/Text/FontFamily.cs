@@ -1,0 +1,100 @@
+using System;
+using System.IO;
+
+namespace Sixfold.Engine.Text;
+
+/// <summary>
+/// The game's text face: a regular and a bold TrueType font. Measures text exactly as the backend
+/// draws it, because the backend draws each glyph where the layout put it.
+/// </summary>
+public sealed class FontFamily : ITextMeasurer
+{
+    public const string RegularFileName = "DejaVuSans.ttf";
+    public const string BoldFileName = "DejaVuSans-Bold.ttf";
+
+    public FontFamily(TrueTypeFont regular, TrueTypeFont bold, string? regularPath = null, string? boldPath = null)
+    {
+        Regular = regular ?? throw new ArgumentNullException(nameof(regular));
+        Bold = bold ?? throw new ArgumentNullException(nameof(bold));
+        RegularPath = regularPath;
+        BoldPath = boldPath;
+    }
+
+    public TrueTypeFont Regular { get; }
+
+    public TrueTypeFont Bold { get; }
+
+    /// <summary>The file the backend loads the regular glyphs from.</summary>
+    public string? RegularPath { get; }
+
+    public string? BoldPath { get; }
+
+    /// <summary>Loads the two fonts from a folder holding <see cref="RegularFileName"/> and <see cref="BoldFileName"/>.</summary>
+    public static FontFamily Load(string folder)
+    {
+        string regular = Path.Combine(folder, RegularFileName);
+        string bold = Path.Combine(folder, BoldFileName);
+        if (!File.Exists(regular))
+        {
+            throw new FileNotFoundException($"The font '{regular}' is missing.", regular);
+        }
+
+        TrueTypeFont r = TrueTypeFont.Load(regular);
+        TrueTypeFont b = File.Exists(bold) ? TrueTypeFont.Load(bold) : r;
+        return new FontFamily(r, b, regular, File.Exists(bold) ? bold : regular);
+    }
+
+    /// <summary>
+    /// Finds "content/fonts" next to the program or in a folder above it (a source checkout) and
+    /// loads the family; null when it is not there or cannot be read.
+    /// </summary>
+    public static FontFamily? TryLoadDefault(string? startFolder = null)
+    {
+        string? folder = FindFontsFolder(startFolder ?? AppContext.BaseDirectory);
+        if (folder is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return Load(folder);
+        }
+        catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public static string? FindFontsFolder(string startFolder)
+    {
+        for (DirectoryInfo? dir = new(startFolder); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content", "fonts");
+            if (File.Exists(Path.Combine(candidate, RegularFileName)))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    public float Advance(int codepoint, float size, bool bold) => Face(bold).Advance(codepoint, size);
+
+    public float Ascent(float size, bool bold)
+    {
+        TrueTypeFont f = Face(bold);
+        return f.Ascender * f.ScaleFor(size);
+    }
+
+    public float LineHeight(float size, bool bold)
+    {
+        TrueTypeFont f = Face(bold);
+        return (f.Ascender - f.Descender + f.LineGap) * f.ScaleFor(size);
+    }
+
+    public bool HasGlyph(int codepoint, bool bold) => Face(bold).HasGlyph(codepoint);
+
+    private TrueTypeFont Face(bool bold) => bold ? Bold : Regular;
+}

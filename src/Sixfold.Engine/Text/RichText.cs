@@ -1,0 +1,170 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Text;
+using Sixfold.Engine.Graphics;
+
+namespace Sixfold.Engine.Text;
+
+/// <summary>
+/// Parses the label markup: &lt;color=#RRGGBB&gt; (or #RRGGBBAA) … &lt;/color&gt;, &lt;size=N&gt; … &lt;/size&gt;,
+/// &lt;b&gt; … &lt;/b&gt; and &lt;br&gt;. Tags nest; an unknown or malformed tag, or a closing tag
+/// with nothing open, stays in the text as written. A line break becomes '\n'.
+/// </summary>
+public static class RichText
+{
+    public static IReadOnlyList<RichTextRun> Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var runs = new List<RichTextRun>();
+        var colors = new List<Color>();
+        var sizes = new List<float>();
+        int bold = 0;
+        var current = new StringBuilder();
+
+        void Flush()
+        {
+            if (current.Length > 0)
+            {
+                runs.Add(new RichTextRun(current.ToString(), colors.Count > 0 ? colors[^1] : null, sizes.Count > 0 ? sizes[^1] : null, bold > 0));
+                current.Clear();
+            }
+        }
+
+        int i = 0;
+        while (i < text.Length)
+        {
+            char c = text[i];
+            if (c == '<')
+            {
+                int close = text.IndexOf('>', i + 1);
+                if (close > i)
+                {
+                    string tag = text.Substring(i + 1, close - i - 1).Trim();
+                    if (IsTag(tag, colors.Count, sizes.Count, bold))
+                    {
+                        // The text so far keeps the style it was written in; a line break changes no style.
+                        if (tag.ToLowerInvariant() is not ("br" or "br/" or "br /"))
+                        {
+                            Flush();
+                        }
+
+                        TryApply(tag, colors, sizes, ref bold, out bool lineBreak);
+                        if (lineBreak)
+                        {
+                            current.Append('\n');
+                        }
+
+                        i = close + 1;
+                        continue;
+                    }
+                }
+            }
+
+            current.Append(c);
+            i++;
+        }
+
+        Flush();
+        return runs;
+    }
+
+    /// <summary>The text without its tags (line breaks as '\n'): what a typewriter counts.</summary>
+    public static string StripTags(string text)
+    {
+        var sb = new StringBuilder();
+        foreach (RichTextRun run in Parse(text))
+        {
+            sb.Append(run.Text);
+        }
+
+        return sb.ToString();
+    }
+
+    private static bool IsTag(string tag, int colorDepth, int sizeDepth, int bold)
+    {
+        var colors = new List<Color>(colorDepth);
+        var sizes = new List<float>(sizeDepth);
+        for (int i = 0; i < colorDepth; i++)
+        {
+            colors.Add(default);
+        }
+
+        for (int i = 0; i < sizeDepth; i++)
+        {
+            sizes.Add(0);
+        }
+
+        return TryApply(tag, colors, sizes, ref bold, out _);
+    }
+
+    private static bool TryApply(string tag, List<Color> colors, List<float> sizes, ref int bold, out bool lineBreak)
+    {
+        lineBreak = false;
+        string lower = tag.ToLowerInvariant();
+        switch (lower)
+        {
+            case "b":
+                bold++;
+                return true;
+            case "/b":
+                if (bold == 0)
+                {
+                    return false;
+                }
+
+                bold--;
+                return true;
+            case "br" or "br/" or "br /":
+                lineBreak = true;
+                return true;
+            case "/color":
+                return Pop(colors);
+            case "/size":
+                return Pop(sizes);
+        }
+
+        if (lower.StartsWith("color=", StringComparison.Ordinal))
+        {
+            string value = Unquote(tag[6..]);
+            if (value.StartsWith('#') && Color.TryFromHex(value, out Color color))
+            {
+                colors.Add(color);
+                return true;
+            }
+
+            return false;
+        }
+
+        if (lower.StartsWith("size=", StringComparison.Ordinal))
+        {
+            string value = Unquote(tag[5..]);
+            if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float size) && size > 0 && float.IsFinite(size))
+            {
+                sizes.Add(size);
+                return true;
+            }
+
+            return false;
+        }
+
+        return false;
+    }
+
+    private static bool Pop<T>(List<T> stack)
+    {
+        if (stack.Count == 0)
+        {
+            return false;
+        }
+
+        stack.RemoveAt(stack.Count - 1);
+        return true;
+    }
+
+    private static string Unquote(string value)
+    {
+        value = value.Trim();
+        return value.Length >= 2 && value[0] == '"' && value[^1] == '"' ? value[1..^1] : value;
+    }
+}

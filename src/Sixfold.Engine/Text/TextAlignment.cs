@@ -1,0 +1,8 @@
+namespace Sixfold.Engine.Text;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,142 @@
+using System.Collections.Generic;
+using System.IO;
+using Sixfold.Core.Remote;
+using Sixfold.Core.Save;
+using Sixfold.Core.Scenes;
+using Sixfold.Engine.Animation;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Audio;
+using Sixfold.Engine.Audio.Synthesis;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.FloatingText;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Input;
+using Sixfold.Engine.Navigation;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Physics;
+using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Storage;
+using Sixfold.Engine.Tweening;
+using Sixfold.Services;
+
+namespace Sixfold.Core;
+
+/// <summary>
+/// Starts the game on a host: installs the engine systems the platform has not installed itself,
+/// builds the root container at once and places the main scene, whose container builds five frames later.
+/// </summary>
+public static class GameBootstrap
+{
+    public static GameSession Start(GameHost host, GameOptions options)
+    {
+        Directory.CreateDirectory(options.DataFolder);
+        InstallEngine(host, options);
+
+        RecentErrors errors = host.Services.GetOrAdd(() => host.Log as RecentErrors ?? new RecentErrors(host.Log));
+        var logger = new ZolvaLogger(errors, options.ShowInfo, options.ShowDebug, showError: true);
+        IPreferenceStore device = host.Services.Get<IPreferenceStore>();
+        IReadOnlyList<AudioClip> clips = options.Clips ?? LoadClips(host, options);
+
+        // The root scope lives on an object of its own that outlives every scene.
+        GameObject rootObject = host.Scene.Create("root");
+        RootLifetimeScope rootScope = rootObject.AddComponent<RootLifetimeScope>();
+        var readiness = new ImmediateServiceReadiness();
+        var cloudSave = new CloudSaveService(device, logger, host.Clock, host.Tasks, new OfflineCloudPlayerData(host.Tasks));
+        rootScope.m_application = new ApplicationHandler(host);
+        rootScope.m_logger = logger;
+        rootScope.m_readiness = readiness;
+        rootScope.m_sound = new SoundService(host.Services.Get<AudioMixer>(), device, host.Services.Get<TweenRunner>(), host.Time, clips);
+        rootScope.m_cloudSave = cloudSave;
+        rootScope.m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, developerMode: options.Developer);
+        rootScope.m_adsMediation = new GrantingAdsService(cloudSave, logger);
+        rootScope.m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger);
+        IObjectResolver root = rootScope.Build(host);
+
+        // The main scene: its UI containers and the boot view are already there when its scope starts.
+        GameObject main = host.Scene.Create("main-scene");
+        GameObject ui = host.Scene.Create("ui", main.Transform);
+        Transform mainUi = host.Scene.Create("main", ui.Transform).Transform;
+        Transform popupUi = host.Scene.Create("popup", ui.Transform).Transform;
+        Transform topUi = host.Scene.Create("top", ui.Transform).Transform;
+        SceneLoadingView loadingView = host.Scene.Create("ui-loading", mainUi).AddComponent<SceneLoadingView>();
+        SceneLifetimeScope sceneScope = main.AddComponent<SceneLifetimeScope>();
+        sceneScope.Root = root;
+        sceneScope.Tasks = host.Tasks;
+        sceneScope.m_loadingView = loadingView;
+        sceneScope.m_mainUiContainer = mainUi;
+        sceneScope.m_popupUiContainer = popupUi;
+        sceneScope.m_topUiContainer = topUi;
+        return new GameSession(root, rootScope, sceneScope);
+    }
+
+    /// <summary>Installs every engine system that is not on the host yet, with headless back ends.</summary>
+    public static void InstallEngine(GameHost host, GameOptions options)
+    {
+        HostServices services = host.Services;
+        if (!services.TryGet(out IPreferenceStore? _))
+        {
+            FilePreferenceStore.Install(host, options.DataFolder);
+        }
+
+        if (!services.TryGet(out IAssetProvider? _))
+        {
+            AssetProvider.Install(host, new TypeRegistry(), options.ContentFolder);
+        }
+
+        if (!services.TryGet(out TweenRunner? _))
+        {
+            TweenRunner.Install(host);
+        }
+
+        if (!services.TryGet(out AudioSystem? _))
+        {
+            AudioSystem.Install(host, new RecordingAudioBackend());
+        }
+
+        if (!services.TryGet(out InputSystem? _))
+        {
+            InputSystem.Install(host, new ScriptedInput());
+        }
+
+        if (!services.TryGet(out PhysicsWorld? _))
+        {
+            PhysicsWorld.Install(host);
+        }
+
+        if (!services.TryGet(out NavigationSystem? _))
+        {
+            NavigationSystem.Install(host);
+        }
+
+        if (!services.TryGet(out AnimationSystem? _))
+        {
+            AnimationSystem.Install(host);
+        }
+
+        if (!services.TryGet(out FloatingTextSpawner? _))
+        {
+            FloatingTextSpawner.Install(host);
+        }
+
+        if (!services.TryGet(out RenderSystem? _))
+        {
+            RenderSystem.Install(host);
+        }
+
+        if (!services.TryGet(out SpriteLibrary? _))
+        {
+            services.Set(options.Sprites ?? SpriteLibrary.Build(Path.Combine(options.ContentFolder, "sprites"), host.Log));
+        }
+    }
+
+    private static IReadOnlyList<AudioClip> LoadClips(GameHost host, GameOptions options)
+    {
+        if (options.Silent)
+        {
+            return System.Array.Empty<AudioClip>();
+        }
+
+        return new List<AudioClip>(ClipLibrary.Build(Path.Combine(options.ContentFolder, "sounds"), host.Log).Clips);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Collections.Generic;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Audio;
+using Sixfold.Engine.Content;
+
+namespace Sixfold.Core;
+
+/// <summary>How the game starts: where its data and content live and which developer tools it has.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The player's data folder (saves, analytics log, optional remote-config.json).</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The content folder; the copy next to the program by default.</summary>
+    public string ContentFolder { get; init; } = AssetProvider.DefaultContentRoot;
+
+    /// <summary>Started with --developer: the hidden test panel's switch counts.</summary>
+    public bool Developer { get; init; }
+
+    /// <summary>A sprite library built beforehand (tests share one); built from the content folder when null.</summary>
+    public SpriteLibrary? Sprites { get; init; }
+
+    /// <summary>Sound clips made beforehand; synthesised from the content folder when null (unless <see cref="Silent"/>).</summary>
+    public IReadOnlyList<AudioClip>? Clips { get; init; }
+
+    /// <summary>Skip synthesising the sound clips (headless runs that hear nothing).</summary>
+    public bool Silent { get; init; }
+
+    /// <summary>Show info and error lines of the game logger.</summary>
+    public bool ShowInfo { get; init; } = true;
+
+    public bool ShowDebug { get; init; }
+}

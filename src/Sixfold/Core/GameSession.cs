@@ -1,0 +1,30 @@
+using System;
+using Sixfold.Engine.Injection;
+
+namespace Sixfold.Core;
+
+/// <summary>A running game: its root container and the main scene's scope.</summary>
+public sealed class GameSession : IDisposable
+{
+    internal GameSession(IObjectResolver root, RootLifetimeScope rootScope, SceneLifetimeScope sceneScope)
+    {
+        Root = root;
+        RootScope = rootScope;
+        SceneScope = sceneScope;
+    }
+
+    public IObjectResolver Root { get; }
+
+    public RootLifetimeScope RootScope { get; }
+
+    public SceneLifetimeScope SceneScope { get; }
+
+    /// <summary>The main-scene container, once it is built (five frames after start).</summary>
+    public IObjectResolver? Scene => SceneScope.Container;
+
+    public void Dispose()
+    {
+        SceneScope.DisposeContainer();
+        Root.Dispose();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Sixfold.Core.Overlays;
+
+/// <summary>The full-screen input blocker; one unlock ends any number of locks.</summary>
+public interface IGlobalLock
+{
+    void Lock();
+
+    void Unlock();
+}

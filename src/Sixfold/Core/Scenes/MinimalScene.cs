@@ -1,0 +1,62 @@
+using System.Numerics;
+using System.Threading.Tasks;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Tasks;
+
+namespace Sixfold.Core.Scenes;
+
+/// <summary>
+/// A scene whose map is not built yet: it shows its name over an empty ground, so the routes between
+/// scenes can be followed in the window, and reports its world ready at once.
+/// </summary>
+public abstract class MinimalScene : AScene
+{
+    private readonly Scene _scene;
+    private GameObject? _map;
+
+    protected MinimalScene(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, Scene scene)
+        : base(container, systemVariables, tasks)
+    {
+        _scene = scene;
+    }
+
+    /// <summary>The name shown over the map.</summary>
+    public abstract string Title { get; }
+
+    /// <summary>The map object while the scene is entered.</summary>
+    public GameObject? Map => _map;
+
+    protected override Task InitializeAsync() => Task.CompletedTask;
+
+    protected override Task EnterAsync()
+    {
+        _map?.Destroy();
+        _map = _scene.Create("map-" + GetType().Name);
+        GameObject ground = _scene.Create("ground", _map.Transform);
+        ShapeRenderer shape = ground.AddComponent<ShapeRenderer>();
+        shape.Shape = ShapeKind.Rect;
+        shape.Size = new Vector2(40, 40);
+        shape.Color = Color.FromHex("#5E8C4A");
+        shape.SortingLayerName = "Background";
+
+        GameObject label = _scene.Create("title", _map.Transform);
+        TextRenderer text = label.AddComponent<TextRenderer>();
+        text.Text = Title;
+        text.FontSize = 0.6f;
+        text.Alignment = Engine.Text.TextAlignment.Center;
+        text.SortingLayerName = "Foreground";
+
+        SystemVariables.worldReady = true;
+        return Task.CompletedTask;
+    }
+
+    protected override Task ExitAsync()
+    {
+        _map?.Destroy();
+        _map = null;
+        return Task.CompletedTask;
+    }
+}

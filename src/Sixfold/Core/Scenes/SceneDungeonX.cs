@@ -1,0 +1,12 @@
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
+
+namespace Sixfold.Core.Scenes;
+
+/// <summary>The dungeon x scene; until its map is built it shows its name over an empty ground.</summary>
+public sealed class SceneDungeonX(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, Scene scene)
+    : MinimalScene(container, systemVariables, tasks, scene)
+{
+    public override string Title => "Dungeon X";
+}

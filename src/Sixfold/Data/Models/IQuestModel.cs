@@ -1,0 +1,9 @@
+namespace Sixfold.Data.Models;
+
+/// <summary>The claimed quest ids of one quest collection.</summary>
+public interface IQuestModel
+{
+    string[] claimedQuests { get; }
+
+    void ClaimQuest(string uniqueId);
+}

@@ -1,0 +1,6 @@
+namespace Sixfold.Services;
+
+/// <summary>The start-up ad.</summary>
+public interface IAppOpenService
+{
+}

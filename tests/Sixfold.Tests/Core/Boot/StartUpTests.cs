@@ -1,0 +1,65 @@
+using System.IO;
+using Sixfold.Core;
+using Sixfold.Core.Remote;
+using Sixfold.Core.Save;
+using Sixfold.Core.Scenes;
+using Sixfold.Engine.Injection;
+using Sixfold.Services;
+using Sixfold.Tests.Fakes;
+using Xunit;
+
+namespace Sixfold.Tests.Core.Boot;
+
+public sealed class StartUpTests : System.IDisposable
+{
+    private readonly string _data = GameRun.NewDataFolder();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_root_builds_at_once_and_the_main_scene_five_frames_later_entering_the_boot_scene()
+    {
+        using var run = new GameRun(_data);
+        IObjectResolver root = run.Session.Root;
+        Assert.NotNull(root.Resolve<ICloudSaveService>());
+        Assert.NotNull(root.Resolve<IRemoteConfigService>());
+        Assert.Null(run.Session.Scene);
+
+        // The scope starts in frame 1 and waits five frames.
+        run.Host.RunFrames(5);
+        Assert.Null(run.Session.Scene);
+        run.Host.RunFrame();
+        IObjectResolver scene = run.Session.Scene!;
+        Assert.NotNull(scene);
+
+        // The boot scene is entered by the scene centre's start hook in the next frame.
+        var center = scene.Resolve<SceneCenter>();
+        Assert.Null(center.m_currentState);
+        run.Host.RunFrame();
+        Assert.IsType<SceneLoading>(center.m_currentState);
+
+        // Plain services are reachable only under their own names.
+        Assert.False(scene.TryResolve(out Sixfold.Data.Models.IQuestModel? _));
+        Assert.NotNull(scene.Resolve<Sixfold.Data.Models.WorldQuestModel>());
+    }
+
+    [Fact]
+    public void Boot_writes_the_key_list_and_the_first_analytics_event()
+    {
+        using (var run = new GameRun(_data))
+        {
+            run.Host.RunFrames(20);
+        }
+
+        string prefs = File.ReadAllText(Path.Combine(_data, "prefs.json"));
+        Assert.Contains("cloud-save-key-list", prefs);
+        string analytics = File.ReadAllText(Path.Combine(_data, AnalyticsLogFile.FileName));
+        Assert.Contains("\"event\":\"LOADING_START\"", analytics);
+    }
+}
