@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Sixfold.Core.Save;
-using Sixfold.Data.StandIns;
+using Sixfold.Services;
 
 namespace Sixfold.Data.Heroes;
 
@@ -59,7 +59,7 @@ public sealed class HeroCollectionHandler : IHeroCollectionHandler
 
         if (configId == Valkyrie)
         {
-            tracking.Log("HERO_VALKYRIE", ("hero_level", 0));
+            tracking.Log("HERO_VALKYRIE", new KeyValuePair<string, object>("hero_level", 0));
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class HeroCollectionHandler : IHeroCollectionHandler
 
         if (heroId == Valkyrie)
         {
-            tracking.Log("HERO_VALKYRIE", ("hero_level", old + levelAmount));
+            tracking.Log("HERO_VALKYRIE", new KeyValuePair<string, object>("hero_level", old + levelAmount));
         }
     }
 

@@ -6,6 +6,7 @@ using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
+using Sixfold.Data.Models;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Player;
 using Sixfold.Data.StandIns;
