@@ -14,6 +14,7 @@ public sealed class DroppedGear : IDroppedObject
 {
     public const string InventoryFull = "Gear inventory full!";
 
+    [Inject] private IInjector resolver = null!;
     [Inject] private IInventoryHandler inventoryHandler = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
     [Inject] private IUniqueId uniqueId = null!;
@@ -32,6 +33,7 @@ public sealed class DroppedGear : IDroppedObject
             return;
         }
 
+        resolver.Inject(m_rarityRandom);
         IGear gear = gearGenerator.GenerateFromRarity(m_gear.config.itemId, m_rarityRandom.rarityByScore, m_level);
         if (!inventoryHandler.canCollectGear)
         {

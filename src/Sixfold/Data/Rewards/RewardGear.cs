@@ -14,6 +14,7 @@ namespace Sixfold.Data.Rewards;
 /// </summary>
 public sealed class RewardGear : AReward
 {
+    [Inject] private IInjector resolver = null!;
     [Inject] private IInventoryHandler inventoryHandler = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
     [Inject] private IUniqueId uniqueId = null!;
@@ -49,8 +50,21 @@ public sealed class RewardGear : AReward
 
     protected override void Claim(int multiplier, Vector3? origin, bool notify) => Make(PickedRarity(), notify);
 
-    private IRarity PickedRarity() =>
-        m_rarity ??= m_rarityRandom?.rarityByScore ?? throw new System.InvalidOperationException($"{nameof(RewardGear)} of gear '{m_gear}' has no rarity table.");
+    private IRarity PickedRarity()
+    {
+        if (m_rarity is null)
+        {
+            if (m_rarityRandom is null)
+            {
+                throw new System.InvalidOperationException($"{nameof(RewardGear)} of gear '{m_gear}' has no rarity table.");
+            }
+
+            resolver.Inject(m_rarityRandom);
+            m_rarity = m_rarityRandom.rarityByScore;
+        }
+
+        return m_rarity;
+    }
 
     private void Make(IRarity rarity, bool notify)
     {
