@@ -107,11 +107,14 @@ public sealed class GlobalTimer : IGlobalTimer, IDisposable
         m_asyncCanceller.Dispose();
     }
 
-    /// <summary>The time from <paramref name="now"/> to the next local midnight; always above 0.</summary>
-    public static TimeSpan UntilMidnight(DateTime now) => now.Date.AddDays(1) - now;
+    /// <summary>
+    /// The real time from local <paramref name="now"/> to the next local midnight in <paramref name="zone"/>;
+    /// always above 0, and an hour shorter or longer on the days the clocks change.
+    /// </summary>
+    public static TimeSpan UntilMidnight(DateTime now, TimeZoneInfo zone) => Between(now, now.Date.AddDays(1), zone);
 
-    /// <summary>The time from <paramref name="now"/> to the next Monday 00:00; up to seven days on a Monday.</summary>
-    public static TimeSpan UntilMonday(DateTime now) => GenericUtils.EndOfWeek(now.Date).AddDays(1) - now;
+    /// <summary>The real time from local <paramref name="now"/> to the next Monday 00:00; up to seven days on a Monday.</summary>
+    public static TimeSpan UntilMonday(DateTime now, TimeZoneInfo zone) => Between(now, GenericUtils.EndOfWeek(now.Date).AddDays(1), zone);
 
     /// <summary>One pass of the clock: the daily reset when due, then the two countdowns.</summary>
     public void Pass()
@@ -123,8 +126,28 @@ public sealed class GlobalTimer : IGlobalTimer, IDisposable
             DailyReset(now, last);
         }
 
-        m_dailyTimerListener.Invoke(UntilMidnight(now));
-        m_weeklyTimerListener.Invoke(UntilMonday(now));
+        m_dailyTimerListener.Invoke(UntilMidnight(now, _clock.TimeZone));
+        m_weeklyTimerListener.Invoke(UntilMonday(now, _clock.TimeZone));
+    }
+
+    private static TimeSpan Between(DateTime fromLocal, DateTime toLocal, TimeZoneInfo zone)
+    {
+        DateTime from = ToUtc(fromLocal, zone);
+        DateTime to = ToUtc(toLocal, zone);
+        TimeSpan span = to - from;
+        return span > TimeSpan.Zero ? span : TimeSpan.Zero;
+    }
+
+    private static DateTime ToUtc(DateTime local, TimeZoneInfo zone)
+    {
+        DateTime plain = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
+        while (zone.IsInvalidTime(plain))
+        {
+            // A midnight skipped by a clock change: the day begins at the first valid minute.
+            plain = plain.AddMinutes(1);
+        }
+
+        return TimeZoneInfo.ConvertTimeToUtc(plain, zone);
     }
 
     private void OnEnvironmentReady(WorldMessage.EnvironmentReady message)
