@@ -13,6 +13,7 @@ public sealed class ShopTests
         .AddJson("test/Daily", """{ "$type": "IAPPackageBasic", "systemName": "daily-gold", "m_maxBuyCount": 1, "m_refreshTimeBegin": "Daily", "m_totalRefreshTime": 86400, "m_firstTimeMultiply": true, "m_multiplier": 2, "m_actions": [ { "$type": "IAPActionBasic", "m_rewards": [ { "$asset": "test/Gold" } ] } ] }""")
         .AddJson("test/Weekly", """{ "$type": "IAPPackageBasic", "systemName": "weekly-gold", "m_maxBuyCount": 2, "m_refreshTimeBegin": "Weekly", "m_totalRefreshTime": 604800, "m_actions": [ { "$type": "IAPActionBasic", "m_rewards": [ { "$asset": "test/Gold" } ] } ] }""")
         .AddJson("test/Unlimited", """{ "$type": "IAPPackageBasic", "systemName": "free-gold", "m_maxBuyCount": -1, "m_actions": [ { "$type": "IAPActionBasic", "m_rewards": [ { "$asset": "test/Gold" } ] } ] }""")
+        .AddJson("test/Hourly", """{ "$type": "IAPPackageLongTerm", "systemName": "hourly", "m_activeTime": 2592000, "m_actions": [ { "$type": "IAPActionRoutine", "m_claimRoutine": 3600, "m_maxClaimCount": 30, "m_rewards": [ { "$asset": "test/Gem" }, { "$asset": "test/Gear" } ] } ] }""")
         .AddJson("test/Routine", """{ "$type": "IAPPackageLongTerm", "systemName": "monthly", "m_activeTime": 2592000, "m_actions": [ { "$type": "IAPActionRoutine", "m_claimRoutine": 86400, "m_maxClaimCount": 30, "m_rewards": [ { "$asset": "test/Gem" } ] } ] }""");
 
     private static T Package<T>(RewardRun run, string address)
@@ -120,5 +121,24 @@ public sealed class ShopTests
             Package<IAPPackageLongTerm>(third, "test/Routine");
             Assert.Equal(gemsAfterClaim + (100 * days), third.Data.Currency.gem);
         }
+    }
+
+    [Fact]
+    public void A_catch_up_of_no_whole_day_grants_nothing_not_even_gear_and_keeps_the_slot()
+    {
+        var device = new Sixfold.Engine.Storage.MemoryPreferenceStore();
+        using (RewardRun first = new RewardRun(new DateTime(2026, 3, 2, 9, 0, 0), Fixture(), device).Boot())
+        {
+            var package = Package<IAPPackageLongTerm>(first, "test/Hourly");
+            first.Host.Run(() => package.Charge(null, null));
+        }
+
+        using RewardRun second = new RewardRun(new DateTime(2026, 3, 2, 12, 0, 0), Fixture(), device).Boot();
+        var again = Package<IAPPackageLongTerm>(second, "test/Hourly");
+        var routine = (IAPActionRoutine)again.actions[0];
+        Assert.Equal(100, second.Data.Currency.gem);
+        Assert.Single(second.Data.Inventory.GetItemsByType<Sixfold.Data.Gear.IGear>());
+        Assert.Equal(1, routine.claimCount);
+        Assert.Equal(new DateTime(2026, 3, 2, 9, 0, 0), routine.lastClaimTime);
     }
 }
