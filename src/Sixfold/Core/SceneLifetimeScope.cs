@@ -13,6 +13,7 @@ using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.World;
 
 namespace Sixfold.Core;
 

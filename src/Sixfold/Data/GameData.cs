@@ -5,15 +5,16 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
+using Sixfold.Data.Models;
 using Sixfold.Data.Player;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
-
 using Sixfold.Services;
+using Sixfold.World;
 
-using Sixfold.Data.Models;
+
 
 namespace Sixfold.Data;
 

@@ -1,7 +1,7 @@
 using System;
+using Sixfold.Data.Drops;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Data.Config;

@@ -1,5 +1,5 @@
 using System;
-using Sixfold.Data.StandIns;
+using Sixfold.Data.Rewards;
 
 namespace Sixfold.Data.Features;
 

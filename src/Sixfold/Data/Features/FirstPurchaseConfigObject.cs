@@ -1,5 +1,5 @@
 using System;
-using Sixfold.Data.StandIns;
+using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Data.Features;

@@ -1,10 +1,10 @@
 using System;
-using Sixfold.Data.StandIns;
+using Sixfold.Data.Relay;
 
 namespace Sixfold.Data.Features;
 
 public sealed class RelayRewardConfigObject
 {
     public int level;
-    public IReward[] relayRewards = Array.Empty<IReward>();
+    public RelayReward[] relayRewards = Array.Empty<RelayReward>();
 }

@@ -1,5 +1,5 @@
 using System;
-using Sixfold.Data.StandIns;
+using Sixfold.Data.Shop;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Data.Features;
@@ -7,13 +7,13 @@ namespace Sixfold.Data.Features;
 /// <summary>The shop's package lists by tab.</summary>
 public sealed class ShopConfigObject : ContentAsset
 {
-    public IIAPPackage[] dailyPackages = Array.Empty<IIAPPackage>();
-    public IIAPPackage[] weeklyPackages = Array.Empty<IIAPPackage>();
-    public IIAPPackage[] specialPackages = Array.Empty<IIAPPackage>();
-    public IIAPPackage[] gemPackages = Array.Empty<IIAPPackage>();
-    public IIAPPackage[] goldPackages = Array.Empty<IIAPPackage>();
-    public IIAPPackage[] foodPackages = Array.Empty<IIAPPackage>();
-    public IIAPPackage[] mapPackages = Array.Empty<IIAPPackage>();
-    public IIAPPackage[] pubTicketPackages = Array.Empty<IIAPPackage>();
-    public IIAPPackage[] longTermPackages = Array.Empty<IIAPPackage>();
+    public AIAPPackageConfigObject[] dailyPackages = Array.Empty<AIAPPackageConfigObject>();
+    public AIAPPackageConfigObject[] weeklyPackages = Array.Empty<AIAPPackageConfigObject>();
+    public AIAPPackageConfigObject[] specialPackages = Array.Empty<AIAPPackageConfigObject>();
+    public AIAPPackageConfigObject[] gemPackages = Array.Empty<AIAPPackageConfigObject>();
+    public AIAPPackageConfigObject[] goldPackages = Array.Empty<AIAPPackageConfigObject>();
+    public AIAPPackageConfigObject[] foodPackages = Array.Empty<AIAPPackageConfigObject>();
+    public AIAPPackageConfigObject[] mapPackages = Array.Empty<AIAPPackageConfigObject>();
+    public AIAPPackageConfigObject[] pubTicketPackages = Array.Empty<AIAPPackageConfigObject>();
+    public AIAPPackageConfigObject[] longTermPackages = Array.Empty<AIAPPackageConfigObject>();
 }

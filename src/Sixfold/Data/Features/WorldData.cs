@@ -1,5 +1,5 @@
 using System;
-using Sixfold.Data.StandIns;
+using Sixfold.Data.Quests;
 
 namespace Sixfold.Data.Features;
 

@@ -2,9 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Sixfold.Core.Save;
-using Sixfold.Data.StandIns;
-
 using Sixfold.Services;
+
 
 namespace Sixfold.Data.Heroes;
 

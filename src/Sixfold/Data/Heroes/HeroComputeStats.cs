@@ -6,13 +6,13 @@ using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
+using Sixfold.Data.Models;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Player;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 
-using Sixfold.Data.Models;
 
 namespace Sixfold.Data.Heroes;
 

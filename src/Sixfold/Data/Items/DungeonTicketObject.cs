@@ -1,7 +1,7 @@
-using Sixfold.Data.StandIns;
+using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
-
 using Sixfold.Services;
+
 
 namespace Sixfold.Data.Items;
 

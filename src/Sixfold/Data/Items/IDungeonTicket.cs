@@ -1,4 +1,4 @@
-using Sixfold.Data.StandIns;
+using Sixfold.Data.Drops;
 
 namespace Sixfold.Data.Items;
 

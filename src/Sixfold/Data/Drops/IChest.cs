@@ -1,0 +1,9 @@
+using Sixfold.Data.Rewards;
+
+namespace Sixfold.Data.Drops;
+
+/// <summary>A chest definition: what opening it grants.</summary>
+public interface IChest
+{
+    IReward? reward { get; }
+}

@@ -1,0 +1,8 @@
+using Sixfold.World;
+
+namespace Sixfold.Data.Quests;
+
+/// <summary>Counts chests opened.</summary>
+public sealed class QuestOpenChestObject : AMessageCountQuest<WorldMessage.ChestOpen>
+{
+}

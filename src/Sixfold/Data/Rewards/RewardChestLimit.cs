@@ -1,0 +1,21 @@
+using System.Numerics;
+using Sixfold.Data.Models;
+
+namespace Sixfold.Data.Rewards;
+
+/// <summary>Extra world chests per day, added to the saved bonus; a notified claim shows the "Chest Limit Per Day" toast.</summary>
+public sealed class RewardChestLimit : AVisualReward
+{
+    [Inject] private IPickupNotification pickupNotification = null!;
+    [Inject] private GenericModel genericModel = null!;
+
+    protected override void Claim(int multiplier, Vector3? origin, bool notify)
+    {
+        int q = m_amount * multiplier;
+        genericModel.bonusChestPerDay += q;
+        if (notify)
+        {
+            pickupNotification.Pickup("Chest Limit Per Day", icon, q);
+        }
+    }
+}

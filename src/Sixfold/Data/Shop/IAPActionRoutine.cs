@@ -1,0 +1,99 @@
+using System;
+using System.Globalization;
+using System.Numerics;
+using Sixfold.Core;
+using Sixfold.Core.Save;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Hosting;
+
+namespace Sixfold.Data.Shop;
+
+/// <summary>
+/// Grants spread over time after its package is claimed: the first grant with the claim, then at each
+/// set-up one grant per whole day since the last claim slot, up to the most claims per ownership. A
+/// catch-up of no whole day grants nothing and leaves the slot where it is.
+/// </summary>
+public sealed class IAPActionRoutine : AIAPAction
+{
+    [Inject] private ICloudSaveService cloudSave = null!;
+    [Inject] private IClock clock = null!;
+    [SerializeField] private int m_claimRoutine = ShopConstant.SECONDS_PER_DAY;
+    [SerializeField] private int m_maxClaimCount = 30;
+    [NonSerialized] private string m_preCloudSaveKey = string.Empty;
+
+    public int claimCount => m_claimCount;
+
+    /// <summary>The last claim slot in local time; none before the first claim.</summary>
+    public DateTime? lastClaimTime =>
+        long.TryParse(m_lastClaimTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out long stamp) ? FileTime.ToLocal(stamp, clock.TimeZone) : null;
+
+    private string m_lastClaimTime
+    {
+        get => cloudSave.GetValue(m_preCloudSaveKey + "-claim-time", string.Empty);
+        set => cloudSave.SetValue(m_preCloudSaveKey + "-claim-time", value);
+    }
+
+    private int m_claimCount
+    {
+        get => cloudSave.GetValue(m_preCloudSaveKey + "-claim-count", 0);
+        set => cloudSave.SetValue(m_preCloudSaveKey + "-claim-count", value);
+    }
+
+    public bool CanClaimRewards() => lastClaimTime is { } last && last.AddSeconds(m_claimRoutine) <= clock.Now;
+
+    protected override void Initialize(string preCloudSaveKey)
+    {
+        m_preCloudSaveKey = preCloudSaveKey;
+        if (m_lastClaimTime.Length != 0)
+        {
+            ((IIAPAction)this).Execute(1, null, true);
+        }
+    }
+
+    protected override void Reset()
+    {
+        if (!intialized)
+        {
+            return;
+        }
+
+        m_lastClaimTime = string.Empty;
+        m_claimCount = 0;
+    }
+
+    protected override void Execute(int multiplier, Vector3? origin, bool silentClaim)
+    {
+        if (m_lastClaimTime.Length == 0)
+        {
+            m_lastClaimTime = Stamp(clock.Now);
+            ApplyRewards(multiplier, origin, silentClaim);
+            m_claimCount += 1;
+            return;
+        }
+
+        if (!CanClaimRewards())
+        {
+            return;
+        }
+
+        DateTime last = lastClaimTime!.Value;
+        DateTime now = clock.Now;
+        int days = (int)(now - last).TotalDays;
+        int count = m_claimCount;
+        if (days + count > m_maxClaimCount)
+        {
+            days = m_maxClaimCount - count;
+        }
+
+        if (days <= 0)
+        {
+            return;
+        }
+
+        m_lastClaimTime = Stamp(now.Date + new TimeSpan(last.Hour, last.Minute, last.Second));
+        ApplyRewards(multiplier * days, origin, silentClaim);
+        m_claimCount = count + days;
+    }
+
+    private string Stamp(DateTime local) => FileTime.FromLocal(local, clock.TimeZone).ToString(CultureInfo.InvariantCulture);
+}

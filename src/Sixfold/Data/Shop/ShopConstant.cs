@@ -1,0 +1,6 @@
+namespace Sixfold.Data.Shop;
+
+public static class ShopConstant
+{
+    public const int SECONDS_PER_DAY = 86400;
+}

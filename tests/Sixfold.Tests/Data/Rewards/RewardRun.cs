@@ -1,0 +1,158 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Sixfold.Core.Remote;
+using Sixfold.Core.ResetClock;
+using Sixfold.Core.Save;
+using Sixfold.Data;
+using Sixfold.Data.Drops;
+using Sixfold.Data.Models;
+using Sixfold.Data.Rewards;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Messaging;
+using Sixfold.Engine.Storage;
+using Sixfold.Services;
+using Sixfold.Tests.Fakes;
+using Sixfold.World;
+
+namespace Sixfold.Tests.Data.Rewards;
+
+/// <summary>
+/// The game data with the reward, drop, quest and shop services on a headless host in Berlin time:
+/// the authored content plus in-memory fixtures, recording widgets, the broker and the reset clock.
+/// The device store can be handed to a second run to play a restart.
+/// </summary>
+public sealed class RewardRun : IDisposable
+{
+    public static readonly TimeZoneInfo Berlin = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
+
+    public RewardRun(DateTime localStart, MemoryAssetSource? fixture = null, IPreferenceStore? device = null, IRandomSource? random = null)
+    {
+        Host = new HeadlessHost(new HeadlessHostOptions { Seed = 7, TimeZone = Berlin, StartLocalTime = localStart });
+        Device = device ?? new MemoryPreferenceStore();
+        Store = new CloudSaveService(Device, Logger, Host.Clock, Host.Tasks, new OfflineCloudPlayerData(Host.Tasks));
+        Host.Run(Store.Start);
+        var registry = DataTypes.Register(new TypeRegistry());
+        Assets = new AssetProvider(registry, new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
+        if (fixture is not null)
+        {
+            Assets.AddSource(fixture);
+        }
+
+        Data = new GameData(Host, Store, Assets, Logger, 1, 13, 30, 11);
+        Broker = MessageBroker.Install(Host);
+        WorldObjects = new WorldModel(Store);
+        Generic = Data.GenericModel;
+        Timer = new GlobalTimer(Store, Generic, Remote, Broker.GetSubscriber<WorldMessage.EnvironmentReady>(), Host.Clock, Host.Tasks, Host.Log);
+        Ads = new GrantingAdsService(Store, Logger);
+        Data.Injector.Register<IRewardVisual>(Widgets).Register<IPickupNotification>(Widgets).Register<IMessageNotification>(Widgets)
+            .Register<IRewardInventoryVisual>(Widgets).Register<IBattlePassProvider>(Widgets).Register<IDropSpawner>(Spawner)
+            .Register<IClock>(Host.Clock).Register<IAdsService>(Ads).Register<IWorldObjectProvider>(WorldObjects)
+            .Register<IGlobalTimer>(Timer).Register<IRemoteConfigService>(Remote).Register(Host.Log)
+            .Register(Broker.GetSubscriber<WorldMessage.ClearedDungeon>()).Register(Broker.GetSubscriber<WorldMessage.EnterDungeon>())
+            .Register(Broker.GetSubscriber<WorldMessage.ChestOpen>()).Register(Broker.GetSubscriber<WorldMessage.EnterVillage>());
+        if (random is not null)
+        {
+            Data.Injector.Register(random);
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ManualClock Clock => Host.ManualClock!;
+
+    public IPreferenceStore Device { get; }
+
+    public CloudSaveService Store { get; }
+
+    public RecordingLogger Logger { get; } = new();
+
+    public AssetProvider Assets { get; }
+
+    public GameData Data { get; }
+
+    public MessageBroker Broker { get; }
+
+    public WorldModel WorldObjects { get; }
+
+    public GenericModel Generic { get; }
+
+    public GlobalTimer Timer { get; }
+
+    public GrantingAdsService Ads { get; }
+
+    public FakeRemoteConfig Remote { get; } = new();
+
+    public RecordingWidgets Widgets { get; } = new();
+
+    public LogDropSpawner Spawner { get; } = new();
+
+    /// <summary>Boots the game data and returns the run.</summary>
+    public RewardRun Boot()
+    {
+        Data.Start();
+        if (!Host.RunUntil(() => Data.Variables.initialized, 30))
+        {
+            throw new InvalidOperationException("The game data did not initialise: " + string.Join(" | ", Logger.Lines));
+        }
+
+        return this;
+    }
+
+    /// <summary>Loads an asset of the content or of the fixture and injects it.</summary>
+    public T Load<T>(string address)
+        where T : class
+    {
+        T asset = Assets.Load<T>(address);
+        Data.Injector.Inject(asset);
+        return asset;
+    }
+
+    /// <summary>Starts the reset clock and publishes the first map's readiness.</summary>
+    public void MapReady()
+    {
+        Timer.Start();
+        Broker.GetPublisher<WorldMessage.EnvironmentReady>().Publish(default);
+    }
+
+    public void Dispose()
+    {
+        Timer.Dispose();
+        Data.Compute.Dispose();
+        Store.Dispose();
+        Host.Dispose();
+    }
+
+    /// <summary>Remote configuration answering set values, else 0.</summary>
+    public sealed class FakeRemoteConfig : IRemoteConfigService
+    {
+        public Dictionary<string, object> Values { get; } = new();
+
+        public void AddCompleteListener(Action listener) => listener();
+
+        public T GetValue<T>(string key) => Values.TryGetValue(key, out object? v) ? (T)v : default!;
+    }
+
+    /// <summary>Widgets that record what they were asked to show.</summary>
+    public sealed class RecordingWidgets : IRewardVisual, IPickupNotification, IMessageNotification, IRewardInventoryVisual, IBattlePassProvider
+    {
+        public List<(string Icon, int Amount, Vector2 Target, Vector3? Origin)> Flights { get; } = new();
+
+        public List<(string Title, string Icon, int Amount)> Pickups { get; } = new();
+
+        public List<string> Messages { get; } = new();
+
+        public int BattlePassPoints { get; private set; }
+
+        public Vector2 targetInventoryPosition => new(7, 8);
+
+        public void Show(string icon, int amount, Vector2 targetPosition, Vector3? origin) => Flights.Add((icon, amount, targetPosition, origin));
+
+        public void Pickup(string title, string icon, int amount) => Pickups.Add((title, icon, amount));
+
+        public void Message(string text) => Messages.Add(text);
+
+        public void AddPoint(int amount) => BattlePassPoints += amount;
+    }
+}
