@@ -14,6 +14,9 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.World;
+using Sixfold.Core.ResetClock;
+using Sixfold.Data.Drops;
+using Sixfold.Data.Rewards;
 
 namespace Sixfold.Core;
 
@@ -100,6 +103,11 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<GlobalLoading>().As<IGlobalLoading>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<GlobalLock>().As<IGlobalLock>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<GlobalScreenTouch>().As<IGlobalScreenTouch>().AsSelf().WithParameter("parent", m_topUiContainer);
+
+        // Widgets and timers: the reward widgets only log until the HUD comes.
+        builder.Register<LogRewardWidgets>().As<IRewardVisual>().As<IPickupNotification>().As<IMessageNotification>().As<IRewardToolTip>().As<IRewardInventoryVisual>();
+        builder.Register<LogDropSpawner>().As<IDropSpawner>();
+        builder.RegisterEntryPoint<GlobalTimer>().As<IGlobalTimer>();
 
         foreach (System.Action<ContainerBuilder> installer in Installers)
         {

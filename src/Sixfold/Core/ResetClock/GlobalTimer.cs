@@ -19,7 +19,7 @@ namespace Sixfold.Core.ResetClock;
 /// ("last-time-login"), tells the weekly listeners when the reset falls in a later week, and tells the
 /// countdown listeners how long remains to the next local midnight and the next Monday midnight.
 /// </summary>
-public sealed class GlobalTimer : IGlobalTimer, IDisposable
+public sealed class GlobalTimer : IGlobalTimer, Sixfold.Engine.Injection.IStartable, IDisposable
 {
     public const string KeyLastTimeLogin = "last-time-login";
     public const string KeyTeleportFreeAmount = "TELEPORT_QUEST_FREE_AMOUNT";

@@ -2,9 +2,11 @@ using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Injection;
+using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
+using Sixfold.World;
 
 namespace Sixfold.Core.Scenes;
 
@@ -15,12 +17,14 @@ namespace Sixfold.Core.Scenes;
 public abstract class MinimalScene : AScene
 {
     private readonly Scene _scene;
+    private readonly IPublisher<WorldMessage.EnvironmentReady> _environmentReady;
     private GameObject? _map;
 
-    protected MinimalScene(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, Scene scene)
+    protected MinimalScene(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, Scene scene, IPublisher<WorldMessage.EnvironmentReady> environmentReady)
         : base(container, systemVariables, tasks)
     {
         _scene = scene;
+        _environmentReady = environmentReady;
     }
 
     /// <summary>The name shown over the map.</summary>
@@ -49,6 +53,8 @@ public abstract class MinimalScene : AScene
         text.Alignment = Engine.Text.TextAlignment.Center;
         text.SortingLayerName = "Foreground";
 
+        // The empty map is ready at once: tell the world, as a built map's manager does.
+        _environmentReady.Publish(default);
         SystemVariables.worldReady = true;
         return Task.CompletedTask;
     }

@@ -1,13 +1,15 @@
 using System.Threading.Tasks;
 using Sixfold.Engine.Injection;
+using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.World;
 
 namespace Sixfold.Core.Scenes;
 
 /// <summary>The village scene; until its map is built it shows its name over an empty ground.</summary>
-public sealed class SceneVillage(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, Scene scene)
-    : MinimalScene(container, systemVariables, tasks, scene), IVillageProvider
+public sealed class SceneVillage(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, Scene scene, IPublisher<WorldMessage.EnvironmentReady> environmentReady)
+    : MinimalScene(container, systemVariables, tasks, scene, environmentReady), IVillageProvider
 {
     public override string Title => "Village";
 

@@ -75,6 +75,10 @@ public sealed class StartUpTests : System.IDisposable
         Assert.True(run.Host.RunUntil(() => flags.configReady && flags.initialized, 600), string.Join("\n", run.Log.Errors));
         Assert.True(run.Host.RunUntil(() => center.m_currentState is SceneDungeonIntro && !center.Switching, 900));
         Assert.Empty(run.Log.Errors);
+
+        // The first map's environment started the daily reset clock, which stamped the login.
+        run.Host.RunFrames(70);
+        Assert.NotEqual(string.Empty, run.Session.Root.Resolve<ICloudSaveService>().GetValue("last-time-login", string.Empty));
     }
 
     [Fact]
