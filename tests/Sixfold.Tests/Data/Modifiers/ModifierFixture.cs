@@ -3,6 +3,7 @@ using System.Linq;
 using System.Text;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.World;
@@ -15,9 +16,9 @@ namespace Sixfold.Tests.Data.Modifiers;
 /// </summary>
 public sealed class ModifierFixture : IDisposable
 {
-    public ModifierFixture(IRandomSource? random = null)
+    public ModifierFixture(IRandomSource? random = null, MemoryAssetSource? assets = null)
     {
-        Run = new DataRun().Boot();
+        Run = new DataRun(fixture: assets).Boot();
         Ids = Run.Data.Compute.computeHeroes.Select(h => h.heroId).Take(5).ToArray();
         if (Ids.Length < 5)
         {
