@@ -1,0 +1,57 @@
+using System.Linq;
+using System.Numerics;
+using Sixfold.Data.Modifiers;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Objects;
+using Xunit;
+
+namespace Sixfold.Tests.Data.Modifiers;
+
+public sealed class ModifierContentTests
+{
+    private const string Wrapped = """{"$type": "ModifierStatsAdditiveMissPercent", "m_valuePercent": 3}""";
+
+    [Theory]
+    [InlineData("""{"$type": "ModifierStatsAdditiveAllyCriticalDamage", "m_applyParty": true, "m_value": 4, "m_maxAllies": 2}""")]
+    [InlineData("""{"$type": "ModifierStatsAdditiveAllyCriticalRate", "m_value": 4}""")]
+    [InlineData("""{"$type": "ModifierStatsAdditiveAllyDamageReducePercent", "m_value": 4}""")]
+    [InlineData("""{"$type": "ModifierStatsAdditiveAllyMissPercent", "m_value": 4}""")]
+    [InlineData("""{"$type": "ModifierStatsMultiplyAllyAtkDamage", "m_valuePercent": 4, "m_maxAllies": 3}""")]
+    [InlineData("""{"$type": "ModifierStatsMultiplyAllyAtkSpeed", "m_valuePercent": 4, "m_visual": {"description": "{0}"}}""")]
+    [InlineData("""{"$type": "ModifierStatsAllyWithEffect", "m_modifier": """ + Wrapped + """, "m_applyParty": false, "m_maxAllies": 2, "m_effect": {"$asset": "fx-glow"}}""")]
+    [InlineData("""{"$type": "ModifierStatsWithEffect", "m_modifier": """ + Wrapped + """, "m_effect": {"$asset": "fx-glow"}}""")]
+    [InlineData("""{"$type": "ModifierStatsDuration", "m_duration": 8, "m_modifiers": [""" + Wrapped + """], "m_visual": {"description": "{0} {1}"}}""")]
+    public void Each_class_is_read_by_its_bare_name_and_written_back_under_it(string json)
+    {
+        using var f = new ModifierFixture(assets: Glow());
+        var modifier = f.Run.Assets.Serializer.Deserialize<IModifier>(json, "test");
+        string name = modifier.GetType().Name;
+        Assert.Contains($"\"{name}\"", json, System.StringComparison.Ordinal);
+        Assert.Equal(name, f.Run.Assets.Registry.NameOf(modifier.GetType()));
+        Assert.Contains($"\"$type\":\"{name}\"", f.Run.Assets.Serializer.Serialize(modifier, typeof(IModifier), indented: false), System.StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_authored_effect_template_is_built_on_the_hero_at_its_position_and_active()
+    {
+        using var f = new ModifierFixture(assets: Glow());
+        int hero = f.Ids[0];
+        FakeMember member = f.Field(hero);
+        member.transform.Position = new Vector2(4f, -1f);
+        var modifier = f.Load<IModifierStats>("""{"$type": "ModifierStatsWithEffect", "m_modifier": """ + Wrapped + """, "m_effect": {"$asset": "fx-glow"}}""");
+
+        modifier.Apply(hero, 1f);
+        GameObject effect = Assert.Single(member.transform.Children).GameObject;
+        Assert.Equal("glow", effect.Name);
+        Assert.True(effect.ActiveInHierarchy);
+        Assert.Equal(Vector2.Zero, effect.Transform.LocalPosition);
+        Assert.Equal(new Vector2(4f, -1f), effect.Transform.Position);
+
+        modifier.Remove(hero, 1f);
+        f.Host.RunFrame();
+        Assert.Empty(member.transform.Children);
+    }
+
+    private static MemoryAssetSource Glow() =>
+        new MemoryAssetSource().AddJson("fx-glow", """{"name": "glow", "active": false, "position": [0.5, 2]}""");
+}
