@@ -49,9 +49,18 @@ public abstract class MinimalScene : AScene
         GameObject label = _scene.Create("title", _map.Transform);
         TextRenderer text = label.AddComponent<TextRenderer>();
         text.Text = Title;
-        text.FontSize = 0.6f;
+        text.FontSize = 0.42f;
         text.Alignment = Engine.Text.TextAlignment.Center;
         text.SortingLayerName = "Foreground";
+
+        GameObject note = _scene.Create("subtitle", _map.Transform);
+        note.Transform.LocalPosition = new Vector2(0, -0.45f);
+        TextRenderer subtitle = note.AddComponent<TextRenderer>();
+        subtitle.Text = "This map is still being built";
+        subtitle.FontSize = 0.22f;
+        subtitle.Color = Color.FromHex("#E8F2DA");
+        subtitle.Alignment = Engine.Text.TextAlignment.Center;
+        subtitle.SortingLayerName = "Foreground";
 
         // The empty map is ready at once: tell the world, as a built map's manager does.
         _environmentReady.Publish(default);
