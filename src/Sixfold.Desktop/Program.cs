@@ -66,6 +66,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         host.OpenWindow();
+        host.PresentSplash("Sixfold");
         RenderSystem render = RaylibRenderBackend.Install(host);
         SpriteLibrary? sprites = LoadSprites(log);
         if (options.GalleryPage is { } page)

@@ -58,6 +58,18 @@ public sealed class DesktopHost : GameHost
         _windowOpen = true;
     }
 
+    /// <summary>Shows one plain frame with a line of text while the program prepares (paints its art).</summary>
+    public void PresentSplash(string text)
+    {
+        OpenWindow();
+        RL.BeginDrawing();
+        RL.ClearBackground(ClearColor);
+        int size = 32;
+        int width = RL.MeasureText(text, size);
+        RL.DrawText(text, (RL.GetScreenWidth() - width) / 2, (RL.GetScreenHeight() - size) / 2, size, new Color(230, 236, 245, 255));
+        RL.EndDrawing();
+    }
+
     /// <summary>Runs until the window closes, a quit is requested or the frame limit is reached. Returns the exit code.</summary>
     public int Run()
     {

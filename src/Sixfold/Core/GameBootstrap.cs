@@ -17,6 +17,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Storage;
+using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
 using Sixfold.Services;
@@ -37,7 +38,7 @@ public static class GameBootstrap
         RecentErrors errors = host.Services.GetOrAdd(() => host.Log as RecentErrors ?? new RecentErrors(host.Log));
         var logger = new ZolvaLogger(errors, options.ShowInfo, options.ShowDebug, showError: true);
         IPreferenceStore device = host.Services.Get<IPreferenceStore>();
-        IReadOnlyList<AudioClip> clips = options.Clips ?? LoadClips(host, options);
+        IReadOnlyList<AudioClip> clips = options.Clips ?? LoadClipsLater(host, options);
 
         // The root scope lives on an object of its own that outlives every scene.
         GameObject rootObject = host.Scene.Create("root");
@@ -141,13 +142,25 @@ public static class GameBootstrap
         }
     }
 
-    private static IReadOnlyList<AudioClip> LoadClips(GameHost host, GameOptions options)
+    /// <summary>
+    /// Synthesising every clip takes a moment, so it happens a few frames in, after the boot screen is
+    /// up; the sound service's list fills then (nothing plays before the first scene).
+    /// </summary>
+    private static IReadOnlyList<AudioClip> LoadClipsLater(GameHost host, GameOptions options)
     {
+        var clips = new List<AudioClip>();
         if (options.Silent)
         {
-            return System.Array.Empty<AudioClip>();
+            return clips;
         }
 
-        return new List<AudioClip>(ClipLibrary.Build(Path.Combine(options.ContentFolder, "sounds"), host.Log).Clips);
+        host.Run(() => Fill().Forget(host.Log));
+        return clips;
+
+        async System.Threading.Tasks.Task Fill()
+        {
+            await host.Tasks.DelayFrames(2);
+            clips.AddRange(ClipLibrary.Build(Path.Combine(options.ContentFolder, "sounds"), host.Log).Clips);
+        }
     }
 }
