@@ -1,0 +1,16 @@
+using System;
+using Sixfold.Engine.Objects;
+
+namespace Sixfold.World;
+
+/// <summary>A member of the map's world: a hero, a pet or a monster.</summary>
+public interface IInteractable
+{
+    Transform transform { get; }
+
+    /// <summary>Called with the new visibility only when it changes, never at once; a monster turns invisible when it dies.</summary>
+    void AddVisibleListener(Action<bool> callback);
+
+    /// <summary>Removes the callback; harmless when it is absent.</summary>
+    void RemoveVisibleListener(Action<bool> callback);
+}
