@@ -29,6 +29,9 @@ namespace Sixfold.Core;
 /// </summary>
 public static class GameBootstrap
 {
+    /// <summary>The authored defaults of remote configuration.</summary>
+    public const string RemoteDefaultsAddress = "RemoteConfigDefault";
+
     public static GameSession Start(GameHost host, GameOptions options)
     {
         Directory.CreateDirectory(options.DataFolder);
@@ -49,7 +52,8 @@ public static class GameBootstrap
         rootScope.m_readiness = readiness;
         rootScope.m_sound = new SoundService(host.Services.Get<AudioMixer>(), device, host.Services.Get<TweenRunner>(), host.Time, clips);
         rootScope.m_cloudSave = cloudSave;
-        rootScope.m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, developerMode: options.Developer);
+        RemoteConfigDefaultData remoteDefaults = host.Services.Get<IAssetProvider>().Load<RemoteConfigDefaultData>(RemoteDefaultsAddress);
+        rootScope.m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, new[] { remoteDefaults }, options.Developer);
         rootScope.m_adsMediation = new GrantingAdsService(cloudSave, logger);
         rootScope.m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger);
         IObjectResolver root = rootScope.Build(host);
