@@ -179,6 +179,21 @@ public sealed class QuestKindTests : IDisposable
         quest.Stop();
     }
 
+    [Fact]
+    public void The_content_check_refuses_a_monster_or_building_quest_without_its_target()
+    {
+        var fixture = RewardFixtures.Create()
+            .AddJson("test/NoMonster", """{ "$type": "QuestKillMonsterObject", "m_uniqueId": "q-no-monster", "m_require": 2 }""")
+            .AddJson("test/NoBuilding", """{ "$type": "QuestConstructProductBuildingObject", "m_uniqueId": "q-no-building" }""");
+        _run = new RewardRun(new DateTime(2026, 3, 10, 9, 0, 0), fixture).Boot();
+        var check = new Sixfold.Data.Config.ContentCheck();
+        RewardContentCheck.CheckQuests(check, this, new[] { _run.Assets.Load<IQuest>("test/NoMonster"), _run.Assets.Load<IQuest>("test/NoBuilding") });
+
+        Assert.Equal(2, check.Problems.Count);
+        Assert.Contains(check.Problems, p => p.ToString().Contains("'q-no-monster' names no monster", StringComparison.Ordinal));
+        Assert.Contains(check.Problems, p => p.ToString().Contains("'q-no-building' names no production building", StringComparison.Ordinal));
+    }
+
     private sealed record Kind(string Fields, int Requirement, Action<QuestWorld> Count, Action<QuestWorld>? Ignored);
 
     /// <summary>The services the kinds listen to, as fakes that count their listeners.</summary>
