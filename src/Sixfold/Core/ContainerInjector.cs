@@ -33,6 +33,13 @@ public sealed class ContainerInjector(IObjectResolver container) : IInjector
     public T Resolve<T>()
         where T : class => container.Resolve<T>();
 
+    public bool TryResolve<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service)
+        where T : class
+    {
+        service = container.TryResolve(typeof(T), out object? found) ? found as T : null;
+        return service is not null;
+    }
+
     private (FieldInfo Field, bool Optional)[] PlanOf(Type type)
     {
         if (!_plans.TryGetValue(type, out (FieldInfo, bool)[]? plan))

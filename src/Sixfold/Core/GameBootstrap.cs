@@ -30,6 +30,9 @@ namespace Sixfold.Core;
 /// </summary>
 public static class GameBootstrap
 {
+    /// <summary>The authored defaults of remote configuration.</summary>
+    public const string RemoteDefaultsAddress = "RemoteConfigDefault";
+
     public static GameSession Start(GameHost host, GameOptions options)
     {
         Directory.CreateDirectory(options.DataFolder);
@@ -50,7 +53,7 @@ public static class GameBootstrap
         rootScope.m_readiness = readiness;
         rootScope.m_sound = new SoundService(host.Services.Get<AudioMixer>(), device, host.Services.Get<TweenRunner>(), host.Time, clips);
         rootScope.m_cloudSave = cloudSave;
-        rootScope.m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, developerMode: options.Developer);
+        rootScope.m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, LoadRemoteDefaults(host, logger), options.Developer);
         rootScope.m_adsMediation = new GrantingAdsService(cloudSave, logger);
         rootScope.m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger);
         IObjectResolver root = rootScope.Build(host);
@@ -72,6 +75,20 @@ public static class GameBootstrap
         sceneScope.m_popupUiContainer = popupUi;
         sceneScope.m_topUiContainer = topUi;
         return new GameSession(root, rootScope, sceneScope);
+    }
+
+    /// <summary>The authored remote defaults; without them every key answers its zero value.</summary>
+    private static RemoteConfigDefaultData[] LoadRemoteDefaults(GameHost host, ILogger logger)
+    {
+        try
+        {
+            return new[] { host.Services.Get<IAssetProvider>().Load<RemoteConfigDefaultData>(RemoteDefaultsAddress) };
+        }
+        catch (AssetNotFoundException e)
+        {
+            logger.Error("GameBootstrap - no remote-configuration defaults: " + e.Message);
+            return System.Array.Empty<RemoteConfigDefaultData>();
+        }
     }
 
     /// <summary>Installs every engine system that is not on the host yet, with headless back ends.</summary>

@@ -17,6 +17,10 @@ using Sixfold.World;
 using Sixfold.Core.ResetClock;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Rewards;
+using Sixfold.Core.Remote;
+using Sixfold.Data.Features;
+using Sixfold.Services;
+using Sixfold.Ui.Hud;
 
 namespace Sixfold.Core;
 
@@ -86,6 +90,9 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<FixedPartyProvider>().As<IPartyProvider>().WithParameter("party", IntroductoryParty());
         builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();
         builder.RegisterInstance(new MessageChannel<WorldMessage.Ready>()).As<IMessageSubscriber<WorldMessage.Ready>>().WithoutInjection();
+        builder.Register<WorldQuestListeners>().As<IWorldQuestProvider>().AsSelf();
+        builder.Register<NoAppReview>().As<IAppReviewService>();
+        builder.Register<RemoteValues>().As<IRemoteValues>();
 
         // Scenes.
         builder.RegisterEntryPoint<SceneLoading>().AsSelf().WithParameter(Require(m_loadingView));
@@ -107,6 +114,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         // Widgets and timers: the reward widgets only log until the HUD comes.
         builder.Register<LogRewardWidgets>().As<IRewardVisual>().As<IPickupNotification>().As<IMessageNotification>().As<IRewardToolTip>().As<IRewardInventoryVisual>();
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
+        builder.RegisterEntryPoint<RemoteConfigHandler>().AsSelf();
         builder.RegisterEntryPoint<GlobalTimer>().As<IGlobalTimer>();
 
         foreach (System.Action<ContainerBuilder> installer in Installers)

@@ -12,4 +12,8 @@ public interface IInjector
     /// <summary>The registered service of type <typeparamref name="T"/>; throws when there is none.</summary>
     T Resolve<T>()
         where T : class;
+
+    /// <summary>The registered service of type <typeparamref name="T"/>, when there is one.</summary>
+    bool TryResolve<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service)
+        where T : class;
 }

@@ -35,6 +35,13 @@ public sealed class ServiceInjector : IInjector
             ? (T)found
             : throw new InvalidOperationException($"No service is registered as {typeof(T).Name}.");
 
+    public bool TryResolve<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? service)
+        where T : class
+    {
+        service = _services.TryGetValue(typeof(T), out object? found) ? found as T : null;
+        return service is not null;
+    }
+
     public void Inject(object target)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -3,15 +3,15 @@ using Sixfold.Engine.Objects;
 
 namespace Sixfold.World;
 
-/// <summary>A member of the world (hero, pet or monster) that others can find, follow and decorate.</summary>
+/// <summary>A member of the map's world (a hero, a pet or a monster) that others can find, follow and decorate.</summary>
 public interface IInteractable
 {
     /// <summary>The member's transform; effects attached to the member are created as its children.</summary>
     Transform transform { get; }
 
-    /// <summary>Called with the new visibility whenever it changes, never at once.</summary>
+    /// <summary>Called with the new visibility only when it changes, never at once; a monster turns invisible when it dies.</summary>
     void AddVisibleListener(Action<bool> callback);
 
-    /// <summary>Removes a visibility listener; harmless when it is not there.</summary>
+    /// <summary>Removes the callback; harmless when it is absent.</summary>
     void RemoveVisibleListener(Action<bool> callback);
 }

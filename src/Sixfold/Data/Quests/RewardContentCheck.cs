@@ -9,7 +9,7 @@ namespace Sixfold.Data.Quests;
 
 /// <summary>
 /// The content check for quests, routine milestones, shop packages and the relay: quest ids unique
-/// (case-sensitive), milestone scores distinct, no "," in a package id, a positive relay cycle length.
+/// (case-sensitive), the targets of the monster and building quests set, milestone scores distinct, no "," in a package id, a positive relay cycle length.
 /// </summary>
 public static class RewardContentCheck
 {
@@ -30,6 +30,14 @@ public static class RewardContentCheck
             else if (!ids.Add(quest.questId))
             {
                 check.Fail(owner, $"quests[{i}]", $"duplicate quest id '{quest.questId}'");
+            }
+            else if (quest is QuestKillMonsterObject { monsterObject: null })
+            {
+                check.Fail(quest, "m_monsterObject", $"the quest '{quest.questId}' names no monster");
+            }
+            else if (quest is QuestConstructProductBuildingObject { buildingRequired: null })
+            {
+                check.Fail(quest, "m_buildingRequired", $"the quest '{quest.questId}' names no production building");
             }
 
             i++;

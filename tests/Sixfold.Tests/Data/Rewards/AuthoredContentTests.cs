@@ -40,7 +40,7 @@ public sealed class AuthoredContentTests
         var daily = run.Load<QuestRoutineCollectionConfigObject>("QuestDaily");
         var weekly = run.Load<QuestRoutineCollectionConfigObject>("QuestWeekly");
         var beginner = run.Load<QuestBeginnerCollectionConfigObject>("QuestBeginner");
-        IEnumerable<IQuest> world = new[] { "world-1-wood", "world-1-chest", "world-1-village", "world-1-forest", "world-1-level" }.Select(run.Load<IQuest>);
+        IEnumerable<IQuest> world = new[] { "world-1-wood", "world-1-chest", "world-1-village", "world-1-forest", "world-1-level", "world-1-slimes" }.Select(run.Load<IQuest>);
         IQuest[] all = daily.GetRoutineQuests().Select(p => p.quest).Concat(weekly.GetRoutineQuests().Select(p => p.quest))
             .Concat(beginner.stages.SelectMany(s => s.GetQuests())).Concat(world).ToArray();
         RewardContentCheck.CheckQuests(check, beginner, all);

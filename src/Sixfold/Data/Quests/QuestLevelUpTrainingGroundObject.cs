@@ -1,0 +1,45 @@
+using Sixfold.Engine.Content;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.Data.Quests;
+
+/// <summary>Counts the levels gained by the special training nodes, or by the normal ones.</summary>
+public sealed class QuestLevelUpTrainingGroundObject : ACountingQuest
+{
+    [Inject] private ITrainingProvider trainingProvider = null!;
+    [SerializeField] private int m_required = 1;
+    [SerializeField] private bool m_isSpecial;
+
+    public override int requirement => m_required;
+
+    protected override void Start()
+    {
+        if (!complete)
+        {
+            trainingProvider.AddNormalLevelUpListener(OnNormalLevelUp);
+            trainingProvider.AddSpecialLevelUpListener(OnSpecialLevelUp);
+        }
+    }
+
+    protected override void Stop()
+    {
+        trainingProvider.RemoveNormalLevelUpListener(OnNormalLevelUp);
+        trainingProvider.RemoveSpecialLevelUpListener(OnSpecialLevelUp);
+    }
+
+    private void OnNormalLevelUp()
+    {
+        if (!m_isSpecial)
+        {
+            Add(1);
+        }
+    }
+
+    private void OnSpecialLevelUp()
+    {
+        if (m_isSpecial)
+        {
+            Add(1);
+        }
+    }
+}

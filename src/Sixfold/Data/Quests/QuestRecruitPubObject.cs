@@ -1,0 +1,31 @@
+using Sixfold.Engine.Content;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.Data.Quests;
+
+/// <summary>Counts heroes recruited at the tavern: each recruitment adds its draw multiplier.</summary>
+public sealed class QuestRecruitPubObject : ACountingQuest
+{
+    [Inject] private IPubProvider pubProvider = null!;
+    [SerializeField] private int m_required = 1;
+
+    public override int requirement => m_required;
+
+    protected override void Start()
+    {
+        if (!complete)
+        {
+            pubProvider.AddRecruitListener(OnRecruit);
+        }
+    }
+
+    protected override void Stop() => pubProvider.RemoveRecruitListener(OnRecruit);
+
+    private void OnRecruit(int multiplier)
+    {
+        if (multiplier > 0)
+        {
+            Add(multiplier);
+        }
+    }
+}

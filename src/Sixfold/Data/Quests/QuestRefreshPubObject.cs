@@ -1,0 +1,31 @@
+using Sixfold.Engine.Content;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.Data.Quests;
+
+/// <summary>Counts the tavern offers the player refreshed by hand; refreshes on the timer do not count.</summary>
+public sealed class QuestRefreshPubObject : ACountingQuest
+{
+    [Inject] private IPubProvider pubProvider = null!;
+    [SerializeField] private int m_required = 1;
+
+    public override int requirement => m_required;
+
+    protected override void Start()
+    {
+        if (!complete)
+        {
+            pubProvider.AddRefreshListener(OnRefresh);
+        }
+    }
+
+    protected override void Stop() => pubProvider.RemoveRefreshListener(OnRefresh);
+
+    private void OnRefresh(bool forced)
+    {
+        if (forced)
+        {
+            Add(1);
+        }
+    }
+}

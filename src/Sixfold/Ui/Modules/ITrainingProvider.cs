@@ -1,0 +1,15 @@
+using System;
+
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The training ground: its callbacks run once for every level a normal or special node gains.</summary>
+public interface ITrainingProvider
+{
+    void AddNormalLevelUpListener(Action callback);
+
+    void RemoveNormalLevelUpListener(Action callback);
+
+    void AddSpecialLevelUpListener(Action callback);
+
+    void RemoveSpecialLevelUpListener(Action callback);
+}

@@ -1,0 +1,12 @@
+namespace Sixfold.Ui.Popups;
+
+/// <summary>Opens popups one at a time.</summary>
+public interface IPopupCenter
+{
+    /// <summary>
+    /// Opens a popup of type <typeparamref name="T"/>: at once when nothing is open or when forced, else after
+    /// the popups already waiting. With <paramref name="pause"/> the world is frozen while it shows.
+    /// </summary>
+    T Open<T>(bool pause, bool force)
+        where T : class;
+}
