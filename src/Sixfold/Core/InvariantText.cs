@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Frozen;
+using System.Collections.Generic;
 using System.Globalization;
 
 namespace Sixfold.Core;
@@ -43,75 +45,42 @@ public static class InvariantText
     {
         error = string.Empty;
         value = null;
-        bool ok;
-        const NumberStyles integer = NumberStyles.Integer;
-        const NumberStyles real = NumberStyles.Float | NumberStyles.AllowThousands;
-        switch (Type.GetTypeCode(type))
+        if (!Parsers.TryGetValue(Type.GetTypeCode(type), out Func<string, object?>? parse) || !IsSupported(type))
         {
-            case TypeCode.String:
-                value = text;
-                return true;
-            case TypeCode.Boolean:
-                ok = bool.TryParse(text, out bool b);
-                value = b;
-                break;
-            case TypeCode.Char:
-                ok = char.TryParse(text, out char c);
-                value = c;
-                break;
-            case TypeCode.SByte:
-                ok = sbyte.TryParse(text, integer, Invariant, out sbyte sb);
-                value = sb;
-                break;
-            case TypeCode.Byte:
-                ok = byte.TryParse(text, integer, Invariant, out byte by);
-                value = by;
-                break;
-            case TypeCode.Int16:
-                ok = short.TryParse(text, integer, Invariant, out short i16);
-                value = i16;
-                break;
-            case TypeCode.UInt16:
-                ok = ushort.TryParse(text, integer, Invariant, out ushort u16);
-                value = u16;
-                break;
-            case TypeCode.Int32:
-                ok = int.TryParse(text, integer, Invariant, out int i32);
-                value = i32;
-                break;
-            case TypeCode.UInt32:
-                ok = uint.TryParse(text, integer, Invariant, out uint u32);
-                value = u32;
-                break;
-            case TypeCode.Int64:
-                ok = long.TryParse(text, integer, Invariant, out long i64);
-                value = i64;
-                break;
-            case TypeCode.UInt64:
-                ok = ulong.TryParse(text, integer, Invariant, out ulong u64);
-                value = u64;
-                break;
-            case TypeCode.Single:
-                ok = float.TryParse(text, real, Invariant, out float f);
-                value = f;
-                break;
-            case TypeCode.Double:
-                ok = double.TryParse(text, real, Invariant, out double d);
-                value = d;
-                break;
-            default:
-                error = $"the type {type.Name} is not a primitive type";
-                return false;
+            error = $"the type {type.Name} is not a primitive type";
+            return false;
         }
 
-        if (!ok)
+        value = parse(text);
+        if (value is null)
         {
             error = $"'{text}' is not a valid {type.Name}";
-            value = null;
+            return false;
         }
 
-        return ok;
+        return true;
     }
+
+    private const NumberStyles Integer = NumberStyles.Integer;
+    private const NumberStyles Real = NumberStyles.Float | NumberStyles.AllowThousands;
+
+    // Each parser answers the value, or null when the text does not convert.
+    private static readonly FrozenDictionary<TypeCode, Func<string, object?>> Parsers = new Dictionary<TypeCode, Func<string, object?>>
+    {
+        [TypeCode.String] = t => t,
+        [TypeCode.Boolean] = t => bool.TryParse(t, out bool v) ? v : null,
+        [TypeCode.Char] = t => char.TryParse(t, out char v) ? v : null,
+        [TypeCode.SByte] = t => sbyte.TryParse(t, Integer, Invariant, out sbyte v) ? v : null,
+        [TypeCode.Byte] = t => byte.TryParse(t, Integer, Invariant, out byte v) ? v : null,
+        [TypeCode.Int16] = t => short.TryParse(t, Integer, Invariant, out short v) ? v : null,
+        [TypeCode.UInt16] = t => ushort.TryParse(t, Integer, Invariant, out ushort v) ? v : null,
+        [TypeCode.Int32] = t => int.TryParse(t, Integer, Invariant, out int v) ? v : null,
+        [TypeCode.UInt32] = t => uint.TryParse(t, Integer, Invariant, out uint v) ? v : null,
+        [TypeCode.Int64] = t => long.TryParse(t, Integer, Invariant, out long v) ? v : null,
+        [TypeCode.UInt64] = t => ulong.TryParse(t, Integer, Invariant, out ulong v) ? v : null,
+        [TypeCode.Single] = t => float.TryParse(t, Real, Invariant, out float v) ? v : null,
+        [TypeCode.Double] = t => double.TryParse(t, Real, Invariant, out double v) ? v : null,
+    }.ToFrozenDictionary();
 
     /// <summary>Reads a stored 64-bit time stamp; text that does not parse reads as 0.</summary>
     public static long ParseStamp(string? text) =>
