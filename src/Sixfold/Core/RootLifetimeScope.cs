@@ -37,6 +37,7 @@ public sealed class RootLifetimeScope : LifetimeScope
         builder.Register<SystemVariables>().AsSelf();
         builder.RegisterInstance(Require(m_logger)).As<ILogger>().WithoutInjection();
         builder.RegisterInstance(Require(m_sound)).As<ISoundService>();
+        builder.Register<NoAppReview>().As<IAppReviewService>();
         builder.RegisterInstance(Require(m_readiness)).As<IFirebaseService>();
         builder.RegisterInstance(Require(m_cloudSave)).As<ICloudSaveService>();
         builder.RegisterInstance(Require(m_remoteConfig)).As<IRemoteConfigService>();

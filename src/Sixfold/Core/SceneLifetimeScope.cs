@@ -91,7 +91,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();
         builder.RegisterInstance(new MessageChannel<WorldMessage.Ready>()).As<IMessageSubscriber<WorldMessage.Ready>>().WithoutInjection();
         builder.Register<WorldQuestListeners>().As<IWorldQuestProvider>().AsSelf();
-        builder.Register<NoAppReview>().As<IAppReviewService>();
         builder.Register<RemoteValues>().As<IRemoteValues>();
 
         // Scenes.
