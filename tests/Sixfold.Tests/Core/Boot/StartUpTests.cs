@@ -99,4 +99,28 @@ public sealed class StartUpTests : System.IDisposable
         Assert.Contains("did not finish loading", boot.View.ErrorText);
         Assert.Contains("GenericConfig", boot.View.ErrorText);
     }
+
+    private sealed class StartProbe(SceneCenter center) : IAsyncStartable
+    {
+        public System.Type? SceneAtStart { get; private set; }
+
+        public System.Threading.Tasks.Task StartAsync(System.Threading.CancellationToken cancellation)
+        {
+            SceneAtStart = center.m_currentState?.GetType();
+            return System.Threading.Tasks.Task.CompletedTask;
+        }
+    }
+
+    [Fact]
+    public void Every_async_start_hook_begins_after_the_boot_scene_was_entered()
+    {
+        using var run = new GameRun(_data);
+        run.Session.SceneScope.Installers.Add(b => b.RegisterEntryPoint<StartProbe>().AsSelf());
+        Assert.True(run.Host.RunUntil(() => run.Session.Scene is not null, 20));
+        var probe = run.Session.Scene!.Resolve<StartProbe>();
+        Assert.Null(probe.SceneAtStart);
+
+        run.Host.RunFrame();
+        Assert.Equal(typeof(SceneLoading), probe.SceneAtStart);
+    }
 }
