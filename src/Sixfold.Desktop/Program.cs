@@ -52,7 +52,18 @@ public static class Program
         }
         catch (Exception error)
         {
-            log.Error("Sixfold", $"The game stopped: {error.Message}", error);
+            // The player gets the reason; the whole trace goes to a file next to the saves.
+            string crash = Path.Combine(dataDir, "crash.log");
+            try
+            {
+                File.WriteAllText(crash, error.ToString());
+            }
+            catch (Exception writeError) when (writeError is IOException or UnauthorizedAccessException)
+            {
+                crash = "(could not be written)";
+            }
+
+            log.Error("Sixfold", $"The game stopped: {error.Message} (details: {crash})");
             return 1;
         }
     }
