@@ -25,4 +25,8 @@ internal sealed class DiscardingFileSystem : IPreferenceFileSystem
     public void CreateDirectory(string path)
     {
     }
+
+    public void SyncDirectory(string path)
+    {
+    }
 }

@@ -25,12 +25,15 @@ namespace Sixfold.Engine.Storage;
 /// A key appears in exactly one section. Ints are 32-bit JSON integers. Finite floats are JSON
 /// numbers in their shortest round-trip form, so they read back bit for bit (-0 included); the
 /// non-finite ones are the strings "NaN", "Infinity" and "-Infinity" (every NaN reads back as the
-/// canonical NaN). Any other shape, an unknown version or property, a duplicate key or a value of
-/// the wrong kind makes the file damaged: it is renamed to <c>prefs.json.corrupt-&lt;UTC time&gt;</c>,
-/// the log reports it and the store starts empty.
+/// canonical NaN). A file that is not JSON, not an object, or lacks a supported version is unreadable:
+/// it is renamed to <c>prefs.json.corrupt-&lt;UTC time&gt;</c>, the log reports it and the store starts
+/// empty. In a readable file an unknown property, a key seen twice, a value of the wrong kind or text
+/// that is not valid UTF-8 (a lone surrogate included) is one damaged entry: it is logged with its key
+/// and left out, every other entry loads, and the file as found is copied to the same kind of name.
 /// <para>
 /// Writes are atomic: the content goes to <c>prefs.json.tmp</c> in the same folder, is flushed to the
-/// disk and then renamed over <c>prefs.json</c>. A save asked for during a frame is written once at
+/// disk, renamed over <c>prefs.json</c>, and the folder itself is flushed so the rename survives a
+/// power cut. A save asked for during a frame is written once at
 /// the end of the frame; outside a frame, and when the program quits, it is written at once.
 /// A failed write is logged, leaves the old file whole and is tried again at the next save.
 /// </para>
@@ -75,8 +78,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     public string TempPath { get; }
 
-    /// <summary>Where a damaged file was moved at load, or null.</summary>
+    /// <summary>Where an unreadable file was moved at load, or null.</summary>
     public string? CorruptFileMovedTo { get; private set; }
+
+    /// <summary>Where a readable file with damaged entries was copied at load, or null.</summary>
+    public string? DamagedCopy { get; private set; }
+
+    /// <summary>The entries left out at load, each "section/key: reason".</summary>
+    public IReadOnlyList<string> SkippedEntries { get; private set; } = Array.Empty<string>();
 
     /// <summary>Writes that reached the disk since the store was created.</summary>
     public int WriteCount { get; private set; }
@@ -162,6 +171,17 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             return false;
         }
 
+        try
+        {
+            _fileSystem.SyncDirectory(DataFolder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The new file is in place but may not survive a power cut: not reported as saved, so the next save writes again.
+            _log.Error(Source, $"Preferences were written to '{FilePath}' but its folder could not be flushed to the disk; the save is tried again later.", exception);
+            return false;
+        }
+
         _savedVersion = version;
         WriteCount++;
         return true;
@@ -239,11 +259,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
 
         Dictionary<string, PreferenceEntries.Entry> loaded;
+        var skipped = new List<string>();
         try
         {
-            loaded = Parse(bytes);
+            loaded = Parse(bytes, skipped);
         }
-        catch (Exception exception) when (exception is JsonException or FormatException or InvalidDataException)
+        catch (Exception exception) when (exception is JsonException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
             MoveAside(exception);
             return;
@@ -251,9 +272,43 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         _entries.Load(loaded);
         _savedVersion = _entries.Version;
+        if (skipped.Count > 0)
+        {
+            KeepDamagedCopy(bytes, skipped);
+        }
     }
 
-    private void MoveAside(Exception reason)
+    /// <summary>
+    /// A readable file with bad entries: each is logged with its key and left out, the file as found is
+    /// copied aside, and the next save writes the good entries back without the bad ones.
+    /// </summary>
+    private void KeepDamagedCopy(byte[] bytes, List<string> skipped)
+    {
+        SkippedEntries = skipped;
+        foreach (string entry in skipped)
+        {
+            _log.Error(Source, $"Skipped a damaged entry of '{FilePath}': {entry}.");
+        }
+
+        string target = FreeAsideName();
+        try
+        {
+            _fileSystem.WriteDurably(target, bytes);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Without a copy, writing the store back would lose the damaged entries for good.
+            _writeBlocked = true;
+            _log.Error(Source, $"'{FilePath}' has {skipped.Count.ToString(CultureInfo.InvariantCulture)} damaged entries and could not be copied aside; its other entries are loaded and the file is not written over.", exception);
+            return;
+        }
+
+        DamagedCopy = target;
+        _savedVersion = -1;
+        _log.Error(Source, $"'{FilePath}' has {skipped.Count.ToString(CultureInfo.InvariantCulture)} damaged entries; the file was copied to '{target}' and its other entries are loaded.");
+    }
+
+    private string FreeAsideName()
     {
         string stamp = _clock.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string target = FilePath + ".corrupt-" + stamp;
@@ -262,6 +317,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             target = FilePath + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
         }
 
+        return target;
+    }
+
+    private void MoveAside(Exception reason)
+    {
+        string target = FreeAsideName();
         try
         {
             _fileSystem.Move(FilePath, target, overwrite: false);
@@ -361,7 +422,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         writer.Flush();
     }
 
-    private static Dictionary<string, PreferenceEntries.Entry> Parse(byte[] bytes)
+    /// <summary>
+    /// Reads the file. A file that is not JSON, not an object, or has no supported version throws
+    /// <see cref="InvalidDataException"/> (or the reader's <see cref="JsonException"/>); every other fault
+    /// is one bad entry, added to <paramref name="skipped"/> as "section/key: reason" and left out.
+    /// </summary>
+    private static Dictionary<string, PreferenceEntries.Entry> Parse(byte[] bytes, List<string> skipped)
     {
         var result = new Dictionary<string, PreferenceEntries.Entry>(StringComparer.Ordinal);
         using JsonDocument document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
@@ -371,87 +437,207 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             throw new InvalidDataException("the top level is not an object");
         }
 
-        bool sawVersion = false;
+        ReadVersion(root);
         var sections = new HashSet<string>(StringComparer.Ordinal);
+        int index = 0;
         foreach (JsonProperty property in root.EnumerateObject())
         {
-            if (!sections.Add(property.Name))
+            index++;
+            if (!TryName(property, out string name))
             {
-                throw new InvalidDataException($"\"{property.Name}\" appears twice");
+                skipped.Add($"property {index.ToString(CultureInfo.InvariantCulture)}: its name is not valid text");
+                continue;
             }
 
-            switch (property.Name)
+            if (name == "version")
             {
-                case "version":
-                    if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int version))
-                    {
-                        throw new InvalidDataException("\"version\" is not an integer");
-                    }
-
-                    if (version != FormatVersion)
-                    {
-                        throw new InvalidDataException($"version {version.ToString(CultureInfo.InvariantCulture)} is not supported");
-                    }
-
-                    sawVersion = true;
-                    break;
-                case "strings":
-                    ReadSection(property.Value, "strings", result, static (name, value) =>
-                        value.ValueKind == JsonValueKind.String
-                            ? new PreferenceEntries.Entry(PreferenceKind.String, value.GetString(), 0, 0)
-                            : throw new InvalidDataException($"the string \"{name}\" is not text"));
-                    break;
-                case "ints":
-                    ReadSection(property.Value, "ints", result, static (name, value) =>
-                        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i)
-                            ? new PreferenceEntries.Entry(PreferenceKind.Int, null, i, 0)
-                            : throw new InvalidDataException($"the int \"{name}\" is not a 32-bit integer"));
-                    break;
-                case "floats":
-                    ReadSection(property.Value, "floats", result, static (name, value) =>
-                        new PreferenceEntries.Entry(PreferenceKind.Float, null, 0, ReadFloat(name, value)));
-                    break;
-                default:
-                    throw new InvalidDataException($"unknown property \"{property.Name}\"");
+                continue;
             }
-        }
 
-        if (!sawVersion)
-        {
-            throw new InvalidDataException("\"version\" is missing");
+            if (!sections.Add(name))
+            {
+                skipped.Add($"{name}: the section appears twice; the first one is kept");
+                continue;
+            }
+
+            Func<JsonElement, PreferenceEntries.Entry?>? read = name switch
+            {
+                "strings" => static value => value.ValueKind == JsonValueKind.String
+                    ? new PreferenceEntries.Entry(PreferenceKind.String, ReadText(value), 0, 0)
+                    : null,
+                "ints" => static value => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i)
+                    ? new PreferenceEntries.Entry(PreferenceKind.Int, null, i, 0)
+                    : null,
+                "floats" => static value => ReadFloat(value) is { } f
+                    ? new PreferenceEntries.Entry(PreferenceKind.Float, null, 0, f)
+                    : null,
+                _ => null,
+            };
+            if (read is null)
+            {
+                skipped.Add($"{name}: unknown property");
+                continue;
+            }
+
+            ReadSection(property.Value, name, result, read, skipped);
         }
 
         return result;
     }
 
-    private static void ReadSection(JsonElement section, string name, Dictionary<string, PreferenceEntries.Entry> into, Func<string, JsonElement, PreferenceEntries.Entry> read)
+    private static void ReadVersion(JsonElement root)
     {
-        if (section.ValueKind != JsonValueKind.Object)
+        int count = 0;
+        JsonElement? version = null;
+        foreach (JsonProperty property in root.EnumerateObject())
         {
-            throw new InvalidDataException($"\"{name}\" is not an object");
+            if (property.NameEquals("version"))
+            {
+                count++;
+                version = property.Value;
+            }
         }
 
-        foreach (JsonProperty property in section.EnumerateObject())
+        if (count == 0)
         {
-            if (into.ContainsKey(property.Name))
-            {
-                throw new InvalidDataException($"the key \"{property.Name}\" appears twice");
-            }
+            throw new InvalidDataException("\"version\" is missing");
+        }
 
-            into.Add(property.Name, read(property.Name, property.Value));
+        if (count > 1)
+        {
+            throw new InvalidDataException("\"version\" appears twice");
+        }
+
+        if (version!.Value.ValueKind != JsonValueKind.Number || !version.Value.TryGetInt32(out int number))
+        {
+            throw new InvalidDataException("\"version\" is not an integer");
+        }
+
+        if (number != FormatVersion)
+        {
+            throw new InvalidDataException($"version {number.ToString(CultureInfo.InvariantCulture)} is not supported");
         }
     }
 
-    private static float ReadFloat(string name, JsonElement value)
+    private static void ReadSection(JsonElement section, string name, Dictionary<string, PreferenceEntries.Entry> into, Func<JsonElement, PreferenceEntries.Entry?> read, List<string> skipped)
+    {
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            skipped.Add($"{name}: the section is not an object");
+            return;
+        }
+
+        int index = 0;
+        foreach (JsonProperty property in section.EnumerateObject())
+        {
+            index++;
+            if (!TryName(property, out string key))
+            {
+                skipped.Add($"{name}/#{index.ToString(CultureInfo.InvariantCulture)}: the key is not valid text");
+                continue;
+            }
+
+            if (into.ContainsKey(key))
+            {
+                skipped.Add($"{name}/{key}: the key appears twice; the first one is kept");
+                continue;
+            }
+
+            PreferenceEntries.Entry? entry;
+            try
+            {
+                entry = read(property.Value);
+            }
+            catch (InvalidDataException)
+            {
+                entry = null;
+            }
+
+            if (entry is null)
+            {
+                skipped.Add($"{name}/{key}: {Expected(name)}");
+                continue;
+            }
+
+            into.Add(key, entry.Value);
+        }
+    }
+
+    private static string Expected(string section) => section switch
+    {
+        "strings" => "the value is not valid text",
+        "ints" => "the value is not a 32-bit integer",
+        _ => "the value is not a 32-bit float",
+    };
+
+    /// <summary>
+    /// The property's name; false when it is not valid text (invalid UTF-8, an escaped lone surrogate),
+    /// which the JSON reader reports with <see cref="InvalidOperationException"/>.
+    /// </summary>
+    private static bool TryName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            name = string.Empty;
+            return false;
+        }
+
+        if (!IsStorable(name))
+        {
+            name = string.Empty;
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>A string value; invalid UTF-8 or a lone surrogate is <see cref="InvalidDataException"/>.</summary>
+    private static string ReadText(JsonElement value)
+    {
+        string? text;
+        try
+        {
+            text = value.GetString();
+        }
+        catch (InvalidOperationException exception)
+        {
+            throw new InvalidDataException(exception.Message, exception);
+        }
+
+        return text is not null && IsStorable(text) ? text : throw new InvalidDataException("the text holds a lone surrogate");
+    }
+
+    private static bool IsStorable(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float? ReadFloat(JsonElement value)
     {
         if (value.ValueKind == JsonValueKind.String)
         {
-            return value.GetString() switch
+            return ReadText(value) switch
             {
                 "NaN" => float.NaN,
                 "Infinity" => float.PositiveInfinity,
                 "-Infinity" => float.NegativeInfinity,
-                _ => throw new InvalidDataException($"the float \"{name}\" is not a number"),
+                _ => null,
             };
         }
 
@@ -459,7 +645,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             !float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float number) ||
             float.IsInfinity(number))
         {
-            throw new InvalidDataException($"the float \"{name}\" is not a 32-bit float");
+            return null;
         }
 
         return number;

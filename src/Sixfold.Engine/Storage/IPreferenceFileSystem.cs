@@ -18,4 +18,7 @@ public interface IPreferenceFileSystem
     void Delete(string path);
 
     void CreateDirectory(string path);
+
+    /// <summary>Flushes the folder's own entry list to the disk, so a rename inside it survives a power cut.</summary>
+    void SyncDirectory(string path);
 }

@@ -9,6 +9,7 @@ namespace Sixfold.Core;
 public static class CompressorUtils
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Null and empty texts come back unchanged; anything else is compressed.</summary>
     public static string? CompressString(string? text)
@@ -44,5 +45,38 @@ public static class CompressorUtils
         byte[] bytes = output.ToArray();
         int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         return Utf8NoBom.GetString(bytes, skip, bytes.Length - skip);
+    }
+
+    /// <summary>
+    /// Like <see cref="DecompressString"/>, but answers false with the reason instead of throwing when the
+    /// text is not Base64 of a gzip member of valid UTF-8.
+    /// </summary>
+    public static bool TryDecompressString(string? text, out string? result, out string error)
+    {
+        error = string.Empty;
+        result = text;
+        if (string.IsNullOrEmpty(text))
+        {
+            return true;
+        }
+
+        try
+        {
+            byte[] compressed = Convert.FromBase64String(text);
+            using var input = new MemoryStream(compressed);
+            using var gzip = new GZipStream(input, CompressionMode.Decompress);
+            using var output = new MemoryStream();
+            gzip.CopyTo(output);
+            byte[] bytes = output.ToArray();
+            int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            result = StrictUtf8.GetString(bytes, skip, bytes.Length - skip);
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidDataException or ArgumentException)
+        {
+            result = null;
+            error = ex.Message;
+            return false;
+        }
     }
 }

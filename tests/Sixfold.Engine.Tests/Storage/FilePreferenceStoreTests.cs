@@ -227,19 +227,13 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "[]", "not an object" },
         { "{\"strings\":{}}", "no version" },
         { "{\"version\":2,\"strings\":{}}", "newer version" },
-        { "{\"version\":1,\"ints\":{\"a\":1.5}}", "fraction in ints" },
-        { "{\"version\":1,\"ints\":{\"a\":4294967296}}", "int out of range" },
-        { "{\"version\":1,\"floats\":{\"a\":1e39}}", "float out of range" },
-        { "{\"version\":1,\"floats\":{\"a\":\"1.5\"}}", "float as text" },
-        { "{\"version\":1,\"strings\":{\"a\":3}}", "number as string" },
-        { "{\"version\":1,\"strings\":{\"a\":\"x\"},\"ints\":{\"a\":1}}", "key in two sections" },
-        { "{\"version\":1,\"ints\":{\"a\":1,\"a\":2}}", "duplicate key" },
-        { "{\"version\":1,\"bools\":{}}", "unknown section" },
+        { "{\"version\":\"1\",\"strings\":{}}", "version as text" },
+        { "{\"version\":1,\"version\":1}", "version twice" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_moved_aside_logged_and_the_store_starts_empty(string content, string what)
+    public void An_unreadable_file_is_moved_aside_logged_and_the_store_starts_empty(string content, string what)
     {
         File.WriteAllText(PrefsPath, content, new UTF8Encoding(false));
         using FilePreferenceStore store = Open();
@@ -258,6 +252,93 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Save();
         Assert.Equal(1, Open().GetInt("fresh"));
         Assert.Equal(content, File.ReadAllText(expected));
+    }
+
+    private static readonly byte[] GoodHead = Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":{\"keep\":\"text\"},\"ints\":{\"level\":7},\"floats\":{\"volume\":0.5}");
+
+    /// <summary>A readable file with good entries and one damaged part, given as raw bytes, and the key the log must name.</summary>
+    public static TheoryData<string, byte[], string> FilesWithOneBadEntry => new()
+    {
+        { "invalid UTF-8 in a string", Bytes("}", ("strings", "\"bad\":\"", new byte[] { 0xC3, 0x28, 0xFF }, "\"")), "strings/bad" },
+        { "escaped lone high surrogate", Bytes("}", ("strings", "\"bad\":\"\\uD8ac\"", null, "")), "strings/bad" },
+        { "escaped lone low surrogate", Bytes("}", ("strings", "\"bad\":\"a\\uDC00b\"", null, "")), "strings/bad" },
+        { "lone surrogate in a key", Bytes("}", ("ints", "\"\\uD800x\":1", null, "")), "ints/#2" },
+        { "unknown property", Bytes(",\"bools\":{\"b\":true}}", null), "bools" },
+        { "fraction in ints", Bytes("}", ("ints", "\"bad\":1.5", null, "")), "ints/bad" },
+        { "int out of range", Bytes("}", ("ints", "\"bad\":4294967296", null, "")), "ints/bad" },
+        { "float out of range", Bytes("}", ("floats", "\"bad\":1e39", null, "")), "floats/bad" },
+        { "float as other text", Bytes("}", ("floats", "\"bad\":\"1.5\"", null, "")), "floats/bad" },
+        { "number as string", Bytes("}", ("strings", "\"bad\":3", null, "")), "strings/bad" },
+        { "key in two sections", Bytes("}", ("ints", "\"keep\":3", null, "")), "ints/keep" },
+        { "section twice", Bytes(",\"strings\":[1]}", null), "strings" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesWithOneBadEntry))]
+    public void A_readable_file_keeps_its_good_entries_logs_the_bad_one_and_is_copied_aside(string what, byte[] content, string badKey)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+        using (FilePreferenceStore store = Open())
+        {
+            Assert.Equal("text", store.GetString("keep"));
+            Assert.Equal(7, store.GetInt("level"));
+            Assert.Equal(0.5f, store.GetFloat("volume"));
+            Assert.False(store.HasKey("bad"), what);
+            Assert.Null(store.CorruptFileMovedTo);
+            string copy = PrefsPath + ".corrupt-20260105T090000000Z";
+            Assert.Equal(copy, store.DamagedCopy);
+            Assert.Equal(content, File.ReadAllBytes(copy));
+            string skipped = Assert.Single(store.SkippedEntries);
+            Assert.StartsWith(badKey + ":", skipped, StringComparison.Ordinal);
+            Assert.Contains(_log.Errors, e => e.Message.Contains(badKey, StringComparison.Ordinal));
+            Assert.Contains(_log.Errors, e => e.Message.Contains(copy, StringComparison.Ordinal));
+
+            // The good entries are written back without the bad one, even with nothing changed.
+            Assert.True(store.HasUnsavedChanges);
+        }
+
+        _log.Clear();
+        using FilePreferenceStore reopened = Open();
+        Assert.Equal(["keep", "level", "volume"], reopened.Keys);
+        Assert.Empty(_log.Errors);
+        Assert.Null(reopened.DamagedCopy);
+    }
+
+    private static byte[] Bytes(string tail, (string Section, string Before, byte[]? Raw, string After)? bad)
+    {
+        var bytes = new System.Collections.Generic.List<byte>(GoodHead);
+        if (bad is { } entry)
+        {
+            // Put the bad entry after the good one of its section.
+            string head = Encoding.UTF8.GetString(GoodHead);
+            int close = head.IndexOf('}', head.IndexOf("\"" + entry.Section + "\"", StringComparison.Ordinal));
+            bytes = new System.Collections.Generic.List<byte>(Encoding.UTF8.GetBytes(head[..close] + "," + entry.Before));
+            bytes.AddRange(entry.Raw ?? []);
+            bytes.AddRange(Encoding.UTF8.GetBytes(entry.After + head[close..]));
+        }
+
+        bytes.AddRange(Encoding.UTF8.GetBytes(tail));
+        return bytes.ToArray();
+    }
+
+    [Fact]
+    public void A_save_renames_the_temporary_file_and_then_flushes_the_folder()
+    {
+        var recording = new RecordingFileSystem();
+        using FilePreferenceStore store = Open(recording);
+        store.SetInt("a", 1);
+        Assert.True(store.Flush());
+        Assert.Equal(["write " + store.TempPath, "move " + store.TempPath + " " + PrefsPath, "sync " + _folder.Path], recording.Steps.Where(s => !s.StartsWith("mkdir", StringComparison.Ordinal)));
+
+        // A folder that cannot be flushed is not reported as saved; the next save tries again.
+        recording.FailSync = true;
+        store.SetInt("a", 2);
+        Assert.False(store.Flush());
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains(_log.Errors, e => e.Message.Contains("flushed", StringComparison.Ordinal));
+        recording.FailSync = false;
+        Assert.True(store.Flush());
+        Assert.Equal(2, Open().GetInt("a"));
     }
 
     [Fact]
@@ -306,6 +387,42 @@ public sealed class FilePreferenceStoreTests : IDisposable
             Attempts++;
             base.WriteDurably(path, content[..(content.Length / 2)]);
             throw new IOException("No space left on device.");
+        }
+    }
+
+    private sealed class RecordingFileSystem : PhysicalPreferenceFileSystem
+    {
+        public System.Collections.Generic.List<string> Steps { get; } = [];
+
+        public bool FailSync { get; set; }
+
+        public override void WriteDurably(string path, ReadOnlySpan<byte> content)
+        {
+            Steps.Add("write " + path);
+            base.WriteDurably(path, content);
+        }
+
+        public override void Move(string source, string destination, bool overwrite)
+        {
+            Steps.Add("move " + source + " " + destination);
+            base.Move(source, destination, overwrite);
+        }
+
+        public override void CreateDirectory(string path)
+        {
+            Steps.Add("mkdir " + path);
+            base.CreateDirectory(path);
+        }
+
+        public override void SyncDirectory(string path)
+        {
+            Steps.Add("sync " + path);
+            if (FailSync)
+            {
+                throw new IOException("I/O error.");
+            }
+
+            base.SyncDirectory(path);
         }
     }
 

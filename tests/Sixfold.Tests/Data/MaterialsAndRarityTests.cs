@@ -82,14 +82,32 @@ public sealed class MaterialsAndRarityTests
         Assert.Equal(level > 0 ? 1 : 0, levelCalls);
     }
 
-    [Fact]
-    public void A_curve_that_asks_for_nothing_counts_each_level_as_one()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, -50f)]
+    [InlineData(0f, -0.5f)]
+    [InlineData(-1f, 1f)]
+    public void A_curve_that_asks_for_nothing_counts_each_level_as_one(float a, float d)
     {
-        using var run = new DataRun(fixture: new MemoryAssetSource().AddJson("LevelConfig", """{"exp": {"D": 100}}""")).Boot();
-        var config = new LevelConfigObject();
         Assert.Equal(-1, new LevelConfigObject { exp = new ExpParameterConfig { D = -0.5f } }.GetExpByLevel(0));
         Assert.Equal(27, new LevelConfigObject { exp = new ExpParameterConfig { A = 1 } }.GetExpByLevel(3));
-        Assert.Equal(0, config.GetExpByLevel(5));
+        Assert.Equal(0, new LevelConfigObject().GetExpByLevel(5));
+
+        // The content check refuses such a curve; the handler still guards against one, since without
+        // the floor of 1 a need of 0 or less would level up forever.
+        using var run = new DataRun(fixture: new MemoryAssetSource().AddJson("LevelConfig", """{"exp": {"D": 100}}""")).Boot();
+        run.Data.Config.level!.exp = new ExpParameterConfig { A = a, D = d };
+        Assert.Equal(1, run.Data.Level.maxExp);
+        run.Data.Level.UpdateExp(5);
+        Assert.Equal((4, 1), (run.Data.Level.level, run.Data.Level.exp));
+        run.Data.Level.UpdateExp(1);
+        Assert.Equal((5, 1), (run.Data.Level.level, run.Data.Level.exp));
+    }
+
+    [Fact]
+    public void A_curve_of_a_hundred_levels_up_past_the_need_and_carries_the_rest()
+    {
+        using var run = new DataRun(fixture: new MemoryAssetSource().AddJson("LevelConfig", """{"exp": {"D": 100}}""")).Boot();
         run.Data.Level.UpdateExp(250);
         Assert.Equal((2, 50), (run.Data.Level.level, run.Data.Level.exp));
     }

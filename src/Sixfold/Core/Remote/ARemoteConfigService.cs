@@ -17,6 +17,15 @@ public abstract class ARemoteConfigService : IRemoteConfigService, IStartable
     /// <summary>Keys that only count when the program runs with the developer tools.</summary>
     public static readonly IReadOnlyCollection<string> DeveloperOnlyKeys = new[] { "CHEAT_TEST_TOOL" };
 
+    /// <summary>The switches the game reads, each a boolean whether or not it has an authored default.</summary>
+    public static readonly IReadOnlyCollection<string> BooleanKeys = new[]
+    {
+        "ACTIVE_TELEPORT_QUEST", "SHOW_TUT_EQUIP_GEAR", "SHOW_TUT_UPGRADE_TRAINING", "CHEAT_TEST_TOOL", "SHOW_NO_INTERNET", "SHOW_ADAPTIVE_BANNER", "SHOW_APP_OPEN",
+    };
+
+    /// <summary>The counts the game reads, each a whole number from 0 whether or not it has an authored default.</summary>
+    public static readonly IReadOnlyCollection<string> CountKeys = new[] { "TELEPORT_QUEST_FREE_AMOUNT", "SHOW_BUTTON_SETTING_AT_QUEST", "SHOW_IN_APP_REVIEW" };
+
     protected ARemoteConfigService(IPreferenceStore device, ILogger logger, IEnumerable<RemoteConfigDefaultData>? defaults, bool developerMode)
     {
         Device = device;
@@ -107,7 +116,11 @@ public abstract class ARemoteConfigService : IRemoteConfigService, IStartable
                 }
 
                 string cached = Device.GetString(cacheKey, string.Empty);
-                if (!copy.isBoolean)
+                if (!TryAccept(copy.key, cached, out string refusal))
+                {
+                    logger.Error($"{Name} - Skipped the cached value '{cached}' of key {copy.key} ({cacheKey}): {refusal}");
+                }
+                else if (!copy.isBoolean)
                 {
                     copy.value = cached;
                 }
@@ -120,11 +133,20 @@ public abstract class ARemoteConfigService : IRemoteConfigService, IStartable
         }
     }
 
-    /// <summary>Keeps what was fetched and tells the listeners the fetch is done.</summary>
+    /// <summary>
+    /// Keeps what was fetched, except values that do not fit their key (logged with the key and never
+    /// cached), and tells the listeners the fetch is done.
+    /// </summary>
     protected void ParseData(IEnumerable<KeyValuePair<string, string>> values)
     {
         foreach (KeyValuePair<string, string> pair in values)
         {
+            if (!TryAccept(pair.Key, pair.Value, out string refusal))
+            {
+                logger.Error($"{Name} - Refused the fetched value '{pair.Value}' of key {pair.Key}: {refusal}");
+                continue;
+            }
+
             data[pair.Key] = pair.Value;
         }
 
@@ -143,6 +165,62 @@ public abstract class ARemoteConfigService : IRemoteConfigService, IStartable
         }
 
         Device.Save();
+    }
+
+    /// <summary>
+    /// Whether a text fits its key. A boolean key (authored as one, or a switch the game reads) takes
+    /// "True"/"False" in any letter case. A key whose authored default is a whole number, or a count the
+    /// game reads, takes a 32-bit whole number, from 0 when the default is not negative. A key whose
+    /// default is another number takes a finite 32-bit float. Other keys take any text.
+    /// </summary>
+    public bool TryAccept(string key, string text, out string error)
+    {
+        error = string.Empty;
+        RemoteData? authored = defaultsData.TryGetValue(key, out RemoteData? entry) ? entry : m_defaultData.SelectMany(d => d.defaultData).FirstOrDefault(d => d.key == key);
+        bool isBoolean = authored?.isBoolean ?? BooleanKeys.Contains(key);
+        if (isBoolean)
+        {
+            if (bool.TryParse(text, out _))
+            {
+                return true;
+            }
+
+            error = "the key is a switch and takes True or False";
+            return false;
+        }
+
+        string? model = authored?.value;
+        bool isCount = CountKeys.Contains(key);
+        if (isCount || (model is not null && InvariantText.TryParse(model, out int _, out string _)))
+        {
+            int minimum = !isCount && InvariantText.TryParse(model!, out int authoredInt, out string _) && authoredInt < 0 ? int.MinValue : 0;
+            if (!InvariantText.TryParse(text, out int number, out string _))
+            {
+                error = "the key takes a whole number that fits 32 bits";
+                return false;
+            }
+
+            if (number < minimum)
+            {
+                error = "the key is a count and takes no negative number";
+                return false;
+            }
+
+            return true;
+        }
+
+        if (model is not null && InvariantText.TryParse(model, out float _, out string _))
+        {
+            if (InvariantText.TryParse(text, out float real, out string _) && float.IsFinite(real))
+            {
+                return true;
+            }
+
+            error = "the key takes a finite number";
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>The defaults as the back end holds them before a fetch: booleans as "True"/"False", others as text.</summary>

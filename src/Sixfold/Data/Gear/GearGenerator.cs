@@ -45,10 +45,7 @@ public sealed class GearGenerator : IGearGenerator
         GearConfigObject definition = globalGearConfig.GetGear(configId);
         var piece = new GearItem(_serializer.Clone(definition));
         resolver.Inject(piece);
-        if (!string.IsNullOrEmpty(data))
-        {
-            piece.serializeData = data;
-        }
+        piece.serializeData = data;
 
         piece.Initialize(piece.subModifiers);
         return piece;

@@ -208,8 +208,30 @@ public sealed class GearItem : IGear, IEquipment, IStorage, IRecycle
         return text.ToString();
     }
 
+    /// <summary>
+    /// Reads a gear text. An empty text, a lone surrogate, an unknown rarity, a level or upgrade level that
+    /// is not a 32-bit whole number, a sub-stat entry that is not a type and data record, or a sub-stat
+    /// value its modifier cannot read (beyond 32 bits, not finite) is a <see cref="FormatException"/>.
+    /// </summary>
     private void Read(string text)
     {
+        if (string.IsNullOrEmpty(text))
+        {
+            throw new FormatException("Gear text is empty.");
+        }
+
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                throw new FormatException($"Gear text holds a lone surrogate at index {i.ToString(CultureInfo.InvariantCulture)}.");
+            }
+        }
+
         string[] parts = text.Split('!');
         GlobalItemConfigObject items = globalConfig.item ?? throw new InvalidOperationException("The rarities are not loaded yet.");
         m_rarity = Array.Find(items.rarities, r => r.GetType().Name == parts[0])
@@ -223,7 +245,16 @@ public sealed class GearItem : IGear, IEquipment, IStorage, IRecycle
         {
             foreach (string json in parts[2].Split('#'))
             {
-                SerializableObject entry = SerializableObject.FromJson(json);
+                SerializableObject entry;
+                try
+                {
+                    entry = SerializableObject.FromJson(json);
+                }
+                catch (FormatException ex)
+                {
+                    throw new FormatException($"Gear text '{text}' holds a sub-stat that cannot be read: {ex.Message}", ex);
+                }
+
                 if (!registry.TryResolve(entry.type, out Type subType))
                 {
                     continue;
@@ -237,7 +268,15 @@ public sealed class GearItem : IGear, IEquipment, IStorage, IRecycle
                 IModifier sub = registry.CreateInstance<IModifier>(entry.type);
                 if (sub is IRandomModifier random)
                 {
-                    random.serializeData = entry.data;
+                    try
+                    {
+                        random.serializeData = entry.data;
+                    }
+                    catch (FormatException ex)
+                    {
+                        throw new FormatException($"Gear text '{text}' holds a sub-stat that cannot be read: {ex.Message}", ex);
+                    }
+
                     m_subModifiers.Add(sub);
                 }
             }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Core;
@@ -305,7 +306,10 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
         }
     }
 
-    /// <summary>Applies every equipped piece; an equipped id whose piece is gone is logged and taken off the list.</summary>
+    /// <summary>
+    /// Applies every equipped piece. An equipped id whose piece is gone, or whose gear text cannot be
+    /// read, is logged and taken off the list; the other pieces still apply.
+    /// </summary>
     private void ApplyEquippedGear()
     {
         InventoryEntry[] pieces = inventory.GetItemsByType<IGear>();
@@ -315,22 +319,49 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
             if (index < 0)
             {
                 _logger.Error($"{nameof(HeroComputeStats)} - equipped gear {runtimeId} has no inventory record; it is unequipped.");
-                _ignoreUnequip = runtimeId;
-                try
-                {
-                    gearHandler.UnEquip(runtimeId);
-                }
-                finally
-                {
-                    _ignoreUnequip = -1;
-                }
-
+                TakeOff(runtimeId);
                 continue;
             }
 
-            IGear gear = gearGenerator.GenerateFromData(pieces[index].configId, pieces[index].itemText);
-            resolver.Inject(gear);
+            if (!TryBuild(pieces[index], out IGear? gear, out string error))
+            {
+                _logger.Error($"{nameof(HeroComputeStats)} - equipped gear {runtimeId} ({InventoryHandler.KeyOf(runtimeId)}) cannot be read: {error}; it is unequipped.");
+                TakeOff(runtimeId);
+                continue;
+            }
+
             gear.ApplyModifier();
+        }
+    }
+
+    private void TakeOff(int runtimeId)
+    {
+        _ignoreUnequip = runtimeId;
+        try
+        {
+            gearHandler.UnEquip(runtimeId);
+        }
+        finally
+        {
+            _ignoreUnequip = -1;
+        }
+    }
+
+    /// <summary>Builds a piece from its record; false with the reason when its gear text or definition does not read.</summary>
+    private bool TryBuild(InventoryEntry entry, [NotNullWhen(true)] out IGear? gear, out string error)
+    {
+        try
+        {
+            gear = gearGenerator.GenerateFromData(entry.configId, entry.itemText);
+            resolver.Inject(gear);
+            error = string.Empty;
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or ArgumentException or KeyNotFoundException or InvalidOperationException)
+        {
+            gear = null;
+            error = ex.Message;
+            return false;
         }
     }
 
@@ -360,9 +391,13 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
         {
             if (entry.runtimeId == runtimeId)
             {
-                IGear gear = gearGenerator.GenerateFromData(entry.configId, entry.itemText);
-                resolver.Inject(gear);
-                return gear;
+                if (TryBuild(entry, out IGear? gear, out string error))
+                {
+                    return gear;
+                }
+
+                _logger.Error($"{nameof(HeroComputeStats)} - gear {runtimeId} ({InventoryHandler.KeyOf(runtimeId)}) cannot be read: {error}; its stats are left as they are.");
+                return null;
             }
         }
 

@@ -24,7 +24,7 @@ public readonly record struct SerializableObject(string type, string data)
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Reads the envelope; a text that is not one is a <see cref="FormatException"/>.</summary>
+    /// <summary>Reads the envelope; a text that is not one, or holds text that is not valid UTF-16, is a <see cref="FormatException"/>.</summary>
     public static SerializableObject FromJson(string json)
     {
         try
@@ -38,8 +38,10 @@ public readonly record struct SerializableObject(string type, string data)
                 return new SerializableObject(t.GetString()!, d.GetString()!);
             }
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
+            // Bad text makes the reader throw InvalidOperationException (an escaped lone surrogate) or
+            // ArgumentException (a lone surrogate in the text itself) instead of JsonException.
             throw new FormatException($"'{json}' is not a type and data record: {ex.Message}", ex);
         }
 

@@ -7,8 +7,12 @@ using Sixfold.Core.Save;
 
 namespace Sixfold.Data.Models;
 
-/// <summary>Collected map objects (compressed ";" list) and the indexes of unlocked worlds.</summary>
-public sealed class WorldModel(ICloudSaveService cloudSave) : IWorldObjectProvider
+/// <summary>
+/// Collected map objects (compressed ";" list) and the indexes of unlocked worlds. A stored list that is
+/// damaged (not compressed text, or an index that is not a 32-bit number) is logged with its key and
+/// read as empty.
+/// </summary>
+public sealed class WorldModel(ICloudSaveService cloudSave, ILogger logger) : IWorldObjectProvider
 {
     private const string CollectedKey = "world-collected-objects";
     private const string UnlockedKey = "world-unlocked-indexes";
@@ -16,7 +20,7 @@ public sealed class WorldModel(ICloudSaveService cloudSave) : IWorldObjectProvid
 
     public string[] collectedObjects
     {
-        get => ReadCompressedList(cloudSave, CollectedKey);
+        get => ReadCompressedList(cloudSave, logger, CollectedKey);
         private set => WriteCompressedList(cloudSave, CollectedKey, value);
     }
 
@@ -25,7 +29,13 @@ public sealed class WorldModel(ICloudSaveService cloudSave) : IWorldObjectProvid
         get
         {
             string text = cloudSave.GetValue(UnlockedKey, string.Empty);
-            return string.IsNullOrEmpty(text) ? Array.Empty<int>() : text.Split(';').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+            if (TryParseIndexes(text, out int[] indexes))
+            {
+                return indexes;
+            }
+
+            logger.Error($"{nameof(WorldModel)} - skipped the damaged \"{UnlockedKey}\" text '{text}': every part must be a whole number; no world is unlocked.");
+            return Array.Empty<int>();
         }
 
         set => cloudSave.SetValue(UnlockedKey, string.Join(";", value.Select(i => i.ToString(CultureInfo.InvariantCulture))));
@@ -61,9 +71,38 @@ public sealed class WorldModel(ICloudSaveService cloudSave) : IWorldObjectProvid
 
     public void RemoveCollectedListener(Action<string> listener) => m_listeners.Remove(listener);
 
-    internal static string[] ReadCompressedList(ICloudSaveService store, string key)
+    /// <summary>Parses ";"-joined invariant integers; the empty text is no index.</summary>
+    internal static bool TryParseIndexes(string text, out int[] indexes)
     {
-        string? text = CompressorUtils.DecompressString(store.GetValue(key, string.Empty));
+        indexes = Array.Empty<int>();
+        if (string.IsNullOrEmpty(text))
+        {
+            return true;
+        }
+
+        string[] parts = text.Split(';');
+        var result = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out result[i]))
+            {
+                return false;
+            }
+        }
+
+        indexes = result;
+        return true;
+    }
+
+    internal static string[] ReadCompressedList(ICloudSaveService store, ILogger logger, string key)
+    {
+        string stored = store.GetValue(key, string.Empty);
+        if (!CompressorUtils.TryDecompressString(stored, out string? text, out string error))
+        {
+            logger.Error($"{nameof(WorldModel)} - skipped the damaged \"{key}\" text: {error}; the list starts empty.");
+            return Array.Empty<string>();
+        }
+
         return string.IsNullOrEmpty(text) ? Array.Empty<string>() : text.Split(';');
     }
 

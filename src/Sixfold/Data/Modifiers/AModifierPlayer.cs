@@ -3,7 +3,7 @@ using Sixfold.Data.Player;
 
 namespace Sixfold.Data.Modifiers;
 
-/// <summary>A one-time modifier adding to the player-wide bonuses; the amount is the authored integer × the multiplier, truncated.</summary>
+/// <summary>A one-time modifier adding to the player-wide bonuses; the amount is the authored integer × the multiplier truncated to a whole number.</summary>
 public abstract class AModifierPlayer : IModifierStats, IModifierOneTime
 {
     [Inject] protected IPlayerStatic playerStatic = null!;
@@ -18,7 +18,8 @@ public abstract class AModifierPlayer : IModifierStats, IModifierOneTime
 
     public abstract void Remove(int equippedHeroId, float multiplier);
 
-    protected static int Amount(int value, float multiplier) => (int)(value * multiplier);
+    /// <summary>The multiplier is truncated toward zero first: 10 at 2.7 adds 20, not 27.</summary>
+    protected static int Amount(int value, float multiplier) => value * (int)multiplier;
 
     protected static void Add(Dictionary<string, int> entries, string key, int amount) =>
         entries[key] = entries.TryGetValue(key, out int have) ? have + amount : amount;

@@ -34,7 +34,7 @@ public abstract class AModifierStatFloat : AModifierHeroStat
     public string serializeData
     {
         get => value.ToString("0.00", CultureInfo.InvariantCulture);
-        set => this.value = float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture);
+        set => this.value = StoredValue.ParseFloat(value, GetType().Name);
     }
 
     public override string GetShortDescription(float multiplier) => string.Format(CultureInfo.CurrentCulture, shortFormat, Scaled(multiplier));

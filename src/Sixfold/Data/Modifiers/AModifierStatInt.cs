@@ -45,7 +45,7 @@ public abstract class AModifierStatInt : AModifierHeroStat
     public string serializeData
     {
         get => m_value.ToString(CultureInfo.InvariantCulture);
-        set => m_value = int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        set => m_value = StoredValue.ParseInt(value, GetType().Name);
     }
 
     protected abstract string shortFormat { get; }

@@ -25,7 +25,7 @@ public sealed class ModifierStatsAdditiveMoveSpeedPercent : AModifierPartyStat, 
     public string serializeData
     {
         get => m_valuePercent.ToString("0.00", CultureInfo.InvariantCulture);
-        set => m_valuePercent = float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture);
+        set => m_valuePercent = StoredValue.ParseFloat(value, GetType().Name);
     }
 
     protected override string shortFormat => "{0}%";

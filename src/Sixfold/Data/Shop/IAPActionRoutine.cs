@@ -11,7 +11,7 @@ namespace Sixfold.Data.Shop;
 /// <summary>
 /// Grants spread over time after its package is claimed: the first grant with the claim, then at each
 /// set-up one grant per whole day since the last claim slot, up to the most claims per ownership. A
-/// catch-up of no whole day grants nothing and leaves the slot where it is.
+/// catch-up of no whole day grants nothing, but moves the slot to today at its time of day like any other.
 /// </summary>
 public sealed class IAPActionRoutine : AIAPAction
 {
@@ -85,12 +85,15 @@ public sealed class IAPActionRoutine : AIAPAction
             days = m_maxClaimCount - count;
         }
 
+        // Every catch-up moves the slot to today at its time of day, a catch-up of no whole day (a
+        // routine shorter than a day, or the claim limit reached) too: otherwise its hours would be
+        // counted again by the next catch-up. Such a catch-up grants nothing, not even a gear piece.
+        m_lastClaimTime = Stamp(now.Date + new TimeSpan(last.Hour, last.Minute, last.Second));
         if (days <= 0)
         {
             return;
         }
 
-        m_lastClaimTime = Stamp(now.Date + new TimeSpan(last.Hour, last.Minute, last.Second));
         ApplyRewards(multiplier * days, origin, silentClaim);
         m_claimCount = count + days;
     }

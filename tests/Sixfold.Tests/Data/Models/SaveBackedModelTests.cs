@@ -21,7 +21,7 @@ public class SaveBackedModelTests
         Assert.Equal(-1, auto.freeCount);
         Assert.False(generic.dungeonIntroduced || generic.tutorialCompleted || generic.firstPurchaseRewardReceived || auto.upgraded);
         Assert.Equal((0, 0, 0, 0L), (generic.teleportTicket, generic.worldChestCounter, generic.bonusChestPerDay, auto.startTime));
-        Assert.Empty(new WorldModel(store).collectedObjects);
+        Assert.Empty(new WorldModel(store, new RecordingLogger()).collectedObjects);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class SaveBackedModelTests
     {
         using var host = new HeadlessHost();
         CloudSaveService store = MemorySaveStore.Create(host);
-        var world = new WorldModel(store);
+        var world = new WorldModel(store, new RecordingLogger());
         var heard = new List<string>();
         world.AddCollectedListener("a", heard.Add);
 
@@ -67,7 +67,7 @@ public class SaveBackedModelTests
     {
         using var host = new HeadlessHost();
         CloudSaveService store = MemorySaveStore.Create(host);
-        var quests = new WorldQuestModel(store);
+        var quests = new WorldQuestModel(store, new RecordingLogger());
         quests.ClaimQuest("q1");
         quests.ClaimQuest("q2");
         Assert.Equal(CompressorUtils.CompressString("q1;q2"), store.GetValue("world-claimed-quests", string.Empty));

@@ -15,7 +15,14 @@ public sealed class CountingCompute(IHeroComputeProvider inner) : IHeroComputePr
 
     public (HeroStatic heroStatic, HeroStats stats)[] runtimeHeroes => inner.runtimeHeroes;
 
-    public HeroPartyStats GetPartyStats(int teamId) => inner.GetPartyStats(teamId);
+    /// <summary>The team of every party record asked for, in order.</summary>
+    public List<int> PartyTeams { get; } = new();
+
+    public HeroPartyStats GetPartyStats(int teamId)
+    {
+        PartyTeams.Add(teamId);
+        return inner.GetPartyStats(teamId);
+    }
 
     public HeroRaw GetHeroRaw(int heroId) => inner.GetHeroRaw(heroId);
 

@@ -44,7 +44,7 @@ public sealed class QuestKindTests : IDisposable
         var fixture = RewardFixtures.Create().AddJson("test/" + kind, $$"""{ "$type": "{{kind}}", "m_uniqueId": "{{id}}", {{Kinds[kind].Fields}} }""");
         _run = new RewardRun(new DateTime(2026, 3, 10, 9, 0, 0), fixture).Boot();
         var world = new QuestWorld(_run, withSpawner);
-        var model = new WorldQuestModel(_run.Store);
+        var model = new WorldQuestModel(_run.Store, _run.Logger);
         IQuest quest = _run.Load<IQuest>("test/" + kind);
         quest.Initialize(model);
         return (world, quest, model);

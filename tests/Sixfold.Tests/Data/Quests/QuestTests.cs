@@ -22,7 +22,7 @@ public sealed class QuestTests : IDisposable
             .AddJson("test/Wood", """{ "$type": "QuestGatherWoodObject", "m_uniqueId": "q-wood", "m_require": 100 }""")
             .AddJson("test/Login", """{ "$type": "QuestLoginObject", "m_uniqueId": "q-login", "m_required": 3 }""");
         _run = new RewardRun(new DateTime(2026, 3, 10, 9, 0, 0), fixture).Boot();
-        _model = new WorldQuestModel(_run.Store);
+        _model = new WorldQuestModel(_run.Store, _run.Logger);
     }
 
     public void Dispose() => _run.Dispose();

@@ -145,7 +145,7 @@ public sealed class AuthoredContentTests
             Assert.Equal(10, run.Data.Currency.gem);
             Assert.Single(run.Spawner.Chests);
 
-            var model = new WorldQuestModel(run.Store);
+            var model = new WorldQuestModel(run.Store, run.Logger);
             IQuest quest = run.Load<QuestRoutineCollectionConfigObject>("QuestDaily").GetRoutineQuests()[1].quest;
             run.Data.Injector.Inject(quest);
             quest.Initialize(model);
@@ -188,7 +188,7 @@ public sealed class AuthoredContentTests
         using (RewardRun run = Boot(new DateTime(2026, 3, 11, 0, 10, 0), device))
         {
             Assert.Equal(saved, (run.Data.Currency.gold, run.Data.Currency.gem, run.Data.Materials.GetValue<Sixfold.Data.Player.IMaterialWood>(), run.Data.Inventory.GetItemsByType<Sixfold.Data.Items.IConsumable>().Length));
-            Assert.Contains("daily-chests", new WorldQuestModel(run.Store).claimedQuests);
+            Assert.Contains("daily-chests", new WorldQuestModel(run.Store, run.Logger).claimedQuests);
             Assert.Equal(3, run.Store.GetValue("quest-daily-chests", 0));
             Assert.True(run.Store.GetValue("daily-free-gold-first-time", false));
             int resets = 0;

@@ -42,7 +42,7 @@ public sealed class RewardRun : IDisposable
 
         Data = new GameData(Host, Store, Assets, Logger, 1, 13, 30, 11);
         Broker = MessageBroker.Install(Host);
-        WorldObjects = new WorldModel(Store);
+        WorldObjects = new WorldModel(Store, Logger);
         Generic = Data.GenericModel;
         Timer = new GlobalTimer(Store, Generic, Remote, Broker.GetSubscriber<WorldMessage.EnvironmentReady>(), Host.Clock, Host.Tasks, Host.Log);
         Ads = new GrantingAdsService(Store, Logger);

@@ -124,21 +124,31 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_catch_up_of_no_whole_day_grants_nothing_not_even_gear_and_keeps_the_slot()
+    public void A_catch_up_of_no_whole_day_grants_nothing_not_even_gear_but_moves_the_slot_to_today()
     {
         var device = new Sixfold.Engine.Storage.MemoryPreferenceStore();
-        using (RewardRun first = new RewardRun(new DateTime(2026, 3, 2, 9, 0, 0), Fixture(), device).Boot())
+        using (RewardRun first = new RewardRun(new DateTime(2026, 3, 2, 23, 0, 0), Fixture(), device).Boot())
         {
             var package = Package<IAPPackageLongTerm>(first, "test/Hourly");
             first.Host.Run(() => package.Charge(null, null));
         }
 
-        using RewardRun second = new RewardRun(new DateTime(2026, 3, 2, 12, 0, 0), Fixture(), device).Boot();
-        var again = Package<IAPPackageLongTerm>(second, "test/Hourly");
-        var routine = (IAPActionRoutine)again.actions[0];
-        Assert.Equal(100, second.Data.Currency.gem);
-        Assert.Single(second.Data.Inventory.GetItemsByType<Sixfold.Data.Gear.IGear>());
-        Assert.Equal(1, routine.claimCount);
-        Assert.Equal(new DateTime(2026, 3, 2, 9, 0, 0), routine.lastClaimTime);
+        // 13 hours later: no whole day. Nothing is granted, and the slot moves to today at 23:00.
+        using (RewardRun second = new RewardRun(new DateTime(2026, 3, 3, 12, 0, 0), Fixture(), device).Boot())
+        {
+            var again = Package<IAPPackageLongTerm>(second, "test/Hourly");
+            var routine = (IAPActionRoutine)again.actions[0];
+            Assert.Equal(100, second.Data.Currency.gem);
+            Assert.Single(second.Data.Inventory.GetItemsByType<Sixfold.Data.Gear.IGear>());
+            Assert.Equal(1, routine.claimCount);
+            Assert.Equal(new DateTime(2026, 3, 3, 23, 0, 0), routine.lastClaimTime);
+        }
+
+        // A whole day after the first claim, but only 90 minutes after the moved slot: the hours before
+        // the second set-up are not counted again, so no extra day is granted.
+        using RewardRun third = new RewardRun(new DateTime(2026, 3, 4, 0, 30, 0), Fixture(), device).Boot();
+        var last = Package<IAPPackageLongTerm>(third, "test/Hourly");
+        Assert.Equal(100, third.Data.Currency.gem);
+        Assert.Equal(1, ((IAPActionRoutine)last.actions[0]).claimCount);
     }
 }
