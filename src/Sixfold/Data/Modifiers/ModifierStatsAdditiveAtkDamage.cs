@@ -8,7 +8,7 @@ public sealed class ModifierStatsAdditiveAtkDamage : AModifierStatInt, IRandomMo
 
     protected override string shortFormat => "{0}";
 
-    protected override string longFormat => "ATK added {0:0}%";
+    protected override string longFormat => "ATK added {0:0}";
 
     protected override ref int Target(HeroRaw records) => ref records.raw.atkDamage;
 }

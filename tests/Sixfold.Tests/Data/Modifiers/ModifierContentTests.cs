@@ -31,6 +31,18 @@ public sealed class ModifierContentTests
         Assert.Contains($"\"$type\":\"{name}\"", f.Run.Assets.Serializer.Serialize(modifier, typeof(IModifier), indented: false), System.StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("ModifierStatsAdditiveAtkDamage", "m_value", "ATK added 12")]
+    [InlineData("ModifierStatsAdditiveHp", "m_value", "HP added 12")]
+    [InlineData("ModifierStatsAdditiveDamageReduceValue", "m_value", "Damage reduce 12")]
+    [InlineData("ModifierStatsAdditiveLifeStealPercent", "m_value", "Life Steal 12%")]
+    public void Flat_amounts_read_without_a_percent_sign_and_percentages_with_one(string type, string field, string longText)
+    {
+        using var f = new ModifierFixture();
+        var modifier = f.Run.Assets.Serializer.Deserialize<IModifierStats>($$"""{"$type": "{{type}}", "{{field}}": 12}""", "test");
+        Assert.Equal(longText, modifier.GetLongDescription(1f));
+    }
+
     [Fact]
     public void An_authored_effect_template_is_built_on_the_hero_at_its_position_and_active()
     {
