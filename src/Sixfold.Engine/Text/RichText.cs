@@ -7,12 +7,30 @@ using Sixfold.Engine.Graphics;
 namespace Sixfold.Engine.Text;
 
 /// <summary>
-/// Parses the label markup: &lt;color=#RRGGBB&gt; (or #RRGGBBAA) … &lt;/color&gt;, &lt;size=N&gt; … &lt;/size&gt;,
-/// &lt;b&gt; … &lt;/b&gt; and &lt;br&gt;. Tags nest; an unknown or malformed tag, or a closing tag
-/// with nothing open, stays in the text as written. A line break becomes '\n'.
+/// Parses the label markup: &lt;color=#RRGGBB&gt; (or #RRGGBBAA, or a name of <see cref="NamedColors"/>:
+/// &lt;color=green&gt;) … &lt;/color&gt;, &lt;size=N&gt; or &lt;size=N%&gt; (a share of the size around it)
+/// … &lt;/size&gt;, &lt;b&gt; … &lt;/b&gt; and &lt;br&gt;. Tags nest; an unknown or malformed tag, or a
+/// closing tag with nothing open, stays in the text as written. A line break becomes '\n'.
 /// </summary>
 public static class RichText
 {
+    private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["black"] = Color.FromBytes(0x00, 0x00, 0x00),
+        ["white"] = Color.FromBytes(0xFF, 0xFF, 0xFF),
+        ["red"] = Color.FromBytes(0xFF, 0x00, 0x00),
+        ["green"] = Color.FromBytes(0x00, 0xFF, 0x00),
+        ["blue"] = Color.FromBytes(0x00, 0x00, 0xFF),
+        ["yellow"] = Color.FromBytes(0xFF, 0xFF, 0x00),
+        ["orange"] = Color.FromBytes(0xFF, 0x80, 0x00),
+        ["purple"] = Color.FromBytes(0xA0, 0x20, 0xF0),
+        ["grey"] = Color.FromBytes(0x80, 0x80, 0x80),
+        ["gray"] = Color.FromBytes(0x80, 0x80, 0x80),
+    };
+
+    /// <summary>The colour names &lt;color=…&gt; accepts (any letter case), with their colours.</summary>
+    public static IReadOnlyDictionary<string, Color> NamedColors => Names;
+
     public static IReadOnlyList<RichTextRun> Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -26,7 +44,8 @@ public static class RichText
         {
             if (current.Length > 0)
             {
-                runs.Add(new RichTextRun(current.ToString(), colors.Count > 0 ? colors[^1] : null, sizes.Count > 0 ? sizes[^1] : null, bold > 0));
+                (float? size, float factor) = SizeOf(sizes);
+                runs.Add(new RichTextRun(current.ToString(), colors.Count > 0 ? colors[^1] : null, size, bold > 0, factor));
                 current.Clear();
             }
         }
@@ -127,7 +146,7 @@ public static class RichText
         if (lower.StartsWith("color=", StringComparison.Ordinal))
         {
             string value = Unquote(tag[6..]);
-            if (value.StartsWith('#') && Color.TryFromHex(value, out Color color))
+            if ((value.StartsWith('#') && Color.TryFromHex(value, out Color color)) || Names.TryGetValue(value, out color))
             {
                 colors.Add(color);
                 return true;
@@ -139,9 +158,16 @@ public static class RichText
         if (lower.StartsWith("size=", StringComparison.Ordinal))
         {
             string value = Unquote(tag[5..]);
+            bool percent = value.EndsWith('%');
+            if (percent)
+            {
+                value = value[..^1].TrimEnd();
+            }
+
             if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float size) && size > 0 && float.IsFinite(size))
             {
-                sizes.Add(size);
+                // A share is kept negative on the stack, an absolute size positive.
+                sizes.Add(percent ? -size / 100f : size);
                 return true;
             }
 
@@ -149,6 +175,27 @@ public static class RichText
         }
 
         return false;
+    }
+
+    /// <summary>The size of text under the open size tags: absolute (times the shares after it), or only a factor of the label's size.</summary>
+    private static (float? Size, float Factor) SizeOf(List<float> sizes)
+    {
+        float? size = null;
+        float factor = 1f;
+        foreach (float entry in sizes)
+        {
+            if (entry > 0)
+            {
+                size = entry;
+                factor = 1f;
+            }
+            else
+            {
+                factor *= -entry;
+            }
+        }
+
+        return size is { } s ? (s * factor, 1f) : (null, factor);
     }
 
     private static bool Pop<T>(List<T> stack)
