@@ -40,9 +40,6 @@ public sealed class Image : Graphic, IFillTarget
     /// <summary>Keeps the sprite's proportions inside the rectangle (centred) instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>0: full colour; 1: grey tones (locked items).</summary>
-    public float GreyAmount { get; set; }
-
     /// <summary>Sliced images: sprite pixels per canvas unit of border; 2 draws the border half as thick.</summary>
     public float PixelsPerUnitMultiplier { get; set; } = 1f;
 
@@ -76,7 +73,6 @@ public sealed class Image : Graphic, IFillTarget
         }
 
         cmd.Sprite = sprite;
-        cmd.GreyAmount = GreyAmount;
         switch (Type)
         {
             case ImageType.Sliced when Sprite is not null:

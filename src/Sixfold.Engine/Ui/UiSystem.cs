@@ -297,6 +297,7 @@ public sealed class UiSystem : IDisposable
         _context.WhiteSprite = WhiteSprite;
         _context.Alpha = 1f;
         _context.Clip = null;
+        _context.InheritedGrey = 0f;
 
         // A nested canvas that sorts on its own still fades and clips with what is above it.
         for (Transform? t = canvas.Transform.Parent; t is not null; t = t.Parent)
@@ -306,6 +307,10 @@ public sealed class UiSystem : IDisposable
                 if (c is CanvasGroup g && g.Enabled)
                 {
                     _context.Alpha *= g.Alpha;
+                }
+                else if (c is GreyTone tone && tone.Enabled)
+                {
+                    _context.InheritedGrey = MathF.Max(_context.InheritedGrey, tone.Amount);
                 }
                 else if (c is RectMask m && m.Enabled && !world)
                 {
@@ -345,6 +350,7 @@ public sealed class UiSystem : IDisposable
 
         IReadOnlyList<Component> components = go.Components;
         float alpha = _context.Alpha;
+        float grey = _context.InheritedGrey;
         Bounds2D? clip = _context.Clip;
         for (int i = 0; i < components.Count; i++)
         {
@@ -360,6 +366,9 @@ public sealed class UiSystem : IDisposable
                 case CanvasGroup group when group.Enabled:
                     _context.Alpha *= group.Alpha;
                     break;
+                case GreyTone tone when tone.Enabled:
+                    _context.InheritedGrey = MathF.Max(_context.InheritedGrey, tone.Amount);
+                    break;
                 case RectMask mask when mask.Enabled && _context.Space == DrawSpace.Screen:
                     _context.Clip = Intersect(_context.Clip, ScreenClip(mask));
                     break;
@@ -372,6 +381,7 @@ public sealed class UiSystem : IDisposable
             {
                 if (components[i] is Graphic g && g.Enabled)
                 {
+                    _context.Grey = MathF.Max(_context.InheritedGrey, g.GreyAmount);
                     try
                     {
                         g.Populate(_context);
@@ -390,6 +400,7 @@ public sealed class UiSystem : IDisposable
         }
 
         _context.Alpha = alpha;
+        _context.InheritedGrey = grey;
         _context.Clip = clip;
     }
 

@@ -157,6 +157,10 @@ public static class GameBootstrap
         {
             UiSystem.Install(host);
         }
+
+        // Figures on screens look their parts up in the same sprite library as the world's.
+        UiSystem ui = services.Get<UiSystem>();
+        ui.Skin.Sprites ??= services.Get<SpriteLibrary>();
     }
 
     /// <summary>
