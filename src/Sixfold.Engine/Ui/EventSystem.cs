@@ -300,7 +300,7 @@ public sealed class EventSystem
         }
     }
 
-    private static bool Handles(Component c, UiEventKind kind) => kind switch
+    private static bool Handles(Component c, UiEventKind kind) => c is EventTrigger trigger ? trigger.Listens(kind) : kind switch
     {
         UiEventKind.PointerDown => c is IPointerDownHandler,
         UiEventKind.PointerUp => c is IPointerUpHandler,
