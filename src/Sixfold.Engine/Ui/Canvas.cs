@@ -14,6 +14,8 @@ namespace Sixfold.Engine.Ui;
 public sealed class Canvas : Renderer
 {
     private int _sortOrder;
+    private Canvas? _parentCanvas;
+    private int _parentVersion = -1;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.Screen;
 
@@ -38,22 +40,38 @@ public sealed class Canvas : Renderer
     /// <summary>The UI system that drew or registered this canvas; null before it joins one.</summary>
     public UiSystem? Ui { get; internal set; }
 
-    /// <summary>The nearest canvas above this one, if any.</summary>
+    /// <summary>
+    /// The nearest canvas above this one, if any. Found once and kept until the chain of parents
+    /// changes (re-parenting, activation) or a canvas above is added or removed.
+    /// </summary>
     public Canvas? ParentCanvas
     {
         get
         {
+            if (_parentVersion == Transform.HierarchyVersion && _parentCanvas is not { IsDestroyed: true })
+            {
+                return _parentCanvas;
+            }
+
+            _parentCanvas = null;
             for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
             {
                 if (t.GameObject.GetComponent<Canvas>() is { } c)
                 {
-                    return c;
+                    _parentCanvas = c;
+                    break;
                 }
             }
 
-            return null;
+            _parentVersion = Transform.HierarchyVersion;
+            return _parentCanvas;
         }
     }
+
+    /// <summary>Canvases below this one found their parent canvas before it came or went: they look again.</summary>
+    protected override void Awake() => Transform.MarkHierarchyChanged();
+
+    protected override void OnDestroy() => Transform.MarkHierarchyChanged();
 
     public bool IsRootCanvas => ParentCanvas is null;
 
