@@ -369,6 +369,10 @@ public sealed class UiSystem : IDisposable
                 case GreyTone tone when tone.Enabled:
                     _context.InheritedGrey = MathF.Max(_context.InheritedGrey, tone.Amount);
                     break;
+                case Selectable control when control.Enabled && !control.Interactable:
+                    _context.InheritedGrey = MathF.Max(_context.InheritedGrey, Math.Clamp(control.DisabledGrey, 0f, 1f));
+                    _context.Alpha *= Math.Clamp(control.DisabledAlpha, 0f, 1f);
+                    break;
                 case RectMask mask when mask.Enabled && _context.Space == DrawSpace.Screen:
                     _context.Clip = Intersect(_context.Clip, ScreenClip(mask));
                     break;
