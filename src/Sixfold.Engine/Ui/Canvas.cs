@@ -14,8 +14,10 @@ namespace Sixfold.Engine.Ui;
 public sealed class Canvas : Renderer
 {
     private int _sortOrder;
+    private readonly List<Component> _above = new();
     private Canvas? _parentCanvas;
     private int _parentVersion = -1;
+    private int _aboveVersion = -1;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.Screen;
 
@@ -65,6 +67,41 @@ public sealed class Canvas : Renderer
 
             _parentVersion = Transform.HierarchyVersion;
             return _parentCanvas;
+        }
+    }
+
+    /// <summary>
+    /// The canvas groups, rect masks, grey tones and canvases on the objects above this canvas,
+    /// nearest first: what a canvas that sorts on its own still obeys. Kept like <see cref="ParentCanvas"/>.
+    /// </summary>
+    internal IReadOnlyList<Component> ComponentsAbove
+    {
+        get
+        {
+            bool stale = _aboveVersion != Transform.HierarchyVersion;
+            for (int i = 0; i < _above.Count && !stale; i++)
+            {
+                stale = _above[i].IsDestroyed;
+            }
+
+            if (stale)
+            {
+                _above.Clear();
+                for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
+                {
+                    foreach (Component c in t.GameObject.Components)
+                    {
+                        if (c is CanvasGroup or RectMask or GreyTone or Canvas)
+                        {
+                            _above.Add(c);
+                        }
+                    }
+                }
+
+                _aboveVersion = Transform.HierarchyVersion;
+            }
+
+            return _above;
         }
     }
 

@@ -18,4 +18,9 @@ public sealed class GreyTone : Component
         get => _amount;
         set => _amount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
+
+    /// <summary>Canvases below keep what they found above them: they look again.</summary>
+    protected override void Awake() => Transform.MarkHierarchyChanged();
+
+    protected override void OnDestroy() => Transform.MarkHierarchyChanged();
 }

@@ -15,7 +15,9 @@ namespace Sixfold.Engine.Ui;
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
+    private readonly System.Collections.Generic.List<CanvasGroup> _groups = new();
     private Vector2 _restScale = Vector2.One;
+    private int _groupsVersion = -1;
 
     public bool Interactable { get; set; } = true;
 
@@ -47,9 +49,30 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             return false;
         }
 
-        for (Transform? t = Transform; t is not null; t = t.Parent)
+        // The groups on the way up are found once and kept until the tree above changes.
+        bool stale = _groupsVersion != Transform.HierarchyVersion;
+        for (int i = 0; i < _groups.Count && !stale; i++)
         {
-            if (t.GameObject.GetComponent<CanvasGroup>() is { Interactable: false, Enabled: true })
+            stale = _groups[i].IsDestroyed;
+        }
+
+        if (stale)
+        {
+            _groups.Clear();
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<CanvasGroup>() is { } group)
+                {
+                    _groups.Add(group);
+                }
+            }
+
+            _groupsVersion = Transform.HierarchyVersion;
+        }
+
+        foreach (CanvasGroup group in _groups)
+        {
+            if (group is { Interactable: false, Enabled: true })
             {
                 return false;
             }

@@ -300,22 +300,21 @@ public sealed class UiSystem : IDisposable
         _context.InheritedGrey = 0f;
 
         // A nested canvas that sorts on its own still fades and clips with what is above it.
-        for (Transform? t = canvas.Transform.Parent; t is not null; t = t.Parent)
+        IReadOnlyList<Component> above = canvas.ComponentsAbove;
+        for (int i = 0; i < above.Count; i++)
         {
-            foreach (Component c in t.GameObject.Components)
+            Component c = above[i];
+            if (c is CanvasGroup g && g.Enabled)
             {
-                if (c is CanvasGroup g && g.Enabled)
-                {
-                    _context.Alpha *= g.Alpha;
-                }
-                else if (c is GreyTone tone && tone.Enabled)
-                {
-                    _context.InheritedGrey = MathF.Max(_context.InheritedGrey, tone.Amount);
-                }
-                else if (c is RectMask m && m.Enabled && !world)
-                {
-                    _context.Clip = Intersect(_context.Clip, ScreenClip(m));
-                }
+                _context.Alpha *= g.Alpha;
+            }
+            else if (c is GreyTone tone && tone.Enabled)
+            {
+                _context.InheritedGrey = MathF.Max(_context.InheritedGrey, tone.Amount);
+            }
+            else if (c is RectMask m && m.Enabled && !world)
+            {
+                _context.Clip = Intersect(_context.Clip, ScreenClip(m));
             }
         }
 
