@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Rendering;
@@ -13,12 +15,14 @@ namespace Sixfold.Engine.Ui;
 /// canvas units to one figure unit; with <see cref="FitToRect"/> the figure is instead scaled to fit
 /// its rectangle and centred in it. With <see cref="PauseWhileInvisible"/> the figure holds still
 /// while none of it reached the screen in the last frame (a hidden canvas, a faded group, a card
-/// scrolled out of its mask). The figure draws no shadow here and never takes raycasts.
+/// scrolled out of its mask). The figure draws no shadow here and never takes raycasts; a part whose
+/// sprite is missing is skipped and reported once per name.
 /// </summary>
 public sealed class FigureGraphic : Graphic
 {
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private Figure? _figure;
-    private (FigureRig? Rig, string Skin, Vector2 Size) _fitKey;
+    private (FigureRig? Rig, string Skin, bool Flip, Vector2 Size) _fitKey;
     private (float Scale, Vector2 Offset) _fit = (1f, Vector2.Zero);
     private bool _shown;
 
@@ -85,6 +89,11 @@ public sealed class FigureGraphic : Graphic
         {
             if (!sprites.TryGet(part.Sprite, out Sprite? sprite))
             {
+                if (_reported.Add(part.Sprite))
+                {
+                    context.Canvas?.Ui?.Host.Log.Warning(nameof(FigureGraphic), $"The figure on '{GameObject.Name}' shows the sprite '{part.Sprite}', which does not exist; that part is not drawn.");
+                }
+
                 continue;
             }
 
@@ -140,7 +149,7 @@ public sealed class FigureGraphic : Graphic
         }
 
         Bounds2D rect = RectTransform.Rect;
-        var key = (figure.Rig, figure.Skin, rect.Size);
+        var key = (figure.Rig, figure.Skin, figure.Flip, rect.Size);
         if (key == _fitKey)
         {
             return _fit;

@@ -9,7 +9,9 @@ namespace Sixfold.Engine.Ui;
 /// layers: the emitter keeps its own simulation (rate, bursts, gravity, colours and sizes, in canvas
 /// units here), while the particles take the canvas's sort order, the rect masks' clip, the canvas
 /// groups' alpha and the grey tone. With <see cref="PauseWhileInvisible"/> the emitter holds still
-/// while none of its particles reached the screen in the last frame. Never takes raycasts.
+/// while none of its particles reached the screen in the last frame. Never takes raycasts. The
+/// emitter's <see cref="ParticleEmitter.TimeKind"/> still rules its clock: screens that must move
+/// while the game is paused set it to unscaled time.
 /// </summary>
 public sealed class ParticleGraphic : Graphic
 {

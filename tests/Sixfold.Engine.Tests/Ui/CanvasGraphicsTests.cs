@@ -86,6 +86,17 @@ public sealed class CanvasGraphicsTests : IDisposable
     }
 
     [Fact]
+    public void A_part_whose_sprite_is_missing_is_skipped_and_reported_once()
+    {
+        UiFigure doll = Doll(_kit.Ui.Main.Transform, 100, 100);
+        _sprites.Remove("doll-head");
+        _kit.Host.RunFrames(5);
+        Assert.Single(Sprites(_kit.Ui.Main));
+        Assert.Single(_kit.Host.MemoryLog!.Entries, e => e.Message.Contains("'doll-head'", StringComparison.Ordinal));
+        _ = doll;
+    }
+
+    [Fact]
     public void A_figure_under_a_rect_mask_is_clipped_and_holds_still_when_scrolled_out_of_it()
     {
         Image frame = _kit.Block("frame", _kit.Ui.Main.Transform, 0, 0, 400, 400);
@@ -235,6 +246,8 @@ public sealed class CanvasGraphicsTests : IDisposable
         private readonly Dictionary<string, Sprite> _byName = new(StringComparer.Ordinal);
 
         public void Add(Sprite sprite) => _byName[sprite.Name] = sprite;
+
+        public void Remove(string name) => _byName.Remove(name);
 
         public bool TryGet(string name, [NotNullWhen(true)] out Sprite? sprite) => _byName.TryGetValue(name, out sprite);
     }
