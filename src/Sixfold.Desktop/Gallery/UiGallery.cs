@@ -35,6 +35,14 @@ public static class UiGallery
     /// <summary>Centre of the "Play" button, from the top left in canvas units.</summary>
     public static Vector2 PlayButton => new(200, 240);
 
+    /// <summary>A point on the "Disabled" button, clear of its text.</summary>
+    public static Vector2 DisabledButton => new(400, 200);
+
+    /// <summary>Points on the first (on) and second (off) tab, clear of their text.</summary>
+    public static Vector2 FirstTab => new(60, 345);
+
+    public static Vector2 SecondTab => new(400, 345);
+
     /// <summary>A point inside the filled part of the horizontal bar.</summary>
     public static Vector2 BarFill => new(120, 600);
 
