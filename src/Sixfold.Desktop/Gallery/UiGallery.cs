@@ -281,7 +281,7 @@ public static class UiGallery
         // Rich text, and a cut-out spotlight over an icon.
         Image richPanel = b.Panel("rich", root);
         At(richPanel.RectTransform, 40, 1720, 640, 160);
-        Label rich = b.Label("text-rich", richPanel.Transform, "<b>Rich text</b>: <color=#f9c440>gold</color>, <size=44>big</size>,<br><color=#4cc777>green</color> and a typewriter…", 34);
+        Label rich = b.Label("text-rich", richPanel.Transform, "<b>Rich text</b>: <color=#f9c440>gold</color>, <size=44>big</size>, <size=70%>small</size>,<br><color=green>green</color> and a typewriter…", 34);
         rich.RectTransform.Stretch(24, 10, 24, 10);
         rich.Alignment = TextAlignment.Left;
         Image spotPanel = b.Panel("spotlight", root, ui.Skin.FieldColor);

@@ -16,16 +16,17 @@ public static class RichText
 {
     private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
     {
+        // Shades that read on the light and the dark panels alike, rather than pure primaries.
         ["black"] = Color.FromBytes(0x00, 0x00, 0x00),
         ["white"] = Color.FromBytes(0xFF, 0xFF, 0xFF),
-        ["red"] = Color.FromBytes(0xFF, 0x00, 0x00),
-        ["green"] = Color.FromBytes(0x00, 0xFF, 0x00),
-        ["blue"] = Color.FromBytes(0x00, 0x00, 0xFF),
-        ["yellow"] = Color.FromBytes(0xFF, 0xFF, 0x00),
-        ["orange"] = Color.FromBytes(0xFF, 0x80, 0x00),
-        ["purple"] = Color.FromBytes(0xA0, 0x20, 0xF0),
-        ["grey"] = Color.FromBytes(0x80, 0x80, 0x80),
-        ["gray"] = Color.FromBytes(0x80, 0x80, 0x80),
+        ["red"] = Color.FromBytes(0xE5, 0x48, 0x4D),
+        ["green"] = Color.FromBytes(0x3D, 0xB8, 0x5C),
+        ["blue"] = Color.FromBytes(0x3E, 0x8E, 0xE8),
+        ["yellow"] = Color.FromBytes(0xF5, 0xC8, 0x1B),
+        ["orange"] = Color.FromBytes(0xF7, 0x8A, 0x1D),
+        ["purple"] = Color.FromBytes(0x9B, 0x5D, 0xE5),
+        ["grey"] = Color.FromBytes(0x8B, 0x8D, 0x98),
+        ["gray"] = Color.FromBytes(0x8B, 0x8D, 0x98),
     };
 
     /// <summary>The colour names &lt;color=…&gt; accepts (any letter case), with their colours.</summary>

@@ -59,7 +59,7 @@ public sealed class LabelAndViewTests
         Assert.Equal(20f, glyphs.Single(g => g.Codepoint == 'a').Size, 3);
         LaidGlyph b = glyphs.Single(g => g.Codepoint == 'b');
         Assert.Equal(12f, b.Size, 3); // 60% of 40 canvas units, at scale 0.5
-        Assert.Equal(new Graphics.Color(0, 1, 0), b.Color);
+        Assert.Equal(RichText.NamedColors["green"], b.Color);
         Assert.Equal(12.5f, glyphs.Single(g => g.Codepoint == 'c').Size, 3);
         Assert.Equal("abc", RichText.StripTags(label.Text));
     }
