@@ -150,6 +150,15 @@ public sealed class ControlTests
         Assert.True(dropdown.IsExpanded);
         var item = (RectTransform)dropdown.ListObject!.Transform.Find("list/item-1")!;
         kit.Ui.RebuildLayout();
+
+        // The texts line up past the icon column, with an icon or without.
+        float Left(string path)
+        {
+            var text = (RectTransform)dropdown.ListObject!.Transform.Find(path)!;
+            return text.TransformPoint(text.Rect.Min).X;
+        }
+
+        Assert.Equal(Left("list/item-1/text"), Left("list/item-0/text"), 3);
         Assert.Equal("item-1", kit.Ui.Events.Raycast(kit.Ui.LocalToScreen(item, Vector2.Zero))!.Value.GameObject.Name);
         kit.Tap(kit.Ui.LocalToScreen(item, Vector2.Zero));
         Assert.False(dropdown.IsExpanded);
