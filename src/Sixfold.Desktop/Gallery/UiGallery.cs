@@ -247,7 +247,7 @@ public static class UiGallery
                 hero.Rig = rig;
                 hero.Skin = i == 1 ? "hero-05" : "hero-12";
                 hero.SetAnimation(0, "idle", loop: true);
-                hero.Graphic!.FitToRect = true;
+                hero.Graphic.FitToRect = true;
                 hero.Graphic.PauseWhileInvisible = true;
                 RectTransform sparkles = b.Node("sparkles", card.Transform);
                 sparkles.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(10, 10));

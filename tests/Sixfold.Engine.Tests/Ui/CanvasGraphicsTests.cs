@@ -59,7 +59,7 @@ public sealed class CanvasGraphicsTests : IDisposable
         Canvas front = _kit.Ui.CreateCanvas("front", sortOrder: 5);
         Image cover = _kit.Block("cover", front.Transform, 0, 0, 1080, 1920);
         UiFigure doll = Doll(back.Transform, 100, 100);
-        doll.Graphic!.PauseWhileInvisible = false;
+        doll.Graphic.PauseWhileInvisible = false;
         _kit.Host.RunFrame();
         List<DrawCommand> parts = Sprites(back);
         Assert.Equal(2, parts.Count);
@@ -86,11 +86,14 @@ public sealed class CanvasGraphicsTests : IDisposable
     }
 
     [Fact]
-    public void A_part_whose_sprite_is_missing_is_skipped_and_reported_once()
+    public void A_listed_graphic_is_the_figures_own_and_a_part_whose_sprite_is_missing_is_skipped_and_reported_once()
     {
         UiFigure doll = Doll(_kit.Ui.Main.Transform, 100, 100);
+        FigureGraphic listed = doll.GameObject.AddComponent<FigureGraphic>(); // as a template that lists its own graphic
         _sprites.Remove("doll-head");
         _kit.Host.RunFrames(5);
+        Assert.Same(listed, doll.Graphic);
+        Assert.Single(doll.GameObject.Components.OfType<FigureGraphic>());
         Assert.Single(Sprites(_kit.Ui.Main));
         Assert.Single(_kit.Host.MemoryLog!.Entries, e => e.Message.Contains("'doll-head'", StringComparison.Ordinal));
         _ = doll;
@@ -102,7 +105,7 @@ public sealed class CanvasGraphicsTests : IDisposable
         Image frame = _kit.Block("frame", _kit.Ui.Main.Transform, 0, 0, 400, 400);
         frame.GameObject.AddComponent<RectMask>();
         UiFigure doll = Doll(frame.Transform, 100, 100);
-        doll.Graphic!.PauseWhileInvisible = true;
+        doll.Graphic.PauseWhileInvisible = true;
         _kit.Host.RunFrames(3);
         List<DrawCommand> parts = Sprites(_kit.Ui.Main);
         Assert.Equal(2, parts.Count);
@@ -134,7 +137,7 @@ public sealed class CanvasGraphicsTests : IDisposable
         card.Stretch();
         CanvasGroup group = card.GameObject.AddComponent<CanvasGroup>();
         UiFigure doll = Doll(card, 300, 300);
-        doll.Graphic!.PauseWhileInvisible = true;
+        doll.Graphic.PauseWhileInvisible = true;
         ParticleEmitter sparks = Sparks(card, 600, 600);
         ParticleGraphic sparkGraphic = sparks.GameObject.GetComponent<ParticleGraphic>()!;
         sparkGraphic.PauseWhileInvisible = true;
