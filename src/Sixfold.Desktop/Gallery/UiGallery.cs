@@ -270,6 +270,8 @@ public static class UiGallery
                 {
                     card.GameObject.AddComponent<GreyTone>().Amount = 1f;
                 }
+
+                name.Transform.SetAsLastSibling(); // the name stays readable over the sparkles
             }
         }
 
