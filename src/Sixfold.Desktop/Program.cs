@@ -84,7 +84,7 @@ public static class Program
         {
             if (page == Gallery.UiGallery.Page)
             {
-                Gallery.UiGallery.Attach(host, render);
+                Gallery.UiGallery.Attach(host, render, sprites);
             }
             else
             {

@@ -37,6 +37,14 @@ public sealed class UiGalleryWindowTests
             AssertNear(UiGallery.Blue, Pixel(UiGallery.FirstListRow + new Vector2(150, 0)), "the selected first row of the list");
             AssertNear(UiGallery.Backdrop, Pixel(new Vector2(540, 1700)), "the backdrop between the carousel and the bottom panels");
 
+            // The switched-off button reads as unavailable: grey, not the blue of a live one.
+            Color off = Pixel(UiGallery.DisabledButton);
+            Assert.True(Math.Abs(off.R - off.B) < 24 && Math.Abs(off.G - off.B) < 24, $"the Disabled button is coloured: #{off.R:X2}{off.G:X2}{off.B:X2}");
+
+            // The tab that is on is lit; the others are plain fields.
+            AssertNear(UiGallery.Blue, Pixel(UiGallery.FirstTab), "the tab that is on");
+            AssertNear(new Engine.Graphics.Color(0.21f, 0.25f, 0.34f), Pixel(UiGallery.SecondTab), "a tab that is off");
+
             // The middle carousel card is Map 3, the green one, dimmed to 80%.
             AssertNear(UiGallery.Green * new Engine.Graphics.Color(0.8f, 0.8f, 0.8f), Pixel(UiGallery.CarouselCard + new Vector2(0, -90)), "the centred carousel card");
         }

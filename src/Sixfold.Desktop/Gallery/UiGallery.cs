@@ -1,6 +1,12 @@
 using System;
 using System.Globalization;
+using System.IO;
 using System.Numerics;
+using Sixfold.Engine.Animation;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Figures;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Input;
@@ -29,6 +35,14 @@ public static class UiGallery
     /// <summary>Centre of the "Play" button, from the top left in canvas units.</summary>
     public static Vector2 PlayButton => new(200, 240);
 
+    /// <summary>A point on the "Disabled" button, clear of its text.</summary>
+    public static Vector2 DisabledButton => new(400, 200);
+
+    /// <summary>Points on the first (on) and second (off) tab, clear of their text.</summary>
+    public static Vector2 FirstTab => new(60, 345);
+
+    public static Vector2 SecondTab => new(400, 345);
+
     /// <summary>A point inside the filled part of the horizontal bar.</summary>
     public static Vector2 BarFill => new(120, 600);
 
@@ -38,9 +52,15 @@ public static class UiGallery
     /// <summary>Centre of the gallery card in the carousel's middle.</summary>
     public static Vector2 CarouselCard => new(540, 1500);
 
-    public static UiSystem Attach(GameHost host, RenderSystem render)
+    /// <summary>Builds the page; with the sprite library the dropdown shows real icons and two carousel cards show heroes.</summary>
+    public static UiSystem Attach(GameHost host, RenderSystem render, SpriteLibrary? sprites = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (!host.Services.TryGet(out AnimationSystem? _))
+        {
+            AnimationSystem.Install(host);
+        }
+
         if (!host.Services.TryGet(out IInput? _))
         {
             RaylibInputBackend.Install(host);
@@ -60,8 +80,9 @@ public static class UiGallery
             ButtonColor = Blue,
             AccentColor = Gold,
             FieldColor = new Color(0.21f, 0.25f, 0.34f),
+            Sprites = sprites,
         };
-        Build(ui, new UiBuilder(ui), host);
+        Build(ui, new UiBuilder(ui), host, sprites);
         return ui;
     }
 
@@ -72,8 +93,9 @@ public static class UiGallery
         return rt;
     }
 
-    private static void Build(UiSystem ui, UiBuilder b, GameHost host)
+    private static void Build(UiSystem ui, UiBuilder b, GameHost host, SpriteLibrary? sprites)
     {
+        Sprite? Art(string name) => sprites is not null && sprites.TryGet(name, out Sprite? s) ? s : null;
         Transform root = ui.Main.Transform;
         Sprite disc = UiGallerySprites.Disc("disc", 48);
 
@@ -97,7 +119,7 @@ public static class UiGallery
         ((Image)locked.TargetGraphic!).GreyAmount = 1;
         locked.OnClick.AddListener(() => clicks.Text = "Locked: unlock at level 10");
 
-        // Toggle group tabs in a horizontal layout group.
+        // Tabs of a toggle group in a horizontal layout group: one of them is on.
         RectTransform tabs = b.Node("tabs", root);
         At(tabs, 40, 320, 1000, 80);
         var row = tabs.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -106,7 +128,7 @@ public static class UiGallery
         string[] tabNames = { "Heroes", "Skills", "Items" };
         for (int i = 0; i < tabNames.Length; i++)
         {
-            Toggle t = b.Toggle("toggle-" + tabNames[i].ToLowerInvariant(), tabs, tabNames[i], group, isOn: i == 0);
+            Toggle t = b.Tab("toggle-" + tabNames[i].ToLowerInvariant(), tabs, tabNames[i], group, isOn: i == 0);
             t.RectTransform.Size = new Vector2(320, 80);
         }
 
@@ -137,9 +159,10 @@ public static class UiGallery
         // Dropdown with text and image options, and an input field.
         Dropdown dropdown = b.Dropdown("dropdown", root, new[]
         {
-            new DropdownOption("Warrior", disc),
-            new DropdownOption("Archer", ui.Skin.Knob),
-            new DropdownOption("Mage"),
+            new DropdownOption("Warrior", Art("icon-weapon") ?? disc),
+            new DropdownOption("Guardian", Art("icon-shield") ?? ui.Skin.Knob),
+            new DropdownOption("Mage", Art("icon-star")),
+            new DropdownOption("Wanderer"),
         });
         At(dropdown.RectTransform, 40, 690, 460, 96);
         InputField input = b.InputField("input-name", root, "Type a name…");
@@ -200,6 +223,7 @@ public static class UiGallery
         }
 
         // A snapping carousel whose item position shows as text.
+        FigureRig? rig = sprites is null ? null : LoadRig(host);
         ScrollRect carouselScroll = b.ScrollView("carousel", root, vertical: false);
         At(carouselScroll.RectTransform(), 40, 1360, 1000, 300);
         SnapCarousel carousel = carouselScroll.GameObject.AddComponent<SnapCarousel>();
@@ -210,6 +234,45 @@ public static class UiGallery
             card.RectTransform.Size = new Vector2(260, 250);
             Label name = b.Label("text", card.Transform, $"<b>Map {i + 1}</b>", 40, new Color(0.08f, 0.09f, 0.13f));
             name.RectTransform.Stretch(10, 10, 10, 10);
+            if (rig is not null && (i == 1 || i == 3))
+            {
+                // A hero in the card, fitted to it and clipped by the carousel like the card; the
+                // locked one is greyed whole, sparkles and all.
+                name.Text = i == 1 ? "<b>Hero</b>" : "<b>Locked</b>";
+                name.RectTransform.Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 56));
+                name.FontSize = 32;
+                RectTransform stage = b.Node("figure", card.Transform);
+                stage.Stretch(30, 60, 30, 14);
+                UiFigure hero = stage.GameObject.AddComponent<UiFigure>();
+                hero.Rig = rig;
+                hero.Skin = i == 1 ? "hero-05" : "hero-12";
+                hero.SetAnimation(0, "idle", loop: true);
+                hero.Graphic.FitToRect = true;
+                hero.Graphic.PauseWhileInvisible = true;
+                RectTransform sparkles = b.Node("sparkles", card.Transform);
+                sparkles.Place(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(10, 10));
+                ParticleEmitter emitter = sparkles.GameObject.AddComponent<ParticleEmitter>();
+                emitter.RateOverTime = 7;
+                emitter.ShapeRadius = 90;
+                emitter.SpeedMin = 10;
+                emitter.SpeedMax = 40;
+                emitter.Direction = 90;
+                emitter.Spread = 60;
+                emitter.StartSize = 18;
+                emitter.EndSize = 4;
+                emitter.LifetimeMin = 0.8f;
+                emitter.LifetimeMax = 1.6f;
+                emitter.StartColor = new Color(1f, 0.95f, 0.6f, 0.95f);
+                emitter.EndColor = new Color(1f, 0.85f, 0.3f, 0f);
+                emitter.TimeKind = TimeKind.Unscaled;
+                sparkles.GameObject.AddComponent<ParticleGraphic>().PauseWhileInvisible = true;
+                if (i == 3)
+                {
+                    card.GameObject.AddComponent<GreyTone>().Amount = 1f;
+                }
+
+                name.Transform.SetAsLastSibling(); // the name stays readable over the sparkles
+            }
         }
 
         Label position = b.Label("text-position", root, "item position 0.00", 30, ui.Skin.MutedTextColor);
@@ -220,7 +283,7 @@ public static class UiGallery
         // Rich text, and a cut-out spotlight over an icon.
         Image richPanel = b.Panel("rich", root);
         At(richPanel.RectTransform, 40, 1720, 640, 160);
-        Label rich = b.Label("text-rich", richPanel.Transform, "<b>Rich text</b>: <color=#f9c440>gold</color>, <size=44>big</size>,<br><color=#4cc777>green</color> and a typewriter…", 34);
+        Label rich = b.Label("text-rich", richPanel.Transform, "<b>Rich text</b>: <color=#f9c440>gold</color>, <size=44>big</size>, <size=70%>small</size>,<br><color=green>green</color> and a typewriter…", 34);
         rich.RectTransform.Stretch(24, 10, 24, 10);
         rich.Alignment = TextAlignment.Left;
         Image spotPanel = b.Panel("spotlight", root, ui.Skin.FieldColor);
@@ -246,4 +309,18 @@ public static class UiGallery
     }
 
     private static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
+
+    private static FigureRig? LoadRig(GameHost host)
+    {
+        string path = Path.Combine(AssetProvider.DefaultContentRoot, "figures", "humanoid.json");
+        try
+        {
+            return FigureRig.Load(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException or FormatException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            host.Log.Warning("UiGallery", $"The hero rig '{path}' could not be read, so the carousel shows no heroes: {error.Message}");
+            return null;
+        }
+    }
 }

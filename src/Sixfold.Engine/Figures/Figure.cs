@@ -327,8 +327,16 @@ public class Figure : Component, IAnimatedComponent
         }
     }
 
+    /// <summary>Held still by its UI graphic while nothing of it is on screen.</summary>
+    internal bool Suspended { get; set; }
+
     void IAnimatedComponent.Step(FrameTime time, IEngineLog log)
     {
+        if (Suspended)
+        {
+            return;
+        }
+
         _log = log;
         _poseDirty = true;
         float delta = time.Delta(UpdateMode);

@@ -195,6 +195,7 @@ public sealed class GameObject : EngineObject
             return;
         }
 
+        Transform.MarkHierarchyChanged();
         Scene.OnActiveChanged(this, now);
     }
 

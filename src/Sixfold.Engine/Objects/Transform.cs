@@ -32,6 +32,12 @@ public class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; physics and renderers watch it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped on this transform and every descendant when the chain of parents above it changes or
+    /// its object's activation in the hierarchy changes: what looks up the tree caches against it.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
     public Transform GetChild(int index) => _children[index];
 
     public Transform Root
@@ -178,6 +184,7 @@ public class Transform
         }
 
         MarkDirty();
+        MarkHierarchyChanged();
         OnParentChanged();
         GameObject.RefreshActive(wasActive);
     }
@@ -299,8 +306,19 @@ public class Transform
         }
     }
 
+    /// <summary>Bumps <see cref="HierarchyVersion"/> here and below.</summary>
+    internal void MarkHierarchyChanged()
+    {
+        HierarchyVersion++;
+        foreach (Transform child in _children)
+        {
+            child.MarkHierarchyChanged();
+        }
+    }
+
     internal void DetachForDestroy()
     {
+        MarkHierarchyChanged();
         Parent?._children.Remove(this);
         Parent = null;
     }

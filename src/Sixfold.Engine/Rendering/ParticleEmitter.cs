@@ -77,6 +77,12 @@ public sealed class ParticleEmitter : Renderer
 
     public IReadOnlyList<ParticleBurst> Bursts => _bursts;
 
+    /// <summary>Drawn by a UI particle graphic inside its canvas instead of on its own.</summary>
+    internal bool DrawnByUi { get; set; }
+
+    /// <summary>Held still (no ageing, no emission) by its UI graphic while it is off screen.</summary>
+    internal bool Suspended { get; set; }
+
     public void AddBurst(float time, int count)
     {
         if (count < 0 || time < 0)
@@ -144,6 +150,11 @@ public sealed class ParticleEmitter : Renderer
 
     protected internal override void Simulate(FrameTime time, IRandomSource random)
     {
+        if (Suspended)
+        {
+            return;
+        }
+
         float dt = time.Delta(TimeKind);
         for (int i = _particles.Count - 1; i >= 0; i--)
         {
@@ -198,26 +209,32 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
+    /// <summary>Where a live particle is, its size, colour (with the emitter's tint) and rotation now.</summary>
+    internal (Vector2 Position, float Size, Color Color, float Rotation) Look(int index)
+    {
+        Particle p = _particles[index];
+        float t = p.Age / p.Lifetime;
+        return (p.Position, StartSize + ((EndSize - StartSize) * t), Color.Lerp(StartColor, EndColor, t) * Color, p.Rotation);
+    }
+
     protected internal override void Collect(DrawList list)
     {
-        if (_hidden)
+        if (_hidden || DrawnByUi)
         {
             return;
         }
 
-        foreach (Particle p in _particles)
+        for (int i = 0; i < _particles.Count; i++)
         {
-            float t = p.Age / p.Lifetime;
-            Color color = Color.Lerp(StartColor, EndColor, t) * Color;
+            (Vector2 position, float size, Color color, float rotation) = Look(i);
             if (color.A <= 0.002f)
             {
                 continue;
             }
 
-            float size = StartSize + ((EndSize - StartSize) * t);
             DrawCommand cmd = Stamp(Sprite is null ? DrawKind.Circle : DrawKind.Sprite);
             cmd.Color = color;
-            cmd.Position = p.Position;
+            cmd.Position = position;
             if (Sprite is null)
             {
                 cmd.Size = new Vector2(size * 0.5f);
@@ -227,7 +244,7 @@ public sealed class ParticleEmitter : Renderer
                 cmd.Sprite = Sprite;
                 cmd.Size = new Vector2(size, size * Sprite.Height / Sprite.Width);
                 cmd.Pivot = new Vector2(0.5f, 0.5f);
-                cmd.Rotation = p.Rotation;
+                cmd.Rotation = rotation;
             }
 
             list.Add(cmd);

@@ -7,12 +7,31 @@ using Sixfold.Engine.Graphics;
 namespace Sixfold.Engine.Text;
 
 /// <summary>
-/// Parses the label markup: &lt;color=#RRGGBB&gt; (or #RRGGBBAA) … &lt;/color&gt;, &lt;size=N&gt; … &lt;/size&gt;,
-/// &lt;b&gt; … &lt;/b&gt; and &lt;br&gt;. Tags nest; an unknown or malformed tag, or a closing tag
-/// with nothing open, stays in the text as written. A line break becomes '\n'.
+/// Parses the label markup: &lt;color=#RRGGBB&gt; (or #RRGGBBAA, or a name of <see cref="NamedColors"/>:
+/// &lt;color=green&gt;) … &lt;/color&gt;, &lt;size=N&gt; or &lt;size=N%&gt; (a share of the size around it)
+/// … &lt;/size&gt;, &lt;b&gt; … &lt;/b&gt; and &lt;br&gt;. Tags nest; an unknown or malformed tag, or a
+/// closing tag with nothing open, stays in the text as written. A line break becomes '\n'.
 /// </summary>
 public static class RichText
 {
+    private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
+    {
+        // Shades that read on the light and the dark panels alike, rather than pure primaries.
+        ["black"] = Color.FromBytes(0x00, 0x00, 0x00),
+        ["white"] = Color.FromBytes(0xFF, 0xFF, 0xFF),
+        ["red"] = Color.FromBytes(0xE5, 0x48, 0x4D),
+        ["green"] = Color.FromBytes(0x3D, 0xB8, 0x5C),
+        ["blue"] = Color.FromBytes(0x3E, 0x8E, 0xE8),
+        ["yellow"] = Color.FromBytes(0xF5, 0xC8, 0x1B),
+        ["orange"] = Color.FromBytes(0xF7, 0x8A, 0x1D),
+        ["purple"] = Color.FromBytes(0x9B, 0x5D, 0xE5),
+        ["grey"] = Color.FromBytes(0x8B, 0x8D, 0x98),
+        ["gray"] = Color.FromBytes(0x8B, 0x8D, 0x98),
+    };
+
+    /// <summary>The colour names &lt;color=…&gt; accepts (any letter case), with their colours.</summary>
+    public static IReadOnlyDictionary<string, Color> NamedColors => Names;
+
     public static IReadOnlyList<RichTextRun> Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -26,7 +45,8 @@ public static class RichText
         {
             if (current.Length > 0)
             {
-                runs.Add(new RichTextRun(current.ToString(), colors.Count > 0 ? colors[^1] : null, sizes.Count > 0 ? sizes[^1] : null, bold > 0));
+                (float? size, float factor) = SizeOf(sizes);
+                runs.Add(new RichTextRun(current.ToString(), colors.Count > 0 ? colors[^1] : null, size, bold > 0, factor));
                 current.Clear();
             }
         }
@@ -127,7 +147,7 @@ public static class RichText
         if (lower.StartsWith("color=", StringComparison.Ordinal))
         {
             string value = Unquote(tag[6..]);
-            if (value.StartsWith('#') && Color.TryFromHex(value, out Color color))
+            if ((value.StartsWith('#') && Color.TryFromHex(value, out Color color)) || Names.TryGetValue(value, out color))
             {
                 colors.Add(color);
                 return true;
@@ -139,9 +159,16 @@ public static class RichText
         if (lower.StartsWith("size=", StringComparison.Ordinal))
         {
             string value = Unquote(tag[5..]);
+            bool percent = value.EndsWith('%');
+            if (percent)
+            {
+                value = value[..^1].TrimEnd();
+            }
+
             if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float size) && size > 0 && float.IsFinite(size))
             {
-                sizes.Add(size);
+                // A share is kept negative on the stack, an absolute size positive.
+                sizes.Add(percent ? -size / 100f : size);
                 return true;
             }
 
@@ -149,6 +176,27 @@ public static class RichText
         }
 
         return false;
+    }
+
+    /// <summary>The size of text under the open size tags: absolute (times the shares after it), or only a factor of the label's size.</summary>
+    private static (float? Size, float Factor) SizeOf(List<float> sizes)
+    {
+        float? size = null;
+        float factor = 1f;
+        foreach (float entry in sizes)
+        {
+            if (entry > 0)
+            {
+                size = entry;
+                factor = 1f;
+            }
+            else
+            {
+                factor *= -entry;
+            }
+        }
+
+        return size is { } s ? (s * factor, 1f) : (null, factor);
     }
 
     private static bool Pop<T>(List<T> stack)

@@ -56,7 +56,7 @@ public sealed class TextLayout
         int charIndex = 0;
         foreach (RichTextRun run in runs)
         {
-            float size = run.Size ?? style.FontSize;
+            float size = run.Size ?? (style.FontSize * run.SizeFactor);
             Color color = run.Color is { } c ? c.WithAlpha(c.A * style.Color.A) : style.Color;
             bool bold = run.Bold || style.Bold;
             foreach (Rune rune in run.Text.EnumerateRunes())

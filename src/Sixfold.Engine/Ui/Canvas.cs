@@ -14,6 +14,10 @@ namespace Sixfold.Engine.Ui;
 public sealed class Canvas : Renderer
 {
     private int _sortOrder;
+    private readonly List<Component> _above = new();
+    private Canvas? _parentCanvas;
+    private int _parentVersion = -1;
+    private int _aboveVersion = -1;
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.Screen;
 
@@ -38,22 +42,73 @@ public sealed class Canvas : Renderer
     /// <summary>The UI system that drew or registered this canvas; null before it joins one.</summary>
     public UiSystem? Ui { get; internal set; }
 
-    /// <summary>The nearest canvas above this one, if any.</summary>
+    /// <summary>
+    /// The nearest canvas above this one, if any. Found once and kept until the chain of parents
+    /// changes (re-parenting, activation) or a canvas above is added or removed.
+    /// </summary>
     public Canvas? ParentCanvas
     {
         get
         {
+            if (_parentVersion == Transform.HierarchyVersion && _parentCanvas is not { IsDestroyed: true })
+            {
+                return _parentCanvas;
+            }
+
+            _parentCanvas = null;
             for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
             {
                 if (t.GameObject.GetComponent<Canvas>() is { } c)
                 {
-                    return c;
+                    _parentCanvas = c;
+                    break;
                 }
             }
 
-            return null;
+            _parentVersion = Transform.HierarchyVersion;
+            return _parentCanvas;
         }
     }
+
+    /// <summary>
+    /// The canvas groups, rect masks, grey tones and canvases on the objects above this canvas,
+    /// nearest first: what a canvas that sorts on its own still obeys. Kept like <see cref="ParentCanvas"/>.
+    /// </summary>
+    internal IReadOnlyList<Component> ComponentsAbove
+    {
+        get
+        {
+            bool stale = _aboveVersion != Transform.HierarchyVersion;
+            for (int i = 0; i < _above.Count && !stale; i++)
+            {
+                stale = _above[i].IsDestroyed;
+            }
+
+            if (stale)
+            {
+                _above.Clear();
+                for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
+                {
+                    foreach (Component c in t.GameObject.Components)
+                    {
+                        if (c is CanvasGroup or RectMask or GreyTone or Canvas)
+                        {
+                            _above.Add(c);
+                        }
+                    }
+                }
+
+                _aboveVersion = Transform.HierarchyVersion;
+            }
+
+            return _above;
+        }
+    }
+
+    /// <summary>Canvases below this one found their parent canvas before it came or went: they look again.</summary>
+    protected override void Awake() => Transform.MarkHierarchyChanged();
+
+    protected override void OnDestroy() => Transform.MarkHierarchyChanged();
 
     public bool IsRootCanvas => ParentCanvas is null;
 

@@ -20,4 +20,9 @@ public sealed class CanvasGroup : Component, IAlphaTarget
 
     /// <summary>When off, nothing below is hit by raycasts: touches pass to what lies behind.</summary>
     public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Canvases below keep what they found above them: they look again.</summary>
+    protected override void Awake() => Transform.MarkHierarchyChanged();
+
+    protected override void OnDestroy() => Transform.MarkHierarchyChanged();
 }

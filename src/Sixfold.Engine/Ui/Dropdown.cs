@@ -111,6 +111,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         column.Padding = UiPadding.All(6);
         column.ControlChildWidth = true;
         column.ChildForceExpandWidth = true;
+        // Texts line up past the icon column when any option has an icon.
+        bool icons = _options.Exists(static o => o.Image is not null);
         for (int i = 0; i < _options.Count; i++)
         {
             int index = i;
@@ -120,7 +122,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             Image rowImage = row.GameObject.AddComponent<Image>();
             rowImage.Color = i == _value ? skin.ButtonColor : skin.FieldColor;
             row.GameObject.AddComponent<Button>().OnClick.AddListener(() => Choose(index));
-            float textLeft = 24;
+            float textLeft = icons ? RowHeight + 8 : 24;
             if (option.Image is { } sprite)
             {
                 RectTransform icon = ui.Create("icon", row);
@@ -129,7 +131,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
                 iconImage.Sprite = sprite;
                 iconImage.PreserveAspect = true;
                 iconImage.RaycastTarget = false;
-                textLeft = RowHeight + 8;
             }
 
             RectTransform text = ui.Create("text", row);

@@ -300,7 +300,7 @@ public sealed class EventSystem
         }
     }
 
-    private static bool Handles(Component c, UiEventKind kind) => kind switch
+    private static bool Handles(Component c, UiEventKind kind) => c is EventTrigger trigger ? trigger.Listens(kind) : kind switch
     {
         UiEventKind.PointerDown => c is IPointerDownHandler,
         UiEventKind.PointerUp => c is IPointerUpHandler,
@@ -354,19 +354,17 @@ public sealed class EventSystem
         }
 
         // A nested canvas that sorts on its own still obeys the groups and masks above it.
-        for (Transform? t = canvas.Transform.Parent; t is not null; t = t.Parent)
+        IReadOnlyList<Component> above = canvas.ComponentsAbove;
+        for (int i = 0; i < above.Count; i++)
         {
-            foreach (Component c in t.GameObject.Components)
+            switch (above[i])
             {
-                switch (c)
-                {
-                    case CanvasGroup { BlocksRaycasts: false } g when g.IsActiveAndEnabled:
-                        return;
-                    case RectMask m when m.IsActiveAndEnabled && !m.ContainsWorldPoint(point):
-                        return;
-                    case Canvas { RaycastEnabled: false } other when other.IsActiveAndEnabled:
-                        return;
-                }
+                case CanvasGroup { BlocksRaycasts: false } g when g.IsActiveAndEnabled:
+                    return;
+                case RectMask m when m.IsActiveAndEnabled && !m.ContainsWorldPoint(point):
+                    return;
+                case Canvas { RaycastEnabled: false } other when other.IsActiveAndEnabled:
+                    return;
             }
         }
 

@@ -19,6 +19,9 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
         set => Color = Color.WithAlpha(value);
     }
 
+    /// <summary>0: full colour; 1: grey tones (a locked item). A <see cref="GreyTone"/> above can grey it further.</summary>
+    public float GreyAmount { get; set; }
+
     /// <summary>Whether the pointer can hit this graphic. Decorations leave it off so touches pass to what is below.</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -40,9 +40,6 @@ public sealed class Image : Graphic, IFillTarget
     /// <summary>Keeps the sprite's proportions inside the rectangle (centred) instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>0: full colour; 1: grey tones (locked items).</summary>
-    public float GreyAmount { get; set; }
-
     /// <summary>Sliced images: sprite pixels per canvas unit of border; 2 draws the border half as thick.</summary>
     public float PixelsPerUnitMultiplier { get; set; } = 1f;
 
@@ -53,6 +50,20 @@ public sealed class Image : Graphic, IFillTarget
         {
             RectTransform.Size = new Vector2(sprite.Width, sprite.Height);
         }
+    }
+
+    /// <summary>The share of the rectangle a sliced fill covers, from its origin side.</summary>
+    private Bounds2D FilledShare(Bounds2D rect)
+    {
+        Vector2 min = rect.Min, max = rect.Max;
+        if (FillMethod == FillMethod.Vertical)
+        {
+            float h = rect.Size.Y * _fillAmount;
+            return FillOrigin == 1 ? new Bounds2D(new Vector2(min.X, max.Y - h), max) : new Bounds2D(min, new Vector2(max.X, min.Y + h));
+        }
+
+        float w = rect.Size.X * _fillAmount;
+        return FillOrigin == 1 ? new Bounds2D(new Vector2(max.X - w, min.Y), max) : new Bounds2D(min, new Vector2(min.X + w, max.Y));
     }
 
     protected internal override Vector2? PreferredSize => Sprite is { } s ? new Vector2(s.Width, s.Height) : null;
@@ -69,6 +80,16 @@ public sealed class Image : Graphic, IFillTarget
             rect = Bounds2D.FromCenter(rect.Center, size);
         }
 
+        if (Type == ImageType.SlicedFilled)
+        {
+            if (_fillAmount <= 0)
+            {
+                return;
+            }
+
+            rect = FilledShare(rect);
+        }
+
         DrawCommand cmd = context.Quad(DrawKind.Sprite, RectTransform, rect, Color * StateTint);
         if (cmd.Color.A <= 0)
         {
@@ -76,10 +97,9 @@ public sealed class Image : Graphic, IFillTarget
         }
 
         cmd.Sprite = sprite;
-        cmd.GreyAmount = GreyAmount;
         switch (Type)
         {
-            case ImageType.Sliced when Sprite is not null:
+            case ImageType.Sliced or ImageType.SlicedFilled when Sprite is not null:
                 cmd.DrawMode = SpriteDrawMode.Sliced;
                 cmd.SliceScale = context.Scale * RectTransform.LossyScale.Y / MathF.Max(0.01f, PixelsPerUnitMultiplier);
                 break;

@@ -65,6 +65,12 @@ public sealed class RecyclingView : Component
 
     public UiValueEvent<int> OnSelectionChanged { get; } = new();
 
+    /// <summary>
+    /// A tap on a cell (not a drag of the list), with the data index it shows. Buttons inside a
+    /// cell take their own taps; a tap anywhere else on the cell lands here.
+    /// </summary>
+    public UiValueEvent<int> OnCellClicked { get; } = new();
+
     /// <summary>Cells made so far (the pool's size).</summary>
     public int CellsCreated => _pool?.Created ?? 0;
 
@@ -221,7 +227,7 @@ public sealed class RecyclingView : Component
             return;
         }
 
-        _pool ??= new CellPool(content, CreateCell);
+        _pool ??= new CellPool(content, MakeCell);
         if (_dirty)
         {
             _dirty = false;
@@ -297,6 +303,29 @@ public sealed class RecyclingView : Component
         Refresh();
     }
 
+    private RectTransform MakeCell(Transform parent)
+    {
+        RectTransform cell = CreateCell!(parent);
+        if (cell is not null)
+        {
+            cell.GameObject.AddComponent<CellClick>().View = this;
+        }
+
+        return cell!;
+    }
+
+    private void OnClicked(RectTransform cell)
+    {
+        foreach (KeyValuePair<int, RectTransform> shown in _shown)
+        {
+            if (ReferenceEquals(shown.Value, cell))
+            {
+                OnCellClicked.Invoke(shown.Key);
+                return;
+            }
+        }
+    }
+
     private void Rebind(int index)
     {
         if (index >= 0 && _shown.TryGetValue(index, out RectTransform? cell))
@@ -323,5 +352,19 @@ public sealed class RecyclingView : Component
         }
 
         cell.Place(anchor, anchor, pivot, new Vector2(x + (pivot.X * CellSize.X), -(yDown + ((1 - pivot.Y) * CellSize.Y))), CellSize);
+    }
+
+    /// <summary>Reports taps on the cell it sits on to its view.</summary>
+    private sealed class CellClick : Component, IPointerClickHandler
+    {
+        public RecyclingView? View { get; set; }
+
+        public void OnPointerClick(PointerEventData eventData)
+        {
+            if (View is { IsDestroyed: false } view)
+            {
+                view.OnClicked((RectTransform)Transform);
+            }
+        }
     }
 }

@@ -7,11 +7,17 @@ namespace Sixfold.Engine.Ui;
 /// <summary>
 /// Base of the controls: interactable state (its own and its canvas groups'), and press feedback
 /// — while pressed the control shrinks to <see cref="PressScale"/> and its graphic takes
-/// <see cref="PressedTint"/>; a control that cannot be used shows <see cref="DisabledTint"/>.
+/// <see cref="PressedTint"/>. A control that cannot be used takes <see cref="DisabledTint"/> on its
+/// graphic; one switched off itself (<see cref="Interactable"/> false) also draws whole —
+/// background, label, icon — greyed by <see cref="DisabledGrey"/> and faded to
+/// <see cref="DisabledAlpha"/>, so it reads as unavailable. (A canvas group that only pauses
+/// interaction during a transition leaves that look out.)
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
+    private readonly System.Collections.Generic.List<CanvasGroup> _groups = new();
     private Vector2 _restScale = Vector2.One;
+    private int _groupsVersion = -1;
 
     public bool Interactable { get; set; } = true;
 
@@ -23,7 +29,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public Color PressedTint { get; set; } = new(0.85f, 0.85f, 0.85f);
 
-    public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.8f);
+    public Color DisabledTint { get; set; } = new(0.8f, 0.8f, 0.8f);
+
+    /// <summary>Grey tone of the whole control while it cannot be used.</summary>
+    public float DisabledGrey { get; set; } = 0.85f;
+
+    /// <summary>Opacity of the whole control while it cannot be used.</summary>
+    public float DisabledAlpha { get; set; } = 0.45f;
 
     public bool IsPressed { get; private set; }
 
@@ -37,9 +49,30 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             return false;
         }
 
-        for (Transform? t = Transform; t is not null; t = t.Parent)
+        // The groups on the way up are found once and kept until the tree above changes.
+        bool stale = _groupsVersion != Transform.HierarchyVersion;
+        for (int i = 0; i < _groups.Count && !stale; i++)
         {
-            if (t.GameObject.GetComponent<CanvasGroup>() is { Interactable: false, Enabled: true })
+            stale = _groups[i].IsDestroyed;
+        }
+
+        if (stale)
+        {
+            _groups.Clear();
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<CanvasGroup>() is { } group)
+                {
+                    _groups.Add(group);
+                }
+            }
+
+            _groupsVersion = Transform.HierarchyVersion;
+        }
+
+        foreach (CanvasGroup group in _groups)
+        {
+            if (group is { Interactable: false, Enabled: true })
             {
                 return false;
             }

@@ -11,6 +11,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public UiValueEvent<bool> OnValueChanged { get; } = new();
 
+    /// <summary>Told the state whenever the on-graphic shows it, notified or not (a tab's label colour).</summary>
+    internal System.Action<bool>? StateShown { get; set; }
+
     public ToggleGroup? Group
     {
         get => _group;
@@ -103,5 +106,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         {
             Graphic.Enabled = _isOn;
         }
+
+        StateShown?.Invoke(_isOn);
     }
 }

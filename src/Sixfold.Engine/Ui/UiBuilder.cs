@@ -63,15 +63,29 @@ public sealed class UiBuilder
         return button;
     }
 
-    /// <summary>A box with a "checkmark" and a "text" label beside it.</summary>
+    /// <summary>
+    /// A box with a "checkmark" and a "text" label beside it. In a group it is a radio button
+    /// instead — a round "box" with a dot for its "checkmark" — so it reads as one choice of several.
+    /// </summary>
     public Toggle Toggle(string name, Transform parent, string text, ToggleGroup? group = null, bool isOn = false)
     {
         RectTransform rt = Node(name, parent);
         rt.Size = new Vector2(360, 80);
-        Image box = Image("box", rt, Skin.Frame, Skin.FieldColor, ImageType.Sliced);
+        Image box, check;
+        if (group is null)
+        {
+            box = Image("box", rt, Skin.Frame, Skin.FieldColor, ImageType.Sliced);
+            check = Image("checkmark", box.Transform, Skin.Check, Skin.AccentColor);
+            check.RectTransform.Stretch(12, 12, 12, 12);
+        }
+        else
+        {
+            box = Image("box", rt, Skin.Knob, Skin.FieldColor);
+            check = Image("checkmark", box.Transform, Skin.Knob, Skin.AccentColor);
+            check.RectTransform.Stretch(17, 17, 17, 17);
+        }
+
         box.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64), new Vector2(0.5f, 0.5f));
-        Image check = Image("checkmark", box.Transform, Skin.Check, Skin.AccentColor);
-        check.RectTransform.Stretch(12, 12, 12, 12);
         check.RaycastTarget = false;
         Label label = Label("text", rt, text, alignment: TextAlignment.Left);
         label.RectTransform.Stretch(90, 0, 0, 0);
@@ -86,6 +100,35 @@ public sealed class UiBuilder
         toggle.PressScale = 1f;
         toggle.SetIsOnWithoutNotify(isOn);
         check.Enabled = isOn;
+        toggle.Group = group;
+        return toggle;
+    }
+
+    /// <summary>
+    /// A tab of a group: a "background" that lights up in the button colour while the tab is on
+    /// (its "highlight"), with a "text" label that brightens with it.
+    /// </summary>
+    public Toggle Tab(string name, Transform parent, string text, ToggleGroup group, bool isOn = false)
+    {
+        System.ArgumentNullException.ThrowIfNull(group);
+        Image background = Image(name, parent, Skin.Button, Skin.FieldColor, ImageType.Sliced);
+        background.RectTransform.Size = new Vector2(320, 90);
+        Image highlight = Image("highlight", background.Transform, Skin.Button, Skin.ButtonColor, ImageType.Sliced);
+        highlight.RectTransform.Stretch();
+        highlight.RaycastTarget = false;
+        Label label = Label("text", background.Transform, text);
+        label.RectTransform.Stretch(12, 6, 12, 6);
+        label.Bold = true;
+        label.Wrap = false;
+        Toggle toggle = background.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = background;
+        toggle.Graphic = highlight;
+        toggle.PressScale = 0.97f;
+        toggle.SetIsOnWithoutNotify(isOn);
+        highlight.Enabled = isOn;
+        label.Color = isOn ? Skin.TextColor : Skin.MutedTextColor;
+        UiSkin skin = Skin;
+        toggle.StateShown = on => label.Color = on ? skin.TextColor : skin.MutedTextColor;
         toggle.Group = group;
         return toggle;
     }

@@ -32,6 +32,12 @@ public sealed class UiDrawContext
     /// <summary>Opacity from the canvas groups above.</summary>
     public float Alpha { get; internal set; } = 1f;
 
+    /// <summary>Grey tone of the graphic drawing now: its own or its sub-tree's (<see cref="GreyTone"/>), whichever is stronger.</summary>
+    public float Grey { get; internal set; }
+
+    /// <summary>Grey tone of the <see cref="GreyTone"/> components above.</summary>
+    internal float InheritedGrey { get; set; }
+
     /// <summary>Screen clip of the rect masks above, if any.</summary>
     public Bounds2D? Clip { get; internal set; }
 
@@ -66,6 +72,7 @@ public sealed class UiDrawContext
             Filled = true,
             VisibleCharacters = -1,
             Clip = Clip,
+            GreyAmount = Grey,
         };
     }
 

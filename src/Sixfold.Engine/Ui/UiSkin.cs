@@ -8,6 +8,9 @@ namespace Sixfold.Engine.Ui;
 /// </summary>
 public sealed class UiSkin
 {
+    /// <summary>Where UI figures find their part sprites by name when their graphic names no source of its own.</summary>
+    public ISpriteSource? Sprites { get; set; }
+
     public Sprite? Panel { get; set; }
 
     public Sprite? Button { get; set; }

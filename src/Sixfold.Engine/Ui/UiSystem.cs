@@ -297,20 +297,24 @@ public sealed class UiSystem : IDisposable
         _context.WhiteSprite = WhiteSprite;
         _context.Alpha = 1f;
         _context.Clip = null;
+        _context.InheritedGrey = 0f;
 
         // A nested canvas that sorts on its own still fades and clips with what is above it.
-        for (Transform? t = canvas.Transform.Parent; t is not null; t = t.Parent)
+        IReadOnlyList<Component> above = canvas.ComponentsAbove;
+        for (int i = 0; i < above.Count; i++)
         {
-            foreach (Component c in t.GameObject.Components)
+            Component c = above[i];
+            if (c is CanvasGroup g && g.Enabled)
             {
-                if (c is CanvasGroup g && g.Enabled)
-                {
-                    _context.Alpha *= g.Alpha;
-                }
-                else if (c is RectMask m && m.Enabled && !world)
-                {
-                    _context.Clip = Intersect(_context.Clip, ScreenClip(m));
-                }
+                _context.Alpha *= g.Alpha;
+            }
+            else if (c is GreyTone tone && tone.Enabled)
+            {
+                _context.InheritedGrey = MathF.Max(_context.InheritedGrey, tone.Amount);
+            }
+            else if (c is RectMask m && m.Enabled && !world)
+            {
+                _context.Clip = Intersect(_context.Clip, ScreenClip(m));
             }
         }
 
@@ -345,6 +349,7 @@ public sealed class UiSystem : IDisposable
 
         IReadOnlyList<Component> components = go.Components;
         float alpha = _context.Alpha;
+        float grey = _context.InheritedGrey;
         Bounds2D? clip = _context.Clip;
         for (int i = 0; i < components.Count; i++)
         {
@@ -360,6 +365,13 @@ public sealed class UiSystem : IDisposable
                 case CanvasGroup group when group.Enabled:
                     _context.Alpha *= group.Alpha;
                     break;
+                case GreyTone tone when tone.Enabled:
+                    _context.InheritedGrey = MathF.Max(_context.InheritedGrey, tone.Amount);
+                    break;
+                case Selectable control when control.Enabled && !control.Interactable:
+                    _context.InheritedGrey = MathF.Max(_context.InheritedGrey, Math.Clamp(control.DisabledGrey, 0f, 1f));
+                    _context.Alpha *= Math.Clamp(control.DisabledAlpha, 0f, 1f);
+                    break;
                 case RectMask mask when mask.Enabled && _context.Space == DrawSpace.Screen:
                     _context.Clip = Intersect(_context.Clip, ScreenClip(mask));
                     break;
@@ -372,6 +384,7 @@ public sealed class UiSystem : IDisposable
             {
                 if (components[i] is Graphic g && g.Enabled)
                 {
+                    _context.Grey = MathF.Max(_context.InheritedGrey, g.GreyAmount);
                     try
                     {
                         g.Populate(_context);
@@ -390,6 +403,7 @@ public sealed class UiSystem : IDisposable
         }
 
         _context.Alpha = alpha;
+        _context.InheritedGrey = grey;
         _context.Clip = clip;
     }
 

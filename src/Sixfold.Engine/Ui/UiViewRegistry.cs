@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Engine.Ui;
@@ -29,8 +30,13 @@ public sealed class UiViewRegistry
 
     public bool Contains(string address) => address is not null && _builders.ContainsKey(address);
 
-    /// <summary>Builds the view registered under the address, stretched over the parent (a layer canvas by default).</summary>
-    public UiView Open(string address, Transform? parent = null)
+    /// <summary>
+    /// Builds the view registered under the address, stretched over the parent (a layer canvas by
+    /// default). With a <paramref name="resolver"/> the view's <c>[Inject]</c> members are filled
+    /// before it is added and built, and every other component of the tree it built after; a
+    /// dependency the resolver lacks fails the open and leaves nothing behind.
+    /// </summary>
+    public UiView Open(string address, Transform? parent = null, IObjectResolver? resolver = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(address);
         if (!_builders.TryGetValue(address, out Func<UiView>? create))
@@ -38,15 +44,26 @@ public sealed class UiViewRegistry
             throw new KeyNotFoundException($"No view is registered under '{address}'.");
         }
 
-        RectTransform rt = _ui.Create(address, parent ?? _ui.Main.Transform);
-        rt.Stretch();
         UiView view = create() ?? throw new InvalidOperationException($"The builder of '{address}' made no view.");
         view.Address = address;
         view.Ui = _ui;
-        rt.GameObject.AddComponent(view);
+        resolver?.Inject(view);
+        RectTransform rt = _ui.Create(address, parent ?? _ui.Main.Transform);
+        rt.Stretch();
         try
         {
+            rt.GameObject.AddComponent(view);
             view.Build(new UiBuilder(_ui));
+            if (resolver is not null)
+            {
+                foreach (Component component in rt.GameObject.GetComponentsInChildren<Component>(includeInactive: true))
+                {
+                    if (!ReferenceEquals(component, view))
+                    {
+                        resolver.Inject(component);
+                    }
+                }
+            }
         }
         catch
         {
@@ -57,7 +74,7 @@ public sealed class UiViewRegistry
         return view;
     }
 
-    public TView Open<TView>(string address, Transform? parent = null)
+    public TView Open<TView>(string address, Transform? parent = null, IObjectResolver? resolver = null)
         where TView : UiView =>
-        Open(address, parent) as TView ?? throw new InvalidCastException($"The view under '{address}' is not a {typeof(TView).Name}.");
+        Open(address, parent, resolver) as TView ?? throw new InvalidCastException($"The view under '{address}' is not a {typeof(TView).Name}.");
 }

@@ -57,6 +57,33 @@ public sealed class VerticalScroller : Component
     /// <summary>The top of an item, measured down from the content's top.</summary>
     public float TopOf(int index) => _tops[index];
 
+    /// <summary>
+    /// Shows an item at once, placing the point <paramref name="cellOffset"/> of the way down the
+    /// item (0 its top, 0.5 its middle, 1 its bottom) at <paramref name="scrollerOffset"/> of the way
+    /// down the view; the content stays within its scroll range.
+    /// </summary>
+    public void JumpTo(int index, float scrollerOffset = 0f, float cellOffset = 0f)
+    {
+        if (index < 0 || index >= _tops.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There is no item {index} of {_tops.Length}.");
+        }
+
+        if (!float.IsFinite(scrollerOffset) || !float.IsFinite(cellOffset))
+        {
+            throw new ArgumentOutOfRangeException(nameof(scrollerOffset), "The offsets must be finite numbers.");
+        }
+
+        if (Scroll is null)
+        {
+            return;
+        }
+
+        Scroll.StopMovement();
+        ScrollPosition = _tops[index] + (cellOffset * _heights[index]) - (scrollerOffset * Scroll.ViewRect.Height);
+        Refresh();
+    }
+
     public void SetItemCount(int count)
     {
         if (count < 0)

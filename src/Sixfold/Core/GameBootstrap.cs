@@ -67,7 +67,6 @@ public static class GameBootstrap
         SceneLoadingView loadingView = ui.Views.Open<SceneLoadingView>(GameViews.LoadingAddress, mainUi);
         GameObject main = host.Scene.Create("main-scene");
         SceneLifetimeScope sceneScope = main.AddComponent<SceneLifetimeScope>();
-        sceneScope.Views = new UiViewFactory(ui.Views, logger);
         sceneScope.Root = root;
         sceneScope.Tasks = host.Tasks;
         sceneScope.m_loadingView = loadingView;
@@ -157,6 +156,10 @@ public static class GameBootstrap
         {
             UiSystem.Install(host);
         }
+
+        // Figures on screens look their parts up in the same sprite library as the world's.
+        UiSystem ui = services.Get<UiSystem>();
+        ui.Skin.Sprites ??= services.Get<SpriteLibrary>();
     }
 
     /// <summary>

@@ -48,6 +48,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
     public Transform? m_topUiContainer { get; set; }
 
+    /// <summary>A view factory of its own (a test's); by default views open through the UI's registry, injected by this scope.</summary>
     public IViewFactory? Views { get; set; }
 
     /// <summary>Registrations the later parts of the game add, in order, after this scope's own services.</summary>
@@ -104,7 +105,18 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<SceneWorld>().AsSelf();
 
         // Overlays.
-        builder.RegisterInstance(Views ?? new NoViews()).As<IViewFactory>().WithoutInjection();
+        if (Views is not null)
+        {
+            builder.RegisterInstance(Views).As<IViewFactory>().WithoutInjection();
+        }
+        else if (builder.Host.Services.TryGet(out Sixfold.Engine.Ui.UiViewRegistry? _))
+        {
+            builder.Register<UiViewFactory>().As<IViewFactory>();
+        }
+        else
+        {
+            builder.RegisterInstance(new NoViews()).As<IViewFactory>().WithoutInjection();
+        }
         builder.RegisterEntryPoint<GlobalMask>().As<IGlobalMask>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<GlobalLoading>().As<IGlobalLoading>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<GlobalLock>().As<IGlobalLock>().AsSelf().WithParameter("parent", m_topUiContainer);

@@ -1,11 +1,15 @@
 using System.Collections.Generic;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 
 namespace Sixfold.Core;
 
-/// <summary>Builds views through the UI's registry of view classes by address.</summary>
-public sealed class UiViewFactory(UiViewRegistry registry, ILogger logger) : IViewFactory
+/// <summary>
+/// Builds views through the UI's registry of view classes by address, injected by the container it
+/// lives in: every open fills the view's <c>[Inject]</c> members (and its widgets').
+/// </summary>
+public sealed class UiViewFactory(UiViewRegistry registry, ILogger logger, IObjectResolver resolver) : IViewFactory
 {
     public bool TryCreate<TView>(string address, Transform? parent, out TView? view)
         where TView : Component
@@ -18,7 +22,7 @@ public sealed class UiViewFactory(UiViewRegistry registry, ILogger logger) : IVi
 
         try
         {
-            UiView built = registry.Open(address, parent);
+            UiView built = registry.Open(address, parent, resolver);
             view = built as TView;
             if (view is null)
             {

@@ -21,7 +21,18 @@ public class RichTextTests
     [InlineData("1 < 2 and 3 > 2", "1 < 2 and 3 > 2[]")]
     [InlineData("unclosed <b", "unclosed <b[]")]
     [InlineData("</b>stray</color></size>", "</b>stray</color></size>[]")]
-    [InlineData("<color=red>named</color>", "<color=red>named</color>[]")]
+    [InlineData("<color=green>named</color>", "named[#3DB85C]")]
+    [InlineData("<color=RED>caps</color> <color=\"orange\">q</color>", "caps[#E5484D]| []|q[#F78A1D]")]
+    [InlineData("<color=white>w</color><color=grey>g</color>", "w[#FFFFFF]|g[#8B8D98]")]
+    [InlineData("<color=greenish>no</color>", "<color=greenish>no</color>[]")]
+    [InlineData("<color=>empty</color>", "<color=>empty</color>[]")]
+    [InlineData("<size=60%>share</size>", "share[x0.6]")]
+    [InlineData("<size=40>big <size=50%>half</size></size>", "big [40]|half[20]")]
+    [InlineData("<size=50%>a<size=50%>b</size></size>", "a[x0.5]|b[x0.25]")]
+    [InlineData("<size=50%><size=30>abs</size></size>", "abs[30]")]
+    [InlineData("<size=%>x</size>", "<size=%>x</size>[]")]
+    [InlineData("<size=-20%>x</size>", "<size=-20%>x</size>[]")]
+    [InlineData("<size=0%>x</size>", "<size=0%>x</size>[]")]
     [InlineData("<color=#12>short</color>", "<color=#12>short</color>[]")]
     [InlineData("<size=-3>neg</size>", "<size=-3>neg</size>[]")]
     [InlineData("<b>open to the end", "open to the end[b]")]
@@ -55,6 +66,11 @@ public class RichTextTests
         if (run.Size is { } s)
         {
             style.Add(s.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (run.SizeFactor != 1f)
+        {
+            style.Add("x" + run.SizeFactor.ToString(CultureInfo.InvariantCulture));
         }
 
         return $"{run.Text}[{string.Join(" ", style)}]";

@@ -1,6 +1,8 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.Input;
+using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Ui;
 using Xunit;
 
@@ -148,6 +150,15 @@ public sealed class ControlTests
         Assert.True(dropdown.IsExpanded);
         var item = (RectTransform)dropdown.ListObject!.Transform.Find("list/item-1")!;
         kit.Ui.RebuildLayout();
+
+        // The texts line up past the icon column, with an icon or without.
+        float Left(string path)
+        {
+            var text = (RectTransform)dropdown.ListObject!.Transform.Find(path)!;
+            return text.TransformPoint(text.Rect.Min).X;
+        }
+
+        Assert.Equal(Left("list/item-1/text"), Left("list/item-0/text"), 3);
         Assert.Equal("item-1", kit.Ui.Events.Raycast(kit.Ui.LocalToScreen(item, Vector2.Zero))!.Value.GameObject.Name);
         kit.Tap(kit.Ui.LocalToScreen(item, Vector2.Zero));
         Assert.False(dropdown.IsExpanded);
@@ -163,5 +174,104 @@ public sealed class ControlTests
         Assert.False(dropdown.IsExpanded);
         Assert.Equal(new[] { 1 }, chosen);
         _ = cover;
+    }
+
+    [Fact]
+    public void A_control_switched_off_draws_whole_greyed_and_faded_while_a_paused_group_only_tints_it()
+    {
+        using var kit = new UiTestKit();
+        Button button = kit.Build.Button("button-buy", kit.Ui.Main.Transform, "Buy");
+        button.Interactable = false;
+        kit.Host.RunFrame();
+        DrawCommand back = kit.Backend.LastFrame!.Commands.Single(c => c.Kind == DrawKind.Sprite);
+        DrawCommand text = kit.Backend.LastFrame.Commands.Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal(button.DisabledGrey, back.GreyAmount, 3);
+        Assert.Equal(button.DisabledGrey, text.GreyAmount, 3);
+        Assert.Equal(button.DisabledAlpha, text.Color.A, 3);
+        Assert.Equal(button.DisabledAlpha * button.DisabledTint.A, back.Color.A, 3);
+        Assert.Equal(kit.Build.Skin.ButtonColor.R * button.DisabledTint.R, back.Color.R, 3);
+        Assert.False(button.Click());
+
+        // Usable again: full colour; under a group that pauses interaction: tinted, not greyed or faded.
+        button.Interactable = true;
+        CanvasGroup group = kit.Ui.Main.GameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        kit.Host.RunFrame();
+        back = kit.Backend.LastFrame!.Commands.Single(c => c.Kind == DrawKind.Sprite);
+        text = kit.Backend.LastFrame.Commands.Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal(0f, back.GreyAmount);
+        Assert.Equal(1f, text.Color.A, 3);
+        Assert.Equal(kit.Build.Skin.ButtonColor.R * button.DisabledTint.R, back.Color.R, 3);
+        group.Interactable = true;
+        kit.Host.RunFrame();
+        back = kit.Backend.LastFrame!.Commands.Single(c => c.Kind == DrawKind.Sprite);
+        Assert.Equal(kit.Build.Skin.ButtonColor, back.Color);
+    }
+
+    [Fact]
+    public void Tabs_light_the_one_that_is_on_and_grouped_toggles_are_radio_buttons()
+    {
+        using var kit = new UiTestKit();
+        RectTransform row = kit.Ui.Create("tabs", kit.Ui.Main.Transform);
+        ToggleGroup group = row.GameObject.AddComponent<ToggleGroup>();
+        var tabs = new Toggle[3];
+        for (int i = 0; i < 3; i++)
+        {
+            tabs[i] = kit.Build.Tab("tab-" + i, row, "Tab " + i, group, isOn: i == 0);
+            tabs[i].RectTransform.AnchoredPosition = new Vector2((i - 1) * 340, 0);
+        }
+
+        kit.Host.RunFrame();
+        Label LabelOf(Toggle t) => t.GameObject.Transform.Find("text")!.GameObject.GetComponent<Label>()!;
+        Assert.True(tabs[0].Graphic!.Enabled);
+        Assert.Equal(kit.Build.Skin.TextColor, LabelOf(tabs[0]).Color);
+        Assert.Equal(kit.Build.Skin.MutedTextColor, LabelOf(tabs[1]).Color);
+
+        kit.Tap(kit.Ui.LocalToScreen(tabs[2].RectTransform, Vector2.Zero));
+        Assert.Same(tabs[2], group.ActiveToggle);
+        Assert.False(tabs[0].Graphic!.Enabled);
+        Assert.Equal(kit.Build.Skin.MutedTextColor, LabelOf(tabs[0]).Color);
+        Assert.Equal(kit.Build.Skin.TextColor, LabelOf(tabs[2]).Color);
+
+        // Switched silently, the labels still follow.
+        tabs[1].SetIsOnWithoutNotify(true);
+        Assert.Equal(kit.Build.Skin.MutedTextColor, LabelOf(tabs[2]).Color);
+        Assert.Equal(kit.Build.Skin.TextColor, LabelOf(tabs[1]).Color);
+
+        // A toggle of a group is round (the knob sprite), a lone one square (the frame).
+        kit.Ui.Skin.Knob = new Graphics.Sprite("knob", new Graphics.PixelImage(8, 8));
+        kit.Ui.Skin.Frame = new Graphics.Sprite("frame", new Graphics.PixelImage(8, 8));
+        Toggle radio = kit.Build.Toggle("radio", row, "One", group);
+        Toggle check = kit.Build.Toggle("check", row, "Alone");
+        Assert.Same(kit.Ui.Skin.Knob, ((Image)radio.TargetGraphic!).Sprite);
+        Assert.Same(kit.Ui.Skin.Knob, ((Image)radio.Graphic!).Sprite);
+        Assert.Same(kit.Ui.Skin.Frame, ((Image)check.TargetGraphic!).Sprite);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 0.25f, -300f, 0f, 200f, 100f)]
+    [InlineData(FillMethod.Horizontal, 1, 0.25f, 300f, 0f, 200f, 100f)]
+    [InlineData(FillMethod.Vertical, 0, 0.5f, 0f, -25f, 800f, 50f)]
+    [InlineData(FillMethod.Vertical, 1, 0.5f, 0f, 25f, 800f, 50f)]
+    public void A_sliced_fill_draws_the_whole_sprite_sliced_over_the_filled_share(FillMethod method, int origin, float amount, float dx, float dy, float width, float height)
+    {
+        using var kit = new UiTestKit();
+        var sprite = new Graphics.Sprite("bar", new Graphics.PixelImage(24, 24), border: new Graphics.SliceBorder(10, 10, 10, 10));
+        Image bar = kit.Build.Image("bar", kit.Ui.Main.Transform, sprite, type: ImageType.SlicedFilled);
+        bar.RectTransform.Size = new Vector2(800, 100);
+        bar.FillMethod = method;
+        bar.FillOrigin = origin;
+        bar.FillAmount = amount;
+        kit.Host.RunFrame();
+        DrawCommand cmd = kit.Backend.LastFrame!.Commands.Single(c => c.Kind == DrawKind.Sprite);
+        Assert.Equal(SpriteDrawMode.Sliced, cmd.DrawMode);
+        Vector2 centre = kit.Ui.CanvasToScreen((kit.Ui.CanvasSize / 2) + new Vector2(dx, dy));
+        Assert.Equal(centre.X, cmd.Position.X, 2);
+        Assert.Equal(centre.Y, cmd.Position.Y, 2);
+        Assert.Equal(new Vector2(width, height) * kit.Ui.ScaleFactor, cmd.Size);
+
+        bar.FillAmount = 0;
+        kit.Host.RunFrame();
+        Assert.DoesNotContain(kit.Backend.LastFrame!.Commands, c => c.Kind == DrawKind.Sprite);
     }
 }

@@ -17,6 +17,7 @@ public sealed class LabelAndViewTests
     [InlineData("<size=abc>x</size>", 0.5f, "<size=abc>x</size>")] // malformed stays as written
     [InlineData("<size=10", 0.5f, "<size=10")] // unclosed
     [InlineData("no tags <b>here</b>", 0.5f, "no tags <b>here</b>")]
+    [InlineData("<size=60%>x</size>", 0.5f, "<size=60%>x</size>")] // a share scales with what it is a share of
     public void Size_tags_scale_with_the_canvas(string text, float scale, string expected)
     {
         Assert.Equal(expected, Label.ScaleSizeTags(text, scale));
@@ -45,6 +46,22 @@ public sealed class LabelAndViewTests
         Vector2 centre = kit.Ui.CanvasToScreen(kit.Ui.CanvasSize / 2);
         Assert.Equal(centre.X, text.Position.X, 1);
         Assert.Equal(centre.Y, text.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Named_colours_and_percent_sizes_reach_the_glyphs_at_screen_size()
+    {
+        using var kit = new UiTestKit();
+        Label label = kit.Build.Label("text-value", kit.Ui.Main.Transform, "a<size=60%><color=green>b</color></size><size=50><size=50%>c</size></size>", 40, Graphics.Color.White);
+        label.RectTransform.Size = new Vector2(800, 300);
+        kit.Host.RunFrame();
+        IReadOnlyList<LaidGlyph> glyphs = kit.Backend.LastFrame!.Commands.Single(c => c.Kind == DrawKind.Text).Text!.Glyphs;
+        Assert.Equal(20f, glyphs.Single(g => g.Codepoint == 'a').Size, 3);
+        LaidGlyph b = glyphs.Single(g => g.Codepoint == 'b');
+        Assert.Equal(12f, b.Size, 3); // 60% of 40 canvas units, at scale 0.5
+        Assert.Equal(RichText.NamedColors["green"], b.Color);
+        Assert.Equal(12.5f, glyphs.Single(g => g.Codepoint == 'c').Size, 3);
+        Assert.Equal("abc", RichText.StripTags(label.Text));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System;
+using System.Linq;
 using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Objects;
@@ -263,6 +265,73 @@ public sealed class ScrollingTests
         Assert.Null(scroller.CellFor(3));
         Assert.Equal(4000, reported[^1]);
         Assert.InRange(scroller.CellsCreated, 4, 6);
+    }
+
+    [Fact]
+    public void A_recycling_list_reports_the_data_index_of_a_tapped_cell_and_not_of_a_drag_or_of_a_button_inside_it()
+    {
+        using var kit = new UiTestKit();
+        var list = new ListFixture(kit, 100);
+        var clicked = new List<int>();
+        list.View.OnCellClicked.AddListener(clicked.Add);
+        list.View.JumpTo(40);
+        kit.Host.RunFrame();
+
+        RectTransform cell = list.View.CellFor(41)!;
+        kit.Tap(kit.Ui.LocalToScreen(cell, Vector2.Zero));
+        Assert.Equal(new[] { 41 }, clicked);
+
+        // The same cell object, reused for other items after scrolling back, reports its new index.
+        list.View.JumpTo(0);
+        kit.Host.RunFrame();
+        RectTransform first = list.View.CellFor(0)!;
+        kit.Tap(kit.Ui.LocalToScreen(first, Vector2.Zero));
+        Assert.Equal(new[] { 41, 0 }, clicked);
+
+        // A drag that starts on a cell scrolls the list and clicks nothing.
+        Vector2 on = kit.Ui.LocalToScreen(list.View.CellFor(2)!, Vector2.Zero);
+        kit.Drag(on, on - new Vector2(0, 120));
+        Assert.Equal(2, clicked.Count);
+
+        // A button inside a cell takes its own tap.
+        list.Scroll.StopMovement();
+        kit.Host.RunFrame();
+        RectTransform host = list.View.CellFor(list.View.VisibleIndices.Min() + 1)!;
+        int buttonClicks = 0;
+        Button button = kit.Build.Button("button-buy", host, "Buy");
+        button.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 60));
+        button.OnClick.AddListener(() => buttonClicks++);
+        kit.Host.RunFrame();
+        kit.Tap(kit.Ui.LocalToScreen(button.RectTransform, Vector2.Zero));
+        Assert.Equal(1, buttonClicks);
+        Assert.Equal(2, clicked.Count);
+    }
+
+    [Theory]
+    [InlineData(20, 0f, 0f, 4000f)] // item 20's top at the view's top
+    [InlineData(21, 0.5f, 0.5f, 4000f)] // item 21 (4100..4400) centred in the 500-unit view
+    [InlineData(21, 0f, 1f, 4400f)] // its bottom at the view's top
+    [InlineData(10, 1f, 1f, 1600f)] // item 10 (2000..2100) resting on the view's bottom
+    [InlineData(0, 0.5f, 0f, 0f)] // before the start: held at the start
+    [InlineData(49, 0f, 0f, 9500f)] // past the end: held at the end of the 10000-unit content
+    public void The_vertical_scroller_jumps_to_a_view_offset_plus_a_cell_offset(int index, float scrollerOffset, float cellOffset, float expected)
+    {
+        using var kit = new UiTestKit();
+        ScrollRect scroll = kit.Build.ScrollView("scroller", kit.Ui.Main.Transform);
+        scroll.RectTransform().Place(Vector2.Zero, Vector2.Zero, new Vector2(600, 516), Vector2.Zero);
+        VerticalScroller scroller = scroll.GameObject.AddComponent<VerticalScroller>();
+        scroller.Spacing = 0;
+        scroller.HeightOf = i => i % 2 == 0 ? 100 : 300;
+        scroller.CreateCell = parent => kit.Ui.Create("cell", parent);
+        scroller.SetItemCount(50);
+        kit.Host.RunFrame();
+
+        scroller.JumpTo(index, scrollerOffset, cellOffset);
+        Assert.Equal(expected, scroller.ScrollPosition, 2);
+        Assert.NotNull(scroller.CellFor(index)); // shown at once, before the next frame
+        kit.Host.RunFrames(10);
+        Assert.Equal(expected, scroller.ScrollPosition, 2); // and it stays: no inertia or spring undoes it
+        Assert.Throws<ArgumentOutOfRangeException>(() => scroller.JumpTo(50));
     }
 }
 

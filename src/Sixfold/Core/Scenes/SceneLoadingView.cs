@@ -59,15 +59,19 @@ public class SceneLoadingView : UiView
         Label subtitle = ui.Label("subtitle", Transform, "six heroes · one road", 48f, Color.FromHex("#FFF4DC"));
         subtitle.RectTransform.Place(new Vector2(0.5f, 0.78f), new Vector2(0, -120), new Vector2(900, 80));
 
+        // A rounded track, and a fill that grows inside it with both of its round ends whole.
         Image back = ui.Image("bar-back", Transform, Art("bar-back"), Color.White, ImageType.Sliced);
         back.RectTransform.Place(new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(760, 64));
+        back.PixelsPerUnitMultiplier = 0.5f;
         if (back.Sprite is null)
         {
             back.Color = new Color(0.1f, 0.12f, 0.17f, 0.85f);
         }
 
-        Image fill = ui.Image("progress", back.Transform, Art("bar-fill-yellow") ?? null, Art("bar-fill-yellow") is null ? ui.Skin.AccentColor : Color.White, ImageType.Filled);
+        Sprite? fillSprite = Art("bar-fill-yellow");
+        Image fill = ui.Image("progress", back.Transform, fillSprite, fillSprite is null ? ui.Skin.AccentColor : Color.White, fillSprite is null ? ImageType.Filled : ImageType.SlicedFilled);
         fill.RectTransform.Stretch(8, 8, 8, 8);
+        fill.PixelsPerUnitMultiplier = 0.5f;
         fill.FillMethod = Engine.Rendering.FillMethod.Horizontal;
         fill.FillAmount = 0;
         progress = fill;
