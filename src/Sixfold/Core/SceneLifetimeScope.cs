@@ -42,6 +42,9 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
     public SceneLoadingView? m_loadingView { get; set; }
 
+    /// <summary>The boot's failure report, shared with the program that started the game.</summary>
+    public BootFailure? m_bootFailure { get; set; }
+
     public Transform? m_mainUiContainer { get; set; }
 
     public Transform? m_popupUiContainer { get; set; }
@@ -64,6 +67,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
     {
         // Services and player state, in start-up order.
         builder.Register<ContainerInjector>().As<IInjector>();
+        builder.RegisterInstance(Require(m_bootFailure)).AsSelf().WithoutInjection();
         builder.Register<GlobalVariables>().AsSelf();
         builder.RegisterEntryPoint<GlobalConfig>().As<IGlobalConfig>().As<IGlobalHeroConfig>().As<IGlobalGearConfig>().As<IGlobalTalismanConfig>().As<IGlobalMonsterConfig>();
         builder.RegisterEntryPoint<SceneCenter>().As<ISceneCenter>().AsSelf();

@@ -14,7 +14,8 @@ namespace Sixfold.Data.Config;
 
 /// <summary>
 /// Loads the ten configuration assets by address, one after another, injects the gear definitions
-/// and the level features, checks the content and then sets <c>configReady</c>. A failed load or a
+/// and the level features, checks the whole content (every configuration asset and the references
+/// between them, <see cref="ContentCatalog"/>) and then sets <c>configReady</c>. A failed load or a
 /// refused check ends the start with that error and the flag stays false.
 /// </summary>
 public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGlobalConfig, IGlobalHeroConfig, IGlobalGearConfig, IGlobalTalismanConfig, IGlobalMonsterConfig
@@ -96,6 +97,7 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
         var world = await _assets.LoadAsync<WorldConfigObject>(Addresses[9], cancellation);
 
         ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, consumable, world);
+        ContentCatalog.CheckAll(_assets, check, world, resolver);
         foreach (ContentProblem problem in check.Problems)
         {
             _logger.Error($"{nameof(GlobalConfig)} - {problem}");
