@@ -24,6 +24,9 @@ public sealed class DesktopHost : GameHost
 
     public bool WindowOpen => _windowOpen;
 
+    /// <summary>True when the screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>The window's width in pixels (the requested width before it opens).</summary>
     public int WindowWidth => _windowOpen ? RL.GetScreenWidth() : _options.Width;
 
@@ -40,9 +43,10 @@ public sealed class DesktopHost : GameHost
             return;
         }
 
-        if (!DisplayAvailable)
+        // Raylib ends the process when the display does not answer; ask first.
+        if (NativeProbe.DisplayProblem() is { } problem)
         {
-            throw new InvalidOperationException("No display is available to open a window on (DISPLAY is not set). Use --headless, or run under a virtual display such as Xvfb.");
+            throw new DisplayUnavailableException(problem);
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -108,7 +112,7 @@ public sealed class DesktopHost : GameHost
             }
         }
 
-        return 0;
+        return ScreenshotFailed ? 1 : 0;
     }
 
     public override void Dispose()
@@ -124,12 +128,6 @@ public sealed class DesktopHost : GameHost
     private void SaveScreenshot(string path)
     {
         string full = System.IO.Path.GetFullPath(path);
-        string? dir = System.IO.Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            System.IO.Directory.CreateDirectory(dir);
-        }
-
         // Drawing is batched; push the batch to the back buffer before reading it.
         Rlgl.DrawRenderBatchActive();
         Image image = RL.LoadImageFromScreen();
@@ -137,6 +135,7 @@ public sealed class DesktopHost : GameHost
         {
             if (!RL.ExportImage(image, full))
             {
+                ScreenshotFailed = true;
                 Log.Error(nameof(DesktopHost), $"Could not write the screenshot to '{full}'.");
             }
             else

@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Core;
@@ -98,9 +99,13 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
 
         ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, consumable, world);
         ContentCatalog.CheckAll(_assets, check, world, resolver);
-        foreach (ContentProblem problem in check.Problems)
+        if (check.Problems.Count > 1)
         {
-            _logger.Error($"{nameof(GlobalConfig)} - {problem}");
+            // The boot names the first problem; the rest are listed here.
+            foreach (ContentProblem problem in check.Problems.Skip(1))
+            {
+                _logger.Error($"{nameof(GlobalConfig)} - {problem}");
+            }
         }
 
         check.ThrowIfAny();
