@@ -32,9 +32,8 @@ public sealed class DesktopHost : GameHost
 
     public int WindowHeight => _windowOpen ? RL.GetScreenHeight() : _options.Height;
 
-    /// <summary>True when a display is there to open a window on.</summary>
-    public static bool DisplayAvailable =>
-        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when a display is there to open a window on, and answers.</summary>
+    public static bool DisplayAvailable => NativeProbe.DisplayProblem() is null;
 
     public void OpenWindow()
     {

@@ -1,0 +1,175 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Linq;
+using System.Text;
+using System.Text.Json;
+using Xunit;
+
+namespace Sixfold.Desktop.Tests;
+
+/// <summary>The real program, run headless as a child process: how it stops, fails and saves.</summary>
+public sealed class GameProcessTests : IDisposable
+{
+    private readonly string _work = Path.Combine(Path.GetTempPath(), "sixfold-process-" + Guid.NewGuid().ToString("N"));
+
+    public GameProcessTests() => Directory.CreateDirectory(_work);
+
+    private string Data => Path.Combine(_work, "data");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_work))
+        {
+            Directory.Delete(_work, recursive: true);
+        }
+    }
+
+    private sealed class Child : IDisposable
+    {
+        private readonly StringBuilder _output = new();
+
+        public Child(string folder, params string[] args)
+        {
+            var info = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = folder,
+            };
+            info.ArgumentList.Add(Path.Combine(folder, "Sixfold.Desktop.dll"));
+            foreach (string a in args)
+            {
+                info.ArgumentList.Add(a);
+            }
+
+            Process = new Process { StartInfo = info };
+            Process.OutputDataReceived += (_, e) => Append(e.Data);
+            Process.ErrorDataReceived += (_, e) => Append(e.Data);
+            Process.Start();
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+        }
+
+        public Process Process { get; }
+
+        public string Output
+        {
+            get
+            {
+                lock (_output)
+                {
+                    return _output.ToString();
+                }
+            }
+        }
+
+        public int Wait(int seconds)
+        {
+            if (!Process.WaitForExit(seconds * 1000))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The program did not end within {seconds} s. Output:\n{Output}");
+            }
+
+            Process.WaitForExit();
+            return Process.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill(entireProcessTree: true);
+            }
+
+            Process.Dispose();
+        }
+
+        private void Append(string? line)
+        {
+            if (line is not null)
+            {
+                lock (_output)
+                {
+                    _output.AppendLine(line);
+                }
+            }
+        }
+    }
+
+    /// <summary>A copy of the built program whose content has one fault.</summary>
+    private string ProgramWithBrokenContent(string file)
+    {
+        string copy = Path.Combine(_work, "program");
+        foreach (string path in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(AppContext.BaseDirectory, path);
+            if (relative.StartsWith("content", StringComparison.Ordinal) || relative.EndsWith(".dll", StringComparison.Ordinal)
+                || relative.EndsWith(".json", StringComparison.Ordinal) || relative.StartsWith("runtimes", StringComparison.Ordinal))
+            {
+                string target = Path.Combine(copy, relative);
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(path, target);
+            }
+        }
+
+        File.Delete(Path.Combine(copy, "content", "config", file));
+        return copy;
+    }
+
+    [Fact]
+    public void A_reference_to_a_deleted_asset_stops_the_boot_with_one_line_naming_it_a_crash_log_and_exit_code_1()
+    {
+        string program = ProgramWithBrokenContent(Path.Combine("monsters", "Monster01.json"));
+        using var child = new Child(program, "--headless", "--fast", "--frames", "3000", "--data-dir", Data);
+        int code = child.Wait(120);
+
+        Assert.Equal(1, code);
+        string[] naming = child.Output.Split('\n').Where(l => l.Contains("TowerConfig", StringComparison.Ordinal) && l.Contains("Monster01", StringComparison.Ordinal)).ToArray();
+        Assert.True(naming.Length == 1, child.Output);
+        Assert.Contains("$.floors[0].enemies[0].enemy", naming[0], StringComparison.Ordinal);
+        string crash = File.ReadAllText(Path.Combine(Data, "crash.log"));
+        Assert.Contains("Monster01", crash, StringComparison.Ordinal);
+        Assert.DoesNotContain("LOADING_FINISH", File.ReadAllText(Path.Combine(Data, "analytics.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SIGTERM_during_play_quits_like_the_player_does_and_leaves_the_latest_save_in_prefs()
+    {
+        using var child = new Child(AppContext.BaseDirectory, "--headless", "--data-dir", Data);
+        string analytics = Path.Combine(Data, "analytics.log");
+        var watch = Stopwatch.StartNew();
+        while (!(File.Exists(analytics) && File.ReadAllText(analytics).Contains("LOADING_FINISH", StringComparison.Ordinal)))
+        {
+            Assert.False(child.Process.HasExited, child.Output);
+            Assert.True(watch.Elapsed.TotalSeconds < 90, "LOADING_FINISH never came. Output:\n" + child.Output);
+            child.Process.WaitForExit(100);
+        }
+
+        // The first map stamps the login; give it its frames, then end the program as a service manager would.
+        string prefs = Path.Combine(Data, "prefs.json");
+        while (!(File.Exists(prefs) && File.ReadAllText(prefs).Contains("last-time-login", StringComparison.Ordinal)))
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < 120, "The login was never stamped. Output:\n" + child.Output);
+            child.Process.WaitForExit(100);
+        }
+
+        Assert.Equal(0, Kill(child.Process.Id, "TERM"));
+        int code = child.Wait(30);
+
+        Assert.True(code == 0, $"exit code {code}. Output:\n{child.Output}");
+        Assert.Contains("frames headless", child.Output, StringComparison.Ordinal);
+        using JsonDocument saved = JsonDocument.Parse(File.ReadAllText(prefs));
+        Assert.True(saved.RootElement.GetProperty("strings").TryGetProperty("cloud-save-last-time-login", out JsonElement login), File.ReadAllText(prefs));
+        Assert.True(long.Parse(login.GetString()!, System.Globalization.CultureInfo.InvariantCulture) > 0);
+    }
+
+    private static int Kill(int pid, string signal)
+    {
+        using var kill = Process.Start("kill", new[] { "-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture) })!;
+        kill.WaitForExit();
+        return kill.ExitCode;
+    }
+}
