@@ -127,9 +127,10 @@ public sealed class GameProcessTests : IDisposable
         int code = child.Wait(120);
 
         Assert.Equal(1, code);
-        string[] naming = child.Output.Split('\n').Where(l => l.Contains("TowerConfig", StringComparison.Ordinal) && l.Contains("Monster01", StringComparison.Ordinal)).ToArray();
+        // The asset that refers to the missing one, the entry holding the reference and the reason, on one line.
+        string[] naming = child.Output.Split('\n').Where(l => l.Contains("Monster01", StringComparison.Ordinal)).ToArray();
         Assert.True(naming.Length == 1, child.Output);
-        Assert.Contains("$.floors[0].enemies[0].enemy", naming[0], StringComparison.Ordinal);
+        Assert.Contains("WorldConfig: $.worlds[0].quests[5]", naming[0], StringComparison.Ordinal);
         string crash = File.ReadAllText(Path.Combine(Data, "crash.log"));
         Assert.Contains("Monster01", crash, StringComparison.Ordinal);
         Assert.DoesNotContain("LOADING_FINISH", File.ReadAllText(Path.Combine(Data, "analytics.log")), StringComparison.Ordinal);

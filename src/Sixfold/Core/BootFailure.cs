@@ -52,11 +52,12 @@ public sealed class BootFailure
     /// Records the first failure of the boot; later ones, and any after the boot, are ignored unless
     /// <paramref name="evenAfterBoot"/> says the game has fallen back to the boot screen.
     /// </summary>
-    public void Report(string reason, Exception? error = null, bool evenAfterBoot = false)
+    /// <returns>True when this failure was recorded (and logged) as the reason the boot stopped.</returns>
+    public bool Report(string reason, Exception? error = null, bool evenAfterBoot = false)
     {
         if (Reason is not null || (Over && !evenAfterBoot))
         {
-            return;
+            return false;
         }
 
         Reason = OneLine(reason);
@@ -68,10 +69,11 @@ public sealed class BootFailure
         }
 
         Stopped?.Invoke(Reason);
+        return true;
     }
 
     /// <summary>Records a failure from its exception, naming the asset, entry and reason when content caused it.</summary>
-    public void Report(Exception error) => Report(Describe(error), error);
+    public bool Report(Exception error) => Report(Describe(error), error);
 
     /// <summary>Marks the end of the boot.</summary>
     public void Finish()

@@ -66,7 +66,7 @@ public static class GameBootstrap
         Transform topUi = ui.Top.Transform;
         SceneLoadingView loadingView = ui.Views.Open<SceneLoadingView>(GameViews.LoadingAddress, mainUi);
         var boot = new BootFailure(logger, loadingView);
-        errors.StartHookFailed += (_, error) => boot.Report(error);
+        errors.StartHookFailed = (_, error) => boot.Report(error);
         GameObject main = host.Scene.Create("main-scene");
         SceneLifetimeScope sceneScope = main.AddComponent<SceneLifetimeScope>();
         sceneScope.Views = new UiViewFactory(ui.Views, logger);

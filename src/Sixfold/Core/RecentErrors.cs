@@ -26,16 +26,17 @@ public sealed class RecentErrors(IEngineLog inner, int capacity = 20) : IEngineL
     public IReadOnlyCollection<string> All => _errors;
 
     /// <summary>
-    /// Raised when a container's start hook (synchronous or not) or initialiser failed: the logged
-    /// line and the exception.
+    /// Told when a container's start hook (synchronous or not) or initialiser failed, with the line
+    /// and the exception. When it answers true it has reported the failure itself, and the line is
+    /// not passed on (the terminal shows the failure once).
     /// </summary>
-    public event Action<string, Exception>? StartHookFailed;
+    public Func<string, Exception, bool>? StartHookFailed { get; set; }
 
     public void Write(LogLevel level, string source, string message, Exception? exception = null)
     {
-        inner.Write(level, source, message, exception);
         if (level < LogLevel.Error || level == LogLevel.None)
         {
+            inner.Write(level, source, message, exception);
             return;
         }
 
@@ -47,10 +48,12 @@ public sealed class RecentErrors(IEngineLog inner, int capacity = 20) : IEngineL
             _errors.Dequeue();
         }
 
-        if (exception is not null && IsStartHook(message, exception))
+        if (exception is not null && IsStartHook(message, exception) && StartHookFailed?.Invoke(text, exception) == true)
         {
-            StartHookFailed?.Invoke(text, exception);
+            return;
         }
+
+        inner.Write(level, source, message, exception);
     }
 
     private static bool IsStartHook(string message, Exception exception) =>

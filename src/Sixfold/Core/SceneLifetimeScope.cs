@@ -90,6 +90,10 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
         // Stand-ins for services whose screens come later.
         builder.Register<UnbuiltStorageProvider>().As<IStorageProvider>();
+        builder.Register<ClosedPubProvider>().As<Sixfold.Ui.Modules.IPubProvider>();
+        builder.Register<UntrainedTrainingProvider>().As<Sixfold.Ui.Modules.ITrainingProvider>();
+        builder.Register<NothingProducedProvider>().As<Sixfold.Ui.Modules.IProductionProvider>();
+        builder.Register<LoggedPopupCenter>().As<Sixfold.Ui.Popups.IPopupCenter>();
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<FixedPartyProvider>().As<IPartyProvider>().WithParameter("party", IntroductoryParty());
         builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();

@@ -40,7 +40,11 @@ public static class ContentCatalog
     };
 
     /// <summary>Reads every configuration asset the provider's folders hold and runs the rules over them.</summary>
-    public static void CheckAll(IAssetProvider assets, ContentCheck check, WorldConfigObject? world = null, IInjector? injector = null)
+    public static void CheckAll(IAssetProvider assets, ContentCheck check, WorldConfigObject? world = null, IInjector? injector = null) =>
+        Rules(check, ReadAll(assets, check), world, injector);
+
+    /// <summary>Reads every configuration asset it can; each that cannot be read is a problem of the check.</summary>
+    public static IReadOnlyList<object> ReadAll(IAssetProvider assets, ContentCheck check)
     {
         var loaded = new List<object>();
         foreach ((string address, AssetData data) in ConfigAssets(assets))
@@ -70,7 +74,7 @@ public static class ContentCatalog
             }
         }
 
-        Rules(check, loaded, world, injector);
+        return loaded;
     }
 
     /// <summary>

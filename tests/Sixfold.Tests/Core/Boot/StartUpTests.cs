@@ -109,8 +109,8 @@ public sealed class StartUpTests : System.IDisposable
 
     public static TheoryData<string, string, string[]> Faults() => new()
     {
-        // A monster others refer to is gone: the asset that refers to it is named.
-        { "monsters/Monster01.json", "delete", new[] { "TowerConfig", "$.floors[0].enemies[0].enemy", "Monster01" } },
+        // A monster others refer to is gone: the asset that refers to it is named, with the entry.
+        { "monsters/Monster01.json", "delete", new[] { "WorldConfig", "$.worlds[0].quests[5]", "Monster01" } },
         { "HeroCollection.json", "truncate", new[] { "HeroCollection" } },
         { "monsters/Monster03.json", "mistype", new[] { "Monster03", "monsterId" } },
         { "GenericConfig.json", "delete", new[] { "GenericConfig", "not found" } },
