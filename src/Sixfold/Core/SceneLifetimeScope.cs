@@ -53,6 +53,9 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
     public IViewFactory? Views { get; set; }
 
+    /// <summary>Registrations made before this scope's own services, in order (what must start first).</summary>
+    public System.Collections.Generic.List<System.Action<ContainerBuilder>> EarlyInstallers { get; } = new();
+
     /// <summary>Registrations the later parts of the game add, in order, after this scope's own services.</summary>
     public System.Collections.Generic.List<System.Action<ContainerBuilder>> Installers { get; } = new();
 
@@ -65,6 +68,11 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
     protected override void Configure(ContainerBuilder builder)
     {
+        foreach (System.Action<ContainerBuilder> installer in EarlyInstallers)
+        {
+            installer(builder);
+        }
+
         // Services and player state, in start-up order.
         builder.Register<ContainerInjector>().As<IInjector>();
         builder.RegisterInstance(Require(m_bootFailure)).AsSelf().WithoutInjection();

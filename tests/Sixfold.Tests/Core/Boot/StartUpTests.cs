@@ -161,10 +161,12 @@ public sealed class StartUpTests : System.IDisposable
     }
 
     [Fact]
-    public void Every_async_start_hook_begins_after_the_boot_scene_was_entered()
+    public void Every_async_start_hook_begins_after_the_boot_scene_was_entered_even_one_registered_before_the_scene_centre()
     {
+        // Registered first of all: were async hooks run in registration order with the synchronous
+        // ones, this one would start before the scene centre's start hook enters the boot scene.
         using var run = new GameRun(_data);
-        run.Session.SceneScope.Installers.Add(b => b.RegisterEntryPoint<StartProbe>().AsSelf());
+        run.Session.SceneScope.EarlyInstallers.Add(b => b.RegisterEntryPoint<StartProbe>().AsSelf());
         Assert.True(run.Host.RunUntil(() => run.Session.Scene is not null, 20));
         var probe = run.Session.Scene!.Resolve<StartProbe>();
         Assert.Null(probe.SceneAtStart);
