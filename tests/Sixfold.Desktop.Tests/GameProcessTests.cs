@@ -167,6 +167,19 @@ public sealed class GameProcessTests : IDisposable
         Assert.True(long.Parse(login.GetString()!, System.Globalization.CultureInfo.InvariantCulture) > 0);
     }
 
+    [Theory]
+    [InlineData("debug", true, true)]
+    [InlineData("warning", false, false)]
+    public void The_log_level_decides_what_reaches_the_terminal_and_debug_adds_the_frame_rate(string level, bool infoShown, bool frameRateShown)
+    {
+        using var child = new Child(AppContext.BaseDirectory, "--headless", "--frames", "90", "--log-level", level, "--data-dir", Data);
+        Assert.Equal(0, child.Wait(60));
+        string[] lines = child.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(infoShown, lines.Any(l => l.StartsWith("[Info]", StringComparison.Ordinal)));
+        Assert.Equal(frameRateShown, lines.Any(l => l.Contains("Frame rate:", StringComparison.Ordinal) && l.EndsWith("fps", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, l => l.Contains("<color", StringComparison.Ordinal));
+    }
+
     private static int Kill(int pid, string signal)
     {
         using var kill = Process.Start("kill", new[] { "-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture) })!;
