@@ -180,6 +180,17 @@ public sealed class GameProcessTests : IDisposable
         Assert.DoesNotContain(lines, l => l.Contains("<color", StringComparison.Ordinal));
     }
 
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_written_ends_the_program_with_code_1()
+    {
+        // The name ends in .png and its folder exists, but a folder of that name is in the way.
+        string blocked = Path.Combine(_work, "shot.png");
+        Directory.CreateDirectory(blocked);
+        using var child = new Child(AppContext.BaseDirectory, "--gallery", "renderers", "--frames", "5", "--screenshot", blocked, "--data-dir", Data);
+        Assert.True(child.Wait(120) == 1, child.Output);
+        Assert.Contains("Could not write the screenshot", child.Output, StringComparison.Ordinal);
+    }
+
     private static int Kill(int pid, string signal)
     {
         using var kill = Process.Start("kill", new[] { "-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture) })!;
