@@ -30,6 +30,11 @@ public sealed class GameProcessTests : IDisposable
         private readonly StringBuilder _output = new();
 
         public Child(string folder, params string[] args)
+            : this(folder, null, args)
+        {
+        }
+
+        public Child(string folder, (string Name, string Value)? environment, params string[] args)
         {
             var info = new ProcessStartInfo("dotnet")
             {
@@ -38,6 +43,11 @@ public sealed class GameProcessTests : IDisposable
                 UseShellExecute = false,
                 WorkingDirectory = folder,
             };
+            if (environment is { } variable)
+            {
+                info.Environment[variable.Name] = variable.Value;
+            }
+
             info.ArgumentList.Add(Path.Combine(folder, "Sixfold.Desktop.dll"));
             foreach (string a in args)
             {
@@ -189,6 +199,19 @@ public sealed class GameProcessTests : IDisposable
         using var child = new Child(AppContext.BaseDirectory, "--gallery", "renderers", "--frames", "5", "--screenshot", blocked, "--data-dir", Data);
         Assert.True(child.Wait(120) == 1, child.Output);
         Assert.Contains("Could not write the screenshot", child.Output, StringComparison.Ordinal);
+
+        // With or without a sound card, the audio start-up says at most one line.
+        Assert.True(child.Output.Split('\n').Count(l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.Ordinal) || l.Contains("Audio", StringComparison.Ordinal)) <= 1, child.Output);
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_gives_one_line_and_exit_code_1()
+    {
+        using var child = new Child(AppContext.BaseDirectory, ("DISPLAY", ":217"), "--frames", "5", "--data-dir", Data);
+        Assert.Equal(1, child.Wait(60));
+        string[] lines = child.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("[Info]", StringComparison.Ordinal)).ToArray();
+        Assert.True(lines.Length == 1, child.Output);
+        Assert.Contains("':217' does not answer", lines[0], StringComparison.Ordinal);
     }
 
     private static int Kill(int pid, string signal)
