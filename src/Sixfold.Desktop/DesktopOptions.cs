@@ -35,7 +35,7 @@ public sealed class DesktopOptions
           --headless            run without a window
           --fast                with --headless: run frames back to back instead of in real time
           --frames N            exit with code 0 after N frames
-          --screenshot FILE     with a window: save a PNG of the last frame before exiting
+          --screenshot FILE     with a window: save a PNG of the last frame before exiting (its folder must exist)
           --data-dir DIR        keep saves and logs in DIR instead of the user's data folder
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --developer           enable the developer tools
@@ -91,10 +91,15 @@ public sealed class DesktopOptions
                     options.Frames = n;
                     break;
                 case "--screenshot":
-                    options.ScreenshotPath = Value(args, ref i, arg);
+                    options.ScreenshotPath = CheckScreenshot(Value(args, ref i, arg));
                     break;
                 case "--data-dir":
                     options.DataDir = Value(args, ref i, arg);
+                    if (string.IsNullOrWhiteSpace(options.DataDir))
+                    {
+                        throw new FormatException("--data-dir needs a folder, not an empty text.");
+                    }
+
                     break;
                 case "--log-level":
                     string level = Value(args, ref i, arg);
@@ -125,12 +130,44 @@ public sealed class DesktopOptions
             throw new FormatException("--demo needs a window; it cannot be used with --headless.");
         }
 
+        if (options.Fast && !options.Headless)
+        {
+            throw new FormatException("--fast only works with --headless: a window always runs in real time.");
+        }
+
         if (options.GalleryPage is not null && options.DemoName is not null)
         {
             throw new FormatException("--gallery and --demo each take the whole window; choose one.");
         }
 
         return options;
+    }
+
+    /// <summary>A screenshot is a PNG file in a folder that exists; refused at start rather than after the run.</summary>
+    private static string CheckScreenshot(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new FormatException($"--screenshot writes a PNG file; '{path}' does not end in .png.");
+        }
+
+        string full;
+        try
+        {
+            full = System.IO.Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or System.IO.PathTooLongException or NotSupportedException)
+        {
+            throw new FormatException($"--screenshot '{path}' is not a usable path: {e.Message}");
+        }
+
+        string? folder = System.IO.Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(folder) || !System.IO.Directory.Exists(folder))
+        {
+            throw new FormatException($"--screenshot '{path}': the folder '{folder}' does not exist.");
+        }
+
+        return full;
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string name)

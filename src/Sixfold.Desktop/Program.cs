@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using System.Text;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
@@ -33,16 +34,12 @@ public static class Program
             return 0;
         }
 
-        var log = new Core.RecentErrors(new TextWriterLog(Console.Out, options.LogLevel));
+        var log = new Core.RecentErrors(new TerminalLog(Console.Out, options.LogLevel));
         string dataDir = DataFolder.Resolve(options.DataDir);
-        try
+        if (DataFolderProblem(dataDir) is { } problem)
         {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The data folder '{dataDir}' cannot be created: {error.Message}");
-            return 1;
+            Console.Error.WriteLine(problem);
+            return options.DataDir is null ? 1 : 2;
         }
 
         log.Info("Sixfold", $"Data folder: {dataDir}");
@@ -50,25 +47,78 @@ public static class Program
         {
             return options.Headless ? RunHeadless(options, log, dataDir) : RunWindow(options, log, dataDir);
         }
+        catch (DisplayUnavailableException error)
+        {
+            Console.Error.WriteLine(error.Message);
+            return 1;
+        }
         catch (Exception error)
         {
-            // The player gets the reason; the whole trace goes to a file next to the saves.
-            string crash = Path.Combine(dataDir, "crash.log");
-            try
-            {
-                File.WriteAllText(crash, error.ToString());
-            }
-            catch (Exception writeError) when (writeError is IOException or UnauthorizedAccessException)
-            {
-                crash = "(could not be written)";
-            }
-
+            string crash = WriteCrashLog(dataDir, error.Message, error, log);
             log.Error("Sixfold", $"The game stopped: {error.Message} (details: {crash})");
             return 1;
         }
     }
 
-    private static int RunWindow(DesktopOptions options, IEngineLog log, string dataDir)
+    /// <summary>Null when the data folder exists (or can be made) and takes a file; else the reason.</summary>
+    private static string? DataFolderProblem(string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            string probe = Path.Combine(dataDir, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, string.Empty);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The data folder '{dataDir}' cannot be written: {error.Message}";
+        }
+    }
+
+    /// <summary>Writes the reason, the trace and the latest errors next to the saves; returns where, or why not.</summary>
+    private static string WriteCrashLog(string dataDir, string reason, Exception? error, Core.RecentErrors log)
+    {
+        string crash = Path.Combine(dataDir, "crash.log");
+        try
+        {
+            var text = new StringBuilder();
+            text.AppendLine(reason);
+            if (error is not null)
+            {
+                text.AppendLine().AppendLine(error.ToString());
+            }
+
+            text.AppendLine().AppendLine("Latest errors:");
+            foreach (string line in log.All)
+            {
+                text.AppendLine(line);
+            }
+
+            File.WriteAllText(crash, text.ToString());
+            return crash;
+        }
+        catch (Exception writeError) when (writeError is IOException or UnauthorizedAccessException)
+        {
+            return $"crash.log could not be written: {writeError.Message}";
+        }
+    }
+
+    /// <summary>A boot that failed ends the program with code 1 and its reason in crash.log.</summary>
+    private static int Finish(Core.GameSession game, int code, string dataDir, Core.RecentErrors log)
+    {
+        if (game.Boot.Reason is not { } reason)
+        {
+            return code;
+        }
+
+        string crash = WriteCrashLog(dataDir, reason, game.Boot.Error, log);
+        log.Error("Sixfold", $"The game stopped during start-up (details: {crash})");
+        return 1;
+    }
+
+    private static int RunWindow(DesktopOptions options, Core.RecentErrors log, string dataDir)
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -77,6 +127,8 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         host.OpenWindow();
+        using QuitSignals signals = QuitSignals.Listen(host);
+        using IDisposable? frameRate = FrameRateLog.Attach(host, log);
         host.PresentSplash("Sixfold");
         RenderSystem render = RaylibRenderBackend.Install(host);
         SpriteLibrary? sprites = LoadSprites(log);
@@ -107,7 +159,7 @@ public static class Program
         }
 
         using Core.GameSession game = GameLauncher.StartInWindow(host, options, dataDir, sprites);
-        return host.Run();
+        return Finish(game, host.Run(), dataDir, log);
     }
 
     /// <summary>Paints every sprite of content/sprites once; null (with the reason logged) when that fails.</summary>
@@ -125,7 +177,7 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(DesktopOptions options, IEngineLog log, string dataDir)
+    private static int RunHeadless(DesktopOptions options, Core.RecentErrors log, string dataDir)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -134,10 +186,14 @@ public static class Program
             AdvanceClockWithFrames = false,
             Seed = Environment.ProcessId,
         });
+        using QuitSignals signals = QuitSignals.Listen(host);
+        using IDisposable? frameRate = FrameRateLog.Attach(host, log);
         using Core.GameSession game = GameLauncher.StartHeadless(host, options, dataDir);
         var pace = Stopwatch.StartNew();
         long frame = 0;
-        while (!host.QuitRequested && (options.Frames == 0 || frame < options.Frames))
+
+        // Without a window nobody reads the boot screen: a failed boot ends the run at once.
+        while (!host.QuitRequested && !game.Boot.Failed && (options.Frames == 0 || frame < options.Frames))
         {
             host.RunFrame();
             frame++;
@@ -148,6 +204,6 @@ public static class Program
         }
 
         log.Info("Sixfold", $"Ran {frame} frames headless.");
-        return 0;
+        return Finish(game, 0, dataDir, log);
     }
 }

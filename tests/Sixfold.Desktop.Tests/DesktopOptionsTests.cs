@@ -23,4 +23,25 @@ public class DesktopOptionsTests
         FormatException error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args.Split(' ')));
         Assert.Contains(fragment, error.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("--screenshot|/no/such/folder/shot.png", "does not exist")]
+    [InlineData("--screenshot|shot.jpg", "does not end in .png")]
+    [InlineData("--data-dir|", "empty")]
+    [InlineData("--data-dir| ", "empty")]
+    [InlineData("--fast", "only works with --headless")]
+    [InlineData("--fast|--frames|5", "only works with --headless")]
+    public void Options_that_cannot_work_are_refused_at_start_with_the_reason(string args, string fragment)
+    {
+        FormatException error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args.Split('|')));
+        Assert.Contains(fragment, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_screenshot_in_an_existing_folder_is_taken_as_a_full_path()
+    {
+        string path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "shot.PNG");
+        Assert.Equal(path, DesktopOptions.Parse(new[] { "--screenshot", path }).ScreenshotPath);
+        Assert.True(DesktopOptions.Parse(new[] { "--headless", "--fast" }).Fast);
+    }
 }

@@ -1,19 +1,22 @@
-using System;
 using Xunit;
 
 namespace Sixfold.Desktop.Tests;
 
-/// <summary>A test that opens a real window: skipped, with the reason, where no display exists.</summary>
+/// <summary>
+/// A test that opens a real window: skipped, with the reason, where no display exists or the one
+/// named does not answer (the same probe the program makes before it opens its window).
+/// </summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!HasDisplay)
+        if (Problem is { } problem)
         {
-            Skip = "No display: DISPLAY (or WAYLAND_DISPLAY) is not set. Run under Xvfb, e.g. xvfb-run dotnet test.";
+            Skip = problem + " Run under Xvfb, e.g. xvfb-run -a dotnet test.";
         }
     }
 
-    public static bool HasDisplay =>
-        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static string? Problem => Engine.Raylib.Hosting.NativeProbe.DisplayProblem();
+
+    public static bool HasDisplay => Problem is null;
 }

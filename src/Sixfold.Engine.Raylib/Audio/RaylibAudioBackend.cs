@@ -5,6 +5,7 @@ using Raylib_cs;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Raylib.Hosting;
 using RL = Raylib_cs.Raylib;
 
 namespace Sixfold.Engine.Raylib.Audio;
@@ -34,7 +35,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         _log = log;
         if (!RL.IsAudioDeviceReady())
         {
-            RL.InitAudioDevice();
+            // Without a sound card the sound library prints a page of complaints; one line below says it.
+            NativeProbe.WithoutNativeErrors(() =>
+            {
+                RL.SetTraceLogLevel(TraceLogLevel.None);
+                RL.InitAudioDevice();
+                RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            });
             _ownsDevice = RL.IsAudioDeviceReady();
         }
 

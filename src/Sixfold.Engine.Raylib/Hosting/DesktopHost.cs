@@ -24,14 +24,16 @@ public sealed class DesktopHost : GameHost
 
     public bool WindowOpen => _windowOpen;
 
+    /// <summary>True when the screenshot asked for could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>The window's width in pixels (the requested width before it opens).</summary>
     public int WindowWidth => _windowOpen ? RL.GetScreenWidth() : _options.Width;
 
     public int WindowHeight => _windowOpen ? RL.GetScreenHeight() : _options.Height;
 
-    /// <summary>True when a display is there to open a window on.</summary>
-    public static bool DisplayAvailable =>
-        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when a display is there to open a window on, and answers.</summary>
+    public static bool DisplayAvailable => NativeProbe.DisplayProblem() is null;
 
     public void OpenWindow()
     {
@@ -40,9 +42,10 @@ public sealed class DesktopHost : GameHost
             return;
         }
 
-        if (!DisplayAvailable)
+        // Raylib ends the process when the display does not answer; ask first.
+        if (NativeProbe.DisplayProblem() is { } problem)
         {
-            throw new InvalidOperationException("No display is available to open a window on (DISPLAY is not set). Use --headless, or run under a virtual display such as Xvfb.");
+            throw new DisplayUnavailableException(problem);
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -108,7 +111,7 @@ public sealed class DesktopHost : GameHost
             }
         }
 
-        return 0;
+        return ScreenshotFailed ? 1 : 0;
     }
 
     public override void Dispose()
@@ -124,12 +127,6 @@ public sealed class DesktopHost : GameHost
     private void SaveScreenshot(string path)
     {
         string full = System.IO.Path.GetFullPath(path);
-        string? dir = System.IO.Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            System.IO.Directory.CreateDirectory(dir);
-        }
-
         // Drawing is batched; push the batch to the back buffer before reading it.
         Rlgl.DrawRenderBatchActive();
         Image image = RL.LoadImageFromScreen();
@@ -137,6 +134,7 @@ public sealed class DesktopHost : GameHost
         {
             if (!RL.ExportImage(image, full))
             {
+                ScreenshotFailed = true;
                 Log.Error(nameof(DesktopHost), $"Could not write the screenshot to '{full}'.");
             }
             else

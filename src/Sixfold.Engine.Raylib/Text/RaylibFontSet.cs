@@ -11,7 +11,7 @@ namespace Sixfold.Engine.Raylib.Text;
 /// <summary>
 /// The TTF faces loaded into glyph atlases at a few sizes (regular and bold), with bilinear
 /// filtering; each glyph is drawn from the smallest atlas at least as large as it appears. Falls
-/// back to the backend's built-in font when the file is missing.
+/// back to the backend's built-in font when the file is missing or damaged, saying which.
 /// </summary>
 public sealed class RaylibFontSet : IDisposable
 {
@@ -35,9 +35,20 @@ public sealed class RaylibFontSet : IDisposable
 
         if (_regular.Count == 0 || !RL.IsFontValid(_regular[0]))
         {
-            log.Warning(nameof(RaylibFontSet), "The text font could not be loaded; using the built-in font.");
+            log.Warning(nameof(RaylibFontSet), Problem(family) + "; using the built-in font.");
             _fallback = true;
         }
+    }
+
+    /// <summary>Why the text font is not there: damaged (with the reader's reason) or not found.</summary>
+    private static string Problem(FontFamily? family)
+    {
+        if (family?.RegularPath is { } path)
+        {
+            return File.Exists(path) ? $"The font '{path}' is damaged: the backend cannot read it" : $"The font '{path}' was not found";
+        }
+
+        return FontFamily.DescribeDefaultProblem();
     }
 
     public bool UsesFallback => _fallback;

@@ -80,7 +80,18 @@ public sealed class ContentSerializer
     public object Deserialize(JsonElement element, Type type, string address, IAssetResolver? assets = null)
     {
         var ctx = new ReadContext(address, assets ?? Assets, allowPaths: false);
-        return _reader.ReadRoot(element, type, ctx) ?? throw new ContentException(address, "$", $"expected a {ContentReader.Describe(type)}, got null");
+        object? value;
+        try
+        {
+            value = _reader.ReadRoot(element, type, ctx);
+        }
+        catch (Exception ex) when (ex is not (ContentException or OperationCanceledException))
+        {
+            // Every other way a read can fail is still bad content of this asset, never "not found".
+            throw new ContentException(address, "$", $"the content cannot be read: {ex.Message}", ex);
+        }
+
+        return value ?? throw new ContentException(address, "$", $"expected a {ContentReader.Describe(type)}, got null");
     }
 
     /// <summary>Writes <paramref name="value"/> as JSON; <paramref name="declaredType"/> (default: its own class) decides whether the root carries "$type".</summary>

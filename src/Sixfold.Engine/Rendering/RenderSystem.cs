@@ -42,7 +42,7 @@ public sealed class RenderSystem : IDisposable
         Fonts = options.Fonts ?? FontFamily.TryLoadDefault();
         if (Fonts is null)
         {
-            host.Log.Warning(nameof(RenderSystem), "The text font (content/fonts/" + FontFamily.RegularFileName + ") was not found; text uses the fallback metrics.");
+            host.Log.Warning(nameof(RenderSystem), FontFamily.DescribeDefaultProblem() + "; text uses the fallback metrics.");
         }
 
         Measurer = Fonts is not null ? Fonts : new FallbackTextMeasurer();

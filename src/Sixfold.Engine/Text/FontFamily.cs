@@ -66,6 +66,29 @@ public sealed class FontFamily : ITextMeasurer
         }
     }
 
+    /// <summary>
+    /// Why <see cref="TryLoadDefault"/> found no font, in words for the log: not found, or damaged
+    /// with the reader's reason.
+    /// </summary>
+    public static string DescribeDefaultProblem(string? startFolder = null)
+    {
+        string? folder = FindFontsFolder(startFolder ?? AppContext.BaseDirectory);
+        if (folder is null)
+        {
+            return $"The text font (content/fonts/{RegularFileName}) was not found";
+        }
+
+        try
+        {
+            Load(folder);
+            return $"The text font in '{folder}' loads";
+        }
+        catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return $"The text font in '{folder}' is damaged: {error.Message.TrimEnd('.')}";
+        }
+    }
+
     public static string? FindFontsFolder(string startFolder)
     {
         for (DirectoryInfo? dir = new(startFolder); dir is not null; dir = dir.Parent)

@@ -65,15 +65,18 @@ public static class GameBootstrap
         Transform popupUi = ui.Popup.Transform;
         Transform topUi = ui.Top.Transform;
         SceneLoadingView loadingView = ui.Views.Open<SceneLoadingView>(GameViews.LoadingAddress, mainUi);
+        var boot = new BootFailure(logger, loadingView);
+        errors.StartHookFailed = (_, error) => boot.Report(error);
         GameObject main = host.Scene.Create("main-scene");
         SceneLifetimeScope sceneScope = main.AddComponent<SceneLifetimeScope>();
         sceneScope.Root = root;
         sceneScope.Tasks = host.Tasks;
         sceneScope.m_loadingView = loadingView;
+        sceneScope.m_bootFailure = boot;
         sceneScope.m_mainUiContainer = mainUi;
         sceneScope.m_popupUiContainer = popupUi;
         sceneScope.m_topUiContainer = topUi;
-        return new GameSession(root, rootScope, sceneScope);
+        return new GameSession(root, rootScope, sceneScope, boot);
     }
 
     /// <summary>The authored remote defaults; without them every key answers its zero value.</summary>

@@ -6,14 +6,18 @@ namespace Sixfold.Core;
 /// <summary>A running game: its root container and the main scene's scope.</summary>
 public sealed class GameSession : IDisposable
 {
-    internal GameSession(IObjectResolver root, RootLifetimeScope rootScope, SceneLifetimeScope sceneScope)
+    internal GameSession(IObjectResolver root, RootLifetimeScope rootScope, SceneLifetimeScope sceneScope, BootFailure boot)
     {
+        Boot = boot;
         Root = root;
         RootScope = rootScope;
         SceneScope = sceneScope;
     }
 
     public IObjectResolver Root { get; }
+
+    /// <summary>Whether the boot failed, and why.</summary>
+    public BootFailure Boot { get; }
 
     public RootLifetimeScope RootScope { get; }
 

@@ -7,5 +7,8 @@ public interface ILogger
 
     void Error(object? message);
 
+    /// <summary>Something went wrong but the game carries on (a skipped entry, a default used).</summary>
+    void Warning(object? message);
+
     void Info(object? message);
 }

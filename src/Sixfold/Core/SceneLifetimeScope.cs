@@ -42,6 +42,9 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
     public SceneLoadingView? m_loadingView { get; set; }
 
+    /// <summary>The boot's failure report, shared with the program that started the game.</summary>
+    public BootFailure? m_bootFailure { get; set; }
+
     public Transform? m_mainUiContainer { get; set; }
 
     public Transform? m_popupUiContainer { get; set; }
@@ -50,6 +53,9 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
     /// <summary>A view factory of its own (a test's); by default views open through the UI's registry, injected by this scope.</summary>
     public IViewFactory? Views { get; set; }
+
+    /// <summary>Registrations made before this scope's own services, in order (what must start first).</summary>
+    public System.Collections.Generic.List<System.Action<ContainerBuilder>> EarlyInstallers { get; } = new();
 
     /// <summary>Registrations the later parts of the game add, in order, after this scope's own services.</summary>
     public System.Collections.Generic.List<System.Action<ContainerBuilder>> Installers { get; } = new();
@@ -63,8 +69,14 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
     protected override void Configure(ContainerBuilder builder)
     {
+        foreach (System.Action<ContainerBuilder> installer in EarlyInstallers)
+        {
+            installer(builder);
+        }
+
         // Services and player state, in start-up order.
         builder.Register<ContainerInjector>().As<IInjector>();
+        builder.RegisterInstance(Require(m_bootFailure)).AsSelf().WithoutInjection();
         builder.Register<GlobalVariables>().AsSelf();
         builder.RegisterEntryPoint<GlobalConfig>().As<IGlobalConfig>().As<IGlobalHeroConfig>().As<IGlobalGearConfig>().As<IGlobalTalismanConfig>().As<IGlobalMonsterConfig>();
         builder.RegisterEntryPoint<SceneCenter>().As<ISceneCenter>().AsSelf();
@@ -87,6 +99,10 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
         // Stand-ins for services whose screens come later.
         builder.Register<UnbuiltStorageProvider>().As<IStorageProvider>();
+        builder.Register<ClosedPubProvider>().As<Sixfold.Ui.Modules.IPubProvider>();
+        builder.Register<UntrainedTrainingProvider>().As<Sixfold.Ui.Modules.ITrainingProvider>();
+        builder.Register<NothingProducedProvider>().As<Sixfold.Ui.Modules.IProductionProvider>();
+        builder.Register<LoggedPopupCenter>().As<Sixfold.Ui.Popups.IPopupCenter>();
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<FixedPartyProvider>().As<IPartyProvider>().WithParameter("party", IntroductoryParty());
         builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();

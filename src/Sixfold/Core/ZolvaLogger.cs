@@ -3,12 +3,15 @@ using Sixfold.Engine.Diagnostics;
 namespace Sixfold.Core;
 
 /// <summary>
-/// The game's logger: each level prints when its switch is on, all on the engine's plain channel,
-/// with the level's colour markup as part of the text.
+/// The game's logger: each level prints when its switch is on, through the engine log at the
+/// matching level (errors as errors, warnings as warnings), as plain text, so the program's
+/// <c>--log-level</c> filters game lines like every other.
 /// </summary>
 public sealed class ZolvaLogger : ILogger
 {
-    private const string Channel = "Game";
+    /// <summary>The source name of the game's lines in the engine log.</summary>
+    public const string Channel = "Game";
+
     private readonly IEngineLog _log;
 
     public ZolvaLogger(IEngineLog log, bool showInfo = false, bool showDebug = false, bool showError = false)
@@ -29,7 +32,16 @@ public sealed class ZolvaLogger : ILogger
     {
         if (m_showDebug)
         {
-            Print("<color=orange>DEBUG:</color> {0}", message);
+            Print(LogLevel.Debug, message);
+        }
+    }
+
+    /// <summary>Warnings print with the error switch: they are the milder half of what goes wrong.</summary>
+    public void Warning(object? message)
+    {
+        if (m_showError)
+        {
+            Print(LogLevel.Warning, message);
         }
     }
 
@@ -37,7 +49,7 @@ public sealed class ZolvaLogger : ILogger
     {
         if (m_showError)
         {
-            Print("<color=red>ERROR:</color> {0}", message);
+            Print(LogLevel.Error, message);
         }
     }
 
@@ -45,13 +57,9 @@ public sealed class ZolvaLogger : ILogger
     {
         if (m_showInfo)
         {
-            Print("<color=white>INFO:</color> {0}", message);
+            Print(LogLevel.Info, message);
         }
     }
 
-    private void Print(string pattern, object? message)
-    {
-        // Errors go to the plain channel as well, like every other level.
-        _log.Write(LogLevel.Info, Channel, string.Format(pattern, message?.ToString() ?? string.Empty));
-    }
+    private void Print(LogLevel level, object? message) => _log.Write(level, Channel, message?.ToString() ?? string.Empty);
 }

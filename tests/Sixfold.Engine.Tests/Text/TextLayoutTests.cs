@@ -131,4 +131,15 @@ public class TextLayoutTests
         Assert.Equal(2, layout.Lines.Count);
         Assert.Equal(18f, layout.Lines[0].Width, 3);
     }
+
+    [Theory]
+    [InlineData("Sixfold", 10f, 35f)]
+    [InlineData("ill", 10f, 8f)]
+    [InlineData("MW", 20f, 32f)]
+    public void TheFallbackMetricsSpaceGlyphsLikeTheBuiltInFontThatDrawsThem(string text, float size, float width)
+    {
+        // Each glyph's own width plus one pixel at the built-in font's base size of 10, not one width for all.
+        TextLayout layout = TextLayout.Build(text, new TextStyle { FontSize = size }, new FallbackTextMeasurer());
+        Assert.Equal(width, layout.Lines[0].Width, 3);
+    }
 }

@@ -46,25 +46,17 @@ public class UtilityTests
         Assert.Equal(new[] { 7 }, single);
         Assert.Equal((1f, 4294967296f), random.FloatRanges.Single());
 
-        // Reference: the same xorshift and high-bits index, written out by hand.
-        uint state = 12345u;
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        var expected = new List<int> { 0, 1, 2, 3, 4 };
-        for (int n = expected.Count; n >= 2; n--)
-        {
-            int j = (int)(((ulong)state * (ulong)n) >> 32);
-            (expected[n - 1], expected[j]) = (expected[j], expected[n - 1]);
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-        }
+        // The order for a seed is pinned: a change of the algorithm or its use of the seed shows here.
+        Assert.Equal(new[] { 2, 0, 4, 1, 3 }, Shuffled(12345f, 5));
+        Assert.Equal(new[] { 5, 1, 4, 0, 7, 3, 2, 6 }, Shuffled(12345f, 8));
+        Assert.Equal(new[] { 1, 5, 4, 2, 6, 3, 7, 0 }, Shuffled(1f, 8));
+    }
 
-        var list = new List<int> { 0, 1, 2, 3, 4 };
-        GenericUtils.Shuffle(new ScriptedRandom().Floats(12345f), list);
-        Assert.Equal(expected, list);
-        Assert.NotEqual(new[] { 0, 1, 2, 3, 4 }, list);
+    private static List<int> Shuffled(float seed, int count)
+    {
+        var list = Enumerable.Range(0, count).ToList();
+        GenericUtils.Shuffle(new ScriptedRandom().Floats(seed), list);
+        return list;
     }
 
     [Fact]

@@ -35,7 +35,11 @@ public sealed class ContentCheckTests
             "HeroBasicConfig: rarityExtensions: the rarity RarityLegendary has no hero rarity extension",
             "LevelConfig: exp: level 2 needs 0 experience; every level must need at least 1",
         };
-        string[] logged = run.Logger.Lines.Where(l => l.Level == "error").Select(l => l.Text.Replace("GlobalConfig - ", string.Empty, System.StringComparison.Ordinal)).ToArray();
+        // The first problem stops the boot with the refused check; the rest are logged one by one.
+        ContentCheckException refused = run.Host.MemoryLog!.Errors.Select(e => e.Exception is ContentCheckException ? e.Exception : e.Exception?.InnerException).OfType<ContentCheckException>().Single();
+        string[] logged = run.Logger.Lines.Where(l => l.Level == "error").Select(l => l.Text.Replace("GlobalConfig - ", string.Empty, System.StringComparison.Ordinal))
+            .Concat(refused.Problems.Select(p => p.ToString())).ToArray();
+        Assert.Equal(refused.Problems.Count - 1, run.Logger.Lines.Count(l => l.Level == "error" && l.Text.StartsWith("GlobalConfig - ", System.StringComparison.Ordinal)));
         foreach (string line in expected)
         {
             Assert.Contains(line, logged);

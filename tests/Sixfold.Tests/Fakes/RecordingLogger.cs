@@ -13,6 +13,8 @@ public sealed class RecordingLogger : ILogger
 
     public void Error(object? message) => Lines.Add(("error", message?.ToString() ?? string.Empty));
 
+    public void Warning(object? message) => Lines.Add(("warning", message?.ToString() ?? string.Empty));
+
     public void Info(object? message) => Lines.Add(("info", message?.ToString() ?? string.Empty));
 
     public bool Has(string text) => Lines.Any(l => l.Text.Contains(text, System.StringComparison.Ordinal));

@@ -12,7 +12,8 @@ namespace Sixfold.Core.Scenes;
 /// Switches the logical scenes: freezes world time, covers the screen with the mask, prepares the new
 /// scene while the mask fades in, retires the old one behind it, enters the new one and uncovers the
 /// screen. Switches run one after another; a failing step is logged, every hold is released and the
-/// game falls back to the village (or the boot scene when there is none).
+/// game falls back to the village; when there is none (or the village itself failed) the boot scene
+/// comes back, uncovered, with the failure on it.
 /// </summary>
 public sealed class SceneCenter : ISceneCenter, IStartable
 {
@@ -23,11 +24,12 @@ public sealed class SceneCenter : ISceneCenter, IStartable
     private readonly FrameTasks _tasks;
     private readonly ILogger _logger;
     private readonly IGlobalLock? _lock;
+    private readonly BootFailure? _boot;
     private readonly Stack<(IScene Scene, object? Data)> m_history = new();
     private Task _queue = Task.CompletedTask;
     private int _pendingSwitches;
 
-    public SceneCenter(IObjectResolver container, IGlobalMask mask, IGlobalTimeScale timeScale, SystemVariables variables, FrameTasks tasks, ILogger logger, IGlobalLock? globalLock = null)
+    public SceneCenter(IObjectResolver container, IGlobalMask mask, IGlobalTimeScale timeScale, SystemVariables variables, FrameTasks tasks, ILogger logger, IGlobalLock? globalLock = null, BootFailure? boot = null)
     {
         _container = container;
         _mask = mask;
@@ -36,6 +38,7 @@ public sealed class SceneCenter : ISceneCenter, IStartable
         _tasks = tasks;
         _logger = logger;
         _lock = globalLock;
+        _boot = boot;
     }
 
     /// <summary>The scene currently entered; first the boot scene.</summary>
@@ -175,14 +178,7 @@ public sealed class SceneCenter : ISceneCenter, IStartable
         _logger.Error($"{nameof(SceneCenter)} - Error: switching to {failed.GetType().Name} failed: {error.Message}");
         hold.Cancel();
         _lock?.Unlock();
-        if (fallback)
-        {
-            // The fallback itself failed: stay where we are, uncovered and running.
-            _mask.Hide();
-            return;
-        }
-
-        if (_container.TryResolve(out IVillageProvider? village) && village is IScene villageScene && !ReferenceEquals(villageScene, failed))
+        if (!fallback && _container.TryResolve(out IVillageProvider? village) && village is IScene villageScene && !ReferenceEquals(villageScene, failed))
         {
             m_history.Clear();
             m_history.Push((villageScene, null));
@@ -190,16 +186,35 @@ public sealed class SceneCenter : ISceneCenter, IStartable
             return;
         }
 
-        // No village to fall back to: uncover whatever is current and keep running.
-        if (m_history.Count > 0 && ReferenceEquals(m_history.Peek().Scene, failed))
+        // Nowhere to fall back to: the boot screen comes back, uncovered, and tells why.
+        await ReturnToBoot(failed, error);
+    }
+
+    private async Task ReturnToBoot(IScene failed, Exception error)
+    {
+        m_history.Clear();
+        if (!_container.TryResolve(out SceneLoading? boot) || boot is null)
         {
-            m_history.Pop();
+            _mask.Hide();
+            return;
         }
 
-        _mask.Hide();
-        if (m_currentState is SceneLoading boot)
+        if (m_currentState is { } current && !ReferenceEquals(current, boot))
         {
-            boot.ShowError($"The game could not open {failed.GetType().Name}: {error.Message}");
+            try
+            {
+                await current.ExitAsync();
+            }
+            catch (Exception exitError) when (exitError is not OperationCanceledException)
+            {
+                _logger.Error($"{nameof(SceneCenter)} - Error: leaving {current.GetType().Name} failed: {exitError.Message}");
+            }
         }
+
+        m_currentState = boot;
+        _boot?.Report($"The game could not open {failed.GetType().Name}: {BootFailure.Describe(error)}", error, evenAfterBoot: true);
+        await boot.EnterAsync();
+        boot.ShowError(_boot?.Reason ?? $"The game could not open {failed.GetType().Name}: {error.Message}");
+        _mask.Hide();
     }
 }

@@ -10,8 +10,10 @@ namespace Sixfold.Core.Scenes;
 
 /// <summary>
 /// The boot scene: fills its bar on a fixed schedule (0.8 in 3 s, then towards 1 over 20 s), gives the
-/// start-up ad up to 8 s, waits for the game data, completes the bar and routes the player on. When
-/// the data has not come 30 s after the bar reached 0.8, it shows the reason instead of waiting for ever.
+/// start-up ad up to 8 s, waits for the game data, completes the bar and routes the player on. A
+/// failed start (see <see cref="BootFailure"/>) stops the bar and shows the reason; so does data that
+/// has not come 30 s after the bar reached 0.8, instead of waiting for ever. Re-entered after a first
+/// scene failed with nowhere else to go, it shows the screen again with that failure.
 /// </summary>
 public sealed class SceneLoading : IScene, IDisposable
 {
@@ -26,12 +28,13 @@ public sealed class SceneLoading : IScene, IDisposable
     private readonly FrameTasks _tasks;
     private readonly TweenRunner _tweens;
     private readonly RecentErrors _errors;
+    private readonly BootFailure _boot;
     private readonly CancellationTokenSource m_asyncCanceller = new();
     private readonly CancellationTokenSource m_timerCanceller = new();
     private readonly CancellationTokenSource m_limitCanceller = new();
     private bool _entered;
 
-    public SceneLoading(SceneLoadingView view, ISceneCenter sceneCenter, SystemVariables variables, GenericModel model, ISoundService sound, ITrackingService tracking, FrameTasks tasks, TweenRunner tweens, RecentErrors errors)
+    public SceneLoading(SceneLoadingView view, ISceneCenter sceneCenter, SystemVariables variables, GenericModel model, ISoundService sound, ITrackingService tracking, FrameTasks tasks, TweenRunner tweens, RecentErrors errors, BootFailure boot)
     {
         m_view = view;
         _sceneCenter = sceneCenter;
@@ -42,6 +45,7 @@ public sealed class SceneLoading : IScene, IDisposable
         _tasks = tasks;
         _tweens = tweens;
         _errors = errors;
+        _boot = boot;
     }
 
     public SceneLoadingView View => m_view;
@@ -55,10 +59,23 @@ public sealed class SceneLoading : IScene, IDisposable
     {
         if (_entered)
         {
+            if (m_view)
+            {
+                m_view.GameObject.SetActive(true);
+            }
+
+            _boot.Show(m_view);
             return;
         }
 
         _entered = true;
+        _boot.Show(m_view);
+        if (_boot.Failed)
+        {
+            return;
+        }
+
+        _boot.Stopped += OnStopped;
         _tracking.Log(TrackingEvent.LOADING_START);
         if (m_view.music is not null)
         {
@@ -81,9 +98,13 @@ public sealed class SceneLoading : IScene, IDisposable
     public Task ExitAsync()
     {
         _variables.loadingFinished = true;
+        _boot.Stopped -= OnStopped;
+        _boot.Finish();
+
+        // Hidden, not destroyed: the screen comes back when a first scene fails with nowhere to go.
         if (m_view)
         {
-            m_view.GameObject.Destroy();
+            m_view.GameObject.SetActive(false);
         }
 
         _tracking.Log(TrackingEvent.LOADING_FINISH);
@@ -101,6 +122,7 @@ public sealed class SceneLoading : IScene, IDisposable
 
     public void Dispose()
     {
+        _boot.Stopped -= OnStopped;
         m_asyncCanceller.Cancel();
         m_timerCanceller.Cancel();
         m_limitCanceller.Cancel();
@@ -123,7 +145,12 @@ public sealed class SceneLoading : IScene, IDisposable
     private async Task Loading()
     {
         CancellationToken token = m_asyncCanceller.Token;
-        await _tasks.WaitUntil(() => _variables.initialized, token);
+        await _tasks.WaitUntil(() => _variables.initialized || _boot.Failed, token);
+        if (_boot.Failed)
+        {
+            return;
+        }
+
         await _tasks.Delay(1f, token);
         m_timerCanceller.Cancel();
         if (m_view.progress is { } bar)
@@ -155,7 +182,16 @@ public sealed class SceneLoading : IScene, IDisposable
         }
 
         string reason = _errors.Last ?? "no error was logged";
-        ShowError($"The game data did not finish loading.\n{reason}");
+        _boot.Report($"The game data did not finish loading: {reason}");
+    }
+
+    /// <summary>The boot failed: the bar stops where it is and the player is routed nowhere.</summary>
+    private void OnStopped(string reason)
+    {
+        _boot.Stopped -= OnStopped;
+        m_timerCanceller.Cancel();
+        m_limitCanceller.Cancel();
+        m_asyncCanceller.Cancel();
     }
 
     private void Fill(float to, float seconds, CancellationToken token, Action? done)

@@ -12,6 +12,7 @@ public class SceneLoadingView : UiView
 {
     private Label? _error;
     private Image? _errorPanel;
+    private Label? _loading;
 
     /// <summary>The progress bar (its fill goes 0..1).</summary>
     public IFillTarget? progress { get; set; }
@@ -30,6 +31,12 @@ public class SceneLoadingView : UiView
         {
             _error.Text = message;
             _errorPanel.GameObject.SetActive(true);
+        }
+
+        // The bar no longer moves: the screen says why instead of "Loading…".
+        if (_loading is not null)
+        {
+            _loading.GameObject.SetActive(false);
         }
     }
 
@@ -75,8 +82,9 @@ public class SceneLoadingView : UiView
         fill.FillMethod = Engine.Rendering.FillMethod.Horizontal;
         fill.FillAmount = 0;
         progress = fill;
-        Label loading = ui.Label("text-loading", Transform, "Loading…", 40f, Color.White);
-        loading.RectTransform.Place(new Vector2(0.5f, 0.1f), new Vector2(0, 70), new Vector2(760, 60));
+        _loading = ui.Label("text-loading", Transform, "Loading…", 40f, Color.White);
+        _loading.RectTransform.Place(new Vector2(0.5f, 0.1f), new Vector2(0, 70), new Vector2(760, 60));
+        _loading.GameObject.SetActive(ErrorText is null);
 
         _errorPanel = ui.Panel("error", Transform, new Color(0.35f, 0.08f, 0.1f, 0.92f));
         _errorPanel.RectTransform.Place(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(920, 380));

@@ -359,5 +359,5 @@ public sealed class ContentCheck
         }
     }
 
-    private static string Name(object asset) => asset is ContentAsset { Address.Length: > 0 } content ? content.Address : asset.GetType().Name;
+    private static string Name(object asset) => asset is string named ? named : asset is ContentAsset { Address.Length: > 0 } content ? content.Address : asset.GetType().Name;
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Core;
@@ -14,7 +15,8 @@ namespace Sixfold.Data.Config;
 
 /// <summary>
 /// Loads the ten configuration assets by address, one after another, injects the gear definitions
-/// and the level features, checks the content and then sets <c>configReady</c>. A failed load or a
+/// and the level features, checks the whole content (every configuration asset and the references
+/// between them, <see cref="ContentCatalog"/>) and then sets <c>configReady</c>. A failed load or a
 /// refused check ends the start with that error and the flag stays false.
 /// </summary>
 public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGlobalConfig, IGlobalHeroConfig, IGlobalGearConfig, IGlobalTalismanConfig, IGlobalMonsterConfig
@@ -96,9 +98,14 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
         var world = await _assets.LoadAsync<WorldConfigObject>(Addresses[9], cancellation);
 
         ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, consumable, world);
-        foreach (ContentProblem problem in check.Problems)
+        ContentCatalog.CheckAll(_assets, check, world, resolver);
+        if (check.Problems.Count > 1)
         {
-            _logger.Error($"{nameof(GlobalConfig)} - {problem}");
+            // The boot names the first problem; the rest are listed here.
+            foreach (ContentProblem problem in check.Problems.Skip(1))
+            {
+                _logger.Error($"{nameof(GlobalConfig)} - {problem}");
+            }
         }
 
         check.ThrowIfAny();

@@ -20,6 +20,12 @@ public sealed class GearRandomObject : ContentAsset, IGearRandom
 
     public string icon => m_icon;
 
+    /// <summary>The weighted class table (read by the content check).</summary>
+    public IGearClassRandom? classTable => m_class;
+
+    /// <summary>The weighted rarity table (read by the content check).</summary>
+    public IRarityRandom? rarityTable => m_rarity;
+
     public string rarityBorder => m_rarityBorder;
 
     public (string icon, string border)[] availableGears => Array.Empty<(string, string)>();

@@ -5,9 +5,8 @@ namespace Sixfold.Data.Quests;
 /// <summary>Counts every monster killed.</summary>
 public sealed class QuestKillAnyMonsterObject : AKillQuest
 {
-    [Inject] private IMonsterSpawner monsterSpawner = null!;
-
-    protected override IMonsterSpawner? FindSpawner() => monsterSpawner;
+    /// <summary>The spawner belongs to a map: looked up when the quest starts, none outside a map.</summary>
+    protected override IMonsterSpawner? FindSpawner() => resolver.TryResolve(out IMonsterSpawner? spawner) ? spawner : null;
 
     protected override bool Takes(int monsterId, IInteractable monster) => true;
 }

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using System.Threading.Tasks;
 using Sixfold.Core;
 using Sixfold.Core.Overlays;
@@ -150,5 +151,167 @@ public sealed class SceneFlowTests : System.IDisposable
         Assert.Equal(1f, run.Host.Time.TimeScale);
         Assert.False(scene.Resolve<GlobalLock>().Locked);
         Assert.True(run.Log.Contains("the map template is broken"));
+    }
+
+    /// <summary>What each scene hook saw: the step, the time scale, whether the mask covered the screen, whether the world was ready.</summary>
+    private sealed class StepLog
+    {
+        public List<string> Steps { get; } = new();
+    }
+
+    private abstract class RecordingScene(IObjectResolver container, SystemVariables variables, FrameTasks tasks, StepLog log, GlobalMask mask, Sixfold.Engine.Hosting.GameHost host)
+        : AScene(container, variables, tasks)
+    {
+        private string Name => GetType().Name;
+
+        protected override Task InitializeAsync() => Record("init");
+
+        protected override Task EnterAsync()
+        {
+            Record("enter");
+            SystemVariables.worldReady = true;
+            return Task.CompletedTask;
+        }
+
+        protected override Task ExitAsync() => Record("exit");
+
+        private Task Record(string step)
+        {
+            string cover = mask.active && !mask.m_transition ? "covered" : mask.active ? "fading" : "open";
+            log.Steps.Add($"{Name}.{step} scale={host.Time.TimeScale:0} {cover} ready={SystemVariables.worldReady}");
+            return Task.CompletedTask;
+        }
+    }
+
+    private sealed class SceneA(IObjectResolver c, SystemVariables v, FrameTasks t, StepLog l, GlobalMask m, Sixfold.Engine.Hosting.GameHost h) : RecordingScene(c, v, t, l, m, h);
+
+    private sealed class SceneB(IObjectResolver c, SystemVariables v, FrameTasks t, StepLog l, GlobalMask m, Sixfold.Engine.Hosting.GameHost h) : RecordingScene(c, v, t, l, m, h);
+
+    private static (GameRun Run, IObjectResolver Scene, StepLog Log) BootWithRecordingScenes(string data, string? content = null)
+    {
+        var run = new GameRun(data, contentFolder: content);
+        var log = new StepLog();
+        run.Session.SceneScope.Installers.Add(b =>
+        {
+            b.RegisterInstance(log).AsSelf().WithoutInjection();
+            b.RegisterInstance<Sixfold.Engine.Hosting.GameHost>(run.Host).AsSelf().WithoutInjection();
+            b.RegisterEntryPoint<SceneA>().AsSelf();
+            b.RegisterEntryPoint<SceneB>().AsSelf();
+        });
+        Assert.True(run.Host.RunUntil(() => run.Session.Scene is not null, 20));
+        IObjectResolver scene = run.Session.Scene!;
+        SystemVariables flags = scene.Resolve<SystemVariables>();
+        flags.configReady = flags.initialized = true;
+        return (run, scene, log);
+    }
+
+    [Fact]
+    public void A_switch_prepares_the_new_scene_under_a_frozen_world_retires_the_old_one_behind_the_full_mask_and_releases_time_before_entering()
+    {
+        (GameRun run, IObjectResolver scene, StepLog log) = BootWithRecordingScenes(_data);
+        using GameRun owned = run;
+        var center = scene.Resolve<SceneCenter>();
+        var mask = scene.Resolve<GlobalMask>();
+        run.Host.RunFrame();
+        run.Host.Run(() => center.Open<SceneA>());
+        Assert.True(run.Host.RunUntil(() => center.m_currentState is SceneA && !center.Switching, 600));
+        log.Steps.Clear();
+
+        run.Host.Run(() => center.Open<SceneB>());
+        Assert.True(run.Host.RunUntil(() => !center.Switching, 600));
+        Assert.Equal(new[]
+        {
+            "SceneB.init scale=0 fading ready=False",
+            "SceneA.exit scale=0 covered ready=False",
+            "SceneB.enter scale=1 covered ready=False",
+        }, log.Steps);
+        Assert.True(run.Host.RunUntil(() => !mask.active, 120));
+    }
+
+    [Fact]
+    public void Re_opening_the_current_scene_retires_it_behind_the_full_mask_then_prepares_and_enters_it_again()
+    {
+        (GameRun run, IObjectResolver scene, StepLog log) = BootWithRecordingScenes(_data);
+        using GameRun owned = run;
+        var center = scene.Resolve<SceneCenter>();
+        run.Host.RunFrame();
+        run.Host.Run(() => center.Open<SceneA>());
+        Assert.True(run.Host.RunUntil(() => center.m_currentState is SceneA && !center.Switching, 600));
+        log.Steps.Clear();
+
+        run.Host.Run(() => center.Open<SceneA>("again"));
+        Assert.True(run.Host.RunUntil(() => !center.Switching, 600));
+        Assert.Equal(new[]
+        {
+            "SceneA.exit scale=0 covered ready=False",
+            "SceneA.init scale=0 covered ready=False",
+            "SceneA.enter scale=1 covered ready=False",
+        }, log.Steps);
+        Assert.Equal("again", scene.Resolve<SceneA>().data);
+    }
+
+    private sealed class FailingVillage(IObjectResolver container, SystemVariables variables, FrameTasks tasks)
+        : AScene(container, variables, tasks), IVillageProvider
+    {
+        public bool active => false;
+
+        protected override Task InitializeAsync() => Task.CompletedTask;
+
+        protected override Task EnterAsync() => throw new InvalidDataException("the village map is broken");
+
+        protected override Task ExitAsync() => Task.CompletedTask;
+    }
+
+    [Fact]
+    public void When_the_village_itself_fails_the_boot_screen_comes_back_uncovered_with_the_reason()
+    {
+        var run = new GameRun(_data);
+        using GameRun owned = run;
+        run.Session.SceneScope.Installers.Add(b => b.RegisterEntryPoint<FailingVillage>().AsSelf().As<IVillageProvider>());
+        Assert.True(run.Host.RunUntil(() => run.Session.Scene is not null, 20));
+        IObjectResolver scene = run.Session.Scene!;
+        Assert.IsType<FailingVillage>(scene.Resolve<IVillageProvider>());
+        scene.Resolve<SystemVariables>().configReady = true;
+        var center = scene.Resolve<SceneCenter>();
+        var boot = scene.Resolve<SceneLoading>();
+        run.Host.RunFrame();
+
+        run.Host.Run(() => center.Open<FailingVillage>());
+        Assert.True(run.Host.RunUntil(() => !center.Switching, 400));
+
+        Assert.Same(boot, center.m_currentState);
+        Assert.True(boot.View.GameObject.ActiveSelf);
+        Assert.Contains("FailingVillage", boot.View.ErrorText);
+        Assert.Contains("the village map is broken", boot.View.ErrorText);
+        Assert.True(run.Session.Boot.Failed);
+        Assert.True(run.Host.RunUntil(() => !scene.Resolve<GlobalMask>().active, 120));
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+        Assert.False(scene.Resolve<GlobalLock>().Locked);
+    }
+
+    [Fact]
+    public void A_scene_opened_before_the_configuration_waits_in_its_initialise_until_configReady()
+    {
+        // No configuration to load: the flag only comes when the test sets it.
+        string empty = Path.Combine(_data, "no-content");
+        Directory.CreateDirectory(empty);
+        (GameRun run, IObjectResolver scene, StepLog log) = BootWithRecordingScenes(_data, empty);
+        using GameRun owned = run;
+        SystemVariables flags = scene.Resolve<SystemVariables>();
+        flags.configReady = false;
+        var center = scene.Resolve<SceneCenter>();
+        run.Host.RunFrame();
+
+        run.Host.Run(() => center.Open<SceneA>());
+        run.Host.RunFrames(60);
+
+        Assert.Empty(log.Steps);
+        Assert.True(center.Switching);
+        Assert.Equal(0f, run.Host.Time.TimeScale);
+
+        flags.configReady = true;
+        run.Host.RunFrame();
+        Assert.StartsWith("SceneA.init", log.Steps[0], System.StringComparison.Ordinal);
+        Assert.True(run.Host.RunUntil(() => center.m_currentState is SceneA && !center.Switching, 600));
     }
 }

@@ -81,23 +81,72 @@ public sealed class StartUpTests : System.IDisposable
         Assert.NotEqual(string.Empty, run.Session.Root.Resolve<ICloudSaveService>().GetValue("last-time-login", string.Empty));
     }
 
-    [Fact]
-    public void When_the_data_never_comes_the_boot_screen_shows_the_reason_instead_of_waiting_for_ever()
+    /// <summary>A copy of the authored configuration with one fault made in it.</summary>
+    private string BrokenContent(string file, System.Func<string, string?> change)
     {
-        // A content folder without the configuration: the data can never finish loading.
-        string content = Path.Combine(_data, "empty-content");
-        Directory.CreateDirectory(content);
+        string content = Path.Combine(_data, "content");
+        string source = Path.Combine(Sixfold.Engine.Content.AssetProvider.DefaultContentRoot, "config");
+        foreach (string path in Directory.GetFiles(source, "*.json", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(content, "config", Path.GetRelativePath(source, path));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(path, target);
+        }
+
+        string broken = Path.Combine(content, "config", file);
+        string? text = change(File.ReadAllText(broken));
+        if (text is null)
+        {
+            File.Delete(broken);
+        }
+        else
+        {
+            File.WriteAllText(broken, text);
+        }
+
+        return content;
+    }
+
+    public static TheoryData<string, string, string[]> Faults() => new()
+    {
+        // A monster others refer to is gone: the asset that refers to it is named, with the entry.
+        { "monsters/Monster01.json", "delete", new[] { "WorldConfig", "$.worlds[0].quests[5]", "Monster01" } },
+        { "HeroCollection.json", "truncate", new[] { "HeroCollection" } },
+        { "monsters/Monster03.json", "mistype", new[] { "Monster03", "monsterId" } },
+        { "GenericConfig.json", "delete", new[] { "GenericConfig", "not found" } },
+        { "monsters/Monster04.json", "no-hp", new[] { "Monster04", "stats.hp", "hit points" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Broken_content_stops_the_boot_with_the_asset_entry_and_reason_on_the_boot_screen(string file, string fault, string[] named)
+    {
+        string content = BrokenContent(file, text => fault switch
+        {
+            "delete" => null,
+            "truncate" => text[..(text.Length / 2)],
+            "mistype" => System.Text.RegularExpressions.Regex.Replace(text, "\"monsterId\": *\\d+", "\"monsterId\": \"three\""),
+            "no-hp" => System.Text.RegularExpressions.Regex.Replace(text, "\"hp\": *[0-9.]+", "\"hp\": 0"),
+            _ => text,
+        });
         using var run = new GameRun(_data, contentFolder: content);
-        Assert.True(run.Host.RunUntil(() => run.Session.Scene is not null, 20));
-        var boot = run.Session.Scene!.Resolve<SceneLoading>();
+        Assert.True(run.Host.RunUntil(() => run.Session.Boot.Failed, 60), string.Join("\n", run.Log.Errors));
+        IObjectResolver scene = run.Session.Scene!;
+        var boot = scene.Resolve<SceneLoading>();
+        string reason = run.Session.Boot.Reason!;
+        Assert.DoesNotContain("\n", reason);
+        foreach (string part in named)
+        {
+            Assert.Contains(part, reason);
+        }
 
-        run.Host.AdvanceSeconds(3 + SceneLoading.DataTimeout - 1);
-        Assert.Null(boot.View.ErrorText);
-        run.Host.AdvanceSeconds(2);
-
-        Assert.False(run.Session.Scene.Resolve<SystemVariables>().initialized);
-        Assert.Contains("did not finish loading", boot.View.ErrorText);
-        Assert.Contains("GenericConfig", boot.View.ErrorText);
+        // The screen says why; the bar is not left on "Loading…" and the game goes nowhere.
+        Assert.Equal(reason, boot.View.ErrorText);
+        Assert.False(boot.View.Transform.Find("text-loading")!.GameObject.ActiveSelf);
+        run.Host.AdvanceSeconds(40);
+        Assert.Same(boot, scene.Resolve<SceneCenter>().m_currentState);
+        Assert.False(scene.Resolve<SystemVariables>().loadingFinished);
+        Assert.False(scene.Resolve<SystemVariables>().configReady);
     }
 
     private sealed class StartProbe(SceneCenter center) : IAsyncStartable
@@ -112,10 +161,12 @@ public sealed class StartUpTests : System.IDisposable
     }
 
     [Fact]
-    public void Every_async_start_hook_begins_after_the_boot_scene_was_entered()
+    public void Every_async_start_hook_begins_after_the_boot_scene_was_entered_even_one_registered_before_the_scene_centre()
     {
+        // Registered first of all: were async hooks run in registration order with the synchronous
+        // ones, this one would start before the scene centre's start hook enters the boot scene.
         using var run = new GameRun(_data);
-        run.Session.SceneScope.Installers.Add(b => b.RegisterEntryPoint<StartProbe>().AsSelf());
+        run.Session.SceneScope.EarlyInstallers.Add(b => b.RegisterEntryPoint<StartProbe>().AsSelf());
         Assert.True(run.Host.RunUntil(() => run.Session.Scene is not null, 20));
         var probe = run.Session.Scene!.Resolve<StartProbe>();
         Assert.Null(probe.SceneAtStart);

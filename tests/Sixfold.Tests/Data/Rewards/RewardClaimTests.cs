@@ -69,6 +69,8 @@ public sealed class RewardClaimTests : IDisposable
         }
         else
         {
+            // Silent: listeners hear it at once, before another frame runs, and nothing flies.
+            Assert.Equal(new[] { expected }, heard);
             _run.Host.RunFrame();
             Assert.Empty(_run.Widgets.Flights);
         }

@@ -1,0 +1,186 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Text.Json;
+using Sixfold.Core.Remote;
+using Sixfold.Data.Features;
+using Sixfold.Data.Gear;
+using Sixfold.Data.Monsters;
+using Sixfold.Data.Quests;
+using Sixfold.Data.Rarities;
+using Sixfold.Data.Relay;
+using Sixfold.Data.Shop;
+using Sixfold.Engine.Content;
+
+namespace Sixfold.Data.Config;
+
+/// <summary>
+/// The whole content check at load: every configuration asset of the content folder is read (so a
+/// damaged file or a reference to an asset that is gone is caught, naming the asset that holds it),
+/// then the rules run over what was read: monsters, quests, milestones, packages, the relay and the
+/// weighted tables. Assets whose file does not name its type are read as the type their name says;
+/// the rest are reached through the assets that refer to them.
+/// </summary>
+public static class ContentCatalog
+{
+    /// <summary>The folder of the content root that holds the configuration assets.</summary>
+    public const string ConfigFolder = "config/";
+
+    private static readonly (string Prefix, Type Type)[] UntypedAssets =
+    {
+        ("config/monsters/", typeof(MonsterConfigObject)),
+        ("config/remote/RemoteConfigDefault", typeof(RemoteConfigDefaultData)),
+        ("config/features/TowerConfig", typeof(TowerConfigObject)),
+        ("config/features/StorageConfig", typeof(StorageConfigObject)),
+        ("config/features/IdleRewardConfig", typeof(IdleRewardConfigObject)),
+        ("config/features/Production", typeof(ProductionConfigObject)),
+        ("config/features/GachaConfig", typeof(HeroGachaConfigObject)),
+        ("config/features/AutoBattleConfig", typeof(AutoBattleConfigObject)),
+        ("config/features/DevelopmentConfig", typeof(DevelopmentConfigObject)),
+    };
+
+    /// <summary>Reads every configuration asset the provider's folders hold and runs the rules over them.</summary>
+    public static void CheckAll(IAssetProvider assets, ContentCheck check, WorldConfigObject? world = null, IInjector? injector = null) =>
+        Rules(check, ReadAll(assets, check), world, injector);
+
+    /// <summary>Reads every configuration asset it can; each that cannot be read is a problem of the check.</summary>
+    public static IReadOnlyList<object> ReadAll(IAssetProvider assets, ContentCheck check)
+    {
+        var loaded = new List<object>();
+        foreach ((string address, AssetData data) in ConfigAssets(assets))
+        {
+            Type? type = TypeOf(address, data);
+            if (type is null)
+            {
+                continue;
+            }
+
+            string name = address[(address.LastIndexOf('/') + 1)..];
+            try
+            {
+                loaded.Add(assets.Load(address, type));
+            }
+            catch (ContentException e)
+            {
+                check.Fail(name, e.Address == name || e.Address == address ? e.JsonPath : $"{e.Address} {e.JsonPath}", e.Reason);
+            }
+            catch (AssetNotFoundException e)
+            {
+                check.Fail(name, "reference", $"refers to '{e.Address}', which does not exist");
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or JsonException)
+            {
+                check.Fail(name, "$", e.Message);
+            }
+        }
+
+        return loaded;
+    }
+
+    /// <summary>
+    /// The rules over a set of read assets (the world's quests with the world list). The relay's
+    /// cycle is a remote value, so its rule runs only with an injector that reaches remote values.
+    /// </summary>
+    public static void Rules(ContentCheck check, IReadOnlyList<object> loaded, WorldConfigObject? world, IInjector? injector = null)
+    {
+        check.CheckMonsters(loaded.OfType<MonsterConfigObject>());
+        foreach (QuestRoutineCollectionConfigObject routine in loaded.OfType<QuestRoutineCollectionConfigObject>())
+        {
+            RewardContentCheck.CheckQuests(check, routine, routine.GetRoutineQuests().Select(p => p.quest));
+            RewardContentCheck.CheckMilestones(check, routine);
+        }
+
+        foreach (QuestBeginnerCollectionConfigObject beginner in loaded.OfType<QuestBeginnerCollectionConfigObject>())
+        {
+            RewardContentCheck.CheckQuests(check, beginner, beginner.stages.SelectMany(s => s.GetQuests()));
+        }
+
+        if (world is not null)
+        {
+            RewardContentCheck.CheckQuests(check, world, world.worlds.SelectMany(w => w.quests));
+        }
+
+        RewardContentCheck.CheckQuests(check, "world quests", loaded.OfType<IQuest>());
+        foreach (ShopConfigObject shop in loaded.OfType<ShopConfigObject>())
+        {
+            RewardContentCheck.CheckPackages(check, shop);
+        }
+
+        bool remote = injector is not null && injector.TryResolve(out IRemoteValues? _);
+        foreach (RelayConfigObject relay in loaded.OfType<RelayConfigObject>().Where(_ => remote))
+        {
+            injector!.Inject(relay);
+            RewardContentCheck.CheckRelay(check, relay, relay.refreshTime);
+        }
+
+        foreach (HeroGachaConfigObject gacha in loaded.OfType<HeroGachaConfigObject>())
+        {
+            CheckTables(check, null, gacha.rarityRandomizer);
+        }
+
+        foreach (GearRandomObject gear in loaded.OfType<GearRandomObject>())
+        {
+            CheckTables(check, gear.classTable, gear.rarityTable);
+        }
+    }
+
+    private static void CheckTables(ContentCheck check, IGearClassRandom? classes, IRarityRandom? rarities)
+    {
+        if (classes is GearClassRandomObject classTable)
+        {
+            check.CheckGearClassTable(classTable);
+        }
+
+        if (rarities is RarityRandomObject rarityTable)
+        {
+            check.CheckRarityTable(rarityTable);
+        }
+    }
+
+    private static IEnumerable<(string Address, AssetData Data)> ConfigAssets(IAssetProvider assets)
+    {
+        if (assets is not AssetProvider provider)
+        {
+            yield break;
+        }
+
+        foreach (FileSystemAssetSource source in provider.Sources.OfType<FileSystemAssetSource>())
+        {
+            foreach (string address in source.Addresses.Where(a => a.StartsWith(ConfigFolder, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray())
+            {
+                if (source.TryRead(address, out AssetData data))
+                {
+                    yield return (address, data);
+                }
+            }
+        }
+    }
+
+    /// <summary>The type an asset is read as: its own "$type" (any object), the table's, or none.</summary>
+    private static Type? TypeOf(string address, AssetData data)
+    {
+        foreach ((string prefix, Type type) in UntypedAssets)
+        {
+            if (address.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return type;
+            }
+        }
+
+        if (data.Json is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(data.Json);
+            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("$type", out _) ? typeof(object) : null;
+        }
+        catch (JsonException)
+        {
+            // Damaged: reading it as any object makes the reader name what is wrong.
+            return typeof(object);
+        }
+    }
+}
