@@ -114,7 +114,7 @@ public sealed class DamagedDataFolderTests : IDisposable
             Assert.Equal(worldDamaged ? [] : new[] { "q1" }, quests.claimedQuests);
 
             // The store logs at error level; the game's logger prints its errors on the plain channel.
-            Assert.Contains(run.Log.Entries, e => e.Message.Contains(loggedKey, StringComparison.Ordinal) && (e.Level >= Sixfold.Engine.Diagnostics.LogLevel.Error || e.Message.Contains("ERROR:", StringComparison.Ordinal)));
+            Assert.Contains(run.Log.Entries, e => e.Message.Contains(loggedKey, StringComparison.Ordinal) && e.Level >= Sixfold.Engine.Diagnostics.LogLevel.Error);
             var save = run.Session.Root.Resolve<ICloudSaveService>();
             bool readable = damage != "unreadable";
             Assert.Equal(readable ? "kept" : string.Empty, save.GetValue("marker", string.Empty));
