@@ -307,8 +307,9 @@ internal sealed class Container : IObjectResolver
     }
 
     /// <summary>
-    /// The host's own parts and the engine systems in its services, for types no container registers:
-    /// the host, its time, clock, random source, log, loop, tasks and scene.
+    /// The host's own parts, for types no container registers: the host, its time, clock, random
+    /// source, log, loop, tasks and scene. Engine systems in the host's services are never looked up
+    /// here; a container reaches them only through <see cref="ContainerBuilder.RegisterHostService{T}"/>.
     /// </summary>
     private bool TryFromHost(Type type, [NotNullWhen(true)] out object? value)
     {
@@ -322,21 +323,7 @@ internal sealed class Container : IObjectResolver
             : type == typeof(Scene) ? host.Scene
             : typeof(GameHost).IsAssignableFrom(type) && type.IsInstanceOfType(host) ? host
             : null;
-        if (value is not null)
-        {
-            return true;
-        }
-
-        foreach (KeyValuePair<Type, object> service in host.Services.All)
-        {
-            if (service.Key == type)
-            {
-                value = service.Value;
-                return true;
-            }
-        }
-
-        return false;
+        return value is not null;
     }
 
     private bool HasOpenGeneric(Type type) =>

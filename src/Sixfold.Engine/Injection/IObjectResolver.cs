@@ -14,8 +14,10 @@ namespace Sixfold.Engine.Injection;
 /// registered here is looked up in the parent, so a child overrides what it registers itself. Types
 /// no container registers come from the host: <see cref="GameHost"/>, <see cref="FrameTime"/>,
 /// <see cref="IClock"/>, <see cref="IRandomSource"/>, <see cref="IEngineLog"/>, <see cref="FrameLoop"/>,
-/// <see cref="FrameTasks"/>, <see cref="Scene"/>, and every engine system in <see cref="GameHost.Services"/>
-/// under the type it was set as. The container never disposes those.
+/// <see cref="FrameTasks"/>, <see cref="Scene"/>. An engine system in <see cref="GameHost.Services"/> is
+/// reachable only where it is registered (<see cref="ContainerBuilder.RegisterHostService{T}"/>); a
+/// dependency on one that is not fails the container's build, naming the type. The container never
+/// disposes the host's parts or its engine systems.
 /// </summary>
 public interface IObjectResolver : IDisposable
 {
