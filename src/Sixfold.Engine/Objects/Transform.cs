@@ -104,11 +104,25 @@ public class Transform
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
-    /// <summary>World rotation in degrees.</summary>
+    /// <summary>
+    /// World rotation in degrees, such that the world matrix is <see cref="LossyScale"/> then this
+    /// rotation (skew aside). Under a parent mirrored by a negative scale a local rotation turns the
+    /// other way.
+    /// </summary>
     public float Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
-        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
+        get => Parent is null ? _localRotation : Parent.Rotation + (Parent.IsMirrored ? -_localRotation : _localRotation);
+        set => LocalRotation = LocalRotationUnder(Parent, value);
+    }
+
+    /// <summary>True when the world matrix flips handedness (an odd number of negative scale axes up the chain).</summary>
+    public bool IsMirrored
+    {
+        get
+        {
+            Matrix3x2 m = LocalToWorld;
+            return (m.M11 * m.M22) - (m.M12 * m.M21) < 0;
+        }
     }
 
     /// <summary>World scale, ignoring skew.</summary>
@@ -170,7 +184,7 @@ public class Transform
         if (worldPositionStays)
         {
             _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
-            _localRotation = parent is null ? worldRotation : worldRotation - parent.Rotation;
+            _localRotation = LocalRotationUnder(parent, worldRotation);
             Vector2 parentScale = parent?.LossyScale ?? Vector2.One;
             _localScale = new Vector2(
                 parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
@@ -277,6 +291,17 @@ public class Transform
         }
 
         return false;
+    }
+
+    private static float LocalRotationUnder(Transform? parent, float worldRotation)
+    {
+        if (parent is null)
+        {
+            return worldRotation;
+        }
+
+        float relative = worldRotation - parent.Rotation;
+        return parent.IsMirrored ? -relative : relative;
     }
 
     /// <summary>Called after the parent changed; rect transforms recompute their layout here.</summary>
