@@ -27,7 +27,7 @@ public abstract class GameHost : IDisposable
         Time = new FrameTime();
         Loop = new FrameLoop();
         Tasks = new FrameTasks(Time, log);
-        Scene = new Scene(Loop, log);
+        Scene = new Scene(Loop, Time, log);
         _context = new FrameSynchronizationContext(log);
         Loop.AfterEachCallback = _context.Drain;
 

@@ -26,7 +26,7 @@ internal sealed class Container : IObjectResolver
     private readonly LifetimeScope? _scope;
     private readonly List<object> _owned = new();
     private readonly HashSet<object> _ownedSet = new(ReferenceEqualityComparer.Instance);
-    private readonly List<GameObject> _builtObjects = new();
+    private readonly LinkedList<GameObject> _builtObjects = new();
     private readonly List<Container> _children = new();
     private readonly List<IDisposable> _loopHandles = new();
     private readonly CancellationTokenSource _cancellation = new();
@@ -52,7 +52,7 @@ internal sealed class Container : IObjectResolver
         _openGenerics = new Dictionary<Type, Func<Type[], object>>(builder.OpenGenerics);
         if (builder.OwnedObject is not null)
         {
-            _builtObjects.Add(builder.OwnedObject);
+            Keep(builder.OwnedObject);
         }
 
         foreach (Registration registration in _registrations)
@@ -177,14 +177,13 @@ internal sealed class Container : IObjectResolver
         ArgumentNullException.ThrowIfNull(template);
         ThrowIfDisposed();
         GameObject copy = template.Instantiate(Host.Scene, parent);
-        _builtObjects.Add(copy);
+        Keep(copy);
         try
         {
             InjectGameObject(copy);
         }
         catch
         {
-            _builtObjects.Remove(copy);
             DestroyObject(copy);
             throw;
         }
@@ -276,9 +275,11 @@ internal sealed class Container : IObjectResolver
 
         _owned.Clear();
         _ownedSet.Clear();
-        for (int i = _builtObjects.Count - 1; i >= 0; i--)
+        var built = new GameObject[_builtObjects.Count];
+        _builtObjects.CopyTo(built, 0);
+        for (int i = built.Length - 1; i >= 0; i--)
         {
-            DestroyObject(_builtObjects[i]);
+            DestroyObject(built[i]);
         }
 
         _builtObjects.Clear();
@@ -954,6 +955,19 @@ internal sealed class Container : IObjectResolver
             string name = TypeNames.Of(target.GetType());
             Log.Error(name, $"{hook} of {name} threw: {exception.Message}", exception);
         }
+    }
+
+    /// <summary>Holds an object this container built until it is destroyed, by whoever destroys it.</summary>
+    private void Keep(GameObject gameObject)
+    {
+        LinkedListNode<GameObject> node = _builtObjects.AddLast(gameObject);
+        gameObject.DestroyCancellationToken.UnsafeRegister(
+            static state =>
+            {
+                var kept = (LinkedListNode<GameObject>)state!;
+                kept.List?.Remove(kept);
+            },
+            node);
     }
 
     private void DestroyObject(GameObject gameObject)

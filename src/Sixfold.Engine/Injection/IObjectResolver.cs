@@ -55,7 +55,10 @@ public interface IObjectResolver : IDisposable
     /// <summary>Injects every component of the object and of all its descendants, inactive ones included.</summary>
     void InjectGameObject(GameObject root);
 
-    /// <summary>Builds a copy of the template, injects every component of it, and destroys it when this container is disposed.</summary>
+    /// <summary>
+    /// Builds a copy of the template, injects every component of it, and destroys it when this container is
+    /// disposed. A copy destroyed before that is forgotten at once, so short-lived copies never pile up.
+    /// </summary>
     GameObject Instantiate(IObjectTemplate template, Transform? parent = null);
 
     /// <summary>Builds a child container from the installer's registrations.</summary>

@@ -16,6 +16,7 @@ public class Transform
     private Vector2 _localScale = Vector2.One;
     private Matrix3x2 _localToWorld = Matrix3x2.Identity;
     private bool _worldDirty = true;
+    private Transform? _root;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -32,19 +33,25 @@ public class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; physics and renderers watch it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever this transform or an ancestor changes parent, or the active state of this object
+    /// or an ancestor changes, and when the object is destroyed. Whatever caches a lookup up the parent
+    /// chain (the active flag, the root, a renderer's canvas or sorting group) keeps it while this stays the same.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
     public Transform GetChild(int index) => _children[index];
 
     public Transform Root
     {
         get
         {
-            Transform t = this;
-            while (t.Parent is not null)
+            if (_root is null)
             {
-                t = t.Parent;
+                _root = Parent is null ? this : Parent.Root;
             }
 
-            return t;
+            return _root;
         }
     }
 
@@ -192,6 +199,7 @@ public class Transform
         }
 
         MarkDirty();
+        HierarchyChanged();
         OnParentChanged();
         GameObject.RefreshActive(wasActive);
     }
@@ -328,5 +336,18 @@ public class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        HierarchyChanged();
+    }
+
+    /// <summary>Forgets what this transform and its descendants cached about their parent chain.</summary>
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        _root = null;
+        GameObject.ForgetActive();
+        foreach (Transform child in _children)
+        {
+            child.HierarchyChanged();
+        }
     }
 }
