@@ -176,19 +176,27 @@ internal sealed class Container : IObjectResolver
     {
         ArgumentNullException.ThrowIfNull(template);
         ThrowIfDisposed();
-        GameObject copy = template.Instantiate(Host.Scene, parent);
-        Keep(copy);
+        GameObject? built = null;
         try
         {
-            InjectGameObject(copy);
+            // Templates that build inactive inject before any component wakes.
+            GameObject copy = template.Instantiate(Host.Scene, parent, go =>
+            {
+                built = go;
+                InjectGameObject(go);
+            });
+            Keep(copy);
+            return copy;
         }
         catch
         {
-            DestroyObject(copy);
+            if (built is not null)
+            {
+                DestroyObject(built);
+            }
+
             throw;
         }
-
-        return copy;
     }
 
     public IObjectResolver CreateChild(Action<ContainerBuilder>? installer = null)

@@ -312,6 +312,28 @@ public class Transform
         return parent.IsMirrored ? -relative : relative;
     }
 
+    /// <summary>Makes the transform of a copy of this object (rect transforms make rect transforms); null for a plain one.</summary>
+    protected internal virtual Func<GameObject, Transform>? CopyFactory => null;
+
+    /// <summary>Takes over the placement of <paramref name="source"/> (the local position, rotation and scale, and whatever a subclass adds).</summary>
+    protected internal virtual void CopyPlacementFrom(Transform source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        MarkDirty();
+    }
+
+    /// <summary>A snapshot of the local placement, for <see cref="RestorePlacement"/> (object pools reset copies with it).</summary>
+    internal virtual object CapturePlacement() => (_localPosition, _localRotation, _localScale);
+
+    internal virtual void RestorePlacement(object placement)
+    {
+        (_localPosition, _localRotation, _localScale) = ((Vector2, float, Vector2))placement;
+        MarkDirty();
+    }
+
     /// <summary>Called after the parent changed; rect transforms recompute their layout here.</summary>
     protected virtual void OnParentChanged()
     {
