@@ -46,9 +46,11 @@ public static class Program
         }
 
         log.Info("Sixfold", $"Data folder: {dataDir}");
+        int seed = options.Seed ?? FreshSeed();
+        log.Info("Sixfold", $"Random seed: {seed} (repeat this run with --seed {seed})");
         try
         {
-            return options.Headless ? RunHeadless(options, log, dataDir) : RunWindow(options, log, dataDir);
+            return options.Headless ? RunHeadless(options, log, dataDir, seed) : RunWindow(options, log, dataDir, seed);
         }
         catch (Exception error)
         {
@@ -68,11 +70,12 @@ public static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, IEngineLog log, string dataDir)
+    private static int RunWindow(DesktopOptions options, IEngineLog log, string dataDir, int seed)
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Log = log,
+            Seed = seed,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
@@ -110,6 +113,9 @@ public static class Program
         return host.Run();
     }
 
+    /// <summary>A seed no earlier run is likely to have had; only the program's start picks one, and it is logged.</summary>
+    private static int FreshSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+
     /// <summary>Paints every sprite of content/sprites once; null (with the reason logged) when that fails.</summary>
     private static SpriteLibrary? LoadSprites(IEngineLog log)
     {
@@ -125,14 +131,14 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(DesktopOptions options, IEngineLog log, string dataDir)
+    private static int RunHeadless(DesktopOptions options, IEngineLog log, string dataDir, int seed)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
             Log = log,
             Clock = new SystemClock(),
             AdvanceClockWithFrames = false,
-            Seed = Environment.ProcessId,
+            Seed = seed,
         });
         using Core.GameSession game = GameLauncher.StartHeadless(host, options, dataDir);
         var pace = Stopwatch.StartNew();
