@@ -17,6 +17,8 @@ public class Transform
     private Matrix3x2 _localToWorld = Matrix3x2.Identity;
     private bool _worldDirty = true;
     private Transform? _root;
+    private float _worldRotation;
+    private bool _rotationDirty = true;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -118,7 +120,17 @@ public class Transform
     /// </summary>
     public float Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation + (Parent.IsMirrored ? -_localRotation : _localRotation);
+        get
+        {
+            if (_rotationDirty)
+            {
+                _worldRotation = Parent is null ? _localRotation : Parent.Rotation + (Parent.IsMirrored ? -_localRotation : _localRotation);
+                _rotationDirty = false;
+            }
+
+            return _worldRotation;
+        }
+
         set => LocalRotation = LocalRotationUnder(Parent, value);
     }
 
@@ -348,6 +360,7 @@ public class Transform
     {
         Version++;
         _worldDirty = true;
+        _rotationDirty = true;
         foreach (Transform child in _children)
         {
             child.MarkDirty();
