@@ -22,6 +22,9 @@ public sealed class DesktopOptions
 
     public bool Developer { get; private set; }
 
+    /// <summary>The seed of the run's random numbers; null picks a fresh one (which the run logs).</summary>
+    public int? Seed { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>The rendering gallery page to show instead of the game; null runs the game.</summary>
@@ -39,6 +42,7 @@ public sealed class DesktopOptions
           --data-dir DIR        keep saves and logs in DIR instead of the user's data folder
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --developer           enable the developer tools
+          --seed N              seed the random numbers with N to repeat a run (each run logs its seed)
           --gallery [PAGE]      show a gallery page: renderers (default), camera, sprites or ui
           --demo world          show the demo map: the party walks, fights and opens a gate
           --help                show this text
@@ -89,6 +93,15 @@ public sealed class DesktopOptions
                     }
 
                     options.Frames = n;
+                    break;
+                case "--seed":
+                    string seed = Value(args, ref i, arg);
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int parsedSeed))
+                    {
+                        throw new FormatException($"--seed needs a whole number, not '{seed}'.");
+                    }
+
+                    options.Seed = parsedSeed;
                     break;
                 case "--screenshot":
                     options.ScreenshotPath = CheckScreenshot(Value(args, ref i, arg));

@@ -43,9 +43,11 @@ public static class Program
         }
 
         log.Info("Sixfold", $"Data folder: {dataDir}");
+        int seed = options.Seed ?? FreshSeed();
+        log.Info("Sixfold", $"Random seed: {seed} (repeat this run with --seed {seed})");
         try
         {
-            return options.Headless ? RunHeadless(options, log, dataDir) : RunWindow(options, log, dataDir);
+            return options.Headless ? RunHeadless(options, log, dataDir, seed) : RunWindow(options, log, dataDir, seed);
         }
         catch (DisplayUnavailableException error)
         {
@@ -118,11 +120,12 @@ public static class Program
         return 1;
     }
 
-    private static int RunWindow(DesktopOptions options, Core.RecentErrors log, string dataDir)
+    private static int RunWindow(DesktopOptions options, Core.RecentErrors log, string dataDir, int seed)
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Log = log,
+            Seed = seed,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
@@ -162,6 +165,9 @@ public static class Program
         return Finish(game, host.Run(), dataDir, log);
     }
 
+    /// <summary>A seed no earlier run is likely to have had; only the program's start picks one, and it is logged.</summary>
+    private static int FreshSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+
     /// <summary>Paints every sprite of content/sprites once; null (with the reason logged) when that fails.</summary>
     private static SpriteLibrary? LoadSprites(IEngineLog log)
     {
@@ -177,14 +183,14 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(DesktopOptions options, Core.RecentErrors log, string dataDir)
+    private static int RunHeadless(DesktopOptions options, Core.RecentErrors log, string dataDir, int seed)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
             Log = log,
             Clock = new SystemClock(),
             AdvanceClockWithFrames = false,
-            Seed = Environment.ProcessId,
+            Seed = seed,
         });
         using QuitSignals signals = QuitSignals.Listen(host);
         using IDisposable? frameRate = FrameRateLog.Attach(host, log);

@@ -44,4 +44,23 @@ public class DesktopOptionsTests
         Assert.Equal(path, DesktopOptions.Parse(new[] { "--screenshot", path }).ScreenshotPath);
         Assert.True(DesktopOptions.Parse(new[] { "--headless", "--fast" }).Fast);
     }
+
+    [Theory]
+    [InlineData("--seed 42", 42)]
+    [InlineData("--seed -7 --headless", -7)]
+    [InlineData("--headless", null)]
+    public void The_seed_option_repeats_a_run(string args, int? seed)
+    {
+        Assert.Equal(seed, DesktopOptions.Parse(args.Split(' ')).Seed);
+    }
+
+    [Theory]
+    [InlineData("--seed", "needs a value")]
+    [InlineData("--seed 1.5", "whole number, not '1.5'")]
+    [InlineData("--seed 99999999999", "whole number")]
+    public void A_bad_seed_is_refused_with_the_reason(string args, string fragment)
+    {
+        FormatException error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args.Split(' ')));
+        Assert.Contains(fragment, error.Message, StringComparison.Ordinal);
+    }
 }

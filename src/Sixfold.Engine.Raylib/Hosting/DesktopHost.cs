@@ -7,7 +7,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Sixfold.Engine.Raylib.Hosting;
 
-/// <summary>Runs the frame loop from a real Raylib window at a 60 fps target.</summary>
+/// <summary>
+/// Runs the frame loop from a real Raylib window at <see cref="GameHost.TargetFrameRate"/> (60 unless
+/// changed, also while running). Window focus reaches the game as pause through the input system's
+/// backend, not here.
+/// </summary>
 public sealed class DesktopHost : GameHost
 {
     private readonly DesktopHostOptions _options;
@@ -17,6 +21,7 @@ public sealed class DesktopHost : GameHost
         : base(new SystemClock(), new SeededRandom(options.Seed), options.Log ?? new TextWriterLog(Console.Out))
     {
         _options = options;
+        TargetFrameRate = options.TargetFps;
     }
 
     /// <summary>The colour the window is cleared to before each frame is drawn.</summary>
@@ -57,7 +62,7 @@ public sealed class DesktopHost : GameHost
         }
 
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(_options.TargetFps);
+        RL.SetTargetFPS(TargetFrameRate);
         _windowOpen = true;
     }
 
@@ -80,19 +85,11 @@ public sealed class DesktopHost : GameHost
         var watch = Stopwatch.StartNew();
         double last = 0;
         long frames = 0;
-        bool focused = RL.IsWindowFocused();
         while (!RL.WindowShouldClose() && !QuitRequested)
         {
             double now = watch.Elapsed.TotalSeconds;
-            double delta = frames == 0 ? 1.0 / _options.TargetFps : now - last;
+            double delta = frames == 0 ? 1.0 / TargetFrameRate : now - last;
             last = now;
-
-            bool nowFocused = RL.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                NotifyPause(!nowFocused);
-            }
 
             frames++;
             bool lastFrame = _options.MaxFrames > 0 && frames >= _options.MaxFrames;
@@ -112,6 +109,14 @@ public sealed class DesktopHost : GameHost
         }
 
         return ScreenshotFailed ? 1 : 0;
+    }
+
+    protected override void OnTargetFrameRateChanged(int framesPerSecond)
+    {
+        if (_windowOpen)
+        {
+            RL.SetTargetFPS(framesPerSecond);
+        }
     }
 
     public override void Dispose()

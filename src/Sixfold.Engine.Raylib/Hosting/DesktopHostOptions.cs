@@ -12,7 +12,8 @@ public sealed class DesktopHostOptions
 
     public int TargetFps { get; set; } = 60;
 
-    public int Seed { get; set; } = System.Environment.ProcessId;
+    /// <summary>The random source's seed; the program picks one per run, logs it, and takes it from <c>--seed</c> to repeat a run.</summary>
+    public int Seed { get; set; }
 
     public IEngineLog? Log { get; set; }
 

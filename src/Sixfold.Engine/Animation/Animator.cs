@@ -36,12 +36,49 @@ public sealed class Animator : Component, IAnimatedComponent
     private int _reporting;
     private (int State, float NormalizedTime)? _queuedPlay;
     private IEngineLog? _log;
+    private readonly Dictionary<string, string> _logicalNames = new(StringComparer.Ordinal);
+    private string? _logicalState;
 
     /// <summary>Raised when a state is entered, after the exit of the state before it.</summary>
     public event Action<AnimatorStateInfo>? StateEntered;
 
     /// <summary>Raised when a state is left, before the next state's enter.</summary>
     public event Action<AnimatorStateInfo>? StateExited;
+
+    /// <summary>
+    /// Raised when the animator enters a logical state (<see cref="MapLogicalState"/>): after the
+    /// physical reports, and only when the logical name changes.
+    /// </summary>
+    public event Action<string>? LogicalStateEntered;
+
+    /// <summary>Raised when the animator leaves a logical state, before the next one's enter.</summary>
+    public event Action<string>? LogicalStateExited;
+
+    /// <summary>The logical name of the current state, or null before the first step.</summary>
+    public string? CurrentLogicalState => _logicalState;
+
+    /// <summary>
+    /// Gives several states one logical name ("attack" for "attack-1" and "attack-2"): moving between
+    /// them reports nothing, leaving them reports one exit. A state never mapped is its own logical
+    /// state. Mapping a state again moves it; the change counts from the next switch.
+    /// </summary>
+    public void MapLogicalState(string logicalName, params string[] states)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(logicalName);
+        ArgumentNullException.ThrowIfNull(states);
+        foreach (string state in states)
+        {
+            ArgumentException.ThrowIfNullOrEmpty(state);
+            _logicalNames[state] = logicalName;
+        }
+    }
+
+    /// <summary>The logical name a state reports under.</summary>
+    public string LogicalNameOf(string state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        return _logicalNames.TryGetValue(state, out string? logical) ? logical : state;
+    }
 
     /// <summary>Raised for every clip event, after the object's <see cref="IAnimationEventListener"/> components.</summary>
     public event Action<AnimationEvent>? EventRaised;
@@ -259,6 +296,7 @@ public sealed class Animator : Component, IAnimatedComponent
     private void ResetToStart()
     {
         _state = -1;
+        _logicalState = null;
         _clip = null;
         _time = 0;
         _fresh = false;
@@ -463,6 +501,19 @@ public sealed class Animator : Component, IAnimatedComponent
             }
 
             Raise(StateEntered, entered, "state enter");
+            string logical = LogicalNameOf(entered.Name);
+            if (logical != _logicalState)
+            {
+                string? left = _logicalState;
+                _logicalState = null;
+                if (left is not null)
+                {
+                    Raise(LogicalStateExited, left, "logical state exit");
+                }
+
+                _logicalState = logical;
+                Raise(LogicalStateEntered, logical, "logical state enter");
+            }
         }
         finally
         {

@@ -14,7 +14,8 @@ internal sealed class ContentCloner
 {
     private readonly ContentSerializer _owner;
     private readonly IAssetResolver? _assets;
-    private readonly object _root;
+    private readonly object? _root;
+    private readonly IReadOnlyDictionary<object, object>? _remap;
     private readonly Dictionary<object, object> _copies = new(ReferenceEqualityComparer.Instance);
 
     public ContentCloner(ContentSerializer owner, object root, IAssetResolver? assets)
@@ -24,7 +25,18 @@ internal sealed class ContentCloner
         _assets = assets;
     }
 
+    /// <summary>A cloner for the members of a copied object tree: what <paramref name="remap"/> holds is replaced by its copy.</summary>
+    public ContentCloner(ContentSerializer owner, IReadOnlyDictionary<object, object> remap, IAssetResolver? assets)
+    {
+        _owner = owner;
+        _remap = remap;
+        _assets = assets;
+    }
+
     public object Run() => Copy(_root, "$")!;
+
+    /// <summary>Copies one member value; objects shared between members stay shared in the copies.</summary>
+    public object? CopyValue(object? value, string path) => Copy(value, path);
 
     private bool IsShared(object value)
     {
@@ -42,6 +54,11 @@ internal sealed class ContentCloner
         if (value is null)
         {
             return null;
+        }
+
+        if (_remap is not null && _remap.TryGetValue(value, out object? mapped))
+        {
+            return mapped;
         }
 
         Type type = value.GetType();

@@ -18,6 +18,7 @@ public abstract class GameHost : IDisposable
     private readonly FrameSynchronizationContext _context;
     private double _physicsAccumulator;
     private bool _disposed;
+    private int _targetFrameRate = 60;
 
     protected GameHost(IClock clock, IRandomSource random, IEngineLog log)
     {
@@ -27,7 +28,7 @@ public abstract class GameHost : IDisposable
         Time = new FrameTime();
         Loop = new FrameLoop();
         Tasks = new FrameTasks(Time, log);
-        Scene = new Scene(Loop, log);
+        Scene = new Scene(Loop, Time, log);
         _context = new FrameSynchronizationContext(log);
         Loop.AfterEachCallback = _context.Drain;
 
@@ -62,13 +63,52 @@ public abstract class GameHost : IDisposable
     /// <summary>Raised once when the program is about to end; stores flush here.</summary>
     public event Action? Quitting;
 
-    /// <summary>Raised when the application loses (true) or regains (false) the foreground.</summary>
+    /// <summary>Raised when the application loses (true) or regains (false) the foreground, once per change.</summary>
     public event Action<bool>? PauseChanged;
+
+    /// <summary>True while the application is in the background (its window lost the focus).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// Frames per second a real-time host aims at; may change while the game runs and counts from the next
+    /// frame. A headless host keeps its fixed frame time whatever this says.
+    /// </summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            if (value <= 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The target frame rate must be positive.");
+            }
+
+            if (value == _targetFrameRate)
+            {
+                return;
+            }
+
+            _targetFrameRate = value;
+            OnTargetFrameRateChanged(value);
+        }
+    }
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Reports a pause change from the platform (window focus).</summary>
-    public void NotifyPause(bool paused) => PauseChanged?.Invoke(paused);
+    /// <summary>
+    /// Reports the platform's pause state (the input system turns window focus into this). Only a change
+    /// is raised, so the platform may report the same state every frame.
+    /// </summary>
+    public void NotifyPause(bool paused)
+    {
+        if (paused == IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        PauseChanged?.Invoke(paused);
+    }
 
     /// <summary>Runs code on the loop's context, so frame waits and posted continuations stay on this host.</summary>
     public void Run(Action action)
@@ -84,6 +124,11 @@ public abstract class GameHost : IDisposable
         {
             SynchronizationContext.SetSynchronizationContext(previous);
         }
+    }
+
+    /// <summary>Applies a new <see cref="TargetFrameRate"/> (a window host passes it to the platform).</summary>
+    protected virtual void OnTargetFrameRateChanged(int framesPerSecond)
+    {
     }
 
     /// <summary>Runs one whole frame that took <paramref name="realDelta"/> seconds of wall-clock time.</summary>

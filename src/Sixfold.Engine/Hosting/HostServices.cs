@@ -5,7 +5,9 @@ namespace Sixfold.Engine.Hosting;
 
 /// <summary>
 /// The engine systems one host owns (physics world, renderer, audio, input, storage…), by type.
-/// Containers hand them to the game by injection; game code never reaches in here directly.
+/// A container hands one out only where it is registered explicitly
+/// (<see cref="Injection.ContainerBuilder.RegisterHostService{T}"/>, the game does it in its root
+/// container); game code never reaches in here directly.
 /// </summary>
 public sealed class HostServices
 {

@@ -26,7 +26,7 @@ internal sealed class Container : IObjectResolver
     private readonly LifetimeScope? _scope;
     private readonly List<object> _owned = new();
     private readonly HashSet<object> _ownedSet = new(ReferenceEqualityComparer.Instance);
-    private readonly List<GameObject> _builtObjects = new();
+    private readonly LinkedList<GameObject> _builtObjects = new();
     private readonly List<Container> _children = new();
     private readonly List<IDisposable> _loopHandles = new();
     private readonly CancellationTokenSource _cancellation = new();
@@ -52,7 +52,7 @@ internal sealed class Container : IObjectResolver
         _openGenerics = new Dictionary<Type, Func<Type[], object>>(builder.OpenGenerics);
         if (builder.OwnedObject is not null)
         {
-            _builtObjects.Add(builder.OwnedObject);
+            Keep(builder.OwnedObject);
         }
 
         foreach (Registration registration in _registrations)
@@ -176,20 +176,27 @@ internal sealed class Container : IObjectResolver
     {
         ArgumentNullException.ThrowIfNull(template);
         ThrowIfDisposed();
-        GameObject copy = template.Instantiate(Host.Scene, parent);
-        _builtObjects.Add(copy);
+        GameObject? built = null;
         try
         {
-            InjectGameObject(copy);
+            // Templates that build inactive inject before any component wakes.
+            GameObject copy = template.Instantiate(Host.Scene, parent, go =>
+            {
+                built = go;
+                InjectGameObject(go);
+            });
+            Keep(copy);
+            return copy;
         }
         catch
         {
-            _builtObjects.Remove(copy);
-            DestroyObject(copy);
+            if (built is not null)
+            {
+                DestroyObject(built);
+            }
+
             throw;
         }
-
-        return copy;
     }
 
     public IObjectResolver CreateChild(Action<ContainerBuilder>? installer = null)
@@ -276,9 +283,11 @@ internal sealed class Container : IObjectResolver
 
         _owned.Clear();
         _ownedSet.Clear();
-        for (int i = _builtObjects.Count - 1; i >= 0; i--)
+        var built = new GameObject[_builtObjects.Count];
+        _builtObjects.CopyTo(built, 0);
+        for (int i = built.Length - 1; i >= 0; i--)
         {
-            DestroyObject(_builtObjects[i]);
+            DestroyObject(built[i]);
         }
 
         _builtObjects.Clear();
@@ -307,8 +316,9 @@ internal sealed class Container : IObjectResolver
     }
 
     /// <summary>
-    /// The host's own parts and the engine systems in its services, for types no container registers:
-    /// the host, its time, clock, random source, log, loop, tasks and scene.
+    /// The host's own parts, for types no container registers: the host, its time, clock, random
+    /// source, log, loop, tasks and scene. Engine systems in the host's services are never looked up
+    /// here; a container reaches them only through <see cref="ContainerBuilder.RegisterHostService{T}"/>.
     /// </summary>
     private bool TryFromHost(Type type, [NotNullWhen(true)] out object? value)
     {
@@ -322,21 +332,7 @@ internal sealed class Container : IObjectResolver
             : type == typeof(Scene) ? host.Scene
             : typeof(GameHost).IsAssignableFrom(type) && type.IsInstanceOfType(host) ? host
             : null;
-        if (value is not null)
-        {
-            return true;
-        }
-
-        foreach (KeyValuePair<Type, object> service in host.Services.All)
-        {
-            if (service.Key == type)
-            {
-                value = service.Value;
-                return true;
-            }
-        }
-
-        return false;
+        return value is not null;
     }
 
     private bool HasOpenGeneric(Type type) =>
@@ -967,6 +963,19 @@ internal sealed class Container : IObjectResolver
             string name = TypeNames.Of(target.GetType());
             Log.Error(name, $"{hook} of {name} threw: {exception.Message}", exception);
         }
+    }
+
+    /// <summary>Holds an object this container built until it is destroyed, by whoever destroys it.</summary>
+    private void Keep(GameObject gameObject)
+    {
+        LinkedListNode<GameObject> node = _builtObjects.AddLast(gameObject);
+        gameObject.DestroyCancellationToken.UnsafeRegister(
+            static state =>
+            {
+                var kept = (LinkedListNode<GameObject>)state!;
+                kept.List?.Remove(kept);
+            },
+            node);
     }
 
     private void DestroyObject(GameObject gameObject)

@@ -78,6 +78,24 @@ public sealed class ContainerBuilder
         return Add(new Registration(RegistrationKind.Instance, instance.GetType(), typeof(T), instance, _registrations.Count));
     }
 
+    /// <summary>
+    /// An engine system the host owns (<see cref="GameHost.Services"/>), reachable here and in every child
+    /// under <typeparamref name="T"/>. It is neither injected nor disposed by the container. Nothing of
+    /// the host's services is reachable without such a registration.
+    /// </summary>
+    /// <exception cref="ContainerException">The host has no <typeparamref name="T"/>.</exception>
+    public RegistrationBuilder RegisterHostService<T>()
+        where T : class
+    {
+        ThrowIfBuilt();
+        if (!Host.Services.TryGet(out T? service))
+        {
+            throw new ContainerException($"Cannot register {TypeNames.Of(typeof(T))} in {Name}: the host has no {TypeNames.Of(typeof(T))}.");
+        }
+
+        return Add(new Registration(RegistrationKind.HostService, service!.GetType(), typeof(T), service, _registrations.Count));
+    }
+
     /// <summary>Runs once the container is built and its entry points initialised, in registration order.</summary>
     public void RegisterBuildCallback(Action<IObjectResolver> callback)
     {

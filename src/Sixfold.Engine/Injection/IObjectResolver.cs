@@ -14,8 +14,10 @@ namespace Sixfold.Engine.Injection;
 /// registered here is looked up in the parent, so a child overrides what it registers itself. Types
 /// no container registers come from the host: <see cref="GameHost"/>, <see cref="FrameTime"/>,
 /// <see cref="IClock"/>, <see cref="IRandomSource"/>, <see cref="IEngineLog"/>, <see cref="FrameLoop"/>,
-/// <see cref="FrameTasks"/>, <see cref="Scene"/>, and every engine system in <see cref="GameHost.Services"/>
-/// under the type it was set as. The container never disposes those.
+/// <see cref="FrameTasks"/>, <see cref="Scene"/>. An engine system in <see cref="GameHost.Services"/> is
+/// reachable only where it is registered (<see cref="ContainerBuilder.RegisterHostService{T}"/>); a
+/// dependency on one that is not fails the container's build, naming the type. The container never
+/// disposes the host's parts or its engine systems.
 /// </summary>
 public interface IObjectResolver : IDisposable
 {
@@ -53,7 +55,10 @@ public interface IObjectResolver : IDisposable
     /// <summary>Injects every component of the object and of all its descendants, inactive ones included.</summary>
     void InjectGameObject(GameObject root);
 
-    /// <summary>Builds a copy of the template, injects every component of it, and destroys it when this container is disposed.</summary>
+    /// <summary>
+    /// Builds a copy of the template, injects every component of it, and destroys it when this container is
+    /// disposed. A copy destroyed before that is forgotten at once, so short-lived copies never pile up.
+    /// </summary>
     GameObject Instantiate(IObjectTemplate template, Transform? parent = null);
 
     /// <summary>Builds a child container from the installer's registrations.</summary>

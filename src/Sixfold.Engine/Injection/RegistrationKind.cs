@@ -16,4 +16,7 @@ internal enum RegistrationKind
 
     /// <summary>The app-wide broker, owned by the host rather than the container.</summary>
     Broker,
+
+    /// <summary>An engine system of the host (<see cref="Hosting.GameHost.Services"/>), owned by the host.</summary>
+    HostService,
 }

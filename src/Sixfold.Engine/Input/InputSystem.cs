@@ -6,8 +6,8 @@ namespace Sixfold.Engine.Input;
 
 /// <summary>
 /// Reads the input backend at the start of each frame's input phase and answers <see cref="IInput"/>
-/// for the rest of the frame. A window losing or regaining the focus becomes the host's pause and
-/// resume (<see cref="GameHost.NotifyPause"/>), reported once per change.
+/// for the rest of the frame. This is the one place where a window losing or regaining the focus becomes
+/// the host's pause and resume (<see cref="GameHost.NotifyPause"/>, which reports each change once).
 /// </summary>
 public sealed class InputSystem : IInput, IDisposable
 {
@@ -23,14 +23,12 @@ public sealed class InputSystem : IInput, IDisposable
     private readonly bool[] _pressed = new bool[AllKeys.Length + 1];
     private readonly bool[] _released = new bool[AllKeys.Length + 1];
     private readonly IDisposable _poll;
-    private bool _hostPaused;
     private bool _disposed;
 
     private InputSystem(GameHost host, IInputBackend backend)
     {
         _host = host;
         _backend = backend;
-        host.PauseChanged += OnPauseChanged;
         _poll = host.Loop.Add(FramePhase.Input, PollOrder, Poll);
     }
 
@@ -85,7 +83,6 @@ public sealed class InputSystem : IInput, IDisposable
 
         _disposed = true;
         _poll.Dispose();
-        _host.PauseChanged -= OnPauseChanged;
     }
 
     private void Poll()
@@ -117,13 +114,7 @@ public sealed class InputSystem : IInput, IDisposable
         MoveAxis = Axis();
 
         HasFocus = _snapshot.Focused;
-        bool paused = !HasFocus;
-        if (paused != _hostPaused)
-        {
-            // The desktop host may already have reported this change; the flag keeps it to one report.
-            _host.NotifyPause(paused);
-            _hostPaused = paused;
-        }
+        _host.NotifyPause(!HasFocus);
     }
 
     private Vector2 Axis()
@@ -137,5 +128,4 @@ public sealed class InputSystem : IInput, IDisposable
 
     private bool Held(Key a, Key b) => _held[(int)a] || _held[(int)b];
 
-    private void OnPauseChanged(bool paused) => _hostPaused = paused;
 }

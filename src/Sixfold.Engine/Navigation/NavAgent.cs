@@ -51,7 +51,10 @@ public sealed class NavAgent : Component
         set => _radius = NonNegative(value, nameof(Radius));
     }
 
-    /// <summary>Kept for content; a flat world does not use it.</summary>
+    /// <summary>
+    /// How tall the agent stands above its feet, in world units, for what is placed over it (health
+    /// bars, floating numbers). The ground is flat, so paths and avoidance do not depend on it.
+    /// </summary>
     public float Height
     {
         get => _height;
@@ -68,7 +71,17 @@ public sealed class NavAgent : Component
         set => _priority = value is >= 0 and <= 99 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "An avoidance priority must be 0 to 99.");
     }
 
+    /// <summary>How the agent avoids others (see <see cref="ObstacleAvoidanceQuality"/>).</summary>
     public ObstacleAvoidanceQuality ObstacleAvoidance { get; set; } = ObstacleAvoidanceQuality.Medium;
+
+    /// <summary>Seconds ahead a walking agent looks for agents it would run into; 0 for None and Low.</summary>
+    public float AvoidanceLookAhead => ObstacleAvoidance switch
+    {
+        ObstacleAvoidanceQuality.Medium => 0.5f,
+        ObstacleAvoidanceQuality.Good => 1f,
+        ObstacleAvoidanceQuality.High => 2f,
+        _ => 0f,
+    };
 
     /// <summary>The destination on the surface (the accepted point nearest to the one asked for).</summary>
     public Vector2 Destination { get; internal set; }

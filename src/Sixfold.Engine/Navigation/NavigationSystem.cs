@@ -562,6 +562,81 @@ public sealed class NavigationSystem : IDisposable
                 b.Push += normal * (overlap * (1f - shareA));
             }
         }
+
+        float fastest = 0;
+        foreach (NavAgent a in _avoiders)
+        {
+            fastest = MathF.Max(fastest, a.Velocity.Length());
+        }
+
+        for (int i = 0; i < _avoiders.Count; i++)
+        {
+            NavAgent a = _avoiders[i];
+            float horizon = a.AvoidanceLookAhead;
+            if (horizon > 0 && !a.IsStopped && a.Velocity != Vector2.Zero)
+            {
+                LookAhead(i, horizon, widest, fastest, dt);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Steers a walking agent sideways, away from the first agent it would touch within its look-ahead
+    /// if both kept their velocities; the sooner and the deeper that meeting, the stronger the turn. An
+    /// agent gives way only to agents of an equal or lower priority number.
+    /// </summary>
+    private void LookAhead(int index, float horizon, float widest, float fastest, float dt)
+    {
+        NavAgent a = _avoiders[index];
+        float range = a.Radius + widest + ((a.Velocity.Length() + fastest) * horizon);
+        Vector2 heading = Vector2.Normalize(a.Velocity);
+        float soonest = float.MaxValue;
+        Vector2 steer = Vector2.Zero;
+        for (int step = -1; step <= 1; step += 2)
+        {
+            for (int j = index + step; j >= 0 && j < _avoiders.Count; j += step)
+            {
+                NavAgent b = _avoiders[j];
+                if (MathF.Abs(b.Working.X - a.Working.X) > range)
+                {
+                    break;
+                }
+
+                if (b.AvoidancePriority > a.AvoidancePriority)
+                {
+                    continue;
+                }
+
+                Vector2 offset = b.Working - a.Working;
+                Vector2 closing = b.Velocity - a.Velocity;
+                float reach = a.Radius + b.Radius;
+                float speed2 = closing.LengthSquared();
+                if (speed2 < 1e-8f || Vector2.Dot(offset, heading) <= 0)
+                {
+                    continue;
+                }
+
+                float t = Math.Clamp(-Vector2.Dot(offset, closing) / speed2, 0f, horizon);
+                float miss = (offset + (closing * t)).Length();
+                if (t <= 0 || miss >= reach || t >= soonest)
+                {
+                    continue;
+                }
+
+                soonest = t;
+
+                // Turn to the side away from the other agent (to the left when dead ahead).
+                var left = new Vector2(-heading.Y, heading.X);
+                float side = Vector2.Dot(offset + (closing * t), left) > 0 ? -1f : 1f;
+                float urgency = (1f - (t / horizon)) * ((reach - miss) / reach);
+                steer = left * (side * urgency);
+            }
+        }
+
+        if (steer != Vector2.Zero)
+        {
+            a.Push += steer * (a.Speed * dt);
+        }
     }
 
     private static Vector2 Slide(NavGrid grid, Vector2 from, Vector2 to)

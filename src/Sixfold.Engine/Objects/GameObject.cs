@@ -8,11 +8,14 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _activeKnown;
+    private bool _activeInHierarchy;
 
-    internal GameObject(Scene scene, string name, Func<GameObject, Transform>? transformFactory)
+    internal GameObject(Scene scene, string name, Func<GameObject, Transform>? transformFactory, int instanceId)
     {
         Scene = scene;
         Name = name;
+        InstanceId = instanceId;
         Transform = transformFactory?.Invoke(this) ?? new Transform(this);
     }
 
@@ -31,7 +34,25 @@ public sealed class GameObject : EngineObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+    /// <summary>Active itself and every ancestor active; found once and kept until a parent or an activation changes.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed)
+            {
+                return false;
+            }
+
+            if (!_activeKnown)
+            {
+                _activeInHierarchy = _activeSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+                _activeKnown = true;
+            }
+
+            return _activeInHierarchy;
+        }
+    }
 
     public bool IsDestroying { get; internal set; }
 
@@ -44,6 +65,7 @@ public sealed class GameObject : EngineObject
 
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        Transform.HierarchyChanged();
         RefreshActive(was);
     }
 
@@ -183,9 +205,15 @@ public sealed class GameObject : EngineObject
     /// <summary>Destroys this object and its children at the end of the frame.</summary>
     public void Destroy() => Scene.Destroy(this);
 
+    /// <summary>Destroys this object and its children at the end of the frame in which this many seconds of scaled time have passed.</summary>
+    public void Destroy(float delaySeconds) => Scene.Destroy(this, delaySeconds);
+
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    /// <summary>Forgets the cached activity; the transform calls it on this object and its descendants.</summary>
+    internal void ForgetActive() => _activeKnown = false;
 
     internal void RefreshActive(bool wasActiveInHierarchy)
     {
@@ -195,7 +223,6 @@ public sealed class GameObject : EngineObject
             return;
         }
 
-        Transform.MarkHierarchyChanged();
         Scene.OnActiveChanged(this, now);
     }
 

@@ -18,10 +18,14 @@ public sealed class Scene
     private readonly ComponentList _physics = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
+    private readonly FrameTime _time;
     private readonly IEngineLog _log;
+    private int _lastInstanceId;
 
-    internal Scene(FrameLoop loop, IEngineLog log)
+    internal Scene(FrameLoop loop, FrameTime time, IEngineLog log)
     {
+        _time = time;
         _log = log;
         loop.Add(FramePhase.PhysicsStep, FrameLoop.Order.Components, () => _physics.ForEach(static c => c.InvokePhysicsStep(), OnHookError));
         loop.Add(FramePhase.Update, FrameLoop.Order.Components, RunUpdate);
@@ -45,7 +49,7 @@ public sealed class Scene
     /// <summary>Creates an object whose transform is of a special kind (rect transforms of the UI).</summary>
     public GameObject Create(string name, Transform? parent, Func<GameObject, Transform>? transformFactory)
     {
-        var go = new GameObject(this, name, transformFactory);
+        var go = new GameObject(this, name, transformFactory, NextInstanceId());
         ObjectCount++;
         _roots.Add(go.Transform);
         if (parent is not null)
@@ -79,6 +83,30 @@ public sealed class Scene
         component.DestroyQueued = true;
         _destroyQueue.Add(component);
     }
+
+    /// <summary>
+    /// Destroys the object at the end of the frame in which <paramref name="delaySeconds"/> of scaled time
+    /// have passed (0: this frame). A second request keeps whichever comes first.
+    /// </summary>
+    public void Destroy(GameObject? gameObject, float delaySeconds)
+    {
+        if (ScheduleDestroy(gameObject, delaySeconds))
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    /// <summary>Removes one component at the end of the frame in which this much scaled time has passed.</summary>
+    public void Destroy(Component? component, float delaySeconds)
+    {
+        if (ScheduleDestroy(component, delaySeconds))
+        {
+            Destroy(component);
+        }
+    }
+
+    /// <summary>Objects and components waiting for a delayed destroy.</summary>
+    public int PendingDelayedDestroyCount => _timedDestroys.Count;
 
     /// <summary>Destroys at once; for tear-down outside the frame.</summary>
     public void DestroyImmediate(GameObject? gameObject)
@@ -166,8 +194,15 @@ public sealed class Scene
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), go.Transform);
     }
 
+    internal int NextInstanceId() => ++_lastInstanceId;
+
     internal void OnComponentAdded(Component component)
     {
+        if (component.InstanceId == 0)
+        {
+            component.InstanceId = NextInstanceId();
+        }
+
         if (component.GameObject.ActiveInHierarchy)
         {
             AwakeAndEnable(component);
@@ -300,8 +335,61 @@ public sealed class Scene
         _update.ForEach(static c => c.InvokeUpdate(), OnHookError);
     }
 
+    /// <summary>True when the destroy is due now; otherwise the target is kept for a later frame.</summary>
+    private bool ScheduleDestroy(EngineObject? target, float delaySeconds)
+    {
+        if (delaySeconds < 0 || float.IsNaN(delaySeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "A destroy delay cannot be negative.");
+        }
+
+        if (target is null || target.IsDestroyed)
+        {
+            return false;
+        }
+
+        if (delaySeconds == 0)
+        {
+            return true;
+        }
+
+        _timedDestroys.Add((target, _time.Time + delaySeconds));
+        return false;
+    }
+
+    private void QueueTimedDestroys()
+    {
+        double now = _time.Time + 1e-7;
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            (EngineObject target, double due) = _timedDestroys[i];
+            if (target.IsDestroyed)
+            {
+                _timedDestroys.RemoveAt(i);
+            }
+            else if (due <= now)
+            {
+                _timedDestroys.RemoveAt(i);
+                switch (target)
+                {
+                    case GameObject go:
+                        Destroy(go);
+                        break;
+                    case Component c:
+                        Destroy(c);
+                        break;
+                }
+            }
+        }
+    }
+
     private void FlushDestroyed()
     {
+        if (_timedDestroys.Count > 0)
+        {
+            QueueTimedDestroys();
+        }
+
         // Destroy hooks can destroy more objects; those go in this same flush.
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
@@ -321,6 +409,7 @@ public sealed class Scene
 
     private void DestroyTree(GameObject go)
     {
+        go.CancelDestroyToken(_log, go.Name);
         foreach (Transform child in go.Transform.Children.ToArraySafe())
         {
             DestroyTree(child.GameObject);
@@ -356,6 +445,7 @@ public sealed class Scene
             Disable(c);
         }
 
+        c.CancelDestroyToken(_log, c.GetType().Name);
         if (c.Awakened)
         {
             Invoke(c, static x => x.InvokeOnDestroy());

@@ -16,6 +16,9 @@ public class Transform
     private Vector2 _localScale = Vector2.One;
     private Matrix3x2 _localToWorld = Matrix3x2.Identity;
     private bool _worldDirty = true;
+    private Transform? _root;
+    private float _worldRotation;
+    private bool _rotationDirty = true;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -33,8 +36,9 @@ public class Transform
     public int Version { get; private set; }
 
     /// <summary>
-    /// Bumped on this transform and every descendant when the chain of parents above it changes or
-    /// its object's activation in the hierarchy changes: what looks up the tree caches against it.
+    /// Bumped whenever this transform or an ancestor changes parent, or the active state of this object
+    /// or an ancestor changes, and when the object is destroyed. Whatever caches a lookup up the parent
+    /// chain (the active flag, the root, a renderer's canvas or sorting group) keeps it while this stays the same.
     /// </summary>
     public int HierarchyVersion { get; private set; }
 
@@ -44,13 +48,12 @@ public class Transform
     {
         get
         {
-            Transform t = this;
-            while (t.Parent is not null)
+            if (_root is null)
             {
-                t = t.Parent;
+                _root = Parent is null ? this : Parent.Root;
             }
 
-            return t;
+            return _root;
         }
     }
 
@@ -110,11 +113,35 @@ public class Transform
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
-    /// <summary>World rotation in degrees.</summary>
+    /// <summary>
+    /// World rotation in degrees, such that the world matrix is <see cref="LossyScale"/> then this
+    /// rotation (skew aside). Under a parent mirrored by a negative scale a local rotation turns the
+    /// other way.
+    /// </summary>
     public float Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation + _localRotation;
-        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
+        get
+        {
+            if (_rotationDirty)
+            {
+                _worldRotation = Parent is null ? _localRotation : Parent.Rotation + (Parent.IsMirrored ? -_localRotation : _localRotation);
+                _rotationDirty = false;
+            }
+
+            return _worldRotation;
+        }
+
+        set => LocalRotation = LocalRotationUnder(Parent, value);
+    }
+
+    /// <summary>True when the world matrix flips handedness (an odd number of negative scale axes up the chain).</summary>
+    public bool IsMirrored
+    {
+        get
+        {
+            Matrix3x2 m = LocalToWorld;
+            return (m.M11 * m.M22) - (m.M12 * m.M21) < 0;
+        }
     }
 
     /// <summary>World scale, ignoring skew.</summary>
@@ -176,7 +203,7 @@ public class Transform
         if (worldPositionStays)
         {
             _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
-            _localRotation = parent is null ? worldRotation : worldRotation - parent.Rotation;
+            _localRotation = LocalRotationUnder(parent, worldRotation);
             Vector2 parentScale = parent?.LossyScale ?? Vector2.One;
             _localScale = new Vector2(
                 parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
@@ -184,7 +211,7 @@ public class Transform
         }
 
         MarkDirty();
-        MarkHierarchyChanged();
+        HierarchyChanged();
         OnParentChanged();
         GameObject.RefreshActive(wasActive);
     }
@@ -286,6 +313,39 @@ public class Transform
         return false;
     }
 
+    private static float LocalRotationUnder(Transform? parent, float worldRotation)
+    {
+        if (parent is null)
+        {
+            return worldRotation;
+        }
+
+        float relative = worldRotation - parent.Rotation;
+        return parent.IsMirrored ? -relative : relative;
+    }
+
+    /// <summary>Makes the transform of a copy of this object (rect transforms make rect transforms); null for a plain one.</summary>
+    protected internal virtual Func<GameObject, Transform>? CopyFactory => null;
+
+    /// <summary>Takes over the placement of <paramref name="source"/> (the local position, rotation and scale, and whatever a subclass adds).</summary>
+    protected internal virtual void CopyPlacementFrom(Transform source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        MarkDirty();
+    }
+
+    /// <summary>A snapshot of the local placement, for <see cref="RestorePlacement"/> (object pools reset copies with it).</summary>
+    internal virtual object CapturePlacement() => (_localPosition, _localRotation, _localScale);
+
+    internal virtual void RestorePlacement(object placement)
+    {
+        (_localPosition, _localRotation, _localScale) = ((Vector2, float, Vector2))placement;
+        MarkDirty();
+    }
+
     /// <summary>Called after the parent changed; rect transforms recompute their layout here.</summary>
     protected virtual void OnParentChanged()
     {
@@ -300,26 +360,29 @@ public class Transform
     {
         Version++;
         _worldDirty = true;
+        _rotationDirty = true;
         foreach (Transform child in _children)
         {
             child.MarkDirty();
         }
     }
 
-    /// <summary>Bumps <see cref="HierarchyVersion"/> here and below.</summary>
-    internal void MarkHierarchyChanged()
-    {
-        HierarchyVersion++;
-        foreach (Transform child in _children)
-        {
-            child.MarkHierarchyChanged();
-        }
-    }
-
     internal void DetachForDestroy()
     {
-        MarkHierarchyChanged();
         Parent?._children.Remove(this);
         Parent = null;
+        HierarchyChanged();
+    }
+
+    /// <summary>Forgets what this transform and its descendants cached about their parent chain.</summary>
+    internal void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        _root = null;
+        GameObject.ForgetActive();
+        foreach (Transform child in _children)
+        {
+            child.HierarchyChanged();
+        }
     }
 }

@@ -17,6 +17,7 @@ public sealed class FrameTasks
     private readonly List<FrameWait>[] _keep;
     private readonly List<FrameWait>[] _spare;
     private readonly ConcurrentQueue<FrameWait> _cancelled = new();
+    private readonly List<FrameWait>[] _cancelledAt;
 
     internal FrameTasks(FrameTime time, IEngineLog log)
     {
@@ -26,8 +27,10 @@ public sealed class FrameTasks
         _pending = new List<FrameWait>[count];
         _keep = new List<FrameWait>[count];
         _spare = new List<FrameWait>[count];
+        _cancelledAt = new List<FrameWait>[count];
         for (int i = 0; i < count; i++)
         {
+            _cancelledAt[i] = new List<FrameWait>();
             _pending[i] = new List<FrameWait>();
             _keep[i] = new List<FrameWait>();
             _spare[i] = new List<FrameWait>();
@@ -118,7 +121,7 @@ public sealed class FrameTasks
     /// <summary>Resumes the waits of one timing that are due; the host calls it at that point of the frame.</summary>
     internal void Pump(FrameTiming timing)
     {
-        ResumeCancelled();
+        ResumeCancelled(timing);
 
         int index = (int)timing;
         List<FrameWait> current = _pending[index];
@@ -134,6 +137,13 @@ public sealed class FrameTasks
             FrameWait wait = current[i];
             if (wait.IsCompleted)
             {
+                continue;
+            }
+
+            if (wait.Token.IsCancellationRequested && CancelledResumeTiming(timing) != timing)
+            {
+                // Its cancellation is queued and resumes it at the timing it belongs to.
+                stillWaiting.Add(wait);
                 continue;
             }
 
@@ -165,13 +175,33 @@ public sealed class FrameTasks
         _pending[index] = stillWaiting;
         _keep[index] = current;
         _spare[index] = arriving;
-        ResumeCancelled();
+        ResumeCancelled(timing);
     }
 
-    /// <summary>Resumes cancelled waits of every timing; runs at every pump so a frozen timing cannot hold them.</summary>
-    internal void ResumeCancelled()
+    /// <summary>
+    /// The timing a cancelled wait resumes at: its own, except that physics-step waits resume at the next
+    /// update, since physics steps stop while the time scale is 0 and must not hold a cancelled wait.
+    /// </summary>
+    internal static FrameTiming CancelledResumeTiming(FrameTiming timing) =>
+        timing == FrameTiming.PhysicsStep ? FrameTiming.Update : timing;
+
+    /// <summary>Resumes the cancelled waits that belong to this pump's timing; the others wait for theirs.</summary>
+    private void ResumeCancelled(FrameTiming timing)
     {
-        while (_cancelled.TryDequeue(out FrameWait? wait))
+        while (_cancelled.TryDequeue(out FrameWait? queued))
+        {
+            _cancelledAt[(int)CancelledResumeTiming(queued.Timing)].Add(queued);
+        }
+
+        List<FrameWait> due = _cancelledAt[(int)timing];
+        if (due.Count == 0)
+        {
+            return;
+        }
+
+        FrameWait[] resuming = due.ToArray();
+        due.Clear();
+        foreach (FrameWait wait in resuming)
         {
             if (!wait.IsCompleted)
             {

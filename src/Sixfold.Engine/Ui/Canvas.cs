@@ -106,9 +106,9 @@ public sealed class Canvas : Renderer
     }
 
     /// <summary>Canvases below this one found their parent canvas before it came or went: they look again.</summary>
-    protected override void Awake() => Transform.MarkHierarchyChanged();
+    protected override void Awake() => Transform.HierarchyChanged();
 
-    protected override void OnDestroy() => Transform.MarkHierarchyChanged();
+    protected override void OnDestroy() => Transform.HierarchyChanged();
 
     public bool IsRootCanvas => ParentCanvas is null;
 

@@ -20,7 +20,7 @@ public sealed class GreyTone : Component
     }
 
     /// <summary>Canvases below keep what they found above them: they look again.</summary>
-    protected override void Awake() => Transform.MarkHierarchyChanged();
+    protected override void Awake() => Transform.HierarchyChanged();
 
-    protected override void OnDestroy() => Transform.MarkHierarchyChanged();
+    protected override void OnDestroy() => Transform.HierarchyChanged();
 }

@@ -25,7 +25,7 @@ public sealed class RectMask : Component
     public bool ContainsWorldPoint(Vector2 world) => LocalClipRect.Contains(Transform.InverseTransformPoint(world));
 
     /// <summary>Canvases below keep what they found above them: they look again.</summary>
-    protected override void Awake() => Transform.MarkHierarchyChanged();
+    protected override void Awake() => Transform.HierarchyChanged();
 
-    protected override void OnDestroy() => Transform.MarkHierarchyChanged();
+    protected override void OnDestroy() => Transform.HierarchyChanged();
 }

@@ -107,6 +107,27 @@ public sealed class RectTransform : Transform, ISizeTarget, IAnchoredPositionTar
     /// <summary>The rectangle in this transform's own space: the pivot is at (0, 0).</summary>
     public Bounds2D Rect => new(-_pivot * _size, (Vector2.One - _pivot) * _size);
 
+    protected internal override Func<GameObject, Transform>? CopyFactory => Factory;
+
+    protected internal override void CopyPlacementFrom(Transform source)
+    {
+        base.CopyPlacementFrom(source);
+        if (source is RectTransform rect)
+        {
+            Place(rect._anchorMin, rect._anchorMax, rect._pivot, rect._anchoredPosition, rect._sizeDelta);
+        }
+    }
+
+    internal override object CapturePlacement() => (base.CapturePlacement(), _anchorMin, _anchorMax, _pivot, _anchoredPosition, _sizeDelta);
+
+    internal override void RestorePlacement(object placement)
+    {
+        (object plain, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta) =
+            ((object, Vector2, Vector2, Vector2, Vector2, Vector2))placement;
+        base.RestorePlacement(plain);
+        Place(anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
+    }
+
     /// <summary>The parent's rectangle when it is a rect transform, else a point.</summary>
     public RectTransform? ParentRect => Parent as RectTransform;
 

@@ -46,25 +46,7 @@ public static class GenericUtils
     /// Shuffles in place (Fisher-Yates over a 32-bit xorshift seeded from one draw). The seed is drawn
     /// first, also for lists too short to shuffle.
     /// </summary>
-    public static void Shuffle<T>(IRandomSource random, IList<T> list)
-    {
-        float draw = random.Range(1f, 4294967296f);
-        uint seed = draw >= 4294967295f ? uint.MaxValue : (uint)draw;
-        if (list.Count < 2)
-        {
-            return;
-        }
-
-        uint state = Next(seed);
-        for (int n = list.Count; n >= 2; n--)
-        {
-            int j = (int)(((ulong)state * (ulong)n) >> 32);
-            T last = list[n - 1];
-            list[n - 1] = list[j];
-            list[j] = last;
-            state = Next(state);
-        }
-    }
+    public static void Shuffle<T>(IRandomSource random, IList<T> list) => random.Shuffle(list);
 
     /// <summary>Every multiset of <paramref name="size"/> elements, in lexicographic order of element indices.</summary>
     public static List<T[]> GetCombinationsWithRepetition<T>(T[] elements, int size)
@@ -131,13 +113,5 @@ public static class GenericUtils
             current[position] = elements[i];
             GenerateCombinations(elements, size, i, position + 1, current, result);
         }
-    }
-
-    private static uint Next(uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return state;
     }
 }

@@ -1,13 +1,26 @@
 using Sixfold.Core.Remote;
 using Sixfold.Core.Save;
+using Sixfold.Engine.Animation;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Audio;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.FloatingText;
 using Sixfold.Engine.Injection;
+using Sixfold.Engine.Input;
+using Sixfold.Engine.Navigation;
+using Sixfold.Engine.Physics;
+using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Storage;
+using Sixfold.Engine.Tweening;
+using Sixfold.Engine.Ui;
 using Sixfold.Services;
 
 namespace Sixfold.Core;
 
 /// <summary>
 /// The app-wide container: application events, time scale, flags, logger, sound, save store, remote
-/// configuration, ads, analytics and the message broker. Its service objects are made by the
+/// configuration, ads, analytics and the message broker, and every engine system of the host the game
+/// reaches (listed here, so a missing one fails the build by name). Its service objects are made by the
 /// bootstrap and handed in through the fields below before it is built.
 /// </summary>
 public sealed class RootLifetimeScope : LifetimeScope
@@ -32,6 +45,7 @@ public sealed class RootLifetimeScope : LifetimeScope
 
     protected override void Configure(ContainerBuilder builder)
     {
+        RegisterEngine(builder);
         builder.RegisterInstance(Require(m_application)).As<IApplication>();
         builder.Register<GlobalGlobalTimeScale>().As<IGlobalTimeScale>();
         builder.Register<SystemVariables>().AsSelf();
@@ -46,6 +60,31 @@ public sealed class RootLifetimeScope : LifetimeScope
         builder.RegisterInstance(Require(m_tracking)).As<ATrackingService>();
         builder.Register<TrackingService>().As<ITrackingService>();
         builder.RegisterMessageBroker(m_messageCapture);
+    }
+
+    /// <summary>The engine systems the bootstrap installed on the host, reachable from every scene.</summary>
+    private static void RegisterEngine(ContainerBuilder builder)
+    {
+        builder.RegisterHostService<IPreferenceStore>();
+        builder.RegisterHostService<IAssetProvider>();
+        builder.RegisterHostService<AssetProvider>();
+        builder.RegisterHostService<TypeRegistry>();
+        builder.RegisterHostService<ContentSerializer>();
+        builder.RegisterHostService<TweenRunner>();
+        builder.RegisterHostService<AudioSystem>();
+        builder.RegisterHostService<AudioMixer>();
+        builder.RegisterHostService<IInput>();
+        builder.RegisterHostService<PhysicsWorld>();
+        builder.RegisterHostService<NavigationSystem>();
+        builder.RegisterHostService<AnimationSystem>();
+        builder.RegisterHostService<FloatingTextSpawner>();
+        builder.RegisterHostService<RenderSystem>();
+        builder.RegisterHostService<CameraRig>();
+        builder.RegisterHostService<SpriteLibrary>();
+        builder.RegisterHostService<UiSystem>();
+        builder.RegisterHostService<EventSystem>();
+        builder.RegisterHostService<UiViewRegistry>();
+        builder.RegisterHostService<RecentErrors>();
     }
 
     private T Require<T>(T? value)

@@ -25,7 +25,7 @@ using Sixfold.Ui.Hud;
 namespace Sixfold.Core;
 
 /// <summary>
-/// The main scene's container, a child of the root: waits five frames after its object starts, then
+/// The main scene's container, a child of the root: sets the frame rate to 60, waits five frames after its object starts, then
 /// builds the scene centre, scenes, models and overlays. Later parts of the game add their own
 /// registrations through <see cref="Installers"/>.
 /// </summary>
@@ -155,6 +155,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
     private async Task BuildLater()
     {
         FrameTasks tasks = Require(Tasks);
+        Require(Root).Host.TargetFrameRate = 60;
         if (await tasks.DelayFrames(5, FrameTiming.Update, _destroyed.Token).WithoutThrow() == WaitResult.Cancelled)
         {
             return;

@@ -47,6 +47,66 @@ public class AnimatorTests
         public IEnumerable<string> EventNames => Listener.Events.Select(e => e.Name);
     }
 
+    /// <summary>A and B are "move", C is "attack", D is its own; each step is a Play of one state.</summary>
+    [Theory]
+    [InlineData("", "enter move")]
+    [InlineData("B", "enter move")]
+    [InlineData("B A B A", "enter move")]
+    [InlineData("A", "enter move")]
+    [InlineData("C", "enter move | exit move, enter attack")]
+    [InlineData("C C B", "enter move | exit move, enter attack | exit attack, enter move")]
+    [InlineData("D A", "enter move | exit move, enter D | exit D, enter move")]
+    [InlineData("B C D B A", "enter move | exit move, enter attack | exit attack, enter D | exit D, enter move")]
+    public void Logical_states_report_exit_before_enter_and_nothing_inside_one(string plays, string expected)
+    {
+        var rig = new Rig();
+        rig.Animator.MapLogicalState("move", "A", "B");
+        rig.Animator.MapLogicalState("attack", "C");
+        var steps = new List<string>();
+        var current = new List<string>();
+        rig.Animator.LogicalStateExited += name => current.Add($"exit {name}" + (rig.Animator.CurrentLogicalState is null ? string.Empty : " (current set too early)"));
+        rig.Animator.LogicalStateEntered += name => current.Add($"enter {name}" + (rig.Animator.CurrentLogicalState == name ? string.Empty : " (current not set)"));
+        void Flush()
+        {
+            if (current.Count > 0)
+            {
+                steps.Add(string.Join(", ", current));
+                current.Clear();
+            }
+        }
+
+        rig.Host.RunFrame();
+        Flush();
+        foreach (string state in plays.Split(' ', System.StringSplitOptions.RemoveEmptyEntries))
+        {
+            rig.Animator.Play(state);
+            rig.Host.RunFrame();
+            Flush();
+        }
+
+        Assert.Equal(expected, string.Join(" | ", steps));
+        Assert.Equal(rig.Animator.LogicalNameOf(rig.Animator.CurrentState!), rig.Animator.CurrentLogicalState);
+    }
+
+    [Fact]
+    public void Transitions_by_parameters_report_logical_states_too()
+    {
+        var rig = new Rig();
+        rig.Animator.MapLogicalState("idle", "A", "B");
+        var reports = new List<string>();
+        rig.Animator.LogicalStateExited += name => reports.Add("exit " + name);
+        rig.Animator.LogicalStateEntered += name => reports.Add("enter " + name);
+        rig.Host.RunFrame();
+        rig.Animator.SetTrigger("Go");
+        rig.Host.RunFrames(20);
+        Assert.Equal(new[] { "enter idle" }, reports);
+        Assert.Contains("exit B", rig.Reports);
+
+        rig.Animator.SetBool("Flag", true);
+        rig.Host.RunFrame();
+        Assert.Equal(new[] { "enter idle", "exit idle", "enter C" }, reports);
+    }
+
     [Fact]
     public void Trigger_and_exit_time_walk_the_states_with_enter_and_exit_reported_in_order()
     {

@@ -91,4 +91,32 @@ public class FrameLoopTests
         host.Time.TimeScale = 7.5f;
         Assert.Equal(7.5f, host.Time.TimeScale);
     }
+
+    private sealed class RateHost : HeadlessHost
+    {
+        public List<int> Applied { get; } = new();
+
+        protected override void OnTargetFrameRateChanged(int framesPerSecond) => Applied.Add(framesPerSecond);
+    }
+
+    [Fact]
+    public void The_target_frame_rate_changes_while_the_game_runs()
+    {
+        using var host = new RateHost();
+        Assert.Equal(60, host.TargetFrameRate);
+        host.Loop.Add(FramePhase.Update, 0, () =>
+        {
+            if (host.Time.FrameCount == 3)
+            {
+                host.TargetFrameRate = 30;
+                host.TargetFrameRate = 30;
+            }
+        });
+        host.RunFrames(5);
+        host.TargetFrameRate = 60;
+
+        Assert.Equal(new[] { 30, 60 }, host.Applied);
+        Assert.Throws<System.ArgumentOutOfRangeException>(() => host.TargetFrameRate = 0);
+        Assert.Equal(60, host.TargetFrameRate);
+    }
 }

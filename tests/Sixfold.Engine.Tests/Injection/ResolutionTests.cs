@@ -352,22 +352,40 @@ public class ResolutionTests
     }
 
     [Fact]
-    public void The_host_and_its_engine_systems_are_handed_out_unless_a_container_registers_the_type()
+    public void The_host_is_handed_out_but_its_engine_systems_only_where_registered()
     {
         using var host = new HeadlessHost();
         var system = new Journal();
         host.Services.Set(system);
+
+        // Without the registration the dependency is invisible to the container: the build names it.
+        var unregistered = new ContainerBuilder(host) { Name = "Map" };
+        unregistered.Register<EngineUser>();
+        ContainerException missing = Assert.Throws<ContainerException>(() => unregistered.Build());
+        Assert.Equal("Cannot resolve Journal for EngineUser (Map → EngineUser → Journal): not registered", missing.Message);
+
         var builder = new ContainerBuilder(host);
+        builder.RegisterHostService<Journal>();
         builder.Register<EngineUser>();
         IObjectResolver root = builder.Build();
         var own = new SeededRandom(7);
         IObjectResolver child = root.CreateChild(b => b.RegisterInstance<IRandomSource>(own));
 
         Assert.Equal(new object[] { host, host.Clock, host.Random, host.Tasks, host.Scene, host.Time, system }, root.Resolve<EngineUser>().Parts);
+        Assert.Same(system, child.Resolve<Journal>());
         Assert.Same(host, child.Resolve<HeadlessHost>());
         Assert.Same(own, child.Resolve<IRandomSource>());
         Assert.False(root.TryResolve<ManualClock>(out _));
         root.Dispose();
         Assert.Same(system, host.Services.Get<Journal>());
+    }
+
+    [Fact]
+    public void Registering_an_engine_system_the_host_lacks_fails_naming_it()
+    {
+        using var host = new HeadlessHost();
+        var builder = new ContainerBuilder(host);
+        ContainerException missing = Assert.Throws<ContainerException>(() => builder.RegisterHostService<Journal>());
+        Assert.Contains("the host has no Journal", missing.Message);
     }
 }

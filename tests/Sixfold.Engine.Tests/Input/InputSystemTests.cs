@@ -148,9 +148,11 @@ public class InputSystemTests
 
         // The platform reported the loss itself first: the input system does not report it again.
         host.NotifyPause(true);
+        host.NotifyPause(true);
         script.SetFocus(false);
         host.RunFrames(2);
 
         Assert.Equal(new[] { true, false, true }, pauses);
+        Assert.True(host.IsPaused);
     }
 }

@@ -153,4 +153,28 @@ public class MessageBrokerTests
         root.Dispose();
         Assert.DoesNotContain(host.Services.Get<MessageBroker>().GetLiveSubscriptions(), s => s.MessageType == typeof(Ping));
     }
+
+    [Fact]
+    public void A_bag_ends_every_subscription_it_holds_at_once_and_later_ones_on_arrival()
+    {
+        (HeadlessHost host, MessageBroker broker) = Make();
+        using (host)
+        {
+            var seen = new List<string>();
+            var bag = new DisposableBag();
+            broker.GetSubscriber<Ping>().Subscribe(p => seen.Add("ping" + p.Value)).AddTo(bag);
+            broker.GetSubscriber<Pong>().Subscribe(p => seen.Add("pong")).AddTo(bag);
+            broker.GetSubscriber<Ping>().Subscribe(p => seen.Add("kept" + p.Value));
+            broker.GetPublisher<Ping>().Publish(new Ping(1));
+
+            bag.Dispose();
+            broker.GetPublisher<Ping>().Publish(new Ping(2));
+            broker.GetPublisher<Pong>().Publish(new Pong("x"));
+            broker.GetSubscriber<Ping>().Subscribe(p => seen.Add("late")).AddTo(bag);
+            broker.GetPublisher<Ping>().Publish(new Ping(3));
+
+            Assert.Equal(new[] { "ping1", "kept1", "kept2", "kept3" }, seen);
+            Assert.Equal(0, bag.Count);
+        }
+    }
 }

@@ -469,4 +469,46 @@ public sealed class NavigationTests : IDisposable
         Assert.True(still.Transform.Position.X <= 1.25f + 1e-4f, $"Pushed to {still.Transform.Position}.");
         Assert.True(_surface.SamplePosition(still.Transform.Position, 0, out _));
     }
+
+    /// <summary>Two agents walk at each other; the distance between them when the first one turns, and the closest they come.</summary>
+    private (float TurnedAt, float Closest) HeadOn(ObstacleAvoidanceQuality quality)
+    {
+        _host.RunFrame();
+        NavAgent a = Agent("a", new Vector2(-4, 0), speed: 2);
+        NavAgent b = Agent("b", new Vector2(4, 0), speed: 2);
+        a.ObstacleAvoidance = quality;
+        b.ObstacleAvoidance = quality;
+        _host.RunFrame();
+        Assert.True(a.SetDestination(new Vector2(4, 0)));
+        Assert.True(b.SetDestination(new Vector2(-4, 0)));
+        float turnedAt = 0;
+        float closest = float.MaxValue;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            _host.RunFrame();
+            float apart = Vector2.Distance(a.Transform.Position, b.Transform.Position);
+            closest = MathF.Min(closest, apart);
+            if (turnedAt == 0 && MathF.Abs(a.Transform.Position.Y) > 1e-3f)
+            {
+                turnedAt = apart;
+            }
+        }
+
+        return (turnedAt, closest);
+    }
+
+    [Theory]
+    [InlineData(ObstacleAvoidanceQuality.Low, 0f, 0.5f)]
+    [InlineData(ObstacleAvoidanceQuality.Medium, 1.5f, 2.5f)]
+    [InlineData(ObstacleAvoidanceQuality.Good, 3f, 4.5f)]
+    [InlineData(ObstacleAvoidanceQuality.High, 5f, 8f)]
+    public void Better_avoidance_turns_earlier_around_an_oncoming_agent(ObstacleAvoidanceQuality quality, float turnsFrom, float turnsTo)
+    {
+        (float turnedAt, float closest) = HeadOn(quality);
+        Assert.InRange(turnedAt, turnsFrom, turnsTo);
+        if (quality >= ObstacleAvoidanceQuality.Good)
+        {
+            Assert.True(closest >= 0.45f, $"They came {closest} apart.");
+        }
+    }
 }

@@ -149,6 +149,46 @@ public class FrameTasksTests
         Assert.Equal(0, host.Tasks.PendingCount);
     }
 
+    [Theory]
+    [InlineData(FrameTiming.Update, FramePhase.PhysicsStep, 1f, "Update@3")]
+    [InlineData(FrameTiming.LateUpdate, FramePhase.PhysicsStep, 1f, "LateUpdate@3")]
+    [InlineData(FrameTiming.LateUpdate, FramePhase.Update, 1f, "LateUpdate@3")]
+    [InlineData(FrameTiming.EndOfFrame, FramePhase.Update, 1f, "AfterFrame@3")]
+    [InlineData(FrameTiming.Update, FramePhase.LateUpdate, 1f, "Update@4")]
+    [InlineData(FrameTiming.PhysicsStep, FramePhase.LateUpdate, 1f, "Update@4")]
+    [InlineData(FrameTiming.PhysicsStep, FramePhase.LateUpdate, 0f, "Update@4")]
+    [InlineData(FrameTiming.PhysicsStep, FramePhase.Update, 0f, "Update@3")]
+    public void A_cancelled_wait_resumes_at_its_own_timing(FrameTiming timing, FramePhase cancelIn, float timeScale, string expected)
+    {
+        // Frames of 0.02 s give exactly one physics step each while the time scale is 1.
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameTime = 0.02 });
+        host.Time.TimeScale = timeScale;
+        string phase = "none";
+        foreach (FramePhase p in Enum.GetValues<FramePhase>())
+        {
+            host.Loop.Add(p, int.MinValue, () => phase = p.ToString());
+        }
+
+        using var cts = new CancellationTokenSource();
+        host.Loop.Add(cancelIn, FrameLoop.Order.Components, () =>
+        {
+            if (host.Time.FrameCount == 3)
+            {
+                cts.Cancel();
+            }
+        });
+        string? resumed = null;
+        Start(host, async () =>
+        {
+            await host.Tasks.WaitUntil(() => false, timing, cts.Token).WithoutThrow();
+            resumed = $"{phase}@{host.Time.FrameCount}";
+        });
+
+        host.RunFrames(5);
+        Assert.Equal(expected, resumed);
+        Assert.Equal(0, host.Tasks.PendingCount);
+    }
+
     [Fact]
     public void A_wait_on_an_already_cancelled_token_ends_at_once()
     {

@@ -1,0 +1,109 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Net;
+using Xunit;
+
+namespace Sixfold.Engine.Tests.Net;
+
+public sealed class LocalFileWebRequestsTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "sixfold-web-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host = new();
+    private readonly LocalFileWebRequests _web;
+
+    public LocalFileWebRequestsTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "cdn.test", "bundles"));
+        File.WriteAllBytes(Path.Combine(_root, "cdn.test", "bundles", "a.bin"), new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 });
+        Directory.CreateDirectory(Path.Combine(_root, "notes"));
+        File.WriteAllText(Path.Combine(_root, "notes", "hello world.txt"), "héllo");
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "sixfold-web-outside.txt"), "secret");
+        _web = new LocalFileWebRequests(_root, _host.Tasks, _host.Log, bytesPerFrame: 4);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task A_get_arrives_over_frames_with_its_progress()
+    {
+        WebRequest request = _web.Get("https://cdn.test/bundles/a.bin");
+        var progress = new List<float> { request.Progress };
+        while (!request.IsDone && progress.Count < 10)
+        {
+            _host.RunFrame();
+            progress.Add(request.Progress);
+        }
+
+        Assert.Equal(new[] { 0f, 0.4f, 0.8f, 1f }, progress);
+        Assert.Equal(WebRequestStatus.Succeeded, request.Status);
+        Assert.True(request.Completion.IsCompletedSuccessfully);
+        Assert.Equal(WebRequestStatus.Succeeded, await request.Completion);
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, request.Data);
+    }
+
+    [Theory]
+    [InlineData("https://cdn.test/bundles/a.bin")]
+    [InlineData("http://cdn.test/bundles/a.bin?v=3")]
+    [InlineData("cdn.test/bundles/a.bin")]
+    [InlineData("file:///cdn.test/bundles/a.bin")]
+    public void Urls_map_to_files_under_the_folder(string url)
+    {
+        WebRequest request = _web.Get(url);
+        _host.RunUntil(() => request.IsDone, 20);
+        Assert.Equal(WebRequestStatus.Succeeded, request.Status);
+        Assert.Equal(10, request.Data.Length);
+    }
+
+    [Fact]
+    public void Text_is_read_as_utf8_and_escaped_names_are_found()
+    {
+        WebRequest request = _web.Get("https://notes/hello%20world.txt");
+        _host.RunUntil(() => request.IsDone, 20);
+        Assert.Equal("héllo", request.Text);
+    }
+
+    [Theory]
+    [InlineData("https://cdn.test/bundles/missing.bin", "was not found")]
+    [InlineData("../sixfold-web-outside.txt", "outside the served folder")]
+    [InlineData("https://cdn.test/../../sixfold-web-outside.txt", "")]
+    [InlineData("ftp://cdn.test/bundles/a.bin", "scheme 'ftp' is not served")]
+    [InlineData("", "names no file")]
+    public void What_cannot_be_served_fails_with_the_reason(string url, string reason)
+    {
+        WebRequest request = _web.Get(url);
+        _host.RunUntil(() => request.IsDone, 20);
+        Assert.NotEqual(WebRequestStatus.Succeeded, request.Status);
+        Assert.Equal(WebRequestStatus.Failed, request.Status);
+        Assert.Contains(reason, request.Error);
+        Assert.Throws<InvalidOperationException>(() => request.Data);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task An_aborted_get_stops_receiving_and_ends_once()
+    {
+        WebRequest request = _web.Get("https://cdn.test/bundles/a.bin");
+        _host.RunFrame();
+        request.Abort();
+        request.Abort();
+        _host.RunFrames(5);
+
+        Assert.Equal(WebRequestStatus.Aborted, request.Status);
+        Assert.True(request.Completion.IsCompletedSuccessfully);
+        Assert.Equal(WebRequestStatus.Aborted, await request.Completion);
+        Assert.Equal(4, request.BytesReceived);
+        Assert.Null(request.Error);
+        Assert.Equal(0, _host.Tasks.PendingCount);
+    }
+
+    [Fact]
+    public void The_stand_in_network_is_always_reachable()
+    {
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, new AlwaysReachableNetwork().Reachability);
+    }
+}
