@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
@@ -10,6 +11,9 @@ namespace Sixfold.Engine.Raylib.Hosting;
 /// <summary>Runs the frame loop from a real Raylib window at a 60 fps target.</summary>
 public sealed class DesktopHost : GameHost
 {
+    /// <summary>A frame slower than this is logged at debug level (a dropped frame at 60 fps is a third of it).</summary>
+    private const double SlowFrameSeconds = 0.05;
+
     private readonly DesktopHostOptions _options;
     private bool _windowOpen;
 
@@ -78,6 +82,8 @@ public sealed class DesktopHost : GameHost
         double last = 0;
         long frames = 0;
         bool focused = RL.IsWindowFocused();
+        double slowest = 0;
+        long slowestFrame = 0;
         while (!RL.WindowShouldClose() && !QuitRequested)
         {
             double now = watch.Elapsed.TotalSeconds;
@@ -102,12 +108,26 @@ public sealed class DesktopHost : GameHost
             }
 
             RL.EndDrawing();
+            double took = watch.Elapsed.TotalSeconds - now;
+            if (took > slowest)
+            {
+                slowest = took;
+                slowestFrame = frames;
+            }
+
+            if (took > SlowFrameSeconds)
+            {
+                Log.Debug(nameof(DesktopHost), string.Create(CultureInfo.InvariantCulture, $"Frame {frames} took {took * 1000:0} ms"));
+            }
+
             if (lastFrame)
             {
                 break;
             }
         }
 
+        Log.Debug(nameof(DesktopHost), string.Create(CultureInfo.InvariantCulture,
+            $"Ran {frames} frames; the slowest was frame {slowestFrame} at {slowest * 1000:0.0} ms; resident memory {Environment.WorkingSet / (1024 * 1024)} MB"));
         return 0;
     }
 
