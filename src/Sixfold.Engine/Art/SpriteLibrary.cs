@@ -50,57 +50,99 @@ public sealed class SpriteLibrary : ISpriteSource
             throw new DirectoryNotFoundException($"No sprite recipes: the folder '{folder}' does not exist.");
         }
 
-        var watch = Stopwatch.StartNew();
         string shortDir = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
         string paletteFile = Path.Combine(folder, "palette.json");
-        (Palette palette, Dictionary<string, JsonObject> styles) = ReadPalette(paletteFile, $"{shortDir}/palette.json");
-        var reader = new SpriteRecipeReader(palette, styles);
+        if (!File.Exists(paletteFile))
+        {
+            throw new SpriteRecipeException($"{shortDir}/palette.json", null, "the palette file is missing");
+        }
+
+        string[] files = Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly);
+        Array.Sort(files, StringComparer.Ordinal);
+        var recipes = new List<SpriteRecipeFile>();
+        foreach (string file in files)
+        {
+            if (Path.GetFileName(file) != "palette.json")
+            {
+                recipes.Add(new SpriteRecipeFile($"{shortDir}/{Path.GetFileName(file)}", File.ReadAllText(file), Path.GetDirectoryName(Path.GetFullPath(file))));
+            }
+        }
+
+        return Build(new SpriteRecipeFile($"{shortDir}/palette.json", File.ReadAllText(paletteFile), null), recipes, log);
+    }
+
+    /// <summary>
+    /// Paints the sprites of <paramref name="recipes"/> (in the order given) with the palette and styles of
+    /// <paramref name="palette"/>. The sprites are painted on every core at once; the result does not depend
+    /// on how the work was shared out. A bad recipe throws a <see cref="SpriteRecipeException"/> (the first
+    /// bad one in recipe order).
+    /// </summary>
+    public static SpriteLibrary Build(SpriteRecipeFile palette, IReadOnlyList<SpriteRecipeFile> recipes, IEngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(palette);
+        ArgumentNullException.ThrowIfNull(recipes);
+        ArgumentNullException.ThrowIfNull(log);
+        var watch = Stopwatch.StartNew();
+
+        // Checked once here, so that the file-level faults surface in file order before any painting.
+        RecipeSet first = RecipeSet.Read(palette, recipes);
+        int count = first.Jobs.Count;
+        var painted = new (Sprite Sprite, string Category)[count];
+        var failures = new Exception?[count];
+        int next = -1;
+        int workers = Math.Clamp(Environment.ProcessorCount, 1, Math.Max(1, count / 8));
+
+        // Painting is pure work on private data: every worker reads its own copy of the recipes (a parsed JSON
+        // tree is not safe to read from two threads) and writes only its own slots of the result. The frame loop
+        // never runs here; the caller gets the finished library.
+        System.Threading.Tasks.Parallel.For(0, workers, worker =>
+        {
+            RecipeSet set = worker == 0 ? first : RecipeSet.Read(palette, recipes);
+            int job;
+            while ((job = System.Threading.Interlocked.Increment(ref next)) < count)
+            {
+                try
+                {
+                    painted[job] = set.Reader.PaintSprite(set.Jobs[job], set.Groups);
+                }
+                catch (SpriteRecipeException error)
+                {
+                    failures[job] = error;
+                }
+            }
+        });
 
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         var fileOf = new Dictionary<string, string>(StringComparer.Ordinal);
         var categoryOf = new Dictionary<string, string>(StringComparer.Ordinal);
         var byCategory = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
-        string[] files = Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly);
-        Array.Sort(files, StringComparer.Ordinal);
-        var loaded = new List<(string Path, string Display, JsonObject Root)>();
-        var groups = new Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)>(StringComparer.Ordinal);
-        foreach (string file in files)
+        for (int i = 0; i < count; i++)
         {
-            if (Path.GetFileName(file) == "palette.json")
+            if (failures[i] is { } failure)
             {
-                continue;
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
             }
 
-            string display = $"{shortDir}/{Path.GetFileName(file)}";
-            JsonObject root = SpriteRecipeReader.Load(file, display);
-            SpriteRecipeReader.AddGroups(root, display, groups);
-            loaded.Add((file, display, root));
-        }
-
-        int recipeFiles = loaded.Count;
-        foreach ((string file, string display, JsonObject root) in loaded)
-        {
-            foreach ((Sprite sprite, string category) in reader.ReadSprites(root, file, display, groups))
+            (Sprite sprite, string category) = painted[i];
+            string display = first.Jobs[i].File;
+            if (fileOf.TryGetValue(sprite.Name, out string? taken))
             {
-                if (fileOf.TryGetValue(sprite.Name, out string? first))
-                {
-                    throw new SpriteRecipeException(display, sprite.Name, $"the name is already taken by a sprite in {first}");
-                }
-
-                sprites[sprite.Name] = sprite;
-                fileOf[sprite.Name] = display;
-                categoryOf[sprite.Name] = category;
-                if (!byCategory.TryGetValue(category, out List<string>? list))
-                {
-                    byCategory[category] = list = new List<string>();
-                }
-
-                list.Add(sprite.Name);
+                throw new SpriteRecipeException(display, sprite.Name, $"the name is already taken by a sprite in {taken}");
             }
+
+            sprites[sprite.Name] = sprite;
+            fileOf[sprite.Name] = display;
+            categoryOf[sprite.Name] = category;
+            if (!byCategory.TryGetValue(category, out List<string>? list))
+            {
+                byCategory[category] = list = new List<string>();
+            }
+
+            list.Add(sprite.Name);
         }
 
-        log.Info("Art", string.Create(CultureInfo.InvariantCulture, $"Painted {sprites.Count} sprites from {recipeFiles} recipe files in {watch.ElapsedMilliseconds} ms"));
-        return new SpriteLibrary(palette, sprites, categoryOf, byCategory);
+        log.Info("Art", string.Create(CultureInfo.InvariantCulture, $"Painted {sprites.Count} sprites from {recipes.Count} recipe files in {watch.ElapsedMilliseconds} ms"));
+        return new SpriteLibrary(first.Palette, sprites, categoryOf, byCategory);
     }
 
     public Sprite Get(string name)
@@ -126,17 +168,12 @@ public sealed class SpriteLibrary : ISpriteSource
     public string CategoryOf(string name) =>
         _categoryOf.TryGetValue(name, out string? c) ? c : throw new KeyNotFoundException($"Unknown sprite '{name}' (no recipe in content/sprites)");
 
-    private static (Palette, Dictionary<string, JsonObject>) ReadPalette(string path, string display)
+    private static (Palette, Dictionary<string, JsonObject>) ReadPalette(string json, string display)
     {
-        if (!File.Exists(path))
-        {
-            throw new SpriteRecipeException(display, null, "the palette file is missing");
-        }
-
         JsonObject root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path), null, SpriteRecipeReader.JsonOptions) as JsonObject
+            root = JsonNode.Parse(json, null, SpriteRecipeReader.JsonOptions) as JsonObject
                 ?? throw new SpriteRecipeException(display, null, "the palette is not a JSON object");
         }
         catch (JsonException e)
@@ -185,5 +222,46 @@ public sealed class SpriteLibrary : ISpriteSource
         }
 
         return (palette, styles);
+    }
+
+    /// <summary>The recipes read into JSON trees and listed, ready for one painter.</summary>
+    private sealed class RecipeSet
+    {
+        private RecipeSet(Palette palette, SpriteRecipeReader reader, List<SpriteRecipeReader.SpriteJob> jobs, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups)
+        {
+            Palette = palette;
+            Reader = reader;
+            Jobs = jobs;
+            Groups = groups;
+        }
+
+        public Palette Palette { get; }
+
+        public SpriteRecipeReader Reader { get; }
+
+        public List<SpriteRecipeReader.SpriteJob> Jobs { get; }
+
+        public Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> Groups { get; }
+
+        public static RecipeSet Read(SpriteRecipeFile paletteFile, IReadOnlyList<SpriteRecipeFile> recipes)
+        {
+            (Palette palette, Dictionary<string, JsonObject> styles) = ReadPalette(paletteFile.Json, paletteFile.Name);
+            var groups = new Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)>(StringComparer.Ordinal);
+            var roots = new List<(SpriteRecipeFile File, JsonObject Root)>();
+            foreach (SpriteRecipeFile file in recipes)
+            {
+                JsonObject root = SpriteRecipeReader.Load(file.Json, file.Name);
+                SpriteRecipeReader.AddGroups(root, file.Name, groups);
+                roots.Add((file, root));
+            }
+
+            var jobs = new List<SpriteRecipeReader.SpriteJob>();
+            foreach ((SpriteRecipeFile file, JsonObject root) in roots)
+            {
+                SpriteRecipeReader.CollectSprites(root, file.Folder, file.Name, jobs);
+            }
+
+            return new RecipeSet(palette, new SpriteRecipeReader(palette, styles), jobs, groups);
+        }
     }
 }

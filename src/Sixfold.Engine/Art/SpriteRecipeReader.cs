@@ -41,12 +41,12 @@ internal sealed class SpriteRecipeReader
 
     internal static JsonDocumentOptions JsonOptions => new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    public static JsonObject Load(string path, string displayName)
+    public static JsonObject Load(string json, string displayName)
     {
         JsonObject root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path), null, JsonOptions) as JsonObject
+            root = JsonNode.Parse(json, null, JsonOptions) as JsonObject
                 ?? throw new SpriteRecipeException(displayName, null, "the file is not a JSON object");
         }
         catch (JsonException e)
@@ -85,18 +85,20 @@ internal sealed class SpriteRecipeReader
         }
     }
 
-    public List<(Sprite Sprite, string Category)> ReadSprites(JsonObject root, string path, string displayName, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups)
+    /// <summary>
+    /// Lists the sprites a recipe file describes, in file order, without painting them: the sprites
+    /// first, then each family's sprites per variant.
+    /// </summary>
+    public static void CollectSprites(JsonObject root, string? folder, string displayName, List<SpriteJob> jobs)
     {
         JsonObject defaults = root["defaults"] as JsonObject ?? new JsonObject();
         Dictionary<string, JsonNode?> fileVars = Vars(root["vars"] as JsonObject, NoVars);
-        var result = new List<(Sprite, string)>();
-        string dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
 
         if (root["sprites"] is JsonArray sprites)
         {
             foreach (JsonNode? s in sprites)
             {
-                result.Add(ReadSprite(s, fileVars, defaults, groups, displayName, dir));
+                jobs.Add(new SpriteJob(s, fileVars, defaults, displayName, folder));
             }
         }
 
@@ -125,14 +127,16 @@ internal sealed class SpriteRecipeReader
 
                     foreach (JsonNode? s in chosen)
                     {
-                        result.Add(ReadSprite(s, vars, defaults, groups, displayName, dir));
+                        jobs.Add(new SpriteJob(s, vars, defaults, displayName, folder));
                     }
                 }
             }
         }
-
-        return result;
     }
+
+    /// <summary>Paints one listed sprite (a PNG sprite only reads its size).</summary>
+    public (Sprite Sprite, string Category) PaintSprite(SpriteJob job, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups) =>
+        ReadSprite(job.Node, job.Vars, job.Defaults, groups, job.File, job.Folder);
 
     private static string? NameOf(JsonNode? n) => n is JsonObject o ? o["name"]?.ToString() ?? o["look"]?.ToString() : null;
 
@@ -170,7 +174,7 @@ internal sealed class SpriteRecipeReader
         return d;
     }
 
-    private (Sprite, string) ReadSprite(JsonNode? node, Dictionary<string, JsonNode?> outerVars, JsonObject defaults, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups, string file, string dir)
+    private (Sprite, string) ReadSprite(JsonNode? node, Dictionary<string, JsonNode?> outerVars, JsonObject defaults, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups, string file, string? dir)
     {
         if (node is not JsonObject raw)
         {
@@ -218,6 +222,11 @@ internal sealed class SpriteRecipeReader
             SliceBorder border = ReadBorder(s["border"]);
             if (s["png"] is JsonNode png)
             {
+                if (dir is null)
+                {
+                    throw new FormatException($"PNG file '{png}' cannot be used: these recipes do not come from a folder");
+                }
+
                 string pngPath = Path.GetFullPath(Path.Combine(dir, png.ToString()));
                 if (!File.Exists(pngPath))
                 {
@@ -645,4 +654,7 @@ internal sealed class SpriteRecipeReader
             return new Xf(o.X, o.Y, S * scale, Flip ^ flip);
         }
     }
+
+    /// <summary>One sprite of a recipe file, listed but not painted yet.</summary>
+    internal sealed record SpriteJob(JsonNode? Node, Dictionary<string, JsonNode?> Vars, JsonObject Defaults, string File, string? Folder);
 }
