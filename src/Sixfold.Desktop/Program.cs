@@ -1,9 +1,14 @@
 using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
+using System.Threading;
+using System.Threading.Tasks;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Hosting;
 using Sixfold.Engine.Raylib.Rendering;
@@ -13,6 +18,9 @@ namespace Sixfold.Desktop;
 
 public static class Program
 {
+    /// <summary>Time per splash frame spent uploading sprite textures.</summary>
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(10);
+
     public static int Main(string[] args)
     {
         DesktopOptions options;
@@ -79,7 +87,7 @@ public static class Program
         host.OpenWindow();
         host.PresentSplash("Sixfold");
         RenderSystem render = RaylibRenderBackend.Install(host);
-        SpriteLibrary? sprites = LoadSprites(log);
+        SpriteLibrary? sprites = LoadSprites(host, host.Services.Get<RaylibRenderBackend>(), log);
         if (options.GalleryPage is { } page)
         {
             if (page == Gallery.UiGallery.Page)
@@ -110,13 +118,31 @@ public static class Program
         return host.Run();
     }
 
-    /// <summary>Paints every sprite of content/sprites once; null (with the reason logged) when that fails.</summary>
-    private static SpriteLibrary? LoadSprites(IEngineLog log)
+    /// <summary>
+    /// Paints every sprite of content/sprites once, on worker threads while the window shows its splash;
+    /// null (with the reason logged) when that fails.
+    /// </summary>
+    private static SpriteLibrary? LoadSprites(DesktopHost host, RaylibRenderBackend backend, IEngineLog log)
     {
         string folder = Path.Combine(AssetProvider.DefaultContentRoot, "sprites");
         try
         {
-            return SpriteLibrary.Build(folder, log);
+            (SpriteRecipeFile palette, List<SpriteRecipeFile> recipes) = SpriteLibrary.ReadFolder(folder);
+            Task<SpriteLibrary> painting = Task.FromCanceled<SpriteLibrary>(new CancellationToken(canceled: true));
+            var painted = new ConcurrentQueue<(Sprite Sprite, MipChain Levels)>();
+            host.Run(() => painting = SpriteLibrary.BuildAsync(host, palette, recipes, painted));
+
+            // The textures go up a few per frame as their sprites are painted, so the splash keeps drawing and
+            // the first game frames need not upload them all at once.
+            host.RunSplashUntil(() => backend.Preload(painted, UploadBudget) && painting.IsCompleted, "Sixfold");
+            if (!painting.IsCompleted)
+            {
+                return null; // the window was closed first
+            }
+
+            // GetResult rethrows a bad recipe's own exception.
+            SpriteLibrary library = painting.GetAwaiter().GetResult();
+            return library;
         }
         catch (Exception error) when (error is SpriteRecipeException or IOException or UnauthorizedAccessException)
         {

@@ -15,12 +15,20 @@ public sealed class DesktopHost : GameHost
     private const double SlowFrameSeconds = 0.05;
 
     private readonly DesktopHostOptions _options;
+    private readonly Stopwatch _uptime = Stopwatch.StartNew();
     private bool _windowOpen;
+    private long _presented;
+    private double _lastFrameStart;
+    private double _slowest;
+    private long _slowestFrame;
 
     public DesktopHost(DesktopHostOptions options)
         : base(new SystemClock(), new SeededRandom(options.Seed), options.Log ?? new TextWriterLog(Console.Out))
     {
         _options = options;
+
+        // A window keeps drawing while its sprites are painted and its clips synthesised.
+        Services.Set(new BackgroundWork(useWorkerThreads: true));
     }
 
     /// <summary>The colour the window is cleared to before each frame is drawn.</summary>
@@ -68,28 +76,39 @@ public sealed class DesktopHost : GameHost
         OpenWindow();
         RL.BeginDrawing();
         RL.ClearBackground(ClearColor);
+        DrawSplash(text);
+        RL.EndDrawing();
+    }
+
+    private static void DrawSplash(string text)
+    {
         int size = 32;
         int width = RL.MeasureText(text, size);
         RL.DrawText(text, (RL.GetScreenWidth() - width) / 2, (RL.GetScreenHeight() - size) / 2, size, new Color(230, 236, 245, 255));
-        RL.EndDrawing();
+    }
+
+    /// <summary>
+    /// Runs frames that show the splash line until <paramref name="done"/> is true (the frame loop hands
+    /// background work back meanwhile) or the window closes.
+    /// </summary>
+    public void RunSplashUntil(Func<bool> done, string text)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        OpenWindow();
+        while (!done() && !RL.WindowShouldClose() && !QuitRequested)
+        {
+            PresentFrame(() => DrawSplash(text));
+        }
     }
 
     /// <summary>Runs until the window closes, a quit is requested or the frame limit is reached. Returns the exit code.</summary>
     public int Run()
     {
         OpenWindow();
-        var watch = Stopwatch.StartNew();
-        double last = 0;
         long frames = 0;
         bool focused = RL.IsWindowFocused();
-        double slowest = 0;
-        long slowestFrame = 0;
         while (!RL.WindowShouldClose() && !QuitRequested)
         {
-            double now = watch.Elapsed.TotalSeconds;
-            double delta = frames == 0 ? 1.0 / _options.TargetFps : now - last;
-            last = now;
-
             bool nowFocused = RL.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -99,27 +118,7 @@ public sealed class DesktopHost : GameHost
 
             frames++;
             bool lastFrame = _options.MaxFrames > 0 && frames >= _options.MaxFrames;
-            RL.BeginDrawing();
-            RL.ClearBackground(ClearColor);
-            StepFrame(delta);
-            if (lastFrame && !string.IsNullOrEmpty(_options.ScreenshotPath))
-            {
-                SaveScreenshot(_options.ScreenshotPath);
-            }
-
-            RL.EndDrawing();
-            double took = watch.Elapsed.TotalSeconds - now;
-            if (took > slowest)
-            {
-                slowest = took;
-                slowestFrame = frames;
-            }
-
-            if (took > SlowFrameSeconds)
-            {
-                Log.Debug(nameof(DesktopHost), string.Create(CultureInfo.InvariantCulture, $"Frame {frames} took {took * 1000:0} ms"));
-            }
-
+            PresentFrame(lastFrame && !string.IsNullOrEmpty(_options.ScreenshotPath) ? () => SaveScreenshot(_options.ScreenshotPath!) : null);
             if (lastFrame)
             {
                 break;
@@ -127,8 +126,33 @@ public sealed class DesktopHost : GameHost
         }
 
         Log.Debug(nameof(DesktopHost), string.Create(CultureInfo.InvariantCulture,
-            $"Ran {frames} frames; the slowest was frame {slowestFrame} at {slowest * 1000:0.0} ms; resident memory {Environment.WorkingSet / (1024 * 1024)} MB"));
+            $"Ran {_presented} frames ({frames} of the game); the slowest was frame {_slowestFrame} at {_slowest * 1000:0.0} ms; resident memory {Environment.WorkingSet / (1024 * 1024)} MB"));
         return 0;
+    }
+
+    /// <summary>One frame of the window: the frame loop draws, then <paramref name="overlay"/>; slow frames are logged at debug level.</summary>
+    private void PresentFrame(Action? overlay)
+    {
+        double now = _uptime.Elapsed.TotalSeconds;
+        double delta = _presented == 0 ? 1.0 / _options.TargetFps : now - _lastFrameStart;
+        _lastFrameStart = now;
+        _presented++;
+        RL.BeginDrawing();
+        RL.ClearBackground(ClearColor);
+        StepFrame(delta);
+        overlay?.Invoke();
+        RL.EndDrawing();
+        double took = _uptime.Elapsed.TotalSeconds - now;
+        if (took > _slowest)
+        {
+            _slowest = took;
+            _slowestFrame = _presented;
+        }
+
+        if (took > SlowFrameSeconds)
+        {
+            Log.Debug(nameof(DesktopHost), string.Create(CultureInfo.InvariantCulture, $"Frame {_presented} took {took * 1000:0} ms (started {now:0.000} s after the host)"));
+        }
     }
 
     public override void Dispose()

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
@@ -174,6 +175,43 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads the sprites of <paramref name="pending"/> (with their levels made already) ahead of their first draw, spending at most
+    /// <paramref name="budget"/> (the splash calls it once per frame, so the window keeps drawing);
+    /// true once the queue is empty.
+    /// </summary>
+    public bool Preload(ConcurrentQueue<(Sprite Sprite, MipChain Levels)> pending, TimeSpan budget)
+    {
+        ArgumentNullException.ThrowIfNull(pending);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < budget && pending.TryDequeue(out (Sprite Sprite, MipChain Levels) next))
+        {
+            if (next.Sprite.BackendTexture is null)
+            {
+                RaylibSpriteTexture made = Upload(next.Levels);
+                next.Sprite.BackendTexture = made;
+                _uploaded.Add(made);
+                next.Sprite.ReleasePixels();
+            }
+        }
+
+        return pending.IsEmpty;
+    }
+
+    private static unsafe RaylibSpriteTexture Upload(MipChain levels)
+    {
+        Texture2D texture;
+        fixed (byte* data = levels.Data)
+        {
+            var image = new Image { Data = data, Width = levels.Width, Height = levels.Height, Mipmaps = levels.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = RL.LoadTextureFromImage(image);
+        }
+
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new RaylibSpriteTexture(texture, placeholder: false);
+    }
+
     /// <summary>The texture of a sprite, uploaded on first use and kept in the sprite.</summary>
     public Texture2D TextureOf(Sprite sprite)
     {
@@ -219,6 +257,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
+
+        // The texture holds the picture now; the copy in memory would only double it.
+        sprite.ReleasePixels();
         return new RaylibSpriteTexture(texture, placeholder: false);
     }
 

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
@@ -6,8 +7,11 @@ using System.Globalization;
 using System.IO;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Threading;
+using System.Threading.Tasks;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Art;
 
@@ -43,8 +47,15 @@ public sealed class SpriteLibrary : ISpriteSource
     /// <summary>Paints every recipe of <paramref name="folder"/>. A bad recipe throws a <see cref="SpriteRecipeException"/>.</summary>
     public static SpriteLibrary Build(string folder, IEngineLog log)
     {
-        ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
+        (SpriteRecipeFile palette, List<SpriteRecipeFile> recipes) = ReadFolder(folder);
+        return Build(palette, recipes, log);
+    }
+
+    /// <summary>Reads the palette and recipe texts of a folder (see <see cref="Build(string, IEngineLog)"/>).</summary>
+    public static (SpriteRecipeFile Palette, List<SpriteRecipeFile> Recipes) ReadFolder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
         if (!Directory.Exists(folder))
         {
             throw new DirectoryNotFoundException($"No sprite recipes: the folder '{folder}' does not exist.");
@@ -68,7 +79,7 @@ public sealed class SpriteLibrary : ISpriteSource
             }
         }
 
-        return Build(new SpriteRecipeFile($"{shortDir}/palette.json", File.ReadAllText(paletteFile), null), recipes, log);
+        return (new SpriteRecipeFile($"{shortDir}/palette.json", File.ReadAllText(paletteFile), null), recipes);
     }
 
     /// <summary>
@@ -79,31 +90,64 @@ public sealed class SpriteLibrary : ISpriteSource
     /// </summary>
     public static SpriteLibrary Build(SpriteRecipeFile palette, IReadOnlyList<SpriteRecipeFile> recipes, IEngineLog log)
     {
-        ArgumentNullException.ThrowIfNull(palette);
-        ArgumentNullException.ThrowIfNull(recipes);
         ArgumentNullException.ThrowIfNull(log);
         var watch = Stopwatch.StartNew();
+        SpriteLibrary library = Paint(palette, recipes, null);
+        library.Report(log, recipes.Count, watch.ElapsedMilliseconds);
+        return library;
+    }
+
+    /// <summary>
+    /// <see cref="Build(SpriteRecipeFile, IReadOnlyList{SpriteRecipeFile}, IEngineLog)"/> as background work of the
+    /// host (see <see cref="BackgroundWork"/>): a window goes on drawing frames meanwhile; the headless host
+    /// paints at once. The log is written on the frame loop.
+    /// </summary>
+    /// <param name="painted">
+    /// When given, each painted sprite is added to it as soon as it is painted, with its smaller levels, from
+    /// whichever thread painted it, so the frame loop can upload textures while the rest is still being painted.
+    /// The painter never touches a sprite again once it is added.
+    /// </param>
+    public static async Task<SpriteLibrary> BuildAsync(GameHost host, SpriteRecipeFile palette, IReadOnlyList<SpriteRecipeFile> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted = null, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var watch = Stopwatch.StartNew();
+        SpriteLibrary library = await BackgroundWork.Of(host).RunAsync(host, () => Paint(palette, recipes, painted), cancellationToken);
+        library.Report(host.Log, recipes.Count, watch.ElapsedMilliseconds);
+        return library;
+    }
+
+    private void Report(IEngineLog log, int recipeFiles, long milliseconds) =>
+        log.Info("Art", string.Create(CultureInfo.InvariantCulture, $"Painted {_sprites.Count} sprites from {recipeFiles} recipe files in {milliseconds} ms"));
+
+    private static SpriteLibrary Paint(SpriteRecipeFile palette, IReadOnlyList<SpriteRecipeFile> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted)
+    {
+        ArgumentNullException.ThrowIfNull(palette);
+        ArgumentNullException.ThrowIfNull(recipes);
 
         // Checked once here, so that the file-level faults surface in file order before any painting.
         RecipeSet first = RecipeSet.Read(palette, recipes);
         int count = first.Jobs.Count;
-        var painted = new (Sprite Sprite, string Category)[count];
+        var made = new (Sprite Sprite, string Category)[count];
         var failures = new Exception?[count];
         int next = -1;
-        int workers = Math.Clamp(Environment.ProcessorCount, 1, Math.Max(1, count / 8));
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, Math.Max(1, count / 8));
 
-        // Painting is pure work on private data: every worker reads its own copy of the recipes (a parsed JSON
+        // One core is left to the frame loop. Painting is pure work on private data: every worker reads its own copy of the recipes (a parsed JSON
         // tree is not safe to read from two threads) and writes only its own slots of the result. The frame loop
         // never runs here; the caller gets the finished library.
-        System.Threading.Tasks.Parallel.For(0, workers, worker =>
+        Parallel.For(0, workers, worker =>
         {
             RecipeSet set = worker == 0 ? first : RecipeSet.Read(palette, recipes);
             int job;
-            while ((job = System.Threading.Interlocked.Increment(ref next)) < count)
+            while ((job = Interlocked.Increment(ref next)) < count)
             {
                 try
                 {
-                    painted[job] = set.Reader.PaintSprite(set.Jobs[job], set.Groups);
+                    made[job] = set.Reader.PaintSprite(set.Jobs[job], set.Groups);
+                    if (painted is not null && made[job].Sprite.Pixels is { } pixels)
+                    {
+                        painted.Enqueue((made[job].Sprite, MipChain.Of(pixels)));
+                    }
                 }
                 catch (SpriteRecipeException error)
                 {
@@ -123,7 +167,7 @@ public sealed class SpriteLibrary : ISpriteSource
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
             }
 
-            (Sprite sprite, string category) = painted[i];
+            (Sprite sprite, string category) = made[i];
             string display = first.Jobs[i].File;
             if (fileOf.TryGetValue(sprite.Name, out string? taken))
             {
@@ -141,7 +185,6 @@ public sealed class SpriteLibrary : ISpriteSource
             list.Add(sprite.Name);
         }
 
-        log.Info("Art", string.Create(CultureInfo.InvariantCulture, $"Painted {sprites.Count} sprites from {recipes.Count} recipe files in {watch.ElapsedMilliseconds} ms"));
         return new SpriteLibrary(first.Palette, sprites, categoryOf, byCategory);
     }
 

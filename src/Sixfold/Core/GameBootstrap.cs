@@ -160,8 +160,9 @@ public static class GameBootstrap
     }
 
     /// <summary>
-    /// Synthesising every clip takes a moment, so it happens a few frames in, after the boot screen is
-    /// up; the sound service's list fills then (nothing plays before the first scene).
+    /// Synthesising every clip takes a moment, so it starts a few frames in, after the boot screen is
+    /// up, as background work of the host (a window keeps drawing meanwhile); the sound service's list
+    /// fills when it is done (nothing plays before the first scene).
     /// </summary>
     private static IReadOnlyList<AudioClip> LoadClipsLater(GameHost host, GameOptions options)
     {
@@ -177,7 +178,8 @@ public static class GameBootstrap
         async System.Threading.Tasks.Task Fill()
         {
             await host.Tasks.DelayFrames(2);
-            clips.AddRange(ClipLibrary.Build(Path.Combine(options.ContentFolder, "sounds"), host.Log).Clips);
+            ClipLibrary library = await ClipLibrary.BuildAsync(host, Path.Combine(options.ContentFolder, "sounds"));
+            clips.AddRange(library.Clips);
         }
     }
 }

@@ -4,6 +4,9 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Diagnostics;
 
 namespace Sixfold.Engine.Audio.Synthesis;
@@ -43,31 +46,98 @@ public sealed class ClipLibrary
     /// <summary>Reads every <c>*.json</c> file of the folder (in name order) and makes its clips.</summary>
     public static ClipLibrary Build(string folder, IEngineLog log)
     {
+        ClipLibrary library = Make(folder);
+        library.Report(log);
+        return library;
+    }
+
+    /// <summary>
+    /// <see cref="Build"/> as background work of the host (see <see cref="BackgroundWork"/>): a window goes on
+    /// drawing frames meanwhile; the headless host makes the clips at once. The log is written on the frame loop.
+    /// </summary>
+    public static async Task<ClipLibrary> BuildAsync(GameHost host, string folder, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(folder);
-        ArgumentNullException.ThrowIfNull(log);
+        ClipLibrary library = await BackgroundWork.Of(host).RunAsync(host, () => Make(folder), cancellationToken);
+        library.Report(host.Log);
+        return library;
+    }
+
+    /// <summary>Reads the recipes and synthesises every clip, on every core at once; the result does not depend on how the work was shared out.</summary>
+    private static ClipLibrary Make(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         var origins = new Dictionary<string, string>(StringComparer.Ordinal);
         var errors = new List<SoundRecipeError>();
         if (!Directory.Exists(folder))
         {
             errors.Add(new SoundRecipeError(folder, string.Empty, "the sound folder does not exist."));
+            return new ClipLibrary(folder, clips, errors);
         }
-        else
+
+        JsonSerializerOptions options = Options();
+        var entries = new List<Entry>();
+        foreach (string path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
-            JsonSerializerOptions options = Options();
-            foreach (string path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            ReadFile(path, options, entries);
+        }
+
+        // Synthesis is pure: each recipe renders into its own buffers, and each worker writes only its own slot.
+        var made = new AudioClip?[entries.Count];
+        var failed = new string?[entries.Count];
+        Parallel.For(0, entries.Count, i =>
+        {
+            if (entries[i].Recipe is not { } recipe)
             {
-                LoadFile(path, options, clips, origins, errors);
+                return;
+            }
+
+            try
+            {
+                made[i] = SoundSynthesizer.Render(recipe);
+            }
+            catch (SoundRecipeException error)
+            {
+                failed[i] = error.Reason;
+            }
+        });
+
+        for (int i = 0; i < entries.Count; i++)
+        {
+            Entry entry = entries[i];
+            if (entry.Clip.Length > 0 && origins.TryGetValue(entry.Clip, out string? first))
+            {
+                errors.Add(new SoundRecipeError(entry.File, entry.Clip, $"the name is already taken by a clip in {first}."));
+            }
+            else if (entry.Error is not null)
+            {
+                errors.Add(entry.Error);
+            }
+            else if (failed[i] is { } reason)
+            {
+                errors.Add(new SoundRecipeError(entry.File, entry.Clip, reason));
+            }
+            else
+            {
+                clips[entry.Clip] = made[i]!;
+                origins[entry.Clip] = entry.File;
             }
         }
 
-        foreach (SoundRecipeError error in errors)
+        return new ClipLibrary(folder, clips, errors);
+    }
+
+    private void Report(IEngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        foreach (SoundRecipeError error in _errors)
         {
             log.Error(LogSource, error.ToString());
         }
 
-        log.Info(LogSource, $"Made {clips.Count} sound clips from '{folder}'.");
-        return new ClipLibrary(folder, clips, errors);
+        log.Info(LogSource, $"Made {_clips.Count} sound clips from '{Folder}'.");
     }
 
     /// <summary>The clip with this name; throws <see cref="KeyNotFoundException"/> naming it when there is none.</summary>
@@ -87,7 +157,7 @@ public sealed class ClipLibrary
 
     public bool Contains(string name) => _clips.ContainsKey(name);
 
-    private static void LoadFile(string path, JsonSerializerOptions options, Dictionary<string, AudioClip> clips, Dictionary<string, string> origins, List<SoundRecipeError> errors)
+    private static void ReadFile(string path, JsonSerializerOptions options, List<Entry> entries)
     {
         string file = Path.GetFileName(path);
         JsonDocument document;
@@ -97,7 +167,7 @@ public sealed class ClipLibrary
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
         {
-            errors.Add(new SoundRecipeError(file, string.Empty, $"cannot be read: {error.Message}"));
+            entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, $"cannot be read: {error.Message}")));
             return;
         }
 
@@ -106,7 +176,7 @@ public sealed class ClipLibrary
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("clips", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
             {
-                errors.Add(new SoundRecipeError(file, string.Empty, "the file must be an object with a \"clips\" array."));
+                entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, "the file must be an object with a \"clips\" array.")));
                 return;
             }
 
@@ -119,29 +189,22 @@ public sealed class ClipLibrary
                     : string.Empty;
                 if (clip.Length == 0)
                 {
-                    errors.Add(new SoundRecipeError(file, string.Empty, $"entry {index} of \"clips\" has no name."));
-                    continue;
-                }
-
-                if (origins.TryGetValue(clip, out string? first))
-                {
-                    errors.Add(new SoundRecipeError(file, clip, $"the name is already taken by a clip in {first}."));
+                    entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, $"entry {index} of \"clips\" has no name.")));
                     continue;
                 }
 
                 try
                 {
                     SoundRecipe recipe = element.Deserialize<SoundRecipe>(options) ?? throw new SoundRecipeException(clip, "the recipe is empty.");
-                    clips[clip] = SoundSynthesizer.Render(recipe);
-                    origins[clip] = file;
+                    entries.Add(new Entry(file, clip, recipe, null));
                 }
                 catch (JsonException error)
                 {
-                    errors.Add(new SoundRecipeError(file, clip, Describe(error)));
+                    entries.Add(new Entry(file, clip, null, new SoundRecipeError(file, clip, Describe(error))));
                 }
                 catch (SoundRecipeException error)
                 {
-                    errors.Add(new SoundRecipeError(file, clip, error.Reason));
+                    entries.Add(new Entry(file, clip, null, new SoundRecipeError(file, clip, error.Reason)));
                 }
             }
         }
@@ -167,4 +230,10 @@ public sealed class ClipLibrary
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
+
+    /// <summary>One clip of a recipe file in file order: its recipe, or why it has none.</summary>
+    private sealed record Entry(string File, string Clip, SoundRecipe? Recipe, SoundRecipeError? Error)
+    {
+        public static Entry Failed(SoundRecipeError error) => new(error.File, error.Clip, null, error);
+    }
 }
