@@ -144,7 +144,7 @@ public static class Program
             SpriteLibrary library = painting.GetAwaiter().GetResult();
             return library;
         }
-        catch (Exception error) when (error is SpriteRecipeException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is ContentException or IOException or UnauthorizedAccessException)
         {
             log.Error("Sixfold", $"The sprites could not be painted from '{folder}': {error.Message}", error);
             return null;

@@ -9,6 +9,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
@@ -44,7 +45,7 @@ public sealed class SpriteLibrary : ISpriteSource
     /// <summary>The categories, sorted (the gallery groups sprites by them).</summary>
     public IReadOnlyList<string> Categories { get; }
 
-    /// <summary>Paints every recipe of <paramref name="folder"/>. A bad recipe throws a <see cref="SpriteRecipeException"/>.</summary>
+    /// <summary>Paints every recipe of <paramref name="folder"/>. A bad recipe throws a <see cref="ContentException"/>.</summary>
     public static SpriteLibrary Build(string folder, IEngineLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
@@ -65,7 +66,7 @@ public sealed class SpriteLibrary : ISpriteSource
         string paletteFile = Path.Combine(folder, "palette.json");
         if (!File.Exists(paletteFile))
         {
-            throw new SpriteRecipeException($"{shortDir}/palette.json", null, "the palette file is missing");
+            throw SpriteRecipeReader.RecipeError($"{shortDir}/palette.json", null, "the palette file is missing");
         }
 
         string[] files = Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly);
@@ -85,7 +86,7 @@ public sealed class SpriteLibrary : ISpriteSource
     /// <summary>
     /// Paints the sprites of <paramref name="recipes"/> (in the order given) with the palette and styles of
     /// <paramref name="palette"/>. The sprites are painted on every core at once; the result does not depend
-    /// on how the work was shared out. A bad recipe throws a <see cref="SpriteRecipeException"/> (the first
+    /// on how the work was shared out. A bad recipe throws a <see cref="ContentException"/> (the first
     /// bad one in recipe order).
     /// </summary>
     public static SpriteLibrary Build(SpriteRecipeFile palette, IReadOnlyList<SpriteRecipeFile> recipes, IEngineLog log)
@@ -149,7 +150,7 @@ public sealed class SpriteLibrary : ISpriteSource
                         painted.Enqueue((made[job].Sprite, MipChain.Of(pixels)));
                     }
                 }
-                catch (SpriteRecipeException error)
+                catch (ContentException error)
                 {
                     failures[job] = error;
                 }
@@ -171,7 +172,7 @@ public sealed class SpriteLibrary : ISpriteSource
             string display = first.Jobs[i].File;
             if (fileOf.TryGetValue(sprite.Name, out string? taken))
             {
-                throw new SpriteRecipeException(display, sprite.Name, $"the name is already taken by a sprite in {taken}");
+                throw SpriteRecipeReader.RecipeError(display, sprite.Name, $"the name is already taken by a sprite in {taken}");
             }
 
             sprites[sprite.Name] = sprite;
@@ -217,29 +218,29 @@ public sealed class SpriteLibrary : ISpriteSource
         try
         {
             root = JsonNode.Parse(json, null, SpriteRecipeReader.JsonOptions) as JsonObject
-                ?? throw new SpriteRecipeException(display, null, "the palette is not a JSON object");
+                ?? throw SpriteRecipeReader.RecipeError(display, null, "the palette is not a JSON object");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            throw new SpriteRecipeException(display, null, $"bad JSON: {e.Message}", e);
+            throw SpriteRecipeReader.RecipeError(display, null, $"bad JSON: {e.Message}", e);
         }
 
         var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
         if (root["colors"] is not JsonObject cs)
         {
-            throw new SpriteRecipeException(display, null, "needs a \"colors\" object of name: \"#RRGGBB\"");
+            throw SpriteRecipeReader.RecipeError(display, null, "needs a \"colors\" object of name: \"#RRGGBB\"");
         }
 
         foreach (KeyValuePair<string, JsonNode?> kv in cs)
         {
             if (kv.Key.IndexOfAny(new[] { ':', '@', '{', '}' }) >= 0)
             {
-                throw new SpriteRecipeException(display, null, $"colour name '{kv.Key}' may not hold ':', '@' or braces");
+                throw SpriteRecipeReader.RecipeError(display, null, $"colour name '{kv.Key}' may not hold ':', '@' or braces");
             }
 
             if (!Color.TryFromHex(kv.Value?.ToString() ?? string.Empty, out Color c))
             {
-                throw new SpriteRecipeException(display, null, $"colour '{kv.Key}' is not #RRGGBB or #RRGGBBAA");
+                throw SpriteRecipeReader.RecipeError(display, null, $"colour '{kv.Key}' is not #RRGGBB or #RRGGBBAA");
             }
 
             colors[kv.Key] = c;
@@ -252,7 +253,7 @@ public sealed class SpriteLibrary : ISpriteSource
         }
         catch (ArgumentException e)
         {
-            throw new SpriteRecipeException(display, null, e.Message, e);
+            throw SpriteRecipeReader.RecipeError(display, null, e.Message, e);
         }
 
         var styles = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
@@ -260,7 +261,7 @@ public sealed class SpriteLibrary : ISpriteSource
         {
             foreach (KeyValuePair<string, JsonNode?> kv in st)
             {
-                styles[kv.Key] = kv.Value as JsonObject ?? throw new SpriteRecipeException(display, null, $"style '{kv.Key}' is not an object");
+                styles[kv.Key] = kv.Value as JsonObject ?? throw SpriteRecipeReader.RecipeError(display, null, $"style '{kv.Key}' is not an object");
             }
         }
 

@@ -5,6 +5,7 @@ using System.IO;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
 
 namespace Sixfold.Engine.Art;
@@ -39,6 +40,13 @@ internal sealed class SpriteRecipeReader
         _styles = styles;
     }
 
+    /// <summary>
+    /// A recipe fault in the format of every content fault: the file, where in it (the sprite, found by its
+    /// name, or "$" for the whole file) and the reason.
+    /// </summary>
+    internal static ContentException RecipeError(string file, string? sprite, string reason, Exception? inner = null) =>
+        new(file, sprite is null ? "$" : $"$..[?(@.name=='{sprite}')]", reason, inner);
+
     internal static JsonDocumentOptions JsonOptions => new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     public static JsonObject Load(string json, string displayName)
@@ -47,18 +55,18 @@ internal sealed class SpriteRecipeReader
         try
         {
             root = JsonNode.Parse(json, null, JsonOptions) as JsonObject
-                ?? throw new SpriteRecipeException(displayName, null, "the file is not a JSON object");
+                ?? throw RecipeError(displayName, null, "the file is not a JSON object");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            throw new SpriteRecipeException(displayName, null, $"bad JSON: {e.Message}", e);
+            throw RecipeError(displayName, null, $"bad JSON: {e.Message}", e);
         }
 
         foreach (KeyValuePair<string, JsonNode?> kv in root)
         {
             if (!FileKeys.Contains(kv.Key))
             {
-                throw new SpriteRecipeException(displayName, null, $"unknown key '{kv.Key}' (expected {string.Join(", ", FileKeys)})");
+                throw RecipeError(displayName, null, $"unknown key '{kv.Key}' (expected {string.Join(", ", FileKeys)})");
             }
         }
 
@@ -75,10 +83,10 @@ internal sealed class SpriteRecipeReader
 
         foreach (KeyValuePair<string, JsonNode?> kv in g)
         {
-            JsonArray layers = kv.Value as JsonArray ?? throw new SpriteRecipeException(displayName, null, $"group '{kv.Key}' is not a list of layers");
+            JsonArray layers = kv.Value as JsonArray ?? throw RecipeError(displayName, null, $"group '{kv.Key}' is not a list of layers");
             if (groups.TryGetValue(kv.Key, out var other))
             {
-                throw new SpriteRecipeException(displayName, null, $"group '{kv.Key}' is already defined in {other.File}");
+                throw RecipeError(displayName, null, $"group '{kv.Key}' is already defined in {other.File}");
             }
 
             groups[kv.Key] = (layers, root["vars"] as JsonObject, displayName);
@@ -108,13 +116,13 @@ internal sealed class SpriteRecipeReader
             {
                 if (f is not JsonObject family || family["variants"] is not JsonArray variants || family["sprites"] is not JsonArray templates)
                 {
-                    throw new SpriteRecipeException(displayName, null, "a family needs \"variants\" and \"sprites\" lists");
+                    throw RecipeError(displayName, null, "a family needs \"variants\" and \"sprites\" lists");
                 }
 
                 Dictionary<string, JsonNode?> familyVars = Vars(family["vars"] as JsonObject, fileVars);
                 foreach (JsonNode? v in variants)
                 {
-                    Dictionary<string, JsonNode?> vars = Vars(v as JsonObject ?? throw new SpriteRecipeException(displayName, null, "a variant is not an object"), familyVars);
+                    Dictionary<string, JsonNode?> vars = Vars(v as JsonObject ?? throw RecipeError(displayName, null, "a variant is not an object"), familyVars);
                     JsonArray chosen;
                     try
                     {
@@ -122,7 +130,7 @@ internal sealed class SpriteRecipeReader
                     }
                     catch (FormatException e)
                     {
-                        throw new SpriteRecipeException(displayName, NameOf(v), e.Message, e);
+                        throw RecipeError(displayName, NameOf(v), e.Message, e);
                     }
 
                     foreach (JsonNode? s in chosen)
@@ -178,13 +186,13 @@ internal sealed class SpriteRecipeReader
     {
         if (node is not JsonObject raw)
         {
-            throw new SpriteRecipeException(file, null, "a sprite entry is not an object");
+            throw RecipeError(file, null, "a sprite entry is not an object");
         }
 
         string? name = raw["name"]?.ToString();
         if (string.IsNullOrWhiteSpace(name))
         {
-            throw new SpriteRecipeException(file, null, "a sprite has no \"name\"");
+            throw RecipeError(file, null, "a sprite has no \"name\"");
         }
 
         try
@@ -283,13 +291,13 @@ internal sealed class SpriteRecipeReader
 
             return (new Sprite(name, painter.ToImage(), pivot, ppu, border), category);
         }
-        catch (SpriteRecipeException)
+        catch (ContentException)
         {
             throw;
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or InvalidDataException or IOException or JsonException)
         {
-            throw new SpriteRecipeException(file, name, e.Message, e);
+            throw RecipeError(file, name, e.Message, e);
         }
     }
 

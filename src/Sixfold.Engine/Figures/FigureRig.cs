@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Sixfold.Engine.Animation;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
 
 namespace Sixfold.Engine.Figures;
@@ -150,7 +151,7 @@ public sealed class FigureRig
         if (errors.Count > 0)
         {
             string label = string.IsNullOrWhiteSpace(data.Name) ? source ?? "figure rig" : $"Figure rig '{data.Name}'";
-            throw new InvalidDataException($"{label} is not valid: {string.Join("; ", errors)}.");
+            throw new ContentException(source ?? label, "$", $"{label} is not valid: {string.Join("; ", errors)}");
         }
 
         return rig;

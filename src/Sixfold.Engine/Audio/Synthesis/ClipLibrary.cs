@@ -73,7 +73,7 @@ public sealed class ClipLibrary
         var errors = new List<SoundRecipeError>();
         if (!Directory.Exists(folder))
         {
-            errors.Add(new SoundRecipeError(folder, string.Empty, "the sound folder does not exist."));
+            errors.Add(new SoundRecipeError(folder, string.Empty, "$", "the sound folder does not exist."));
             return new ClipLibrary(folder, clips, errors);
         }
 
@@ -109,7 +109,7 @@ public sealed class ClipLibrary
             Entry entry = entries[i];
             if (entry.Clip.Length > 0 && origins.TryGetValue(entry.Clip, out string? first))
             {
-                errors.Add(new SoundRecipeError(entry.File, entry.Clip, $"the name is already taken by a clip in {first}."));
+                errors.Add(new SoundRecipeError(entry.File, entry.Clip, entry.JsonPath, $"the name is already taken by a clip in {first}."));
             }
             else if (entry.Error is not null)
             {
@@ -117,7 +117,7 @@ public sealed class ClipLibrary
             }
             else if (failed[i] is { } reason)
             {
-                errors.Add(new SoundRecipeError(entry.File, entry.Clip, reason));
+                errors.Add(new SoundRecipeError(entry.File, entry.Clip, entry.JsonPath, reason));
             }
             else
             {
@@ -165,9 +165,9 @@ public sealed class ClipLibrary
         {
             document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, $"cannot be read: {error.Message}")));
+            entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, "$", $"cannot be read: {error.Message}")));
             return;
         }
 
@@ -176,7 +176,7 @@ public sealed class ClipLibrary
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("clips", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
             {
-                entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, "the file must be an object with a \"clips\" array.")));
+                entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, "$", "the file must be an object with a \"clips\" array.")));
                 return;
             }
 
@@ -184,27 +184,34 @@ public sealed class ClipLibrary
             foreach (JsonElement element in list.EnumerateArray())
             {
                 index++;
+                string at = $"$.clips[{index - 1}]";
                 string clip = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String
                     ? n.GetString() ?? string.Empty
                     : string.Empty;
                 if (clip.Length == 0)
                 {
-                    entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, $"entry {index} of \"clips\" has no name.")));
+                    entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, at, $"entry {index} of \"clips\" has no name.")));
                     continue;
                 }
 
                 try
                 {
                     SoundRecipe recipe = element.Deserialize<SoundRecipe>(options) ?? throw new SoundRecipeException(clip, "the recipe is empty.");
-                    entries.Add(new Entry(file, clip, recipe, null));
+                    entries.Add(new Entry(file, clip, at, recipe, null));
                 }
                 catch (JsonException error)
                 {
-                    entries.Add(new Entry(file, clip, null, new SoundRecipeError(file, clip, Describe(error))));
+                    string where = error.Path is { Length: > 1 } inner ? at + inner[1..] : at;
+                    entries.Add(new Entry(file, clip, at, null, new SoundRecipeError(file, clip, where, Describe(error))));
                 }
                 catch (SoundRecipeException error)
                 {
-                    entries.Add(new Entry(file, clip, null, new SoundRecipeError(file, clip, error.Reason)));
+                    entries.Add(new Entry(file, clip, at, null, new SoundRecipeError(file, clip, at, error.Reason)));
+                }
+                catch (Exception error) when (error is InvalidOperationException or NotSupportedException or FormatException or ArgumentException or OverflowException)
+                {
+                    // Bad strings and values System.Text.Json refuses with other kinds than JsonException.
+                    entries.Add(new Entry(file, clip, at, null, new SoundRecipeError(file, clip, at, error.Message)));
                 }
             }
         }
@@ -232,8 +239,8 @@ public sealed class ClipLibrary
     };
 
     /// <summary>One clip of a recipe file in file order: its recipe, or why it has none.</summary>
-    private sealed record Entry(string File, string Clip, SoundRecipe? Recipe, SoundRecipeError? Error)
+    private sealed record Entry(string File, string Clip, string JsonPath, SoundRecipe? Recipe, SoundRecipeError? Error)
     {
-        public static Entry Failed(SoundRecipeError error) => new(error.File, error.Clip, null, error);
+        public static Entry Failed(SoundRecipeError error) => new(error.File, error.Clip, error.JsonPath, null, error);
     }
 }
