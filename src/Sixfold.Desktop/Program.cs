@@ -13,6 +13,7 @@ using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Hosting;
 using Sixfold.Engine.Raylib.Rendering;
 using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Text;
 
 namespace Sixfold.Desktop;
 
@@ -86,8 +87,12 @@ public static class Program
         });
         host.OpenWindow();
         host.PresentSplash("Sixfold");
-        RenderSystem render = RaylibRenderBackend.Install(host);
-        SpriteLibrary? sprites = LoadSprites(host, host.Services.Get<RaylibRenderBackend>(), log);
+
+        // The window's own assets (its font and sprite recipes), loaded by address like every other asset;
+        // the font is read once here and shared by the layout and the backend.
+        var assets = new AssetProvider(new TypeRegistry(), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
+        RenderSystem render = RaylibRenderBackend.Install(host, new RenderOptions { Fonts = FontFamily.TryLoad(assets, log) });
+        SpriteLibrary? sprites = LoadSprites(host, host.Services.Get<RaylibRenderBackend>(), assets, log);
         if (options.GalleryPage is { } page)
         {
             if (page == Gallery.UiGallery.Page)
@@ -122,12 +127,11 @@ public static class Program
     /// Paints every sprite of content/sprites once, on worker threads while the window shows its splash;
     /// null (with the reason logged) when that fails.
     /// </summary>
-    private static SpriteLibrary? LoadSprites(DesktopHost host, RaylibRenderBackend backend, IEngineLog log)
+    private static SpriteLibrary? LoadSprites(DesktopHost host, RaylibRenderBackend backend, AssetProvider assets, IEngineLog log)
     {
-        string folder = Path.Combine(AssetProvider.DefaultContentRoot, "sprites");
         try
         {
-            (SpriteRecipeFile palette, List<SpriteRecipeFile> recipes) = SpriteLibrary.ReadFolder(folder);
+            (TextAsset palette, List<TextAsset> recipes) = SpriteLibrary.ReadRecipes(assets);
             Task<SpriteLibrary> painting = Task.FromCanceled<SpriteLibrary>(new CancellationToken(canceled: true));
             var painted = new ConcurrentQueue<(Sprite Sprite, MipChain Levels)>();
             host.Run(() => painting = SpriteLibrary.BuildAsync(host, palette, recipes, painted));
@@ -144,9 +148,9 @@ public static class Program
             SpriteLibrary library = painting.GetAwaiter().GetResult();
             return library;
         }
-        catch (Exception error) when (error is ContentException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is ContentException or AssetNotFoundException)
         {
-            log.Error("Sixfold", $"The sprites could not be painted from '{folder}': {error.Message}", error);
+            log.Error("Sixfold", $"The sprites could not be painted: {error.Message}", error);
             return null;
         }
     }

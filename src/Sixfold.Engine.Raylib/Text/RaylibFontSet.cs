@@ -24,7 +24,17 @@ public sealed class RaylibFontSet : IDisposable
     public RaylibFontSet(FontFamily? family, IEngineLog log)
     {
         int[] codepoints = Codepoints();
-        if (family?.RegularPath is { } regular && File.Exists(regular))
+        if (family is not null && !family.Regular.Data.IsEmpty)
+        {
+            byte[] regularData = family.Regular.Data.ToArray();
+            byte[] boldData = family.Bold.Data.IsEmpty ? regularData : family.Bold.Data.ToArray();
+            foreach (int size in AtlasSizes)
+            {
+                _regular.Add(LoadFromMemory(regularData, size, codepoints));
+                _bold.Add(LoadFromMemory(boldData, size, codepoints));
+            }
+        }
+        else if (family?.RegularPath is { } regular && File.Exists(regular))
         {
             foreach (int size in AtlasSizes)
             {
@@ -75,6 +85,13 @@ public sealed class RaylibFontSet : IDisposable
 
         _regular.Clear();
         _bold.Clear();
+    }
+
+    private static Font LoadFromMemory(byte[] data, int size, int[] codepoints)
+    {
+        Font font = RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     private static Font Load(string path, int size, int[] codepoints)

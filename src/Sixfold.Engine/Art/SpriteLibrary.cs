@@ -49,12 +49,43 @@ public sealed class SpriteLibrary : ISpriteSource
     public static SpriteLibrary Build(string folder, IEngineLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        (SpriteRecipeFile palette, List<SpriteRecipeFile> recipes) = ReadFolder(folder);
+        (TextAsset palette, List<TextAsset> recipes) = ReadFolder(folder);
         return Build(palette, recipes, log);
     }
 
+    /// <summary>
+    /// Loads the palette ("sprites/palette") and every recipe file directly under <paramref name="folder"/> by
+    /// address through the asset provider, in address order, as texts (from any source, a bundle too).
+    /// </summary>
+    public static (TextAsset Palette, List<TextAsset> Recipes) ReadRecipes(AssetProvider assets, string folder = "sprites")
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        string paletteAddress = folder + "/palette";
+        TextAsset palette = LoadText(assets, paletteAddress);
+        var recipes = new List<TextAsset>();
+        foreach (string address in assets.AddressesUnder(folder))
+        {
+            // Recipe files only: not the palette, not sub-folders, not the PNG files beside them.
+            string rest = address[(folder.Length + 1)..];
+            if (address != paletteAddress && !rest.Contains('/') && !rest.Contains('.'))
+            {
+                recipes.Add(LoadText(assets, address));
+            }
+        }
+
+        return (palette, recipes);
+    }
+
+    /// <summary>The text of one recipe; the provider does not keep it, the library is what stays.</summary>
+    private static TextAsset LoadText(AssetProvider assets, string address)
+    {
+        TextAsset text = assets.Load<TextAsset>(address);
+        assets.Release(address);
+        return text;
+    }
+
     /// <summary>Reads the palette and recipe texts of a folder (see <see cref="Build(string, IEngineLog)"/>).</summary>
-    public static (SpriteRecipeFile Palette, List<SpriteRecipeFile> Recipes) ReadFolder(string folder)
+    public static (TextAsset Palette, List<TextAsset> Recipes) ReadFolder(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
         if (!Directory.Exists(folder))
@@ -71,16 +102,16 @@ public sealed class SpriteLibrary : ISpriteSource
 
         string[] files = Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly);
         Array.Sort(files, StringComparer.Ordinal);
-        var recipes = new List<SpriteRecipeFile>();
+        var recipes = new List<TextAsset>();
         foreach (string file in files)
         {
             if (Path.GetFileName(file) != "palette.json")
             {
-                recipes.Add(new SpriteRecipeFile($"{shortDir}/{Path.GetFileName(file)}", File.ReadAllText(file), Path.GetDirectoryName(Path.GetFullPath(file))));
+                recipes.Add(new TextAsset($"{shortDir}/{Path.GetFileName(file)}", File.ReadAllText(file), Path.GetDirectoryName(Path.GetFullPath(file))));
             }
         }
 
-        return (new SpriteRecipeFile($"{shortDir}/palette.json", File.ReadAllText(paletteFile), null), recipes);
+        return (new TextAsset($"{shortDir}/palette.json", File.ReadAllText(paletteFile), null), recipes);
     }
 
     /// <summary>
@@ -89,7 +120,7 @@ public sealed class SpriteLibrary : ISpriteSource
     /// on how the work was shared out. A bad recipe throws a <see cref="ContentException"/> (the first
     /// bad one in recipe order).
     /// </summary>
-    public static SpriteLibrary Build(SpriteRecipeFile palette, IReadOnlyList<SpriteRecipeFile> recipes, IEngineLog log)
+    public static SpriteLibrary Build(TextAsset palette, IReadOnlyList<TextAsset> recipes, IEngineLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
         var watch = Stopwatch.StartNew();
@@ -99,7 +130,7 @@ public sealed class SpriteLibrary : ISpriteSource
     }
 
     /// <summary>
-    /// <see cref="Build(SpriteRecipeFile, IReadOnlyList{SpriteRecipeFile}, IEngineLog)"/> as background work of the
+    /// <see cref="Build(TextAsset, IReadOnlyList{TextAsset}, IEngineLog)"/> as background work of the
     /// host (see <see cref="BackgroundWork"/>): a window goes on drawing frames meanwhile; the headless host
     /// paints at once. The log is written on the frame loop.
     /// </summary>
@@ -108,7 +139,7 @@ public sealed class SpriteLibrary : ISpriteSource
     /// whichever thread painted it, so the frame loop can upload textures while the rest is still being painted.
     /// The painter never touches a sprite again once it is added.
     /// </param>
-    public static async Task<SpriteLibrary> BuildAsync(GameHost host, SpriteRecipeFile palette, IReadOnlyList<SpriteRecipeFile> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted = null, CancellationToken cancellationToken = default)
+    public static async Task<SpriteLibrary> BuildAsync(GameHost host, TextAsset palette, IReadOnlyList<TextAsset> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(host);
         var watch = Stopwatch.StartNew();
@@ -120,7 +151,7 @@ public sealed class SpriteLibrary : ISpriteSource
     private void Report(IEngineLog log, int recipeFiles, long milliseconds) =>
         log.Info("Art", string.Create(CultureInfo.InvariantCulture, $"Painted {_sprites.Count} sprites from {recipeFiles} recipe files in {milliseconds} ms"));
 
-    private static SpriteLibrary Paint(SpriteRecipeFile palette, IReadOnlyList<SpriteRecipeFile> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted)
+    private static SpriteLibrary Paint(TextAsset palette, IReadOnlyList<TextAsset> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted)
     {
         ArgumentNullException.ThrowIfNull(palette);
         ArgumentNullException.ThrowIfNull(recipes);
@@ -287,20 +318,20 @@ public sealed class SpriteLibrary : ISpriteSource
 
         public Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> Groups { get; }
 
-        public static RecipeSet Read(SpriteRecipeFile paletteFile, IReadOnlyList<SpriteRecipeFile> recipes)
+        public static RecipeSet Read(TextAsset paletteFile, IReadOnlyList<TextAsset> recipes)
         {
-            (Palette palette, Dictionary<string, JsonObject> styles) = ReadPalette(paletteFile.Json, paletteFile.Name);
+            (Palette palette, Dictionary<string, JsonObject> styles) = ReadPalette(paletteFile.Text, paletteFile.Name);
             var groups = new Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)>(StringComparer.Ordinal);
-            var roots = new List<(SpriteRecipeFile File, JsonObject Root)>();
-            foreach (SpriteRecipeFile file in recipes)
+            var roots = new List<(TextAsset File, JsonObject Root)>();
+            foreach (TextAsset file in recipes)
             {
-                JsonObject root = SpriteRecipeReader.Load(file.Json, file.Name);
+                JsonObject root = SpriteRecipeReader.Load(file.Text, file.Name);
                 SpriteRecipeReader.AddGroups(root, file.Name, groups);
                 roots.Add((file, root));
             }
 
             var jobs = new List<SpriteRecipeReader.SpriteJob>();
-            foreach ((SpriteRecipeFile file, JsonObject root) in roots)
+            foreach ((TextAsset file, JsonObject root) in roots)
             {
                 SpriteRecipeReader.CollectSprites(root, file.Folder, file.Name, jobs);
             }

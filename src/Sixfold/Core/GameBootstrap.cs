@@ -150,13 +150,20 @@ public static class GameBootstrap
 
         if (!services.TryGet(out SpriteLibrary? _))
         {
-            services.Set(options.Sprites ?? SpriteLibrary.Build(Path.Combine(options.ContentFolder, "sprites"), host.Log));
+            services.Set(options.Sprites ?? BuildSprites(services.Get<AssetProvider>(), host.Log));
         }
 
         if (!services.TryGet(out UiSystem? _))
         {
             UiSystem.Install(host);
         }
+    }
+
+    /// <summary>Paints the sprites of the recipes under "sprites", loaded through the asset provider.</summary>
+    private static SpriteLibrary BuildSprites(AssetProvider assets, Engine.Diagnostics.IEngineLog log)
+    {
+        (TextAsset palette, List<TextAsset> recipes) = SpriteLibrary.ReadRecipes(assets);
+        return SpriteLibrary.Build(palette, recipes, log);
     }
 
     /// <summary>
@@ -178,7 +185,7 @@ public static class GameBootstrap
         async System.Threading.Tasks.Task Fill()
         {
             await host.Tasks.DelayFrames(2);
-            ClipLibrary library = await ClipLibrary.BuildAsync(host, Path.Combine(options.ContentFolder, "sounds"));
+            ClipLibrary library = await ClipLibrary.BuildAsync(host, ClipLibrary.ReadRecipes(host.Services.Get<AssetProvider>()), "sounds");
             clips.AddRange(library.Clips);
         }
     }

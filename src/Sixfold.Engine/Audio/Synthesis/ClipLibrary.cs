@@ -7,6 +7,7 @@ using System.Text.Json.Serialization;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 
 namespace Sixfold.Engine.Audio.Synthesis;
@@ -30,7 +31,7 @@ public sealed class ClipLibrary
         _errors = errors;
     }
 
-    /// <summary>The folder the recipes came from.</summary>
+    /// <summary>Where the recipes came from (a folder, or the asset folder they were loaded from).</summary>
     public string Folder { get; }
 
     public int Count => _clips.Count;
@@ -52,36 +53,86 @@ public sealed class ClipLibrary
     }
 
     /// <summary>
-    /// <see cref="Build"/> as background work of the host (see <see cref="BackgroundWork"/>): a window goes on
-    /// drawing frames meanwhile; the headless host makes the clips at once. The log is written on the frame loop.
+    /// Makes the clips of recipe texts loaded by address (see <see cref="ReadRecipes"/>), in the order given;
+    /// <paramref name="from"/> names where they came from in the log.
     /// </summary>
-    public static async Task<ClipLibrary> BuildAsync(GameHost host, string folder, CancellationToken cancellationToken = default)
+    public static ClipLibrary Build(IReadOnlyList<TextAsset> recipes, string from, IEngineLog log)
+    {
+        ClipLibrary library = Make(recipes, from, new List<SoundRecipeError>());
+        library.Report(log);
+        return library;
+    }
+
+    /// <summary>
+    /// <see cref="Build(IReadOnlyList{TextAsset}, string, IEngineLog)"/> as background work of the host (see
+    /// <see cref="BackgroundWork"/>): a window goes on drawing frames meanwhile; the headless host makes the
+    /// clips at once. The log is written on the frame loop.
+    /// </summary>
+    public static async Task<ClipLibrary> BuildAsync(GameHost host, IReadOnlyList<TextAsset> recipes, string from, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(host);
-        ArgumentNullException.ThrowIfNull(folder);
-        ClipLibrary library = await BackgroundWork.Of(host).RunAsync(host, () => Make(folder), cancellationToken);
+        ArgumentNullException.ThrowIfNull(recipes);
+        ClipLibrary library = await BackgroundWork.Of(host).RunAsync(host, () => Make(recipes, from, new List<SoundRecipeError>()), cancellationToken);
         library.Report(host.Log);
         return library;
     }
 
-    /// <summary>Reads the recipes and synthesises every clip, on every core at once; the result does not depend on how the work was shared out.</summary>
+    /// <summary>Loads every recipe file directly under <paramref name="folder"/> by address through the asset provider, in address order.</summary>
+    public static List<TextAsset> ReadRecipes(AssetProvider assets, string folder = "sounds")
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        var recipes = new List<TextAsset>();
+        foreach (string address in assets.AddressesUnder(folder))
+        {
+            string rest = address[(folder.Length + 1)..];
+            if (!rest.Contains('/') && !rest.Contains('.'))
+            {
+                recipes.Add(assets.Load<TextAsset>(address));
+                assets.Release(address);
+            }
+        }
+
+        return recipes;
+    }
+
     private static ClipLibrary Make(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        var origins = new Dictionary<string, string>(StringComparer.Ordinal);
         var errors = new List<SoundRecipeError>();
+        var recipes = new List<TextAsset>();
         if (!Directory.Exists(folder))
         {
             errors.Add(new SoundRecipeError(folder, string.Empty, "$", "the sound folder does not exist."));
-            return new ClipLibrary(folder, clips, errors);
+        }
+        else
+        {
+            foreach (string path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            {
+                try
+                {
+                    recipes.Add(new TextAsset(Path.GetFileName(path), File.ReadAllText(path)));
+                }
+                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                {
+                    errors.Add(new SoundRecipeError(Path.GetFileName(path), string.Empty, "$", $"cannot be read: {error.Message}"));
+                }
+            }
         }
 
+        return Make(recipes, folder, errors);
+    }
+
+    /// <summary>Reads the recipes and synthesises every clip, on every core at once; the result does not depend on how the work was shared out.</summary>
+    private static ClipLibrary Make(IReadOnlyList<TextAsset> recipes, string from, List<SoundRecipeError> errors)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var origins = new Dictionary<string, string>(StringComparer.Ordinal);
         JsonSerializerOptions options = Options();
         var entries = new List<Entry>();
-        foreach (string path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        foreach (TextAsset recipe in recipes)
         {
-            ReadFile(path, options, entries);
+            ReadFile(recipe, options, entries);
         }
 
         // Synthesis is pure: each recipe renders into its own buffers, and each worker writes only its own slot.
@@ -126,7 +177,7 @@ public sealed class ClipLibrary
             }
         }
 
-        return new ClipLibrary(folder, clips, errors);
+        return new ClipLibrary(from, clips, errors);
     }
 
     private void Report(IEngineLog log)
@@ -157,15 +208,15 @@ public sealed class ClipLibrary
 
     public bool Contains(string name) => _clips.ContainsKey(name);
 
-    private static void ReadFile(string path, JsonSerializerOptions options, List<Entry> entries)
+    private static void ReadFile(TextAsset source, JsonSerializerOptions options, List<Entry> entries)
     {
-        string file = Path.GetFileName(path);
+        string file = source.Name;
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(source.Text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException or ArgumentException)
         {
             entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, "$", $"cannot be read: {error.Message}")));
             return;
