@@ -126,7 +126,7 @@ public sealed class DesktopHost : GameHost
         }
 
         Log.Debug(nameof(DesktopHost), string.Create(CultureInfo.InvariantCulture,
-            $"Ran {_presented} frames ({frames} of the game); the slowest was frame {_slowestFrame} at {_slowest * 1000:0.0} ms; resident memory {Environment.WorkingSet / (1024 * 1024)} MB"));
+            $"Ran {_presented} frames ({frames} of the game); the slowest was frame {_slowestFrame} at {_slowest * 1000:0.0} ms; resident memory {Environment.WorkingSet / (1024 * 1024)} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB committed)"));
         return 0;
     }
 

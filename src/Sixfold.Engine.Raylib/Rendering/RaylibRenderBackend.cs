@@ -640,7 +640,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
             float px = g.Size * scale;
             Vector2 pos = screenTopLeft + (new Vector2(g.X, g.Y) * scale);
-            Font font = _fontSet!.Pick(px, g.Bold);
+            Font font = _fontSet!.Pick(px, g.Bold, g.Codepoint);
             RL.DrawTextCodepoint(font, g.Codepoint, pos, px, ToRl(g.Color * cmd.Color));
         }
     }
