@@ -3,9 +3,11 @@ using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
+using System.Threading.Tasks;
 using Raylib_cs;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Hosting;
 using Sixfold.Engine.Raylib.Text;
 using Sixfold.Engine.Rendering;
@@ -30,6 +32,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly FontFamily? _fonts;
     private readonly Vector2 _fallbackSize;
     private RaylibFontSet? _fontSet;
+    private Task<RasterisedFonts?>? _rasterising;
     private RaylibEffects? _effects;
     private Texture2D _white;
     private bool _loaded;
@@ -54,7 +57,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         ArgumentNullException.ThrowIfNull(host);
         options ??= new RenderOptions();
         FontFamily? fonts = options.Fonts ?? FontFamily.TryLoadDefault();
-        var backend = new RaylibRenderBackend(host.Log, fonts, new Vector2(host.WindowWidth, host.WindowHeight));
+        var backend = new RaylibRenderBackend(host.Log, fonts, new Vector2(host.WindowWidth, host.WindowHeight))
+        {
+            // The glyphs are rasterised off the frame loop; the first frames that draw no text need not wait.
+            _rasterising = BackgroundWork.Of(host).Start(() => RaylibFontSet.Rasterise(fonts)),
+        };
         RenderSystem system = RenderSystem.Install(host, new RenderOptions { Backend = backend, Fonts = fonts, CullMargin = options.CullMargin });
         host.Services.Set(backend);
         return system;
@@ -68,6 +75,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Render(DrawList list, Camera camera)
     {
         EnsureLoaded();
+        TakeFontsWhenReady(wait: false);
         if (camera.Background is { } bg)
         {
             RL.ClearBackground(ToRl(bg));
@@ -285,7 +293,48 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             _log.Warning(nameof(RaylibRenderBackend), "The effect shaders did not compile; flash and grey tone are drawn without them.");
         }
 
-        _fontSet = new RaylibFontSet(_fonts, _log);
+        TakeFontsWhenReady(wait: false);
+    }
+
+    /// <summary>The font atlases: uploaded once their glyphs are rasterised (waiting for that only when text is to be drawn now).</summary>
+    private RaylibFontSet Fonts() => _fontSet ?? TakeFontsWhenReady(wait: true)!;
+
+    private RaylibFontSet? TakeFontsWhenReady(bool wait)
+    {
+        if (_fontSet is not null)
+        {
+            return _fontSet;
+        }
+
+        if (_rasterising is null)
+        {
+            _fontSet = new RaylibFontSet(_fonts, _log);
+            return _fontSet;
+        }
+
+        if (!wait && !_rasterising.IsCompleted)
+        {
+            return null;
+        }
+
+        RasterisedFonts? rasterised;
+        try
+        {
+            rasterised = _rasterising.GetAwaiter().GetResult();
+        }
+        catch (Exception error)
+        {
+            _log.Warning(nameof(RaylibRenderBackend), $"The font atlases could not be made: {error.Message}");
+            rasterised = null;
+        }
+
+        _rasterising = null;
+        using (rasterised)
+        {
+            _fontSet = new RaylibFontSet(rasterised, rasterised is null ? _fonts?.RegularPath : null, _fonts?.BoldPath, _log);
+        }
+
+        return _fontSet;
     }
 
     private void Execute(DrawList list, Camera camera)
@@ -640,7 +689,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
             float px = g.Size * scale;
             Vector2 pos = screenTopLeft + (new Vector2(g.X, g.Y) * scale);
-            Font font = _fontSet!.Pick(px, g.Bold, g.Codepoint);
+            Font font = Fonts().Pick(px, g.Bold, g.Codepoint);
             RL.DrawTextCodepoint(font, g.Codepoint, pos, px, ToRl(g.Color * cmd.Color));
         }
     }

@@ -22,45 +22,98 @@ public sealed class RaylibFontSet : IDisposable
     /// <summary>Atlases up to this size hold every glyph; larger ones only the common ones (a full 140 px atlas alone takes tens of megabytes).</summary>
     private const int FullAtlasSize = 40;
 
+    /// <summary>Pixels around each glyph in an atlas, as Raylib's own font loading leaves.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly List<Font> _regular = new();
     private readonly List<Font> _bold = new();
     private readonly bool _fallback;
 
     public RaylibFontSet(FontFamily? family, IEngineLog log)
+        : this(Rasterise(family), family?.RegularPath, family?.BoldPath, log)
     {
+    }
+
+    /// <summary>
+    /// Uploads atlases that <see cref="Rasterise"/> made (on the frame loop: it needs the window). Without
+    /// them, the font files of <paramref name="regularPath"/> and <paramref name="boldPath"/> are read here.
+    /// </summary>
+    public RaylibFontSet(RasterisedFonts? rasterised, string? regularPath, string? boldPath, IEngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
         int[] all = Codepoints();
         int[] common = all.Where(IsCommon).ToArray();
-        if (family is not null && !family.Regular.Data.IsEmpty)
+        if (rasterised is not null)
         {
-            byte[] regularData = family.Regular.Data.ToArray();
-            byte[] boldData = family.Bold.Data.IsEmpty ? regularData : family.Bold.Data.ToArray();
-            foreach (int size in AtlasSizes)
+            foreach (RasterisedFonts.Atlas atlas in rasterised.Take())
             {
-                int[] codepoints = size <= FullAtlasSize ? all : common;
-                _regular.Add(LoadFromMemory(regularData, size, codepoints));
-                _bold.Add(LoadFromMemory(boldData, size, codepoints));
+                (atlas.Bold ? _bold : _regular).Add(Upload(atlas));
             }
         }
-        else if (family?.RegularPath is { } regular && File.Exists(regular))
+        else if (regularPath is { } regular && File.Exists(regular))
         {
             foreach (int size in AtlasSizes)
             {
                 int[] codepoints = size <= FullAtlasSize ? all : common;
                 _regular.Add(Load(regular, size, codepoints));
-                _bold.Add(Load(family.BoldPath is { } b && File.Exists(b) ? b : regular, size, codepoints));
+                _bold.Add(Load(boldPath is { } b && File.Exists(b) ? b : regular, size, codepoints));
             }
         }
 
-        foreach (Font f in _regular)
-        {
-            log.Debug(nameof(RaylibFontSet), $"atlas {f.BaseSize} px: {f.Texture.Width} x {f.Texture.Height}, format {f.Texture.Format}");
-        }
-
-        if (_regular.Count == 0 || !RL.IsFontValid(_regular[0]))
+        if (_regular.Count != AtlasSizes.Length || _bold.Count != AtlasSizes.Length || !RL.IsFontValid(_regular[0]))
         {
             log.Warning(nameof(RaylibFontSet), "The text font could not be loaded; using the built-in font.");
             _fallback = true;
         }
+    }
+
+    /// <summary>
+    /// The work of the atlases that needs no window: every glyph of every size rasterised and packed into
+    /// atlas pictures (pure work on native memory of its own, so it may run on a worker thread). Null when
+    /// the family holds no font data.
+    /// </summary>
+    public static unsafe RasterisedFonts? Rasterise(FontFamily? family)
+    {
+        if (family is null || family.Regular.Data.IsEmpty)
+        {
+            return null;
+        }
+
+        int[] all = Codepoints();
+        int[] common = all.Where(IsCommon).ToArray();
+        byte[] regular = family.Regular.Data.ToArray();
+        byte[] bold = family.Bold.Data.IsEmpty ? regular : family.Bold.Data.ToArray();
+        var result = new RasterisedFonts();
+        foreach (int size in AtlasSizes)
+        {
+            int[] codepoints = size <= FullAtlasSize ? all : common;
+            foreach ((byte[] data, bool isBold) in new[] { (regular, false), (bold, true) })
+            {
+                fixed (byte* file = data)
+                fixed (int* points = codepoints)
+                {
+                    GlyphInfo* glyphs = RL.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+                    if (glyphs == null)
+                    {
+                        continue;
+                    }
+
+                    Rectangle* recs = null;
+                    Image picture = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+
+                    // Text is drawn from the atlas only; the glyph pictures would take megabytes for nothing.
+                    for (int i = 0; i < codepoints.Length; i++)
+                    {
+                        RL.UnloadImage(glyphs[i].Image);
+                        glyphs[i].Image = default;
+                    }
+
+                    result.Add(new RasterisedFonts.Atlas(size, isBold, codepoints.Length, (IntPtr)glyphs, (IntPtr)recs, picture));
+                }
+            }
+        }
+
+        return result;
     }
 
     public bool UsesFallback => _fallback;
@@ -113,17 +166,30 @@ public sealed class RaylibFontSet : IDisposable
         _bold.Clear();
     }
 
-    private static Font LoadFromMemory(byte[] data, int size, int[] codepoints) =>
-        Prepare(RL.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length));
+    private static unsafe Font Upload(RasterisedFonts.Atlas atlas)
+    {
+        var font = new Font
+        {
+            BaseSize = atlas.Size,
+            GlyphCount = atlas.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
+            Recs = (Rectangle*)atlas.Recs,
+            Texture = RL.LoadTextureFromImage(atlas.Picture),
+        };
+        RL.UnloadImage(atlas.Picture);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
 
     private static Font Load(string path, int size, int[] codepoints) =>
-        Prepare(RL.LoadFontEx(path, size, codepoints, codepoints.Length));
+        DropGlyphPictures(RL.LoadFontEx(path, size, codepoints, codepoints.Length));
 
     /// <summary>
     /// Filters the atlas and drops the glyph pictures Raylib keeps in memory besides it: text is drawn from
     /// the atlas only, and the pictures of four sizes of two faces would take many megabytes for nothing.
     /// </summary>
-    private static unsafe Font Prepare(Font font)
+    private static unsafe Font DropGlyphPictures(Font font)
     {
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         for (int i = 0; i < font.GlyphCount; i++)

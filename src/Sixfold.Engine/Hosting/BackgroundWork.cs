@@ -29,6 +29,30 @@ public sealed class BackgroundWork
     }
 
     /// <summary>
+    /// Starts <paramref name="work"/> and returns it as it runs, for a backend that looks each frame whether
+    /// it is done and may wait for it when it needs the result at once. A host without worker threads has it
+    /// done before this returns.
+    /// </summary>
+    public Task<T> Start<T>(Func<T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        if (!UsesWorkerThreads)
+        {
+            try
+            {
+                return Task.FromResult(work());
+            }
+            catch (Exception error)
+            {
+                return Task.FromException<T>(error);
+            }
+        }
+
+        // See RunAsync: pure work, its result is only read by the frame loop.
+        return Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>
     /// Runs <paramref name="work"/> and continues in the frame loop of <paramref name="host"/> with its result.
     /// The work must touch nothing the frame loop uses: it gets its inputs and returns new objects. Call it
     /// from inside the frame loop (or <see cref="GameHost.Run"/>).
