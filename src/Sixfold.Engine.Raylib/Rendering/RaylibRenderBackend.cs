@@ -239,13 +239,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Texture2D texture = default;
         if (sprite.Pixels is { } pixels)
         {
-            fixed (byte* data = pixels.Rgba)
-            {
-                var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                texture = RL.LoadTextureFromImage(image);
-            }
+            // The levels are made here rather than by the driver: the software renderer compiles code the first
+            // time it makes mipmaps (80 ms), and the painted sprites come with theirs. The texture holds the
+            // picture then; the copy in memory would only double it.
+            RaylibSpriteTexture made = Upload(MipChain.Of(pixels));
+            sprite.ReleasePixels();
+            return made;
         }
-        else if (sprite.SourcePath is { } path)
+
+        if (sprite.SourcePath is { } path)
         {
             if (File.Exists(path))
             {
@@ -265,9 +267,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
-
-        // The texture holds the picture now; the copy in memory would only double it.
-        sprite.ReleasePixels();
         return new RaylibSpriteTexture(texture, placeholder: false);
     }
 
