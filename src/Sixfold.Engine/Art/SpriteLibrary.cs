@@ -333,7 +333,15 @@ public sealed class SpriteLibrary : ISpriteSource
             var jobs = new List<SpriteRecipeReader.SpriteJob>();
             foreach ((TextAsset file, JsonObject root) in roots)
             {
-                SpriteRecipeReader.CollectSprites(root, file.Folder, file.Name, jobs);
+                try
+                {
+                    SpriteRecipeReader.CollectSprites(root, file.Folder, file.Name, jobs);
+                }
+                catch (Exception error) when (error is InvalidOperationException or ArgumentException or FormatException)
+                {
+                    // A node of an unexpected kind where the file's layout wants another.
+                    throw SpriteRecipeReader.RecipeError(file.Name, null, error.Message, error);
+                }
             }
 
             return new RecipeSet(palette, new SpriteRecipeReader(palette, styles), jobs, groups);

@@ -128,7 +128,7 @@ internal sealed class SpriteRecipeReader
                     {
                         chosen = (JsonArray)RecipeVariables.Apply(templates, vars)!;
                     }
-                    catch (FormatException e)
+                    catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
                     {
                         throw RecipeError(displayName, NameOf(v), e.Message, e);
                     }
