@@ -93,6 +93,10 @@ public static class Program
         var assets = new AssetProvider(new TypeRegistry(), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
         RenderSystem render = RaylibRenderBackend.Install(host, new RenderOptions { Fonts = FontFamily.TryLoad(assets, log) });
         SpriteLibrary? sprites = LoadSprites(host, host.Services.Get<RaylibRenderBackend>(), assets, log);
+        if (host.CloseRequested)
+        {
+            return 0; // closed during the splash: nothing to start
+        }
         if (options.GalleryPage is { } page)
         {
             if (page == Gallery.UiGallery.Page)

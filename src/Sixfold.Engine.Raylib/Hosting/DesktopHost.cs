@@ -36,6 +36,9 @@ public sealed class DesktopHost : GameHost
 
     public bool WindowOpen => _windowOpen;
 
+    /// <summary>True once the player closed the window or a quit was requested.</summary>
+    public bool CloseRequested => QuitRequested || (_windowOpen && RL.WindowShouldClose());
+
     /// <summary>The window's width in pixels (the requested width before it opens).</summary>
     public int WindowWidth => _windowOpen ? RL.GetScreenWidth() : _options.Width;
 
