@@ -1,19 +1,28 @@
 using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Text;
+using System.Threading;
+using System.Threading.Tasks;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Hosting;
 using Sixfold.Engine.Raylib.Rendering;
 using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Text;
 
 namespace Sixfold.Desktop;
 
 public static class Program
 {
+    /// <summary>Time per splash frame spent uploading sprite textures.</summary>
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(10);
+
     public static int Main(string[] args)
     {
         DesktopOptions options;
@@ -133,8 +142,16 @@ public static class Program
         using QuitSignals signals = QuitSignals.Listen(host);
         using IDisposable? frameRate = FrameRateLog.Attach(host, log);
         host.PresentSplash("Sixfold");
-        RenderSystem render = RaylibRenderBackend.Install(host);
-        SpriteLibrary? sprites = LoadSprites(log);
+
+        // The window's own assets (its font and sprite recipes), loaded by address like every other asset;
+        // the font is read once here and shared by the layout and the backend.
+        var assets = new AssetProvider(new TypeRegistry(), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
+        RenderSystem render = RaylibRenderBackend.Install(host, new RenderOptions { Fonts = FontFamily.TryLoad(assets, log) });
+        SpriteLibrary? sprites = LoadSprites(host, host.Services.Get<RaylibRenderBackend>(), assets, log);
+        if (host.CloseRequested)
+        {
+            return 0; // closed during the splash: nothing to start
+        }
         if (options.GalleryPage is { } page)
         {
             if (page == Gallery.UiGallery.Page)
@@ -168,17 +185,34 @@ public static class Program
     /// <summary>A seed no earlier run is likely to have had; only the program's start picks one, and it is logged.</summary>
     private static int FreshSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
 
-    /// <summary>Paints every sprite of content/sprites once; null (with the reason logged) when that fails.</summary>
-    private static SpriteLibrary? LoadSprites(IEngineLog log)
+    /// <summary>
+    /// Paints every sprite of content/sprites once, on worker threads while the window shows its splash;
+    /// null (with the reason logged) when that fails.
+    /// </summary>
+    private static SpriteLibrary? LoadSprites(DesktopHost host, RaylibRenderBackend backend, AssetProvider assets, IEngineLog log)
     {
-        string folder = Path.Combine(AssetProvider.DefaultContentRoot, "sprites");
         try
         {
-            return SpriteLibrary.Build(folder, log);
+            (TextAsset palette, List<TextAsset> recipes) = SpriteLibrary.ReadRecipes(assets);
+            Task<SpriteLibrary> painting = Task.FromCanceled<SpriteLibrary>(new CancellationToken(canceled: true));
+            var painted = new ConcurrentQueue<(Sprite Sprite, MipChain Levels)>();
+            host.Run(() => painting = SpriteLibrary.BuildAsync(host, palette, recipes, painted));
+
+            // The textures go up a few per frame as their sprites are painted, so the splash keeps drawing and
+            // the first game frames need not upload them all at once.
+            host.RunSplashUntil(() => backend.Preload(painted, UploadBudget) && painting.IsCompleted, "Sixfold");
+            if (!painting.IsCompleted)
+            {
+                return null; // the window was closed first
+            }
+
+            // GetResult rethrows a bad recipe's own exception.
+            SpriteLibrary library = painting.GetAwaiter().GetResult();
+            return library;
         }
-        catch (Exception error) when (error is SpriteRecipeException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is ContentException or AssetNotFoundException)
         {
-            log.Error("Sixfold", $"The sprites could not be painted from '{folder}': {error.Message}", error);
+            log.Error("Sixfold", $"The sprites could not be painted: {error.Message}", error);
             return null;
         }
     }

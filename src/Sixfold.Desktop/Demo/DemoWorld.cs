@@ -1,12 +1,11 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using System.IO;
 using System.Numerics;
-using System.Text.Json;
 using System.Threading.Tasks;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Art;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.FloatingText;
 using Sixfold.Engine.Graphics;
@@ -256,10 +255,11 @@ public sealed class DemoWorld
 
     private void LoadActors()
     {
-        _humanoid = FigureRig.Load(Path.Combine(Options.FiguresFolder, "humanoid.json"));
-        _creatureJson = File.ReadAllText(Path.Combine(Options.FiguresFolder, "creature.json"));
-        _heroController = AnimatorController.Load(Path.Combine(Options.AnimatorsFolder, "hero.json"));
-        _monsterController = AnimatorController.Load(Path.Combine(Options.AnimatorsFolder, "monster.json"));
+        var assets = new AssetProvider(new TypeRegistry(), new FileSystemAssetSource(Options.ContentRoot));
+        _humanoid = assets.Load<FigureRig>("figures/humanoid");
+        _creatureJson = assets.Load<TextAsset>("figures/creature").Text;
+        _heroController = assets.Load<AnimatorController>("animators/hero");
+        _monsterController = assets.Load<AnimatorController>("animators/monster");
     }
 
     private void BuildGround()
@@ -448,8 +448,7 @@ public sealed class DemoWorld
     /// <summary>The creature rig, with the eyes the slimes and ghosts wear on their body bone.</summary>
     private FigureRig CreatureRig(string skin)
     {
-        FigureRigData data = JsonSerializer.Deserialize<FigureRigData>(_creatureJson, new JsonSerializerOptions(JsonSerializerDefaults.Web) { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
-            ?? throw new InvalidDataException("creature.json holds no rig.");
+        FigureRigData data = FigureRig.ReadData(_creatureJson, "figures/creature");
         Vector2? eyes = skin switch
         {
             "monster-01" or "monster-13" => new Vector2(0.07f, 0.3f),
@@ -461,7 +460,7 @@ public sealed class DemoWorld
             data.Slots.Add(new FigureSlotData { Name = "eyes", Bone = "body", X = e.X, Y = e.Y });
         }
 
-        return FigureRig.FromData(data, "creature.json");
+        return FigureRig.FromData(data, "figures/creature");
     }
 
     private void BuildCamera()

@@ -1,4 +1,3 @@
-using System.IO;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Desktop.Demo;
@@ -17,8 +16,4 @@ public sealed class DemoWorldOptions
 
     /// <summary>Show the title and the status line over the world.</summary>
     public bool ShowLabels { get; set; } = true;
-
-    internal string FiguresFolder => Path.Combine(ContentRoot, "figures");
-
-    internal string AnimatorsFolder => Path.Combine(ContentRoot, "animators");
 }

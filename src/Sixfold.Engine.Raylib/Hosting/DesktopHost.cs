@@ -1,5 +1,6 @@
 using System;
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
@@ -14,14 +15,25 @@ namespace Sixfold.Engine.Raylib.Hosting;
 /// </summary>
 public sealed class DesktopHost : GameHost
 {
+    /// <summary>A frame slower than this is logged at debug level (a dropped frame at 60 fps is a third of it).</summary>
+    private const double SlowFrameSeconds = 0.05;
+
     private readonly DesktopHostOptions _options;
+    private readonly Stopwatch _uptime = Stopwatch.StartNew();
     private bool _windowOpen;
+    private long _presented;
+    private double _lastFrameStart;
+    private double _slowest;
+    private long _slowestFrame;
 
     public DesktopHost(DesktopHostOptions options)
         : base(new SystemClock(), new SeededRandom(options.Seed), options.Log ?? new TextWriterLog(Console.Out))
     {
         _options = options;
         TargetFrameRate = options.TargetFps;
+
+        // A window keeps drawing while its sprites are painted and its clips synthesised.
+        Services.Set(new BackgroundWork(useWorkerThreads: true));
     }
 
     /// <summary>The colour the window is cleared to before each frame is drawn.</summary>
@@ -31,6 +43,9 @@ public sealed class DesktopHost : GameHost
 
     /// <summary>True when the screenshot asked for could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>True once the player closed the window or a quit was requested.</summary>
+    public bool CloseRequested => QuitRequested || (_windowOpen && RL.WindowShouldClose());
 
     /// <summary>The window's width in pixels (the requested width before it opens).</summary>
     public int WindowWidth => _windowOpen ? RL.GetScreenWidth() : _options.Width;
@@ -72,42 +87,49 @@ public sealed class DesktopHost : GameHost
         OpenWindow();
         RL.BeginDrawing();
         RL.ClearBackground(ClearColor);
+        DrawSplash(text);
+        RL.EndDrawing();
+    }
+
+    private static void DrawSplash(string text)
+    {
         int size = 32;
         int width = RL.MeasureText(text, size);
         RL.DrawText(text, (RL.GetScreenWidth() - width) / 2, (RL.GetScreenHeight() - size) / 2, size, new Color(230, 236, 245, 255));
-        RL.EndDrawing();
+    }
+
+    /// <summary>
+    /// Runs frames that show the splash line until <paramref name="done"/> is true (the frame loop hands
+    /// background work back meanwhile) or the window closes.
+    /// </summary>
+    public void RunSplashUntil(Func<bool> done, string text)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        OpenWindow();
+        while (!done() && !RL.WindowShouldClose() && !QuitRequested)
+        {
+            PresentFrame(() => DrawSplash(text));
+        }
     }
 
     /// <summary>Runs until the window closes, a quit is requested or the frame limit is reached. Returns the exit code.</summary>
     public int Run()
     {
         OpenWindow();
-        var watch = Stopwatch.StartNew();
-        double last = 0;
         long frames = 0;
         while (!RL.WindowShouldClose() && !QuitRequested)
         {
-            double now = watch.Elapsed.TotalSeconds;
-            double delta = frames == 0 ? 1.0 / TargetFrameRate : now - last;
-            last = now;
-
             frames++;
             bool lastFrame = _options.MaxFrames > 0 && frames >= _options.MaxFrames;
-            RL.BeginDrawing();
-            RL.ClearBackground(ClearColor);
-            StepFrame(delta);
-            if (lastFrame && !string.IsNullOrEmpty(_options.ScreenshotPath))
-            {
-                SaveScreenshot(_options.ScreenshotPath);
-            }
-
-            RL.EndDrawing();
+            PresentFrame(lastFrame && !string.IsNullOrEmpty(_options.ScreenshotPath) ? () => SaveScreenshot(_options.ScreenshotPath!) : null);
             if (lastFrame)
             {
                 break;
             }
         }
 
+        Log.Debug(nameof(DesktopHost), string.Create(CultureInfo.InvariantCulture,
+            $"Ran {_presented} frames ({frames} of the game); the slowest was frame {_slowestFrame} at {_slowest * 1000:0.0} ms; resident memory {Environment.WorkingSet / (1024 * 1024)} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / (1024 * 1024)} MB committed)"));
         return ScreenshotFailed ? 1 : 0;
     }
 
@@ -116,6 +138,31 @@ public sealed class DesktopHost : GameHost
         if (_windowOpen)
         {
             RL.SetTargetFPS(framesPerSecond);
+        }
+    }
+
+    /// <summary>One frame of the window: the frame loop draws, then <paramref name="overlay"/>; slow frames are logged at debug level.</summary>
+    private void PresentFrame(Action? overlay)
+    {
+        double now = _uptime.Elapsed.TotalSeconds;
+        double delta = _presented == 0 ? 1.0 / TargetFrameRate : now - _lastFrameStart;
+        _lastFrameStart = now;
+        _presented++;
+        RL.BeginDrawing();
+        RL.ClearBackground(ClearColor);
+        StepFrame(delta);
+        overlay?.Invoke();
+        RL.EndDrawing();
+        double took = _uptime.Elapsed.TotalSeconds - now;
+        if (took > _slowest)
+        {
+            _slowest = took;
+            _slowestFrame = _presented;
+        }
+
+        if (took > SlowFrameSeconds)
+        {
+            Log.Debug(nameof(DesktopHost), string.Create(CultureInfo.InvariantCulture, $"Frame {_presented} took {took * 1000:0} ms (started {now:0.000} s after the host)"));
         }
     }
 

@@ -1,10 +1,13 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
+using System.Threading.Tasks;
 using Raylib_cs;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Hosting;
 using Sixfold.Engine.Raylib.Text;
 using Sixfold.Engine.Rendering;
@@ -29,6 +32,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly FontFamily? _fonts;
     private readonly Vector2 _fallbackSize;
     private RaylibFontSet? _fontSet;
+    private Task<RasterisedFonts?>? _rasterising;
     private RaylibEffects? _effects;
     private Texture2D _white;
     private bool _loaded;
@@ -53,7 +57,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         ArgumentNullException.ThrowIfNull(host);
         options ??= new RenderOptions();
         FontFamily? fonts = options.Fonts ?? FontFamily.TryLoadDefault();
-        var backend = new RaylibRenderBackend(host.Log, fonts, new Vector2(host.WindowWidth, host.WindowHeight));
+        var backend = new RaylibRenderBackend(host.Log, fonts, new Vector2(host.WindowWidth, host.WindowHeight))
+        {
+            // The glyphs are rasterised off the frame loop; the first frames that draw no text need not wait.
+            _rasterising = BackgroundWork.Of(host).Start(() => RaylibFontSet.Rasterise(fonts)),
+        };
         RenderSystem system = RenderSystem.Install(host, new RenderOptions { Backend = backend, Fonts = fonts, CullMargin = options.CullMargin });
         host.Services.Set(backend);
         return system;
@@ -67,6 +75,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Render(DrawList list, Camera camera)
     {
         EnsureLoaded();
+        TakeFontsWhenReady(wait: false);
         if (camera.Background is { } bg)
         {
             RL.ClearBackground(ToRl(bg));
@@ -174,6 +183,43 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads the sprites of <paramref name="pending"/> (with their levels made already) ahead of their first draw, spending at most
+    /// <paramref name="budget"/> (the splash calls it once per frame, so the window keeps drawing);
+    /// true once the queue is empty.
+    /// </summary>
+    public bool Preload(ConcurrentQueue<(Sprite Sprite, MipChain Levels)> pending, TimeSpan budget)
+    {
+        ArgumentNullException.ThrowIfNull(pending);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < budget && pending.TryDequeue(out (Sprite Sprite, MipChain Levels) next))
+        {
+            if (next.Sprite.BackendTexture is null)
+            {
+                RaylibSpriteTexture made = Upload(next.Levels);
+                next.Sprite.BackendTexture = made;
+                _uploaded.Add(made);
+                next.Sprite.ReleasePixels();
+            }
+        }
+
+        return pending.IsEmpty;
+    }
+
+    private static unsafe RaylibSpriteTexture Upload(MipChain levels)
+    {
+        Texture2D texture;
+        fixed (byte* data = levels.Data)
+        {
+            var image = new Image { Data = data, Width = levels.Width, Height = levels.Height, Mipmaps = levels.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = RL.LoadTextureFromImage(image);
+        }
+
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new RaylibSpriteTexture(texture, placeholder: false);
+    }
+
     /// <summary>The texture of a sprite, uploaded on first use and kept in the sprite.</summary>
     public Texture2D TextureOf(Sprite sprite)
     {
@@ -193,13 +239,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Texture2D texture = default;
         if (sprite.Pixels is { } pixels)
         {
-            fixed (byte* data = pixels.Rgba)
-            {
-                var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                texture = RL.LoadTextureFromImage(image);
-            }
+            // The levels are made here rather than by the driver: the software renderer compiles code the first
+            // time it makes mipmaps (80 ms), and the painted sprites come with theirs. The texture holds the
+            // picture then; the copy in memory would only double it.
+            RaylibSpriteTexture made = Upload(MipChain.Of(pixels));
+            sprite.ReleasePixels();
+            return made;
         }
-        else if (sprite.SourcePath is { } path)
+
+        if (sprite.SourcePath is { } path)
         {
             if (File.Exists(path))
             {
@@ -244,7 +292,48 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             _log.Warning(nameof(RaylibRenderBackend), "The effect shaders did not compile; flash and grey tone are drawn without them.");
         }
 
-        _fontSet = new RaylibFontSet(_fonts, _log);
+        TakeFontsWhenReady(wait: false);
+    }
+
+    /// <summary>The font atlases: uploaded once their glyphs are rasterised (waiting for that only when text is to be drawn now).</summary>
+    private RaylibFontSet Fonts() => _fontSet ?? TakeFontsWhenReady(wait: true)!;
+
+    private RaylibFontSet? TakeFontsWhenReady(bool wait)
+    {
+        if (_fontSet is not null)
+        {
+            return _fontSet;
+        }
+
+        if (_rasterising is null)
+        {
+            _fontSet = new RaylibFontSet(_fonts, _log);
+            return _fontSet;
+        }
+
+        if (!wait && !_rasterising.IsCompleted)
+        {
+            return null;
+        }
+
+        RasterisedFonts? rasterised;
+        try
+        {
+            rasterised = _rasterising.GetAwaiter().GetResult();
+        }
+        catch (Exception error)
+        {
+            _log.Warning(nameof(RaylibRenderBackend), $"The font atlases could not be made: {error.Message}");
+            rasterised = null;
+        }
+
+        _rasterising = null;
+        using (rasterised)
+        {
+            _fontSet = new RaylibFontSet(rasterised, rasterised is null ? _fonts?.RegularPath : null, _fonts?.BoldPath, _log);
+        }
+
+        return _fontSet;
     }
 
     private void Execute(DrawList list, Camera camera)
@@ -599,7 +688,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
             float px = g.Size * scale;
             Vector2 pos = screenTopLeft + (new Vector2(g.X, g.Y) * scale);
-            Font font = _fontSet!.Pick(px, g.Bold);
+            Font font = Fonts().Pick(px, g.Bold, g.Codepoint);
             RL.DrawTextCodepoint(font, g.Codepoint, pos, px, ToRl(g.Color * cmd.Color));
         }
     }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Raylib_cs;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Text;
@@ -10,40 +11,66 @@ namespace Sixfold.Engine.Raylib.Text;
 
 /// <summary>
 /// The TTF faces loaded into glyph atlases at a few sizes (regular and bold), with bilinear
-/// filtering; each glyph is drawn from the smallest atlas at least as large as it appears. Falls
-/// back to the backend's built-in font when the file is missing or damaged, saying which.
+/// filtering; each glyph is drawn from the smallest atlas at least as large as it appears (letters beyond
+/// Latin-1 from the largest atlas that holds them). Falls back to the backend's built-in font when the
+/// file is missing or damaged, saying which.
 /// </summary>
 public sealed class RaylibFontSet : IDisposable
 {
-    private static readonly int[] AtlasSizes = { 20, 40, 80, 140 };
+    private static readonly int[] AtlasSizes = { 20, 40, 80, 112 };
+
+    /// <summary>Atlases up to this size hold every glyph; larger ones only the common ones (a full 140 px atlas alone takes tens of megabytes).</summary>
+    private const int FullAtlasSize = 40;
+
+    /// <summary>Pixels around each glyph in an atlas, as Raylib's own font loading leaves.</summary>
+    private const int GlyphPadding = 4;
 
     private readonly List<Font> _regular = new();
     private readonly List<Font> _bold = new();
     private readonly bool _fallback;
 
     public RaylibFontSet(FontFamily? family, IEngineLog log)
+        : this(Rasterise(family), family?.RegularPath, family?.BoldPath, log)
     {
-        int[] codepoints = Codepoints();
-        if (family?.RegularPath is { } regular && File.Exists(regular))
+    }
+
+    /// <summary>
+    /// Uploads atlases that <see cref="Rasterise"/> made (on the frame loop: it needs the window). Without
+    /// them, the font files of <paramref name="regularPath"/> and <paramref name="boldPath"/> are read here.
+    /// </summary>
+    public RaylibFontSet(RasterisedFonts? rasterised, string? regularPath, string? boldPath, IEngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        int[] all = Codepoints();
+        int[] common = all.Where(IsCommon).ToArray();
+        if (rasterised is not null)
+        {
+            foreach (RasterisedFonts.Atlas atlas in rasterised.Take())
+            {
+                (atlas.Bold ? _bold : _regular).Add(Upload(atlas));
+            }
+        }
+        else if (regularPath is { } regular && File.Exists(regular))
         {
             foreach (int size in AtlasSizes)
             {
+                int[] codepoints = size <= FullAtlasSize ? all : common;
                 _regular.Add(Load(regular, size, codepoints));
-                _bold.Add(Load(family.BoldPath is { } b && File.Exists(b) ? b : regular, size, codepoints));
+                _bold.Add(Load(boldPath is { } b && File.Exists(b) ? b : regular, size, codepoints));
             }
         }
 
-        if (_regular.Count == 0 || !RL.IsFontValid(_regular[0]))
+        if (_regular.Count != AtlasSizes.Length || _bold.Count != AtlasSizes.Length || !RL.IsFontValid(_regular[0]))
         {
-            log.Warning(nameof(RaylibFontSet), Problem(family) + "; using the built-in font.");
+            log.Warning(nameof(RaylibFontSet), Problem(regularPath) + "; using the built-in font.");
             _fallback = true;
         }
     }
 
     /// <summary>Why the text font is not there: damaged (with the reader's reason) or not found.</summary>
-    private static string Problem(FontFamily? family)
+    private static string Problem(string? regularPath)
     {
-        if (family?.RegularPath is { } path)
+        if (regularPath is { } path)
         {
             return File.Exists(path) ? $"The font '{path}' is damaged: the backend cannot read it" : $"The font '{path}' was not found";
         }
@@ -51,9 +78,61 @@ public sealed class RaylibFontSet : IDisposable
         return FontFamily.DescribeDefaultProblem();
     }
 
+    /// <summary>
+    /// The work of the atlases that needs no window: every glyph of every size rasterised and packed into
+    /// atlas pictures (pure work on native memory of its own, so it may run on a worker thread). Null when
+    /// the family holds no font data.
+    /// </summary>
+    public static unsafe RasterisedFonts? Rasterise(FontFamily? family)
+    {
+        if (family is null || family.Regular.Data.IsEmpty)
+        {
+            return null;
+        }
+
+        int[] all = Codepoints();
+        int[] common = all.Where(IsCommon).ToArray();
+        byte[] regular = family.Regular.Data.ToArray();
+        byte[] bold = family.Bold.Data.IsEmpty ? regular : family.Bold.Data.ToArray();
+        var result = new RasterisedFonts();
+        foreach (int size in AtlasSizes)
+        {
+            int[] codepoints = size <= FullAtlasSize ? all : common;
+            foreach ((byte[] data, bool isBold) in new[] { (regular, false), (bold, true) })
+            {
+                fixed (byte* file = data)
+                fixed (int* points = codepoints)
+                {
+                    GlyphInfo* glyphs = RL.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+                    if (glyphs == null)
+                    {
+                        continue;
+                    }
+
+                    Rectangle* recs = null;
+                    Image picture = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+
+                    // Text is drawn from the atlas only; the glyph pictures would take megabytes for nothing.
+                    for (int i = 0; i < codepoints.Length; i++)
+                    {
+                        RL.UnloadImage(glyphs[i].Image);
+                        glyphs[i].Image = default;
+                    }
+
+                    result.Add(new RasterisedFonts.Atlas(size, isBold, codepoints.Length, (IntPtr)glyphs, (IntPtr)recs, picture));
+                }
+            }
+        }
+
+        return result;
+    }
+
     public bool UsesFallback => _fallback;
 
-    public Font Pick(float pixelSize, bool bold)
+    public Font Pick(float pixelSize, bool bold) => Pick(pixelSize, bold, 'A');
+
+    /// <summary>The atlas to draw <paramref name="codepoint"/> from; the large atlases hold the common letters only, the rest come from the largest full one.</summary>
+    public Font Pick(float pixelSize, bool bold, int codepoint)
     {
         if (_fallback)
         {
@@ -61,16 +140,26 @@ public sealed class RaylibFontSet : IDisposable
         }
 
         List<Font> fonts = bold ? _bold : _regular;
+        int chosen = AtlasSizes.Length - 1;
         for (int i = 0; i < AtlasSizes.Length; i++)
         {
             if (AtlasSizes[i] >= pixelSize * 0.95f)
             {
-                return fonts[i];
+                chosen = i;
+                break;
             }
         }
 
-        return fonts[^1];
+        while (AtlasSizes[chosen] > FullAtlasSize && !IsCommon(codepoint))
+        {
+            chosen--;
+        }
+
+        return fonts[chosen];
     }
+
+    /// <summary>ASCII, Latin-1 and the punctuation and symbols of <see cref="Codepoints"/>: what the large atlases hold.</summary>
+    private static bool IsCommon(int codepoint) => codepoint < 256 || codepoint >= 0x2000;
 
     public void Dispose()
     {
@@ -88,10 +177,38 @@ public sealed class RaylibFontSet : IDisposable
         _bold.Clear();
     }
 
-    private static Font Load(string path, int size, int[] codepoints)
+    private static unsafe Font Upload(RasterisedFonts.Atlas atlas)
     {
-        Font font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var font = new Font
+        {
+            BaseSize = atlas.Size,
+            GlyphCount = atlas.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
+            Recs = (Rectangle*)atlas.Recs,
+            Texture = RL.LoadTextureFromImage(atlas.Picture),
+        };
+        RL.UnloadImage(atlas.Picture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static Font Load(string path, int size, int[] codepoints) =>
+        DropGlyphPictures(RL.LoadFontEx(path, size, codepoints, codepoints.Length));
+
+    /// <summary>
+    /// Filters the atlas and drops the glyph pictures Raylib keeps in memory besides it: text is drawn from
+    /// the atlas only, and the pictures of four sizes of two faces would take many megabytes for nothing.
+    /// </summary>
+    private static unsafe Font DropGlyphPictures(Font font)
+    {
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default; // UnloadFont frees the (now empty) pictures again
+        }
+
         return font;
     }
 

@@ -1,10 +1,15 @@
 using System;
 using System.IO;
 using System.Text.Json;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Animation;
 
-/// <summary>Reads the plain animation records with System.Text.Json (camel-case names, comments and trailing commas allowed).</summary>
+/// <summary>
+/// Reads the plain animation records (animators, figure rigs, floating-text templates) with System.Text.Json
+/// (camel-case names, comments and trailing commas allowed). Every failure, whatever its kind, comes out as a
+/// <see cref="ContentException"/> naming the file, the path inside it and the reason, as for every other asset.
+/// </summary>
 internal static class AnimationJson
 {
     public static JsonSerializerOptions CreateOptions() => new(JsonSerializerDefaults.Web)
@@ -20,11 +25,29 @@ internal static class AnimationJson
         try
         {
             return JsonSerializer.Deserialize<T>(json, CreateOptions())
-                ?? throw new InvalidDataException($"{source}: the file holds no {typeof(T).Name}.");
+                ?? throw new ContentException(source, "$", $"the file holds no {typeof(T).Name}");
         }
         catch (JsonException exception)
         {
-            throw new InvalidDataException($"{source}: {exception.Message}", exception);
+            throw new ContentException(source, exception.Path ?? "$", Reason(exception), exception);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or NotSupportedException or FormatException or ArgumentException or OverflowException)
+        {
+            throw new ContentException(source, "$", exception.Message, exception);
+        }
+    }
+
+    /// <summary>The bytes of an animation asset as text; bad UTF-8 is refused like bad JSON.</summary>
+    public static string Text(byte[] bytes, string source)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        try
+        {
+            return new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (System.Text.DecoderFallbackException exception)
+        {
+            throw new ContentException(source, "$", "the file is not UTF-8 text", exception);
         }
     }
 
@@ -37,5 +60,14 @@ internal static class AnimationJson
         }
 
         return File.ReadAllText(path);
+    }
+
+    /// <summary>The exception's own words without the "Path: … | LineNumber: …" tail the path already gives.</summary>
+    private static string Reason(JsonException exception)
+    {
+        string message = exception.Message;
+        int tail = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        string reason = tail > 0 ? message[..tail] : message;
+        return exception.LineNumber is { } line ? $"{reason} (line {line + 1})" : reason;
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Animation;
 
@@ -151,7 +152,7 @@ public sealed class AnimatorController
 
         if (errors.Count > 0)
         {
-            throw new InvalidDataException($"{label} is not valid: {string.Join("; ", errors)}.");
+            throw new ContentException(source ?? label, "$", $"{label} is not valid: {string.Join("; ", errors)}");
         }
 
         return controller;

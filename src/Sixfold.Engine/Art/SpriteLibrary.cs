@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
@@ -6,8 +7,12 @@ using System.Globalization;
 using System.IO;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Art;
 
@@ -40,67 +45,179 @@ public sealed class SpriteLibrary : ISpriteSource
     /// <summary>The categories, sorted (the gallery groups sprites by them).</summary>
     public IReadOnlyList<string> Categories { get; }
 
-    /// <summary>Paints every recipe of <paramref name="folder"/>. A bad recipe throws a <see cref="SpriteRecipeException"/>.</summary>
+    /// <summary>Paints every recipe of <paramref name="folder"/>. A bad recipe throws a <see cref="ContentException"/>.</summary>
     public static SpriteLibrary Build(string folder, IEngineLog log)
     {
-        ArgumentNullException.ThrowIfNull(folder);
         ArgumentNullException.ThrowIfNull(log);
+        (TextAsset palette, List<TextAsset> recipes) = ReadFolder(folder);
+        return Build(palette, recipes, log);
+    }
+
+    /// <summary>
+    /// Loads the palette ("sprites/palette") and every recipe file directly under <paramref name="folder"/> by
+    /// address through the asset provider, in address order, as texts (from any source, a bundle too).
+    /// </summary>
+    public static (TextAsset Palette, List<TextAsset> Recipes) ReadRecipes(AssetProvider assets, string folder = "sprites")
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        string paletteAddress = folder + "/palette";
+        TextAsset palette = LoadText(assets, paletteAddress);
+        var recipes = new List<TextAsset>();
+        foreach (string address in assets.AddressesUnder(folder))
+        {
+            // Recipe files only: not the palette, not sub-folders, not the PNG files beside them.
+            string rest = address[(folder.Length + 1)..];
+            if (address != paletteAddress && !rest.Contains('/') && !rest.Contains('.'))
+            {
+                recipes.Add(LoadText(assets, address));
+            }
+        }
+
+        return (palette, recipes);
+    }
+
+    /// <summary>The text of one recipe; the provider does not keep it, the library is what stays.</summary>
+    private static TextAsset LoadText(AssetProvider assets, string address)
+    {
+        TextAsset text = assets.Load<TextAsset>(address);
+        assets.Release(address);
+        return text;
+    }
+
+    /// <summary>Reads the palette and recipe texts of a folder (see <see cref="Build(string, IEngineLog)"/>).</summary>
+    public static (TextAsset Palette, List<TextAsset> Recipes) ReadFolder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
         if (!Directory.Exists(folder))
         {
             throw new DirectoryNotFoundException($"No sprite recipes: the folder '{folder}' does not exist.");
         }
 
-        var watch = Stopwatch.StartNew();
         string shortDir = Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
         string paletteFile = Path.Combine(folder, "palette.json");
-        (Palette palette, Dictionary<string, JsonObject> styles) = ReadPalette(paletteFile, $"{shortDir}/palette.json");
-        var reader = new SpriteRecipeReader(palette, styles);
+        if (!File.Exists(paletteFile))
+        {
+            throw SpriteRecipeReader.RecipeError($"{shortDir}/palette.json", null, "the palette file is missing");
+        }
+
+        string[] files = Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly);
+        Array.Sort(files, StringComparer.Ordinal);
+        var recipes = new List<TextAsset>();
+        foreach (string file in files)
+        {
+            if (Path.GetFileName(file) != "palette.json")
+            {
+                recipes.Add(new TextAsset($"{shortDir}/{Path.GetFileName(file)}", File.ReadAllText(file), Path.GetDirectoryName(Path.GetFullPath(file))));
+            }
+        }
+
+        return (new TextAsset($"{shortDir}/palette.json", File.ReadAllText(paletteFile), null), recipes);
+    }
+
+    /// <summary>
+    /// Paints the sprites of <paramref name="recipes"/> (in the order given) with the palette and styles of
+    /// <paramref name="palette"/>. The sprites are painted on every core at once; the result does not depend
+    /// on how the work was shared out. A bad recipe throws a <see cref="ContentException"/> (the first
+    /// bad one in recipe order).
+    /// </summary>
+    public static SpriteLibrary Build(TextAsset palette, IReadOnlyList<TextAsset> recipes, IEngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var watch = Stopwatch.StartNew();
+        SpriteLibrary library = Paint(palette, recipes, null);
+        library.Report(log, recipes.Count, watch.ElapsedMilliseconds);
+        return library;
+    }
+
+    /// <summary>
+    /// <see cref="Build(TextAsset, IReadOnlyList{TextAsset}, IEngineLog)"/> as background work of the
+    /// host (see <see cref="BackgroundWork"/>): a window goes on drawing frames meanwhile; the headless host
+    /// paints at once. The log is written on the frame loop.
+    /// </summary>
+    /// <param name="painted">
+    /// When given, each painted sprite is added to it as soon as it is painted, with its smaller levels, from
+    /// whichever thread painted it, so the frame loop can upload textures while the rest is still being painted.
+    /// The painter never touches a sprite again once it is added.
+    /// </param>
+    public static async Task<SpriteLibrary> BuildAsync(GameHost host, TextAsset palette, IReadOnlyList<TextAsset> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted = null, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var watch = Stopwatch.StartNew();
+        SpriteLibrary library = await BackgroundWork.Of(host).RunAsync(host, () => Paint(palette, recipes, painted), cancellationToken);
+        library.Report(host.Log, recipes.Count, watch.ElapsedMilliseconds);
+        return library;
+    }
+
+    private void Report(IEngineLog log, int recipeFiles, long milliseconds) =>
+        log.Info("Art", string.Create(CultureInfo.InvariantCulture, $"Painted {_sprites.Count} sprites from {recipeFiles} recipe files in {milliseconds} ms"));
+
+    private static SpriteLibrary Paint(TextAsset palette, IReadOnlyList<TextAsset> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted)
+    {
+        ArgumentNullException.ThrowIfNull(palette);
+        ArgumentNullException.ThrowIfNull(recipes);
+
+        // Checked once here, so that the file-level faults surface in file order before any painting.
+        RecipeSet first = RecipeSet.Read(palette, recipes);
+        int count = first.Jobs.Count;
+        var made = new (Sprite Sprite, string Category)[count];
+        var failures = new Exception?[count];
+        int next = -1;
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, Math.Max(1, count / 8));
+
+        // One core is left to the frame loop. Painting is pure work on private data: every worker reads its own copy of the recipes (a parsed JSON
+        // tree is not safe to read from two threads) and writes only its own slots of the result. The frame loop
+        // never runs here; the caller gets the finished library.
+        Parallel.For(0, workers, worker =>
+        {
+            RecipeSet set = worker == 0 ? first : RecipeSet.Read(palette, recipes);
+            int job;
+            while ((job = Interlocked.Increment(ref next)) < count)
+            {
+                try
+                {
+                    made[job] = set.Reader.PaintSprite(set.Jobs[job], set.Groups);
+                    if (painted is not null && made[job].Sprite.Pixels is { } pixels)
+                    {
+                        painted.Enqueue((made[job].Sprite, MipChain.Of(pixels)));
+                    }
+                }
+                catch (ContentException error)
+                {
+                    failures[job] = error;
+                }
+            }
+        });
 
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         var fileOf = new Dictionary<string, string>(StringComparer.Ordinal);
         var categoryOf = new Dictionary<string, string>(StringComparer.Ordinal);
         var byCategory = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
-        string[] files = Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly);
-        Array.Sort(files, StringComparer.Ordinal);
-        var loaded = new List<(string Path, string Display, JsonObject Root)>();
-        var groups = new Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)>(StringComparer.Ordinal);
-        foreach (string file in files)
+        for (int i = 0; i < count; i++)
         {
-            if (Path.GetFileName(file) == "palette.json")
+            if (failures[i] is { } failure)
             {
-                continue;
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
             }
 
-            string display = $"{shortDir}/{Path.GetFileName(file)}";
-            JsonObject root = SpriteRecipeReader.Load(file, display);
-            SpriteRecipeReader.AddGroups(root, display, groups);
-            loaded.Add((file, display, root));
-        }
-
-        int recipeFiles = loaded.Count;
-        foreach ((string file, string display, JsonObject root) in loaded)
-        {
-            foreach ((Sprite sprite, string category) in reader.ReadSprites(root, file, display, groups))
+            (Sprite sprite, string category) = made[i];
+            string display = first.Jobs[i].File;
+            if (fileOf.TryGetValue(sprite.Name, out string? taken))
             {
-                if (fileOf.TryGetValue(sprite.Name, out string? first))
-                {
-                    throw new SpriteRecipeException(display, sprite.Name, $"the name is already taken by a sprite in {first}");
-                }
-
-                sprites[sprite.Name] = sprite;
-                fileOf[sprite.Name] = display;
-                categoryOf[sprite.Name] = category;
-                if (!byCategory.TryGetValue(category, out List<string>? list))
-                {
-                    byCategory[category] = list = new List<string>();
-                }
-
-                list.Add(sprite.Name);
+                throw SpriteRecipeReader.RecipeError(display, sprite.Name, $"the name is already taken by a sprite in {taken}");
             }
+
+            sprites[sprite.Name] = sprite;
+            fileOf[sprite.Name] = display;
+            categoryOf[sprite.Name] = category;
+            if (!byCategory.TryGetValue(category, out List<string>? list))
+            {
+                byCategory[category] = list = new List<string>();
+            }
+
+            list.Add(sprite.Name);
         }
 
-        log.Info("Art", string.Create(CultureInfo.InvariantCulture, $"Painted {sprites.Count} sprites from {recipeFiles} recipe files in {watch.ElapsedMilliseconds} ms"));
-        return new SpriteLibrary(palette, sprites, categoryOf, byCategory);
+        return new SpriteLibrary(first.Palette, sprites, categoryOf, byCategory);
     }
 
     public Sprite Get(string name)
@@ -126,40 +243,35 @@ public sealed class SpriteLibrary : ISpriteSource
     public string CategoryOf(string name) =>
         _categoryOf.TryGetValue(name, out string? c) ? c : throw new KeyNotFoundException($"Unknown sprite '{name}' (no recipe in content/sprites)");
 
-    private static (Palette, Dictionary<string, JsonObject>) ReadPalette(string path, string display)
+    private static (Palette, Dictionary<string, JsonObject>) ReadPalette(string json, string display)
     {
-        if (!File.Exists(path))
-        {
-            throw new SpriteRecipeException(display, null, "the palette file is missing");
-        }
-
         JsonObject root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path), null, SpriteRecipeReader.JsonOptions) as JsonObject
-                ?? throw new SpriteRecipeException(display, null, "the palette is not a JSON object");
+            root = JsonNode.Parse(json, null, SpriteRecipeReader.JsonOptions) as JsonObject
+                ?? throw SpriteRecipeReader.RecipeError(display, null, "the palette is not a JSON object");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            throw new SpriteRecipeException(display, null, $"bad JSON: {e.Message}", e);
+            throw SpriteRecipeReader.RecipeError(display, null, $"bad JSON: {e.Message}", e);
         }
 
         var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
         if (root["colors"] is not JsonObject cs)
         {
-            throw new SpriteRecipeException(display, null, "needs a \"colors\" object of name: \"#RRGGBB\"");
+            throw SpriteRecipeReader.RecipeError(display, null, "needs a \"colors\" object of name: \"#RRGGBB\"");
         }
 
         foreach (KeyValuePair<string, JsonNode?> kv in cs)
         {
             if (kv.Key.IndexOfAny(new[] { ':', '@', '{', '}' }) >= 0)
             {
-                throw new SpriteRecipeException(display, null, $"colour name '{kv.Key}' may not hold ':', '@' or braces");
+                throw SpriteRecipeReader.RecipeError(display, null, $"colour name '{kv.Key}' may not hold ':', '@' or braces");
             }
 
             if (!Color.TryFromHex(kv.Value?.ToString() ?? string.Empty, out Color c))
             {
-                throw new SpriteRecipeException(display, null, $"colour '{kv.Key}' is not #RRGGBB or #RRGGBBAA");
+                throw SpriteRecipeReader.RecipeError(display, null, $"colour '{kv.Key}' is not #RRGGBB or #RRGGBBAA");
             }
 
             colors[kv.Key] = c;
@@ -172,7 +284,7 @@ public sealed class SpriteLibrary : ISpriteSource
         }
         catch (ArgumentException e)
         {
-            throw new SpriteRecipeException(display, null, e.Message, e);
+            throw SpriteRecipeReader.RecipeError(display, null, e.Message, e);
         }
 
         var styles = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
@@ -180,10 +292,59 @@ public sealed class SpriteLibrary : ISpriteSource
         {
             foreach (KeyValuePair<string, JsonNode?> kv in st)
             {
-                styles[kv.Key] = kv.Value as JsonObject ?? throw new SpriteRecipeException(display, null, $"style '{kv.Key}' is not an object");
+                styles[kv.Key] = kv.Value as JsonObject ?? throw SpriteRecipeReader.RecipeError(display, null, $"style '{kv.Key}' is not an object");
             }
         }
 
         return (palette, styles);
+    }
+
+    /// <summary>The recipes read into JSON trees and listed, ready for one painter.</summary>
+    private sealed class RecipeSet
+    {
+        private RecipeSet(Palette palette, SpriteRecipeReader reader, List<SpriteRecipeReader.SpriteJob> jobs, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups)
+        {
+            Palette = palette;
+            Reader = reader;
+            Jobs = jobs;
+            Groups = groups;
+        }
+
+        public Palette Palette { get; }
+
+        public SpriteRecipeReader Reader { get; }
+
+        public List<SpriteRecipeReader.SpriteJob> Jobs { get; }
+
+        public Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> Groups { get; }
+
+        public static RecipeSet Read(TextAsset paletteFile, IReadOnlyList<TextAsset> recipes)
+        {
+            (Palette palette, Dictionary<string, JsonObject> styles) = ReadPalette(paletteFile.Text, paletteFile.Name);
+            var groups = new Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)>(StringComparer.Ordinal);
+            var roots = new List<(TextAsset File, JsonObject Root)>();
+            foreach (TextAsset file in recipes)
+            {
+                JsonObject root = SpriteRecipeReader.Load(file.Text, file.Name);
+                SpriteRecipeReader.AddGroups(root, file.Name, groups);
+                roots.Add((file, root));
+            }
+
+            var jobs = new List<SpriteRecipeReader.SpriteJob>();
+            foreach ((TextAsset file, JsonObject root) in roots)
+            {
+                try
+                {
+                    SpriteRecipeReader.CollectSprites(root, file.Folder, file.Name, jobs);
+                }
+                catch (Exception error) when (error is InvalidOperationException or ArgumentException or FormatException)
+                {
+                    // A node of an unexpected kind where the file's layout wants another.
+                    throw SpriteRecipeReader.RecipeError(file.Name, null, error.Message, error);
+                }
+            }
+
+            return new RecipeSet(palette, new SpriteRecipeReader(palette, styles), jobs, groups);
+        }
     }
 }

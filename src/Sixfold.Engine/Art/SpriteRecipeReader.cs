@@ -5,6 +5,7 @@ using System.IO;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
 
 namespace Sixfold.Engine.Art;
@@ -39,26 +40,33 @@ internal sealed class SpriteRecipeReader
         _styles = styles;
     }
 
+    /// <summary>
+    /// A recipe fault in the format of every content fault: the file, where in it (the sprite, found by its
+    /// name, or "$" for the whole file) and the reason.
+    /// </summary>
+    internal static ContentException RecipeError(string file, string? sprite, string reason, Exception? inner = null) =>
+        new(file, sprite is null ? "$" : $"$..[?(@.name=='{sprite}')]", reason, inner);
+
     internal static JsonDocumentOptions JsonOptions => new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    public static JsonObject Load(string path, string displayName)
+    public static JsonObject Load(string json, string displayName)
     {
         JsonObject root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path), null, JsonOptions) as JsonObject
-                ?? throw new SpriteRecipeException(displayName, null, "the file is not a JSON object");
+            root = JsonNode.Parse(json, null, JsonOptions) as JsonObject
+                ?? throw RecipeError(displayName, null, "the file is not a JSON object");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            throw new SpriteRecipeException(displayName, null, $"bad JSON: {e.Message}", e);
+            throw RecipeError(displayName, null, $"bad JSON: {e.Message}", e);
         }
 
         foreach (KeyValuePair<string, JsonNode?> kv in root)
         {
             if (!FileKeys.Contains(kv.Key))
             {
-                throw new SpriteRecipeException(displayName, null, $"unknown key '{kv.Key}' (expected {string.Join(", ", FileKeys)})");
+                throw RecipeError(displayName, null, $"unknown key '{kv.Key}' (expected {string.Join(", ", FileKeys)})");
             }
         }
 
@@ -75,28 +83,30 @@ internal sealed class SpriteRecipeReader
 
         foreach (KeyValuePair<string, JsonNode?> kv in g)
         {
-            JsonArray layers = kv.Value as JsonArray ?? throw new SpriteRecipeException(displayName, null, $"group '{kv.Key}' is not a list of layers");
+            JsonArray layers = kv.Value as JsonArray ?? throw RecipeError(displayName, null, $"group '{kv.Key}' is not a list of layers");
             if (groups.TryGetValue(kv.Key, out var other))
             {
-                throw new SpriteRecipeException(displayName, null, $"group '{kv.Key}' is already defined in {other.File}");
+                throw RecipeError(displayName, null, $"group '{kv.Key}' is already defined in {other.File}");
             }
 
             groups[kv.Key] = (layers, root["vars"] as JsonObject, displayName);
         }
     }
 
-    public List<(Sprite Sprite, string Category)> ReadSprites(JsonObject root, string path, string displayName, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups)
+    /// <summary>
+    /// Lists the sprites a recipe file describes, in file order, without painting them: the sprites
+    /// first, then each family's sprites per variant.
+    /// </summary>
+    public static void CollectSprites(JsonObject root, string? folder, string displayName, List<SpriteJob> jobs)
     {
         JsonObject defaults = root["defaults"] as JsonObject ?? new JsonObject();
         Dictionary<string, JsonNode?> fileVars = Vars(root["vars"] as JsonObject, NoVars);
-        var result = new List<(Sprite, string)>();
-        string dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
 
         if (root["sprites"] is JsonArray sprites)
         {
             foreach (JsonNode? s in sprites)
             {
-                result.Add(ReadSprite(s, fileVars, defaults, groups, displayName, dir));
+                jobs.Add(new SpriteJob(s, fileVars, defaults, displayName, folder));
             }
         }
 
@@ -106,33 +116,35 @@ internal sealed class SpriteRecipeReader
             {
                 if (f is not JsonObject family || family["variants"] is not JsonArray variants || family["sprites"] is not JsonArray templates)
                 {
-                    throw new SpriteRecipeException(displayName, null, "a family needs \"variants\" and \"sprites\" lists");
+                    throw RecipeError(displayName, null, "a family needs \"variants\" and \"sprites\" lists");
                 }
 
                 Dictionary<string, JsonNode?> familyVars = Vars(family["vars"] as JsonObject, fileVars);
                 foreach (JsonNode? v in variants)
                 {
-                    Dictionary<string, JsonNode?> vars = Vars(v as JsonObject ?? throw new SpriteRecipeException(displayName, null, "a variant is not an object"), familyVars);
+                    Dictionary<string, JsonNode?> vars = Vars(v as JsonObject ?? throw RecipeError(displayName, null, "a variant is not an object"), familyVars);
                     JsonArray chosen;
                     try
                     {
                         chosen = (JsonArray)RecipeVariables.Apply(templates, vars)!;
                     }
-                    catch (FormatException e)
+                    catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
                     {
-                        throw new SpriteRecipeException(displayName, NameOf(v), e.Message, e);
+                        throw RecipeError(displayName, NameOf(v), e.Message, e);
                     }
 
                     foreach (JsonNode? s in chosen)
                     {
-                        result.Add(ReadSprite(s, vars, defaults, groups, displayName, dir));
+                        jobs.Add(new SpriteJob(s, vars, defaults, displayName, folder));
                     }
                 }
             }
         }
-
-        return result;
     }
+
+    /// <summary>Paints one listed sprite (a PNG sprite only reads its size).</summary>
+    public (Sprite Sprite, string Category) PaintSprite(SpriteJob job, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups) =>
+        ReadSprite(job.Node, job.Vars, job.Defaults, groups, job.File, job.Folder);
 
     private static string? NameOf(JsonNode? n) => n is JsonObject o ? o["name"]?.ToString() ?? o["look"]?.ToString() : null;
 
@@ -170,17 +182,17 @@ internal sealed class SpriteRecipeReader
         return d;
     }
 
-    private (Sprite, string) ReadSprite(JsonNode? node, Dictionary<string, JsonNode?> outerVars, JsonObject defaults, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups, string file, string dir)
+    private (Sprite, string) ReadSprite(JsonNode? node, Dictionary<string, JsonNode?> outerVars, JsonObject defaults, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups, string file, string? dir)
     {
         if (node is not JsonObject raw)
         {
-            throw new SpriteRecipeException(file, null, "a sprite entry is not an object");
+            throw RecipeError(file, null, "a sprite entry is not an object");
         }
 
         string? name = raw["name"]?.ToString();
         if (string.IsNullOrWhiteSpace(name))
         {
-            throw new SpriteRecipeException(file, null, "a sprite has no \"name\"");
+            throw RecipeError(file, null, "a sprite has no \"name\"");
         }
 
         try
@@ -218,6 +230,11 @@ internal sealed class SpriteRecipeReader
             SliceBorder border = ReadBorder(s["border"]);
             if (s["png"] is JsonNode png)
             {
+                if (dir is null)
+                {
+                    throw new FormatException($"PNG file '{png}' cannot be used: these recipes do not come from a folder");
+                }
+
                 string pngPath = Path.GetFullPath(Path.Combine(dir, png.ToString()));
                 if (!File.Exists(pngPath))
                 {
@@ -274,13 +291,13 @@ internal sealed class SpriteRecipeReader
 
             return (new Sprite(name, painter.ToImage(), pivot, ppu, border), category);
         }
-        catch (SpriteRecipeException)
+        catch (ContentException)
         {
             throw;
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or InvalidDataException or IOException or JsonException)
         {
-            throw new SpriteRecipeException(file, name, e.Message, e);
+            throw RecipeError(file, name, e.Message, e);
         }
     }
 
@@ -645,4 +662,7 @@ internal sealed class SpriteRecipeReader
             return new Xf(o.X, o.Y, S * scale, Flip ^ flip);
         }
     }
+
+    /// <summary>One sprite of a recipe file, listed but not painted yet.</summary>
+    internal sealed record SpriteJob(JsonNode? Node, Dictionary<string, JsonNode?> Vars, JsonObject Defaults, string File, string? Folder);
 }

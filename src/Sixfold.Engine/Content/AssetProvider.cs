@@ -20,6 +20,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
     private readonly Dictionary<object, string> _addresses = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _loading = new();
+    private readonly Dictionary<Type, Func<AssetData, string, object>> _loaders = new();
 
     public AssetProvider(TypeRegistry registry, params IAssetSource[] sources)
     {
@@ -28,6 +29,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         Registry = registry;
         Serializer = new ContentSerializer(registry, this);
         _sources.AddRange(sources);
+        AssetLoaders.AddEngineKinds(this);
     }
 
     /// <summary>The program's content folder: "content" next to the program.</summary>
@@ -54,6 +56,31 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         host.Services.Set(registry);
         host.Services.Set(provider.Serializer);
         return provider;
+    }
+
+    /// <summary>
+    /// Reads assets of type <typeparamref name="T"/> with <paramref name="load"/> (given what a source found
+    /// and the address) instead of the content serializer; the engine's own kinds (animators, rigs, fonts,
+    /// recipe texts) are added at creation. A loader reports a bad asset with a <see cref="ContentException"/>.
+    /// </summary>
+    public void AddLoader<T>(Func<AssetData, string, T> load)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        _loaders[typeof(T)] = (data, address) => load(data, address);
+    }
+
+    /// <summary>Every address under <paramref name="folder"/> ("sprites" gives "sprites/heroes", …) that a listing source has, sorted.</summary>
+    public IReadOnlyList<string> AddressesUnder(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        string prefix = folder.TrimEnd('/') + "/";
+        return _sources.OfType<IAssetCatalog>()
+            .SelectMany(c => c.Addresses)
+            .Where(a => a.StartsWith(prefix, StringComparison.Ordinal))
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .ToArray();
     }
 
     /// <summary>Puts a source in front of the others (an in-memory source for tests, a bundle source).</summary>
@@ -170,9 +197,11 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
             try
             {
                 var resolver = new DependencyResolver(this, own);
-                asset = IsTemplateType(type)
-                    ? ObjectTemplate.Parse(data.Json!, address, Serializer, resolver)
-                    : Serializer.Deserialize(data.Json!, type, address, resolver);
+                asset = _loaders.TryGetValue(type, out Func<AssetData, string, object>? loader)
+                    ? loader(data, address)
+                    : IsTemplateType(type)
+                        ? ObjectTemplate.Parse(data.ReadText(address), address, Serializer, resolver)
+                        : Serializer.Deserialize(data.ReadText(address), type, address, resolver);
             }
             catch
             {

@@ -6,14 +6,16 @@ using System.Linq;
 namespace Sixfold.Engine.Content;
 
 /// <summary>
-/// The JSON files of the content folder. An index built once at creation maps every file
+/// The files of the content folder. An index built once at creation maps every file
 /// content/**/X.json to the address "X" and to its path address "folder/X"; a bare name that two
-/// folders share must be given by path. Nothing outside the folder is ever read.
+/// folders share must be given by path. Other files (fonts) are found by their path with its extension
+/// ("fonts/DejaVuSans.ttf") and read as bytes. Nothing outside the folder is ever read.
 /// </summary>
-public sealed class FileSystemAssetSource : IAssetSource
+public sealed class FileSystemAssetSource : IAssetSource, IAssetCatalog
 {
     private readonly Dictionary<string, string> _byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
 
     public FileSystemAssetSource(string root)
     {
@@ -25,9 +27,19 @@ public sealed class FileSystemAssetSource : IAssetSource
             return;
         }
 
-        foreach (string file in Directory.EnumerateFiles(Root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (string file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             string relative = Path.GetRelativePath(Root, file).Replace(Path.DirectorySeparatorChar, '/');
+            if (!relative.EndsWith(".json", StringComparison.Ordinal))
+            {
+                if (AssetAddress.IsSafe(relative))
+                {
+                    _files[relative] = file;
+                }
+
+                continue;
+            }
+
             string address = relative[..^".json".Length];
             if (!AssetAddress.IsSafe(address))
             {
@@ -54,8 +66,8 @@ public sealed class FileSystemAssetSource : IAssetSource
 
     public string Name => Exists ? $"files under {Root}" : $"files under {Root} (folder missing)";
 
-    /// <summary>Every path address ("heroes/HeroCollection") in the index.</summary>
-    public IReadOnlyCollection<string> Addresses => _byPath.Keys;
+    /// <summary>Every path address ("heroes/HeroCollection", "fonts/DejaVuSans.ttf") in the index.</summary>
+    public IReadOnlyCollection<string> Addresses => _byPath.Keys.Concat(_files.Keys).ToArray();
 
     /// <summary>The file behind an address; false when the index has none. A bare name found in two folders is an error.</summary>
     public bool TryGetPath(string address, out string path) => TryFind(address, out _, out path);
@@ -63,6 +75,19 @@ public sealed class FileSystemAssetSource : IAssetSource
     public bool TryRead(string address, out AssetData data)
     {
         data = null!;
+        if (_files.TryGetValue(address, out string? file))
+        {
+            try
+            {
+                data = AssetData.FromBytes(File.ReadAllBytes(file), file);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException(address, "$", $"cannot read {file}: {ex.Message}", ex);
+            }
+        }
+
         if (!TryFind(address, out string key, out string path))
         {
             return false;

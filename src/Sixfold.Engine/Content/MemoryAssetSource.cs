@@ -3,8 +3,8 @@ using System.Collections.Generic;
 
 namespace Sixfold.Engine.Content;
 
-/// <summary>Assets kept in memory: JSON texts or ready objects registered by code (tests, views built in C#).</summary>
-public sealed class MemoryAssetSource : IAssetSource
+/// <summary>Assets kept in memory: JSON texts, bytes (as a bundle gives them) or ready objects registered by code (tests, views built in C#).</summary>
+public sealed class MemoryAssetSource : IAssetSource, IAssetCatalog
 {
     private readonly Dictionary<string, AssetData> _assets = new(StringComparer.Ordinal);
 
@@ -16,6 +16,13 @@ public sealed class MemoryAssetSource : IAssetSource
     {
         AssetAddress.EnsureSafe(address);
         _assets[address] = AssetData.FromJson(json, "memory");
+        return this;
+    }
+
+    public MemoryAssetSource AddBytes(string address, byte[] bytes)
+    {
+        AssetAddress.EnsureSafe(address);
+        _assets[address] = AssetData.FromBytes(bytes, "memory");
         return this;
     }
 

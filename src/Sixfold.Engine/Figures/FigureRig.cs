@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using Sixfold.Engine.Animation;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
 
 namespace Sixfold.Engine.Figures;
@@ -47,7 +48,11 @@ public sealed class FigureRig
     public static FigureRig Load(string path) => Parse(AnimationJson.ReadFile(path), Path.GetFileName(path));
 
     public static FigureRig Parse(string json, string source = "figure rig") =>
-        FromData(AnimationJson.Deserialize<FigureRigData>(json, source), source);
+        FromData(ReadData(json, source), source);
+
+    /// <summary>Reads rig JSON into its data, unchecked (to add to it before <see cref="FromData"/>); faults are <see cref="ContentException"/>s naming <paramref name="source"/>.</summary>
+    public static FigureRigData ReadData(string json, string source = "figure rig") =>
+        AnimationJson.Deserialize<FigureRigData>(json, source);
 
     /// <summary>Checks the data and builds the rig; every fault names the rig and the part that failed.</summary>
     public static FigureRig FromData(FigureRigData data, string? source = null)
@@ -150,7 +155,7 @@ public sealed class FigureRig
         if (errors.Count > 0)
         {
             string label = string.IsNullOrWhiteSpace(data.Name) ? source ?? "figure rig" : $"Figure rig '{data.Name}'";
-            throw new InvalidDataException($"{label} is not valid: {string.Join("; ", errors)}.");
+            throw new ContentException(source ?? label, "$", $"{label} is not valid: {string.Join("; ", errors)}");
         }
 
         return rig;

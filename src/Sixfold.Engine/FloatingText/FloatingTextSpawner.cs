@@ -4,6 +4,7 @@ using System.Globalization;
 using System.IO;
 using System.Numerics;
 using Sixfold.Engine.Animation;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
@@ -113,13 +114,20 @@ public sealed class FloatingTextSpawner : IDisposable
         _templates[template.Name] = new Compiled(template.Name, color, template.Size, template.RiseDistance, template.Duration, template.PunchScale, template.PunchDuration, Math.Min(template.FadeDuration, template.Duration), template.Jitter, template.Text ?? string.Empty);
     }
 
-    /// <summary>Adds every template of a JSON array of templates; <paramref name="source"/> names the file in errors.</summary>
+    /// <summary>Adds every template of a JSON array of templates; a bad one throws a <see cref="ContentException"/> naming <paramref name="source"/>.</summary>
     public void LoadTemplates(string json, string source = "floating-text templates")
     {
         List<FloatingTextTemplate> templates = AnimationJson.Deserialize<List<FloatingTextTemplate>>(json, source);
-        foreach (FloatingTextTemplate template in templates)
+        for (int i = 0; i < templates.Count; i++)
         {
-            AddTemplate(template);
+            try
+            {
+                AddTemplate(templates[i]);
+            }
+            catch (InvalidDataException error)
+            {
+                throw new ContentException(source, $"$[{i}]", error.Message, error);
+            }
         }
     }
 

@@ -47,8 +47,8 @@ public sealed class Sprite
 
     public SliceBorder Border { get; }
 
-    /// <summary>The pixels, when they live in memory.</summary>
-    public PixelImage? Pixels { get; }
+    /// <summary>The pixels, when they live in memory (null once a backend has them in a texture, see <see cref="ReleasePixels"/>).</summary>
+    public PixelImage? Pixels { get; private set; }
 
     /// <summary>A file the backend loads the pixels from, when they do not live in memory.</summary>
     public string? SourcePath { get; init; }
@@ -58,6 +58,12 @@ public sealed class Sprite
 
     /// <summary>The backend's texture for this sprite, created on first draw.</summary>
     public object? BackendTexture { get; set; }
+
+    /// <summary>
+    /// Drops the pixels from memory; a backend calls it once they live in its texture, so a window does not
+    /// keep two copies of every picture. Code that reads pixels reads them before the sprite is first drawn.
+    /// </summary>
+    public void ReleasePixels() => Pixels = null;
 
     public override string ToString() => $"{Name} ({Width}×{Height})";
 }

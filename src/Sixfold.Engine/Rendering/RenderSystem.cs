@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
@@ -39,7 +40,8 @@ public sealed class RenderSystem : IDisposable
     {
         _host = host;
         Backend = options.Backend ?? (host.Services.TryGet(out IRenderBackend? existing) ? existing! : new RecordingRenderBackend());
-        Fonts = options.Fonts ?? FontFamily.TryLoadDefault();
+        // The font comes through the host's assets when it has them; a bare host looks for the content folder.
+        Fonts = options.Fonts ?? (host.Services.TryGet(out IAssetProvider? assets) ? FontFamily.TryLoad(assets!, host.Log) : FontFamily.TryLoadDefault());
         if (Fonts is null)
         {
             host.Log.Warning(nameof(RenderSystem), FontFamily.DescribeDefaultProblem() + "; text uses the fallback metrics.");

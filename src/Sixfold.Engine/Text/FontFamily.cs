@@ -1,5 +1,7 @@
 using System;
 using System.IO;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
 
 namespace Sixfold.Engine.Text;
 
@@ -11,6 +13,11 @@ public sealed class FontFamily : ITextMeasurer
 {
     public const string RegularFileName = "DejaVuSans.ttf";
     public const string BoldFileName = "DejaVuSans-Bold.ttf";
+
+    /// <summary>The address of the regular face in the content ("fonts/DejaVuSans.ttf").</summary>
+    public const string RegularAddress = "fonts/" + RegularFileName;
+
+    public const string BoldAddress = "fonts/" + BoldFileName;
 
     public FontFamily(TrueTypeFont regular, TrueTypeFont bold, string? regularPath = null, string? boldPath = null)
     {
@@ -24,7 +31,7 @@ public sealed class FontFamily : ITextMeasurer
 
     public TrueTypeFont Bold { get; }
 
-    /// <summary>The file the backend loads the regular glyphs from.</summary>
+    /// <summary>The file the regular face was read from, when it was read from a path (the backend prefers <see cref="TrueTypeFont.Data"/>).</summary>
     public string? RegularPath { get; }
 
     public string? BoldPath { get; }
@@ -42,6 +49,43 @@ public sealed class FontFamily : ITextMeasurer
         TrueTypeFont r = TrueTypeFont.Load(regular);
         TrueTypeFont b = File.Exists(bold) ? TrueTypeFont.Load(bold) : r;
         return new FontFamily(r, b, regular, File.Exists(bold) ? bold : regular);
+    }
+
+    /// <summary>
+    /// Loads the two faces by address through the asset provider (as bytes from any source, a bundle too);
+    /// the bold face falls back to the regular one when it is missing. Throws <see cref="AssetNotFoundException"/>
+    /// without the regular face and <see cref="ContentException"/> for a damaged file.
+    /// </summary>
+    public static FontFamily Load(IAssetProvider assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        TrueTypeFont regular = assets.Load<TrueTypeFont>(RegularAddress);
+        TrueTypeFont bold;
+        try
+        {
+            bold = assets.Load<TrueTypeFont>(BoldAddress);
+        }
+        catch (AssetNotFoundException)
+        {
+            bold = regular;
+        }
+
+        return new FontFamily(regular, bold);
+    }
+
+    /// <summary><see cref="Load(IAssetProvider)"/>, or null (with the reason logged) when the font is missing or damaged.</summary>
+    public static FontFamily? TryLoad(IAssetProvider assets, IEngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        try
+        {
+            return Load(assets);
+        }
+        catch (Exception error) when (error is AssetNotFoundException or ContentException)
+        {
+            log.Warning(nameof(FontFamily), $"The text font could not be loaded: {error.Message}");
+            return null;
+        }
     }
 
     /// <summary>

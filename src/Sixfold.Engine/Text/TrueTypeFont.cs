@@ -27,6 +27,9 @@ public sealed class TrueTypeFont
 
     public string Name { get; }
 
+    /// <summary>The font file itself, for a backend that rasterises the glyphs (empty when it was not kept).</summary>
+    public ReadOnlyMemory<byte> Data { get; private init; }
+
     public int UnitsPerEm { get; }
 
     /// <summary>Font units above the baseline (positive).</summary>
@@ -73,7 +76,8 @@ public sealed class TrueTypeFont
     {
         try
         {
-            return ParseTables(data, name);
+            TrueTypeFont font = ParseTables(data, name);
+            return new TrueTypeFont(font.Name, font.UnitsPerEm, font.Ascender, font.Descender, font.LineGap, font._advances, font._glyphOfCodepoint) { Data = data.ToArray() };
         }
         catch (ArgumentOutOfRangeException error)
         {

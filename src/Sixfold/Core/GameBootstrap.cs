@@ -152,7 +152,7 @@ public static class GameBootstrap
 
         if (!services.TryGet(out SpriteLibrary? _))
         {
-            services.Set(options.Sprites ?? SpriteLibrary.Build(Path.Combine(options.ContentFolder, "sprites"), host.Log));
+            services.Set(options.Sprites ?? BuildSprites(services.Get<AssetProvider>(), host.Log));
         }
 
         if (!services.TryGet(out UiSystem? _))
@@ -165,9 +165,17 @@ public static class GameBootstrap
         ui.Skin.Sprites ??= services.Get<SpriteLibrary>();
     }
 
+    /// <summary>Paints the sprites of the recipes under "sprites", loaded through the asset provider.</summary>
+    private static SpriteLibrary BuildSprites(AssetProvider assets, Engine.Diagnostics.IEngineLog log)
+    {
+        (TextAsset palette, List<TextAsset> recipes) = SpriteLibrary.ReadRecipes(assets);
+        return SpriteLibrary.Build(palette, recipes, log);
+    }
+
     /// <summary>
-    /// Synthesising every clip takes a moment, so it happens a few frames in, after the boot screen is
-    /// up; the sound service's list fills then (nothing plays before the first scene).
+    /// Synthesising every clip takes a moment, so it starts a few frames in, after the boot screen is
+    /// up, as background work of the host (a window keeps drawing meanwhile); the sound service's list
+    /// fills when it is done (nothing plays before the first scene).
     /// </summary>
     private static IReadOnlyList<AudioClip> LoadClipsLater(GameHost host, GameOptions options)
     {
@@ -183,7 +191,8 @@ public static class GameBootstrap
         async System.Threading.Tasks.Task Fill()
         {
             await host.Tasks.DelayFrames(2);
-            clips.AddRange(ClipLibrary.Build(Path.Combine(options.ContentFolder, "sounds"), host.Log).Clips);
+            ClipLibrary library = await ClipLibrary.BuildAsync(host, ClipLibrary.ReadRecipes(host.Services.Get<AssetProvider>()), "sounds");
+            clips.AddRange(library.Clips);
         }
     }
 }

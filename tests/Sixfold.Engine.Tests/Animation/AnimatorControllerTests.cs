@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using Sixfold.Engine.Animation;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Xunit;
@@ -96,7 +97,7 @@ public class AnimatorControllerTests
     [MemberData(nameof(BrokenControllers))]
     public void Broken_controllers_are_refused_with_a_message_that_names_the_fault(string what, string json, string fragment)
     {
-        InvalidDataException error = Assert.Throws<InvalidDataException>(() => AnimatorController.Parse(json, "broken.json"));
+        ContentException error = Assert.Throws<ContentException>(() => AnimatorController.Parse(json, "broken.json"));
         Assert.True(error.Message.Contains(fragment, System.StringComparison.Ordinal), $"{what}: {error.Message}");
     }
 

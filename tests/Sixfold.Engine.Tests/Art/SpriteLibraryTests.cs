@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using Sixfold.Engine.Art;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
 using Xunit;
@@ -117,10 +118,10 @@ public sealed class SpriteLibraryTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "palette.json"), Palette);
         File.WriteAllText(Path.Combine(_dir, "bad.json"), recipe);
 
-        var e = Assert.Throws<SpriteRecipeException>(() => SpriteLibrary.Build(_dir, new MemoryLog()));
+        var e = Assert.Throws<ContentException>(() => SpriteLibrary.Build(_dir, new MemoryLog()));
 
-        Assert.EndsWith("bad.json", e.File, StringComparison.Ordinal);
-        Assert.Equal(sprite, e.Sprite);
+        Assert.EndsWith("bad.json", e.Address, StringComparison.Ordinal);
+        Assert.Equal(sprite is null ? "$" : $"$..[?(@.name=='{sprite}')]", e.JsonPath);
         Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
         Assert.Contains("bad.json", e.Message, StringComparison.Ordinal);
     }
@@ -129,10 +130,10 @@ public sealed class SpriteLibraryTests : IDisposable
     public void ASpriteNameUsedTwiceNamesBothFiles()
     {
         const string One = """{ "sprites": [ { "name": "twin", "size": [4, 4], "layers": [] } ] }""";
-        var e = Assert.Throws<SpriteRecipeException>(() => Build(("a.json", One), ("b.json", One)));
+        var e = Assert.Throws<ContentException>(() => Build(("a.json", One), ("b.json", One)));
 
-        Assert.Equal("twin", e.Sprite);
-        Assert.EndsWith("b.json", e.File, StringComparison.Ordinal);
+        Assert.Contains("'twin'", e.JsonPath, StringComparison.Ordinal);
+        Assert.EndsWith("b.json", e.Address, StringComparison.Ordinal);
         Assert.Contains("a.json", e.Reason, StringComparison.Ordinal);
     }
 

@@ -81,7 +81,8 @@ public class ClipLibraryTests
         SoundRecipeError error = Assert.Single(library.Errors);
         Assert.Equal(("effects.json", "x"), (error.File, error.Clip));
         Assert.Contains(reason, error.Reason, StringComparison.Ordinal);
-        Assert.Contains(log.Errors, e => e.Message.Contains("effects.json, clip 'x'", StringComparison.Ordinal));
+        Assert.StartsWith("$.clips[0]", error.JsonPath, StringComparison.Ordinal);
+        Assert.Contains(log.Errors, e => e.Message.Contains("effects.json: $.clips[0]", StringComparison.Ordinal) && e.Message.Contains("clip 'x'", StringComparison.Ordinal));
         Assert.True(library.Contains("good"));
         Assert.Contains("recipe failed", Assert.Throws<KeyNotFoundException>(() => library.Get("x")).Message, StringComparison.Ordinal);
     }

@@ -4,6 +4,7 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.Animation;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
@@ -281,7 +282,7 @@ public class FigureTests
     [MemberData(nameof(BrokenRigs))]
     public void Broken_rigs_are_refused_with_a_message_that_names_the_fault(string json, string fragment)
     {
-        InvalidDataException error = Assert.Throws<InvalidDataException>(() => FigureRig.Parse(json, "rig.json"));
+        ContentException error = Assert.Throws<ContentException>(() => FigureRig.Parse(json, "rig.json"));
         Assert.Contains(fragment, error.Message);
     }
 

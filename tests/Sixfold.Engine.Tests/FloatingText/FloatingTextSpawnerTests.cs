@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.FloatingText;
 using Sixfold.Engine.Hosting;
@@ -139,7 +140,7 @@ public class FloatingTextSpawnerTests
     public void Broken_templates_are_refused_by_name(string json, string fragment)
     {
         var spawner = new FloatingTextSpawner(new SeededRandom(1), new MemoryLog());
-        InvalidDataException error = Assert.Throws<InvalidDataException>(() => spawner.LoadTemplates(json, "templates.json"));
+        ContentException error = Assert.Throws<ContentException>(() => spawner.LoadTemplates(json, "templates.json"));
         Assert.Contains(fragment, error.Message);
     }
 }

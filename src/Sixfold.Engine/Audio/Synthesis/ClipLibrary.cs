@@ -4,6 +4,10 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 
 namespace Sixfold.Engine.Audio.Synthesis;
@@ -27,7 +31,7 @@ public sealed class ClipLibrary
         _errors = errors;
     }
 
-    /// <summary>The folder the recipes came from.</summary>
+    /// <summary>Where the recipes came from (a folder, or the asset folder they were loaded from).</summary>
     public string Folder { get; }
 
     public int Count => _clips.Count;
@@ -43,31 +47,148 @@ public sealed class ClipLibrary
     /// <summary>Reads every <c>*.json</c> file of the folder (in name order) and makes its clips.</summary>
     public static ClipLibrary Build(string folder, IEngineLog log)
     {
-        ArgumentNullException.ThrowIfNull(folder);
-        ArgumentNullException.ThrowIfNull(log);
-        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        var origins = new Dictionary<string, string>(StringComparer.Ordinal);
-        var errors = new List<SoundRecipeError>();
-        if (!Directory.Exists(folder))
+        ClipLibrary library = Make(folder);
+        library.Report(log);
+        return library;
+    }
+
+    /// <summary>
+    /// Makes the clips of recipe texts loaded by address (see <see cref="ReadRecipes"/>), in the order given;
+    /// <paramref name="from"/> names where they came from in the log.
+    /// </summary>
+    public static ClipLibrary Build(IReadOnlyList<TextAsset> recipes, string from, IEngineLog log)
+    {
+        ClipLibrary library = Make(recipes, from, new List<SoundRecipeError>());
+        library.Report(log);
+        return library;
+    }
+
+    /// <summary>
+    /// <see cref="Build(IReadOnlyList{TextAsset}, string, IEngineLog)"/> as background work of the host (see
+    /// <see cref="BackgroundWork"/>): a window goes on drawing frames meanwhile; the headless host makes the
+    /// clips at once. The log is written on the frame loop.
+    /// </summary>
+    public static async Task<ClipLibrary> BuildAsync(GameHost host, IReadOnlyList<TextAsset> recipes, string from, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(recipes);
+        ClipLibrary library = await BackgroundWork.Of(host).RunAsync(host, () => Make(recipes, from, new List<SoundRecipeError>()), cancellationToken);
+        library.Report(host.Log);
+        return library;
+    }
+
+    /// <summary>Loads every recipe file directly under <paramref name="folder"/> by address through the asset provider, in address order.</summary>
+    public static List<TextAsset> ReadRecipes(AssetProvider assets, string folder = "sounds")
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        var recipes = new List<TextAsset>();
+        foreach (string address in assets.AddressesUnder(folder))
         {
-            errors.Add(new SoundRecipeError(folder, string.Empty, "the sound folder does not exist."));
-        }
-        else
-        {
-            JsonSerializerOptions options = Options();
-            foreach (string path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            string rest = address[(folder.Length + 1)..];
+            if (!rest.Contains('/') && !rest.Contains('.'))
             {
-                LoadFile(path, options, clips, origins, errors);
+                recipes.Add(assets.Load<TextAsset>(address));
+                assets.Release(address);
             }
         }
 
-        foreach (SoundRecipeError error in errors)
+        return recipes;
+    }
+
+    private static ClipLibrary Make(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var errors = new List<SoundRecipeError>();
+        var recipes = new List<TextAsset>();
+        if (!Directory.Exists(folder))
+        {
+            errors.Add(new SoundRecipeError(folder, string.Empty, "$", "the sound folder does not exist."));
+        }
+        else
+        {
+            foreach (string path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            {
+                try
+                {
+                    recipes.Add(new TextAsset(Path.GetFileName(path), File.ReadAllText(path)));
+                }
+                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                {
+                    errors.Add(new SoundRecipeError(Path.GetFileName(path), string.Empty, "$", $"cannot be read: {error.Message}"));
+                }
+            }
+        }
+
+        return Make(recipes, folder, errors);
+    }
+
+    /// <summary>Reads the recipes and synthesises every clip, on every core at once; the result does not depend on how the work was shared out.</summary>
+    private static ClipLibrary Make(IReadOnlyList<TextAsset> recipes, string from, List<SoundRecipeError> errors)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var origins = new Dictionary<string, string>(StringComparer.Ordinal);
+        JsonSerializerOptions options = Options();
+        var entries = new List<Entry>();
+        foreach (TextAsset recipe in recipes)
+        {
+            ReadFile(recipe, options, entries);
+        }
+
+        // Synthesis is pure: each recipe renders into its own buffers, and each worker writes only its own slot.
+        var made = new AudioClip?[entries.Count];
+        var failed = new string?[entries.Count];
+        Parallel.For(0, entries.Count, i =>
+        {
+            if (entries[i].Recipe is not { } recipe)
+            {
+                return;
+            }
+
+            try
+            {
+                made[i] = SoundSynthesizer.Render(recipe);
+            }
+            catch (SoundRecipeException error)
+            {
+                failed[i] = error.Reason;
+            }
+        });
+
+        for (int i = 0; i < entries.Count; i++)
+        {
+            Entry entry = entries[i];
+            if (entry.Clip.Length > 0 && origins.TryGetValue(entry.Clip, out string? first))
+            {
+                errors.Add(new SoundRecipeError(entry.File, entry.Clip, entry.JsonPath, $"the name is already taken by a clip in {first}."));
+            }
+            else if (entry.Error is not null)
+            {
+                errors.Add(entry.Error);
+            }
+            else if (failed[i] is { } reason)
+            {
+                errors.Add(new SoundRecipeError(entry.File, entry.Clip, entry.JsonPath, reason));
+            }
+            else
+            {
+                clips[entry.Clip] = made[i]!;
+                origins[entry.Clip] = entry.File;
+            }
+        }
+
+        return new ClipLibrary(from, clips, errors);
+    }
+
+    private void Report(IEngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        foreach (SoundRecipeError error in _errors)
         {
             log.Error(LogSource, error.ToString());
         }
 
-        log.Info(LogSource, $"Made {clips.Count} sound clips from '{folder}'.");
-        return new ClipLibrary(folder, clips, errors);
+        log.Info(LogSource, $"Made {_clips.Count} sound clips from '{Folder}'.");
     }
 
     /// <summary>The clip with this name; throws <see cref="KeyNotFoundException"/> naming it when there is none.</summary>
@@ -87,17 +208,17 @@ public sealed class ClipLibrary
 
     public bool Contains(string name) => _clips.ContainsKey(name);
 
-    private static void LoadFile(string path, JsonSerializerOptions options, Dictionary<string, AudioClip> clips, Dictionary<string, string> origins, List<SoundRecipeError> errors)
+    private static void ReadFile(TextAsset source, JsonSerializerOptions options, List<Entry> entries)
     {
-        string file = Path.GetFileName(path);
+        string file = source.Name;
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(source.Text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException or ArgumentException)
         {
-            errors.Add(new SoundRecipeError(file, string.Empty, $"cannot be read: {error.Message}"));
+            entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, "$", $"cannot be read: {error.Message}")));
             return;
         }
 
@@ -106,7 +227,7 @@ public sealed class ClipLibrary
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("clips", out JsonElement list) || list.ValueKind != JsonValueKind.Array)
             {
-                errors.Add(new SoundRecipeError(file, string.Empty, "the file must be an object with a \"clips\" array."));
+                entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, "$", "the file must be an object with a \"clips\" array.")));
                 return;
             }
 
@@ -114,34 +235,34 @@ public sealed class ClipLibrary
             foreach (JsonElement element in list.EnumerateArray())
             {
                 index++;
+                string at = $"$.clips[{index - 1}]";
                 string clip = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String
                     ? n.GetString() ?? string.Empty
                     : string.Empty;
                 if (clip.Length == 0)
                 {
-                    errors.Add(new SoundRecipeError(file, string.Empty, $"entry {index} of \"clips\" has no name."));
-                    continue;
-                }
-
-                if (origins.TryGetValue(clip, out string? first))
-                {
-                    errors.Add(new SoundRecipeError(file, clip, $"the name is already taken by a clip in {first}."));
+                    entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, at, $"entry {index} of \"clips\" has no name.")));
                     continue;
                 }
 
                 try
                 {
                     SoundRecipe recipe = element.Deserialize<SoundRecipe>(options) ?? throw new SoundRecipeException(clip, "the recipe is empty.");
-                    clips[clip] = SoundSynthesizer.Render(recipe);
-                    origins[clip] = file;
+                    entries.Add(new Entry(file, clip, at, recipe, null));
                 }
                 catch (JsonException error)
                 {
-                    errors.Add(new SoundRecipeError(file, clip, Describe(error)));
+                    string where = error.Path is { Length: > 1 } inner ? at + inner[1..] : at;
+                    entries.Add(new Entry(file, clip, at, null, new SoundRecipeError(file, clip, where, Describe(error))));
                 }
                 catch (SoundRecipeException error)
                 {
-                    errors.Add(new SoundRecipeError(file, clip, error.Reason));
+                    entries.Add(new Entry(file, clip, at, null, new SoundRecipeError(file, clip, at, error.Reason)));
+                }
+                catch (Exception error) when (error is InvalidOperationException or NotSupportedException or FormatException or ArgumentException or OverflowException)
+                {
+                    // Bad strings and values System.Text.Json refuses with other kinds than JsonException.
+                    entries.Add(new Entry(file, clip, at, null, new SoundRecipeError(file, clip, at, error.Message)));
                 }
             }
         }
@@ -167,4 +288,10 @@ public sealed class ClipLibrary
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
+
+    /// <summary>One clip of a recipe file in file order: its recipe, or why it has none.</summary>
+    private sealed record Entry(string File, string Clip, string JsonPath, SoundRecipe? Recipe, SoundRecipeError? Error)
+    {
+        public static Entry Failed(SoundRecipeError error) => new(error.File, error.Clip, error.JsonPath, null, error);
+    }
 }

@@ -1,0 +1,107 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Text;
+using Sixfold.Engine.Animation;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Audio.Synthesis;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Figures;
+using Sixfold.Engine.Tests.Art;
+using Sixfold.Engine.Text;
+using Xunit;
+
+namespace Sixfold.Engine.Tests.Content;
+
+/// <summary>
+/// Sprites, clips, animators, rigs and fonts come through the asset provider by address, from bytes any
+/// source can give, and every broken one is refused in the one content format: file, path inside it, reason.
+/// </summary>
+public sealed class AssetKindTests
+{
+    private const string Palette = """{ "colors": { "light": "#FFFFFF", "ink": "#000000", "red": "#FF0000" } }""";
+
+    public static TheoryData<string, string, string, string, string> BrokenAssets => new()
+    {
+        // kind, address, text, path inside it, reason
+        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "green" } ] } ] }""", "$..[?(@.name=='s')]", "unknown colour 'green'" },
+        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ ] }, ] ,, }""", "$", "bad JSON" },
+        { "sound", "sounds/bad", """{ "clips": [ { "name": "x", "layers": [ { "wave": "sinus", "frequency": 440, "duration": 0.1 } ] } ] }""", "$.clips[0].layers[0].wave", "the wave must be sine" },
+        { "sound", "sounds/bad", """{ "clips": [ { "name": "ok", "layers": [ { "frequency": 440, "duration": 0.1 } ] }, { "name": "x", "layers": [] } ] }""", "$.clips[1]", "no layers" },
+        { "sound", "sounds/bad", """{ "clips": [ { "name": """, "$", "cannot be read" },
+        { "animator", "animators/bad", """{"name":"x","states":[{"name":"A","clip":{"name":"a","length":"long"}}]}""", "$.states[0].clip.length", "could not be converted" },
+        { "animator", "animators/bad", """{"name":"x","states":[{"name":"A","clip":{"name":"\uD800","length":1}}]}""", "$.states[0].clip.name", "could not be converted" }, // a lone surrogate: a bad string
+        { "animator", "animators/bad", """{"name":"x","states":[]}""", "$", "is not valid" },
+        { "rig", "figures/bad", """{"name":"r","bones":{"root":{}}}""", "$.bones", "could not be converted" },
+        { "rig", "figures/bad", """{"name":"r","bones":[{"name":"root"}],"slots":[{"name":"s","bone":"ghost"}]}""", "$", "missing bone 'ghost'" },
+        { "font", "fonts/bad.ttf", "not a font at all", "$", "TrueType" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenAssets))]
+    public void A_broken_asset_of_any_kind_is_refused_naming_the_asset_the_path_and_the_reason(string kind, string address, string text, string path, string reason)
+    {
+        AssetProvider assets = Provider(new MemoryAssetSource().AddJson("sprites/palette", Palette).AddBytes(address, Encoding.UTF8.GetBytes(text)));
+
+        ContentException error = kind switch
+        {
+            "sprite" => Assert.Throws<ContentException>(() => BuildSprites(assets)),
+            "sound" => Assert.Single(ClipLibrary.Build(ClipLibrary.ReadRecipes(assets), "sounds", new MemoryLog()).Errors).ToException(),
+            "animator" => Assert.Throws<ContentException>(() => assets.Load<AnimatorController>(address)),
+            "rig" => Assert.Throws<ContentException>(() => assets.Load<FigureRig>(address)),
+            "font" => Assert.Throws<ContentException>(() => assets.Load<TrueTypeFont>(address)),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+
+        Assert.Equal(address, error.Address);
+        Assert.Equal(path, error.JsonPath);
+        Assert.Contains(reason, error.Reason, StringComparison.Ordinal);
+        Assert.StartsWith($"{address}: {path}: ", error.Message, StringComparison.Ordinal);
+        Assert.False(assets.IsLoaded(address));
+    }
+
+    [Fact]
+    public void Every_kind_loads_from_bytes_given_by_a_memory_source_exactly_as_from_the_content_folder()
+    {
+        string content = Path.GetDirectoryName(ArtContent.SpritesFolder())!;
+        var memory = new MemoryAssetSource();
+        foreach (string file in Directory.GetFiles(content, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(content, file).Replace(Path.DirectorySeparatorChar, '/');
+            string address = relative.EndsWith(".json", StringComparison.Ordinal) ? relative[..^".json".Length] : relative;
+            if (address.StartsWith("sprites/", StringComparison.Ordinal) || address.StartsWith("sounds/", StringComparison.Ordinal)
+                || address.StartsWith("animators/", StringComparison.Ordinal) || address.StartsWith("figures/", StringComparison.Ordinal)
+                || address.StartsWith("fonts/", StringComparison.Ordinal))
+            {
+                memory.AddBytes(address, File.ReadAllBytes(file));
+            }
+        }
+
+        AssetProvider assets = Provider(memory);
+
+        SpriteLibrary sprites = BuildSprites(assets);
+        ClipLibrary clips = ClipLibrary.Build(ClipLibrary.ReadRecipes(assets), "sounds", new MemoryLog());
+        AnimatorController hero = assets.Load<AnimatorController>("animators/hero");
+        FigureRig humanoid = assets.Load<FigureRig>("figures/humanoid");
+        FontFamily fonts = FontFamily.Load(assets);
+
+        Assert.Equal(GeneratedArtHashTests.PinnedSprites, GeneratedArtHashTests.Hash(sprites));
+        Assert.Empty(clips.Errors);
+        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Select(clips.Get)));
+        Assert.Equal(AnimatorController.Load(Path.Combine(content, "animators", "hero.json")).StateNames, hero.StateNames);
+        Assert.Equal(FigureRig.Load(Path.Combine(content, "figures", "humanoid.json")).BoneNames, humanoid.BoneNames);
+        Assert.True(fonts.HasGlyph('A', bold: true));
+        Assert.NotSame(fonts.Regular, fonts.Bold);
+        Assert.Same(hero, assets.Load<AnimatorController>("animators/hero"));
+    }
+
+    private static AssetProvider Provider(MemoryAssetSource source) => new(new TypeRegistry(), source);
+
+    private static SpriteLibrary BuildSprites(AssetProvider assets)
+    {
+        (TextAsset palette, List<TextAsset> recipes) = SpriteLibrary.ReadRecipes(assets);
+        return SpriteLibrary.Build(palette, recipes, new MemoryLog());
+    }
+}

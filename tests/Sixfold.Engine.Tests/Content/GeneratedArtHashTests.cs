@@ -1,0 +1,68 @@
+using System;
+using System.IO;
+using System.Linq;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Audio;
+using Sixfold.Engine.Audio.Synthesis;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Tests.Art;
+using Xunit;
+
+namespace Sixfold.Engine.Tests.Content;
+
+/// <summary>
+/// Pins the painted pixels and synthesised samples of the shipped recipes, so a change to how or where
+/// they are made (loading path, worker threads, caching) cannot change a single byte of the result.
+/// The hashes were taken from the library as it was before those changes.
+/// </summary>
+public sealed class GeneratedArtHashTests
+{
+    [Fact]
+    public void Every_sprite_is_painted_to_the_pinned_pixels()
+    {
+        SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
+
+        Assert.Equal(422, library.Count);
+        Assert.Equal(PinnedSprites, Hash(library));
+    }
+
+    [Fact]
+    public void Every_clip_is_synthesised_to_the_pinned_samples()
+    {
+        ClipLibrary library = ClipLibrary.Build(Path.Combine(Path.GetDirectoryName(ArtContent.SpritesFolder())!, "sounds"), new MemoryLog());
+
+        Assert.Empty(library.Errors);
+        Assert.Equal(PinnedClips, Hash(library.Names.Select(library.Get)));
+    }
+
+    internal const string PinnedSprites = "2088202D598F69F5478941616FF0E9F6D21111DD519D5ED7B59C7130AA248DA9";
+    internal const string PinnedClips = "8343250AA9869D4FCCF4833FB60687290A0FB62459B6761EF71304C8235EA47B";
+
+    internal static string Hash(SpriteLibrary library)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (string name in library.Names.Order(StringComparer.Ordinal))
+        {
+            Sprite sprite = library.Get(name);
+            sha.AppendData(System.Text.Encoding.UTF8.GetBytes($"{name}:{sprite.Width}x{sprite.Height}:{sprite.Pivot.X:R},{sprite.Pivot.Y:R}:{sprite.Border}"));
+            sha.AppendData(sprite.Pixels!.Rgba);
+        }
+
+        return Convert.ToHexString(sha.GetHashAndReset());
+    }
+
+    internal static string Hash(System.Collections.Generic.IEnumerable<AudioClip> clips)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (AudioClip clip in clips)
+        {
+            sha.AppendData(System.Text.Encoding.UTF8.GetBytes($"{clip.Name}:{clip.SampleRate}:{clip.Channels}"));
+            sha.AppendData(MemoryMarshal.AsBytes(clip.Samples));
+        }
+
+        return Convert.ToHexString(sha.GetHashAndReset());
+    }
+}
