@@ -4,6 +4,12 @@ using System.IO;
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Engine.Animation;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Audio;
+using Sixfold.Engine.Audio.Synthesis;
+using Sixfold.Engine.Figures;
+using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 
@@ -20,6 +26,8 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
     private readonly Dictionary<object, string> _addresses = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _loading = new();
+    private readonly Dictionary<Type, Func<string, string, object>> _parsers = new();
+    private HostServices? _services;
 
     public AssetProvider(TypeRegistry registry, params IAssetSource[] sources)
     {
@@ -28,6 +36,30 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         Registry = registry;
         Serializer = new ContentSerializer(registry, this);
         _sources.AddRange(sources);
+        AddParser(static (json, address) => AnimatorController.Parse(json, address));
+        AddParser(static (json, address) => FigureRig.Parse(json, address));
+    }
+
+    /// <summary>
+    /// Where sprites named in content are found. When none is set, a provider installed on a host
+    /// asks the host's services for an <see cref="ISpriteSource"/> or the <see cref="SpriteLibrary"/>
+    /// at the moment a sprite is needed.
+    /// </summary>
+    public ISpriteSource? Sprites { get; set; }
+
+    /// <summary>Where audio clips named in content are found; falls back on the host's <see cref="IAudioClipSource"/> or <see cref="ClipLibrary"/>.</summary>
+    public IAudioClipSource? Clips { get; set; }
+
+    /// <summary>
+    /// Reads assets of <typeparamref name="T"/> with their own reader instead of the content
+    /// serializer (animator controllers and figure rigs come with one). Whatever the reader throws
+    /// is reported as bad content of that address.
+    /// </summary>
+    public void AddParser<T>(Func<string, string, T> parse)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        _parsers[typeof(T)] = (json, address) => parse(json, address);
     }
 
     /// <summary>The program's content folder: "content" next to the program.</summary>
@@ -53,6 +85,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         host.Services.Set(provider);
         host.Services.Set(registry);
         host.Services.Set(provider.Serializer);
+        provider._services = host.Services;
         return provider;
     }
 
@@ -131,6 +164,19 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     private object Load(string address, Type type, List<string>? dependencies)
     {
         ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(address);
+
+        // Sprites and clips belong to their libraries: found by name, neither cached nor counted here.
+        if (type == typeof(Sprite))
+        {
+            return FindSprite(address);
+        }
+
+        if (type == typeof(AudioClip))
+        {
+            return FindClip(address);
+        }
+
         AssetAddress.EnsureSafe(address);
         if (_aliases.TryGetValue(address, out string? knownKey))
         {
@@ -170,8 +216,8 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
             try
             {
                 var resolver = new DependencyResolver(this, own);
-                asset = IsTemplateType(type)
-                    ? ObjectTemplate.Parse(data.Json!, address, Serializer, resolver)
+                asset = IsTemplateType(type) ? ObjectTemplate.Parse(data.Json!, address, Serializer, resolver)
+                    : _parsers.TryGetValue(type, out Func<string, string, object>? parse) ? ParseOwn(parse, data.Json!, address)
                     : Serializer.Deserialize(data.Json!, type, address, resolver);
             }
             catch
@@ -211,6 +257,50 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         entry.Uses++;
         dependencies?.Add(address);
         return entry.Value;
+    }
+
+    private static object ParseOwn(Func<string, string, object> parse, string json, string address)
+    {
+        try
+        {
+            return parse(json, address);
+        }
+        catch (Exception ex) when (ex is not ContentException and not OutOfMemoryException)
+        {
+            throw new ContentException(address, "$", ex.Message, ex);
+        }
+    }
+
+    private Sprite FindSprite(string name)
+    {
+        ISpriteSource? source = Sprites;
+        if (source is null && _services is not null)
+        {
+            source = _services.TryGet(out ISpriteSource? own) ? own : _services.TryGet(out SpriteLibrary? library) ? library : null;
+        }
+
+        if (source is null)
+        {
+            throw new InvalidOperationException($"no sprite library is installed, so the sprite '{name}' cannot be found");
+        }
+
+        return source.TryGet(name, out Sprite? sprite) ? sprite : throw new InvalidOperationException($"no sprite named '{name}' in the sprite library");
+    }
+
+    private AudioClip FindClip(string name)
+    {
+        IAudioClipSource? source = Clips;
+        if (source is null && _services is not null)
+        {
+            source = _services.TryGet(out IAudioClipSource? own) ? own : _services.TryGet(out ClipLibrary? library) ? library : null;
+        }
+
+        if (source is null)
+        {
+            throw new InvalidOperationException($"no clip library is installed, so the clip '{name}' cannot be found");
+        }
+
+        return source.TryGet(name, out AudioClip? clip) ? clip : throw new InvalidOperationException($"no audio clip named '{name}' in the clip library");
     }
 
     private AssetData Find(string address)

@@ -14,7 +14,7 @@ internal sealed class ContentCloner
 {
     private readonly ContentSerializer _owner;
     private readonly IAssetResolver? _assets;
-    private readonly object _root;
+    private readonly object? _root;
     private readonly Dictionary<object, object> _copies = new(ReferenceEqualityComparer.Instance);
 
     public ContentCloner(ContentSerializer owner, object root, IAssetResolver? assets)
@@ -24,7 +24,28 @@ internal sealed class ContentCloner
         _assets = assets;
     }
 
+    /// <summary>A cloner for many values that share one map of copies (the fields of one template copy).</summary>
+    public ContentCloner(ContentSerializer owner, IAssetResolver? assets)
+    {
+        _owner = owner;
+        _assets = assets;
+    }
+
     public object Run() => Copy(_root, "$")!;
+
+    /// <summary>A copy of one value; objects already copied by this cloner give the same copy.</summary>
+    public object? CopyValue(object? value, string path) => Copy(value, path);
+
+    /// <summary>The copy made of <paramref name="original"/>, or the original itself when it was not copied (shared).</summary>
+    public object CopyOf(object original) => _copies.TryGetValue(original, out object? copy) ? copy : original;
+
+    /// <summary>Whether a value is kept as the same object by every copy (a leaf or a shared asset).</summary>
+    public static bool IsKeptAsIs(object? value, IAssetResolver? assets) =>
+        value is null || ContentShape.IsLeaf(value.GetType()) || IsSharedKind(value) || (assets is not null && assets.TryGetAddress(value, out _));
+
+    private static bool IsSharedKind(object value) =>
+        value is ContentAsset { Address.Length: > 0 } or EngineObject or Transform or Sprite or PixelImage or IObjectTemplate or Delegate
+            or Audio.AudioClip or Animation.AnimatorController or Figures.FigureRig;
 
     private bool IsShared(object value)
     {
@@ -33,8 +54,7 @@ internal sealed class ContentCloner
             return false;
         }
 
-        return value is ContentAsset { Address.Length: > 0 } or EngineObject or Transform or Sprite or PixelImage or IObjectTemplate or Delegate
-            || (_assets is not null && _assets.TryGetAddress(value, out _));
+        return IsSharedKind(value) || (_assets is not null && _assets.TryGetAddress(value, out _));
     }
 
     private object? Copy(object? value, string path)

@@ -53,6 +53,18 @@ internal sealed class ContentReader
         }
 
         Type type = underlying ?? declared;
+        if (e.ValueKind == JsonValueKind.String && ContentShape.IsNamedAsset(type))
+        {
+            // Sprites and clips by name, controllers, rigs and templates by address.
+            string name = e.GetString()!;
+            if (name.Length == 0)
+            {
+                throw Fail(ctx, path, $"expected the name of a {Describe(type)}, got an empty text");
+            }
+
+            return ResolveAsset(name, type, path, ctx);
+        }
+
         if (e.ValueKind == JsonValueKind.Object && TryReadReference(e, type, path, ctx, out object? reference))
         {
             return reference;
@@ -280,6 +292,58 @@ internal sealed class ContentReader
         return target;
     }
 
+    /// <summary>
+    /// Reads the members named in <paramref name="e"/> without setting them: the authored fields of a
+    /// template component, in text order. A value may be a <see cref="PathReference"/> still to bind.
+    /// Keys in <paramref name="reserved"/> belong to the caller and are skipped.
+    /// </summary>
+    public List<(MemberPlan Member, object? Value, string Path)> ReadFields(JsonElement e, TypePlan plan, string path, ReadContext ctx, params string[] reserved)
+    {
+        var fields = new List<(MemberPlan, object?, string)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty property in e.EnumerateObject())
+        {
+            string name = property.Name;
+            if (!seen.Add(name))
+            {
+                throw Fail(ctx, path, $"'{name}' is given twice");
+            }
+
+            if (Array.IndexOf(reserved, name) >= 0)
+            {
+                continue;
+            }
+
+            if (name.StartsWith('$'))
+            {
+                throw Fail(ctx, path, $"unknown key '{name}' on a component (expected $type, then its fields)");
+            }
+
+            if (!plan.TryGetMember(name, out MemberPlan member))
+            {
+                throw Fail(ctx, path, $"unknown field '{name}' on {plan.Type.Name}");
+            }
+
+            string memberPath = path + "." + name;
+            fields.Add((member, ReadValue(property.Value, member.Type, memberPath, ctx), memberPath));
+        }
+
+        return fields;
+    }
+
+    /// <summary>Sets one member read from a text; a setter that refuses the value fails with the member's path.</summary>
+    public static void SetMember(MemberPlan member, object target, object? value, string path, string address)
+    {
+        try
+        {
+            member.Set(target, value);
+        }
+        catch (Exception ex) when (ex is not ContentException and not OutOfMemoryException)
+        {
+            throw new ContentException(address, path, $"could not set {member.Name}: {ex.Message}", ex);
+        }
+    }
+
     /// <summary>Sets the members named in <paramref name="e"/> on an existing object.</summary>
     public void Populate(JsonElement e, TypePlan plan, object target, string path, ReadContext ctx)
     {
@@ -311,7 +375,7 @@ internal sealed class ContentReader
             object? value = ReadValue(property.Value, member.Type, memberPath, ctx);
             if (value is PathReference reference)
             {
-                reference.Assign = v => member.Set(target, v);
+                reference.Bind(target, (h, v) => member.Set(h, v));
                 continue;
             }
 
@@ -325,10 +389,9 @@ internal sealed class ContentReader
         {
             member.Set(target, value);
         }
-        catch (Exception ex) when (ex is System.Reflection.TargetInvocationException or ArgumentException)
+        catch (Exception ex) when (ex is not ContentException and not OutOfMemoryException)
         {
-            Exception cause = ex.InnerException ?? ex;
-            throw Fail(ctx, path, $"could not set {member.Name}: {cause.Message}", cause);
+            throw Fail(ctx, path, $"could not set {member.Name}: {ex.Message}", ex);
         }
     }
 
@@ -344,7 +407,7 @@ internal sealed class ContentReader
             int index = i;
             if (value is PathReference reference)
             {
-                reference.Assign = v => array.SetValue(v, index);
+                reference.Bind(array, (h, v) => ((Array)h).SetValue(v, index));
             }
             else
             {
@@ -368,7 +431,7 @@ internal sealed class ContentReader
             int index = i;
             if (value is PathReference reference)
             {
-                reference.Assign = v => list[index] = v;
+                reference.Bind(list, (h, v) => ((IList)h)[index] = v);
                 list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
             }
             else
@@ -398,7 +461,7 @@ internal sealed class ContentReader
             object? value = ReadValue(property.Value, element, itemPath, ctx);
             if (value is PathReference reference)
             {
-                reference.Assign = v => dictionary[keyValue] = v;
+                reference.Bind(dictionary, (h, v) => ((IDictionary)h)[keyValue] = v);
                 dictionary[keyValue] = null;
             }
             else

@@ -103,7 +103,7 @@ public static class GameBootstrap
 
         if (!services.TryGet(out IAssetProvider? _))
         {
-            var registry = new TypeRegistry();
+            var registry = EngineComponents.Register(new TypeRegistry());
             Data.DataTypes.Register(registry);
             AssetProvider.Install(host, registry, options.ContentFolder);
         }
@@ -177,7 +177,9 @@ public static class GameBootstrap
         async System.Threading.Tasks.Task Fill()
         {
             await host.Tasks.DelayFrames(2);
-            clips.AddRange(ClipLibrary.Build(Path.Combine(options.ContentFolder, "sounds"), host.Log).Clips);
+            ClipLibrary library = ClipLibrary.Build(Path.Combine(options.ContentFolder, "sounds"), host.Log);
+            host.Services.Set(library);
+            clips.AddRange(library.Clips);
         }
     }
 }
