@@ -57,6 +57,18 @@ internal sealed class ContentCloner
         return IsSharedKind(value) || (_assets is not null && _assets.TryGetAddress(value, out _));
     }
 
+    /// <summary>True when the value needs no copy of its own here (null, a leaf, shared, or copied already); the path of a copy is built only when needed.</summary>
+    private bool TryKeep(object? value, out object? result)
+    {
+        result = value;
+        if (value is null || ContentShape.IsLeaf(value.GetType()) || IsShared(value))
+        {
+            return true;
+        }
+
+        return _copies.TryGetValue(value, out result);
+    }
+
     private object? Copy(object? value, string path)
     {
         if (value is null)
@@ -86,7 +98,8 @@ internal sealed class ContentCloner
             _copies.Add(value, copy);
             for (int i = 0; i < array.Length; i++)
             {
-                copy.SetValue(Copy(array.GetValue(i), $"{path}[{i}]"), i);
+                object? item = array.GetValue(i);
+                copy.SetValue(TryKeep(item, out object? kept) ? kept : Copy(item, $"{path}[{i}]"), i);
             }
 
             return copy;
@@ -95,11 +108,12 @@ internal sealed class ContentCloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            IList copy = _owner.CreateList(type, source.Count);
             _copies.Add(value, copy);
             for (int i = 0; i < source.Count; i++)
             {
-                copy.Add(Copy(source[i], $"{path}[{i}]"));
+                object? item = source[i];
+                copy.Add(TryKeep(item, out object? kept) ? kept : Copy(item, $"{path}[{i}]"));
             }
 
             return copy;

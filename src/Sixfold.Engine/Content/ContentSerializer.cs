@@ -45,6 +45,7 @@ public sealed class ContentSerializer
     };
 
     private readonly Dictionary<Type, TypePlan> _plans = new();
+    private readonly Dictionary<Type, Func<int, System.Collections.IList>> _listFactories = new();
     private readonly ContentReader _reader;
 
     /// <param name="registry">The types that "$type" may name.</param>
@@ -106,6 +107,21 @@ public sealed class ContentSerializer
     }
 
     internal ContentReader Reader => _reader;
+
+    /// <summary>A new list of <paramref name="type"/> (a List&lt;T&gt;) with room for <paramref name="capacity"/> items.</summary>
+    internal System.Collections.IList CreateList(Type type, int capacity)
+    {
+        if (!_listFactories.TryGetValue(type, out Func<int, System.Collections.IList>? create))
+        {
+            var count = System.Linq.Expressions.Expression.Parameter(typeof(int), "capacity");
+            System.Reflection.ConstructorInfo constructor = type.GetConstructor(new[] { typeof(int) })!;
+            create = System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(
+                System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(constructor, count), typeof(System.Collections.IList)), count).Compile();
+            _listFactories.Add(type, create);
+        }
+
+        return create(capacity);
+    }
 
     internal TypePlan PlanOf(Type type)
     {
