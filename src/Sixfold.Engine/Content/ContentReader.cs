@@ -132,7 +132,9 @@ internal sealed class ContentReader
                 throw Fail(ctx, path, $"a $path reference needs a GameObject, Transform or component field, not {Describe(type)}");
             }
 
-            string target = RequireString(pathElement, path + ".$path", ctx);
+            string target = pathElement.ValueKind == JsonValueKind.String
+                ? pathElement.GetString()!
+                : throw Fail(ctx, path + ".$path", $"expected a path of names joined with '/' (\"\" for the root), got {Kind(pathElement)}");
             string? component = null;
             if (e.TryGetProperty("component", out JsonElement componentElement))
             {

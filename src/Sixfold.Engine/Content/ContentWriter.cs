@@ -30,7 +30,7 @@ internal sealed class ContentWriter
     }
 
     /// <summary>A writer for the fields of a template's components, which count shared objects across the whole template.</summary>
-    public ContentWriter(ContentSerializer owner, string label, IAssetResolver? assets, Func<object, string, (string Path, string? Component)> sceneReference)
+    public ContentWriter(ContentSerializer owner, string label, IAssetResolver? assets, Func<object, Type, string, (string Path, string? Component)> sceneReference)
     {
         _owner = owner;
         _label = label;
@@ -38,7 +38,7 @@ internal sealed class ContentWriter
         _sceneReference = sceneReference;
     }
 
-    private readonly Func<object, string, (string Path, string? Component)>? _sceneReference;
+    private readonly Func<object, Type, string, (string Path, string? Component)>? _sceneReference;
 
     /// <summary>Counts the objects reached through <paramref name="value"/>, so that objects reached twice get "$id"s.</summary>
     public void CountValue(object? value, Type declared) => Count(value, declared);
@@ -240,7 +240,7 @@ internal sealed class ContentWriter
                     throw new ContentException(_label, path, $"a {runtime.Name} is a scene object and cannot be written as content");
                 }
 
-                (string target, string? component) = _sceneReference(value, path);
+                (string target, string? component) = _sceneReference(value, Nullable.GetUnderlyingType(declared) ?? declared, path);
                 writer.WriteStartObject();
                 writer.WriteString("$path", target);
                 if (component is not null)

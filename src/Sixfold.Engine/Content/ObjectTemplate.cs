@@ -241,6 +241,23 @@ public sealed class ObjectTemplate : IObjectTemplate
 
         if (objects is null)
         {
+            // Checking: references between components are set once on these loose components, so
+            // that a setter refusing its partner (a rig without the controller's animations) fails at load.
+            foreach (PathReference reference in _references)
+            {
+                if (reference.TargetComponent >= 0 && reference.Holder is TemplateComponent owner)
+                {
+                    try
+                    {
+                        reference.AssignTo(components[owner.Index], components[reference.TargetComponent]);
+                    }
+                    catch (Exception ex) when (ex is not OutOfMemoryException)
+                    {
+                        throw new ContentException(Name, reference.JsonPath, $"could not set the reference to '{PathName(reference)}': {ex.Message}", ex);
+                    }
+                }
+            }
+
             return components;
         }
 

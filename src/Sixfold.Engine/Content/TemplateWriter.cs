@@ -219,7 +219,7 @@ internal sealed class TemplateWriter
             return value is null && initial is null;
         }
 
-        if (ContentShape.IsLeaf(value.GetType()) || ReferenceEquals(value, initial))
+        if (ContentShape.IsLeaf(value.GetType()) || value.GetType().IsValueType || ReferenceEquals(value, initial))
         {
             return value.Equals(initial);
         }
@@ -228,7 +228,7 @@ internal sealed class TemplateWriter
     }
 
     /// <summary>The "$path" of an object of the tree, and the component's registered name when the value is a component.</summary>
-    private (string Path, string? Component) PathTo(object value, string path)
+    private (string Path, string? Component) PathTo(object value, Type declared, string path)
     {
         Transform target = value switch
         {
@@ -251,12 +251,19 @@ internal sealed class TemplateWriter
         }
 
         names.Reverse();
-        string component = null!;
-        if (value is Component c2 && !_serializer.Registry.TryGetName(c2.GetType(), out component))
+        string? component = null;
+        if (value is Component picked)
         {
-            throw new ContentException(_root.Name, path, $"type {c2.GetType().Name} is not registered");
+            if (!_serializer.Registry.TryGetName(picked.GetType(), out string name))
+            {
+                throw new ContentException(_root.Name, path, $"type {picked.GetType().Name} is not registered");
+            }
+
+            // The reader takes the first component that fits the field; name the class only when that is another one.
+            bool found = declared != typeof(object) && ReferenceEquals(picked.GameObject.GetComponent(declared), picked);
+            component = found ? null : name;
         }
 
-        return (string.Join('/', names), value is Component ? component : null);
+        return (string.Join('/', names), component);
     }
 }
