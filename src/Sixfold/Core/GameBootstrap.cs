@@ -103,7 +103,7 @@ public static class GameBootstrap
 
         if (!services.TryGet(out IAssetProvider? _))
         {
-            var registry = EngineComponents.Register(new TypeRegistry());
+            var registry = new TypeRegistry();
             Data.DataTypes.Register(registry);
             AssetProvider.Install(host, registry, options.ContentFolder);
         }
