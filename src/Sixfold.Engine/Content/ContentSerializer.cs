@@ -29,6 +29,9 @@ namespace Sixfold.Engine.Content;
 /// <item><c>"$id": "boss-drop"</c> on an object and <c>{"$ref": "boss-drop"}</c> elsewhere in the
 /// same file — one shared object; the <c>$ref</c> may come before or after the <c>$id</c>. The writer
 /// adds ids ("1", "2", …) to objects reached more than once. Structs cannot be shared.</item>
+/// <item>Sprites and audio clips are given by name, animator controllers, figure rigs and object
+/// templates by address, as plain texts (<c>"prefab": "actor-monster"</c>); they are resolved
+/// through the asset provider, shared, and written back the same way.</item>
 /// <item><c>{"$path": "body/weapon"}</c> or <c>{"$path": "body/weapon", "component": "SpriteRenderer"}</c>
 /// — only inside object templates: see <see cref="ObjectTemplate"/>.</item>
 /// </list>

@@ -9,31 +9,68 @@ using Sixfold.Engine.Ui;
 namespace Sixfold.Engine.Content;
 
 /// <summary>
-/// An authored tree of objects (a map, an actor, an effect, a pickup) that builds fresh copies of
-/// itself in a scene. JSON form, one object per node:
+/// An authored tree of objects (a map, an actor, an effect, a pickup, a screen part) that builds
+/// fresh copies of itself in a scene. JSON form, one object per node:
 /// <code>
 /// {
-///   "name": "hero",                 // optional on the root (defaults to the address's last part)
+///   "name": "hero",                 // optional on the root (defaults to the address's last part), required to be
+///                                   // non-empty and without '/'; children default to "GameObject"
 ///   "active": true, "layer": 8, "tag": "Player",
-///   "position": [0, 0], "rotation": 0, "scale": [1, 1],   // local placement
+///   "position": [0, 0], "rotation": 0, "scale": [1, 1],   // local placement of a plain transform
 ///   "components": [
-///     { "$type": "HeroActor", "speed": 3.5,
+///     { "$type": "HeroActor", "enabled": true, "speed": 3.5,
 ///       "body": { "$path": "body" },                                   // a GameObject, Transform or component
 ///       "weapon": { "$path": "body/weapon", "component": "SpriteRenderer" },
-///       "skill": { "$asset": "SkillFireball" } }                       // an asset by address
+///       "skill": { "$asset": "SkillFireball" } },                      // an asset by address
+///     { "$type": "SpriteRenderer", "Sprite": "hero-07-head" },         // a sprite by name
+///     { "$type": "Animator", "Controller": "animators/hero" },         // a controller by address
+///     { "$type": "Figure", "Rig": "figures/humanoid", "Animator": { "$path": "" } }
 ///   ],
-///   "children": [ { "name": "body", "children": [ { "name": "weapon" } ] } ]
+///   "children": [
+///     { "name": "body", "children": [ { "name": "weapon" } ] },
+///     { "name": "label", "rect": {                                     // a rect transform (a UI element)
+///         "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "pivot": [0.5, 0.5],
+///         "anchoredPosition": [0, 0], "sizeDelta": [100, 100] },
+///       "components": [ { "$type": "Canvas", "RenderMode": "World" }, { "$type": "Label", "Text": "Lv 3" } ] }
+///   ]
 /// }
 /// </code>
-/// Components are registered classes named by "$type"; their fields are content fields (see
-/// <see cref="ContentSerializer"/>). A "$path" names objects from the template's root by their
-/// names joined with '/' ("" is the root); "component" picks a registered component class on that
-/// object, otherwise the field's own type decides (GameObject, Transform, or the first component
-/// that fits). Paths and components are checked when the template is loaded; a bad template never
-/// reaches a scene.
-/// <para>Instantiate builds the whole tree inactive, sets every field, adds the components, then
-/// fills the path references and finally activates the root (when it is active in the template), so
-/// every Awake sees its fields and its references.</para>
+/// <para>Node keys: name, active, layer (0..31), tag, position, rotation (degrees), scale, rect,
+/// components, children; any other key is an error. A node with "rect" is a
+/// <see cref="RectTransform"/>: its keys are anchorMin, anchorMax, pivot, anchoredPosition and
+/// sizeDelta (each optional, with a new rect transform's values: anchors and pivot at the middle,
+/// no offset, 100 × 100), and it is placed by them, so "position" is refused beside it; rotation
+/// and scale still apply. Canvases, images, labels, buttons and the other UI widgets sit on such
+/// nodes; a canvas with "RenderMode": "World" puts a UI tree on a map object.</para>
+/// <para>Components are registered classes named by "$type" (the engine's own are listed in
+/// <see cref="EngineComponents"/>); "enabled": false adds a component disabled (it wakes, but gets
+/// no enable hook and no updates until enabled). Their other keys are content fields (see
+/// <see cref="ContentSerializer"/>); the engine components' fields are their public properties, by
+/// name ("Radius", "SortingOrder"). A component cannot carry "$id".</para>
+/// <para>References:</para>
+/// <list type="bullet">
+/// <item><c>{"$path": "body/weapon"}</c> names an object of this template from its root by names
+/// joined with '/' ("" is the root); <c>"component": "SpriteRenderer"</c> picks a registered
+/// component class on it, otherwise the field's type decides (GameObject, Transform or
+/// RectTransform, or the first component that fits). Each copy gets its own objects.</item>
+/// <item>Sprites and audio clips by name: <c>"Sprite": "tree-01"</c> (the sprite library),
+/// <c>"clip": "hit"</c> (the clip library).</item>
+/// <item>Animator controllers, figure rigs and other templates by address, as a plain text:
+/// <c>"Controller": "animators/monster"</c>, <c>"Rig": "figures/creature"</c>.</item>
+/// <item>Any other asset by address: <c>{"$asset": "SkillFireball"}</c> (this form works for
+/// the named kinds too).</item>
+/// </list>
+/// <para>Everything is checked when the template is loaded: keys, field values, paths, the
+/// component a path picks, every named or addressed asset, and each setter (run once on loose
+/// components, references between components included). A bad template never reaches a scene; the
+/// error is a <see cref="ContentException"/> naming the address, the JSON path and the reason
+/// ("actor-goblin: $.components[2].Sprite: no sprite named 'goblin-hed' in the sprite library").</para>
+/// <para>The text is read once, at load, into a packed form: per component its class and its field
+/// values. Instantiate builds the whole tree inactive from that form (leaf values and shared assets
+/// go in as they are; lists and nested content objects are deep-copied for each copy), adds the
+/// components, fills the path references with the copy's own objects and finally activates the
+/// root (when it is active in the template), so every Awake sees its fields and its references.
+/// <see cref="Write"/> gives the text of a live tree in the same form.</para>
 /// </summary>
 public sealed class ObjectTemplate : IObjectTemplate
 {
