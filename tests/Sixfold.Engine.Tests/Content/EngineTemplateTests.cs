@@ -172,6 +172,7 @@ public class EngineTemplateTests
         var canvas = (RectTransform)map.Transform.Find("tavern/canvas")!;
         var button = (RectTransform)canvas.Find("button-open")!;
         Assert.Equal(CanvasRenderMode.World, canvas.GameObject.GetComponent<Canvas>()!.RenderMode);
+        Assert.Same(host.Services.Get<UiSystem>(), canvas.GameObject.GetComponent<Canvas>()!.Ui);
         Assert.Equal(new Vector2(0, 1.5f), canvas.AnchoredPosition);
         Assert.Equal(new Vector2(300, 120), canvas.Size);
         Assert.Equal(new Vector2(280, 60), button.Size);
