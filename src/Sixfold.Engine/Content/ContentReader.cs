@@ -56,7 +56,7 @@ internal sealed class ContentReader
         if (e.ValueKind == JsonValueKind.String && ContentShape.IsNamedAsset(type))
         {
             // Sprites and clips by name, controllers, rigs and templates by address.
-            string name = e.GetString()!;
+            string name = Text(e, path, ctx);
             if (name.Length == 0)
             {
                 throw Fail(ctx, path, $"expected the name of a {Describe(type)}, got an empty text");
@@ -133,7 +133,7 @@ internal sealed class ContentReader
             }
 
             string target = pathElement.ValueKind == JsonValueKind.String
-                ? pathElement.GetString()!
+                ? Text(pathElement, path + ".$path", ctx)
                 : throw Fail(ctx, path + ".$path", $"expected a path of names joined with '/' (\"\" for the root), got {Kind(pathElement)}");
             string? component = null;
             if (e.TryGetProperty("component", out JsonElement componentElement))
@@ -502,7 +502,7 @@ internal sealed class ContentReader
         if (type == typeof(string))
         {
             RequireKind(e, JsonValueKind.String, path, ctx, "text");
-            return e.GetString()!;
+            return Text(e, path, ctx);
         }
 
         if (type == typeof(bool))
@@ -518,13 +518,13 @@ internal sealed class ContentReader
         if (type.IsEnum)
         {
             RequireKind(e, JsonValueKind.String, path, ctx, $"a {type.Name} name");
-            return ParseEnum(e.GetString()!, type, path, ctx);
+            return ParseEnum(Text(e, path, ctx), type, path, ctx);
         }
 
         if (type == typeof(Type))
         {
             RequireKind(e, JsonValueKind.String, path, ctx, "a type name");
-            string name = e.GetString()!;
+            string name = Text(e, path, ctx);
             return Registry.TryResolve(name, out Type found)
                 ? found
                 : throw Fail(ctx, path, $"unknown type '{name}' (not registered)");
@@ -533,7 +533,7 @@ internal sealed class ContentReader
         if (type == typeof(char))
         {
             RequireKind(e, JsonValueKind.String, path, ctx, "a single character");
-            string text = e.GetString()!;
+            string text = Text(e, path, ctx);
             return text.Length == 1 ? text[0] : throw Fail(ctx, path, $"expected a single character, got \"{text}\"");
         }
 
@@ -547,7 +547,7 @@ internal sealed class ContentReader
         {
             if (e.ValueKind == JsonValueKind.String)
             {
-                string hex = e.GetString()!;
+                string hex = Text(e, path, ctx);
                 return Color.TryFromHex(hex, out Color color) ? color : throw Fail(ctx, path, $"'{hex}' is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
             }
 
@@ -628,7 +628,7 @@ internal sealed class ContentReader
             case JsonValueKind.Object:
                 if (e.TryGetProperty("$id", out JsonElement idElement) && idElement.ValueKind == JsonValueKind.String)
                 {
-                    string id = idElement.GetString()!;
+                    string id = Text(idElement, path + ".$id", ctx);
                     if (ctx.Declared.TryGetValue(id, out (JsonElement Element, string Path) earlier))
                     {
                         throw Fail(ctx, path, $"\"$id\": \"{id}\" is already used at {earlier.Path}");
@@ -667,12 +667,12 @@ internal sealed class ContentReader
 
     private static string RequireString(JsonElement e, string path, ReadContext ctx)
     {
-        if (e.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(e.GetString()))
+        if (e.ValueKind != JsonValueKind.String || Text(e, path, ctx).Length == 0)
         {
             throw Fail(ctx, path, $"expected a non-empty text, got {Kind(e)}");
         }
 
-        return e.GetString()!;
+        return Text(e, path, ctx);
     }
 
     private static void RequireKind(JsonElement e, JsonValueKind kind, string path, ReadContext ctx, string expected)
@@ -687,12 +687,42 @@ internal sealed class ContentReader
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the text \"{Shorten(e.GetString()!)}\"",
+        JsonValueKind.String => $"the text \"{Shorten(SafeText(e))}\"",
         JsonValueKind.Number => $"the number {e.GetRawText()}",
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         _ => "null",
     };
+
+    /// <summary>
+    /// The text of a JSON string. System.Text.Json accepts a lone surrogate escape ("\uD800") when
+    /// parsing and only refuses it here, with an InvalidOperationException; that is bad content too.
+    /// </summary>
+    internal static string Text(JsonElement e, string path, ReadContext ctx) => Text(e, path, ctx.Address);
+
+    internal static string Text(JsonElement e, string path, string address)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new ContentException(address, path, $"the text is not valid (a lone surrogate escape?): {ex.Message}", ex);
+        }
+    }
+
+    private static string SafeText(JsonElement e)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            return "(invalid text)";
+        }
+    }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 

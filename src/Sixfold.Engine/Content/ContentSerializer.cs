@@ -84,7 +84,15 @@ public sealed class ContentSerializer
     public object Deserialize(JsonElement element, Type type, string address, IAssetResolver? assets = null)
     {
         var ctx = new ReadContext(address, assets ?? Assets, allowPaths: false);
-        return _reader.ReadRoot(element, type, ctx) ?? throw new ContentException(address, "$", $"expected a {ContentReader.Describe(type)}, got null");
+        try
+        {
+            return _reader.ReadRoot(element, type, ctx) ?? throw new ContentException(address, "$", $"expected a {ContentReader.Describe(type)}, got null");
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Such as a key with a lone surrogate escape, which the JSON reader cannot even name.
+            throw new ContentException(address, "$", $"cannot be read: {ex.Message}", ex);
+        }
     }
 
     /// <summary>Writes <paramref name="value"/> as JSON; <paramref name="declaredType"/> (default: its own class) decides whether the root carries "$type".</summary>

@@ -111,9 +111,19 @@ public sealed class ObjectTemplate : IObjectTemplate
         using JsonDocument document = ContentSerializer.Parse(json, address);
         JsonElement root = document.RootElement;
         var ctx = new ReadContext(address, assets ?? serializer.Assets, allowPaths: true);
-        serializer.Reader.Prepare(root, ctx);
-        int slash = address.LastIndexOf('/');
-        TemplateNode tree = ParseNode(root, "$", address[(slash + 1)..], serializer, ctx);
+        TemplateNode tree;
+        try
+        {
+            serializer.Reader.Prepare(root, ctx);
+            int slash = address.LastIndexOf('/');
+            tree = ParseNode(root, "$", address[(slash + 1)..], serializer, ctx);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Such as a key with a lone surrogate escape, which the JSON reader cannot even name.
+            throw new ContentException(address, "$", $"cannot be read: {ex.Message}", ex);
+        }
+
         var template = new ObjectTemplate(address, serializer, tree, ctx.Fixups.ToArray());
         foreach (PathReference reference in ctx.Fixups)
         {
@@ -540,7 +550,7 @@ public sealed class ObjectTemplate : IObjectTemplate
                 throw new ContentException(ctx.Address, itemPath, "a component is an object with \"$type\" naming its class");
             }
 
-            string name = typeElement.GetString()!;
+            string name = ContentReader.Text(typeElement, itemPath + ".$type", ctx);
             if (!serializer.Registry.TryResolve(name, out Type type))
             {
                 throw new ContentException(ctx.Address, itemPath, $"unknown type '{name}' (not registered)");

@@ -219,6 +219,9 @@ public class EngineTemplateTests
     [InlineData("""{"components": [{"$type": "Rigidbody", "$id": "body"}]}""", "$.components[0]", "unknown key '$id' on a component")]
     [InlineData("""{"components": [{"$type": "NavAgent", "Speed": -1}]}""", "$.components[0].Speed", "could not set Speed")]
     [InlineData("""{"components": [{"$type": "Slider", "FillRect": {"$path": "plain"}}], "children": [{"name": "plain"}]}""", "$.components[0].FillRect", "'plain' has a Transform, not a RectTransform")]
+    [InlineData("""{"components": [{"$type": "Label", "Text": "\uD800"}]}""", "$.components[0].Text", "the text is not valid")]
+    [InlineData("""{"name": "\uDC00x"}""", "$.name", "the text is not valid")]
+    [InlineData("""{"components": [{"$type": "Label", "\uD800": 1}]}""", "$", "cannot be read: ")]
     [InlineData("""{"rect": {"pivot": [0, 0], "size": [1, 1]}}""", "$.rect", "unknown key 'size' on a rect")]
     [InlineData("""{"rect": {}, "position": [1, 1]}""", "$.position", "a rect transform is placed by \"rect\"")]
     public void Bad_references_fail_at_load_naming_the_file_the_path_and_the_reason(string json, string path, string reason)
