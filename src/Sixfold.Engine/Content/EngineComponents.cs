@@ -41,7 +41,7 @@ public static class EngineComponents
         typeof(AspectRatioFitter),
     };
 
-    /// <summary>Registers every authorable engine component (and the enums their fields use need no registration).</summary>
+    /// <summary>Registers every authorable engine component; the enums and structs of their fields need no registration.</summary>
     public static TypeRegistry Register(TypeRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);

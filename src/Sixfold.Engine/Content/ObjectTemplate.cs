@@ -184,8 +184,8 @@ public sealed class ObjectTemplate : IObjectTemplate
 
     /// <summary>
     /// Writes a live tree of objects as template JSON: every object with its placement, and every
-    /// component of a registered class with its enabled flag and the fields that differ from a new
-    /// component's. Fields holding objects or components of the same tree become "$path" references;
+    /// component (each must be of a registered class) with its enabled flag and the fields that
+    /// differ from a new component's. Fields holding objects or components of the same tree become "$path" references;
     /// sprites, clips, controllers, rigs and templates are written by name or address.
     /// </summary>
     public static string Write(GameObject root, ContentSerializer serializer, bool indented = true)
