@@ -4,6 +4,12 @@ using System.IO;
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Engine.Animation;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Audio;
+using Sixfold.Engine.Audio.Synthesis;
+using Sixfold.Engine.Figures;
+using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 
@@ -21,6 +27,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     private readonly Dictionary<object, string> _addresses = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _loading = new();
     private readonly Dictionary<Type, Func<AssetData, string, object>> _loaders = new();
+    private HostServices? _services;
 
     public AssetProvider(TypeRegistry registry, params IAssetSource[] sources)
     {
@@ -31,6 +38,16 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         _sources.AddRange(sources);
         AssetLoaders.AddEngineKinds(this);
     }
+
+    /// <summary>
+    /// Where sprites named in content are found. When none is set, a provider installed on a host
+    /// asks the host's services for an <see cref="ISpriteSource"/> or the <see cref="SpriteLibrary"/>
+    /// at the moment a sprite is needed.
+    /// </summary>
+    public ISpriteSource? Sprites { get; set; }
+
+    /// <summary>Where audio clips named in content are found; falls back on the host's <see cref="IAudioClipSource"/> or <see cref="ClipLibrary"/>.</summary>
+    public IAudioClipSource? Clips { get; set; }
 
     /// <summary>The program's content folder: "content" next to the program.</summary>
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
@@ -55,6 +72,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         host.Services.Set(provider);
         host.Services.Set(registry);
         host.Services.Set(provider.Serializer);
+        provider._services = host.Services;
         return provider;
     }
 
@@ -158,6 +176,19 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     private object Load(string address, Type type, List<string>? dependencies)
     {
         ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(address);
+
+        // Sprites and clips belong to their libraries: found by name, neither cached nor counted here.
+        if (type == typeof(Sprite))
+        {
+            return FindSprite(address);
+        }
+
+        if (type == typeof(AudioClip))
+        {
+            return FindClip(address);
+        }
+
         AssetAddress.EnsureSafe(address);
         if (_aliases.TryGetValue(address, out string? knownKey))
         {
@@ -197,10 +228,10 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
             try
             {
                 var resolver = new DependencyResolver(this, own);
-                asset = _loaders.TryGetValue(type, out Func<AssetData, string, object>? loader)
-                    ? loader(data, address)
-                    : IsTemplateType(type)
-                        ? ObjectTemplate.Parse(data.ReadText(address), address, Serializer, resolver)
+                asset = IsTemplateType(type)
+                    ? ObjectTemplate.Parse(data.ReadText(address), address, Serializer, resolver)
+                    : _loaders.TryGetValue(type, out Func<AssetData, string, object>? loader)
+                        ? LoadOwn(loader, data, address)
                         : Serializer.Deserialize(data.ReadText(address), type, address, resolver);
             }
             catch
@@ -240,6 +271,51 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         entry.Uses++;
         dependencies?.Add(address);
         return entry.Value;
+    }
+
+    /// <summary>A kind's own loader; whatever it throws is bad content of that address.</summary>
+    private static object LoadOwn(Func<AssetData, string, object> load, AssetData data, string address)
+    {
+        try
+        {
+            return load(data, address);
+        }
+        catch (Exception ex) when (ex is not ContentException and not OutOfMemoryException)
+        {
+            throw new ContentException(address, "$", ex.Message, ex);
+        }
+    }
+
+    private Sprite FindSprite(string name)
+    {
+        ISpriteSource? source = Sprites;
+        if (source is null && _services is not null)
+        {
+            source = _services.TryGet(out ISpriteSource? own) ? own : _services.TryGet(out SpriteLibrary? library) ? library : null;
+        }
+
+        if (source is null)
+        {
+            throw new InvalidOperationException($"no sprite library is installed, so the sprite '{name}' cannot be found");
+        }
+
+        return source.TryGet(name, out Sprite? sprite) ? sprite : throw new InvalidOperationException($"no sprite named '{name}' in the sprite library");
+    }
+
+    private AudioClip FindClip(string name)
+    {
+        IAudioClipSource? source = Clips;
+        if (source is null && _services is not null)
+        {
+            source = _services.TryGet(out IAudioClipSource? own) ? own : _services.TryGet(out ClipLibrary? library) ? library : null;
+        }
+
+        if (source is null)
+        {
+            throw new InvalidOperationException($"no clip library is installed, so the clip '{name}' cannot be found");
+        }
+
+        return source.TryGet(name, out AudioClip? clip) ? clip : throw new InvalidOperationException($"no audio clip named '{name}' in the clip library");
     }
 
     private AssetData Find(string address)

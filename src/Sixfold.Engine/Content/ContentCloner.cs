@@ -33,10 +33,28 @@ internal sealed class ContentCloner
         _assets = assets;
     }
 
+    /// <summary>A cloner for many values that share one map of copies (the fields of one template copy).</summary>
+    public ContentCloner(ContentSerializer owner, IAssetResolver? assets)
+    {
+        _owner = owner;
+        _assets = assets;
+    }
+
     public object Run() => Copy(_root, "$")!;
 
-    /// <summary>Copies one member value; objects shared between members stay shared in the copies.</summary>
+    /// <summary>A copy of one value; objects already copied by this cloner give the same copy.</summary>
     public object? CopyValue(object? value, string path) => Copy(value, path);
+
+    /// <summary>The copy made of <paramref name="original"/>, or the original itself when it was not copied (shared).</summary>
+    public object CopyOf(object original) => _copies.TryGetValue(original, out object? copy) ? copy : original;
+
+    /// <summary>Whether a value is kept as the same object by every copy (a leaf or a shared asset).</summary>
+    public static bool IsKeptAsIs(object? value, IAssetResolver? assets) =>
+        value is null || ContentShape.IsLeaf(value.GetType()) || IsSharedKind(value) || (assets is not null && assets.TryGetAddress(value, out _));
+
+    private static bool IsSharedKind(object value) =>
+        value is ContentAsset { Address.Length: > 0 } or EngineObject or Transform or Sprite or PixelImage or IObjectTemplate or Delegate
+            or Audio.AudioClip or Animation.AnimatorController or Figures.FigureRig;
 
     private bool IsShared(object value)
     {
@@ -45,8 +63,30 @@ internal sealed class ContentCloner
             return false;
         }
 
-        return value is ContentAsset { Address.Length: > 0 } or EngineObject or Transform or Sprite or PixelImage or IObjectTemplate or Delegate
-            || (_assets is not null && _assets.TryGetAddress(value, out _));
+        return IsSharedKind(value) || (_assets is not null && _assets.TryGetAddress(value, out _));
+    }
+
+    /// <summary>True when the value needs no copy of its own here (null, a leaf, shared, or copied already); the path of a copy is built only when needed.</summary>
+    private bool TryKeep(object? value, out object? result)
+    {
+        result = value;
+        if (value is null || ContentShape.IsLeaf(value.GetType()))
+        {
+            return true;
+        }
+
+        if (_remap is not null && _remap.TryGetValue(value, out result))
+        {
+            return true;
+        }
+
+        result = value;
+        if (IsShared(value))
+        {
+            return true;
+        }
+
+        return _copies.TryGetValue(value, out result);
     }
 
     private object? Copy(object? value, string path)
@@ -83,7 +123,8 @@ internal sealed class ContentCloner
             _copies.Add(value, copy);
             for (int i = 0; i < array.Length; i++)
             {
-                copy.SetValue(Copy(array.GetValue(i), $"{path}[{i}]"), i);
+                object? item = array.GetValue(i);
+                copy.SetValue(TryKeep(item, out object? kept) ? kept : Copy(item, $"{path}[{i}]"), i);
             }
 
             return copy;
@@ -92,11 +133,12 @@ internal sealed class ContentCloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            IList copy = _owner.CreateList(type, source.Count);
             _copies.Add(value, copy);
             for (int i = 0; i < source.Count; i++)
             {
-                copy.Add(Copy(source[i], $"{path}[{i}]"));
+                object? item = source[i];
+                copy.Add(TryKeep(item, out object? kept) ? kept : Copy(item, $"{path}[{i}]"));
             }
 
             return copy;

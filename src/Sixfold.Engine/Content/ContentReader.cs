@@ -53,6 +53,18 @@ internal sealed class ContentReader
         }
 
         Type type = underlying ?? declared;
+        if (e.ValueKind == JsonValueKind.String && ContentShape.IsNamedAsset(type))
+        {
+            // Sprites and clips by name, controllers, rigs and templates by address.
+            string name = Text(e, path, ctx);
+            if (name.Length == 0)
+            {
+                throw Fail(ctx, path, $"expected the name of a {Describe(type)}, got an empty text");
+            }
+
+            return ResolveAsset(name, type, path, ctx);
+        }
+
         if (e.ValueKind == JsonValueKind.Object && TryReadReference(e, type, path, ctx, out object? reference))
         {
             return reference;
@@ -120,7 +132,9 @@ internal sealed class ContentReader
                 throw Fail(ctx, path, $"a $path reference needs a GameObject, Transform or component field, not {Describe(type)}");
             }
 
-            string target = RequireString(pathElement, path + ".$path", ctx);
+            string target = pathElement.ValueKind == JsonValueKind.String
+                ? Text(pathElement, path + ".$path", ctx)
+                : throw Fail(ctx, path + ".$path", $"expected a path of names joined with '/' (\"\" for the root), got {Kind(pathElement)}");
             string? component = null;
             if (e.TryGetProperty("component", out JsonElement componentElement))
             {
@@ -280,6 +294,58 @@ internal sealed class ContentReader
         return target;
     }
 
+    /// <summary>
+    /// Reads the members named in <paramref name="e"/> without setting them: the authored fields of a
+    /// template component, in text order. A value may be a <see cref="PathReference"/> still to bind.
+    /// Keys in <paramref name="reserved"/> belong to the caller and are skipped.
+    /// </summary>
+    public List<(MemberPlan Member, object? Value, string Path)> ReadFields(JsonElement e, TypePlan plan, string path, ReadContext ctx, params string[] reserved)
+    {
+        var fields = new List<(MemberPlan, object?, string)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty property in e.EnumerateObject())
+        {
+            string name = property.Name;
+            if (!seen.Add(name))
+            {
+                throw Fail(ctx, path, $"'{name}' is given twice");
+            }
+
+            if (Array.IndexOf(reserved, name) >= 0)
+            {
+                continue;
+            }
+
+            if (name.StartsWith('$'))
+            {
+                throw Fail(ctx, path, $"unknown key '{name}' on a component (expected $type, then its fields)");
+            }
+
+            if (!plan.TryGetMember(name, out MemberPlan member))
+            {
+                throw Fail(ctx, path, $"unknown field '{name}' on {plan.Type.Name}");
+            }
+
+            string memberPath = path + "." + name;
+            fields.Add((member, ReadValue(property.Value, member.Type, memberPath, ctx), memberPath));
+        }
+
+        return fields;
+    }
+
+    /// <summary>Sets one member read from a text; a setter that refuses the value fails with the member's path.</summary>
+    public static void SetMember(MemberPlan member, object target, object? value, string path, string address)
+    {
+        try
+        {
+            member.Set(target, value);
+        }
+        catch (Exception ex) when (ex is not ContentException and not OutOfMemoryException)
+        {
+            throw new ContentException(address, path, $"could not set {member.Name}: {ex.Message}", ex);
+        }
+    }
+
     /// <summary>Sets the members named in <paramref name="e"/> on an existing object.</summary>
     public void Populate(JsonElement e, TypePlan plan, object target, string path, ReadContext ctx)
     {
@@ -311,7 +377,7 @@ internal sealed class ContentReader
             object? value = ReadValue(property.Value, member.Type, memberPath, ctx);
             if (value is PathReference reference)
             {
-                reference.Assign = v => member.Set(target, v);
+                reference.Bind(target, (h, v) => member.Set(h, v));
                 continue;
             }
 
@@ -325,10 +391,9 @@ internal sealed class ContentReader
         {
             member.Set(target, value);
         }
-        catch (Exception ex) when (ex is System.Reflection.TargetInvocationException or ArgumentException)
+        catch (Exception ex) when (ex is not ContentException and not OutOfMemoryException)
         {
-            Exception cause = ex.InnerException ?? ex;
-            throw Fail(ctx, path, $"could not set {member.Name}: {cause.Message}", cause);
+            throw Fail(ctx, path, $"could not set {member.Name}: {ex.Message}", ex);
         }
     }
 
@@ -344,7 +409,7 @@ internal sealed class ContentReader
             int index = i;
             if (value is PathReference reference)
             {
-                reference.Assign = v => array.SetValue(v, index);
+                reference.Bind(array, (h, v) => ((Array)h).SetValue(v, index));
             }
             else
             {
@@ -368,7 +433,7 @@ internal sealed class ContentReader
             int index = i;
             if (value is PathReference reference)
             {
-                reference.Assign = v => list[index] = v;
+                reference.Bind(list, (h, v) => ((IList)h)[index] = v);
                 list.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
             }
             else
@@ -398,7 +463,7 @@ internal sealed class ContentReader
             object? value = ReadValue(property.Value, element, itemPath, ctx);
             if (value is PathReference reference)
             {
-                reference.Assign = v => dictionary[keyValue] = v;
+                reference.Bind(dictionary, (h, v) => ((IDictionary)h)[keyValue] = v);
                 dictionary[keyValue] = null;
             }
             else
@@ -437,7 +502,7 @@ internal sealed class ContentReader
         if (type == typeof(string))
         {
             RequireKind(e, JsonValueKind.String, path, ctx, "text");
-            return e.GetString()!;
+            return Text(e, path, ctx);
         }
 
         if (type == typeof(bool))
@@ -453,13 +518,13 @@ internal sealed class ContentReader
         if (type.IsEnum)
         {
             RequireKind(e, JsonValueKind.String, path, ctx, $"a {type.Name} name");
-            return ParseEnum(e.GetString()!, type, path, ctx);
+            return ParseEnum(Text(e, path, ctx), type, path, ctx);
         }
 
         if (type == typeof(Type))
         {
             RequireKind(e, JsonValueKind.String, path, ctx, "a type name");
-            string name = e.GetString()!;
+            string name = Text(e, path, ctx);
             return Registry.TryResolve(name, out Type found)
                 ? found
                 : throw Fail(ctx, path, $"unknown type '{name}' (not registered)");
@@ -468,7 +533,7 @@ internal sealed class ContentReader
         if (type == typeof(char))
         {
             RequireKind(e, JsonValueKind.String, path, ctx, "a single character");
-            string text = e.GetString()!;
+            string text = Text(e, path, ctx);
             return text.Length == 1 ? text[0] : throw Fail(ctx, path, $"expected a single character, got \"{text}\"");
         }
 
@@ -482,7 +547,7 @@ internal sealed class ContentReader
         {
             if (e.ValueKind == JsonValueKind.String)
             {
-                string hex = e.GetString()!;
+                string hex = Text(e, path, ctx);
                 return Color.TryFromHex(hex, out Color color) ? color : throw Fail(ctx, path, $"'{hex}' is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
             }
 
@@ -563,7 +628,7 @@ internal sealed class ContentReader
             case JsonValueKind.Object:
                 if (e.TryGetProperty("$id", out JsonElement idElement) && idElement.ValueKind == JsonValueKind.String)
                 {
-                    string id = idElement.GetString()!;
+                    string id = Text(idElement, path + ".$id", ctx);
                     if (ctx.Declared.TryGetValue(id, out (JsonElement Element, string Path) earlier))
                     {
                         throw Fail(ctx, path, $"\"$id\": \"{id}\" is already used at {earlier.Path}");
@@ -602,12 +667,12 @@ internal sealed class ContentReader
 
     private static string RequireString(JsonElement e, string path, ReadContext ctx)
     {
-        if (e.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(e.GetString()))
+        if (e.ValueKind != JsonValueKind.String || Text(e, path, ctx).Length == 0)
         {
             throw Fail(ctx, path, $"expected a non-empty text, got {Kind(e)}");
         }
 
-        return e.GetString()!;
+        return Text(e, path, ctx);
     }
 
     private static void RequireKind(JsonElement e, JsonValueKind kind, string path, ReadContext ctx, string expected)
@@ -622,12 +687,42 @@ internal sealed class ContentReader
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the text \"{Shorten(e.GetString()!)}\"",
+        JsonValueKind.String => $"the text \"{Shorten(SafeText(e))}\"",
         JsonValueKind.Number => $"the number {e.GetRawText()}",
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         _ => "null",
     };
+
+    /// <summary>
+    /// The text of a JSON string. System.Text.Json accepts a lone surrogate escape ("\uD800") when
+    /// parsing and only refuses it here, with an InvalidOperationException; that is bad content too.
+    /// </summary>
+    internal static string Text(JsonElement e, string path, ReadContext ctx) => Text(e, path, ctx.Address);
+
+    internal static string Text(JsonElement e, string path, string address)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new ContentException(address, path, $"the text is not valid (a lone surrogate escape?): {ex.Message}", ex);
+        }
+    }
+
+    private static string SafeText(JsonElement e)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            return "(invalid text)";
+        }
+    }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 

@@ -29,6 +29,9 @@ namespace Sixfold.Engine.Content;
 /// <item><c>"$id": "boss-drop"</c> on an object and <c>{"$ref": "boss-drop"}</c> elsewhere in the
 /// same file — one shared object; the <c>$ref</c> may come before or after the <c>$id</c>. The writer
 /// adds ids ("1", "2", …) to objects reached more than once. Structs cannot be shared.</item>
+/// <item>Sprites and audio clips are given by name, animator controllers, figure rigs and object
+/// templates by address, as plain texts (<c>"prefab": "actor-monster"</c>); they are resolved
+/// through the asset provider, shared, and written back the same way.</item>
 /// <item><c>{"$path": "body/weapon"}</c> or <c>{"$path": "body/weapon", "component": "SpriteRenderer"}</c>
 /// — only inside object templates: see <see cref="ObjectTemplate"/>.</item>
 /// </list>
@@ -45,6 +48,7 @@ public sealed class ContentSerializer
     };
 
     private readonly Dictionary<Type, TypePlan> _plans = new();
+    private readonly Dictionary<Type, Func<int, System.Collections.IList>> _listFactories = new();
     private readonly ContentReader _reader;
 
     /// <param name="registry">The types that "$type" may name.</param>
@@ -117,6 +121,21 @@ public sealed class ContentSerializer
     }
 
     internal ContentReader Reader => _reader;
+
+    /// <summary>A new list of <paramref name="type"/> (a List&lt;T&gt;) with room for <paramref name="capacity"/> items.</summary>
+    internal System.Collections.IList CreateList(Type type, int capacity)
+    {
+        if (!_listFactories.TryGetValue(type, out Func<int, System.Collections.IList>? create))
+        {
+            var count = System.Linq.Expressions.Expression.Parameter(typeof(int), "capacity");
+            System.Reflection.ConstructorInfo constructor = type.GetConstructor(new[] { typeof(int) })!;
+            create = System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(
+                System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(constructor, count), typeof(System.Collections.IList)), count).Compile();
+            _listFactories.Add(type, create);
+        }
+
+        return create(capacity);
+    }
 
     internal TypePlan PlanOf(Type type)
     {

@@ -1,6 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Engine.Animation;
+using Sixfold.Engine.Audio;
+using Sixfold.Engine.Figures;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 
@@ -79,6 +82,14 @@ internal static class ContentShape
         return t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || typeof(Type).IsAssignableFrom(t)
             || t == typeof(Vector2) || t == typeof(Color);
     }
+
+    /// <summary>
+    /// Assets a field names with a plain text: sprites and audio clips by name, animator controllers,
+    /// figure rigs and object templates by address. They are shared, never copied.
+    /// </summary>
+    public static bool IsNamedAsset(Type type) =>
+        type == typeof(Sprite) || type == typeof(AudioClip) || type == typeof(AnimatorController) || type == typeof(FigureRig)
+        || type == typeof(IObjectTemplate) || type == typeof(ObjectTemplate);
 
     public static bool IsKeyType(Type t) =>
         t == typeof(string) || t.IsEnum || t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte)

@@ -17,7 +17,7 @@ internal sealed class ContentWriter
     private readonly ContentSerializer _owner;
     private readonly string _label;
     private readonly IAssetResolver? _assets;
-    private readonly object _root;
+    private readonly object? _root;
     private readonly Dictionary<object, int> _counts = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, string> _ids = new(ReferenceEqualityComparer.Instance);
 
@@ -28,6 +28,23 @@ internal sealed class ContentWriter
         _label = label;
         _assets = assets;
     }
+
+    /// <summary>A writer for the fields of a template's components, which count shared objects across the whole template.</summary>
+    public ContentWriter(ContentSerializer owner, string label, IAssetResolver? assets, Func<object, Type, string, (string Path, string? Component)> sceneReference)
+    {
+        _owner = owner;
+        _label = label;
+        _assets = assets;
+        _sceneReference = sceneReference;
+    }
+
+    private readonly Func<object, Type, string, (string Path, string? Component)>? _sceneReference;
+
+    /// <summary>Counts the objects reached through <paramref name="value"/>, so that objects reached twice get "$id"s.</summary>
+    public void CountValue(object? value, Type declared) => Count(value, declared);
+
+    /// <summary>Writes one value (after every value was counted).</summary>
+    public void WriteValueAt(Utf8JsonWriter writer, object? value, Type declared, string path) => WriteValue(writer, value, declared, path);
 
     public string Write(Type declared, bool indented)
     {
@@ -59,9 +76,39 @@ internal sealed class ContentWriter
         return _assets is not null && _assets.TryGetAddress(value, out address);
     }
 
+    /// <summary>Sprites and clips are written by name; controllers, rigs and templates by their address, as plain texts.</summary>
+    private bool TryNamedAsset(object value, string path, out string name)
+    {
+        name = string.Empty;
+        switch (value)
+        {
+            case Sprite sprite:
+                name = sprite.Name;
+                return true;
+            case Audio.AudioClip clip:
+                name = clip.Name;
+                return true;
+            case Animation.AnimatorController or Figures.FigureRig or Objects.IObjectTemplate:
+                if (TryAssetAddress(value, out name))
+                {
+                    return true;
+                }
+
+                if (value is ObjectTemplate template)
+                {
+                    name = template.Name;
+                    return true;
+                }
+
+                throw new ContentException(_label, path, $"this {value.GetType().Name} was not loaded by address, so it cannot be written");
+            default:
+                return false;
+        }
+    }
+
     private void Count(object? value, Type declared)
     {
-        if (value is null || ContentShape.IsLeaf(value.GetType()) || TryAssetAddress(value, out _))
+        if (value is null || ContentShape.IsLeaf(value.GetType()) || value is Sprite or Audio.AudioClip or Animation.AnimatorController or Figures.FigureRig or Objects.IObjectTemplate || TryAssetAddress(value, out _))
         {
             return;
         }
@@ -138,6 +185,12 @@ internal sealed class ContentWriter
             return;
         }
 
+        if (TryNamedAsset(value, path, out string name))
+        {
+            writer.WriteStringValue(name);
+            return;
+        }
+
         if (TryAssetAddress(value, out string address))
         {
             writer.WriteStartObject();
@@ -182,7 +235,21 @@ internal sealed class ContentWriter
                 writer.WriteEndObject();
                 return;
             case ContentShapeKind.SceneReference:
-                throw new ContentException(_label, path, $"a {runtime.Name} is a scene object and cannot be written as content");
+                if (_sceneReference is null)
+                {
+                    throw new ContentException(_label, path, $"a {runtime.Name} is a scene object and cannot be written as content");
+                }
+
+                (string target, string? component) = _sceneReference(value, Nullable.GetUnderlyingType(declared) ?? declared, path);
+                writer.WriteStartObject();
+                writer.WriteString("$path", target);
+                if (component is not null)
+                {
+                    writer.WriteString("component", component);
+                }
+
+                writer.WriteEndObject();
+                return;
             default:
                 WriteObject(writer, value, declared, path);
                 return;

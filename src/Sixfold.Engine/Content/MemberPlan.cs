@@ -1,13 +1,20 @@
 using System;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Sixfold.Engine.Content;
 
 /// <summary>One content field or property of a type: its stored name, declared type and accessors.</summary>
+/// <remarks>
+/// The accessors of class members are compiled on first use, so that instantiating templates and
+/// cloning content set fields at the cost of a delegate call instead of a reflection call.
+/// </remarks>
 internal sealed class MemberPlan
 {
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
+    private Func<object, object?>? _getter;
+    private Action<object, object?>? _setter;
 
     public MemberPlan(FieldInfo field)
     {
@@ -36,17 +43,59 @@ internal sealed class MemberPlan
     /// <summary>Declaration order within the declaring type.</summary>
     public int Order { get; }
 
-    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+    public object? Get(object target) => (_getter ??= BuildGetter())(target);
 
-    public void Set(object target, object? value)
+    /// <summary>Sets the member; whatever a property setter throws comes out as it is.</summary>
+    public void Set(object target, object? value) => (_setter ??= BuildSetter())(target, value);
+
+    private Func<object, object?> BuildGetter()
     {
+        if (!DeclaringType.IsValueType && (_field is not null || _property!.GetMethod is not null))
+        {
+            ParameterExpression target = Expression.Parameter(typeof(object), "target");
+            Expression owner = Expression.Convert(target, DeclaringType);
+            Expression member = _field is not null ? Expression.Field(owner, _field) : Expression.Property(owner, _property!);
+            return Expression.Lambda<Func<object, object?>>(Expression.Convert(member, typeof(object)), target).Compile();
+        }
+
+        return _field is not null ? _field.GetValue : t => Unwrap(() => _property!.GetValue(t));
+    }
+
+    private Action<object, object?> BuildSetter()
+    {
+        bool writable = _field is not null ? !_field.IsInitOnly : _property!.SetMethod is not null;
+        if (!DeclaringType.IsValueType && writable)
+        {
+            ParameterExpression target = Expression.Parameter(typeof(object), "target");
+            ParameterExpression value = Expression.Parameter(typeof(object), "value");
+            Expression owner = Expression.Convert(target, DeclaringType);
+            Expression member = _field is not null ? Expression.Field(owner, _field) : Expression.Property(owner, _property!);
+            Expression assign = Expression.Assign(member, Expression.Convert(value, Type));
+            return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
+        }
+
         if (_field is not null)
         {
-            _field.SetValue(target, value);
+            return _field.SetValue;
         }
-        else
+
+        return (t, v) => Unwrap(() =>
         {
-            _property!.SetValue(target, value);
+            _property!.SetValue(t, v);
+            return null;
+        });
+    }
+
+    private static object? Unwrap(Func<object?> call)
+    {
+        try
+        {
+            return call();
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
         }
     }
 }

@@ -4,56 +4,103 @@ using System.Linq;
 using System.Numerics;
 using System.Text.Json;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Ui;
 
 namespace Sixfold.Engine.Content;
 
 /// <summary>
-/// An authored tree of objects (a map, an actor, an effect, a pickup) that builds fresh copies of
-/// itself in a scene. JSON form, one object per node:
+/// An authored tree of objects (a map, an actor, an effect, a pickup, a screen part) that builds
+/// fresh copies of itself in a scene. JSON form, one object per node:
 /// <code>
 /// {
-///   "name": "hero",                 // optional on the root (defaults to the address's last part)
+///   "name": "hero",                 // optional on the root (defaults to the address's last part), required to be
+///                                   // non-empty and without '/'; children default to "GameObject"
 ///   "active": true, "layer": 8, "tag": "Player",
-///   "position": [0, 0], "rotation": 0, "scale": [1, 1],   // local placement
+///   "position": [0, 0], "rotation": 0, "scale": [1, 1],   // local placement of a plain transform
 ///   "components": [
-///     { "$type": "HeroActor", "speed": 3.5,
+///     { "$type": "HeroActor", "enabled": true, "speed": 3.5,
 ///       "body": { "$path": "body" },                                   // a GameObject, Transform or component
 ///       "weapon": { "$path": "body/weapon", "component": "SpriteRenderer" },
-///       "skill": { "$asset": "SkillFireball" } }                       // an asset by address
+///       "skill": { "$asset": "SkillFireball" } },                      // an asset by address
+///     { "$type": "SpriteRenderer", "Sprite": "hero-07-head" },         // a sprite by name
+///     { "$type": "Animator", "Controller": "animators/hero" },         // a controller by address
+///     { "$type": "Figure", "Rig": "figures/humanoid", "Animator": { "$path": "" } }
 ///   ],
-///   "children": [ { "name": "body", "children": [ { "name": "weapon" } ] } ]
+///   "children": [
+///     { "name": "body", "children": [ { "name": "weapon" } ] },
+///     { "name": "label", "rect": {                                     // a rect transform (a UI element)
+///         "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "pivot": [0.5, 0.5],
+///         "anchoredPosition": [0, 0], "sizeDelta": [100, 100] },
+///       "components": [ { "$type": "Canvas", "RenderMode": "World" }, { "$type": "Label", "Text": "Lv 3" } ] }
+///   ]
 /// }
 /// </code>
-/// Components are registered classes named by "$type"; their fields are content fields (see
-/// <see cref="ContentSerializer"/>). A "$path" names objects from the template's root by their
-/// names joined with '/' ("" is the root); "component" picks a registered component class on that
-/// object, otherwise the field's own type decides (GameObject, Transform, or the first component
-/// that fits). Paths and components are checked when the template is loaded; a bad template never
-/// reaches a scene.
-/// <para>Instantiate builds the whole tree inactive, sets every field, adds the components, then
-/// fills the path references and finally activates the root (when it is active in the template), so
-/// every Awake sees its fields and its references.</para>
+/// <para>Node keys: name, active, layer (0..31), tag, position, rotation (degrees), scale, rect,
+/// components, children; any other key is an error. A node with "rect" is a
+/// <see cref="RectTransform"/>: its keys are anchorMin, anchorMax, pivot, anchoredPosition and
+/// sizeDelta (each optional, with a new rect transform's values: anchors and pivot at the middle,
+/// no offset, 100 × 100), and it is placed by them, so "position" is refused beside it; rotation
+/// and scale still apply. Canvases, images, labels, buttons and the other UI widgets sit on such
+/// nodes; a canvas with "RenderMode": "World" puts a UI tree on a map object.</para>
+/// <para>Components are registered classes named by "$type" (the engine's own are listed in
+/// <see cref="EngineComponents"/>); "enabled": false adds a component disabled (it wakes, but gets
+/// no enable hook and no updates until enabled). Their other keys are content fields (see
+/// <see cref="ContentSerializer"/>); the engine components' fields are their public properties, by
+/// name ("Radius", "SortingOrder"). A component cannot carry "$id".</para>
+/// <para>References:</para>
+/// <list type="bullet">
+/// <item><c>{"$path": "body/weapon"}</c> names an object of this template from its root by names
+/// joined with '/' ("" is the root); <c>"component": "SpriteRenderer"</c> picks a registered
+/// component class on it, otherwise the field's type decides (GameObject, Transform or
+/// RectTransform, or the first component that fits). Each copy gets its own objects.</item>
+/// <item>Sprites and audio clips by name: <c>"Sprite": "tree-01"</c> (the sprite library),
+/// <c>"clip": "hit"</c> (the clip library).</item>
+/// <item>Animator controllers, figure rigs and other templates by address, as a plain text:
+/// <c>"Controller": "animators/monster"</c>, <c>"Rig": "figures/creature"</c>.</item>
+/// <item>Any other asset by address: <c>{"$asset": "SkillFireball"}</c> (this form works for
+/// the named kinds too).</item>
+/// </list>
+/// <para>Everything is checked when the template is loaded: keys, field values, paths, the
+/// component a path picks, every named or addressed asset, and each setter (run once on loose
+/// components, references between components included). A bad template never reaches a scene; the
+/// error is a <see cref="ContentException"/> naming the address, the JSON path and the reason
+/// ("actor-goblin: $.components[2].Sprite: no sprite named 'goblin-hed' in the sprite library").</para>
+/// <para>The text is read once, at load, into a packed form: per component its class and its field
+/// values. Instantiate builds the whole tree inactive from that form (leaf values and shared assets
+/// go in as they are; lists and nested content objects are deep-copied for each copy), adds the
+/// components, fills the path references with the copy's own objects and finally activates the
+/// root (when it is active in the template), so every Awake sees its fields and its references.
+/// <see cref="Write"/> gives the text of a live tree in the same form.</para>
 /// </summary>
 public sealed class ObjectTemplate : IObjectTemplate
 {
-    private const string NodeKeys = "name, active, layer, tag, position, rotation, scale, components, children";
+    private const string NodeKeys = "name, active, layer, tag, position, rotation, scale, rect, components, children";
+    private const string RectKeys = "anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta";
 
     private readonly ContentSerializer _serializer;
-    private readonly JsonElement _json;
-    private readonly TemplateNode _root;
-    private readonly Dictionary<string, object> _assets;
+    private readonly TemplateNode[] _nodes;
+    private readonly TemplateComponent[] _components;
+    private readonly PathReference[] _references;
+    private readonly bool _needsCopies;
 
-    private ObjectTemplate(string name, ContentSerializer serializer, JsonElement json, TemplateNode root, Dictionary<string, object> assets)
+    private ObjectTemplate(string name, ContentSerializer serializer, TemplateNode root, PathReference[] references)
     {
         Name = name;
         _serializer = serializer;
-        _json = json;
-        _root = root;
-        _assets = assets;
+        var nodes = new List<TemplateNode>();
+        var components = new List<TemplateComponent>();
+        Flatten(root, -1, nodes, components);
+        _nodes = nodes.ToArray();
+        _components = components.ToArray();
+        _references = references;
+        _needsCopies = _components.Any(c => c.Fields.Any(f => f.Copy));
     }
 
     /// <summary>The template's address.</summary>
     public string Name { get; }
+
+    /// <summary>How many objects a copy has.</summary>
+    public int ObjectCount => _nodes.Length;
 
     /// <summary>Reads and checks a template; the assets it references are resolved now, through <paramref name="assets"/>.</summary>
     public static ObjectTemplate Parse(string json, string address, ContentSerializer serializer, IAssetResolver? assets = null)
@@ -61,26 +108,31 @@ public sealed class ObjectTemplate : IObjectTemplate
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(serializer);
-        JsonElement root;
-        using (JsonDocument document = ContentSerializer.Parse(json, address))
+        using JsonDocument document = ContentSerializer.Parse(json, address);
+        JsonElement root = document.RootElement;
+        var ctx = new ReadContext(address, assets ?? serializer.Assets, allowPaths: true);
+        TemplateNode tree;
+        try
         {
-            root = document.RootElement.Clone();
+            serializer.Reader.Prepare(root, ctx);
+            int slash = address.LastIndexOf('/');
+            tree = ParseNode(root, "$", address[(slash + 1)..], serializer, ctx);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Such as a key with a lone surrogate escape, which the JSON reader cannot even name.
+            throw new ContentException(address, "$", $"cannot be read: {ex.Message}", ex);
         }
 
-        var recorder = new RecordingResolver(assets ?? serializer.Assets);
-        var ctx = new ReadContext(address, recorder, allowPaths: true);
-        int slash = address.LastIndexOf('/');
-        TemplateNode tree = ParseNode(root, "$", address[(slash + 1)..], serializer, ctx);
-
-        // A dry run: reads every component once, which checks every field and loads every asset.
-        serializer.Reader.Prepare(root, ctx);
-        ForEachComponent(tree, c => serializer.Reader.ReadComponent(c.Element, c.Type, c.JsonPath, ctx));
+        var template = new ObjectTemplate(address, serializer, tree, ctx.Fixups.ToArray());
         foreach (PathReference reference in ctx.Fixups)
         {
-            Check(reference, tree, serializer.Registry, address);
+            template.Check(reference, tree);
         }
 
-        return new ObjectTemplate(address, serializer, root, tree, recorder.Loaded);
+        // A dry run: builds every component once from its packed fields, which runs every setter.
+        template.BuildComponents(null, checking: true);
+        return template;
     }
 
     public GameObject Instantiate(Scene scene, Transform? parent) => Instantiate(scene, parent, null);
@@ -92,24 +144,28 @@ public sealed class ObjectTemplate : IObjectTemplate
     public GameObject Instantiate(Scene scene, Transform? parent, Action<GameObject>? beforeActivate)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var ctx = new ReadContext(Name, new CachedResolver(_assets, _serializer.Assets), allowPaths: true);
-        _serializer.Reader.Prepare(_json, ctx);
-        GameObject root = scene.Create(_root.Name, parent);
+        var objects = new GameObject[_nodes.Length];
+        TemplateNode first = _nodes[0];
+        GameObject root = scene.Create(first.Name, parent, first.Rect is null ? null : RectTransform.Factory);
         root.SetActive(false);
+        objects[0] = root;
         try
         {
-            var built = new List<(GameObject Owner, Component Component)>();
-            Build(_root, root, ctx, built);
-            foreach ((GameObject owner, Component component) in built)
+            Place(first, root);
+            for (int i = 1; i < _nodes.Length; i++)
             {
-                owner.AddComponent(component);
+                TemplateNode node = _nodes[i];
+                GameObject go = scene.Create(node.Name, objects[node.ParentIndex].Transform, node.Rect is null ? null : RectTransform.Factory);
+                if (!node.Active)
+                {
+                    go.SetActive(false);
+                }
+
+                Place(node, go);
+                objects[i] = go;
             }
 
-            foreach (PathReference reference in ctx.Fixups)
-            {
-                reference.Assign(Resolve(reference, root));
-            }
-
+            BuildComponents(objects, checking: false);
             beforeActivate?.Invoke(root);
         }
         catch
@@ -118,7 +174,7 @@ public sealed class ObjectTemplate : IObjectTemplate
             throw;
         }
 
-        if (_root.Active)
+        if (first.Active)
         {
             root.SetActive(true);
         }
@@ -126,56 +182,156 @@ public sealed class ObjectTemplate : IObjectTemplate
         return root;
     }
 
+    /// <summary>
+    /// Writes a live tree of objects as template JSON: every object with its placement, and every
+    /// component (each must be of a registered class) with its enabled flag and the fields that
+    /// differ from a new component's. Fields holding objects or components of the same tree become "$path" references;
+    /// sprites, clips, controllers, rigs and templates are written by name or address.
+    /// </summary>
+    public static string Write(GameObject root, ContentSerializer serializer, bool indented = true)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(serializer);
+        return new TemplateWriter(serializer, root).Write(indented);
+    }
+
     public override string ToString() => $"ObjectTemplate '{Name}'";
 
-    private void Build(TemplateNode node, GameObject go, ReadContext ctx, List<(GameObject, Component)> built)
+    private static void Flatten(TemplateNode node, int parent, List<TemplateNode> nodes, List<TemplateComponent> components)
     {
-        go.Transform.LocalPosition = node.Position;
-        go.Transform.LocalRotation = node.Rotation;
-        go.Transform.LocalScale = node.Scale;
-        go.Layer = node.Layer;
-        go.Tag = node.Tag;
-        foreach (TemplateComponent entry in node.Components)
+        node.Index = nodes.Count;
+        node.ParentIndex = parent;
+        nodes.Add(node);
+        foreach (TemplateComponent component in node.Components)
         {
-            built.Add((go, _serializer.Reader.ReadComponent(entry.Element, entry.Type, entry.JsonPath, ctx)));
+            component.Index = components.Count;
+            components.Add(component);
         }
 
         foreach (TemplateNode child in node.Children)
         {
-            GameObject childObject = go.Scene.Create(child.Name, go.Transform);
-            if (!child.Active)
-            {
-                childObject.SetActive(false);
-            }
-
-            Build(child, childObject, ctx, built);
+            Flatten(child, node.Index, nodes, components);
         }
     }
 
-    private object Resolve(PathReference reference, GameObject root)
+    private static void Place(TemplateNode node, GameObject go)
     {
-        Transform target = reference.TargetPath.Length == 0 ? root.Transform : root.Transform.Find(reference.TargetPath)
-            ?? throw new ContentException(Name, reference.JsonPath, $"no object at path '{reference.TargetPath}'");
-        if (reference.ComponentName is null)
+        if (node.Rect is { } rect)
         {
-            if (reference.DeclaredType == typeof(GameObject) || reference.DeclaredType == typeof(object))
+            ((RectTransform)go.Transform).Place(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta);
+        }
+        else if (node.Position != Vector2.Zero)
+        {
+            go.Transform.LocalPosition = node.Position;
+        }
+
+        if (node.Rotation != 0)
+        {
+            go.Transform.LocalRotation = node.Rotation;
+        }
+
+        if (node.Scale != Vector2.One)
+        {
+            go.Transform.LocalScale = node.Scale;
+        }
+
+        go.Layer = node.Layer;
+        go.Tag = node.Tag;
+    }
+
+    /// <summary>
+    /// Creates every component from its packed fields, copying what each copy owns, then (with
+    /// <paramref name="objects"/>) attaches them and fills the path references.
+    /// </summary>
+    private Component[] BuildComponents(GameObject[]? objects, bool checking)
+    {
+        var components = new Component[_components.Length];
+        ContentCloner? cloner = _needsCopies ? new ContentCloner(_serializer, _serializer.Assets) : null;
+        for (int i = 0; i < _components.Length; i++)
+        {
+            TemplateComponent entry = _components[i];
+            Component component;
+            try
             {
-                return target.GameObject;
+                component = (Component)entry.Plan.Create();
+            }
+            catch (InvalidOperationException ex)
+            {
+                throw new ContentException(Name, entry.JsonPath, ex.Message, ex);
             }
 
-            if (reference.DeclaredType.IsInstanceOfType(target))
+            foreach (TemplateField field in entry.Fields)
             {
-                return target;
+                if (field.IsPath)
+                {
+                    continue;
+                }
+
+                object? value = field.Copy ? cloner!.CopyValue(field.Value, field.JsonPath) : field.Value;
+                if (checking)
+                {
+                    ContentReader.SetMember(field.Member, component, value, field.JsonPath, Name);
+                }
+                else
+                {
+                    field.Member.Set(component, value);
+                }
+            }
+
+            if (!entry.Enabled)
+            {
+                component.Enabled = false;
+            }
+
+            components[i] = component;
+        }
+
+        if (objects is null)
+        {
+            // Checking: references between components are set once on these loose components, so
+            // that a setter refusing its partner (a rig without the controller's animations) fails at load.
+            foreach (PathReference reference in _references)
+            {
+                if (reference.TargetComponent >= 0 && reference.Holder is TemplateComponent owner)
+                {
+                    try
+                    {
+                        reference.AssignTo(components[owner.Index], components[reference.TargetComponent]);
+                    }
+                    catch (Exception ex) when (ex is not OutOfMemoryException)
+                    {
+                        throw new ContentException(Name, reference.JsonPath, $"could not set the reference to '{PathName(reference)}': {ex.Message}", ex);
+                    }
+                }
+            }
+
+            return components;
+        }
+
+        foreach (TemplateNode node in _nodes)
+        {
+            GameObject go = objects[node.Index];
+            foreach (TemplateComponent entry in node.Components)
+            {
+                go.AddComponent(components[entry.Index]);
             }
         }
 
-        Type wanted = reference.ComponentName is null ? reference.DeclaredType : _serializer.Registry.Resolve(reference.ComponentName);
-        return target.GameObject.GetComponent(wanted)
-            ?? throw new ContentException(Name, reference.JsonPath, $"no {wanted.Name} on '{reference.TargetPath}'");
+        foreach (PathReference reference in _references)
+        {
+            GameObject target = objects[reference.TargetObject];
+            object value = reference.TargetComponent >= 0 ? components[reference.TargetComponent]
+                : reference.WantsTransform ? target.Transform : target;
+            object holder = reference.Holder is TemplateComponent owner ? components[owner.Index] : cloner!.CopyOf(reference.Holder!);
+            reference.AssignTo(holder, value);
+        }
+
+        return components;
     }
 
-    private static void Check(PathReference reference, TemplateNode root, TypeRegistry registry, string address)
+    private void Check(PathReference reference, TemplateNode root)
     {
+        string address = Name;
         TemplateNode node = root;
         foreach (string part in reference.TargetPath.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -193,46 +349,58 @@ public sealed class ObjectTemplate : IObjectTemplate
             node = matches[0];
         }
 
+        reference.TargetObject = node.Index;
         Type declared = reference.DeclaredType;
+        Type transformType = node.Rect is null ? typeof(Transform) : typeof(RectTransform);
+        Type wanted;
         if (reference.ComponentName is null)
         {
-            if (declared == typeof(GameObject) || declared == typeof(object) || typeof(Transform).IsAssignableFrom(declared))
+            if (declared == typeof(GameObject) || declared == typeof(object))
             {
-                if (declared != typeof(Transform) && declared != typeof(GameObject) && declared != typeof(object))
-                {
-                    throw new ContentException(address, reference.JsonPath, $"template objects have plain transforms, not a {declared.Name}");
-                }
-
                 return;
             }
 
-            if (!node.Components.Any(c => declared.IsAssignableFrom(c.Type)))
+            if (declared.IsAssignableFrom(transformType))
             {
-                throw new ContentException(address, reference.JsonPath, $"no component that is a {declared.Name} on '{PathName(reference)}'");
+                reference.WantsTransform = true;
+                return;
             }
 
-            return;
+            if (typeof(Transform).IsAssignableFrom(declared))
+            {
+                throw new ContentException(address, reference.JsonPath, $"'{PathName(reference)}' has a {transformType.Name}, not a {declared.Name} (give the object a \"rect\" to make it a rect transform)");
+            }
+
+            wanted = declared;
+        }
+        else
+        {
+            if (!_serializer.Registry.TryResolve(reference.ComponentName, out Type component))
+            {
+                throw new ContentException(address, reference.JsonPath, $"unknown type '{reference.ComponentName}' (not registered)");
+            }
+
+            if (!typeof(Component).IsAssignableFrom(component))
+            {
+                throw new ContentException(address, reference.JsonPath, $"'{reference.ComponentName}' is not a component");
+            }
+
+            if (!declared.IsAssignableFrom(component))
+            {
+                throw new ContentException(address, reference.JsonPath, $"a {component.Name} does not fit a {declared.Name} field");
+            }
+
+            wanted = component;
         }
 
-        if (!registry.TryResolve(reference.ComponentName, out Type component))
+        TemplateComponent? match = node.Components.FirstOrDefault(c => wanted.IsAssignableFrom(c.Type));
+        if (match is null)
         {
-            throw new ContentException(address, reference.JsonPath, $"unknown type '{reference.ComponentName}' (not registered)");
+            string what = reference.ComponentName is null ? $"component that is a {wanted.Name}" : wanted.Name;
+            throw new ContentException(address, reference.JsonPath, $"no {what} on '{PathName(reference)}'");
         }
 
-        if (!typeof(Component).IsAssignableFrom(component))
-        {
-            throw new ContentException(address, reference.JsonPath, $"'{reference.ComponentName}' is not a component");
-        }
-
-        if (!declared.IsAssignableFrom(component))
-        {
-            throw new ContentException(address, reference.JsonPath, $"a {component.Name} does not fit a {declared.Name} field");
-        }
-
-        if (!node.Components.Any(c => component.IsAssignableFrom(c.Type)))
-        {
-            throw new ContentException(address, reference.JsonPath, $"no {component.Name} on '{PathName(reference)}'");
-        }
+        reference.TargetComponent = match.Index;
     }
 
     private static string PathName(PathReference reference) => reference.TargetPath.Length == 0 ? "(root)" : reference.TargetPath;
@@ -291,8 +459,11 @@ public sealed class ObjectTemplate : IObjectTemplate
                 case "scale":
                     node.Scale = (Vector2)reader.ReadValue(property.Value, typeof(Vector2), keyPath, ctx)!;
                     break;
+                case "rect":
+                    node.Rect = ParseRect(property.Value, keyPath, reader, ctx);
+                    break;
                 case "components":
-                    ParseComponents(property.Value, keyPath, node, serializer.Registry, ctx);
+                    ParseComponents(property.Value, keyPath, node, serializer, ctx);
                     break;
                 case "children":
                     if (property.Value.ValueKind != JsonValueKind.Array)
@@ -312,10 +483,58 @@ public sealed class ObjectTemplate : IObjectTemplate
             }
         }
 
+        if (node.Rect is not null && seen.Contains("position"))
+        {
+            throw new ContentException(ctx.Address, path + ".position", "a rect transform is placed by \"rect\": use its \"anchoredPosition\"");
+        }
+
         return node;
     }
 
-    private static void ParseComponents(JsonElement e, string path, TemplateNode node, TypeRegistry registry, ReadContext ctx)
+    private static TemplateRect ParseRect(JsonElement e, string path, ContentReader reader, ReadContext ctx)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            throw new ContentException(ctx.Address, path, $"expected an object with {RectKeys}, got {ContentReader.Kind(e)}");
+        }
+
+        var rect = new TemplateRect();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty property in e.EnumerateObject())
+        {
+            string keyPath = path + "." + property.Name;
+            if (!seen.Add(property.Name))
+            {
+                throw new ContentException(ctx.Address, path, $"'{property.Name}' is given twice");
+            }
+
+            Vector2 Read() => (Vector2)reader.ReadValue(property.Value, typeof(Vector2), keyPath, ctx)!;
+            switch (property.Name)
+            {
+                case "anchorMin":
+                    rect.AnchorMin = Read();
+                    break;
+                case "anchorMax":
+                    rect.AnchorMax = Read();
+                    break;
+                case "pivot":
+                    rect.Pivot = Read();
+                    break;
+                case "anchoredPosition":
+                    rect.AnchoredPosition = Read();
+                    break;
+                case "sizeDelta":
+                    rect.SizeDelta = Read();
+                    break;
+                default:
+                    throw new ContentException(ctx.Address, path, $"unknown key '{property.Name}' on a rect (expected {RectKeys})");
+            }
+        }
+
+        return rect;
+    }
+
+    private static void ParseComponents(JsonElement e, string path, TemplateNode node, ContentSerializer serializer, ReadContext ctx)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -331,8 +550,8 @@ public sealed class ObjectTemplate : IObjectTemplate
                 throw new ContentException(ctx.Address, itemPath, "a component is an object with \"$type\" naming its class");
             }
 
-            string name = typeElement.GetString()!;
-            if (!registry.TryResolve(name, out Type type))
+            string name = ContentReader.Text(typeElement, itemPath + ".$type", ctx);
+            if (!serializer.Registry.TryResolve(name, out Type type))
             {
                 throw new ContentException(ctx.Address, itemPath, $"unknown type '{name}' (not registered)");
             }
@@ -342,75 +561,41 @@ public sealed class ObjectTemplate : IObjectTemplate
                 throw new ContentException(ctx.Address, itemPath, $"type '{name}' is not a concrete component");
             }
 
-            node.Components.Add(new TemplateComponent(type, item, itemPath));
-        }
-    }
-
-    private static void ForEachComponent(TemplateNode node, Action<TemplateComponent> visit)
-    {
-        foreach (TemplateComponent component in node.Components)
-        {
-            visit(component);
-        }
-
-        foreach (TemplateNode child in node.Children)
-        {
-            ForEachComponent(child, visit);
-        }
-    }
-
-    /// <summary>Resolves assets during the load-time check and keeps what it found for every later copy.</summary>
-    private sealed class RecordingResolver : IAssetResolver
-    {
-        private readonly IAssetResolver? _inner;
-
-        public RecordingResolver(IAssetResolver? inner) => _inner = inner;
-
-        public Dictionary<string, object> Loaded { get; } = new(StringComparer.Ordinal);
-
-        public object Resolve(string address, Type type)
-        {
-            if (Loaded.TryGetValue(address, out object? found))
+            TypePlan plan;
+            try
             {
-                return found;
+                plan = serializer.PlanOf(type);
+            }
+            catch (InvalidOperationException ex)
+            {
+                throw new ContentException(ctx.Address, itemPath, ex.Message, ex);
             }
 
-            if (_inner is null)
+            if (!plan.CanCreate)
             {
-                throw new InvalidOperationException("no asset provider was given");
+                throw new ContentException(ctx.Address, itemPath, $"{type.Name} has no parameterless constructor");
             }
 
-            object asset = _inner.Resolve(address, type);
-            Loaded.Add(address, asset);
-            return asset;
-        }
+            var component = new TemplateComponent(type, plan, itemPath);
+            if (item.TryGetProperty("enabled", out JsonElement enabled))
+            {
+                component.Enabled = (bool)serializer.Reader.ReadValue(enabled, typeof(bool), itemPath + ".enabled", ctx)!;
+            }
 
-        public bool TryGetAddress(object asset, out string address)
-        {
-            address = string.Empty;
-            return _inner is not null && _inner.TryGetAddress(asset, out address);
-        }
-    }
+            foreach ((MemberPlan member, object? value, string fieldPath) in serializer.Reader.ReadFields(item, plan, itemPath, ctx, "$type", "enabled"))
+            {
+                if (value is PathReference reference)
+                {
+                    reference.Bind(component, (holder, v) => member.Set(holder, v));
+                    component.Fields.Add(new TemplateField(member, null, Copy: false, IsPath: true, fieldPath));
+                    continue;
+                }
 
-    /// <summary>Answers the assets found when the template was loaded; a copy never loads anything itself.</summary>
-    private sealed class CachedResolver : IAssetResolver
-    {
-        private readonly Dictionary<string, object> _assets;
-        private readonly IAssetResolver? _inner;
+                bool copy = !ContentCloner.IsKeptAsIs(value, ctx.Assets);
+                component.Fields.Add(new TemplateField(member, value, copy, IsPath: false, fieldPath));
+            }
 
-        public CachedResolver(Dictionary<string, object> assets, IAssetResolver? inner)
-        {
-            _assets = assets;
-            _inner = inner;
-        }
-
-        public object Resolve(string address, Type type) =>
-            _assets.TryGetValue(address, out object? asset) ? asset : throw new InvalidOperationException($"asset '{address}' was not resolved when the template was loaded");
-
-        public bool TryGetAddress(object asset, out string address)
-        {
-            address = string.Empty;
-            return _inner is not null && _inner.TryGetAddress(asset, out address);
+            node.Components.Add(component);
         }
     }
 }

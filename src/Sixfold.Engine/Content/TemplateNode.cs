@@ -1,10 +1,9 @@
-using System;
 using System.Collections.Generic;
 using System.Numerics;
 
 namespace Sixfold.Engine.Content;
 
-/// <summary>One object of a parsed template: its placement, its components (kept as JSON) and its children.</summary>
+/// <summary>One object of a parsed template: its placement, its packed components and its children.</summary>
 internal sealed class TemplateNode
 {
     public TemplateNode(string name, string jsonPath)
@@ -17,6 +16,12 @@ internal sealed class TemplateNode
 
     public string JsonPath { get; }
 
+    /// <summary>Place in the template's objects in build order (depth first, parents before children).</summary>
+    public int Index { get; set; }
+
+    /// <summary>The parent's <see cref="Index"/>; -1 for the root.</summary>
+    public int ParentIndex { get; set; } = -1;
+
     public bool Active { get; set; } = true;
 
     public int Layer { get; set; }
@@ -28,6 +33,9 @@ internal sealed class TemplateNode
     public float Rotation { get; set; }
 
     public Vector2 Scale { get; set; } = Vector2.One;
+
+    /// <summary>Set when the object is a rect transform (a UI element).</summary>
+    public TemplateRect? Rect { get; set; }
 
     public List<TemplateComponent> Components { get; } = new();
 

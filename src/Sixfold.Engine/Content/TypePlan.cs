@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Sixfold.Engine.Objects;
@@ -18,6 +19,7 @@ internal sealed class TypePlan
 
     private readonly Dictionary<string, MemberPlan> _byName;
     private readonly ConstructorInfo? _constructor;
+    private Func<object>? _create;
 
     private TypePlan(Type type, List<MemberPlan> members)
     {
@@ -52,13 +54,14 @@ internal sealed class TypePlan
             throw new InvalidOperationException($"{Type.Name} cannot be created: it needs a parameterless constructor.");
         }
 
+        _create ??= Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(_constructor), typeof(object))).Compile();
         try
         {
-            return _constructor.Invoke(null);
+            return _create();
         }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidOperationException($"The constructor of {Type.Name} threw: {e.InnerException.Message}", e.InnerException);
+            throw new InvalidOperationException($"The constructor of {Type.Name} threw: {e.Message}", e);
         }
     }
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Figures;
 
@@ -35,9 +36,11 @@ public sealed class FigureRenderer : Renderer
     }
 
     /// <summary>Where part and shadow sprites are found by name; nothing is drawn without it.</summary>
+    [ContentIgnore]
     public ISpriteSource? Sprites { get; set; }
 
     /// <summary>Receives one warning per missing sprite name.</summary>
+    [ContentIgnore]
     public IEngineLog? Log { get; set; }
 
     /// <summary>The figure drawn; by default the one on this renderer's object.</summary>

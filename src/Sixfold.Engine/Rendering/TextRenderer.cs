@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixfold.Engine.Text;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Rendering;
 
@@ -39,12 +40,14 @@ public sealed class TextRenderer : Renderer
         }
     }
 
+    [ContentIgnore]
     public float FontSize
     {
         get => _style.FontSize;
         set => Style = _style with { FontSize = value };
     }
 
+    [ContentIgnore]
     public TextAlignment Alignment
     {
         get => _style.Alignment;

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Ui;
 
@@ -43,6 +44,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public bool DragEnabled { get; set; } = true;
 
     /// <summary>Canvas units per second the content glides at.</summary>
+    [ContentIgnore]
     public Vector2 Velocity { get; set; }
 
     public bool IsDragging { get; private set; }
@@ -52,6 +54,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public RectTransform ViewRect => Viewport ?? (RectTransform)Transform;
 
+    [ContentIgnore]
     public Vector2 NormalizedPosition
     {
         get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
@@ -62,6 +65,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    [ContentIgnore]
     public float HorizontalNormalizedPosition
     {
         get
@@ -85,6 +89,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
+    [ContentIgnore]
     public float VerticalNormalizedPosition
     {
         get

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Ui;
 
@@ -49,6 +50,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler, IPoint
     }
 
     /// <summary>The value as 0..1 of the range.</summary>
+    [ContentIgnore]
     public float NormalizedValue
     {
         get => _max == _min ? 0 : (_value - _min) / (_max - _min);

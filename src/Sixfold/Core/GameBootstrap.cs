@@ -192,6 +192,7 @@ public static class GameBootstrap
         {
             await host.Tasks.DelayFrames(2);
             ClipLibrary library = await ClipLibrary.BuildAsync(host, ClipLibrary.ReadRecipes(host.Services.Get<AssetProvider>()), "sounds");
+            host.Services.Set(library);
             clips.AddRange(library.Clips);
         }
     }

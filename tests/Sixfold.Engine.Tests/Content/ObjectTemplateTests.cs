@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
@@ -99,6 +100,49 @@ public class ObjectTemplateTests
         Assert.Equal(path, error.JsonPath);
         Assert.StartsWith(reason, error.Reason, System.StringComparison.Ordinal);
         Assert.Equal(0, host.Scene.ObjectCount);
+    }
+
+    [Fact]
+    public void A_written_copy_reads_back_into_the_same_tree_with_its_references_assets_and_private_fields()
+    {
+        using HeadlessHost host = new();
+        using IDisposable culture = ContentTestKit.Culture("de-DE");
+        AssetProvider provider = ContentTestKit.Provider(out MemoryAssetSource memory);
+        GameObject knight = provider.Load<ObjectTemplate>("actor-knight").Instantiate(host.Scene, null);
+        knight.GetComponent<Marker>()!.Enabled = false;
+
+        string written = ObjectTemplate.Write(knight, provider.Serializer);
+        memory.AddJson("knight-again", written);
+        GameObject again = provider.Load<ObjectTemplate>("knight-again").Instantiate(host.Scene, null);
+
+        var holder = again.GetComponent<WeaponHolder>()!;
+        Assert.Contains("\"$path\": \"body/weapon\"", written, StringComparison.Ordinal);
+        Assert.Contains("\"$asset\": \"SkillFire\"", written, StringComparison.Ordinal);
+        Assert.Equal(9, holder.Power);
+        Assert.Equal(3.5f, holder.speed);
+        Assert.Same(again.Transform.Find("body/weapon")!.GameObject, holder.weapon);
+        Assert.Same(again.Transform.Find("body/weapon")!.GameObject.GetComponent<BodyPart>(), holder.part);
+        Assert.Same(again.Transform.Find("body")!.GameObject.GetComponent<BodyPart>(), holder.target);
+        Assert.Equal(new[] { "torso", "sword" }, holder.parts.ConvertAll(p => p.label));
+        Assert.Same(provider.Load<SkillAsset>("SkillFire"), holder.skill);
+        Assert.False(again.GetComponent<Marker>()!.Enabled);
+        Assert.False(again.Transform.Find("body/shadow")!.GameObject.ActiveSelf);
+        Assert.Equal(new Vector2(1.5f, 2), again.Transform.LocalPosition);
+        Assert.Equal(written, ObjectTemplate.Write(again, provider.Serializer));
+    }
+
+    [Fact]
+    public void Writing_refuses_a_reference_to_an_object_outside_the_tree()
+    {
+        using HeadlessHost host = new();
+        AssetProvider provider = ContentTestKit.Provider(out _);
+        GameObject knight = provider.Load<ObjectTemplate>("actor-knight").Instantiate(host.Scene, null);
+        knight.GetComponent<WeaponHolder>()!.weapon = host.Scene.Create("elsewhere");
+
+        var error = Assert.Throws<ContentException>(() => ObjectTemplate.Write(knight, provider.Serializer));
+
+        Assert.Equal("$.components[0].weapon", error.JsonPath);
+        Assert.StartsWith("'elsewhere' is not part of the tree being written", error.Reason, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Linq;
 using System.Text.Json;
@@ -17,7 +18,7 @@ namespace Sixfold.Engine.Audio.Synthesis;
 /// <c>{ "clips": [ recipe, ... ] }</c>. A recipe that cannot be made is logged with its file,
 /// clip and reason and left out; the others are still made.
 /// </summary>
-public sealed class ClipLibrary
+public sealed class ClipLibrary : IAudioClipSource
 {
     private const string LogSource = "Sounds";
 
@@ -204,7 +205,7 @@ public sealed class ClipLibrary
         throw new KeyNotFoundException($"There is no sound clip named '{name}' in '{Folder}'.{failed}");
     }
 
-    public bool TryGet(string name, out AudioClip? clip) => _clips.TryGetValue(name, out clip);
+    public bool TryGet(string name, [NotNullWhen(true)] out AudioClip? clip) => _clips.TryGetValue(name, out clip);
 
     public bool Contains(string name) => _clips.ContainsKey(name);
 

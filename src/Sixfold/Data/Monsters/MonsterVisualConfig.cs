@@ -1,8 +1,9 @@
 using System;
+using Sixfold.Engine.Objects;
 
 namespace Sixfold.Data.Monsters;
 
-/// <summary>A monster's visual and behaviour data; the template and figure are names.</summary>
+/// <summary>A monster's visual and behaviour data; the template is referenced by address, the figure by name.</summary>
 public sealed class MonsterVisualConfig
 {
     public float healthBarAddingScale;
@@ -12,7 +13,8 @@ public sealed class MonsterVisualConfig
     public float frogRange;
     public float attackRange;
     public float attackDuration = 1f;
-    public string prefab = string.Empty;
+    /// <summary>The actor template the monster is built from, by address ("actor-monster").</summary>
+    public IObjectTemplate? prefab;
 
     /// <summary>The figure whose parts are drawn ("monster-03" names "monster-03-body" and the rest).</summary>
     public string spine = string.Empty;

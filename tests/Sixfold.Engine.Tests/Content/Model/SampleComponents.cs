@@ -40,3 +40,9 @@ public sealed class WeaponHolder : Component
         SeenInAwake = $"weapon={weapon?.Name} hand={hand?.Name} part={part?.label} parts={parts.Count} power={m_power} marker={GetComponent<Marker>() is not null}";
     }
 }
+
+/// <summary>A component naming a clip, as the audio source does.</summary>
+public sealed class ClipHolder : Component
+{
+    public Sixfold.Engine.Audio.AudioClip? clip;
+}

@@ -81,14 +81,15 @@ public sealed class StartUpTests : System.IDisposable
         Assert.NotEqual(string.Empty, run.Session.Root.Resolve<ICloudSaveService>().GetValue("last-time-login", string.Empty));
     }
 
-    /// <summary>A copy of the authored configuration with one fault made in it.</summary>
+    /// <summary>A copy of the authored content with one fault made in its configuration.</summary>
     private string BrokenContent(string file, System.Func<string, string?> change)
     {
+        // The whole content, since configuration refers to templates, animators and rigs by address.
         string content = Path.Combine(_data, "content");
-        string source = Path.Combine(Sixfold.Engine.Content.AssetProvider.DefaultContentRoot, "config");
+        string source = Sixfold.Engine.Content.AssetProvider.DefaultContentRoot;
         foreach (string path in Directory.GetFiles(source, "*.json", SearchOption.AllDirectories))
         {
-            string target = Path.Combine(content, "config", Path.GetRelativePath(source, path));
+            string target = Path.Combine(content, Path.GetRelativePath(source, path));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(path, target);
         }
