@@ -97,7 +97,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Execute(list, camera);
         RL.EndTextureMode();
         _targetSize = ScreenSize;
-        target.RenderCount++;
     }
 
     public void Blur(RenderTexture texture, float radius)
@@ -132,7 +131,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         RL.UnloadRenderTexture(temp);
-        texture.Blurred = true;
     }
 
     public void ReleaseRenderTexture(RenderTexture texture)
@@ -143,7 +141,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         texture.BackendHandle = null;
-        texture.IsReleased = true;
         _targets.Remove(texture);
     }
 

@@ -7,6 +7,7 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tweening;
 
 namespace Sixfold.Engine.Figures;
 
@@ -17,7 +18,7 @@ namespace Sixfold.Engine.Figures;
 /// animators; <see cref="Parts"/> and the bone positions are worked out on demand from the pose and
 /// the object's transform.
 /// </summary>
-public class Figure : Component, IAnimatedComponent
+public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
 {
     private const int MaxLoopsPerStep = 16;
 
@@ -104,6 +105,19 @@ public class Figure : Component, IAnimatedComponent
                 _worldDirty = true;
             }
         }
+    }
+
+    /// <summary>The tint's alpha in 0..1 (fades).</summary>
+    public float Alpha
+    {
+        get => _tint.A;
+        set => Tint = _tint.WithAlpha(value);
+    }
+
+    Color IColorTarget.Color
+    {
+        get => Tint;
+        set => Tint = value;
     }
 
     /// <summary>Multiplies every part's colour (fades, tints).</summary>

@@ -10,7 +10,8 @@ using Sixfold.Engine.Text;
 namespace Sixfold.Engine.FloatingText;
 
 /// <summary>
-/// Draws a spawner's live floating numbers as bold world text on the "Effects" layer: a soft drop
+/// Draws a spawner's live floating numbers as bold world text on the <see cref="SortingLayers.Overlay"/>
+/// layer, above every world layer (y-sorted actors, fences and foreground included): a soft drop
 /// shadow, a dark outline all round so they read on any ground, then the number in its colour, all
 /// faded by the number's alpha and grown by its pop scale. One renderer draws every number.
 /// </summary>
@@ -27,7 +28,7 @@ public sealed class FloatingTextRenderer : Renderer
 
     public FloatingTextRenderer()
     {
-        SortingLayerName = "Effects";
+        SortingLayerName = SortingLayers.Overlay;
     }
 
     /// <summary>The spawner whose numbers are drawn; nothing is drawn without one.</summary>
@@ -59,7 +60,7 @@ public sealed class FloatingTextRenderer : Renderer
 
     protected internal override void Collect(DrawList list)
     {
-        IReadOnlyList<FloatingNumber> live = Spawner?.Live ?? Array.Empty<FloatingNumber>();
+        IReadOnlyList<FloatingNumber> live = Spawner is { } spawner ? spawner.Live : Array.Empty<FloatingNumber>();
         ForgetFinished();
         if (Color.A <= 0)
         {
@@ -92,9 +93,9 @@ public sealed class FloatingTextRenderer : Renderer
             {
                 Color outline = OutlineColor.WithAlpha(OutlineColor.A * alpha);
                 float width = OutlineWidth * height;
-                foreach (Vector2 direction in OutlineDirections)
+                for (int d = 0; d < OutlineDirections.Length; d++)
                 {
-                    Add(list, layout, at + (direction * width), outline);
+                    Add(list, layout, at + (OutlineDirections[d] * width), outline);
                 }
             }
 

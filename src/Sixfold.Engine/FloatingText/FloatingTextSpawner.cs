@@ -13,7 +13,9 @@ namespace Sixfold.Engine.FloatingText;
 /// <summary>
 /// Spawns pooled floating numbers and texts (damage, heal, miss, critical) from templates by name and
 /// moves them every frame: a pop of scale, a rise that slows down, a fade at the end, a random
-/// sideways jitter from the host's random source. Renderers draw <see cref="Live"/>.
+/// sideways jitter from the host's random source. Numbers spawned at nearly the same place and time
+/// (a miss and a hit on one target) are stacked one above the other instead of printed over each
+/// other. Renderers draw <see cref="Live"/>.
 /// </summary>
 public sealed class FloatingTextSpawner : IDisposable
 {
@@ -47,6 +49,12 @@ public sealed class FloatingTextSpawner : IDisposable
 
     /// <summary>Finished numbers waiting for reuse.</summary>
     public int PooledCount => _pool.Count;
+
+    /// <summary>
+    /// A number spawned while an overlapping one is younger than this many seconds starts above it.
+    /// 0 turns stacking off.
+    /// </summary>
+    public float StaggerWindow { get; set; } = 0.35f;
 
     /// <summary>Scaled time (the default) holds the numbers still while the game is paused.</summary>
     public TimeKind TimeKind { get; set; } = TimeKind.Scaled;
@@ -149,6 +157,7 @@ public sealed class FloatingTextSpawner : IDisposable
         number.Age = 0;
         number.IsAlive = true;
         Place(number, t);
+        Stagger(number, t);
         _live.Add(number);
         return number;
     }
@@ -195,6 +204,49 @@ public sealed class FloatingTextSpawner : IDisposable
     }
 
     public void Dispose() => _loopHandle?.Dispose();
+
+    /// <summary>
+    /// Raises a new number's start above every young number it would overlap, so texts spawned
+    /// together read one per line. Width is estimated from the text length (a glyph is about 0.6 of
+    /// the height), which is enough to tell a neighbour from an overlap.
+    /// </summary>
+    private void Stagger(FloatingNumber number, Compiled t)
+    {
+        if (!(StaggerWindow > 0))
+        {
+            return;
+        }
+
+        for (int pass = 0; pass <= _live.Count; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < _live.Count; i++)
+            {
+                FloatingNumber other = _live[i];
+                if (!other.IsAlive || other.Age > StaggerWindow)
+                {
+                    continue;
+                }
+
+                float halfWidths = 0.3f * ((number.Text.Length * number.Size) + (other.Text.Length * other.Size));
+                float gap = 0.5f * (number.Size + other.Size) * 1.3f;
+                Vector2 delta = number.Position - other.Position;
+                if (MathF.Abs(delta.X) >= halfWidths || MathF.Abs(delta.Y) >= gap)
+                {
+                    continue;
+                }
+
+                number.Origin += new Vector2(0f, gap - delta.Y);
+                Place(number, t);
+                moved = true;
+            }
+
+            if (!moved)
+            {
+                return;
+            }
+        }
+    }
 
     private static void Place(FloatingNumber number, Compiled t)
     {

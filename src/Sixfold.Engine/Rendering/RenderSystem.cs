@@ -123,6 +123,7 @@ public sealed class RenderSystem : IDisposable
         Collect(camera, list, reportVisibility: false, worldOnly: true);
         RenderTexture texture = Backend.CreateRenderTexture(width, height);
         Backend.RenderToTexture(list, camera, texture, clear ?? camera.Background ?? Color.Black);
+        texture.RenderCount++;
         return texture;
     }
 
@@ -136,6 +137,16 @@ public sealed class RenderSystem : IDisposable
         var list = new DrawList(Measurer);
         Collect(camera, list, reportVisibility: false, worldOnly: true);
         Backend.RenderToTexture(list, camera, texture, clear ?? camera.Background ?? Color.Black);
+        texture.RenderCount++;
+    }
+
+    /// <summary>Blurs a texture in place (a backdrop behind screens).</summary>
+    public void Blur(RenderTexture texture, float radius)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ObjectDisposedException.ThrowIf(texture.IsReleased, texture);
+        Backend.Blur(texture, radius);
+        texture.Blurred = true;
     }
 
     public void Release(RenderTexture? texture)

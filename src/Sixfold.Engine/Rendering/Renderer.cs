@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tweening;
 
 namespace Sixfold.Engine.Rendering;
 
@@ -9,9 +10,10 @@ namespace Sixfold.Engine.Rendering;
 /// Base of everything drawn in the world or on the screen. While enabled on an active object it
 /// takes part in the render system's frame: it is culled by <see cref="GetBounds"/>, sorted by its
 /// layer and order (and y on y-sorted layers), and asked to add its commands to the draw list.
-/// Subclass it to draw your own thing (figures, floating numbers, UI canvases).
+/// Subclass it to draw your own thing (figures, floating numbers, UI canvases). Its tint and alpha
+/// are tween targets, so a fade dies with the renderer and is killed by target.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IColorTarget, IAlphaTarget
 {
     public string SortingLayerName { get; set; } = SortingLayers.Default;
 
@@ -19,6 +21,13 @@ public abstract class Renderer : Component
 
     /// <summary>Tint multiplied into the picture (alpha fades).</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The tint's alpha in 0..1.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
 
     /// <summary>Hit flash colour, mixed in by <see cref="FlashAmount"/>.</summary>
     public Color FlashColor { get; set; } = Color.White;

@@ -11,6 +11,9 @@ public sealed class SortingLayers
 {
     public const string Default = "Default";
 
+    /// <summary>Drawn over every world layer and under the UI: floating numbers, which must never hide behind a fence or a head.</summary>
+    public const string Overlay = "Overlay";
+
     private readonly List<(string Name, bool YSort)> _layers = new();
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
 
@@ -22,6 +25,7 @@ public sealed class SortingLayers
         Define("Actors", ySort: true);
         Define("Effects");
         Define("Foreground");
+        Define(Overlay);
         Define("UI");
     }
 
