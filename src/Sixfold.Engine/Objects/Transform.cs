@@ -178,6 +178,7 @@ public class Transform
         }
 
         MarkDirty();
+        GameObject.Scene.BumpHierarchy();
         OnParentChanged();
         GameObject.RefreshActive(wasActive);
     }

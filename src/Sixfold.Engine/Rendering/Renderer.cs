@@ -41,8 +41,18 @@ public abstract class Renderer : Component, IColorTarget, IAlphaTarget
     /// <summary>Added to the transform's y when sorting by y (the feet of a tall sprite).</summary>
     public float SortOffsetY { get; set; }
 
-    /// <summary>The main camera saw this renderer in the last drawn frame.</summary>
+    /// <summary>A camera that draws (the main one or one rendered into a texture) saw this renderer in the last drawn frame.</summary>
     public bool IsVisible { get; internal set; }
+
+    /// <summary>The frame in which a drawing camera last saw this renderer.</summary>
+    internal long SeenFrame { get; set; } = -1;
+
+    /// <summary>The sorting group that decides for this renderer, cached by the render system.</summary>
+    internal SortingGroup? Group { get; set; }
+
+    internal int GroupHierarchyVersion { get; set; } = -1;
+
+    internal int GroupVersion { get; set; } = -1;
 
     internal int Sequence { get; set; } = -1;
 

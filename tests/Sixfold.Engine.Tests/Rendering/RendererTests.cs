@@ -144,6 +144,38 @@ public class RendererTests
     }
 
     [Fact]
+    public void ARendererOnlyACameraDrawingIntoATextureSeesIsVisibleWhileThatCameraDraws()
+    {
+        using var f = new RenderFixture();
+        SpriteRenderer far = f.Sprite("far", new Vector2(100, 0));
+        var listener = far.GameObject.AddComponent<Listener>();
+        Camera minimap = f.Render.MainCamera.Clone();
+        minimap.Position = new Vector2(100, 0);
+        RenderTexture picture = f.Render.RenderToTexture(minimap, 64, 64);
+        var live = f.Host.Scene.Create("minimap").AddComponent<LivePicture>();
+        live.Render = f.Render;
+        live.Camera = minimap;
+        live.Texture = picture;
+
+        f.Host.RunFrames(2);
+        Assert.DoesNotContain(f.Backend.LastFrame!.Commands, c => c.Source == far);
+        Assert.Contains(f.Backend.TextureFrames[picture].Commands, c => c.Source == far);
+        Assert.True(far.IsVisible);
+        Assert.Equal((1, 0), (listener.Shown, listener.Hidden));
+
+        // The texture camera stops drawing: nothing sees the renderer any more.
+        live.Enabled = false;
+        f.Host.RunFrame();
+        Assert.False(far.IsVisible);
+        Assert.Equal((1, 1), (listener.Shown, listener.Hidden));
+
+        // A tool's draw list is no camera that draws.
+        f.Render.BuildDrawList(minimap);
+        f.Host.RunFrame();
+        Assert.Equal((1, 1), (listener.Shown, listener.Hidden));
+    }
+
+    [Fact]
     public void TheCameraLayerMaskLeavesOutObjectsOnOtherLayers()
     {
         using var f = new RenderFixture();
@@ -174,6 +206,18 @@ public class RendererTests
     private static void AssertNear(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+    }
+
+    /// <summary>Renders a camera into a texture every frame, as a picture-in-picture does.</summary>
+    private sealed class LivePicture : Component
+    {
+        public RenderSystem Render { get; set; } = null!;
+
+        public Camera Camera { get; set; } = null!;
+
+        public RenderTexture Texture { get; set; } = null!;
+
+        protected override void LateUpdate() => Render.RenderInto(Camera, Texture);
     }
 
     private sealed class Listener : Component, IVisibilityListener
