@@ -580,6 +580,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             ? cmd.Position + new Vector2(-cmd.Pivot.X * size.X, (1 - cmd.Pivot.Y) * size.Y)
             : cmd.Position + new Vector2(-cmd.Pivot.X * size.X, -(1 - cmd.Pivot.Y) * size.Y);
         Vector2 screenTopLeft = world ? camera.WorldToScreen(topLeft) : topLeft;
+        if (layout.Height > 0 && size.Y > 0 && MathF.Abs(size.Y - layout.Height) > 1e-5f * layout.Height)
+        {
+            scale *= size.Y / layout.Height;
+        }
+
         IReadOnlyList<LaidGlyph> glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {

@@ -407,7 +407,7 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
                 double at = (cycle * length) + data.Time;
                 if ((inclusive ? at >= from : at > from) && at <= to)
                 {
-                    var e = new AnimationEvent(data.Name, data.String, data.Int, data.Float, entry.Name, entry.Name, data.Time);
+                    AnimationEvent e = data.EventFor(entry.Name, entry.Name);
                     entry.RaiseEvent(e, OnListenerError);
                     RaiseAll(EventRaised, e);
                     if (entry.Replaced || _rig is null)
@@ -453,11 +453,11 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
             return;
         }
 
-        foreach (Delegate handler in handlers.GetInvocationList())
+        foreach (Action<T> handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<T>)handler)(value);
+                handler(value);
             }
             catch (Exception exception)
             {

@@ -13,6 +13,7 @@ namespace Sixfold.Engine.Figures;
 /// renderer's own tint, hit flash and grey tone (the shadow takes only the tint's alpha). Sits on the
 /// y-sorted "Actors" layer, so actors lower on the screen draw in front. Sprite names are looked up in
 /// <see cref="Sprites"/>; a part whose sprite is missing is skipped and reported once per name.
+/// Drawing allocates nothing: parts are read by index, never through an enumerator.
 /// </summary>
 public sealed class FigureRenderer : Renderer
 {
@@ -71,8 +72,10 @@ public sealed class FigureRenderer : Renderer
             return box;
         }
 
-        foreach (FigurePartPose part in figure.Parts)
+        IReadOnlyList<FigurePartPose> parts = figure.Parts;
+        for (int i = 0; i < parts.Count; i++)
         {
+            FigurePartPose part = parts[i];
             if (Sprites.TryGet(part.Sprite, out Sprite? sprite))
             {
                 (Vector2 size, Vector2 pivot) = Placement(part, sprite);
@@ -111,8 +114,10 @@ public sealed class FigureRenderer : Renderer
             return;
         }
 
-        foreach (FigurePartPose part in figure.Parts)
+        IReadOnlyList<FigurePartPose> parts = figure.Parts;
+        for (int i = 0; i < parts.Count; i++)
         {
+            FigurePartPose part = parts[i];
             if (!Resolve(part.Sprite, out Sprite? sprite))
             {
                 continue;

@@ -25,6 +25,8 @@ public sealed class FloatingTextSpawner : IDisposable
     private readonly Dictionary<string, Compiled> _templates = new(StringComparer.Ordinal);
     private readonly List<FloatingNumber> _live = new();
     private readonly Stack<FloatingNumber> _pool = new();
+    private readonly Dictionary<int, string> _numberTexts = new();
+    private CultureInfo? _numberCulture;
     private readonly IRandomSource _random;
     private readonly IEngineLog _log;
     private readonly FrameTime? _time;
@@ -133,7 +135,7 @@ public sealed class FloatingTextSpawner : IDisposable
 
     /// <summary>Shows a number, formatted for the player's culture without decimals.</summary>
     public FloatingNumber? Spawn(string template, Vector2 position, float number) =>
-        Spawn(template, position, MathF.Round(number).ToString("0", CultureInfo.CurrentCulture));
+        Spawn(template, position, TextOf(number));
 
     /// <summary>Shows a text (or the template's own text when none is given). An unknown template is logged and shows nothing.</summary>
     public FloatingNumber? Spawn(string template, Vector2 position, string? text = null)
@@ -246,6 +248,40 @@ public sealed class FloatingTextSpawner : IDisposable
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// The text of a whole number in the current culture, kept once made: the same damage figures
+    /// come back all fight long, and formatting each again would allocate every hit.
+    /// </summary>
+    private string TextOf(float number)
+    {
+        float rounded = MathF.Round(number);
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        if (!ReferenceEquals(culture, _numberCulture))
+        {
+            _numberTexts.Clear();
+            _numberCulture = culture;
+        }
+
+        if (!(MathF.Abs(rounded) < 1_000_000f))
+        {
+            return rounded.ToString("0", culture);
+        }
+
+        int key = (int)rounded;
+        if (!_numberTexts.TryGetValue(key, out string? text))
+        {
+            if (_numberTexts.Count >= 4096)
+            {
+                _numberTexts.Clear();
+            }
+
+            text = key.ToString("0", culture);
+            _numberTexts[key] = text;
+        }
+
+        return text;
     }
 
     private static void Place(FloatingNumber number, Compiled t)

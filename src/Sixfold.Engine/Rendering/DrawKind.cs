@@ -27,6 +27,9 @@ public enum DrawKind
     /// <summary>A polyline through the point buffer, Thickness to EndThickness wide, Color to EndColor.</summary>
     Line,
 
-    /// <summary>A laid-out text block: Text's glyphs, Size is the block, Pivot places it.</summary>
+    /// <summary>
+    /// A laid-out text block: Text's glyphs, Size is the block, Pivot places it. A Size taller or
+    /// shorter than the layout draws the glyphs scaled by Size.Y / layout height (a pop without a new layout).
+    /// </summary>
     Text,
 }

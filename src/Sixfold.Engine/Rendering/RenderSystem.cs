@@ -436,8 +436,10 @@ public sealed class RenderSystem : IDisposable
 
     private void Notify(Renderer renderer, bool visible)
     {
-        foreach (Component c in renderer.GameObject.Components)
+        IReadOnlyList<Component> components = renderer.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is IVisibilityListener listener && !c.IsDestroyed)
             {
                 try
