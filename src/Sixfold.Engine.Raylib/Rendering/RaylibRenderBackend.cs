@@ -271,6 +271,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                     case DrawKind.Ring:
                         RL.DrawRing(at, cmd.InnerRadius * scale, cmd.Size.X * scale, 0, 360, Segments(cmd.Size.X * scale), ToRl(cmd.Color));
                         break;
+                    case DrawKind.Arc:
+                        DrawArc(cmd, at, scale);
+                        break;
                     case DrawKind.Rect:
                         DrawRect(cmd, at, scale);
                         break;
@@ -451,6 +454,23 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             RL.DrawRing(at, MathF.Max(0, r - (cmd.Thickness * scale)), r, 0, 360, Segments(r), ToRl(cmd.Color));
         }
+    }
+
+    /// <summary>
+    /// A part of a ring. Raylib measures angles clockwise on screen (y down), so the arc's angles,
+    /// counter-clockwise as seen, are negated.
+    /// </summary>
+    private static void DrawArc(in DrawCommand cmd, Vector2 at, float scale)
+    {
+        (float from, float to) = ArcGeometry.Angles(cmd);
+        if (from == to)
+        {
+            return;
+        }
+
+        float outer = cmd.Size.X * scale;
+        int segments = Math.Max(4, (int)MathF.Ceiling(Segments(outer) * MathF.Abs(to - from) / 360f));
+        RL.DrawRing(at, MathF.Max(0, cmd.InnerRadius * scale), outer, -from, -to, segments, ToRl(cmd.Color));
     }
 
     private static void DrawRect(in DrawCommand cmd, Vector2 at, float scale)

@@ -21,6 +21,13 @@ public enum DrawKind
     /// <summary>A ring between InnerRadius and Size.X.</summary>
     Ring,
 
+    /// <summary>
+    /// A filled part of a ring between InnerRadius and Size.X (a pie slice when InnerRadius is 0): it
+    /// starts at Rotation (degrees counter-clockwise from +x, as seen) and covers FillAmount of a full
+    /// turn, clockwise when FillClockwise. <see cref="ArcGeometry"/> has the angles and a hit test.
+    /// </summary>
+    Arc,
+
     /// <summary>A convex polygon (filled, as a fan from its first point) or its outline, from the point buffer.</summary>
     Polygon,
 
