@@ -372,7 +372,7 @@ public sealed class RenderSystem : IDisposable
         float ownY = -(r.Transform.Position.Y + r.SortOffsetY);
         if (outer is null)
         {
-            layer = LayerIndex(r.SortingLayerName);
+            layer = LayerOf(r);
             return new SortKey(layer, r.SortingOrder, Layers.IsYSorted(layer) ? ownY : 0, r.Sequence, 0, 0, 0);
         }
 
@@ -416,6 +416,22 @@ public sealed class RenderSystem : IDisposable
         r.GroupHierarchyVersion = hierarchy;
         r.GroupVersion = _groupVersion;
         return outer;
+    }
+
+    /// <summary>The renderer's layer position, looked up again only when its layer name or the layers change.</summary>
+    private int LayerOf(Renderer r)
+    {
+        string name = r.SortingLayerName;
+        if (ReferenceEquals(name, r.LayerName) && r.LayerVersion == Layers.Version)
+        {
+            return r.LayerPosition;
+        }
+
+        int index = LayerIndex(name);
+        r.LayerName = name;
+        r.LayerPosition = index;
+        r.LayerVersion = Layers.Version;
+        return index;
     }
 
     private int LayerIndex(string name)

@@ -54,6 +54,13 @@ public abstract class Renderer : Component, IColorTarget, IAlphaTarget
 
     internal int GroupVersion { get; set; } = -1;
 
+    /// <summary>The layer name last looked up, its position, and the layers' version then.</summary>
+    internal string? LayerName { get; set; }
+
+    internal int LayerPosition { get; set; }
+
+    internal int LayerVersion { get; set; } = -1;
+
     internal int Sequence { get; set; } = -1;
 
     internal int Slot { get; set; } = -1;

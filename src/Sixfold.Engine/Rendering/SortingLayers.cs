@@ -31,6 +31,9 @@ public sealed class SortingLayers
 
     public int Count => _layers.Count;
 
+    /// <summary>Bumped whenever a layer is added or changed, so cached layer positions are looked up again.</summary>
+    internal int Version { get; private set; }
+
     public IEnumerable<string> Names
     {
         get
@@ -46,6 +49,7 @@ public sealed class SortingLayers
     public void Define(string name, bool ySort = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
+        Version++;
         if (_index.TryGetValue(name, out int at))
         {
             _layers[at] = (name, ySort);
@@ -69,6 +73,8 @@ public sealed class SortingLayers
         {
             throw new ArgumentException($"There is no sorting layer '{before}'.", nameof(before));
         }
+
+        Version++;
 
         _layers.Insert(at, (name, ySort));
         _index.Clear();
