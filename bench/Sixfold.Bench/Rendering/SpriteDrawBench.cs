@@ -16,9 +16,10 @@ namespace Sixfold.Bench.Rendering;
 /// <summary>
 /// One frame of 2,000 sprites: through the engine (components, culling, sorting on a y-sorted
 /// layer, the draw list, the Raylib backend) against the same quads drawn with raw Raylib calls.
-/// Both draw into an off-screen render texture and end by handing Raylib's batch to the driver
-/// (EndTextureMode), so the figures are the CPU's own work: no buffer swap, no wait for the GPU or
-/// the display. Needs a display (run under Xvfb).
+/// Both draw into a 4 × 4 off-screen render texture and end by handing Raylib's batch to the driver
+/// (EndTextureMode): the same 2,000 quads are built and submitted, but there is no buffer swap, no
+/// wait for the display, and next to no rasterising (the quads fall outside the tiny target), so
+/// the figures are the CPU's own work. Needs a display (run under Xvfb).
 /// </summary>
 [MemoryDiagnoser]
 public class SpriteDrawBench
@@ -38,7 +39,7 @@ public class SpriteDrawBench
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(540, 960, "bench");
         RL.SetTargetFPS(0);
-        _target = RL.LoadRenderTexture(540, 960);
+        _target = RL.LoadRenderTexture(4, 4);
         var image = new PixelImage(32, 32);
         for (int y = 0; y < 32; y++)
         {

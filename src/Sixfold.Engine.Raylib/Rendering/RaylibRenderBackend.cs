@@ -247,14 +247,27 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private void Execute(DrawList list, Camera camera)
     {
         _clip = null;
-        for (int i = 0; i < list.Count; i++)
+        // The camera's mapping, worked out once for the list (the same as Camera.WorldToScreen).
+        float ppu = camera.PixelsPerUnit;
+        Vector2 view = camera.ViewPosition;
+        Vector2 half = camera.ViewportSize * 0.5f;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
         {
             ref readonly DrawCommand cmd = ref list[i];
-            SetClip(cmd.Clip);
-            SetEffect(cmd);
+            if (cmd.Clip is not null || _clip is not null)
+            {
+                SetClip(cmd.Clip);
+            }
+
+            if (cmd.HasEffect || _effectOn)
+            {
+                SetEffect(cmd);
+            }
+
             bool world = cmd.Space == DrawSpace.World;
-            float scale = world ? camera.PixelsPerUnit : 1f;
-            Vector2 at = world ? camera.WorldToScreen(cmd.Position) : cmd.Position;
+            float scale = world ? ppu : 1f;
+            Vector2 at = world ? new Vector2(((cmd.Position.X - view.X) * ppu) + half.X, half.Y - ((cmd.Position.Y - view.Y) * ppu)) : cmd.Position;
             try
             {
                 switch (cmd.Kind)
@@ -329,6 +342,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     private static void DrawQuadPart(Texture2D tex, Vector2 min, Vector2 max, bool flipX, bool flipY, Vector2 at, Vector2 size, Vector2 pivot, float rotation, RColor tint)
     {
+        if (!flipX && !flipY && min == Vector2.Zero && max == Vector2.One)
+        {
+            // The common whole, unmirrored picture.
+            RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(at.X, at.Y, size.X, size.Y), new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y), -rotation, tint);
+            return;
+        }
+
         float u0 = flipX ? 1 - max.X : min.X, u1 = flipX ? 1 - min.X : max.X;
         float v0 = flipY ? min.Y : 1 - max.Y, v1 = flipY ? max.Y : 1 - min.Y; // texture rows top down
         var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);

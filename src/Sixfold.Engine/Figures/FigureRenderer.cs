@@ -135,7 +135,7 @@ public sealed class FigureRenderer : Renderer
                 continue;
             }
 
-            DrawCommand cmd = Stamp(DrawKind.Sprite);
+            ref DrawCommand cmd = ref Begin(list, DrawKind.Sprite);
             cmd.Sprite = sprite;
             cmd.Position = part.Position;
             cmd.Size = size;
@@ -144,7 +144,6 @@ public sealed class FigureRenderer : Renderer
             cmd.FlipX = part.Flip;
             cmd.Color = tint;
             cmd.EndColor = tint;
-            list.Add(cmd);
         }
     }
 

@@ -53,9 +53,30 @@ public sealed class DrawList
         }
 
         _commands[Count] = command;
-        _keys[Count] = _current with { Sequence = Count };
+        _keys[Count] = _current.WithSequence(Count);
         _order[Count] = Count;
         Count++;
+    }
+
+    /// <summary>
+    /// Reserves the next command at the position of the renderer being collected, cleared, to be
+    /// filled in place (no copy of the command). Reserve only once it is certain to be drawn.
+    /// </summary>
+    public ref DrawCommand AddNew()
+    {
+        if (Count == _commands.Length)
+        {
+            Array.Resize(ref _commands, Count * 2);
+            Array.Resize(ref _keys, Count * 2);
+            Array.Resize(ref _order, Count * 2);
+        }
+
+        ref DrawCommand slot = ref _commands[Count];
+        slot = default;
+        _keys[Count] = _current.WithSequence(Count);
+        _order[Count] = Count;
+        Count++;
+        return ref slot;
     }
 
     /// <summary>Copies points into the buffer; returns where they start, for <see cref="DrawCommand.PointStart"/>.</summary>

@@ -80,6 +80,27 @@ public abstract class Renderer : Component, IColorTarget, IAlphaTarget
 
     protected internal virtual bool NeedsSimulation => false;
 
+    /// <summary>
+    /// Reserves this renderer's next command in the list, stamped like <see cref="Stamp"/>, to be
+    /// filled in place: the cheap way for renderers drawn by the thousand.
+    /// </summary>
+    protected ref DrawCommand Begin(DrawList list, DrawKind kind)
+    {
+        ref DrawCommand cmd = ref list.AddNew();
+        cmd.Kind = kind;
+        cmd.Source = this;
+        cmd.Color = Color;
+        cmd.EndColor = Color;
+        cmd.FlashColor = FlashColor;
+        cmd.FlashAmount = FlashAmount;
+        cmd.GreyAmount = GreyAmount;
+        cmd.Pivot = new Vector2(0.5f, 0.5f);
+        cmd.FillAmount = 1f;
+        cmd.Filled = true;
+        cmd.VisibleCharacters = -1;
+        return ref cmd;
+    }
+
     /// <summary>A command of the given kind with this renderer's source, tint and material effects.</summary>
     protected DrawCommand Stamp(DrawKind kind) => new()
     {
