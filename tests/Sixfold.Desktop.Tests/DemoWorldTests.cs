@@ -79,7 +79,65 @@ public sealed class DemoWorldTests : IClassFixture<DemoWorldTests.Art>
         Assert.Contains(figures, c => c.Sprite!.Name == "monster-01-eyes");
     }
 
+    [Fact]
+    public void Once_warm_the_demo_allocates_nothing_but_one_hurt_animation_entry_per_blow()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = 7 });
+        RenderSystem render = RenderSystem.Install(host, new RenderOptions { Backend = new DiscardingBackend() });
+        DemoWorld world = DemoWorld.Build(host, render, _sprites, new DemoWorldOptions { ShowLabels = false });
+        host.RunFrames(600);
+
+        int blowsBefore = world.HeroStrikeCount + world.MonsterStrikeCount;
+        int quiet = 0, allocating = 0;
+        long total = 0;
+        for (int i = 0; i < 1200; i++)
+        {
+            int blows = world.HeroStrikeCount + world.MonsterStrikeCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (world.HeroStrikeCount + world.MonsterStrikeCount == blows)
+            {
+                quiet++;
+                allocating += bytes > 0 ? 1 : 0;
+            }
+        }
+
+        int struck = world.HeroStrikeCount + world.MonsterStrikeCount - blowsBefore;
+        Assert.True(struck > 20 && quiet > 1000, $"{struck} blows in {quiet} quiet frames: the fight did not go on");
+
+        // A frame without a blow allocates nothing, save the odd first layout of a number never shown before
+        // (a hurt animation is started on the frame after the blow; its entry is the only other cost).
+        Assert.True(allocating <= struck + 10, $"{allocating} of {quiet} frames without a blow allocated");
+        Assert.True(total <= (struck * 160) + 8192, $"{total} bytes over 1200 frames with {struck} blows");
+    }
+
     private static int MonsterNumbers(DemoWorld world) => world.MonsterStrikeCount;
+
+    /// <summary>The device edge: draws nothing and keeps nothing, so only the engine and the demo are measured.</summary>
+    private sealed class DiscardingBackend : IRenderBackend
+    {
+        public Vector2 ScreenSize => new(540, 960);
+
+        public void Render(DrawList list, Camera camera)
+        {
+        }
+
+        public RenderTexture CreateRenderTexture(int width, int height) => new(width, height);
+
+        public void RenderToTexture(DrawList list, Camera camera, RenderTexture target, Engine.Graphics.Color clear)
+        {
+        }
+
+        public void Blur(RenderTexture texture, float radius)
+        {
+        }
+
+        public void ReleaseRenderTexture(RenderTexture texture)
+        {
+        }
+    }
 
     /// <summary>The sprite library, painted once for the class.</summary>
     public sealed class Art

@@ -223,7 +223,7 @@ public sealed class DemoWorld
 
         bool critical = roll > 0.8f;
         float damage = MathF.Round(_host.Random.Range(18f, 34f) * (critical ? 2.2f : 1f));
-        Show(critical ? FloatingTextDefaults.DamageCritical : FloatingTextDefaults.Damage, at, damage.ToString("0", CultureInfo.CurrentCulture));
+        Show(critical ? FloatingTextDefaults.DamageCritical : FloatingTextDefaults.Damage, at, damage);
         if (critical)
         {
             _render.Cameras.Shake(0.06f, 0.25f);
@@ -242,12 +242,17 @@ public sealed class DemoWorld
         MonsterStrikeCount++;
         hero.Flash();
         Vector2 at = hero.Figure.TryGetBoneWorldPosition("head-top", out Vector2 p) ? p : hero.Transform.Position + new Vector2(0, 1.2f);
-        Show(FloatingTextDefaults.Damage, at + new Vector2(0, 0.1f), _host.Random.Next(4, 12).ToString(CultureInfo.CurrentCulture));
+        Show(FloatingTextDefaults.Damage, at + new Vector2(0, 0.1f), _host.Random.Next(4, 12));
     }
 
-    private void Show(string template, Vector2 at, string? text)
+    private void Show(string template, Vector2 at, string? text) => Count(template, _spawner.Spawn(template, at, text));
+
+    /// <summary>Shows a whole number; the spawner keeps the texts it made, so a hit allocates nothing.</summary>
+    private void Show(string template, Vector2 at, float number) => Count(template, _spawner.Spawn(template, at, number));
+
+    private void Count(string template, FloatingNumber? shown)
     {
-        if (_spawner.Spawn(template, at, text) is not null)
+        if (shown is not null)
         {
             _numbers[template] = _numbers.TryGetValue(template, out int n) ? n + 1 : 1;
         }

@@ -416,11 +416,12 @@ public sealed class GalleryScene
 
         GameObject status = _scene.Create("status");
         ScreenLabel label = status.AddComponent<ScreenLabel>();
+        label.Pivot = new Vector2(0.5f, 0f); // stands on its line, so it stays inside the window
         bool shaken = false;
         Motion(status, t =>
         {
             Vector2 screen = _render.Backend.ScreenSize;
-            label.ScreenPosition = new Vector2(screen.X / 2, screen.Y - 24);
+            label.ScreenPosition = new Vector2(screen.X / 2, screen.Y - 16);
             float phase = t % 12f;
             bool zoomed = phase is >= 7f and < 10f;
             if (zoomed != zoomGo.ActiveSelf)

@@ -106,7 +106,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Execute(list, camera);
         RL.EndTextureMode();
         _targetSize = ScreenSize;
-        target.RenderCount++;
     }
 
     public void Blur(RenderTexture texture, float radius)
@@ -141,7 +140,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         RL.UnloadRenderTexture(temp);
-        texture.Blurred = true;
     }
 
     public void ReleaseRenderTexture(RenderTexture texture)
@@ -152,7 +150,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         texture.BackendHandle = null;
-        texture.IsReleased = true;
         _targets.Remove(texture);
     }
 
@@ -339,14 +336,27 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private void Execute(DrawList list, Camera camera)
     {
         _clip = null;
-        for (int i = 0; i < list.Count; i++)
+        // The camera's mapping, worked out once for the list (the same as Camera.WorldToScreen).
+        float ppu = camera.PixelsPerUnit;
+        Vector2 view = camera.ViewPosition;
+        Vector2 half = camera.ViewportSize * 0.5f;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
         {
             ref readonly DrawCommand cmd = ref list[i];
-            SetClip(cmd.Clip);
-            SetEffect(cmd);
+            if (cmd.Clip is not null || _clip is not null)
+            {
+                SetClip(cmd.Clip);
+            }
+
+            if (cmd.HasEffect || _effectOn)
+            {
+                SetEffect(cmd);
+            }
+
             bool world = cmd.Space == DrawSpace.World;
-            float scale = world ? camera.PixelsPerUnit : 1f;
-            Vector2 at = world ? camera.WorldToScreen(cmd.Position) : cmd.Position;
+            float scale = world ? ppu : 1f;
+            Vector2 at = world ? new Vector2(((cmd.Position.X - view.X) * ppu) + half.X, half.Y - ((cmd.Position.Y - view.Y) * ppu)) : cmd.Position;
             try
             {
                 switch (cmd.Kind)
@@ -362,6 +372,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                         break;
                     case DrawKind.Ring:
                         RL.DrawRing(at, cmd.InnerRadius * scale, cmd.Size.X * scale, 0, 360, Segments(cmd.Size.X * scale), ToRl(cmd.Color));
+                        break;
+                    case DrawKind.Arc:
+                        DrawArc(cmd, at, scale);
                         break;
                     case DrawKind.Rect:
                         DrawRect(cmd, at, scale);
@@ -418,6 +431,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     private static void DrawQuadPart(Texture2D tex, Vector2 min, Vector2 max, bool flipX, bool flipY, Vector2 at, Vector2 size, Vector2 pivot, float rotation, RColor tint)
     {
+        if (!flipX && !flipY && min == Vector2.Zero && max == Vector2.One)
+        {
+            // The common whole, unmirrored picture.
+            RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(at.X, at.Y, size.X, size.Y), new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y), -rotation, tint);
+            return;
+        }
+
         float u0 = flipX ? 1 - max.X : min.X, u1 = flipX ? 1 - min.X : max.X;
         float v0 = flipY ? min.Y : 1 - max.Y, v1 = flipY ? max.Y : 1 - min.Y; // texture rows top down
         var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
@@ -543,6 +563,23 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             RL.DrawRing(at, MathF.Max(0, r - (cmd.Thickness * scale)), r, 0, 360, Segments(r), ToRl(cmd.Color));
         }
+    }
+
+    /// <summary>
+    /// A part of a ring. Raylib measures angles clockwise on screen (y down), so the arc's angles,
+    /// counter-clockwise as seen, are negated.
+    /// </summary>
+    private static void DrawArc(in DrawCommand cmd, Vector2 at, float scale)
+    {
+        (float from, float to) = ArcGeometry.Angles(cmd);
+        if (from == to)
+        {
+            return;
+        }
+
+        float outer = cmd.Size.X * scale;
+        int segments = Math.Max(4, (int)MathF.Ceiling(Segments(outer) * MathF.Abs(to - from) / 360f));
+        RL.DrawRing(at, MathF.Max(0, cmd.InnerRadius * scale), outer, -from, -to, segments, ToRl(cmd.Color));
     }
 
     private static void DrawRect(in DrawCommand cmd, Vector2 at, float scale)
@@ -672,6 +709,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             ? cmd.Position + new Vector2(-cmd.Pivot.X * size.X, (1 - cmd.Pivot.Y) * size.Y)
             : cmd.Position + new Vector2(-cmd.Pivot.X * size.X, -(1 - cmd.Pivot.Y) * size.Y);
         Vector2 screenTopLeft = world ? camera.WorldToScreen(topLeft) : topLeft;
+        if (layout.Height > 0 && size.Y > 0 && MathF.Abs(size.Y - layout.Height) > 1e-5f * layout.Height)
+        {
+            scale *= size.Y / layout.Height;
+        }
+
         IReadOnlyList<LaidGlyph> glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Count; i++)
         {

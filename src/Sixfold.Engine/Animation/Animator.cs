@@ -582,11 +582,17 @@ public sealed class Animator : Component, IAnimatedComponent
 
     private void Dispatch(AnimatorController.State state, AnimatorController.Clip clip, AnimationEventData data)
     {
-        var e = new AnimationEvent(data.Name, data.String, data.Int, data.Float, state.Name, clip.Name, data.Time);
+        AnimationEvent e = data.EventFor(state.Name, clip.Name);
         if (GameObject is not null)
         {
-            foreach (IAnimationEventListener listener in GameObject.GetComponents<IAnimationEventListener>())
+            IReadOnlyList<Component> components = GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                if (components[i] is not IAnimationEventListener listener)
+                {
+                    continue;
+                }
+
                 if (listener is Component { IsActiveAndEnabled: false })
                 {
                     continue;
@@ -613,11 +619,11 @@ public sealed class Animator : Component, IAnimatedComponent
             return;
         }
 
-        foreach (Delegate handler in handlers.GetInvocationList())
+        foreach (Action<T> handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<T>)handler)(value);
+                handler(value);
             }
             catch (Exception exception) when (_log is not null)
             {

@@ -11,8 +11,8 @@ namespace Sixfold.Engine.Audio;
 public sealed class AudioMixer
 {
     private readonly IAudioBackend _backend;
-    private readonly List<AudioSource> _sources = new();
-    private readonly List<AudioSource> _playing = new();
+    private readonly List<MixerSource> _sources = new();
+    private readonly List<MixerSource> _playing = new();
     private readonly Dictionary<string, AudioMixerGroup> _exposed = new(StringComparer.Ordinal);
     private int _nextSourceId = 1;
     private int _nextVoiceId = 1;
@@ -44,10 +44,10 @@ public sealed class AudioMixer
     public double Time { get; private set; }
 
     /// <summary>Every source not yet disposed.</summary>
-    public IReadOnlyList<AudioSource> Sources => _sources;
+    public IReadOnlyList<MixerSource> Sources => _sources;
 
     /// <summary>Sources that play now, held ones included.</summary>
-    public IReadOnlyList<AudioSource> Playing => _playing;
+    public IReadOnlyList<MixerSource> Playing => _playing;
 
     /// <summary>The group named "Master", "Music" or "Effects".</summary>
     public AudioMixerGroup Group(string name)
@@ -83,7 +83,7 @@ public sealed class AudioMixer
     public float GetLevel(string name) => Exposed(name).VolumeDb;
 
     /// <summary>A new flat source routed to the group (effects when none is given).</summary>
-    public AudioSource CreateSource(AudioMixerGroup? group = null)
+    public MixerSource CreateSource(AudioMixerGroup? group = null)
     {
         group ??= Effects;
         if (!Owns(group))
@@ -91,7 +91,7 @@ public sealed class AudioMixer
             throw new ArgumentException($"The group '{group.Name}' belongs to another mixer.", nameof(group));
         }
 
-        var source = new AudioSource(this, _nextSourceId++, group);
+        var source = new MixerSource(this, _nextSourceId++, group);
         _sources.Add(source);
         return source;
     }
@@ -119,7 +119,7 @@ public sealed class AudioMixer
         Time += realSeconds;
         for (int i = 0; i < _playing.Count; i++)
         {
-            AudioSource source = _playing[i];
+            MixerSource source = _playing[i];
             bool started = source.VoiceStarted;
             int voice = source.VoiceId;
             if (source.IsHeld || source.Advance(realSeconds))
@@ -157,13 +157,13 @@ public sealed class AudioMixer
 
     internal int NextVoiceId() => _nextVoiceId++;
 
-    internal void StartVoice(AudioSource source)
+    internal void StartVoice(MixerSource source)
     {
         _playing.Add(source);
         Sync(source);
     }
 
-    internal void EndVoice(AudioSource source)
+    internal void EndVoice(MixerSource source)
     {
         if (source.VoiceStarted)
         {
@@ -173,9 +173,9 @@ public sealed class AudioMixer
         _playing.Remove(source);
     }
 
-    internal void Forget(AudioSource source) => _sources.Remove(source);
+    internal void Forget(MixerSource source) => _sources.Remove(source);
 
-    private void Sync(AudioSource source)
+    private void Sync(MixerSource source)
     {
         bool held = source.IsHeld;
         if (!source.VoiceStarted)

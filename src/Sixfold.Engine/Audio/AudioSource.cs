@@ -1,271 +1,166 @@
 using System;
-using System.Numerics;
+using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
 
 namespace Sixfold.Engine.Audio;
 
 /// <summary>
-/// Plays one clip at a time through a mixer group. Flat sources sound the same everywhere;
-/// positional ones fade with the distance to the listener (linear roll-off from
-/// <see cref="MinDistance"/> to <see cref="MaxDistance"/>) and pan to its side.
-/// Made by <see cref="AudioMixer.CreateSource"/> or an <see cref="AudioSourcePool"/>.
+/// A sound on an object: its clip, loop, volume, pitch, and whether it is flat or positional, are
+/// authored in the object's template. While the component is enabled on an active object the
+/// host's <see cref="AudioSystem"/> gives it a voice of its own; with <see cref="PlayOnEnable"/> it
+/// starts playing at the end of the frame it was enabled in (so settings made right after adding it count). A positional source follows its transform every frame; disabling the
+/// component or the object stops it, destroying it frees the voice. Found like any component
+/// (<see cref="Scene.FindObjectsOfType{T}"/>).
 /// </summary>
-public sealed class AudioSource : IDisposable, IVolumeTarget
+public sealed class AudioSource : Component, IVolumeTarget
 {
-    public const float MinPitch = 0.1f;
-    public const float MaxPitch = 4f;
-
-    private readonly AudioMixer _mixer;
-    private AudioMixerGroup _group;
     private float _volume = 1f;
     private float _pitch = 1f;
     private float _minDistance = 1f;
     private float _maxDistance = 20f;
-    private bool _playingLoop;
+    private MixerSource? _voice;
+    private AudioSystem? _system;
+    private bool _startPending;
 
-    internal AudioSource(AudioMixer mixer, int id, AudioMixerGroup group)
-    {
-        _mixer = mixer;
-        Id = id;
-        _group = group;
-    }
-
-    public int Id { get; }
-
-    /// <summary>The group this source is heard through.</summary>
-    public AudioMixerGroup Group
-    {
-        get => _group;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            if (!_mixer.Owns(value))
-            {
-                throw new ArgumentException($"The group '{value.Name}' belongs to another mixer.", nameof(value));
-            }
-
-            _group = value;
-        }
-    }
-
-    /// <summary>The clip to play. Changing it does not change a play in progress.</summary>
+    /// <summary>The clip played, referenced by name in templates.</summary>
     public AudioClip? Clip { get; set; }
 
-    /// <summary>Whether the next play repeats until stopped.</summary>
     public bool Loop { get; set; }
 
-    /// <summary>The source's own gain in [0, 1]; values outside are clamped. Plain to tween.</summary>
+    /// <summary>Gain in [0, 1]; values outside are clamped.</summary>
     public float Volume
     {
         get => _volume;
-        set => _volume = float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "A volume cannot be NaN.") : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _volume = float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "A volume cannot be NaN.") : Math.Clamp(value, 0f, 1f);
+            if (_voice is not null)
+            {
+                _voice.Volume = _volume;
+            }
+        }
     }
 
-    /// <summary>Playback speed, clamped to [<see cref="MinPitch"/>, <see cref="MaxPitch"/>]; 2 plays twice as fast and an octave up.</summary>
+    /// <summary>Playback speed in [<see cref="MixerSource.MinPitch"/>, <see cref="MixerSource.MaxPitch"/>].</summary>
     public float Pitch
     {
         get => _pitch;
-        set => _pitch = float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "A pitch cannot be NaN.") : Math.Clamp(value, MinPitch, MaxPitch);
+        set
+        {
+            _pitch = float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "A pitch cannot be NaN.") : Math.Clamp(value, MixerSource.MinPitch, MixerSource.MaxPitch);
+            if (_voice is not null)
+            {
+                _voice.Pitch = _pitch;
+            }
+        }
     }
 
-    /// <summary>Whether distance to the listener sets volume and pan.</summary>
+    /// <summary>False: heard the same everywhere. True: fades and pans with the distance from the listener to this object.</summary>
     public bool Positional { get; set; }
-
-    /// <summary>World position (y up) of a positional source.</summary>
-    public Vector2 Position { get; set; }
 
     /// <summary>Up to this distance a positional source is at full volume.</summary>
     public float MinDistance
     {
         get => _minDistance;
-        set => _minDistance = Distance(value, nameof(MinDistance));
+        set => _minDistance = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A distance is a finite number of 0 or more.");
     }
 
     /// <summary>At and beyond this distance a positional source is silent.</summary>
     public float MaxDistance
     {
         get => _maxDistance;
-        set => _maxDistance = Distance(value, nameof(MaxDistance));
+        set => _maxDistance = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A distance is a finite number of 0 or more.");
     }
 
-    /// <summary>When set, the source goes on sounding while the listener is paused.</summary>
+    /// <summary>Starts playing whenever the component is enabled on an active object (and at its first enable).</summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>Keeps sounding while the listener is paused (interface sounds).</summary>
     public bool IgnorePause { get; set; }
 
-    /// <summary>True from <see cref="Play"/> until it is stopped or a non-looping clip ends; also while held by the listener pause.</summary>
-    public bool IsPlaying { get; private set; }
+    /// <summary>The mixer group heard through: "Effects" (the default), "Music" or "Master"; taken at each play.</summary>
+    public string Group { get; set; } = "Effects";
 
-    /// <summary>True while the source plays but the listener pause holds it.</summary>
-    public bool IsHeld => IsPlaying && !IgnorePause && _mixer.Listener.Pause;
+    /// <summary>True while the clip plays (held by the listener pause included).</summary>
+    public bool IsPlaying => _voice is { IsPlaying: true } || (_startPending && PlayOnEnable && Clip is not null);
 
-    /// <summary>Seconds into the clip (at the clip's own speed); 0 when not playing.</summary>
-    public float Time { get; private set; }
+    /// <summary>Seconds into the clip; 0 when not playing.</summary>
+    public float Time => _voice?.Time ?? 0f;
 
-    /// <summary>Whether the play in progress repeats (the <see cref="Loop"/> flag when it started).</summary>
-    public bool IsLooping => IsPlaying && _playingLoop;
+    /// <summary>The mixer's voice while the component is live; null otherwise.</summary>
+    public MixerSource? Voice => _voice;
 
-    /// <summary>The clip of the play in progress, or null.</summary>
-    public AudioClip? PlayingClip { get; private set; }
-
-    public bool IsDisposed { get; private set; }
-
-    /// <summary>Counts up with every play across the mixer: the pool cuts the lowest.</summary>
-    internal long PlaySequence { get; private set; }
-
-    internal int VoiceId { get; private set; }
-
-    internal bool VoiceStarted { get; set; }
-
-    internal bool VoicePaused { get; set; }
-
-    internal AudioVoiceSettings SentSettings { get; set; }
-
-    /// <summary>The gain the backend gets for this source right now, in [0, 1].</summary>
-    public float EffectiveVolume
-    {
-        get
-        {
-            if (!_mixer.Listener.Enabled)
-            {
-                return 0f;
-            }
-
-            float gain = _group.EffectiveGain * _volume;
-            if (Positional)
-            {
-                gain *= Attenuation(Vector2.Distance(Position, _mixer.Listener.Position));
-            }
-
-            return Math.Clamp(gain, 0f, 1f);
-        }
-    }
-
-    /// <summary>-1 (left) to 1 (right) from the listener's point of view; 0 for a flat source.</summary>
-    public float Pan
-    {
-        get
-        {
-            if (!Positional)
-            {
-                return 0f;
-            }
-
-            float dx = Position.X - _mixer.Listener.Position.X;
-            return Math.Clamp(dx / Math.Max(_maxDistance, 0.001f), -1f, 1f);
-        }
-    }
-
-    /// <summary>Starts the clip from its beginning, cutting any play in progress.</summary>
+    /// <summary>
+    /// Plays the clip from its start, cutting a play in progress. Does nothing while the component
+    /// is not live (disabled, on an inactive object, or on a host without an audio system) or has no clip.
+    /// </summary>
     public void Play()
     {
-        ObjectDisposedException.ThrowIf(IsDisposed, this);
-        AudioClip clip = Clip ?? throw new InvalidOperationException($"Audio source {Id} has no clip to play.");
-        if (IsPlaying)
+        if (_voice is null || Clip is null)
         {
-            _mixer.EndVoice(this);
+            return;
         }
 
-        PlayingClip = clip;
-        _playingLoop = Loop;
-        Time = 0f;
-        IsPlaying = true;
-        PlaySequence = _mixer.NextPlaySequence();
-        VoiceId = _mixer.NextVoiceId();
-        VoiceStarted = false;
-        VoicePaused = false;
-        _mixer.StartVoice(this);
+        _startPending = false;
+        Apply(_voice);
+        _voice.Play();
     }
 
-    /// <summary>Ends the play in progress; does nothing when none is.</summary>
     public void Stop()
     {
-        if (!IsPlaying)
-        {
-            return;
-        }
-
-        _mixer.EndVoice(this);
-        Finish();
+        _startPending = false;
+        _voice?.Stop();
     }
 
-    /// <summary>Stops the source and takes it out of the mixer for good.</summary>
-    public void Dispose()
+    internal void Attach(MixerSource voice, AudioSystem system)
     {
-        if (IsDisposed)
-        {
-            return;
-        }
-
-        Stop();
-        IsDisposed = true;
-        _mixer.Forget(this);
+        _voice = voice;
+        _system = system;
+        _startPending = true; // PlayOnEnable is read at the end of the frame, once the settings are made
     }
 
-    /// <summary>Back to a fresh source's settings (the group stays).</summary>
-    internal void Reset()
+    internal void Detach()
     {
-        Stop();
-        Clip = null;
-        Loop = false;
-        _volume = 1f;
-        _pitch = 1f;
-        Positional = false;
-        Position = Vector2.Zero;
-        _minDistance = 1f;
-        _maxDistance = 20f;
-        IgnorePause = false;
+        MixerSource? voice = _voice;
+        _voice = null;
+        _system = null;
+        _startPending = false;
+        voice?.Dispose();
     }
 
-    /// <summary>Moves the play on by this many seconds of real time; false when a non-looping clip ran out.</summary>
-    internal bool Advance(float seconds)
+    /// <summary>Starts a play-on-enable source, and moves a positional voice to where the object is now.</summary>
+    internal void Follow()
     {
-        AudioClip clip = PlayingClip!;
-        float length = clip.Length;
-        float time = Time + (seconds * _pitch);
-        if (time < length)
+        if (_startPending)
         {
-            Time = time;
-            return true;
+            _startPending = false;
+            if (PlayOnEnable)
+            {
+                Play();
+            }
         }
 
-        if (_playingLoop && length > 0f)
+        if (_voice is { IsPlaying: true, Positional: true })
         {
-            Time = time % length;
-            return true;
+            _voice.Position = Transform.Position;
         }
-
-        Finish();
-        return false;
     }
 
-    internal AudioVoiceSettings CurrentSettings() => new(EffectiveVolume, _pitch, Pan);
-
-    private void Finish()
+    private void Apply(MixerSource voice)
     {
-        IsPlaying = false;
-        PlayingClip = null;
-        Time = 0f;
-        VoiceStarted = false;
-        VoicePaused = false;
-    }
-
-    private float Attenuation(float distance)
-    {
-        float min = Math.Min(_minDistance, _maxDistance);
-        if (distance <= min)
+        if (_system is not null)
         {
-            return 1f;
+            voice.Group = _system.GroupOf(this);
         }
 
-        if (distance >= _maxDistance)
-        {
-            return 0f;
-        }
-
-        return (_maxDistance - distance) / (_maxDistance - min);
+        voice.Clip = Clip;
+        voice.Loop = Loop;
+        voice.Volume = _volume;
+        voice.Pitch = _pitch;
+        voice.Positional = Positional;
+        voice.Position = Transform.Position;
+        voice.MinDistance = _minDistance;
+        voice.MaxDistance = _maxDistance;
+        voice.IgnorePause = IgnorePause;
     }
-
-    private static float Distance(float value, string name) =>
-        float.IsNaN(value) || value < 0f || float.IsInfinity(value)
-            ? throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite distance of 0 or more.")
-            : value;
 }

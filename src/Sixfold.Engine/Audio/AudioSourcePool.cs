@@ -11,7 +11,7 @@ namespace Sixfold.Engine.Audio;
 public sealed class AudioSourcePool
 {
     private readonly AudioMixer _mixer;
-    private readonly AudioSource[] _sources;
+    private readonly MixerSource[] _sources;
 
     public AudioSourcePool(AudioMixer mixer, AudioMixerGroup group, int size)
     {
@@ -20,7 +20,7 @@ public sealed class AudioSourcePool
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         _mixer = mixer;
         Group = group;
-        _sources = new AudioSource[size];
+        _sources = new MixerSource[size];
         for (int i = 0; i < size; i++)
         {
             _sources[i] = mixer.CreateSource(group);
@@ -31,7 +31,7 @@ public sealed class AudioSourcePool
 
     public int Size => _sources.Length;
 
-    public IReadOnlyList<AudioSource> Sources => _sources;
+    public IReadOnlyList<MixerSource> Sources => _sources;
 
     /// <summary>How many sources play now (held ones included).</summary>
     public int PlayingCount
@@ -39,7 +39,7 @@ public sealed class AudioSourcePool
         get
         {
             int count = 0;
-            foreach (AudioSource source in _sources)
+            foreach (MixerSource source in _sources)
             {
                 if (!source.IsDisposed && source.IsPlaying)
                 {
@@ -55,12 +55,12 @@ public sealed class AudioSourcePool
     /// A source with fresh settings, routed to the pool's group: a quiet one if there is one,
     /// else the one that has played longest, stopped.
     /// </summary>
-    public AudioSource Rent()
+    public MixerSource Rent()
     {
-        AudioSource? oldest = null;
+        MixerSource? oldest = null;
         for (int i = 0; i < _sources.Length; i++)
         {
-            AudioSource source = _sources[i];
+            MixerSource source = _sources[i];
             if (source.IsDisposed)
             {
                 source = _sources[i] = _mixer.CreateSource(Group);
@@ -81,10 +81,10 @@ public sealed class AudioSourcePool
     }
 
     /// <summary>Plays a clip flat (the same everywhere).</summary>
-    public AudioSource Play(AudioClip clip, bool loop = false, bool ignorePause = false, float volume = 1f, float pitch = 1f)
+    public MixerSource Play(AudioClip clip, bool loop = false, bool ignorePause = false, float volume = 1f, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        AudioSource source = Rent();
+        MixerSource source = Rent();
         source.Clip = clip;
         source.Loop = loop;
         source.IgnorePause = ignorePause;
@@ -95,10 +95,10 @@ public sealed class AudioSourcePool
     }
 
     /// <summary>Plays a clip at a world position, silent from <paramref name="maxDistance"/> on.</summary>
-    public AudioSource PlayAt(AudioClip clip, Vector2 position, float maxDistance, bool loop = false, bool ignorePause = false, float volume = 1f, float pitch = 1f)
+    public MixerSource PlayAt(AudioClip clip, Vector2 position, float maxDistance, bool loop = false, bool ignorePause = false, float volume = 1f, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        AudioSource source = Rent();
+        MixerSource source = Rent();
         source.Clip = clip;
         source.Loop = loop;
         source.IgnorePause = ignorePause;
@@ -111,7 +111,7 @@ public sealed class AudioSourcePool
         return source;
     }
 
-    private AudioSource Fresh(AudioSource source)
+    private MixerSource Fresh(MixerSource source)
     {
         source.Reset();
         source.Group = Group;

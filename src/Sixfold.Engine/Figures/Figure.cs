@@ -7,6 +7,7 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tweening;
 
 namespace Sixfold.Engine.Figures;
 
@@ -17,7 +18,7 @@ namespace Sixfold.Engine.Figures;
 /// animators; <see cref="Parts"/> and the bone positions are worked out on demand from the pose and
 /// the object's transform.
 /// </summary>
-public class Figure : Component, IAnimatedComponent
+public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
 {
     private const int MaxLoopsPerStep = 16;
 
@@ -104,6 +105,19 @@ public class Figure : Component, IAnimatedComponent
                 _worldDirty = true;
             }
         }
+    }
+
+    /// <summary>The tint's alpha in 0..1 (fades).</summary>
+    public float Alpha
+    {
+        get => _tint.A;
+        set => Tint = _tint.WithAlpha(value);
+    }
+
+    Color IColorTarget.Color
+    {
+        get => Tint;
+        set => Tint = value;
     }
 
     /// <summary>Multiplies every part's colour (fades, tints).</summary>
@@ -401,7 +415,7 @@ public class Figure : Component, IAnimatedComponent
                 double at = (cycle * length) + data.Time;
                 if ((inclusive ? at >= from : at > from) && at <= to)
                 {
-                    var e = new AnimationEvent(data.Name, data.String, data.Int, data.Float, entry.Name, entry.Name, data.Time);
+                    AnimationEvent e = data.EventFor(entry.Name, entry.Name);
                     entry.RaiseEvent(e, OnListenerError);
                     RaiseAll(EventRaised, e);
                     if (entry.Replaced || _rig is null)
@@ -447,11 +461,11 @@ public class Figure : Component, IAnimatedComponent
             return;
         }
 
-        foreach (Delegate handler in handlers.GetInvocationList())
+        foreach (Action<T> handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action<T>)handler)(value);
+                handler(value);
             }
             catch (Exception exception)
             {

@@ -14,6 +14,7 @@ namespace Sixfold.Engine.Figures;
 /// renderer's own tint, hit flash and grey tone (the shadow takes only the tint's alpha). Sits on the
 /// y-sorted "Actors" layer, so actors lower on the screen draw in front. Sprite names are looked up in
 /// <see cref="Sprites"/>; a part whose sprite is missing is skipped and reported once per name.
+/// Drawing allocates nothing: parts are read by index, never through an enumerator.
 /// </summary>
 public sealed class FigureRenderer : Renderer
 {
@@ -74,8 +75,10 @@ public sealed class FigureRenderer : Renderer
             return box;
         }
 
-        foreach (FigurePartPose part in figure.Parts)
+        IReadOnlyList<FigurePartPose> parts = figure.Parts;
+        for (int i = 0; i < parts.Count; i++)
         {
+            FigurePartPose part = parts[i];
             if (Sprites.TryGet(part.Sprite, out Sprite? sprite))
             {
                 (Vector2 size, Vector2 pivot) = Placement(part, sprite);
@@ -114,8 +117,10 @@ public sealed class FigureRenderer : Renderer
             return;
         }
 
-        foreach (FigurePartPose part in figure.Parts)
+        IReadOnlyList<FigurePartPose> parts = figure.Parts;
+        for (int i = 0; i < parts.Count; i++)
         {
+            FigurePartPose part = parts[i];
             if (!Resolve(part.Sprite, out Sprite? sprite))
             {
                 continue;
@@ -133,7 +138,7 @@ public sealed class FigureRenderer : Renderer
                 continue;
             }
 
-            DrawCommand cmd = Stamp(DrawKind.Sprite);
+            ref DrawCommand cmd = ref Begin(list, DrawKind.Sprite);
             cmd.Sprite = sprite;
             cmd.Position = part.Position;
             cmd.Size = size;
@@ -142,7 +147,6 @@ public sealed class FigureRenderer : Renderer
             cmd.FlipX = part.Flip;
             cmd.Color = tint;
             cmd.EndColor = tint;
-            list.Add(cmd);
         }
     }
 

@@ -65,11 +65,11 @@ public sealed class FigureTrackEntry
             return;
         }
 
-        foreach (Delegate handler in Complete.GetInvocationList())
+        foreach (Action<FigureTrackEntry> handler in Delegate.EnumerateInvocationList(Complete))
         {
             try
             {
-                ((Action<FigureTrackEntry>)handler)(this);
+                handler(this);
             }
             catch (Exception exception)
             {
@@ -85,11 +85,11 @@ public sealed class FigureTrackEntry
             return;
         }
 
-        foreach (Delegate handler in Event.GetInvocationList())
+        foreach (Action<AnimationEvent> handler in Delegate.EnumerateInvocationList(Event))
         {
             try
             {
-                ((Action<AnimationEvent>)handler)(e);
+                handler(e);
             }
             catch (Exception exception)
             {

@@ -10,7 +10,8 @@ using Sixfold.Engine.Text;
 namespace Sixfold.Engine.FloatingText;
 
 /// <summary>
-/// Draws a spawner's live floating numbers as bold world text on the "Effects" layer: a soft drop
+/// Draws a spawner's live floating numbers as bold world text on the <see cref="SortingLayers.Overlay"/>
+/// layer, above every world layer (y-sorted actors, fences and foreground included): a soft drop
 /// shadow, a dark outline all round so they read on any ground, then the number in its colour, all
 /// faded by the number's alpha and grown by its pop scale. One renderer draws every number.
 /// </summary>
@@ -22,12 +23,15 @@ public sealed class FloatingTextRenderer : Renderer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
 
-    private readonly Dictionary<FloatingNumber, Laid> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<FloatingNumber> _stale = new();
+    /// <summary>Layouts are kept by text and height: damage numbers repeat, so steady play lays out nothing new.</summary>
+    private const int LayoutCacheSize = 256;
+
+    private readonly Dictionary<LayoutKey, TextLayout> _layouts = new();
+    private ITextMeasurer? _layoutMeasurer;
 
     public FloatingTextRenderer()
     {
-        SortingLayerName = "Effects";
+        SortingLayerName = SortingLayers.Overlay;
     }
 
     /// <summary>The spawner whose numbers are drawn; nothing is drawn without one.</summary>
@@ -59,8 +63,7 @@ public sealed class FloatingTextRenderer : Renderer
 
     protected internal override void Collect(DrawList list)
     {
-        IReadOnlyList<FloatingNumber> live = Spawner?.Live ?? Array.Empty<FloatingNumber>();
-        ForgetFinished();
+        IReadOnlyList<FloatingNumber> live = Spawner is { } spawner ? spawner.Live : Array.Empty<FloatingNumber>();
         if (Color.A <= 0)
         {
             return;
@@ -71,12 +74,12 @@ public sealed class FloatingTextRenderer : Renderer
             FloatingNumber number = live[i];
             float alpha = number.Alpha * Color.A;
             float height = number.Size * number.Scale;
-            if (!number.IsAlive || alpha <= 0 || number.Text.Length == 0 || !(height > 0))
+            if (!number.IsAlive || alpha <= 0 || number.Text.Length == 0 || !(height > 0) || !(number.Size > 0))
             {
                 continue;
             }
 
-            TextLayout layout = LayoutFor(number, height, list.Measurer);
+            TextLayout layout = LayoutFor(number.Text, number.Size, list.Measurer);
             if (layout.Glyphs.Count == 0)
             {
                 continue;
@@ -85,68 +88,62 @@ public sealed class FloatingTextRenderer : Renderer
             Vector2 at = number.Position;
             if (ShadowOffset != Vector2.Zero && ShadowColor.A > 0)
             {
-                Add(list, layout, at + (ShadowOffset * height), ShadowColor.WithAlpha(ShadowColor.A * alpha));
+                Add(list, layout, number.Scale, at + (ShadowOffset * height), ShadowColor.WithAlpha(ShadowColor.A * alpha));
             }
 
             if (OutlineWidth > 0 && OutlineColor.A > 0)
             {
                 Color outline = OutlineColor.WithAlpha(OutlineColor.A * alpha);
                 float width = OutlineWidth * height;
-                foreach (Vector2 direction in OutlineDirections)
+                for (int d = 0; d < OutlineDirections.Length; d++)
                 {
-                    Add(list, layout, at + (direction * width), outline);
+                    Add(list, layout, number.Scale, at + (OutlineDirections[d] * width), outline);
                 }
             }
 
             Color body = number.Color * Color;
-            Add(list, layout, at, body.WithAlpha(body.A * number.Alpha));
+            Add(list, layout, number.Scale, at, body.WithAlpha(body.A * number.Alpha));
         }
     }
 
-    private void Add(DrawList list, TextLayout layout, Vector2 position, Color color)
+    /// <summary>One text command; the pop scale is carried by the size, so the layout stays the same.</summary>
+    private void Add(DrawList list, TextLayout layout, float scale, Vector2 position, Color color)
     {
         DrawCommand cmd = Stamp(DrawKind.Text);
         cmd.Text = layout;
         cmd.Position = position;
-        cmd.Size = new Vector2(layout.Width, layout.Height);
+        cmd.Size = new Vector2(layout.Width, layout.Height) * scale;
         cmd.Pivot = new Vector2(0.5f, 0.5f);
         cmd.Color = color;
         cmd.EndColor = color;
         list.Add(cmd);
     }
 
-    /// <summary>Lays a number out again only when its text, size or pooled use changed.</summary>
-    private TextLayout LayoutFor(FloatingNumber number, float height, ITextMeasurer measurer)
+    /// <summary>The layout of a text at a height, made once and kept (the cache is emptied when it grows past its size).</summary>
+    private TextLayout LayoutFor(string text, float height, ITextMeasurer measurer)
     {
-        if (_layouts.TryGetValue(number, out Laid laid) && laid.Generation == number.Generation && laid.Text == number.Text
-            && laid.Height == height && laid.Bold == Bold && ReferenceEquals(laid.Measurer, measurer))
+        if (!ReferenceEquals(_layoutMeasurer, measurer))
         {
-            return laid.Layout;
+            _layouts.Clear();
+            _layoutMeasurer = measurer;
+        }
+
+        var key = new LayoutKey(text, height, Bold);
+        if (_layouts.TryGetValue(key, out TextLayout? known))
+        {
+            return known;
+        }
+
+        if (_layouts.Count >= LayoutCacheSize)
+        {
+            _layouts.Clear();
         }
 
         var style = new TextStyle { FontSize = height, Bold = Bold, RichText = false, Alignment = TextAlignment.Center, Color = Graphics.Color.White };
-        TextLayout layout = TextLayout.Build(number.Text, style, measurer);
-        _layouts[number] = new Laid(number.Generation, number.Text, height, Bold, measurer, layout);
+        TextLayout layout = TextLayout.Build(text, style, measurer);
+        _layouts[key] = layout;
         return layout;
     }
 
-    private void ForgetFinished()
-    {
-        foreach (FloatingNumber number in _layouts.Keys)
-        {
-            if (!number.IsAlive)
-            {
-                _stale.Add(number);
-            }
-        }
-
-        foreach (FloatingNumber number in _stale)
-        {
-            _layouts.Remove(number);
-        }
-
-        _stale.Clear();
-    }
-
-    private readonly record struct Laid(int Generation, string Text, float Height, bool Bold, ITextMeasurer Measurer, TextLayout Layout);
+    private readonly record struct LayoutKey(string Text, float Height, bool Bold);
 }

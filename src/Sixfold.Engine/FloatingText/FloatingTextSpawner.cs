@@ -14,7 +14,9 @@ namespace Sixfold.Engine.FloatingText;
 /// <summary>
 /// Spawns pooled floating numbers and texts (damage, heal, miss, critical) from templates by name and
 /// moves them every frame: a pop of scale, a rise that slows down, a fade at the end, a random
-/// sideways jitter from the host's random source. Renderers draw <see cref="Live"/>.
+/// sideways jitter from the host's random source. Numbers spawned at nearly the same place and time
+/// (a miss and a hit on one target) are stacked one above the other instead of printed over each
+/// other. Renderers draw <see cref="Live"/>.
 /// </summary>
 public sealed class FloatingTextSpawner : IDisposable
 {
@@ -24,6 +26,8 @@ public sealed class FloatingTextSpawner : IDisposable
     private readonly Dictionary<string, Compiled> _templates = new(StringComparer.Ordinal);
     private readonly List<FloatingNumber> _live = new();
     private readonly Stack<FloatingNumber> _pool = new();
+    private readonly Dictionary<int, string> _numberTexts = new();
+    private CultureInfo? _numberCulture;
     private readonly IRandomSource _random;
     private readonly IEngineLog _log;
     private readonly FrameTime? _time;
@@ -48,6 +52,12 @@ public sealed class FloatingTextSpawner : IDisposable
 
     /// <summary>Finished numbers waiting for reuse.</summary>
     public int PooledCount => _pool.Count;
+
+    /// <summary>
+    /// A number spawned while an overlapping one is younger than this many seconds starts above it.
+    /// 0 turns stacking off.
+    /// </summary>
+    public float StaggerWindow { get; set; } = 0.35f;
 
     /// <summary>Scaled time (the default) holds the numbers still while the game is paused.</summary>
     public TimeKind TimeKind { get; set; } = TimeKind.Scaled;
@@ -133,7 +143,7 @@ public sealed class FloatingTextSpawner : IDisposable
 
     /// <summary>Shows a number, formatted for the player's culture without decimals.</summary>
     public FloatingNumber? Spawn(string template, Vector2 position, float number) =>
-        Spawn(template, position, MathF.Round(number).ToString("0", CultureInfo.CurrentCulture));
+        Spawn(template, position, TextOf(number));
 
     /// <summary>Shows a text (or the template's own text when none is given). An unknown template is logged and shows nothing.</summary>
     public FloatingNumber? Spawn(string template, Vector2 position, string? text = null)
@@ -157,6 +167,7 @@ public sealed class FloatingTextSpawner : IDisposable
         number.Age = 0;
         number.IsAlive = true;
         Place(number, t);
+        Stagger(number, t);
         _live.Add(number);
         return number;
     }
@@ -203,6 +214,83 @@ public sealed class FloatingTextSpawner : IDisposable
     }
 
     public void Dispose() => _loopHandle?.Dispose();
+
+    /// <summary>
+    /// Raises a new number's start above every young number it would overlap, so texts spawned
+    /// together read one per line. Width is estimated from the text length (a glyph is about 0.6 of
+    /// the height), which is enough to tell a neighbour from an overlap.
+    /// </summary>
+    private void Stagger(FloatingNumber number, Compiled t)
+    {
+        if (!(StaggerWindow > 0))
+        {
+            return;
+        }
+
+        for (int pass = 0; pass <= _live.Count; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < _live.Count; i++)
+            {
+                FloatingNumber other = _live[i];
+                if (!other.IsAlive || other.Age > StaggerWindow)
+                {
+                    continue;
+                }
+
+                float halfWidths = 0.3f * ((number.Text.Length * number.Size) + (other.Text.Length * other.Size));
+                float gap = 0.5f * (number.Size + other.Size) * 1.3f;
+                Vector2 delta = number.Position - other.Position;
+                if (MathF.Abs(delta.X) >= halfWidths || MathF.Abs(delta.Y) >= gap)
+                {
+                    continue;
+                }
+
+                number.Origin += new Vector2(0f, gap - delta.Y);
+                Place(number, t);
+                moved = true;
+            }
+
+            if (!moved)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The text of a whole number in the current culture, kept once made: the same damage figures
+    /// come back all fight long, and formatting each again would allocate every hit.
+    /// </summary>
+    private string TextOf(float number)
+    {
+        float rounded = MathF.Round(number);
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        if (!ReferenceEquals(culture, _numberCulture))
+        {
+            _numberTexts.Clear();
+            _numberCulture = culture;
+        }
+
+        if (!(MathF.Abs(rounded) < 1_000_000f))
+        {
+            return rounded.ToString("0", culture);
+        }
+
+        int key = (int)rounded;
+        if (!_numberTexts.TryGetValue(key, out string? text))
+        {
+            if (_numberTexts.Count >= 4096)
+            {
+                _numberTexts.Clear();
+            }
+
+            text = key.ToString("0", culture);
+            _numberTexts[key] = text;
+        }
+
+        return text;
+    }
 
     private static void Place(FloatingNumber number, Compiled t)
     {

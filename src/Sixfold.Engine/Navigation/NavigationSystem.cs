@@ -28,6 +28,7 @@ public sealed class NavigationSystem : IDisposable
     private readonly Queue<NavAgent> _pathQueue = new();
     private readonly List<NavSurface> _rebuildWaiting = new();
     private readonly List<NavAgent> _avoiders = new();
+    private NavAgent[] _tickAgents = Array.Empty<NavAgent>();
     private readonly Comparison<NavAgent> _byX = static (a, b) => a.Working.X.CompareTo(b.Working.X);
     private readonly IDisposable _loopHandle;
     private float _snapDistance = 1f;
@@ -320,16 +321,25 @@ public sealed class NavigationSystem : IDisposable
     private void Tick()
     {
         float dt = _time.DeltaTime;
-        NavAgent[] agents = _agents.ToArray();
-        foreach (NavAgent agent in agents)
+        // A snapshot, since refreshing may unregister agents; the buffer is reused so a frame allocates nothing.
+        int count = _agents.Count;
+        if (_tickAgents.Length < count)
         {
-            Refresh(agent);
+            _tickAgents = new NavAgent[Math.Max(count, _tickAgents.Length * 2)];
+        }
+
+        NavAgent[] agents = _tickAgents;
+        _agents.CopyTo(agents);
+        for (int i = 0; i < count; i++)
+        {
+            Refresh(agents[i]);
         }
 
         ComputePendingPaths();
         _avoiders.Clear();
-        foreach (NavAgent agent in agents)
+        for (int i = 0; i < count; i++)
         {
+            NavAgent agent = agents[i];
             agent.Working = agent.Transform.Position;
             agent.Push = Vector2.Zero;
             if (!agent.Registered || !agent.IsOnNavMesh)
@@ -345,8 +355,9 @@ public sealed class NavigationSystem : IDisposable
         }
 
         Avoid(dt);
-        foreach (NavAgent agent in agents)
+        for (int i = 0; i < count; i++)
         {
+            NavAgent agent = agents[i];
             if (!agent.Registered || !agent.IsOnNavMesh)
             {
                 continue;
@@ -365,6 +376,8 @@ public sealed class NavigationSystem : IDisposable
 
             agent.LastWritten = agent.Transform.Position;
         }
+
+        Array.Clear(agents, 0, count);
     }
 
     /// <summary>Notices external moves and rebuilt surfaces, and places agents that are off every surface.</summary>

@@ -7,6 +7,7 @@ namespace Sixfold.Engine.Objects;
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
+    private ListView<Component>? _componentView;
     private bool _activeSelf = true;
     private bool _activeKnown;
     private bool _activeInHierarchy;
@@ -30,7 +31,7 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = string.Empty;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => _componentView ??= new ListView<Component>(_components);
 
     public bool ActiveSelf => _activeSelf;
 

@@ -42,6 +42,12 @@ public sealed class Scene
 
     public IReadOnlyList<Transform> RootTransforms => _roots;
 
+    /// <summary>
+    /// Bumped whenever an object is re-parented or turned on or off, so systems that cache what
+    /// they found walking up the hierarchy (the render system's sorting groups) know to look again.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
     public int ObjectCount { get; private set; }
 
     public GameObject Create(string name, Transform? parent = null) => Create(name, parent, null);
@@ -209,8 +215,11 @@ public sealed class Scene
         }
     }
 
+    internal void BumpHierarchy() => HierarchyVersion++;
+
     internal void OnActiveChanged(GameObject go, bool active)
     {
+        HierarchyVersion++;
         if (active)
         {
             foreach (Component c in go.Components.ToArraySafe())

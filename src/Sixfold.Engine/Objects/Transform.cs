@@ -11,6 +11,7 @@ namespace Sixfold.Engine.Objects;
 public class Transform
 {
     private readonly List<Transform> _children = new();
+    private ListView<Transform>? _childView;
     private Vector2 _localPosition;
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
@@ -28,7 +29,7 @@ public class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => _childView ??= new ListView<Transform>(_children);
 
     public int ChildCount => _children.Count;
 
@@ -212,6 +213,7 @@ public class Transform
 
         MarkDirty();
         HierarchyChanged();
+        GameObject.Scene.BumpHierarchy();
         OnParentChanged();
         GameObject.RefreshActive(wasActive);
     }

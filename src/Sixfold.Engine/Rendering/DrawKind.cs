@@ -21,12 +21,22 @@ public enum DrawKind
     /// <summary>A ring between InnerRadius and Size.X.</summary>
     Ring,
 
+    /// <summary>
+    /// A filled part of a ring between InnerRadius and Size.X (a pie slice when InnerRadius is 0): it
+    /// starts at Rotation (degrees counter-clockwise from +x, as seen) and covers FillAmount of a full
+    /// turn, clockwise when FillClockwise. <see cref="ArcGeometry"/> has the angles and a hit test.
+    /// </summary>
+    Arc,
+
     /// <summary>A convex polygon (filled, as a fan from its first point) or its outline, from the point buffer.</summary>
     Polygon,
 
     /// <summary>A polyline through the point buffer, Thickness to EndThickness wide, Color to EndColor.</summary>
     Line,
 
-    /// <summary>A laid-out text block: Text's glyphs, Size is the block, Pivot places it.</summary>
+    /// <summary>
+    /// A laid-out text block: Text's glyphs, Size is the block, Pivot places it. A Size taller or
+    /// shorter than the layout draws the glyphs scaled by Size.Y / layout height (a pop without a new layout).
+    /// </summary>
     Text,
 }

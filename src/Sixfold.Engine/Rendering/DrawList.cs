@@ -6,12 +6,15 @@ namespace Sixfold.Engine.Rendering;
 
 /// <summary>
 /// The frame's draw commands. Renderers add to it while the render system collects; the system
-/// then sorts it, and the backend reads it in draw order through the indexer.
+/// then sorts it, and the backend reads it in draw order through the indexer. Sorting moves small
+/// keys and indices, never the commands themselves, and the list is reused frame after frame.
 /// </summary>
 public sealed class DrawList
 {
     private DrawCommand[] _commands = new DrawCommand[256];
     private SortKey[] _keys = new SortKey[256];
+    private int[] _order = new int[256];
+    private int _previousCount;
     private Vector2[] _points = new Vector2[256];
     private int _pointCount;
     private SortKey _current;
@@ -35,7 +38,7 @@ public sealed class DrawList
                 throw new ArgumentOutOfRangeException(nameof(index));
             }
 
-            return ref _commands[index];
+            return ref _commands[_order[index]];
         }
     }
 
@@ -46,11 +49,34 @@ public sealed class DrawList
         {
             Array.Resize(ref _commands, Count * 2);
             Array.Resize(ref _keys, Count * 2);
+            Array.Resize(ref _order, Count * 2);
         }
 
         _commands[Count] = command;
-        _keys[Count] = _current with { Sequence = Count };
+        _keys[Count] = _current.WithSequence(Count);
+        _order[Count] = Count;
         Count++;
+    }
+
+    /// <summary>
+    /// Reserves the next command at the position of the renderer being collected, cleared, to be
+    /// filled in place (no copy of the command). Reserve only once it is certain to be drawn.
+    /// </summary>
+    public ref DrawCommand AddNew()
+    {
+        if (Count == _commands.Length)
+        {
+            Array.Resize(ref _commands, Count * 2);
+            Array.Resize(ref _keys, Count * 2);
+            Array.Resize(ref _order, Count * 2);
+        }
+
+        ref DrawCommand slot = ref _commands[Count];
+        slot = default;
+        _keys[Count] = _current.WithSequence(Count);
+        _order[Count] = Count;
+        Count++;
+        return ref slot;
     }
 
     /// <summary>Copies points into the buffer; returns where they start, for <see cref="DrawCommand.PointStart"/>.</summary>
@@ -75,16 +101,27 @@ public sealed class DrawList
 
     public ReadOnlySpan<Vector2> GetPoints(in DrawCommand command) => _points.AsSpan(command.PointStart, command.PointCount);
 
+    /// <summary>Starts a new frame. Old commands are overwritten; those left over are let go in <see cref="Sort"/>.</summary>
     internal void Clear()
     {
-        Array.Clear(_commands, 0, Count);
+        _previousCount = Math.Max(_previousCount, Count);
         Count = 0;
         _pointCount = 0;
     }
 
     internal void SetPosition(SortKey key) => _current = key;
 
-    internal void Sort() => Array.Sort(_keys, _commands, 0, Count);
+    /// <summary>Puts the commands in draw order, and lets go of what last frame's longer list still held.</summary>
+    internal void Sort()
+    {
+        Array.Sort(_keys, _order, 0, Count);
+        if (_previousCount > Count)
+        {
+            Array.Clear(_commands, Count, _previousCount - Count);
+        }
+
+        _previousCount = Count;
+    }
 
     private void EnsurePoints(int more)
     {

@@ -1,8 +1,9 @@
 namespace Sixfold.Engine.Rendering;
 
 /// <summary>
-/// A component on the same object as a renderer that wants to know when the main camera starts or
-/// stops seeing it. Reported once per change, after the frame's draw list is built.
+/// A component on the same object as a renderer that wants to know when it becomes visible to a
+/// camera that draws (the main one, or one rendered into a texture that frame) or stops being seen
+/// by all of them. Reported once per change, at the end of the frame's draw phase.
 /// </summary>
 public interface IVisibilityListener
 {

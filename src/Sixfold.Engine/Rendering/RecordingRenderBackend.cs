@@ -37,15 +37,16 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public void RenderToTexture(DrawList list, Camera camera, RenderTexture target, Color clear)
     {
         ObjectDisposedException.ThrowIf(target.IsReleased, target);
-        target.RenderCount++;
         TextureFrames[target] = Copy(list, camera);
     }
 
-    public void Blur(RenderTexture texture, float radius) => texture.Blurred = true;
+    /// <summary>Textures blurred so far, with the radius asked for.</summary>
+    public List<(RenderTexture Texture, float Radius)> Blurs { get; } = new();
+
+    public void Blur(RenderTexture texture, float radius) => Blurs.Add((texture, radius));
 
     public void ReleaseRenderTexture(RenderTexture texture)
     {
-        texture.IsReleased = true;
         _textures.Remove(texture);
         TextureFrames.Remove(texture);
     }

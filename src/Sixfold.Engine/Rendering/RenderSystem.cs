@@ -14,8 +14,10 @@ namespace Sixfold.Engine.Rendering;
 /// Draws the scene. After the late updates it moves trails and particles and updates the camera
 /// rig; in the draw phase it gathers every enabled renderer the main camera sees, sorts them
 /// (sorting layer, then sorting group, then order, then y on y-sorted layers) into the frame's
-/// draw list and hands the list to the backend. Reports visibility changes to
-/// <see cref="IVisibilityListener"/> components.
+/// draw list and hands the list to the backend. At the end of the draw phase it reports visibility
+/// changes to <see cref="IVisibilityListener"/> components: a renderer is visible while any camera
+/// that draws (the main one, or one rendered into a texture this frame) sees it. The sorting group
+/// a renderer belongs to is looked up once and cached until the hierarchy changes.
 /// </summary>
 public sealed class RenderSystem : IDisposable
 {
@@ -25,15 +27,21 @@ public sealed class RenderSystem : IDisposable
     /// <summary>Order of drawing the world inside the draw phase; draw after it to paint over the world.</summary>
     public const int DrawOrder = 0;
 
+    /// <summary>Order inside the draw phase where visibility changes are reported, after every camera drew.</summary>
+    public const int VisibilityOrder = 1_000_000;
+
     private readonly GameHost _host;
     private readonly List<Renderer> _renderers = new();
     private readonly List<(Renderer Renderer, bool Visible)> _visibilityChanges = new();
+    private readonly DrawList _textureList;
     private readonly HashSet<string> _unknownLayers = new(StringComparer.Ordinal);
     private readonly IDisposable _lateHandle;
     private readonly IDisposable _drawHandle;
+    private readonly IDisposable _visibilityHandle;
     private readonly DrawList _frameList;
     private readonly float _cullMargin;
     private int _nextUnit;
+    private int _groupVersion;
     private bool _disposed;
 
     private RenderSystem(GameHost host, RenderOptions options)
@@ -50,10 +58,12 @@ public sealed class RenderSystem : IDisposable
         Measurer = Fonts is not null ? Fonts : new FallbackTextMeasurer();
         _cullMargin = options.CullMargin;
         _frameList = new DrawList(Measurer);
+        _textureList = new DrawList(Measurer);
         Cameras = new CameraRig(new Camera(), host.Time, host.Random);
         host.Scene.ComponentEnabledChanged += OnComponentEnabledChanged;
         _lateHandle = host.Loop.Add(FramePhase.LateUpdate, LateUpdateOrder, LateUpdate);
         _drawHandle = host.Loop.Add(FramePhase.Draw, DrawOrder, Draw);
+        _visibilityHandle = host.Loop.Add(FramePhase.Draw, VisibilityOrder, ReportVisibility);
         foreach (Component c in host.Scene.FindObjectsOfType<Component>())
         {
             if (c.IsActiveAndEnabled)
@@ -121,10 +131,10 @@ public sealed class RenderSystem : IDisposable
         }
 
         camera.ViewportSize = new Vector2(width, height);
-        var list = new DrawList(Measurer);
-        Collect(camera, list, reportVisibility: false, worldOnly: true);
+        Collect(camera, _textureList, markSeen: true, worldOnly: true);
         RenderTexture texture = Backend.CreateRenderTexture(width, height);
-        Backend.RenderToTexture(list, camera, texture, clear ?? camera.Background ?? Color.Black);
+        Backend.RenderToTexture(_textureList, camera, texture, clear ?? camera.Background ?? Color.Black);
+        texture.RenderCount++;
         return texture;
     }
 
@@ -135,9 +145,18 @@ public sealed class RenderSystem : IDisposable
         ArgumentNullException.ThrowIfNull(texture);
         ObjectDisposedException.ThrowIf(texture.IsReleased, texture);
         camera.ViewportSize = new Vector2(texture.Width, texture.Height);
-        var list = new DrawList(Measurer);
-        Collect(camera, list, reportVisibility: false, worldOnly: true);
-        Backend.RenderToTexture(list, camera, texture, clear ?? camera.Background ?? Color.Black);
+        Collect(camera, _textureList, markSeen: true, worldOnly: true);
+        Backend.RenderToTexture(_textureList, camera, texture, clear ?? camera.Background ?? Color.Black);
+        texture.RenderCount++;
+    }
+
+    /// <summary>Blurs a texture in place (a backdrop behind screens).</summary>
+    public void Blur(RenderTexture texture, float radius)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        ObjectDisposedException.ThrowIf(texture.IsReleased, texture);
+        Backend.Blur(texture, radius);
+        texture.Blurred = true;
     }
 
     public void Release(RenderTexture? texture)
@@ -153,7 +172,7 @@ public sealed class RenderSystem : IDisposable
     public DrawList BuildDrawList(Camera camera)
     {
         var list = new DrawList(Measurer);
-        Collect(camera, list, reportVisibility: false);
+        Collect(camera, list, markSeen: false);
         return list;
     }
 
@@ -168,6 +187,7 @@ public sealed class RenderSystem : IDisposable
         _host.Scene.ComponentEnabledChanged -= OnComponentEnabledChanged;
         _lateHandle.Dispose();
         _drawHandle.Dispose();
+        _visibilityHandle.Dispose();
         foreach (Renderer r in _renderers)
         {
             r.System = null;
@@ -215,6 +235,9 @@ public sealed class RenderSystem : IDisposable
             case VirtualCamera camera:
                 Cameras.Track(camera, enabled);
                 break;
+            case SortingGroup:
+                _groupVersion++;
+                break;
         }
     }
 
@@ -247,10 +270,28 @@ public sealed class RenderSystem : IDisposable
 
     private void Draw()
     {
-        Collect(MainCamera, _frameList, reportVisibility: true);
+        Collect(MainCamera, _frameList, markSeen: true, countDrawn: true);
         Backend.Render(_frameList, MainCamera);
-        foreach ((Renderer r, bool visible) in _visibilityChanges)
+    }
+
+    /// <summary>Tells listeners which renderers no camera drew this frame, or one did after none had.</summary>
+    private void ReportVisibility()
+    {
+        long frame = _host.Time.FrameCount;
+        for (int i = 0; i < _renderers.Count; i++)
         {
+            Renderer r = _renderers[i];
+            bool visible = r.SeenFrame == frame;
+            if (visible != r.IsVisible)
+            {
+                r.IsVisible = visible;
+                _visibilityChanges.Add((r, visible));
+            }
+        }
+
+        for (int i = 0; i < _visibilityChanges.Count; i++)
+        {
+            (Renderer r, bool visible) = _visibilityChanges[i];
             if (!r.IsDestroyed)
             {
                 Notify(r, visible);
@@ -260,9 +301,12 @@ public sealed class RenderSystem : IDisposable
         _visibilityChanges.Clear();
     }
 
+    /// <param name="markSeen">The camera really draws: what it sees counts as visible this frame.</param>
     /// <param name="worldOnly">Leave out the UI layer and above (pictures of the world carry no UI).</param>
-    private void Collect(Camera camera, DrawList list, bool reportVisibility, bool worldOnly = false)
+    /// <param name="countDrawn">Keep the drawn and culled counts (the main camera).</param>
+    private void Collect(Camera camera, DrawList list, bool markSeen, bool worldOnly = false, bool countDrawn = false)
     {
+        long frame = _host.Time.FrameCount;
         list.Clear();
         list.Time = _host.Time.UnscaledTime;
         Bounds2D view = camera.ViewBounds.Expand(_cullMargin);
@@ -292,10 +336,9 @@ public sealed class RenderSystem : IDisposable
                 visible = bounds is null || bounds.Value.Overlaps(view);
             }
 
-            if (reportVisibility && visible != r.IsVisible)
+            if (markSeen && visible)
             {
-                r.IsVisible = visible;
-                _visibilityChanges.Add((r, visible));
+                r.SeenFrame = frame;
             }
 
             if (!visible)
@@ -317,7 +360,7 @@ public sealed class RenderSystem : IDisposable
         }
 
         list.Sort();
-        if (reportVisibility)
+        if (countDrawn)
         {
             DrawnCount = drawn;
             CulledCount = culled;
@@ -326,6 +369,37 @@ public sealed class RenderSystem : IDisposable
 
     private SortKey KeyFor(Renderer r, out int layer)
     {
+        SortingGroup? outer = GroupOf(r);
+
+        float ownY = -(r.Transform.Position.Y + r.SortOffsetY);
+        if (outer is null)
+        {
+            layer = LayerOf(r);
+            return new SortKey(layer, r.SortingOrder, Layers.IsYSorted(layer) ? ownY : 0, r.Sequence, 0, 0, 0);
+        }
+
+        if (outer.Sequence < 0)
+        {
+            outer.Sequence = _nextUnit++;
+        }
+
+        layer = LayerIndex(outer.SortingLayerName);
+        float groupY = Layers.IsYSorted(layer) ? -outer.Transform.Position.Y : 0;
+        return new SortKey(layer, outer.SortingOrder, groupY, outer.Sequence, r.SortingOrder, outer.YSortChildren ? ownY : 0, 0);
+    }
+
+    /// <summary>
+    /// The sorting group that decides for the renderer, found walking up once and kept until an
+    /// object is re-parented or turned on or off, or a sorting group is enabled or disabled.
+    /// </summary>
+    private SortingGroup? GroupOf(Renderer r)
+    {
+        int hierarchy = _host.Scene.HierarchyVersion;
+        if (r.GroupHierarchyVersion == hierarchy && r.GroupVersion == _groupVersion)
+        {
+            return r.Group;
+        }
+
         SortingGroup? outer = null;
         for (Transform? t = r.Transform; t is not null; t = t.Parent)
         {
@@ -340,21 +414,26 @@ public sealed class RenderSystem : IDisposable
             }
         }
 
-        float ownY = -(r.Transform.Position.Y + r.SortOffsetY);
-        if (outer is null)
+        r.Group = outer;
+        r.GroupHierarchyVersion = hierarchy;
+        r.GroupVersion = _groupVersion;
+        return outer;
+    }
+
+    /// <summary>The renderer's layer position, looked up again only when its layer name or the layers change.</summary>
+    private int LayerOf(Renderer r)
+    {
+        string name = r.SortingLayerName;
+        if (ReferenceEquals(name, r.LayerName) && r.LayerVersion == Layers.Version)
         {
-            layer = LayerIndex(r.SortingLayerName);
-            return new SortKey(layer, r.SortingOrder, Layers.IsYSorted(layer) ? ownY : 0, r.Sequence, 0, 0, 0);
+            return r.LayerPosition;
         }
 
-        if (outer.Sequence < 0)
-        {
-            outer.Sequence = _nextUnit++;
-        }
-
-        layer = LayerIndex(outer.SortingLayerName);
-        float groupY = Layers.IsYSorted(layer) ? -outer.Transform.Position.Y : 0;
-        return new SortKey(layer, outer.SortingOrder, groupY, outer.Sequence, r.SortingOrder, outer.YSortChildren ? ownY : 0, 0);
+        int index = LayerIndex(name);
+        r.LayerName = name;
+        r.LayerPosition = index;
+        r.LayerVersion = Layers.Version;
+        return index;
     }
 
     private int LayerIndex(string name)
@@ -375,8 +454,10 @@ public sealed class RenderSystem : IDisposable
 
     private void Notify(Renderer renderer, bool visible)
     {
-        foreach (Component c in renderer.GameObject.Components)
+        IReadOnlyList<Component> components = renderer.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is IVisibilityListener listener && !c.IsDestroyed)
             {
                 try

@@ -1,6 +1,10 @@
 namespace Sixfold.Engine.Rendering;
 
-/// <summary>A picture the backend rendered a camera into. Kept until released.</summary>
+/// <summary>
+/// A picture the backend rendered a camera into. Kept until released. The render system keeps the
+/// bookkeeping (renders taken, blurred, released); a backend only makes, draws into and frees the
+/// texture behind <see cref="BackendHandle"/>.
+/// </summary>
 public sealed class RenderTexture
 {
     public RenderTexture(int width, int height, object? backendHandle = null)

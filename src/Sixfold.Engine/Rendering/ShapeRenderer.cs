@@ -1,15 +1,20 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Engine.Tweening;
 
 namespace Sixfold.Engine.Rendering;
 
 /// <summary>
 /// Flat shapes at the transform: circles, rectangles (plain and rounded), rings and convex
-/// polygons, filled or outlined, in the renderer's colour. Sizes are in world units before scale.
+/// polygons, filled or outlined, in the renderer's colour; and arcs, a filled part of a ring that
+/// <see cref="Fill"/> sweeps from <see cref="ArcStart"/> (a revival ring filling up, a cooldown).
+/// Sizes are in world units before scale. The fill is a tween target.
 /// </summary>
-public sealed class ShapeRenderer : Renderer
+public sealed class ShapeRenderer : Renderer, IFillTarget
 {
+    private float _fill = 1f;
+
     private readonly List<Vector2> _points = new();
 
     public ShapeKind Shape { get; set; } = ShapeKind.Circle;
@@ -24,6 +29,19 @@ public sealed class ShapeRenderer : Renderer
     public Vector2 Size { get; set; } = Vector2.One;
 
     public float CornerRadius { get; set; } = 0.1f;
+
+    /// <summary>Where an arc begins, in degrees counter-clockwise from +x before the transform's rotation; 90 is the top.</summary>
+    public float ArcStart { get; set; } = 90f;
+
+    /// <summary>How much of a full turn an arc covers, 0..1 (clamped).</summary>
+    public float Fill
+    {
+        get => _fill;
+        set => _fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>An arc grows clockwise from its start (the default), or counter-clockwise.</summary>
+    public bool Clockwise { get; set; } = true;
 
     /// <summary>False draws an outline <see cref="OutlineWidth"/> wide.</summary>
     public bool Filled { get; set; } = true;
@@ -51,7 +69,7 @@ public sealed class ShapeRenderer : Renderer
         float s = MaxScale();
         switch (Shape)
         {
-            case ShapeKind.Circle or ShapeKind.Ring:
+            case ShapeKind.Circle or ShapeKind.Ring or ShapeKind.Arc:
                 return Bounds2D.FromCenter(p, new Vector2(Radius * 2 * s));
             case ShapeKind.Polygon:
                 if (_points.Count == 0)
@@ -85,6 +103,7 @@ public sealed class ShapeRenderer : Renderer
             ShapeKind.Rect => DrawKind.Rect,
             ShapeKind.RoundedRect => DrawKind.RoundedRect,
             ShapeKind.Ring => DrawKind.Ring,
+            ShapeKind.Arc => DrawKind.Arc,
             _ => DrawKind.Polygon,
         });
         cmd.Position = Transform.Position;
@@ -101,6 +120,19 @@ public sealed class ShapeRenderer : Renderer
                 cmd.Size = new Vector2(Radius * s);
                 cmd.InnerRadius = Math.Clamp(InnerRadius, 0, Radius) * s;
                 break;
+            case ShapeKind.Arc:
+                if (_fill <= 0f)
+                {
+                    return;
+                }
+
+                cmd.Size = new Vector2(Radius * s);
+                cmd.InnerRadius = Math.Clamp(InnerRadius, 0, Radius) * s;
+                cmd.Rotation = ArcStart + Transform.Rotation;
+                cmd.FillAmount = _fill;
+                cmd.FillClockwise = Clockwise;
+                cmd.Filled = true;
+                break;
             case ShapeKind.Polygon:
                 if (_points.Count < 3)
                 {
@@ -110,9 +142,9 @@ public sealed class ShapeRenderer : Renderer
                 cmd.PointStart = list.PointCount;
                 cmd.PointCount = _points.Count;
                 cmd.Closed = true;
-                foreach (Vector2 q in _points)
+                for (int i = 0; i < _points.Count; i++)
                 {
-                    list.AddPoint(Transform.TransformPoint(q));
+                    list.AddPoint(Transform.TransformPoint(_points[i]));
                 }
 
                 break;

@@ -10,6 +10,8 @@ namespace Sixfold.Engine.Rendering;
 /// </summary>
 public sealed class SortingGroup : Component
 {
+    private bool _sortAtRoot;
+
     public string SortingLayerName { get; set; } = SortingLayers.Default;
 
     public int SortingOrder { get; set; }
@@ -18,7 +20,18 @@ public sealed class SortingGroup : Component
     public bool YSortChildren { get; set; }
 
     /// <summary>Sorts as a unit of its own, even inside another group (an effect parented under a target).</summary>
-    public bool SortAtRoot { get; set; }
+    public bool SortAtRoot
+    {
+        get => _sortAtRoot;
+        set
+        {
+            if (_sortAtRoot != value)
+            {
+                _sortAtRoot = value;
+                GameObject?.Scene.BumpHierarchy(); // renderers below look their group up again
+            }
+        }
+    }
 
     internal int Sequence { get; set; } = -1;
 }

@@ -11,6 +11,9 @@ public sealed class SortingLayers
 {
     public const string Default = "Default";
 
+    /// <summary>Drawn over every world layer and under the UI: floating numbers, which must never hide behind a fence or a head.</summary>
+    public const string Overlay = "Overlay";
+
     private readonly List<(string Name, bool YSort)> _layers = new();
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
 
@@ -22,10 +25,14 @@ public sealed class SortingLayers
         Define("Actors", ySort: true);
         Define("Effects");
         Define("Foreground");
+        Define(Overlay);
         Define("UI");
     }
 
     public int Count => _layers.Count;
+
+    /// <summary>Bumped whenever a layer is added or changed, so cached layer positions are looked up again.</summary>
+    internal int Version { get; private set; }
 
     public IEnumerable<string> Names
     {
@@ -42,6 +49,7 @@ public sealed class SortingLayers
     public void Define(string name, bool ySort = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
+        Version++;
         if (_index.TryGetValue(name, out int at))
         {
             _layers[at] = (name, ySort);
@@ -65,6 +73,8 @@ public sealed class SortingLayers
         {
             throw new ArgumentException($"There is no sorting layer '{before}'.", nameof(before));
         }
+
+        Version++;
 
         _layers.Insert(at, (name, ySort));
         _index.Clear();

@@ -72,7 +72,13 @@ public class SpriteRenderer : Renderer
             return;
         }
 
-        DrawCommand cmd = Stamp(DrawKind.Sprite);
+        float fill = Math.Clamp(FillAmount, 0f, 1f);
+        if (DrawMode == SpriteDrawMode.Filled && fill <= 0)
+        {
+            return;
+        }
+
+        ref DrawCommand cmd = ref Begin(list, DrawKind.Sprite);
         cmd.Sprite = Sprite;
         cmd.Position = Transform.Position;
         cmd.Size = size;
@@ -85,28 +91,18 @@ public class SpriteRenderer : Renderer
         cmd.SliceScale = (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) * 0.5f / Sprite.PixelsPerUnit;
         cmd.FillMethod = FillMethod;
         cmd.FillOrigin = FillOrigin;
-        cmd.FillAmount = Math.Clamp(FillAmount, 0f, 1f);
+        cmd.FillAmount = fill;
         cmd.FillClockwise = FillClockwise;
-        if (DrawMode == SpriteDrawMode.Filled)
+        if (DrawMode == SpriteDrawMode.Filled && FillMethod == FillMethod.Radial360 && fill < 1)
         {
-            if (cmd.FillAmount <= 0)
+            FillGeometry.Radial360(FillOrigin, fill, FillClockwise, _fan);
+            cmd.PointStart = list.PointCount;
+            cmd.PointCount = _fan.Count;
+            for (int i = 0; i < _fan.Count; i++)
             {
-                return;
-            }
-
-            if (FillMethod == FillMethod.Radial360 && cmd.FillAmount < 1)
-            {
-                FillGeometry.Radial360(FillOrigin, cmd.FillAmount, FillClockwise, _fan);
-                cmd.PointStart = list.PointCount;
-                cmd.PointCount = _fan.Count;
-                foreach (Vector2 p in _fan)
-                {
-                    list.AddPoint(p);
-                }
+                list.AddPoint(_fan[i]);
             }
         }
-
-        list.Add(cmd);
     }
 
     /// <summary>Size after scale, the pivot mirrored by flips, and the flips including negative scale.</summary>

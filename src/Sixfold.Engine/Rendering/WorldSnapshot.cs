@@ -52,7 +52,7 @@ public sealed class WorldSnapshot
                 _texture = _system.RenderToTexture(camera, w, h, camera.Background ?? new Color(0.09f, 0.11f, 0.15f));
                 if (BlurRadius > 0)
                 {
-                    _system.Backend.Blur(_texture, BlurRadius);
+                    _system.Blur(_texture, BlurRadius);
                 }
 
                 TakeCount++;

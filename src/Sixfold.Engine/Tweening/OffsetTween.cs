@@ -18,6 +18,8 @@ internal sealed class OffsetTween : Tween
     private readonly float _randomness;
     private readonly bool _fadeOut;
     private readonly bool _shake;
+    private readonly bool _snapping;
+    private readonly ShakeRandomness _mode;
     private readonly IRandomSource? _random;
     private Vector2 _origin;
     private Vector2[]? _points;
@@ -58,9 +60,16 @@ internal sealed class OffsetTween : Tween
         _elasticity = elasticity;
     }
 
-    private OffsetTween(TweenRunner runner, Func<Vector2> getter, Action<Vector2> setter, Vector2 strength, float duration, int vibrato, float randomness, bool fadeOut)
+    private OffsetTween(TweenRunner runner, Func<Vector2> getter, Action<Vector2> setter, Vector2 strength, float duration, int vibrato, float randomness, bool fadeOut, bool snapping, ShakeRandomness mode)
         : this(runner, getter, setter, strength, duration, vibrato, shake: true)
     {
+        if (!Enum.IsDefined(mode))
+        {
+            throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown shake randomness.");
+        }
+
+        _snapping = snapping;
+        _mode = mode;
         if (!(randomness >= 0f && randomness <= 180f))
         {
             throw new ArgumentOutOfRangeException(nameof(randomness), randomness, "The randomness must lie in 0..180 degrees.");
@@ -74,9 +83,12 @@ internal sealed class OffsetTween : Tween
     public static OffsetTween Punch(TweenRunner runner, Func<Vector2> getter, Action<Vector2> setter, Vector2 punch, float duration, int vibrato, float elasticity) =>
         new(runner, getter, setter, punch, duration, vibrato, elasticity);
 
-    /// <summary>Jumps between <paramref name="vibrato"/> random offsets within the strength, turning roughly back each time.</summary>
-    public static OffsetTween Shake(TweenRunner runner, Func<Vector2> getter, Action<Vector2> setter, Vector2 strength, float duration, int vibrato, float randomness, bool fadeOut) =>
-        new(runner, getter, setter, strength, duration, vibrato, randomness, fadeOut);
+    /// <summary>
+    /// Jumps between <paramref name="vibrato"/> random offsets within the strength, turning roughly
+    /// back each time; with <paramref name="snapping"/> every value is rounded to whole numbers (pixels).
+    /// </summary>
+    public static OffsetTween Shake(TweenRunner runner, Func<Vector2> getter, Action<Vector2> setter, Vector2 strength, float duration, int vibrato, float randomness, bool fadeOut, bool snapping = false, ShakeRandomness mode = ShakeRandomness.Full) =>
+        new(runner, getter, setter, strength, duration, vibrato, randomness, fadeOut, snapping, mode);
 
     protected override void OnStart()
     {
@@ -89,23 +101,32 @@ internal sealed class OffsetTween : Tween
         // Point 0 and the last point are the origin itself.
         _points = new Vector2[_vibrato + 1];
         float angle = _random!.Range(0f, 360f);
+        bool harmonic = _mode == ShakeRandomness.Harmonic;
+        float turn = harmonic ? _randomness * 0.25f : _randomness;
         for (int i = 1; i < _vibrato; i++)
         {
             float fade = _fadeOut ? 1f - (i / (float)_vibrato) : 1f;
+            if (harmonic && i % 2 == 0)
+            {
+                fade *= 0.6f;
+            }
+
             float radians = angle * (MathF.PI / 180f);
             _points[i] = new Vector2(MathF.Cos(radians) * _strength.X, MathF.Sin(radians) * _strength.Y) * fade;
-            angle += 180f + _random.Range(-_randomness, _randomness);
+            angle += 180f + _random.Range(-turn, turn);
         }
     }
 
     protected override void Apply(int loop, float fraction)
     {
         float t = Eased(fraction);
-        if (t >= 1f || t <= 0f)
+        if (t >= 1f || (t <= 0f && !_snapping))
         {
             _setter(_origin);
             return;
         }
+
+        t = MathF.Max(t, 0f);
 
         Vector2 offset;
         if (_shake)
@@ -113,6 +134,12 @@ internal sealed class OffsetTween : Tween
             float at = t * _vibrato;
             int index = Math.Min((int)at, _vibrato - 1);
             offset = Vector2.Lerp(_points![index], _points[index + 1], at - index);
+            if (_snapping)
+            {
+                Vector2 snapped = _origin + offset;
+                _setter(new Vector2(MathF.Round(snapped.X), MathF.Round(snapped.Y)));
+                return;
+            }
         }
         else
         {

@@ -87,29 +87,40 @@ public sealed partial class TweenRunner
         return Track(OffsetTween.Punch(this, () => target.AnchoredPosition, v => target.AnchoredPosition = v, punch, duration, vibrato, elasticity), target);
     }
 
-    /// <summary>Shakes the local position within <paramref name="strength"/> per axis, <paramref name="vibrato"/> shakes in all, back to the start at the end.</summary>
-    public Tween ShakePosition(Transform transform, Vector2 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    /// <summary>
+    /// Shakes the local position within <paramref name="strength"/> per axis, <paramref name="vibrato"/>
+    /// shakes in all, back to the start at the end. <paramref name="snapping"/> rounds every value to
+    /// whole numbers; <paramref name="mode"/> picks a lively jitter or a regular vibration.
+    /// </summary>
+    public Tween ShakePosition(Transform transform, Vector2 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true, bool snapping = false, ShakeRandomness mode = ShakeRandomness.Full)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Track(OffsetTween.Shake(this, () => transform.LocalPosition, v => transform.LocalPosition = v, strength, duration, vibrato, randomness, fadeOut), transform);
+        return Track(OffsetTween.Shake(this, () => transform.LocalPosition, v => transform.LocalPosition = v, strength, duration, vibrato, randomness, fadeOut, snapping, mode), transform);
     }
 
     /// <summary>Shakes the local position within <paramref name="strength"/> on both axes.</summary>
-    public Tween ShakePosition(Transform transform, float strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        ShakePosition(transform, new Vector2(strength), duration, vibrato, randomness, fadeOut);
+    public Tween ShakePosition(Transform transform, float strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true, bool snapping = false, ShakeRandomness mode = ShakeRandomness.Full) =>
+        ShakePosition(transform, new Vector2(strength), duration, vibrato, randomness, fadeOut, snapping, mode);
+
+    /// <summary>Shakes an anchored position (a UI element, in pixels) within <paramref name="strength"/> per axis.</summary>
+    public Tween ShakeAnchored(IAnchoredPositionTarget target, Vector2 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true, bool snapping = false, ShakeRandomness mode = ShakeRandomness.Full)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Track(OffsetTween.Shake(this, () => target.AnchoredPosition, v => target.AnchoredPosition = v, strength, duration, vibrato, randomness, fadeOut, snapping, mode), target);
+    }
 
     /// <summary>Shakes the local scale within <paramref name="strength"/> per axis.</summary>
-    public Tween ShakeScale(Transform transform, Vector2 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    public Tween ShakeScale(Transform transform, Vector2 strength, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true, bool snapping = false, ShakeRandomness mode = ShakeRandomness.Full)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Track(OffsetTween.Shake(this, () => transform.LocalScale, v => transform.LocalScale = v, strength, duration, vibrato, randomness, fadeOut), transform);
+        return Track(OffsetTween.Shake(this, () => transform.LocalScale, v => transform.LocalScale = v, strength, duration, vibrato, randomness, fadeOut, snapping, mode), transform);
     }
 
     /// <summary>Shakes the local rotation within ± <paramref name="degrees"/>.</summary>
-    public Tween ShakeRotation(Transform transform, float degrees, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+    public Tween ShakeRotation(Transform transform, float degrees, float duration, int vibrato = 10, float randomness = 90f, bool fadeOut = true, bool snapping = false, ShakeRandomness mode = ShakeRandomness.Full)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Track(OffsetTween.Shake(this, () => new Vector2(transform.LocalRotation, 0f), v => transform.LocalRotation = v.X, new Vector2(degrees, 0f), duration, vibrato, randomness, fadeOut), transform);
+        return Track(OffsetTween.Shake(this, () => new Vector2(transform.LocalRotation, 0f), v => transform.LocalRotation = v.X, new Vector2(degrees, 0f), duration, vibrato, randomness, fadeOut, snapping, mode), transform);
     }
 
     /// <summary>Fades an opacity to <paramref name="to"/>.</summary>

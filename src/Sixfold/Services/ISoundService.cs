@@ -14,17 +14,17 @@ public interface ISoundService
 
     void PlayBGM(AudioClip clip, bool ignoreListenerPause);
 
-    AudioSource? PlaySFX(string clipName, bool loop = false, bool ignoreListenerPause = true);
+    MixerSource? PlaySFX(string clipName, bool loop = false, bool ignoreListenerPause = true);
 
-    AudioSource? PlaySFX(AudioClip clip, bool loop, bool ignoreListenerPause);
+    MixerSource? PlaySFX(AudioClip clip, bool loop, bool ignoreListenerPause);
 
-    AudioSource? PlaySFX(string clipName, float distance, bool loop, Vector2 position, bool ignoreListenerPause);
+    MixerSource? PlaySFX(string clipName, float distance, bool loop, Vector2 position, bool ignoreListenerPause);
 
-    AudioSource? PlaySFX(AudioClip clip, float distance, bool loop, Vector2 position, bool ignoreListenerPause);
+    MixerSource? PlaySFX(AudioClip clip, float distance, bool loop, Vector2 position, bool ignoreListenerPause);
 
-    AudioSource? PlaySFXMaster(AudioClip clip, bool loop, bool ignoreListenerPause);
+    MixerSource? PlaySFXMaster(AudioClip clip, bool loop, bool ignoreListenerPause);
 
-    AudioSource? PlaySFXMaster(AudioClip clip, float distance, bool loop, Vector2 position, bool ignoreListenerPause);
+    MixerSource? PlaySFXMaster(AudioClip clip, float distance, bool loop, Vector2 position, bool ignoreListenerPause);
 
     void MuteBGM(bool mute);
 

@@ -25,11 +25,11 @@ public sealed class SoundService : ISoundService, IStartable
     private readonly FrameTime _time;
     private readonly IReadOnlyList<AudioClip> m_clips;
     private readonly IReadOnlyList<LimitData> m_limits;
-    private readonly List<AudioSource> m_masterSounds = new();
+    private readonly List<MixerSource> m_masterSounds = new();
     private readonly Dictionary<string, float> m_durationConfig = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> m_duration = new(StringComparer.Ordinal);
-    private readonly Queue<AudioSource> m_sfxPool = new();
-    private AudioSource? m_music;
+    private readonly Queue<MixerSource> m_sfxPool = new();
+    private MixerSource? m_music;
     private Tween? m_bgmTweener;
     private Tween? m_sfxTweener;
 
@@ -51,7 +51,7 @@ public sealed class SoundService : ISoundService, IStartable
 
     public int m_poolSize { get; set; } = 20;
 
-    public AudioSource? Music => m_music;
+    public MixerSource? Music => m_music;
 
     public float volumeBGM
     {
@@ -135,26 +135,26 @@ public sealed class SoundService : ISoundService, IStartable
 
     public void ActiveListener(bool active) => m_mixer.Listener.Enabled = active;
 
-    public AudioSource? PlaySFX(string clipName, bool loop = false, bool ignoreListenerPause = true) =>
+    public MixerSource? PlaySFX(string clipName, bool loop = false, bool ignoreListenerPause = true) =>
         Find(clipName) is { } clip ? Play(clip, loop, ignoreListenerPause, null) : null;
 
-    public AudioSource? PlaySFX(AudioClip clip, bool loop, bool ignoreListenerPause) => Play(clip, loop, ignoreListenerPause, null);
+    public MixerSource? PlaySFX(AudioClip clip, bool loop, bool ignoreListenerPause) => Play(clip, loop, ignoreListenerPause, null);
 
-    public AudioSource? PlaySFX(string clipName, float distance, bool loop, Vector2 position, bool ignoreListenerPause) =>
+    public MixerSource? PlaySFX(string clipName, float distance, bool loop, Vector2 position, bool ignoreListenerPause) =>
         Find(clipName) is { } clip ? Play(clip, loop, ignoreListenerPause, (position, distance)) : null;
 
-    public AudioSource? PlaySFX(AudioClip clip, float distance, bool loop, Vector2 position, bool ignoreListenerPause) =>
+    public MixerSource? PlaySFX(AudioClip clip, float distance, bool loop, Vector2 position, bool ignoreListenerPause) =>
         Play(clip, loop, ignoreListenerPause, (position, distance));
 
-    public AudioSource? PlaySFXMaster(AudioClip clip, bool loop, bool ignoreListenerPause) => PlayMaster(clip, loop, ignoreListenerPause, null);
+    public MixerSource? PlaySFXMaster(AudioClip clip, bool loop, bool ignoreListenerPause) => PlayMaster(clip, loop, ignoreListenerPause, null);
 
-    public AudioSource? PlaySFXMaster(AudioClip clip, float distance, bool loop, Vector2 position, bool ignoreListenerPause) =>
+    public MixerSource? PlaySFXMaster(AudioClip clip, float distance, bool loop, Vector2 position, bool ignoreListenerPause) =>
         PlayMaster(clip, loop, ignoreListenerPause, (position, distance));
 
-    private AudioSource? PlayMaster(AudioClip clip, bool loop, bool ignoreListenerPause, (Vector2 Position, float Distance)? at)
+    private MixerSource? PlayMaster(AudioClip clip, bool loop, bool ignoreListenerPause, (Vector2 Position, float Distance)? at)
     {
         m_masterSounds.RemoveAll(s => s.IsDisposed);
-        foreach (AudioSource source in m_masterSounds)
+        foreach (MixerSource source in m_masterSounds)
         {
             if (ReferenceEquals(source.Clip, clip))
             {
@@ -162,7 +162,7 @@ public sealed class SoundService : ISoundService, IStartable
             }
         }
 
-        AudioSource? played = Play(clip, loop, ignoreListenerPause, at);
+        MixerSource? played = Play(clip, loop, ignoreListenerPause, at);
         if (played is not null)
         {
             m_masterSounds.Add(played);
@@ -171,7 +171,7 @@ public sealed class SoundService : ISoundService, IStartable
         return played;
     }
 
-    private AudioSource? Play(AudioClip clip, bool loop, bool ignoreListenerPause, (Vector2 Position, float Distance)? at)
+    private MixerSource? Play(AudioClip clip, bool loop, bool ignoreListenerPause, (Vector2 Position, float Distance)? at)
     {
         ArgumentNullException.ThrowIfNull(clip);
         double now = _time.Time;
@@ -181,12 +181,12 @@ public sealed class SoundService : ISoundService, IStartable
         }
 
         m_duration[clip.Name] = now;
-        AudioSource? source = null;
+        MixerSource? source = null;
         if (!loop)
         {
             while (m_sfxPool.Count > 0 && source is null)
             {
-                AudioSource candidate = m_sfxPool.Dequeue();
+                MixerSource candidate = m_sfxPool.Dequeue();
                 if (!candidate.IsDisposed)
                 {
                     source = candidate;
@@ -228,7 +228,7 @@ public sealed class SoundService : ISoundService, IStartable
         return null;
     }
 
-    private AudioSource NewEffectSource() => m_mixer.CreateSource(m_mixer.Effects);
+    private MixerSource NewEffectSource() => m_mixer.CreateSource(m_mixer.Effects);
 
     private Tween? TweenLevel(string level, float from, float to, float duration, TimeKind time)
     {

@@ -14,8 +14,8 @@ public class AudioMixerTests
     {
         using var kit = new AudioTestKit();
         AudioMixer mixer = kit.Mixer;
-        AudioSource effect = mixer.CreateSource(mixer.Effects);
-        AudioSource music = mixer.CreateSource(mixer.Music);
+        MixerSource effect = mixer.CreateSource(mixer.Effects);
+        MixerSource music = mixer.CreateSource(mixer.Music);
         effect.Clip = AudioTestKit.Clip("hit", 5);
         music.Clip = AudioTestKit.Clip("theme", 5);
         effect.Volume = 0.5f;
@@ -67,7 +67,7 @@ public class AudioMixerTests
     {
         using var kit = new AudioTestKit();
         kit.Host.RunFrames(10);
-        AudioSource source = kit.Mixer.CreateSource(kit.Mixer.Music);
+        MixerSource source = kit.Mixer.CreateSource(kit.Mixer.Music);
         source.Clip = AudioTestKit.Clip("village", 4);
         source.Loop = true;
         source.Pitch = 1.5f;
@@ -93,7 +93,7 @@ public class AudioMixerTests
     {
         using var kit = new AudioTestKit();
         kit.Mixer.Listener.Position = new Vector2(3, 4);
-        AudioSource source = kit.Mixer.CreateSource();
+        MixerSource source = kit.Mixer.CreateSource();
         source.Positional = true;
         source.MinDistance = 1f;
         source.MaxDistance = 10f;
@@ -107,15 +107,15 @@ public class AudioMixerTests
     public void Positional_sources_pan_to_their_side_and_flat_ones_stay_centred()
     {
         using var kit = new AudioTestKit();
-        AudioSource right = kit.Mixer.CreateSource();
+        MixerSource right = kit.Mixer.CreateSource();
         right.Positional = true;
         right.MaxDistance = 10f;
         right.Position = new Vector2(5, 0);
-        AudioSource left = kit.Mixer.CreateSource();
+        MixerSource left = kit.Mixer.CreateSource();
         left.Positional = true;
         left.MaxDistance = 10f;
         left.Position = new Vector2(-20, 0);
-        AudioSource flat = kit.Mixer.CreateSource();
+        MixerSource flat = kit.Mixer.CreateSource();
         flat.Position = new Vector2(-20, 0);
 
         Assert.Equal(0.5f, right.Pan, 4);
@@ -132,10 +132,10 @@ public class AudioMixerTests
     {
         using var kit = new AudioTestKit();
         kit.Host.Time.TimeScale = 0f;
-        AudioSource once = kit.Mixer.CreateSource();
+        MixerSource once = kit.Mixer.CreateSource();
         once.Clip = AudioTestKit.Clip("once", 1);
         once.Pitch = 2f;
-        AudioSource looped = kit.Mixer.CreateSource();
+        MixerSource looped = kit.Mixer.CreateSource();
         looped.Clip = AudioTestKit.Clip("loop", 1);
         looped.Loop = true;
         once.Play();
@@ -161,7 +161,7 @@ public class AudioMixerTests
     public void Playing_again_cuts_the_sound_in_progress_and_starts_over()
     {
         using var kit = new AudioTestKit();
-        AudioSource source = kit.Mixer.CreateSource();
+        MixerSource source = kit.Mixer.CreateSource();
         source.Clip = AudioTestKit.Clip("a", 2);
         source.Play();
         kit.Host.RunFrames(10);
@@ -177,11 +177,11 @@ public class AudioMixerTests
     public void Bad_settings_are_refused_or_clamped()
     {
         using var kit = new AudioTestKit();
-        AudioSource source = kit.Mixer.CreateSource();
+        MixerSource source = kit.Mixer.CreateSource();
         source.Volume = 3f;
         source.Pitch = 0f;
         Assert.Equal(1f, source.Volume);
-        Assert.Equal(AudioSource.MinPitch, source.Pitch);
+        Assert.Equal(MixerSource.MinPitch, source.Pitch);
         Assert.Throws<ArgumentOutOfRangeException>(() => kit.Mixer.Music.VolumeDb = float.NaN);
         Assert.Throws<ArgumentOutOfRangeException>(() => source.MaxDistance = -1f);
         Assert.Throws<InvalidOperationException>(source.Play);

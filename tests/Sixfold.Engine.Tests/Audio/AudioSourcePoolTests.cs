@@ -13,21 +13,21 @@ public class AudioSourcePoolTests
     {
         using var kit = new AudioTestKit();
         var pool = new AudioSourcePool(kit.Mixer, kit.Mixer.Effects, 3);
-        AudioSource a = pool.Play(AudioTestKit.Clip("a", 5));
+        MixerSource a = pool.Play(AudioTestKit.Clip("a", 5));
         kit.Host.RunFrame();
-        AudioSource b = pool.Play(AudioTestKit.Clip("b", 5));
-        AudioSource c = pool.Play(AudioTestKit.Clip("c", 5));
+        MixerSource b = pool.Play(AudioTestKit.Clip("b", 5));
+        MixerSource c = pool.Play(AudioTestKit.Clip("c", 5));
 
         // Restarting a keeps it playing but makes it the newest.
         a.Play();
-        AudioSource d = pool.Play(AudioTestKit.Clip("d", 5));
+        MixerSource d = pool.Play(AudioTestKit.Clip("d", 5));
 
         Assert.Same(b, d);
         Assert.Equal(3, pool.PlayingCount);
         Assert.Equal(new[] { "a", "c", "d" }, kit.Backend.Sounding.Select(v => v.Clip).Order());
         Assert.Equal(3, pool.Sources.Distinct().Count());
 
-        AudioSource e = pool.Play(AudioTestKit.Clip("e", 5));
+        MixerSource e = pool.Play(AudioTestKit.Clip("e", 5));
         Assert.Same(c, e);
     }
 
@@ -36,18 +36,18 @@ public class AudioSourcePoolTests
     {
         using var kit = new AudioTestKit();
         var pool = new AudioSourcePool(kit.Mixer, kit.Mixer.Effects, 2);
-        AudioSource longOne = pool.PlayAt(AudioTestKit.Clip("long", 5), new Vector2(4, 0), 8f, loop: true, ignorePause: true, volume: 0.3f, pitch: 2f);
-        AudioSource shortOne = pool.Play(AudioTestKit.Clip("short", 0.1));
+        MixerSource longOne = pool.PlayAt(AudioTestKit.Clip("long", 5), new Vector2(4, 0), 8f, loop: true, ignorePause: true, volume: 0.3f, pitch: 2f);
+        MixerSource shortOne = pool.Play(AudioTestKit.Clip("short", 0.1));
         kit.Host.RunFrames(10);
         Assert.False(shortOne.IsPlaying);
 
-        AudioSource next = pool.Play(AudioTestKit.Clip("next", 1));
+        MixerSource next = pool.Play(AudioTestKit.Clip("next", 1));
 
         Assert.Same(shortOne, next);
         Assert.True(longOne.IsPlaying);
         Assert.True(longOne.Positional && longOne.IgnorePause && longOne.IsLooping);
 
-        AudioSource rented = pool.Rent();
+        MixerSource rented = pool.Rent();
         Assert.Same(longOne, rented);
         Assert.False(rented.IsPlaying);
         Assert.False(rented.Positional || rented.IgnorePause || rented.Loop);
@@ -60,11 +60,11 @@ public class AudioSourcePoolTests
     {
         using var kit = new AudioTestKit();
         var pool = new AudioSourcePool(kit.Mixer, kit.Mixer.Music, 2);
-        AudioSource first = pool.Play(AudioTestKit.Clip("a", 5));
+        MixerSource first = pool.Play(AudioTestKit.Clip("a", 5));
         pool.Play(AudioTestKit.Clip("b", 5));
         first.Dispose();
 
-        AudioSource next = pool.Play(AudioTestKit.Clip("c", 5));
+        MixerSource next = pool.Play(AudioTestKit.Clip("c", 5));
 
         Assert.NotSame(first, next);
         Assert.False(next.IsDisposed);

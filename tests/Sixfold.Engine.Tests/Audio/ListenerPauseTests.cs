@@ -10,9 +10,9 @@ public class ListenerPauseTests
     public void Paused_sources_hold_their_place_while_ignore_pause_sources_play_on()
     {
         using var kit = new AudioTestKit();
-        AudioSource world = kit.Mixer.CreateSource();
+        MixerSource world = kit.Mixer.CreateSource();
         world.Clip = AudioTestKit.Clip("combat", 1);
-        AudioSource screen = kit.Mixer.CreateSource();
+        MixerSource screen = kit.Mixer.CreateSource();
         screen.Clip = AudioTestKit.Clip("ui-music", 10);
         screen.IgnorePause = true;
         world.Play();
@@ -47,7 +47,7 @@ public class ListenerPauseTests
     {
         using var kit = new AudioTestKit();
         kit.Mixer.Listener.Pause = true;
-        AudioSource source = kit.Mixer.CreateSource();
+        MixerSource source = kit.Mixer.CreateSource();
         source.Clip = AudioTestKit.Clip("hit", 1);
         source.Play();
         kit.Host.RunFrames(30);
@@ -67,7 +67,7 @@ public class ListenerPauseTests
     public void A_source_stopped_while_held_never_sounds_again()
     {
         using var kit = new AudioTestKit();
-        AudioSource source = kit.Mixer.CreateSource();
+        MixerSource source = kit.Mixer.CreateSource();
         source.Clip = AudioTestKit.Clip("loop", 1);
         source.Loop = true;
         source.Play();

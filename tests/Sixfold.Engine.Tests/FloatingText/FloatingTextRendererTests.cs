@@ -56,13 +56,17 @@ public sealed class FloatingTextRendererTests : IDisposable
         Assert.True(drawn[0].Position.Y < body.Position.Y, "the shadow falls below the number");
     }
 
-    [Fact]
-    public void Numbers_draw_on_the_effects_layer_over_the_actors()
+    [Theory]
+    [InlineData("Actors", -5f)]
+    [InlineData("Effects", 0f)]
+    [InlineData("Foreground", 0f)]
+    public void Numbers_draw_above_every_world_layer_even_a_y_sorted_actor_in_front_of_them(string layer, float y)
     {
         var actor = _host.Scene.Create("actor").AddComponent<ShapeRenderer>();
         actor.Radius = 1f;
-        actor.SortingLayerName = "Actors";
-        actor.SortingOrder = 1000;
+        actor.Transform.Position = new Vector2(0, y);
+        actor.SortingLayerName = layer;
+        actor.SortingOrder = 30000;
         Spawner.Spawn(FloatingTextDefaults.Damage, Vector2.Zero, 5f);
 
         _host.RunFrame();
@@ -70,6 +74,33 @@ public sealed class FloatingTextRendererTests : IDisposable
         IReadOnlyList<DrawCommand> all = _backend.LastFrame!.Commands;
         Assert.Equal("actor", all[0].Source!.Name);
         Assert.All(all.Skip(1), c => Assert.Same(_renderer, c.Source));
+    }
+
+    [Fact]
+    public void Numbers_spawned_together_on_one_target_are_stacked_one_per_line()
+    {
+        Spawner.Spawn(FloatingTextDefaults.Damage, new Vector2(0, 1), "25");
+        Spawner.Spawn(FloatingTextDefaults.Miss, new Vector2(0, 1));
+        Spawner.Spawn(FloatingTextDefaults.Damage, new Vector2(0.05f, 1), "7");
+
+        List<DrawCommand> bodies = Frame().Where(c => c.Color.R + c.Color.G + c.Color.B > 1.5f).ToList();
+
+        Assert.Equal(new[] { "25", "Miss", "7" }, bodies.Select(b => Spelled(b)));
+        List<Bounds2D> boxes = bodies.Select(b => Bounds2D.FromCenter(b.Position, b.Size)).ToList();
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                Assert.False(boxes[i].Overlaps(boxes[j]), $"'{Spelled(bodies[i])}' and '{Spelled(bodies[j])}' are printed over each other");
+            }
+        }
+
+        // Numbers far apart, or spawned after the first has risen away, keep their own place.
+        _host.RunFrames(60);
+        FloatingNumber late = Spawner.Spawn(FloatingTextDefaults.Damage, new Vector2(0, 1), "3")!;
+        FloatingNumber away = Spawner.Spawn(FloatingTextDefaults.Damage, new Vector2(3, 1), "4")!;
+        Assert.Equal(1f, late.Origin.Y);
+        Assert.Equal(1f, away.Origin.Y);
     }
 
     [Fact]

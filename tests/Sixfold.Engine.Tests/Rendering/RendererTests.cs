@@ -4,6 +4,7 @@ using System.Numerics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Tweening;
 using Xunit;
 
 namespace Sixfold.Engine.Tests.Rendering;
@@ -144,6 +145,90 @@ public class RendererTests
     }
 
     [Fact]
+    public void ARendererOnlyACameraDrawingIntoATextureSeesIsVisibleWhileThatCameraDraws()
+    {
+        using var f = new RenderFixture();
+        SpriteRenderer far = f.Sprite("far", new Vector2(100, 0));
+        var listener = far.GameObject.AddComponent<Listener>();
+        Camera minimap = f.Render.MainCamera.Clone();
+        minimap.Position = new Vector2(100, 0);
+        RenderTexture picture = f.Render.RenderToTexture(minimap, 64, 64);
+        var live = f.Host.Scene.Create("minimap").AddComponent<LivePicture>();
+        live.Render = f.Render;
+        live.Camera = minimap;
+        live.Texture = picture;
+
+        f.Host.RunFrames(2);
+        Assert.DoesNotContain(f.Backend.LastFrame!.Commands, c => c.Source == far);
+        Assert.Contains(f.Backend.TextureFrames[picture].Commands, c => c.Source == far);
+        Assert.True(far.IsVisible);
+        Assert.Equal((1, 0), (listener.Shown, listener.Hidden));
+
+        // The texture camera stops drawing: nothing sees the renderer any more.
+        live.Enabled = false;
+        f.Host.RunFrame();
+        Assert.False(far.IsVisible);
+        Assert.Equal((1, 1), (listener.Shown, listener.Hidden));
+
+        // A tool's draw list is no camera that draws.
+        f.Render.BuildDrawList(minimap);
+        f.Host.RunFrame();
+        Assert.Equal((1, 1), (listener.Shown, listener.Hidden));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.25f, true, 0.6f, 0.6f, true)]     // a quarter clockwise from the top: the upper right
+    [InlineData(0f, 0.25f, true, -0.6f, 0.6f, false)]
+    [InlineData(0f, 0.25f, false, -0.6f, 0.6f, true)]   // counter-clockwise: the upper left
+    [InlineData(0f, 0.25f, false, 0.6f, 0.6f, false)]
+    [InlineData(0f, 0.75f, true, 0f, -0.85f, true)]     // three quarters reach the bottom
+    [InlineData(0f, 0.75f, true, -0.6f, 0.6f, false)]   // but leave the upper left open
+    [InlineData(90f, 0.25f, true, -0.6f, 0.6f, true)]   // the object turned a quarter: it starts at the left
+    [InlineData(0f, 1f, true, -0.6f, -0.6f, true)]      // full: a ring
+    [InlineData(0f, 1f, true, 0.2f, 0.2f, false)]       // never the hole
+    public void AnArcCoversItsPartOfTheRingFromItsStart(float objectRotation, float fill, bool clockwise, float x, float y, bool covered)
+    {
+        using var f = new RenderFixture();
+        ShapeRenderer ring = f.Host.Scene.Create("revive").AddComponent<ShapeRenderer>();
+        ring.Transform.Position = new Vector2(2, 1);
+        ring.Transform.Rotation = objectRotation;
+        ring.Shape = ShapeKind.Arc;
+        ring.Radius = 1f;
+        ring.InnerRadius = 0.7f;
+        ring.Fill = fill;
+        ring.Clockwise = clockwise;
+        f.Host.RunFrame();
+
+        DrawCommand arc = f.Backend.LastFrame!.Commands.Single();
+        Assert.Equal(DrawKind.Arc, arc.Kind);
+        (float from, float to) = ArcGeometry.Angles(arc);
+        Assert.Equal(90f + objectRotation, from, 3);
+        Assert.Equal(from + ((clockwise ? -360f : 360f) * fill), to, 3);
+        Assert.Equal(covered, ArcGeometry.Contains(arc, new Vector2(2, 1) + new Vector2(x, y)));
+        AssertNear(new Vector2(2, 2), ArcGeometry.PointAt(arc, 90f, 1f));
+    }
+
+    [Fact]
+    public void AnArcFillIsATweenTargetAndAnEmptyArcDrawsNothing()
+    {
+        using var f = new RenderFixture();
+        TweenRunner tweens = TweenRunner.Install(f.Host);
+        ShapeRenderer ring = f.Host.Scene.Create("revive").AddComponent<ShapeRenderer>();
+        ring.Shape = ShapeKind.Arc;
+        ring.Fill = 0f;
+        f.Host.RunFrame();
+        Assert.Empty(f.Backend.LastFrame!.Commands);
+
+        tweens.Fill(ring, 1f, 1f).SetEase(Ease.Linear);
+        f.Host.RunFrames(30);
+        Assert.InRange(f.Backend.LastFrame!.Commands.Single().FillAmount, 0.4f, 0.6f);
+        f.Host.RunFrames(40);
+        Assert.Equal(1f, f.Backend.LastFrame!.Commands.Single().FillAmount);
+        ring.Fill = 7f;
+        Assert.Equal(1f, ring.Fill);
+    }
+
+    [Fact]
     public void TheCameraLayerMaskLeavesOutObjectsOnOtherLayers()
     {
         using var f = new RenderFixture();
@@ -174,6 +259,18 @@ public class RendererTests
     private static void AssertNear(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+    }
+
+    /// <summary>Renders a camera into a texture every frame, as a picture-in-picture does.</summary>
+    private sealed class LivePicture : Component
+    {
+        public RenderSystem Render { get; set; } = null!;
+
+        public Camera Camera { get; set; } = null!;
+
+        public RenderTexture Texture { get; set; } = null!;
+
+        protected override void LateUpdate() => Render.RenderInto(Camera, Texture);
     }
 
     private sealed class Listener : Component, IVisibilityListener

@@ -67,6 +67,43 @@ public class SortingTests
     }
 
     [Fact]
+    public void TheGroupARendererSortsWithFollowsReParentingActivationAndSwitches()
+    {
+        using var f = new RenderFixture();
+        GameObject back = f.Host.Scene.Create("back-group");
+        back.Transform.Position = new Vector2(0, 3);
+        SortingGroup backGroup = back.AddComponent<SortingGroup>();
+        backGroup.SortingLayerName = "Actors";
+        GameObject front = f.Host.Scene.Create("front-group");
+        front.Transform.Position = new Vector2(0, -3);
+        SortingGroup frontGroup = front.AddComponent<SortingGroup>();
+        frontGroup.SortingLayerName = "Actors";
+        SpriteRenderer part = f.Sprite("part", Vector2.Zero, parent: back.Transform);
+        f.Sprite("tree", Vector2.Zero, "Actors");
+
+        Assert.Equal(new[] { "part", "tree" }, f.DrawnOrder());
+
+        part.Transform.SetParent(front.Transform);
+        Assert.Equal(new[] { "tree", "part" }, f.DrawnOrder());
+
+        frontGroup.Enabled = false;
+        Assert.Equal(new[] { "part", "tree" }, f.DrawnOrder()); // on its own, on the Default layer behind the actors
+
+        frontGroup.Enabled = true;
+        Assert.Equal(new[] { "tree", "part" }, f.DrawnOrder());
+
+        // A group nested in a turned-off parent group: turning the parent back on makes it decide again.
+        front.Transform.SetParent(back.Transform);
+        Assert.Equal(new[] { "part", "tree" }, f.DrawnOrder());
+        frontGroup.SortAtRoot = true;
+        Assert.Equal(new[] { "tree", "part" }, f.DrawnOrder());
+        frontGroup.SortAtRoot = false;
+        back.SetActive(false);
+        back.SetActive(true);
+        Assert.Equal(new[] { "part", "tree" }, f.DrawnOrder());
+    }
+
+    [Fact]
     public void MembersOfAYSortingGroupSortByTheirOwnY()
     {
         using var f = new RenderFixture();

@@ -89,6 +89,68 @@ public class OffsetTweenTests
         Assert.Equal(Run(), Run());
     }
 
+    [Theory]
+    [InlineData(ShakeRandomness.Full)]
+    [InlineData(ShakeRandomness.Harmonic)]
+    public void A_snapping_shake_of_a_panel_lands_on_whole_pixels_every_frame(ShakeRandomness mode)
+    {
+        using var t = new TweenTestHost(1.0 / 60.0);
+        var panel = new Handle { AnchoredPosition = new Vector2(30.4f, 40.6f) };
+        Tween shake = t.Runner.ShakeAnchored(panel, new Vector2(12, 12), 0.5f, vibrato: 8, snapping: true, mode: mode);
+
+        var seen = new HashSet<Vector2>();
+        t.Host.RunUntil(() =>
+        {
+            Vector2 p = panel.AnchoredPosition;
+            if (shake.IsActive && p != new Vector2(30.4f, 40.6f)) // moving: never between pixels
+            {
+                Assert.Equal(new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), p);
+                seen.Add(p);
+            }
+
+            return !shake.IsActive;
+        }, 100);
+
+        Assert.True(seen.Count > 5, "the panel barely moved");
+        Assert.Equal(new Vector2(30.4f, 40.6f), panel.AnchoredPosition); // back exactly where it was
+    }
+
+    [Fact]
+    public void A_harmonic_shake_swings_back_and_forth_along_one_line_while_a_full_one_wanders()
+    {
+        // Mean absolute turn between successive swings, from the direction of each offset at its peak.
+        static float Wander(ShakeRandomness mode)
+        {
+            using var t = new TweenTestHost(1.0 / 80.0);
+            GameObject go = t.Host.Scene.Create("hit");
+            t.Runner.ShakePosition(go.Transform, 1f, 1f, vibrato: 20, randomness: 90f, fadeOut: false, mode: mode).SetEase(Ease.Linear);
+            var peaks = new List<Vector2>();
+            for (int i = 0; i < 80; i++)
+            {
+                t.Host.RunFrame();
+                if (i % 4 == 3 && i < 76)
+                {
+                    peaks.Add(go.Transform.LocalPosition);
+                }
+            }
+
+            float total = 0f;
+            for (int i = 1; i < peaks.Count; i++)
+            {
+                float turn = MathF.Abs(MathF.Atan2(peaks[i].Y, peaks[i].X) - MathF.Atan2(peaks[i - 1].Y, peaks[i - 1].X)) * 180f / MathF.PI;
+                turn %= 360f;
+                total += MathF.Abs(MathF.Min(turn, 360f - turn) - 180f);
+            }
+
+            return total / (peaks.Count - 1);
+        }
+
+        float harmonic = Wander(ShakeRandomness.Harmonic);
+        float full = Wander(ShakeRandomness.Full);
+        Assert.True(harmonic < 15f, $"a harmonic shake strays {harmonic}° from straight back");
+        Assert.True(full > harmonic * 2f, $"a full shake ({full}°) is no livelier than a harmonic one ({harmonic}°)");
+    }
+
     [Fact]
     public void A_jump_hops_its_height_at_the_middle_of_each_hop_and_lands_on_the_point()
     {

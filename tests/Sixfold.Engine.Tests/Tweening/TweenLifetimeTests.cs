@@ -3,7 +3,10 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Figures;
+using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Xunit;
@@ -115,6 +118,38 @@ public class TweenLifetimeTests
         Assert.True(awaited.IsCanceled);
         Assert.True(sequence.IsComplete);
         Assert.Equal(Vector2.One, survivor.Transform.LocalPosition);
+        Assert.Empty(t.Host.MemoryLog!.Errors);
+    }
+
+    [Fact]
+    public void Renderers_and_figures_fade_and_tint_as_targets_killed_by_target_or_by_being_destroyed()
+    {
+        using var t = new TweenTestHost();
+        RenderSystem.Install(t.Host, new RenderOptions { Backend = new RecordingRenderBackend() });
+        SpriteRenderer tree = t.Host.Scene.Create("tree").AddComponent<SpriteRenderer>();
+        SpriteRenderer rock = t.Host.Scene.Create("rock").AddComponent<SpriteRenderer>();
+        Figure hero = t.Host.Scene.Create("hero").AddComponent<Figure>();
+        Tween treeFade = t.Runner.Fade(tree, 0f, 1f).SetEase(Ease.Linear);
+        Tween treeTint = t.Runner.Tint(tree, Color.Red, 1f);
+        Tween rockFade = t.Runner.Fade(rock, 0f, 1f).SetEase(Ease.Linear);
+        Tween heroFade = t.Runner.Fade(hero, 0.25f, 0.5f).SetEase(Ease.Linear);
+        Tween heroTint = t.Runner.Tint(hero, new Color(0, 0, 1, 0.25f), 0.5f);
+        t.Host.RunFrames(4);
+        Assert.Equal(0.5f, rock.Alpha, 3);
+        Assert.Equal(0.5f, rock.Color.A, 3);
+
+        Assert.Equal(2, t.Runner.KillTweensOf(tree));
+        Assert.True(treeFade.IsKilled && treeTint.IsKilled);
+        float kept = tree.Alpha;
+
+        rock.GameObject.Destroy();
+        t.Host.RunFrames(4);
+        Assert.True(rockFade.IsKilled);
+        Assert.False(rockFade.IsComplete);
+        Assert.Equal(kept, tree.Alpha);
+        Assert.True(heroFade.IsComplete && heroTint.IsComplete);
+        Assert.Equal(new Color(0, 0, 1, 0.25f), hero.Tint);
+        Assert.Equal(0.25f, hero.Alpha);
         Assert.Empty(t.Host.MemoryLog!.Errors);
     }
 

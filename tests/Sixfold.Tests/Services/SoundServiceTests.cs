@@ -76,7 +76,7 @@ public sealed class SoundServiceTests : IDisposable
     [Fact]
     public void The_twenty_first_overlapping_play_takes_the_oldest_source()
     {
-        var sources = new List<AudioSource>();
+        var sources = new List<MixerSource>();
         for (int i = 0; i < 21; i++)
         {
             sources.Add(_sound.PlaySFX(_click, false, true)!);
@@ -90,8 +90,8 @@ public sealed class SoundServiceTests : IDisposable
     public void Ignore_pause_plays_keep_sounding_while_world_audio_is_paused()
     {
         _audio.Mixer.Listener.Pause = true;
-        AudioSource ui = _sound.PlaySFX(_click, false, true)!;
-        AudioSource world = _sound.PlaySFX(_hit, false, false)!;
+        MixerSource ui = _sound.PlaySFX(_click, false, true)!;
+        MixerSource world = _sound.PlaySFX(_hit, false, false)!;
         _host.RunFrame();
 
         Assert.False(ui.IsHeld);
@@ -101,7 +101,7 @@ public sealed class SoundServiceTests : IDisposable
     [Fact]
     public void A_master_play_returns_the_source_already_holding_the_clip()
     {
-        AudioSource first = _sound.PlaySFXMaster(_click, false, true)!;
+        MixerSource first = _sound.PlaySFXMaster(_click, false, true)!;
         Assert.Same(first, _sound.PlaySFXMaster(_click, false, true));
     }
 
