@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Animation;
+using Sixfold.Engine.Audio;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Physics;
@@ -34,11 +35,14 @@ public static class EngineComponents
         // Animation and figures.
         typeof(Animator), typeof(Figure), typeof(FigureRenderer),
 
+        // Audio.
+        typeof(AudioSource),
+
         // UI.
         typeof(Canvas), typeof(CanvasGroup), typeof(Image), typeof(Label), typeof(Button), typeof(Toggle),
         typeof(ToggleGroup), typeof(Slider), typeof(ScrollRect), typeof(RectMask), typeof(HorizontalLayoutGroup),
         typeof(VerticalLayoutGroup), typeof(GridLayoutGroup), typeof(ContentSizeFitter), typeof(LayoutElement),
-        typeof(AspectRatioFitter),
+        typeof(AspectRatioFitter), typeof(FigureGraphic), typeof(ParticleGraphic), typeof(GreyTone),
     };
 
     /// <summary>Registers every authorable engine component; the enums and structs of their fields need no registration.</summary>

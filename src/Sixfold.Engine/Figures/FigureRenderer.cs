@@ -36,11 +36,16 @@ public sealed class FigureRenderer : Renderer
         Log = log;
     }
 
-    /// <summary>Where part and shadow sprites are found by name; nothing is drawn without it.</summary>
+    /// <summary>
+    /// Where part and shadow sprites are found by name; when none is given, the render system's
+    /// <see cref="RenderSystem.Sprites"/>. Nothing is drawn without either.
+    /// </summary>
     [ContentIgnore]
     public ISpriteSource? Sprites { get; set; }
 
-    /// <summary>Receives one warning per missing sprite name.</summary>
+    private ISpriteSource? Source => Sprites ?? System?.Sprites;
+
+    /// <summary>Receives one warning per missing sprite name (the host's log when none is given).</summary>
     [ContentIgnore]
     public IEngineLog? Log { get; set; }
 
@@ -70,7 +75,7 @@ public sealed class FigureRenderer : Renderer
     {
         Figure? figure = Figure;
         Bounds2D? box = ShadowBounds(out _, out _);
-        if (figure is null || Sprites is null)
+        if (figure is null || Source is not { } sprites)
         {
             return box;
         }
@@ -79,7 +84,7 @@ public sealed class FigureRenderer : Renderer
         for (int i = 0; i < parts.Count; i++)
         {
             FigurePartPose part = parts[i];
-            if (Sprites.TryGet(part.Sprite, out Sprite? sprite))
+            if (sprites.TryGet(part.Sprite, out Sprite? sprite))
             {
                 (Vector2 size, Vector2 pivot) = Placement(part, sprite);
                 Bounds2D quad = Bounds2D.OfQuad(part.Position, size, pivot, part.Rotation);
@@ -93,7 +98,7 @@ public sealed class FigureRenderer : Renderer
     protected internal override void Collect(DrawList list)
     {
         Figure? figure = Figure;
-        if (Sprites is null || Color.A <= 0)
+        if (Source is null || Color.A <= 0)
         {
             return;
         }
@@ -166,7 +171,7 @@ public sealed class FigureRenderer : Renderer
     {
         shadow = null;
         size = Vector2.Zero;
-        if (string.IsNullOrEmpty(ShadowSprite) || Sprites is null || !Resolve(ShadowSprite, out shadow))
+        if (string.IsNullOrEmpty(ShadowSprite) || Source is null || !Resolve(ShadowSprite, out shadow))
         {
             return null;
         }
@@ -178,14 +183,14 @@ public sealed class FigureRenderer : Renderer
 
     private bool Resolve(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Sprite? sprite)
     {
-        if (Sprites!.TryGet(name, out sprite))
+        if (Source!.TryGet(name, out sprite))
         {
             return true;
         }
 
         if (_reported.Add(name))
         {
-            Log?.Warning(nameof(FigureRenderer), $"The figure on '{GameObject?.Name}' shows the sprite '{name}', which does not exist; that part is not drawn.");
+            (Log ?? System?.Log)?.Warning(nameof(FigureRenderer), $"The figure on '{GameObject?.Name}' shows the sprite '{name}', which does not exist; that part is not drawn.");
         }
 
         return false;

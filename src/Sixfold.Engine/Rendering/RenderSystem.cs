@@ -99,6 +99,15 @@ public sealed class RenderSystem : IDisposable
 
     public int CulledCount { get; private set; }
 
+    /// <summary>
+    /// Where renderers that draw sprites by name (figures) find them when they were given no source of
+    /// their own: set once the sprite library is painted, so authored figures draw without code.
+    /// </summary>
+    public ISpriteSource? Sprites { get; set; }
+
+    /// <summary>The host's log, for renderers that report missing content.</summary>
+    internal Diagnostics.IEngineLog Log => _host.Log;
+
     /// <summary>Turns world drawing off (a full-screen screen hides the world); the UI layer still draws.</summary>
     public bool WorldVisible { get; set; } = true;
 

@@ -36,6 +36,7 @@ public sealed class FigureGraphic : Graphic
     }
 
     /// <summary>Where part sprites are found by name; null takes the UI skin's.</summary>
+    [Content.ContentIgnore]
     public ISpriteSource? Sprites { get; set; }
 
     /// <summary>Canvas units per figure unit when not fitting to the rectangle.</summary>

@@ -160,9 +160,11 @@ public static class GameBootstrap
             UiSystem.Install(host);
         }
 
-        // Figures on screens look their parts up in the same sprite library as the world's.
+        // Figures in the world and on screens look their parts up in the one sprite library.
+        SpriteLibrary sprites = services.Get<SpriteLibrary>();
+        services.Get<RenderSystem>().Sprites ??= sprites;
         UiSystem ui = services.Get<UiSystem>();
-        ui.Skin.Sprites ??= services.Get<SpriteLibrary>();
+        ui.Skin.Sprites ??= sprites;
     }
 
     /// <summary>Paints the sprites of the recipes under "sprites", loaded through the asset provider.</summary>

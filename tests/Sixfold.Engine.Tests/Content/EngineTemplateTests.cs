@@ -42,6 +42,7 @@ public class EngineTemplateTests
         { "NavWalkableArea", false, """ "Offset": [1, 1], "Size": [20, 10] """ },
         { "Animator", false, """ "Controller": "animators/walker", "UpdateMode": "Unscaled", "Speed": 1.5 """ },
         { "Figure", false, """ "Rig": "figures/blob", "Flip": true, "TimeScale": 0.5, "Animator": { "$path": "anim" } """ },
+        { "AudioSource", false, """ "Clip": "hit", "Loop": true, "Volume": 0.5, "Pitch": 1.25, "Positional": true, "MinDistance": 2, "MaxDistance": 12, "PlayOnEnable": true """ },
         { "FigureRenderer", false, """ "ShadowSprite": "body", "ShadowScale": [1.25, 0.5], "ShadowColor": "#00000080" """ },
         { "Canvas", true, """ "RenderMode": "World", "OverrideSorting": true, "SortOrder": 4 """ },
         { "CanvasGroup", true, """ "Alpha": 0.5, "Interactable": false """ },
@@ -59,6 +60,9 @@ public class EngineTemplateTests
         { "ContentSizeFitter", true, """ "HorizontalFit": "PreferredSize", "VerticalFit": "Unconstrained" """ },
         { "LayoutElement", true, """ "PreferredWidth": 200, "IgnoreLayout": true """ },
         { "AspectRatioFitter", true, """ "Mode": "WidthControlsHeight", "AspectRatio": 1.5 """ },
+        { "FigureGraphic", true, """ "UnitsPerFigureUnit": 80, "FitToRect": true, "FitFill": 0.75, "PauseWhileInvisible": true """ },
+        { "ParticleGraphic", true, """ "PauseWhileInvisible": true """ },
+        { "GreyTone", true, """ "Amount": 0.5 """ },
     };
 
     [Fact]

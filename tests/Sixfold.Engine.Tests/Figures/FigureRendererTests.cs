@@ -126,6 +126,21 @@ public sealed class FigureRendererTests : IDisposable
     }
 
     [Fact]
+    public void A_renderer_given_no_sprites_draws_from_the_render_system_and_reports_to_the_host_log()
+    {
+        _sprites.Remove("doll-hat");
+        _host.Services.Get<RenderSystem>().Sprites = _sprites;
+        GameObject go = _host.Scene.Create("authored");
+        Figure figure = go.AddComponent<Figure>();
+        figure.Rig = FigureRig.Parse(Rig);
+        figure.Skin = "doll";
+        FigureRenderer doll = go.AddComponent<FigureRenderer>();
+
+        Assert.Equal(new[] { "shadow", "doll-legs", "doll-body" }, Drawn(doll).Select(c => c.Sprite!.Name));
+        Assert.Single(Log.Entries, e => e.Source == nameof(FigureRenderer) && e.Message.Contains("'doll-hat'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Figures_on_the_actors_layer_sort_by_their_feet_and_stay_whole()
     {
         FigureRenderer back = Doll("back", new Vector2(0.5f, 1f));
