@@ -13,8 +13,9 @@ namespace Sixfold.World;
 /// <summary>
 /// The map's navigation baker, on the root of every map template. It announces
 /// <see cref="WorldMessage.EnvironmentReady"/> once, two frames after its first frame and when no
-/// surface is being rebuilt, and rebuilds the surface that lists an unlocked zone's grid among its
-/// sources (once, however many unlocks arrive while it waits).
+/// surface is being rebuilt, and rebuilds the first surface that lists an unlocked zone's grid among
+/// its root sources, or that has none and holds the grid in its own tree (once, however many unlocks
+/// arrive while it waits).
 /// <para>It listens for unlocks from the moment the map's container hands it the broker. The
 /// container injects the root's components before its children's, and nothing of the map can
 /// publish before it is injected, so the unlock of a zone that is already open when the map is
@@ -103,7 +104,7 @@ public sealed class RuntimeBakeMesh : Component
         for (int i = 0; i < surfaces.Count; i++)
         {
             NavSurface surface = surfaces[i].Key;
-            if (surface && surface.RootSources.Contains(message.grid.Transform))
+            if (surface && Lists(surface, message.grid.Transform))
             {
                 if (!surfaces[i].Value)
                 {
@@ -114,6 +115,10 @@ public sealed class RuntimeBakeMesh : Component
             }
         }
     }
+
+    // A surface without root sources bakes its own tree, so it lists every object under it.
+    private static bool Lists(NavSurface surface, Transform grid) =>
+        surface.RootSources.Count > 0 ? surface.RootSources.Contains(grid) : grid.IsChildOf(surface.Transform);
 
     private async Task UnlockZoneAsync(int index, CancellationToken token)
     {
