@@ -114,7 +114,8 @@ public sealed class ShieldHandler : IShieldHandler, IStartable, IDisposable
     {
         try
         {
-            await _tasks.Delay(Math.Max(duration, 0f), stop, Engine.Hosting.TimeKind.Scaled);
+            // A broken duration (not a number, below 0) ends the shield on the next frame instead of failing its timer.
+            await _tasks.Delay(duration >= 0f ? duration : 0f, stop, Engine.Hosting.TimeKind.Scaled);
         }
         catch (OperationCanceledException)
         {

@@ -96,6 +96,11 @@ public class ShieldAndInteractableTests : IDisposable
         _rig.Host.AdvanceSeconds(1.2);
         Assert.True(timed.cancelled);
         Assert.Equal(0, shields.value);
+
+        var broken = new CancelToken();
+        shields.Add(4, float.NaN, broken);
+        _rig.Host.RunFrames(2);
+        Assert.True(broken.cancelled);
         Assert.Equal(string.Empty, _rig.Errors);
     }
 
