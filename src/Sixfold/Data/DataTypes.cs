@@ -2,6 +2,7 @@ using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
+using Sixfold.World;
 
 namespace Sixfold.Data;
 
@@ -14,6 +15,8 @@ public static class DataTypes
         registry.RegisterAssembly(typeof(DataTypes).Assembly, t => t.Namespace is { } ns && ns.StartsWith("Sixfold.Data", System.StringComparison.Ordinal));
         registry.Register<IGear>().Register<IConsumable>().Register<IRelic>();
         registry.Register<IMaterialWood>().Register<IMaterialFood>().Register<IMaterialCrystal>().Register<IMaterialCrystalX>();
+        registry.Register<KinetraHandler>().Register<KinetraEventHandler>().Register<RuntimeBakeMesh>();
+        registry.Register<InteractableAxeBehavior>().Register<InteractablePickaxeBehavior>().Register<InteractableMonsterBehavior>();
         return registry;
     }
 }

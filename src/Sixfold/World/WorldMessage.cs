@@ -7,7 +7,7 @@ namespace Sixfold.World;
 /// World-wide events of the running map, sent through the app-wide message broker as small value
 /// records. An empty record is a pure signal.
 /// </summary>
-public static class WorldMessage
+public static partial class WorldMessage
 {
     /// <summary>The map's party is in place; <see cref="isParty"/> is false in the village.</summary>
     public readonly record struct Ready(bool isParty);

@@ -254,6 +254,30 @@ public sealed class QuestKindTests : IDisposable
 
         public Transform transform { get; } = transform;
 
+        public int teamId => 0;
+
+        public int priority => 0;
+
+        public bool isVisible => _visible;
+
+        public float size => 0f;
+
+        public System.Numerics.Vector2 center => System.Numerics.Vector2.Zero;
+
+        public void Visible(bool visible) => SetVisible(visible);
+
+        public void Receive(WorldMessage.Damage msg)
+        {
+        }
+
+        public void AddDamageListener(Action<WorldMessage.Damage> call)
+        {
+        }
+
+        public void RemoveDamageListener(Action<WorldMessage.Damage> call)
+        {
+        }
+
         public bool isBoss => boss;
 
         public int Listening => _listeners.Count;

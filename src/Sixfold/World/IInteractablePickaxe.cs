@@ -1,0 +1,6 @@
+namespace Sixfold.World;
+
+/// <summary>Marks a target that heroes mine (a crystal).</summary>
+public interface IInteractablePickaxe
+{
+}
