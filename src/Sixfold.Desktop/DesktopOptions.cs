@@ -43,7 +43,8 @@ public sealed class DesktopOptions
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --developer           enable the developer tools
           --seed N              seed the random numbers with N to repeat a run (each run logs its seed)
-          --gallery [PAGE]      show a gallery page: renderers (default), camera, sprites or ui
+          --gallery [PAGE]      show a gallery page: renderers (default), camera, sprites, ui or template
+                                (template also runs with --headless)
           --demo world          show the demo map: the party walks, fights and opens a gate
           --help                show this text
         """;
@@ -68,9 +69,9 @@ public sealed class DesktopOptions
                     break;
                 case "--gallery":
                     options.GalleryPage = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "renderers";
-                    if (options.GalleryPage is not ("renderers" or "camera" or "sprites" or "ui"))
+                    if (options.GalleryPage is not ("renderers" or "camera" or "sprites" or "ui" or "template"))
                     {
-                        throw new FormatException($"--gallery shows renderers, camera, sprites or ui, not '{options.GalleryPage}'.");
+                        throw new FormatException($"--gallery shows renderers, camera, sprites, ui or template, not '{options.GalleryPage}'.");
                     }
 
                     break;
@@ -133,9 +134,9 @@ public sealed class DesktopOptions
             throw new FormatException("--screenshot needs a window; it cannot be used with --headless.");
         }
 
-        if (options.Headless && options.GalleryPage is not null)
+        if (options.Headless && options.GalleryPage is not (null or "template"))
         {
-            throw new FormatException("--gallery needs a window; it cannot be used with --headless.");
+            throw new FormatException("--gallery needs a window for this page; only the template page runs with --headless.");
         }
 
         if (options.Headless && options.DemoName is not null)

@@ -11,7 +11,9 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Raylib.Audio;
 using Sixfold.Engine.Raylib.Hosting;
+using Sixfold.Engine.Raylib.Input;
 using Sixfold.Engine.Raylib.Rendering;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Text;
@@ -158,6 +160,18 @@ public static class Program
             {
                 Gallery.UiGallery.Attach(host, render, sprites);
             }
+            else if (page == Gallery.TemplateGallery.Page)
+            {
+                if (sprites is null)
+                {
+                    log.Error("Sixfold", "The template page needs the sprite library, which could not be painted.");
+                    return 1;
+                }
+
+                RaylibAudioBackend.Install(host);
+                RaylibInputBackend.Install(host);
+                Gallery.TemplateGallery.Attach(host, render, sprites);
+            }
             else
             {
                 Gallery.GalleryScene.Attach(host, render, page, sprites);
@@ -228,12 +242,28 @@ public static class Program
         });
         using QuitSignals signals = QuitSignals.Listen(host);
         using IDisposable? frameRate = FrameRateLog.Attach(host, log);
+        if (options.GalleryPage == Gallery.TemplateGallery.Page)
+        {
+            Gallery.TemplateGallery.AttachHeadless(host);
+            long frames = RunFrames(host, options, () => false);
+            log.Info("Sixfold", $"Ran {frames} frames of the template page headless.");
+            return 0;
+        }
+
         using Core.GameSession game = GameLauncher.StartHeadless(host, options, dataDir);
-        var pace = Stopwatch.StartNew();
-        long frame = 0;
 
         // Without a window nobody reads the boot screen: a failed boot ends the run at once.
-        while (!host.QuitRequested && !game.Boot.Failed && (options.Frames == 0 || frame < options.Frames))
+        long frame = RunFrames(host, options, () => game.Boot.Failed);
+        log.Info("Sixfold", $"Ran {frame} frames headless.");
+        return Finish(game, 0, dataDir, log);
+    }
+
+    /// <summary>Runs frames until the quit, <paramref name="stop"/> or the frame count, in real time unless --fast.</summary>
+    private static long RunFrames(HeadlessHost host, DesktopOptions options, Func<bool> stop)
+    {
+        var pace = Stopwatch.StartNew();
+        long frame = 0;
+        while (!host.QuitRequested && !stop() && (options.Frames == 0 || frame < options.Frames))
         {
             host.RunFrame();
             frame++;
@@ -243,7 +273,6 @@ public static class Program
             }
         }
 
-        log.Info("Sixfold", $"Ran {frame} frames headless.");
-        return Finish(game, 0, dataDir, log);
+        return frame;
     }
 }

@@ -18,7 +18,9 @@ public class DesktopOptionsTests
     [InlineData("--demo town", "world, not 'town'")]
     [InlineData("--demo world --headless", "needs a window")]
     [InlineData("--demo world --gallery sprites", "choose one")]
-    public void A_demo_that_cannot_run_is_refused_with_the_reason(string args, string fragment)
+    [InlineData("--gallery ui --headless", "only the template page runs with --headless")]
+    [InlineData("--gallery meadow", "renderers, camera, sprites, ui or template, not 'meadow'")]
+    public void A_demo_or_page_that_cannot_run_is_refused_with_the_reason(string args, string fragment)
     {
         FormatException error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args.Split(' ')));
         Assert.Contains(fragment, error.Message, StringComparison.Ordinal);

@@ -130,6 +130,19 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
+    public void The_template_page_runs_headless_to_its_last_frame_without_a_warning()
+    {
+        using var child = new Child(AppContext.BaseDirectory, "--gallery", "template", "--headless", "--fast", "--frames", "600", "--data-dir", Data);
+        int code = child.Wait(120);
+
+        Assert.True(code == 0, child.Output);
+        Assert.Contains("The template page is built", child.Output, StringComparison.Ordinal);
+        Assert.Contains("Ran 600 frames", child.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Warning]", child.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Error]", child.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_reference_to_a_deleted_asset_stops_the_boot_with_one_line_naming_it_a_crash_log_and_exit_code_1()
     {
         string program = ProgramWithBrokenContent(Path.Combine("monsters", "Monster01.json"));

@@ -31,6 +31,23 @@ public class WorldWindowTests
     }
 
     [DisplayFact]
+    public void The_template_page_shows_a_meadow_with_a_tavern_its_sign_button_and_a_hero()
+    {
+        Screenshot shot = DesktopRun.Start(240, 120, "--gallery", "template").Screenshot();
+        Assert.True(shot.DistinctColors() > 1000, "the frame looks blank");
+        int grass = shot.Count(0, 0, shot.Width, shot.Height, Grass);
+        Assert.True(grass > shot.Width * shot.Height / 2, $"grass covers only {grass} pixels");
+
+        // The world-space button over the tavern: a green face with white letters.
+        Assert.True(shot.Count(160, 20, 220, 55, c => c.G > 150 && c.G > c.R + 40 && c.B < 150) > 4000, "no green button");
+        Assert.True(shot.Count(170, 30, 200, 35, Bright) > 200, "the button has no label");
+
+        // The tavern's red roof below it, and a walking hero somewhere on the meadow (dark hair and clothes).
+        Assert.True(shot.Count(190, 110, 160, 70, c => c.R > 170 && c.G < 110 && c.B < 110) > 1500, "no tavern roof");
+        Assert.True(shot.Count(0, 200, shot.Width, 700, c => c.R + c.G + c.B < 200) > 700, "no hero on the meadow");
+    }
+
+    [DisplayFact]
     public void The_sprites_page_shows_the_whole_library_under_category_headings()
     {
         Screenshot shot = DesktopRun.Start(10, 120, "--gallery", "sprites").Screenshot();
