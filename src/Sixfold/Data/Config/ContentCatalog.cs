@@ -174,10 +174,10 @@ public static class ContentCatalog
 
         try
         {
-            using JsonDocument document = JsonDocument.Parse(data.Json);
+            using JsonDocument document = JsonDocument.Parse(data.Json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("$type", out _) ? typeof(object) : null;
         }
-        catch (JsonException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException or ArgumentException)
         {
             // Damaged: reading it as any object makes the reader name what is wrong.
             return typeof(object);
