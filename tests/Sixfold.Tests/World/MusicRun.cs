@@ -138,11 +138,16 @@ public sealed class MusicRun : IDisposable
     public void Seconds(double seconds) => Host.RunFrames((int)Math.Round(seconds / FrameSeconds));
 
     /// <summary>A map object carrying the component and the given doubles, injected by the map container as the map's build does.</summary>
-    public (GameObject Object, T Music, FakeTriggerZone Zone, FakeUniqueObject? Unique) Place<T>(string clip, bool withUnique = false, bool collected = false)
+    public (GameObject Object, T Music, FakeTriggerZone Zone, FakeUniqueObject? Unique) Place<T>(string clip, bool withUnique = false, bool collected = false, bool captainInside = false)
         where T : Component, new()
     {
         GameObject obj = Host.Scene.Create("area-music");
         FakeTriggerZone zone = obj.AddComponent<FakeTriggerZone>();
+        if (captainInside)
+        {
+            zone.Captain(true);
+        }
+
         FakeUniqueObject? unique = null;
         if (withUnique)
         {
