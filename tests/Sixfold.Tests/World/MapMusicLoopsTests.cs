@@ -1,4 +1,9 @@
+using System;
+using System.IO;
 using System.Linq;
+using Sixfold.Engine.Audio.Synthesis;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
 using Xunit;
 
 namespace Sixfold.Tests.World;
@@ -59,6 +64,23 @@ public sealed class MapMusicLoopsTests
         Assert.Equal(("v-40", 2), (run.Music, run.EffectPlays.Length));
         run.Seconds(0.2);
         Assert.Equal(new[] { "v-40", "j-30", "v-40", "w-40" }, run.MusicPlays);
+    }
+
+    [Fact]
+    public void The_village_playlist_of_the_game_cycles_its_two_tracks_under_its_ambience()
+    {
+        var library = ClipLibrary.Build(Path.Combine(AssetProvider.DefaultContentRoot, "sounds"), new MemoryLog());
+        string[] village = { "music-village", "music-village-2" };
+        using var run = new MusicRun(village, new[] { "ambient-birds", "ambient-chimes" }, sfxDelay: 10f, library: library);
+        run.Manager.Started();
+        float first = library.Get(village[0]).Length;
+        float second = library.Get(village[1]).Length;
+        run.Seconds(first + second + 1);
+
+        Assert.Equal(new[] { "music-village", "music-village-2", "music-village" }, run.MusicPlays);
+        Assert.All(run.Backend.Plays.Where(p => p.Group == "Music"), p => Assert.True(p.Loop));
+        Assert.InRange(run.EffectPlays.Length, 2, 3);
+        Assert.All(run.EffectPlays, clip => Assert.StartsWith("ambient-", clip, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -26,9 +26,11 @@ public sealed class MusicRun : IDisposable
     public const double FrameSeconds = 0.05;
 
     private readonly IObjectResolver _root;
+    private readonly Sixfold.Engine.Audio.Synthesis.ClipLibrary? _library;
 
-    public MusicRun(string[]? bgm = null, string[]? sfx = null, float sfxDelay = 10f)
+    public MusicRun(string[]? bgm = null, string[]? sfx = null, float sfxDelay = 10f, Sixfold.Engine.Audio.Synthesis.ClipLibrary? library = null)
     {
+        _library = library;
         Log = new MemoryLog(LogLevel.Debug);
         Host = new HeadlessHost(new HeadlessHostOptions { FrameTime = FrameSeconds, Log = Log, AdvanceClockWithFrames = false });
         Audio = AudioSystem.Install(Host, Backend);
@@ -78,9 +80,14 @@ public sealed class MusicRun : IDisposable
     /// <summary>Every clip made so far by name; lengths come from the name's last number, in tenths of a second ("bg-30" is 3 s).</summary>
     public Dictionary<string, AudioClip> Clips { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>A silent clip whose length in tenths of a second ends its name.</summary>
+    /// <summary>The game's clip of that name when the run has the clip library, else a silent clip whose length in tenths of a second ends its name.</summary>
     public AudioClip Clip(string name)
     {
+        if (_library is not null)
+        {
+            return _library.Get(name);
+        }
+
         if (!Clips.TryGetValue(name, out AudioClip? clip))
         {
             int tenths = int.Parse(name[(name.LastIndexOf('-') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
