@@ -68,6 +68,11 @@ public sealed class AreaMusicTests
         run.Handler.ForceStopBGMOneShot(jingle);
         run.Handler.ContinueLastMusic();
         run.Seconds(5);
+
+        // Collected on entry, it stays silent when the captain comes back.
+        zone.Captain(false);
+        zone.Captain(true);
+        run.Seconds(1);
         Assert.Equal(new[] { "v-100", "area-30", "jingle-50", "v-100" }, run.MusicPlays);
         Assert.Equal(new[] { "over v-100", "over area-30", "stop area-30", "back v-100" }, run.Said());
         Assert.Equal(1, run.Handler.stackCount);
