@@ -16,7 +16,7 @@ public class ClipLibraryTests
         "button-click", "click-error", "quest-complete-reward-claim", "coin-reward", "resource-collect-to-bar", "tick2",
     };
 
-    private static readonly string[] Music = { "music-village", "music-world", "music-dungeon", "music-boss" };
+    private static readonly string[] Music = { "music-village", "music-village-2", "music-world", "music-dungeon", "music-boss" };
 
     [Fact]
     public void Every_recipe_of_the_game_builds_into_a_clean_clip_and_builds_the_same_twice()

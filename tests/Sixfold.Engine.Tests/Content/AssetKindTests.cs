@@ -89,7 +89,8 @@ public sealed class AssetKindTests
 
         Assert.Equal(GeneratedArtHashTests.PinnedSprites, GeneratedArtHashTests.Hash(sprites));
         Assert.Empty(clips.Errors);
-        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Select(clips.Get)));
+        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Except(GeneratedArtHashTests.AddedClips).Select(clips.Get)));
+        Assert.Equal(GeneratedArtHashTests.PinnedAddedClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedClips.Select(clips.Get)));
         Assert.Equal(AnimatorController.Load(Path.Combine(content, "animators", "hero.json")).StateNames, hero.StateNames);
         Assert.Equal(FigureRig.Load(Path.Combine(content, "figures", "humanoid.json")).BoneNames, humanoid.BoneNames);
         Assert.True(fonts.HasGlyph('A', bold: true));

@@ -35,11 +35,17 @@ public sealed class GeneratedArtHashTests
         ClipLibrary library = ClipLibrary.Build(Path.Combine(Path.GetDirectoryName(ArtContent.SpritesFolder())!, "sounds"), new MemoryLog());
 
         Assert.Empty(library.Errors);
-        Assert.Equal(PinnedClips, Hash(library.Names.Select(library.Get)));
+        Assert.Equal(30 + AddedClips.Length, library.Count);
+        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Select(library.Get)));
+        Assert.Equal(PinnedAddedClips, Hash(AddedClips.Select(library.Get)));
     }
+
+    /// <summary>Clips added after the first pin (the second village track, ambience, teleport); pinned on their own so the first thirty keep their hash.</summary>
+    internal static readonly string[] AddedClips = { "ambient-birds", "ambient-chimes", "ambient-drips", "music-village-2", "teleport-in", "teleport-out" };
 
     internal const string PinnedSprites = "2088202D598F69F5478941616FF0E9F6D21111DD519D5ED7B59C7130AA248DA9";
     internal const string PinnedClips = "8343250AA9869D4FCCF4833FB60687290A0FB62459B6761EF71304C8235EA47B";
+    internal const string PinnedAddedClips = "630B334CD1EF994A1C8F14E6ECF5EC52425EBD3B4C67334B097D32686940E703";
 
     internal static string Hash(SpriteLibrary library)
     {

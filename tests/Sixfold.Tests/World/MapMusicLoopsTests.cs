@@ -1,0 +1,107 @@
+using System;
+using System.IO;
+using System.Linq;
+using Sixfold.Engine.Audio.Synthesis;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
+using Xunit;
+
+namespace Sixfold.Tests.World;
+
+public sealed class MapMusicLoopsTests
+{
+    [Theory]
+    [InlineData(new[] { "v-20" }, 10.0, new[] { "v-20" })]
+    [InlineData(new[] { "v-20", "w-30", "x-40" }, 10.0, new[] { "v-20", "w-30", "x-40", "v-20" })]
+    [InlineData(new string[0], 10.0, new string[0])]
+    public void The_playlist_cycles_in_order_and_each_track_leaves_the_stack_before_the_next(string[] bgm, double seconds, string[] plays)
+    {
+        using var run = new MusicRun(bgm);
+        run.Manager.Started();
+        run.Seconds(seconds);
+
+        Assert.Equal(plays, run.MusicPlays);
+
+        // The loop withdraws its own track, then pushes the next, which names the withdrawn key once more.
+        var said = run.Announcements.Select(a => (a.stopBySelf, a.isStop)).ToArray();
+        Assert.Equal(Enumerable.Range(0, plays.Length - (plays.Length > 0 ? 1 : 0)).SelectMany(_ => new[] { (true, true), (false, true) }), said);
+        Assert.Equal(plays.Length == 0 ? 0 : 1, run.Handler.stackCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_jingle_pauses_both_loops_and_the_resume_replays_nothing(bool resume)
+    {
+        using var run = new MusicRun(new[] { "v-40", "w-40" }, new[] { "bird-10" }, sfxDelay: 1f);
+        run.Manager.Started();
+        run.Seconds(0.5);
+        Assert.Equal(("v-40", "bird-10"), (run.Music, run.Effect));
+
+        run.OneShot("j-30");
+        Assert.Equal(("j-30", null), (run.Music, run.Effect));
+        run.Seconds(2.5);
+        Assert.Equal(new[] { "bird-10" }, run.EffectPlays);
+
+        if (!resume)
+        {
+            // Nobody resumes the stack: the map stays silent and its loops stay paused.
+            run.Seconds(10);
+            Assert.Null(run.Music);
+            Assert.Equal(new[] { "v-40", "j-30" }, run.MusicPlays);
+            Assert.Single(run.EffectPlays);
+            return;
+        }
+
+        run.Handler.ForceStopBGMOneShot(run.Names.Single(n => n.Value == "j-30").Key);
+        run.Handler.ContinueLastMusic();
+        Assert.Equal(new[] { "v-40", "j-30", "v-40" }, run.MusicPlays);
+
+        // The resumed track runs one full length from the resume; the ambience waits a sound and a pause.
+        run.Seconds(1.9);
+        Assert.Single(run.EffectPlays);
+        run.Seconds(2.0);
+        Assert.Equal(("v-40", 2), (run.Music, run.EffectPlays.Length));
+        run.Seconds(0.2);
+        Assert.Equal(new[] { "v-40", "j-30", "v-40", "w-40" }, run.MusicPlays);
+    }
+
+    [Fact]
+    public void The_village_playlist_of_the_game_cycles_its_two_tracks_under_its_ambience()
+    {
+        var library = ClipLibrary.Build(Path.Combine(AssetProvider.DefaultContentRoot, "sounds"), new MemoryLog());
+        string[] village = { "music-village", "music-village-2" };
+        using var run = new MusicRun(village, new[] { "ambient-birds", "ambient-chimes" }, sfxDelay: 10f, library: library);
+        run.Manager.Started();
+        float first = library.Get(village[0]).Length;
+        float second = library.Get(village[1]).Length;
+        run.Seconds(first + second + 1);
+
+        Assert.Equal(new[] { "music-village", "music-village-2", "music-village" }, run.MusicPlays);
+        Assert.All(run.Backend.Plays.Where(p => p.Group == "Music"), p => Assert.True(p.Loop));
+        Assert.InRange(run.EffectPlays.Length, 2, 3);
+        Assert.All(run.EffectPlays, clip => Assert.StartsWith("ambient-", clip, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_playlist_index_survives_a_pause_and_the_map_withdraws_its_track_when_it_ends()
+    {
+        using var run = new MusicRun(new[] { "v-20", "w-30", "x-40" }, new[] { "bird-10" });
+        run.Manager.Started();
+        run.Seconds(2.5);
+        Assert.Equal(("w-30", 1), (run.Music, run.Manager.Loops.m_musicIndex));
+
+        long area = run.Push("area-100");
+        run.Seconds(5);
+        run.Handler.StopBGM(area);
+        Assert.Equal(("w-30", 1), (run.Music, run.Manager.Loops.m_musicIndex));
+
+        run.Seconds(2.9);
+        Assert.Equal("w-30", run.Music);
+        run.Seconds(0.2);
+        Assert.Equal(new[] { "v-20", "w-30", "area-100", "w-30", "x-40" }, run.MusicPlays);
+
+        run.Manager.Dispose();
+        Assert.Equal((null, null, 0, -1L), (run.Music, run.Effect, run.Handler.stackCount, run.Manager.Loops.m_musicKey));
+    }
+}
