@@ -2,11 +2,10 @@ using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
-using Sixfold.World;
 
 namespace Sixfold.Data;
 
-/// <summary>Registers the engine's template components, the game data's own classes and the kind interfaces whose names are stored.</summary>
+/// <summary>Registers the engine's template components, the game data's own classes, the map's components and the kind interfaces whose names are stored.</summary>
 public static class DataTypes
 {
     public static TypeRegistry Register(TypeRegistry registry)
@@ -15,8 +14,9 @@ public static class DataTypes
         registry.RegisterAssembly(typeof(DataTypes).Assembly, t => t.Namespace is { } ns && ns.StartsWith("Sixfold.Data", System.StringComparison.Ordinal));
         registry.Register<IGear>().Register<IConsumable>().Register<IRelic>();
         registry.Register<IMaterialWood>().Register<IMaterialFood>().Register<IMaterialCrystal>().Register<IMaterialCrystalX>();
-        registry.Register<KinetraHandler>().Register<KinetraEventHandler>().Register<RuntimeBakeMesh>();
-        registry.Register<InteractableAxeBehavior>().Register<InteractablePickaxeBehavior>().Register<InteractableMonsterBehavior>();
+
+        // The map's components, so map and actor templates can name them.
+        registry.RegisterAssembly(typeof(DataTypes).Assembly, t => t.Namespace == "Sixfold.World" && typeof(Engine.Objects.Component).IsAssignableFrom(t));
         return registry;
     }
 }

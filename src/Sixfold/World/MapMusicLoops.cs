@@ -43,7 +43,7 @@ public sealed class MapMusicLoops
     public int m_musicIndex { get; private set; }
 
     /// <summary>The source of the ambient sound this loop played last, or null.</summary>
-    public AudioSource? m_sfxSource { get; private set; }
+    public MixerSource? m_sfxSource { get; private set; }
 
     /// <summary>Starts both loops, unless this map already has music on the stack.</summary>
     public void Start()
