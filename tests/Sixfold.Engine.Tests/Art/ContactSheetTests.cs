@@ -9,13 +9,13 @@ namespace Sixfold.Engine.Tests.Art;
 
 public class ContactSheetTests
 {
-    /// <summary>Writes every sprite to a contact sheet in the temp folder (sixfold-sprites.png) to look at.</summary>
+    /// <summary>Writes every sprite to contact sheets in the temp folder (sixfold-sprites-PID/all.png) to look at; each run its own folder, so runs side by side never share a file.</summary>
     [Fact]
     public void ContactSheetOfEverySpriteIsAReadablePng()
     {
         SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
         PixelImage sheet = ContactSheet.Compose(library, library.Categories);
-        string dir = Path.Combine(Path.GetTempPath(), "sixfold-sprites");
+        string dir = Path.Combine(Path.GetTempPath(), $"sixfold-sprites-{Environment.ProcessId}");
         Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, "all.png");
         PngWriter.Write(sheet, path);
