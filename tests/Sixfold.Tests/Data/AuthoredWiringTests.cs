@@ -157,7 +157,7 @@ public sealed class AuthoredWiringTests : IDisposable
             GlobalTimer.KeyTeleportFreeAmount, RemoteConfigHandler.KeyShowSettingAtQuest, RemoteConfigHandler.KeyShowInAppReview, relayKey,
         };
 
-        foreach (string key in read.Concat(ARemoteConfigService.DeveloperOnlyKeys))
+        foreach (string key in read.Concat(ARemoteConfigService.DeveloperOnlyKeys).Concat(ARemoteConfigService.BooleanKeys).Concat(ARemoteConfigService.CountKeys).Distinct())
         {
             RemoteData? entry = defaults.defaultData.SingleOrDefault(d => d.key == key);
             Assert.True(entry is not null, $"no default for {key}");
