@@ -37,14 +37,7 @@ public static class CompressorUtils
             return text;
         }
 
-        byte[] compressed = Convert.FromBase64String(text);
-        using var input = new MemoryStream(compressed);
-        using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        gzip.CopyTo(output);
-        byte[] bytes = output.ToArray();
-        int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        return Utf8NoBom.GetString(bytes, skip, bytes.Length - skip);
+        return Decode(text, Utf8NoBom);
     }
 
     /// <summary>
@@ -62,14 +55,7 @@ public static class CompressorUtils
 
         try
         {
-            byte[] compressed = Convert.FromBase64String(text);
-            using var input = new MemoryStream(compressed);
-            using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream();
-            gzip.CopyTo(output);
-            byte[] bytes = output.ToArray();
-            int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-            result = StrictUtf8.GetString(bytes, skip, bytes.Length - skip);
+            result = Decode(text, StrictUtf8);
             return true;
         }
         catch (Exception ex) when (ex is FormatException or InvalidDataException or ArgumentException)
@@ -78,5 +64,18 @@ public static class CompressorUtils
             error = ex.Message;
             return false;
         }
+    }
+
+    /// <summary>The text of Base64 of a gzip member, read with <paramref name="encoding"/> past a leading byte-order mark.</summary>
+    private static string Decode(string text, UTF8Encoding encoding)
+    {
+        byte[] compressed = Convert.FromBase64String(text);
+        using var input = new MemoryStream(compressed);
+        using var gzip = new GZipStream(input, CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        gzip.CopyTo(output);
+        byte[] bytes = output.ToArray();
+        int skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return encoding.GetString(bytes, skip, bytes.Length - skip);
     }
 }
