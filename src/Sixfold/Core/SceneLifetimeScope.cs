@@ -90,6 +90,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<CurrencyHandler>().As<ICurrencyHandler>();
         builder.Register<LevelHandler>().As<ILevelHandler>();
         builder.Register<GearHandler>().As<IGearHandler>();
+        builder.RegisterEntryPoint<RevivalHandler>().As<IRevivalHandler>().AsSelf();
         builder.Register<GenericModel>().AsSelf();
         builder.Register<WorldModel>().AsSelf().As<IWorldObjectProvider>();
         builder.Register<WorldQuestModel>().AsSelf();
@@ -104,7 +105,8 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<NothingProducedProvider>().As<Sixfold.Ui.Modules.IProductionProvider>();
         builder.Register<LoggedPopupCenter>().As<Sixfold.Ui.Popups.IPopupCenter>();
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
-        builder.Register<FixedPartyProvider>().As<IPartyProvider>().WithParameter("party", IntroductoryParty());
+        builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
+        builder.RegisterEntryPoint<KeyJoystick>().As<IJoystick>().AsSelf();
         builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();
         builder.RegisterInstance(new MessageChannel<WorldMessage.Ready>()).As<IMessageSubscriber<WorldMessage.Ready>>().WithoutInjection();
         builder.Register<WorldQuestListeners>().As<IWorldQuestProvider>().AsSelf();

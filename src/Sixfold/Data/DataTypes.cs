@@ -13,6 +13,7 @@ public static class DataTypes
         EngineComponents.Register(registry);
         registry.RegisterAssembly(typeof(DataTypes).Assembly, t => t.Namespace is { } ns && ns.StartsWith("Sixfold.Data", System.StringComparison.Ordinal));
         registry.Register<IGear>().Register<IConsumable>().Register<IRelic>();
+        World.WorldTypes.Register(registry);
         registry.Register<IMaterialWood>().Register<IMaterialFood>().Register<IMaterialCrystal>().Register<IMaterialCrystalX>();
         return registry;
     }

@@ -9,6 +9,12 @@ public interface IInteractable
     /// <summary>The member's transform; effects attached to the member are created as its children.</summary>
     Transform transform { get; }
 
+    /// <summary>Whether the member can be seen, targeted and hit; turning invisible is its death or disappearance.</summary>
+    bool isVisible { get; }
+
+    /// <summary>Body radius in world units; reach and nearest-member tests subtract it from distances.</summary>
+    float size { get; }
+
     /// <summary>Called with the new visibility only when it changes, never at once; a monster turns invisible when it dies.</summary>
     void AddVisibleListener(Action<bool> callback);
 

@@ -11,6 +11,10 @@ public sealed class FakeMember : IInteractable
 
     public Transform transform { get; }
 
+    public bool isVisible => true;
+
+    public float size => 0f;
+
     public void AddVisibleListener(Action<bool> callback)
     {
     }

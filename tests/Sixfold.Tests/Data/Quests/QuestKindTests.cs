@@ -256,6 +256,10 @@ public sealed class QuestKindTests : IDisposable
 
         public bool isBoss => boss;
 
+        public bool isVisible => _visible;
+
+        public float size => 0f;
+
         public int Listening => _listeners.Count;
 
         public void AddVisibleListener(Action<bool> callback) => _listeners.Add(callback);

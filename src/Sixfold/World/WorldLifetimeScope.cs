@@ -1,0 +1,27 @@
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Messaging;
+
+namespace Sixfold.World;
+
+/// <summary>
+/// The container component on the root of every map template. Its container owns the map-wide services; the
+/// scene's installer adds its mode manager and outcome screens after these. Once built it injects every map
+/// object and announces its resolver to the main-scene screens.
+/// </summary>
+public sealed class WorldLifetimeScope : LifetimeScope
+{
+    /// <summary>Seconds of pause after each ambient sound.</summary>
+    public float sfxDelay = 10f;
+
+    [Inject] public IPublisher<WorldMessage.WorldResolver>? worldResolverPublisher { get; set; }
+
+    protected override void Configure(ContainerBuilder builder)
+    {
+        builder.RegisterEntryPoint<PartyMovement>().As<IPartyMovement>().As<IPartyCamera>().AsSelf();
+        builder.RegisterBuildCallback(resolver =>
+        {
+            resolver.InjectGameObject(GameObject);
+            worldResolverPublisher?.Publish(new WorldMessage.WorldResolver(resolver));
+        });
+    }
+}
