@@ -21,6 +21,7 @@ using Sixfold.Core.Remote;
 using Sixfold.Data.Features;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
+using Sixfold.Ui.Modules;
 
 namespace Sixfold.Core;
 
@@ -107,6 +108,11 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
         builder.RegisterEntryPoint<KeyJoystick>().As<IJoystick>().AsSelf();
+        builder.RegisterEntryPoint<EscapeExitHandler>().As<IExitHandler>();
+        builder.Register<LoggedTutorialProvider>().As<ITutorialProvider>();
+        builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
+        builder.Register<SavedTrialTowerProvider>().As<Sixfold.Ui.Modules.ITrialTowerProvider>();
+        builder.Register<FloatingTextDamageNumbers>().As<IDamageNumberService>();
         builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();
         builder.RegisterInstance(new MessageChannel<WorldMessage.Ready>()).As<IMessageSubscriber<WorldMessage.Ready>>().WithoutInjection();
         builder.Register<WorldQuestListeners>().As<IWorldQuestProvider>().AsSelf();
