@@ -64,7 +64,8 @@ public sealed class WorldRun : IDisposable
         Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
         Session.SceneScope.Views = new FakeViews(Host.Scene);
         Host.Services.Get<TypeRegistry>().Register<TestHeroScope>().Register<TestHero>();
-        Host.Services.Get<AssetProvider>().AddSource(new MemoryAssetSource().AddJson("actor-hero", HeroJson).AddJson(MapAddress, MapJson));
+        Content = new MemoryAssetSource().AddJson("actor-hero", HeroJson).AddJson(MapAddress, MapJson);
+        Host.Services.Get<AssetProvider>().AddSource(Content);
         if (!Host.RunUntil(() => Session.Scene is not null, 30))
         {
             throw new InvalidOperationException("The main scene was not built.");
@@ -83,6 +84,9 @@ public sealed class WorldRun : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The test's own content, searched after the game's.</summary>
+    public MemoryAssetSource Content { get; }
 
     public MemoryLog Log { get; }
 
