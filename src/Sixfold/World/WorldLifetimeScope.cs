@@ -1,3 +1,5 @@
+using System;
+using Sixfold.Engine.Audio;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 
@@ -10,6 +12,12 @@ namespace Sixfold.World;
 /// </summary>
 public sealed class WorldLifetimeScope : LifetimeScope
 {
+    /// <summary>The map's background music, played in order.</summary>
+    public AudioClip[] bgmListLoop = Array.Empty<AudioClip>();
+
+    /// <summary>The map's ambient sounds, played in random order.</summary>
+    public AudioClip[] sfxListLoop = Array.Empty<AudioClip>();
+
     /// <summary>Seconds of pause after each ambient sound.</summary>
     public float sfxDelay = 10f;
 
