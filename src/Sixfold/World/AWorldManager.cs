@@ -41,6 +41,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     [Inject] protected IRandomSource random = null!;
     [Inject] protected IAssetProvider assets = null!;
     [Inject] protected IEngineLog log = null!;
+    [Inject] protected ContentSerializer serializer = null!;
 
     protected readonly Dictionary<string, (IInteractable interactable, HeroStats stats, HeroStatic heroStatic)> heroes = new();
     protected readonly Dictionary<string, (IInteractable interactable, HeroStats stats, HeroStatic heroStatic)> m_pets = new();
@@ -334,11 +335,23 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
 
     private IObjectTemplate LoadActor(HeroConfigObject config) => assets.Load<ObjectTemplate>(config.visual.prefab);
 
-    private static void RegisterActor(ContainerBuilder builder, HeroConfigObject config, HeroStats stats, HeroStatic invariant)
+    /// <summary>
+    /// What every actor container gets from the factory: the visual data, the live stats, the identity, and a copy
+    /// of each component prototype (attack, vision, behaviour, movement) under every interface it implements.
+    /// </summary>
+    private void RegisterActor(ContainerBuilder builder, HeroConfigObject config, HeroStats stats, HeroStatic invariant)
     {
-        builder.RegisterInstance(config.visual).AsSelf().WithoutInjection();
+        HeroVisualConfig visual = config.visual;
+        builder.RegisterInstance(visual).AsSelf().WithoutInjection();
         builder.RegisterInstance(stats).AsSelf().WithoutInjection();
         builder.RegisterInstance(invariant).AsSelf().WithoutInjection();
+        foreach (object? prototype in new object?[] { visual.atkType, visual.visionType, visual.behaviorType, visual.movementType })
+        {
+            if (prototype is not null)
+            {
+                builder.RegisterInstance(serializer.Clone(prototype)).AsImplementedInterfaces();
+            }
+        }
     }
 
     /// <summary>The interactable component on the actor's objects, inactive ones included.</summary>

@@ -97,6 +97,34 @@ public sealed class MapContainerTests
         Assert.Null(run.Host.Scene.FindAnywhere("bare"));
     }
 
+    [Fact]
+    public void Every_actor_gets_its_own_injected_copy_of_the_component_prototypes()
+    {
+        using var probe = new WorldRun();
+        int[] ids = probe.HeroIds(2);
+        probe.Dispose();
+
+        using var run = new WorldRun(string.Join(";", ids));
+        run.Host.Services.Get<Sixfold.Engine.Content.TypeRegistry>().Register<TestAttack>();
+        var prototype = new TestAttack { reach = 7 };
+        foreach (int id in ids)
+        {
+            run.Scene.Resolve<Sixfold.Data.Config.IGlobalHeroConfig>().GetHero(id)!.visual.atkType = prototype;
+        }
+
+        DungeonManager manager = run.Enter<DungeonManager>();
+        run.EnvironmentReady();
+        Assert.True(run.Host.RunUntil(() => manager.Started, 60));
+        var copies = manager.Heroes
+            .Select(h => (h.heroStatic, attack: (TestAttack)h.interactable.transform.GameObject.GetComponent<Sixfold.Engine.Injection.LifetimeScope>()!.Container!.Resolve<IHeroAttack>()))
+            .ToArray();
+        Assert.Equal(2, copies.Length);
+        Assert.All(copies, c => Assert.NotSame(prototype, c.attack));
+        Assert.All(copies, c => Assert.Equal(7, c.attack.reach));
+        Assert.All(copies, c => Assert.Same(c.heroStatic, c.attack.heroStatic));
+        Assert.Null(prototype.heroStatic);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(2f, 0f, 2f)]
@@ -116,4 +144,12 @@ public sealed class MapContainerTests
             Assert.InRange(Vector2.Distance(new Vector2(5, 5), centre.GetRandomPosition()), (radius / 2) - 1e-4f, radius + 1e-4f);
         }
     }
+}
+
+/// <summary>An attack prototype with authored data and a service it gets in its actor's container.</summary>
+public sealed class TestAttack : IHeroAttack
+{
+    public int reach = 3;
+
+    [Sixfold.Engine.Injection.Inject] public HeroStatic? heroStatic { get; set; }
 }
