@@ -111,6 +111,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<EscapeExitHandler>().As<IExitHandler>();
         builder.Register<WorldMapBuilder>().AsSelf();
         builder.Register<LoggedTutorialProvider>().As<ITutorialProvider>();
+        builder.RegisterEntryPoint<LoggedHudFeatures>().AsSelf();
         builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
         builder.Register<SavedTrialTowerProvider>().As<Sixfold.Ui.Modules.ITrialTowerProvider>();
         builder.Register<FloatingTextDamageNumbers>().As<IDamageNumberService>();
