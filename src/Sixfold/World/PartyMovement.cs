@@ -56,6 +56,9 @@ public sealed class PartyMovement : IPartyMovement, IPartyCamera, IStartable, ID
     private readonly Dictionary<IInteractable, Action<bool>> _visibilityListeners = new();
     private bool _disposed;
 
+    // Ends a teleport sequence started while no ready sequence was tracked, when the map goes.
+    private readonly CancellationTokenSource _lifetime = new();
+
     public PartyMovement(
         IJoystick joystick,
         IGlobalHeroConfig heroConfig,
@@ -309,6 +312,7 @@ public sealed class PartyMovement : IPartyMovement, IPartyCamera, IStartable, ID
         revivalHandler.RemoveDefeatListener(OnPartyDefeat);
         m_disposable?.Dispose();
         CancelSequence();
+        _lifetime.Cancel();
         foreach ((IInteractable interactable, Action<bool> listener) in _visibilityListeners)
         {
             interactable.RemoveVisibleListener(listener);
@@ -382,7 +386,7 @@ public sealed class PartyMovement : IPartyMovement, IPartyCamera, IStartable, ID
 
     private void OnTeleport(WorldMessage.Teleport message)
     {
-        TeleportSequence(m_asyncCanceller?.Token ?? CancellationToken.None).Forget(_log);
+        TeleportSequence(m_asyncCanceller?.Token ?? _lifetime.Token).Forget(_log);
         m_activeParty = !message.isVillage;
         m_rootPosition = message.targetPosition;
         UpdateTargetGroup();

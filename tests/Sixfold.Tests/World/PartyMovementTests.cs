@@ -169,6 +169,29 @@ public sealed class PartyMovementTests
     }
 
     [Fact]
+    public void A_teleport_moves_the_resting_point_sets_party_mode_and_auto_battle_lights_the_campfire_there()
+    {
+        using var party = new Party();
+        var teleport = party.Run.Scene.Resolve<IPublisher<WorldMessage.Teleport>>();
+        party.Run.Host.Run(() => teleport.Publish(new WorldMessage.Teleport(true, new Vector2(9, 9), Vector2.Zero)));
+        Assert.Equal(new Vector2(9, 9), party.Movement.centerIdlePosition);
+        Assert.False(party.Movement.activeParty);
+        Assert.Single(party.Movement.view!.targetGroup!.Members);
+
+        party.Run.Host.Run(() => teleport.Publish(new WorldMessage.Teleport(false, new Vector2(-2, 3), Vector2.Zero)));
+        Assert.True(party.Movement.activeParty);
+        Assert.Equal(3, party.Movement.view.targetGroup.Members.Count);
+
+        var auto = party.Run.Scene.Resolve<IPublisher<WorldMessage.AutoBattle>>();
+        Sixfold.Engine.Objects.GameObject campfire = party.Movement.view.m_campfire!;
+        party.Run.Host.Run(() => auto.Publish(new WorldMessage.AutoBattle(true)));
+        Assert.True(campfire.ActiveSelf);
+        Assert.Equal(new Vector2(-2, 3), campfire.Transform.Position);
+        party.Run.Host.Run(() => auto.Publish(new WorldMessage.AutoBattle(false)));
+        Assert.False(campfire.ActiveSelf);
+    }
+
+    [Fact]
     public void The_camera_frames_the_living_party_in_party_mode_the_captain_alone_outside_and_zooms_back_to_its_range()
     {
         using var party = new Party();
