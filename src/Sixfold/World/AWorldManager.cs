@@ -181,10 +181,13 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     /// The party start every mode follows: the party's runtime heroes appear one per frame at the mode's spawn point,
     /// party movement gets the party two frames after the last one, and <see cref="WorldMessage.Ready"/> follows a frame later.
     /// </summary>
-    protected async Task StartPartyAsync(Func<Vector2> spawnPoint)
+    /// <param name="spawnPoint">Where each hero appears.</param>
+    /// <param name="partyIds">The hero ids to bring; the saved party's when none are given.</param>
+    /// <param name="prepare">What the mode does to a hero's live record before the hero is created.</param>
+    protected async Task StartPartyAsync(Func<Vector2> spawnPoint, int[]? partyIds = null, Action<HeroStats>? prepare = null)
     {
         CancellationToken token = asyncCanceller.Token;
-        int[] partyIds = partyProvider.party;
+        partyIds ??= partyProvider.party;
         foreach ((HeroStatic heroStatic, HeroStats stats) in heroComputeStats.runtimeHeroes)
         {
             // A party change during the start may already have brought this hero.
@@ -193,6 +196,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
                 continue;
             }
 
+            prepare?.Invoke(stats);
             CreateHero(stats, heroStatic).Position = spawnPoint();
             await tasks.NextFrame(token);
         }

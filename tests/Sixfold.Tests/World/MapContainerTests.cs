@@ -97,6 +97,69 @@ public sealed class MapContainerTests
         Assert.Null(run.Host.Scene.FindAnywhere("bare"));
     }
 
+    /// <summary>Per mode: the heroes that appear, their skill levels and whether revive by timer is locked.</summary>
+    [Theory]
+    [InlineData("intro", true, true)]
+    [InlineData("x", false, true)]
+    [InlineData("tower", false, true)]
+    [InlineData("tutorial", false, false)]
+    [InlineData("dungeon", false, false)]
+    public void Spawn_point_modes_bring_their_party_to_the_spawn_point(string mode, bool introductory, bool locked)
+    {
+        using var probe = new WorldRun();
+        int[] saved = probe.HeroIds(6).Where(id => id != 1 && id != 13 && id != 11 && id != 30).Take(2).ToArray();
+        probe.Dispose();
+
+        using var run = new WorldRun(string.Join(";", saved[0], 1, saved[1]));
+        run.Runtime(1).stats.hp = 3;
+        var skillsBefore = run.Compute.runtimeHeroes.ToDictionary(h => h.heroStatic.configId, h => h.stats.levelSkills.ToArray());
+        AWorldManager manager = mode switch
+        {
+            "intro" => run.Enter<DungeonIntroManager>(),
+            "x" => run.Enter<DungeonXManager>(),
+            "tower" => run.Enter<TowerManager>(),
+            "tutorial" => run.Enter<TutorialManager>(),
+            _ => run.Enter<DungeonManager>(),
+        };
+        var progress = new System.Collections.Generic.List<float>();
+        run.Scene.Resolve<IRevivalHandler>().AddProgressListener((_, p) => progress.Add(p));
+        run.EnvironmentReady();
+        Assert.True(run.Host.RunUntil(() => manager.Started, 60));
+
+        int[] expected = introductory ? new[] { 1, 13, 30, 11 } : new[] { saved[0], 1, saved[1] };
+        Assert.Equal(expected.OrderBy(i => i), manager.Heroes.Select(h => h.heroStatic.configId).OrderBy(i => i));
+        Assert.All(manager.Heroes, h => Assert.Equal(new Vector2(3, 4), h.interactable.transform.Position));
+        Assert.All(manager.Heroes, h => Assert.Equal(
+            introductory ? skillsBefore[h.heroStatic.configId].Select(_ => DungeonIntroManager.IntroSkillLevel) : skillsBefore[h.heroStatic.configId],
+            h.stats.levelSkills));
+        Assert.Same(manager.Heroes.Single(h => h.heroStatic.configId == 1).interactable, run.Movement.captain);
+        Assert.Equal(mode == "x" ? run.Runtime(1).heroStatic.maxHp : 3, run.Runtime(1).stats.hp);
+
+        run.Runtime(saved[0]).stats.hp = 0;
+        run.Host.RunFrames(3);
+        Assert.NotEmpty(progress);
+        Assert.Equal(locked, progress.All(p => p == -1f));
+    }
+
+    [Fact]
+    public void A_map_without_a_hero_spawn_point_gets_no_party_but_is_ready()
+    {
+        using var run = new WorldRun();
+        run.Content.AddJson("test-empty-map", """{ "name": "empty", "components": [ { "$type": "WorldLifetimeScope" } ] }""");
+        var ready = new System.Collections.Generic.List<bool>();
+        run.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.Ready>>().Subscribe(m => ready.Add(m.isParty));
+        WorldLifetimeScope? map = null;
+        run.Host.Run(() => Build().Forget());
+        async Task Build() => map = await run.Scene.Resolve<WorldMapBuilder>().BuildAsync("test-empty-map", b => b.RegisterEntryPoint<DungeonManager>().AsSelf(), default);
+        Assert.True(run.Host.RunUntil(() => map is not null, 5));
+        run.Variables.worldReady = false;
+        run.EnvironmentReady();
+        Assert.True(run.Host.RunUntil(() => run.Variables.worldReady, 30));
+        run.Host.RunFrames(3);
+        Assert.Empty(map!.Container!.Resolve<DungeonManager>().Heroes);
+        Assert.Empty(ready);
+    }
+
     [Fact]
     public void Every_actor_gets_its_own_injected_copy_of_the_component_prototypes()
     {
