@@ -49,6 +49,7 @@ public sealed class RootLifetimeScope : LifetimeScope
         builder.RegisterInstance(Require(m_application)).As<IApplication>();
         builder.Register<GlobalGlobalTimeScale>().As<IGlobalTimeScale>();
         builder.Register<SystemVariables>().AsSelf();
+        builder.Register<NoVibration>().As<IVibrateService>();
         builder.RegisterInstance(Require(m_logger)).As<ILogger>().WithoutInjection();
         builder.RegisterInstance(Require(m_sound)).As<ISoundService>();
         builder.Register<NoAppReview>().As<IAppReviewService>();

@@ -21,6 +21,7 @@ using Sixfold.Core.Remote;
 using Sixfold.Data.Features;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
+using Sixfold.Ui.Modules;
 
 namespace Sixfold.Core;
 
@@ -90,6 +91,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<CurrencyHandler>().As<ICurrencyHandler>();
         builder.Register<LevelHandler>().As<ILevelHandler>();
         builder.Register<GearHandler>().As<IGearHandler>();
+        builder.RegisterEntryPoint<RevivalHandler>().As<IRevivalHandler>().AsSelf();
         builder.Register<GenericModel>().AsSelf();
         builder.Register<WorldModel>().AsSelf().As<IWorldObjectProvider>();
         builder.Register<WorldQuestModel>().AsSelf();
@@ -104,9 +106,17 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<NothingProducedProvider>().As<Sixfold.Ui.Modules.IProductionProvider>();
         builder.Register<LoggedPopupCenter>().As<Sixfold.Ui.Popups.IPopupCenter>();
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
-        builder.Register<FixedPartyProvider>().As<IPartyProvider>().WithParameter("party", IntroductoryParty());
+        builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
+        builder.RegisterEntryPoint<KeyJoystick>().As<IJoystick>().AsSelf();
+        builder.RegisterEntryPoint<EscapeExitHandler>().As<IExitHandler>();
+        builder.Register<WorldMapBuilder>().AsSelf();
+        builder.Register<LoggedTutorialProvider>().As<ITutorialProvider>();
+        builder.RegisterEntryPoint<LoggedHudFeatures>().AsSelf();
+        builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
+        builder.Register<SavedTrialTowerProvider>().As<Sixfold.Ui.Modules.ITrialTowerProvider>();
+        builder.Register<FloatingTextDamageNumbers>().As<IDamageNumberService>();
         builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();
-        builder.RegisterInstance(new MessageChannel<WorldMessage.Ready>()).As<IMessageSubscriber<WorldMessage.Ready>>().WithoutInjection();
+        builder.Register<BrokerSubscriber<WorldMessage.Ready>>().As<IMessageSubscriber<WorldMessage.Ready>>();
         builder.Register<WorldQuestListeners>().As<IWorldQuestProvider>().AsSelf();
         builder.Register<RemoteValues>().As<IRemoteValues>();
 

@@ -16,7 +16,7 @@ public static class DataTypes
         registry.Register<IMaterialWood>().Register<IMaterialFood>().Register<IMaterialCrystal>().Register<IMaterialCrystalX>();
 
         // The map's components, so map and actor templates can name them.
-        registry.RegisterAssembly(typeof(DataTypes).Assembly, t => t.Namespace == "Sixfold.World" && typeof(Engine.Objects.Component).IsAssignableFrom(t));
+        World.WorldTypes.Register(registry);
         return registry;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sixfold.Data.Heroes;
 
 namespace Sixfold.World;
@@ -5,7 +6,7 @@ namespace Sixfold.World;
 /// <summary>The current map's query of the heroes (and pets) on the field.</summary>
 public interface IWorldHero
 {
-    /// <summary>The sum of the power of the party heroes on the field.</summary>
+    /// <summary>The sum of the power of the party heroes on the field, dead ones included; pets are not counted.</summary>
     int totalPower { get; }
 
     /// <summary>
@@ -14,4 +15,13 @@ public interface IWorldHero
     /// enemy heroes. Never fails; empty when nobody is alive.
     /// </summary>
     (IInteractable interactable, HeroStats stats, HeroStatic heroStatic)[] GetLiveParty(int teamId);
+
+    /// <summary>The registered hero of that gui id, dead or alive; pets are not searched. An unknown id is the caller's error.</summary>
+    (IInteractable interactable, HeroStats stats, HeroStatic heroStatic) GetHero(string guiId);
+
+    /// <summary>
+    /// The live member with the least distance to <paramref name="position"/> minus its size (the earlier one on a tie),
+    /// when <paramref name="maxDistance"/> is negative or that value is at most it; otherwise none.
+    /// </summary>
+    IInteractable? GetNearestHero(int teamId, Vector2 position, float maxDistance);
 }

@@ -11,6 +11,7 @@ public sealed class FixedPartyProvider : IPartyProvider
     private readonly IHeroComputeProvider _compute;
     private readonly List<int> _party = new();
     private readonly Listeners<int> _joined = new();
+    private readonly ActionListeners _changed = new();
 
     public FixedPartyProvider(IHeroComputeProvider compute, params int[] party)
     {
@@ -23,6 +24,17 @@ public sealed class FixedPartyProvider : IPartyProvider
     public int power => _party.Sum(id => _compute.GetHeroCompute(id).power);
 
     public int[] party => _party.ToArray();
+
+    /// <summary>The second hero, as the captain's slot is slot 1; the only one in a party of one.</summary>
+    public int captainId => _party.Count > 1 ? _party[1] : _party.Count == 1 ? _party[0] : -1;
+
+    public int maxSlot => slots;
+
+    public void JoinParty(int heroId) => Join(heroId);
+
+    public void AddListener(Action callback) => _changed.Add(callback);
+
+    public void RemoveListener(Action callback) => _changed.Remove(callback);
 
     public void Join(int heroId)
     {

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
+using System.Numerics;
 using Sixfold.Data.Heroes;
 using Sixfold.World;
 
@@ -19,4 +20,9 @@ public sealed class FakeWorldHero : IWorldHero
         AskedTeams.Add(teamId);
         return Members.Where(m => m.heroStatic.teamId == teamId).ToArray();
     }
+
+    public (IInteractable interactable, HeroStats stats, HeroStatic heroStatic) GetHero(string guiId) =>
+        Members.First(m => m.heroStatic.guiId == guiId);
+
+    public IInteractable? GetNearestHero(int teamId, Vector2 position, float maxDistance) => null;
 }

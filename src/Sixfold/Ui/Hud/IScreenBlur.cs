@@ -1,0 +1,11 @@
+using Sixfold.Engine.Rendering;
+
+namespace Sixfold.Ui.Hud;
+
+/// <summary>The blurred snapshot of the map view shown behind the outcome screens; rendered once and cached until cleared.</summary>
+public interface IScreenBlur
+{
+    RenderTexture texture { get; }
+
+    void Clear();
+}

@@ -1,0 +1,15 @@
+using System;
+
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The module stack through which every full-screen screen opens and closes.</summary>
+public interface IModuleCenter
+{
+    /// <summary>Opens the screen unless it is the current one, pausing the world and keeping the covered screen.</summary>
+    void Open<T>(bool ignoreQueue)
+        where T : class;
+
+    /// <summary>As <see cref="Open{T}(bool)"/>, calling <paramref name="initialize"/> with the opened screen first.</summary>
+    void Open<T>(Action<T> initialize, bool ignoreQueue)
+        where T : class;
+}

@@ -1,0 +1,14 @@
+using System;
+using Sixfold.Core;
+
+namespace Sixfold.Ui.Modules;
+
+/// <summary>Writes each screen asked for to the log, until the module stack comes; no screen opens.</summary>
+public sealed class LoggedModuleCenter(ILogger logger) : IModuleCenter
+{
+    public void Open<T>(bool ignoreQueue)
+        where T : class => logger.Info("ModuleCenter - open " + typeof(T).Name);
+
+    public void Open<T>(Action<T> initialize, bool ignoreQueue)
+        where T : class => logger.Info("ModuleCenter - open " + typeof(T).Name);
+}

@@ -1,0 +1,35 @@
+using System;
+using Sixfold.Engine.Audio;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Messaging;
+
+namespace Sixfold.World;
+
+/// <summary>
+/// The container component on the root of every map template. Its container owns the map-wide services; the
+/// scene's installer adds its mode manager and outcome screens after these. Once built it injects every map
+/// object and announces its resolver to the main-scene screens.
+/// </summary>
+public sealed class WorldLifetimeScope : LifetimeScope
+{
+    /// <summary>The map's background music, played in order.</summary>
+    public AudioClip[] bgmListLoop = Array.Empty<AudioClip>();
+
+    /// <summary>The map's ambient sounds, played in random order.</summary>
+    public AudioClip[] sfxListLoop = Array.Empty<AudioClip>();
+
+    /// <summary>Seconds of pause after each ambient sound.</summary>
+    public float sfxDelay = 10f;
+
+    [Inject] public IPublisher<WorldMessage.WorldResolver>? worldResolverPublisher { get; set; }
+
+    protected override void Configure(ContainerBuilder builder)
+    {
+        builder.RegisterEntryPoint<PartyMovement>().As<IPartyMovement>().As<IPartyCamera>().AsSelf();
+        builder.RegisterBuildCallback(resolver =>
+        {
+            resolver.InjectGameObject(GameObject);
+            worldResolverPublisher?.Publish(new WorldMessage.WorldResolver(resolver));
+        });
+    }
+}

@@ -1,0 +1,160 @@
+using System;
+using System.IO;
+using System.Linq;
+using Sixfold.Core;
+using Sixfold.Core.Save;
+using Sixfold.Core.Scenes;
+using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Input;
+using Sixfold.Engine.Messaging;
+using Sixfold.Engine.Objects;
+using Sixfold.Tests.Fakes;
+using Sixfold.World;
+
+namespace Sixfold.Tests.World;
+
+/// <summary>
+/// The whole game booted on a headless host with scripted input, a small map template ("test-map": a hero spawn
+/// point at (3, 4) with radius 0 and a party view with its cameras) and a tiny hero template ("actor-hero").
+/// </summary>
+public sealed class WorldRun : IDisposable
+{
+    public const string MapAddress = "test-map";
+
+    private const string HeroJson = """
+        { "name": "hero", "components": [ { "$type": "TestHeroScope" }, { "$type": "TestHero" }, { "$type": "CircleCollider", "IsTrigger": true, "Radius": 0.3 } ] }
+        """;
+
+    private const string MapJson = """
+        {
+          "name": "map",
+          "components": [ { "$type": "WorldLifetimeScope" } ],
+          "children": [
+            { "name": "spawn", "position": [3, 4], "components": [ { "$type": "ObjectHeroSpawner", "m_radius": 0 } ] },
+            { "name": "party-view",
+              "components": [ { "$type": "PartyMovementView",
+                "targetGroup": { "$path": "party-view/party-camera" },
+                "groupFraming": { "$path": "party-view/party-camera" },
+                "partyCamera": { "$path": "party-view/party-camera" },
+                "zoomCamera": { "$path": "party-view/zoom-camera" },
+                "m_campfire": { "$path": "party-view/campfire" } } ],
+              "children": [
+                { "name": "party-camera", "components": [ { "$type": "CameraTargetGroup" }, { "$type": "VirtualCamera" },
+                  { "$type": "GroupFraming", "TargetGroup": { "$path": "party-view/party-camera" } } ] },
+                { "name": "zoom-camera", "active": false, "components": [ { "$type": "VirtualCamera", "Priority": 20 } ] },
+                { "name": "campfire", "active": false }
+              ] }
+          ]
+        }
+        """;
+
+    private readonly string _data = GameRun.NewDataFolder();
+
+    public WorldRun(string? partyTeam = null)
+    {
+        Log = new MemoryLog(LogLevel.Debug);
+        Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log) });
+        Input = new ScriptedInput();
+        InputSystem.Install(Host, Input);
+        Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
+        Session.SceneScope.Views = new FakeViews(Host.Scene);
+        Host.Services.Get<TypeRegistry>().Register<TestHeroScope>().Register<TestHero>();
+        Content = new MemoryAssetSource().AddJson("actor-hero", HeroJson).AddJson(MapAddress, MapJson);
+        Host.Services.Get<AssetProvider>().AddSource(Content);
+        if (!Host.RunUntil(() => Session.Scene is not null, 30))
+        {
+            throw new InvalidOperationException("The main scene was not built.");
+        }
+
+        if (partyTeam is not null)
+        {
+            Scene.Resolve<ICloudSaveService>().SetValue("party-team", partyTeam);
+        }
+
+        SceneCenter center = Scene.Resolve<SceneCenter>();
+        if (!Host.RunUntil(() => Variables.initialized && Variables.loadingFinished && !center.Switching && center.m_currentState is not SceneLoading, 1200))
+        {
+            throw new InvalidOperationException("The game did not boot: " + string.Join(" | ", Log.Errors.Select(e => e.Message)));
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The test's own content, searched after the game's.</summary>
+    public MemoryAssetSource Content { get; }
+
+    public MemoryLog Log { get; }
+
+    public ScriptedInput Input { get; }
+
+    public GameSession Session { get; }
+
+    public IObjectResolver Scene => Session.Scene!;
+
+    public SystemVariables Variables => Scene.Resolve<SystemVariables>();
+
+    public IHeroComputeProvider Compute => Scene.Resolve<IHeroComputeProvider>();
+
+    public RevivalHandler Revival => Scene.Resolve<RevivalHandler>();
+
+    /// <summary>The map's container once <see cref="Enter{TManager}"/> built it.</summary>
+    public IObjectResolver? Map { get; private set; }
+
+    public long Frame => Host.Time.FrameCount;
+
+    /// <summary>Builds the map container with a mode manager, as a scene does.</summary>
+    public TManager Enter<TManager>(Action<RegistrationBuilder>? configure = null)
+        where TManager : AWorldManager
+    {
+        ObjectTemplate template = Host.Services.Get<AssetProvider>().Load<ObjectTemplate>(MapAddress);
+        LifetimeScope map = Scene.CreateChildFromTemplate(template, null, builder =>
+        {
+            RegistrationBuilder manager = builder.RegisterEntryPoint<TManager>().AsSelf();
+            configure?.Invoke(manager);
+        });
+        Map = map.Container!;
+        Variables.worldReady = false;
+        return Map.Resolve<TManager>();
+    }
+
+    /// <summary>Tells the map its navigation surface is ready, as the surface builder does, during the next frame.</summary>
+    public void EnvironmentReady()
+    {
+        IPublisher<WorldMessage.EnvironmentReady> publisher = Scene.Resolve<IPublisher<WorldMessage.EnvironmentReady>>();
+        Host.Loop.Add(FramePhase.Update, 0, Once);
+
+        void Once()
+        {
+            if (!_environmentSent)
+            {
+                _environmentSent = true;
+                publisher.Publish(default);
+            }
+        }
+    }
+
+    private bool _environmentSent;
+
+    public PartyMovement Movement => Map!.Resolve<PartyMovement>();
+
+    /// <summary>The runtime record of a configured hero.</summary>
+    public (HeroStatic heroStatic, HeroStats stats) Runtime(int heroId) => Compute.runtimeHeroes.First(h => h.heroStatic.configId == heroId);
+
+    /// <summary>The first configured hero ids, in the configuration's order.</summary>
+    public int[] HeroIds(int count) => Scene.Resolve<IGlobalHeroConfig>().heroes.Select(h => h.heroId).Take(count).ToArray();
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        Host.Dispose();
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+    }
+}
