@@ -168,6 +168,14 @@ internal sealed class Container : IObjectResolver
         ArgumentNullException.ThrowIfNull(root);
         foreach (Component component in root.GetComponentsInChildren<Component>(includeInactive: true))
         {
+            // Most components have nothing to inject; they cost one plan lookup.
+            InjectionPlan plan = InjectionPlan.For(component.GetType());
+            if (plan.MemberProblem is null && plan.InjectMembers.Count == 0)
+            {
+                ThrowIfDisposed();
+                continue;
+            }
+
             Inject(component);
         }
     }
@@ -968,7 +976,19 @@ internal sealed class Container : IObjectResolver
     /// <summary>Holds an object this container built until it is destroyed, by whoever destroys it.</summary>
     private void Keep(GameObject gameObject)
     {
+        if (gameObject.IsDestroyed)
+        {
+            return;
+        }
+
         LinkedListNode<GameObject> node = _builtObjects.AddLast(gameObject);
+        if (gameObject.Keeper is null)
+        {
+            // The scene takes the object out of the list as it destroys it; no token needed.
+            gameObject.Keeper = node;
+            return;
+        }
+
         gameObject.DestroyCancellationToken.UnsafeRegister(
             static state =>
             {

@@ -212,6 +212,25 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
+    /// <summary>Appends the components as they are now, for a pass whose hooks may change them.</summary>
+    internal void CopyComponentsTo(List<Component> snapshot) => snapshot.AddRange(_components);
+
+    /// <summary>
+    /// Whoever holds this object until it is destroyed (a container's list of the copies it built):
+    /// the object leaves that list when it is destroyed, right after its destroy token is cancelled.
+    /// </summary>
+    internal LinkedListNode<GameObject>? Keeper { get; set; }
+
+    internal void ForgetKeeper()
+    {
+        LinkedListNode<GameObject>? keeper = Keeper;
+        if (keeper is not null)
+        {
+            Keeper = null;
+            keeper.List?.Remove(keeper);
+        }
+    }
+
     /// <summary>Forgets the cached activity; the transform calls it on this object and its descendants.</summary>
     internal void ForgetActive() => _activeKnown = false;
 

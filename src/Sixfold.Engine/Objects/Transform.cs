@@ -367,6 +367,19 @@ public class Transform
         }
     }
 
+    /// <summary>Puts a newly created object (no components, no children) under <paramref name="parent"/>, its local placement kept.</summary>
+    internal void AttachNew(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        MarkDirty();
+        HierarchyChanged();
+        OnParentChanged();
+    }
+
+    /// <summary>Appends the children as they are now, for a pass whose hooks may change them.</summary>
+    internal void CopyChildrenTo(List<Transform> snapshot) => snapshot.AddRange(_children);
+
     internal void DetachForDestroy()
     {
         Parent?._children.Remove(this);
