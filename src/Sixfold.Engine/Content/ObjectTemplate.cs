@@ -146,8 +146,7 @@ public sealed class ObjectTemplate : IObjectTemplate
         ArgumentNullException.ThrowIfNull(scene);
         var objects = new GameObject[_nodes.Length];
         TemplateNode first = _nodes[0];
-        GameObject root = scene.Create(first.Name, parent, first.Rect is null ? null : RectTransform.Factory);
-        root.SetActive(false);
+        GameObject root = scene.Create(first.Name, parent, first.Rect is null ? null : RectTransform.Factory, active: false);
         objects[0] = root;
         try
         {
@@ -155,11 +154,7 @@ public sealed class ObjectTemplate : IObjectTemplate
             for (int i = 1; i < _nodes.Length; i++)
             {
                 TemplateNode node = _nodes[i];
-                GameObject go = scene.Create(node.Name, objects[node.ParentIndex].Transform, node.Rect is null ? null : RectTransform.Factory);
-                if (!node.Active)
-                {
-                    go.SetActive(false);
-                }
+                GameObject go = scene.Create(node.Name, objects[node.ParentIndex].Transform, node.Rect is null ? null : RectTransform.Factory, node.Active);
 
                 Place(node, go);
                 objects[i] = go;

@@ -27,6 +27,7 @@ internal sealed class Container : IObjectResolver
     private readonly List<object> _owned = new();
     private readonly HashSet<object> _ownedSet = new(ReferenceEqualityComparer.Instance);
     private readonly LinkedList<GameObject> _builtObjects = new();
+    private readonly List<Component> _injectQueue = new();
     private readonly List<Container> _children = new();
     private readonly List<IDisposable> _loopHandles = new();
     private readonly CancellationTokenSource _cancellation = new();
@@ -166,17 +167,50 @@ internal sealed class Container : IObjectResolver
     public void InjectGameObject(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        foreach (Component component in root.GetComponentsInChildren<Component>(includeInactive: true))
+
+        // Every component of the tree as it is now (an inject method may add more), depth first; nested
+        // injections (an inject method that instantiates) push their own above these and cut them off again.
+        int first = _injectQueue.Count;
+        Collect(root, _injectQueue);
+        int end = _injectQueue.Count;
+        try
         {
-            // Most components have nothing to inject; they cost one plan lookup.
-            InjectionPlan plan = InjectionPlan.For(component.GetType());
-            if (plan.MemberProblem is null && plan.InjectMembers.Count == 0)
+            for (int i = first; i < end; i++)
             {
-                ThrowIfDisposed();
-                continue;
+                Component component = _injectQueue[i];
+
+                // Most components have nothing to inject; they cost one plan lookup.
+                InjectionPlan plan = InjectionPlan.For(component.GetType());
+                if (plan.MemberProblem is null && plan.InjectMembers.Count == 0)
+                {
+                    ThrowIfDisposed();
+                    continue;
+                }
+
+                Inject(component);
+            }
+        }
+        finally
+        {
+            _injectQueue.RemoveRange(first, _injectQueue.Count - first);
+        }
+
+        static void Collect(GameObject go, List<Component> into)
+        {
+            IReadOnlyList<Component> components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (!components[i].IsDestroyed)
+                {
+                    into.Add(components[i]);
+                }
             }
 
-            Inject(component);
+            Transform transform = go.Transform;
+            for (int i = 0; i < transform.ChildCount; i++)
+            {
+                Collect(transform.GetChild(i).GameObject, into);
+            }
         }
     }
 

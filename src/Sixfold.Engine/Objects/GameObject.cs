@@ -6,7 +6,7 @@ namespace Sixfold.Engine.Objects;
 /// <summary>A named node of the scene with a transform and components.</summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> _components = new();
+    private List<Component>? _components;
     private bool _activeSelf = true;
     private bool _activeKnown;
     private bool _activeInHierarchy;
@@ -30,7 +30,7 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = string.Empty;
 
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components => (IReadOnlyList<Component>?)_components ?? Array.Empty<Component>();
 
     public bool ActiveSelf => _activeSelf;
 
@@ -55,6 +55,13 @@ public sealed class GameObject : EngineObject
     }
 
     public bool IsDestroying { get; internal set; }
+
+    /// <summary>Makes a newly created object inactive, as <see cref="SetActive"/> would, without the activation pass it cannot need.</summary>
+    internal void StartInactive()
+    {
+        _activeSelf = false;
+        Transform.HierarchyChanged();
+    }
 
     public void SetActive(bool active)
     {
@@ -88,7 +95,7 @@ public sealed class GameObject : EngineObject
         }
 
         component.GameObject = this;
-        _components.Add(component);
+        (_components ??= new List<Component>(2)).Add(component);
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -106,8 +113,9 @@ public sealed class GameObject : EngineObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (Component c in _components)
+        for (int i = 0; i < OwnCount; i++)
         {
+            Component c = _components![i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;
@@ -126,8 +134,9 @@ public sealed class GameObject : EngineObject
 
     public Component? GetComponent(Type type)
     {
-        foreach (Component c in _components)
+        for (int i = 0; i < OwnCount; i++)
         {
+            Component c = _components![i];
             if (type.IsInstanceOfType(c) && !c.IsDestroyed)
             {
                 return c;
@@ -141,8 +150,9 @@ public sealed class GameObject : EngineObject
         where T : class
     {
         var result = new List<T>();
-        foreach (Component c in _components)
+        for (int i = 0; i < OwnCount; i++)
         {
+            Component c = _components![i];
             if (c is T t && !c.IsDestroyed)
             {
                 result.Add(t);
@@ -167,9 +177,10 @@ public sealed class GameObject : EngineObject
             return own;
         }
 
-        foreach (Transform child in Transform.Children)
+        Transform transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -210,10 +221,36 @@ public sealed class GameObject : EngineObject
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        // By reference: a destroyed component already compares equal to null.
+        List<Component>? components = _components;
+        if (components is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], component))
+            {
+                components.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     /// <summary>Appends the components as they are now, for a pass whose hooks may change them.</summary>
-    internal void CopyComponentsTo(List<Component> snapshot) => snapshot.AddRange(_components);
+    internal void CopyComponentsTo(List<Component> snapshot)
+    {
+        if (_components is { } components)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                snapshot.Add(components[i]);
+            }
+        }
+    }
 
     /// <summary>
     /// Whoever holds this object until it is destroyed (a container's list of the copies it built):
@@ -245,6 +282,8 @@ public sealed class GameObject : EngineObject
         Scene.OnActiveChanged(this, now);
     }
 
+    private int OwnCount => _components?.Count ?? 0;
+
     private void CollectInChildren<T>(List<T> result, bool includeInactive)
         where T : class
     {
@@ -253,17 +292,19 @@ public sealed class GameObject : EngineObject
             return;
         }
 
-        foreach (Component c in _components)
+        for (int i = 0; i < OwnCount; i++)
         {
+            Component c = _components![i];
             if (c is T t && !c.IsDestroyed)
             {
                 result.Add(t);
             }
         }
 
-        foreach (Transform child in Transform.Children)
+        Transform transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            child.GameObject.CollectInChildren(result, includeInactive);
+            transform.GetChild(i).GameObject.CollectInChildren(result, includeInactive);
         }
     }
 }

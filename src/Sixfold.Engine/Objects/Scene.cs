@@ -53,7 +53,10 @@ public sealed class Scene
     public GameObject Create(string name, Transform? parent = null) => Create(name, parent, null);
 
     /// <summary>Creates an object whose transform is of a special kind (rect transforms of the UI).</summary>
-    public GameObject Create(string name, Transform? parent, Func<GameObject, Transform>? transformFactory)
+    public GameObject Create(string name, Transform? parent, Func<GameObject, Transform>? transformFactory) => Create(name, parent, transformFactory, active: true);
+
+    /// <summary>Creates an object, inactive when asked (as if <see cref="GameObject.SetActive"/>(false) followed, at once).</summary>
+    internal GameObject Create(string name, Transform? parent, Func<GameObject, Transform>? transformFactory, bool active)
     {
         if (parent is not null && parent.GameObject.Scene != this)
         {
@@ -70,6 +73,11 @@ public sealed class Scene
         {
             // A new object has no components and no children yet: it goes straight under its parent.
             go.Transform.AttachNew(parent);
+        }
+
+        if (!active)
+        {
+            go.StartInactive();
         }
 
         return go;
@@ -558,9 +566,9 @@ public sealed class Scene
     private static void MarkDestroying(Transform t)
     {
         t.GameObject.IsDestroying = true;
-        foreach (Transform child in t.Children)
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            MarkDestroying(child);
+            MarkDestroying(t.GetChild(i));
         }
     }
 
