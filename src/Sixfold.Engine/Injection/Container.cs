@@ -27,7 +27,7 @@ internal sealed class Container : IObjectResolver
     private readonly List<object> _owned = new();
     private readonly HashSet<object> _ownedSet = new(ReferenceEqualityComparer.Instance);
     private readonly LinkedList<GameObject> _builtObjects = new();
-    private readonly List<Component> _injectQueue = new();
+    private readonly SnapshotStack<Component> _injectQueue = new();
     private readonly List<Container> _children = new();
     private readonly List<IDisposable> _loopHandles = new();
     private readonly CancellationTokenSource _cancellation = new();
@@ -192,17 +192,17 @@ internal sealed class Container : IObjectResolver
         }
         finally
         {
-            _injectQueue.RemoveRange(first, _injectQueue.Count - first);
+            _injectQueue.Cut(first);
         }
 
-        static void Collect(GameObject go, List<Component> into)
+        static void Collect(GameObject go, SnapshotStack<Component> into)
         {
             IReadOnlyList<Component> components = go.Components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (!components[i].IsDestroyed)
                 {
-                    into.Add(components[i]);
+                    into.Push(components[i]);
                 }
             }
 

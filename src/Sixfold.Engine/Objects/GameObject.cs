@@ -241,13 +241,13 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Appends the components as they are now, for a pass whose hooks may change them.</summary>
-    internal void CopyComponentsTo(List<Component> snapshot)
+    internal void CopyComponentsTo(SnapshotStack<Component> snapshot)
     {
         if (_components is { } components)
         {
             for (int i = 0; i < components.Count; i++)
             {
-                snapshot.Add(components[i]);
+                snapshot.Push(components[i]);
             }
         }
     }

@@ -21,8 +21,8 @@ public sealed class Scene
 
     // Snapshots of component and child lists taken while hooks run (which may change those lists):
     // each pass pushes its snapshot on top and cuts it off again when done, so nested passes share them.
-    private readonly List<Component> _componentSnapshots = new();
-    private readonly List<Transform> _childSnapshots = new();
+    private readonly SnapshotStack<Component> _componentSnapshots = new();
+    private readonly SnapshotStack<Transform> _childSnapshots = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
     private readonly FrameTime _time;
@@ -256,7 +256,7 @@ public sealed class Scene
         }
         finally
         {
-            Cut(_componentSnapshots, first);
+            _componentSnapshots.Cut(first);
         }
 
         first = _childSnapshots.Count;
@@ -275,7 +275,7 @@ public sealed class Scene
         }
         finally
         {
-            Cut(_childSnapshots, first);
+            _childSnapshots.Cut(first);
         }
     }
 
@@ -288,7 +288,7 @@ public sealed class Scene
 
         c.EnabledState = true;
         ComponentHooks hooks = c.Hooks;
-        Invoke(c, static x => x.InvokeOnEnable());
+        Invoke(c, Hook.OnEnable);
         if (!c.EnabledState)
         {
             return;
@@ -358,7 +358,7 @@ public sealed class Scene
         {
             _physics.Remove(c);
         }
-        Invoke(c, static x => x.InvokeOnDisable());
+        Invoke(c, Hook.OnDisable);
         ComponentEnabledChanged?.Invoke(c, false);
     }
 
@@ -372,7 +372,7 @@ public sealed class Scene
         if (!c.Awakened)
         {
             c.Awakened = true;
-            Invoke(c, static x => x.InvokeAwake());
+            Invoke(c, Hook.Awake);
         }
 
         if (c.Enabled && c.GameObject.ActiveInHierarchy)
@@ -396,7 +396,7 @@ public sealed class Scene
                     if (!c.Started && c.EnabledState && !c.IsDestroyed)
                     {
                         c.Started = true;
-                        Invoke(c, static x => x.InvokeStart());
+                        Invoke(c, Hook.Start);
                     }
                 }
             }
@@ -497,7 +497,7 @@ public sealed class Scene
         }
         finally
         {
-            Cut(_childSnapshots, first);
+            _childSnapshots.Cut(first);
         }
 
         first = _componentSnapshots.Count;
@@ -512,7 +512,7 @@ public sealed class Scene
         }
         finally
         {
-            Cut(_componentSnapshots, first);
+            _componentSnapshots.Cut(first);
         }
 
         if (go.Transform.Parent is null)
@@ -543,7 +543,7 @@ public sealed class Scene
         c.CancelDestroyToken(_log);
         if (c.Awakened)
         {
-            Invoke(c, static x => x.InvokeOnDestroy());
+            Invoke(c, Hook.OnDestroy);
         }
 
         c.IsDestroyed = true;
@@ -561,8 +561,6 @@ public sealed class Scene
         }
     }
 
-    private static void Cut<T>(List<T> snapshots, int first) => snapshots.RemoveRange(first, snapshots.Count - first);
-
     private static void MarkDestroying(Transform t)
     {
         t.GameObject.IsDestroying = true;
@@ -572,16 +570,42 @@ public sealed class Scene
         }
     }
 
-    private void Invoke(Component c, Action<Component> hook)
+    private void Invoke(Component c, Hook hook)
     {
         try
         {
-            hook(c);
+            switch (hook)
+            {
+                case Hook.Awake:
+                    c.InvokeAwake();
+                    break;
+                case Hook.OnEnable:
+                    c.InvokeOnEnable();
+                    break;
+                case Hook.Start:
+                    c.InvokeStart();
+                    break;
+                case Hook.OnDisable:
+                    c.InvokeOnDisable();
+                    break;
+                default:
+                    c.InvokeOnDestroy();
+                    break;
+            }
         }
         catch (Exception exception)
         {
             _log.Error(c.GetType().Name, $"A hook of '{c.GameObject.Name}' threw: {exception.Message}", exception);
         }
+    }
+
+    private enum Hook
+    {
+        Awake,
+        OnEnable,
+        Start,
+        OnDisable,
+        OnDestroy,
     }
 
     private static void OnHookError(Component c, Exception exception)

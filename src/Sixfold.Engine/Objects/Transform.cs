@@ -388,13 +388,13 @@ public class Transform
     }
 
     /// <summary>Appends the children as they are now, for a pass whose hooks may change them.</summary>
-    internal void CopyChildrenTo(List<Transform> snapshot)
+    internal void CopyChildrenTo(SnapshotStack<Transform> snapshot)
     {
         if (_children is { } children)
         {
             for (int i = 0; i < children.Count; i++)
             {
-                snapshot.Add(children[i]);
+                snapshot.Push(children[i]);
             }
         }
     }
