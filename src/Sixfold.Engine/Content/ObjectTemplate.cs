@@ -149,7 +149,11 @@ public sealed class ObjectTemplate : IObjectTemplate
     /// Builds a copy under <paramref name="parent"/> and returns its root. <paramref name="beforeActivate"/>
     /// runs on the complete, still inactive tree (fields and references set, no Awake yet).
     /// </summary>
-    public GameObject Instantiate(Scene scene, Transform? parent, Action<GameObject>? beforeActivate)
+    public GameObject Instantiate(Scene scene, Transform? parent, Action<GameObject>? beforeActivate) =>
+        Instantiate(scene, parent, beforeActivate is null ? null : static (root, action) => action!(root), beforeActivate);
+
+    /// <summary>As <see cref="Instantiate(Scene, Transform?, Action{GameObject}?)"/>, with a state for the callback (no closure to allocate).</summary>
+    internal GameObject Instantiate<TState>(Scene scene, Transform? parent, Action<GameObject, TState>? beforeActivate, TState state)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var objects = new GameObject[_nodes.Length];
@@ -169,7 +173,7 @@ public sealed class ObjectTemplate : IObjectTemplate
             }
 
             BuildComponents(objects, checking: false);
-            beforeActivate?.Invoke(root);
+            beforeActivate?.Invoke(root, state);
         }
         catch
         {

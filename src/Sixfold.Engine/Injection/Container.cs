@@ -4,6 +4,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
@@ -28,6 +29,7 @@ internal sealed class Container : IObjectResolver
     private readonly HashSet<object> _ownedSet = new(ReferenceEqualityComparer.Instance);
     private readonly LinkedList<GameObject> _builtObjects = new();
     private readonly SnapshotStack<Component> _injectQueue = new();
+    private GameObject? _injecting;
     private readonly List<Container> _children = new();
     private readonly List<IDisposable> _loopHandles = new();
     private readonly CancellationTokenSource _cancellation = new();
@@ -181,13 +183,21 @@ internal sealed class Container : IObjectResolver
 
                 // Most components have nothing to inject; they cost one plan lookup.
                 InjectionPlan plan = InjectionPlan.For(component.GetType());
+                ThrowIfDisposed();
                 if (plan.MemberProblem is null && plan.InjectMembers.Count == 0)
                 {
-                    ThrowIfDisposed();
                     continue;
                 }
 
-                Inject(component);
+                _stack.Begin(Name);
+                try
+                {
+                    InjectMembers(component, pushFrame: true, plan);
+                }
+                finally
+                {
+                    _stack.End();
+                }
             }
         }
         finally
@@ -197,15 +207,7 @@ internal sealed class Container : IObjectResolver
 
         static void Collect(GameObject go, SnapshotStack<Component> into)
         {
-            IReadOnlyList<Component> components = go.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (!components[i].IsDestroyed)
-                {
-                    into.Push(components[i]);
-                }
-            }
-
+            go.CopyLiveComponentsTo(into);
             Transform transform = go.Transform;
             for (int i = 0; i < transform.ChildCount; i++)
             {
@@ -218,27 +220,38 @@ internal sealed class Container : IObjectResolver
     {
         ArgumentNullException.ThrowIfNull(template);
         ThrowIfDisposed();
-        GameObject? built = null;
+        GameObject? outer = _injecting;
+        _injecting = null;
         try
         {
-            // Templates that build inactive inject before any component wakes.
-            GameObject copy = template.Instantiate(Host.Scene, parent, go =>
-            {
-                built = go;
-                InjectGameObject(go);
-            });
+            // Templates that build inactive inject before any component wakes. The copy being injected
+            // is kept in a field rather than a closure (an inject method that instantiates saves and
+            // restores it), so that a copy that fails after its injection is destroyed again.
+            GameObject copy = template is ObjectTemplate packed
+                ? packed.Instantiate(Host.Scene, parent, static (go, self) => self.InjectCopy(go), this)
+                : template.Instantiate(Host.Scene, parent, InjectCopy);
             Keep(copy);
             return copy;
         }
         catch
         {
-            if (built is not null)
+            if (_injecting is not null)
             {
-                DestroyObject(built);
+                DestroyObject(_injecting);
             }
 
             throw;
         }
+        finally
+        {
+            _injecting = outer;
+        }
+    }
+
+    private void InjectCopy(GameObject copy)
+    {
+        _injecting = copy;
+        InjectGameObject(copy);
     }
 
     public IObjectResolver CreateChild(Action<ContainerBuilder>? installer = null)
@@ -527,9 +540,9 @@ internal sealed class Container : IObjectResolver
         return ResolveCore(type, forName);
     }
 
-    private void InjectMembers(object instance, bool pushFrame)
+    private void InjectMembers(object instance, bool pushFrame, InjectionPlan? known = null)
     {
-        InjectionPlan plan = InjectionPlan.For(instance.GetType());
+        InjectionPlan plan = known ?? InjectionPlan.For(instance.GetType());
         string name = TypeNames.Of(instance.GetType());
         if (plan.MemberProblem is not null)
         {

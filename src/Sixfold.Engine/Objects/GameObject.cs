@@ -241,6 +241,21 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Appends the components as they are now, for a pass whose hooks may change them.</summary>
+    /// <summary>Appends the components not destroyed yet.</summary>
+    internal void CopyLiveComponentsTo(SnapshotStack<Component> snapshot)
+    {
+        if (_components is { } components)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (!components[i].IsDestroyed)
+                {
+                    snapshot.Push(components[i]);
+                }
+            }
+        }
+    }
+
     internal void CopyComponentsTo(SnapshotStack<Component> snapshot)
     {
         if (_components is { } components)
