@@ -543,7 +543,7 @@ internal sealed class Container : IObjectResolver
     private void InjectMembers(object instance, bool pushFrame, InjectionPlan? known = null)
     {
         InjectionPlan plan = known ?? InjectionPlan.For(instance.GetType());
-        string name = TypeNames.Of(instance.GetType());
+        string name = plan.Name;
         if (plan.MemberProblem is not null)
         {
             throw new ContainerException($"Cannot inject {name} ({_stack.Describe(name)}): {plan.MemberProblem}.");
