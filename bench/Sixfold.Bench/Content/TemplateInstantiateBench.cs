@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Bench.Content;
@@ -11,6 +12,8 @@ namespace Sixfold.Bench.Content;
 /// components, five in-template path references (one in a list) and an asset reference, and
 /// destroying the copy again. <see cref="JsonReplay"/> is the way templates were instantiated
 /// before they were packed: every copy read its components again from the JSON tree.
+/// <see cref="Container"/> is how the game makes copies: through a container, which injects the
+/// copy's components (the holder takes a service) before they wake and forgets the copy when it is destroyed.
 /// </summary>
 [MemoryDiagnoser]
 public class TemplateInstantiateBench
@@ -41,6 +44,7 @@ public class TemplateInstantiateBench
     private ObjectTemplate _template = null!;
     private JsonReplayTemplate _replay = null!;
     private BenchSkill _skill = null!;
+    private IObjectResolver _container = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -52,10 +56,17 @@ public class TemplateInstantiateBench
         _template = provider.Load<ObjectTemplate>("actor-knight");
         _skill = provider.Load<BenchSkill>("BenchSkill");
         _replay = new JsonReplayTemplate(ActorJson, "actor-knight", provider.Serializer, _skill);
+        var builder = new ContainerBuilder(_host);
+        builder.Register<BenchService>();
+        _container = builder.Build();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _container.Dispose();
+        _host.Dispose();
+    }
 
     [Benchmark(Baseline = true)]
     public GameObject JsonReplay()
@@ -103,6 +114,20 @@ public class TemplateInstantiateBench
         _host.Scene.DestroyImmediate(copy);
         return copy;
     }
+
+    /// <summary>The packed template instantiated through a container, as the game does it.</summary>
+    [Benchmark]
+    public GameObject Container()
+    {
+        GameObject copy = _container.Instantiate(_template);
+        _host.Scene.DestroyImmediate(copy);
+        return copy;
+    }
+}
+
+public sealed class BenchService
+{
+    public int Calls { get; set; }
 }
 
 public sealed class BenchSkill : ContentAsset
@@ -129,6 +154,10 @@ public sealed class BenchHolder : Component
     public BenchSkill? skill;
     public float speed;
     public int power;
+    private BenchService? _service;
+
+    [Inject]
+    public void Construct(BenchService service) => _service = service;
 
     protected override void Awake() => speed += power * 0;
 }

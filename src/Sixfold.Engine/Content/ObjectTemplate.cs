@@ -1,4 +1,5 @@
 using System;
+using System.Collections;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
@@ -83,6 +84,12 @@ public sealed class ObjectTemplate : IObjectTemplate
     private readonly PathReference[] _references;
     private readonly bool _needsCopies;
 
+    // When every value a copy owns is a list of plain items (path references, leaves, shared assets),
+    // each is copied straight into its slot, and a reference held by one goes to that slot
+    // (-1 for a reference held by a component). Null: copies go through a ContentCloner.
+    private readonly int[]? _holderSlots;
+    private readonly int _flatCopies;
+
     private ObjectTemplate(string name, ContentSerializer serializer, TemplateNode root, PathReference[] references)
     {
         Name = name;
@@ -94,6 +101,7 @@ public sealed class ObjectTemplate : IObjectTemplate
         _components = components.ToArray();
         _references = references;
         _needsCopies = _components.Any(c => c.Fields.Any(f => f.Copy));
+        _holderSlots = _needsCopies ? FlatCopySlots(out _flatCopies) : null;
     }
 
     /// <summary>The template's address.</summary>
@@ -141,13 +149,16 @@ public sealed class ObjectTemplate : IObjectTemplate
     /// Builds a copy under <paramref name="parent"/> and returns its root. <paramref name="beforeActivate"/>
     /// runs on the complete, still inactive tree (fields and references set, no Awake yet).
     /// </summary>
-    public GameObject Instantiate(Scene scene, Transform? parent, Action<GameObject>? beforeActivate)
+    public GameObject Instantiate(Scene scene, Transform? parent, Action<GameObject>? beforeActivate) =>
+        Instantiate(scene, parent, beforeActivate is null ? null : static (root, action) => action!(root), beforeActivate);
+
+    /// <summary>As <see cref="Instantiate(Scene, Transform?, Action{GameObject}?)"/>, with a state for the callback (no closure to allocate).</summary>
+    internal GameObject Instantiate<TState>(Scene scene, Transform? parent, Action<GameObject, TState>? beforeActivate, TState state)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var objects = new GameObject[_nodes.Length];
         TemplateNode first = _nodes[0];
-        GameObject root = scene.Create(first.Name, parent, first.Rect is null ? null : RectTransform.Factory);
-        root.SetActive(false);
+        GameObject root = scene.Create(first.Name, parent, first.Rect is null ? null : RectTransform.Factory, active: false);
         objects[0] = root;
         try
         {
@@ -155,18 +166,14 @@ public sealed class ObjectTemplate : IObjectTemplate
             for (int i = 1; i < _nodes.Length; i++)
             {
                 TemplateNode node = _nodes[i];
-                GameObject go = scene.Create(node.Name, objects[node.ParentIndex].Transform, node.Rect is null ? null : RectTransform.Factory);
-                if (!node.Active)
-                {
-                    go.SetActive(false);
-                }
+                GameObject go = scene.Create(node.Name, objects[node.ParentIndex].Transform, node.Rect is null ? null : RectTransform.Factory, node.Active);
 
                 Place(node, go);
                 objects[i] = go;
             }
 
             BuildComponents(objects, checking: false);
-            beforeActivate?.Invoke(root);
+            beforeActivate?.Invoke(root, state);
         }
         catch
         {
@@ -246,7 +253,9 @@ public sealed class ObjectTemplate : IObjectTemplate
     private Component[] BuildComponents(GameObject[]? objects, bool checking)
     {
         var components = new Component[_components.Length];
-        ContentCloner? cloner = _needsCopies ? new ContentCloner(_serializer, _serializer.Assets) : null;
+        ContentCloner? cloner = _needsCopies && _holderSlots is null ? new ContentCloner(_serializer, _serializer.Assets) : null;
+        object?[]? flat = _holderSlots is null ? null : new object?[_flatCopies];
+        int slot = 0;
         for (int i = 0; i < _components.Length; i++)
         {
             TemplateComponent entry = _components[i];
@@ -267,7 +276,9 @@ public sealed class ObjectTemplate : IObjectTemplate
                     continue;
                 }
 
-                object? value = field.Copy ? cloner!.CopyValue(field.Value, field.JsonPath) : field.Value;
+                object? value = !field.Copy ? field.Value
+                    : cloner is not null ? cloner.CopyValue(field.Value, field.JsonPath)
+                    : flat![slot++] = CopyFlat((IList)field.Value!);
                 if (checking)
                 {
                     ContentReader.SetMember(field.Member, component, value, field.JsonPath, Name);
@@ -317,16 +328,81 @@ public sealed class ObjectTemplate : IObjectTemplate
             }
         }
 
-        foreach (PathReference reference in _references)
+        for (int i = 0; i < _references.Length; i++)
         {
+            PathReference reference = _references[i];
             GameObject target = objects[reference.TargetObject];
             object value = reference.TargetComponent >= 0 ? components[reference.TargetComponent]
                 : reference.WantsTransform ? target.Transform : target;
-            object holder = reference.Holder is TemplateComponent owner ? components[owner.Index] : cloner!.CopyOf(reference.Holder!);
+            object holder = reference.Holder is TemplateComponent owner ? components[owner.Index]
+                : cloner is not null ? cloner.CopyOf(reference.Holder!)
+                : flat![_holderSlots![i]]!;
             reference.AssignTo(holder, value);
         }
 
         return components;
+    }
+
+    /// <summary>
+    /// The slots of the flat copies (see <see cref="_holderSlots"/>), or null when some value a copy
+    /// owns needs the cloner: an array, a dictionary, nested content, or one list held by two fields.
+    /// </summary>
+    private int[]? FlatCopySlots(out int count)
+    {
+        count = 0;
+        var slots = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        foreach (TemplateComponent component in _components)
+        {
+            foreach (TemplateField field in component.Fields)
+            {
+                if (!field.Copy)
+                {
+                    continue;
+                }
+
+                if (field.Value is not IList list || !field.Value.GetType().IsGenericType
+                    || field.Value.GetType().GetGenericTypeDefinition() != typeof(List<>) || !slots.TryAdd(list, slots.Count))
+                {
+                    return null;
+                }
+
+                foreach (object? item in list)
+                {
+                    if (!ContentCloner.IsKeptAsIs(item, _serializer.Assets))
+                    {
+                        return null;
+                    }
+                }
+            }
+        }
+
+        var holderSlots = new int[_references.Length];
+        for (int i = 0; i < _references.Length; i++)
+        {
+            object? holder = _references[i].Holder;
+            if (holder is TemplateComponent)
+            {
+                holderSlots[i] = -1;
+            }
+            else if (holder is null || !slots.TryGetValue(holder, out holderSlots[i]))
+            {
+                return null;
+            }
+        }
+
+        count = slots.Count;
+        return holderSlots;
+    }
+
+    private IList CopyFlat(IList source)
+    {
+        IList copy = _serializer.CreateList(source.GetType(), source.Count);
+        for (int i = 0; i < source.Count; i++)
+        {
+            copy.Add(source[i]);
+        }
+
+        return copy;
     }
 
     private void Check(PathReference reference, TemplateNode root)

@@ -4,6 +4,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
@@ -27,6 +28,8 @@ internal sealed class Container : IObjectResolver
     private readonly List<object> _owned = new();
     private readonly HashSet<object> _ownedSet = new(ReferenceEqualityComparer.Instance);
     private readonly LinkedList<GameObject> _builtObjects = new();
+    private readonly SnapshotStack<Component> _injectQueue = new();
+    private GameObject? _injecting;
     private readonly List<Container> _children = new();
     private readonly List<IDisposable> _loopHandles = new();
     private readonly CancellationTokenSource _cancellation = new();
@@ -166,9 +169,50 @@ internal sealed class Container : IObjectResolver
     public void InjectGameObject(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        foreach (Component component in root.GetComponentsInChildren<Component>(includeInactive: true))
+
+        // Every component of the tree as it is now (an inject method may add more), depth first; nested
+        // injections (an inject method that instantiates) push their own above these and cut them off again.
+        int first = _injectQueue.Count;
+        Collect(root, _injectQueue);
+        int end = _injectQueue.Count;
+        try
         {
-            Inject(component);
+            for (int i = first; i < end; i++)
+            {
+                Component component = _injectQueue[i];
+
+                // Most components have nothing to inject; they cost one plan lookup.
+                InjectionPlan plan = InjectionPlan.For(component.GetType());
+                ThrowIfDisposed();
+                if (plan.MemberProblem is null && plan.InjectMembers.Count == 0)
+                {
+                    continue;
+                }
+
+                _stack.Begin(Name);
+                try
+                {
+                    InjectMembers(component, pushFrame: true, plan);
+                }
+                finally
+                {
+                    _stack.End();
+                }
+            }
+        }
+        finally
+        {
+            _injectQueue.Cut(first);
+        }
+
+        static void Collect(GameObject go, SnapshotStack<Component> into)
+        {
+            go.CopyLiveComponentsTo(into);
+            Transform transform = go.Transform;
+            for (int i = 0; i < transform.ChildCount; i++)
+            {
+                Collect(transform.GetChild(i).GameObject, into);
+            }
         }
     }
 
@@ -176,27 +220,38 @@ internal sealed class Container : IObjectResolver
     {
         ArgumentNullException.ThrowIfNull(template);
         ThrowIfDisposed();
-        GameObject? built = null;
+        GameObject? outer = _injecting;
+        _injecting = null;
         try
         {
-            // Templates that build inactive inject before any component wakes.
-            GameObject copy = template.Instantiate(Host.Scene, parent, go =>
-            {
-                built = go;
-                InjectGameObject(go);
-            });
+            // Templates that build inactive inject before any component wakes. The copy being injected
+            // is kept in a field rather than a closure (an inject method that instantiates saves and
+            // restores it), so that a copy that fails after its injection is destroyed again.
+            GameObject copy = template is ObjectTemplate packed
+                ? packed.Instantiate(Host.Scene, parent, static (go, self) => self.InjectCopy(go), this)
+                : template.Instantiate(Host.Scene, parent, InjectCopy);
             Keep(copy);
             return copy;
         }
         catch
         {
-            if (built is not null)
+            if (_injecting is not null)
             {
-                DestroyObject(built);
+                DestroyObject(_injecting);
             }
 
             throw;
         }
+        finally
+        {
+            _injecting = outer;
+        }
+    }
+
+    private void InjectCopy(GameObject copy)
+    {
+        _injecting = copy;
+        InjectGameObject(copy);
     }
 
     public IObjectResolver CreateChild(Action<ContainerBuilder>? installer = null)
@@ -485,10 +540,10 @@ internal sealed class Container : IObjectResolver
         return ResolveCore(type, forName);
     }
 
-    private void InjectMembers(object instance, bool pushFrame)
+    private void InjectMembers(object instance, bool pushFrame, InjectionPlan? known = null)
     {
-        InjectionPlan plan = InjectionPlan.For(instance.GetType());
-        string name = TypeNames.Of(instance.GetType());
+        InjectionPlan plan = known ?? InjectionPlan.For(instance.GetType());
+        string name = plan.Name;
         if (plan.MemberProblem is not null)
         {
             throw new ContainerException($"Cannot inject {name} ({_stack.Describe(name)}): {plan.MemberProblem}.");
@@ -968,7 +1023,19 @@ internal sealed class Container : IObjectResolver
     /// <summary>Holds an object this container built until it is destroyed, by whoever destroys it.</summary>
     private void Keep(GameObject gameObject)
     {
+        if (gameObject.IsDestroyed)
+        {
+            return;
+        }
+
         LinkedListNode<GameObject> node = _builtObjects.AddLast(gameObject);
+        if (gameObject.Keeper is null)
+        {
+            // The scene takes the object out of the list as it destroys it; no token needed.
+            gameObject.Keeper = node;
+            return;
+        }
+
         gameObject.DestroyCancellationToken.UnsafeRegister(
             static state =>
             {

@@ -17,12 +17,16 @@ internal sealed class InjectionPlan
     private InjectionPlan(Type type)
     {
         Type = type;
+        Name = TypeNames.Of(type);
         (Constructor, ConstructorProblem) = FindConstructor(type);
         Parameters = Constructor?.GetParameters() ?? Array.Empty<ParameterInfo>();
         (InjectMembers, MemberProblem) = FindMembers(type);
     }
 
     public Type Type { get; }
+
+    /// <summary>The class's short name, for messages and the resolution stack.</summary>
+    public string Name { get; }
 
     public ConstructorInfo? Constructor { get; }
 

@@ -55,6 +55,9 @@ public abstract class Component : EngineObject
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>The per-frame hooks this component's class overrides, set when it is added to an object.</summary>
+    internal ComponentHooks Hooks { get; set; }
+
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 

@@ -41,7 +41,7 @@ public abstract class EngineObject
     }
 
     /// <summary>Cancels the destroy token; callbacks that throw are reported, never passed on.</summary>
-    internal void CancelDestroyToken(IEngineLog log, string name)
+    internal void CancelDestroyToken(IEngineLog log)
     {
         if (_destroyCancelled)
         {
@@ -54,6 +54,8 @@ public abstract class EngineObject
         {
             return;
         }
+
+        string name = this is GameObject go ? go.Name : GetType().Name;
 
         try
         {

@@ -6,8 +6,7 @@ namespace Sixfold.Engine.Objects;
 /// <summary>A named node of the scene with a transform and components.</summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> _components = new();
-    private ListView<Component>? _componentView;
+    private List<Component>? _components;
     private bool _activeSelf = true;
     private bool _activeKnown;
     private bool _activeInHierarchy;
@@ -31,7 +30,7 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = string.Empty;
 
-    public ListView<Component> Components => _componentView ??= new ListView<Component>(_components);
+    public ListView<Component> Components => new(_components);
 
     public bool ActiveSelf => _activeSelf;
 
@@ -56,6 +55,13 @@ public sealed class GameObject : EngineObject
     }
 
     public bool IsDestroying { get; internal set; }
+
+    /// <summary>Makes a newly created object inactive, as <see cref="SetActive"/> would, without the activation pass it cannot need.</summary>
+    internal void StartInactive()
+    {
+        _activeSelf = false;
+        Transform.HierarchyChanged();
+    }
 
     public void SetActive(bool active)
     {
@@ -89,7 +95,7 @@ public sealed class GameObject : EngineObject
         }
 
         component.GameObject = this;
-        _components.Add(component);
+        (_components ??= new List<Component>(2)).Add(component);
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -107,8 +113,9 @@ public sealed class GameObject : EngineObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (Component c in _components)
+        for (int i = 0; i < OwnCount; i++)
         {
+            Component c = _components![i];
             if (c is T t && !c.IsDestroyed)
             {
                 return t;
@@ -127,8 +134,9 @@ public sealed class GameObject : EngineObject
 
     public Component? GetComponent(Type type)
     {
-        foreach (Component c in _components)
+        for (int i = 0; i < OwnCount; i++)
         {
+            Component c = _components![i];
             if (type.IsInstanceOfType(c) && !c.IsDestroyed)
             {
                 return c;
@@ -142,8 +150,9 @@ public sealed class GameObject : EngineObject
         where T : class
     {
         var result = new List<T>();
-        foreach (Component c in _components)
+        for (int i = 0; i < OwnCount; i++)
         {
+            Component c = _components![i];
             if (c is T t && !c.IsDestroyed)
             {
                 result.Add(t);
@@ -168,9 +177,10 @@ public sealed class GameObject : EngineObject
             return own;
         }
 
-        foreach (Transform child in Transform.Children)
+        Transform transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -211,7 +221,67 @@ public sealed class GameObject : EngineObject
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        // By reference: a destroyed component already compares equal to null.
+        List<Component>? components = _components;
+        if (components is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], component))
+            {
+                components.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Appends the components as they are now, for a pass whose hooks may change them.</summary>
+    /// <summary>Appends the components not destroyed yet.</summary>
+    internal void CopyLiveComponentsTo(SnapshotStack<Component> snapshot)
+    {
+        if (_components is { } components)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (!components[i].IsDestroyed)
+                {
+                    snapshot.Push(components[i]);
+                }
+            }
+        }
+    }
+
+    internal void CopyComponentsTo(SnapshotStack<Component> snapshot)
+    {
+        if (_components is { } components)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                snapshot.Push(components[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whoever holds this object until it is destroyed (a container's list of the copies it built):
+    /// the object leaves that list when it is destroyed, right after its destroy token is cancelled.
+    /// </summary>
+    internal LinkedListNode<GameObject>? Keeper { get; set; }
+
+    internal void ForgetKeeper()
+    {
+        LinkedListNode<GameObject>? keeper = Keeper;
+        if (keeper is not null)
+        {
+            Keeper = null;
+            keeper.List?.Remove(keeper);
+        }
+    }
 
     /// <summary>Forgets the cached activity; the transform calls it on this object and its descendants.</summary>
     internal void ForgetActive() => _activeKnown = false;
@@ -227,6 +297,8 @@ public sealed class GameObject : EngineObject
         Scene.OnActiveChanged(this, now);
     }
 
+    private int OwnCount => _components?.Count ?? 0;
+
     private void CollectInChildren<T>(List<T> result, bool includeInactive)
         where T : class
     {
@@ -235,17 +307,19 @@ public sealed class GameObject : EngineObject
             return;
         }
 
-        foreach (Component c in _components)
+        for (int i = 0; i < OwnCount; i++)
         {
+            Component c = _components![i];
             if (c is T t && !c.IsDestroyed)
             {
                 result.Add(t);
             }
         }
 
-        foreach (Transform child in Transform.Children)
+        Transform transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            child.GameObject.CollectInChildren(result, includeInactive);
+            transform.GetChild(i).GameObject.CollectInChildren(result, includeInactive);
         }
     }
 }

@@ -4,22 +4,26 @@ using System.Collections.Generic;
 namespace Sixfold.Engine.Objects;
 
 /// <summary>
-/// A read-only view of a list an object owns (its components, a transform's children). A
-/// <c>foreach</c> over it uses a struct enumerator, so walking a hierarchy every frame allocates nothing.
+/// A read-only view of a list an object owns (its components, a transform's children), which may not
+/// exist yet (an object with no children has no list). A <c>foreach</c> over it uses a struct
+/// enumerator, so walking a hierarchy every frame allocates nothing.
 /// </summary>
-public sealed class ListView<T> : IReadOnlyList<T>
+public readonly struct ListView<T> : IReadOnlyList<T>
 {
-    private readonly List<T> _items;
+    // Never written to: it only gives an absent list its empty enumerator.
+    private static readonly List<T> None = new();
 
-    internal ListView(List<T> items) => _items = items;
+    private readonly List<T>? _items;
 
-    public int Count => _items.Count;
+    internal ListView(List<T>? items) => _items = items;
 
-    public T this[int index] => _items[index];
+    public int Count => _items?.Count ?? 0;
 
-    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+    public T this[int index] => (_items ?? None)[index];
 
-    IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
+    public List<T>.Enumerator GetEnumerator() => (_items ?? None).GetEnumerator();
 
-    IEnumerator IEnumerable.GetEnumerator() => _items.GetEnumerator();
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

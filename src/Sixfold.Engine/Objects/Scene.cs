@@ -16,7 +16,13 @@ public sealed class Scene
     private readonly ComponentList _lateUpdate = new();
     private readonly ComponentList _afterFrame = new();
     private readonly ComponentList _physics = new();
-    private readonly List<Component> _pendingStart = new();
+    private List<Component> _pendingStart = new();
+    private List<Component> _starting = new();
+
+    // Snapshots of component and child lists taken while hooks run (which may change those lists):
+    // each pass pushes its snapshot on top and cuts it off again when done, so nested passes share them.
+    private readonly SnapshotStack<Component> _componentSnapshots = new();
+    private readonly SnapshotStack<Transform> _childSnapshots = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double Due)> _timedDestroys = new();
     private readonly FrameTime _time;
@@ -53,14 +59,31 @@ public sealed class Scene
     public GameObject Create(string name, Transform? parent = null) => Create(name, parent, null);
 
     /// <summary>Creates an object whose transform is of a special kind (rect transforms of the UI).</summary>
-    public GameObject Create(string name, Transform? parent, Func<GameObject, Transform>? transformFactory)
+    public GameObject Create(string name, Transform? parent, Func<GameObject, Transform>? transformFactory) => Create(name, parent, transformFactory, active: true);
+
+    /// <summary>Creates an object, inactive when asked (as if <see cref="GameObject.SetActive"/>(false) followed, at once).</summary>
+    internal GameObject Create(string name, Transform? parent, Func<GameObject, Transform>? transformFactory, bool active)
     {
+        if (parent is not null && parent.GameObject.Scene != this)
+        {
+            throw new InvalidOperationException($"Cannot parent '{name}' under '{parent.Name}' of another scene.");
+        }
+
         var go = new GameObject(this, name, transformFactory, NextInstanceId());
         ObjectCount++;
-        _roots.Add(go.Transform);
-        if (parent is not null)
+        if (parent is null)
         {
-            go.Transform.SetParent(parent, worldPositionStays: false);
+            _roots.Add(go.Transform);
+        }
+        else
+        {
+            // A new object has no components and no children yet: it goes straight under its parent.
+            go.Transform.AttachNew(parent);
+        }
+
+        if (!active)
+        {
+            go.StartInactive();
         }
 
         return go;
@@ -192,7 +215,7 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go) => _roots.Add(go.Transform);
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go.Transform);
+    internal void RemoveRoot(GameObject go) => RemoveRoot(go.Transform);
 
     internal void MoveRoot(GameObject go, int index)
     {
@@ -209,6 +232,8 @@ public sealed class Scene
             component.InstanceId = NextInstanceId();
         }
 
+        component.Hooks = ComponentHookCache.For(component.GetType());
+
         if (component.GameObject.ActiveInHierarchy)
         {
             AwakeAndEnable(component);
@@ -220,30 +245,46 @@ public sealed class Scene
     internal void OnActiveChanged(GameObject go, bool active)
     {
         HierarchyVersion++;
-        if (active)
+        int first = _componentSnapshots.Count;
+        go.CopyComponentsTo(_componentSnapshots);
+        int end = _componentSnapshots.Count;
+        try
         {
-            foreach (Component c in go.Components.ToArraySafe())
+            for (int i = first; i < end; i++)
             {
-                AwakeAndEnable(c);
-            }
-        }
-        else
-        {
-            foreach (Component c in go.Components.ToArraySafe())
-            {
-                if (c.EnabledState)
+                Component c = _componentSnapshots[i];
+                if (active)
+                {
+                    AwakeAndEnable(c);
+                }
+                else if (c.EnabledState)
                 {
                     Disable(c);
                 }
             }
         }
-
-        foreach (Transform child in go.Transform.Children.ToArraySafe())
+        finally
         {
-            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed)
+            _componentSnapshots.Cut(first);
+        }
+
+        first = _childSnapshots.Count;
+        go.Transform.CopyChildrenTo(_childSnapshots);
+        end = _childSnapshots.Count;
+        try
+        {
+            for (int i = first; i < end; i++)
             {
-                OnActiveChanged(child.GameObject, active);
+                GameObject child = _childSnapshots[i].GameObject;
+                if (child.ActiveSelf && !child.IsDestroyed)
+                {
+                    OnActiveChanged(child, active);
+                }
             }
+        }
+        finally
+        {
+            _childSnapshots.Cut(first);
         }
     }
 
@@ -255,8 +296,8 @@ public sealed class Scene
         }
 
         c.EnabledState = true;
-        ComponentHooks hooks = ComponentHookCache.For(c.GetType());
-        Invoke(c, static x => x.InvokeOnEnable());
+        ComponentHooks hooks = c.Hooks;
+        Invoke(c, Hook.OnEnable);
         if (!c.EnabledState)
         {
             return;
@@ -264,7 +305,15 @@ public sealed class Scene
 
         if (!c.Started)
         {
-            _pendingStart.Add(c);
+            if ((hooks & ComponentHooks.Start) != 0)
+            {
+                _pendingStart.Add(c);
+            }
+            else
+            {
+                // Nothing to call: the component counts as started at once and is never queued.
+                c.Started = true;
+            }
         }
 
         if ((hooks & ComponentHooks.Update) != 0)
@@ -298,11 +347,27 @@ public sealed class Scene
         }
 
         c.EnabledState = false;
-        _update.Remove(c);
-        _lateUpdate.Remove(c);
-        _afterFrame.Remove(c);
-        _physics.Remove(c);
-        Invoke(c, static x => x.InvokeOnDisable());
+        ComponentHooks hooks = c.Hooks;
+        if ((hooks & ComponentHooks.Update) != 0)
+        {
+            _update.Remove(c);
+        }
+
+        if ((hooks & ComponentHooks.LateUpdate) != 0)
+        {
+            _lateUpdate.Remove(c);
+        }
+
+        if ((hooks & ComponentHooks.AfterFrame) != 0)
+        {
+            _afterFrame.Remove(c);
+        }
+
+        if ((hooks & ComponentHooks.PhysicsStep) != 0)
+        {
+            _physics.Remove(c);
+        }
+        Invoke(c, Hook.OnDisable);
         ComponentEnabledChanged?.Invoke(c, false);
     }
 
@@ -316,7 +381,7 @@ public sealed class Scene
         if (!c.Awakened)
         {
             c.Awakened = true;
-            Invoke(c, static x => x.InvokeAwake());
+            Invoke(c, Hook.Awake);
         }
 
         if (c.Enabled && c.GameObject.ActiveInHierarchy)
@@ -329,15 +394,24 @@ public sealed class Scene
     {
         if (_pendingStart.Count > 0)
         {
-            Component[] starting = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (Component c in starting)
+            // Components enabled by a start hook start in the next frame.
+            List<Component> starting = _pendingStart;
+            _pendingStart = _starting;
+            _starting = starting;
+            try
             {
-                if (!c.Started && c.EnabledState && !c.IsDestroyed)
+                foreach (Component c in starting)
                 {
-                    c.Started = true;
-                    Invoke(c, static x => x.InvokeStart());
+                    if (!c.Started && c.EnabledState && !c.IsDestroyed)
+                    {
+                        c.Started = true;
+                        Invoke(c, Hook.Start);
+                    }
                 }
+            }
+            finally
+            {
+                starting.Clear();
             }
         }
 
@@ -418,20 +492,41 @@ public sealed class Scene
 
     private void DestroyTree(GameObject go)
     {
-        go.CancelDestroyToken(_log, go.Name);
-        foreach (Transform child in go.Transform.Children.ToArraySafe())
+        go.CancelDestroyToken(_log);
+        go.ForgetKeeper();
+        int first = _childSnapshots.Count;
+        go.Transform.CopyChildrenTo(_childSnapshots);
+        int end = _childSnapshots.Count;
+        try
         {
-            DestroyTree(child.GameObject);
+            for (int i = first; i < end; i++)
+            {
+                DestroyTree(_childSnapshots[i].GameObject);
+            }
+        }
+        finally
+        {
+            _childSnapshots.Cut(first);
         }
 
-        foreach (Component c in go.Components.ToArraySafe())
+        first = _componentSnapshots.Count;
+        go.CopyComponentsTo(_componentSnapshots);
+        end = _componentSnapshots.Count;
+        try
         {
-            DestroyComponent(c);
+            for (int i = first; i < end; i++)
+            {
+                DestroyComponent(_componentSnapshots[i]);
+            }
+        }
+        finally
+        {
+            _componentSnapshots.Cut(first);
         }
 
         if (go.Transform.Parent is null)
         {
-            _roots.Remove(go.Transform);
+            RemoveRoot(go.Transform);
         }
         else
         {
@@ -454,10 +549,10 @@ public sealed class Scene
             Disable(c);
         }
 
-        c.CancelDestroyToken(_log, c.GetType().Name);
+        c.CancelDestroyToken(_log);
         if (c.Awakened)
         {
-            Invoke(c, static x => x.InvokeOnDestroy());
+            Invoke(c, Hook.OnDestroy);
         }
 
         c.IsDestroyed = true;
@@ -465,20 +560,47 @@ public sealed class Scene
         ComponentDestroyed?.Invoke(c);
     }
 
-    private static void MarkDestroying(Transform t)
+    /// <summary>Removes a root, looking from the end: the newest objects are the ones most often destroyed.</summary>
+    private void RemoveRoot(Transform t)
     {
-        t.GameObject.IsDestroying = true;
-        foreach (Transform child in t.Children)
+        int index = _roots.LastIndexOf(t);
+        if (index >= 0)
         {
-            MarkDestroying(child);
+            _roots.RemoveAt(index);
         }
     }
 
-    private void Invoke(Component c, Action<Component> hook)
+    private static void MarkDestroying(Transform t)
+    {
+        t.GameObject.IsDestroying = true;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            MarkDestroying(t.GetChild(i));
+        }
+    }
+
+    private void Invoke(Component c, Hook hook)
     {
         try
         {
-            hook(c);
+            switch (hook)
+            {
+                case Hook.Awake:
+                    c.InvokeAwake();
+                    break;
+                case Hook.OnEnable:
+                    c.InvokeOnEnable();
+                    break;
+                case Hook.Start:
+                    c.InvokeStart();
+                    break;
+                case Hook.OnDisable:
+                    c.InvokeOnDisable();
+                    break;
+                default:
+                    c.InvokeOnDestroy();
+                    break;
+            }
         }
         catch (Exception exception)
         {
@@ -486,27 +608,17 @@ public sealed class Scene
         }
     }
 
+    private enum Hook
+    {
+        Awake,
+        OnEnable,
+        Start,
+        OnDisable,
+        OnDestroy,
+    }
+
     private static void OnHookError(Component c, Exception exception)
     {
         c.Scene._log.Error(c.GetType().Name, $"An update of '{c.GameObject.Name}' threw: {exception.Message}", exception);
-    }
-}
-
-internal static class ListSnapshot
-{
-    public static T[] ToArraySafe<T>(this IReadOnlyList<T> list)
-    {
-        if (list.Count == 0)
-        {
-            return Array.Empty<T>();
-        }
-
-        var copy = new T[list.Count];
-        for (int i = 0; i < copy.Length; i++)
-        {
-            copy[i] = list[i];
-        }
-
-        return copy;
     }
 }

@@ -10,8 +10,7 @@ namespace Sixfold.Engine.Objects;
 /// </summary>
 public class Transform
 {
-    private readonly List<Transform> _children = new();
-    private ListView<Transform>? _childView;
+    private List<Transform>? _children;
     private Vector2 _localPosition;
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
@@ -29,9 +28,9 @@ public class Transform
 
     public Transform? Parent { get; private set; }
 
-    public ListView<Transform> Children => _childView ??= new ListView<Transform>(_children);
+    public ListView<Transform> Children => new(_children);
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>Bumped on every change of this transform or an ancestor; physics and renderers watch it.</summary>
     public int Version { get; private set; }
@@ -43,7 +42,7 @@ public class Transform
     /// </summary>
     public int HierarchyVersion { get; private set; }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index), index, "The transform has no children."))[index];
 
     public Transform Root
     {
@@ -188,7 +187,7 @@ public class Transform
         }
         else
         {
-            Parent._children.Remove(this);
+            Parent._children!.Remove(this);
         }
 
         Parent = parent;
@@ -198,7 +197,7 @@ public class Transform
         }
         else
         {
-            parent._children.Add(this);
+            (parent._children ??= new List<Transform>()).Add(this);
         }
 
         if (worldPositionStays)
@@ -220,7 +219,7 @@ public class Transform
 
     public int GetSiblingIndex()
     {
-        IReadOnlyList<Transform> siblings = Parent is null ? GameObject.Scene.RootTransforms : Parent._children;
+        IReadOnlyList<Transform> siblings = Parent is null ? GameObject.Scene.RootTransforms : Parent._children!;
         for (int i = 0; i < siblings.Count; i++)
         {
             if (siblings[i] == this)
@@ -240,8 +239,9 @@ public class Transform
         }
         else
         {
-            Parent._children.Remove(this);
-            Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+            List<Transform> siblings = Parent._children!;
+            siblings.Remove(this);
+            siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
             Parent.OnChildrenReordered();
         }
     }
@@ -258,8 +258,9 @@ public class Transform
         foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             Transform? next = null;
-            foreach (Transform child in current!._children)
+            for (int i = 0; i < current!.ChildCount; i++)
             {
+                Transform child = current._children![i];
                 if (child.Name == part)
                 {
                     next = child;
@@ -281,6 +282,11 @@ public class Transform
     /// <summary>Finds the first descendant with this name, searching breadth first.</summary>
     public Transform? FindDeep(string name)
     {
+        if (_children is null)
+        {
+            return null;
+        }
+
         var queue = new Queue<Transform>(_children);
         while (queue.Count > 0)
         {
@@ -290,9 +296,9 @@ public class Transform
                 return t;
             }
 
-            foreach (Transform child in t._children)
+            for (int i = 0; i < t.ChildCount; i++)
             {
-                queue.Enqueue(child);
+                queue.Enqueue(t._children![i]);
             }
         }
 
@@ -363,15 +369,40 @@ public class Transform
         Version++;
         _worldDirty = true;
         _rotationDirty = true;
-        foreach (Transform child in _children)
+        if (_children is { } children)
         {
-            child.MarkDirty();
+            foreach (Transform child in children)
+            {
+                child.MarkDirty();
+            }
+        }
+    }
+
+    /// <summary>Puts a newly created object (no components, no children) under <paramref name="parent"/>, its local placement kept.</summary>
+    internal void AttachNew(Transform parent)
+    {
+        Parent = parent;
+        (parent._children ??= new List<Transform>()).Add(this);
+        MarkDirty();
+        HierarchyChanged();
+        OnParentChanged();
+    }
+
+    /// <summary>Appends the children as they are now, for a pass whose hooks may change them.</summary>
+    internal void CopyChildrenTo(SnapshotStack<Transform> snapshot)
+    {
+        if (_children is { } children)
+        {
+            for (int i = 0; i < children.Count; i++)
+            {
+                snapshot.Push(children[i]);
+            }
         }
     }
 
     internal void DetachForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = null;
         HierarchyChanged();
     }
@@ -382,9 +413,12 @@ public class Transform
         HierarchyVersion++;
         _root = null;
         GameObject.ForgetActive();
-        foreach (Transform child in _children)
+        if (_children is { } children)
         {
-            child.HierarchyChanged();
+            foreach (Transform child in children)
+            {
+                child.HierarchyChanged();
+            }
         }
     }
 }

@@ -50,6 +50,11 @@ public class ObjectTemplateTests
         Assert.Same(second.Transform.Find("body/weapon")!.GameObject, other.weapon);
         Assert.Same(holder.skill, other.skill);
         Assert.Null(second.Transform.Parent);
+
+        // A list of references is each copy's own, holding that copy's objects.
+        Assert.NotSame(holder.parts, other.parts);
+        Assert.Equal(new[] { second.Transform.Find("body")!.GameObject.GetComponent<BodyPart>(), second.Transform.Find("body/weapon")!.GameObject.GetComponent<BodyPart>() }, other.parts);
+        Assert.Same(weapon.GetComponent<BodyPart>(), holder.parts[1]);
     }
 
     [Fact]

@@ -346,6 +346,39 @@ public class ResolutionTests
         Assert.All(probes, p => Assert.Same(container.Resolve<IService>(), p.Service));
     }
 
+    public interface INeverRegistered
+    {
+    }
+
+    public sealed class NeedsUnregistered : Component
+    {
+        [Inject]
+        public INeverRegistered? Missing { get; set; }
+    }
+
+    [Fact]
+    public void A_copy_whose_injection_fails_is_destroyed_again_and_the_error_names_the_type()
+    {
+        using HeadlessHost host = NewHost();
+        IObjectResolver container = new ContainerBuilder(host).Build();
+        var template = new TestTemplate("broken", (scene, parent) =>
+        {
+            GameObject root = scene.Create("root", parent);
+            scene.Create("part", root.Transform).AddComponent<NeedsUnregistered>();
+            return root;
+        });
+
+        var error = Assert.Throws<ContainerException>(() => container.Instantiate(template));
+
+        Assert.Contains(nameof(INeverRegistered), error.Message);
+        Assert.Equal(0, host.Scene.ObjectCount);
+
+        // The container still works and still forgets nothing it should keep.
+        GameObject fine = container.Instantiate(new TestTemplate("fine", (scene, parent) => scene.Create("fine", parent)));
+        container.Dispose();
+        Assert.True(fine == null);
+    }
+
     public sealed class EngineUser(GameHost host, IClock clock, IRandomSource random, FrameTasks tasks, Scene scene, FrameTime time, Journal system)
     {
         public object[] Parts { get; } = { host, clock, random, tasks, scene, time, system };

@@ -107,6 +107,21 @@ public class SceneTests
         Assert.Contains("descendant", error.Message);
     }
 
+    [Fact]
+    public void Creating_under_a_parent_of_another_scene_is_refused_and_leaves_nothing_behind()
+    {
+        using var host = new HeadlessHost();
+        using var other = new HeadlessHost();
+        GameObject stranger = other.Scene.Create("stranger");
+
+        var error = Assert.Throws<System.InvalidOperationException>(() => host.Scene.Create("child", stranger.Transform));
+
+        Assert.Contains("another scene", error.Message);
+        Assert.Equal(0, host.Scene.ObjectCount);
+        Assert.Empty(host.Scene.RootTransforms);
+        Assert.Equal(0, stranger.Transform.ChildCount);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
