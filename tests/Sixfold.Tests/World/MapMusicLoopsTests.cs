@@ -17,7 +17,7 @@ public sealed class MapMusicLoopsTests
     public void The_playlist_cycles_in_order_and_each_track_leaves_the_stack_before_the_next(string[] bgm, double seconds, string[] plays)
     {
         using var run = new MusicRun(bgm);
-        run.Manager.Started();
+        run.Start();
         run.Seconds(seconds);
 
         Assert.Equal(plays, run.MusicPlays);
@@ -34,7 +34,7 @@ public sealed class MapMusicLoopsTests
     public void A_jingle_pauses_both_loops_and_the_resume_replays_nothing(bool resume)
     {
         using var run = new MusicRun(new[] { "v-40", "w-40" }, new[] { "bird-10" }, sfxDelay: 1f);
-        run.Manager.Started();
+        run.Start();
         run.Seconds(0.5);
         Assert.Equal(("v-40", "bird-10"), (run.Music, run.Effect));
 
@@ -72,7 +72,7 @@ public sealed class MapMusicLoopsTests
         var library = ClipLibrary.Build(Path.Combine(AssetProvider.DefaultContentRoot, "sounds"), new MemoryLog());
         string[] village = { "music-village", "music-village-2" };
         using var run = new MusicRun(village, new[] { "ambient-birds", "ambient-chimes" }, sfxDelay: 10f, library: library);
-        run.Manager.Started();
+        run.Start();
         float first = library.Get(village[0]).Length;
         float second = library.Get(village[1]).Length;
         run.Seconds(first + second + 1);
@@ -87,21 +87,21 @@ public sealed class MapMusicLoopsTests
     public void The_playlist_index_survives_a_pause_and_the_map_withdraws_its_track_when_it_ends()
     {
         using var run = new MusicRun(new[] { "v-20", "w-30", "x-40" }, new[] { "bird-10" });
-        run.Manager.Started();
+        run.Start();
         run.Seconds(2.5);
-        Assert.Equal(("w-30", 1), (run.Music, run.Manager.Loops.m_musicIndex));
+        Assert.Equal(("w-30", 1), (run.Music, run.Manager.MusicIndex));
 
         long area = run.Push("area-100");
         run.Seconds(5);
         run.Handler.StopBGM(area);
-        Assert.Equal(("w-30", 1), (run.Music, run.Manager.Loops.m_musicIndex));
+        Assert.Equal(("w-30", 1), (run.Music, run.Manager.MusicIndex));
 
         run.Seconds(2.9);
         Assert.Equal("w-30", run.Music);
         run.Seconds(0.2);
         Assert.Equal(new[] { "v-20", "w-30", "area-100", "w-30", "x-40" }, run.MusicPlays);
 
-        run.Manager.Dispose();
-        Assert.Equal((null, null, 0, -1L), (run.Music, run.Effect, run.Handler.stackCount, run.Manager.Loops.m_musicKey));
+        run.Map.Dispose();
+        Assert.Equal((null, null, 0, -1L), (run.Music, run.Effect, run.Handler.stackCount, run.Manager.MusicKey));
     }
 }
