@@ -19,7 +19,8 @@ namespace Sixfold.Tests.World;
 /// <summary>
 /// One map's music in the booted game: a small map template ("test-music-map": the given music tracks, ambient
 /// sounds and ambient pause on its map container, and a hero spawn point) built as a scene does, with a revive
-/// offer and a dungeon mode manager after the map's own services, over the game's recording audio backend.
+/// offer and a mode manager (the dungeon's unless told) after the map's own services, over the game's recording
+/// audio backend.
 /// Clips are silent and named after their length ("bg-30" lasts 3 s) unless the game's clip library is given.
 /// </summary>
 public sealed class MusicRun : IDisposable, IAudioClipSource
@@ -34,7 +35,8 @@ public sealed class MusicRun : IDisposable, IAudioClipSource
 
     private readonly ClipLibrary? _library;
 
-    public MusicRun(string[]? bgm = null, string[]? sfx = null, float sfxDelay = 10f, ClipLibrary? library = null)
+    /// <param name="mode">"dungeon", "intro", "x", "tower", "tutorial" or "village".</param>
+    public MusicRun(string[]? bgm = null, string[]? sfx = null, float sfxDelay = 10f, ClipLibrary? library = null, string mode = "dungeon")
     {
         _library = library;
         World = new WorldRun(PartyTeam, FrameSeconds);
@@ -43,7 +45,17 @@ public sealed class MusicRun : IDisposable, IAudioClipSource
         Backend = (RecordingAudioBackend)World.Host.Services.Get<AudioSystem>().Backend;
         Audio = World.Host.Services.Get<AudioSystem>();
         World.Scene.Resolve<ISubscriber<GlobalMessage.MusicChangeState>>().Subscribe(m => Announcements.Add(m));
-        Manager = World.Enter<DungeonManager>(installer: b => b.RegisterInstance<IRevivalProvider>(Revival).WithoutInjection(), address: MapAddress);
+        Action<ContainerBuilder> revive = b => b.RegisterInstance<IRevivalProvider>(Revival).WithoutInjection();
+        Manager = mode switch
+        {
+            "dungeon" => World.Enter<DungeonManager>(address: MapAddress, installer: revive),
+            "intro" => World.Enter<DungeonIntroManager>(address: MapAddress, installer: revive),
+            "x" => World.Enter<DungeonXManager>(address: MapAddress, installer: revive),
+            "tower" => World.Enter<TowerManager>(address: MapAddress, installer: revive),
+            "tutorial" => World.Enter<TutorialManager>(address: MapAddress, installer: revive),
+            "village" => World.Enter<VillageManager>(m => m.WithParameter<System.Numerics.Vector2?>(null), MapAddress, revive),
+            _ => throw new ArgumentException($"no mode '{mode}'", nameof(mode)),
+        };
         Map = World.Map!;
         Handler = Map.Resolve<MusicHandler>();
         Backend.Clear();
@@ -68,7 +80,7 @@ public sealed class MusicRun : IDisposable, IAudioClipSource
 
     public MusicHandler Handler { get; }
 
-    public DungeonManager Manager { get; }
+    public AWorldManager Manager { get; }
 
     public List<GlobalMessage.MusicChangeState> Announcements { get; } = new();
 
