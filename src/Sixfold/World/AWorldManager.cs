@@ -8,6 +8,7 @@ using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.StandIns;
+using Sixfold.Engine.Audio;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
@@ -15,6 +16,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Services;
 
 namespace Sixfold.World;
 
@@ -22,7 +24,10 @@ namespace Sixfold.World;
 /// What every map's mode manager shares: it waits for the map's navigation surface, lets the mode create the
 /// party's hero actors (each a child container of the map container), keeps the party heroes and pets by gui id,
 /// answers <see cref="IWorldHero"/> and <see cref="IWorldPet"/> for the player's side, rebuilds the party when the
-/// player changes it and marks the world ready once the mode's start has completed.
+/// player changes it, marks the world ready once the mode's start has completed and then plays the map's music and
+/// ambience: a music loop that cycles the map's tracks on the music stack and an ambient loop that plays a random
+/// ambient sound now and then. Both pause while other music is pushed over the map's track and go on, counting
+/// down only, when the stack gives it back; both end with the map.
 /// </summary>
 public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, IWorldPet
 {
@@ -31,9 +36,12 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     [Inject] protected IHeroComputeProvider heroComputeStats = null!;
     [Inject] protected IPartyProvider partyProvider = null!;
     [Inject] protected IPartyMovement partyMoment = null!;
+    [Inject] protected IMusicHandler musicHandler = null!;
+    [Inject] protected ISoundService soundService = null!;
     [Inject] protected SystemVariables SystemVariables = null!;
     [Inject] protected ISubscriber<GlobalMessage.PartyChanged> updatePartySubscriber = null!;
     [Inject] protected ISubscriber<WorldMessage.EnvironmentReady> environmentSubscriber = null!;
+    [Inject] protected ISubscriber<GlobalMessage.MusicChangeState> musicChangeStateSubscriber = null!;
     [Inject] protected IPublisher<WorldMessage.Ready> readyPublisher = null!;
     [Inject] protected IPublisher<WorldMessage.ReviveParty> revivePublisher = null!;
     [Inject] protected FrameTasks tasks = null!;
@@ -47,7 +55,12 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     protected readonly Dictionary<string, (IInteractable interactable, HeroStats stats, HeroStatic heroStatic)> m_pets = new();
     protected readonly CancellationTokenSource asyncCanceller = new();
     private CancellationTokenSource? m_respawnCanceller;
+    private CancellationTokenSource? m_musicCanceller;
+    private CancellationTokenSource? m_sfxCanceller;
     private IDisposable? m_disposable;
+    private long m_musicKey = -1;
+    private MixerSource? m_sfxSource;
+    private int m_musicIndex;
     private bool m_stopped;
 
     // Dictionaries forget insertion order once an entry is removed, so the order of heroes and pets is kept apart.
@@ -55,6 +68,12 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     private readonly List<string> _petOrder = new();
     private readonly Dictionary<string, LifetimeScope> _actorScopes = new();
     private bool _starting;
+
+    // The pooled source of the ambient sound is handed to other effects once it ends; the clip tells them apart.
+    private AudioClip? _sfxClip;
+
+    // Set while the music loop pushes its next track, whose announcement still names the track it just withdrew.
+    private bool _pushingNext;
 
     /// <summary>Whether heroes on this map fight as a party; false only in the village.</summary>
     public abstract bool isParty { get; }
@@ -65,6 +84,12 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     /// <summary>The party heroes on the map, dead or alive, in the order they were created.</summary>
     public IReadOnlyList<(IInteractable interactable, HeroStats stats, HeroStatic heroStatic)> Heroes => _heroOrder.Select(id => heroes[id]).ToArray();
 
+    /// <summary>The key of the track this map last put on the music stack; -1 for none.</summary>
+    public long MusicKey => m_musicKey;
+
+    /// <summary>The index of the map's sounding track; kept across pauses.</summary>
+    public int MusicIndex => m_musicIndex;
+
     public int totalPower => _heroOrder.Sum(id => heroes[id].stats.power);
 
     public void Initialize()
@@ -72,6 +97,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         var bag = new DisposableBag();
         bag.Add(updatePartySubscriber.Subscribe(OnUpdateParty));
         bag.Add(environmentSubscriber.Subscribe(OnEnvironmentReady));
+        bag.Add(musicChangeStateSubscriber.Subscribe(OnBGMChangeState));
         m_disposable = bag;
     }
 
@@ -165,6 +191,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     void IDisposable.Dispose()
     {
         m_stopped = true;
+        StopLoops();
         m_disposable?.Dispose();
         asyncCanceller.Cancel();
         m_respawnCanceller?.Cancel();
@@ -254,6 +281,149 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
 
         Started = true;
         SystemVariables.worldReady = true;
+        if (m_musicKey == -1)
+        {
+            PlayBackgroundMusic(false).Forget(log);
+            PlayBackgroundSfx(false).Forget(log);
+        }
+    }
+
+    /// <summary>The music loop; with <paramref name="countDownWithoutPlay"/> the current track is already sounding and is only timed.</summary>
+    protected async Task PlayBackgroundMusic(bool countDownWithoutPlay)
+    {
+        AudioClip[] clips = musicHandler.bgmClips;
+        if (clips is not { Length: > 0 })
+        {
+            return;
+        }
+
+        m_musicCanceller?.Cancel();
+        m_musicCanceller = new CancellationTokenSource();
+        CancellationToken token = m_musicCanceller.Token;
+        int last = clips.Length - 1;
+        if (m_musicIndex > last)
+        {
+            m_musicIndex = 0;
+        }
+
+        while (true)
+        {
+            AudioClip clip = clips[m_musicIndex];
+            if (countDownWithoutPlay)
+            {
+                countDownWithoutPlay = false;
+            }
+            else
+            {
+                _pushingNext = true;
+                try
+                {
+                    m_musicKey = musicHandler.PlayBGM(clip, true);
+                }
+                finally
+                {
+                    _pushingNext = false;
+                }
+            }
+
+            if (last == 0)
+            {
+                return;
+            }
+
+            if (await tasks.Delay(clip.Length, token, TimeKind.Unscaled).WithoutThrow() == WaitResult.Cancelled)
+            {
+                return;
+            }
+
+            musicHandler.StopBGM(m_musicKey);
+            m_musicIndex = m_musicIndex + 1 > last ? 0 : m_musicIndex + 1;
+        }
+    }
+
+    /// <summary>The ambient loop; with <paramref name="countDownWithoutPlay"/> the first drawn sound is only timed.</summary>
+    protected async Task PlayBackgroundSfx(bool countDownWithoutPlay)
+    {
+        AudioClip[] clips = musicHandler.sfxClips;
+        if (clips is not { Length: > 0 })
+        {
+            return;
+        }
+
+        m_sfxCanceller?.Cancel();
+        m_sfxCanceller = new CancellationTokenSource();
+        CancellationToken token = m_sfxCanceller.Token;
+        float delay = Math.Max(0f, musicHandler.sfxDelay);
+        while (true)
+        {
+            AudioClip clip = clips[random.Next(clips.Length)];
+            if (countDownWithoutPlay)
+            {
+                countDownWithoutPlay = false;
+            }
+            else
+            {
+                m_sfxSource = soundService.PlaySFX(clip, false, true);
+                _sfxClip = m_sfxSource is null ? null : clip;
+            }
+
+            if (await tasks.Delay(clip.Length, token, TimeKind.Unscaled).WithoutThrow() == WaitResult.Cancelled
+                || await tasks.Delay(delay, token, TimeKind.Unscaled).WithoutThrow() == WaitResult.Cancelled)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Pauses the loops when other music takes over the map's track and restarts them, timing only, when it comes back.</summary>
+    private void OnBGMChangeState(GlobalMessage.MusicChangeState message)
+    {
+        if (message.key != m_musicKey || m_stopped)
+        {
+            return;
+        }
+
+        if (!message.isStop)
+        {
+            PlayBackgroundMusic(true).Forget(log);
+            PlayBackgroundSfx(true).Forget(log);
+            return;
+        }
+
+        if (message.stopBySelf || _pushingNext)
+        {
+            return;
+        }
+
+        m_musicCanceller?.Cancel();
+        m_sfxCanceller?.Cancel();
+        StopAmbient();
+    }
+
+    /// <summary>Ends both loops and takes the map's track off the stack.</summary>
+    private void StopLoops()
+    {
+        m_musicCanceller?.Cancel();
+        m_sfxCanceller?.Cancel();
+        if (m_musicKey != -1)
+        {
+            musicHandler.StopBGM(m_musicKey);
+            m_musicKey = -1;
+        }
+
+        StopAmbient();
+    }
+
+    /// <summary>Stops the ambient sound while its pooled source still plays it; a source handed to another effect since is left alone.</summary>
+    private void StopAmbient()
+    {
+        if (m_sfxSource is { IsDisposed: false, IsPlaying: true } source && ReferenceEquals(source.PlayingClip, _sfxClip))
+        {
+            source.Stop();
+        }
+
+        m_sfxSource = null;
+        _sfxClip = null;
     }
 
     private void OnUpdateParty(GlobalMessage.PartyChanged message) => UpdatePartyAsync().Forget(log);

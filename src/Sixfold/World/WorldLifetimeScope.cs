@@ -25,7 +25,10 @@ public sealed class WorldLifetimeScope : LifetimeScope
 
     protected override void Configure(ContainerBuilder builder)
     {
+        builder.RegisterEntryPoint<MusicHandler>().As<IMusicHandler>().AsSelf().WithParameter((bgmListLoop, sfxListLoop, sfxDelay));
         builder.RegisterEntryPoint<PartyMovement>().As<IPartyMovement>().As<IPartyCamera>().AsSelf();
+        builder.Register<PartyBuffer>().As<IPartyBuff>();
+        builder.RegisterEntryPoint<SyncTransform>().As<ISyncTransform>().AsSelf();
         builder.RegisterBuildCallback(resolver =>
         {
             resolver.InjectGameObject(GameObject);

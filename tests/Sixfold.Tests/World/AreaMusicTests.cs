@@ -10,7 +10,7 @@ public sealed class AreaMusicTests
     private static MusicRun StartedMap()
     {
         var run = new MusicRun(new[] { "v-100" });
-        run.Manager.Started();
+        run.Start();
         run.NameLoopTrack();
         return run;
     }

@@ -67,6 +67,39 @@ public sealed class MapContainerTests
     }
 
     [Fact]
+    public void The_map_services_reach_its_actors_and_transform_following_runs_with_the_map()
+    {
+        using var run = new WorldRun(MusicRun.PartyTeam);
+        DungeonManager manager = run.Enter<DungeonManager>();
+        run.EnvironmentReady();
+        Assert.True(run.Host.RunUntil(() => manager.Started, 60));
+        Transform heroTransform = manager.Heroes.Single().interactable.transform;
+        Sixfold.Engine.Injection.IObjectResolver hero = heroTransform.GameObject.GetComponent<Sixfold.Engine.Injection.LifetimeScope>()!.Container!;
+        Sixfold.Engine.Injection.IObjectResolver map = run.Map!;
+
+        Assert.Same(map.Resolve<MusicHandler>(), hero.Resolve<IMusicHandler>());
+        Assert.Same(map.Resolve<IPartyBuff>(), hero.Resolve<IPartyBuff>());
+        Assert.Same(map.Resolve<SyncTransform>(), hero.Resolve<ISyncTransform>());
+        Assert.Same(manager, hero.Resolve<IWorldHero>());
+
+        var heals = new System.Collections.Generic.List<WorldMessage.HealHero>();
+        using IDisposable _ = run.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.HealHero>>().Subscribe(heals.Add);
+        hero.Resolve<IPartyBuff>().HealHero("someone", 5, true);
+        Assert.Equal(new[] { new WorldMessage.HealHero("someone", 5, true) }, heals);
+
+        GameObject follower = run.Host.Scene.Create("follower");
+        hero.Resolve<ISyncTransform>().AddSyncPosition(follower.Transform, heroTransform);
+        heroTransform.Position = new Vector2(7, -2);
+        run.Host.RunFrame();
+        Assert.Equal(new Vector2(7, -2), follower.Transform.Position);
+
+        run.Map!.Dispose();
+        follower.Transform.Position = Vector2.Zero;
+        run.Host.RunFrame();
+        Assert.Equal(Vector2.Zero, follower.Transform.Position);
+    }
+
+    [Fact]
     public void A_pet_that_never_comes_up_is_disposed_after_a_second_of_game_time()
     {
         using var probe = new WorldRun();

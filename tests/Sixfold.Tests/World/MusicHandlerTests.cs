@@ -108,7 +108,7 @@ public sealed class MusicHandlerTests
         Assert.Null(run.Music);
 
         run.Seconds(3);
-        Assert.Empty(run.Host.MemoryLog!.Errors);
+        Assert.Empty(run.Log.Errors);
         run.Dispose();
     }
 

@@ -1,84 +1,101 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq;
+using System.Text.Json;
 using Sixfold.Core;
 using Sixfold.Engine.Audio;
+using Sixfold.Engine.Audio.Synthesis;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
-using Sixfold.Engine.Storage;
-using Sixfold.Engine.Tweening;
-using Sixfold.Services;
 using Sixfold.World;
 
 namespace Sixfold.Tests.World;
 
 /// <summary>
-/// One map's music on a headless host: a root container with the broker, the real sound service over
-/// the recording backend and the readiness flags, and a map container whose first entry point is the
-/// music stack, followed by the revive offer and a stand-in mode manager that runs the map's loops.
+/// One map's music in the booted game: a small map template ("test-music-map": the given music tracks, ambient
+/// sounds and ambient pause on its map container, and a hero spawn point) built as a scene does, with a revive
+/// offer and a mode manager (the dungeon's unless told) after the map's own services, over the game's recording
+/// audio backend.
+/// Clips are silent and named after their length ("bg-30" lasts 3 s) unless the game's clip library is given.
 /// </summary>
-public sealed class MusicRun : IDisposable
+public sealed class MusicRun : IDisposable, IAudioClipSource
 {
     /// <summary>Frames of 0.05 s, so one second is twenty frames.</summary>
     public const double FrameSeconds = 0.05;
 
-    private readonly IObjectResolver _root;
-    private readonly Sixfold.Engine.Audio.Synthesis.ClipLibrary? _library;
+    public const string MapAddress = "test-music-map";
 
-    public MusicRun(string[]? bgm = null, string[]? sfx = null, float sfxDelay = 10f, Sixfold.Engine.Audio.Synthesis.ClipLibrary? library = null)
+    /// <summary>The saved party: hero 1 alone, in the captain's slot.</summary>
+    public const string PartyTeam = "-1;1";
+
+    private readonly ClipLibrary? _library;
+
+    /// <param name="mode">"dungeon", "intro", "x", "tower", "tutorial" or "village".</param>
+    public MusicRun(string[]? bgm = null, string[]? sfx = null, float sfxDelay = 10f, ClipLibrary? library = null, string mode = "dungeon")
     {
         _library = library;
-        Log = new MemoryLog(LogLevel.Debug);
-        Host = new HeadlessHost(new HeadlessHostOptions { FrameTime = FrameSeconds, Log = Log, AdvanceClockWithFrames = false });
-        Audio = AudioSystem.Install(Host, Backend);
-        TweenRunner tweens = TweenRunner.Install(Host);
-        Sound = new SoundService(Audio.Mixer, new MemoryPreferenceStore(), tweens, Host.Time, Array.Empty<AudioClip>());
-        var root = new ContainerBuilder(Host);
-        root.RegisterMessageBroker();
-        root.RegisterInstance<ISoundService>(Sound);
-        root.RegisterInstance(Variables).WithoutInjection();
-        _root = root.Build();
-        (AudioClip[], AudioClip[], float) clips = ((bgm ?? Array.Empty<string>()).Select(Clip).ToArray(), (sfx ?? Array.Empty<string>()).Select(Clip).ToArray(), sfxDelay);
-        Map = _root.CreateChild(b =>
+        World = new WorldRun(PartyTeam, FrameSeconds);
+        World.Host.Services.Get<AssetProvider>().Clips = this;
+        World.Content.AddJson(MapAddress, MapJson(bgm ?? Array.Empty<string>(), sfx ?? Array.Empty<string>(), sfxDelay));
+        Backend = (RecordingAudioBackend)World.Host.Services.Get<AudioSystem>().Backend;
+        Audio = World.Host.Services.Get<AudioSystem>();
+        World.Scene.Resolve<ISubscriber<GlobalMessage.MusicChangeState>>().Subscribe(m => Announcements.Add(m));
+        Action<ContainerBuilder> revive = b => b.RegisterInstance<IRevivalProvider>(Revival).WithoutInjection();
+        Manager = mode switch
         {
-            b.Name = "Map";
-            b.RegisterEntryPoint<MusicHandler>().AsSelf().WithParameter(clips);
-            b.RegisterInstance<IRevivalProvider>(Revival).WithoutInjection();
-            b.RegisterEntryPoint<LoopingWorldManager>().AsSelf();
-        });
+            "dungeon" => World.Enter<DungeonManager>(address: MapAddress, installer: revive),
+            "intro" => World.Enter<DungeonIntroManager>(address: MapAddress, installer: revive),
+            "x" => World.Enter<DungeonXManager>(address: MapAddress, installer: revive),
+            "tower" => World.Enter<TowerManager>(address: MapAddress, installer: revive),
+            "tutorial" => World.Enter<TutorialManager>(address: MapAddress, installer: revive),
+            "village" => World.Enter<VillageManager>(m => m.WithParameter<System.Numerics.Vector2?>(null), MapAddress, revive),
+            _ => throw new ArgumentException($"no mode '{mode}'", nameof(mode)),
+        };
+        Map = World.Map!;
         Handler = Map.Resolve<MusicHandler>();
-        Manager = Map.Resolve<LoopingWorldManager>();
-        _root.Resolve<ISubscriber<GlobalMessage.MusicChangeState>>().Subscribe(m => Announcements.Add(m));
-        Host.RunFrame();
+        Backend.Clear();
     }
 
-    public HeadlessHost Host { get; }
+    public WorldRun World { get; }
 
-    public MemoryLog Log { get; }
+    public HeadlessHost Host => World.Host;
 
-    public RecordingAudioBackend Backend { get; } = new();
+    public MemoryLog Log => World.Log;
+
+    public RecordingAudioBackend Backend { get; }
 
     public AudioSystem Audio { get; }
 
-    public SoundService Sound { get; }
-
-    public SystemVariables Variables { get; } = new() { worldReady = true };
+    public SystemVariables Variables => World.Variables;
 
     public FakeRevivalProvider Revival { get; } = new();
 
+    /// <summary>The map's container.</summary>
     public IObjectResolver Map { get; }
 
     public MusicHandler Handler { get; }
 
-    public LoopingWorldManager Manager { get; }
+    public AWorldManager Manager { get; }
 
     public List<GlobalMessage.MusicChangeState> Announcements { get; } = new();
 
-    /// <summary>Every clip made so far by name; lengths come from the name's last number, in tenths of a second ("bg-30" is 3 s).</summary>
+    /// <summary>Every silent clip made so far by name.</summary>
     public Dictionary<string, AudioClip> Clips { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Tells the map its navigation surface is ready and steps frames until its mode has started.</summary>
+    public void Start()
+    {
+        World.EnvironmentReady();
+        if (!Host.RunUntil(() => Manager.Started, 120))
+        {
+            throw new InvalidOperationException("The map's mode did not start: " + string.Join(" | ", Log.Errors.Select(e => e.Message)));
+        }
+    }
 
     /// <summary>The game's clip of that name when the run has the clip library, else a silent clip whose length in tenths of a second ends its name.</summary>
     public AudioClip Clip(string name)
@@ -96,6 +113,12 @@ public sealed class MusicRun : IDisposable
         }
 
         return clip;
+    }
+
+    bool IAudioClipSource.TryGet(string name, [NotNullWhen(true)] out AudioClip? clip)
+    {
+        clip = Clip(name);
+        return true;
     }
 
     /// <summary>The music the player hears now, or null for silence.</summary>
@@ -130,7 +153,7 @@ public sealed class MusicRun : IDisposable
     }
 
     /// <summary>Names the key the map's loop holds after the clip that sounds now.</summary>
-    public void NameLoopTrack() => Names[Manager.Loops.m_musicKey] = Music ?? "?";
+    public void NameLoopTrack() => Names[Manager.MusicKey] = Music ?? "?";
 
     /// <summary>The announcements as text ("over K", "stop K", "back K"), keys replaced by their clip names.</summary>
     public string[] Said() =>
@@ -181,7 +204,24 @@ public sealed class MusicRun : IDisposable
     public void Dispose()
     {
         Map.Dispose();
-        _root.Dispose();
-        Host.Dispose();
+        World.Dispose();
+    }
+
+    private static string MapJson(string[] bgm, string[] sfx, float sfxDelay)
+    {
+        var scope = new Dictionary<string, object>
+        {
+            ["$type"] = nameof(WorldLifetimeScope),
+            ["bgmListLoop"] = bgm,
+            ["sfxListLoop"] = sfx,
+            ["sfxDelay"] = sfxDelay,
+        };
+        var spawn = new Dictionary<string, object>
+        {
+            ["name"] = "spawn",
+            ["position"] = new[] { 3, 4 },
+            ["components"] = new object[] { new Dictionary<string, object> { ["$type"] = nameof(ObjectHeroSpawner), ["m_radius"] = 0 } },
+        };
+        return JsonSerializer.Serialize(new Dictionary<string, object> { ["name"] = "music-map", ["components"] = new object[] { scope }, ["children"] = new object[] { spawn } });
     }
 }

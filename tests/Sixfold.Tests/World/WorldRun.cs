@@ -55,10 +55,12 @@ public sealed class WorldRun : IDisposable
 
     private readonly string _data = GameRun.NewDataFolder();
 
-    public WorldRun(string? partyTeam = null)
+    /// <param name="partyTeam">The saved party, as the save keeps it ("1;13").</param>
+    /// <param name="frameTime">Seconds per frame; a sixtieth by default.</param>
+    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0)
     {
         Log = new MemoryLog(LogLevel.Debug);
-        Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log) });
+        Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log), FrameTime = frameTime });
         Input = new ScriptedInput();
         InputSystem.Install(Host, Input);
         Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
@@ -107,13 +109,14 @@ public sealed class WorldRun : IDisposable
 
     public long Frame => Host.Time.FrameCount;
 
-    /// <summary>Builds the map container with a mode manager, as a scene does.</summary>
-    public TManager Enter<TManager>(Action<RegistrationBuilder>? configure = null)
+    /// <summary>Builds the map container with a mode manager, as a scene does: what <paramref name="installer"/> adds comes before the manager.</summary>
+    public TManager Enter<TManager>(Action<RegistrationBuilder>? configure = null, string address = MapAddress, Action<ContainerBuilder>? installer = null)
         where TManager : AWorldManager
     {
-        ObjectTemplate template = Host.Services.Get<AssetProvider>().Load<ObjectTemplate>(MapAddress);
+        ObjectTemplate template = Host.Services.Get<AssetProvider>().Load<ObjectTemplate>(address);
         LifetimeScope map = Scene.CreateChildFromTemplate(template, null, builder =>
         {
+            installer?.Invoke(builder);
             RegistrationBuilder manager = builder.RegisterEntryPoint<TManager>().AsSelf();
             configure?.Invoke(manager);
         });
