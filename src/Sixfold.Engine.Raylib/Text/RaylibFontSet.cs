@@ -4,6 +4,7 @@ using System.IO;
 using System.Linq;
 using Raylib_cs;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Raylib.Rendering;
 using Sixfold.Engine.Text;
 using RL = Raylib_cs.Raylib;
 
@@ -45,10 +46,14 @@ public sealed class RaylibFontSet : IDisposable
         int[] common = all.Where(IsCommon).ToArray();
         if (rasterised is not null)
         {
+            NativeGl.Swizzle? swizzle = NativeGl.Swizzle.TryFind();
             foreach (RasterisedFonts.Atlas atlas in rasterised.Take())
             {
-                (atlas.Bold ? _bold : _regular).Add(Upload(atlas));
+                (atlas.Bold ? _bold : _regular).Add(Upload(atlas, swizzle));
             }
+
+            // The glyph pictures and atlas pictures were freed just now; give their pages back.
+            NativeGl.TrimHeap();
         }
         else if (regularPath is { } regular && File.Exists(regular))
         {
@@ -110,7 +115,7 @@ public sealed class RaylibFontSet : IDisposable
                     }
 
                     Rectangle* recs = null;
-                    Image picture = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                    Image picture = CoverageOnly(RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0));
 
                     // Text is drawn from the atlas only; the glyph pictures would take megabytes for nothing.
                     for (int i = 0; i < codepoints.Length; i++)
@@ -128,8 +133,6 @@ public sealed class RaylibFontSet : IDisposable
     }
 
     public bool UsesFallback => _fallback;
-
-    public Font Pick(float pixelSize, bool bold) => Pick(pixelSize, bold, 'A');
 
     /// <summary>The atlas to draw <paramref name="codepoint"/> from; the large atlases hold the common letters only, the rest come from the largest full one.</summary>
     public Font Pick(float pixelSize, bool bold, int codepoint)
@@ -177,8 +180,20 @@ public sealed class RaylibFontSet : IDisposable
         _bold.Clear();
     }
 
-    private static unsafe Font Upload(RasterisedFonts.Atlas atlas)
+    /// <summary>
+    /// Uploads an atlas picture of coverage only (see <see cref="CoverageOnly"/>): as one channel read as
+    /// white with coverage as alpha where the driver lets the channels be swizzled, else widened back to the
+    /// white-and-coverage picture Raylib makes. Both draw the same pixels; the first takes half the memory.
+    /// </summary>
+    private static unsafe Font Upload(RasterisedFonts.Atlas atlas, NativeGl.Swizzle? swizzle)
     {
+        Image picture = atlas.Picture;
+        if (swizzle is null && picture.Format == PixelFormat.UncompressedGrayscale)
+        {
+            picture = WhiteWithCoverage(picture);
+            RL.UnloadImage(atlas.Picture);
+        }
+
         var font = new Font
         {
             BaseSize = atlas.Size,
@@ -186,11 +201,54 @@ public sealed class RaylibFontSet : IDisposable
             GlyphPadding = GlyphPadding,
             Glyphs = (GlyphInfo*)atlas.Glyphs,
             Recs = (Rectangle*)atlas.Recs,
-            Texture = RL.LoadTextureFromImage(atlas.Picture),
+            Texture = RL.LoadTextureFromImage(picture),
         };
-        RL.UnloadImage(atlas.Picture);
+        if (swizzle is not null && picture.Format == PixelFormat.UncompressedGrayscale)
+        {
+            swizzle.AlphaFromRed(font.Texture.Id);
+        }
+
+        RL.UnloadImage(picture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    /// <summary>
+    /// Keeps only the coverage of Raylib's atlas picture (white with coverage as alpha, two bytes a pixel)
+    /// as a one-byte grey picture; frees the original.
+    /// </summary>
+    private static unsafe Image CoverageOnly(Image whiteWithCoverage)
+    {
+        if (whiteWithCoverage.Format != PixelFormat.UncompressedGrayAlpha || whiteWithCoverage.Data == null)
+        {
+            return whiteWithCoverage;
+        }
+
+        int pixels = whiteWithCoverage.Width * whiteWithCoverage.Height;
+        byte* source = (byte*)whiteWithCoverage.Data;
+        byte* coverage = (byte*)RL.MemAlloc((uint)pixels);
+        for (int i = 0; i < pixels; i++)
+        {
+            coverage[i] = source[(i * 2) + 1];
+        }
+
+        RL.UnloadImage(whiteWithCoverage);
+        return new Image { Data = coverage, Width = whiteWithCoverage.Width, Height = whiteWithCoverage.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>The picture Raylib makes from a coverage-only one: white, coverage as alpha.</summary>
+    private static unsafe Image WhiteWithCoverage(Image coverage)
+    {
+        int pixels = coverage.Width * coverage.Height;
+        byte* source = (byte*)coverage.Data;
+        byte* both = (byte*)RL.MemAlloc((uint)(pixels * 2));
+        for (int i = 0; i < pixels; i++)
+        {
+            both[i * 2] = 255;
+            both[(i * 2) + 1] = source[i];
+        }
+
+        return new Image { Data = both, Width = coverage.Width, Height = coverage.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     private static Font Load(string path, int size, int[] codepoints) =>
