@@ -23,12 +23,20 @@ public sealed class RaylibFontSet : IDisposable
     /// <summary>Atlases up to this size hold every glyph; larger ones only the common ones (a full 140 px atlas alone takes tens of megabytes).</summary>
     private const int FullAtlasSize = 40;
 
+    /// <summary>
+    /// Atlases from this size up are made the first time a glyph needs one (text that large shows only in a
+    /// window well over its default size); the two of 112 px would otherwise take 4 MB from the start.
+    /// </summary>
+    private const int OnDemandSize = 112;
+
     /// <summary>Pixels around each glyph in an atlas, as Raylib's own font loading leaves.</summary>
     private const int GlyphPadding = 4;
 
     private readonly List<Font> _regular = new();
     private readonly List<Font> _bold = new();
     private readonly bool _fallback;
+    private readonly FontFamily? _onDemand;
+    private NativeGl.Swizzle? _swizzle;
 
     public RaylibFontSet(FontFamily? family, IEngineLog log)
         : this(Rasterise(family), family?.RegularPath, family?.BoldPath, log)
@@ -46,10 +54,18 @@ public sealed class RaylibFontSet : IDisposable
         int[] common = all.Where(IsCommon).ToArray();
         if (rasterised is not null)
         {
-            NativeGl.Swizzle? swizzle = NativeGl.Swizzle.TryFind();
+            _swizzle = NativeGl.Swizzle.TryFind();
             foreach (RasterisedFonts.Atlas atlas in rasterised.Take())
             {
-                (atlas.Bold ? _bold : _regular).Add(Upload(atlas, swizzle));
+                (atlas.Bold ? _bold : _regular).Add(Upload(atlas, _swizzle));
+            }
+
+            // The large atlases come when first needed (see Pick); until then their places stay empty.
+            _onDemand = rasterised.Source;
+            while (_onDemand is not null && _regular.Count < AtlasSizes.Length && _regular.Count == _bold.Count && AtlasSizes[_regular.Count] >= OnDemandSize)
+            {
+                _regular.Add(default);
+                _bold.Add(default);
             }
 
             // The glyph pictures and atlas pictures were freed just now; give their pages back.
@@ -99,37 +115,92 @@ public sealed class RaylibFontSet : IDisposable
         int[] common = all.Where(IsCommon).ToArray();
         byte[] regular = family.Regular.Data.ToArray();
         byte[] bold = family.Bold.Data.IsEmpty ? regular : family.Bold.Data.ToArray();
-        var result = new RasterisedFonts();
+        var result = new RasterisedFonts { Source = family };
         foreach (int size in AtlasSizes)
         {
+            if (size >= OnDemandSize)
+            {
+                break;
+            }
+
             int[] codepoints = size <= FullAtlasSize ? all : common;
             foreach ((byte[] data, bool isBold) in new[] { (regular, false), (bold, true) })
             {
-                fixed (byte* file = data)
-                fixed (int* points = codepoints)
+                if (RasteriseOne(data, size, isBold, codepoints) is { } atlas)
                 {
-                    GlyphInfo* glyphs = RL.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
-                    if (glyphs == null)
-                    {
-                        continue;
-                    }
-
-                    Rectangle* recs = null;
-                    Image picture = CoverageOnly(RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0));
-
-                    // Text is drawn from the atlas only; the glyph pictures would take megabytes for nothing.
-                    for (int i = 0; i < codepoints.Length; i++)
-                    {
-                        RL.UnloadImage(glyphs[i].Image);
-                        glyphs[i].Image = default;
-                    }
-
-                    result.Add(new RasterisedFonts.Atlas(size, isBold, codepoints.Length, (IntPtr)glyphs, (IntPtr)recs, picture));
+                    result.Add(atlas);
                 }
             }
         }
 
         return result;
+    }
+
+    /// <summary>One face at one size: its glyphs rasterised and packed into an atlas picture; null when the data is no font.</summary>
+    private static unsafe RasterisedFonts.Atlas? RasteriseOne(byte[] data, int size, bool bold, int[] codepoints)
+    {
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            GlyphInfo* glyphs = RL.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return null;
+            }
+
+            Rectangle* recs = null;
+            Image picture = CoverageOnly(RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0));
+
+            // Text is drawn from the atlas only; the glyph pictures would take megabytes for nothing.
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                RL.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+
+            return new RasterisedFonts.Atlas(size, bold, codepoints.Length, (IntPtr)glyphs, (IntPtr)recs, picture);
+        }
+    }
+
+    /// <summary>
+    /// The atlas at <paramref name="index"/>, made now if it is one left for later (on the frame loop, once:
+    /// a slow frame the first time text that large is drawn). The next smaller one when it cannot be made.
+    /// </summary>
+    private Font AtlasAt(List<Font> fonts, int index, bool bold)
+    {
+        while (index > 0 && fonts[index].Texture.Id == 0)
+        {
+            if (_onDemand is { } family && MakeOnDemand(family, index, bold) is { } made)
+            {
+                fonts[index] = made;
+                break;
+            }
+
+            index--;
+        }
+
+        return fonts[index];
+    }
+
+    private Font? MakeOnDemand(FontFamily family, int index, bool bold)
+    {
+        int size = AtlasSizes[index];
+        ReadOnlyMemory<byte> data = bold && !family.Bold.Data.IsEmpty ? family.Bold.Data : family.Regular.Data;
+        int[] codepoints = Codepoints();
+        if (size > FullAtlasSize)
+        {
+            codepoints = codepoints.Where(IsCommon).ToArray();
+        }
+
+        if (RasteriseOne(data.ToArray(), size, bold, codepoints) is not { } atlas)
+        {
+            return null;
+        }
+
+        _swizzle ??= NativeGl.Swizzle.TryFind();
+        Font font = Upload(atlas, _swizzle);
+        NativeGl.TrimHeap();
+        return font;
     }
 
     public bool UsesFallback => _fallback;
@@ -158,7 +229,7 @@ public sealed class RaylibFontSet : IDisposable
             chosen--;
         }
 
-        return fonts[chosen];
+        return AtlasAt(fonts, chosen, bold);
     }
 
     /// <summary>ASCII, Latin-1 and the punctuation and symbols of <see cref="Codepoints"/>: what the large atlases hold.</summary>
@@ -166,14 +237,12 @@ public sealed class RaylibFontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (Font f in _regular)
+        foreach (Font f in _regular.Concat(_bold))
         {
-            RL.UnloadFont(f);
-        }
-
-        foreach (Font f in _bold)
-        {
-            RL.UnloadFont(f);
+            if (f.Texture.Id != 0)
+            {
+                RL.UnloadFont(f);
+            }
         }
 
         _regular.Clear();
