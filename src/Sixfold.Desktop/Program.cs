@@ -210,6 +210,7 @@ public static class Program
             // The textures go up a few per frame as their sprites are painted, so the splash keeps drawing and
             // the first game frames need not upload them all at once.
             host.RunSplashUntil(() => backend.Preload(painted, UploadBudget) && painting.IsCompleted, "Sixfold");
+            RaylibRenderBackend.ReturnFreedNativeMemory();
             if (!painting.IsCompleted)
             {
                 return null; // the window was closed first

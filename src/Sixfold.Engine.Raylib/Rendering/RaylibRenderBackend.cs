@@ -209,15 +209,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (any)
         {
             Rlgl.DrawRenderBatchActive();
-            if (pending.IsEmpty)
-            {
-                // Uploads leave the pages of their scratch copies free inside the C heap; give them back.
-                NativeGl.TrimHeap();
-            }
         }
 
         return pending.IsEmpty;
     }
+
+    /// <summary>
+    /// Gives the pages that texture uploads left free inside the C heap back to the system (the driver's
+    /// scratch copies and the first levels it let go of); call once the preloading is over.
+    /// </summary>
+    public static void ReturnFreedNativeMemory() => NativeGl.TrimHeap();
 
     /// <summary>
     /// Draws <paramref name="texture"/> once, fully transparent, over one pixel (which keeps that pixel as it
