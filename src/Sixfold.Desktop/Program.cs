@@ -196,8 +196,17 @@ public static class Program
         return Finish(game, host.Run(), dataDir, log);
     }
 
-    /// <summary>A seed no earlier run is likely to have had; only the program's start picks one, and it is logged.</summary>
-    private static int FreshSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+    /// <summary>
+    /// A seed no earlier run is likely to have had; only the program's start picks one, and it is logged. Taken
+    /// from a new GUID (random bytes from the system): the cryptography library would load OpenSSL for it,
+    /// about 5 MB of resident memory for one number.
+    /// </summary>
+    private static int FreshSeed()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        _ = Guid.NewGuid().TryWriteBytes(bytes);
+        return System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(bytes) & int.MaxValue;
+    }
 
     /// <summary>
     /// Paints every sprite of content/sprites once, on worker threads while the window shows its splash;
@@ -215,6 +224,7 @@ public static class Program
             // The textures go up a few per frame as their sprites are painted, so the splash keeps drawing and
             // the first game frames need not upload them all at once.
             host.RunSplashUntil(() => backend.Preload(painted, UploadBudget) && painting.IsCompleted, "Sixfold");
+            RaylibRenderBackend.ReturnFreedNativeMemory();
             if (!painting.IsCompleted)
             {
                 return null; // the window was closed first

@@ -189,6 +189,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(pending);
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        bool any = false;
         while (watch.Elapsed < budget && pending.TryDequeue(out (Sprite Sprite, MipChain Levels) next))
         {
             if (next.Sprite.BackendTexture is null)
@@ -197,11 +198,34 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 next.Sprite.BackendTexture = made;
                 _uploaded.Add(made);
                 next.Sprite.ReleasePixels();
+                Settle(made.Texture);
+                any = true;
             }
+        }
+
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
         }
 
         return pending.IsEmpty;
     }
+
+    /// <summary>
+    /// Gives the pages that texture uploads left free inside the C heap back to the system (the driver's
+    /// scratch copies and the first levels it let go of); call once the preloading is over.
+    /// </summary>
+    public static void ReturnFreedNativeMemory() => NativeGl.TrimHeap();
+
+    /// <summary>
+    /// Draws <paramref name="texture"/> once, fully transparent, over one pixel (which keeps that pixel as it
+    /// was). Mesa keeps the full-size level of a texture uploaded level by level apart from the rest of the
+    /// chain until the texture is first drawn, and only then puts them together: a sprite preloaded but not
+    /// yet shown would hold its largest level twice (about 10 MB over the game's sprites). The batch
+    /// must be flushed (<see cref="Rlgl.DrawRenderBatchActive"/>) for the draw to reach the driver.
+    /// </summary>
+    private static void Settle(Texture2D texture) =>
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0, new RColor(0, 0, 0, 0));
 
     private static unsafe RaylibSpriteTexture Upload(MipChain levels)
     {

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Raylib_cs;
+using Sixfold.Engine.Text;
 using RL = Raylib_cs.Raylib;
 
 namespace Sixfold.Engine.Raylib.Text;
@@ -13,6 +14,9 @@ namespace Sixfold.Engine.Raylib.Text;
 public sealed class RasterisedFonts : IDisposable
 {
     private readonly List<Atlas> _atlases = new();
+
+    /// <summary>The fonts the atlases were made from (the larger atlases are made from it when first needed).</summary>
+    public FontFamily? Source { get; init; }
 
     internal void Add(Atlas atlas) => _atlases.Add(atlas);
 
