@@ -19,13 +19,13 @@ internal sealed class ContentReader
 
     private TypeRegistry Registry => _owner.Registry;
 
-    public object? ReadRoot(JsonElement root, Type type, ReadContext ctx)
+    public object? ReadRoot(JsonElement root, Type type, string path, ReadContext ctx)
     {
-        Prepare(root, ctx);
-        object? value = ReadValue(root, type, "$", ctx);
+        CollectIds(root, path, ctx);
+        object? value = ReadValue(root, type, path, ctx);
         if (value is PathReference)
         {
-            throw Fail(ctx, "$", "the whole text cannot be a $path reference");
+            throw Fail(ctx, path, "the whole text cannot be a $path reference");
         }
 
         return value;
@@ -612,13 +612,24 @@ internal sealed class ContentReader
     private static object ParseEnum(string text, Type type, string path, ReadContext ctx)
     {
         bool numeric = text.Length > 0 && (char.IsDigit(text[0]) || text[0] == '-' || text[0] == '+');
-        if (!numeric && Enum.TryParse(type, text, ignoreCase: false, out object? value)
+        if (!numeric && ContentShape.IsCamelCase(type))
+        {
+            // Exact camel-case names only: "square", never "Square".
+            string[] names = Enum.GetNames(type);
+            string[] authored = ContentShape.EnumNames(type);
+            int index = Array.IndexOf(authored, text);
+            if (index >= 0)
+            {
+                return Enum.Parse(type, names[index]);
+            }
+        }
+        else if (!numeric && Enum.TryParse(type, text, ignoreCase: false, out object? value)
             && (Enum.IsDefined(type, value!) || type.IsDefined(typeof(FlagsAttribute), false)))
         {
             return value!;
         }
 
-        throw Fail(ctx, path, $"'{text}' is not a {type.Name} (expected one of: {string.Join(", ", Enum.GetNames(type))})");
+        throw Fail(ctx, path, $"'{text}' is not a {type.Name} (expected one of: {string.Join(", ", ContentShape.EnumNames(type))})");
     }
 
     private void CollectIds(JsonElement e, string path, ReadContext ctx)

@@ -16,7 +16,8 @@ namespace Sixfold.Engine.Content;
 /// enums as their names ("Legendary", flags as "A, B"), <see cref="Type"/> as the registry's bare
 /// name, <c>Vector2</c> as <c>[x, y]</c>, <c>Color</c> as <c>"#RRGGBB"</c>, <c>"#RRGGBBAA"</c> or
 /// <c>[r, g, b, a]</c>, arrays / List&lt;T&gt; / IReadOnlyList&lt;T&gt; as arrays, dictionaries with
-/// text, whole-number or enum keys as objects. Comments and trailing commas are allowed.</para>
+/// text, whole-number or enum keys as objects. Comments and trailing commas are allowed. A type marked
+/// <see cref="CamelCaseContentAttribute"/> is authored with camel-case keys (or, for an enum, values).</para>
 /// <para>Reserved keys:</para>
 /// <list type="bullet">
 /// <item><c>"$type": "RarityEpic"</c> — the concrete class by its registered bare name. Required
@@ -81,21 +82,47 @@ public sealed class ContentSerializer
     }
 
     /// <summary>Reads an object from an already parsed JSON element.</summary>
-    public object Deserialize(JsonElement element, Type type, string address, IAssetResolver? assets = null)
+    public object Deserialize(JsonElement element, Type type, string address, IAssetResolver? assets = null) =>
+        Deserialize(element, type, address, "$", assets);
+
+    /// <summary>
+    /// Reads an object from one element of a parsed text, found at <paramref name="path"/> in it ("$.clips[2]"),
+    /// so that its faults name their place in the whole text.
+    /// </summary>
+    public object Deserialize(JsonElement element, Type type, string address, string path, IAssetResolver? assets = null)
     {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(address);
+        ArgumentNullException.ThrowIfNull(path);
         var ctx = new ReadContext(address, assets ?? Assets, allowPaths: false);
         object? value;
         try
         {
-            value = _reader.ReadRoot(element, type, ctx);
+            value = _reader.ReadRoot(element, type, path, ctx);
         }
         catch (Exception ex) when (ex is not (ContentException or OperationCanceledException))
         {
             // Every other way a read can fail is still bad content of this asset, never "not found".
-            throw new ContentException(address, "$", $"the content cannot be read: {ex.Message}", ex);
+            throw new ContentException(address, path, $"the content cannot be read: {ex.Message}", ex);
         }
 
-        return value ?? throw new ContentException(address, "$", $"expected a {ContentReader.Describe(type)}, got null");
+        return value ?? throw new ContentException(address, path, $"expected a {ContentReader.Describe(type)}, got null");
+    }
+
+    /// <summary>
+    /// Reads a plain record (animators, rigs, floating-text templates, sound and sprite recipes: no "$type"
+    /// of the game's, no asset references) with a serializer of its own, so any thread may call it.
+    /// </summary>
+    public static T ReadRecord<T>(string json, string address)
+        where T : class =>
+        new ContentSerializer(new TypeRegistry()).Deserialize<T>(json, address);
+
+    /// <summary>Parses a text with the content reader's tolerance (comments, trailing commas); bad JSON is a <see cref="ContentException"/> at "$".</summary>
+    public static JsonDocument ParseText(string json, string address)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(address);
+        return Parse(json, address);
     }
 
     /// <summary>Writes <paramref name="value"/> as JSON; <paramref name="declaredType"/> (default: its own class) decides whether the root carries "$type".</summary>

@@ -310,7 +310,7 @@ internal sealed class ContentWriter
                 writer.WriteStringValue(c.ToString());
                 break;
             case Enum e:
-                writer.WriteStringValue(e.ToString());
+                writer.WriteStringValue(ContentShape.EnumName(e));
                 break;
             case Type t:
                 if (!_owner.Registry.TryGetName(t, out string name))

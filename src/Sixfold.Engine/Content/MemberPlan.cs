@@ -16,24 +16,25 @@ internal sealed class MemberPlan
     private Func<object, object?>? _getter;
     private Action<object, object?>? _setter;
 
-    public MemberPlan(FieldInfo field)
+    public MemberPlan(FieldInfo field, bool camelCase)
     {
         _field = field;
-        Name = field.Name;
+        Name = ContentShape.KeyOf(field.Name, camelCase);
         Type = field.FieldType;
         Order = field.MetadataToken;
         DeclaringType = field.DeclaringType!;
     }
 
-    public MemberPlan(PropertyInfo property)
+    public MemberPlan(PropertyInfo property, bool camelCase)
     {
         _property = property;
-        Name = property.Name;
+        Name = ContentShape.KeyOf(property.Name, camelCase);
         Type = property.PropertyType;
         Order = property.MetadataToken;
         DeclaringType = property.DeclaringType!;
     }
 
+    /// <summary>The JSON key: the member's name, in camel case for a <see cref="CamelCaseContentAttribute"/> type.</summary>
     public string Name { get; }
 
     public Type Type { get; }

@@ -117,7 +117,7 @@ public sealed class FloatingTextSpawner : IDisposable
     /// <summary>Adds every template of a JSON array of templates; a bad one throws a <see cref="ContentException"/> naming <paramref name="source"/>.</summary>
     public void LoadTemplates(string json, string source = "floating-text templates")
     {
-        List<FloatingTextTemplate> templates = AnimationJson.Deserialize<List<FloatingTextTemplate>>(json, source);
+        List<FloatingTextTemplate> templates = ContentSerializer.ReadRecord<List<FloatingTextTemplate>>(json, source);
         for (int i = 0; i < templates.Count; i++)
         {
             try
