@@ -5,6 +5,7 @@ using System.Globalization;
 using System.Linq;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 
@@ -499,6 +500,11 @@ internal sealed class ContentReader
 
     private object ReadLeaf(JsonElement e, Type type, string path, ReadContext ctx)
     {
+        if (ContentShape.IsRawJson(type))
+        {
+            return ReadRawJson(e, type, path, ctx);
+        }
+
         if (type == typeof(string))
         {
             RequireKind(e, JsonValueKind.String, path, ctx, "text");
@@ -556,6 +562,21 @@ internal sealed class ContentReader
         }
 
         return ReadNumber(e, type, path, ctx);
+    }
+
+    private static JsonNode ReadRawJson(JsonElement e, Type type, string path, ReadContext ctx)
+    {
+        string expected = type == typeof(JsonObject) ? "an object" : type == typeof(JsonArray) ? "an array" : type == typeof(JsonValue) ? "a text, number or true/false" : "a value";
+        bool fits = type == typeof(JsonObject) ? e.ValueKind == JsonValueKind.Object
+            : type == typeof(JsonArray) ? e.ValueKind == JsonValueKind.Array
+            : type != typeof(JsonValue) || e.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array);
+        if (!fits)
+        {
+            throw Fail(ctx, path, $"expected {expected}, got {Kind(e)}");
+        }
+
+        // A node of its own, not tied to the parsed text (which is gone once the read is over).
+        return JsonNode.Parse(e.GetRawText(), null, ContentSerializer.DocumentOptions)!;
     }
 
     private float[] ReadFloats(JsonElement e, string path, ReadContext ctx, int min, int max, string expected)

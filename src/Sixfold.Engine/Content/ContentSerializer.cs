@@ -17,7 +17,10 @@ namespace Sixfold.Engine.Content;
 /// name, <c>Vector2</c> as <c>[x, y]</c>, <c>Color</c> as <c>"#RRGGBB"</c>, <c>"#RRGGBBAA"</c> or
 /// <c>[r, g, b, a]</c>, arrays / List&lt;T&gt; / IReadOnlyList&lt;T&gt; as arrays, dictionaries with
 /// text, whole-number or enum keys as objects. Comments and trailing commas are allowed. A type marked
-/// <see cref="CamelCaseContentAttribute"/> is authored with camel-case keys (or, for an enum, values).</para>
+/// <see cref="CamelCaseContentAttribute"/> is authored with camel-case keys (or, for an enum, values).
+/// A member of type <c>JsonNode</c> (or <c>JsonObject</c>, <c>JsonArray</c>, <c>JsonValue</c>) keeps that part
+/// of the text as it is, for a format that expands it before reading it typed (sprite recipes fill their
+/// "{name}" variables first); clones copy it.</para>
 /// <para>Reserved keys:</para>
 /// <list type="bullet">
 /// <item><c>"$type": "RarityEpic"</c> — the concrete class by its registered bare name. Required

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Figures;
@@ -75,12 +76,18 @@ internal static class ContentShape
         return ContentShapeKind.Object;
     }
 
+    /// <summary>
+    /// A part of the text kept as it is (<see cref="JsonNode"/>, <see cref="JsonObject"/>, <see cref="JsonArray"/>,
+    /// <see cref="JsonValue"/>), for formats that expand it before it is read typed. It is copied, never shared, by clones.
+    /// </summary>
+    public static bool IsRawJson(Type type) => typeof(JsonNode).IsAssignableFrom(type);
+
     /// <summary>Values stored as one JSON token (or a short number array) and never copied when cloning.</summary>
     public static bool IsLeaf(Type type)
     {
         Type t = Nullable.GetUnderlyingType(type) ?? type;
         return t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || typeof(Type).IsAssignableFrom(t)
-            || t == typeof(Vector2) || t == typeof(Color);
+            || t == typeof(Vector2) || t == typeof(Color) || IsRawJson(t);
     }
 
     /// <summary>

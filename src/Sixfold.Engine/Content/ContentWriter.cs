@@ -312,6 +312,9 @@ internal sealed class ContentWriter
             case Enum e:
                 writer.WriteStringValue(ContentShape.EnumName(e));
                 break;
+            case System.Text.Json.Nodes.JsonNode node:
+                node.WriteTo(writer);
+                break;
             case Type t:
                 if (!_owner.Registry.TryGetName(t, out string name))
                 {

@@ -26,8 +26,10 @@ public sealed class AssetKindTests
     public static TheoryData<string, string, string, string, string> BrokenAssets => new()
     {
         // kind, address, text, path inside it, reason
-        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "green" } ] } ] }""", "$..[?(@.name=='s')]", "unknown colour 'green'" },
-        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ ] }, ] ,, }""", "$", "bad JSON" },
+        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "green" } ] } ] }""", "$..[?(@.name=='s')].layers[0].fill", "unknown colour 'green'" },
+        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "red", "opacty": 0.5 } ] } ] }""", "$..[?(@.name=='s')].layers[0]", "unknown field 'opacty' on SpriteLayerRecipe" },
+        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": "8x8", "layers": [] } ] }""", "$..[?(@.name=='s')].size", "expected an array of double" },
+        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ ] }, ] ,, }""", "$", "invalid JSON" },
         { "sound", "sounds/bad", """{ "clips": [ { "name": "x", "layers": [ { "wave": "sinus", "frequency": 440, "duration": 0.1 } ] } ] }""", "$.clips[0].layers[0].wave", "'sinus' is not a SoundWave (expected one of: sine, square" },
         { "sound", "sounds/bad", """{ "clips": [ { "name": "x", "layers": [ { "frequency": 440, "duration": 0.1, "volum": 1 } ] } ] }""", "$.clips[0].layers[0]", "unknown field 'volum' on SoundLayer" },
         { "sound", "sounds/bad", """{ "clips": [ { "name": "x", "layers": [ { "frequency": "440", "duration": 0.1 } ] } ] }""", "$.clips[0].layers[0].frequency", "expected a number (double), got the text" },
