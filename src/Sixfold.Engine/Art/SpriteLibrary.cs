@@ -155,7 +155,8 @@ public sealed class SpriteLibrary : ISpriteSource
         ArgumentNullException.ThrowIfNull(recipes);
 
         // Checked once here, so that the file-level faults surface in file order before any painting.
-        RecipeSet first = RecipeSet.Read(palette, recipes);
+        var content = new ContentSerializer(new TypeRegistry());
+        RecipeSet first = RecipeSet.Read(content, palette, recipes);
         int count = first.Jobs.Count;
         var made = new (Sprite Sprite, string Category)[count];
         var failures = new Exception?[count];
@@ -163,11 +164,11 @@ public sealed class SpriteLibrary : ISpriteSource
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, Math.Max(1, count / 8));
 
         // One core is left to the frame loop. Painting is pure work on private data: every worker reads its own copy of the recipes (a parsed JSON
-        // tree is not safe to read from two threads) and writes only its own slots of the result. The frame loop
+        // tree is not safe to read from two threads; the content serializer they read with is) and writes only its own slots of the result. The frame loop
         // never runs here; the caller gets the finished library.
         Parallel.For(0, workers, worker =>
         {
-            RecipeSet set = worker == 0 ? first : RecipeSet.Read(palette, recipes);
+            RecipeSet set = worker == 0 ? first : RecipeSet.Read(content, palette, recipes);
             int job;
             while ((job = Interlocked.Increment(ref next)) < count)
             {
@@ -259,9 +260,9 @@ public sealed class SpriteLibrary : ISpriteSource
 
         public Dictionary<string, SpriteRecipeReader.Group> Groups { get; }
 
-        public static RecipeSet Read(TextAsset paletteFile, IReadOnlyList<TextAsset> recipes)
+        public static RecipeSet Read(ContentSerializer content, TextAsset paletteFile, IReadOnlyList<TextAsset> recipes)
         {
-            var reader = new SpriteRecipeReader();
+            var reader = new SpriteRecipeReader(content);
             reader.ReadPalette(paletteFile.Text, paletteFile.Name);
             var groups = new Dictionary<string, SpriteRecipeReader.Group>(StringComparer.Ordinal);
             var files = new List<(TextAsset Text, SpriteRecipeFile Recipe)>();

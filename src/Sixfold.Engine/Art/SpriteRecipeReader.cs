@@ -18,7 +18,8 @@ namespace Sixfold.Engine.Art;
 /// the values that take several forms (a fill, a shadow, a border) are checked on the typed result.
 /// </summary>
 /// <remarks>
-/// One reader serves one thread: it owns its content serializer. Paths inside a sprite start at
+/// One reader serves one thread (its JSON trees are its own); the readers of the painter's workers share
+/// one content serializer, so each recipe class is planned once. Paths inside a sprite start at
 /// "$..[?(@.name=='sprite')]"; the layers a group gives a "use" layer are at that layer's path + ".use".
 /// </remarks>
 internal sealed class SpriteRecipeReader
@@ -29,7 +30,7 @@ internal sealed class SpriteRecipeReader
     private Palette _palette = null!;
     private IReadOnlyDictionary<string, SpriteLayerRecipe> _styles = null!;
 
-    public SpriteRecipeReader() => _content = new ContentSerializer(new TypeRegistry());
+    public SpriteRecipeReader(ContentSerializer content) => _content = content;
 
     public Palette Palette => _palette;
 

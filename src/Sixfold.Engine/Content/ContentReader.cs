@@ -575,8 +575,17 @@ internal sealed class ContentReader
             throw Fail(ctx, path, $"expected {expected}, got {Kind(e)}");
         }
 
-        // A node of its own, not tied to the parsed text (which is gone once the read is over).
-        return JsonNode.Parse(e.GetRawText(), null, ContentSerializer.DocumentOptions)!;
+        // A node of its own, not tied to the parsed text (which is gone once the read is over): texts and
+        // true/false as they are, numbers and trees over a copy of the element, so numbers keep their digits.
+        return e.ValueKind switch
+        {
+            JsonValueKind.String => JsonValue.Create(Text(e, path, ctx)),
+            JsonValueKind.True => JsonValue.Create(true),
+            JsonValueKind.False => JsonValue.Create(false),
+            JsonValueKind.Object => JsonObject.Create(e.Clone())!,
+            JsonValueKind.Array => JsonArray.Create(e.Clone())!,
+            _ => JsonValue.Create(e.Clone())!,
+        };
     }
 
     private float[] ReadFloats(JsonElement e, string path, ReadContext ctx, int min, int max, string expected)

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Text.Json;
 
@@ -39,6 +40,8 @@ namespace Sixfold.Engine.Content;
 /// <item><c>{"$path": "body/weapon"}</c> or <c>{"$path": "body/weapon", "component": "SpriteRenderer"}</c>
 /// — only inside object templates: see <see cref="ObjectTemplate"/>.</item>
 /// </list>
+/// <para>Reads may run on several threads at once: the serializer's only state is its caches of type
+/// plans, and each read keeps its own.</para>
 /// <para>Errors are <see cref="ContentException"/>s naming the address, the JSON path and the
 /// reason: "HeroBasicConfig: $.heroes[3].rarity: unknown type 'RarityEpik' (not registered)".</para>
 /// </summary>
@@ -51,8 +54,9 @@ public sealed class ContentSerializer
         MaxDepth = 256,
     };
 
-    private readonly Dictionary<Type, TypePlan> _plans = new();
-    private readonly Dictionary<Type, Func<int, System.Collections.IList>> _listFactories = new();
+    // Concurrent, so that one serializer may read on several threads at once (the sprite painter's workers share one).
+    private readonly ConcurrentDictionary<Type, TypePlan> _plans = new();
+    private readonly ConcurrentDictionary<Type, Func<int, System.Collections.IList>> _listFactories = new();
     private readonly ContentReader _reader;
 
     /// <param name="registry">The types that "$type" may name.</param>
@@ -153,30 +157,16 @@ public sealed class ContentSerializer
     internal ContentReader Reader => _reader;
 
     /// <summary>A new list of <paramref name="type"/> (a List&lt;T&gt;) with room for <paramref name="capacity"/> items.</summary>
-    internal System.Collections.IList CreateList(Type type, int capacity)
-    {
-        if (!_listFactories.TryGetValue(type, out Func<int, System.Collections.IList>? create))
+    internal System.Collections.IList CreateList(Type type, int capacity) =>
+        _listFactories.GetOrAdd(type, static listType =>
         {
             var count = System.Linq.Expressions.Expression.Parameter(typeof(int), "capacity");
-            System.Reflection.ConstructorInfo constructor = type.GetConstructor(new[] { typeof(int) })!;
-            create = System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(
+            System.Reflection.ConstructorInfo constructor = listType.GetConstructor(new[] { typeof(int) })!;
+            return System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(
                 System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(constructor, count), typeof(System.Collections.IList)), count).Compile();
-            _listFactories.Add(type, create);
-        }
+        })(capacity);
 
-        return create(capacity);
-    }
-
-    internal TypePlan PlanOf(Type type)
-    {
-        if (!_plans.TryGetValue(type, out TypePlan? plan))
-        {
-            plan = TypePlan.Build(type);
-            _plans.Add(type, plan);
-        }
-
-        return plan;
-    }
+    internal TypePlan PlanOf(Type type) => _plans.GetOrAdd(type, TypePlan.Build);
 
     internal static JsonDocument Parse(string json, string address)
     {

@@ -7,7 +7,8 @@ namespace Sixfold.Engine.Content;
 /// <summary>One content field or property of a type: its stored name, declared type and accessors.</summary>
 /// <remarks>
 /// The accessors of class members are compiled on first use, so that instantiating templates and
-/// cloning content set fields at the cost of a delegate call instead of a reflection call.
+/// cloning content set fields at the cost of a delegate call instead of a reflection call. Two threads
+/// that use a member first at the same time may both compile it; either delegate does the same.
 /// </remarks>
 internal sealed class MemberPlan
 {
