@@ -401,6 +401,22 @@ internal sealed class ContentReader
     private Array ReadArray(JsonElement e, Type element, string path, ReadContext ctx)
     {
         RequireKind(e, JsonValueKind.Array, path, ctx, $"an array of {Describe(element)}");
+        if (element == typeof(double))
+        {
+            // Number lists (recipe shapes) without boxing each item.
+            var numbers = new double[e.GetArrayLength()];
+            int n = 0;
+            foreach (JsonElement item in e.EnumerateArray())
+            {
+                numbers[n] = item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out double d) && double.IsFinite(d)
+                    ? d
+                    : (double)ReadNumber(item, typeof(double), $"{path}[{n}]", ctx);
+                n++;
+            }
+
+            return numbers;
+        }
+
         var array = Array.CreateInstance(element, e.GetArrayLength());
         int i = 0;
         foreach (JsonElement item in e.EnumerateArray())
@@ -664,6 +680,44 @@ internal sealed class ContentReader
 
     private void CollectIds(JsonElement e, string path, ReadContext ctx)
     {
+        // Most texts share nothing: look for "$id" without building a path for every value first.
+        if (HasIds(e))
+        {
+            CollectIdsAt(e, path, ctx);
+        }
+    }
+
+    private static bool HasIds(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (JsonProperty property in e.EnumerateObject())
+                {
+                    if (property.NameEquals("$id") || HasIds(property.Value))
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            case JsonValueKind.Array:
+                foreach (JsonElement item in e.EnumerateArray())
+                {
+                    if (HasIds(item))
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    private void CollectIdsAt(JsonElement e, string path, ReadContext ctx)
+    {
         switch (e.ValueKind)
         {
             case JsonValueKind.Object:
@@ -680,7 +734,7 @@ internal sealed class ContentReader
 
                 foreach (JsonProperty property in e.EnumerateObject())
                 {
-                    CollectIds(property.Value, path + "." + property.Name, ctx);
+                    CollectIdsAt(property.Value, path + "." + property.Name, ctx);
                 }
 
                 break;
@@ -688,7 +742,7 @@ internal sealed class ContentReader
                 int i = 0;
                 foreach (JsonElement item in e.EnumerateArray())
                 {
-                    CollectIds(item, $"{path}[{i++}]", ctx);
+                    CollectIdsAt(item, $"{path}[{i++}]", ctx);
                 }
 
                 break;
