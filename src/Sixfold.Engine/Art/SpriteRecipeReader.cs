@@ -300,8 +300,16 @@ internal sealed class SpriteRecipeReader
     private T Read<T>(JsonNode node, string file, string path)
         where T : class
     {
+        // Read from "$" and moved under the sprite's path only on a fault: short paths while all is well.
         JsonElement element = JsonSerializer.SerializeToElement(node);
-        return (T)_content.Deserialize(element, typeof(T), file, path);
+        try
+        {
+            return (T)_content.Deserialize(element, typeof(T), file);
+        }
+        catch (ContentException e)
+        {
+            throw new ContentException(e.Address, path + e.JsonPath[1..], e.Reason, e.InnerException);
+        }
     }
 
     private static bool IsOff(JsonNode n) => n.GetValueKind() == JsonValueKind.False || n.ToString() == "none";
