@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
@@ -27,6 +28,7 @@ internal sealed class SpriteRecipeReader
     private static readonly Dictionary<string, JsonNode?> NoVars = new(StringComparer.Ordinal);
 
     private readonly ContentSerializer _content;
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Palette _palette = null!;
     private IReadOnlyDictionary<string, SpriteLayerRecipe> _styles = null!;
 
@@ -301,10 +303,16 @@ internal sealed class SpriteRecipeReader
         where T : class
     {
         // Read from "$" and moved under the sprite's path only on a fault: short paths while all is well.
-        JsonElement element = JsonSerializer.SerializeToElement(node);
+        _buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(_buffer))
+        {
+            node.WriteTo(writer);
+        }
+
         try
         {
-            return (T)_content.Deserialize(element, typeof(T), file);
+            using JsonDocument document = JsonDocument.Parse(_buffer.WrittenMemory);
+            return (T)_content.Deserialize(document.RootElement, typeof(T), file);
         }
         catch (ContentException e)
         {
