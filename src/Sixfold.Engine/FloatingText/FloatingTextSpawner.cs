@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Numerics;
-using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
