@@ -1,8 +1,10 @@
 using System.Collections.Generic;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Animation;
 
 /// <summary>An authored clip of an animator state.</summary>
+[CamelCaseContent]
 public sealed class AnimationClipData
 {
     public string Name { get; set; } = string.Empty;

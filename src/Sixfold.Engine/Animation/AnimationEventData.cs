@@ -1,6 +1,9 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Animation;
 
 /// <summary>A named event at a time of a clip or figure animation, with optional arguments.</summary>
+[CamelCaseContent]
 public sealed class AnimationEventData
 {
     /// <summary>Seconds from the start of the clip.</summary>

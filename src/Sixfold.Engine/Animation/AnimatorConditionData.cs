@@ -1,6 +1,9 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Animation;
 
 /// <summary>One condition of a transition.</summary>
+[CamelCaseContent]
 public sealed class AnimatorConditionData
 {
     public string Parameter { get; set; } = string.Empty;

@@ -1,9 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Sixfold.Engine.Animation;
 
 /// <summary>How a transition condition tests its parameter.</summary>
-[JsonConverter(typeof(JsonStringEnumConverter<AnimatorConditionMode>))]
 public enum AnimatorConditionMode
 {
     /// <summary>A bool parameter is true.</summary>

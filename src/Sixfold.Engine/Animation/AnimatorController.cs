@@ -59,11 +59,11 @@ public sealed class AnimatorController
         }
     }
 
-    public static AnimatorController Load(string path) => Parse(AnimationJson.ReadFile(path), Path.GetFileName(path));
+    public static AnimatorController Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
     /// <summary>Reads controller JSON; <paramref name="source"/> names the file in errors.</summary>
     public static AnimatorController Parse(string json, string source = "animator controller") =>
-        FromData(AnimationJson.Deserialize<AnimatorControllerData>(json, source), source);
+        FromData(ContentSerializer.ReadRecord<AnimatorControllerData>(json, source), source);
 
     /// <summary>Checks the data and builds the controller; every fault names the controller and the part that failed.</summary>
     public static AnimatorController FromData(AnimatorControllerData data, string? source = null)

@@ -1,8 +1,10 @@
 using System.Collections.Generic;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Animation;
 
 /// <summary>An animator controller as authored in content/animators/*.json.</summary>
+[CamelCaseContent]
 public sealed class AnimatorControllerData
 {
     public string Name { get; set; } = string.Empty;

@@ -1,6 +1,9 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Animation;
 
 /// <summary>An authored animator parameter.</summary>
+[CamelCaseContent]
 public sealed class AnimatorParameterData
 {
     public string Name { get; set; } = string.Empty;

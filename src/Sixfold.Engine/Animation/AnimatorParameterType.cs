@@ -1,9 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Sixfold.Engine.Animation;
 
 /// <summary>The kind of an animator parameter.</summary>
-[JsonConverter(typeof(JsonStringEnumConverter<AnimatorParameterType>))]
 public enum AnimatorParameterType
 {
     Bool,

@@ -1,8 +1,10 @@
 using System.Collections.Generic;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Animation;
 
 /// <summary>An authored animator state with its clip (or clips picked by a parameter) and transitions.</summary>
+[CamelCaseContent]
 public sealed class AnimatorStateData
 {
     public string Name { get; set; } = string.Empty;

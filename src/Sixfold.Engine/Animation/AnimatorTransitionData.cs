@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Animation;
 
@@ -6,6 +7,7 @@ namespace Sixfold.Engine.Animation;
 /// A transition to <see cref="To"/>: it fires when every condition holds and, with an exit time,
 /// once the state's normalised time has reached it. A transition needs a condition or an exit time.
 /// </summary>
+[CamelCaseContent]
 public sealed class AnimatorTransitionData
 {
     public string To { get; set; } = string.Empty;

@@ -5,8 +5,6 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Content;
@@ -157,7 +155,8 @@ public sealed class SpriteLibrary : ISpriteSource
         ArgumentNullException.ThrowIfNull(recipes);
 
         // Checked once here, so that the file-level faults surface in file order before any painting.
-        RecipeSet first = RecipeSet.Read(palette, recipes);
+        var content = new ContentSerializer(new TypeRegistry());
+        RecipeSet first = RecipeSet.Read(content, palette, recipes);
         int count = first.Jobs.Count;
         var made = new (Sprite Sprite, string Category)[count];
         var failures = new Exception?[count];
@@ -165,11 +164,11 @@ public sealed class SpriteLibrary : ISpriteSource
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, Math.Max(1, count / 8));
 
         // One core is left to the frame loop. Painting is pure work on private data: every worker reads its own copy of the recipes (a parsed JSON
-        // tree is not safe to read from two threads) and writes only its own slots of the result. The frame loop
+        // tree is not safe to read from two threads; the content serializer they read with is) and writes only its own slots of the result. The frame loop
         // never runs here; the caller gets the finished library.
         Parallel.For(0, workers, worker =>
         {
-            RecipeSet set = worker == 0 ? first : RecipeSet.Read(palette, recipes);
+            RecipeSet set = worker == 0 ? first : RecipeSet.Read(content, palette, recipes);
             int job;
             while ((job = Interlocked.Increment(ref next)) < count)
             {
@@ -243,108 +242,44 @@ public sealed class SpriteLibrary : ISpriteSource
     public string CategoryOf(string name) =>
         _categoryOf.TryGetValue(name, out string? c) ? c : throw new KeyNotFoundException($"Unknown sprite '{name}' (no recipe in content/sprites)");
 
-    private static (Palette, Dictionary<string, JsonObject>) ReadPalette(string json, string display)
-    {
-        JsonObject root;
-        try
-        {
-            root = JsonNode.Parse(json, null, SpriteRecipeReader.JsonOptions) as JsonObject
-                ?? throw SpriteRecipeReader.RecipeError(display, null, "the palette is not a JSON object");
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            throw SpriteRecipeReader.RecipeError(display, null, $"bad JSON: {e.Message}", e);
-        }
-
-        var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
-        if (root["colors"] is not JsonObject cs)
-        {
-            throw SpriteRecipeReader.RecipeError(display, null, "needs a \"colors\" object of name: \"#RRGGBB\"");
-        }
-
-        foreach (KeyValuePair<string, JsonNode?> kv in cs)
-        {
-            if (kv.Key.IndexOfAny(new[] { ':', '@', '{', '}' }) >= 0)
-            {
-                throw SpriteRecipeReader.RecipeError(display, null, $"colour name '{kv.Key}' may not hold ':', '@' or braces");
-            }
-
-            if (!Color.TryFromHex(kv.Value?.ToString() ?? string.Empty, out Color c))
-            {
-                throw SpriteRecipeReader.RecipeError(display, null, $"colour '{kv.Key}' is not #RRGGBB or #RRGGBBAA");
-            }
-
-            colors[kv.Key] = c;
-        }
-
-        Palette palette;
-        try
-        {
-            palette = new Palette(colors);
-        }
-        catch (ArgumentException e)
-        {
-            throw SpriteRecipeReader.RecipeError(display, null, e.Message, e);
-        }
-
-        var styles = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
-        if (root["styles"] is JsonObject st)
-        {
-            foreach (KeyValuePair<string, JsonNode?> kv in st)
-            {
-                styles[kv.Key] = kv.Value as JsonObject ?? throw SpriteRecipeReader.RecipeError(display, null, $"style '{kv.Key}' is not an object");
-            }
-        }
-
-        return (palette, styles);
-    }
-
-    /// <summary>The recipes read into JSON trees and listed, ready for one painter.</summary>
+    /// <summary>The recipes read and listed, ready for one painter.</summary>
     private sealed class RecipeSet
     {
-        private RecipeSet(Palette palette, SpriteRecipeReader reader, List<SpriteRecipeReader.SpriteJob> jobs, Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> groups)
+        private RecipeSet(SpriteRecipeReader reader, List<SpriteRecipeReader.SpriteJob> jobs, Dictionary<string, SpriteRecipeReader.Group> groups)
         {
-            Palette = palette;
             Reader = reader;
             Jobs = jobs;
             Groups = groups;
         }
 
-        public Palette Palette { get; }
+        public Palette Palette => Reader.Palette;
 
         public SpriteRecipeReader Reader { get; }
 
         public List<SpriteRecipeReader.SpriteJob> Jobs { get; }
 
-        public Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)> Groups { get; }
+        public Dictionary<string, SpriteRecipeReader.Group> Groups { get; }
 
-        public static RecipeSet Read(TextAsset paletteFile, IReadOnlyList<TextAsset> recipes)
+        public static RecipeSet Read(ContentSerializer content, TextAsset paletteFile, IReadOnlyList<TextAsset> recipes)
         {
-            (Palette palette, Dictionary<string, JsonObject> styles) = ReadPalette(paletteFile.Text, paletteFile.Name);
-            var groups = new Dictionary<string, (JsonArray Layers, JsonObject? Vars, string File)>(StringComparer.Ordinal);
-            var roots = new List<(TextAsset File, JsonObject Root)>();
-            foreach (TextAsset file in recipes)
+            var reader = new SpriteRecipeReader(content);
+            reader.ReadPalette(paletteFile.Text, paletteFile.Name);
+            var groups = new Dictionary<string, SpriteRecipeReader.Group>(StringComparer.Ordinal);
+            var files = new List<(TextAsset Text, SpriteRecipeFile Recipe)>();
+            foreach (TextAsset text in recipes)
             {
-                JsonObject root = SpriteRecipeReader.Load(file.Text, file.Name);
-                SpriteRecipeReader.AddGroups(root, file.Name, groups);
-                roots.Add((file, root));
+                SpriteRecipeFile file = reader.ReadFile(text.Text, text.Name);
+                SpriteRecipeReader.AddGroups(file, text.Name, groups);
+                files.Add((text, file));
             }
 
             var jobs = new List<SpriteRecipeReader.SpriteJob>();
-            foreach ((TextAsset file, JsonObject root) in roots)
+            foreach ((TextAsset text, SpriteRecipeFile file) in files)
             {
-                try
-                {
-                    SpriteRecipeReader.CollectSprites(root, file.Folder, file.Name, jobs);
-                }
-                catch (Exception error) when (error is InvalidOperationException or ArgumentException or FormatException)
-                {
-                    // A node of an unexpected kind where the file's layout wants another.
-                    throw SpriteRecipeReader.RecipeError(file.Name, null, error.Message, error);
-                }
+                SpriteRecipeReader.CollectSprites(file, text.Folder, text.Name, jobs);
             }
 
-            return new RecipeSet(palette, new SpriteRecipeReader(palette, styles), jobs, groups);
+            return new RecipeSet(reader, jobs, groups);
         }
     }
 }

@@ -50,7 +50,7 @@ internal sealed class ContentCloner
 
     /// <summary>Whether a value is kept as the same object by every copy (a leaf or a shared asset).</summary>
     public static bool IsKeptAsIs(object? value, IAssetResolver? assets) =>
-        value is null || ContentShape.IsLeaf(value.GetType()) || IsSharedKind(value) || (assets is not null && assets.TryGetAddress(value, out _));
+        value is null || (ContentShape.IsLeaf(value.GetType()) && value is not System.Text.Json.Nodes.JsonNode) || IsSharedKind(value) || (assets is not null && assets.TryGetAddress(value, out _));
 
     private static bool IsSharedKind(object value) =>
         value is ContentAsset { Address.Length: > 0 } or EngineObject or Transform or Sprite or PixelImage or IObjectTemplate or Delegate
@@ -70,6 +70,11 @@ internal sealed class ContentCloner
     private bool TryKeep(object? value, out object? result)
     {
         result = value;
+        if (value is System.Text.Json.Nodes.JsonNode)
+        {
+            return false;
+        }
+
         if (value is null || ContentShape.IsLeaf(value.GetType()))
         {
             return true;
@@ -99,6 +104,11 @@ internal sealed class ContentCloner
         if (_remap is not null && _remap.TryGetValue(value, out object? mapped))
         {
             return mapped;
+        }
+
+        if (value is System.Text.Json.Nodes.JsonNode node)
+        {
+            return node.DeepClone();
         }
 
         Type type = value.GetType();

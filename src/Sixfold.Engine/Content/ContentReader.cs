@@ -5,6 +5,7 @@ using System.Globalization;
 using System.Linq;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 
@@ -19,13 +20,13 @@ internal sealed class ContentReader
 
     private TypeRegistry Registry => _owner.Registry;
 
-    public object? ReadRoot(JsonElement root, Type type, ReadContext ctx)
+    public object? ReadRoot(JsonElement root, Type type, string path, ReadContext ctx)
     {
-        Prepare(root, ctx);
-        object? value = ReadValue(root, type, "$", ctx);
+        CollectIds(root, path, ctx);
+        object? value = ReadValue(root, type, path, ctx);
         if (value is PathReference)
         {
-            throw Fail(ctx, "$", "the whole text cannot be a $path reference");
+            throw Fail(ctx, path, "the whole text cannot be a $path reference");
         }
 
         return value;
@@ -400,6 +401,22 @@ internal sealed class ContentReader
     private Array ReadArray(JsonElement e, Type element, string path, ReadContext ctx)
     {
         RequireKind(e, JsonValueKind.Array, path, ctx, $"an array of {Describe(element)}");
+        if (element == typeof(double))
+        {
+            // Number lists (recipe shapes) without boxing each item.
+            var numbers = new double[e.GetArrayLength()];
+            int n = 0;
+            foreach (JsonElement item in e.EnumerateArray())
+            {
+                numbers[n] = item.ValueKind == JsonValueKind.Number && item.TryGetDouble(out double d) && double.IsFinite(d)
+                    ? d
+                    : (double)ReadNumber(item, typeof(double), $"{path}[{n}]", ctx);
+                n++;
+            }
+
+            return numbers;
+        }
+
         var array = Array.CreateInstance(element, e.GetArrayLength());
         int i = 0;
         foreach (JsonElement item in e.EnumerateArray())
@@ -499,6 +516,11 @@ internal sealed class ContentReader
 
     private object ReadLeaf(JsonElement e, Type type, string path, ReadContext ctx)
     {
+        if (ContentShape.IsRawJson(type))
+        {
+            return ReadRawJson(e, type, path, ctx);
+        }
+
         if (type == typeof(string))
         {
             RequireKind(e, JsonValueKind.String, path, ctx, "text");
@@ -558,6 +580,30 @@ internal sealed class ContentReader
         return ReadNumber(e, type, path, ctx);
     }
 
+    private static JsonNode ReadRawJson(JsonElement e, Type type, string path, ReadContext ctx)
+    {
+        string expected = type == typeof(JsonObject) ? "an object" : type == typeof(JsonArray) ? "an array" : type == typeof(JsonValue) ? "a text, number or true/false" : "a value";
+        bool fits = type == typeof(JsonObject) ? e.ValueKind == JsonValueKind.Object
+            : type == typeof(JsonArray) ? e.ValueKind == JsonValueKind.Array
+            : type != typeof(JsonValue) || e.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array);
+        if (!fits)
+        {
+            throw Fail(ctx, path, $"expected {expected}, got {Kind(e)}");
+        }
+
+        // A node of its own, not tied to the parsed text (which is gone once the read is over): texts and
+        // true/false as they are, numbers and trees over a copy of the element, so numbers keep their digits.
+        return e.ValueKind switch
+        {
+            JsonValueKind.String => JsonValue.Create(Text(e, path, ctx)),
+            JsonValueKind.True => JsonValue.Create(true),
+            JsonValueKind.False => JsonValue.Create(false),
+            JsonValueKind.Object => JsonObject.Create(e.Clone())!,
+            JsonValueKind.Array => JsonArray.Create(e.Clone())!,
+            _ => JsonValue.Create(e.Clone())!,
+        };
+    }
+
     private float[] ReadFloats(JsonElement e, string path, ReadContext ctx, int min, int max, string expected)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < min || e.GetArrayLength() > max)
@@ -612,16 +658,65 @@ internal sealed class ContentReader
     private static object ParseEnum(string text, Type type, string path, ReadContext ctx)
     {
         bool numeric = text.Length > 0 && (char.IsDigit(text[0]) || text[0] == '-' || text[0] == '+');
-        if (!numeric && Enum.TryParse(type, text, ignoreCase: false, out object? value)
+        if (!numeric && ContentShape.IsCamelCase(type))
+        {
+            // Exact camel-case names only: "square", never "Square".
+            string[] names = Enum.GetNames(type);
+            string[] authored = ContentShape.EnumNames(type);
+            int index = Array.IndexOf(authored, text);
+            if (index >= 0)
+            {
+                return Enum.Parse(type, names[index]);
+            }
+        }
+        else if (!numeric && Enum.TryParse(type, text, ignoreCase: false, out object? value)
             && (Enum.IsDefined(type, value!) || type.IsDefined(typeof(FlagsAttribute), false)))
         {
             return value!;
         }
 
-        throw Fail(ctx, path, $"'{text}' is not a {type.Name} (expected one of: {string.Join(", ", Enum.GetNames(type))})");
+        throw Fail(ctx, path, $"'{text}' is not a {type.Name} (expected one of: {string.Join(", ", ContentShape.EnumNames(type))})");
     }
 
     private void CollectIds(JsonElement e, string path, ReadContext ctx)
+    {
+        // Most texts share nothing: look for "$id" without building a path for every value first.
+        if (HasIds(e))
+        {
+            CollectIdsAt(e, path, ctx);
+        }
+    }
+
+    private static bool HasIds(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (JsonProperty property in e.EnumerateObject())
+                {
+                    if (property.NameEquals("$id") || HasIds(property.Value))
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            case JsonValueKind.Array:
+                foreach (JsonElement item in e.EnumerateArray())
+                {
+                    if (HasIds(item))
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    private void CollectIdsAt(JsonElement e, string path, ReadContext ctx)
     {
         switch (e.ValueKind)
         {
@@ -639,7 +734,7 @@ internal sealed class ContentReader
 
                 foreach (JsonProperty property in e.EnumerateObject())
                 {
-                    CollectIds(property.Value, path + "." + property.Name, ctx);
+                    CollectIdsAt(property.Value, path + "." + property.Name, ctx);
                 }
 
                 break;
@@ -647,7 +742,7 @@ internal sealed class ContentReader
                 int i = 0;
                 foreach (JsonElement item in e.EnumerateArray())
                 {
-                    CollectIds(item, $"{path}[{i++}]", ctx);
+                    CollectIdsAt(item, $"{path}[{i++}]", ctx);
                 }
 
                 break;

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Text.Json;
 
@@ -16,7 +17,11 @@ namespace Sixfold.Engine.Content;
 /// enums as their names ("Legendary", flags as "A, B"), <see cref="Type"/> as the registry's bare
 /// name, <c>Vector2</c> as <c>[x, y]</c>, <c>Color</c> as <c>"#RRGGBB"</c>, <c>"#RRGGBBAA"</c> or
 /// <c>[r, g, b, a]</c>, arrays / List&lt;T&gt; / IReadOnlyList&lt;T&gt; as arrays, dictionaries with
-/// text, whole-number or enum keys as objects. Comments and trailing commas are allowed.</para>
+/// text, whole-number or enum keys as objects. Comments and trailing commas are allowed. A type marked
+/// <see cref="CamelCaseContentAttribute"/> is authored with camel-case keys (or, for an enum, values).
+/// A member of type <c>JsonNode</c> (or <c>JsonObject</c>, <c>JsonArray</c>, <c>JsonValue</c>) keeps that part
+/// of the text as it is, for a format that expands it before reading it typed (sprite recipes fill their
+/// "{name}" variables first); clones copy it.</para>
 /// <para>Reserved keys:</para>
 /// <list type="bullet">
 /// <item><c>"$type": "RarityEpic"</c> — the concrete class by its registered bare name. Required
@@ -35,6 +40,8 @@ namespace Sixfold.Engine.Content;
 /// <item><c>{"$path": "body/weapon"}</c> or <c>{"$path": "body/weapon", "component": "SpriteRenderer"}</c>
 /// — only inside object templates: see <see cref="ObjectTemplate"/>.</item>
 /// </list>
+/// <para>Reads may run on several threads at once: the serializer's only state is its caches of type
+/// plans, and each read keeps its own.</para>
 /// <para>Errors are <see cref="ContentException"/>s naming the address, the JSON path and the
 /// reason: "HeroBasicConfig: $.heroes[3].rarity: unknown type 'RarityEpik' (not registered)".</para>
 /// </summary>
@@ -47,8 +54,9 @@ public sealed class ContentSerializer
         MaxDepth = 256,
     };
 
-    private readonly Dictionary<Type, TypePlan> _plans = new();
-    private readonly Dictionary<Type, Func<int, System.Collections.IList>> _listFactories = new();
+    // Concurrent, so that one serializer may read on several threads at once (the sprite painter's workers share one).
+    private readonly ConcurrentDictionary<Type, TypePlan> _plans = new();
+    private readonly ConcurrentDictionary<Type, Func<int, System.Collections.IList>> _listFactories = new();
     private readonly ContentReader _reader;
 
     /// <param name="registry">The types that "$type" may name.</param>
@@ -81,21 +89,47 @@ public sealed class ContentSerializer
     }
 
     /// <summary>Reads an object from an already parsed JSON element.</summary>
-    public object Deserialize(JsonElement element, Type type, string address, IAssetResolver? assets = null)
+    public object Deserialize(JsonElement element, Type type, string address, IAssetResolver? assets = null) =>
+        Deserialize(element, type, address, "$", assets);
+
+    /// <summary>
+    /// Reads an object from one element of a parsed text, found at <paramref name="path"/> in it ("$.clips[2]"),
+    /// so that its faults name their place in the whole text.
+    /// </summary>
+    public object Deserialize(JsonElement element, Type type, string address, string path, IAssetResolver? assets = null)
     {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(address);
+        ArgumentNullException.ThrowIfNull(path);
         var ctx = new ReadContext(address, assets ?? Assets, allowPaths: false);
         object? value;
         try
         {
-            value = _reader.ReadRoot(element, type, ctx);
+            value = _reader.ReadRoot(element, type, path, ctx);
         }
         catch (Exception ex) when (ex is not (ContentException or OperationCanceledException))
         {
             // Every other way a read can fail is still bad content of this asset, never "not found".
-            throw new ContentException(address, "$", $"the content cannot be read: {ex.Message}", ex);
+            throw new ContentException(address, path, $"the content cannot be read: {ex.Message}", ex);
         }
 
-        return value ?? throw new ContentException(address, "$", $"expected a {ContentReader.Describe(type)}, got null");
+        return value ?? throw new ContentException(address, path, $"expected a {ContentReader.Describe(type)}, got null");
+    }
+
+    /// <summary>
+    /// Reads a plain record (animators, rigs, floating-text templates, sound and sprite recipes: no "$type"
+    /// of the game's, no asset references) with a serializer of its own, so any thread may call it.
+    /// </summary>
+    public static T ReadRecord<T>(string json, string address)
+        where T : class =>
+        new ContentSerializer(new TypeRegistry()).Deserialize<T>(json, address);
+
+    /// <summary>Parses a text with the content reader's tolerance (comments, trailing commas); bad JSON is a <see cref="ContentException"/> at "$".</summary>
+    public static JsonDocument ParseText(string json, string address)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(address);
+        return Parse(json, address);
     }
 
     /// <summary>Writes <paramref name="value"/> as JSON; <paramref name="declaredType"/> (default: its own class) decides whether the root carries "$type".</summary>
@@ -123,30 +157,16 @@ public sealed class ContentSerializer
     internal ContentReader Reader => _reader;
 
     /// <summary>A new list of <paramref name="type"/> (a List&lt;T&gt;) with room for <paramref name="capacity"/> items.</summary>
-    internal System.Collections.IList CreateList(Type type, int capacity)
-    {
-        if (!_listFactories.TryGetValue(type, out Func<int, System.Collections.IList>? create))
+    internal System.Collections.IList CreateList(Type type, int capacity) =>
+        _listFactories.GetOrAdd(type, static listType =>
         {
             var count = System.Linq.Expressions.Expression.Parameter(typeof(int), "capacity");
-            System.Reflection.ConstructorInfo constructor = type.GetConstructor(new[] { typeof(int) })!;
-            create = System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(
+            System.Reflection.ConstructorInfo constructor = listType.GetConstructor(new[] { typeof(int) })!;
+            return System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(
                 System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(constructor, count), typeof(System.Collections.IList)), count).Compile();
-            _listFactories.Add(type, create);
-        }
+        })(capacity);
 
-        return create(capacity);
-    }
-
-    internal TypePlan PlanOf(Type type)
-    {
-        if (!_plans.TryGetValue(type, out TypePlan? plan))
-        {
-            plan = TypePlan.Build(type);
-            _plans.Add(type, plan);
-        }
-
-        return plan;
-    }
+    internal TypePlan PlanOf(Type type) => _plans.GetOrAdd(type, TypePlan.Build);
 
     internal static JsonDocument Parse(string json, string address)
     {

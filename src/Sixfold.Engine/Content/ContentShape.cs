@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Figures;
@@ -75,12 +76,18 @@ internal static class ContentShape
         return ContentShapeKind.Object;
     }
 
+    /// <summary>
+    /// A part of the text kept as it is (<see cref="JsonNode"/>, <see cref="JsonObject"/>, <see cref="JsonArray"/>,
+    /// <see cref="JsonValue"/>), for formats that expand it before it is read typed. It is copied, never shared, by clones.
+    /// </summary>
+    public static bool IsRawJson(Type type) => typeof(JsonNode).IsAssignableFrom(type);
+
     /// <summary>Values stored as one JSON token (or a short number array) and never copied when cloning.</summary>
     public static bool IsLeaf(Type type)
     {
         Type t = Nullable.GetUnderlyingType(type) ?? type;
         return t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || typeof(Type).IsAssignableFrom(t)
-            || t == typeof(Vector2) || t == typeof(Color);
+            || t == typeof(Vector2) || t == typeof(Color) || IsRawJson(t);
     }
 
     /// <summary>
@@ -97,6 +104,32 @@ internal static class ContentShape
 
     /// <summary>A field of this type names a concrete class only through "$type".</summary>
     public static bool NeedsTypeTag(Type declared) => declared.IsInterface || declared.IsAbstract || declared == typeof(object);
+
+    /// <summary>The JSON key of a member name: as it is, or with its first letter lowered.</summary>
+    public static string KeyOf(string name, bool camelCase) =>
+        camelCase && name.Length > 0 && char.IsUpper(name[0]) ? char.ToLowerInvariant(name[0]) + name[1..] : name;
+
+    /// <summary>Whether the values of <paramref name="enumType"/> are authored in camel case.</summary>
+    public static bool IsCamelCase(Type enumType) => enumType.IsDefined(typeof(CamelCaseContentAttribute), false);
+
+    /// <summary>The authored names of an enum's values.</summary>
+    public static string[] EnumNames(Type enumType)
+    {
+        bool camel = IsCamelCase(enumType);
+        return Array.ConvertAll(Enum.GetNames(enumType), n => KeyOf(n, camel));
+    }
+
+    /// <summary>The authored name of one enum value ("A, B" for flags).</summary>
+    public static string EnumName(Enum value)
+    {
+        string text = value.ToString();
+        if (!IsCamelCase(value.GetType()))
+        {
+            return text;
+        }
+
+        return string.Join(", ", Array.ConvertAll(text.Split(", "), n => KeyOf(n, camelCase: true)));
+    }
 
     public static Type ListType(Type element) => typeof(List<>).MakeGenericType(element);
 

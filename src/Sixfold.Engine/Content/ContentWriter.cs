@@ -310,7 +310,10 @@ internal sealed class ContentWriter
                 writer.WriteStringValue(c.ToString());
                 break;
             case Enum e:
-                writer.WriteStringValue(e.ToString());
+                writer.WriteStringValue(ContentShape.EnumName(e));
+                break;
+            case System.Text.Json.Nodes.JsonNode node:
+                node.WriteTo(writer);
                 break;
             case Type t:
                 if (!_owner.Registry.TryGetName(t, out string name))

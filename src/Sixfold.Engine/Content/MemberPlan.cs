@@ -7,7 +7,8 @@ namespace Sixfold.Engine.Content;
 /// <summary>One content field or property of a type: its stored name, declared type and accessors.</summary>
 /// <remarks>
 /// The accessors of class members are compiled on first use, so that instantiating templates and
-/// cloning content set fields at the cost of a delegate call instead of a reflection call.
+/// cloning content set fields at the cost of a delegate call instead of a reflection call. Two threads
+/// that use a member first at the same time may both compile it; either delegate does the same.
 /// </remarks>
 internal sealed class MemberPlan
 {
@@ -16,24 +17,25 @@ internal sealed class MemberPlan
     private Func<object, object?>? _getter;
     private Action<object, object?>? _setter;
 
-    public MemberPlan(FieldInfo field)
+    public MemberPlan(FieldInfo field, bool camelCase)
     {
         _field = field;
-        Name = field.Name;
+        Name = ContentShape.KeyOf(field.Name, camelCase);
         Type = field.FieldType;
         Order = field.MetadataToken;
         DeclaringType = field.DeclaringType!;
     }
 
-    public MemberPlan(PropertyInfo property)
+    public MemberPlan(PropertyInfo property, bool camelCase)
     {
         _property = property;
-        Name = property.Name;
+        Name = ContentShape.KeyOf(property.Name, camelCase);
         Type = property.PropertyType;
         Order = property.MetadataToken;
         DeclaringType = property.DeclaringType!;
     }
 
+    /// <summary>The JSON key: the member's name, in camel case for a <see cref="CamelCaseContentAttribute"/> type.</summary>
     public string Name { get; }
 
     public Type Type { get; }

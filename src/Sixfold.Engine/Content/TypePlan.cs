@@ -11,7 +11,8 @@ namespace Sixfold.Engine.Content;
 /// The content members of one type, base class members first, each in declaration order: public
 /// fields that are not read-only, non-public fields marked [SerializeField], public properties
 /// with a public getter and setter, and properties marked [SerializeField]. [NonSerialized] and
-/// [ContentIgnore] keep a member out; members of the engine's own bases never take part.
+/// [ContentIgnore] keep a member out; members of the engine's own bases never take part. A type marked
+/// [CamelCaseContent] names its members in camel case.
 /// </summary>
 internal sealed class TypePlan
 {
@@ -74,6 +75,7 @@ internal sealed class TypePlan
         }
 
         levels.Reverse();
+        bool camelCase = type.IsDefined(typeof(CamelCaseContentAttribute), false);
         var members = new List<MemberPlan>();
         var seen = new Dictionary<string, MemberPlan>(StringComparer.Ordinal);
         foreach (Type level in levels)
@@ -82,8 +84,8 @@ internal sealed class TypePlan
             {
                 MemberPlan? plan = info switch
                 {
-                    FieldInfo f when IncludeField(f) => new MemberPlan(f),
-                    PropertyInfo p when IncludeProperty(p) => new MemberPlan(p),
+                    FieldInfo f when IncludeField(f) => new MemberPlan(f, camelCase),
+                    PropertyInfo p when IncludeProperty(p) => new MemberPlan(p, camelCase),
                     _ => null,
                 };
                 if (plan is null)

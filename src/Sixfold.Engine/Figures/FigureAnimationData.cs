@@ -1,9 +1,11 @@
 using System.Collections.Generic;
 using Sixfold.Engine.Animation;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Figures;
 
 /// <summary>A named animation of a rig: keys per bone and slot, and events at times.</summary>
+[CamelCaseContent]
 public sealed class FigureAnimationData
 {
     /// <summary>Seconds; must be greater than 0.</summary>

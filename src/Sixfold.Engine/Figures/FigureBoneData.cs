@@ -1,6 +1,9 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Figures;
 
 /// <summary>A bone of a rig in its rest pose, relative to its parent (listed before it).</summary>
+[CamelCaseContent]
 public sealed class FigureBoneData
 {
     public string Name { get; set; } = string.Empty;

@@ -1,9 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Sixfold.Engine.Figures;
 
 /// <summary>How a figure key eases towards the next key.</summary>
-[JsonConverter(typeof(JsonStringEnumConverter<FigureEase>))]
 public enum FigureEase
 {
     Linear,

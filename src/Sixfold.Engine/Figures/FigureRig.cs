@@ -45,14 +45,14 @@ public sealed class FigureRig
 
     internal int FindSlot(string name) => _slotIndex.TryGetValue(name, out int index) ? index : -1;
 
-    public static FigureRig Load(string path) => Parse(AnimationJson.ReadFile(path), Path.GetFileName(path));
+    public static FigureRig Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
     public static FigureRig Parse(string json, string source = "figure rig") =>
         FromData(ReadData(json, source), source);
 
     /// <summary>Reads rig JSON into its data, unchecked (to add to it before <see cref="FromData"/>); faults are <see cref="ContentException"/>s naming <paramref name="source"/>.</summary>
     public static FigureRigData ReadData(string json, string source = "figure rig") =>
-        AnimationJson.Deserialize<FigureRigData>(json, source);
+        ContentSerializer.ReadRecord<FigureRigData>(json, source);
 
     /// <summary>Checks the data and builds the rig; every fault names the rig and the part that failed.</summary>
     public static FigureRig FromData(FigureRigData data, string? source = null)

@@ -1,8 +1,10 @@
 using System.Collections.Generic;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Figures;
 
 /// <summary>A rig as authored in content/figures/*.json: bones, slots and named animations.</summary>
+[CamelCaseContent]
 public sealed class FigureRigData
 {
     public string Name { get; set; } = string.Empty;

@@ -1,3 +1,5 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Figures;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Sixfold.Engine.Figures;
 /// The sprite is "&lt;skin&gt;-&lt;part&gt;" (for example "hero-07" + "arm-front"), placed with its pivot at the
 /// slot's offset from the bone.
 /// </summary>
+[CamelCaseContent]
 public sealed class FigureSlotData
 {
     public string Name { get; set; } = string.Empty;

@@ -1,6 +1,9 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Figures;
 
 /// <summary>A key of a translate (offset from rest) or scale (factor of rest) timeline.</summary>
+[CamelCaseContent]
 public sealed class FigureVectorKeyData
 {
     public float Time { get; set; }

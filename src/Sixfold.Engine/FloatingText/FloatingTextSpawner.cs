@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Numerics;
-using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Graphics;
@@ -127,7 +126,7 @@ public sealed class FloatingTextSpawner : IDisposable
     /// <summary>Adds every template of a JSON array of templates; a bad one throws a <see cref="ContentException"/> naming <paramref name="source"/>.</summary>
     public void LoadTemplates(string json, string source = "floating-text templates")
     {
-        List<FloatingTextTemplate> templates = AnimationJson.Deserialize<List<FloatingTextTemplate>>(json, source);
+        List<FloatingTextTemplate> templates = ContentSerializer.ReadRecord<List<FloatingTextTemplate>>(json, source);
         for (int i = 0; i < templates.Count; i++)
         {
             try

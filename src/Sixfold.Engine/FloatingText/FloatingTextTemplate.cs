@@ -1,6 +1,9 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.FloatingText;
 
 /// <summary>How one kind of floating number looks and moves (damage, critical, heal, miss…).</summary>
+[CamelCaseContent]
 public sealed class FloatingTextTemplate
 {
     public string Name { get; set; } = string.Empty;

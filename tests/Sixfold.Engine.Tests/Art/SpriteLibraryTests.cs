@@ -96,24 +96,38 @@ public sealed class SpriteLibraryTests : IDisposable
         Assert.Equal((4, 4), (dot!.Width, dot.Height));
     }
 
-    public static TheoryData<string, string?, string> BadRecipes => new()
+    private const string S = "$..[?(@.name=='s')]";
+
+    /// <summary>recipe, the path of the fault inside it, reason.</summary>
+    public static TheoryData<string, string, string> BadRecipes => new()
     {
-        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "green" } ] } ] }""", "s", "unknown colour 'green'" },
-        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "red", "colour": "x" } ] } ] }""", "s", "unknown key 'colour'" },
-        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "use": "nothing" } ] } ] }""", "s", "unknown group 'nothing'" },
-        { """{ "sprites": [ { "name": "s", "layers": [] } ] }""", "s", "needs \"size\"" },
-        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4], "fill": "red" } ] } ] }""", "s", "\"circle\" must be [x, y, r]" },
-        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "fill": "red" } ] } ] }""", "s", "has no shape" },
-        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, "big"], "fill": "red" } ] } ] }""", "s", "expects a number" },
-        { """{ "sprites": [ { "name": "s", "size": [8, 8], "border": 5, "layers": [] } ] }""", "s", "border does not fit" },
-        { """{ "sprites": [ { "name": "s", "png": "missing.png" } ] }""", "s", "PNG file 'missing.png' not found" },
-        { """{ "families": [ { "variants": [ { "look": "01" } ], "sprites": [ { "name": "x-{look}-{part}", "size": [8, 8], "layers": [] } ] } ] }""", "01", "unknown variable 'part'" },
-        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ ] }, ] ,, }""", null, "bad JSON" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "green" } ] } ] }""", S + ".layers[0].fill", "unknown colour 'green'" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "red", "colour": "x" } ] } ] }""", S + ".layers[0]", "unknown field 'colour' on SpriteLayerRecipe" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "use": "nothing" } ] } ] }""", S + ".layers[0].use", "unknown group 'nothing'" },
+        { """{ "sprites": [ { "name": "s", "layers": [] } ] }""", S, "needs \"size\"" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4], "fill": "red" } ] } ] }""", S + ".layers[0].circle", "must be [x, y, r]" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "fill": "red" } ] } ] }""", S + ".layers[0]", "has no shape" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, "big"], "fill": "red" } ] } ] }""", S + ".layers[0].circle[2]", "expected a number (double)" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "border": 5, "layers": [] } ] }""", S + ".border", "border does not fit" },
+        { """{ "sprites": [ { "name": "s", "png": "missing.png" } ] }""", S + ".png", "PNG file 'missing.png' not found" },
+        { """{ "families": [ { "variants": [ { "look": "01" } ], "sprites": [ { "name": "x-{look}-{part}", "size": [8, 8], "layers": [] } ] } ] }""", "$..[?(@.name=='01')]", "unknown variable 'part'" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ ] }, ] ,, }""", "$", "invalid JSON" },
+
+        // Caught since every part is read by the content reader.
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "ppu": "many", "layers": [] } ] }""", S + ".ppu", "expected a number (double), got the text" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layer": [] } ] }""", S, "unknown field 'layer' on SpriteRecipe" },
+        { """{ "sprite": [ { "name": "s", "size": [8, 8], "layers": [] } ] }""", "$", "unknown field 'sprite' on SpriteRecipeFile" },
+        { """{ "families": [ { "variant": [ { "look": "01" } ], "sprites": [] } ] }""", "$.families[0]", "unknown field 'variant' on SpriteFamilyRecipe" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "red", "cut": { "circle": [4, 4, 1], "radios": 2 } } ] } ] }""", S + ".layers[0].cut", "unknown field 'radios' on SpriteLayerRecipe" },
+        { """{ "groups": { "g": [ { "circle": [4, 4, 3], "fill": "{c}" } ] }, "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "use": "g", "vars": { "c": "green" } } ] } ] }""", S + ".layers[0].use[0].fill", "unknown colour 'green'" },
+        { """{ "groups": { "g": [ { "circle": [4, 4, 3], "fil": "red" } ] }, "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "use": "g" } ] } ] }""", S + ".layers[0].use[0]", "unknown field 'fil' on SpriteLayerRecipe" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": { "radial": [4, 4, 3], "stops": ["red", "navy"] } } ] } ] }""", S + ".layers[0].fill.stops[1]", "unknown colour 'navy'" },
+        { """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "red", "smooth": "yes" } ] } ] }""", S + ".layers[0].smooth", "expected true or false" },
     };
 
     [Theory]
     [MemberData(nameof(BadRecipes))]
-    public void ABadRecipeNamesTheFileTheSpriteAndTheReason(string recipe, string? sprite, string reason)
+    public void ABadRecipeNamesTheFileThePathAndTheReason(string recipe, string path, string reason)
     {
         File.WriteAllText(Path.Combine(_dir, "palette.json"), Palette);
         File.WriteAllText(Path.Combine(_dir, "bad.json"), recipe);
@@ -121,9 +135,27 @@ public sealed class SpriteLibraryTests : IDisposable
         var e = Assert.Throws<ContentException>(() => SpriteLibrary.Build(_dir, new MemoryLog()));
 
         Assert.EndsWith("bad.json", e.Address, StringComparison.Ordinal);
-        Assert.Equal(sprite is null ? "$" : $"$..[?(@.name=='{sprite}')]", e.JsonPath);
+        Assert.Equal(path, e.JsonPath);
         Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
         Assert.Contains("bad.json", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{ "colors": { "light": "#FFFFFF", "ink": "#000000" }, "styles": { "soft": { "outlin": "auto" } } }""", "$.styles.soft", "unknown field 'outlin' on SpriteLayerRecipe")]
+    [InlineData("""{ "colors": { "light": "#FFFFFF", "ink": "#000000" }, "styles": { "soft": { "shade": "a lot" } } }""", "$.styles.soft.shade", "expected a number (double)")]
+    [InlineData("""{ "colors": { "light": "#FFFFFF", "ink": "#000000", "red": 255 } }""", "$.colors.red", "expected text")]
+    [InlineData("""{ "colors": { "light": "#FFFFFF", "ink": "#000000", "red": "#F00F" } }""", "$.colors.red", "colour 'red' is not #RRGGBB")]
+    [InlineData("""{ "colours": { "light": "#FFFFFF", "ink": "#000000" } }""", "$", "unknown field 'colours' on PaletteRecipe")]
+    public void ABadPaletteNamesThePathAndTheReason(string palette, string path, string reason)
+    {
+        File.WriteAllText(Path.Combine(_dir, "palette.json"), palette);
+        File.WriteAllText(Path.Combine(_dir, "a.json"), """{ "sprites": [] }""");
+
+        var e = Assert.Throws<ContentException>(() => SpriteLibrary.Build(_dir, new MemoryLog()));
+
+        Assert.EndsWith("palette.json", e.Address, StringComparison.Ordinal);
+        Assert.Equal(path, e.JsonPath);
+        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public class ClipLibraryTests
     }
 
     [Theory]
-    [InlineData("""{ "name": "x", "layers": [ { "wave": "sinus", "frequency": 440, "duration": 0.1 } ] }""", "layers[0].wave: the wave must be sine")]
+    [InlineData("""{ "name": "x", "layers": [ { "wave": "sinus", "frequency": 440, "duration": 0.1 } ] }""", "'sinus' is not a SoundWave")]
     [InlineData("""{ "name": "x", "layers": [ { "frequncy": 440, "duration": 0.1 } ] }""", "frequncy")]
     [InlineData("""{ "name": "x", "layers": [ { "notes": "C4 H4", "step": 0.1 } ] }""", "step 2: 'H4' is not a note")]
     [InlineData("""{ "name": "x", "layers": [ { "frequency": 440 } ] }""", "layer 1: a single note needs a duration")]

@@ -26,15 +26,27 @@ public sealed class AssetKindTests
     public static TheoryData<string, string, string, string, string> BrokenAssets => new()
     {
         // kind, address, text, path inside it, reason
-        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "green" } ] } ] }""", "$..[?(@.name=='s')]", "unknown colour 'green'" },
-        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ ] }, ] ,, }""", "$", "bad JSON" },
-        { "sound", "sounds/bad", """{ "clips": [ { "name": "x", "layers": [ { "wave": "sinus", "frequency": 440, "duration": 0.1 } ] } ] }""", "$.clips[0].layers[0].wave", "the wave must be sine" },
+        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "green" } ] } ] }""", "$..[?(@.name=='s')].layers[0].fill", "unknown colour 'green'" },
+        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "red", "opacty": 0.5 } ] } ] }""", "$..[?(@.name=='s')].layers[0]", "unknown field 'opacty' on SpriteLayerRecipe" },
+        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": "8x8", "layers": [] } ] }""", "$..[?(@.name=='s')].size", "expected an array of double" },
+        { "sprite", "sprites/bad", """{ "sprites": [ { "name": "s", "size": [8, 8], "layers": [ ] }, ] ,, }""", "$", "invalid JSON" },
+        { "sound", "sounds/bad", """{ "clips": [ { "name": "x", "layers": [ { "wave": "sinus", "frequency": 440, "duration": 0.1 } ] } ] }""", "$.clips[0].layers[0].wave", "'sinus' is not a SoundWave (expected one of: sine, square" },
+        { "sound", "sounds/bad", """{ "clips": [ { "name": "x", "layers": [ { "frequency": 440, "duration": 0.1, "volum": 1 } ] } ] }""", "$.clips[0].layers[0]", "unknown field 'volum' on SoundLayer" },
+        { "sound", "sounds/bad", """{ "clips": [ { "name": "x", "layers": [ { "frequency": "440", "duration": 0.1 } ] } ] }""", "$.clips[0].layers[0].frequency", "expected a number (double), got the text" },
+        { "sound", "sounds/bad", """{ "clips": [ { "name": "x", "layers": [ { "frequency": 440, "duration": 0.1 } ] } ], "clip": [] }""", "$", "unknown key 'clip'" },
         { "sound", "sounds/bad", """{ "clips": [ { "name": "ok", "layers": [ { "frequency": 440, "duration": 0.1 } ] }, { "name": "x", "layers": [] } ] }""", "$.clips[1]", "no layers" },
         { "sound", "sounds/bad", """{ "clips": [ { "name": """, "$", "cannot be read" },
-        { "animator", "animators/bad", """{"name":"x","states":[{"name":"A","clip":{"name":"a","length":"long"}}]}""", "$.states[0].clip.length", "could not be converted" },
-        { "animator", "animators/bad", """{"name":"x","states":[{"name":"A","clip":{"name":"\uD800","length":1}}]}""", "$.states[0].clip.name", "could not be converted" }, // a lone surrogate: a bad string
+        { "animator", "animators/bad", """{"name":"x","states":[{"name":"A","clip":{"name":"a","length":"long"}}]}""", "$.states[0].clip.length", "expected a number (float), got the text \"long\"" },
+        { "animator", "animators/bad", """{"name":"x","states":[{"name":"A","clip":{"name":"a","length":"1"}}]}""", "$.states[0].clip.length", "expected a number (float)" }, // no numbers as text
+        { "animator", "animators/bad", """{"name":"x","states":[{"name":"A","clip":{"name":"a","lenght":1}}]}""", "$.states[0].clip", "unknown field 'lenght' on AnimationClipData" },
+        { "animator", "animators/bad", """{"name":"x","states":[{"name":"A","Clip":{"name":"a","length":1}}]}""", "$.states[0]", "unknown field 'Clip' on AnimatorStateData" }, // keys match exactly
+        { "animator", "animators/bad", """{"name":"x","parameters":[{"name":"p","type":"Trigga"}],"states":[{"name":"A","clip":{"name":"a"}}]}""", "$.parameters[0].type", "'Trigga' is not a AnimatorParameterType" },
+        { "animator", "animators/bad", """{"name":"x","states":[{"name":"A","clip":{"name":"a"},"transitions":[{"to":"A","exitTime":1,"conditions":{}}]}]}""", "$.states[0].transitions[0].conditions", "expected an array of AnimatorConditionData" },
+        { "animator", "animators/bad", """{"name":"x","states":[{"name":"A","clip":{"name":"\uD800","length":1}}]}""", "$.states[0].clip.name", "the text is not valid" }, // a lone surrogate: a bad string
         { "animator", "animators/bad", """{"name":"x","states":[]}""", "$", "is not valid" },
-        { "rig", "figures/bad", """{"name":"r","bones":{"root":{}}}""", "$.bones", "could not be converted" },
+        { "rig", "figures/bad", """{"name":"r","bones":{"root":{}}}""", "$.bones", "expected an array of FigureBoneData" },
+        { "rig", "figures/bad", """{"name":"r","bones":[{"name":"root","scalex":2}]}""", "$.bones[0]", "unknown field 'scalex' on FigureBoneData" },
+        { "rig", "figures/bad", """{"name":"r","bones":[{"name":"root"}],"animations":{"idle":{"bones":{"root":{"rotate":[{"time":0,"angle":5,"ease":"Smooth"}]}}}}}""", "$.animations.idle.bones.root.rotate[0].ease", "'Smooth' is not a FigureEase" },
         { "rig", "figures/bad", """{"name":"r","bones":[{"name":"root"}],"slots":[{"name":"s","bone":"ghost"}]}""", "$", "missing bone 'ghost'" },
         { "font", "fonts/bad.ttf", "not a font at all", "$", "TrueType" },
     };

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
@@ -144,6 +145,62 @@ public class ContentSerializerTests
         Assert.Equal(3, skill.Level);
         Assert.Equal(3, provider.Serializer.Clone(skill).Level);
         Assert.Same(skill.icon, perHero.icon);
+    }
+
+    [CamelCaseContent]
+    public enum Tone
+    {
+        Soft,
+        VeryLoud,
+    }
+
+    [CamelCaseContent]
+    public sealed class CamelRecord
+    {
+        public string DisplayName { get; set; } = string.Empty;
+
+        public Tone Tone { get; set; }
+
+        public System.Text.Json.Nodes.JsonNode? Extra { get; set; }
+
+        public System.Text.Json.Nodes.JsonObject? Vars { get; set; }
+    }
+
+    [Fact]
+    public void Camel_case_records_and_raw_json_members_read_write_and_clone_exactly()
+    {
+        var serializer = new ContentSerializer(new TypeRegistry());
+        const string Json = """{ "displayName": "a", "tone": "veryLoud", "extra": [1.10, "x", { "k": true }], /* kept as written */ "vars": { "c": "red", }, }""";
+
+        CamelRecord record = serializer.Deserialize<CamelRecord>(Json, "camel");
+        CamelRecord copy = serializer.Clone(record);
+        CamelRecord again = serializer.Deserialize<CamelRecord>(serializer.Serialize(record), "again");
+        copy.Vars!["c"] = "blue";
+
+        foreach (CamelRecord r in new[] { record, again })
+        {
+            Assert.Equal(("a", Tone.VeryLoud), (r.DisplayName, r.Tone));
+            Assert.Equal("""[1.10,"x",{"k":true}]""", r.Extra!.ToJsonString());
+            Assert.Equal("red", r.Vars!["c"]!.ToString());
+        }
+
+        Assert.NotSame(record.Extra, copy.Extra);
+        Assert.Contains("\"tone\": \"veryLoud\"", serializer.Serialize(record), StringComparison.Ordinal);
+        Assert.Contains("unknown field 'DisplayName' on CamelRecord", Assert.Throws<ContentException>(() => serializer.Deserialize<CamelRecord>("""{ "DisplayName": "a" }""", "x")).Reason, StringComparison.Ordinal); // keys match exactly
+        Assert.Contains("'VeryLoud' is not a Tone (expected one of: soft, veryLoud)", Assert.Throws<ContentException>(() => serializer.Deserialize<CamelRecord>("""{ "tone": "VeryLoud" }""", "x")).Reason, StringComparison.Ordinal);
+        Assert.Equal("$.vars", Assert.Throws<ContentException>(() => serializer.Deserialize<CamelRecord>("""{ "vars": [1] }""", "x")).JsonPath);
+    }
+
+    [Fact]
+    public void One_serializer_reads_on_several_threads_at_once()
+    {
+        var serializer = new ContentSerializer(new TypeRegistry());
+        var names = new string[64];
+
+        System.Threading.Tasks.Parallel.For(0, names.Length, i =>
+            names[i] = serializer.Deserialize<CamelRecord>($$"""{ "displayName": "n{{i}}", "extra": { "i": {{i}} } }""", "t").DisplayName);
+
+        Assert.Equal(Enumerable.Range(0, names.Length).Select(i => $"n{i}"), names);
     }
 
     public static IEnumerable<object[]> BadTexts => new[]

@@ -137,6 +137,8 @@ public class FloatingTextSpawnerTests
     [InlineData("""[{"name":"x","riseDistance":-1}]""", "rise distance")]
     [InlineData("""[{"name":"x","size":0}]""", "size")]
     [InlineData("""{"name":"x"}""", "templates.json")]
+    [InlineData("""[{"name":"x","colour":"#FFFFFF"}]""", "templates.json: $[0]: unknown field 'colour' on FloatingTextTemplate")]
+    [InlineData("""[{"name":"x","size":"big"}]""", "templates.json: $[0].size: expected a number (float)")]
     public void Broken_templates_are_refused_by_name(string json, string fragment)
     {
         var spawner = new FloatingTextSpawner(new SeededRandom(1), new MemoryLog());

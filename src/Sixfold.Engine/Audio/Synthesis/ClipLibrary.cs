@@ -4,7 +4,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Linq;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Hosting;
@@ -129,11 +128,11 @@ public sealed class ClipLibrary : IAudioClipSource
         ArgumentNullException.ThrowIfNull(from);
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         var origins = new Dictionary<string, string>(StringComparer.Ordinal);
-        JsonSerializerOptions options = Options();
+        var reader = new ContentSerializer(new TypeRegistry());
         var entries = new List<Entry>();
         foreach (TextAsset recipe in recipes)
         {
-            ReadFile(recipe, options, entries);
+            ReadFile(recipe, reader, entries);
         }
 
         // Synthesis is pure: each recipe renders into its own buffers, and each worker writes only its own slot.
@@ -209,17 +208,21 @@ public sealed class ClipLibrary : IAudioClipSource
 
     public bool Contains(string name) => _clips.ContainsKey(name);
 
-    private static void ReadFile(TextAsset source, JsonSerializerOptions options, List<Entry> entries)
+    /// <summary>
+    /// Lists the clips of one file in file order. Each recipe is read on its own by the content reader, so a bad
+    /// one (an unknown key, a wrong type, an unknown wave) is left out with its path and the others are still made.
+    /// </summary>
+    private static void ReadFile(TextAsset source, ContentSerializer reader, List<Entry> entries)
     {
         string file = source.Name;
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(source.Text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = ContentSerializer.ParseText(source.Text, file);
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException or ArgumentException)
+        catch (ContentException error)
         {
-            entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, "$", $"cannot be read: {error.Message}")));
+            entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, error.JsonPath, $"cannot be read: {error.Reason}")));
             return;
         }
 
@@ -232,13 +235,22 @@ public sealed class ClipLibrary : IAudioClipSource
                 return;
             }
 
+            foreach (JsonProperty property in root.EnumerateObject())
+            {
+                if (property.Name != "clips")
+                {
+                    entries.Add(Entry.Failed(new SoundRecipeError(file, string.Empty, "$", $"unknown key '{property.Name}' (a recipe file holds only \"clips\").")));
+                    return;
+                }
+            }
+
             int index = 0;
             foreach (JsonElement element in list.EnumerateArray())
             {
+                string at = $"$.clips[{index}]";
                 index++;
-                string at = $"$.clips[{index - 1}]";
                 string clip = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String
-                    ? n.GetString() ?? string.Empty
+                    ? SafeName(n)
                     : string.Empty;
                 if (clip.Length == 0)
                 {
@@ -248,47 +260,29 @@ public sealed class ClipLibrary : IAudioClipSource
 
                 try
                 {
-                    SoundRecipe recipe = element.Deserialize<SoundRecipe>(options) ?? throw new SoundRecipeException(clip, "the recipe is empty.");
+                    var recipe = (SoundRecipe)reader.Deserialize(element, typeof(SoundRecipe), file, at);
                     entries.Add(new Entry(file, clip, at, recipe, null));
                 }
-                catch (JsonException error)
+                catch (ContentException error)
                 {
-                    string where = error.Path is { Length: > 1 } inner ? at + inner[1..] : at;
-                    entries.Add(new Entry(file, clip, at, null, new SoundRecipeError(file, clip, where, Describe(error))));
-                }
-                catch (SoundRecipeException error)
-                {
-                    entries.Add(new Entry(file, clip, at, null, new SoundRecipeError(file, clip, at, error.Reason)));
-                }
-                catch (Exception error) when (error is InvalidOperationException or NotSupportedException or FormatException or ArgumentException or OverflowException)
-                {
-                    // Bad strings and values System.Text.Json refuses with other kinds than JsonException.
-                    entries.Add(new Entry(file, clip, at, null, new SoundRecipeError(file, clip, at, error.Message)));
+                    entries.Add(new Entry(file, clip, at, null, new SoundRecipeError(file, clip, error.JsonPath, error.Reason)));
                 }
             }
         }
     }
 
-    private static string Describe(JsonException error)
+    /// <summary>A clip's name for the error list; a name that is not valid text is read (and refused) with the recipe.</summary>
+    private static string SafeName(JsonElement name)
     {
-        string path = error.Path ?? "$";
-        if (path.EndsWith(".wave", StringComparison.Ordinal))
+        try
         {
-            return $"at {path}: the wave must be sine, square, saw, triangle or noise.";
+            return name.GetString() ?? string.Empty;
         }
-
-        return error.Message;
+        catch (InvalidOperationException)
+        {
+            return "?";
+        }
     }
-
-    private static JsonSerializerOptions Options() => new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = false,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
-    };
 
     /// <summary>One clip of a recipe file in file order: its recipe, or why it has none.</summary>
     private sealed record Entry(string File, string Clip, string JsonPath, SoundRecipe? Recipe, SoundRecipeError? Error)

@@ -1,6 +1,9 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Audio.Synthesis;
 
 /// <summary>A feedback echo over the whole clip.</summary>
+[CamelCaseContent]
 public sealed class SoundEcho
 {
     public double Delay { get; set; } = 0.15;

@@ -1,6 +1,9 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Audio.Synthesis;
 
 /// <summary>Attack, decay, sustain, release of every note of a layer; times in seconds, sustain as a level 0..1.</summary>
+[CamelCaseContent]
 public sealed class SoundEnvelope
 {
     public double Attack { get; set; } = 0.005;

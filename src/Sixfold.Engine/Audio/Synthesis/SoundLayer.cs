@@ -1,3 +1,5 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Sixfold.Engine.Audio.Synthesis;
 /// <see cref="Note"/> for <see cref="Duration"/> seconds) or a sequence (<see cref="Notes"/>), shaped by
 /// an envelope, glide, vibrato and filters, then mixed in at a volume and pan.
 /// </summary>
+[CamelCaseContent]
 public sealed class SoundLayer
 {
     public SoundWave Wave { get; set; } = SoundWave.Sine;

@@ -1,8 +1,10 @@
 using System.Collections.Generic;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Audio.Synthesis;
 
 /// <summary>How to make one clip. The mix of its layers is scaled so that its loudest sample is <see cref="Peak"/>.</summary>
+[CamelCaseContent]
 public sealed class SoundRecipe
 {
     public string Name { get; set; } = string.Empty;

@@ -1,6 +1,9 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Audio.Synthesis;
 
 /// <summary>A slow wobble of pitch.</summary>
+[CamelCaseContent]
 public sealed class SoundVibrato
 {
     /// <summary>Wobbles per second.</summary>

@@ -1,6 +1,9 @@
+using Sixfold.Engine.Content;
+
 namespace Sixfold.Engine.Audio.Synthesis;
 
 /// <summary>The oscillator of a layer.</summary>
+[CamelCaseContent]
 public enum SoundWave
 {
     Sine,
