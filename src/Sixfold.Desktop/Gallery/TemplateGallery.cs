@@ -75,6 +75,9 @@ public sealed class TemplateGallery
 
     private async Task BuildAsync(GameHost host, AssetProvider assets)
     {
+        // Into the frame loop first: the page is attached before the loop runs, and the clips are made on
+        // workers, so only from inside the loop does the rest come back on the main thread.
+        await host.Tasks.NextFrame();
         ClipLibrary clips = await ClipLibrary.BuildAsync(host, ClipLibrary.ReadRecipes(assets), "sounds");
         assets.Clips = clips;
         var template = assets.Load<ObjectTemplate>(Address);

@@ -585,7 +585,7 @@ public sealed class Animator : Component, IAnimatedComponent
         AnimationEvent e = data.EventFor(state.Name, clip.Name);
         if (GameObject is not null)
         {
-            IReadOnlyList<Component> components = GameObject.Components;
+            ListView<Component> components = GameObject.Components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not IAnimationEventListener listener)

@@ -471,7 +471,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void CollectListeners(GameObject go)
     {
-        IReadOnlyList<Component> components = go.Components;
+        ListView<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is ITriggerListener listener)

@@ -463,7 +463,7 @@ public sealed class RenderSystem : IDisposable
 
     private void Notify(Renderer renderer, bool visible)
     {
-        IReadOnlyList<Component> components = renderer.GameObject.Components;
+        ListView<Component> components = renderer.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];

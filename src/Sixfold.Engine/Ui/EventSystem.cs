@@ -331,7 +331,7 @@ public sealed class EventSystem
 
     private static Component[] ListSnapshot(GameObject go)
     {
-        IReadOnlyList<Component> list = go.Components;
+        ListView<Component> list = go.Components;
         var copy = new Component[list.Count];
         for (int i = 0; i < copy.Length; i++)
         {
@@ -379,7 +379,7 @@ public sealed class EventSystem
             return;
         }
 
-        IReadOnlyList<Component> components = go.Components;
+        ListView<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])

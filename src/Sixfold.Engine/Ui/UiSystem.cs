@@ -207,9 +207,11 @@ public sealed class UiSystem : IDisposable
     public void RebuildLayout()
     {
         FitRootCanvases();
-        foreach (Transform root in Host.Scene.RootTransforms)
+        // By index: a layout pass may add objects at the root (a view opened by a fitter's callback).
+        IReadOnlyList<Transform> roots = Host.Scene.RootTransforms;
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (root is RectTransform rt)
+            if (roots[i] is RectTransform rt)
             {
                 UiLayout.Rebuild(rt);
             }
@@ -347,7 +349,7 @@ public sealed class UiSystem : IDisposable
             return;
         }
 
-        IReadOnlyList<Component> components = go.Components;
+        ListView<Component> components = go.Components;
         float alpha = _context.Alpha;
         float grey = _context.InheritedGrey;
         Bounds2D? clip = _context.Clip;
