@@ -54,7 +54,7 @@ THEMES = {
         "outer_tint": "#8DB27E",
         "path": "tile-dirt",
         "floor": "tile-path",
-        "scatter": [("tree-pine", TREE), ("tree-oak", TREE), ("stump", PROP), ("stump-pine", PROP), ("rock-mossy", ROCK_L), ("bush", BUSH), ("log-pile", PROP)],
+        "scatter": [("tree-pine", TREE), ("tree-pine", TREE), ("tree-oak", TREE), ("tree-autumn", TREE), ("tree-oak", TREE), ("stump", PROP), ("rock-mossy", ROCK_L), ("bush", BUSH), ("log-pile", PROP)],
         "border": [("tree-pine", TREE), ("tree-pine", TREE), ("tree-oak", TREE), ("tree-autumn", TREE)],
         "decor": ["grass-tuft", "grass-tuft", "mushroom-small", "mushroom-small", "flower-white", "flower-blue"],
         "background": "#2F5A35",
@@ -106,7 +106,7 @@ THEMES = {
         "tiles": [("tile-dirt", 1.0)],
         "outer": [("tile-stone", 1.0)],
         "outer_tint": "#9A9AAA",
-        "path": "tile-path",
+        "path": "tile-path-stone",
         "floor": "tile-path-stone",
         "scatter": [("rock-large", ROCK_L), ("rock-mossy", ROCK_L), ("crystal-green", CRYSTAL), ("crystal-blue", CRYSTAL), ("stump", PROP), ("rock-small", ROCK_S)],
         "border": [("rock-large", ROCK_L), ("rock-mossy", ROCK_L), ("rock-large", ROCK_L), ("crystal-green", CRYSTAL)],
@@ -192,8 +192,12 @@ class MapBuilder:
                     for dy in range(-int(math.ceil(half)), int(math.ceil(half)) + 1):
                         if abs(dx) <= half + 0.01 and abs(dy) <= half + 0.01:
                             key = self.snap(x + dx, y + dy, 1.0)
+                            turn = 90 if turned and sprite == self.theme["path"] else 0
                             if key not in self.paths:
-                                self.paths[key] = (sprite, 90 if turned and sprite == self.theme["path"] else 0)
+                                self.paths[key] = (sprite, turn)
+                            elif self.paths[key] != (sprite, turn) and sprite == "tile-path":
+                                # Where an upright and a level road cross, plain earth joins them.
+                                self.paths[key] = ("tile-dirt", 0)
                 self.keep_clear(x, y, width * 0.5 + 0.5)
 
     def patch(self, cx, cy, w, h, sprite):
@@ -406,11 +410,12 @@ def village(address, seed, comment, tutorial=False):
     m.region("centre", 0, 1, 20, 10)
     m.region("north", 0, 10.5, 20, 9)
     m.ground_bounds(2.0)
-    m.path([(0, -15), (0, 15)], width=2)
+    m.path([(0, -15), (0, 15)], width=1)
     m.path([(-9, 6.5), (9, 6.5)], width=1)
     m.path([(-9, 1), (9, 1)], width=1)
     m.path([(-9, -5), (9, -5)], width=1)
     m.patch(0, 1, 6, 4, m.theme["floor"])
+    m.keep_clear(0, 1, 4.4)
     sites = VILLAGE_SITES[:4] if tutorial else VILLAGE_SITES
     for name, x, y in sites:
         m.patch(x, y + 1.0, 4, 3, "tile-dirt")
