@@ -160,6 +160,7 @@ class MapBuilder:
         self.obstacles = []
         self.decor = []
         self.markers = []
+        self.water = []
         self.camera = (0.0, 0.0)
         self.camera_size = 5.8
         self.tile = 1.0
@@ -210,6 +211,16 @@ class MapBuilder:
                 y += self.tile
             x += self.tile
         self.keep_clear(cx, cy, max(w, h) / 2 + 0.6)
+
+    def lake(self, cx, cy, w, h):
+        """Open water in whole-unit tiles (deep in the middle) with one box the party walks round."""
+        for i in range(int(w)):
+            for j in range(int(h)):
+                deep = 0 < i < int(w) - 1 and 0 < j < int(h) - 1
+                key = self.snap(cx - w / 2 + i + 0.5, cy - h / 2 + j + 0.5, 1.0)
+                self.paths[key] = ("tile-deep-water" if deep else "tile-water", 0)
+        self.water.append((cx, cy, w, h))
+        self.keep_clear(cx, cy, max(w, h) / 2 + 0.9)
 
     def snap(self, x, y, t=None):
         t = t or self.tile
@@ -358,6 +369,9 @@ class MapBuilder:
             else:
                 collider = {"$type": "BoxCollider", "Size": s["size"], "Offset": s["off"]}
             obstacles.append({"name": o["name"], "position": [o["x"], o["y"]], "components": [renderer, collider]})
+        for i, (cx, cy, w, h) in enumerate(self.water):
+            obstacles.append({"name": "water-%d" % (i + 1), "position": [r3(cx), r3(cy)],
+                              "components": [{"$type": "BoxCollider", "Size": [r3(w - 0.3), r3(h - 0.3)]}]})
         markers = [{"name": n, "position": [r3(mx), r3(my)]} for (n, mx, my) in self.markers]
 
         root = {
@@ -445,6 +459,8 @@ def village(address, seed, comment, tutorial=False):
 # ---------------------------------------------------------------------------------------------
 # World maps: the ground around every location, a road joining them in list order.
 
+LAKES = {"map-world-meadow": [(-14.5, 8.5, 5, 4)], "map-world-forest": [(8.0, 9.0, 4, 3)]}
+
 THEME_OF_WORLD = {"map-world-meadow": "meadow", "map-world-forest": "forest", "map-world-dunes": "desert", "map-world-frost": "ice"}
 
 
@@ -460,6 +476,8 @@ def world(data, seed):
     m.region("land", (x0 + x1) / 2, (y0 + y1) / 2, x1 - x0, y1 - y0)
     m.ground_bounds(3.0)
     m.path([(x, y) for _, x, y in locs], width=3, sprite=m.theme.get("road", "tile-dirt"))
+    for (cx, cy, w, h) in LAKES.get(address, []):
+        m.lake(cx, cy, w, h)
     for i, (lid, x, y) in enumerate(locs):
         m.marker("arrival-" + lid, x, y, clear=2.6)
         m.marker("party-center-" + lid, x, y + 0.5, clear=0)
