@@ -7,14 +7,18 @@ Deterministic: every map draws from its own seeded random source, so running the
 gives the same files byte for byte. The JSON it writes is committed; neither the build nor the
 tests run this script. Edit the layouts below and run it again rather than editing the output.
 
-Each map is a tree of engine components only:
-  <root>      NavSurface (the map's walkable grid, baked from everything under the root)
-  camera      VirtualCamera, placed at the party's spawn point
+Each map is a tree of objects:
+  <root>      WorldLifetimeScope (the map container: its music playlist, ambience and their delay),
+              RuntimeBakeMesh (bakes the surface, announces the map ready) and NavSurface (the
+              walkable grid, baked from everything under the root)
+  party-view  PartyMovementView with the party camera (target group, framing), the zoom camera and
+              the campfire, placed at the party's spawn point
   ground      tiles on the "Ground" sorting layer; children "walk-<region>" carry NavWalkableArea
   decor       flowers, tufts and other flat dressing ("Ground", order 1)
   obstacles   y-sorted "Actors" sprites with a collider at their feet (navigation obstacles)
-  markers     empty, named objects where the game's own map objects go (spawn point, wander
-              areas, arrivals, monster spawn points, building sites, chests, ...)
+  markers     named objects where the map's objects go: "hero-spawner" carries ObjectHeroSpawner,
+              "party-center-*" ObjectPartyCenter; the others (arrivals, monster spawn points,
+              building sites, chests, ...) are empty until their objects exist
 """
 
 import json
@@ -152,6 +156,7 @@ class MapBuilder:
     def __init__(self, address, theme, seed, comment):
         self.address = address
         self.theme = THEMES[theme]
+        self.theme_name = theme
         self.rng = random.Random(seed)
         self.comment = comment
         self.walk = []          # Rect regions the party walks on
@@ -372,14 +377,18 @@ class MapBuilder:
         for i, (cx, cy, w, h) in enumerate(self.water):
             obstacles.append({"name": "water-%d" % (i + 1), "position": [r3(cx), r3(cy)],
                               "components": [{"$type": "BoxCollider", "Size": [r3(w - 0.3), r3(h - 0.3)]}]})
-        markers = [{"name": n, "position": [r3(mx), r3(my)]} for (n, mx, my) in self.markers]
+        markers = [marker_node(n, mx, my) for (n, mx, my) in self.markers]
+        music = MUSIC[self.theme_name]
 
         root = {
             "name": self.address,
-            "components": [{"$type": "NavSurface", "CellSize": 0.25, "AgentRadius": 0.28, "CellsPerFrame": 8000}],
+            "components": [
+                {"$type": "WorldLifetimeScope", "bgmListLoop": music["bgm"], "sfxListLoop": music["sfx"], "sfxDelay": music["delay"]},
+                {"$type": "RuntimeBakeMesh"},
+                {"$type": "NavSurface", "CellSize": 0.25, "AgentRadius": 0.28, "CellsPerFrame": 8000},
+            ],
             "children": [
-                {"name": "camera", "position": [r3(self.camera[0]), r3(self.camera[1])],
-                 "components": [{"$type": "VirtualCamera", "OrthographicSize": self.camera_size}]},
+                party_view(self.camera, self.camera_size),
                 {"name": "ground", "children": walk + tiles},
                 {"name": "decor", "children": decor},
                 {"name": "obstacles", "children": obstacles},
@@ -391,6 +400,53 @@ class MapBuilder:
             f.write("// " + self.comment + "\n// Written by tools/mapmaker/make_maps.py; edit the script and run it again.\n")
             f.write(dump(root, 0))
             f.write("\n")
+
+
+# The map's music (playlist) and ambience (played one at a time, a delay apart), by theme.
+MUSIC = {
+    "meadow": {"bgm": ["music-village", "music-village-2"], "sfx": ["ambient-birds", "ambient-chimes"], "delay": 8},
+    "forest": {"bgm": ["music-world"], "sfx": ["ambient-birds"], "delay": 10},
+    "desert": {"bgm": ["music-world"], "sfx": ["ambient-chimes"], "delay": 12},
+    "ice": {"bgm": ["music-world"], "sfx": ["ambient-chimes"], "delay": 12},
+    "crypt": {"bgm": ["music-dungeon"], "sfx": ["ambient-drips"], "delay": 9},
+    "cave": {"bgm": ["music-dungeon"], "sfx": ["ambient-drips"], "delay": 9},
+    "tower": {"bgm": ["music-boss"], "sfx": ["ambient-drips"], "delay": 11},
+}
+
+
+def marker_node(name, x, y):
+    """A marker; the hero spawn point and the party's wander centres carry their map components."""
+    node = {"name": name, "position": [r3(x), r3(y)]}
+    if name == "hero-spawner":
+        node["components"] = [{"$type": "ObjectHeroSpawner", "m_radius": 1.0}]
+    elif name.startswith("party-center"):
+        node["components"] = [{"$type": "ObjectPartyCenter", "m_radius": 2.5}]
+    return node
+
+
+def party_view(at, size):
+    """The party's camera rig: the framing camera over the party, the zoom camera and the campfire."""
+    return {
+        "name": "party-view", "position": [r3(at[0]), r3(at[1])],
+        "components": [{"$type": "PartyMovementView",
+                        "targetGroup": {"$path": "party-view/party-camera"},
+                        "groupFraming": {"$path": "party-view/party-camera"},
+                        "partyCamera": {"$path": "party-view/party-camera"},
+                        "zoomCamera": {"$path": "party-view/zoom-camera"},
+                        "m_campfire": {"$path": "party-view/campfire"}}],
+        "children": [
+            {"name": "party-camera", "components": [
+                {"$type": "CameraTargetGroup"},
+                {"$type": "VirtualCamera", "OrthographicSize": size},
+                {"$type": "GroupFraming", "TargetGroup": {"$path": "party-view/party-camera"}, "OrthoSizeRange": [r3(size - 1.0), r3(size + 1.5)], "Padding": 1.5, "Damping": 0.6}]},
+            {"name": "zoom-camera", "active": False, "components": [{"$type": "VirtualCamera", "Priority": 20, "OrthographicSize": r3(size - 1.5)}]},
+            {"name": "campfire", "active": False, "components": [
+                {"$type": "SpriteRenderer", "Sprite": "log-pile", "SortingLayerName": "Actors"},
+                {"$type": "ParticleEmitter", "RateOverTime": 12, "LifetimeMin": 0.8, "LifetimeMax": 1.5, "SpeedMin": 0.35, "SpeedMax": 0.8,
+                 "Direction": 90, "Spread": 50, "ShapeRadius": 0.15, "StartSize": 0.09, "EndSize": 0.02,
+                 "StartColor": "#FFB347", "EndColor": "#FF4E2000", "SortingLayerName": "Effects"}]},
+        ],
+    }
 
 
 def dump(node, depth):

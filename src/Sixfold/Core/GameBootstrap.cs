@@ -184,6 +184,8 @@ public static class GameBootstrap
         var clips = new List<AudioClip>();
         if (options.Silent)
         {
+            // Nothing sounds, but maps and effects that name their clips still find them.
+            host.Services.Set(ClipLibrary.Silent(ClipLibrary.ReadRecipes(host.Services.Get<AssetProvider>()), "sounds", host.Log));
             return clips;
         }
 

@@ -4,14 +4,11 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using System.Text.Json;
-using Sixfold.Data;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
-using Sixfold.Engine.Physics;
-using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Data;
@@ -21,8 +18,20 @@ namespace Sixfold.Tests.Data;
 /// surface, and has its spawn point, its wander areas, its arrivals and its other markers on
 /// that surface, with each location's arrival exactly at the location's configured position.
 /// </summary>
-public sealed class MapTemplateTests
+public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
 {
+    private readonly Game _game;
+
+    public MapTemplateTests(Game game) => _game = game;
+
+    /// <summary>One booted game for every map: each is built as a child of its main scene, as a scene builds it.</summary>
+    public sealed class Game : IDisposable
+    {
+        public World.WorldRun Run { get; } = new();
+
+        public void Dispose() => Run.Dispose();
+    }
+
     /// <summary>Maps no configuration names yet: the tutorial village and the portal dungeon floors, one per ticket kind.</summary>
     private static readonly string[] Unconfigured =
     {
@@ -106,19 +115,16 @@ public sealed class MapTemplateTests
     [MemberData(nameof(Maps))]
     public void A_configured_map_builds_bakes_and_has_its_markers_on_the_walkable_ground(string address, string arrivals)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions());
-        PhysicsWorld.Install(host);
-        NavigationSystem.Install(host);
-        var registry = DataTypes.Register(new TypeRegistry());
-        AssetProvider assets = AssetProvider.Install(host, registry, AssetProvider.DefaultContentRoot);
-        assets.Sprites = SharedArt.Sprites;
-        using IObjectResolver container = new ContainerBuilder(host) { Name = address }.Build();
-
-        var template = assets.Load<ObjectTemplate>(address);
-        GameObject map = container.Instantiate(template);
+        World.WorldRun run = _game.Run;
+        HeadlessHost host = run.Host;
+        var template = host.Services.Get<AssetProvider>().Load<ObjectTemplate>(address);
+        LifetimeScope scope = run.Scene.CreateChildFromTemplate(template, null, _ => { });
+        using IObjectResolver container = scope.Container!;
+        GameObject map = scope.GameObject;
         NavSurface surface = map.GetComponent<NavSurface>() ?? throw new InvalidOperationException($"{address}: no navigation surface on the root");
         Assert.True(host.RunUntil(() => surface.Version > 0, 600), $"{address}: the surface never baked");
-        Assert.NotNull(map.Transform.Find("camera")?.GameObject.GetComponent<Sixfold.Engine.Rendering.VirtualCamera>());
+        Assert.NotNull(map.Transform.Find("party-view/party-camera")?.GameObject.GetComponent<Sixfold.Engine.Rendering.VirtualCamera>());
+        Assert.NotNull(map.Transform.Find("markers/hero-spawner")!.GameObject.GetComponent<Sixfold.World.ObjectHeroSpawner>());
         Assert.NotEmpty(map.Transform.Find("ground")!.GameObject.GetComponentsInChildren<NavWalkableArea>());
 
         Transform markers = map.Transform.Find("markers") ?? throw new InvalidOperationException($"{address}: no markers");

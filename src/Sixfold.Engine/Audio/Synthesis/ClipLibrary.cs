@@ -20,6 +20,7 @@ namespace Sixfold.Engine.Audio.Synthesis;
 public sealed class ClipLibrary : IAudioClipSource
 {
     private const string LogSource = "Sounds";
+    private const int SilentRate = 22050;
 
     private readonly Dictionary<string, AudioClip> _clips;
     private readonly List<SoundRecipeError> _errors;
@@ -77,6 +78,18 @@ public sealed class ClipLibrary : IAudioClipSource
         return library;
     }
 
+    /// <summary>
+    /// A library of the same names without their sound, for a game that plays none (headless runs): each
+    /// recipe is still read and checked, but its clip is a moment of silence instead of being synthesised,
+    /// so templates and configuration that name clips load as they do with sound.
+    /// </summary>
+    public static ClipLibrary Silent(IReadOnlyList<TextAsset> recipes, string from, IEngineLog log)
+    {
+        ClipLibrary library = Make(recipes, from, new List<SoundRecipeError>(), synthesise: false);
+        library.Report(log);
+        return library;
+    }
+
     /// <summary>Loads every recipe file directly under <paramref name="folder"/> by address through the asset provider, in address order.</summary>
     public static List<TextAsset> ReadRecipes(AssetProvider assets, string folder = "sounds")
     {
@@ -123,7 +136,7 @@ public sealed class ClipLibrary : IAudioClipSource
     }
 
     /// <summary>Reads the recipes and synthesises every clip, on every core at once; the result does not depend on how the work was shared out.</summary>
-    private static ClipLibrary Make(IReadOnlyList<TextAsset> recipes, string from, List<SoundRecipeError> errors)
+    private static ClipLibrary Make(IReadOnlyList<TextAsset> recipes, string from, List<SoundRecipeError> errors, bool synthesise = true)
     {
         ArgumentNullException.ThrowIfNull(from);
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
@@ -147,7 +160,7 @@ public sealed class ClipLibrary : IAudioClipSource
 
             try
             {
-                made[i] = SoundSynthesizer.Render(recipe);
+                made[i] = synthesise ? SoundSynthesizer.Render(recipe) : new AudioClip(entries[i].Clip, SilentRate, 1, new float[1]);
             }
             catch (SoundRecipeException error)
             {
