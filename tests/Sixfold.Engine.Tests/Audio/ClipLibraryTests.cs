@@ -46,6 +46,23 @@ public class ClipLibraryTests
     }
 
     [Fact]
+    public void A_silent_library_knows_every_clip_by_name_and_still_refuses_a_bad_recipe()
+    {
+        var recipes = new List<Engine.Content.TextAsset>
+        {
+            new("a.json", """{ "clips": [ { "name": "beep", "layers": [ { "frequency": 440, "duration": 0.5 } ] }, { "name": "bad", "layers": [ { "wave": "kazoo" } ] } ] }"""),
+        };
+        var log = new MemoryLog();
+
+        ClipLibrary silent = ClipLibrary.Silent(recipes, "a", log);
+
+        Assert.Equal(new[] { "beep" }, silent.Names);
+        Assert.All(silent.Get("beep").Samples.ToArray(), s => Assert.Equal(0f, s));
+        Assert.Single(silent.Errors, e => e.Clip == "bad");
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
     public void A_missing_clip_is_an_error_that_names_it()
     {
         string folder = TempFolder();
