@@ -1,0 +1,143 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Numerics;
+using System.Text.Json;
+using Sixfold.Data;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Navigation;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Physics;
+using Sixfold.Tests.Fakes;
+using Xunit;
+
+namespace Sixfold.Tests.Data;
+
+/// <summary>
+/// Every map the configuration names is a shipped template that builds, bakes its walkable
+/// surface, and has its spawn point, its wander areas, its arrivals and its other markers on
+/// that surface, with each location's arrival exactly at the location's configured position.
+/// </summary>
+public sealed class MapTemplateTests
+{
+    /// <summary>Maps no configuration names yet: the tutorial village and the portal dungeon floors, one per ticket kind.</summary>
+    private static readonly string[] Unconfigured =
+    {
+        "village-tutorial", "map-dungeonx-forest", "map-dungeonx-desert", "map-dungeonx-ice", "map-dungeonx-crypt",
+    };
+
+    private static string Config(string file) => Path.Combine(AssetProvider.DefaultContentRoot, "config", file);
+
+    /// <summary>Each map address with the arrivals the world configuration places on it (location id → position).</summary>
+    public static TheoryData<string, string> Maps()
+    {
+        var maps = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
+        void Add(string address, string? arrival = null)
+        {
+            if (!maps.TryGetValue(address, out List<string>? list))
+            {
+                maps[address] = list = new List<string>();
+            }
+
+            if (arrival is not null)
+            {
+                list.Add(arrival);
+            }
+        }
+
+        using (JsonDocument world = JsonDocument.Parse(File.ReadAllText(Config("WorldConfig.json"))))
+        {
+            Add(world.RootElement.GetProperty("pathCastle").GetString()!);
+            foreach (JsonElement w in world.RootElement.GetProperty("worlds").EnumerateArray())
+            {
+                string path = w.GetProperty("worldPath").GetString()!;
+                Add(path);
+                foreach (JsonElement l in w.GetProperty("locations").EnumerateArray())
+                {
+                    float[] p = l.GetProperty("position").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+                    Add(path, FormattableString.Invariant($"{l.GetProperty("id").GetString()}={p[0]},{p[1]}"));
+                }
+            }
+        }
+
+        foreach (string file in Directory.GetFiles(Path.Combine(AssetProvider.DefaultContentRoot, "config", "dungeons"), "*.json"))
+        {
+            using JsonDocument dungeon = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            foreach (JsonElement floor in dungeon.RootElement.GetProperty("m_floors").EnumerateArray())
+            {
+                Add(floor.GetString()!);
+            }
+        }
+
+        string tower = File.ReadAllText(Config(Path.Combine("features", "TowerConfig.json")));
+        using (JsonDocument doc = JsonDocument.Parse(tower, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }))
+        {
+            foreach (string path in MapPaths(doc.RootElement))
+            {
+                Add(path);
+            }
+        }
+
+        foreach (string address in Unconfigured)
+        {
+            Add(address);
+        }
+
+        var data = new TheoryData<string, string>();
+        foreach ((string address, List<string> arrivals) in maps)
+        {
+            data.Add(address, string.Join(";", arrivals));
+        }
+
+        return data;
+    }
+
+    private static IEnumerable<string> MapPaths(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => e.EnumerateObject().SelectMany(p => p.Name == "mapPath" && p.Value.ValueKind == JsonValueKind.String ? new[] { p.Value.GetString()! } : MapPaths(p.Value)),
+        JsonValueKind.Array => e.EnumerateArray().SelectMany(MapPaths),
+        _ => Array.Empty<string>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_configured_map_builds_bakes_and_has_its_markers_on_the_walkable_ground(string address, string arrivals)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions());
+        PhysicsWorld.Install(host);
+        NavigationSystem.Install(host);
+        var registry = DataTypes.Register(new TypeRegistry());
+        AssetProvider assets = AssetProvider.Install(host, registry, AssetProvider.DefaultContentRoot);
+        assets.Sprites = SharedArt.Sprites;
+        using IObjectResolver container = new ContainerBuilder(host) { Name = address }.Build();
+
+        var template = assets.Load<ObjectTemplate>(address);
+        GameObject map = container.Instantiate(template);
+        NavSurface surface = map.GetComponent<NavSurface>() ?? throw new InvalidOperationException($"{address}: no navigation surface on the root");
+        Assert.True(host.RunUntil(() => surface.Version > 0, 600), $"{address}: the surface never baked");
+        Assert.NotNull(map.Transform.Find("camera")?.GameObject.GetComponent<Sixfold.Engine.Rendering.VirtualCamera>());
+        Assert.NotEmpty(map.Transform.Find("ground")!.GameObject.GetComponentsInChildren<NavWalkableArea>());
+
+        Transform markers = map.Transform.Find("markers") ?? throw new InvalidOperationException($"{address}: no markers");
+        string[] names = markers.Children.Select(c => c.GameObject.Name).ToArray();
+        Assert.Contains("hero-spawner", names);
+        Assert.Contains(names, n => n.StartsWith("party-center", StringComparison.Ordinal));
+        Assert.Equal(names.Length, names.Distinct(StringComparer.Ordinal).Count());
+        var off = markers.Children
+            .Where(m => !surface.SamplePosition(new Vector2(m.Position.X, m.Position.Y), 0.3f, out _))
+            .Select(m => FormattableString.Invariant($"{m.GameObject.Name} ({m.Position.X}, {m.Position.Y})"))
+            .ToArray();
+        Assert.True(off.Length == 0, $"{address}: markers off the walkable ground: {string.Join(", ", off)}");
+
+        foreach (string arrival in arrivals.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] parts = arrival.Split('=');
+            float[] p = parts[1].Split(',').Select(s => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Transform marker = markers.Find("arrival-" + parts[0]) ?? throw new InvalidOperationException($"{address}: no arrival marker for {parts[0]}");
+            Assert.True(Vector2.Distance(new Vector2(marker.Position.X, marker.Position.Y), new Vector2(p[0], p[1])) < 0.01f, $"{address}: arrival-{parts[0]} is not at the location's position");
+        }
+    }
+}

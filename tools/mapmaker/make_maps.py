@@ -1,0 +1,551 @@
+#!/usr/bin/env python3
+"""Writes the game's map templates into content/templates/maps/.
+
+Run from the repository root:  python3 tools/mapmaker/make_maps.py
+
+Deterministic: every map draws from its own seeded random source, so running the script again
+gives the same files byte for byte. The JSON it writes is committed; neither the build nor the
+tests run this script. Edit the layouts below and run it again rather than editing the output.
+
+Each map is a tree of engine components only:
+  <root>      NavSurface (the map's walkable grid, baked from everything under the root)
+  camera      VirtualCamera, placed at the party's spawn point
+  ground      tiles on the "Ground" sorting layer; children "walk-<region>" carry NavWalkableArea
+  decor       flowers, tufts and other flat dressing ("Ground", order 1)
+  obstacles   y-sorted "Actors" sprites with a collider at their feet (navigation obstacles)
+  markers     empty, named objects where the game's own map objects go (spawn point, wander
+              areas, arrivals, monster spawn points, building sites, chests, ...)
+"""
+
+import json
+import math
+import os
+import random
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+OUT = os.path.join(ROOT, "content", "templates", "maps")
+
+# ---------------------------------------------------------------------------------------------
+# Themes: ground tiles, scattered obstacles, border obstacles and flat dressing.
+
+TREE = {"kind": "circle", "r": 0.28, "off": [0, 0.12]}
+BUSH = {"kind": "circle", "r": 0.3, "off": [0, 0.15]}
+ROCK_L = {"kind": "box", "size": [0.9, 0.4], "off": [0, 0.2]}
+ROCK_S = {"kind": "circle", "r": 0.22, "off": [0, 0.1]}
+CRYSTAL = {"kind": "circle", "r": 0.3, "off": [0, 0.12]}
+PROP = {"kind": "circle", "r": 0.24, "off": [0, 0.12]}
+STATUE = {"kind": "box", "size": [1.0, 0.5], "off": [0, 0.25]}
+
+THEMES = {
+    "meadow": {
+        "tiles": [("tile-grass", 0.78), ("tile-grass-flowers", 0.22)],
+        "outer": [("tile-grass", 1.0)],
+        "path": "tile-path",
+        "floor": "tile-path-stone",
+        "scatter": [("tree-oak", TREE), ("tree-fruit", TREE), ("bush", BUSH), ("bush-berry", BUSH), ("rock-mossy", ROCK_L), ("rock-small", ROCK_S)],
+        "border": [("tree-oak", TREE), ("tree-autumn", TREE), ("tree-fruit", TREE), ("tree-pine", TREE), ("bush", BUSH)],
+        "decor": ["flower-red", "flower-yellow", "flower-white", "flower-purple", "flower-blue", "grass-tuft", "grass-tuft"],
+        "background": "#4A8040",
+    },
+    "forest": {
+        "tiles": [("tile-grass", 0.7), ("tile-dirt", 0.12), ("tile-grass-flowers", 0.18)],
+        "outer": [("tile-grass", 0.6), ("tile-dirt", 0.4)],
+        "path": "tile-dirt",
+        "floor": "tile-path",
+        "scatter": [("tree-pine", TREE), ("tree-oak", TREE), ("stump", PROP), ("stump-pine", PROP), ("rock-mossy", ROCK_L), ("bush", BUSH), ("log-pile", PROP)],
+        "border": [("tree-pine", TREE), ("tree-pine", TREE), ("tree-oak", TREE), ("tree-autumn", TREE)],
+        "decor": ["grass-tuft", "grass-tuft", "mushroom-small", "mushroom-small", "flower-white", "flower-blue"],
+        "background": "#2F5A35",
+    },
+    "desert": {
+        "tiles": [("tile-sand", 0.86), ("tile-dirt", 0.14)],
+        "outer": [("tile-sand", 0.8), ("tile-dirt", 0.2)],
+        "path": "tile-path",
+        "floor": "tile-path-stone",
+        "scatter": [("rock-large", ROCK_L), ("rock-small", ROCK_S), ("tree-dead", TREE), ("crystal-gold", CRYSTAL), ("barrel", PROP), ("crate", PROP)],
+        "border": [("rock-large", ROCK_L), ("rock-large", ROCK_L), ("rock-small", ROCK_S), ("tree-dead", TREE)],
+        "decor": ["rock-small", "grass-tuft"],
+        "decor_tint": {"grass-tuft": "#D8C27A"},
+        "background": "#C9A465",
+    },
+    "ice": {
+        "tiles": [("tile-stone", 0.8), ("tile-path-stone", 0.2)],
+        "outer": [("tile-stone", 1.0)],
+        "tint": "#E4F1FF",
+        "path": "tile-sand",
+        "path_tint": "#EAF4FF",
+        "floor": "tile-path-stone",
+        "scatter": [("tree-pine", TREE), ("crystal-blue", CRYSTAL), ("rock-large", ROCK_L), ("rock-small", ROCK_S), ("tree-dead", TREE)],
+        "border": [("tree-pine", TREE), ("tree-pine", TREE), ("crystal-blue", CRYSTAL), ("rock-large", ROCK_L)],
+        "obstacle_tint": {"tree-pine": "#D8ECF4", "rock-large": "#DDEBFA", "rock-small": "#DDEBFA", "tree-dead": "#E2EEF8"},
+        "decor": ["rock-small", "crystal-blue"],
+        "decor_scale": {"crystal-blue": 0.45},
+        "background": "#9FB4C8",
+    },
+    "crypt": {
+        "tiles": [("tile-dungeon", 0.85), ("tile-path-stone", 0.15)],
+        "outer": [("tile-dungeon", 1.0)],
+        "outer_tint": "#8C86A6",
+        "path": "tile-path-stone",
+        "path_tint": "#B8B4CC",
+        "floor": "tile-path-stone",
+        "scatter": [("crystal-purple", CRYSTAL), ("rock-large", ROCK_L), ("barrel", PROP), ("crate", PROP), ("tree-dead", TREE), ("crystal-depleted", CRYSTAL)],
+        "border": [("rock-large", ROCK_L), ("rock-large", ROCK_L), ("crystal-purple", CRYSTAL), ("tree-dead", TREE)],
+        "obstacle_tint": {"rock-large": "#9C97B8", "tree-dead": "#A8A2C0"},
+        "decor": ["mushroom-small", "rock-small"],
+        "decor_tint": {"rock-small": "#9C97B8"},
+        "background": "#2C293E",
+    },
+    "cave": {
+        "tiles": [("tile-dirt", 0.75), ("tile-stone", 0.25)],
+        "outer": [("tile-stone", 1.0)],
+        "outer_tint": "#9A9AAA",
+        "path": "tile-path",
+        "floor": "tile-path-stone",
+        "scatter": [("rock-large", ROCK_L), ("rock-mossy", ROCK_L), ("crystal-green", CRYSTAL), ("crystal-blue", CRYSTAL), ("stump", PROP), ("rock-small", ROCK_S)],
+        "border": [("rock-large", ROCK_L), ("rock-mossy", ROCK_L), ("rock-large", ROCK_L), ("crystal-green", CRYSTAL)],
+        "decor": ["mushroom-small", "rock-small", "grass-tuft"],
+        "background": "#3C3852",
+    },
+    "tower": {
+        "tiles": [("tile-stone", 0.7), ("tile-path-stone", 0.3)],
+        "outer": [("tile-dungeon", 1.0)],
+        "path": "tile-path-stone",
+        "floor": "tile-path-stone",
+        "scatter": [("crystal-red", CRYSTAL), ("crystal-gold", CRYSTAL), ("rock-small", ROCK_S)],
+        "border": [("rock-large", ROCK_L), ("crystal-red", CRYSTAL), ("rock-large", ROCK_L), ("crystal-gold", CRYSTAL)],
+        "decor": ["rock-small"],
+        "background": "#3C3852",
+    },
+}
+
+
+def r3(v):
+    return round(v, 3)
+
+
+def pick(rng, weighted):
+    total = sum(w for _, w in weighted)
+    x = rng.random() * total
+    for item, w in weighted:
+        x -= w
+        if x <= 0:
+            return item
+    return weighted[-1][0]
+
+
+class Rect:
+    def __init__(self, name, cx, cy, w, h):
+        self.name, self.cx, self.cy, self.w, self.h = name, cx, cy, w, h
+
+    def contains(self, x, y, inset=0.0):
+        return abs(x - self.cx) <= self.w / 2 - inset and abs(y - self.cy) <= self.h / 2 - inset
+
+
+class MapBuilder:
+    def __init__(self, address, theme, seed, comment):
+        self.address = address
+        self.theme = THEMES[theme]
+        self.rng = random.Random(seed)
+        self.comment = comment
+        self.walk = []          # Rect regions the party walks on
+        self.paths = {}         # (x, y) tile -> sprite override
+        self.clear = []         # (x, y, radius): keep obstacles away
+        self.obstacles = []
+        self.decor = []
+        self.markers = []
+        self.camera = (0.0, 0.0)
+        self.camera_size = 5.8
+        self.tile = 1.0
+        self.bounds = None      # (x0, y0, x1, y1) of the drawn ground
+
+    # -- layout -------------------------------------------------------------------------------
+    def region(self, name, cx, cy, w, h):
+        self.walk.append(Rect(name, cx, cy, w, h))
+
+    def keep_clear(self, x, y, radius):
+        self.clear.append((x, y, radius))
+
+    def marker(self, name, x, y, clear=1.2):
+        self.markers.append((name, x, y))
+        if clear > 0:
+            self.keep_clear(x, y, clear)
+
+    def path(self, points, width=2, sprite=None):
+        """Paints path tiles along the polyline and keeps obstacles off it."""
+        sprite = sprite or self.theme["path"]
+        for (ax, ay), (bx, by) in zip(points, points[1:]):
+            # The path tile runs left to right; a steep stretch turns it upright.
+            turned = abs(by - ay) > abs(bx - ax)
+            steps = max(1, int(math.hypot(bx - ax, by - ay) / (self.tile * 0.5)))
+            for i in range(steps + 1):
+                t = i / steps
+                x, y = ax + (bx - ax) * t, ay + (by - ay) * t
+                half = (width - 1) / 2
+                for dx in range(-int(math.ceil(half)), int(math.ceil(half)) + 1):
+                    for dy in range(-int(math.ceil(half)), int(math.ceil(half)) + 1):
+                        if abs(dx) <= half + 0.01 and abs(dy) <= half + 0.01:
+                            key = self.snap(x + dx * self.tile, y + dy * self.tile)
+                            if key not in self.paths:
+                                self.paths[key] = (sprite, 90 if turned and sprite == self.theme["path"] else 0)
+                self.keep_clear(x, y, width * self.tile * 0.5 + 0.5)
+
+    def patch(self, cx, cy, w, h, sprite):
+        """A rectangle of one tile kind (a plaza, a building lot); obstacles stay off it."""
+        x = cx - w / 2 + self.tile / 2
+        while x < cx + w / 2:
+            y = cy - h / 2 + self.tile / 2
+            while y < cy + h / 2:
+                self.paths[self.snap(x, y)] = (sprite, 0)
+                y += self.tile
+            x += self.tile
+        self.keep_clear(cx, cy, max(w, h) / 2 + 0.6)
+
+    def snap(self, x, y):
+        t = self.tile
+        return (round(math.floor(x / t) * t + t / 2, 3), round(math.floor(y / t) * t + t / 2, 3))
+
+    def walkable(self, x, y, inset=0.0):
+        return any(r.contains(x, y, inset) for r in self.walk)
+
+    def is_clear(self, x, y, spacing):
+        for cx, cy, cr in self.clear:
+            if math.hypot(x - cx, y - cy) < cr:
+                return False
+        for o in self.obstacles:
+            if math.hypot(x - o["x"], y - o["y"]) < spacing:
+                return False
+        return True
+
+    def obstacle(self, name, x, y, sprite, shape, tint=None, flip=False):
+        tint = tint or self.theme.get("obstacle_tint", {}).get(sprite)
+        self.obstacles.append({"name": name, "x": x, "y": y, "sprite": sprite, "shape": shape, "tint": tint, "flip": flip})
+
+    def scatter(self, count, spacing=1.7, inset=0.9, pool=None):
+        pool = pool or self.theme["scatter"]
+        placed, tries = 0, 0
+        while placed < count and tries < count * 60:
+            tries += 1
+            r = self.rng.choice(self.walk)
+            x = r3(r.cx + (self.rng.random() - 0.5) * (r.w - 2 * inset))
+            y = r3(r.cy + (self.rng.random() - 0.5) * (r.h - 2 * inset))
+            if not self.is_clear(x, y, spacing):
+                continue
+            sprite, shape = self.rng.choice(pool)
+            self.obstacle(sprite.split("-")[0], x, y, sprite, shape, flip=self.rng.random() < 0.5)
+            placed += 1
+
+    def border(self, spacing=1.1, depth=2.2):
+        """Dense obstacles on the drawn ground outside the walkable regions (the map's edge)."""
+        x0, y0, x1, y1 = self.bounds
+        y = y0 + 0.4
+        row = 0
+        while y < y1 + 1.2:
+            x = x0 + 0.3 + (spacing / 2 if row % 2 else 0)
+            while x < x1:
+                jx = r3(x + (self.rng.random() - 0.5) * 0.4)
+                jy = r3(y + (self.rng.random() - 0.5) * 0.3)
+                if not self.walkable(jx, jy, -0.75) and self.near_walk(jx, jy, depth):
+                    sprite, shape = self.rng.choice(self.theme["border"])
+                    # Only the first rows can be reached; the rest are scenery without a collider.
+                    solid = self.near_walk(jx, jy, 1.4)
+                    self.obstacle("edge", jx, jy, sprite, shape if solid else None, flip=self.rng.random() < 0.5)
+                x += spacing
+            y += spacing * 0.8
+            row += 1
+
+    def near_walk(self, x, y, depth):
+        return any(r.contains(x, y, -depth) for r in self.walk)
+
+    def dress(self, count):
+        tints = self.theme.get("decor_tint", {})
+        scales = self.theme.get("decor_scale", {})
+        x0, y0, x1, y1 = self.bounds
+        for _ in range(count):
+            x = r3(x0 + self.rng.random() * (x1 - x0))
+            y = r3(y0 + self.rng.random() * (y1 - y0))
+            if self.snap(x, y) in self.paths:
+                continue
+            sprite = self.rng.choice(self.theme["decor"])
+            self.decor.append((x, y, sprite, tints.get(sprite), scales.get(sprite)))
+
+    # -- output -------------------------------------------------------------------------------
+    def ground_bounds(self, margin):
+        x0 = min(r.cx - r.w / 2 for r in self.walk) - margin
+        x1 = max(r.cx + r.w / 2 for r in self.walk) + margin
+        y0 = min(r.cy - r.h / 2 for r in self.walk) - margin
+        y1 = max(r.cy + r.h / 2 for r in self.walk) + margin
+        t = self.tile
+        self.bounds = (math.floor(x0 / t) * t, math.floor(y0 / t) * t, math.ceil(x1 / t) * t, math.ceil(y1 / t) * t)
+
+    def write(self):
+        lines = []
+        tiles = []
+        x0, y0, x1, y1 = self.bounds
+        t = self.tile
+        size = r3(t * 1.02)
+        tint = self.theme.get("tint")
+        outer_tint = self.theme.get("outer_tint", tint)
+        x = x0 + t / 2
+        while x < x1:
+            y = y0 + t / 2
+            while y < y1:
+                key = (r3(x), r3(y))
+                inside = self.walkable(x, y, -0.5)
+                turn = 0
+                if key in self.paths:
+                    sprite, turn = self.paths[key]
+                    color = self.theme.get("path_tint") if sprite == self.theme["path"] else tint
+                elif inside:
+                    sprite, color = pick(self.rng, self.theme["tiles"]), tint
+                else:
+                    sprite, color = pick(self.rng, self.theme["outer"]), outer_tint
+                c = {"$type": "SpriteRenderer", "Sprite": sprite, "SortingLayerName": "Ground", "Size": [size, size]}
+                if color:
+                    c["Color"] = color
+                node = {"name": "tile", "position": [key[0], key[1]], "components": [c]}
+                if turn:
+                    node["rotation"] = turn
+                tiles.append(node)
+                y += t
+            x += t
+
+        walk = [{"name": "walk-" + r.name, "position": [r3(r.cx), r3(r.cy)],
+                 "components": [{"$type": "NavWalkableArea", "Size": [r3(r.w), r3(r.h)]}]} for r in self.walk]
+        decor = []
+        for (dx, dy, sprite, color, scale) in self.decor:
+            c = {"$type": "SpriteRenderer", "Sprite": sprite, "SortingLayerName": "Ground", "SortingOrder": 1}
+            if color:
+                c["Color"] = color
+            node = {"name": "decor", "position": [dx, dy], "components": [c]}
+            if scale:
+                node["scale"] = [scale, scale]
+            decor.append(node)
+        obstacles = []
+        for o in sorted(self.obstacles, key=lambda o: (-o["y"], o["x"])):
+            s = o["shape"]
+            renderer = {"$type": "SpriteRenderer", "Sprite": o["sprite"], "SortingLayerName": "Actors"}
+            if o["flip"]:
+                renderer["FlipX"] = True
+            if o["tint"]:
+                renderer["Color"] = o["tint"]
+            if s is None:
+                obstacles.append({"name": o["name"], "position": [o["x"], o["y"]], "components": [renderer]})
+                continue
+            if s["kind"] == "circle":
+                collider = {"$type": "CircleCollider", "Radius": s["r"], "Offset": s["off"]}
+            else:
+                collider = {"$type": "BoxCollider", "Size": s["size"], "Offset": s["off"]}
+            obstacles.append({"name": o["name"], "position": [o["x"], o["y"]], "components": [renderer, collider]})
+        markers = [{"name": n, "position": [r3(mx), r3(my)]} for (n, mx, my) in self.markers]
+
+        root = {
+            "name": self.address,
+            "components": [{"$type": "NavSurface", "CellSize": 0.25, "AgentRadius": 0.28, "CellsPerFrame": 8000}],
+            "children": [
+                {"name": "camera", "position": [r3(self.camera[0]), r3(self.camera[1])],
+                 "components": [{"$type": "VirtualCamera", "OrthographicSize": self.camera_size}]},
+                {"name": "ground", "children": walk + tiles},
+                {"name": "decor", "children": decor},
+                {"name": "obstacles", "children": obstacles},
+                {"name": "markers", "children": markers},
+            ],
+        }
+        os.makedirs(OUT, exist_ok=True)
+        with open(os.path.join(OUT, self.address + ".json"), "w", encoding="utf-8", newline="\n") as f:
+            f.write("// " + self.comment + "\n// Written by tools/mapmaker/make_maps.py; edit the script and run it again.\n")
+            f.write(dump(root, 0))
+            f.write("\n")
+
+
+def dump(node, depth):
+    """One object per line for leaves (tiles, obstacles, markers), indented trees for the rest."""
+    pad = "  " * depth
+    if "children" not in node:
+        return pad + json.dumps(node, separators=(", ", ": "))
+    head = {k: v for k, v in node.items() if k != "children"}
+    inner = json.dumps(head, separators=(", ", ": "))[1:-1]
+    kids = ",\n".join(dump(c, depth + 2) for c in node["children"])
+    if not node["children"]:
+        return pad + "{" + inner + ', "children": []}'
+    return pad + "{" + inner + ', "children": [\n' + kids + "\n" + pad + "  ]}"
+
+
+# ---------------------------------------------------------------------------------------------
+# The village: 24 x 30 units, a plaza with the road north and south, ten building lots.
+
+VILLAGE_SITES = [
+    ("site-hero-office", -6.5, 9.5), ("site-tavern", 6.5, 9.5),
+    ("site-storage", -6.5, 4.0), ("site-training-ground", 6.5, 4.0),
+    ("site-lumber-mill", -6.5, -2.0), ("site-crystal-mine", 6.5, -2.0),
+    ("site-farm", -6.5, -8.0), ("site-statue", 6.5, -8.0),
+    ("site-dungeon-portal", -3.5, 13.2), ("site-trial-tower", 3.5, 13.2),
+]
+
+
+def village(address, seed, comment, tutorial=False):
+    m = MapBuilder(address, "meadow", seed, comment)
+    m.region("south", 0, -9, 20, 10)
+    m.region("centre", 0, 1, 20, 10)
+    m.region("north", 0, 10.5, 20, 9)
+    m.ground_bounds(2.0)
+    m.path([(0, -15), (0, 15)], width=2)
+    m.path([(-9, 6.5), (9, 6.5)], width=1)
+    m.path([(-9, 1), (9, 1)], width=1)
+    m.path([(-9, -5), (9, -5)], width=1)
+    m.patch(0, 1, 6, 4, m.theme["floor"])
+    sites = VILLAGE_SITES[:4] if tutorial else VILLAGE_SITES
+    for name, x, y in sites:
+        m.patch(x, y + 1.0, 4, 3, "tile-dirt")
+        m.marker(name, x, y, clear=0)
+        m.keep_clear(x, y + 1.0, 2.8)
+    m.marker("hero-spawner", 0, -2.5)
+    m.marker("party-center-plaza", 0, 1)
+    m.marker("party-center-south", 0, -11)
+    m.marker("party-center-north", 0, 9.5)
+    m.marker("chest-point-1", -9.0, -12.5)
+    m.marker("chest-point-2", 9.0, 12.0)
+    m.marker("chest-point-3", 9.0, -12.5)
+    m.marker("teleport-point", 2.5, -12.5)
+    if tutorial:
+        m.marker("monster-spawner-1", -5.5, -12.0)
+        m.marker("monster-spawner-2", 5.5, 10.5)
+        m.marker("monster-spawner-3", -5.5, 11.0)
+        m.marker("resource-point-1", 8.5, -5.5)
+        m.marker("resource-point-2", -8.5, 6.0)
+    m.camera = (0, -2.5)
+    m.scatter(10 if tutorial else 14)
+    m.border()
+    m.dress(170)
+    m.write()
+
+
+# ---------------------------------------------------------------------------------------------
+# World maps: the ground around every location, a road joining them in list order.
+
+THEME_OF_WORLD = {"map-world-meadow": "meadow", "map-world-forest": "forest", "map-world-dunes": "desert", "map-world-frost": "ice"}
+
+
+def world(data, seed):
+    address = data["worldPath"]
+    m = MapBuilder(address, THEME_OF_WORLD.get(address, "meadow"), seed,
+                   "World map '%s': one arrival marker per location, at the location's position." % data["worldName"])
+    m.tile = 2.0
+    locs = [(l["id"], float(l["position"][0]), float(l["position"][1])) for l in data["locations"]]
+    xs = [p[1] for p in locs]
+    ys = [p[2] for p in locs]
+    x0, x1, y0, y1 = min(xs) - 7, max(xs) + 7, min(ys) - 7, max(ys) + 7
+    m.region("land", (x0 + x1) / 2, (y0 + y1) / 2, x1 - x0, y1 - y0)
+    m.ground_bounds(3.0)
+    m.path([(x, y) for _, x, y in locs], width=1)
+    for i, (lid, x, y) in enumerate(locs):
+        m.marker("arrival-" + lid, x, y, clear=2.6)
+        m.marker("party-center-" + lid, x, y + 0.5, clear=0)
+        for j, (dx, dy) in enumerate([(3.5, 2.0), (-3.5, 2.5), (0.5, 4.5)]):
+            m.marker("monster-spawner-%s-%d" % (lid, j + 1), x + dx, y + dy)
+    _, fx, fy = locs[0]
+    m.marker("hero-spawner", fx, fy - 1.5, clear=0)
+    # The dungeon's entrance sits beside the road between the first two locations.
+    (_, ax, ay), (_, bx, by) = locs[0], locs[1]
+    mx, my = (ax + bx) / 2, (ay + by) / 2
+    nx, ny = -(by - ay), bx - ax
+    n = math.hypot(nx, ny) or 1.0
+    m.marker("dungeon-entrance", mx + nx / n * 3.0, my + ny / n * 3.0, clear=2.4)
+    m.marker("chest-point-1", x0 + 2.5, y1 - 2.5)
+    m.marker("chest-point-2", x1 - 2.5, y0 + 2.5)
+    m.marker("teleport-point", fx - 2.5, fy - 1.0)
+    m.camera = (fx, fy - 1.5)
+    area = (x1 - x0) * (y1 - y0)
+    m.scatter(int(area / 9), spacing=1.8)
+    m.border(spacing=1.2)
+    m.dress(int(area / 3))
+    m.write()
+
+
+# ---------------------------------------------------------------------------------------------
+# Dungeon floors: about 14 x 24 units, a start room, a passage and one or two fighting rooms.
+
+def dungeon_floor(address, theme, seed, comment, monsters=4, chest=True, tutorial_trigger=False):
+    m = MapBuilder(address, theme, seed, comment)
+    rng = m.rng
+    sx = rng.choice([-2.0, 0.0, 2.0])
+    mx = rng.choice([-2.5, 2.5])
+    m.region("start", sx, -8.0, 8, 6)
+    m.region("passage-1", (sx + mx) / 2, -3.5, 4, 5)
+    m.region("hall", mx * 0.4, 1.5, 11, 7)
+    m.region("passage-2", -mx * 0.5, 6.5, 4, 5)
+    m.region("lair", 0, 10.0, 12, 5)
+    m.ground_bounds(2.5)
+    m.path([(sx, -9), ((sx + mx) / 2, -3.5), (mx * 0.4, 1.5), (-mx * 0.5, 6.5), (0, 10)], width=1)
+    m.marker("hero-spawner", sx, -8.5)
+    m.marker("party-center-start", sx, -8.0, clear=0)
+    m.marker("party-center-hall", mx * 0.4, 1.5, clear=0)
+    spots = [(mx * 0.4 - 3.0, 2.5), (mx * 0.4 + 3.0, 0.5), (-3.5, 10.5), (3.5, 9.5), (mx * 0.4, 3.5), (0, 11.0)]
+    for i in range(monsters):
+        x, y = spots[i]
+        m.marker("monster-spawner-%d" % (i + 1), x, y)
+    if chest:
+        m.marker("chest-point-1", 0, 10.5 if monsters < 6 else 9.0)
+    if tutorial_trigger:
+        m.marker("tutorial-trigger", (sx + mx) / 2, -3.5)
+    m.camera = (sx, -8.5)
+    m.scatter(9, spacing=1.9, inset=1.0)
+    m.border(spacing=1.0, depth=2.4)
+    m.dress(60)
+    m.write()
+
+
+def tower_floor(address, seed):
+    m = MapBuilder(address, "tower", seed, "Trial tower floor: a stone arena with six monster spawn points around the middle.")
+    m.region("arena", 0, 1, 12, 12)
+    m.region("stair", 0, -7.5, 5, 5)
+    m.ground_bounds(3.0)
+    m.patch(0, 1, 4, 4, "tile-path-stone")
+    m.path([(0, -9), (0, 1)], width=1)
+    m.marker("hero-spawner", 0, -7.5)
+    m.marker("party-center-arena", 0, 0, clear=0)
+    for i in range(6):
+        a = math.radians(90 + i * 60)
+        m.marker("monster-spawner-%d" % (i + 1), 3.6 * math.cos(a), 1 + 3.6 * math.sin(a))
+    for i, (x, y) in enumerate([(-5.3, 6.3), (5.3, 6.3), (-5.3, -4.3), (5.3, -4.3)]):
+        m.obstacle("pillar", x, y, "building-statue", STATUE)
+    m.camera = (0, -2)
+    m.scatter(4, spacing=2.5, inset=1.2)
+    m.border(spacing=1.0, depth=2.4)
+    m.dress(24)
+    m.write()
+
+
+def main():
+    with open(os.path.join(ROOT, "content", "config", "WorldConfig.json"), encoding="utf-8") as f:
+        config = json.load(f)
+    village(config["pathCastle"], 101, "The village: plaza, road, ten building lots, three wander areas.")
+    village("village-tutorial", 102, "The tutorial village: the village's layout with four lots, monsters and resources for the tutorial's quests.", tutorial=True)
+    for i, w in enumerate(config["worlds"]):
+        world(w, 200 + i)
+
+    dungeons = {"DungeonForest": "forest", "DungeonDesert": "desert", "DungeonIce": "ice", "DungeonCrypt": "crypt", "DungeonIntro": "cave"}
+    for name, theme in dungeons.items():
+        with open(os.path.join(ROOT, "content", "config", "dungeons", name + ".json"), encoding="utf-8") as f:
+            d = json.load(f)
+        floors = d["m_floors"]
+        for i, address in enumerate(floors):
+            last = i == len(floors) - 1
+            dungeon_floor(address, theme, 300 + hash_name(address), "Floor %d of %d of %s." % (i + 1, len(floors), d["m_mapName"]),
+                          monsters=5 if last else 4, chest=last, tutorial_trigger=(name == "DungeonIntro" and i == 0))
+    # Portal dungeons: one floor for each ticket kind.
+    for kind in ["forest", "desert", "ice", "crypt"]:
+        dungeon_floor("map-dungeonx-" + kind, kind, 400 + hash_name(kind), "Portal dungeon floor (%s ticket)." % kind, monsters=6, chest=True)
+    tower_floor("map-tower-floor", 500)
+
+
+def hash_name(text):
+    """A stable small number from a name (Python's own hash is salted per run)."""
+    h = 0
+    for c in text:
+        h = (h * 31 + ord(c)) % 10007
+    return h
+
+
+if __name__ == "__main__":
+    main()
