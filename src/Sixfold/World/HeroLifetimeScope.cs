@@ -2,7 +2,9 @@ using Sixfold.Engine.Injection;
 
 namespace Sixfold.World;
 
-/// <summary>The container component on the root of a hero actor; the hero factory's registrations are all it holds.</summary>
+/// <summary>The container component on the root of a hero actor: it holds the hero factory's registrations and injects the actor's objects once built.</summary>
 public sealed class HeroLifetimeScope : LifetimeScope
 {
+    protected override void Configure(ContainerBuilder builder) =>
+        builder.RegisterBuildCallback(resolver => resolver.InjectGameObject(GameObject));
 }

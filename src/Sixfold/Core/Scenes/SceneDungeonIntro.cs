@@ -67,8 +67,15 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
         }
 
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellation, m_asyncCanceller.Token);
-        await _assets.LoadAsync<ObjectTemplate>(intro.floors[0], linked.Token);
-        m_sample = intro.floors[0];
+        try
+        {
+            await _assets.LoadAsync<ObjectTemplate>(intro.floors[0], linked.Token);
+            m_sample = intro.floors[0];
+        }
+        catch (System.Exception e) when (e is ContentException or AssetNotFoundException)
+        {
+            // The enter step loads it again and fails with the reason.
+        }
     }
 
     protected override async Task InitializeAsync()

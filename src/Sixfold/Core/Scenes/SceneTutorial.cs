@@ -62,8 +62,15 @@ public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
             return;
         }
 
-        await _assets.LoadAsync<ObjectTemplate>(MapAddress, cancellation);
-        m_sample = MapAddress;
+        try
+        {
+            await _assets.LoadAsync<ObjectTemplate>(MapAddress, cancellation);
+            m_sample = MapAddress;
+        }
+        catch (Exception e) when (e is ContentException or AssetNotFoundException)
+        {
+            // The enter step loads it again and fails with the reason.
+        }
     }
 
     public void Dispose() => m_asyncCanceller.Cancel();

@@ -56,10 +56,17 @@ public sealed class SceneVillage : AScene, IVillageProvider, IAsyncStartable, ID
 
     public async Task StartAsync(CancellationToken cancellation)
     {
-        await Tasks.WaitUntil(() => SystemVariables.configReady, cancellation);
-        string address = _globalConfig.world?.pathCastle ?? string.Empty;
-        await _assets.LoadAsync<ObjectTemplate>(address, cancellation);
-        m_sample = address;
+        await Tasks.WaitUntil(() => SystemVariables.configReady && _globalConfig.world is not null, cancellation);
+        string address = _globalConfig.world!.pathCastle;
+        try
+        {
+            await _assets.LoadAsync<ObjectTemplate>(address, cancellation);
+            m_sample = address;
+        }
+        catch (Exception e) when (e is ContentException or AssetNotFoundException)
+        {
+            // The village's enter step loads it again and fails with the reason.
+        }
     }
 
     public void Dispose() => m_asyncCanceller.Cancel();
@@ -73,12 +80,12 @@ public sealed class SceneVillage : AScene, IVillageProvider, IAsyncStartable, ID
     protected override async Task EnterAsync()
     {
         CancellationToken token = m_asyncCanceller.Token;
-        await Tasks.WaitUntil(() => SystemVariables.initialized && SystemVariables.configReady, token);
+        await Tasks.WaitUntil(() => SystemVariables.initialized && SystemVariables.configReady && _globalConfig.world is not null, token);
         _revivalHandler.ReviveParty();
 
         // The map's address comes from the configuration; when the start could not preload it (a missing
         // template), building it here fails the enter step with the reason.
-        string address = m_sample ?? _globalConfig.world?.pathCastle ?? string.Empty;
+        string address = m_sample ?? _globalConfig.world!.pathCastle;
         Vector2? saved = m_savedPosition;
         m_world = await _builder.BuildAsync(address, builder =>
         {
