@@ -106,7 +106,7 @@ public class SceneDungeon : AFloorScene
 
         if (data is not null)
         {
-            resolver.Inject(data);
+            new ContainerInjector(resolver).Inject(data);
         }
     }
 
@@ -121,7 +121,7 @@ public class SceneDungeon : AFloorScene
         definition.Collect(0f);
         foreach (IReward reward in definition.rewards)
         {
-            Container.Inject(reward);
+            Container.Resolve<Sixfold.Data.IInjector>().Inject(reward);
             reward.ClaimSilent();
         }
 

@@ -97,7 +97,10 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
         // Every floor is built on the first floor's map; the list only says how many floors there are. The
         // template loads here when the start did not preload it (the intro had been played then).
         await BuildFloorAsync(intro.floors[0], InstallFloor);
-        int[] party = _manager?.Heroes.Select(h => h.heroStatic.configId).ToArray() ?? System.Array.Empty<int>();
+        int[] order = SceneLifetimeScope.IntroductoryParty();
+        int[] party = (_manager?.Heroes.Select(h => h.heroStatic.configId) ?? Enumerable.Empty<int>())
+            .OrderBy(id => System.Array.IndexOf(order, id) is var at && at >= 0 ? at : int.MaxValue)
+            .ToArray();
         logger.Info($"{nameof(SceneDungeonIntro)} - the intro map is ready (floor {m_floorIndex + 1} of {m_floors.Length}) with heroes {Names(party)}");
         tracking.Log(TrackingEvent.DUNGEON_INTRO_START);
         tutorial.Show("start-dungeon-intro");
@@ -122,7 +125,7 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
         _manager = resolver.Resolve<DungeonIntroManager>();
         if (data is not null)
         {
-            resolver.Inject(data);
+            new ContainerInjector(resolver).Inject(data);
         }
     }
 
@@ -137,7 +140,7 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
         intro.Collect(0f);
         foreach (IReward reward in intro.rewards)
         {
-            Container.Inject(reward);
+            Container.Resolve<Sixfold.Data.IInjector>().Inject(reward);
             reward.ClaimSilent();
         }
 

@@ -95,7 +95,7 @@ public sealed class SceneTower : AFloorScene
         IReward[] rewards = Floor.rewards ?? Array.Empty<IReward>();
         foreach (IReward reward in rewards)
         {
-            Container.Inject(reward);
+            Container.Resolve<Sixfold.Data.IInjector>().Inject(reward);
             reward.ClaimSilent();
         }
 
