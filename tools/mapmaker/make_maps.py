@@ -40,6 +40,7 @@ THEMES = {
     "meadow": {
         "tiles": [("tile-grass", 0.78), ("tile-grass-flowers", 0.22)],
         "outer": [("tile-grass", 1.0)],
+        "outer_tint": "#A8C89A",
         "path": "tile-path",
         "floor": "tile-path-stone",
         "scatter": [("tree-oak", TREE), ("tree-fruit", TREE), ("bush", BUSH), ("bush-berry", BUSH), ("rock-mossy", ROCK_L), ("rock-small", ROCK_S)],
@@ -48,19 +49,21 @@ THEMES = {
         "background": "#4A8040",
     },
     "forest": {
-        "tiles": [("tile-grass", 0.7), ("tile-dirt", 0.12), ("tile-grass-flowers", 0.18)],
-        "outer": [("tile-grass", 0.6), ("tile-dirt", 0.4)],
+        "tiles": [("tile-grass", 0.85), ("tile-grass-flowers", 0.15)],
+        "outer": [("tile-grass", 1.0)],
+        "outer_tint": "#8DB27E",
         "path": "tile-dirt",
         "floor": "tile-path",
-        "scatter": [("tree-pine", TREE), ("tree-oak", TREE), ("stump", PROP), ("stump-pine", PROP), ("rock-mossy", ROCK_L), ("bush", BUSH), ("log-pile", PROP)],
+        "scatter": [("tree-pine", TREE), ("tree-pine", TREE), ("tree-oak", TREE), ("tree-autumn", TREE), ("tree-oak", TREE), ("stump", PROP), ("rock-mossy", ROCK_L), ("bush", BUSH), ("log-pile", PROP)],
         "border": [("tree-pine", TREE), ("tree-pine", TREE), ("tree-oak", TREE), ("tree-autumn", TREE)],
         "decor": ["grass-tuft", "grass-tuft", "mushroom-small", "mushroom-small", "flower-white", "flower-blue"],
         "background": "#2F5A35",
     },
     "desert": {
-        "tiles": [("tile-sand", 0.86), ("tile-dirt", 0.14)],
-        "outer": [("tile-sand", 0.8), ("tile-dirt", 0.2)],
-        "path": "tile-path",
+        "tiles": [("tile-sand", 1.0)],
+        "outer": [("tile-sand", 1.0)],
+        "outer_tint": "#E0C9A0",
+        "path": "tile-dirt",
         "floor": "tile-path-stone",
         "scatter": [("rock-large", ROCK_L), ("rock-small", ROCK_S), ("tree-dead", TREE), ("crystal-gold", CRYSTAL), ("barrel", PROP), ("crate", PROP)],
         "border": [("rock-large", ROCK_L), ("rock-large", ROCK_L), ("rock-small", ROCK_S), ("tree-dead", TREE)],
@@ -69,21 +72,24 @@ THEMES = {
         "background": "#C9A465",
     },
     "ice": {
-        "tiles": [("tile-stone", 0.8), ("tile-path-stone", 0.2)],
-        "outer": [("tile-stone", 1.0)],
-        "tint": "#E4F1FF",
-        "path": "tile-sand",
-        "path_tint": "#EAF4FF",
+        "tiles": [("white", 1.0)],
+        "outer": [("white", 1.0)],
+        "tint": "#EAF3FB",
+        "outer_tint": "#C9D8E8",
+        "path": "tile-path-stone",
+        "path_tint": "#DCE6F2",
+        "road": "tile-path-stone",
         "floor": "tile-path-stone",
         "scatter": [("tree-pine", TREE), ("crystal-blue", CRYSTAL), ("rock-large", ROCK_L), ("rock-small", ROCK_S), ("tree-dead", TREE)],
         "border": [("tree-pine", TREE), ("tree-pine", TREE), ("crystal-blue", CRYSTAL), ("rock-large", ROCK_L)],
-        "obstacle_tint": {"tree-pine": "#D8ECF4", "rock-large": "#DDEBFA", "rock-small": "#DDEBFA", "tree-dead": "#E2EEF8"},
-        "decor": ["rock-small", "crystal-blue"],
+        "obstacle_tint": {"tree-pine": "#C4DCE8", "rock-large": "#DDEBFA", "rock-small": "#DDEBFA", "tree-dead": "#E2EEF8"},
+        "decor": ["rock-small", "crystal-blue", "grass-tuft", "grass-tuft"],
+        "decor_tint": {"grass-tuft": "#B9CCDD", "rock-small": "#D0DEEE"},
         "decor_scale": {"crystal-blue": 0.45},
         "background": "#9FB4C8",
     },
     "crypt": {
-        "tiles": [("tile-dungeon", 0.85), ("tile-path-stone", 0.15)],
+        "tiles": [("tile-dungeon", 1.0)],
         "outer": [("tile-dungeon", 1.0)],
         "outer_tint": "#8C86A6",
         "path": "tile-path-stone",
@@ -97,10 +103,10 @@ THEMES = {
         "background": "#2C293E",
     },
     "cave": {
-        "tiles": [("tile-dirt", 0.75), ("tile-stone", 0.25)],
+        "tiles": [("tile-dirt", 1.0)],
         "outer": [("tile-stone", 1.0)],
         "outer_tint": "#9A9AAA",
-        "path": "tile-path",
+        "path": "tile-path-stone",
         "floor": "tile-path-stone",
         "scatter": [("rock-large", ROCK_L), ("rock-mossy", ROCK_L), ("crystal-green", CRYSTAL), ("crystal-blue", CRYSTAL), ("stump", PROP), ("rock-small", ROCK_S)],
         "border": [("rock-large", ROCK_L), ("rock-mossy", ROCK_L), ("rock-large", ROCK_L), ("crystal-green", CRYSTAL)],
@@ -108,7 +114,7 @@ THEMES = {
         "background": "#3C3852",
     },
     "tower": {
-        "tiles": [("tile-stone", 0.7), ("tile-path-stone", 0.3)],
+        "tiles": [("tile-stone", 1.0)],
         "outer": [("tile-dungeon", 1.0)],
         "path": "tile-path-stone",
         "floor": "tile-path-stone",
@@ -154,6 +160,7 @@ class MapBuilder:
         self.obstacles = []
         self.decor = []
         self.markers = []
+        self.water = []
         self.camera = (0.0, 0.0)
         self.camera_size = 5.8
         self.tile = 1.0
@@ -185,10 +192,14 @@ class MapBuilder:
                 for dx in range(-int(math.ceil(half)), int(math.ceil(half)) + 1):
                     for dy in range(-int(math.ceil(half)), int(math.ceil(half)) + 1):
                         if abs(dx) <= half + 0.01 and abs(dy) <= half + 0.01:
-                            key = self.snap(x + dx * self.tile, y + dy * self.tile)
+                            key = self.snap(x + dx, y + dy, 1.0)
+                            turn = 90 if turned and sprite == self.theme["path"] else 0
                             if key not in self.paths:
-                                self.paths[key] = (sprite, 90 if turned and sprite == self.theme["path"] else 0)
-                self.keep_clear(x, y, width * self.tile * 0.5 + 0.5)
+                                self.paths[key] = (sprite, turn)
+                            elif self.paths[key] != (sprite, turn) and sprite == "tile-path":
+                                # Where an upright and a level road cross, plain earth joins them.
+                                self.paths[key] = ("tile-dirt", 0)
+                self.keep_clear(x, y, width * 0.5 + 0.5)
 
     def patch(self, cx, cy, w, h, sprite):
         """A rectangle of one tile kind (a plaza, a building lot); obstacles stay off it."""
@@ -201,8 +212,18 @@ class MapBuilder:
             x += self.tile
         self.keep_clear(cx, cy, max(w, h) / 2 + 0.6)
 
-    def snap(self, x, y):
-        t = self.tile
+    def lake(self, cx, cy, w, h):
+        """Open water in whole-unit tiles (deep in the middle) with one box the party walks round."""
+        for i in range(int(w)):
+            for j in range(int(h)):
+                deep = 0 < i < int(w) - 1 and 0 < j < int(h) - 1
+                key = self.snap(cx - w / 2 + i + 0.5, cy - h / 2 + j + 0.5, 1.0)
+                self.paths[key] = ("tile-deep-water" if deep else "tile-water", 0)
+        self.water.append((cx, cy, w, h))
+        self.keep_clear(cx, cy, max(w, h) / 2 + 0.9)
+
+    def snap(self, x, y, t=None):
+        t = t or self.tile
         return (round(math.floor(x / t) * t + t / 2, 3), round(math.floor(y / t) * t + t / 2, 3))
 
     def walkable(self, x, y, inset=0.0):
@@ -264,7 +285,7 @@ class MapBuilder:
         for _ in range(count):
             x = r3(x0 + self.rng.random() * (x1 - x0))
             y = r3(y0 + self.rng.random() * (y1 - y0))
-            if self.snap(x, y) in self.paths:
+            if self.snap(x, y, 1.0) in self.paths:
                 continue
             sprite = self.rng.choice(self.theme["decor"])
             self.decor.append((x, y, sprite, tints.get(sprite), scales.get(sprite)))
@@ -293,7 +314,7 @@ class MapBuilder:
                 key = (r3(x), r3(y))
                 inside = self.walkable(x, y, -0.5)
                 turn = 0
-                if key in self.paths:
+                if key in self.paths and t == 1.0:
                     sprite, turn = self.paths[key]
                     color = self.theme.get("path_tint") if sprite == self.theme["path"] else tint
                 elif inside:
@@ -310,11 +331,22 @@ class MapBuilder:
                 y += t
             x += t
 
+        if t != 1.0:
+            # Coarse ground: the roads and patches go on top in whole-unit tiles.
+            for (px, py), (sprite, turn) in sorted(self.paths.items()):
+                c = {"$type": "SpriteRenderer", "Sprite": sprite, "SortingLayerName": "Ground", "SortingOrder": 1, "Size": [1.02, 1.02]}
+                color = self.theme.get("path_tint") if sprite == self.theme["path"] else tint
+                if color:
+                    c["Color"] = color
+                node = {"name": "road", "position": [px, py], "components": [c]}
+                if turn:
+                    node["rotation"] = turn
+                tiles.append(node)
         walk = [{"name": "walk-" + r.name, "position": [r3(r.cx), r3(r.cy)],
                  "components": [{"$type": "NavWalkableArea", "Size": [r3(r.w), r3(r.h)]}]} for r in self.walk]
         decor = []
         for (dx, dy, sprite, color, scale) in self.decor:
-            c = {"$type": "SpriteRenderer", "Sprite": sprite, "SortingLayerName": "Ground", "SortingOrder": 1}
+            c = {"$type": "SpriteRenderer", "Sprite": sprite, "SortingLayerName": "Ground", "SortingOrder": 2}
             if color:
                 c["Color"] = color
             node = {"name": "decor", "position": [dx, dy], "components": [c]}
@@ -337,6 +369,9 @@ class MapBuilder:
             else:
                 collider = {"$type": "BoxCollider", "Size": s["size"], "Offset": s["off"]}
             obstacles.append({"name": o["name"], "position": [o["x"], o["y"]], "components": [renderer, collider]})
+        for i, (cx, cy, w, h) in enumerate(self.water):
+            obstacles.append({"name": "water-%d" % (i + 1), "position": [r3(cx), r3(cy)],
+                              "components": [{"$type": "BoxCollider", "Size": [r3(w - 0.3), r3(h - 0.3)]}]})
         markers = [{"name": n, "position": [r3(mx), r3(my)]} for (n, mx, my) in self.markers]
 
         root = {
@@ -389,11 +424,12 @@ def village(address, seed, comment, tutorial=False):
     m.region("centre", 0, 1, 20, 10)
     m.region("north", 0, 10.5, 20, 9)
     m.ground_bounds(2.0)
-    m.path([(0, -15), (0, 15)], width=2)
+    m.path([(0, -15), (0, 15)], width=1)
     m.path([(-9, 6.5), (9, 6.5)], width=1)
     m.path([(-9, 1), (9, 1)], width=1)
     m.path([(-9, -5), (9, -5)], width=1)
     m.patch(0, 1, 6, 4, m.theme["floor"])
+    m.keep_clear(0, 1, 4.4)
     sites = VILLAGE_SITES[:4] if tutorial else VILLAGE_SITES
     for name, x, y in sites:
         m.patch(x, y + 1.0, 4, 3, "tile-dirt")
@@ -423,6 +459,8 @@ def village(address, seed, comment, tutorial=False):
 # ---------------------------------------------------------------------------------------------
 # World maps: the ground around every location, a road joining them in list order.
 
+LAKES = {"map-world-meadow": [(-14.5, 8.5, 5, 4)], "map-world-forest": [(8.0, 9.0, 4, 3)]}
+
 THEME_OF_WORLD = {"map-world-meadow": "meadow", "map-world-forest": "forest", "map-world-dunes": "desert", "map-world-frost": "ice"}
 
 
@@ -437,7 +475,9 @@ def world(data, seed):
     x0, x1, y0, y1 = min(xs) - 7, max(xs) + 7, min(ys) - 7, max(ys) + 7
     m.region("land", (x0 + x1) / 2, (y0 + y1) / 2, x1 - x0, y1 - y0)
     m.ground_bounds(3.0)
-    m.path([(x, y) for _, x, y in locs], width=1)
+    m.path([(x, y) for _, x, y in locs], width=3, sprite=m.theme.get("road", "tile-dirt"))
+    for (cx, cy, w, h) in LAKES.get(address, []):
+        m.lake(cx, cy, w, h)
     for i, (lid, x, y) in enumerate(locs):
         m.marker("arrival-" + lid, x, y, clear=2.6)
         m.marker("party-center-" + lid, x, y + 0.5, clear=0)

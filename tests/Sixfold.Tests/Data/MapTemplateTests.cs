@@ -132,6 +132,15 @@ public sealed class MapTemplateTests
             .ToArray();
         Assert.True(off.Length == 0, $"{address}: markers off the walkable ground: {string.Join(", ", off)}");
 
+        // The party can walk from its spawn point to every other marker.
+        Transform spawn = markers.Find("hero-spawner")!;
+        surface.SamplePosition(new Vector2(spawn.Position.X, spawn.Position.Y), 0.3f, out NavHit start);
+        var cut = markers.Children
+            .Where(m => surface.SamplePosition(new Vector2(m.Position.X, m.Position.Y), 0.3f, out NavHit hit) && !surface.AreConnected(start.Position, hit.Position))
+            .Select(m => m.GameObject.Name)
+            .ToArray();
+        Assert.True(cut.Length == 0, $"{address}: markers the party cannot reach from its spawn point: {string.Join(", ", cut)}");
+
         foreach (string arrival in arrivals.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             string[] parts = arrival.Split('=');
