@@ -128,7 +128,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<SceneDungeonX>().AsSelf();
         builder.RegisterEntryPoint<SceneDungeonIntro>().AsSelf();
         builder.RegisterEntryPoint<SceneTower>().AsSelf();
-        builder.Register<SceneWorld>().AsSelf();
+        builder.Register<SceneWorld>().AsSelf().As<IWorldProvider>();
 
         // Overlays.
         if (Views is not null)

@@ -496,10 +496,10 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     {
         int captainId = partyProvider.captainId;
         (string guiId, IInteractable interactable)[] party = _heroOrder.Select(id => (id, heroes[id].interactable)).ToArray();
-        string? captainGuiId = _heroOrder.FirstOrDefault(id => heroes[id].heroStatic.configId == captainId);
+        string? captainGuiId = _heroOrder.FirstOrDefault(id => heroes[id].heroStatic.configId == captainId) ?? _heroOrder.FirstOrDefault();
         if (captainGuiId is null)
         {
-            throw new InvalidOperationException($"{GetType().Name} - the captain, hero {captainId}, is not among the heroes on the map.");
+            return;
         }
 
         partyMoment.Initialize(party, (captainGuiId, heroes[captainGuiId].interactable));

@@ -14,6 +14,7 @@ public sealed class GameRun : IDisposable
         Log = new MemoryLog(LogLevel.Debug);
         Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log) });
         Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = dataFolder, Developer = developer, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = contentFolder ?? Sixfold.Engine.Content.AssetProvider.DefaultContentRoot });
+        Maps = TestMaps.Install(Host.Services.Get<Sixfold.Engine.Content.AssetProvider>(), Host.Services.Get<Sixfold.Engine.Content.TypeRegistry>());
         if (withViews)
         {
             Session.SceneScope.Views = new FakeViews(Host.Scene);
@@ -21,6 +22,9 @@ public sealed class GameRun : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The small maps that stand in for the authored ones (see <see cref="TestMaps"/>).</summary>
+    public Sixfold.Engine.Content.MemoryAssetSource Maps { get; }
 
     public MemoryLog Log { get; }
 

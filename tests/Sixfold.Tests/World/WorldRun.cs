@@ -66,6 +66,7 @@ public sealed class WorldRun : IDisposable
         Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
         Session.SceneScope.Views = new FakeViews(Host.Scene);
         Host.Services.Get<TypeRegistry>().Register<TestHeroScope>().Register<TestHero>();
+        TestMaps.Install(Host.Services.Get<AssetProvider>(), Host.Services.Get<TypeRegistry>(), bootParty: false);
         Content = new MemoryAssetSource().AddJson("actor-hero", HeroJson).AddJson(MapAddress, MapJson);
         Host.Services.Get<AssetProvider>().AddSource(Content);
         if (!Host.RunUntil(() => Session.Scene is not null, 30))
@@ -83,11 +84,20 @@ public sealed class WorldRun : IDisposable
         {
             throw new InvalidOperationException("The game did not boot: " + string.Join(" | ", Log.Errors.Select(e => e.Message)));
         }
+
+        // The tests build their own maps: the map the boot opened goes, and the revive lock its mode set with it.
+        if (center.m_currentState is AFloorScene { world: { } bootMap })
+        {
+            bootMap.DisposeContainer();
+        }
+
+        Revival.ReviveParty();
+        Host.RunFrames(2);
     }
 
     public HeadlessHost Host { get; }
 
-    /// <summary>The test's own content, searched after the game's.</summary>
+    /// <summary>The test's own content, searched before the game's.</summary>
     public MemoryAssetSource Content { get; }
 
     public MemoryLog Log { get; }

@@ -61,6 +61,9 @@ public abstract class AScene : IScene
         await ExitAsync();
     }
 
+    /// <summary>Replaces the visit's data object (a scene that always plays the same content ignores the caller's).</summary>
+    protected void ReplaceData(object? value) => data = value;
+
     /// <summary>Adds the container's single instance of a HUD feature to this visit.</summary>
     protected void RegisterFeature<T>()
         where T : class, IFeature => m_features.Add(Container.Resolve<T>());

@@ -1,14 +1,171 @@
+using System.Linq;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Core.Overlays;
+using Sixfold.Data.Config;
+using Sixfold.Data.Drops;
+using Sixfold.Data.Heroes;
+using Sixfold.Data.Models;
+using Sixfold.Data.Rewards;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
-using Sixfold.Engine.Messaging;
-using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Services;
+using Sixfold.Ui.Hud;
 using Sixfold.World;
 
 namespace Sixfold.Core.Scenes;
 
-/// <summary>The introductory dungeon scene; until its map is built it shows its name over an empty ground.</summary>
-public sealed class SceneDungeonIntro(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, Scene scene, IPublisher<WorldMessage.EnvironmentReady> environmentReady)
-    : MinimalScene(container, systemVariables, tasks, scene, environmentReady)
+/// <summary>
+/// The dungeon a new player plays first: always the configured intro dungeon, with a fixed party, every floor on the
+/// first floor's map, no exit button and no victory screen. The last floor is won only at the tutorial's checkpoint
+/// step; the win records the intro as played and hands over to the tutorial.
+/// </summary>
+public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
 {
-    public override string Title => "Introductory dungeon";
+    /// <summary>The tutorial step at which the last floor can be won.</summary>
+    public const string CheckpointStep = "dungeon-intro-checkpoint";
+
+    private readonly IGlobalConfig globalConfig;
+    private readonly ITutorialProvider tutorial;
+    private readonly ITrackingService tracking;
+    private readonly GenericModel genericModel;
+    private readonly IHeroComputeProvider heroCompute;
+    private readonly IAssetProvider _assets;
+    private string? m_sample;
+    private DungeonIntroManager? _manager;
+
+    public SceneDungeonIntro(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, WorldMapBuilder builder, IAssetProvider assets, IGlobalLock globalLock, IGlobalMask globalMask, IGlobalTimeScale timeScale, ILogger logger, IGlobalConfig globalConfig, ITutorialProvider tutorial, ITrackingService tracking, GenericModel genericModel, IHeroComputeProvider heroCompute)
+        : base(container, systemVariables, tasks, builder, assets, globalLock, globalMask, timeScale, logger)
+    {
+        this.globalConfig = globalConfig;
+        this.tutorial = tutorial;
+        this.tracking = tracking;
+        this.genericModel = genericModel;
+        this.heroCompute = heroCompute;
+        _assets = assets;
+    }
+
+    /// <summary>The address of the preloaded first-floor template; none when the intro was played before the start.</summary>
+    public string? preloaded => m_sample;
+
+    protected override float VictorySlowMotion => (data as IDungeon)?.victorySloMo ?? 1f;
+
+    protected override bool CanWin => tutorial.currentStepName == CheckpointStep;
+
+    public async Task StartAsync(CancellationToken cancellation)
+    {
+        if (genericModel.dungeonIntroduced)
+        {
+            return;
+        }
+
+        await Tasks.WaitUntil(() => SystemVariables.configReady, cancellation);
+        if (globalConfig.generic?.dungeonIntro is not { floors.Length: > 0 } intro)
+        {
+            return;
+        }
+
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellation, m_asyncCanceller.Token);
+        try
+        {
+            await _assets.LoadAsync<ObjectTemplate>(intro.floors[0], linked.Token);
+            m_sample = intro.floors[0];
+        }
+        catch (System.Exception e) when (e is ContentException or AssetNotFoundException)
+        {
+            // The enter step loads it again and fails with the reason.
+        }
+    }
+
+    protected override async Task InitializeAsync()
+    {
+        BeginVisit();
+        await Tasks.WaitUntil(() => globalConfig.generic?.dungeonIntro is not null, VisitToken);
+        IDungeon intro = globalConfig.generic!.dungeonIntro!;
+        ReplaceData(intro);
+        m_floorIndex = -1;
+        m_floors = intro.floors;
+    }
+
+    protected override async Task EnterAsync()
+    {
+        await Tasks.WaitUntil(() => SystemVariables.configReady && data is IDungeon, VisitToken);
+        IDungeon intro = (IDungeon)data!;
+        m_floorIndex++;
+
+        // Every floor is built on the first floor's map; the list only says how many floors there are. The
+        // template loads here when the start did not preload it (the intro had been played then).
+        await BuildFloorAsync(intro.floors[0], InstallFloor);
+        int[] order = SceneLifetimeScope.IntroductoryParty();
+        int[] party = (_manager?.Heroes.Select(h => h.heroStatic.configId) ?? Enumerable.Empty<int>())
+            .OrderBy(id => System.Array.IndexOf(order, id) is var at && at >= 0 ? at : int.MaxValue)
+            .ToArray();
+        logger.Info($"{nameof(SceneDungeonIntro)} - the intro map is ready (floor {m_floorIndex + 1} of {m_floors.Length}) with heroes {Names(party)}");
+        tracking.Log(TrackingEvent.DUNGEON_INTRO_START);
+        tutorial.Show("start-dungeon-intro");
+    }
+
+    protected override Task ExitAsync()
+    {
+        EndVisit();
+        DisposeWorld();
+        if (m_sample is not null)
+        {
+            _assets.Release(m_sample);
+            m_sample = null;
+        }
+
+        heroCompute.Dirty(false);
+        return Task.CompletedTask;
+    }
+
+    protected override void OnWorldBuilt(IObjectResolver resolver)
+    {
+        _manager = resolver.Resolve<DungeonIntroManager>();
+        if (data is not null)
+        {
+            new ContainerInjector(resolver).Inject(data);
+        }
+    }
+
+    protected override void OnVictory()
+    {
+        if (data is not IDungeon intro)
+        {
+            return;
+        }
+
+        genericModel.dungeonIntroduced = true;
+        intro.Collect(0f);
+        foreach (IReward reward in intro.rewards)
+        {
+            Container.Resolve<Sixfold.Data.IInjector>().Inject(reward);
+            reward.ClaimSilent();
+        }
+
+        tutorial.Show("dungeon-intro-2");
+        tracking.Log(TrackingEvent.DUNGEON_INTRO_END);
+    }
+
+    /// <summary>A floor that cannot be built leaves the intro to the tutorial, as a defeat does.</summary>
+    protected override void OnFloorFailed()
+    {
+        genericModel.dungeonIntroduced = true;
+        Container.Resolve<ISceneCenter>().Open<SceneTutorial>();
+    }
+
+    private static void InstallFloor(ContainerBuilder builder)
+    {
+        builder.RegisterEntryPoint<ClosedVictoryScreen>().As<IVictoryProvider>().AsSelf();
+        builder.RegisterEntryPoint<ClosedDefeatScreen>().As<IDefeatProvider>().AsSelf();
+        builder.RegisterEntryPoint<DungeonIntroManager>().As<IWorldHero>().As<IWorldPet>().AsSelf();
+    }
+
+    private static string Names(int[] ids) => ids.Length switch
+    {
+        0 => "none",
+        1 => ids[0].ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => string.Join(", ", ids[..^1]) + " and " + ids[^1],
+    };
 }

@@ -1,14 +1,29 @@
+using Sixfold.Core.Overlays;
+using Sixfold.Data.Drops;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
-using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Services;
+using Sixfold.Ui.Hud;
 using Sixfold.World;
 
 namespace Sixfold.Core.Scenes;
 
-/// <summary>The dungeon x scene; until its map is built it shows its name over an empty ground.</summary>
-public sealed class SceneDungeonX(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, Scene scene, IPublisher<WorldMessage.EnvironmentReady> environmentReady)
-    : MinimalScene(container, systemVariables, tasks, scene, environmentReady)
+/// <summary>A portal dungeon: played like a dungeon, with no revive offer and no analytics.</summary>
+public sealed class SceneDungeonX(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, WorldMapBuilder builder, IAssetProvider assets, IGlobalLock globalLock, IGlobalMask globalMask, IGlobalTimeScale timeScale, ILogger logger, IExitHandler exitHandler, ISceneCenter sceneCenter, IPublisher<WorldMessage.EnterDungeon> enterDungeonPublisher, IPublisher<WorldMessage.ClearedDungeon> clearedDungeonPublisher, ITrackingService tracking)
+    : SceneDungeon(container, systemVariables, tasks, builder, assets, globalLock, globalMask, timeScale, logger, exitHandler, sceneCenter, enterDungeonPublisher, clearedDungeonPublisher, tracking)
 {
-    public override string Title => "Dungeon X";
+    protected override bool ListensForDefeat => false;
+
+    protected override void InstallFloor(ContainerBuilder builder)
+    {
+        builder.RegisterEntryPoint<ClosedVictoryScreen>().As<IVictoryProvider>().AsSelf();
+        builder.RegisterEntryPoint<ClosedDefeatScreen>().As<IDefeatProvider>().AsSelf();
+        builder.RegisterEntryPoint<DungeonXManager>().As<IWorldHero>().As<IWorldPet>().AsSelf();
+    }
+
+    protected override void LogVictory(IDungeon definition)
+    {
+    }
 }

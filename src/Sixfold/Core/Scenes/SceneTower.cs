@@ -1,14 +1,114 @@
+using System;
+using System.Threading.Tasks;
+using Sixfold.Core.Overlays;
+using Sixfold.Data.Features;
+using Sixfold.Data.Rewards;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
-using Sixfold.Engine.Messaging;
-using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Ui.Hud;
+using Sixfold.Ui.Modules;
 using Sixfold.World;
 
 namespace Sixfold.Core.Scenes;
 
-/// <summary>The trial tower scene; until its map is built it shows its name over an empty ground.</summary>
-public sealed class SceneTower(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, Scene scene, IPublisher<WorldMessage.EnvironmentReady> environmentReady)
-    : MinimalScene(container, systemVariables, tasks, scene, environmentReady)
+/// <summary>
+/// One floor of the trial tower. Its data object is the pair (<see cref="TowerFloorConfig"/>, rewards): the floor's
+/// map, built with the party fully revived; when the last enemy is gone, a half-speed victory grants the rewards
+/// once and advances the tower. Its outcome screens close straight back to the previous scene.
+/// </summary>
+public sealed class SceneTower : AFloorScene
 {
-    public override string Title => "Trial tower";
+    /// <summary>The tower's victory slow motion, whatever the floor.</summary>
+    public const float SlowMotion = 0.5f;
+
+    private readonly IExitHandler exitHandler;
+    private readonly ISceneCenter sceneCenter;
+    private readonly ITrialTowerProvider trialTowerProvider;
+    private readonly IRevivalHandler revivalHandler;
+    private IVictoryProvider? m_victory;
+
+    public SceneTower(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, WorldMapBuilder builder, IAssetProvider assets, IGlobalLock globalLock, IGlobalMask globalMask, IGlobalTimeScale timeScale, ILogger logger, IExitHandler exitHandler, ISceneCenter sceneCenter, ITrialTowerProvider trialTowerProvider, IRevivalHandler revivalHandler)
+        : base(container, systemVariables, tasks, builder, assets, globalLock, globalMask, timeScale, logger)
+    {
+        this.exitHandler = exitHandler;
+        this.sceneCenter = sceneCenter;
+        this.trialTowerProvider = trialTowerProvider;
+        this.revivalHandler = revivalHandler;
+    }
+
+    protected override float VictorySlowMotion => SlowMotion;
+
+    private (TowerFloorConfig? floor, IReward[]? rewards) Floor => data is ValueTuple<TowerFloorConfig?, IReward[]?> pair ? pair : (null, null);
+
+    protected override Task InitializeAsync()
+    {
+        if (Floor.floor is not { } floor)
+        {
+            throw new InvalidOperationException($"{nameof(SceneTower)} needs a tower floor to play, not {data?.GetType().Name ?? "nothing"}.");
+        }
+
+        BeginVisit();
+        m_monsterCounter = 0;
+        m_floorIndex = -1;
+        m_floors = new[] { floor.mapPath };
+        exitHandler.AddListener(OnExit);
+        return Task.CompletedTask;
+    }
+
+    protected override async Task EnterAsync()
+    {
+        await Tasks.WaitUntil(() => Floor.floor is not null, VisitToken);
+        revivalHandler.ReviveParty();
+        m_floorIndex = 0;
+        await BuildFloorAsync(Floor.floor!.mapPath, builder =>
+        {
+            builder.RegisterEntryPoint<ClosedVictoryScreen>().As<IVictoryProvider>().AsSelf();
+            builder.RegisterEntryPoint<ClosedDefeatScreen>().As<IDefeatProvider>().AsSelf();
+            builder.RegisterEntryPoint<TowerManager>().As<IWorldHero>().As<IWorldPet>().AsSelf();
+        });
+    }
+
+    protected override Task ExitAsync()
+    {
+        EndVisit();
+        DisposeWorld();
+        exitHandler.RemoveListener(OnExit);
+        return Task.CompletedTask;
+    }
+
+    public override void Dispose()
+    {
+        m_monsterCounter = 0;
+        base.Dispose();
+    }
+
+    protected override void OnWorldBuilt(IObjectResolver resolver)
+    {
+        m_victory = resolver.Resolve<IVictoryProvider>();
+        m_victory.AddCloseListener(OnExit);
+        resolver.Resolve<IDefeatProvider>().AddCloseListener(OnExit);
+    }
+
+    protected override void OnVictory()
+    {
+        IReward[] rewards = Floor.rewards ?? Array.Empty<IReward>();
+        foreach (IReward reward in rewards)
+        {
+            Container.Resolve<Sixfold.Data.IInjector>().Inject(reward);
+            reward.ClaimSilent();
+        }
+
+        trialTowerProvider.Finish();
+        m_victory?.Open(rewards);
+    }
+
+    protected override void OnFloorFailed() => OnExit();
+
+    private void OnExit()
+    {
+        m_monsterCounter = 0;
+        EndVisit();
+        sceneCenter.Back();
+    }
 }

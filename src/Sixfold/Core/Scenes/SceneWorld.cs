@@ -1,14 +1,97 @@
+using System;
+using System.Numerics;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Data.Features;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
-using Sixfold.Engine.Messaging;
-using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Ui.Hud;
 using Sixfold.World;
 
 namespace Sixfold.Core.Scenes;
 
-/// <summary>The world scene; until its map is built it shows its name over an empty ground.</summary>
-public sealed class SceneWorld(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, Scene scene, IPublisher<WorldMessage.EnvironmentReady> environmentReady)
-    : MinimalScene(container, systemVariables, tasks, scene, environmentReady)
+/// <summary>
+/// One location of a world map. Its data object is the pair (<see cref="WorldData"/>, <see cref="WorldTeleportData"/>):
+/// the world's map template, loaded for the visit and released after it, and the party's arrival point.
+/// </summary>
+public sealed class SceneWorld : AScene, IWorldProvider, IDisposable
 {
-    public override string Title => "World";
+    private readonly WorldMapBuilder _builder;
+    private readonly IAssetProvider _assets;
+    private readonly ITutorialProvider _tutorial;
+    private readonly CancellationTokenSource m_asyncCanceller = new();
+    private WorldLifetimeScope? m_world;
+    private IPartyMovement? m_partyMovement;
+    private string? _loaded;
+
+    public SceneWorld(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, WorldMapBuilder builder, IAssetProvider assets, ITutorialProvider tutorial)
+        : base(container, systemVariables, tasks)
+    {
+        _builder = builder;
+        _assets = assets;
+        _tutorial = tutorial;
+    }
+
+    public string worldPath => data is ValueTuple<WorldData, WorldTeleportData> pair ? pair.Item1.worldPath : string.Empty;
+
+    public Vector2 partyCenter => m_partyMovement?.captain is { } captain && captain.transform.GameObject ? captain.transform.Position : Vector2.Zero;
+
+    /// <summary>The location's map while the scene is current.</summary>
+    public WorldLifetimeScope? world => m_world;
+
+    public void SaveParty()
+    {
+        if (data is ValueTuple<WorldData, WorldTeleportData> pair && m_partyMovement is not null)
+        {
+            pair.Item2.position = m_partyMovement.centerMovingPosition;
+        }
+    }
+
+    public void Dispose() => m_asyncCanceller.Cancel();
+
+    protected override Task InitializeAsync()
+    {
+        if (data is not ValueTuple<WorldData, WorldTeleportData> pair)
+        {
+            throw new InvalidOperationException($"{nameof(SceneWorld)} needs a world and a location, not {data?.GetType().Name ?? "nothing"}.");
+        }
+
+        if (pair.Item1 is null || pair.Item2 is null)
+        {
+            throw new InvalidOperationException($"{nameof(SceneWorld)} needs a world and a location; one of them is missing.");
+        }
+
+        return Task.CompletedTask;
+    }
+
+    protected override async Task EnterAsync()
+    {
+        CancellationToken token = m_asyncCanceller.Token;
+        (WorldData world, WorldTeleportData location) = (ValueTuple<WorldData, WorldTeleportData>)data!;
+        await Tasks.WaitUntil(() => SystemVariables.initialized, token);
+        m_world = await _builder.BuildAsync(world.worldPath, builder =>
+        {
+            builder.RegisterEntryPoint<DeclinedReviveOffer>().As<IRevivalProvider>().AsSelf();
+            builder.RegisterEntryPoint<WorldManager>().As<IWorldHero>().As<IWorldPet>().AsSelf().WithParameter(location);
+            builder.RegisterBuildCallback(resolver => m_partyMovement = resolver.Resolve<IPartyMovement>());
+        }, token);
+        _loaded = world.worldPath;
+        await Tasks.WaitUntil(() => SystemVariables.worldReady, token);
+        _tutorial.Show("castle-quest");
+    }
+
+    protected override Task ExitAsync()
+    {
+        m_partyMovement = null;
+        m_world?.DisposeContainer();
+        m_world = null;
+        if (_loaded is not null)
+        {
+            _assets.Release(_loaded);
+            _loaded = null;
+        }
+
+        return Task.CompletedTask;
+    }
 }

@@ -28,11 +28,9 @@ public sealed class SceneFlowTests : System.IDisposable
     private static (GameRun Run, IObjectResolver Scene) Boot(string data)
     {
         var run = new GameRun(data);
+        run.Maps.AddJson("test-floor-1", TestMaps.Map("test-floor-1")).AddJson("test-floor-2", TestMaps.Map("test-floor-2"));
         Assert.True(run.Host.RunUntil(() => run.Session.Scene is not null, 20));
         IObjectResolver scene = run.Session.Scene!;
-        SystemVariables flags = scene.Resolve<SystemVariables>();
-        flags.configReady = true;
-        flags.initialized = true;
         return (run, scene);
     }
 
@@ -50,7 +48,7 @@ public sealed class SceneFlowTests : System.IDisposable
         model.tutorialCompleted = tutorialDone;
         var center = scene.Resolve<SceneCenter>();
 
-        Assert.True(run.Host.RunUntil(() => center.m_currentState?.GetType() == expected && !center.Switching, 600));
+        Assert.True(run.Host.RunUntil(() => center.m_currentState?.GetType() == expected && !center.Switching, 600), string.Join("\n", run.Log.Errors) + " now " + center.m_currentState);
         SystemVariables flags = scene.Resolve<SystemVariables>();
         Assert.True(flags.loadingFinished);
         Assert.True(flags.worldReady);
@@ -73,7 +71,7 @@ public sealed class SceneFlowTests : System.IDisposable
 
         var scales = new List<float>();
         run.Host.Loop.Add(Sixfold.Engine.Hosting.FramePhase.AfterFrame, 0, () => scales.Add(run.Host.Time.TimeScale));
-        run.Host.Run(() => center.Open<SceneDungeon>("floor-1"));
+        run.Host.Run(() => center.Open<SceneDungeon>(new TestDungeon("test-floor-1")));
         Assert.False(flags.worldReady);
         Assert.Equal(0f, run.Host.Time.TimeScale);
         Assert.True(run.Host.RunUntil(() => !center.Switching, 200));
@@ -83,10 +81,11 @@ public sealed class SceneFlowTests : System.IDisposable
         Assert.Equal(2, center.History.Count);
 
         // Re-opening the current scene leaves the history as it was.
-        run.Host.Run(() => center.Open<SceneDungeon>("floor-2"));
+        var second = new TestDungeon("test-floor-2");
+        run.Host.Run(() => center.Open<SceneDungeon>(second));
         Assert.True(run.Host.RunUntil(() => !center.Switching, 200));
         Assert.Equal(2, center.History.Count);
-        Assert.Equal("floor-2", dungeon.data);
+        Assert.Same(second, dungeon.data);
 
         run.Host.Run(center.Back);
         Assert.True(run.Host.RunUntil(() => !center.Switching, 200));
@@ -108,8 +107,8 @@ public sealed class SceneFlowTests : System.IDisposable
 
         run.Host.Run(() =>
         {
-            center.Open<SceneDungeon>();
-            center.Open<SceneTower>();
+            center.Open<SceneDungeon>(new TestDungeon("test-floor-1"));
+            center.Open<SceneTower>((new Sixfold.Data.Features.TowerFloorConfig { mapPath = "test-floor-2" }, System.Array.Empty<Sixfold.Data.Rewards.IReward>()));
             center.Back();
         });
         Assert.True(run.Host.RunUntil(() => !center.Switching, 400));

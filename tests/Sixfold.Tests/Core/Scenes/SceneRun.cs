@@ -1,0 +1,108 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Numerics;
+using Sixfold.Core;
+using Sixfold.Core.Save;
+using Sixfold.Core.Scenes;
+using Sixfold.Data.Features;
+using Sixfold.Data.Models;
+using Sixfold.Data.Rewards;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Input;
+using Sixfold.Engine.Messaging;
+using Sixfold.Engine.Rendering;
+using Sixfold.Tests.Fakes;
+using Sixfold.World;
+using Xunit;
+
+namespace Sixfold.Tests.Core.Scenes;
+
+/// <summary>
+/// The whole game with scripted input, booted to the village with a saved party of four real hero actors, over
+/// small maps ("test-floor-1" to "test-floor-3" besides the boot's own).
+/// </summary>
+public sealed class SceneRun : IDisposable
+{
+    public static readonly string[] Floors = { "test-floor-1", "test-floor-2", "test-floor-3" };
+
+    private readonly string _data = GameRun.NewDataFolder();
+
+    public SceneRun(bool introduced = true, bool tutorialDone = true)
+    {
+        Log = new MemoryLog(LogLevel.Debug);
+        Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log) });
+        Input = new ScriptedInput();
+        InputSystem.Install(Host, Input);
+        Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
+        Session.SceneScope.Views = new FakeViews(Host.Scene);
+        TestMaps.Install(Host.Services.Get<AssetProvider>(), Host.Services.Get<TypeRegistry>(), true, Floors);
+        Assert.True(Host.RunUntil(() => Session.Scene is not null, 30));
+        Scene.Resolve<ICloudSaveService>().SetValue("party-team", "1;13;30;11");
+        Scene.Resolve<GenericModel>().dungeonIntroduced = introduced;
+        Scene.Resolve<GenericModel>().tutorialCompleted = tutorialDone;
+        Assert.True(Host.RunUntil(() => Variables.loadingFinished && Variables.worldReady && !Center.Switching && Center.m_currentState is not SceneLoading, 1500), Errors);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLog Log { get; }
+
+    public ScriptedInput Input { get; }
+
+    public GameSession Session { get; }
+
+    public IObjectResolver Scene => Session.Scene!;
+
+    public SystemVariables Variables => Scene.Resolve<SystemVariables>();
+
+    public SceneCenter Center => Scene.Resolve<SceneCenter>();
+
+    public string Errors => string.Join("\n", Log.Errors.Select(e => e.Message));
+
+    public Camera Camera => Host.Services.Get<RenderSystem>().MainCamera;
+
+    /// <summary>The party movement of the map currently built, found through the party's captain.</summary>
+    public IInteractable? Captain(WorldLifetimeScope? map) => map?.Container?.Resolve<IPartyMovement>().captain;
+
+    /// <summary>Opens a scene and waits until its party stands on its map.</summary>
+    public void Open<T>(object? data = null)
+        where T : class, IScene
+    {
+        Host.Run(() => Center.Open<T>(data));
+        Assert.True(Host.RunUntil(() => !Center.Switching && Center.m_currentState is T && Variables.worldReady, 900), Errors);
+    }
+
+    /// <summary>Runs until the scene switches are done.</summary>
+    public void Settle() => Assert.True(Host.RunUntil(() => !Center.Switching, 900), Errors);
+
+    public List<T> Heard<T>()
+    {
+        var heard = new List<T>();
+        Scene.Resolve<ISubscriber<T>>().Subscribe(heard.Add);
+        return heard;
+    }
+
+    /// <summary>The data of each scene, built as its opener does.</summary>
+    public object? DataFor(Type scene) => scene.Name switch
+    {
+        nameof(SceneWorld) => (new WorldData { worldPath = Floors[0] }, new WorldTeleportData { position = new Vector2(-1, 2) }),
+        nameof(SceneDungeon) or nameof(SceneDungeonX) => new TestDungeon(Floors[0]),
+        nameof(SceneTower) => ((TowerFloorConfig?)new TowerFloorConfig { mapPath = Floors[0] }, (IReward[]?)Array.Empty<IReward>()),
+        _ => null,
+    };
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        Host.Dispose();
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Sixfold.Engine.Content;
+
+namespace Sixfold.Tests.Fakes;
+
+/// <summary>
+/// Small working maps under the addresses the game opens (the village, the tutorial village, the intro floors and
+/// the tests' own dungeon floors): a walkable square baked at start, the hero spawn point at (2, 1) with radius
+/// 0.5, the party's cameras and a test monster spawner.
+/// </summary>
+public static class TestMaps
+{
+    /// <summary>The addresses of the real maps the boot reaches, which the tests replace.</summary>
+    public static readonly string[] BootMaps = { "map-village", "village-tutorial", "map-intro-floor-1", "map-intro-floor-2" };
+
+    public static string Map(string name, bool spawn = true) => $$"""
+        {
+          "name": "{{name}}",
+          "components": [ { "$type": "WorldLifetimeScope" }, { "$type": "RuntimeBakeMesh" } ],
+          "children": [
+            { "name": "ground", "components": [ { "$type": "NavSurface", "CellSize": 0.5, "CellsPerFrame": 4000 } ],
+              "children": [ { "name": "walk", "components": [ { "$type": "NavWalkableArea", "Size": [30, 30] } ] } ] },
+            { "name": "spawn", "position": [2, 1], "components": [ {{(spawn ? "{ \"$type\": \"ObjectHeroSpawner\", \"m_radius\": 0.5 }" : "")}} ] },
+            { "name": "monsters", "components": [ { "$type": "TestMonsterSpawner" } ] },
+            { "name": "party-view",
+              "components": [ { "$type": "PartyMovementView",
+                "targetGroup": { "$path": "party-view/party-camera" },
+                "groupFraming": { "$path": "party-view/party-camera" },
+                "partyCamera": { "$path": "party-view/party-camera" },
+                "zoomCamera": { "$path": "party-view/zoom-camera" },
+                "m_campfire": { "$path": "party-view/campfire" } } ],
+              "children": [
+                { "name": "party-camera", "components": [ { "$type": "CameraTargetGroup" }, { "$type": "VirtualCamera" },
+                  { "$type": "GroupFraming", "TargetGroup": { "$path": "party-view/party-camera" } } ] },
+                { "name": "zoom-camera", "active": false, "components": [ { "$type": "VirtualCamera", "Priority": 20 } ] },
+                { "name": "campfire", "active": false }
+              ] }
+          ]
+        }
+        """;
+
+    /// <summary>Registers the test components and a source with the boot maps and the given extra map addresses, searched first.</summary>
+    /// <param name="bootParty">False: the boot's maps have no hero spawn point, so a spawn-point mode brings no party there.</param>
+    public static MemoryAssetSource Install(AssetProvider assets, TypeRegistry registry, bool bootParty = true, params string[] extra)
+    {
+        registry.Register<TestMonsterSpawner>();
+        var source = new MemoryAssetSource();
+        foreach (string address in BootMaps)
+        {
+            source.AddJson(address, Map(address, bootParty));
+        }
+
+        foreach (string address in extra)
+        {
+            source.AddJson(address, Map(address));
+        }
+
+        assets.AddSource(source);
+        return source;
+    }
+}
