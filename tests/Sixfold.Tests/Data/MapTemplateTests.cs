@@ -117,7 +117,14 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
     {
         World.WorldRun run = _game.Run;
         HeadlessHost host = run.Host;
-        var template = host.Services.Get<AssetProvider>().Load<ObjectTemplate>(address);
+        // The shipped file itself: the game's provider may stand test maps in for the ones the boot opens.
+        AssetProvider game = host.Services.Get<AssetProvider>();
+        var shipped = new AssetProvider(game.Registry, new FileSystemAssetSource(AssetProvider.DefaultContentRoot))
+        {
+            Sprites = host.Services.Get<Engine.Art.SpriteLibrary>(),
+            Clips = host.Services.Get<Engine.Audio.Synthesis.ClipLibrary>(),
+        };
+        var template = shipped.Load<ObjectTemplate>(address);
         LifetimeScope scope = run.Scene.CreateChildFromTemplate(template, null, _ => { });
         using IObjectResolver container = scope.Container!;
         GameObject map = scope.GameObject;
