@@ -324,6 +324,8 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
                 {
                     _pushingNext = false;
                 }
+
+                log.Info(GetType().Name, $"Music: '{clip.Name}'");
             }
 
             if (last == 0)

@@ -58,6 +58,7 @@ public class ClipLibraryTests
 
         Assert.Equal(new[] { "beep" }, silent.Names);
         Assert.All(silent.Get("beep").Samples.ToArray(), s => Assert.Equal(0f, s));
+        Assert.Equal(1f, silent.Get("beep").Length, 2);
         Assert.Single(silent.Errors, e => e.Clip == "bad");
         Assert.Single(log.Errors);
     }

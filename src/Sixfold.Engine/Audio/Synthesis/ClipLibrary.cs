@@ -20,7 +20,7 @@ namespace Sixfold.Engine.Audio.Synthesis;
 public sealed class ClipLibrary : IAudioClipSource
 {
     private const string LogSource = "Sounds";
-    private const int SilentRate = 22050;
+    private const int SilentRate = 8000;
 
     private readonly Dictionary<string, AudioClip> _clips;
     private readonly List<SoundRecipeError> _errors;
@@ -160,7 +160,7 @@ public sealed class ClipLibrary : IAudioClipSource
 
             try
             {
-                made[i] = synthesise ? SoundSynthesizer.Render(recipe) : new AudioClip(entries[i].Clip, SilentRate, 1, new float[1]);
+                made[i] = synthesise ? SoundSynthesizer.Render(recipe) : Silence(recipe);
             }
             catch (SoundRecipeException error)
             {
@@ -191,6 +191,17 @@ public sealed class ClipLibrary : IAudioClipSource
         }
 
         return new ClipLibrary(from, clips, errors);
+    }
+
+    /// <summary>
+    /// A silent clip as long as the recipe's loop (its length, or its beats at its tempo), else a second,
+    /// so playlists and one-shots still take their time in a game without sound.
+    /// </summary>
+    private static AudioClip Silence(SoundRecipe recipe)
+    {
+        double seconds = recipe.Length ?? (recipe.Beats is { } beats && recipe.Bpm is { } bpm ? beats * 60.0 / bpm : 1.0);
+        int frames = (int)Math.Round(Math.Clamp(seconds, 0.01, 60.0) * SilentRate);
+        return new AudioClip(recipe.Name, SilentRate, 1, new float[frames]);
     }
 
     private void Report(IEngineLog log)
