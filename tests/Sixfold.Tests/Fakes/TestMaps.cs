@@ -12,6 +12,23 @@ public static class TestMaps
     /// <summary>The addresses of the real maps the boot reaches, which the tests replace.</summary>
     public static readonly string[] BootMaps = { "map-village", "village-tutorial", "map-intro-floor-1", "map-intro-floor-2" };
 
+    /// <summary>The party's camera rig as every map has it, a child of the map's root named "party-view".</summary>
+    public const string PartyView = """
+        { "name": "party-view",
+          "components": [ { "$type": "PartyMovementView",
+            "targetGroup": { "$path": "party-view/party-camera" },
+            "groupFraming": { "$path": "party-view/party-camera" },
+            "partyCamera": { "$path": "party-view/party-camera" },
+            "zoomCamera": { "$path": "party-view/zoom-camera" },
+            "m_campfire": { "$path": "party-view/campfire" } } ],
+          "children": [
+            { "name": "party-camera", "components": [ { "$type": "CameraTargetGroup" }, { "$type": "VirtualCamera" },
+              { "$type": "GroupFraming", "TargetGroup": { "$path": "party-view/party-camera" } } ] },
+            { "name": "zoom-camera", "active": false, "components": [ { "$type": "VirtualCamera", "Priority": 20 } ] },
+            { "name": "campfire", "active": false }
+          ] }
+        """;
+
     public static string Map(string name, bool spawn = true) => $$"""
         {
           "name": "{{name}}",
@@ -21,19 +38,7 @@ public static class TestMaps
               "children": [ { "name": "walk", "components": [ { "$type": "NavWalkableArea", "Size": [30, 30] } ] } ] },
             { "name": "spawn", "position": [2, 1], "components": [ {{(spawn ? "{ \"$type\": \"ObjectHeroSpawner\", \"m_radius\": 0.5 }" : "")}} ] },
             { "name": "monsters", "components": [ { "$type": "TestMonsterSpawner" } ] },
-            { "name": "party-view",
-              "components": [ { "$type": "PartyMovementView",
-                "targetGroup": { "$path": "party-view/party-camera" },
-                "groupFraming": { "$path": "party-view/party-camera" },
-                "partyCamera": { "$path": "party-view/party-camera" },
-                "zoomCamera": { "$path": "party-view/zoom-camera" },
-                "m_campfire": { "$path": "party-view/campfire" } } ],
-              "children": [
-                { "name": "party-camera", "components": [ { "$type": "CameraTargetGroup" }, { "$type": "VirtualCamera" },
-                  { "$type": "GroupFraming", "TargetGroup": { "$path": "party-view/party-camera" } } ] },
-                { "name": "zoom-camera", "active": false, "components": [ { "$type": "VirtualCamera", "Priority": 20 } ] },
-                { "name": "campfire", "active": false }
-              ] }
+            {{PartyView}}
           ]
         }
         """;

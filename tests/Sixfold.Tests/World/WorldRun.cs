@@ -36,19 +36,7 @@ public sealed class WorldRun : IDisposable
           "components": [ { "$type": "WorldLifetimeScope" } ],
           "children": [
             { "name": "spawn", "position": [3, 4], "components": [ { "$type": "ObjectHeroSpawner", "m_radius": 0 } ] },
-            { "name": "party-view",
-              "components": [ { "$type": "PartyMovementView",
-                "targetGroup": { "$path": "party-view/party-camera" },
-                "groupFraming": { "$path": "party-view/party-camera" },
-                "partyCamera": { "$path": "party-view/party-camera" },
-                "zoomCamera": { "$path": "party-view/zoom-camera" },
-                "m_campfire": { "$path": "party-view/campfire" } } ],
-              "children": [
-                { "name": "party-camera", "components": [ { "$type": "CameraTargetGroup" }, { "$type": "VirtualCamera" },
-                  { "$type": "GroupFraming", "TargetGroup": { "$path": "party-view/party-camera" } } ] },
-                { "name": "zoom-camera", "active": false, "components": [ { "$type": "VirtualCamera", "Priority": 20 } ] },
-                { "name": "campfire", "active": false }
-              ] }
+        """ + TestMaps.PartyView + """
           ]
         }
         """;
