@@ -5,7 +5,7 @@ using Sixfold.Engine.Content;
 
 namespace Sixfold.Data;
 
-/// <summary>Registers the engine's template components, the game data's own classes, the map's components and the kind interfaces whose names are stored.</summary>
+/// <summary>Registers the engine's template components, the game data's own classes, the map's and actors' components and the kind interfaces whose names are stored.</summary>
 public static class DataTypes
 {
     public static TypeRegistry Register(TypeRegistry registry)
@@ -17,6 +17,7 @@ public static class DataTypes
 
         // The map's components, so map and actor templates can name them.
         World.WorldTypes.Register(registry);
+        Actors.ActorTypes.Register(registry);
         return registry;
     }
 }

@@ -248,4 +248,16 @@ public sealed class TestAttack : IHeroAttack
     public int reach = 3;
 
     [Sixfold.Engine.Injection.Inject] public HeroStatic? heroStatic { get; set; }
+
+    public void AddPreAttackListener(System.Action<IInteractable> callback) { }
+
+    public void RemovePreAttackListener(System.Action<IInteractable> callback) { }
+
+    public void AddBeginAttackListener(System.Action<IInteractable> callback) { }
+
+    public void RemoveBeginAttackListener(System.Action<IInteractable> callback) { }
+
+    public void AddAttackListener(System.Action<IInteractable> callback) { }
+
+    public void RemoveAttackListener(System.Action<IInteractable> callback) { }
 }

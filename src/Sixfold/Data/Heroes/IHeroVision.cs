@@ -1,6 +1,18 @@
+using System;
+using Sixfold.World;
+
 namespace Sixfold.Data.Heroes;
 
-/// <summary>A hero actor component prototype; the hero actor clones it.</summary>
+/// <summary>How a hero actor picks its target, as a component prototype the actor clones.</summary>
 public interface IHeroVision
 {
+    /// <summary>The chosen target, or none.</summary>
+    IInteractable? target { get; }
+
+    void Active(bool active);
+
+    /// <summary>Told when the chosen target changes.</summary>
+    void AddPriorityListener(Action callback);
+
+    void RemovePriorityListener(Action callback);
 }

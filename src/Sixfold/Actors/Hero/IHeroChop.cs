@@ -1,0 +1,6 @@
+namespace Sixfold.Actors.Hero;
+
+/// <summary>Chopping trees.</summary>
+public interface IHeroChop : IHeroAction
+{
+}

@@ -1,0 +1,6 @@
+namespace Sixfold.Actors.Hero;
+
+/// <summary>Mining crystals.</summary>
+public interface IHeroMine : IHeroAction
+{
+}
