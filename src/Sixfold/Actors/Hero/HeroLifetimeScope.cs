@@ -1,0 +1,30 @@
+using System;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Objects;
+using Sixfold.World;
+
+namespace Sixfold.Actors.Hero;
+
+/// <summary>
+/// The container component on the root of a hero, enemy-hero or pet actor. The hero factory adds the hero's own
+/// registrations (its data and its prototypes' clones); this adds what every actor shares: its view, agent, root,
+/// animator wrapper, blackboard, interactable and shields, then injects the actor's objects once built.
+/// </summary>
+public sealed class HeroLifetimeScope : LifetimeScope
+{
+    protected override void Configure(ContainerBuilder builder)
+    {
+        HeroView view = GameObject.GetComponentInChildren<HeroView>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The actor '{GameObject.Name}' has no HeroView.");
+        builder.RegisterInstance(view).AsSelf().WithoutInjection();
+        builder.RegisterInstance(view.agent).AsSelf().WithoutInjection();
+        builder.RegisterInstance(Transform).AsSelf().WithoutInjection();
+        builder.RegisterInstance(view.kinetra).As<IKinetraHandler>().As<IKinetraParameter>().WithoutInjection();
+        builder.Register<HeroSharedStats>().AsSelf();
+        IInteractable interactable = GameObject.GetComponentInChildren<IInteractable>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The actor '{GameObject.Name}' has no interactable.");
+        builder.RegisterInstance(interactable).As<IInteractable>().WithoutInjection();
+        builder.RegisterEntryPoint<ShieldHandler>().As<IShieldHandler>();
+        builder.RegisterBuildCallback(resolver => resolver.InjectGameObject(GameObject));
+    }
+}
