@@ -37,9 +37,6 @@ public sealed class PetMovement : IHeroMovement, ICloneable, IDisposable
     private Vector2 m_stopPosition = new(float.MaxValue, float.MaxValue);
     private bool m_recovering;
 
-    // Which recovery owns m_recovering: a recovery cancelled late must not clear the flag of a newer one.
-    private int _recoveryRun;
-
     /// <summary>A recovery is under way.</summary>
     public bool recovering => m_recovering;
 
@@ -197,35 +194,23 @@ public sealed class PetMovement : IHeroMovement, ICloneable, IDisposable
 
     private async Task RecoveryAsync()
     {
-        int run = ++_recoveryRun;
-        m_recovering = true;
         CancellationToken token = ReplaceCanceller();
+        m_recovering = true;
         sharedStats.isMove = true;
         m_stopPosition = partyMovement.GetRecoveryTarget(transform);
         if (await _tasks.WaitUntil(() => agent.IsOnNavMesh, token).WithoutThrow() == WaitResult.Cancelled)
         {
-            EndCancelledRecovery(run);
             return;
         }
 
         if (agent.SetDestination(m_stopPosition)
             && await _tasks.WaitUntil(() => Settled && agent.RemainingDistance < m_stoppingDistance, token).WithoutThrow() == WaitResult.Cancelled)
         {
-            EndCancelledRecovery(run);
             return;
         }
 
         m_recovering = false;
         sharedStats.isMove = false;
-    }
-
-    /// <summary>A recovery cut short (by a chase, say) lets the next one start.</summary>
-    private void EndCancelledRecovery(int run)
-    {
-        if (run == _recoveryRun)
-        {
-            m_recovering = false;
-        }
     }
 
     /// <summary>Between the party-centre markers while the pet is neither the captain nor in the party.</summary>
@@ -263,8 +248,10 @@ public sealed class PetMovement : IHeroMovement, ICloneable, IDisposable
         }
     }
 
+    /// <summary>Cancels the running routine for a new one; a recovery cut short (by a chase, say) lets the next one start.</summary>
     private CancellationToken ReplaceCanceller()
     {
+        m_recovering = false;
         m_moveCanceller?.Cancel();
         m_moveCanceller = new CancellationTokenSource();
         return m_moveCanceller.Token;
