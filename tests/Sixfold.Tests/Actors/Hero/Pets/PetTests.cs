@@ -70,18 +70,68 @@ public sealed class PetTests
         Assert.DoesNotContain(pet.Interactable, run.Manager.GetLiveParty(0).Select(e => e.interactable));
     }
 
-    /// <summary>The summoner ends a pet by disposing its container: the pet hides first, which marks it dead.</summary>
-    [Fact]
-    public void Disposing_a_pet_from_outside_hides_it_and_marks_it_dead()
+    /// <summary>
+    /// The summoner ends a pet by disposing its container, and a map that goes takes its pets along: either way the
+    /// pet hides first, which marks it dead, and nothing fails on the way.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Disposing_a_pet_from_outside_hides_it_and_marks_it_dead(bool withTheMap)
     {
         using var run = new PetRun();
         Pet pet = run.SummonWalking(new Vector2(4, 1));
-        run.Run.Host.Run(() => pet.Scope.DisposeContainer());
+        Pet other = run.SummonWalking(new Vector2(5, 2));
+        run.Run.Host.Run(() =>
+        {
+            if (withTheMap)
+            {
+                run.Run.Map!.Dispose();
+            }
+            else
+            {
+                pet.Scope.DisposeContainer();
+            }
+        });
+
         Assert.Equal(0, pet.Stats.hp);
         Assert.False(pet.Interactable.isVisible);
-        Assert.Empty(run.Manager.Pets);
-        run.Run.Host.RunFrames(1);
+        Assert.Equal(withTheMap ? 0 : 90, other.Stats.hp);
+        Assert.Equal(withTheMap ? System.Array.Empty<string>() : new[] { "pet-2" }, run.Manager.Pets);
+        run.Run.Host.RunFrames(3);
         Assert.True(pet.Gone);
+        Assert.Equal(withTheMap, other.Gone);
+        Assert.Empty(run.Run.Log.Errors);
+    }
+
+    /// <summary>A stunned pet that loses the stick stops at once and keeps its vision off; free, it settles and looks again.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Letting_go_of_the_stick_settles_a_free_pet_and_stops_a_stunned_one(bool stunned)
+    {
+        using var run = new PetRun();
+        Pet pet = run.SummonWalking(new Vector2(5, 1));
+        run.Run.Input.KeyDown(Key.D);
+        run.Run.Host.RunFrames(10);
+        Assert.True(pet.Shared.isMove);
+        pet.Status.Set(stunned);
+        run.Run.Input.KeyUp(Key.D);
+        run.Run.Host.RunFrames(2);
+
+        Assert.Equal(!stunned, pet.Vision.IsActive);
+        if (stunned)
+        {
+            Assert.False(pet.Shared.isMove);
+            Vector2 at = pet.Position;
+            run.Run.Host.RunFrames(30);
+            Assert.True(Vector2.Distance(at, pet.Position) < 0.3f, $"a stunned pet walked from {at} to {pet.Position}");
+        }
+        else
+        {
+            Assert.True(pet.Shared.isMove);
+            Assert.True(run.Run.Host.RunUntil(() => !pet.Shared.isMove, 300));
+        }
     }
 
     /// <summary>
