@@ -171,6 +171,10 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
 
                 m_pets[guiId] = (found, stats, invariant);
                 pet = found;
+
+                // A pet that never showed (summoned dead, or its summons cancelled) is never hidden either:
+                // its entry goes with its container.
+                resolver.CancellationToken.Register(() => ForgetPet(guiId, found));
             });
         });
         petScope.Transform.Position = position;
@@ -505,6 +509,16 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         }
 
         partyMoment.Initialize(party, (captainGuiId, heroes[captainGuiId].interactable));
+    }
+
+    /// <summary>Drops a pet's entry while it is still this pet's (a later pet of the same gui id keeps its own).</summary>
+    private void ForgetPet(string guiId, IInteractable pet)
+    {
+        if (m_pets.TryGetValue(guiId, out var entry) && ReferenceEquals(entry.interactable, pet))
+        {
+            m_pets.Remove(guiId);
+            _petOrder.Remove(guiId);
+        }
     }
 
     private bool HasHero(int configId) => _heroOrder.Any(id => heroes[id].heroStatic.configId == configId);
