@@ -199,9 +199,17 @@ public sealed class HeroSkillBehaviorTests
         Assert.True(run.Run.Host.RunUntil(() => run.Casts.Count == 1, 400), run.Errors);
         Assert.Equal(1, run.Casts[0].index);
 
-        // The first unlocks with a level-up: its copy is appended, everything starts again, it plays index 0.
+        // Another hero's level-up leaves this one's skills alone.
         run.SetLevels(new[] { 0, 0 });
         IHeroCollectionHandler collection = run.Run.Scene.Resolve<IHeroCollectionHandler>();
+        int other = run.Run.HeroIds(2).Single(id => id != run.HeroId);
+        collection.CollectHero(other, 0, false);
+        collection.LevelUp(other, 1, 0);
+        run.Run.Host.RunFrames(5);
+        Assert.Equal(0, run.Journal.Count("stop"));
+        Assert.Single(run.Behavior.instanceSkills);
+
+        // The first unlocks with its own level-up: its copy is appended, everything starts again, it plays index 0.
         collection.CollectHero(run.HeroId, 0, false);
         collection.LevelUp(run.HeroId, 1, 0);
         Assert.True(run.Run.Host.RunUntil(() => run.Casts.Any(c => c.index == 0), 400), run.Errors);
@@ -221,6 +229,12 @@ public sealed class HeroSkillBehaviorTests
             run.Appear();
             Assert.True(run.Run.Host.RunUntil(() => run.Journal.Count("start") == 2, 200), run.Errors);
         }
+        else
+        {
+            // The scheduler has started and its initialisation waits for its next frame.
+            run.Run.Host.RunFrames(1);
+            Assert.False(run.Behavior.initialized);
+        }
 
         run.Actor.Resolve<LifetimeScope>().DisposeContainer();
         run.Run.Host.RunFrames(90);
@@ -231,6 +245,44 @@ public sealed class HeroSkillBehaviorTests
         // The factory's own copies go with the container; the scheduler's with the scheduler.
         Assert.Equal(started ? 4 : 2, run.Journal.Count("dispose"));
         Assert.Equal(0, run.Journal.Count("execute"));
+        Assert.Equal(string.Empty, run.Errors);
+    }
+
+    [Fact]
+    public void A_skill_without_a_visual_is_finished_at_once_and_plays_nothing()
+    {
+        using var run = new SkillRun(new[] { SkillRun.Skill("quiet", 1, 0.5f, visual: false), SkillRun.Skill("loud", 0, 30) }, new[] { 0, 0 });
+        run.Appear();
+        Assert.True(run.Run.Host.RunUntil(() => run.Journal.Frames("quiet", "finish").Length == 3, 300), run.Errors);
+
+        Assert.Equal(run.Journal.Frames("quiet", "execute").Take(3), run.Journal.Frames("quiet", "finish").Take(3));
+        Assert.Empty(run.Casts);
+        Assert.All(run.Current, c => Assert.Null(c.skill));
+        Assert.Equal(0, run.Behavior.queuedCount);
+        Assert.False(run.Shared.firing);
+        Assert.Equal(string.Empty, run.Behavior.triggerView!.text);
+        Assert.Equal(3, run.Copy("quiet").casts);
+    }
+
+    [Fact]
+    public void The_label_sits_on_the_hero_and_a_new_name_restarts_its_time()
+    {
+        using var run = new SkillRun(new[] { SkillRun.Skill("first", 1, 30) }, new[] { 0 });
+        run.Appear();
+        run.Run.Host.RunFrames(3);
+        HeroSkillTriggerView label = run.Behavior.triggerView!;
+        Assert.False(label.GameObject.ActiveSelf);
+
+        label.Active("Cleave");
+        run.Run.Host.RunFrames(20);
+        label.Active("Whirlwind");
+        long restarted = run.Frame;
+        Assert.True(run.Run.Host.RunUntil(() => !label.GameObject.ActiveSelf, 60));
+
+        Assert.InRange(run.Frame - restarted, 29, 32);
+        Assert.Equal("Whirlwind", label.text);
+        Assert.Equal(new Vector2(0, -0.1f), label.Transform.LocalPosition);
+        Assert.Equal(run.Hero.center, label.m_effectObject!.LocalPosition);
         Assert.Equal(string.Empty, run.Errors);
     }
 }
