@@ -26,8 +26,9 @@ namespace Sixfold.Actors.Hero;
 /// <remarks>
 /// Three sets of waits, each with its own cancellation: the initialisation (cancelled by a stop and by disposal; a
 /// cancelled one is run again by the next activation), the activation with its one-second first start (restarted
-/// by every activation), and the casts (the joystick wait and the five-frame gap, cancelled with the queue by a stop).
-/// A cancelled wait always gives back the flag it holds, so the skills still start later.
+/// by every activation), and the casts (the joystick wait and the five-frame gap, cancelled with the queue by a stop
+/// and by disposal). A cancelled wait always gives back the flag it holds, so the skills still start later: an
+/// initialisation its pending flag, a first start dropped by a newer activation the active flag and its first second.
 /// </remarks>
 public sealed class HeroSkillBehavior : IStartable, IDisposable
 {
