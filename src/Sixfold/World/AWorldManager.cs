@@ -246,6 +246,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         LifetimeScope actor = scope.CreateChildFromTemplate(LoadActor(config), scope.Transform, builder =>
         {
             RegisterActor(builder, config, stats, invariant);
+            RegisterSkills(builder, config.visual);
             builder.RegisterBuildCallback(resolver =>
             {
                 IInteractable interactable = FindInteractable(resolver)
@@ -542,6 +543,25 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
                 builder.RegisterInstance(serializer.Clone(prototype)).AsImplementedInterfaces();
             }
         }
+    }
+
+    /// <summary>A hero with skills gets a copy of every skill asset, in list order, and then its skill scheduler; a hero without gets neither.</summary>
+    private void RegisterSkills(ContainerBuilder builder, HeroVisualConfig visual)
+    {
+        if (visual.skills.Count == 0)
+        {
+            return;
+        }
+
+        foreach (AHeroSkill? skill in visual.skills)
+        {
+            if (skill is not null)
+            {
+                builder.RegisterInstance(serializer.Clone(skill)).AsImplementedInterfaces();
+            }
+        }
+
+        builder.RegisterEntryPoint<Actors.Hero.HeroSkillBehavior>().AsSelf();
     }
 
     /// <summary>The interactable component on the actor's objects, inactive ones included.</summary>

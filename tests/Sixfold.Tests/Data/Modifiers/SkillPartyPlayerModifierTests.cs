@@ -19,6 +19,22 @@ public sealed class SkillPartyPlayerModifierTests : IDisposable
     private sealed class NamedSkill : Sixfold.Data.Heroes.AHeroSkill
     {
         public NamedSkill(string name) => m_skillName = name;
+
+        protected override void Start()
+        {
+        }
+
+        protected override void Stop()
+        {
+        }
+
+        protected override void Finish()
+        {
+        }
+
+        protected override void DealDamage()
+        {
+        }
     }
 
     /// <summary>The first hero, given one skill "Cleave" and a raw record that keeps a level for it.</summary>

@@ -1,0 +1,17 @@
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Hosting;
+
+namespace Sixfold.Data.Heroes;
+
+/// <summary>A percent of the hero's maximum hit points (not its current ones), rounded half to even.</summary>
+public sealed class HeroDamageByMultiplyMaxHp : ADamageCalculate
+{
+    [Engine.Injection.Inject] private HeroStatic invariant = null!;
+    [Engine.Injection.Inject] private HeroStats stats = null!;
+    [Engine.Injection.Inject] private IRandomSource _random = null!;
+    [SerializeField] private float m_percent;
+
+    protected override int GetDamage() => StatMath.Round(m_percent * invariant.maxHp / 100f);
+
+    protected override (int damage, bool isCritical) GetRealDamage(int damage) => stats.RealDamageCustom(damage, _random);
+}

@@ -1,0 +1,147 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using Sixfold.Actors.Hero;
+using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Messaging;
+using Sixfold.Engine.Objects;
+using Sixfold.Tests.World;
+using Sixfold.World;
+
+namespace Sixfold.Tests.Actors.Hero.Skills;
+
+/// <summary>
+/// One party hero with test skills in a dungeon of the test map, on the booted game: the hero is built by the map's
+/// hero factory from a small actor template (its real container, animator and the hero animator's "Skill" clips), the
+/// crowd-control status is a double in the map container, and the test plays the behaviour's part (ready, party, shown).
+/// </summary>
+public sealed class SkillRun : IDisposable
+{
+    private const string ActorJson = """
+        {
+          "name": "hero",
+          "components": [
+            { "$type": "HeroLifetimeScope" },
+            { "$type": "Animator", "Controller": "animators/hero" },
+            { "$type": "KinetraHandler", "m_animator": { "$path": "" }, "m_states": [
+                { "stateName": "Idle" }, { "stateName": "Move" }, { "stateName": "Interact" }, { "stateName": "Skill" },
+                { "stateName": "Dead" }, { "stateName": "Spawn" } ] },
+            { "$type": "KinetraEventHandler" },
+            { "$type": "CircleCollider", "IsTrigger": true, "Radius": 0.3 },
+            { "$type": "NavAgent", "Speed": 2.5, "Radius": 0.28 },
+            { "$type": "HeroInteractable" },
+            { "$type": "HeroView", "agent": { "$path": "" }, "kinetra": { "$path": "" } }
+          ]
+        }
+        """;
+
+    /// <param name="skills">The hero's skill list, each as authored ("$type" CountdownStrikeSkill).</param>
+    /// <param name="levels">The skill levels (-1 locked), one per skill.</param>
+    public SkillRun(string[] skills, int[] levels)
+    {
+        using (var probe = new WorldRun())
+        {
+            HeroId = probe.HeroIds(1)[0];
+        }
+
+        Run = new WorldRun(string.Join(";", -1, HeroId));
+        Run.Host.Services.Get<TypeRegistry>().Register<CountdownStrikeSkill>();
+        Run.Content.AddJson("actor-skill-hero", ActorJson);
+        ContentSerializer serializer = Run.Host.Services.Get<AssetProvider>().Serializer;
+        HeroVisualConfig visual = Run.Scene.Resolve<IGlobalHeroConfig>().GetHero(HeroId)!.visual;
+        visual.prefab = "actor-skill-hero";
+        visual.skills = skills.Select((json, i) => serializer.Deserialize<AHeroSkill>(json, $"skill-{i}")).ToList();
+        SetLevels(levels);
+
+        Journal = new SkillJournal(Run.Host.Time);
+        Manager = Run.Enter<DungeonManager>(installer: b =>
+        {
+            b.RegisterInstance(Journal).AsSelf().WithoutInjection();
+            b.RegisterInstance(Stun).As<IHeroStatus>().WithoutInjection();
+        });
+        Run.EnvironmentReady();
+        if (!Run.Host.RunUntil(() => Manager.Heroes.Count == 1, 120))
+        {
+            throw new InvalidOperationException("The hero was not built: " + string.Join(" | ", Run.Log.Errors.Select(e => e.Message)));
+        }
+
+        Hero = Manager.Heroes[0].interactable;
+        Actor = Hero.transform.GameObject.GetComponent<LifetimeScope>()!.Container!;
+        Shared = Actor.Resolve<HeroSharedStats>();
+        Behavior = Actor.Resolve<HeroSkillBehavior>();
+        Kinetra = Actor.Resolve<IKinetraHandler>();
+        Kinetra.AddStateEnterListener(state =>
+        {
+            if (state == HeroConstant.STATE_SKILL)
+            {
+                Casts.Add((Frame, Shared.skillIndex));
+            }
+        });
+        Run.Host.Loop.Add(FramePhase.AfterFrame, 0, () => Current.Add((Frame, (Behavior.currentSkill as IHeroSkillVisual)?.skillName)));
+    }
+
+    public WorldRun Run { get; }
+
+    public int HeroId { get; }
+
+    public DungeonManager Manager { get; }
+
+    public SkillJournal Journal { get; }
+
+    public StunDouble Stun { get; } = new();
+
+    public IInteractable Hero { get; }
+
+    public IObjectResolver Actor { get; }
+
+    public HeroSharedStats Shared { get; }
+
+    public HeroSkillBehavior Behavior { get; }
+
+    public IKinetraHandler Kinetra { get; }
+
+    /// <summary>Each entry into "Skill": the frame and the "SkillIndex" the animator played.</summary>
+    public List<(long frame, int index)> Casts { get; } = new();
+
+    /// <summary>The current skill's name after every frame.</summary>
+    public List<(long frame, string? skill)> Current { get; } = new();
+
+    public long Frame => Run.Frame;
+
+    /// <summary>Sets the skill levels of the raw and the live record, as the skill modifiers of a level-up do.</summary>
+    public void SetLevels(int[] levels)
+    {
+        Run.Compute.GetHeroRaw(HeroId).raw.levelSkills = levels.ToArray();
+        Run.Runtime(HeroId).stats.levelSkills = levels.ToArray();
+    }
+
+    /// <summary>What the hero's behaviour does when the party is ready: ready, fighting with the party, shown.</summary>
+    public void Appear()
+    {
+        Shared.isParty = true;
+        Shared.ready = true;
+        Hero.Visible(true);
+    }
+
+    public void Publish<T>(T message) => Run.Scene.Resolve<IPublisher<T>>().Publish(message);
+
+    /// <summary>The scheduler's copy of a skill.</summary>
+    public CountdownStrikeSkill Copy(string name) => Behavior.instanceSkills.Cast<CountdownStrikeSkill>().Single(s => s.skillName == name);
+
+    public static string Skill(string name, int priority, float countdown, bool visual = true)
+    {
+        string seconds = countdown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string hasVisual = visual ? "true" : "false";
+        return "{\"$type\": \"CountdownStrikeSkill\", \"m_skillName\": \"" + name + "\", \"m_priority\": " + priority
+            + ", \"m_hasVisual\": " + hasVisual + ", \"countdown\": " + seconds
+            + ", \"damageCalculation\": {\"$type\": \"HeroDamageByMultiplyAttack\", \"m_percent\": 150}}";
+    }
+
+    public string Errors => string.Join(" | ", Run.Log.Errors.Select(e => e.Message + " " + e.Exception));
+
+    public void Dispose() => Run.Dispose();
+}
