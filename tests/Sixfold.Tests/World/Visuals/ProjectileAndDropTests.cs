@@ -146,6 +146,23 @@ public sealed class ProjectileAndDropTests : IDisposable
         Assert.NotEqual(angles[^1], angles[^2]);
     }
 
+    /// <summary>The shipped projectile looks the ranged attacks point at: each wears a look and leaves its own burst.</summary>
+    [Theory]
+    [InlineData("fx-bullet-arrow", "hit-spark")]
+    [InlineData("fx-bullet-orb", "hit-magic")]
+    public void The_shipped_projectiles_wear_a_look_and_burst_where_they_land(string address, string burst)
+    {
+        GameObject flight = _rig.Host.Scene.Create("flight");
+        GameObject projectile = _rig.Spawn(address, flight.Transform);
+        _rig.Host.RunFrames(10);
+        Assert.Contains(projectile.Transform.Children.ToArray(), c => c.GameObject.ActiveSelf && c.GameObject.GetComponent<Sixfold.Engine.Rendering.SpriteRenderer>() is not null);
+        projectile.Destroy();
+        _rig.Host.RunFrame();
+        Transform holder = Assert.Single(flight.Transform.Children.ToArray());
+        Assert.Equal(burst, Assert.Single(holder.Children.ToArray()).Name);
+        Assert.Equal(string.Empty, _rig.Errors);
+    }
+
     [Fact]
     public void A_drop_table_drops_its_sure_row_at_every_death_and_its_zero_row_never()
     {

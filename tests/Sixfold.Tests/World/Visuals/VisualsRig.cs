@@ -13,7 +13,7 @@ using Sixfold.World;
 namespace Sixfold.Tests.World.Visuals;
 
 /// <summary>
-/// A headless host with tweens, the game's types over the shipped content plus the test's own templates, an
+/// A headless host with tweens, the shipped sprites, the game's types over the shipped content plus the test's own templates, an
 /// app-wide container (broker, tweens, content injector) and a map container under it, as the world visuals meet them.
 /// </summary>
 public sealed class VisualsRig : IDisposable
@@ -22,6 +22,7 @@ public sealed class VisualsRig : IDisposable
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Log = Log, Seed = seed });
         Tweens = TweenRunner.Install(Host);
+        Host.Services.Set(Fakes.SharedArt.Sprites);
         var registry = DataTypes.Register(new TypeRegistry());
         types?.Invoke(registry);
         Assets = AssetProvider.Install(Host, registry, AssetProvider.DefaultContentRoot);
