@@ -130,6 +130,13 @@ public class HeroView : Component
 
     public virtual void UpdateFace(float sign)
     {
+        // A skeleton on the actor's own object would take the bar and the effects with it: its figure turns instead.
+        if (kinetra.GameObject == GameObject && kinetra.GetComponent<Figure>() is { } figure)
+        {
+            figure.Flip = sign < 0;
+            return;
+        }
+
         kinetra.Transform.LocalScale = new Vector2(m_baseScale.X * sign, m_baseScale.Y);
     }
 

@@ -43,11 +43,28 @@ public sealed class HeroViewTests : IDisposable
         }
         """;
 
+    // The same actor with its skeleton on the root object, as a template may have it.
+    private const string RootSkeletonActor = """
+        {
+          "name": "hero",
+          "components": [
+            { "$type": "HeroLifetimeScope" },
+            { "$type": "NavAgent", "Speed": 2.5, "Radius": 0.28 },
+            { "$type": "HeroInteractable" },
+            { "$type": "Figure", "Rig": "figures/humanoid", "Animator": { "$path": "" } },
+            { "$type": "Animator", "Controller": "animators/hero" },
+            { "$type": "KinetraHandler", "m_animator": { "$path": "" } },
+            { "$type": "FigureRenderer" },
+            { "$type": "HeroView", "agent": { "$path": "" }, "kinetra": { "$path": "" } }
+          ]
+        }
+        """;
+
     private const int Slack = 3;
 
     private readonly WorldRun _run = new();
 
-    public HeroViewTests() => _run.Content.AddJson("test-hero-view", Actor);
+    public HeroViewTests() => _run.Content.AddJson("test-hero-view", Actor).AddJson("test-hero-root-skeleton", RootSkeletonActor);
 
     public void Dispose() => _run.Dispose();
 
@@ -56,7 +73,7 @@ public sealed class HeroViewTests : IDisposable
     private FloatingTextSpawner Numbers => _run.Host.Services.Get<FloatingTextSpawner>();
 
     /// <summary>A hero actor in its own container under a map's, its view initialised as the behaviour does at its start.</summary>
-    private HeroView Spawn(string defaultSkin = "")
+    private HeroView Spawn(string defaultSkin = "", string address = "test-hero-view")
     {
         var visual = new HeroVisualConfig { height = 0.9f, skeleton = "hero-01", defaultSkin = defaultSkin };
         if (_run.Map is null)
@@ -66,7 +83,7 @@ public sealed class HeroViewTests : IDisposable
             _run.Host.RunFrame();
         }
 
-        LifetimeScope actor = _run.Map!.CreateChildFromTemplate(_run.Host.Services.Get<AssetProvider>().Load<ObjectTemplate>("test-hero-view"), null, b =>
+        LifetimeScope actor = _run.Map!.CreateChildFromTemplate(_run.Host.Services.Get<AssetProvider>().Load<ObjectTemplate>(address), null, b =>
         {
             b.RegisterInstance(visual).AsSelf().WithoutInjection();
             b.RegisterInstance(new HeroStats { hp = 100 }).AsSelf().WithoutInjection();
@@ -117,19 +134,23 @@ public sealed class HeroViewTests : IDisposable
         Assert.Contains(Numbers.Live, n => n.Template == Basic.missFxSample && n.Text == "Miss");
     }
 
-    [Fact]
-    public void Facing_mirrors_the_skeleton_alone()
+    [Theory]
+    [InlineData("test-hero-view")]
+    [InlineData("test-hero-root-skeleton")]
+    public void Facing_mirrors_the_skeleton_alone(string address)
     {
-        HeroView view = Spawn();
+        HeroView view = Spawn(address: address);
+        Figure figure = view.kinetra.GetComponent<Figure>()!;
+        float tipX = figure.GetBoneWorldPosition("weapon-tip").X - view.Transform.Position.X;
+        Assert.True(System.MathF.Abs(tipX) > 0.05f, "the weapon tip sits on the axis, so a mirror would not show");
         view.UpdateFace(-1);
-        Assert.Equal(new Vector2(-1, 1), view.kinetra.Transform.LocalScale);
-        Assert.True(view.kinetra.Transform.IsMirrored);
+        Assert.Equal(-tipX, figure.GetBoneWorldPosition("weapon-tip").X - view.Transform.Position.X, 4);
         Assert.False(view.hpBar!.Transform.IsMirrored);
         Assert.Equal(Vector2.One, view.hpBar.Transform.LossyScale);
         Assert.Equal(Vector2.One, view.revival!.Transform.LossyScale);
         Assert.Equal(Vector2.One, view.Transform.LocalScale);
         view.UpdateFace(1);
-        Assert.Equal(Vector2.One, view.kinetra.Transform.LocalScale);
+        Assert.Equal(tipX, figure.GetBoneWorldPosition("weapon-tip").X - view.Transform.Position.X, 4);
     }
 
     [Fact]
