@@ -8,6 +8,7 @@ using Sixfold.Engine.Art;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Audio.Synthesis;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.FloatingText;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
@@ -142,7 +143,9 @@ public static class GameBootstrap
 
         if (!services.TryGet(out FloatingTextSpawner? _))
         {
-            FloatingTextSpawner.Install(host);
+            // One renderer over the world draws every floating number the game spawns.
+            FloatingTextRenderer.Install(host);
+            LoadNumberLooks(services.Get<FloatingTextSpawner>(), services.Get<AssetProvider>(), host.Log);
         }
 
         if (!services.TryGet(out RenderSystem? _))
@@ -165,6 +168,46 @@ public static class GameBootstrap
         services.Get<RenderSystem>().Sprites ??= sprites;
         UiSystem ui = services.Get<UiSystem>();
         ui.Skin.Sprites ??= sprites;
+    }
+
+    /// <summary>The folder of the authored floating-number looks (JSON arrays of floating-text templates).</summary>
+    public const string NumberLooksFolder = "numbers";
+
+    /// <summary>
+    /// Adds the floating-number looks authored under "numbers" (each file a JSON array of floating-text templates) to
+    /// the spawner. A file that is not such an array is logged with its address and left out; so is each bad look in
+    /// one, by its place, while the file's other looks and the stock ones still count.
+    /// </summary>
+    public static void LoadNumberLooks(FloatingTextSpawner spawner, AssetProvider assets, Engine.Diagnostics.IEngineLog log)
+    {
+        foreach (string address in assets.AddressesUnder(NumberLooksFolder))
+        {
+            System.Text.Json.Nodes.JsonArray looks;
+            try
+            {
+                TextAsset text = assets.Load<TextAsset>(address);
+                assets.Release(address);
+                looks = System.Text.Json.Nodes.JsonNode.Parse(text.Text, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true }) as System.Text.Json.Nodes.JsonArray
+                    ?? throw new InvalidDataException("the file is not a JSON array of looks");
+            }
+            catch (System.Exception error) when (error is ContentException or InvalidDataException or System.Text.Json.JsonException or System.InvalidOperationException or AssetNotFoundException or System.ArgumentException)
+            {
+                log.Error(nameof(GameBootstrap), $"The floating-number looks '{address}' were left out: {error.Message}", error);
+                continue;
+            }
+
+            for (int i = 0; i < looks.Count; i++)
+            {
+                try
+                {
+                    spawner.LoadTemplates("[" + (looks[i]?.ToJsonString() ?? "null") + "]", $"{address}[{i}]");
+                }
+                catch (System.Exception error) when (error is ContentException or InvalidDataException or System.Text.Json.JsonException or System.InvalidOperationException or System.ArgumentException)
+                {
+                    log.Error(nameof(GameBootstrap), $"The floating-number look {address}[{i}] was left out: {error.Message}", error);
+                }
+            }
+        }
     }
 
     /// <summary>Paints the sprites of the recipes under "sprites", loaded through the asset provider.</summary>

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 
@@ -98,6 +99,50 @@ public static class GenericUtils
 
         effect.Transform.LocalPosition = localPosition;
         return (parent, effect);
+    }
+
+    /// <summary>Seconds a projectile's hit effect outlives its projectile.</summary>
+    public const float HitEffectLife = 0.5f;
+
+    /// <summary>How far the hit-effect holder sits below the effect, so it sorts a little in front of what was struck.</summary>
+    public const float HitEffectDrop = 0.1f;
+
+    /// <summary>
+    /// Leaves a projectile's hit effect where the projectile is: a "parent-effect" holder under the projectile's parent
+    /// (or at the scene's root), the effect inside it at (0, 0.1), the holder at the projectile's world position less
+    /// (0, 0.1), so the effect shows exactly where the projectile was; the holder goes 0.5 s of scaled time later.
+    /// The effect is built through <paramref name="resolver"/> (so it is injected) while that container lives.
+    /// Nothing is left when the parent is itself going.
+    /// </summary>
+    public static GameObject? SpawnParentEffect(IObjectResolver? resolver, IObjectTemplate hitSample, Transform projectile)
+    {
+        ArgumentNullException.ThrowIfNull(hitSample);
+        ArgumentNullException.ThrowIfNull(projectile);
+        Transform? container = projectile.Parent;
+        if (container is not null && (container.GameObject.IsDestroying || container.GameObject.IsDestroyed))
+        {
+            return null;
+        }
+
+        Scene scene = projectile.GameObject.Scene;
+        Vector2 at = projectile.Position;
+        GameObject holder = scene.Create("parent-effect");
+        if (container is not null)
+        {
+            holder.Transform.SetParent(container, worldPositionStays: true);
+        }
+
+        holder.AddComponent<SortingGroup>().SortAtRoot = true;
+        GameObject effect = resolver is { IsDisposed: false } ? resolver.Instantiate(hitSample, holder.Transform) : hitSample.Instantiate(scene, holder.Transform);
+        if (effect.GetComponent<SortingGroup>() is { SortAtRoot: true } own)
+        {
+            own.Enabled = false;
+        }
+
+        effect.Transform.LocalPosition = new Vector2(0f, HitEffectDrop);
+        holder.Transform.Position = at - new Vector2(0f, HitEffectDrop);
+        holder.Destroy(HitEffectLife);
+        return holder;
     }
 
     private static void GenerateCombinations<T>(T[] elements, int size, int start, int position, T[] current, List<T[]> result)

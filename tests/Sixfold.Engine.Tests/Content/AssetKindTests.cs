@@ -101,8 +101,10 @@ public sealed class AssetKindTests
 
         Assert.Equal(GeneratedArtHashTests.PinnedSprites, GeneratedArtHashTests.Hash(sprites));
         Assert.Empty(clips.Errors);
-        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Except(GeneratedArtHashTests.AddedClips).Select(clips.Get)));
+        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Except(GeneratedArtHashTests.AddedClips).Except(GeneratedArtHashTests.AddedToolClips).Select(clips.Get)));
         Assert.Equal(GeneratedArtHashTests.PinnedAddedClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedClips.Select(clips.Get)));
+        Assert.Equal(GeneratedArtHashTests.PinnedToolClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedToolClips.Select(clips.Get)));
+        Assert.Equal(GeneratedArtHashTests.PinnedAddedSprites, GeneratedArtHashTests.Hash(sprites, GeneratedArtHashTests.AddedSprites));
         Assert.Equal(AnimatorController.Load(Path.Combine(content, "animators", "hero.json")).StateNames, hero.StateNames);
         Assert.Equal(FigureRig.Load(Path.Combine(content, "figures", "humanoid.json")).BoneNames, humanoid.BoneNames);
         Assert.True(fonts.HasGlyph('A', bold: true));

@@ -25,8 +25,9 @@ public sealed class GeneratedArtHashTests
     {
         SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
 
-        Assert.Equal(422, library.Count);
+        Assert.Equal(422 + AddedSprites.Length, library.Count);
         Assert.Equal(PinnedSprites, Hash(library));
+        Assert.Equal(PinnedAddedSprites, Hash(library, AddedSprites));
     }
 
     [Fact]
@@ -35,22 +36,36 @@ public sealed class GeneratedArtHashTests
         ClipLibrary library = ClipLibrary.Build(Path.Combine(Path.GetDirectoryName(ArtContent.SpritesFolder())!, "sounds"), new MemoryLog());
 
         Assert.Empty(library.Errors);
-        Assert.Equal(30 + AddedClips.Length, library.Count);
-        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Select(library.Get)));
+        Assert.Equal(30 + AddedClips.Length + AddedToolClips.Length, library.Count);
+        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Except(AddedToolClips).Select(library.Get)));
+        Assert.Equal(PinnedToolClips, Hash(AddedToolClips.Select(library.Get)));
         Assert.Equal(PinnedAddedClips, Hash(AddedClips.Select(library.Get)));
     }
 
     /// <summary>Clips added after the first pin (the second village track, ambience, teleport); pinned on their own so the first thirty keep their hash.</summary>
     internal static readonly string[] AddedClips = { "ambient-birds", "ambient-chimes", "ambient-drips", "music-village-2", "teleport-in", "teleport-out" };
 
+    /// <summary>Sprites added after the first pin (what a hero wears: HP bar, tools, projectiles, sparks); pinned on their own so the first 422 keep their hash.</summary>
+    internal static readonly string[] AddedSprites = { "fx-arrow", "fx-orb", "fx-spark", "fx-spark-magic", "hp-bar-back", "hp-bar-fill-hero", "tool-axe", "tool-pickaxe" };
+
+    internal const string PinnedAddedSprites = "2CF83F077FC0FA938C9A2CBDEFBEAB6C1069F0D872F0BF6B13C23555A1804463";
+
+    /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
+    internal static readonly string[] AddedToolClips = { "sfx-chop", "sfx-mine" };
+
+    internal const string PinnedToolClips = "7C15D098272C0C55805B15A73A7B006D57D29FAAC0AEE74BD529E3C2F78C0789";
+
     internal const string PinnedSprites = "2088202D598F69F5478941616FF0E9F6D21111DD519D5ED7B59C7130AA248DA9";
     internal const string PinnedClips = "8343250AA9869D4FCCF4833FB60687290A0FB62459B6761EF71304C8235EA47B";
     internal const string PinnedAddedClips = "630B334CD1EF994A1C8F14E6ECF5EC52425EBD3B4C67334B097D32686940E703";
 
-    internal static string Hash(SpriteLibrary library)
+    /// <summary>The hash of the first pinned sprites: every sprite but the added ones.</summary>
+    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites));
+
+    internal static string Hash(SpriteLibrary library, System.Collections.Generic.IEnumerable<string> names)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (string name in library.Names.Order(StringComparer.Ordinal))
+        foreach (string name in names.Order(StringComparer.Ordinal))
         {
             Sprite sprite = library.Get(name);
             sha.AppendData(System.Text.Encoding.UTF8.GetBytes($"{name}:{sprite.Width}x{sprite.Height}:{sprite.Pivot.X:R},{sprite.Pivot.Y:R}:{sprite.Border}"));
