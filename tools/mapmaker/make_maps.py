@@ -17,7 +17,7 @@ Each map is a tree of objects:
   decor       flowers, tufts and other flat dressing ("Ground", order 1)
   obstacles   y-sorted "Actors" sprites with a collider at their feet (navigation obstacles)
   markers     named objects where the map's objects go: "hero-spawner" carries ObjectHeroSpawner,
-              "party-center-*" ObjectPartyCenter; the others (arrivals, monster spawn points,
+              "party-center-*" ObjectPartyCenter, "monster-spawner-*" ObjectMonsterSpawner; the others (arrivals, monster spawn points,
               building sites, chests, ...) are empty until their objects exist
 """
 
@@ -421,6 +421,8 @@ def marker_node(name, x, y):
         node["components"] = [{"$type": "ObjectHeroSpawner", "m_radius": 1.0}]
     elif name.startswith("party-center"):
         node["components"] = [{"$type": "ObjectPartyCenter", "m_radius": 2.5}]
+    elif name.startswith("monster-spawner"):
+        node["components"] = [{"$type": "ObjectMonsterSpawner"}]
     return node
 
 
