@@ -147,6 +147,13 @@ public abstract class AFloorScene : AScene, IDisposable
         {
             Transform target = interactable.transform;
             interactable.AddVisibleListener(visible => OnMonsterVisible(visible, target));
+
+            // Visibility reports only changes: a monster already in play when it is reported counts now, or its
+            // death would take the counter below the monsters still standing.
+            if (interactable.isVisible)
+            {
+                OnMonsterVisible(true, target);
+            }
         }
     }
 
@@ -160,6 +167,12 @@ public abstract class AFloorScene : AScene, IDisposable
         if (visible)
         {
             m_monsterCounter++;
+            return;
+        }
+
+        if (m_monsterCounter <= 0)
+        {
+            // A monster that was never counted (or counted on a floor since replaced) ends nothing.
             return;
         }
 
