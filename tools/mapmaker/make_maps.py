@@ -185,7 +185,7 @@ class MapBuilder:
         self.markers = []
         self.water = []
         self.roads = []         # (points, width, caps) smooth roads
-        self.rims = []          # (cx, cy, w, h) paved squares that get a rim
+        self.rims = []          # (cx, cy, w, h, colour) paved squares and lots that get a rim
         self.camera = (0.0, 0.0)
         self.camera_size = 5.8
         self.tile = 1.0
@@ -253,16 +253,24 @@ class MapBuilder:
                 return True
         return False
 
-    def patch(self, cx, cy, w, h, sprite):
-        """A rectangle of one tile kind (a plaza, a building lot); obstacles stay off it."""
+    def patch(self, cx, cy, w, h, sprite, rim=None):
+        """A rectangle of one tile kind (a plaza, a building lot), edged by a rim where given; obstacles stay off it."""
+        placed = []
         x = cx - w / 2 + self.tile / 2
         while x < cx + w / 2:
             y = cy - h / 2 + self.tile / 2
             while y < cy + h / 2:
-                self.paths[self.snap(x, y)] = (sprite, 0)
+                key = self.snap(x, y)
+                self.paths[key] = (sprite, 0)
+                placed.append(key)
                 y += self.tile
             x += self.tile
         self.keep_clear(cx, cy, max(w, h) / 2 + 0.6)
+        if rim and placed:
+            half = self.tile / 2
+            x0, x1 = min(p[0] for p in placed) - half, max(p[0] for p in placed) + half
+            y0, y1 = min(p[1] for p in placed) - half, max(p[1] for p in placed) + half
+            self.rims.append(((x0 + x1) / 2, (y0 + y1) / 2, x1 - x0, y1 - y0, rim))
 
     def lake(self, cx, cy, w, h):
         """An oval lake with a shore around it and a deep middle; one oval collider the party walks round."""
@@ -366,8 +374,7 @@ class MapBuilder:
                     nodes.append(sprite_node("road", (ax + bx) / 2, (ay + by) / 2, "strip", order, (length, w), color, angle))
                 for (x, y) in (pts if caps else pts[1:-1]):
                     nodes.append(sprite_node("road", x, y, "disc", order, (w, w), color))
-        for cx, cy, w, h in self.rims:
-            edge = "#B8955F"
+        for cx, cy, w, h, edge in self.rims:
             for (x, y, sw, sh) in ((cx, cy - h / 2, w + 0.16, 0.16), (cx, cy + h / 2, w + 0.16, 0.16), (cx - w / 2, cy, 0.16, h + 0.16), (cx + w / 2, cy, 0.16, h + 0.16)):
                 nodes.append(sprite_node("rim", x, y, "strip", 3, (sw, sh), edge))
         for pts, width, _ in self.roads:
@@ -614,12 +621,11 @@ def village(address, seed, comment, tutorial=False):
     m.road([(-9, 1), (-3, 1)], 1.0, caps=False)
     m.road([(3, 1), (9, 1)], 1.0, caps=False)
     m.road([(-9, -5), (9, -5)], 1.0, caps=False)
-    m.patch(0, 1, 6, 4, "tile-plaza")
-    m.rims.append((0, 1, 6, 4))
+    m.patch(0, 1, 6, 4, "tile-plaza", rim="#B8955F")
     m.keep_clear(0, 1, 4.4)
     sites = VILLAGE_SITES[:4] if tutorial else VILLAGE_SITES
     for name, x, y in sites:
-        m.patch(x, y + 1.0, 4, 3, "tile-dirt")
+        m.patch(x, y + 1.0, 4, 3, "tile-dirt", rim="#A6825A")
         m.marker(name, x, y, clear=0)
         m.keep_clear(x, y + 1.0, 2.8)
     m.marker("hero-spawner", 0, -2.5)
@@ -729,8 +735,7 @@ def tower_floor(address, seed):
     m.region("stair", 0, -7.5, 5, 5)
     m.ground_bounds(3.0)
     m.road([(0, -9), (0, -1)], 1.1, caps=False)
-    m.patch(0, 1, 4, 4, "tile-plaza")
-    m.rims.append((0, 1, 4, 4))
+    m.patch(0, 1, 4, 4, "tile-plaza", rim="#767C90")
     m.marker("hero-spawner", 0, -7.5)
     m.marker("party-center-arena", 0, 0, clear=0)
     for i in range(6):
