@@ -25,8 +25,9 @@ public sealed class GeneratedArtHashTests
     {
         SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
 
-        Assert.Equal(422, library.Count);
-        Assert.Equal(PinnedSprites, Hash(library));
+        Assert.Equal(422 + AddedSprites.Length, library.Count);
+        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites)));
+        Assert.Equal(PinnedAddedSprites, Hash(library, AddedSprites));
     }
 
     [Fact]
@@ -43,14 +44,21 @@ public sealed class GeneratedArtHashTests
     /// <summary>Clips added after the first pin (the second village track, ambience, teleport); pinned on their own so the first thirty keep their hash.</summary>
     internal static readonly string[] AddedClips = { "ambient-birds", "ambient-chimes", "ambient-drips", "music-village-2", "teleport-in", "teleport-out" };
 
+    /// <summary>Sprites added after the first pin (the maps' road strips and joints, pebbles, plaza flagstones); pinned on their own.</summary>
+    internal static readonly string[] AddedSprites = { "disc", "strip", "road-pebble", "tile-plaza" };
+
+    internal const string PinnedAddedSprites = "9ED2E13158D28CED28B7DF6B55A1D23E16C4A61961885CB30C7774A025EE7D6B";
+
     internal const string PinnedSprites = "2088202D598F69F5478941616FF0E9F6D21111DD519D5ED7B59C7130AA248DA9";
     internal const string PinnedClips = "8343250AA9869D4FCCF4833FB60687290A0FB62459B6761EF71304C8235EA47B";
     internal const string PinnedAddedClips = "630B334CD1EF994A1C8F14E6ECF5EC52425EBD3B4C67334B097D32686940E703";
 
-    internal static string Hash(SpriteLibrary library)
+    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names);
+
+    internal static string Hash(SpriteLibrary library, System.Collections.Generic.IEnumerable<string> names)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (string name in library.Names.Order(StringComparer.Ordinal))
+        foreach (string name in names.Order(StringComparer.Ordinal))
         {
             Sprite sprite = library.Get(name);
             sha.AppendData(System.Text.Encoding.UTF8.GetBytes($"{name}:{sprite.Width}x{sprite.Height}:{sprite.Pivot.X:R},{sprite.Pivot.Y:R}:{sprite.Border}"));
