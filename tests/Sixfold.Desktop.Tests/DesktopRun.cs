@@ -29,7 +29,10 @@ public sealed class DesktopRun
     /// Runs <c>dotnet Sixfold.Desktop.dll</c> with the arguments plus <c>--frames</c>, <c>--screenshot</c>
     /// and a private <c>--data-dir</c>; kills it after <paramref name="timeoutSeconds"/>.
     /// </summary>
-    public static DesktopRun Start(int frames, int timeoutSeconds, params string[] args)
+    public static DesktopRun Start(int frames, int timeoutSeconds, params string[] args) => Start(frames, timeoutSeconds, null, args);
+
+    /// <summary>As <see cref="Start(int, int, string[])"/>, with the private data folder filled first (a save to start from).</summary>
+    public static DesktopRun Start(int frames, int timeoutSeconds, Action<string>? prepareDataFolder, params string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Sixfold.Desktop.dll");
         if (!File.Exists(program))
@@ -57,8 +60,11 @@ public sealed class DesktopRun
         info.ArgumentList.Add(frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
         info.ArgumentList.Add("--screenshot");
         info.ArgumentList.Add(shot);
+        string data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        prepareDataFolder?.Invoke(data);
         info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(Path.Combine(work, "data"));
+        info.ArgumentList.Add(data);
 
         var output = new StringBuilder();
         using var process = new Process { StartInfo = info };

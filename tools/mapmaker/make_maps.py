@@ -13,11 +13,14 @@ Each map is a tree of objects:
               walkable grid, baked from everything under the root)
   party-view  PartyMovementView with the party camera (target group, framing), the zoom camera and
               the campfire, placed at the party's spawn point
-  ground      tiles on the "Ground" sorting layer; children "walk-<region>" carry NavWalkableArea
-  decor       flowers, tufts and other flat dressing ("Ground", order 1)
+  ground      tiles on the "Ground" sorting layer; children "walk-<region>" carry NavWalkableArea;
+              then the smooth roads (a darker rim strip under a fill strip per stretch, round joints,
+              pebbles) and the lakes (shore, waterline, water and deep ovals), all stretched from
+              the plain "strip" and "disc" sprites and tinted
+  decor       flowers, tufts and other flat dressing ("Ground", order 6, above roads and water)
   obstacles   y-sorted "Actors" sprites with a collider at their feet (navigation obstacles)
   markers     named objects where the map's objects go: "hero-spawner" carries ObjectHeroSpawner,
-              "party-center-*" ObjectPartyCenter; the others (arrivals, monster spawn points,
+              "party-center-*" ObjectPartyCenter, "monster-spawner-*" ObjectMonsterSpawner; the others (arrivals, monster spawn points,
               building sites, chests, ...) are empty until their objects exist
 """
 
@@ -130,6 +133,21 @@ THEMES = {
 }
 
 
+# Smooth roads: a darker rim under a fill, both drawn as rotated strips with round joints (theme: fill, rim).
+ROAD = {
+    "meadow": ("#C99E6E", "#A6825A"),
+    "forest": ("#B48A5E", "#8C6A47"),
+    "desert": ("#D2A872", "#B08758"),
+    "ice": ("#DDE7F3", "#AFC0D4"),
+    "crypt": ("#8E88A8", "#5E5878"),
+    "cave": ("#B09676", "#86705A"),
+    "tower": ("#A3A7B8", "#767C90"),
+}
+
+# Lakes: the shore, the light rim at the waterline, open water and the deep middle (theme: shore).
+SHORE = {"meadow": "#DCC795", "forest": "#C2A878", "desert": "#E8D09A", "ice": "#E6EEF6", "crypt": "#6C6684", "cave": "#9A8A74", "tower": "#A9AEBE"}
+
+
 def r3(v):
     return round(v, 3)
 
@@ -166,6 +184,8 @@ class MapBuilder:
         self.decor = []
         self.markers = []
         self.water = []
+        self.roads = []         # (points, width, caps) smooth roads
+        self.rims = []          # (cx, cy, w, h, colour) paved squares and lots that get a rim
         self.camera = (0.0, 0.0)
         self.camera_size = 5.8
         self.tile = 1.0
@@ -206,26 +226,63 @@ class MapBuilder:
                                 self.paths[key] = ("tile-dirt", 0)
                 self.keep_clear(x, y, width * 0.5 + 0.5)
 
-    def patch(self, cx, cy, w, h, sprite):
-        """A rectangle of one tile kind (a plaza, a building lot); obstacles stay off it."""
+    def road(self, points, width, caps=True):
+        """
+        A smooth road along the polyline (its corners rounded off), drawn over the ground; obstacles keep off it.
+        Without caps its ends are cut square, to meet a plaza's edge or run under the map's border.
+        """
+        pts = chaikin(points, 3) if len(points) > 2 else list(points)
+        self.roads.append((pts, width, caps))
+        for (ax, ay), (bx, by) in zip(pts, pts[1:]):
+            steps = max(1, int(math.hypot(bx - ax, by - ay) / 0.5))
+            for i in range(steps + 1):
+                t = i / steps
+                self.keep_clear(ax + (bx - ax) * t, ay + (by - ay) * t, width * 0.5 + 0.5)
+
+    def on_road(self, x, y, margin=0.0):
+        for pts, width, _ in self.roads:
+            for a, b in zip(pts, pts[1:]):
+                if seg_dist((x, y), a, b) < width / 2 + margin:
+                    return True
+        return False
+
+    def in_lake(self, x, y, margin=0.0):
+        for cx, cy, w, h in self.water:
+            rx, ry = (w + 1.1) / 2 + margin, (h + 1.0) / 2 + margin
+            if ((x - cx) / rx) ** 2 + ((y - cy) / ry) ** 2 < 1:
+                return True
+        return False
+
+    def patch(self, cx, cy, w, h, sprite, rim=None):
+        """A rectangle of one tile kind (a plaza, a building lot), edged by a rim where given; obstacles stay off it."""
+        placed = []
         x = cx - w / 2 + self.tile / 2
         while x < cx + w / 2:
             y = cy - h / 2 + self.tile / 2
             while y < cy + h / 2:
-                self.paths[self.snap(x, y)] = (sprite, 0)
+                key = self.snap(x, y)
+                self.paths[key] = (sprite, 0)
+                placed.append(key)
                 y += self.tile
             x += self.tile
         self.keep_clear(cx, cy, max(w, h) / 2 + 0.6)
+        if rim and placed:
+            half = self.tile / 2
+            x0, x1 = min(p[0] for p in placed) - half, max(p[0] for p in placed) + half
+            y0, y1 = min(p[1] for p in placed) - half, max(p[1] for p in placed) + half
+            self.rims.append(((x0 + x1) / 2, (y0 + y1) / 2, x1 - x0, y1 - y0, rim))
 
     def lake(self, cx, cy, w, h):
-        """Open water in whole-unit tiles (deep in the middle) with one box the party walks round."""
-        for i in range(int(w)):
-            for j in range(int(h)):
-                deep = 0 < i < int(w) - 1 and 0 < j < int(h) - 1
-                key = self.snap(cx - w / 2 + i + 0.5, cy - h / 2 + j + 0.5, 1.0)
-                self.paths[key] = ("tile-deep-water" if deep else "tile-water", 0)
+        """An oval lake with a shore around it and a deep middle; one oval collider the party walks round."""
         self.water.append((cx, cy, w, h))
         self.keep_clear(cx, cy, max(w, h) / 2 + 0.9)
+        # Tufts and stones along the shore.
+        for i in range(int((w + h) * 1.6)):
+            a = self.rng.random() * math.tau
+            k = 1.0 + self.rng.random() * 0.18
+            x, y = cx + math.cos(a) * (w + 0.55) / 2 * k, cy + math.sin(a) * (h + 0.5) / 2 * k
+            sprite = "grass-tuft" if self.rng.random() < 0.7 else "rock-small"
+            self.decor.append((r3(x), r3(y), sprite, None, 0.7 if sprite == "rock-small" else None))
 
     def snap(self, x, y, t=None):
         t = t or self.tile
@@ -290,7 +347,7 @@ class MapBuilder:
         for _ in range(count):
             x = r3(x0 + self.rng.random() * (x1 - x0))
             y = r3(y0 + self.rng.random() * (y1 - y0))
-            if self.snap(x, y, 1.0) in self.paths:
+            if self.snap(x, y, 1.0) in self.paths or self.on_road(x, y, 0.15) or self.in_lake(x, y, 0.1):
                 continue
             sprite = self.rng.choice(self.theme["decor"])
             self.decor.append((x, y, sprite, tints.get(sprite), scales.get(sprite)))
@@ -303,6 +360,52 @@ class MapBuilder:
         y1 = max(r.cy + r.h / 2 for r in self.walk) + margin
         t = self.tile
         self.bounds = (math.floor(x0 / t) * t, math.floor(y0 / t) * t, math.ceil(x1 / t) * t, math.ceil(y1 / t) * t)
+
+    def road_nodes(self):
+        """Each road twice: the rim (a little wider, order 1) under the fill (order 2), then pebbles on top (order 3)."""
+        fill, rim = ROAD[self.theme_name]
+        nodes = []
+        for order, color, grow in ((1, rim, 0.2), (2, fill, 0.0)):
+            for pts, width, caps in self.roads:
+                w = width + grow
+                for (ax, ay), (bx, by) in zip(pts, pts[1:]):
+                    length = math.hypot(bx - ax, by - ay)
+                    angle = math.degrees(math.atan2(by - ay, bx - ax))
+                    nodes.append(sprite_node("road", (ax + bx) / 2, (ay + by) / 2, "strip", order, (length, w), color, angle))
+                for (x, y) in (pts if caps else pts[1:-1]):
+                    nodes.append(sprite_node("road", x, y, "disc", order, (w, w), color))
+        for cx, cy, w, h, edge in self.rims:
+            for (x, y, sw, sh) in ((cx, cy - h / 2, w + 0.16, 0.16), (cx, cy + h / 2, w + 0.16, 0.16), (cx - w / 2, cy, 0.16, h + 0.16), (cx + w / 2, cy, 0.16, h + 0.16)):
+                nodes.append(sprite_node("rim", x, y, "strip", 3, (sw, sh), edge))
+        for pts, width, _ in self.roads:
+            for (ax, ay), (bx, by) in zip(pts, pts[1:]):
+                length = math.hypot(bx - ax, by - ay)
+                for _ in range(int(length * 0.8 * width) + (1 if self.rng.random() < length * 0.8 * width % 1 else 0)):
+                    t = self.rng.random()
+                    nx, ny = (-(by - ay) / length, (bx - ax) / length) if length else (0, 0)
+                    off = (self.rng.random() - 0.5) * width * 0.7
+                    x, y = ax + (bx - ax) * t + nx * off, ay + (by - ay) * t + ny * off
+                    node = {"name": "pebble", "position": [r3(x), r3(y)], "components": [
+                        {"$type": "SpriteRenderer", "Sprite": "road-pebble", "SortingLayerName": "Ground", "SortingOrder": 3}]}
+                    k = r3(0.7 + self.rng.random() * 0.6)
+                    node["scale"] = [k, k]
+                    nodes.append(node)
+        return nodes
+
+    def lake_nodes(self):
+        """Each lake as ovals from the outside in: shore, the light rim at the waterline, water, the deep middle."""
+        nodes = []
+        shore = SHORE[self.theme_name]
+        for cx, cy, w, h in self.water:
+            nodes.append(sprite_node("shore", cx, cy, "disc", 1, (w + 1.1, h + 1.0), shore))
+            nodes.append(sprite_node("waterline", cx, cy, "disc", 2, (w + 0.18, h + 0.16), "#EAFBFF"))
+            nodes.append(sprite_node("water", cx, cy, "disc", 3, (w, h), "#52BDE8"))
+            nodes.append(sprite_node("deep", cx + w * 0.04, cy - h * 0.05, "disc", 4, (w * 0.62, h * 0.56), "#2F8FCF"))
+            for k in range(3):
+                x = cx + (self.rng.random() - 0.5) * w * 0.5
+                y = cy + (self.rng.random() - 0.5) * h * 0.5
+                nodes.append(sprite_node("glint", x, y, "strip", 5, (0.5, 0.05), "#8FE2F7"))
+        return nodes
 
     def write(self):
         lines = []
@@ -351,7 +454,7 @@ class MapBuilder:
                  "components": [{"$type": "NavWalkableArea", "Size": [r3(r.w), r3(r.h)]}]} for r in self.walk]
         decor = []
         for (dx, dy, sprite, color, scale) in self.decor:
-            c = {"$type": "SpriteRenderer", "Sprite": sprite, "SortingLayerName": "Ground", "SortingOrder": 2}
+            c = {"$type": "SpriteRenderer", "Sprite": sprite, "SortingLayerName": "Ground", "SortingOrder": 6}
             if color:
                 c["Color"] = color
             node = {"name": "decor", "position": [dx, dy], "components": [c]}
@@ -375,8 +478,9 @@ class MapBuilder:
                 collider = {"$type": "BoxCollider", "Size": s["size"], "Offset": s["off"]}
             obstacles.append({"name": o["name"], "position": [o["x"], o["y"]], "components": [renderer, collider]})
         for i, (cx, cy, w, h) in enumerate(self.water):
+            oval = [[r3(math.cos(a) * (w / 2 - 0.2)), r3(math.sin(a) * (h / 2 - 0.2))] for a in (k * math.tau / 16 for k in range(16))]
             obstacles.append({"name": "water-%d" % (i + 1), "position": [r3(cx), r3(cy)],
-                              "components": [{"$type": "BoxCollider", "Size": [r3(w - 0.3), r3(h - 0.3)]}]})
+                              "components": [{"$type": "PolygonCollider", "Points": oval}]})
         markers = [marker_node(n, mx, my) for (n, mx, my) in self.markers]
         music = MUSIC[self.theme_name]
 
@@ -389,7 +493,7 @@ class MapBuilder:
             ],
             "children": [
                 party_view(self.camera, self.camera_size),
-                {"name": "ground", "children": walk + tiles},
+                {"name": "ground", "children": walk + tiles + self.road_nodes() + self.lake_nodes()},
                 {"name": "decor", "children": decor},
                 {"name": "obstacles", "children": obstacles},
                 {"name": "markers", "children": markers},
@@ -400,6 +504,34 @@ class MapBuilder:
             f.write("// " + self.comment + "\n// Written by tools/mapmaker/make_maps.py; edit the script and run it again.\n")
             f.write(dump(root, 0))
             f.write("\n")
+
+
+def chaikin(points, iterations):
+    """Rounds a polyline's corners off by corner cutting; the ends stay where they are."""
+    pts = [tuple(p) for p in points]
+    for _ in range(iterations):
+        out = [pts[0]]
+        for (ax, ay), (bx, by) in zip(pts, pts[1:]):
+            out.append((ax * 0.75 + bx * 0.25, ay * 0.75 + by * 0.25))
+            out.append((ax * 0.25 + bx * 0.75, ay * 0.25 + by * 0.75))
+        out.append(pts[-1])
+        pts = out
+    return pts
+
+
+def seg_dist(p, a, b):
+    (px, py), (ax, ay), (bx, by) = p, a, b
+    dx, dy = bx - ax, by - ay
+    t = 0.0 if dx == dy == 0 else max(0.0, min(1.0, ((px - ax) * dx + (py - ay) * dy) / (dx * dx + dy * dy)))
+    return math.hypot(px - (ax + dx * t), py - (ay + dy * t))
+
+
+def sprite_node(name, x, y, sprite, order, size, color, rotation=0):
+    c = {"$type": "SpriteRenderer", "Sprite": sprite, "SortingLayerName": "Ground", "SortingOrder": order, "Size": [r3(size[0]), r3(size[1])], "Color": color}
+    node = {"name": name, "position": [r3(x), r3(y)], "components": [c]}
+    if rotation:
+        node["rotation"] = r3(rotation)
+    return node
 
 
 # The map's music (playlist) and ambience (played one at a time, a delay apart), by theme.
@@ -421,6 +553,8 @@ def marker_node(name, x, y):
         node["components"] = [{"$type": "ObjectHeroSpawner", "m_radius": 1.0}]
     elif name.startswith("party-center"):
         node["components"] = [{"$type": "ObjectPartyCenter", "m_radius": 2.5}]
+    elif name.startswith("monster-spawner"):
+        node["components"] = [{"$type": "ObjectMonsterSpawner"}]
     return node
 
 
@@ -480,15 +614,18 @@ def village(address, seed, comment, tutorial=False):
     m.region("centre", 0, 1, 20, 10)
     m.region("north", 0, 10.5, 20, 9)
     m.ground_bounds(2.0)
-    m.path([(0, -15), (0, 15)], width=1)
-    m.path([(-9, 6.5), (9, 6.5)], width=1)
-    m.path([(-9, 1), (9, 1)], width=1)
-    m.path([(-9, -5), (9, -5)], width=1)
-    m.patch(0, 1, 6, 4, m.theme["floor"])
+    # The roads stop at the plaza's edge; the plaza is one calm paved square with a rim.
+    m.road([(0, -15), (0, -1)], 1.0, caps=False)
+    m.road([(0, 3), (0, 15)], 1.0, caps=False)
+    m.road([(-9, 6.5), (9, 6.5)], 1.0, caps=False)
+    m.road([(-9, 1), (-3, 1)], 1.0, caps=False)
+    m.road([(3, 1), (9, 1)], 1.0, caps=False)
+    m.road([(-9, -5), (9, -5)], 1.0, caps=False)
+    m.patch(0, 1, 6, 4, "tile-plaza", rim="#B8955F")
     m.keep_clear(0, 1, 4.4)
     sites = VILLAGE_SITES[:4] if tutorial else VILLAGE_SITES
     for name, x, y in sites:
-        m.patch(x, y + 1.0, 4, 3, "tile-dirt")
+        m.patch(x, y + 1.0, 4, 3, "tile-dirt", rim="#A6825A")
         m.marker(name, x, y, clear=0)
         m.keep_clear(x, y + 1.0, 2.8)
     m.marker("hero-spawner", 0, -2.5)
@@ -506,6 +643,7 @@ def village(address, seed, comment, tutorial=False):
         m.marker("resource-point-1", 8.5, -5.5)
         m.marker("resource-point-2", -8.5, 6.0)
     m.camera = (0, -2.5)
+    m.camera_size = 6.8
     m.scatter(10 if tutorial else 14)
     m.border()
     m.dress(170)
@@ -531,7 +669,7 @@ def world(data, seed):
     x0, x1, y0, y1 = min(xs) - 7, max(xs) + 7, min(ys) - 7, max(ys) + 7
     m.region("land", (x0 + x1) / 2, (y0 + y1) / 2, x1 - x0, y1 - y0)
     m.ground_bounds(3.0)
-    m.path([(x, y) for _, x, y in locs], width=3, sprite=m.theme.get("road", "tile-dirt"))
+    m.road([(x, y) for _, x, y in locs], 2.0)
     for (cx, cy, w, h) in LAKES.get(address, []):
         m.lake(cx, cy, w, h)
     for i, (lid, x, y) in enumerate(locs):
@@ -572,7 +710,7 @@ def dungeon_floor(address, theme, seed, comment, monsters=4, chest=True, tutoria
     m.region("passage-2", -mx * 0.5, 6.5, 4, 5)
     m.region("lair", 0, 10.0, 12, 5)
     m.ground_bounds(2.5)
-    m.path([(sx, -9), ((sx + mx) / 2, -3.5), (mx * 0.4, 1.5), (-mx * 0.5, 6.5), (0, 10)], width=1)
+    m.road([(sx, -9), ((sx + mx) / 2, -3.5), (mx * 0.4, 1.5), (-mx * 0.5, 6.5), (0, 10)], 1.1)
     m.marker("hero-spawner", sx, -8.5)
     m.marker("party-center-start", sx, -8.0, clear=0)
     m.marker("party-center-hall", mx * 0.4, 1.5, clear=0)
@@ -596,8 +734,8 @@ def tower_floor(address, seed):
     m.region("arena", 0, 1, 12, 12)
     m.region("stair", 0, -7.5, 5, 5)
     m.ground_bounds(3.0)
-    m.patch(0, 1, 4, 4, "tile-path-stone")
-    m.path([(0, -9), (0, 1)], width=1)
+    m.road([(0, -9), (0, -1)], 1.1, caps=False)
+    m.patch(0, 1, 4, 4, "tile-plaza", rim="#767C90")
     m.marker("hero-spawner", 0, -7.5)
     m.marker("party-center-arena", 0, 0, clear=0)
     for i in range(6):

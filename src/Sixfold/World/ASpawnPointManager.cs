@@ -18,17 +18,18 @@ public abstract class ASpawnPointManager : AWorldManager
 
     public override bool isParty => true;
 
-    protected override Task InitializeAsync()
+    protected override async Task InitializeAsync()
     {
         Prepare();
         m_heroSpawner = scope.GetComponentInChildren<ObjectHeroSpawner>();
         if (m_heroSpawner is null)
         {
-            return Task.CompletedTask;
+            return;
         }
 
         ObjectHeroSpawner spawner = m_heroSpawner;
-        return StartPartyAsync(spawner.GetSpawnPosition, PartyIds(), PrepareHero);
+        await StartPartyAsync(spawner.GetSpawnPosition, PartyIds(), PrepareHero);
+        OnPartyReady();
     }
 
     protected override void Dispose()
@@ -37,6 +38,11 @@ public abstract class ASpawnPointManager : AWorldManager
 
     /// <summary>What the mode does before the party is assembled.</summary>
     protected virtual void Prepare()
+    {
+    }
+
+    /// <summary>What the mode does once its party stands on the map and <see cref="WorldMessage.Ready"/> went out.</summary>
+    protected virtual void OnPartyReady()
     {
     }
 

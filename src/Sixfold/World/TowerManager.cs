@@ -1,7 +1,24 @@
+using Sixfold.Engine.Injection;
+
 namespace Sixfold.World;
 
-/// <summary>A trial tower floor: the saved party, and no revive by timer.</summary>
+/// <summary>
+/// A trial tower floor: the saved party, no revive by timer, and a wipe opens the tower's defeat screen, whose
+/// buttons the tower scene answers.
+/// </summary>
 public sealed class TowerManager : ASpawnPointManager
 {
+    [Inject] private IDefeatProvider defeatProvider = null!;
+
     protected override void Prepare() => revivalHandler.LockRevive();
+
+    protected override void OnPartyReady() => revivalHandler.AddDefeatListener(OnDefeat);
+
+    protected override void Dispose()
+    {
+        asyncCanceller.Cancel();
+        revivalHandler.RemoveDefeatListener(OnDefeat);
+    }
+
+    private void OnDefeat() => defeatProvider.Open();
 }

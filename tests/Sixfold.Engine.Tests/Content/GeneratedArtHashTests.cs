@@ -26,7 +26,7 @@ public sealed class GeneratedArtHashTests
         SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
 
         Assert.Equal(422 + AddedSprites.Length, library.Count);
-        Assert.Equal(PinnedSprites, Hash(library));
+        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites)));
         Assert.Equal(PinnedAddedSprites, Hash(library, AddedSprites));
     }
 
@@ -45,10 +45,10 @@ public sealed class GeneratedArtHashTests
     /// <summary>Clips added after the first pin (the second village track, ambience, teleport); pinned on their own so the first thirty keep their hash.</summary>
     internal static readonly string[] AddedClips = { "ambient-birds", "ambient-chimes", "ambient-drips", "music-village-2", "teleport-in", "teleport-out" };
 
-    /// <summary>Sprites added after the first pin (what a hero wears: HP bar, tools, projectiles, sparks); pinned on their own so the first 422 keep their hash.</summary>
-    internal static readonly string[] AddedSprites = { "fx-arrow", "fx-orb", "fx-spark", "fx-spark-magic", "hp-bar-back", "hp-bar-fill-hero", "tool-axe", "tool-pickaxe" };
+    /// <summary>Sprites added after the first pin (what a hero wears: HP bar, tools, projectiles, sparks; the maps' road strips and joints, pebbles, plaza flagstones); pinned on their own so the first 422 keep their hash.</summary>
+    internal static readonly string[] AddedSprites = { "fx-arrow", "fx-orb", "fx-spark", "fx-spark-magic", "hp-bar-back", "hp-bar-fill-hero", "tool-axe", "tool-pickaxe", "disc", "strip", "road-pebble", "tile-plaza" };
 
-    internal const string PinnedAddedSprites = "2CF83F077FC0FA938C9A2CBDEFBEAB6C1069F0D872F0BF6B13C23555A1804463";
+    internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 
     /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
     internal static readonly string[] AddedToolClips = { "sfx-chop", "sfx-mine" };

@@ -29,6 +29,21 @@ public static class TestMaps
           ] }
         """;
 
+    /// <summary>
+    /// A floor like <see cref="Map"/> with <paramref name="monsterPoints"/> monster spawn points named "point-1" and
+    /// on, each set in the template to level 7 and a group of 2 without a monster definition.
+    /// </summary>
+    public static string FloorWithSpawnPoints(string name, int monsterPoints)
+    {
+        var points = new System.Text.StringBuilder();
+        for (int i = 1; i <= monsterPoints; i++)
+        {
+            points.Append($$"""{ "name": "point-{{i}}", "position": [{{i * 2}}, 6], "components": [ { "$type": "ObjectMonsterSpawner", "m_level": 7, "m_quantity": 2 } ] },""");
+        }
+
+        return Map(name).Replace("""{ "name": "monsters",""", points + """{ "name": "monsters",""");
+    }
+
     public static string Map(string name, bool spawn = true) => $$"""
         {
           "name": "{{name}}",

@@ -1,44 +1,44 @@
-using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.World;
 
 namespace Sixfold.Tests.Fakes;
 
-/// <summary>The map's monster spawner at the edge of the tests: the test spawns monsters, shows them and kills them.</summary>
-public sealed class TestMonsterSpawner : Component, IMonsterSpawner
+/// <summary>
+/// Stands in for the monster actors that do not exist yet: the test makes monsters on the map, the map's own
+/// <see cref="MonsterSpawner"/> records them as it records built monsters, and the test shows and kills them.
+/// </summary>
+public sealed class TestMonsterSpawner : Component
 {
-    private readonly List<Action<(int monsterId, IInteractable interactable)[]>> _listeners = new();
-    private readonly List<(int monsterId, IInteractable interactable)> _spawned = new();
+    [Inject] private IMonsterSpawner _spawner = null!;
 
-    public IReadOnlyList<(int monsterId, IInteractable interactable)> Spawned => _spawned;
+    public IReadOnlyList<(int monsterId, IInteractable interactable)> Spawned => ((MonsterSpawner)_spawner).monsters;
 
-    public void AddListener(Action<(int monsterId, IInteractable interactable)[]> callback)
-    {
-        _listeners.Add(callback);
-        callback(_spawned.ToArray());
-    }
-
-    public void RemoveListener(Action<(int monsterId, IInteractable interactable)[]> callback) => _listeners.Remove(callback);
-
-    /// <summary>Spawns <paramref name="count"/> visible monsters at <paramref name="position"/>.</summary>
-    public TestMonster[] Spawn(int count, Vector2 position)
+    /// <summary>
+    /// Spawns <paramref name="count"/> monsters at <paramref name="position"/> that turn visible once reported, or,
+    /// with <paramref name="visibleBeforeReport"/>, are already in play when the spawner reports them.
+    /// </summary>
+    public TestMonster[] Spawn(int count, Vector2 position, bool visibleBeforeReport = false)
     {
         var made = new TestMonster[count];
         for (int i = 0; i < count; i++)
         {
-            GameObject monster = GameObject.Scene.Create("monster-" + _spawned.Count, Transform);
+            GameObject monster = GameObject.Scene.Create("monster-" + Spawned.Count, Transform);
             monster.Transform.Position = position;
             TestMonster interactable = monster.AddComponent<TestMonster>();
-            _spawned.Add((1, interactable));
             made[i] = interactable;
-            foreach (Action<(int monsterId, IInteractable interactable)[]> listener in _listeners.ToArray())
+            if (visibleBeforeReport)
             {
-                listener(new (int, IInteractable)[] { (1, interactable) });
+                interactable.Visible(true);
             }
 
-            interactable.Visible(true);
+            ((MonsterSpawner)_spawner).OnMonsterBuilt(1, interactable);
+            if (!visibleBeforeReport)
+            {
+                interactable.Visible(true);
+            }
         }
 
         return made;

@@ -136,11 +136,9 @@ public abstract class AFloorScene : AScene, IDisposable
     private void OnFloorBuilt(IObjectResolver resolver)
     {
         m_partyCamera = resolver.Resolve<IPartyCamera>();
-        _spawner = resolver.TryResolve(out IMonsterSpawner? registered) && registered is not null
-            ? registered
-            : resolver.Resolve<LifetimeScope>().GetComponentInChildren<IMonsterSpawner>(includeInactive: true);
+        _spawner = resolver.Resolve<IMonsterSpawner>();
         OnWorldBuilt(resolver);
-        _spawner?.AddListener(OnMonsterSpawn);
+        _spawner.AddListener(OnMonsterSpawn);
     }
 
     private void OnMonsterSpawn((int monsterId, IInteractable interactable)[] monsters)
@@ -149,6 +147,13 @@ public abstract class AFloorScene : AScene, IDisposable
         {
             Transform target = interactable.transform;
             interactable.AddVisibleListener(visible => OnMonsterVisible(visible, target));
+
+            // Visibility reports only changes: a monster already in play when it is reported counts now, or its
+            // death would take the counter below the monsters still standing.
+            if (interactable.isVisible)
+            {
+                OnMonsterVisible(true, target);
+            }
         }
     }
 
@@ -165,6 +170,12 @@ public abstract class AFloorScene : AScene, IDisposable
             return;
         }
 
+        if (m_monsterCounter <= 0)
+        {
+            // A monster that was never counted (or counted on a floor since replaced) ends nothing.
+            return;
+        }
+
         m_monsterCounter--;
         if (m_monsterCounter > 0 || changingFloor || victoryStarted)
         {
@@ -173,7 +184,7 @@ public abstract class AFloorScene : AScene, IDisposable
 
         if (m_floorIndex + 1 < m_floors.Length)
         {
-            NextAsync().Forget();
+            RebuildFloorAsync().Forget();
         }
         else if (CanWin)
         {
@@ -181,9 +192,15 @@ public abstract class AFloorScene : AScene, IDisposable
         }
     }
 
-    private async Task NextAsync()
+    /// <summary>
+    /// Replaces the floor behind the mask with input locked: the old map goes, one frame passes, and the scene's
+    /// enter step builds the next one. Input is unlocked however the build ends; a failed build is logged and
+    /// handed to <see cref="OnFloorFailed"/>.
+    /// </summary>
+    protected async Task RebuildFloorAsync()
     {
         changingFloor = true;
+        victoryStarted = false;
         m_monsterCounter = 0;
         globalLock.Lock();
         CancellationToken token = VisitToken;

@@ -89,6 +89,7 @@ public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
         {
             builder.RegisterEntryPoint<DeclinedReviveOffer>().As<IRevivalProvider>().AsSelf();
             builder.RegisterEntryPoint<TutorialManager>().As<IWorldHero>().As<IWorldPet>().AsSelf();
+            builder.RegisterEntryPoint<ChestLoopNotice>().As<IChestSpawner>().AsSelf();
         }, token);
         _loaded = MapAddress;
         await Tasks.WaitUntil(() => SystemVariables.worldReady, token);

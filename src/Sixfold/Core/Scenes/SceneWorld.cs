@@ -74,6 +74,7 @@ public sealed class SceneWorld : AScene, IWorldProvider, IDisposable
         {
             builder.RegisterEntryPoint<DeclinedReviveOffer>().As<IRevivalProvider>().AsSelf();
             builder.RegisterEntryPoint<WorldManager>().As<IWorldHero>().As<IWorldPet>().AsSelf().WithParameter(location);
+            builder.RegisterEntryPoint<ChestLoopNotice>().As<IChestSpawner>().AsSelf();
             builder.RegisterBuildCallback(resolver => m_partyMovement = resolver.Resolve<IPartyMovement>());
         }, token);
         _loaded = world.worldPath;

@@ -32,10 +32,10 @@ public sealed class SceneRun : IDisposable
 
     private readonly string _data = GameRun.NewDataFolder();
 
-    public SceneRun(bool introduced = true, bool tutorialDone = true)
+    public SceneRun(bool introduced = true, bool tutorialDone = true, int seed = 12345)
     {
         Log = new MemoryLog(LogLevel.Debug);
-        Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log) });
+        Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log), Seed = seed });
         Input = new ScriptedInput();
         InputSystem.Install(Host, Input);
         Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
@@ -68,6 +68,18 @@ public sealed class SceneRun : IDisposable
 
     /// <summary>The party movement of the map currently built, found through the party's captain.</summary>
     public IInteractable? Captain(WorldLifetimeScope? map) => map?.Container?.Resolve<IPartyMovement>().captain;
+
+    /// <summary>Adds map templates under their addresses, searched before every other source.</summary>
+    public void AddMaps(params (string address, string json)[] maps)
+    {
+        var source = new MemoryAssetSource();
+        foreach ((string address, string json) in maps)
+        {
+            source.AddJson(address, json);
+        }
+
+        Host.Services.Get<AssetProvider>().AddSource(source);
+    }
 
     /// <summary>Opens a scene and waits until its party stands on its map.</summary>
     public void Open<T>(object? data = null)

@@ -1,0 +1,90 @@
+using System;
+using System.IO;
+using System.Linq;
+using Sixfold.Bench.Rendering;
+using Sixfold.Core;
+using Sixfold.Core.Save;
+using Sixfold.Core.Scenes;
+using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
+using Sixfold.Data.Models;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Input;
+using Sixfold.Engine.Rendering;
+
+namespace Sixfold.Bench.World;
+
+/// <summary>
+/// The whole game on a headless host whose draw calls are issued and discarded, booted to the village with the
+/// intro and the tutorial done and a party of six.
+/// </summary>
+internal sealed class BootedGame : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "sixfold-bench-" + Guid.NewGuid().ToString("N"));
+
+    public BootedGame()
+    {
+        Host = new HeadlessHost(new HeadlessHostOptions { Seed = 7, Log = new MemoryLog(LogLevel.Warning) });
+        RenderSystem.Install(Host, new RenderOptions { Backend = new DiscardingBackend() });
+        Input = new ScriptedInput();
+        InputSystem.Install(Host, Input);
+        Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Silent = true });
+        Require(Host.RunUntil(() => Session.Scene is not null, 60), "the main scene");
+        Scene.Resolve<GenericModel>().dungeonIntroduced = true;
+        Scene.Resolve<GenericModel>().tutorialCompleted = true;
+        Require(Host.RunUntil(() => Variables.initialized, 3000), "the hero stats");
+        int[] six = Scene.Resolve<IGlobalHeroConfig>().heroes.Select(h => h.heroId).Take(SixHeroes).ToArray();
+        foreach (int id in six)
+        {
+            Scene.Resolve<IHeroCollectionHandler>().CollectHero(id, 0, false);
+        }
+
+        Scene.Resolve<ICloudSaveService>().SetValue("party-team", string.Join(";", six[1], six[0], six[2], six[3], six[4], six[5]));
+        Require(Host.RunUntil(() => Variables.worldReady && !Center.Switching && Center.m_currentState is SceneVillage, 3000), "the village");
+    }
+
+    public const int SixHeroes = 6;
+
+    public HeadlessHost Host { get; }
+
+    public ScriptedInput Input { get; }
+
+    public GameSession Session { get; }
+
+    public IObjectResolver Scene => Session.Scene!;
+
+    public SystemVariables Variables => Scene.Resolve<SystemVariables>();
+
+    public SceneCenter Center => Scene.Resolve<SceneCenter>();
+
+    /// <summary>The world whose map is the largest of the game, and its first location.</summary>
+    public (Sixfold.Data.Features.WorldData world, Sixfold.Data.Features.WorldTeleportData location) LargestWorld()
+    {
+        Sixfold.Data.Features.WorldData world = Scene.Resolve<IGlobalConfig>().world!.worlds.Single(w => w.worldPath == LargestMap);
+        return (world, world.locations[0]);
+    }
+
+    /// <summary>The largest map template (by objects) the game ships.</summary>
+    public const string LargestMap = "map-world-dunes";
+
+    public static void Require(bool reached, string what)
+    {
+        if (!reached)
+        {
+            throw new InvalidOperationException($"The benchmark's game never reached {what}.");
+        }
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        Host.Dispose();
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+    }
+}
