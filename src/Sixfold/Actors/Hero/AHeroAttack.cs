@@ -116,11 +116,8 @@ public abstract class AHeroAttack : IHeroAttack, IHeroAction, ICloneable, IStart
         Start();
     }
 
-    public virtual void Dispose()
-    {
-        Stop();
-        kinetraHandler?.RemoveEventListener(OnAnimationEvent);
-    }
+    /// <summary>Ends a pending attack wait; the animation events go with the same actor.</summary>
+    public virtual void Dispose() => Stop();
 
     public abstract object Clone();
 

@@ -1,4 +1,3 @@
-using System;
 using Sixfold.Data.Config;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Graphics;
@@ -14,7 +13,7 @@ namespace Sixfold.Actors.Hero;
 /// animation with the tool sprite shown, and on the animation's blow event the hero's device vibrates, the tool's
 /// sound plays and the resource takes one point of damage. The resource counts the blows.
 /// </summary>
-public abstract class AHeroToolAction : IHeroAction, IStartable, IDisposable
+public abstract class AHeroToolAction : IHeroAction, IStartable
 {
     /// <summary>How long a blow vibrates the device.</summary>
     public const long VibrateMilliseconds = 100;
@@ -66,13 +65,6 @@ public abstract class AHeroToolAction : IHeroAction, IStartable, IDisposable
         kinetraHandler.AddEventListener(OnAnimationEvent);
         kinetraHandler.AddStateEnterListener(OnStateEnter);
         kinetraHandler.AddStateExitListener(OnStateExit);
-    }
-
-    public void Dispose()
-    {
-        kinetraHandler?.RemoveEventListener(OnAnimationEvent);
-        kinetraHandler?.RemoveStateEnterListener(OnStateEnter);
-        kinetraHandler?.RemoveStateExitListener(OnStateExit);
     }
 
     /// <summary>The distance in x and y between the hero and the target.</summary>

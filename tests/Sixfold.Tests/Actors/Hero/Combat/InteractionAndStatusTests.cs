@@ -198,4 +198,34 @@ public class InteractionAndStatusTests
         Assert.Equal(-30f, rig.Shared.bonusMoveSpeedPercent);
         Assert.Equal(string.Empty, rig.Errors);
     }
+
+    [Fact]
+    public void Disposing_the_map_mid_fight_ends_bullets_beams_and_waits_without_error()
+    {
+        using var rig = new CombatRig(2, 4, Melee);
+        rig.Place(new Vector2(4, 4));
+        TestTarget target = rig.Target(new Vector2(7, 4));
+        foreach (Sixfold.Engine.Injection.IObjectResolver actor in rig.Actors)
+        {
+            actor.Resolve<IHeroInteraction>().LockTarget(target);
+            actor.Resolve<HeroSharedStats>().targetAttack = target;
+        }
+
+        rig.Run.Host.RunFrames(2);
+        foreach (Sixfold.Engine.Injection.IObjectResolver actor in rig.Actors)
+        {
+            ((Component)actor.Resolve<IKinetraHandler>()).GameObject.GetComponent<KinetraEventHandler>()!.ExecuteEvent(HeroConstant.EVENT_ATTACK);
+        }
+
+        Sixfold.Data.Heroes.IHeroAttack[] attacks = rig.Actors.Select(a => a.Resolve<Sixfold.Data.Heroes.IHeroAttack>()).ToArray();
+        Assert.Equal(1, attacks.OfType<HeroAttackRanged>().Single().bulletCount);
+        Assert.Equal(1, attacks.OfType<HeroAttackBeam>().Single().beamCount);
+        rig.Run.Host.RunFrame();
+
+        rig.Run.Map!.Dispose();
+        rig.Run.Host.RunFrames(3);
+        Assert.Null(rig.Run.Host.Scene.FindAnywhere("bullet-arrow"));
+        Assert.Null(rig.Run.Host.Scene.FindAnywhere("beam-arcane"));
+        Assert.Equal(string.Empty, rig.Errors);
+    }
 }

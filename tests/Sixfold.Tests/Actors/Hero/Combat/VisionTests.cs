@@ -126,6 +126,38 @@ public class VisionTests
         Assert.Equal(accepted, ReferenceEquals(target, rig.Vision.target));
     }
 
+    /// <summary>
+    /// A pet accepts within party radius + attack range + the target's body around the party's resting point; an
+    /// enemy hero within its safe zone of 5 + attack range + body around where it appeared (range 0.3, body 0.25).
+    /// </summary>
+    [Theory]
+    [InlineData("HeroVisionPet", 5.54f, true)]
+    [InlineData("HeroVisionPet", 5.56f, false)]
+    [InlineData("HeroVisionEnemy", 5.54f, true)]
+    [InlineData("HeroVisionEnemy", 5.56f, false)]
+    public void Pets_and_enemy_heroes_accept_targets_by_their_own_rule(string member, float distance, bool accepted)
+    {
+        using var run = new CombatRig(
+            (config, serializer) => config.visual.visionType = serializer.Deserialize<IHeroVision>(
+                $$"""{ "$type": "{{member}}", "m_maskFilter": { "LayerMask": 1, "UseLayerMask": true, "UseTriggers": true } }""", "test"),
+            Melee);
+        run.Actor.Resolve<HeroVisualConfig>().vision = 12f;
+        (CombatRig rig, _) = Watching(run);
+        Assert.Equal(member, rig.Vision.GetType().Name);
+
+        // The enemy guards where its container started (the spawn point), not where it stands now.
+        Vector2 origin = Centre;
+        if (rig.Vision is HeroVisionEnemy enemy)
+        {
+            Assert.Equal(new Vector2(2, 1), enemy.rootPosition);
+            origin = enemy.rootPosition;
+        }
+
+        TestTarget target = rig.Target(origin + new Vector2(0, distance));
+        Steps(rig);
+        Assert.Equal(accepted, ReferenceEquals(target, rig.Vision.target));
+    }
+
     [Fact]
     public void The_party_heroes_vision_sees_monsters_trees_crystals_and_enemy_heroes_but_not_its_party()
     {
