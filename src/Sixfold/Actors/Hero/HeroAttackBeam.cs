@@ -170,7 +170,9 @@ public sealed class HeroAttackBeam : AHeroAttack, ITickable
             return null;
         }
 
-        return _assets.Load<ObjectTemplate>(address).Instantiate(transform.GameObject.Scene, holder, created => created.SetActive(false));
+        GameObject effect = _assets.Load<ObjectTemplate>(address).Instantiate(transform.GameObject.Scene, holder);
+        effect.SetActive(false);
+        return effect;
     }
 
     private Transform? MapObject()

@@ -113,11 +113,11 @@ public class AttackTests
     /// attack listeners told and life stolen, or a bullet that strikes later.
     /// </summary>
     [Theory]
-    [InlineData(Melee, 0.5f, 15f, true, 0, 0, 4)]
-    [InlineData(Ranged, 0.49f, 15f, true, 0, 0, 4)]
-    [InlineData(Ranged, 0.5f, 10f, false, 1, 0, 2)]
-    [InlineData(Beam, 2f, 10f, true, 0, 1, 2)]
-    public void A_blow_lands_at_once_or_flies(int heroId, float distance, float lifeSteal, bool atOnce, int bullets, int beams, int heal)
+    [InlineData(Melee, 0.5f, 15f, true, 0, 0, 4, true)]
+    [InlineData(Ranged, 0.49f, 15f, true, 0, 0, 4, false)]
+    [InlineData(Ranged, 0.5f, 10f, false, 1, 0, 2, false)]
+    [InlineData(Beam, 2f, 10f, true, 0, 1, 2, false)]
+    public void A_blow_lands_at_once_or_flies(int heroId, float distance, float lifeSteal, bool atOnce, int bullets, int beams, int heal, bool quiet)
     {
         using var rig = new CombatRig(heroId);
         HeroStats stats = rig.Actor.Resolve<HeroStats>();
@@ -125,12 +125,14 @@ public class AttackTests
         stats.criticalRatePercent = 0;
         stats.lifeStealPercent = lifeSteal;
         var heals = new List<WorldMessage.HealHero>();
-        using IDisposable _ = rig.Run.Scene.Resolve<ISubscriber<WorldMessage.HealHero>>().Subscribe(heals.Add);
+        using IDisposable subscription = rig.Run.Scene.Resolve<ISubscriber<WorldMessage.HealHero>>().Subscribe(heals.Add);
         var told = new List<IInteractable>();
         rig.Attack.AddAttackListener(told.Add);
         rig.Place(new Vector2(4, 4));
         TestTarget target = rig.Target(new Vector2(4f + distance, 4f));
 
+        // The attack picks its animation when it starts one; the blow follows on the animation's event.
+        _ = rig.Attack.actionIndex;
         rig.Shared.targetAttack = target;
         rig.AnimationEvent(HeroConstant.EVENT_ATTACK);
 
@@ -139,14 +141,57 @@ public class AttackTests
         Assert.Equal(bullets, (rig.Attack as HeroAttackRanged)?.bulletCount ?? 0);
         Assert.Equal(beams, (rig.Attack as HeroAttackBeam)?.beamCount ?? 0);
 
+        // A blow with a hit effect is quiet (the effect shows it) and leaves the effect on the target for half a second.
+        Transform? effect = target.transform.Find("parent-effect");
+        Assert.Equal(quiet, effect is not null);
+        if (effect is not null)
+        {
+            Assert.Equal(new Vector2(4f + distance, 3.9f), effect.Position);
+            rig.Run.Host.AdvanceSeconds(0.55);
+            Assert.False(effect.GameObject);
+        }
+
         // A bullet strikes on arrival, steals life then, and tells no attack listener.
         Assert.True(rig.Run.Host.RunUntil(() => target.Hits.Count == 1, 300));
         rig.Run.Host.RunFrames(30);
         Assert.Equal(atOnce ? 1 : 0, told.Count);
         Assert.Equal(25, target.Hits.Single().damage);
+        Assert.Equal(quiet, target.Hits.Single().quietHit);
         Assert.Same(rig.Hero, target.Hits.Single().sender);
         Assert.Equal(heal, heals.Single().value);
         Assert.Equal(rig.Actor.Resolve<HeroStatic>().guiId, heals.Single().guiId);
+        Assert.Equal(string.Empty, rig.Errors);
+    }
+
+    [Fact]
+    public void A_beam_reaches_from_the_casting_bone_to_the_target_for_its_duration()
+    {
+        using var rig = new CombatRig(Beam);
+        rig.Place(new Vector2(4, 4));
+        TestTarget target = rig.Target(new Vector2(6, 5));
+        var beam = (HeroAttackBeam)rig.Attack;
+        rig.Shared.targetAttack = target;
+        rig.AnimationEvent(HeroConstant.EVENT_ATTACK);
+        GameObject shown = beam.beams.Single();
+        Assert.False(shown.ActiveSelf);
+
+        rig.Run.Host.RunFrame();
+        Assert.True(shown.ActiveSelf);
+        Engine.Figures.Figure figure = rig.Actor.Resolve<HeroView>().GetComponentInChildren<Engine.Figures.Figure>()!;
+        Vector2 bone = figure.GetBoneWorldPosition("weapon-tip");
+        Vector2 way = target.transform.Position - bone;
+        Assert.Equal(way.Length(), shown.Transform.LocalScale.X, 2);
+        Assert.True(Vector2.Distance(bone + (way * 0.5f), shown.Transform.Position) < 0.05f);
+        Assert.NotEqual(rig.Hero.Position, bone);
+
+        // The target moves: the beam follows it until its time is up, then every effect is gone.
+        target.transform.Position = new Vector2(6, 3);
+        rig.Run.Host.RunFrame();
+        Assert.True(Vector2.Distance(target.transform.Position, shown.Transform.Position + (shown.Transform.Position - figure.GetBoneWorldPosition("weapon-tip"))) < 0.05f);
+        rig.Run.Host.AdvanceSeconds(0.4);
+        Assert.False(shown);
+        Assert.Equal(0, beam.beamCount);
+        Assert.Null(rig.Run.Host.Scene.FindAnywhere("beam-arcane-hit"));
         Assert.Equal(string.Empty, rig.Errors);
     }
 

@@ -74,6 +74,73 @@ public class InteractionAndStatusTests
         Assert.Equal(string.Empty, rig.Errors);
     }
 
+    /// <summary>The action a party hero takes to each kind of target: its animation index, or none for a kind it has no action for.</summary>
+    [Theory]
+    [InlineData("monster", "attack")]
+    [InlineData("hero", "attack")]
+    [InlineData("tree", "1")]
+    [InlineData("crystal", "2")]
+    [InlineData("other", "none")]
+    public void Each_kind_of_target_gets_its_own_action(string kind, string action)
+    {
+        using var rig = new CombatRig(Melee, 3);
+        rig.Place(new Vector2(4, 4));
+        rig.Animator.SetInteger(HeroConstant.VARIABLE_INTERACT_INDEX, 99);
+        Vector2 at = new(4.2f, 4);
+        IInteractable target;
+        switch (kind)
+        {
+            case "monster":
+                target = rig.Target(at);
+                break;
+            case "hero":
+                target = rig.Actors[1].Resolve<IInteractable>();
+                target.transform.Position = at;
+                break;
+            case "tree":
+                target = Resource<InteractableAxeBehavior>(rig, at);
+                break;
+            case "crystal":
+                target = Resource<InteractablePickaxeBehavior>(rig, at);
+                break;
+            default:
+                target = Resource<Sixfold.Tests.Fakes.TestMonster>(rig, at);
+                break;
+        }
+
+        int locked = 0;
+        rig.Interaction.AddLockTargetSuccessListener(() => locked++);
+        rig.Interaction.LockTarget(target);
+        rig.Run.Host.RunFrame();
+
+        int index = rig.Animator.GetInteger(HeroConstant.VARIABLE_INTERACT_INDEX);
+        switch (action)
+        {
+            case "attack":
+                Assert.Contains(index, rig.Attack.attackData.Select(a => a.actionIndex));
+                Assert.Same(target, rig.Shared.targetAttack);
+                break;
+            case "none":
+                Assert.Equal(99, index);
+                Assert.Equal(0, locked);
+                break;
+            default:
+                Assert.Equal(int.Parse(action, System.Globalization.CultureInfo.InvariantCulture), index);
+                Assert.Null(rig.Shared.targetAttack);
+                break;
+        }
+    }
+
+    private static T Resource<T>(CombatRig rig, Vector2 at)
+        where T : AInteractable, new()
+    {
+        GameObject resource = rig.Run.Host.Scene.Create(typeof(T).Name);
+        resource.Transform.Position = at;
+        T body = resource.AddComponent<T>();
+        body.Visible(true);
+        return body;
+    }
+
     [Fact]
     public void A_tree_is_chopped_with_the_axe_in_hand_one_point_a_blow()
     {
