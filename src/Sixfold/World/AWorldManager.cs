@@ -147,7 +147,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         IInteractable? pet = null;
         LifetimeScope petScope = scope.CreateChildFromTemplate(LoadActor(config), scope.Transform, builder =>
         {
-            RegisterActor(builder, config, stats, invariant);
+            RegisterActor(builder, config, stats, invariant, partyHero: false);
             builder.RegisterBuildCallback(resolver =>
             {
                 IInteractable? found = FindInteractable(resolver);
@@ -245,7 +245,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
             ?? throw new InvalidOperationException($"No hero definition for hero {invariant.configId}.");
         LifetimeScope actor = scope.CreateChildFromTemplate(LoadActor(config), scope.Transform, builder =>
         {
-            RegisterActor(builder, config, stats, invariant);
+            RegisterActor(builder, config, stats, invariant, partyHero: true);
             RegisterSkills(builder, config.visual);
             builder.RegisterBuildCallback(resolver =>
             {
@@ -528,9 +528,10 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
 
     /// <summary>
     /// What every actor container gets from the factory: the visual data, the live stats, the identity, and a copy
-    /// of each component prototype (attack, vision, behaviour, movement) under every interface it implements.
+    /// of each component prototype (attack, vision, behaviour, movement) under every interface it implements;
+    /// party heroes also chop trees and mine crystals.
     /// </summary>
-    private void RegisterActor(ContainerBuilder builder, HeroConfigObject config, HeroStats stats, HeroStatic invariant)
+    private void RegisterActor(ContainerBuilder builder, HeroConfigObject config, HeroStats stats, HeroStatic invariant, bool partyHero)
     {
         HeroVisualConfig visual = config.visual;
         builder.RegisterInstance(visual).AsSelf().WithoutInjection();
@@ -540,8 +541,16 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         {
             if (prototype is not null)
             {
-                builder.RegisterInstance(serializer.Clone(prototype)).AsImplementedInterfaces();
+                // A prototype that knows its own copy carries only its authored data.
+                object clone = prototype is ICloneable cloneable ? cloneable.Clone() : serializer.Clone(prototype);
+                builder.RegisterInstance(clone).AsImplementedInterfaces();
             }
+        }
+
+        if (partyHero)
+        {
+            builder.RegisterEntryPoint<Actors.Hero.HeroChop>().As<Actors.Hero.IHeroChop>().As<Actors.Hero.IHeroAction>();
+            builder.RegisterEntryPoint<Actors.Hero.HeroMine>().As<Actors.Hero.IHeroMine>().As<Actors.Hero.IHeroAction>();
         }
     }
 

@@ -20,14 +20,16 @@ namespace Sixfold.Tests.World;
 
 /// <summary>
 /// The whole game booted on a headless host with scripted input, a small map template ("test-map": a hero spawn
-/// point at (3, 4) with radius 0 and a party view with its cameras) and a tiny hero template ("actor-hero").
+/// point at (3, 4) with radius 0 and a party view with its cameras) and a tiny hero template ("actor-hero": the test hero with the view, animator and idle agent a party hero's tools need).
 /// </summary>
 public sealed class WorldRun : IDisposable
 {
     public const string MapAddress = "test-map";
 
     private const string HeroJson = """
-        { "name": "hero", "components": [ { "$type": "TestHeroScope" }, { "$type": "TestHero" }, { "$type": "CircleCollider", "IsTrigger": true, "Radius": 0.3 } ] }
+        { "name": "hero", "components": [ { "$type": "TestHeroScope" }, { "$type": "TestHero" }, { "$type": "CircleCollider", "IsTrigger": true, "Radius": 0.3 },
+          { "$type": "Animator", "Controller": "animators/hero" }, { "$type": "KinetraHandler", "m_animator": { "$path": "" } }, { "$type": "KinetraEventHandler" },
+          { "$type": "NavAgent", "enabled": false }, { "$type": "HeroView", "agent": { "$path": "" }, "kinetra": { "$path": "" } } ] }
         """;
 
     private const string MapJson = """

@@ -8,7 +8,7 @@ namespace Sixfold.Actors.Hero;
 /// <summary>
 /// The container component on the root of a hero, enemy-hero or pet actor. The hero factory adds the hero's own
 /// registrations (its data and its prototypes' clones); this adds what every actor shares: its view, agent, root,
-/// animator wrapper, blackboard, interactable and shields, then injects the actor's objects once built.
+/// animator wrapper, crowd-control status, blackboard, interactable, interaction, shields and status effects, then injects the actor's objects once built.
 /// </summary>
 public sealed class HeroLifetimeScope : LifetimeScope
 {
@@ -20,11 +20,14 @@ public sealed class HeroLifetimeScope : LifetimeScope
         builder.RegisterInstance(view.agent).AsSelf().WithoutInjection();
         builder.RegisterInstance(Transform).AsSelf().WithoutInjection();
         builder.RegisterInstance(view.kinetra).As<IKinetraHandler>().As<IKinetraParameter>().WithoutInjection();
+        builder.Register<HeroStatus>().As<IHeroStatus>();
         builder.Register<HeroSharedStats>().AsSelf();
         IInteractable interactable = GameObject.GetComponentInChildren<IInteractable>(includeInactive: true)
             ?? throw new InvalidOperationException($"The actor '{GameObject.Name}' has no interactable.");
         builder.RegisterInstance(interactable).As<IInteractable>().WithoutInjection();
+        builder.RegisterEntryPoint<HeroInteraction>().As<IHeroInteraction>();
         builder.RegisterEntryPoint<ShieldHandler>().As<IShieldHandler>();
+        builder.RegisterEntryPoint<HeroStatusEffect>().As<IStatusEffect>();
         builder.RegisterBuildCallback(resolver => resolver.InjectGameObject(GameObject));
     }
 }

@@ -1,7 +1,7 @@
 using System;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
+using Sixfold.World;
 
 namespace Sixfold.Data.Monsters;
 

@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Actors.Hero;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Models;

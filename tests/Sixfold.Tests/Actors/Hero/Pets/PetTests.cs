@@ -205,6 +205,7 @@ public sealed class PetTests
                     d.visual.behaviorType = null;
                     d.visual.movementType = null;
                     d.visual.visionType = null;
+                    d.visual.atkType = null;
                     return d;
                 };
                 break;

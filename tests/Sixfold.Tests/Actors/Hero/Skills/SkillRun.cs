@@ -61,7 +61,6 @@ public sealed class SkillRun : IDisposable
         Manager = Run.Enter<DungeonManager>(installer: b =>
         {
             b.RegisterInstance(Journal).AsSelf().WithoutInjection();
-            b.RegisterInstance(Stun).As<IHeroStatus>().WithoutInjection();
         });
         Run.EnvironmentReady();
         if (!Run.Host.RunUntil(() => Manager.Heroes.Count == 1, 120))
@@ -72,6 +71,7 @@ public sealed class SkillRun : IDisposable
         Hero = Manager.Heroes[0].interactable;
         Actor = Hero.transform.GameObject.GetComponent<LifetimeScope>()!.Container!;
         Shared = Actor.Resolve<HeroSharedStats>();
+        Stun = new StunSwitch(Actor.Resolve<IHeroStatus>());
         Behavior = Actor.Resolve<HeroSkillBehavior>();
         Kinetra = Actor.Resolve<IKinetraHandler>();
         Kinetra.AddStateEnterListener(state =>
@@ -92,7 +92,7 @@ public sealed class SkillRun : IDisposable
 
     public SkillJournal Journal { get; }
 
-    public StunDouble Stun { get; } = new();
+    public StunSwitch Stun { get; }
 
     public IInteractable Hero { get; }
 

@@ -1,0 +1,6 @@
+using Sixfold.World;
+
+namespace Sixfold.Tests.Actors.Hero.Combat;
+
+/// <summary>The strength a hit gives its slow.</summary>
+public sealed record TestSlowData(float percent) : IEffectData;
