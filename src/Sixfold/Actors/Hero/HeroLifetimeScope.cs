@@ -14,20 +14,32 @@ public sealed class HeroLifetimeScope : LifetimeScope
 {
     protected override void Configure(ContainerBuilder builder)
     {
-        HeroView view = GameObject.GetComponentInChildren<HeroView>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The actor '{GameObject.Name}' has no HeroView.");
-        builder.RegisterInstance(view).AsSelf().WithoutInjection();
-        builder.RegisterInstance(view.agent).AsSelf().WithoutInjection();
-        builder.RegisterInstance(Transform).AsSelf().WithoutInjection();
-        builder.RegisterInstance(view.kinetra).As<IKinetraHandler>().As<IKinetraParameter>().WithoutInjection();
+        RegisterView(builder, this);
         builder.Register<HeroStatus>().As<IHeroStatus>();
         builder.Register<HeroSharedStats>().AsSelf();
-        IInteractable interactable = GameObject.GetComponentInChildren<IInteractable>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The actor '{GameObject.Name}' has no interactable.");
-        builder.RegisterInstance(interactable).As<IInteractable>().WithoutInjection();
+        RegisterInteractable(builder, this);
         builder.RegisterEntryPoint<HeroInteraction>().As<IHeroInteraction>();
         builder.RegisterEntryPoint<ShieldHandler>().As<IShieldHandler>();
         builder.RegisterEntryPoint<HeroStatusEffect>().As<IStatusEffect>();
         builder.RegisterBuildCallback(resolver => resolver.InjectGameObject(GameObject));
+    }
+
+    /// <summary>The actor's view, the view's agent, the actor's root and the view's animator wrapper.</summary>
+    internal static void RegisterView(ContainerBuilder builder, LifetimeScope actor)
+    {
+        HeroView view = actor.GameObject.GetComponentInChildren<HeroView>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The actor '{actor.GameObject.Name}' has no HeroView.");
+        builder.RegisterInstance(view).AsSelf().WithoutInjection();
+        builder.RegisterInstance(view.agent).AsSelf().WithoutInjection();
+        builder.RegisterInstance(actor.Transform).AsSelf().WithoutInjection();
+        builder.RegisterInstance(view.kinetra).As<IKinetraHandler>().As<IKinetraParameter>().WithoutInjection();
+    }
+
+    /// <summary>The actor's interactable: the actor as a target.</summary>
+    internal static void RegisterInteractable(ContainerBuilder builder, LifetimeScope actor)
+    {
+        IInteractable interactable = actor.GameObject.GetComponentInChildren<IInteractable>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The actor '{actor.GameObject.Name}' has no interactable.");
+        builder.RegisterInstance(interactable).As<IInteractable>().WithoutInjection();
     }
 }

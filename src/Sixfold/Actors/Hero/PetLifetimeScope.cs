@@ -7,24 +7,19 @@ namespace Sixfold.Actors.Hero;
 /// <summary>
 /// The container component on the root of a pet actor. The pet spawn adds the pet's own registrations (its data and
 /// its prototypes' clones); this adds what a pet shares with a hero: its view, agent, root, animator wrapper,
-/// interactable, blackboard and shields, then injects the actor's objects once built. A pet has no status-effect
+/// interactable, blackboard, interaction, shields and crowd-control status, then injects the actor's objects once built. A pet has no status-effect
 /// host, so effects carried by damage do nothing to it.
 /// </summary>
 public class PetLifetimeScope : LifetimeScope
 {
     protected override void Configure(ContainerBuilder builder)
     {
-        HeroView view = GameObject.GetComponentInChildren<HeroView>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The pet '{GameObject.Name}' has no HeroView.");
-        builder.RegisterInstance(view).AsSelf().WithoutInjection();
-        builder.RegisterInstance(view.agent).AsSelf().WithoutInjection();
-        builder.RegisterInstance(Transform).AsSelf().WithoutInjection();
-        builder.RegisterInstance(view.kinetra).As<IKinetraHandler>().As<IKinetraParameter>().WithoutInjection();
-        IInteractable interactable = GameObject.GetComponentInChildren<IInteractable>(includeInactive: true)
-            ?? throw new InvalidOperationException($"The pet '{GameObject.Name}' has no interactable.");
-        builder.RegisterInstance(interactable).As<IInteractable>().WithoutInjection();
+        HeroLifetimeScope.RegisterView(builder, this);
+        HeroLifetimeScope.RegisterInteractable(builder, this);
         builder.Register<HeroSharedStats>().AsSelf();
+        builder.RegisterEntryPoint<HeroInteraction>().As<IHeroInteraction>();
         builder.RegisterEntryPoint<ShieldHandler>().As<IShieldHandler>();
+        builder.Register<HeroStatus>().As<IHeroStatus>();
         builder.RegisterBuildCallback(resolver => resolver.InjectGameObject(GameObject));
     }
 }
