@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Actors.Hero;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Models;
@@ -42,9 +43,13 @@ public sealed class SceneMapTests
         IScene scene = run.Center.m_currentState!;
         Assert.IsType(sceneType, scene);
         WorldLifetimeScope map = Assert.IsType<WorldLifetimeScope>(MapOf(scene));
+        // Heroes show themselves to targeting at the end of their appearance, two seconds after the map's Ready;
+        // until then the captain is the strongest hero, and from then on the party's captain hero.
+        HeroInteractable[] heroes = map.GameObject.GetComponentsInChildren<HeroInteractable>().ToArray();
+        Assert.DoesNotContain(heroes, h => h.isVisible);
+        Assert.True(run.Host.RunUntil(() => heroes.All(h => h.isVisible), 150));
         IInteractable captain = Assert.IsAssignableFrom<IInteractable>(run.Captain(map));
-        Assert.True(captain.isVisible);
-        Assert.Equal(4, map.GameObject.GetComponentsInChildren<HeroWalker>().Count);
+        Assert.Equal(4, map.GameObject.GetComponentsInChildren<HeroView>().Count);
         run.Host.RunFrames(30);
         Vector2 start = captain.transform.Position;
         float cameraStart = run.Camera.Position.X;
@@ -172,7 +177,8 @@ public sealed class SceneMapTests
         using var run = new SceneRun();
         SceneVillage village = run.Scene.Resolve<SceneVillage>();
         Assert.Null(village.m_savedPosition);
-        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(new Vector2(2, 1), h.transform.Position), 0f, 1f));
+        // Placed within the spawn point's 0.5, then each appears 0.5 to 1 from where it was placed.
+        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(new Vector2(2, 1), h.transform.Position), 0f, 1.55f));
 
         run.Input.KeyDown(Key.D);
         run.Host.RunFrames(90);
@@ -184,7 +190,8 @@ public sealed class SceneMapTests
 
         run.Host.Run(run.Center.Back);
         Assert.True(run.Host.RunUntil(() => run.Center.m_currentState is SceneVillage && !run.Center.Switching && run.Variables.worldReady, 900), run.Errors);
-        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(stood, h.transform.Position), 0.45f, 1.05f));
+        // Placed on the ring 0.5 to 1 around where the captain stood, then each appears 0.5 to 1 from where it was placed.
+        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(stood, h.transform.Position), 0f, 2.05f));
     }
 
     [Fact]
