@@ -189,4 +189,47 @@ public sealed class HeroBehaviorTests
         run.Host.RunFrames(2);
         Assert.Equal(HeroConstant.STATE_IDLE, hero.Kinetra.currentState);
     }
+
+    /// <summary>Columns: whose gui id the heal names; hit points missing before; the heal; hit points missing after.</summary>
+    [Theory]
+    [InlineData(true, 50, 20, 30)]
+    [InlineData(true, 10, 25, 0)] // never above the most
+    [InlineData(false, 50, 20, 50)]
+    public void A_heal_reaches_only_the_hero_it_names_and_stops_at_its_most(bool own, int missing, int heal, int missingAfter)
+    {
+        using var run = new HeroRun(partySize: 2);
+        run.Appeared();
+        HeroRun.Actor hero = run.Heroes[0];
+        hero.Stats.hp = hero.Static.maxHp - missing;
+        string guiId = own ? hero.Static.guiId : run.Heroes[1].Static.guiId;
+        run.Host.Run(() => run.Map.Resolve<IPartyBuff>().HealHero(guiId, heal, false));
+        Assert.Equal(missingAfter, hero.Static.maxHp - hero.Stats.hp);
+    }
+
+    [Fact]
+    public void A_hero_turns_only_once_its_drift_passes_a_tenth_and_not_while_its_facing_is_locked()
+    {
+        using var run = new HeroRun();
+        run.Appeared();
+        HeroRun.Actor hero = run.Hero;
+        Vector2 start = hero.Position;
+        hero.Shared.faceDirection = 1f;
+
+        void StepTo(float dx)
+        {
+            hero.Interactable.transform.Position = start + new Vector2(dx, 0);
+            run.Host.RunFrame();
+        }
+
+        StepTo(-0.06f);
+        Assert.Equal(1f, hero.Shared.faceDirection);
+        StepTo(-0.12f);
+        Assert.Equal(-1f, hero.Shared.faceDirection);
+        StepTo(0.1f);
+        Assert.Equal(1f, hero.Shared.faceDirection);
+
+        hero.Shared.lockFace = true;
+        StepTo(-0.5f);
+        Assert.Equal(1f, hero.Shared.faceDirection);
+    }
 }
