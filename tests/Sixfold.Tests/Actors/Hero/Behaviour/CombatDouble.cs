@@ -9,7 +9,7 @@ namespace Sixfold.Tests.Actors.Hero.Behaviour;
 /// <summary>
 /// Stands in for the hero's vision, interaction and crowd-control status, which other parts of the actor bring:
 /// set as the definitions' vision prototype, each actor's copy answers all three in the actor's container.
-/// It picks no target and stuns nobody; it counts what the behaviour asks of it.
+/// It picks no target; it counts what the behaviour asks of it.
 /// </summary>
 public sealed class CombatDouble : IHeroVision, IHeroInteraction, IHeroStatus
 {
@@ -17,7 +17,9 @@ public sealed class CombatDouble : IHeroVision, IHeroInteraction, IHeroStatus
 
     public IInteractable? target => null;
 
-    public bool stunned => false;
+    /// <summary>Set by a test to hold the hero stunned; nobody is told.</summary>
+    [Sixfold.Engine.Content.ContentIgnore]
+    public bool stunned { get; set; }
 
     public bool? visionActive { get; private set; }
 

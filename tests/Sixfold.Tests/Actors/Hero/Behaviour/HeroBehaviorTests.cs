@@ -232,4 +232,35 @@ public sealed class HeroBehaviorTests
         StepTo(-0.5f);
         Assert.Equal(1f, hero.Shared.faceDirection);
     }
+
+    /// <summary>Columns: whether the hero is stunned while the joystick is held.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_joystick_takes_the_hero_off_its_fight_and_on_release_a_stunned_hero_stops_at_once_and_stays_blind(bool stunned)
+    {
+        using var run = new HeroRun(partySize: 2);
+        run.Appeared();
+        HeroRun.Actor hero = run.Heroes[1];
+        hero.Combat.stunned = stunned;
+        int stops = hero.Combat.stops;
+        Vector2 start = hero.Position;
+
+        run.Input.KeyDown(Sixfold.Engine.Input.Key.D);
+        run.Host.RunFrames(30);
+        Assert.True(hero.Shared.activeInput);
+        Assert.True(hero.Combat.stops > stops);
+        Assert.False(hero.Combat.visionActive);
+        Assert.True(hero.Shared.isMove);
+        Assert.True(hero.Position.X > start.X + 0.3f, $"from {start} to {hero.Position}");
+
+        run.Input.KeyUp(Sixfold.Engine.Input.Key.D);
+        run.Host.RunFrames(1);
+        Assert.False(hero.Shared.activeInput);
+
+        // A hero that is not stunned settles on by the party; a stunned one halts where it is.
+        Assert.Equal(stunned, !hero.Shared.isMove);
+        Assert.Equal(!stunned, hero.Combat.visionActive);
+        Assert.True(run.Host.RunUntil(() => !hero.Shared.isMove, 120));
+    }
 }

@@ -39,7 +39,7 @@ public sealed class HeroRun : IDisposable
     {
         Log = new MemoryLog(LogLevel.Debug);
         Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log) });
-        InputSystem.Install(Host, new ScriptedInput());
+        InputSystem.Install(Host, Input);
         Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
         Session.SceneScope.Views = new FakeViews(Host.Scene);
         AssetProvider assets = Host.Services.Get<AssetProvider>();
@@ -95,6 +95,8 @@ public sealed class HeroRun : IDisposable
     public GameSession Session { get; }
 
     public DrawScript Draws { get; } = new();
+
+    public ScriptedInput Input { get; } = new();
 
     public IObjectResolver Scene => Session.Scene!;
 
