@@ -99,4 +99,76 @@ public sealed class HeroMovementTests
         Assert.InRange(run.Host.Time.FrameCount - start, frames, frames + 2);
         Assert.InRange(hero.Agent.Destination.X, 0.45f, 1.05f);
     }
+
+    [Fact]
+    public void A_target_the_vision_picks_is_chased_and_locked_and_its_vanishing_ends_the_chase_and_the_hero_drifts_back()
+    {
+        using var run = new HeroRun(partySize: 2);
+        run.Appeared();
+        HeroRun.Actor hero = run.Heroes[1];
+        HeroRun.Actor target = run.Heroes[0];
+        Assert.True(hero.Agent.Warp(new Vector2(-4, 0)));
+        Assert.True(target.Agent.Warp(new Vector2(4, 0)));
+
+        run.Host.Run(() => hero.Combat.Pick(target.Interactable));
+        Assert.Same(target.Interactable, hero.Combat.locked);
+        run.Host.RunFrames(20);
+        Assert.True(hero.Shared.isMove);
+        Assert.True(hero.Position.X > -3.5f, $"the chase walks: {hero.Position}");
+
+        // An invisible target changes nothing: the chase of the visible one goes on.
+        run.Host.Run(() => run.Heroes[1].Movement.MoveToTarget(new InvisibleTarget()));
+        run.Host.RunFrames(2);
+        Assert.True(hero.Shared.isMove);
+        Assert.Equal(target.Position - new Vector2(0, 0.05f), hero.Agent.Destination);
+
+        run.Host.Run(() => target.Interactable.Visible(false));
+        run.Host.RunFrames(1);
+        Assert.False(hero.Shared.isMove);
+
+        // The vision then loses it: the hero walks back to the party's resting point.
+        Vector2 root = run.Map.Resolve<IPartyMovement>().centerIdlePosition;
+        run.Host.Run(() => hero.Combat.Pick(null));
+        Assert.Null(hero.Shared.targetAttack);
+        Assert.True(run.Host.RunUntil(() => Vector2.Distance(root, hero.Position) < 1.6f, 300), $"from {hero.Position} to {root}");
+    }
+
+    private sealed class InvisibleTarget : IInteractable
+    {
+        public int teamId => -100;
+
+        public int priority => 0;
+
+        public bool isVisible => false;
+
+        public float size => 0.3f;
+
+        public Vector2 center => Vector2.Zero;
+
+        public Sixfold.Engine.Objects.Transform transform => throw new System.InvalidOperationException("an invisible target is never approached");
+
+        public void Visible(bool visible)
+        {
+        }
+
+        public void AddVisibleListener(System.Action<bool> callback)
+        {
+        }
+
+        public void RemoveVisibleListener(System.Action<bool> callback)
+        {
+        }
+
+        public void Receive(WorldMessage.Damage msg)
+        {
+        }
+
+        public void AddDamageListener(System.Action<WorldMessage.Damage> call)
+        {
+        }
+
+        public void RemoveDamageListener(System.Action<WorldMessage.Damage> call)
+        {
+        }
+    }
 }
