@@ -39,7 +39,7 @@ public class MapRuntimeBench
         _game.Host.Run(() => _game.Center.Open<SceneWorld>(_game.LargestWorld()));
         BootedGame.Require(_game.Host.RunUntil(() => _game.Center.m_currentState is SceneWorld && !_game.Center.Switching && _game.Variables.worldReady, 3000), "the world");
         WorldLifetimeScope map = _game.Scene.Resolve<SceneWorld>().world!;
-        BootedGame.Require(map.GameObject.GetComponentsInChildren<HeroWalker>().Count == BootedGame.SixHeroes, "six heroes on the map");
+        BootedGame.Require(map.GameObject.GetComponentsInChildren<Sixfold.Actors.Hero.HeroView>().Count == BootedGame.SixHeroes, "six heroes on the map");
         _game.Input.KeyDown(Key.D);
         _game.Host.RunFrames(120);
     }

@@ -112,7 +112,7 @@ public sealed class CameraRig
         {
             if (cam.IsLive)
             {
-                cam.Step(dt, Main.Aspect, ReferenceEquals(cam, best) ? current : cam.State);
+                cam.Step(dt, Main.Aspect, current);
             }
         }
 

@@ -147,6 +147,27 @@ public class CameraTests
     }
 
     [Fact]
+    public void AGroupCameraWhoseGroupIsStillEmptyWhenItTakesOverKeepsTheShotItTookOver()
+    {
+        using var f = new RenderFixture();
+        VirtualCamera zoom = Fixed(f, "zoom", new Vector2(10, 0), 2, priority: 20);
+        f.Host.RunFrame();
+        (GroupFraming _, CameraTargetGroup group) = Framed(f, 1f, 20f, damping: 0);
+        f.Host.RunFrame();
+
+        // The group camera has lived in the background with nobody to frame; the zoom goes away.
+        zoom.GameObject.SetActive(false);
+        f.Host.RunFrame();
+        Assert.Equal(2f, f.Render.MainCamera.OrthographicSize);
+
+        group.AddMember(Member(f, new Vector2(0, 0)));
+        f.Host.RunFrame();
+        f.Render.Cameras.Snap();
+        f.Host.RunFrame();
+        Assert.Equal(Vector2.Zero, f.Render.MainCamera.Position);
+    }
+
+    [Fact]
     public void OfTwoCamerasWithTheSamePriorityTheLatestActivatedWins()
     {
         using var f = new RenderFixture();

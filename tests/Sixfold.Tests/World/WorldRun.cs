@@ -75,6 +75,13 @@ public sealed class WorldRun : IDisposable
             throw new InvalidOperationException("The game did not boot: " + string.Join(" | ", Log.Errors.Select(e => e.Message)));
         }
 
+        // The tiny hero template carries none of the actor's parts, so the definitions' behaviour and movement stay off it.
+        foreach (HeroConfigObject hero in Scene.Resolve<IGlobalHeroConfig>().heroes)
+        {
+            hero.visual.behaviorType = null;
+            hero.visual.movementType = null;
+        }
+
         // The tests build their own maps: the map the boot opened goes, and the revive lock its mode set with it.
         if (center.m_currentState is AFloorScene { world: { } bootMap })
         {

@@ -43,9 +43,13 @@ public sealed class SceneMapTests
         IScene scene = run.Center.m_currentState!;
         Assert.IsType(sceneType, scene);
         WorldLifetimeScope map = Assert.IsType<WorldLifetimeScope>(MapOf(scene));
+        // Heroes show themselves to targeting at the end of their appearance, two seconds after the map's Ready;
+        // until then the captain is the strongest hero, and from then on the party's captain hero.
+        HeroInteractable[] heroes = map.GameObject.GetComponentsInChildren<HeroInteractable>().ToArray();
+        Assert.DoesNotContain(heroes, h => h.isVisible);
+        Assert.True(run.Host.RunUntil(() => heroes.All(h => h.isVisible), 150));
         IInteractable captain = Assert.IsAssignableFrom<IInteractable>(run.Captain(map));
-        Assert.True(captain.isVisible);
-        Assert.Equal(4, map.GameObject.GetComponentsInChildren<HeroWalker>().Count);
+        Assert.Equal(4, map.GameObject.GetComponentsInChildren<HeroView>().Count);
         run.Host.RunFrames(30);
         Vector2 start = captain.transform.Position;
         float cameraStart = run.Camera.Position.X;
@@ -56,7 +60,8 @@ public sealed class SceneMapTests
         run.Host.RunFrames(1);
 
         Assert.True(captain.transform.Position.X > start.X + 1f, $"captain from {start} to {captain.transform.Position}");
-        Assert.InRange(captain.transform.Position.Y - start.Y, -0.5f, 0.5f);
+        // Mostly right: the party's other members and the map's obstacles may nudge it a little up or down.
+        Assert.InRange(captain.transform.Position.Y - start.Y, -0.8f, 0.8f);
         Assert.True(run.Camera.Position.X > cameraStart + 0.3f, $"camera from {cameraStart} to {run.Camera.Position.X}");
         Assert.Empty(run.Log.Errors);
     }
@@ -173,7 +178,8 @@ public sealed class SceneMapTests
         using var run = new SceneRun();
         SceneVillage village = run.Scene.Resolve<SceneVillage>();
         Assert.Null(village.m_savedPosition);
-        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(new Vector2(2, 1), h.transform.Position), 0f, 1f));
+        // Placed within the spawn point's 0.5, then each appears 0.5 to 1 from where it was placed.
+        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(new Vector2(2, 1), h.transform.Position), 0f, 1.55f));
 
         run.Input.KeyDown(Key.D);
         run.Host.RunFrames(90);
@@ -185,7 +191,8 @@ public sealed class SceneMapTests
 
         run.Host.Run(run.Center.Back);
         Assert.True(run.Host.RunUntil(() => run.Center.m_currentState is SceneVillage && !run.Center.Switching && run.Variables.worldReady, 900), run.Errors);
-        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(stood, h.transform.Position), 0.45f, 1.05f));
+        // Placed on the ring 0.5 to 1 around where the captain stood, then each appears 0.5 to 1 from where it was placed.
+        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(stood, h.transform.Position), 0f, 2.05f));
     }
 
     [Fact]

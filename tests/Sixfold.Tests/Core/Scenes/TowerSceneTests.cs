@@ -79,7 +79,9 @@ public sealed class TowerSceneTests
         Assert.Empty(run.Log.Errors);
         Assert.False(run.Scene.Resolve<GlobalLock>().Locked);
         Assert.True(run.Host.RunUntil(() => !run.Scene.Resolve<IGlobalMask>().active, 120));
-        Assert.True(run.Captain(scene.world)!.isVisible);
+
+        // The heroes show themselves at the end of their two-second appearance.
+        Assert.True(run.Host.RunUntil(() => run.Captain(scene.world)!.isVisible, 150));
     }
 
     [Fact]

@@ -1,0 +1,511 @@
+using System;
+using System.Numerics;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Core;
+using StatMath = Sixfold.Data.StatMath;
+using Sixfold.Data.Heroes;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Messaging;
+using Sixfold.Engine.Navigation;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
+using Sixfold.Ui.Hud;
+using Sixfold.World;
+
+namespace Sixfold.Actors.Hero;
+
+/// <summary>
+/// The brain of one party hero. It owns no movement, targeting or attack of its own: it listens to the joystick,
+/// the hero's vision, interaction, animator states, damage, stuns, the revival handler and the map's messages, and
+/// switches the hero's movement, vision, interaction, view and shared state. It decides when the hero shows up,
+/// fights, stops, dies, revives and teleports, and it is the hero's only damage intake.
+/// </summary>
+public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTickable, IDisposable
+{
+    private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
+    private const float FadeDuration = 0.99f;
+
+    [Inject] private IJoystick joystick = null!;
+    [Inject] private IPartyMovement partyMovement = null!;
+    [Inject] private HeroSharedStats sharedStats = null!;
+    [Inject] private IHeroMovement movement = null!;
+    [Inject] private HeroView view = null!;
+    [Inject] private IInteractable interactable = null!;
+    [Inject] private HeroStats stats = null!;
+    [Inject] private HeroStatic invariant = null!;
+    [Inject] private IKinetraHandler kinetraHandler = null!;
+    [Inject] private Transform transform = null!;
+    [Inject] private IRevivalHandler revivalHandler = null!;
+    [Inject] private IShieldHandler shield = null!;
+    [Inject] private NavAgent agent = null!;
+    [Inject] private ISubscriber<WorldMessage.Ready> readySubscriber = null!;
+    [Inject] private ISubscriber<WorldMessage.Teleport> teleportSubscriber = null!;
+    [Inject] private ISubscriber<WorldMessage.ReviveParty> reviveSubscriber = null!;
+    [Inject] private ISubscriber<WorldMessage.HealHero> healSubscriber = null!;
+    [Inject] private ISubscriber<WorldMessage.ShieldHero> shieldSubscriber = null!;
+    [Inject] private FrameTasks _tasks = null!;
+    [Inject] private IRandomSource _random = null!;
+    [Inject] private IEngineLog _log = null!;
+
+    // An actor may come without a vision, an interaction or a crowd-control status: it then neither picks targets
+    // nor fights nor is stunned, and still walks, takes damage, dies and revives.
+    private IHeroVision? vision;
+    private IHeroInteraction? interaction;
+    private IHeroStatus? status;
+
+    private string? m_currentState;
+    private Vector2 m_lastPosition;
+    private IInteractable? m_target;
+    private IDisposable? m_disposable;
+    private CancellationTokenSource? m_asyncCanceller;
+    private readonly CancellationTokenSource m_destroyCanceller = new();
+
+    private bool HasTarget => m_target is { isVisible: true };
+
+    private bool Stunned => status is { stunned: true };
+
+    public object Clone() => new HeroBehavior();
+
+    [Inject]
+    private void InjectParts(IHeroVision? heroVision = null, IHeroInteraction? heroInteraction = null, IHeroStatus? heroStatus = null)
+    {
+        vision = heroVision;
+        interaction = heroInteraction;
+        status = heroStatus;
+    }
+
+    public void Start()
+    {
+        joystick.AddStartListener(OnInputStart);
+        joystick.AddStopListener(OnInputStop);
+        vision?.AddPriorityListener(OnTargetChanged);
+        interaction?.AddLockTargetSuccessListener(OnLockSuccess);
+        kinetraHandler.AddStateEnterListener(OnStateEnter);
+        kinetraHandler.AddStateExitListener(OnStateExit);
+        interactable.AddDamageListener(OnDamage);
+        revivalHandler.AddProgressListener(OnRevivalProgress);
+        status?.AddStunListener(OnStun);
+        var bag = new DisposableBag();
+        bag.Add(readySubscriber.Subscribe(OnReady));
+        bag.Add(teleportSubscriber.Subscribe(OnTeleport));
+        bag.Add(reviveSubscriber.Subscribe(OnReviveParty));
+        bag.Add(healSubscriber.Subscribe(OnHeal));
+        bag.Add(shieldSubscriber.Subscribe(OnShield));
+        m_disposable = bag;
+        m_lastPosition = transform.Position;
+        view.Initialize();
+    }
+
+    public void AfterFrameTick()
+    {
+        if (!transform.GameObject || stats.hp <= 0)
+        {
+            return;
+        }
+
+        view.ShowHpBar(sharedStats.isParty && sharedStats.targetAttack is not null && !sharedStats.activeInput, (float)stats.hp / invariant.maxHp);
+        Vector2 position = transform.Position;
+        if (MathF.Abs(position.X - m_lastPosition.X) > 0.1f)
+        {
+            if (!sharedStats.lockFace)
+            {
+                sharedStats.faceDirection = position.X - m_lastPosition.X >= 0 ? 1f : -1f;
+                view.UpdateFace(sharedStats.faceDirection);
+            }
+
+            m_lastPosition = position;
+        }
+    }
+
+    public void Dispose()
+    {
+        m_disposable?.Dispose();
+        joystick.RemoveStartListener(OnInputStart);
+        joystick.RemoveStopListener(OnInputStop);
+        m_asyncCanceller?.Cancel();
+        m_destroyCanceller.Cancel();
+        interactable.Visible(false);
+        interaction?.Stop();
+        revivalHandler.RemoveProgressListener(OnRevivalProgress);
+    }
+
+    private void VisionActive(bool active) => vision?.Active(active);
+
+    private Vector2 Ring(Vector2 origin, float inner, float outer) => GenericUtils.GetRandomPositionRadius(_random, origin, inner, outer);
+
+    private void OnReady(WorldMessage.Ready message)
+    {
+        if (stats.hp <= 0)
+        {
+            sharedStats.ready = true;
+            sharedStats.isParty = true;
+            if (m_currentState != HeroConstant.STATE_DEAD)
+            {
+                sharedStats.Die();
+            }
+
+            return;
+        }
+
+        if (sharedStats.ready)
+        {
+            if (sharedStats.isCaptain && !sharedStats.isParty && !sharedStats.activeInput)
+            {
+                movement.Stop(true);
+            }
+            else if (!sharedStats.isParty)
+            {
+                movement.Start();
+            }
+
+            return;
+        }
+
+        sharedStats.isParty = message.isParty;
+        view.Active(true);
+        sharedStats.ready = true;
+        AppearAsync(transform.Position, m_destroyCanceller.Token).Forget(_log);
+    }
+
+    private async Task AppearAsync(Vector2 position, CancellationToken token)
+    {
+        if (stats.hp >= 1)
+        {
+            sharedStats.Idle();
+        }
+
+        view.Faded(Transparent);
+        agent.Warp(Ring(position, 0.5f, 1f));
+        await _tasks.Delay(1f, token, TimeKind.Unscaled);
+        view.PlayTeleportFadeEffect(true, Transparent, Color.White, FadeDuration);
+        view.EndTeleportEffect();
+        await _tasks.Delay(1f, token, TimeKind.Unscaled);
+        if (stats.hp < 1)
+        {
+            return;
+        }
+
+        interactable.Visible(true);
+        _log.Debug(nameof(HeroBehavior), $"hero {invariant.configId} appeared at ({transform.Position.X:0.##}, {transform.Position.Y:0.##})");
+        if (sharedStats.isParty)
+        {
+            view.ActivePhysic(true);
+            if (!sharedStats.activeInput)
+            {
+                VisionActive(true);
+            }
+        }
+        else if (!sharedStats.isCaptain)
+        {
+            movement.Start();
+        }
+    }
+
+    /// <summary>The joystick steers the heroes of a fighting party, and the captain alone outside one.</summary>
+    private bool Steerable => stats.hp >= 1 && !sharedStats.teleport && (sharedStats.isParty || sharedStats.isCaptain);
+
+    private void OnInputStart()
+    {
+        sharedStats.activeInput = true;
+        if (!Steerable)
+        {
+            return;
+        }
+
+        sharedStats.targetAttack = null;
+        sharedStats.firing = false;
+        interaction?.Stop();
+        if (sharedStats.isParty)
+        {
+            VisionActive(false);
+        }
+
+        movement.Move();
+        view.Move();
+    }
+
+    private void OnInputStop()
+    {
+        sharedStats.activeInput = false;
+        if (!Steerable)
+        {
+            return;
+        }
+
+        if (Stunned)
+        {
+            movement.Stop(true);
+            return;
+        }
+
+        movement.Stop(false);
+        if (sharedStats.isParty)
+        {
+            VisionActive(true);
+        }
+    }
+
+    private void OnTargetChanged()
+    {
+        if (sharedStats.teleport || sharedStats.activeInput || sharedStats.firing || vision is null)
+        {
+            return;
+        }
+
+        interaction?.Stop();
+        m_target = vision.target;
+        if (m_target is not null)
+        {
+            movement.MoveToTarget(m_target);
+            interaction?.LockTarget(m_target);
+        }
+        else
+        {
+            sharedStats.targetAttack = null;
+            movement.Recovery();
+        }
+    }
+
+    private void OnLockSuccess()
+    {
+        if (sharedStats.teleport || sharedStats.activeInput)
+        {
+            return;
+        }
+
+        movement.Stop(true);
+        if (!HasTarget)
+        {
+            return;
+        }
+
+        m_lastPosition = transform.Position;
+        if (!sharedStats.lockFace)
+        {
+            sharedStats.faceDirection = m_target!.transform.Position.X - transform.Position.X >= 0 ? 1f : -1f;
+            view.UpdateFace(sharedStats.faceDirection);
+        }
+    }
+
+    private void OnStateEnter(string state)
+    {
+        m_currentState = state;
+        switch (state)
+        {
+            case HeroConstant.STATE_INTERACT:
+                movement.Stop(true);
+                break;
+            case HeroConstant.STATE_SKILL:
+                VisionActive(false);
+                interaction?.Stop();
+                movement.Stop(true);
+                break;
+            case HeroConstant.STATE_DEAD:
+                OnDead();
+                break;
+        }
+    }
+
+    private void OnStateExit(string state)
+    {
+        switch (state)
+        {
+            case HeroConstant.STATE_INTERACT:
+                if (!sharedStats.teleport && !sharedStats.activeInput && !Stunned && HasTarget)
+                {
+                    movement.MoveToTarget(m_target!);
+                    interaction?.Interact();
+                }
+
+                break;
+            case HeroConstant.STATE_SKILL:
+                sharedStats.firing = false;
+                if (!sharedStats.teleport && !sharedStats.activeInput)
+                {
+                    VisionActive(sharedStats.isParty);
+                }
+
+                break;
+        }
+    }
+
+    private void OnDamage(WorldMessage.Damage message)
+    {
+        if (message.damage < 1 || sharedStats.teleport || !sharedStats.isParty || stats.hp < 1)
+        {
+            return;
+        }
+
+        int threshold = StatMath.Round(stats.missPercent * 10f);
+        if (_random.Next(0, 1000) < threshold)
+        {
+            view.Miss();
+        }
+        else
+        {
+            int taken = StatMath.Round((1f + (sharedStats.damageTakenPercent / 100f)) * message.damage);
+            int reduced = StatMath.Round((1f - (stats.damageReducePercent / 100f)) * (taken - stats.damageReduceValue));
+            int damage = reduced < 1 ? 1 : reduced;
+            int absorbed = shield.DealDamage(damage);
+            stats.hp = Math.Clamp(stats.hp - damage + absorbed, 0, invariant.maxHp);
+            view.Hit(damage, (float)stats.hp / invariant.maxHp);
+        }
+
+        if (stats.hp < 1)
+        {
+            VisionActive(false);
+            interaction?.Stop();
+            movement.Stop(true);
+            interactable.Visible(false);
+            sharedStats.Die();
+            status?.Clear();
+        }
+    }
+
+    private void OnDead()
+    {
+        m_target = null;
+        m_asyncCanceller?.Cancel();
+        sharedStats.Reset();
+        VisionActive(false);
+        interaction?.Stop();
+        movement.Stop(true);
+        interactable.Visible(false);
+        view.Active(false);
+    }
+
+    private void OnStun(bool stunned)
+    {
+        if (sharedStats.activeInput)
+        {
+            return;
+        }
+
+        if (stunned)
+        {
+            sharedStats.targetAttack = null;
+            sharedStats.firing = false;
+            VisionActive(false);
+            movement.Stop(true);
+            interaction?.Stop();
+        }
+        else if (!sharedStats.teleport && stats.hp >= 1 && sharedStats.isParty)
+        {
+            VisionActive(true);
+        }
+    }
+
+    private void OnRevivalProgress(string guiId, float progress)
+    {
+        if (guiId != invariant.guiId)
+        {
+            return;
+        }
+
+        view.UpdateRevivalProgress(progress);
+        if (MathF.Abs(progress - 1f) < MathF.Max(0.000001f * MathF.Max(MathF.Abs(progress), 1f), 8 * float.Epsilon))
+        {
+            ReviveAsync(partyMovement.GetRevivePosition(transform), m_destroyCanceller.Token).Forget(_log);
+        }
+    }
+
+    private void OnReviveParty(WorldMessage.ReviveParty message) =>
+        ReviveAsync(Ring(message.position, 0.5f, 1f), m_destroyCanceller.Token).Forget(_log);
+
+    private async Task ReviveAsync(Vector2 position, CancellationToken token)
+    {
+        // The revival handler restores the hit points right after it tells progress 1.
+        await _tasks.DelayFrames(2, FrameTiming.Update, token);
+        view.Active(true);
+        interactable.Visible(true);
+        VisionActive(true);
+        if (sharedStats.activeInput)
+        {
+            movement.Move();
+        }
+        else
+        {
+            sharedStats.Idle();
+        }
+
+        view.Faded(Transparent);
+        agent.Warp(Ring(position, 0.25f, 0.5f));
+        await _tasks.Delay(1f, token, TimeKind.Unscaled);
+        view.PlayTeleportFadeEffect(true, Transparent, Color.White, FadeDuration);
+        view.EndTeleportEffect();
+    }
+
+    private void OnTeleport(WorldMessage.Teleport message)
+    {
+        if (stats.hp < 1 && !message.isVillage)
+        {
+            return;
+        }
+
+        sharedStats.ready = false;
+        sharedStats.teleport = true;
+        interactable.Visible(false);
+        view.Active(true);
+        view.ActivePhysic(false);
+        VisionActive(false);
+        interaction?.Stop();
+        movement.Stop(true);
+        transform.Position = Ring(message.partyPosition, 0.5f, 1f);
+        TeleportAsync(message.targetPosition).Forget(_log);
+    }
+
+    private async Task TeleportAsync(Vector2 target)
+    {
+        // Each teleport owns its token: one replaced by a newer teleport ends at its next wait and leaves the
+        // flags to the newer one, whose last step clears them.
+        m_asyncCanceller?.Cancel();
+        m_asyncCanceller = new CancellationTokenSource();
+        CancellationToken token = m_asyncCanceller.Token;
+        sharedStats.Idle();
+        view.StartTeleport();
+        await _tasks.Delay(1f, token, TimeKind.Unscaled);
+        view.EndStartTeleport();
+        sharedStats.activeInput = true;
+        agent.Warp(Ring(target, 0.5f, 1f));
+        await _tasks.Delay(1f, token, TimeKind.Unscaled);
+        view.PlayTeleportFadeEffect(true, Transparent, Color.White, FadeDuration);
+        view.EndTeleportEffect();
+        await _tasks.Delay(1f, token, TimeKind.Unscaled);
+        sharedStats.teleport = false;
+        sharedStats.ready = true;
+        view.ActivePhysic(true);
+        interactable.Visible(true);
+        if (sharedStats.isParty)
+        {
+            VisionActive(true);
+        }
+
+        view.EndTeleport();
+        sharedStats.activeInput = false;
+    }
+
+    private void OnHeal(WorldMessage.HealHero message)
+    {
+        if (message.guiId != invariant.guiId || stats.hp <= 0)
+        {
+            return;
+        }
+
+        stats.hp = Math.Clamp(stats.hp + message.value, 0, invariant.maxHp);
+        view.Heal((float)stats.hp / invariant.maxHp, message.value, message.isCritical);
+    }
+
+    private void OnShield(WorldMessage.ShieldHero message)
+    {
+        if (message.guiId != invariant.guiId || stats.hp <= 0)
+        {
+            return;
+        }
+
+        shield.Add(message.amount, message.duration, message.token);
+    }
+}
