@@ -27,6 +27,7 @@ public sealed class WorldLifetimeScope : LifetimeScope
     {
         builder.RegisterEntryPoint<MusicHandler>().As<IMusicHandler>().AsSelf().WithParameter((bgmListLoop, sfxListLoop, sfxDelay));
         builder.RegisterEntryPoint<PartyMovement>().As<IPartyMovement>().As<IPartyCamera>().AsSelf();
+        builder.Register<WorldEnemy>().As<IWorldEnemy>();
         builder.Register<PartyBuffer>().As<IPartyBuff>();
         builder.RegisterEntryPoint<SyncTransform>().As<ISyncTransform>().AsSelf();
         builder.RegisterBuildCallback(resolver =>
