@@ -125,8 +125,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
         await _tasks.NextFrame(token);
         movement.Start();
         vision.Active(true);
-        view.ActiveView(true);
-        view.ActivePhysic(true);
+        view.Active(true);
         interactable.Visible(true);
     }
 

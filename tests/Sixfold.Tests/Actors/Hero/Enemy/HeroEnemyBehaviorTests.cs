@@ -170,6 +170,37 @@ public sealed class HeroEnemyBehaviorTests
         Assert.Same(second, behavior.target);
     }
 
+    /// <summary>At the end of "Interact" the attack repeats on a living target, unless a stun holds the enemy; vision comes back when the stun ends.</summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_attack_repeats_after_Interact_unless_stunned(bool stunned, int repeats)
+    {
+        using var run = new EnemyRun();
+        run.Enter(new[] { new EnemyRun.Spawner(4, 2) });
+        IInteractable enemy = run.WaitForEnemies().Single();
+        IObjectResolver actor = EnemyRun.ContainerOf(enemy);
+        TestCombat combat = EnemyRun.CombatOf(enemy);
+        var behavior = (HeroEnemyBehavior)actor.Resolve<IHero>();
+        TestHero target = run.Target(enemy.transform.Position.X + 1.5f, enemy.transform.Position.Y);
+        run.Host.Run(() => combat.Pick(target, notify: true));
+        Assert.True(run.Host.RunUntil(() => behavior.currentState == HeroConstant.STATE_IDLE && !actor.Resolve<HeroSharedStats>().isMove, 240));
+
+        var stun = new CancelToken();
+        run.Host.Run(() => actor.Resolve<HeroSharedStats>().Interact(0));
+        Assert.True(run.Host.RunUntil(() => behavior.currentState == HeroConstant.STATE_INTERACT, 5));
+        if (stunned)
+        {
+            run.Host.Run(() => combat.Stun(stun));
+            Assert.False(combat.VisionOn());
+        }
+
+        Assert.True(run.Host.RunUntil(() => behavior.currentState != HeroConstant.STATE_INTERACT, 90));
+        Assert.Equal(repeats, combat.Interacts());
+        run.Host.Run(stun.Cancel);
+        Assert.True(combat.VisionOn());
+    }
+
     /// <summary>Walking home under a slow or a boost: the speed bonus applies once, every frame the same speed.</summary>
     [Theory]
     [InlineData(-50f)]
