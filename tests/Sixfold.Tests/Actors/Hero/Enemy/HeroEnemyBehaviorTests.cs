@@ -201,6 +201,39 @@ public sealed class HeroEnemyBehaviorTests
         Assert.True(combat.VisionOn());
     }
 
+    /// <summary>Recovery walks home only from farther than the stopping distance, once at a time, and ends at home.</summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(6f, true)]
+    public void Recovery_walks_home_once_from_afar(float away, bool walks)
+    {
+        using var run = new EnemyRun();
+        run.Enter(new[] { new EnemyRun.Spawner(0, 0) });
+        IInteractable enemy = run.WaitForEnemies().Single();
+        IObjectResolver actor = EnemyRun.ContainerOf(enemy);
+        NavAgent agent = actor.Resolve<NavAgent>();
+        var movement = (HeroEnemyMovement)actor.Resolve<IHeroMovement>();
+        run.Host.Run(() =>
+        {
+            agent.Warp(movement.home + new Vector2(away, 0));
+            movement.Recovery();
+        });
+        Assert.Equal(walks, movement.recovering);
+        if (!walks)
+        {
+            return;
+        }
+
+        run.Host.RunFrames(10);
+        Vector2 halfway = enemy.transform.Position;
+        run.Host.Run(movement.Recovery);
+        Assert.True(movement.recovering);
+        Assert.True(run.Host.RunUntil(() => !movement.recovering, 600));
+        Assert.True(Vector2.Distance(halfway, movement.home) < away);
+        Assert.InRange(Vector2.Distance(enemy.transform.Position, movement.home), 0f, agent.StoppingDistance + 0.1f);
+        Assert.False(actor.Resolve<HeroSharedStats>().isMove);
+    }
+
     /// <summary>Walking home under a slow or a boost: the speed bonus applies once, every frame the same speed.</summary>
     [Theory]
     [InlineData(-50f)]
