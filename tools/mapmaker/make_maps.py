@@ -20,7 +20,8 @@ Each map is a tree of objects:
   decor       flowers, tufts and other flat dressing ("Ground", order 6, above roads and water)
   obstacles   y-sorted "Actors" sprites with a collider at their feet (navigation obstacles)
   markers     named objects where the map's objects go: "hero-spawner" carries ObjectHeroSpawner,
-              "party-center-*" ObjectPartyCenter, "monster-spawner-*" ObjectMonsterSpawner; the others (arrivals, monster spawn points,
+              "party-center-*" ObjectPartyCenter, "monster-spawner-*" ObjectMonsterSpawner, "enemy-hero-spawner-*"
+              ObjectHeroEnemySpawner; the others (arrivals,
               building sites, chests, ...) are empty until their objects exist
 """
 
@@ -198,8 +199,8 @@ class MapBuilder:
     def keep_clear(self, x, y, radius):
         self.clear.append((x, y, radius))
 
-    def marker(self, name, x, y, clear=1.2):
-        self.markers.append((name, x, y))
+    def marker(self, name, x, y, clear=1.2, components=None):
+        self.markers.append((name, x, y, components))
         if clear > 0:
             self.keep_clear(x, y, clear)
 
@@ -481,7 +482,7 @@ class MapBuilder:
             oval = [[r3(math.cos(a) * (w / 2 - 0.2)), r3(math.sin(a) * (h / 2 - 0.2))] for a in (k * math.tau / 16 for k in range(16))]
             obstacles.append({"name": "water-%d" % (i + 1), "position": [r3(cx), r3(cy)],
                               "components": [{"$type": "PolygonCollider", "Points": oval}]})
-        markers = [marker_node(n, mx, my) for (n, mx, my) in self.markers]
+        markers = [marker_node(n, mx, my, c) for (n, mx, my, c) in self.markers]
         music = MUSIC[self.theme_name]
 
         root = {
@@ -546,10 +547,12 @@ MUSIC = {
 }
 
 
-def marker_node(name, x, y):
-    """A marker; the hero spawn point and the party's wander centres carry their map components."""
+def marker_node(name, x, y, components=None):
+    """A marker; the hero spawn point, the party's wander centres and the enemy heroes' spawn points carry their map components."""
     node = {"name": name, "position": [r3(x), r3(y)]}
-    if name == "hero-spawner":
+    if components:
+        node["components"] = components
+    elif name == "hero-spawner":
         node["components"] = [{"$type": "ObjectHeroSpawner", "m_radius": 1.0}]
     elif name.startswith("party-center"):
         node["components"] = [{"$type": "ObjectPartyCenter", "m_radius": 2.5}]
@@ -655,6 +658,13 @@ def village(address, seed, comment, tutorial=False):
 
 LAKES = {"map-world-meadow": [(-14.5, 8.5, 5, 4)], "map-world-forest": [(8.0, 9.0, 4, 3)]}
 
+# Enemy heroes guarding a location: (location id, offset x, offset y, hero id of the enemy definition, level).
+# Each spawn point brings one enemy of team 1 within 5 units of itself when the map is first ready.
+ENEMY_HEROES = {
+    "map-world-meadow": [("meadow-farm", 0.0, -3.5, 301, 1)],
+    "map-world-forest": [("forest-camp", 0.0, -3.5, 302, 3), ("forest-heart", -3.5, -2.5, 303, 5)],
+}
+
 THEME_OF_WORLD = {"map-world-meadow": "meadow", "map-world-forest": "forest", "map-world-dunes": "desert", "map-world-frost": "ice"}
 
 
@@ -677,6 +687,11 @@ def world(data, seed):
         m.marker("party-center-" + lid, x, y + 0.5, clear=0)
         for j, (dx, dy) in enumerate([(3.5, 2.0), (-3.5, 2.5), (0.5, 4.5)]):
             m.marker("monster-spawner-%s-%d" % (lid, j + 1), x + dx, y + dy)
+    at = {lid: (x, y) for lid, x, y in locs}
+    for i, (lid, dx, dy, hero, level) in enumerate(ENEMY_HEROES.get(address, [])):
+        x, y = at[lid]
+        m.marker("enemy-hero-spawner-%d" % (i + 1), x + dx, y + dy, clear=2.0,
+                 components=[{"$type": "ObjectHeroEnemySpawner", "m_heroId": hero, "m_teamId": 1, "m_level": level}])
     _, fx, fy = locs[0]
     m.marker("hero-spawner", fx, fy - 1.5, clear=0)
     # The dungeon's entrance sits beside the road between the first two locations.

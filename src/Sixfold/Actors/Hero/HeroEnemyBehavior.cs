@@ -1,0 +1,331 @@
+using System;
+using System.Numerics;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Data;
+using InjectAttribute = Sixfold.Engine.Injection.InjectAttribute;
+using Sixfold.Data.Heroes;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Messaging;
+using Sixfold.Engine.Navigation;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
+using Sixfold.World;
+
+namespace Sixfold.Actors.Hero;
+
+/// <summary>
+/// The brain of an enemy hero: it wires the actor's parts together and reacts to its vision, interaction,
+/// animator, crowd control, heals, shields and incoming damage. It shows itself one frame after its container
+/// starts (no fade, no <see cref="WorldMessage.Ready"/>), fights as its own one-member party, walks home when it
+/// has nothing to fight, and is taken off the map for good two seconds of game time after it dies.
+/// </summary>
+public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFrameTickable, IDisposable
+{
+    /// <summary>Seconds of game time a dead enemy stays before its container goes.</summary>
+    public const float DeadDuration = 2f;
+
+    /// <summary>Avoidance priority of an enemy's agent: it gives way to lower numbers.</summary>
+    public const int AvoidancePriority = 20;
+
+    [Inject] private IObjectResolver scope = null!;
+    [Inject] private HeroSharedStats sharedStats = null!;
+    [Inject] private IHeroMovement movement = null!;
+    [Inject] private HeroView view = null!;
+    [Inject] private IHeroVision vision = null!;
+    [Inject] private IHeroInteraction interaction = null!;
+    [Inject] private IInteractable interactable = null!;
+    [Inject] private HeroStats stats = null!;
+    [Inject] private HeroStatic invariant = null!;
+    [Inject] private IKinetraHandler kinetraHandler = null!;
+    [Inject] private Transform transform = null!;
+    [Inject] private IShieldHandler shield = null!;
+    [Inject] private IHeroStatus status = null!;
+    [Inject] private NavAgent agent = null!;
+    [Inject] private ISubscriber<WorldMessage.HealHero> healSubscriber = null!;
+    [Inject] private ISubscriber<WorldMessage.ShieldHero> shieldSubscriber = null!;
+    [Inject] private FrameTasks _tasks = null!;
+    [Inject] private IRandomSource _random = null!;
+    [Inject] private IEngineLog _log = null!;
+
+    private string? m_currentState;
+    private Vector2 m_lastPosition;
+    private IInteractable? m_target;
+    private IDisposable? m_disposable;
+    private CancellationTokenSource? m_asyncCanceller;
+    private CancellationTokenSource? m_trackingTargetCanceller;
+
+    /// <summary>The logical animator state entered last.</summary>
+    public string? currentState => m_currentState;
+
+    /// <summary>The locked target, while there is one.</summary>
+    public IInteractable? target => m_target;
+
+    private bool m_hasTarget => m_target is { isVisible: true };
+
+    public object Clone() => new HeroEnemyBehavior();
+
+    public void Start()
+    {
+        vision.AddPriorityListener(OnTargetChange);
+        interaction.AddLockTargetSuccessListener(OnLockTargetSuccess);
+        kinetraHandler.AddStateEnterListener(OnStateEnter);
+        kinetraHandler.AddStateExitListener(OnStateExit);
+        interactable.AddDamageListener(OnDamageReceive);
+        status.AddStunListener(OnStunned);
+        var bag = new DisposableBag();
+        bag.Add(healSubscriber.Subscribe(OnHeal));
+        bag.Add(shieldSubscriber.Subscribe(OnShield));
+        m_disposable = bag;
+        InitializeAsync().Forget(_log);
+    }
+
+    /// <summary>Turns the enemy towards where it went, once it has moved more than 0.1 sideways.</summary>
+    public void AfterFrameTick()
+    {
+        if (!transform.GameObject || !interactable.isVisible)
+        {
+            return;
+        }
+
+        Vector2 position = transform.Position;
+        if (MathF.Abs(position.X - m_lastPosition.X) > 0.1f)
+        {
+            if (!sharedStats.lockFace)
+            {
+                sharedStats.faceDirection = position.X >= m_lastPosition.X ? 1f : -1f;
+                view.UpdateFace(sharedStats.faceDirection);
+            }
+
+            m_lastPosition = position;
+        }
+    }
+
+    public void Dispose()
+    {
+        m_disposable?.Dispose();
+        m_disposable = null;
+        m_trackingTargetCanceller?.Cancel();
+        m_asyncCanceller?.Cancel();
+        interactable.Visible(false);
+        interaction.Stop();
+    }
+
+    private async Task InitializeAsync()
+    {
+        agent.AvoidancePriority = AvoidancePriority;
+        m_lastPosition = transform.Position;
+        view.Initialize();
+        CancellationToken token = ReplaceAsync();
+        sharedStats.ready = true;
+        sharedStats.activeInput = false;
+        sharedStats.isParty = true;
+        await _tasks.NextFrame(token);
+        movement.Start();
+        vision.Active(true);
+        view.Active(true);
+        interactable.Visible(true);
+    }
+
+    private CancellationToken ReplaceAsync()
+    {
+        m_asyncCanceller?.Cancel();
+        m_asyncCanceller = new CancellationTokenSource();
+        return m_asyncCanceller.Token;
+    }
+
+    private void OnTargetChange()
+    {
+        if (vision.target is { isVisible: true })
+        {
+            interaction.Stop();
+            TryLockTarget();
+        }
+    }
+
+    private void TryLockTarget()
+    {
+        m_target = vision.target;
+        if (m_target is not null)
+        {
+            movement.MoveToTarget(m_target);
+            interaction.LockTarget(m_target);
+            TrackingTargetAsync().Forget(_log);
+            return;
+        }
+
+        sharedStats.targetAttack = null;
+        movement.Recovery();
+    }
+
+    /// <summary>Once the target is lost: a standing enemy locks again on its next "Idle", a walking one when it enters "Idle" again.</summary>
+    private async Task TrackingTargetAsync()
+    {
+        m_trackingTargetCanceller?.Cancel();
+        m_trackingTargetCanceller = new CancellationTokenSource();
+        CancellationToken token = m_trackingTargetCanceller.Token;
+        await _tasks.WaitUntil(() => !m_hasTarget, token);
+        await _tasks.NextFrame(token);
+        if (sharedStats.isMove)
+        {
+            return;
+        }
+
+        await _tasks.WaitUntil(() => m_currentState == HeroConstant.STATE_IDLE, token);
+        TryLockTarget();
+    }
+
+    private void OnLockTargetSuccess()
+    {
+        movement.Stop(true);
+        if (m_target is { isVisible: true } locked)
+        {
+            m_lastPosition = transform.Position;
+            if (!sharedStats.lockFace)
+            {
+                sharedStats.faceDirection = locked.transform.Position.X - transform.Position.X >= 0f ? 1f : -1f;
+                view.UpdateFace(sharedStats.faceDirection);
+            }
+        }
+    }
+
+    private void RepeatInteract()
+    {
+        if (m_hasTarget)
+        {
+            movement.MoveToTarget(m_target!);
+            interaction.Interact();
+        }
+    }
+
+    private void OnStateEnter(string state)
+    {
+        m_currentState = state;
+        switch (state)
+        {
+            case HeroConstant.STATE_IDLE:
+                sharedStats.firing = false;
+                TryLockTarget();
+                break;
+            case HeroConstant.STATE_INTERACT:
+                movement.Stop(true);
+                break;
+            case HeroConstant.STATE_SKILL:
+                m_trackingTargetCanceller?.Cancel();
+                vision.Active(false);
+                interaction.Stop();
+                movement.Stop(true);
+                break;
+            case HeroConstant.STATE_DEAD:
+                StateDeadEnter().Forget(_log);
+                break;
+        }
+    }
+
+    private void OnStateExit(string state)
+    {
+        switch (state)
+        {
+            case HeroConstant.STATE_INTERACT:
+                if (!status.stunned)
+                {
+                    RepeatInteract();
+                }
+
+                break;
+            case HeroConstant.STATE_SKILL:
+                sharedStats.firing = false;
+                vision.Active(true);
+                break;
+        }
+    }
+
+    /// <summary>Misses, extra damage taken, flat and percent reduction, at least 1, shields; hp 0 ends the fight.</summary>
+    private void OnDamageReceive(WorldMessage.Damage message)
+    {
+        if (message.damage < 1 || !interactable.isVisible)
+        {
+            return;
+        }
+
+        int chance = StatMath.Round(stats.missPercent * 10f);
+        if (_random.Next(0, 1000) < chance)
+        {
+            view.Miss();
+        }
+        else
+        {
+            int d1 = StatMath.Round((1f + (sharedStats.damageTakenPercent / 100f)) * message.damage);
+            int d2 = StatMath.Round((1f - (stats.damageReducePercent / 100f)) * (d1 - stats.damageReduceValue));
+            int d = Math.Max(1, d2);
+            int absorbed = shield.DealDamage(d);
+            stats.hp = Math.Clamp(stats.hp - d + absorbed, 0, Math.Max(0, invariant.maxHp));
+            view.Hit(d, Progress);
+        }
+
+        if (stats.hp <= 0)
+        {
+            vision.Active(false);
+            interaction.Stop();
+            movement.Stop(true);
+            interactable.Visible(false);
+            sharedStats.Die();
+            status.Clear();
+        }
+    }
+
+    private void OnHeal(WorldMessage.HealHero message)
+    {
+        if (stats.hp <= 0 || !string.Equals(message.guiId, invariant.guiId, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        stats.hp = Math.Clamp(stats.hp + message.value, 0, Math.Max(0, invariant.maxHp));
+        view.Heal(Progress, message.value, message.isCritical);
+    }
+
+    private void OnShield(WorldMessage.ShieldHero message)
+    {
+        if (stats.hp > 0 && string.Equals(message.guiId, invariant.guiId, StringComparison.Ordinal))
+        {
+            shield.Add(message.amount, message.duration, message.token);
+        }
+    }
+
+    private void OnStunned(bool stunned)
+    {
+        if (stunned)
+        {
+            sharedStats.targetAttack = null;
+            sharedStats.firing = false;
+            vision.Active(false);
+            movement.Stop(true);
+            interaction.Stop();
+        }
+        else if (interactable.isVisible)
+        {
+            vision.Active(true);
+        }
+    }
+
+    private async Task StateDeadEnter()
+    {
+        m_trackingTargetCanceller?.Cancel();
+        CancellationToken token = ReplaceAsync();
+        m_target = null;
+        sharedStats.Reset();
+        vision.Active(false);
+        interaction.Stop();
+        movement.Stop(true);
+        interactable.Visible(false);
+        view.ActivePhysic(false);
+        agent.Enabled = false;
+        await _tasks.Delay(DeadDuration, token, TimeKind.Scaled);
+        scope.Dispose();
+    }
+
+    private float Progress => invariant.maxHp > 0 ? stats.hp / (float)invariant.maxHp : 0f;
+}

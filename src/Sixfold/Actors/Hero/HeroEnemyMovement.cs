@@ -1,0 +1,180 @@
+using System;
+using System.Numerics;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Core;
+using Sixfold.Data.Heroes;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Navigation;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
+using Sixfold.World;
+
+namespace Sixfold.Actors.Hero;
+
+/// <summary>
+/// How an enemy hero walks: it chases its locked target and walks back to where it was placed (its home). It
+/// ignores the joystick and never wanders. At most one routine moves it; each new one cancels the last.
+/// <para>Every walk home writes the real move speed, with the speed bonus applied once, so a slow held over a long
+/// walk does not shrink the speed again at every step.</para>
+/// </summary>
+public sealed class HeroEnemyMovement : IHeroMovement, ICloneable, IDisposable
+{
+    [Inject] private HeroSharedStats sharedStats = null!;
+    [Inject] private NavAgent agent = null!;
+    [Inject] private Transform transform = null!;
+    [Inject] private IRandomSource _random = null!;
+    [Inject] private FrameTasks _tasks = null!;
+    [Inject] private IEngineLog _log = null!;
+
+    private CancellationTokenSource? m_moveCanceller;
+    private Vector2 m_stopPosition;
+    private bool m_recovering;
+
+    /// <summary>The point the enemy was placed at when it started.</summary>
+    public Vector2 home => m_stopPosition;
+
+    /// <summary>A walk home is running.</summary>
+    public bool recovering => m_recovering;
+
+    private float m_stoppingDistance => agent.StoppingDistance + 0.1f;
+
+    private bool Settled => agent.IsOnNavMesh && !agent.PathPending;
+
+    /// <summary>The move speed the shared state starts a walk with: the global speed with the team's party percent.</summary>
+    private float RealMoveSpeed =>
+        sharedStats.heroConfig.basic!.moveSpeed * (1f + (sharedStats.computeStats.GetPartyStats(sharedStats.invariant.teamId).moveSpeedPercent / 100f));
+
+    public void Start()
+    {
+        agent.Height = 0f;
+        m_stopPosition = transform.Position;
+    }
+
+    public void Stop(bool immediate)
+    {
+        sharedStats.isMove = false;
+        if (immediate)
+        {
+            m_moveCanceller?.Cancel();
+            return;
+        }
+
+        SettleAsync(Replace()).Forget(_log);
+    }
+
+    public void Move()
+    {
+    }
+
+    public void MoveToTarget(IInteractable target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!target.isVisible)
+        {
+            return;
+        }
+
+        ChaseAsync(target, Replace()).Forget(_log);
+    }
+
+    public void Recovery()
+    {
+        if (m_recovering || Vector2.Distance(transform.Position, m_stopPosition) < m_stoppingDistance)
+        {
+            return;
+        }
+
+        RecoverAsync().Forget(_log);
+    }
+
+    public object Clone() => new HeroEnemyMovement();
+
+    public void Dispose() => m_moveCanceller?.Cancel();
+
+    private CancellationToken Replace()
+    {
+        m_moveCanceller?.Cancel();
+        m_moveCanceller = new CancellationTokenSource();
+        return m_moveCanceller.Token;
+    }
+
+    /// <summary>Walks towards the point at the real move speed (the bonus applies once); nothing off the surface.</summary>
+    private void MoveToPosition(Vector2 point)
+    {
+        if (!agent.IsOnNavMesh)
+        {
+            return;
+        }
+
+        sharedStats.moveSpeed = sharedStats.lockMove ? 0f : RealMoveSpeed;
+        agent.SetDestination(point);
+    }
+
+    private async Task SettleAsync(CancellationToken token)
+    {
+        sharedStats.isMove = true;
+        MoveToPosition(m_stopPosition);
+        await _tasks.WaitUntil(() => Settled, token);
+        if (agent.RemainingDistance <= m_stoppingDistance)
+        {
+            sharedStats.isMove = false;
+            return;
+        }
+
+        while (agent.IsOnNavMesh && agent.RemainingDistance > 1f)
+        {
+            await _tasks.NextFrame(token);
+            MoveToPosition(m_stopPosition);
+        }
+
+        agent.SetDestination(GenericUtils.GetRandomPositionRadius(_random, m_stopPosition, 0.5f, 1f));
+        int budget = _random.Next(10, 30);
+        while (agent.IsOnNavMesh && budget > 0 && agent.RemainingDistance > m_stoppingDistance)
+        {
+            await _tasks.NextFrame(token);
+            budget--;
+        }
+
+        sharedStats.isMove = false;
+    }
+
+    private async Task ChaseAsync(IInteractable target, CancellationToken token)
+    {
+        agent.SetDestination(target.transform.Position);
+        await _tasks.WaitUntil(() => Settled, token);
+        sharedStats.isMove = true;
+        while (agent.IsOnNavMesh && target.isVisible && target.transform.GameObject && sharedStats.isMove && agent.RemainingDistance > m_stoppingDistance)
+        {
+            agent.SetDestination(target.transform.Position - new Vector2(0f, 0.05f));
+            await _tasks.NextFrame(token);
+        }
+
+        sharedStats.isMove = false;
+    }
+
+    private async Task RecoverAsync()
+    {
+        m_recovering = true;
+        CancellationToken token = Replace();
+        try
+        {
+            await _tasks.DelayFrames(2, FrameTiming.Update, token);
+            sharedStats.isMove = true;
+            await _tasks.WaitUntil(() => agent.IsOnNavMesh, token);
+            if (agent.SetDestination(m_stopPosition))
+            {
+                await _tasks.WaitUntil(() => Settled && agent.RemainingDistance < m_stoppingDistance, token);
+            }
+
+            m_recovering = false;
+            sharedStats.isMove = false;
+        }
+        catch (OperationCanceledException)
+        {
+            m_recovering = false;
+        }
+    }
+}
