@@ -145,6 +145,10 @@ public static class Program
         using IDisposable? frameRate = FrameRateLog.Attach(host, log);
         host.PresentSplash("Sixfold");
 
+        // The game's and the engine's code compiles on the worker while the splash shows, not in the first game
+        // frames. Nothing waits for it, and it cannot fail: a method it cannot prepare compiles on first use.
+        _ = BackgroundWork.Of(host).Start(() => JitWarmup.Prepare(typeof(Core.GameSession).Assembly, typeof(GameHost).Assembly));
+
         // The window's own assets (its font and sprite recipes), loaded by address like every other asset;
         // the font is read once here and shared by the layout and the backend.
         var assets = new AssetProvider(new TypeRegistry(), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));

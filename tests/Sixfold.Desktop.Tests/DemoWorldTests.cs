@@ -80,37 +80,32 @@ public sealed class DemoWorldTests : IClassFixture<DemoWorldTests.Art>
     }
 
     [Fact]
-    public void Once_warm_the_demo_allocates_nothing_but_one_hurt_animation_entry_per_blow()
+    public void Once_warm_the_demo_allocates_nothing_per_frame_blows_included()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { Seed = 7 });
         RenderSystem render = RenderSystem.Install(host, new RenderOptions { Backend = new DiscardingBackend() });
         DemoWorld world = DemoWorld.Build(host, render, _sprites, new DemoWorldOptions { ShowLabels = false });
-        host.RunFrames(600);
+        host.RunFrames(3600);
 
         int blowsBefore = world.HeroStrikeCount + world.MonsterStrikeCount;
-        int quiet = 0, allocating = 0;
+        int allocating = 0;
         long total = 0;
         for (int i = 0; i < 1200; i++)
         {
-            int blows = world.HeroStrikeCount + world.MonsterStrikeCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
-            if (world.HeroStrikeCount + world.MonsterStrikeCount == blows)
-            {
-                quiet++;
-                allocating += bytes > 0 ? 1 : 0;
-            }
+            allocating += bytes > 0 ? 1 : 0;
         }
 
         int struck = world.HeroStrikeCount + world.MonsterStrikeCount - blowsBefore;
-        Assert.True(struck > 20 && quiet > 1000, $"{struck} blows in {quiet} quiet frames: the fight did not go on");
+        Assert.True(struck > 20, $"{struck} blows in 1200 frames: the fight did not go on");
 
-        // A frame without a blow allocates nothing, save the odd first layout of a number never shown before
-        // (a hurt animation is started on the frame after the blow; its entry is the only other cost).
-        Assert.True(allocating <= struck + 10, $"{allocating} of {quiet} frames without a blow allocated");
-        Assert.True(total <= (struck * 160) + 8192, $"{total} bytes over 1200 frames with {struck} blows");
+        // Blows start hurt animations on entries their figures reuse; what is left is the odd first layout
+        // of a number never shown before and a spare entry for a figure struck twice within one fade.
+        Assert.True(allocating <= 10, $"{allocating} of 1200 frames allocated ({struck} blows, {total} B)");
+        Assert.True(total <= 4096, $"{total} bytes over 1200 frames with {struck} blows");
     }
 
     private static int MonsterNumbers(DemoWorld world) => world.MonsterStrikeCount;

@@ -247,11 +247,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return sound;
         }
 
-        ReadOnlySpan<float> samples = clip.Samples;
+        ReadOnlySpan<short> samples = clip.Pcm16;
         byte* data = (byte*)NativeMemory.Alloc((nuint)(samples.Length * 2));
         try
         {
-            WavEncoder.ToPcm16(samples, new Span<byte>(data, samples.Length * 2));
+            WavEncoder.WriteLittleEndian(samples, new Span<byte>(data, samples.Length * 2));
             var wave = new Wave
             {
                 SampleCount = (uint)clip.FrameCount,

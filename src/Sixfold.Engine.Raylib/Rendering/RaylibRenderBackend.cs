@@ -3,6 +3,8 @@ using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using System.Threading.Tasks;
 using Raylib_cs;
 using Sixfold.Engine.Diagnostics;
@@ -357,6 +359,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         return _fontSet;
     }
 
+    private const int PrefetchAhead = 6;
+
     private void Execute(DrawList list, Camera camera)
     {
         _clip = null;
@@ -367,6 +371,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
+            if (i + PrefetchAhead < count)
+            {
+                Prefetch(in list[i + PrefetchAhead]);
+            }
+
             ref readonly DrawCommand cmd = ref list[i];
             if (cmd.Clip is not null || _clip is not null)
             {
@@ -425,6 +434,25 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         SetClip(null);
         SetEffectOff();
+    }
+
+    /// <summary>
+    /// Asks the processor to fetch a command a few places ahead. Sorted commands lie scattered in
+    /// memory, and reading each one's cache lines as it comes up was most of what drawing the list
+    /// cost over the raw calls. A prefetch is only a hint: it never faults and changes nothing.
+    /// </summary>
+    private static unsafe void Prefetch(in DrawCommand cmd)
+    {
+        if (!Sse.IsSupported)
+        {
+            return;
+        }
+
+        byte* at = (byte*)Unsafe.AsPointer(ref Unsafe.AsRef(in cmd));
+        for (int offset = 0; offset < Unsafe.SizeOf<DrawCommand>(); offset += 64)
+        {
+            Sse.Prefetch0(at + offset);
+        }
     }
 
     private void DrawSprite(DrawList list, in DrawCommand cmd, Texture2D tex, Vector2 at, float scale)

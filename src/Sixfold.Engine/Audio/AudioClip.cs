@@ -3,12 +3,13 @@ using System;
 namespace Sixfold.Engine.Audio;
 
 /// <summary>
-/// A named piece of sound: 32-bit float PCM in [-1, 1], one or two channels interleaved
-/// (left, right) at a fixed sample rate.
+/// A named piece of sound, one or two channels interleaved (left, right) at a fixed sample rate.
+/// Made from float samples in [-1, 1] and kept as 16-bit PCM, the form every device path takes
+/// (a loaded sound, a WAV stream): half the memory of floats, and the same sound on the device.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private readonly short[] _samples;
 
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
@@ -32,7 +33,11 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        _samples = samples;
+        _samples = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            _samples[i] = ToPcm16(samples[i]);
+        }
     }
 
     /// <summary>The lookup key of the clip.</summary>
@@ -44,14 +49,29 @@ public sealed class AudioClip
     /// <summary>1 for mono, 2 for stereo.</summary>
     public int Channels { get; }
 
-    /// <summary>The interleaved samples.</summary>
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>The interleaved samples as 16-bit PCM.</summary>
+    public ReadOnlySpan<short> Pcm16 => _samples;
 
     /// <summary>Samples per channel.</summary>
     public int FrameCount => _samples.Length / Channels;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)FrameCount / SampleRate;
+
+    /// <summary>A copy of the interleaved samples as floats in [-1, 1].</summary>
+    public float[] ReadSamples()
+    {
+        var samples = new float[_samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = _samples[i] / 32767f;
+        }
+
+        return samples;
+    }
+
+    /// <summary>A float sample as a 16-bit one: clamped to [-1, 1], scaled and rounded.</summary>
+    public static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
 }

@@ -11,7 +11,7 @@ public static class WavEncoder
     public static byte[] Encode(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        ReadOnlySpan<float> samples = clip.Samples;
+        ReadOnlySpan<short> samples = clip.Pcm16;
         int dataBytes = samples.Length * 2;
         var bytes = new byte[HeaderSize + dataBytes];
         Span<byte> span = bytes;
@@ -28,12 +28,12 @@ public static class WavEncoder
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        ToPcm16(samples, span[HeaderSize..]);
+        WriteLittleEndian(samples, span[HeaderSize..]);
         return bytes;
     }
 
-    /// <summary>Converts float samples to little-endian 16-bit integers, clamping to the range.</summary>
-    public static void ToPcm16(ReadOnlySpan<float> samples, Span<byte> destination)
+    /// <summary>Writes 16-bit samples as little-endian bytes.</summary>
+    public static void WriteLittleEndian(ReadOnlySpan<short> samples, Span<byte> destination)
     {
         if (destination.Length < samples.Length * 2)
         {
@@ -42,9 +42,7 @@ public static class WavEncoder
 
         for (int i = 0; i < samples.Length; i++)
         {
-            float s = Math.Clamp(samples[i], -1f, 1f);
-            short value = (short)MathF.Round(s * 32767f);
-            BinaryPrimitives.WriteInt16LittleEndian(destination[(i * 2)..], value);
+            BinaryPrimitives.WriteInt16LittleEndian(destination[(i * 2)..], samples[i]);
         }
     }
 }

@@ -159,12 +159,7 @@ public sealed class ContentSerializer
     /// <summary>A new list of <paramref name="type"/> (a List&lt;T&gt;) with room for <paramref name="capacity"/> items.</summary>
     internal System.Collections.IList CreateList(Type type, int capacity) =>
         _listFactories.GetOrAdd(type, static listType =>
-        {
-            var count = System.Linq.Expressions.Expression.Parameter(typeof(int), "capacity");
-            System.Reflection.ConstructorInfo constructor = listType.GetConstructor(new[] { typeof(int) })!;
-            return System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(
-                System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(constructor, count), typeof(System.Collections.IList)), count).Compile();
-        })(capacity);
+            ((ListFactory)Activator.CreateInstance(typeof(ListFactory<>).MakeGenericType(listType.GetGenericArguments()[0]))!).Create)(capacity);
 
     internal TypePlan PlanOf(Type type) => _plans.GetOrAdd(type, TypePlan.Build);
 
@@ -185,5 +180,15 @@ public sealed class ContentSerializer
     {
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         return (cut > 0 ? message[..cut] : message).TrimEnd(' ', '.', '|');
+    }
+
+    private abstract class ListFactory
+    {
+        public abstract System.Collections.IList Create(int capacity);
+    }
+
+    private sealed class ListFactory<T> : ListFactory
+    {
+        public override System.Collections.IList Create(int capacity) => new List<T>(capacity);
     }
 }

@@ -42,7 +42,9 @@ public static class EngineComponents
         typeof(Canvas), typeof(CanvasGroup), typeof(Image), typeof(Label), typeof(Button), typeof(Toggle),
         typeof(ToggleGroup), typeof(Slider), typeof(ScrollRect), typeof(RectMask), typeof(HorizontalLayoutGroup),
         typeof(VerticalLayoutGroup), typeof(GridLayoutGroup), typeof(ContentSizeFitter), typeof(LayoutElement),
-        typeof(AspectRatioFitter), typeof(FigureGraphic), typeof(ParticleGraphic), typeof(GreyTone),
+        typeof(AspectRatioFitter), typeof(FigureGraphic), typeof(ParticleGraphic), typeof(GreyTone), typeof(RawImage),
+        typeof(Dropdown), typeof(InputField), typeof(RecyclingView), typeof(VerticalScroller), typeof(SnapCarousel),
+        typeof(EventTrigger),
     };
 
     /// <summary>Registers every authorable engine component; the enums and structs of their fields need no registration.</summary>

@@ -1,14 +1,17 @@
 using System;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Sixfold.Engine.Content;
 
 /// <summary>One content field or property of a type: its stored name, declared type and accessors.</summary>
 /// <remarks>
-/// The accessors of class members are compiled on first use, so that instantiating templates and
-/// cloning content set fields at the cost of a delegate call instead of a reflection call. Two threads
-/// that use a member first at the same time may both compile it; either delegate does the same.
+/// Accessors are made on first use. A property of a class is called through delegates bound to its
+/// get and set methods (no generated code: the adapter's code is shared by every reference type and
+/// made once per value type); a field of a class is read and written by a few instructions of a
+/// dynamic method, as fast as compiled code. Expression trees, used before, did the same for fields
+/// but kept the expression compiler's own code in memory and made a method for every property too.
+/// Two threads that use a member first at the same time may both make its accessor; either does the same.
 /// </remarks>
 internal sealed class MemberPlan
 {
@@ -52,33 +55,29 @@ internal sealed class MemberPlan
 
     private Func<object, object?> BuildGetter()
     {
-        if (!DeclaringType.IsValueType && (_field is not null || _property!.GetMethod is not null))
+        if (!DeclaringType.IsValueType && _property?.GetMethod is MethodInfo getter)
         {
-            ParameterExpression target = Expression.Parameter(typeof(object), "target");
-            Expression owner = Expression.Convert(target, DeclaringType);
-            Expression member = _field is not null ? Expression.Field(owner, _field) : Expression.Property(owner, _property!);
-            return Expression.Lambda<Func<object, object?>>(Expression.Convert(member, typeof(object)), target).Compile();
-        }
-
-        return _field is not null ? _field.GetValue : t => Unwrap(() => _property!.GetValue(t));
-    }
-
-    private Action<object, object?> BuildSetter()
-    {
-        bool writable = _field is not null ? !_field.IsInitOnly : _property!.SetMethod is not null;
-        if (!DeclaringType.IsValueType && writable)
-        {
-            ParameterExpression target = Expression.Parameter(typeof(object), "target");
-            ParameterExpression value = Expression.Parameter(typeof(object), "value");
-            Expression owner = Expression.Convert(target, DeclaringType);
-            Expression member = _field is not null ? Expression.Field(owner, _field) : Expression.Property(owner, _property!);
-            Expression assign = Expression.Assign(member, Expression.Convert(value, Type));
-            return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
+            return Adapter().Getter(getter);
         }
 
         if (_field is not null)
         {
-            return _field.SetValue;
+            return DeclaringType.IsValueType ? _field.GetValue : FieldGetter(_field);
+        }
+
+        return t => Unwrap(() => _property!.GetValue(t));
+    }
+
+    private Action<object, object?> BuildSetter()
+    {
+        if (!DeclaringType.IsValueType && _property?.SetMethod is MethodInfo setter)
+        {
+            return Adapter().Setter(setter);
+        }
+
+        if (_field is not null)
+        {
+            return DeclaringType.IsValueType || _field.IsInitOnly ? _field.SetValue : FieldSetter(_field);
         }
 
         return (t, v) => Unwrap(() =>
@@ -87,6 +86,39 @@ internal sealed class MemberPlan
             return null;
         });
     }
+
+    private static Func<object, object?> FieldGetter(FieldInfo field)
+    {
+        var method = new DynamicMethod("get_" + field.Name, typeof(object), new[] { typeof(object) }, field.DeclaringType!.Module, skipVisibility: true);
+        ILGenerator il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, field.DeclaringType);
+        il.Emit(OpCodes.Ldfld, field);
+        if (field.FieldType.IsValueType)
+        {
+            il.Emit(OpCodes.Box, field.FieldType);
+        }
+
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Func<object, object?>>();
+    }
+
+    /// <summary>Sets a class's field; a value of the wrong type fails as a cast (a null one for a value type as a null reference).</summary>
+    private static Action<object, object?> FieldSetter(FieldInfo field)
+    {
+        var method = new DynamicMethod("set_" + field.Name, null, new[] { typeof(object), typeof(object) }, field.DeclaringType!.Module, skipVisibility: true);
+        ILGenerator il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, field.DeclaringType);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Unbox_Any, field.FieldType);
+        il.Emit(OpCodes.Stfld, field);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object?>>();
+    }
+
+    private PropertyAdapter Adapter() =>
+        (PropertyAdapter)Activator.CreateInstance(typeof(PropertyAdapter<,>).MakeGenericType(DeclaringType, Type))!;
 
     private static object? Unwrap(Func<object?> call)
     {
@@ -98,6 +130,30 @@ internal sealed class MemberPlan
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
             throw;
+        }
+    }
+
+    private abstract class PropertyAdapter
+    {
+        public abstract Func<object, object?> Getter(MethodInfo getter);
+
+        public abstract Action<object, object?> Setter(MethodInfo setter);
+    }
+
+    /// <summary>A property's get and set methods as open delegates of its owner and value types.</summary>
+    private sealed class PropertyAdapter<TOwner, TValue> : PropertyAdapter
+        where TOwner : class
+    {
+        public override Func<object, object?> Getter(MethodInfo getter)
+        {
+            Func<TOwner, TValue> get = getter.CreateDelegate<Func<TOwner, TValue>>();
+            return t => get((TOwner)t);
+        }
+
+        public override Action<object, object?> Setter(MethodInfo setter)
+        {
+            Action<TOwner, TValue> set = setter.CreateDelegate<Action<TOwner, TValue>>();
+            return (t, v) => set((TOwner)t, (TValue)v!);
         }
     }
 }

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Sixfold.Engine.Objects;
@@ -20,7 +19,6 @@ internal sealed class TypePlan
 
     private readonly Dictionary<string, MemberPlan> _byName;
     private readonly ConstructorInfo? _constructor;
-    private Func<object>? _create;
 
     private TypePlan(Type type, List<MemberPlan> members)
     {
@@ -55,12 +53,15 @@ internal sealed class TypePlan
             throw new InvalidOperationException($"{Type.Name} cannot be created: it needs a parameterless constructor.");
         }
 
-        _create ??= Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(_constructor), typeof(object))).Compile();
         try
         {
-            return _create();
+            return Activator.CreateInstance(Type, nonPublic: true)!;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (TargetInvocationException e) when (e.InnerException is { } inner && inner is not OutOfMemoryException)
+        {
+            throw new InvalidOperationException($"The constructor of {Type.Name} threw: {inner.Message}", inner);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException and not TargetInvocationException)
         {
             throw new InvalidOperationException($"The constructor of {Type.Name} threw: {e.Message}", e);
         }

@@ -25,6 +25,8 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
     private readonly List<FigureTrackEntry?> _tracks = new();
     private readonly List<FigurePartPose> _parts = new();
     private readonly Dictionary<string, string?> _attachments = new(StringComparer.Ordinal);
+    private readonly List<FigureTrackEntry> _retired = new();
+    private readonly Stack<FigureTrackEntry> _spare = new();
 
     private FigureRig? _rig;
     private Animator? _animator;
@@ -48,6 +50,7 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
     private Matrix3x2 _figureToWorld = Matrix3x2.Identity;
     private IEngineLog? _log;
     private (int Version, float Time, float Weight) _animatorStamp = (-1, 0f, 0f);
+    private int _advancing;
 
     /// <summary>Raised when an animation on any track reaches its end (every loop for a looping one).</summary>
     public event Action<FigureTrackEntry>? AnimationCompleted;
@@ -67,6 +70,7 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
             }
 
             _rig = value;
+            RetireTracks();
             _tracks.Clear();
             int bones = value?.Bones.Length ?? 0;
             int slots = value?.Slots.Length ?? 0;
@@ -153,8 +157,9 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
             }
 
             _animator = value;
-            if (value is not null && _tracks.Count > 0)
+            if (value is not null && _tracks.Count > 0 && _tracks[0] is FigureTrackEntry replaced)
             {
+                Retire(replaced);
                 _tracks[0] = null;
             }
 
@@ -174,7 +179,10 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
         }
     }
 
-    /// <summary>Plays an animation on a track, replacing what played there; fades from it over <paramref name="mixDuration"/> seconds.</summary>
+    /// <summary>
+    /// Plays an animation on a track, replacing what played there; fades from it over <paramref name="mixDuration"/> seconds.
+    /// The entry returned stays valid until its track replaces or clears it; then the figure reuses it for a later play.
+    /// </summary>
     public FigureTrackEntry SetAnimation(int track, string animation, bool loop, float mixDuration = 0f)
     {
         FigureRig rig = _rig ?? throw new InvalidOperationException($"The figure on '{GameObject?.Name}' has no rig to play '{animation}'.");
@@ -202,10 +210,11 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
         FigureTrackEntry? previous = _tracks[track];
         if (previous is not null)
         {
-            previous.Replaced = true;
+            Retire(previous);
         }
 
-        var entry = new FigureTrackEntry(track, found, loop, mixDuration, previous);
+        FigureTrackEntry entry = _spare.Count > 0 ? _spare.Pop() : new FigureTrackEntry();
+        entry.Start(track, found, loop, mixDuration, previous);
         _tracks[track] = entry;
         _poseDirty = true;
         return entry;
@@ -219,7 +228,7 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
     {
         if (track >= 0 && track < _tracks.Count && _tracks[track] is FigureTrackEntry entry)
         {
-            entry.Replaced = true;
+            Retire(entry);
             _tracks[track] = null;
             _poseDirty = true;
         }
@@ -308,6 +317,20 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
             seconds = 0;
         }
 
+        ReleaseRetired();
+        _advancing++;
+        try
+        {
+            AdvanceTracks(seconds);
+        }
+        finally
+        {
+            _advancing--;
+        }
+    }
+
+    private void AdvanceTracks(float seconds)
+    {
         float rate = float.IsFinite(TimeScale) && TimeScale > 0 ? TimeScale : 0f;
         for (int track = 0; track < _tracks.Count; track++)
         {
@@ -357,6 +380,53 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
         if (delta > 0)
         {
             Advance(delta);
+        }
+    }
+
+    /// <summary>Marks an entry as replaced; it goes back to the spares once nothing fades from it.</summary>
+    private void Retire(FigureTrackEntry entry)
+    {
+        if (!entry.Replaced)
+        {
+            entry.Replaced = true;
+            _retired.Add(entry);
+        }
+    }
+
+    private void RetireTracks()
+    {
+        for (int i = 0; i < _tracks.Count; i++)
+        {
+            if (_tracks[i] is FigureTrackEntry entry)
+            {
+                Retire(entry);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Hands replaced entries back to the spares, between steps only: while a step runs, listeners may
+    /// replace the entry the step is playing, and the step must still see it as replaced.
+    /// </summary>
+    private void ReleaseRetired()
+    {
+        if (_advancing > 0)
+        {
+            return;
+        }
+
+        for (int i = _retired.Count - 1; i >= 0; i--)
+        {
+            FigureTrackEntry entry = _retired[i];
+            int track = entry.Track;
+            if (track < _tracks.Count && _tracks[track] is FigureTrackEntry current && ReferenceEquals(current.MixFrom, entry))
+            {
+                continue;
+            }
+
+            _retired.RemoveAt(i);
+            entry.DropListeners();
+            _spare.Push(entry);
         }
     }
 
@@ -416,7 +486,7 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
                 if ((inclusive ? at >= from : at > from) && at <= to)
                 {
                     AnimationEvent e = data.EventFor(entry.Name, entry.Name);
-                    entry.RaiseEvent(e, OnListenerError);
+                    entry.RaiseEvent(e, this);
                     RaiseAll(EventRaised, e);
                     if (entry.Replaced || _rig is null)
                     {
@@ -444,7 +514,7 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
 
         for (int i = 0; i < count && !entry.Replaced; i++)
         {
-            entry.RaiseComplete(OnListenerError);
+            entry.RaiseComplete(this);
             if (entry.Replaced)
             {
                 return;
@@ -474,7 +544,7 @@ public class Figure : Component, IAnimatedComponent, IColorTarget, IAlphaTarget
         }
     }
 
-    private void OnListenerError(Exception exception)
+    internal void OnListenerError(Exception exception)
     {
         if (_log is null)
         {

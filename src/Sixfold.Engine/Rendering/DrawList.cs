@@ -14,6 +14,8 @@ public sealed class DrawList
     private DrawCommand[] _commands = new DrawCommand[256];
     private SortKey[] _keys = new SortKey[256];
     private int[] _order = new int[256];
+    private int[] _lastOrder = Array.Empty<int>();
+    private int _lastCount = -1;
     private int _previousCount;
     private Vector2[] _points = new Vector2[256];
     private int _pointCount;
@@ -114,13 +116,69 @@ public sealed class DrawList
     /// <summary>Puts the commands in draw order, and lets go of what last frame's longer list still held.</summary>
     internal void Sort()
     {
-        Array.Sort(_keys, _order, 0, Count);
+        if (!SortFromLastOrder())
+        {
+            Array.Sort(_keys, _order, 0, Count);
+        }
+
+        if (_lastOrder.Length < Count)
+        {
+            _lastOrder = new int[_order.Length];
+        }
+
+        Array.Copy(_order, _lastOrder, Count);
+        _lastCount = Count;
         if (_previousCount > Count)
         {
             Array.Clear(_commands, Count, _previousCount - Count);
         }
 
         _previousCount = Count;
+    }
+
+    /// <summary>
+    /// Frames change little: the same renderers submit in the same order, and only a few move past
+    /// another in y. When the list is as long as last frame's, last frame's draw order is put right by
+    /// insertion (one pass when nothing moved); when that takes more than a few moves per command, the
+    /// list is sorted from scratch. Keys are a total order (the submission number breaks ties), so both
+    /// ways give the same order.
+    /// </summary>
+    private bool SortFromLastOrder()
+    {
+        int count = Count;
+        if (count != _lastCount || count < 2)
+        {
+            return false;
+        }
+
+        SortKey[] keys = _keys;
+        int[] order = _order;
+        Array.Copy(_lastOrder, order, count);
+        int budget = count * 2;
+        for (int i = 1; i < count; i++)
+        {
+            int item = order[i];
+            ref readonly SortKey key = ref keys[item];
+            int j = i - 1;
+            while (j >= 0 && keys[order[j]].CompareTo(key) > 0)
+            {
+                order[j + 1] = order[j];
+                j--;
+                if (--budget < 0)
+                {
+                    for (int k = 0; k < count; k++)
+                    {
+                        order[k] = k;
+                    }
+
+                    return false;
+                }
+            }
+
+            order[j + 1] = item;
+        }
+
+        return true;
     }
 
     private void EnsurePoints(int more)

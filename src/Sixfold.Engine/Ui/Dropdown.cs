@@ -16,7 +16,24 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private int _value;
     private GameObject? _popup;
 
-    public IReadOnlyList<DropdownOption> Options => _options;
+    /// <summary>The options in list order; setting them replaces every option (the value is kept within them).</summary>
+    public IReadOnlyList<DropdownOption> Options
+    {
+        get => _options;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _options))
+            {
+                return;
+            }
+
+            _options.Clear();
+            _options.AddRange(value);
+            _value = _options.Count == 0 ? 0 : Math.Clamp(_value, 0, _options.Count - 1);
+            RefreshCaption();
+        }
+    }
 
     public Label? CaptionLabel { get; set; }
 

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
 
@@ -28,10 +29,12 @@ public sealed class RecyclingView : Component
     private bool _animating;
     private bool _dirty = true;
 
-    /// <summary>Makes a new cell under the content (its parent argument).</summary>
+    /// <summary>Makes a new cell under the content (its parent argument). Set from code.</summary>
+    [ContentIgnore]
     public Func<Transform, RectTransform>? CreateCell { get; set; }
 
-    /// <summary>Fills a cell for a data index; the flag tells whether that index is selected.</summary>
+    /// <summary>Fills a cell for a data index; the flag tells whether that index is selected. Set from code.</summary>
+    [ContentIgnore]
     public Action<RectTransform, int, bool>? BindCell { get; set; }
 
     public ScrollRect? Scroll { get; set; }
@@ -177,7 +180,8 @@ public sealed class RecyclingView : Component
 
     public bool IsScrollingTo => _animating;
 
-    /// <summary>How far the content is scrolled from its start, in canvas units.</summary>
+    /// <summary>How far the content is scrolled from its start, in canvas units (live state, not authored).</summary>
+    [ContentIgnore]
     public float ScrollOffset
     {
         get

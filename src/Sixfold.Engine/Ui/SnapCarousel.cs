@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
 
@@ -45,7 +46,8 @@ public sealed class SnapCarousel : Component, IEndDragHandler, IBeginDragHandler
     /// <summary>Raised with the index the carousel settled on.</summary>
     public UiValueEvent<int> OnSnapped { get; } = new();
 
-    /// <summary>How far the strip is moved from the first item, in canvas units.</summary>
+    /// <summary>How far the strip is moved from the first item, in canvas units (live state, not authored).</summary>
+    [ContentIgnore]
     public float Offset
     {
         get => Scroll?.Content is { } c ? -c.AnchoredPosition.X : 0;

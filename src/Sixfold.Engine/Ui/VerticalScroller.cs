@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Engine.Ui;
@@ -21,11 +22,16 @@ public sealed class VerticalScroller : Component
 
     public ScrollRect? Scroll { get; set; }
 
+    /// <summary>Makes a new cell under the content (its parent argument). Set from code.</summary>
+    [ContentIgnore]
     public Func<Transform, RectTransform>? CreateCell { get; set; }
 
+    /// <summary>Fills a cell for a data index. Set from code.</summary>
+    [ContentIgnore]
     public Action<RectTransform, int>? BindCell { get; set; }
 
-    /// <summary>Height of each item in canvas units; every item the same height when null.</summary>
+    /// <summary>Height of each item in canvas units; every item the same height when null. Set from code.</summary>
+    [ContentIgnore]
     public Func<int, float>? HeightOf { get; set; }
 
     public float DefaultHeight { get; set; } = 120f;
@@ -38,7 +44,8 @@ public sealed class VerticalScroller : Component
 
     public UiValueEvent<float> OnScrollPositionChanged { get; } = new();
 
-    /// <summary>Canvas units scrolled from the top.</summary>
+    /// <summary>Canvas units scrolled from the top (live state, not authored).</summary>
+    [ContentIgnore]
     public float ScrollPosition
     {
         get => Scroll?.Content?.AnchoredPosition.Y ?? 0;

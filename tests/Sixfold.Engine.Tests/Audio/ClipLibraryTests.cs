@@ -34,7 +34,7 @@ public class ClipLibraryTests
             Assert.True(peak <= 0.8f, $"{clip.Name} peaks at {peak}");
             Assert.True(peak >= 0.3f, $"{clip.Name} peaks at only {peak}");
             Assert.True(rms > 0.01f, $"{clip.Name} is nearly silent (rms {rms})");
-            Assert.True(clip.Samples.ToArray().AsSpan().SequenceEqual(again.Get(clip.Name).Samples), $"{clip.Name} differs between builds");
+            Assert.True(clip.Pcm16.SequenceEqual(again.Get(clip.Name).Pcm16), $"{clip.Name} differs between builds");
         }
 
         foreach (string name in Music)
@@ -57,7 +57,7 @@ public class ClipLibraryTests
         ClipLibrary silent = ClipLibrary.Silent(recipes, "a", log);
 
         Assert.Equal(new[] { "beep" }, silent.Names);
-        Assert.All(silent.Get("beep").Samples.ToArray(), s => Assert.Equal(0f, s));
+        Assert.All(silent.Get("beep").ReadSamples(), s => Assert.Equal(0f, s));
         Assert.Equal(1f, silent.Get("beep").Length, 2);
         Assert.Single(silent.Errors, e => e.Clip == "bad");
         Assert.Single(log.Errors);
@@ -139,13 +139,14 @@ public class ClipLibraryTests
     {
         float peak = 0;
         double sum = 0;
-        foreach (float s in clip.Samples)
+        float[] samples = clip.ReadSamples();
+        foreach (float s in samples)
         {
             peak = Math.Max(peak, Math.Abs(s));
             sum += s * s;
         }
 
-        return (peak, (float)Math.Sqrt(sum / clip.Samples.Length));
+        return (peak, (float)Math.Sqrt(sum / samples.Length));
     }
 
     private static string TempFolder()

@@ -24,7 +24,7 @@ public class SoundSynthesizerTests
         AudioClip clip = SoundSynthesizer.Render(recipe);
 
         // Count upward zero crossings over the steady middle of the note.
-        ReadOnlySpan<float> s = clip.Samples;
+        ReadOnlySpan<float> s = clip.ReadSamples();
         int from = clip.SampleRate / 10;
         int to = clip.SampleRate * 9 / 10;
         int crossings = 0;
@@ -82,7 +82,7 @@ public class SoundSynthesizerTests
         };
 
         AudioClip clip = SoundSynthesizer.Render(recipe);
-        ReadOnlySpan<float> s = clip.Samples;
+        ReadOnlySpan<float> s = clip.ReadSamples();
         double left = 0;
         double right = 0;
         for (int i = 0; i < s.Length; i += 2)
@@ -97,7 +97,7 @@ public class SoundSynthesizerTests
 
     private static double Energy(AudioClip clip, double from, double to)
     {
-        ReadOnlySpan<float> s = clip.Samples;
+        ReadOnlySpan<float> s = clip.ReadSamples();
         int a = (int)(from * clip.SampleRate) * clip.Channels;
         int b = Math.Min(s.Length, (int)(to * clip.SampleRate) * clip.Channels);
         double sum = 0;

@@ -63,6 +63,13 @@ public class EngineTemplateTests
         { "FigureGraphic", true, """ "UnitsPerFigureUnit": 80, "FitToRect": true, "FitFill": 0.75, "PauseWhileInvisible": true """ },
         { "ParticleGraphic", true, """ "PauseWhileInvisible": true """ },
         { "GreyTone", true, """ "Amount": 0.5 """ },
+        { "RawImage", true, """ "Color": "#80C0FF" """ },
+        { "Dropdown", true, """ "Options": [{ "Text": "Low", "Image": null }, { "Text": "High", "Image": "spark" }], "CaptionLabel": { "$path": "text" }, "RowHeight": 60, "Value": 1 """ },
+        { "InputField", true, """ "TextLabel": { "$path": "text" }, "ContentType": "IntegerNumber", "CharacterLimit": 12, "Text": "42" """ },
+        { "RecyclingView", true, """ "Scroll": { "$path": "list" }, "Vertical": false, "CellSize": [200, 200], "Spacing": [4, 6], "Margins": { "Left": 8, "Right": 8, "Top": 0, "Bottom": 0 }, "Columns": 3 """ },
+        { "VerticalScroller", true, """ "Scroll": { "$path": "list" }, "DefaultHeight": 90, "Spacing": 4 """ },
+        { "SnapCarousel", true, """ "Scroll": { "$path": "list" }, "ItemSpacing": 320, "SnapDuration": 0.5, "SnapEase": "OutBack", "FlickSpeed": 900 """ },
+        { "EventTrigger", true, string.Empty },
     };
 
     [Fact]
@@ -86,7 +93,9 @@ public class EngineTemplateTests
               "children": [
                 { "name": "group", "components": [ { "$type": "CameraTargetGroup" } ] },
                 { "name": "anim", "components": [ { "$type": "Animator" } ] },
-                { "name": "ui", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "$type": "Image" }, { "$type": "ToggleGroup" } ] }
+                { "name": "ui", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] }, "components": [ { "$type": "Image" }, { "$type": "ToggleGroup" } ] },
+                { "name": "text", "rect": { "sizeDelta": [200, 40] }, "components": [ { "$type": "Label" } ] },
+                { "name": "list", "rect": { "sizeDelta": [200, 400] }, "components": [ { "$type": "ScrollRect" } ] }
               ] }
             """);
 

@@ -56,8 +56,9 @@ public sealed class GeneratedArtHashTests
     internal const string PinnedToolClips = "7C15D098272C0C55805B15A73A7B006D57D29FAAC0AEE74BD529E3C2F78C0789";
 
     internal const string PinnedSprites = "2088202D598F69F5478941616FF0E9F6D21111DD519D5ED7B59C7130AA248DA9";
-    internal const string PinnedClips = "8343250AA9869D4FCCF4833FB60687290A0FB62459B6761EF71304C8235EA47B";
-    internal const string PinnedAddedClips = "630B334CD1EF994A1C8F14E6ECF5EC52425EBD3B4C67334B097D32686940E703";
+    // The clips are kept as 16-bit samples, the form the device gets; the hashes pin those.
+    internal const string PinnedClips = "889AEED61D1ABEB853C6A3EFF3526AFE33A055FADAECF2E5162E9946851A91DE";
+    internal const string PinnedAddedClips = "46B798E2AB806ACEB36E5BCD0EFA5A626FC14D9FC71E6180C006490C1A96E7D2";
 
     /// <summary>The hash of the first pinned sprites: every sprite but the added ones.</summary>
     internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites));
@@ -81,7 +82,7 @@ public sealed class GeneratedArtHashTests
         foreach (AudioClip clip in clips)
         {
             sha.AppendData(System.Text.Encoding.UTF8.GetBytes($"{clip.Name}:{clip.SampleRate}:{clip.Channels}"));
-            sha.AppendData(MemoryMarshal.AsBytes(clip.Samples));
+            sha.AppendData(MemoryMarshal.AsBytes(clip.Pcm16));
         }
 
         return Convert.ToHexString(sha.GetHashAndReset());

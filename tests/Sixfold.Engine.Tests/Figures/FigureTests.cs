@@ -94,6 +94,80 @@ public class FigureTests
         Assert.DoesNotContain("swing", completes);
     }
 
+    [Fact]
+    public void A_replaced_entry_is_reused_only_once_nothing_fades_from_it_and_without_its_old_listeners()
+    {
+        (HeadlessHost host, Figure figure) = Make();
+        FigureTrackEntry first = figure.SetAnimation(1, "swing", loop: false);
+        int firstCompletes = 0;
+        first.Complete += _ => firstCompletes++;
+        host.RunFrame();
+
+        // The second fades from the first for 0.5 s: while it does, no track may be handed the first.
+        FigureTrackEntry second = figure.SetAnimation(1, "lift", loop: false, mixDuration: 0.5f);
+        host.RunFrame();
+        FigureTrackEntry other = figure.SetAnimation(2, "hold", loop: true);
+        Assert.NotSame(first, other);
+        Assert.NotSame(second, other);
+        figure.ClearTrack(2);
+
+        host.RunFrames(10);
+        FigureTrackEntry third = figure.SetAnimation(1, "swing", loop: false);
+        Assert.Same(first, third);
+        Assert.Equal((1, "swing", 0f, 1f), (third.Track, third.Name, third.Time, third.TimeScale));
+        host.RunFrames(20);
+        Assert.True(third.IsComplete);
+        Assert.Equal(0, firstCompletes);
+        Assert.Equal(90f, figure.GetBoneWorldRotation("arm"), 3);
+
+        // Struck again and again, an overlay track lives on its spare entries.
+        for (int i = 0; i < 8; i++)
+        {
+            figure.SetAnimation(1, i % 2 == 0 ? "lift" : "swing", loop: false, mixDuration: 0.05f);
+            host.RunFrames(3);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            figure.SetAnimation(1, i % 2 == 0 ? "lift" : "swing", loop: false, mixDuration: 0.05f);
+            host.RunFrames(3);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Replacing_an_animation_twice_from_its_own_event_stops_the_old_one_and_keeps_the_last()
+    {
+        (HeadlessHost host, Figure figure) = Make();
+        FigureTrackEntry warm = figure.SetAnimation(0, "hold", loop: true);
+        host.RunFrame();
+        FigureTrackEntry first = figure.SetAnimation(0, "swing", loop: false);
+        host.RunFrame();
+        var started = new List<FigureTrackEntry>();
+        first.Event += _ =>
+        {
+            started.Add(figure.SetAnimation(0, "lift", loop: false));
+            started.Add(figure.SetAnimation(0, "hold", loop: true));
+        };
+        var completes = new List<string>();
+        figure.AnimationCompleted += e => completes.Add(e.Name);
+        host.RunFrames(20);
+
+        Assert.Equal(2, started.Count);
+        // The spare left by the warm-up may be reused; the entry whose step is running may not.
+        Assert.Same(warm, started[0]);
+        Assert.DoesNotContain(first, started);
+        Assert.NotSame(started[0], started[1]);
+        Assert.Same(started[1], figure.GetCurrent(0));
+        Assert.Equal("hold", figure.GetCurrent(0)!.Name);
+        Assert.DoesNotContain("swing", completes);
+        Assert.DoesNotContain("lift", completes);
+        host.Dispose();
+    }
+
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 0f)]

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
@@ -145,5 +146,63 @@ public class SortingTests
         Assert.Equal(new List<string> { "kept" }, f.DrawnOrder());
         disabled.Enabled = true;
         Assert.Equal(new List<string> { "disabled", "kept" }, f.DrawnOrder());
+    }
+
+    /// <summary>A frame's order starts from the last frame's; whatever moved, the order is the one a fresh sort gives.</summary>
+    [Theory]
+    [InlineData("nothing moves")]
+    [InlineData("two swap")]
+    [InlineData("one walks through the crowd")]
+    [InlineData("the whole crowd turns over")]
+    [InlineData("shuffled")]
+    [InlineData("one leaves and another comes")]
+    public void Frame_after_frame_a_crowd_on_a_y_sorted_layer_is_drawn_back_to_front(string change)
+    {
+        using var f = new RenderFixture();
+        var random = new System.Random(3);
+        var crowd = new List<SpriteRenderer>();
+        for (int i = 0; i < 60; i++)
+        {
+            crowd.Add(f.Sprite("actor-" + i, new Vector2(0, (i * 0.1f) - 3f), "Actors"));
+        }
+
+        f.Sprite("overlay", new Vector2(0, -4), "Actors", order: 1);
+        for (int frame = 0; frame < 4; frame++)
+        {
+            switch (change)
+            {
+                case "two swap":
+                    (crowd[10].Transform.Position, crowd[11].Transform.Position) = (crowd[11].Transform.Position, crowd[10].Transform.Position);
+                    break;
+                case "one walks through the crowd":
+                    crowd[5].Transform.Position = new Vector2(0, crowd[5].Transform.Position.Y + 1.55f);
+                    break;
+                case "the whole crowd turns over":
+                    foreach (SpriteRenderer r in crowd)
+                    {
+                        r.Transform.Position = new Vector2(0, -r.Transform.Position.Y);
+                    }
+
+                    break;
+                case "shuffled":
+                    foreach (SpriteRenderer r in crowd)
+                    {
+                        r.Transform.Position = new Vector2(0, (random.Next(100_000) * 1e-4f) - 5f);
+                    }
+
+                    break;
+                case "one leaves and another comes":
+                    crowd[frame * 7].Enabled = false;
+                    crowd[(frame * 7) + 3].Enabled = true;
+                    crowd[(frame * 7) + 3].Transform.Position = new Vector2(0, 4.4f - (frame * 0.5f));
+                    break;
+            }
+
+            var expected = crowd.Where(r => r.Enabled)
+                .Select((r, index) => (r.GameObject.Name, r.Transform.Position.Y, index))
+                .OrderByDescending(e => e.Y).ThenBy(e => e.index)
+                .Select(e => e.Name).Append("overlay").ToList();
+            Assert.Equal(expected, f.DrawnOrder());
+        }
     }
 }
