@@ -53,7 +53,7 @@ public sealed class GeneratedArtHashTests
     /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
     internal static readonly string[] AddedToolClips = { "sfx-chop", "sfx-mine" };
 
-    internal const string PinnedToolClips = "7C15D098272C0C55805B15A73A7B006D57D29FAAC0AEE74BD529E3C2F78C0789";
+    internal const string PinnedToolClips = "A83BE5F666606BE524D22BF00790D89F4D22F49726EC3444F4CD798FFFAF4643";
 
     internal const string PinnedSprites = "2088202D598F69F5478941616FF0E9F6D21111DD519D5ED7B59C7130AA248DA9";
     // The clips are kept as 16-bit samples, the form the device gets; the hashes pin those.
