@@ -131,6 +131,8 @@ public static class GameBootstrap
             PhysicsWorld.Install(host);
         }
 
+        World.GameLayers.Name(services.Get<PhysicsWorld>().Layers);
+
         if (!services.TryGet(out NavigationSystem? _))
         {
             NavigationSystem.Install(host);
