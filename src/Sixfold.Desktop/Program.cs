@@ -216,7 +216,7 @@ public static class Program
     /// Paints every sprite of content/sprites once, on worker threads while the window shows its splash;
     /// null (with the reason logged) when that fails.
     /// </summary>
-    private static SpriteLibrary? LoadSprites(DesktopHost host, RaylibRenderBackend backend, AssetProvider assets, IEngineLog log)
+    internal static SpriteLibrary? LoadSprites(DesktopHost host, RaylibRenderBackend backend, AssetProvider assets, IEngineLog log)
     {
         try
         {

@@ -18,7 +18,7 @@ public class VillageWindowTests
     private static bool Plaza(Color c) => c.R > 205 && c.G is > 165 and < 215 && c.B is > 100 and < 160 && c.R - c.B > 60;
 
     /// <summary>A save past the intro and the tutorial, owning the four heroes the intro fights with.</summary>
-    private static void PlayedThroughTheTutorial(string data)
+    internal static void PlayedThroughTheTutorial(string data)
     {
         string keys = CompressorUtils.CompressString("tutorial-dungeon-intro,tutorial-completed,hero-collection")!;
         var prefs = new
