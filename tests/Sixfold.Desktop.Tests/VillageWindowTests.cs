@@ -54,9 +54,9 @@ public class VillageWindowTests
         Assert.True(road > all / 25, $"roads cover only {road} pixels");
         Assert.True(plaza > all / 25, $"the plaza covers only {plaza} pixels");
 
-        // The camera keeps the captain in the middle: the heroes' dark hair, boots and outlines are all that is that dark
-        // there (a village without a party shows none).
+        // The camera keeps the captain in the middle: its dark hair, boots and outlines are all that is that dark there
+        // (a village without a party shows none). The others wander the village, in sight or not.
         int party = shot.Count(60, 200, 420, 460, c => c.R + c.G + c.B < 200);
-        Assert.True(party > 300, $"only {party} dark pixels of heroes in the middle");
+        Assert.True(party > 120, $"only {party} dark pixels of heroes in the middle");
     }
 }
