@@ -340,16 +340,13 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
             return;
         }
 
-        int threshold = StatMath.Round(stats.missPercent * 10f);
-        if (_random.Next(0, 1000) < threshold)
+        if (sharedStats.RollMiss(_random))
         {
             view.Miss();
         }
         else
         {
-            int taken = StatMath.Round((1f + (sharedStats.damageTakenPercent / 100f)) * message.damage);
-            int reduced = StatMath.Round((1f - (stats.damageReducePercent / 100f)) * (taken - stats.damageReduceValue));
-            int damage = reduced < 1 ? 1 : reduced;
+            int damage = sharedStats.DamageAfterReduction(message.damage);
             int absorbed = shield.DealDamage(damage);
             stats.hp = Math.Clamp(stats.hp - damage + absorbed, 0, invariant.maxHp);
             view.Hit(damage, (float)stats.hp / invariant.maxHp);

@@ -250,16 +250,13 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
             return;
         }
 
-        int chance = StatMath.Round(stats.missPercent * 10f);
-        if (_random.Next(0, 1000) < chance)
+        if (sharedStats.RollMiss(_random))
         {
             view.Miss();
         }
         else
         {
-            int d1 = StatMath.Round((1f + (sharedStats.damageTakenPercent / 100f)) * message.damage);
-            int d2 = StatMath.Round((1f - (stats.damageReducePercent / 100f)) * (d1 - stats.damageReduceValue));
-            int d = Math.Max(1, d2);
+            int d = sharedStats.DamageAfterReduction(message.damage);
             int absorbed = shield.DealDamage(d);
             stats.hp = Math.Clamp(stats.hp - d + absorbed, 0, Math.Max(0, invariant.maxHp));
             view.Hit(d, Progress);

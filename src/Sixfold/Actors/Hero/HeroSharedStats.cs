@@ -216,6 +216,20 @@ public sealed class HeroSharedStats
         bonusAttackSpeedPercent = 0f;
     }
 
+    /// <summary>The miss roll of a blow: a uniform draw of 0..999 below the miss percent × 10, halves to even.</summary>
+    public bool RollMiss(Sixfold.Engine.Hosting.IRandomSource random) => random.Next(0, 1000) < Data.StatMath.Round(stats.missPercent * 10f);
+
+    /// <summary>
+    /// The hit points a blow takes before shields: raised by the extra damage taken, less the reduce value, then less
+    /// the reduce percent, each step rounded halves to even, and never below 1.
+    /// </summary>
+    public int DamageAfterReduction(int damage)
+    {
+        int taken = Data.StatMath.Round((1f + (damageTakenPercent / 100f)) * damage);
+        int reduced = Data.StatMath.Round((1f - (stats.damageReducePercent / 100f)) * (taken - stats.damageReduceValue));
+        return Math.Max(1, reduced);
+    }
+
     public void ResetAttack()
     {
         targetAttack = null;
