@@ -34,7 +34,7 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
     private readonly List<Action> m_listeners = new();
     private readonly CancellationTokenSource m_asyncCanceller = new();
     private ICloudSaveService cloudSave = null!;
-    private IObjectResolver resolver = null!;
+    private Sixfold.Data.IInjector resolver = null!;
     private IGlobalConfig _config = null!;
     private FrameTasks _tasks = null!;
     private ILogger _logger = null!;
@@ -65,7 +65,7 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
 
     /// <summary>Injected by the map.</summary>
     [Inject]
-    public void Construct(ICloudSaveService cloudSave, IObjectResolver resolver, IGlobalConfig config, FrameTasks tasks, ILogger logger)
+    public void Construct(ICloudSaveService cloudSave, Sixfold.Data.IInjector resolver, IGlobalConfig config, FrameTasks tasks, ILogger logger)
     {
         this.cloudSave = cloudSave;
         this.resolver = resolver;

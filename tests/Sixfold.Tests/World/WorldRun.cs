@@ -43,12 +43,16 @@ public sealed class WorldRun : IDisposable
         }
         """;
 
-    private readonly string _data = GameRun.NewDataFolder();
+    private readonly string _data;
+    private readonly bool _ownsData;
 
     /// <param name="partyTeam">The saved party, as the save keeps it ("1;13").</param>
     /// <param name="frameTime">Seconds per frame; a sixtieth by default.</param>
-    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0)
+    /// <param name="dataFolder">A data folder the caller keeps (a restart over the same save); a fresh one, removed after, by default.</param>
+    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0, string? dataFolder = null)
     {
+        _ownsData = dataFolder is null;
+        _data = dataFolder ?? GameRun.NewDataFolder();
         Log = new MemoryLog(LogLevel.Debug);
         Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log), FrameTime = frameTime });
         Input = new ScriptedInput();
@@ -93,6 +97,9 @@ public sealed class WorldRun : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The run's data folder (prefs.json lives here).</summary>
+    public string DataFolder => _data;
 
     /// <summary>The test's own content, searched before the game's.</summary>
     public MemoryAssetSource Content { get; }
@@ -162,7 +169,7 @@ public sealed class WorldRun : IDisposable
     {
         Session.Dispose();
         Host.Dispose();
-        if (Directory.Exists(_data))
+        if (_ownsData && Directory.Exists(_data))
         {
             Directory.Delete(_data, recursive: true);
         }
