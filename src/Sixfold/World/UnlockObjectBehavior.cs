@@ -13,6 +13,7 @@ using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Services;
 
 namespace Sixfold.World;
 
@@ -38,6 +39,9 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
     private IGlobalConfig _config = null!;
     private FrameTasks _tasks = null!;
     private ILogger _logger = null!;
+    private ILevelHandler _levelHandler = null!;
+    private ISoundService? _sound;
+    private int _levelRequired;
     private IUniqueObject? m_uniqueObject;
     private ITriggerZone? m_triggerZone;
     private bool m_locked;
@@ -65,8 +69,10 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
 
     /// <summary>Injected by the map.</summary>
     [Inject]
-    public void Construct(ICloudSaveService cloudSave, Sixfold.Data.IInjector resolver, IGlobalConfig config, FrameTasks tasks, ILogger logger)
+    public void Construct(ICloudSaveService cloudSave, Sixfold.Data.IInjector resolver, IGlobalConfig config, FrameTasks tasks, ILogger logger, ILevelHandler levelHandler, IObjectResolver services)
     {
+        _levelHandler = levelHandler;
+        _sound = services.TryResolve(out ISoundService? sound) ? sound : null;
         this.cloudSave = cloudSave;
         this.resolver = resolver;
         _config = config;
@@ -74,10 +80,20 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
         _logger = logger;
     }
 
+    /// <summary>The player level (0-based) the object waits for; 0 without a gate.</summary>
+    public int levelRequired => _levelRequired;
+
     public void Charge()
     {
         if (m_locked)
         {
+            return;
+        }
+
+        // A player below the level gate pays nothing: the tap is refused with the error click.
+        if (_levelHandler.level < _levelRequired)
+        {
+            _sound?.PlaySFX("click-error", false, true);
             return;
         }
 
@@ -141,7 +157,8 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
         CalculateMaterial();
         if (!m_uniqueObject.collected)
         {
-            m_requireBehavior?.Initialize(m_remainMaterials, LevelGate());
+            _levelRequired = LevelGate();
+            m_requireBehavior?.Initialize(m_remainMaterials, _levelRequired);
         }
 
         // The zone is listened to once the panel is set up, so a captain already inside sees a finished panel.

@@ -25,7 +25,7 @@ public sealed class UnlockRun : IDisposable
 
     public UnlockRun(string? dataFolder = null)
     {
-        World = new WorldRun("13;1;30", dataFolder: dataFolder);
+        World = new WorldRun("13;1;30", dataFolder: dataFolder, soundClips: new[] { "tick2", "click-error" });
         Manager = World.Enter<DungeonManager>(installer: b => b.RegisterInstance<IRevivalProvider>(new FakeRevivalProvider()).WithoutInjection());
         World.EnvironmentReady();
         if (!World.Host.RunUntil(() => Manager.Started, 120))

@@ -72,6 +72,7 @@ public sealed class UnlockTests
         Assert.Equal(10, times.Length);
         Assert.InRange(times[^1] - times[0], (9 * 0.075) - 0.001, 9 * (0.075 + (1.0 / 60)));
         Assert.DoesNotContain(site.Child("spend")!.Transform.Children, t => t.GameObject.ActiveSelf);
+        Assert.Equal(10, run.Audio.PlaysOf("tick2").Count());
 
         run.Move(run.Captain, UnlockRun.Away);
         Assert.False(site.Panel.GameObject.ActiveSelf);
@@ -178,6 +179,46 @@ public sealed class UnlockTests
         Assert.False(site.Unlock.TryCharge());
         site.Unlock.Charge();
         Assert.Equal("IMaterialWood,55;IMaterialFood,5", run.Save.GetValue<string?>("object-test-site", null));
+    }
+
+    [Fact]
+    public void Below_the_level_gate_a_tap_is_refused_and_once_met_the_gate_stays_met()
+    {
+        using var run = new UnlockRun();
+        var levels = run.World.Scene.Resolve<ILevelHandler>();
+        levels.UpdateLevel(-levels.level);
+        Sixfold.Data.Config.FeatureLevelConfig gate = run.World.Scene.Resolve<Sixfold.Data.Config.IGlobalConfig>().level!.features.First(f => f.level == 2);
+        run.Hold("IMaterialWood", 10);
+        UnlockRun.Site site = run.PlaceSite(configure: u =>
+        {
+            u.m_requireLevel = true;
+            u.m_requireFeature = gate.feature;
+        });
+        Assert.Equal("3", site.Child("cost/level/text-level")!.GetComponent<Sixfold.Engine.Ui.Label>()!.Text);
+        run.Move(run.Captain, UnlockRun.SitePosition);
+        Assert.True(site.Child("cost/level")!.ActiveSelf);
+        Assert.False(site.Child("cost/materials")!.ActiveSelf);
+
+        run.Audio.Clear();
+        site.Unlock.Charge();
+        run.World.Host.RunFrame();
+        Assert.Single(run.Audio.PlaysOf("click-error"));
+        Assert.Equal(10, run.Held("IMaterialWood"));
+        Assert.Null(run.Save.GetValue<string?>("object-test-site", null));
+
+        // The player reaches the level: the next visit shows the cost and a tap pays; losing the level again changes nothing.
+        levels.UpdateLevel(2);
+        run.Move(run.Captain, UnlockRun.Away);
+        run.Move(run.Captain, UnlockRun.SitePosition);
+        Assert.False(site.Child("cost/level")!.ActiveSelf);
+        Assert.True(site.Child("cost/materials")!.ActiveSelf);
+        site.Unlock.Charge();
+        Assert.Equal(0, run.Held("IMaterialWood"));
+        levels.UpdateLevel(-2);
+        run.Move(run.Captain, UnlockRun.Away);
+        run.Move(run.Captain, UnlockRun.SitePosition);
+        Assert.True(site.Panel.levelReached);
+        Assert.False(site.Child("cost/level")!.ActiveSelf);
     }
 
     /// <summary>Unique objects: collected from the start, removed at creation or after a delay of unscaled time.</summary>
