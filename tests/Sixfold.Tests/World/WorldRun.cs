@@ -43,17 +43,29 @@ public sealed class WorldRun : IDisposable
         }
         """;
 
-    private readonly string _data = GameRun.NewDataFolder();
+    private readonly string _data;
+    private readonly bool _ownsData;
 
     /// <param name="partyTeam">The saved party, as the save keeps it ("1;13").</param>
     /// <param name="frameTime">Seconds per frame; a sixtieth by default.</param>
-    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0)
+    /// <param name="dataFolder">A data folder the caller keeps (a restart over the same save); a fresh one, removed after, by default.</param>
+    /// <param name="soundClips">Short silent clips the sound service plays by these names, so the recording backend hears them; none by default.</param>
+    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0, string? dataFolder = null, string[]? soundClips = null)
     {
+        _ownsData = dataFolder is null;
+        _data = dataFolder ?? GameRun.NewDataFolder();
         Log = new MemoryLog(LogLevel.Debug);
         Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log), FrameTime = frameTime });
         Input = new ScriptedInput();
         InputSystem.Install(Host, Input);
-        Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
+        Session = GameBootstrap.Start(Host, new GameOptions
+        {
+            DataFolder = _data,
+            Sprites = SharedArt.Sprites,
+            Silent = true,
+            ContentFolder = AssetProvider.DefaultContentRoot,
+            Clips = soundClips?.Select(name => new Sixfold.Engine.Audio.AudioClip(name, 8000, 1, new float[80])).ToArray(),
+        });
         Session.SceneScope.Views = new FakeViews(Host.Scene);
         Host.Services.Get<TypeRegistry>().Register<TestHeroScope>().Register<TestHero>();
         TestMaps.Install(Host.Services.Get<AssetProvider>(), Host.Services.Get<TypeRegistry>(), bootParty: false);
@@ -93,6 +105,9 @@ public sealed class WorldRun : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The run's data folder (prefs.json lives here).</summary>
+    public string DataFolder => _data;
 
     /// <summary>The test's own content, searched before the game's.</summary>
     public MemoryAssetSource Content { get; }
@@ -162,7 +177,7 @@ public sealed class WorldRun : IDisposable
     {
         Session.Dispose();
         Host.Dispose();
-        if (Directory.Exists(_data))
+        if (_ownsData && Directory.Exists(_data))
         {
             Directory.Delete(_data, recursive: true);
         }
