@@ -19,13 +19,14 @@ namespace Sixfold.Bench.World;
 
 /// <summary>
 /// The whole game on a headless host whose draw calls are issued and discarded, booted to the village with the
-/// intro and the tutorial done and a party of six.
+/// intro and the tutorial done and a party of six (the first six heroes of the collection), or of the heroes given.
 /// </summary>
 internal sealed class BootedGame : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "sixfold-bench-" + Guid.NewGuid().ToString("N"));
 
-    public BootedGame()
+    /// <param name="party">Hero ids of the party as the save keeps them ("party-team"); none for the first six of the collection.</param>
+    public BootedGame(params int[] party)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Seed = 7, Log = new MemoryLog(LogLevel.Warning) });
         RenderSystem.Install(Host, new RenderOptions { Backend = new DiscardingBackend() });
@@ -36,13 +37,13 @@ internal sealed class BootedGame : IDisposable
         Scene.Resolve<GenericModel>().dungeonIntroduced = true;
         Scene.Resolve<GenericModel>().tutorialCompleted = true;
         Require(Host.RunUntil(() => Variables.initialized, 3000), "the hero stats");
-        int[] six = Scene.Resolve<IGlobalHeroConfig>().heroes.Select(h => h.heroId).Take(SixHeroes).ToArray();
-        foreach (int id in six)
+        int[] heroes = party.Length > 0 ? party : Scene.Resolve<IGlobalHeroConfig>().heroes.Select(h => h.heroId).Take(SixHeroes).ToArray();
+        foreach (int id in heroes)
         {
             Scene.Resolve<IHeroCollectionHandler>().CollectHero(id, 0, false);
         }
 
-        Scene.Resolve<ICloudSaveService>().SetValue("party-team", string.Join(";", six[1], six[0], six[2], six[3], six[4], six[5]));
+        Scene.Resolve<ICloudSaveService>().SetValue("party-team", party.Length > 0 ? string.Join(";", party) : string.Join(";", heroes[1], heroes[0], heroes[2], heroes[3], heroes[4], heroes[5]));
         Require(Host.RunUntil(() => Variables.worldReady && !Center.Switching && Center.m_currentState is SceneVillage, 3000), "the village");
     }
 

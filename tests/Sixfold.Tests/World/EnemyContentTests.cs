@@ -54,8 +54,6 @@ public sealed class EnemyContentTests
     public void The_meadow_enemy_comes_up_on_the_shipped_template_near_its_spawn_point()
     {
         using var run = new WorldRun();
-        run.Host.Services.Get<TypeRegistry>().Register<Sixfold.Tests.Actors.Hero.Enemy.TestCombat>();
-        run.Scene.Resolve<IGlobalHeroConfig>().GetHero(301)!.visual.visionType = new Sixfold.Tests.Actors.Hero.Enemy.TestCombat();
         run.Enter<DungeonManager>(address: "map-world-meadow");
         Sixfold.Engine.Objects.GameObject map = run.Map!.Resolve<WorldLifetimeScope>().GameObject;
         ObjectHeroEnemySpawner spawner = map.GetComponentsInChildren<ObjectHeroEnemySpawner>(includeInactive: true).Single();

@@ -50,12 +50,9 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
     [Inject] private FrameTasks _tasks = null!;
     [Inject] private IRandomSource _random = null!;
     [Inject] private IEngineLog _log = null!;
-
-    // An actor may come without a vision, an interaction or a crowd-control status: it then neither picks targets
-    // nor fights nor is stunned, and still walks, takes damage, dies and revives.
-    private IHeroVision? vision;
-    private IHeroInteraction? interaction;
-    private IHeroStatus? status;
+    [Inject] private IHeroVision vision = null!;
+    [Inject] private IHeroInteraction interaction = null!;
+    [Inject] private IHeroStatus status = null!;
 
     private string? m_currentState;
     private Vector2 m_lastPosition;
@@ -66,29 +63,21 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
 
     private bool HasTarget => m_target is { isVisible: true };
 
-    private bool Stunned => status is { stunned: true };
+    private bool Stunned => status.stunned;
 
     public object Clone() => new HeroBehavior();
-
-    [Inject]
-    private void InjectParts(IHeroVision? heroVision = null, IHeroInteraction? heroInteraction = null, IHeroStatus? heroStatus = null)
-    {
-        vision = heroVision;
-        interaction = heroInteraction;
-        status = heroStatus;
-    }
 
     public void Start()
     {
         joystick.AddStartListener(OnInputStart);
         joystick.AddStopListener(OnInputStop);
-        vision?.AddPriorityListener(OnTargetChanged);
-        interaction?.AddLockTargetSuccessListener(OnLockSuccess);
+        vision.AddPriorityListener(OnTargetChanged);
+        interaction.AddLockTargetSuccessListener(OnLockSuccess);
         kinetraHandler.AddStateEnterListener(OnStateEnter);
         kinetraHandler.AddStateExitListener(OnStateExit);
         interactable.AddDamageListener(OnDamage);
         revivalHandler.AddProgressListener(OnRevivalProgress);
-        status?.AddStunListener(OnStun);
+        status.AddStunListener(OnStun);
         var bag = new DisposableBag();
         bag.Add(readySubscriber.Subscribe(OnReady));
         bag.Add(teleportSubscriber.Subscribe(OnTeleport));
@@ -129,11 +118,11 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
         m_asyncCanceller?.Cancel();
         m_destroyCanceller.Cancel();
         interactable.Visible(false);
-        interaction?.Stop();
+        interaction.Stop();
         revivalHandler.RemoveProgressListener(OnRevivalProgress);
     }
 
-    private void VisionActive(bool active) => vision?.Active(active);
+    private void VisionActive(bool active) => vision.Active(active);
 
     private Vector2 Ring(Vector2 origin, float inner, float outer) => GenericUtils.GetRandomPositionRadius(_random, origin, inner, outer);
 
@@ -218,7 +207,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
 
         sharedStats.targetAttack = null;
         sharedStats.firing = false;
-        interaction?.Stop();
+        interaction.Stop();
         if (sharedStats.isParty)
         {
             VisionActive(false);
@@ -251,17 +240,17 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
 
     private void OnTargetChanged()
     {
-        if (sharedStats.teleport || sharedStats.activeInput || sharedStats.firing || vision is null)
+        if (sharedStats.teleport || sharedStats.activeInput || sharedStats.firing)
         {
             return;
         }
 
-        interaction?.Stop();
+        interaction.Stop();
         m_target = vision.target;
         if (m_target is not null)
         {
             movement.MoveToTarget(m_target);
-            interaction?.LockTarget(m_target);
+            interaction.LockTarget(m_target);
         }
         else
         {
@@ -301,7 +290,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
                 break;
             case HeroConstant.STATE_SKILL:
                 VisionActive(false);
-                interaction?.Stop();
+                interaction.Stop();
                 movement.Stop(true);
                 break;
             case HeroConstant.STATE_DEAD:
@@ -318,7 +307,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
                 if (!sharedStats.teleport && !sharedStats.activeInput && !Stunned && HasTarget)
                 {
                     movement.MoveToTarget(m_target!);
-                    interaction?.Interact();
+                    interaction.Interact();
                 }
 
                 break;
@@ -355,11 +344,11 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
         if (stats.hp < 1)
         {
             VisionActive(false);
-            interaction?.Stop();
+            interaction.Stop();
             movement.Stop(true);
             interactable.Visible(false);
             sharedStats.Die();
-            status?.Clear();
+            status.Clear();
         }
     }
 
@@ -369,7 +358,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
         m_asyncCanceller?.Cancel();
         sharedStats.Reset();
         VisionActive(false);
-        interaction?.Stop();
+        interaction.Stop();
         movement.Stop(true);
         interactable.Visible(false);
         view.Active(false);
@@ -388,7 +377,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
             sharedStats.firing = false;
             VisionActive(false);
             movement.Stop(true);
-            interaction?.Stop();
+            interaction.Stop();
         }
         else if (!sharedStats.teleport && stats.hp >= 1 && sharedStats.isParty)
         {
@@ -449,7 +438,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
         view.Active(true);
         view.ActivePhysic(false);
         VisionActive(false);
-        interaction?.Stop();
+        interaction.Stop();
         movement.Stop(true);
         transform.Position = Ring(message.partyPosition, 0.5f, 1f);
         TeleportAsync(message.targetPosition).Forget(_log);

@@ -29,7 +29,8 @@ public sealed class HeroLifetimeScope : LifetimeScope
     {
         HeroView view = actor.GameObject.GetComponentInChildren<HeroView>(includeInactive: true)
             ?? throw new InvalidOperationException($"The actor '{actor.GameObject.Name}' has no HeroView.");
-        builder.RegisterInstance(view).AsSelf().WithoutInjection();
+        // Under HeroView whatever its class, so a view derived from it stands in its place.
+        builder.RegisterInstance(view).As<HeroView>().WithoutInjection();
         builder.RegisterInstance(view.agent).AsSelf().WithoutInjection();
         builder.RegisterInstance(actor.Transform).AsSelf().WithoutInjection();
         builder.RegisterInstance(view.kinetra).As<IKinetraHandler>().As<IKinetraParameter>().WithoutInjection();

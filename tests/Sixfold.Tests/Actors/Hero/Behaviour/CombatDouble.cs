@@ -1,17 +1,17 @@
 using System;
 using Sixfold.Actors.Hero;
-using Sixfold.Data;
 using Sixfold.Data.Heroes;
 using Sixfold.World;
 
 namespace Sixfold.Tests.Actors.Hero.Behaviour;
 
 /// <summary>
-/// Stands in for the hero's vision, interaction and crowd-control status, which other parts of the actor bring:
-/// set as the definitions' vision prototype, each actor's copy answers all three in the actor's container.
-/// It picks the target a test gives it; it counts what the behaviour asks of it.
+/// The hero's vision and interaction in one: set as the definitions' vision prototype, each actor's copy answers both
+/// in the actor's container (the crowd-control status is the actor's own). It picks exactly the target a test gives
+/// it, and records what the behaviour asks of it (the target locked, how often it was told to stop, the vision's
+/// switch).
 /// </summary>
-public sealed class CombatDouble : IHeroVision, IHeroInteraction, IHeroStatus
+public sealed class CombatDouble : IHeroVision, IHeroInteraction
 {
     private Action? _priority;
 
@@ -20,10 +20,6 @@ public sealed class CombatDouble : IHeroVision, IHeroInteraction, IHeroStatus
     public IInteractable? target { get; set; }
 
     public IInteractable? locked { get; private set; }
-
-    /// <summary>Set by a test to hold the hero stunned; nobody is told.</summary>
-    [Sixfold.Engine.Content.ContentIgnore]
-    public bool stunned { get; set; }
 
     public bool? visionActive { get; private set; }
 
@@ -55,30 +51,6 @@ public sealed class CombatDouble : IHeroVision, IHeroInteraction, IHeroStatus
     }
 
     public void RemoveLockTargetSuccessListener(Action callback)
-    {
-    }
-
-    public void Stun(CancelToken token)
-    {
-    }
-
-    public void SlowMove(float percent, CancelToken token)
-    {
-    }
-
-    public void SlowAttack(float percent, CancelToken token)
-    {
-    }
-
-    public void AddStunListener(Action<bool> callback)
-    {
-    }
-
-    public void RemoveStunListener(Action<bool> callback)
-    {
-    }
-
-    public void Clear()
     {
     }
 }

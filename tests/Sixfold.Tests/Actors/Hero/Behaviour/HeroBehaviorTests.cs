@@ -242,7 +242,12 @@ public sealed class HeroBehaviorTests
         using var run = new HeroRun(partySize: 2);
         run.Appeared();
         HeroRun.Actor hero = run.Heroes[1];
-        hero.Combat.stunned = stunned;
+        if (stunned)
+        {
+            run.Host.Run(() => hero.Status.Stun(new CancelToken()));
+            Assert.False(hero.Combat.visionActive);
+        }
+
         int stops = hero.Combat.stops;
         Vector2 start = hero.Position;
 

@@ -24,8 +24,8 @@ namespace Sixfold.Tests.Actors.Hero.Behaviour;
 /// <summary>
 /// The whole game booted on a headless host, then a small dungeon floor ("hero-floor": a walkable 30 × 30 square
 /// around the origin, the hero spawn point at (2, 1)) whose party stands on the game's own hero template. Only the
-/// parts other helpers of the actor bring are doubles: the vision, interaction and status are one
-/// <see cref="CombatDouble"/>. The map's random source is a <see cref="DrawScript"/>.
+/// parts that choose and engage targets are a double: the vision and interaction are one <see cref="CombatDouble"/>, so a
+/// test names the target exactly and reads what the behaviour asked. The map's random source is a <see cref="DrawScript"/>.
 /// </summary>
 public sealed class HeroRun : IDisposable
 {
@@ -150,6 +150,8 @@ public sealed class HeroRun : IDisposable
         public IHeroMovement Movement => Container.Resolve<IHeroMovement>();
 
         public CombatDouble Combat => (CombatDouble)Container.Resolve<IHeroVision>();
+
+        public IHeroStatus Status => Container.Resolve<IHeroStatus>();
 
         public NavAgent Agent => Container.Resolve<NavAgent>();
 

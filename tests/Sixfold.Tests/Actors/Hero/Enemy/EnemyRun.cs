@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Linq;
+using Sixfold.Actors.Hero;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
@@ -17,9 +18,9 @@ namespace Sixfold.Tests.Actors.Hero.Enemy;
 
 /// <summary>
 /// The whole game booted headless (see <see cref="WorldRun"/>), with maps of enemy-hero spawn points entered as a
-/// dungeon floor. The enemies are the shipped definitions (301-304) on the shipped "actor-enemy-hero" template,
-/// whose interactable fights for the identity's team (and, when asked, whose view records what it shows); their vision carries <see cref="TestCombat"/>, which stands in for the combat
-/// parts the branch does not have. Every map bakes a walkable square (or, as an island map, only a small patch
+/// dungeon floor. The enemies are the shipped definitions (301-304) on the shipped "actor-enemy-hero" template (whose
+/// view, when asked, records what it shows); their vision carries <see cref="TestCombat"/>, which picks the targets the
+/// test names, tells a lock's success when the test says so and counts what the behaviour asks of it. Every map bakes a walkable square (or, as an island map, only a small patch
 /// under each enemy spawn point) and brings the party at (-10, -10).
 /// </summary>
 public sealed class EnemyRun : IDisposable
@@ -28,17 +29,15 @@ public sealed class EnemyRun : IDisposable
 
     private int _maps;
 
-    /// <param name="recordingView">The template's view records what it shows (its container component then mirrors the hero scope's).</param>
+    /// <param name="recordingView">The template's view records what it shows.</param>
     public EnemyRun(bool recordingView = false)
     {
         Run = new WorldRun();
-        Run.Host.Services.Get<TypeRegistry>().Register<TestCombat>().Register<RecordingHeroView>().Register<RecordingHeroScope>().Register<TestSkill>().Register<TeamInteractable>();
-        string actor = File.ReadAllText(Path.Combine(AssetProvider.DefaultContentRoot, "templates", "actor-enemy-hero.json"))
-            .Replace("\"$type\": \"HeroInteractable\"", "\"$type\": \"TeamInteractable\"", StringComparison.Ordinal);
+        Run.Host.Services.Get<TypeRegistry>().Register<TestCombat>().Register<RecordingHeroView>().Register<TestSkill>();
+        string actor = File.ReadAllText(Path.Combine(AssetProvider.DefaultContentRoot, "templates", "actor-enemy-hero.json"));
         if (recordingView)
         {
-            actor = actor.Replace("\"$type\": \"HeroView\"", "\"$type\": \"RecordingHeroView\"", StringComparison.Ordinal)
-                .Replace("\"$type\": \"HeroLifetimeScope\"", "\"$type\": \"RecordingHeroScope\"", StringComparison.Ordinal);
+            actor = actor.Replace("\"$type\": \"HeroView\"", "\"$type\": \"RecordingHeroView\"", StringComparison.Ordinal);
         }
 
         Run.Content.AddJson(ActorAddress, actor);
@@ -106,6 +105,9 @@ public sealed class EnemyRun : IDisposable
         enemy.transform.GameObject.GetComponent<LifetimeScope>()?.Container ?? throw new InvalidOperationException("The enemy has no container.");
 
     public static TestCombat CombatOf(IInteractable enemy) => (TestCombat)ContainerOf(enemy).Resolve<IHeroVision>();
+
+    /// <summary>The enemy's own crowd-control status.</summary>
+    public static IHeroStatus StatusOf(IInteractable enemy) => ContainerOf(enemy).Resolve<IHeroStatus>();
 
     public static RecordingHeroView ViewOf(IInteractable enemy) => (RecordingHeroView)ContainerOf(enemy).Resolve<Sixfold.Actors.Hero.HeroView>();
 

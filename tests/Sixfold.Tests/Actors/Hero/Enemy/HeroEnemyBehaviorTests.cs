@@ -191,7 +191,7 @@ public sealed class HeroEnemyBehaviorTests
         Assert.True(run.Host.RunUntil(() => behavior.currentState == HeroConstant.STATE_INTERACT, 5));
         if (stunned)
         {
-            run.Host.Run(() => combat.Stun(stun));
+            run.Host.Run(() => EnemyRun.StatusOf(enemy).Stun(stun));
             Assert.False(combat.VisionOn());
         }
 

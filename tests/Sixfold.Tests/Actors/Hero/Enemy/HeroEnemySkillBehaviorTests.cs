@@ -67,13 +67,13 @@ public sealed class HeroEnemySkillBehaviorTests
         Assert.Equal(new[] { "begin b", "damage b", "finish b", "begin c", "damage c", "finish c" }, journal);
 
         journal.Clear();
-        TestCombat combat = EnemyRun.CombatOf(enemy!);
+        IHeroStatus status = EnemyRun.StatusOf(enemy!);
         var stun = new CancelToken();
         run.Host.Run(() =>
         {
             b.Ready();
             c.Ready();
-            combat.Stun(stun);
+            status.Stun(stun);
         });
         Assert.Equal(new[] { "stop a", "stop b", "stop c" }, journal.Where(e => e.StartsWith("stop", StringComparison.Ordinal)));
         Assert.Null(scheduler.currentSkill);
@@ -104,7 +104,7 @@ public sealed class HeroEnemySkillBehaviorTests
         HeroEnemySkillBehavior scheduler = EnemyRun.ContainerOf(enemy!).Resolve<HeroEnemySkillBehavior>();
         var stun = new CancelToken();
         run.Host.RunFrames(3);
-        run.Host.Run(() => EnemyRun.CombatOf(enemy!).Stun(stun));
+        run.Host.Run(() => EnemyRun.StatusOf(enemy!).Stun(stun));
         run.Host.RunFrames(90);
         Assert.False(scheduler.initialized);
         Assert.Empty(run.Journal.Entries);

@@ -1,26 +1,24 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Actors.Hero;
-using Sixfold.Data;
 using Sixfold.Data.Heroes;
 using Sixfold.World;
 
 namespace Sixfold.Tests.Actors.Hero.Enemy;
 
 /// <summary>
-/// Stands in for the combat parts an enemy hero's container gets at merge (vision, interaction, crowd-control
-/// status, basic attack): one prototype on the definition's vision, registered in the real actor container under
-/// all four interfaces. It records what the behaviour asks of it and lets the test pick targets and stun.
+/// The enemy hero's vision and interaction, as one prototype on the definition's vision, registered in the real actor
+/// container under both interfaces; the crowd-control status and the basic attack are the actor's own. It lets the
+/// test pick the targets and tell a lock's success exactly when it wants, and it records what the behaviour asks of
+/// it (locks, repeats, stops).
 /// </summary>
-public sealed class TestCombat : IHeroVision, IHeroInteraction, IHeroStatus, IHeroAttack
+public sealed class TestCombat : IHeroVision, IHeroInteraction
 {
     private readonly List<Action> _priority = new();
     private readonly List<Action> _lockSuccess = new();
-    private readonly List<Action<bool>> _stun = new();
     private readonly List<IInteractable> _locks = new();
     private IInteractable? _target;
     private bool _active;
-    private int _stunCount;
     private int _interacts;
     private int _stops;
 
@@ -34,8 +32,6 @@ public sealed class TestCombat : IHeroVision, IHeroInteraction, IHeroStatus, IHe
     public int Stops() => _stops;
 
     public IInteractable? target => _target;
-
-    public bool stunned => _stunCount > 0;
 
     /// <summary>Picks a target; with <paramref name="notify"/> the priority listeners hear of it, as a vision tells a change.</summary>
     public void Pick(IInteractable? picked, bool notify)
@@ -73,62 +69,4 @@ public sealed class TestCombat : IHeroVision, IHeroInteraction, IHeroStatus, IHe
     public void AddLockTargetSuccessListener(Action callback) => _lockSuccess.Add(callback);
 
     public void RemoveLockTargetSuccessListener(Action callback) => _lockSuccess.Remove(callback);
-
-    public void Stun(CancelToken token)
-    {
-        ArgumentNullException.ThrowIfNull(token);
-        _stunCount++;
-        Tell(true);
-        token.Register(() =>
-        {
-            _stunCount--;
-            Tell(stunned);
-        });
-    }
-
-    public void SlowMove(float percent, CancelToken token)
-    {
-    }
-
-    public void SlowAttack(float percent, CancelToken token)
-    {
-    }
-
-    public void AddStunListener(Action<bool> callback) => _stun.Add(callback);
-
-    public void RemoveStunListener(Action<bool> callback) => _stun.Remove(callback);
-
-    public void Clear() => _stunCount = 0;
-
-    public void AddPreAttackListener(Action<IInteractable> callback)
-    {
-    }
-
-    public void RemovePreAttackListener(Action<IInteractable> callback)
-    {
-    }
-
-    public void AddBeginAttackListener(Action<IInteractable> callback)
-    {
-    }
-
-    public void RemoveBeginAttackListener(Action<IInteractable> callback)
-    {
-    }
-
-    public void AddAttackListener(Action<IInteractable> callback)
-    {
-    }
-
-    public void RemoveAttackListener(Action<IInteractable> callback)
-    {
-    }
-
-    private void Tell(bool value)
-    {
-        foreach (Action<bool> listener in _stun.ToArray())
-        {
-            listener(value);
-        }
-    }
 }

@@ -1,5 +1,4 @@
 using System;
-using System.IO;
 using System.Linq;
 using System.Numerics;
 using System.Threading;
@@ -11,6 +10,8 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Physics;
+using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;
 using Sixfold.World;
@@ -19,8 +20,8 @@ namespace Sixfold.Tests.Actors.Hero.Pets;
 
 /// <summary>
 /// The game booted headless on a small dungeon floor (a walkable square, the party of test heroes at (2, 1)) ready
-/// to summon pets: the shipped pet template and the shipped pet definition, with a vision the test steers and the
-/// stand-ins of <see cref="TestPetScope"/>.
+/// to summon pets: the shipped pet template and the shipped pet definition, every part real but the vision, which the
+/// test steers so that it names the target exactly.
 /// </summary>
 public sealed class PetRun : IDisposable
 {
@@ -38,9 +39,7 @@ public sealed class PetRun : IDisposable
 
         Run = new WorldRun(string.Join(";", _party));
         TypeRegistry types = Run.Host.Services.Get<TypeRegistry>();
-        types.Register<TestPetScope>().Register<TestPetVision>();
-        string shipped = File.ReadAllText(Path.Combine(AssetProvider.DefaultContentRoot, "templates", "actor-pet.json"));
-        Run.Content.AddJson("actor-pet", shipped.Replace("\"PetLifetimeScope\"", "\"TestPetScope\"", StringComparison.Ordinal));
+        types.Register<TestPetVision>();
         Run.Content.AddJson(MapAddress, TestMaps.Map(MapAddress));
         Manager = Run.Enter<PetTestManager>(address: MapAddress);
         if (!Run.Host.RunUntil(() => Manager.Started && Run.Movement.captain is not null, 600))
@@ -101,6 +100,20 @@ public sealed class PetRun : IDisposable
         return pet;
     }
 
+    /// <summary>A visible monster-like dummy target with a trigger body, on the map at a position.</summary>
+    public TestTarget Target(Vector2 position)
+    {
+        GameObject target = Run.Host.Scene.Create("target");
+        target.Transform.SetParent(MapRoot);
+        target.Transform.Position = position;
+        target.AddComponent<CircleCollider>().Radius = 0.2f;
+        target.AddComponent<Rigidbody>();
+        TestTarget body = target.AddComponent<TestTarget>();
+        body.Visible(true);
+        Run.Host.Services.Get<PhysicsWorld>().SyncTransforms();
+        return body;
+    }
+
     public void Dispose() => Run.Dispose();
 }
 
@@ -116,8 +129,7 @@ public sealed class Pet
         Shared = container.Resolve<HeroSharedStats>();
         Movement = (PetMovement)container.Resolve<IHeroMovement>();
         Vision = (TestPetVision)container.Resolve<IHeroVision>();
-        Interaction = container.Resolve<TestPetInteraction>();
-        Status = container.Resolve<TestPetStatus>();
+        Status = container.Resolve<IHeroStatus>();
         Kinetra = container.Resolve<HeroView>().kinetra;
         Agent = container.Resolve<NavAgent>();
         Shield = container.Resolve<IShieldHandler>();
@@ -135,9 +147,7 @@ public sealed class Pet
 
     public TestPetVision Vision { get; }
 
-    public TestPetInteraction Interaction { get; }
-
-    public TestPetStatus Status { get; }
+    public IHeroStatus Status { get; }
 
     public KinetraHandler Kinetra { get; }
 

@@ -11,6 +11,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
+using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.Tests.World;
 using Sixfold.World;
 using Xunit;
@@ -115,7 +116,11 @@ public sealed class PetTests
         run.Run.Input.KeyDown(Key.D);
         run.Run.Host.RunFrames(10);
         Assert.True(pet.Shared.isMove);
-        pet.Status.Set(stunned);
+        if (stunned)
+        {
+            run.Run.Host.Run(() => pet.Status.Stun(new CancelToken()));
+        }
+
         run.Run.Input.KeyUp(Key.D);
         run.Run.Host.RunFrames(2);
 
@@ -227,17 +232,15 @@ public sealed class PetTests
     }
 
     /// <summary>
-    /// A recovery cut short by a chase does not block the next one: once the target is lost again the pet walks back
-    /// to the party's resting point.
+    /// A recovery cut short by a chase does not block the next one: the pet runs to its target and strikes it, and
+    /// once the target is lost again the pet walks back to the party's resting point.
     /// </summary>
     [Fact]
     public void An_interrupted_recovery_recovers_later()
     {
         using var run = new PetRun();
         Pet pet = run.SummonWalking(new Vector2(6, 1));
-        GameObject dummy = run.Run.Host.Scene.Create("dummy");
-        dummy.Transform.Position = new Vector2(9, 7);
-        TestHero target = dummy.AddComponent<TestHero>();
+        TestTarget target = run.Target(new Vector2(9, 7));
 
         run.Run.Host.Run(() => pet.Vision.Choose(null));
         Assert.True(pet.Movement.recovering);
@@ -245,9 +248,9 @@ public sealed class PetTests
 
         run.Run.Host.Run(() => pet.Vision.Choose(target));
         Assert.False(pet.Movement.recovering);
-        Assert.Equal(new[] { "stop", "stop", "lock" }, pet.Interaction.Calls.TakeLast(3));
         run.Run.Host.RunFrames(60);
-        Assert.True(Vector2.Distance(pet.Position, dummy.Transform.Position) < 5f, $"the chase did not go towards the target: {pet.Position}");
+        Assert.True(Vector2.Distance(pet.Position, target.transform.Position) < 5f, $"the chase did not go towards the target: {pet.Position}");
+        Assert.True(run.Run.Host.RunUntil(() => target.Hits.Count > 0, 300), $"the pet at {pet.Position} never struck the target");
 
         run.Run.Host.Run(() => pet.Vision.Choose(null));
         Assert.True(pet.Movement.recovering);
@@ -258,14 +261,18 @@ public sealed class PetTests
     }
 
     /// <summary>
-    /// While the player steers, a summoned pet far behind the walking party catches up with its moving centre (it
-    /// runs faster the farther it trails) with its vision off; let go, it settles near the centre and looks again.
+    /// While the player steers, a summoned pet far behind the walking party leaves the target it was striking (one that
+    /// keeps in reach at its side) and catches up with the moving centre (it runs faster the farther it trails) with its vision off; let go, it
+    /// settles near the centre and looks again.
     /// </summary>
     [Fact]
     public void A_summoned_pet_follows_the_party()
     {
         using var run = new PetRun(partySize: 3);
         Pet pet = run.SummonWalking(new Vector2(-6, 1));
+        TestTarget target = run.Target(new Vector2(-6.5f, 1));
+        run.Run.Host.Run(() => pet.Vision.Choose(target));
+        Assert.True(run.Run.Host.RunUntil(() => target.Hits.Count > 0, 300), $"the pet at {pet.Position} never struck the target");
         float speed = run.Run.Scene.Resolve<IGlobalHeroConfig>().basic!.moveSpeed;
         Transform[] heroes = run.Manager.Heroes.Select(h => h.interactable.transform).ToArray();
         bool walking = true;
@@ -277,6 +284,9 @@ public sealed class PetTests
                 {
                     hero.Position += new Vector2(speed * run.Run.Host.Time.DeltaTime, 0);
                 }
+
+                // The target keeps in reach at the pet's side: only the stick can end that fight.
+                target.transform.Position = pet.Position + new Vector2(0.3f, 0);
             }
         });
 
@@ -284,13 +294,14 @@ public sealed class PetTests
         run.Run.Host.RunFrames(3);
         Assert.True(pet.Shared.activeInput);
         Assert.False(pet.Vision.IsActive);
-        Assert.Contains("stop", pet.Interaction.Calls);
+        int struck = target.Hits.Count;
         float startGap = Vector2.Distance(pet.Position, run.Run.Movement.centerMovingPosition);
         Assert.True(pet.Agent.Speed > speed * 2, $"a pet {startGap} behind runs at {pet.Agent.Speed}");
 
         run.Run.Host.RunFrames(180);
         float gap = Vector2.Distance(pet.Position, run.Run.Movement.centerMovingPosition);
         Assert.True(gap < 1.5f, $"the pet trails by {gap} (it started {startGap} behind)");
+        Assert.Equal(struck, target.Hits.Count);
 
         walking = false;
         run.Run.Input.KeyUp(Key.D);
