@@ -67,17 +67,23 @@ public sealed class ReviveUiView : AOutcomeView
 
         buttonRevive = MakeButton(ui, "button-revive", "Revive", "button-green", new Vector2(0.5f, 0.31f), new Vector2(-230, 0), new Vector2(420, 140));
         Image gem = ui.Image("icon-gem", buttonRevive.Transform, Art("icon-gem"), Color.White);
-        gem.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-30, 4), new Vector2(56, 56), new Vector2(0.5f, 0f));
+        gem.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-34, 14), new Vector2(50, 50), new Vector2(0.5f, 0f));
         gem.PreserveAspect = true;
         gem.RaycastTarget = false;
         textGem = ui.Label("text-gem", buttonRevive.Transform, "5", 44f, Color.White, Engine.Text.TextAlignment.Left);
-        textGem.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(4, 4), new Vector2(120, 56), new Vector2(0f, 0f));
+        textGem.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-2, 12), new Vector2(120, 54), new Vector2(0f, 0f));
         textGem.Bold = true;
         textGem.RaycastTarget = false;
         Label caption = buttonRevive.GameObject.GetComponentInChildren<Label>()!;
-        caption.RectTransform.Stretch(12, 6, 12, 56);
+        caption.RectTransform.Stretch(12, 58, 12, 8);
 
-        buttonReviveAds = MakeButton(ui, "button-revive-ads", "Free revive", "button-blue", new Vector2(0.5f, 0.31f), new Vector2(230, 0), new Vector2(420, 140), "icon-star");
+        buttonReviveAds = MakeButton(ui, "button-revive-ads", "Revive", "button-blue", new Vector2(0.5f, 0.31f), new Vector2(230, 0), new Vector2(420, 140));
+        Label adCaption = buttonReviveAds.GameObject.GetComponentInChildren<Label>()!;
+        adCaption.RectTransform.Stretch(12, 58, 12, 8);
+        Label free = ui.Label("text-free", buttonReviveAds.Transform, "Watch ad", 40f, Color.FromHex("#E6F0FF"));
+        free.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(360, 54), new Vector2(0.5f, 0f));
+        free.Bold = true;
+        free.RaycastTarget = false;
 
         buttonClose = MakeButton(ui, "button-close", "No thanks", "button-grey", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(380, 110));
         buttonClose.GameObject.GetComponentInChildren<Label>()!.FontSize = 44f;
