@@ -79,7 +79,8 @@ public abstract class AOutcomeView : UiView
         Image ribbon = ui.Image("ribbon", title, Art(RibbonSprite) ?? Art("ribbon"), Art(RibbonSprite) is null ? RibbonTint : Color.White, ImageType.Sliced);
         ribbon.RectTransform.Stretch();
         ribbon.RaycastTarget = false;
-        textTitle = ui.Label("text-title", title, $"<b>{TitleText}</b>", 96f, Color.White);
+        ribbon.GreyAmount = RibbonGrey;
+        textTitle = ui.Label("text-title", title, $"<b>{TitleText}</b>", 96f, TitleColor);
         textTitle.RectTransform.Stretch(40, 20, 40, 50);
         textTitle.RaycastTarget = false;
         m_titleSpine = title.GameObject.AddComponent<UiTitleMotion>();
@@ -91,6 +92,11 @@ public abstract class AOutcomeView : UiView
 
     /// <summary>The tint of the ribbon when its own coloured art is missing.</summary>
     protected virtual Color RibbonTint => Color.White;
+
+    /// <summary>How far the ribbon is greyed (0 keeps its colours).</summary>
+    protected virtual float RibbonGrey => 0f;
+
+    protected virtual Color TitleColor => Color.White;
 
     protected abstract void BuildContent(UiBuilder ui);
 

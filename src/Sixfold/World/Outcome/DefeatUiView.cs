@@ -23,6 +23,8 @@ public class DefeatUiView : AOutcomeView
 
     protected override string? SoundName => "defeat";
 
+    protected override float RibbonGrey => 0.65f;
+
     protected override void BuildContent(UiBuilder ui)
     {
         Label hint = ui.Label("text-hint", Transform, "Your party has fallen.<br>Train your heroes and try again!", 46f, Color.FromHex("#F3E9DA"));

@@ -33,6 +33,8 @@ public class VictoryUiView : AOutcomeView
 
     protected override string? SoundName => "victory";
 
+    protected override Color TitleColor => Color.FromHex("#FFE38A");
+
     /// <summary>Adds one reward item: the border on its root, the icon, and the amount when it is above 1.</summary>
     public GameObject AddReward(string icon, string border, int amount)
     {
@@ -54,7 +56,7 @@ public class VictoryUiView : AOutcomeView
         Label caption = ui.Label("text-rewards", panel.Transform, "<b>Rewards</b>", 48f, Color.FromHex("#FFE9A8"));
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(700, 80));
         m_rewardParent = ui.Node("rewards", panel.Transform);
-        m_rewardParent.Stretch(40, 120, 40, 30);
+        m_rewardParent.Stretch(40, 30, 40, 120);
         GridLayoutGroup grid = m_rewardParent.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(180, 180);
         grid.Spacing = new Vector2(24, 24);
@@ -84,5 +86,5 @@ public class VictoryUiView : AOutcomeView
     }
 
     protected virtual void BuildSecondButton(UiBuilder ui) =>
-        buttonClaimWatchAd = MakeButton(ui, "button-claim-ad", "Claim x2", "button-yellow", new Vector2(0.5f, 0.24f), new Vector2(230, 0), new Vector2(400, 130), "icon-star");
+        buttonClaimWatchAd = MakeButton(ui, "button-claim-ad", "Claim x2", "button-yellow", new Vector2(0.5f, 0.24f), new Vector2(230, 0), new Vector2(400, 130));
 }
