@@ -62,6 +62,7 @@ public static class GameBootstrap
         // The main scene: its UI layers and the boot view are already there when its scope starts.
         UiSystem ui = host.Services.Get<UiSystem>();
         GameViews.Register(ui.Views);
+        World.Outcome.OutcomeViews.Register(ui.Views);
         Transform mainUi = ui.Main.Transform;
         Transform popupUi = ui.Popup.Transform;
         Transform topUi = ui.Top.Transform;

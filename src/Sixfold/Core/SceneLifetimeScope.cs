@@ -151,6 +151,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         // Widgets and timers: the reward widgets only log until the HUD comes.
         builder.Register<LogRewardWidgets>().As<IRewardVisual>().As<IPickupNotification>().As<IMessageNotification>().As<IRewardToolTip>().As<IRewardInventoryVisual>();
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
+        builder.Register<Sixfold.Ui.Hud.ScreenBlur>().As<Sixfold.Ui.Hud.IScreenBlur>().AsSelf();
         builder.RegisterEntryPoint<RemoteConfigHandler>().AsSelf();
         builder.RegisterEntryPoint<GlobalTimer>().As<IGlobalTimer>();
 

@@ -102,7 +102,8 @@ public sealed class AssetKindTests
         Assert.Equal(GeneratedArtHashTests.PinnedSprites, GeneratedArtHashTests.Hash(sprites, sprites.Names.Except(GeneratedArtHashTests.AddedSprites)));
         Assert.Equal(GeneratedArtHashTests.PinnedAddedSprites, GeneratedArtHashTests.Hash(sprites, GeneratedArtHashTests.AddedSprites));
         Assert.Empty(clips.Errors);
-        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Except(GeneratedArtHashTests.AddedClips).Except(GeneratedArtHashTests.AddedToolClips).Select(clips.Get)));
+        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Except(GeneratedArtHashTests.AddedClips).Except(GeneratedArtHashTests.AddedToolClips).Except(GeneratedArtHashTests.AddedOutcomeClips).Select(clips.Get)));
+        Assert.Equal(GeneratedArtHashTests.PinnedOutcomeClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedOutcomeClips.Select(clips.Get)));
         Assert.Equal(GeneratedArtHashTests.PinnedAddedClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedClips.Select(clips.Get)));
         Assert.Equal(GeneratedArtHashTests.PinnedToolClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedToolClips.Select(clips.Get)));
         Assert.Equal(GeneratedArtHashTests.PinnedAddedSprites, GeneratedArtHashTests.Hash(sprites, GeneratedArtHashTests.AddedSprites));

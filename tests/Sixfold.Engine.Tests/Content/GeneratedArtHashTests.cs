@@ -36,9 +36,10 @@ public sealed class GeneratedArtHashTests
         ClipLibrary library = ClipLibrary.Build(Path.Combine(Path.GetDirectoryName(ArtContent.SpritesFolder())!, "sounds"), new MemoryLog());
 
         Assert.Empty(library.Errors);
-        Assert.Equal(30 + AddedClips.Length + AddedToolClips.Length, library.Count);
-        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Except(AddedToolClips).Select(library.Get)));
+        Assert.Equal(30 + AddedClips.Length + AddedToolClips.Length + AddedOutcomeClips.Length, library.Count);
+        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Except(AddedToolClips).Except(AddedOutcomeClips).Select(library.Get)));
         Assert.Equal(PinnedToolClips, Hash(AddedToolClips.Select(library.Get)));
+        Assert.Equal(PinnedOutcomeClips, Hash(AddedOutcomeClips.Select(library.Get)));
         Assert.Equal(PinnedAddedClips, Hash(AddedClips.Select(library.Get)));
     }
 
@@ -52,6 +53,11 @@ public sealed class GeneratedArtHashTests
 
     /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
     internal static readonly string[] AddedToolClips = { "sfx-chop", "sfx-mine" };
+
+    /// <summary>The revive screen's opening track and countdown tick and the defeat jingle, pinned on their own.</summary>
+    internal static readonly string[] AddedOutcomeClips = { "revive", "revive-tick", "defeat" };
+
+    internal const string PinnedOutcomeClips = "8D5D47EDCCAA99596676C67530FA7D314D17A2F96535CAD8F4CB9F2AC57F20EC";
 
     internal const string PinnedToolClips = "A83BE5F666606BE524D22BF00790D89F4D22F49726EC3444F4CD798FFFAF4643";
 

@@ -11,6 +11,10 @@ public sealed class FakeRevivalProvider : IRevivalProvider
 
     public int ListenerCount => _listeners.Count;
 
+    public int Opened { get; private set; }
+
+    public void Open() => Opened++;
+
     public void AddListener(Action<bool> callback) => _listeners.Add(callback);
 
     public void RemoveListener(Action<bool> callback) => _listeners.Remove(callback);

@@ -150,7 +150,7 @@ public sealed class MapContainerTests
         {
             "intro" => run.Enter<DungeonIntroManager>(),
             "x" => run.Enter<DungeonXManager>(),
-            "tower" => run.Enter<TowerManager>(installer: b => b.RegisterEntryPoint<TowerDefeatButtons>().As<IDefeatProvider>()),
+            "tower" => run.Enter<TowerManager>(installer: b => b.RegisterEntryPoint<Sixfold.World.Outcome.DefeatExtendUi>().As<IDefeatProvider>()),
             "tutorial" => run.Enter<TutorialManager>(),
             _ => run.Enter<DungeonManager>(),
         };

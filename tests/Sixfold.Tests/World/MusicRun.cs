@@ -51,7 +51,7 @@ public sealed class MusicRun : IDisposable, IAudioClipSource
             "dungeon" => World.Enter<DungeonManager>(address: MapAddress, installer: revive),
             "intro" => World.Enter<DungeonIntroManager>(address: MapAddress, installer: revive),
             "x" => World.Enter<DungeonXManager>(address: MapAddress, installer: revive),
-            "tower" => World.Enter<TowerManager>(address: MapAddress, installer: b => { revive(b); b.RegisterEntryPoint<TowerDefeatButtons>().As<IDefeatProvider>(); }),
+            "tower" => World.Enter<TowerManager>(address: MapAddress, installer: b => { revive(b); b.RegisterEntryPoint<Sixfold.World.Outcome.DefeatExtendUi>().As<IDefeatProvider>(); }),
             "tutorial" => World.Enter<TutorialManager>(address: MapAddress, installer: revive),
             "village" => World.Enter<VillageManager>(m => m.WithParameter<System.Numerics.Vector2?>(null), MapAddress, revive),
             _ => throw new ArgumentException($"no mode '{mode}'", nameof(mode)),

@@ -10,6 +10,7 @@ using Sixfold.Engine.Tasks;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
+using Sixfold.World.Outcome;
 
 namespace Sixfold.Core.Scenes;
 
@@ -87,9 +88,9 @@ public class SceneDungeon : AFloorScene
     /// <summary>The floor's own services: its outcome screens and its mode manager.</summary>
     protected virtual void InstallFloor(ContainerBuilder builder)
     {
-        builder.RegisterEntryPoint<ClosedVictoryScreen>().As<IVictoryProvider>().AsSelf();
-        builder.RegisterEntryPoint<ClosedDefeatScreen>().As<IDefeatProvider>().AsSelf();
-        builder.RegisterEntryPoint<DeclinedReviveOffer>().As<IRevivalProvider>().AsSelf();
+        builder.RegisterEntryPoint<VictoryUi>().As<IVictoryProvider>().AsSelf();
+        builder.RegisterEntryPoint<DefeatUi>().As<IDefeatProvider>().AsSelf();
+        builder.RegisterEntryPoint<ReviveUi>().As<IRevivalProvider>().AsSelf();
         builder.RegisterEntryPoint<DungeonManager>().As<IWorldHero>().As<IWorldPet>().AsSelf();
     }
 

@@ -13,6 +13,7 @@ using Sixfold.Engine.Tasks;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
+using Sixfold.World.Outcome;
 
 namespace Sixfold.Core.Scenes;
 
@@ -157,8 +158,8 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
 
     private static void InstallFloor(ContainerBuilder builder)
     {
-        builder.RegisterEntryPoint<ClosedVictoryScreen>().As<IVictoryProvider>().AsSelf();
-        builder.RegisterEntryPoint<ClosedDefeatScreen>().As<IDefeatProvider>().AsSelf();
+        builder.RegisterEntryPoint<VictoryUi>().As<IVictoryProvider>().AsSelf();
+        builder.RegisterEntryPoint<DefeatUi>().As<IDefeatProvider>().AsSelf();
         builder.RegisterEntryPoint<DungeonIntroManager>().As<IWorldHero>().As<IWorldPet>().AsSelf();
     }
 

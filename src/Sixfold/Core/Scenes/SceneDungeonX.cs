@@ -7,6 +7,7 @@ using Sixfold.Engine.Tasks;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
+using Sixfold.World.Outcome;
 
 namespace Sixfold.Core.Scenes;
 
@@ -18,8 +19,8 @@ public sealed class SceneDungeonX(IObjectResolver container, SystemVariables sys
 
     protected override void InstallFloor(ContainerBuilder builder)
     {
-        builder.RegisterEntryPoint<ClosedVictoryScreen>().As<IVictoryProvider>().AsSelf();
-        builder.RegisterEntryPoint<ClosedDefeatScreen>().As<IDefeatProvider>().AsSelf();
+        builder.RegisterEntryPoint<VictoryUi>().As<IVictoryProvider>().AsSelf();
+        builder.RegisterEntryPoint<DefeatUi>().As<IDefeatProvider>().AsSelf();
         builder.RegisterEntryPoint<DungeonXManager>().As<IWorldHero>().As<IWorldPet>().AsSelf();
     }
 

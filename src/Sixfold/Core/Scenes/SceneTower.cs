@@ -12,6 +12,7 @@ using Sixfold.Engine.Tasks;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Modules;
 using Sixfold.World;
+using Sixfold.World.Outcome;
 
 namespace Sixfold.Core.Scenes;
 
@@ -71,8 +72,8 @@ public sealed class SceneTower : AFloorScene
         m_floors = new[] { Floor.floor!.mapPath };
         await BuildFloorAsync(Floor.floor!.mapPath, builder =>
         {
-            builder.RegisterEntryPoint<TowerVictoryButtons>().As<IVictoryProvider>().As<INextListener>().AsSelf();
-            builder.RegisterEntryPoint<TowerDefeatButtons>().As<IDefeatProvider>().As<IRetryListener>().AsSelf();
+            builder.RegisterEntryPoint<VictoryExtendUi>().As<IVictoryProvider>().As<INextListener>().AsSelf();
+            builder.RegisterEntryPoint<DefeatExtendUi>().As<IDefeatProvider>().As<IRetryListener>().AsSelf();
             builder.RegisterEntryPoint<TowerManager>().As<IWorldHero>().As<IWorldPet>().AsSelf();
         });
     }

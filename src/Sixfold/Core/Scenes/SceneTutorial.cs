@@ -10,6 +10,7 @@ using Sixfold.Engine.Tasks;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
+using Sixfold.World.Outcome;
 
 namespace Sixfold.Core.Scenes;
 
@@ -87,7 +88,7 @@ public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
         // Built from the preloaded template, or loaded here when the start skipped the preload.
         m_world = await _builder.BuildAsync(MapAddress, builder =>
         {
-            builder.RegisterEntryPoint<DeclinedReviveOffer>().As<IRevivalProvider>().AsSelf();
+            builder.RegisterEntryPoint<ReviveUi>().As<IRevivalProvider>().AsSelf();
             builder.RegisterEntryPoint<TutorialManager>().As<IWorldHero>().As<IWorldPet>().AsSelf();
             builder.RegisterEntryPoint<ChestLoopNotice>().As<IChestSpawner>().AsSelf();
         }, token);

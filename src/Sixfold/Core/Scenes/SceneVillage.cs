@@ -10,6 +10,7 @@ using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
+using Sixfold.World.Outcome;
 
 namespace Sixfold.Core.Scenes;
 
@@ -89,7 +90,7 @@ public sealed class SceneVillage : AScene, IVillageProvider, IAsyncStartable, ID
         Vector2? saved = m_savedPosition;
         m_world = await _builder.BuildAsync(address, builder =>
         {
-            builder.RegisterEntryPoint<DeclinedReviveOffer>().As<IRevivalProvider>().AsSelf();
+            builder.RegisterEntryPoint<ReviveUi>().As<IRevivalProvider>().AsSelf();
             builder.RegisterEntryPoint<VillageManager>().As<IWorldHero>().As<IWorldPet>().AsSelf().WithParameter("captainPosition", saved);
             builder.RegisterEntryPoint<ChestLoopNotice>().As<IChestSpawner>().AsSelf();
             builder.RegisterBuildCallback(resolver => m_partyMovement = resolver.Resolve<IPartyMovement>());

@@ -8,6 +8,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
+using Sixfold.World.Outcome;
 
 namespace Sixfold.Core.Scenes;
 
@@ -72,7 +73,7 @@ public sealed class SceneWorld : AScene, IWorldProvider, IDisposable
         await Tasks.WaitUntil(() => SystemVariables.initialized, token);
         m_world = await _builder.BuildAsync(world.worldPath, builder =>
         {
-            builder.RegisterEntryPoint<DeclinedReviveOffer>().As<IRevivalProvider>().AsSelf();
+            builder.RegisterEntryPoint<ReviveUi>().As<IRevivalProvider>().AsSelf();
             builder.RegisterEntryPoint<WorldManager>().As<IWorldHero>().As<IWorldPet>().AsSelf().WithParameter(location);
             builder.RegisterEntryPoint<ChestLoopNotice>().As<IChestSpawner>().AsSelf();
             builder.RegisterBuildCallback(resolver => m_partyMovement = resolver.Resolve<IPartyMovement>());

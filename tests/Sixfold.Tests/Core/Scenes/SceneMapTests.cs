@@ -96,6 +96,9 @@ public sealed class SceneMapTests
         // A second clear during the slow motion starts nothing more.
         TestMonster late = Spawner(scene).Spawn(1, Vector2.Zero)[0];
         run.Host.Run(late.Kill);
+        var victory = scene.world!.Container!.Resolve<Sixfold.World.Outcome.VictoryUi>();
+        Assert.True(run.Host.RunUntil(() => victory.isOpen, 900), run.Errors);
+        run.Host.Run(() => victory.m_view!.buttonClose.Click());
         Assert.True(run.Host.RunUntil(() => run.Center.m_currentState is SceneVillage && !run.Center.Switching, 900), run.Errors);
         Assert.Equal(3, entered.Count);
         Assert.Single(cleared);

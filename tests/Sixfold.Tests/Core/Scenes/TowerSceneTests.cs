@@ -91,7 +91,7 @@ public sealed class TowerSceneTests
         run.Open<SceneTower>(Floor("tower-test-floor", Wolf));
         SceneTower scene = run.Scene.Resolve<SceneTower>();
         WorldLifetimeScope first = scene.world!;
-        var defeat = first.Container!.Resolve<TowerDefeatButtons>();
+        var defeat = first.Container!.Resolve<Sixfold.World.Outcome.DefeatExtendUi>();
         IHeroComputeProvider heroes = run.Scene.Resolve<IHeroComputeProvider>();
 
         run.Host.Run(() => Array.ForEach(heroes.runtimeHeroes, h => h.stats.hp = 0));
@@ -120,7 +120,7 @@ public sealed class TowerSceneTests
         run.Scene.Resolve<ICloudSaveService>().SetValue(SavedTrialTowerProvider.Key, finishedBefore);
         run.Open<SceneTower>(Floor("tower-test-floor", Wolf));
         SceneTower scene = run.Scene.Resolve<SceneTower>();
-        var victory = scene.world!.Container!.Resolve<TowerVictoryButtons>();
+        var victory = scene.world!.Container!.Resolve<Sixfold.World.Outcome.VictoryExtendUi>();
         TestMonster[] monsters = scene.world.GetComponentInChildren<TestMonsterSpawner>()!.Spawn(2, new Vector2(4, 4));
 
         run.Host.Run(() => Array.ForEach(monsters, m => m.Kill()));

@@ -1,0 +1,48 @@
+using System;
+using System.Collections.Generic;
+using Sixfold.Services;
+
+namespace Sixfold.Tests.World.Outcome;
+
+/// <summary>The ad network of a device without ads: every rewarded video fails at once and is recorded.</summary>
+public sealed class FailingAds : IAdsService
+{
+    public List<string> Placements { get; } = new();
+
+    /// <summary>When true the next videos are watched to the end instead.</summary>
+    public bool Grant { get; set; }
+
+    public float lastTimeInterstitial => 0f;
+
+    public void AddInterstitialCondition(Func<bool> condition)
+    {
+    }
+
+    public void AddRewardedFailListener(Action listener)
+    {
+    }
+
+    public void AddInterstitialListener(Action listener)
+    {
+    }
+
+    public void ShowBanner()
+    {
+    }
+
+    public void HideBanner()
+    {
+    }
+
+    public void ShowInterstitial(string placement, Action<bool>? onComplete, bool immediately) => onComplete?.Invoke(false);
+
+    public void ShowRewardedVideo(string placement, Action<bool> onComplete)
+    {
+        Placements.Add(placement);
+        onComplete(Grant);
+    }
+
+    public void RemoveAds()
+    {
+    }
+}
