@@ -21,8 +21,8 @@ public sealed class ResourceNodeTests
     private const string Meadow = "map-world-meadow";
 
     [Theory]
-    [InlineData("node-tree", 3, 60, "tree-oak", "stump")]
-    [InlineData("node-crystal", 4, 90, "crystal-blue", "crystal-depleted")]
+    [InlineData("node-tree", 6, 60, "tree-oak", "stump")]
+    [InlineData("node-crystal", 8, 90, "crystal-blue", "crystal-depleted")]
     public void A_node_counts_hits_whatever_their_damage_is_spent_on_the_last_and_grows_back_only_while_time_runs(string template, int hits, int respawn, string whole, string spent)
     {
         using var run = new SceneRun();
@@ -55,10 +55,13 @@ public sealed class ResourceNodeTests
             Assert.Equal(before + 1, numbers.Live.Count(n => n.Template == "fx-number-node-hit"));
             Assert.Equal("1", shown.Text);
             
-            // Two units over the node, give or take the look's jitter and the stacking of quick numbers.
+            // Two units over the node, give or take the look's sideways jitter.
             Assert.InRange(shown.Origin.X, 59.85f, 60.15f);
-            Assert.InRange(shown.Origin.Y, 62f, 63.5f);
+            Assert.Equal(62f, shown.Origin.Y, 3);
             Assert.Equal(i < hits, target.isVisible);
+
+            // Blows a moment apart, so no number stacks over the one before.
+            run.Host.RunFrames(30);
         }
 
         Assert.Equal(spent, look.Sprite!.Name);
@@ -101,7 +104,7 @@ public sealed class ResourceNodeTests
         tree.interactable!.AddDamageListener(_ => hits++);
 
         Assert.True(run.Host.RunUntil(() => tree.chopped, 60 * 30), $"hits {hits}; {run.Errors}");
-        Assert.Equal(3, hits);
+        Assert.Equal(tree.hp, hits);
         Assert.Equal(wood + 8, materials.GetValue<IMaterialWood>());
 
         // The wood's pile jumps out of the stump wearing the wood's icon and goes again.
