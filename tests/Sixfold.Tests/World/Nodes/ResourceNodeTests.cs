@@ -21,9 +21,9 @@ public sealed class ResourceNodeTests
     private const string Meadow = "map-world-meadow";
 
     [Theory]
-    [InlineData("node-tree", 6, 60, "tree-oak", "stump")]
-    [InlineData("node-crystal", 8, 90, "crystal-blue", "crystal-depleted")]
-    public void A_node_counts_hits_whatever_their_damage_is_spent_on_the_last_and_grows_back_only_while_time_runs(string template, int hits, int respawn, string whole, string spent)
+    [InlineData("node-tree", 6, 60, "tree-oak", "stump", false)]
+    [InlineData("node-crystal", 8, 90, "crystal-blue", "crystal-depleted", true)]
+    public void A_node_counts_hits_whatever_their_damage_is_spent_on_the_last_and_grows_back_only_while_time_runs(string template, int hits, int respawn, string whole, string spent, bool sparks)
     {
         using var run = new SceneRun();
         run.Open<SceneWorld>((new WorldData { worldPath = Meadow }, new WorldTeleportData { position = new Vector2(4, -0.5f) }));
@@ -59,6 +59,14 @@ public sealed class ResourceNodeTests
             Assert.InRange(shown.Origin.X, 59.85f, 60.15f);
             Assert.Equal(62f, shown.Origin.Y, 3);
             Assert.Equal(i < hits, target.isVisible);
+
+            // A crystal's blow leaves its spark on the stone, beside the node under the same parent; a tree's does not.
+            Transform? effect = map.Transform.Find("parent-effect");
+            Assert.Equal(sparks, effect is not null);
+            if (effect is not null)
+            {
+                Assert.Equal(new Vector2(60, 60), effect.Children[0].Position);
+            }
 
             // Blows a moment apart, so no number stacks over the one before.
             run.Host.RunFrames(30);
