@@ -93,7 +93,7 @@ public abstract class AObjectNode : Component
     {
     }
 
-    /// <summary>Clears the node's own spent state once it is whole again.</summary>
+    /// <summary>Clears the node's own spent state once it is whole again (its look and collider are back by then).</summary>
     protected virtual void OnRestored()
     {
     }
@@ -138,11 +138,11 @@ public abstract class AObjectNode : Component
             return;
         }
 
-        OnRestored();
         m_interactable?.Visible(true);
         m_hitCount = m_hp;
         Look(0, 0, true);
         Transform.LocalRotation = 0f;
+        OnRestored();
     }
 
     private void Look(int sprite, int order, bool collide)

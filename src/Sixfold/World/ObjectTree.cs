@@ -12,12 +12,14 @@ public sealed class ObjectTree : AObjectNode, IVisibilityListener
     [Sixfold.Engine.Injection.Inject] private TweenRunner _tweens = null!;
 
     private bool m_chopped;
+    private bool _seen;
 
     /// <summary>True from the last hit until the tree has grown back.</summary>
     public bool chopped => m_chopped;
 
     public void OnBecameVisible()
     {
+        _seen = true;
         if (body is not null && !m_chopped)
         {
             body.Enabled = true;
@@ -26,7 +28,18 @@ public sealed class ObjectTree : AObjectNode, IVisibilityListener
 
     public void OnBecameInvisible()
     {
+        _seen = false;
         if (body is not null)
+        {
+            body.Enabled = false;
+        }
+    }
+
+    /// <summary>A tree starts without contacts until a camera first sees it.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (body is not null && !_seen)
         {
             body.Enabled = false;
         }
@@ -39,5 +52,13 @@ public sealed class ObjectTree : AObjectNode, IVisibilityListener
 
     protected override void OnSpent() => m_chopped = true;
 
-    protected override void OnRestored() => m_chopped = false;
+    /// <summary>A tree that grows back out of sight stays without contacts until it is seen again.</summary>
+    protected override void OnRestored()
+    {
+        m_chopped = false;
+        if (body is not null && !_seen)
+        {
+            body.Enabled = false;
+        }
+    }
 }

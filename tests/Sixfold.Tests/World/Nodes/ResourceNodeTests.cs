@@ -93,7 +93,8 @@ public sealed class ResourceNodeTests
         Assert.Equal(hits, resource.hitCount);
         Assert.Equal(whole, look.Sprite!.Name);
         Assert.Equal(0, look.SortingOrder);
-        Assert.True(body.Enabled);
+        // A crystal collides again; a tree does only once a camera sees it, and this one stands out of sight.
+        Assert.Equal(sparks, body.Enabled);
         Assert.Equal(0f, node.Transform.LocalRotation);
         Assert.Empty(run.Log.Errors);
     }
@@ -106,6 +107,10 @@ public sealed class ResourceNodeTests
         WorldLifetimeScope map = run.Scene.Resolve<SceneWorld>().world!;
         ObjectTree tree = map.GameObject.GetComponentsInChildren<ObjectTree>().Single(t => t.GameObject.Name == "resource-point-1");
         Assert.Equal(new Vector2(-3.5f, -6.5f), tree.Transform.Position);
+        // Only trees on screen have contacts.
+        var trees = map.GameObject.GetComponentsInChildren<ObjectTree>();
+        Assert.True(tree.GetComponent<Collider>()!.Enabled);
+        Assert.All(trees.Where(t => Vector2.Distance(t.Transform.Position, tree.Transform.Position) > 15), t => Assert.False(t.GetComponent<Collider>()!.Enabled));
         IMaterialHandler materials = run.Scene.Resolve<IMaterialHandler>();
         int wood = materials.GetValue<IMaterialWood>();
         int hits = 0;
