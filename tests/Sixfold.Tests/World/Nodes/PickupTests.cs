@@ -105,4 +105,34 @@ public sealed class PickupTests
         Assert.Equal(0, zone.ListenerCount);
         Assert.Empty(run.Log.Errors);
     }
+
+    [Fact]
+    public void The_maps_drops_show_gold_as_shown_only_piles_materials_with_their_icon_and_bad_samples_are_logged()
+    {
+        using var run = new SceneRun();
+        run.Open<SceneWorld>((new WorldData { worldPath = "map-world-meadow" }, new WorldTeleportData { position = new Vector2(4, -0.5f) }));
+        WorldLifetimeScope map = run.Scene.Resolve<SceneWorld>().world!;
+        Sixfold.Data.Drops.IDropSpawner spawner = map.Container!.Resolve<Sixfold.Data.Drops.IDropSpawner>();
+        run.Host.Run(() =>
+        {
+            spawner.DropPile("pickup-gold", new Vector2(40, 40), 5, null);
+            spawner.DropPile("pickup-material", new Vector2(44, 40), 3, "icon-food");
+            spawner.DropPile("pickup-nowhere", new Vector2(48, 40), 1, null);
+            spawner.DropPile("fx-hit-spark", new Vector2(52, 40), 1, null);
+        });
+        run.Host.RunFrames(2);
+        ObjectDropped[] shown = map.GameObject.GetComponentsInChildren<ObjectDropped>().ToArray();
+        Assert.Equal(new[] { "icon-gold", "icon-food" }, shown.Select(p => p.GetComponent<SpriteRenderer>()!.Sprite!.Name));
+        Assert.Equal(new[] { "pickup-gold", "pickup-material" }, shown.Select(p => p.GameObject.Name));
+        Assert.DoesNotContain(map.GameObject.GetComponentsInChildren<SpriteRenderer>(), r => r.Sprite?.Name == "fx-spark");
+
+        // Both land; the gold goes a second later, untouched, while the food waits for the captain.
+        Assert.True(run.Host.RunUntil(() => shown.All(p => p.landed), 60));
+        run.Host.RunFrames(65);
+        Assert.False(shown[0]);
+        Assert.True(shown[1]);
+        Assert.Equal(2, run.Log.Errors.Count());
+        Assert.Contains(run.Log.Errors, e => e.Message.Contains("'pickup-nowhere'", System.StringComparison.Ordinal));
+        Assert.Contains(run.Log.Errors, e => e.Message.Contains("'fx-hit-spark' has no ObjectDropped", System.StringComparison.Ordinal));
+    }
 }
