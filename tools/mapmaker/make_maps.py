@@ -665,10 +665,59 @@ ENEMY_HEROES = {
     "map-world-forest": [("forest-camp", 0.0, -3.5, 302, 3), ("forest-heart", -3.5, -2.5, 303, 5)],
 }
 
+# Trees and crystals by a location: (location id, offset x, offset y, "tree" or "crystal"), kept clear of the roads the
+# party walks to the enemy heroes. Each is a copy of content/templates/node-tree.json or node-crystal.json on a
+# "resource-point-*" marker, with the theme's look and a drop table of the world's size.
+RESOURCES = {
+    "map-world-meadow": [("meadow-gate", -5.5, -2.5, "tree"), ("meadow-farm", 5.0, 4.5, "crystal"),
+                         ("meadow-lake", 4.0, -1.5, "tree"), ("meadow-lake", 3.0, 3.5, "crystal"), ("meadow-lake", -2.5, 3.0, "tree")],
+    "map-world-forest": [("forest-edge", -5.0, -1.5, "tree"), ("forest-edge", -4.0, 3.5, "tree"), ("forest-camp", 4.5, 4.0, "tree"),
+                         ("forest-heart", 4.5, 3.0, "crystal")],
+    "map-world-dunes": [("dunes-oasis", -5.0, -1.5, "crystal"), ("dunes-oasis", 4.5, -2.5, "tree"), ("dunes-ruins", -4.5, 2.0, "crystal"),
+                        ("dunes-pit", 4.5, 2.5, "crystal")],
+    "map-world-frost": [("frost-pass", -5.0, -1.5, "tree"), ("frost-pass", 4.5, -2.5, "crystal"), ("frost-caves", 4.5, 2.5, "crystal")],
+}
+
+# The look of each kind of node by theme: (whole, spent).
+NODE_LOOKS = {
+    "tree": {"meadow": ("tree-oak", "stump"), "forest": ("tree-pine", "stump-pine"), "desert": ("tree-dead", "stump"), "ice": ("tree-pine", "stump-pine")},
+    "crystal": {"meadow": ("crystal-green", "crystal-depleted"), "forest": ("crystal-purple", "crystal-depleted"),
+                "desert": ("crystal-gold", "crystal-depleted"), "ice": ("crystal-blue", "crystal-depleted")},
+}
+
+
+def read_template(name):
+    """A template of content/templates, its whole-line // comments left out."""
+    with open(os.path.join(ROOT, "content", "templates", name + ".json"), encoding="utf-8") as f:
+        return json.loads("".join(line for line in f if not line.lstrip().startswith("//")))
+
+
+def node_components(kind, theme, path, world_index):
+    """The components of a tree or crystal template for a marker at `path`: the theme's look and the node's drop table."""
+    components = json.loads(json.dumps(read_template("node-" + kind)["components"]))
+    whole, spent = NODE_LOOKS[kind][theme]
+    for c in components:
+        for key, value in list(c.items()):
+            if isinstance(value, dict) and value.get("$path") == "":
+                c[key] = {"$path": path}
+        if c["$type"] == "SpriteRenderer":
+            c["Sprite"] = whole
+        if "m_sprites" in c:
+            c["m_sprites"] = [whole, spent]
+    if kind == "tree":
+        rows = [{"config": {"$asset": "DroppedWood"}, "amount": 8 + 4 * world_index, "m_dropRate": 100},
+                {"config": {"$asset": "DroppedGold"}, "amount": 5 + 5 * world_index, "m_dropRate": 30}]
+    else:
+        rows = [{"config": {"$asset": "DroppedCrystal"}, "amount": 5 + 3 * world_index, "m_dropRate": 100},
+                {"config": {"$asset": "DroppedGem"}, "amount": 1, "m_dropRate": 10}]
+    components.append({"$type": "DroppedBehavior", "m_data": rows})
+    return components
+
+
 THEME_OF_WORLD = {"map-world-meadow": "meadow", "map-world-forest": "forest", "map-world-dunes": "desert", "map-world-frost": "ice"}
 
 
-def world(data, seed):
+def world(data, seed, world_index=0):
     address = data["worldPath"]
     m = MapBuilder(address, THEME_OF_WORLD.get(address, "meadow"), seed,
                    "World map '%s': one arrival marker per location, at the location's position." % data["worldName"])
@@ -692,6 +741,10 @@ def world(data, seed):
         x, y = at[lid]
         m.marker("enemy-hero-spawner-%d" % (i + 1), x + dx, y + dy, clear=2.0,
                  components=[{"$type": "ObjectHeroEnemySpawner", "m_heroId": hero, "m_teamId": 1, "m_level": level}])
+    for i, (lid, dx, dy, kind) in enumerate(RESOURCES.get(address, [])):
+        x, y = at[lid]
+        name = "resource-point-%d" % (i + 1)
+        m.marker(name, x + dx, y + dy, clear=1.4, components=node_components(kind, m.theme_name, "markers/" + name, world_index))
     _, fx, fy = locs[0]
     m.marker("hero-spawner", fx, fy - 1.5, clear=0)
     # The dungeon's entrance sits beside the road between the first two locations.
@@ -771,7 +824,7 @@ def main():
     village(config["pathCastle"], 101, "The village: plaza, road, ten building lots, three wander areas.")
     village("village-tutorial", 102, "The tutorial village: the village's layout with four lots, monsters and resources for the tutorial's quests.", tutorial=True)
     for i, w in enumerate(config["worlds"]):
-        world(w, 200 + i)
+        world(w, 200 + i, i)
 
     dungeons = {"DungeonForest": "forest", "DungeonDesert": "desert", "DungeonIce": "ice", "DungeonCrypt": "crypt", "DungeonIntro": "cave"}
     for name, theme in dungeons.items():
