@@ -6,6 +6,7 @@ using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.FloatingText;
+using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Rendering;
@@ -123,7 +124,14 @@ public sealed class ResourceNodeTests
         // The wood's pile jumps out of the stump wearing the wood's icon and goes again.
         ObjectDropped pile = Assert.Single(map.GameObject.GetComponentsInChildren<ObjectDropped>(), p => p.GetComponent<SpriteRenderer>()!.Sprite!.Name == "icon-wood");
         Assert.True(Vector2.Distance(pile.Transform.Position, tree.Transform.Position) <= 2.6f);
+
+        // The captain walks over it once it has landed and picks it up.
+        Assert.True(run.Host.RunUntil(() => pile.landed, 60));
+        IInteractable captain = run.Captain(map)!;
+        Vector2 pileAt = pile.Transform.Position;
+        run.Host.Run(() => captain.transform.GameObject.GetComponent<NavAgent>()!.Warp(pileAt));
         Assert.True(run.Host.RunUntil(() => !pile, 60 * 4), run.Errors);
+        Assert.True(pile.collected, "the captain walked over the pile and did not pick it up");
         Assert.Empty(run.Log.Errors);
     }
 }
