@@ -55,6 +55,8 @@ public sealed class DesktopHost : GameHost
     /// <summary>True when a display is there to open a window on, and answers.</summary>
     public static bool DisplayAvailable => NativeProbe.DisplayProblem() is null;
 
+    private const int WindowAttempts = 3;
+
     public void OpenWindow()
     {
         if (_windowOpen)
@@ -70,10 +72,23 @@ public sealed class DesktopHost : GameHost
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!RL.IsWindowReady())
+        // A busy display server now and then refuses the first context of a process that just closed a window;
+        // a second or third try gets one.
+        for (int attempt = 1; ; attempt++)
         {
-            throw new InvalidOperationException("The window could not be created.");
+            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+            if (RL.IsWindowReady())
+            {
+                break;
+            }
+
+            if (attempt == WindowAttempts)
+            {
+                throw new InvalidOperationException($"The window could not be created ({WindowAttempts} tries).");
+            }
+
+            Log.Warning(nameof(DesktopHost), $"The window could not be created; trying again ({attempt} of {WindowAttempts}).");
+            RL.CloseWindow();
         }
 
         RL.SetExitKey(KeyboardKey.Null);
