@@ -147,19 +147,18 @@ public sealed class WorldRun : IDisposable
     public void EnvironmentReady()
     {
         IPublisher<WorldMessage.EnvironmentReady> publisher = Scene.Resolve<IPublisher<WorldMessage.EnvironmentReady>>();
+        bool sent = false;
         Host.Loop.Add(FramePhase.Update, 0, Once);
 
         void Once()
         {
-            if (!_environmentSent)
+            if (!sent)
             {
-                _environmentSent = true;
+                sent = true;
                 publisher.Publish(default);
             }
         }
     }
-
-    private bool _environmentSent;
 
     public PartyMovement Movement => Map!.Resolve<PartyMovement>();
 

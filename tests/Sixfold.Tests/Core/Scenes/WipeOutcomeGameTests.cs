@@ -1,0 +1,62 @@
+using System.IO;
+using System.Linq;
+using System.Numerics;
+using Sixfold.Core.Scenes;
+using Sixfold.Data.Features;
+using Sixfold.Data.Heroes;
+using Sixfold.Services;
+using Sixfold.Tests.Fakes;
+using Sixfold.World;
+using Xunit;
+
+namespace Sixfold.Tests.Core.Scenes;
+
+/// <summary>The whole game over a real data folder: where a party wipe leads, with the map's own outcome screens answering.</summary>
+public sealed class WipeOutcomeGameTests
+{
+    private static void WipeParty(SceneRun run)
+    {
+        run.Host.Run(() =>
+        {
+            foreach ((HeroStatic _, HeroStats stats) in run.Scene.Resolve<IHeroComputeProvider>().runtimeHeroes)
+            {
+                stats.hp = 0;
+            }
+        });
+    }
+
+    private static string Analytics(SceneRun run)
+    {
+        string path = Path.Combine(run.DataFolder, AnalyticsLogFile.FileName);
+        return File.Exists(path) ? File.ReadAllText(path) : string.Empty;
+    }
+
+    [Fact]
+    public void A_declined_world_wipe_lands_in_the_village()
+    {
+        using var run = new SceneRun();
+        run.Open<SceneWorld>((new WorldData { worldPath = SceneRun.Floors[0] }, new WorldTeleportData { position = new Vector2(-1, 2) }));
+        WipeParty(run);
+
+        Assert.True(run.Host.RunUntil(() => run.Center.m_currentState is SceneVillage && !run.Center.Switching && run.Variables.worldReady, 900), run.Errors);
+        Assert.Single(run.Log.Entries, e => e.Message.Contains("revive offered; declined"));
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Fact]
+    public void A_refused_dungeon_wipe_once_its_defeat_screen_is_closed_logs_its_failure_once_and_goes_home()
+    {
+        using var run = new SceneRun();
+        run.Open<SceneDungeon>(new TestDungeon(SceneRun.Floors[0]));
+        Assert.DoesNotContain(TrackingEvent.FAIL_DUNGEON_POWER, Analytics(run));
+        WipeParty(run);
+
+        Assert.True(run.Host.RunUntil(() => run.Center.m_currentState is SceneVillage && !run.Center.Switching && run.Variables.worldReady, 900), run.Errors);
+        string[] outcome = run.Log.Entries.Select(e => e.Message).Where(m => m.Contains("revive offered") || m.Contains("party was defeated")).ToArray();
+        Assert.Equal(2, outcome.Length);
+        Assert.Contains("revive offered; declined", outcome[0]);
+        Assert.Contains("party was defeated", outcome[1]);
+        Assert.Single(Analytics(run).Split('\n'), line => line.Contains(TrackingEvent.FAIL_DUNGEON_POWER));
+        Assert.Empty(run.Log.Errors);
+    }
+}
