@@ -59,4 +59,37 @@ public sealed class WipeOutcomeGameTests
         Assert.Single(Analytics(run).Split('\n'), line => line.Contains(TrackingEvent.FAIL_DUNGEON_POWER));
         Assert.Empty(run.Log.Errors);
     }
+
+    /// <summary>Leaving the map while a teleport or the tutorial's masked respawn holds time, input and mask leaves the next scene free.</summary>
+    [Theory]
+    [InlineData("teleport")]
+    [InlineData("masked respawn")]
+    public void Leaving_the_map_mid_hold_never_leaves_the_next_scene_frozen(string hold)
+    {
+        using var run = new SceneRun(introduced: true, tutorialDone: hold != "masked respawn");
+        if (hold == "teleport")
+        {
+            run.Open<SceneWorld>((new WorldData { worldPath = SceneRun.Floors[0] }, new WorldTeleportData { position = new Vector2(-1, 2) }));
+            run.Host.Run(() => run.Scene.Resolve<Sixfold.Engine.Messaging.IPublisher<WorldMessage.Teleport>>().Publish(new WorldMessage.Teleport(false, new Vector2(3, 3), Vector2.Zero)));
+        }
+        else
+        {
+            Assert.IsType<SceneTutorial>(run.Center.m_currentState);
+            WipeParty(run);
+            // The declined offer starts the masked respawn once the wipe is reported.
+            Assert.True(run.Host.RunUntil(() => run.Scene.Resolve<Sixfold.Core.Overlays.GlobalLock>().Locked, 60), run.Errors);
+            Assert.True(run.Scene.Resolve<Sixfold.Core.Overlays.GlobalMask>().active);
+        }
+
+        run.Host.RunFrames(10);
+        Assert.True(run.Scene.Resolve<Sixfold.Core.Overlays.GlobalLock>().Locked);
+        Assert.Equal(0f, run.Host.Time.TimeScale);
+
+        run.Open<SceneVillage>();
+        run.Host.RunFrames(30);
+        Assert.False(run.Scene.Resolve<Sixfold.Core.Overlays.GlobalLock>().Locked);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+        Assert.False(run.Scene.Resolve<Sixfold.Core.Overlays.GlobalMask>().active);
+        Assert.Empty(run.Log.Errors);
+    }
 }
