@@ -26,7 +26,7 @@ public sealed class FightWindowTests
         Directory.CreateDirectory(data);
         string shot = Path.Combine(data, "fight.png");
         var log = new MemoryLog();
-        var options = new DesktopHostOptions { Log = log, MaxFrames = 3000, ScreenshotPath = shot, Seed = 7 };
+        var options = new DesktopHostOptions { Log = log, MaxFrames = 3000, ScreenshotPath = shot, Seed = 8 };
         try
         {
             VillageWindowTests.PlayedThroughTheTutorial(data);

@@ -1,6 +1,5 @@
 using System.Threading.Tasks;
 using Sixfold.Data.Heroes;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.World;
 
@@ -11,8 +10,6 @@ namespace Sixfold.World;
 /// </summary>
 public abstract class ASpawnPointManager : AWorldManager
 {
-    [Inject] protected IRevivalHandler revivalHandler = null!;
-
     /// <summary>The map's hero spawn point, found at set-up.</summary>
     protected ObjectHeroSpawner? m_heroSpawner;
 

@@ -5,6 +5,8 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Core;
+using Sixfold.Core.Overlays;
+using CancelToken = Sixfold.Data.CancelToken;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.StandIns;
@@ -36,6 +38,9 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     [Inject] protected IHeroComputeProvider heroComputeStats = null!;
     [Inject] protected IPartyProvider partyProvider = null!;
     [Inject] protected IPartyMovement partyMoment = null!;
+    [Inject] protected IRevivalHandler revivalHandler = null!;
+    [Inject] protected IGlobalTimeScale timeScale = null!;
+    [Inject] protected IGlobalLock globalLock = null!;
     [Inject] protected IMusicHandler musicHandler = null!;
     [Inject] protected ISoundService soundService = null!;
     [Inject] protected SystemVariables SystemVariables = null!;
@@ -68,6 +73,9 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     private readonly List<string> _petOrder = new();
     private readonly Dictionary<string, LifetimeScope> _actorScopes = new();
     private bool _starting;
+
+    // The input lock is not counted; the holds this map takes are, so the last of them unlocks.
+    private int _inputHolds;
 
     // The pooled source of the ambient sound is handed to other effects once it ends; the clip tells them apart.
     private AudioClip? _sfxClip;
@@ -261,6 +269,79 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         });
         _actorScopes[invariant.guiId] = actor;
         return actor.Transform;
+    }
+
+    /// <summary>Where the captain stands now; the party's centre while there is no captain on the map.</summary>
+    protected Vector2 CaptainPosition =>
+        partyMoment.captain is { } captain && captain.transform.GameObject ? captain.transform.Position : partyMoment.centerMovingPosition;
+
+    /// <summary>Blocks input until as many <see cref="ReleaseInput"/> calls have come; overlapping holds unlock only at the last.</summary>
+    protected void HoldInput()
+    {
+        _inputHolds++;
+        globalLock.Lock();
+    }
+
+    /// <summary>Ends one hold of <see cref="HoldInput"/>.</summary>
+    protected void ReleaseInput()
+    {
+        if (_inputHolds == 0)
+        {
+            return;
+        }
+
+        _inputHolds--;
+        if (_inputHolds == 0)
+        {
+            globalLock.Unlock();
+        }
+    }
+
+    /// <summary>After <paramref name="frames"/> frames, tells the heroes that rose where to stand: around <paramref name="position"/>.</summary>
+    protected async Task PublishReviveAsync(Vector2 position, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            await tasks.NextFrame(asyncCanceller.Token);
+        }
+
+        revivePublisher.Publish(new WorldMessage.ReviveParty(position));
+    }
+
+    /// <summary>
+    /// A party revive: hit points come back a frame later, and after <paramref name="frames"/> frames the heroes that
+    /// rose gather where the captain stands now.
+    /// </summary>
+    protected void ReviveParty(int frames)
+    {
+        revivalHandler.ReviveParty();
+        PublishReviveAsync(CaptainPosition, frames).Forget(log);
+    }
+
+    /// <summary>
+    /// A teleport: world time stands still and input is blocked for a second of real time (plus the revive frames
+    /// when it goes to the village point, whose revive has already been asked for). Time and input come back
+    /// however the wait ends, also when the map goes away during it.
+    /// </summary>
+    protected async Task TeleportAsync(bool isVillage, int reviveFrames)
+    {
+        HoldInput();
+        var hold = new CancelToken();
+        try
+        {
+            timeScale.SetTimeScale(0f, hold);
+            if (isVillage)
+            {
+                await PublishReviveAsync(CaptainPosition, reviveFrames);
+            }
+
+            await tasks.Delay(1f, asyncCanceller.Token, TimeKind.Unscaled);
+        }
+        finally
+        {
+            hold.Cancel();
+            ReleaseInput();
+        }
     }
 
     /// <summary>A random point of the ring from 0.5 to 1 around a position: where rebuilt and arriving heroes appear.</summary>

@@ -1,20 +1,74 @@
+using System;
 using System.Threading.Tasks;
+using Sixfold.Core.Scenes;
 using Sixfold.Data.Features;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Messaging;
+using Sixfold.Engine.Tasks;
 
 namespace Sixfold.World;
 
-/// <summary>An open-world location's mode: the party arrives around the location's point and fights as a group.</summary>
+/// <summary>
+/// An open-world location's mode: the party arrives around the location's point and fights as a group. A wipe
+/// offers the revive; declining it takes the player home to the village.
+/// </summary>
 public sealed class WorldManager : AWorldManager
 {
-    private readonly WorldTeleportData _location;
+    /// <summary>Frames between a party revive and the heroes gathering around the captain.</summary>
+    public const int ReviveFrames = 2;
 
-    public WorldManager(WorldTeleportData location) => _location = location;
+    [Inject] private IRevivalProvider revivalProvider = null!;
+    [Inject] private ISceneCenter sceneCenter = null!;
+    [Inject] private ISubscriber<WorldMessage.Teleport> teleportSubscriber = null!;
+
+    private readonly WorldTeleportData m_data;
+    private IDisposable? m_villageDisposable;
+    private bool _listening;
+
+    public WorldManager(WorldTeleportData location) => m_data = location;
 
     public override bool isParty => true;
 
-    protected override Task InitializeAsync() => StartPartyAsync(() => RingPoint(_location.position));
+    protected override async Task InitializeAsync()
+    {
+        m_villageDisposable = teleportSubscriber.Subscribe(OnTeleport);
+        await StartPartyAsync(() => RingPoint(m_data.position));
+        revivalHandler.AddDefeatListener(OnDefeat);
+        revivalProvider.AddListener(OnPartyRevive);
+        _listening = true;
+    }
 
     protected override void Dispose()
     {
+        asyncCanceller.Cancel();
+        m_villageDisposable?.Dispose();
+        if (_listening)
+        {
+            revivalHandler.RemoveDefeatListener(OnDefeat);
+            revivalProvider.RemoveListener(OnPartyRevive);
+        }
+    }
+
+    private void OnDefeat() => revivalProvider.Open();
+
+    private void OnPartyRevive(bool success)
+    {
+        if (success)
+        {
+            ReviveParty(ReviveFrames);
+            return;
+        }
+
+        sceneCenter.Open<SceneVillage>();
+    }
+
+    private void OnTeleport(WorldMessage.Teleport message)
+    {
+        if (message.isVillage)
+        {
+            revivalHandler.ReviveParty();
+        }
+
+        TeleportAsync(message.isVillage, ReviveFrames).Forget(log);
     }
 }

@@ -161,14 +161,17 @@ public sealed class AreaMusicTests
     public void Repeating_area_music_logs_each_zone_report_and_lets_go_of_its_listeners_when_destroyed()
     {
         using MusicRun run = StartedMap();
+
+        // The map's mode listens to the same revive offer.
+        int modeListeners = run.Revival.ListenerCount;
         (var obj, ObjectMusicRepeat _, FakeTriggerZone zone, _) = run.Place<ObjectMusicRepeat>("area-60");
         zone.Captain(true);
         zone.Captain(false);
         Assert.Equal(new[] { "Trigger True", "Trigger False" }, run.Log.Entries.Where(e => e.Source == nameof(ObjectMusicRepeat)).Select(e => e.Message));
-        Assert.Equal((1, 1), (zone.ListenerCount, run.Revival.ListenerCount));
+        Assert.Equal((1, modeListeners + 1), (zone.ListenerCount, run.Revival.ListenerCount));
 
         obj.Destroy();
         run.Host.RunFrame();
-        Assert.Equal((0, 0), (zone.ListenerCount, run.Revival.ListenerCount));
+        Assert.Equal((0, modeListeners), (zone.ListenerCount, run.Revival.ListenerCount));
     }
 }

@@ -57,7 +57,7 @@ public sealed class MapContainerTests
 
         WorldLifetimeScope? map = null;
         run.Host.Run(() => Build().Forget());
-        async Task Build() => map = await run.Scene.Resolve<WorldMapBuilder>().BuildAsync(WorldRun.MapAddress, b => b.RegisterEntryPoint<DungeonManager>().AsSelf(), default);
+        async Task Build() => map = await run.Scene.Resolve<WorldMapBuilder>().BuildAsync(WorldRun.MapAddress, b => { b.RegisterInstance<IRevivalProvider>(new FakeRevivalProvider()).WithoutInjection(); b.RegisterInstance<IDefeatProvider>(new FakeDefeatProvider()).WithoutInjection(); b.RegisterEntryPoint<DungeonManager>().AsSelf(); }, default);
         Assert.True(run.Host.RunUntil(() => map is not null, 5));
         Assert.Same(map!.Container, announced);
         run.Variables.worldReady = false;
@@ -183,7 +183,7 @@ public sealed class MapContainerTests
         run.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.Ready>>().Subscribe(m => ready.Add(m.isParty));
         WorldLifetimeScope? map = null;
         run.Host.Run(() => Build().Forget());
-        async Task Build() => map = await run.Scene.Resolve<WorldMapBuilder>().BuildAsync("test-empty-map", b => b.RegisterEntryPoint<DungeonManager>().AsSelf(), default);
+        async Task Build() => map = await run.Scene.Resolve<WorldMapBuilder>().BuildAsync("test-empty-map", b => { b.RegisterInstance<IRevivalProvider>(new FakeRevivalProvider()).WithoutInjection(); b.RegisterInstance<IDefeatProvider>(new FakeDefeatProvider()).WithoutInjection(); b.RegisterEntryPoint<DungeonManager>().AsSelf(); }, default);
         Assert.True(run.Host.RunUntil(() => map is not null, 5));
         run.Variables.worldReady = false;
         run.EnvironmentReady();

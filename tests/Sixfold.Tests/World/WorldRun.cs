@@ -131,13 +131,24 @@ public sealed class WorldRun : IDisposable
 
     public long Frame => Host.Time.FrameCount;
 
+    /// <summary>The revive offer of the map <see cref="Enter{TManager}"/> built last, unless its installer replaced it.</summary>
+    public FakeRevivalProvider Revive { get; private set; } = new();
+
+    /// <summary>The defeat screen of the map <see cref="Enter{TManager}"/> built last, unless its installer replaced it.</summary>
+    public FakeDefeatProvider Defeat { get; private set; } = new();
+
     /// <summary>Builds the map container with a mode manager, as a scene does: what <paramref name="installer"/> adds comes before the manager.</summary>
     public TManager Enter<TManager>(Action<RegistrationBuilder>? configure = null, string address = MapAddress, Action<ContainerBuilder>? installer = null)
         where TManager : AWorldManager
     {
         ObjectTemplate template = Host.Services.Get<AssetProvider>().Load<ObjectTemplate>(address);
+        Revive = new FakeRevivalProvider();
+        Defeat = new FakeDefeatProvider();
         LifetimeScope map = Scene.CreateChildFromTemplate(template, null, builder =>
         {
+            // The outcome screens are answered by the test unless the installer brings its own.
+            builder.RegisterInstance<IRevivalProvider>(Revive).WithoutInjection();
+            builder.RegisterInstance<IDefeatProvider>(Defeat).WithoutInjection();
             installer?.Invoke(builder);
             RegistrationBuilder manager = builder.RegisterEntryPoint<TManager>().AsSelf();
             configure?.Invoke(manager);
@@ -151,19 +162,18 @@ public sealed class WorldRun : IDisposable
     public void EnvironmentReady()
     {
         IPublisher<WorldMessage.EnvironmentReady> publisher = Scene.Resolve<IPublisher<WorldMessage.EnvironmentReady>>();
+        bool sent = false;
         Host.Loop.Add(FramePhase.Update, 0, Once);
 
         void Once()
         {
-            if (!_environmentSent)
+            if (!sent)
             {
-                _environmentSent = true;
+                sent = true;
                 publisher.Publish(default);
             }
         }
     }
-
-    private bool _environmentSent;
 
     public PartyMovement Movement => Map!.Resolve<PartyMovement>();
 

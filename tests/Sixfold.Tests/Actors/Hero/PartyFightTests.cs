@@ -37,10 +37,10 @@ public sealed class PartyFightTests
         Assert.True(run.Host.RunUntil(() => party.All(h => h.isVisible), 200), run.Errors);
         HeroSharedStats[] shared = party.Select(h => h.transform.GameObject.GetComponent<HeroLifetimeScope>()!.Container!.Resolve<HeroSharedStats>()).ToArray();
 
-        // Some of the enemy's blows miss.
+        // The enemy's blows miss: the fight can be short enough for only one of them to land, so all of them miss.
         foreach (HeroSharedStats hero in shared)
         {
-            hero.stats.missPercent = 35;
+            hero.stats.missPercent = 100;
         }
 
         // Steered right for two seconds, then let go: the party gathers round its centre.
@@ -124,6 +124,7 @@ public sealed class PartyFightTests
         // A fallen hero comes back on its own when its revival time has run.
         HeroInteractable fallen = party[1];
         HeroSharedStats fallenStats = shared[1];
+        fallenStats.stats.missPercent = 0;
         run.Host.Run(() => fallen.Receive(new WorldMessage.Damage(100_000, null, null, null, false, false)));
         Assert.Equal(0, fallenStats.stats.hp);
         Assert.True(run.Host.RunUntil(() => !fallen.isVisible, 10));

@@ -45,8 +45,13 @@ public sealed class SceneMapTests
         WorldLifetimeScope map = Assert.IsType<WorldLifetimeScope>(MapOf(scene));
         // Heroes show themselves to targeting at the end of their appearance, two seconds after the map's Ready;
         // until then the captain is the strongest hero, and from then on the party's captain hero.
+        // In the village the arrival home revives everyone, which shows them at once.
         HeroInteractable[] heroes = map.GameObject.GetComponentsInChildren<HeroInteractable>().ToArray();
-        Assert.DoesNotContain(heroes, h => h.isVisible);
+        if (sceneType != typeof(SceneVillage))
+        {
+            Assert.DoesNotContain(heroes, h => h.isVisible);
+        }
+
         Assert.True(run.Host.RunUntil(() => heroes.All(h => h.isVisible), 150));
         IInteractable captain = Assert.IsAssignableFrom<IInteractable>(run.Captain(map));
         Assert.Equal(4, map.GameObject.GetComponentsInChildren<HeroView>().Count);
@@ -181,8 +186,8 @@ public sealed class SceneMapTests
         using var run = new SceneRun();
         SceneVillage village = run.Scene.Resolve<SceneVillage>();
         Assert.Null(village.m_savedPosition);
-        // Placed within the spawn point's 0.5, then each appears 0.5 to 1 from where it was placed.
-        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(new Vector2(2, 1), h.transform.Position), 0f, 1.55f));
+        // Placed within the spawn point's 0.5; the arrival's revive then gathers them 0.5 to 1.5 from the captain.
+        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(new Vector2(2, 1), h.transform.Position), 0f, 2.05f));
 
         run.Input.KeyDown(Key.D);
         run.Host.RunFrames(90);
@@ -194,8 +199,8 @@ public sealed class SceneMapTests
 
         run.Host.Run(run.Center.Back);
         Assert.True(run.Host.RunUntil(() => run.Center.m_currentState is SceneVillage && !run.Center.Switching && run.Variables.worldReady, 900), run.Errors);
-        // Placed on the ring 0.5 to 1 around where the captain stood, then each appears 0.5 to 1 from where it was placed.
-        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(stood, h.transform.Position), 0f, 2.05f));
+        // Placed on the ring 0.5 to 1 around where the captain stood; the arrival's revive then gathers them 0.5 to 1.5 from the captain.
+        Assert.All(village.world!.GameObject.GetComponentsInChildren<HeroInteractable>(), h => Assert.InRange(Vector2.Distance(stood, h.transform.Position), 0f, 2.55f));
     }
 
     [Fact]

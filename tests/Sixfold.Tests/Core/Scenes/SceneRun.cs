@@ -50,6 +50,9 @@ public sealed class SceneRun : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The player's data folder of this run (saves, analytics log).</summary>
+    public string DataFolder => _data;
+
     public MemoryLog Log { get; }
 
     public ScriptedInput Input { get; }

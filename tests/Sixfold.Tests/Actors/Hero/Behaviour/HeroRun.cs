@@ -78,6 +78,8 @@ public sealed class HeroRun : IDisposable
         LifetimeScope map = Scene.CreateChildFromTemplate(template, null, builder =>
         {
             builder.RegisterInstance<IRandomSource>(Draws).WithoutInjection();
+            builder.RegisterInstance<IRevivalProvider>(new Sixfold.Tests.World.FakeRevivalProvider()).WithoutInjection();
+            builder.RegisterInstance<IDefeatProvider>(new Sixfold.Tests.World.FakeDefeatProvider()).WithoutInjection();
             builder.RegisterEntryPoint<DungeonManager>().AsSelf();
         });
         Map = map.Container!;
