@@ -128,22 +128,8 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     public (IInteractable interactable, HeroStats stats, HeroStatic heroStatic) GetHero(string guiId) =>
         heroes.TryGetValue(guiId, out var entry) ? entry : throw new KeyNotFoundException($"No hero '{guiId}' on this map.");
 
-    public IInteractable? GetNearestHero(int teamId, Vector2 position, float maxDistance)
-    {
-        IInteractable? best = null;
-        float bestValue = float.MaxValue;
-        foreach ((IInteractable interactable, HeroStats _, HeroStatic _) in GetLiveParty(teamId))
-        {
-            float value = Vector2.Distance(position, interactable.transform.Position) - interactable.size;
-            if (best is null || value < bestValue)
-            {
-                best = interactable;
-                bestValue = value;
-            }
-        }
-
-        return best is not null && (maxDistance < 0 || bestValue <= maxDistance) ? best : null;
-    }
+    public IInteractable? GetNearestHero(int teamId, Vector2 position, float maxDistance) =>
+        HeroQueries.Nearest(GetLiveParty(teamId), position, maxDistance);
 
     public async Task<IInteractable?> SpawnPet(HeroConfigObject config, HeroStats stats, HeroStatic invariant, Vector2 position, CancellationToken cancellation)
     {

@@ -156,22 +156,8 @@ public sealed class WorldEnemy : IWorldEnemy, IWorldHero, IWorldPet, IDisposable
     public (IInteractable interactable, HeroStats stats, HeroStatic heroStatic) GetHero(string guiId) =>
         m_heroes.TryGetValue(guiId, out var entry) ? entry : throw new KeyNotFoundException($"No enemy hero '{guiId}' on this map.");
 
-    public IInteractable? GetNearestHero(int teamId, Vector2 position, float maxDistance)
-    {
-        IInteractable? best = null;
-        float bestValue = float.MaxValue;
-        foreach ((IInteractable interactable, HeroStats _, HeroStatic _) in GetLiveParty(teamId))
-        {
-            float value = Vector2.Distance(position, interactable.transform.Position) - interactable.size;
-            if (best is null || value < bestValue)
-            {
-                best = interactable;
-                bestValue = value;
-            }
-        }
-
-        return best is not null && (maxDistance < 0 || bestValue <= maxDistance) ? best : null;
-    }
+    public IInteractable? GetNearestHero(int teamId, Vector2 position, float maxDistance) =>
+        HeroQueries.Nearest(GetLiveParty(teamId), position, maxDistance);
 
     /// <summary>
     /// Builds a pet with the map's own services (no enemy records, no modifiers) and completes with it, or with none

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Sixfold.Data.Heroes;
+
+namespace Sixfold.World;
+
+/// <summary>Questions the party registries (the player's and the enemy heroes') answer the same way.</summary>
+internal static class HeroQueries
+{
+    /// <summary>
+    /// The live member whose body edge is nearest the position (distance less its size), the earlier one on a tie;
+    /// none when there is none or the nearest is farther than <paramref name="maxDistance"/> (negative: no limit).
+    /// </summary>
+    public static IInteractable? Nearest((IInteractable interactable, HeroStats stats, HeroStatic heroStatic)[] live, Vector2 position, float maxDistance)
+    {
+        IInteractable? best = null;
+        float bestValue = float.MaxValue;
+        foreach ((IInteractable interactable, HeroStats _, HeroStatic _) in live)
+        {
+            float value = Vector2.Distance(position, interactable.transform.Position) - interactable.size;
+            if (best is null || value < bestValue)
+            {
+                best = interactable;
+                bestValue = value;
+            }
+        }
+
+        return best is not null && (maxDistance < 0 || bestValue <= maxDistance) ? best : null;
+    }
+}

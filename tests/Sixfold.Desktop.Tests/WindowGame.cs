@@ -1,0 +1,84 @@
+using System;
+using System.IO;
+using Sixfold.Core;
+using Sixfold.Core.Scenes;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Raylib.Hosting;
+using Sixfold.Engine.Raylib.Rendering;
+using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Text;
+using Xunit;
+
+namespace Sixfold.Desktop.Tests;
+
+/// <summary>
+/// The whole game in a real window of this process, started as the program starts it from a save past the intro and
+/// the tutorial. After every frame in which a scene stands and no switch is under way the test's script looks at the
+/// game; it asks for the picture with <see cref="ShootIn"/>. The picture is kept in memory (and copied to
+/// "sixfold-&lt;name&gt;-last.png" in the temporary folder for a person to look at); the data folder goes with the run.
+/// </summary>
+internal sealed class WindowGame
+{
+    private readonly DesktopHostOptions _options;
+    private DesktopHost? _host;
+
+    private WindowGame(DesktopHostOptions options) => _options = options;
+
+    public MemoryLog Log { get; } = new();
+
+    /// <summary>The game's frame count.</summary>
+    public long Frame => _host?.Time.FrameCount ?? 0;
+
+    public string Errors => string.Join(" | ", Log.Errors);
+
+    /// <summary>
+    /// Takes the picture at the end of the frame that many frames on (0: the next one). The window counts only the
+    /// frames of its run, fewer than the game's, so the picture comes at the earliest then.
+    /// </summary>
+    public void ShootIn(int frames) => _options.MaxFrames = (int)(Frame + frames);
+
+    /// <param name="name">Names the run's folder and the copy of its picture.</param>
+    /// <param name="maxFrames">The frame at which the picture is taken when the script never asks.</param>
+    /// <param name="script">Called with the run, the main scene's container and its scene centre.</param>
+    public static (WindowGame run, Screenshot picture) Run(string name, int maxFrames, int seed, Action<WindowGame, IObjectResolver, SceneCenter> script)
+    {
+        string data = Path.Combine(Path.GetTempPath(), $"sixfold-{name}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(data);
+        string shot = Path.Combine(data, name + ".png");
+        var options = new DesktopHostOptions { MaxFrames = maxFrames, ScreenshotPath = shot, Seed = seed };
+        var run = new WindowGame(options);
+        options.Log = run.Log;
+        try
+        {
+            VillageWindowTests.PlayedThroughTheTutorial(data);
+            using (var host = new DesktopHost(options))
+            {
+                run._host = host;
+                host.OpenWindow();
+                var assets = new AssetProvider(new TypeRegistry(), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
+                RaylibRenderBackend.Install(host, new RenderOptions { Fonts = FontFamily.TryLoad(assets, run.Log) });
+                var sprites = Program.LoadSprites(host, host.Services.Get<RaylibRenderBackend>(), assets, run.Log);
+                using GameSession game = GameLauncher.StartInWindow(host, DesktopOptions.Parse(Array.Empty<string>()), data, sprites);
+                host.Loop.Add(FramePhase.AfterFrame, 0, () =>
+                {
+                    if (game.Scene is { } scene && scene.Resolve<SceneCenter>() is { Switching: false } center)
+                    {
+                        script(run, scene, center);
+                    }
+                });
+                Assert.Equal(0, host.Run());
+            }
+
+            Screenshot picture = Screenshot.Load(shot);
+            File.Copy(shot, Path.Combine(Path.GetTempPath(), $"sixfold-{name}-last.png"), overwrite: true);
+            return (run, picture);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
