@@ -30,6 +30,8 @@ import math
 import os
 import random
 
+import placers
+
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "content", "templates", "maps")
 
@@ -203,6 +205,35 @@ class MapBuilder:
         self.markers.append((name, x, y, components))
         if clear > 0:
             self.keep_clear(x, y, clear)
+
+    def place(self, name, x, y, template, clear=1.2, edit=None):
+        """A copy of a template of content/templates as the marker `name` (its "$path" references rewritten to
+        the marker's place in the map); `edit(node)` may change the copy before it is written."""
+        node = inline_template(template, "markers/" + name)
+        node["name"] = name
+        node["position"] = [r3(x), r3(y)]
+        if edit:
+            edit(node)
+        self.markers.append((name, x, y, node))
+        if clear > 0:
+            self.keep_clear(x, y, clear)
+
+    def attach(self, name, components):
+        """Adds components to the marker `name` made earlier."""
+        for i, (n, mx, my, c) in enumerate(self.markers):
+            if n == name:
+                if isinstance(c, dict):
+                    c.setdefault("components", []).extend(components)
+                else:
+                    self.markers[i] = (n, mx, my, (c or marker_components(n)) + list(components))
+                return
+        raise KeyError("no marker named " + name + " on " + self.address)
+
+    def marker_position(self, name):
+        for (n, mx, my, _) in self.markers:
+            if n == name:
+                return (mx, my)
+        raise KeyError("no marker named " + name + " on " + self.address)
 
     def path(self, points, width=2, sprite=None):
         """Paints path tiles along the polyline and keeps obstacles off it."""
@@ -547,17 +578,44 @@ MUSIC = {
 }
 
 
+def marker_components(name):
+    """The map components a bare marker carries by its name: the hero spawn point, the party's wander centres and the monster spawn points."""
+    if name == "hero-spawner":
+        return [{"$type": "ObjectHeroSpawner", "m_radius": 1.0}]
+    if name.startswith("party-center"):
+        return [{"$type": "ObjectPartyCenter", "m_radius": 2.5}]
+    if name.startswith("monster-spawner"):
+        return [{"$type": "ObjectMonsterSpawner"}]
+    return []
+
+
 def marker_node(name, x, y, components=None):
-    """A marker; the hero spawn point, the party's wander centres and the enemy heroes' spawn points carry their map components."""
+    """A marker: a bare one with the components of its name or the ones given, or a whole placed template copy."""
+    if isinstance(components, dict):
+        return components
     node = {"name": name, "position": [r3(x), r3(y)]}
+    components = components or marker_components(name)
     if components:
         node["components"] = components
-    elif name == "hero-spawner":
-        node["components"] = [{"$type": "ObjectHeroSpawner", "m_radius": 1.0}]
-    elif name.startswith("party-center"):
-        node["components"] = [{"$type": "ObjectPartyCenter", "m_radius": 2.5}]
-    elif name.startswith("monster-spawner"):
-        node["components"] = [{"$type": "ObjectMonsterSpawner"}]
+    return node
+
+
+def inline_template(name, at):
+    """A copy of content/templates/<name>.json whose "$path" references, written from the template's root, are
+    rewritten to start at `at` (the copy's path from the map's root)."""
+    node = json.loads(json.dumps(read_template(name)))
+
+    def rewrite(value):
+        if isinstance(value, dict):
+            if "$path" in value and isinstance(value["$path"], str):
+                value["$path"] = at if value["$path"] == "" else at + "/" + value["$path"]
+            for v in value.values():
+                rewrite(v)
+        elif isinstance(value, list):
+            for v in value:
+                rewrite(v)
+
+    rewrite(node)
     return node
 
 
@@ -645,6 +703,7 @@ def village(address, seed, comment, tutorial=False):
         m.marker("monster-spawner-3", -5.5, 11.0)
         m.marker("resource-point-1", 8.5, -5.5)
         m.marker("resource-point-2", -8.5, 6.0)
+    placers.village(m, tutorial)
     m.camera = (0, -2.5)
     m.camera_size = 6.8
     m.scatter(10 if tutorial else 14)
@@ -756,6 +815,7 @@ def world(data, seed, world_index=0):
     m.marker("chest-point-1", x0 + 2.5, y1 - 2.5)
     m.marker("chest-point-2", x1 - 2.5, y0 + 2.5)
     m.marker("teleport-point", fx - 2.5, fy - 1.0)
+    placers.world(m, data, at, world_index)
     m.camera = (fx, fy - 1.5)
     area = (x1 - x0) * (y1 - y0)
     m.scatter(int(area / 9), spacing=1.8)
@@ -790,6 +850,7 @@ def dungeon_floor(address, theme, seed, comment, monsters=4, chest=True, tutoria
         m.marker("chest-point-1", 0, 10.5 if monsters < 6 else 9.0)
     if tutorial_trigger:
         m.marker("tutorial-trigger", (sx + mx) / 2, -3.5)
+    placers.dungeon(m)
     m.camera = (sx, -8.5)
     m.scatter(9, spacing=1.9, inset=1.0)
     m.border(spacing=1.0, depth=2.4)

@@ -1,0 +1,34 @@
+namespace Sixfold.Ui.Modules;
+
+// The full-screen screens the map objects open. Each is only its type until its screen is built: the module
+// stack writes the opening to the log and nothing shows.
+
+/// <summary>The guardian statue screen, opened by the statue building.</summary>
+public sealed class ModuleStatue;
+
+/// <summary>The dungeon portal screen, opened by the dungeon portal building.</summary>
+public sealed class ModuleDungeonPortal;
+
+/// <summary>The production screen, opened by a production building for its product.</summary>
+public sealed class ModuleProduction;
+
+/// <summary>The tavern screen, opened by the tavern.</summary>
+public sealed class ModulePub;
+
+/// <summary>The storage screen, opened by the storage building.</summary>
+public sealed class ModuleStorage;
+
+/// <summary>The training screen, opened by the training ground.</summary>
+public sealed class ModuleTraining;
+
+/// <summary>The trial tower screen, opened by the trial tower building.</summary>
+public sealed class ModuleTrialTower;
+
+/// <summary>The teleport screen, opened at a teleport point.</summary>
+public sealed class ModuleTeleport;
+
+/// <summary>The world screen: the locations of every world.</summary>
+public sealed class ModuleWorld;
+
+/// <summary>The world map screen: the picture of the current map.</summary>
+public sealed class ModuleWorldMap;

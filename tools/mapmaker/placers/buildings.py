@@ -1,0 +1,1 @@
+"""The village buildings and the dungeon entrances."""

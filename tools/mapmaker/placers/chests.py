@@ -1,0 +1,1 @@
+"""World chests' spawn points and hidden chests."""

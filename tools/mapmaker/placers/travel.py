@@ -1,0 +1,1 @@
+"""Teleport points, portals, quest markers and villagers."""
