@@ -71,7 +71,7 @@ public sealed class DesktopHost : GameHost
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // A busy display server now and then refuses the first context of a process that just closed a window;
         // a second or third try gets one.
         for (int attempt = 1; ; attempt++)

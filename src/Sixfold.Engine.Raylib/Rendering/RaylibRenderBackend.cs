@@ -404,7 +404,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                         DrawCircle(cmd, at, scale);
                         break;
                     case DrawKind.Ring:
-                        RL.DrawRing(at, cmd.InnerRadius * scale, cmd.Size.X * scale, 0, 360, Segments(cmd.Size.X * scale), ToRl(cmd.Color));
+                        SmoothShapes.Annulus(at, cmd.InnerRadius * scale, cmd.Size.X * scale, 0, 360, Segments(cmd.Size.X * scale), ToRl(cmd.Color));
                         break;
                     case DrawKind.Arc:
                         DrawArc(cmd, at, scale);
@@ -586,40 +586,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.Vertex2f(c.X, c.Y);
     }
 
-    private static void ColoredTriangle(Vector2 a, Vector2 b, Vector2 c, RColor ca, RColor cb, RColor cc)
-    {
-        float cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
-        if (cross > 0)
-        {
-            (b, c) = (c, b);
-            (cb, cc) = (cc, cb);
-        }
-
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
-        Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-    }
-
     private static void DrawCircle(in DrawCommand cmd, Vector2 at, float scale)
     {
         float r = cmd.Size.X * scale;
-        if (cmd.Filled)
-        {
-            RL.DrawCircleSector(at, r, 0, 360, Segments(r), ToRl(cmd.Color));
-        }
-        else
-        {
-            RL.DrawRing(at, MathF.Max(0, r - (cmd.Thickness * scale)), r, 0, 360, Segments(r), ToRl(cmd.Color));
-        }
+        float inner = cmd.Filled ? 0 : MathF.Max(0, r - (cmd.Thickness * scale));
+        SmoothShapes.Annulus(at, inner, r, 0, 360, Segments(r), ToRl(cmd.Color));
     }
 
     /// <summary>
-    /// A part of a ring. Raylib measures angles clockwise on screen (y down), so the arc's angles,
-    /// counter-clockwise as seen, are negated.
+    /// A part of a ring. Screen angles run clockwise (y down), so the arc's angles, counter-clockwise
+    /// as seen, are negated.
     /// </summary>
     private static void DrawArc(in DrawCommand cmd, Vector2 at, float scale)
     {
@@ -631,20 +607,35 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
         float outer = cmd.Size.X * scale;
         int segments = Math.Max(4, (int)MathF.Ceiling(Segments(outer) * MathF.Abs(to - from) / 360f));
-        RL.DrawRing(at, MathF.Max(0, cmd.InnerRadius * scale), outer, -from, -to, segments, ToRl(cmd.Color));
+        SmoothShapes.Annulus(at, MathF.Max(0, cmd.InnerRadius * scale), outer, -from, -to, segments, ToRl(cmd.Color));
     }
 
     private static void DrawRect(in DrawCommand cmd, Vector2 at, float scale)
     {
         Vector2 size = cmd.Size * scale;
         var origin = new Vector2(cmd.Pivot.X * size.X, (1 - cmd.Pivot.Y) * size.Y);
+        RColor color = ToRl(cmd.Color);
         if (cmd.Filled)
         {
-            RL.DrawRectanglePro(new Rectangle(at.X, at.Y, size.X, size.Y), origin, -cmd.Rotation, ToRl(cmd.Color));
+            // Turned about the pivot, clockwise on screen for a positive angle as the engine draws it.
+            float radians = -cmd.Rotation * (MathF.PI / 180f);
+            (float sin, float cos) = MathF.SinCos(radians);
+            Span<Vector2> corners = stackalloc Vector2[4];
+            corners[0] = -origin;
+            corners[1] = new Vector2(size.X - origin.X, -origin.Y);
+            corners[2] = size - origin;
+            corners[3] = new Vector2(-origin.X, size.Y - origin.Y);
+            for (int i = 0; i < 4; i++)
+            {
+                Vector2 c = corners[i];
+                corners[i] = at + new Vector2((c.X * cos) - (c.Y * sin), (c.X * sin) + (c.Y * cos));
+            }
+
+            SmoothShapes.ConvexPolygon(corners, color);
         }
         else
         {
-            RL.DrawRectangleLinesEx(new Rectangle(at.X - origin.X, at.Y - origin.Y, size.X, size.Y), MathF.Max(1, cmd.Thickness * scale), ToRl(cmd.Color));
+            StrokeRoundedRect(at - origin, size, 0, 1, MathF.Max(1, cmd.Thickness * scale), color);
         }
     }
 
@@ -652,18 +643,32 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         Vector2 size = cmd.Size * scale;
         var origin = new Vector2(cmd.Pivot.X * size.X, (1 - cmd.Pivot.Y) * size.Y);
-        var rect = new Rectangle(at.X - origin.X, at.Y - origin.Y, size.X, size.Y);
-        float shortest = MathF.Max(1, MathF.Min(size.X, size.Y));
-        float roundness = Math.Clamp(2 * cmd.CornerRadius * scale / shortest, 0, 1);
-        int segments = Math.Clamp((int)(cmd.CornerRadius * scale / 2), 6, 24);
+        float radius = cmd.CornerRadius * scale;
+        int segments = Math.Clamp((int)(radius / 2), 6, 24);
+        RColor color = ToRl(cmd.Color);
         if (cmd.Filled)
         {
-            RL.DrawRectangleRounded(rect, roundness, segments, ToRl(cmd.Color));
+            Span<Vector2> outline = stackalloc Vector2[SmoothShapes.RoundedRectPoints(segments)];
+            int n = SmoothShapes.RoundedRectOutline(outline, at - origin, size, radius, segments);
+            SmoothShapes.ConvexPolygon(outline[..n], color);
         }
         else
         {
-            RL.DrawRectangleRoundedLinesEx(rect, roundness, segments, MathF.Max(1, cmd.Thickness * scale), ToRl(cmd.Color));
+            StrokeRoundedRect(at - origin, size, radius, segments, MathF.Max(1, cmd.Thickness * scale), color);
         }
+    }
+
+    /// <summary>An outline drawn inside the rectangle's bounds, as the filled shape would cover it.</summary>
+    private static void StrokeRoundedRect(Vector2 topLeft, Vector2 size, float radius, int segments, float width, RColor color)
+    {
+        float inset = MathF.Min(width * 0.5f, MathF.Min(size.X, size.Y) * 0.5f);
+        Span<Vector2> outline = stackalloc Vector2[SmoothShapes.RoundedRectPoints(segments)];
+        int n = SmoothShapes.RoundedRectOutline(outline, topLeft + new Vector2(inset), size - new Vector2(inset * 2), MathF.Max(0, radius - inset), segments);
+        Span<float> widths = stackalloc float[n];
+        Span<RColor> colors = stackalloc RColor[n];
+        widths.Fill(width);
+        colors.Fill(color);
+        SmoothShapes.Stroke(outline[..n], widths, colors, closed: true);
     }
 
     private static void DrawPolygon(DrawList list, in DrawCommand cmd, Camera camera, bool world)
@@ -683,24 +688,16 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         RColor color = ToRl(cmd.Color);
         if (cmd.Filled)
         {
-            Rlgl.SetTexture(0);
-            Rlgl.Begin((int)DrawMode.Quads);
-            for (int i = 1; i + 1 < screen.Length; i++)
-            {
-                Rlgl.CheckRenderBatchLimit(4);
-                ColoredTriangle(screen[0], screen[i], screen[i + 1], color, color, color);
-            }
-
-            Rlgl.End();
+            SmoothShapes.ConvexPolygon(screen, color);
         }
         else
         {
             float w = MathF.Max(1, cmd.Thickness * (world ? camera.PixelsPerUnit : 1));
-            for (int i = 0; i < screen.Length; i++)
-            {
-                RL.DrawLineEx(screen[i], screen[(i + 1) % screen.Length], w, color);
-                RL.DrawCircleV(screen[i], w / 2, color);
-            }
+            Span<float> widths = points.Length <= 64 ? stackalloc float[points.Length] : new float[points.Length];
+            Span<RColor> colors = points.Length <= 64 ? stackalloc RColor[points.Length] : new RColor[points.Length];
+            widths.Fill(w);
+            colors.Fill(color);
+            SmoothShapes.Stroke(screen, widths, colors, closed: true);
         }
     }
 
@@ -713,44 +710,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
 
-        int count = cmd.Closed ? n + 1 : n;
-        Span<Vector2> p = count <= 256 ? stackalloc Vector2[count] : new Vector2[count];
-        for (int i = 0; i < count; i++)
+        Span<Vector2> p = n <= 256 ? stackalloc Vector2[n] : new Vector2[n];
+        Span<float> widths = n <= 256 ? stackalloc float[n] : new float[n];
+        Span<RColor> colors = n <= 256 ? stackalloc RColor[n] : new RColor[n];
+        // Width and colour run from the first point to the last (back to the first on a closed line).
+        int last = cmd.Closed ? n : n - 1;
+        for (int i = 0; i < n; i++)
         {
-            Vector2 q = points[i % n];
-            p[i] = world ? camera.WorldToScreen(q) : q;
+            p[i] = world ? camera.WorldToScreen(points[i]) : points[i];
+            float t = last == 0 ? 0 : i / (float)last;
+            widths[i] = (cmd.Thickness + ((cmd.EndThickness - cmd.Thickness) * t)) * scale;
+            colors[i] = ToRl(EColor.Lerp(cmd.Color, cmd.EndColor, t));
         }
 
-        // A triangle strip with mitred joints, so translucent lines do not darken where segments meet.
-        Rlgl.SetTexture(0);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Vector2 prevL = default, prevR = default;
-        RColor prevC = default;
-        for (int i = 0; i < count; i++)
-        {
-            float t = count == 1 ? 0 : i / (float)(count - 1);
-            float width = MathF.Max(1f, (cmd.Thickness + ((cmd.EndThickness - cmd.Thickness) * t)) * scale);
-            RColor color = ToRl(EColor.Lerp(cmd.Color, cmd.EndColor, t));
-            Vector2 dirIn = i > 0 ? Vector2.Normalize(SafeDir(p[i] - p[i - 1])) : Vector2.Normalize(SafeDir(p[1] - p[0]));
-            Vector2 dirOut = i < count - 1 ? Vector2.Normalize(SafeDir(p[i + 1] - p[i])) : dirIn;
-            Vector2 tangent = Vector2.Normalize(SafeDir(dirIn + dirOut));
-            var normal = new Vector2(-tangent.Y, tangent.X);
-            float miter = 1f / MathF.Max(0.35f, Vector2.Dot(normal, new Vector2(-dirIn.Y, dirIn.X)));
-            Vector2 offset = normal * (width * 0.5f * miter);
-            Vector2 left = p[i] + offset, right = p[i] - offset;
-            if (i > 0)
-            {
-                Rlgl.CheckRenderBatchLimit(8);
-                ColoredTriangle(prevL, prevR, left, prevC, prevC, color);
-                ColoredTriangle(prevR, right, left, prevC, color, color);
-            }
-
-            prevL = left;
-            prevR = right;
-            prevC = color;
-        }
-
-        Rlgl.End();
+        SmoothShapes.Stroke(p, widths, colors, cmd.Closed);
     }
 
     private void DrawText(in DrawCommand cmd, Camera camera, bool world, float scale)
@@ -853,8 +826,6 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private static RenderTexture2D Target(RenderTexture texture) =>
         texture.BackendHandle is RaylibRenderTarget t ? t.Target : throw new ArgumentException($"{texture} was not made by the Raylib backend.", nameof(texture));
-
-    private static Vector2 SafeDir(Vector2 v) => v.LengthSquared() < 1e-10f ? Vector2.UnitX : v;
 
     private static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 1.5f), 24, 128);
 
