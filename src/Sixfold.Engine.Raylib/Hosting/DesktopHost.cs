@@ -156,6 +156,11 @@ public sealed class DesktopHost : GameHost
         }
     }
 
+    /// <summary>Work of a frame past this many seconds gives way to drawing it (about 10 ms of a 60 Hz frame's 16.7).</summary>
+    private const double FrameBudgetSeconds = 0.010;
+
+    protected override bool FrameBudgetSpent() => _uptime.Elapsed.TotalSeconds - _lastFrameStart > FrameBudgetSeconds;
+
     /// <summary>One frame of the window: the frame loop draws, then <paramref name="overlay"/>; slow frames are logged at debug level.</summary>
     private void PresentFrame(Action? overlay)
     {

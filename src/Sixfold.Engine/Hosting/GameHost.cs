@@ -27,7 +27,7 @@ public abstract class GameHost : IDisposable
         Log = log;
         Time = new FrameTime();
         Loop = new FrameLoop();
-        Tasks = new FrameTasks(Time, log);
+        Tasks = new FrameTasks(Time, log, FrameBudgetSpent);
         Scene = new Scene(Loop, Time, log);
         _context = new FrameSynchronizationContext(log);
         Loop.AfterEachCallback = _context.Drain;
@@ -94,6 +94,12 @@ public abstract class GameHost : IDisposable
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// True once the work of the current frame has run so long that more would hold the next frame
+    /// back (see <see cref="FrameTasks.Breathe"/>). A host that only steps frames never runs out.
+    /// </summary>
+    protected virtual bool FrameBudgetSpent() => false;
 
     /// <summary>
     /// Reports the platform's pause state (the input system turns window focus into this). Only a change

@@ -19,10 +19,13 @@ public sealed class FrameTasks
     private readonly ConcurrentQueue<FrameWait> _cancelled = new();
     private readonly List<FrameWait>[] _cancelledAt;
 
-    internal FrameTasks(FrameTime time, IEngineLog log)
+    private readonly Func<bool> _budgetLeft;
+
+    internal FrameTasks(FrameTime time, IEngineLog log, Func<bool> frameBudgetSpent)
     {
         Time = time;
         Log = log;
+        _budgetLeft = () => !frameBudgetSpent();
         int count = Enum.GetValues<FrameTiming>().Length;
         _pending = new List<FrameWait>[count];
         _keep = new List<FrameWait>[count];
@@ -59,6 +62,15 @@ public sealed class FrameTasks
     /// <summary>Resumes at the update of the next frame.</summary>
     public FrameAwaitable NextFrame(CancellationToken cancellationToken = default) =>
         Make(FrameWait.ForFrames(this, 1, FrameTiming.Update, cancellationToken));
+
+    /// <summary>
+    /// Goes on at once while this frame still has time to spare, else resumes in the next frame: long
+    /// work broken into steps with this between them runs as fast as it can without holding a window's
+    /// frame back. Only a host that shows frames as they come measures the budget; a headless host never
+    /// spends it, so there the steps run straight through and frame counts stay the same run after run.
+    /// </summary>
+    public FrameAwaitable Breathe(CancellationToken cancellationToken = default) =>
+        WaitUntil(_budgetLeft, FrameTiming.Update, cancellationToken);
 
     /// <summary>Resumes at the next pass of <paramref name="timing"/>, which can be later in this frame.</summary>
     public FrameAwaitable Yield(FrameTiming timing = FrameTiming.Update, CancellationToken cancellationToken = default) =>

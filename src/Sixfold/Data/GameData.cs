@@ -33,7 +33,7 @@ public sealed class GameData
         Logger = logger;
         Injector = new ServiceInjector();
         Tracking = new MemoryTrackingService(logger);
-        Config = new GlobalConfig(assets, Injector, Variables, logger);
+        Config = new GlobalConfig(assets, Injector, Variables, logger, host.Tasks);
         Currency = new CurrencyHandler(cloudSave, host.Tasks);
         Level = new LevelHandler(cloudSave, Config);
         PlayerStatic = new PlayerStatic(Injector, Variables, Config, Config, Level, host.Tasks);

@@ -21,6 +21,51 @@ public class FrameTasksTests
         return task!;
     }
 
+    /// <summary>A host whose frame budget runs out after a set number of steps within each frame.</summary>
+    private sealed class BudgetHost(int stepsPerFrame) : HeadlessHost(new HeadlessHostOptions { FrameTime = 0.1 })
+    {
+        private long _frame = -1;
+        private int _asked;
+
+        protected override bool FrameBudgetSpent()
+        {
+            if (Time.FrameCount != _frame)
+            {
+                (_frame, _asked) = (Time.FrameCount, 0);
+            }
+
+            return ++_asked > stepsPerFrame;
+        }
+    }
+
+    [Theory]
+    [InlineData(0, new long[] { 1, 1, 1, 1, 1, 1 })]
+    [InlineData(2, new long[] { 1, 1, 2, 2, 3, 3 })]
+    public void Breathe_goes_straight_on_until_the_frame_budget_is_spent_then_resumes_next_frame(int stepsPerFrame, long[] expected)
+    {
+        // 0 stands for a headless host, whose budget never runs out.
+        using HeadlessHost host = stepsPerFrame == 0 ? NewHost() : new BudgetHost(stepsPerFrame);
+        var frames = new List<long>();
+        host.Loop.Add(FramePhase.Update, -1, () =>
+        {
+            if (host.Time.FrameCount == 1)
+            {
+                Start(host, async () =>
+                {
+                    for (int i = 0; i < 6; i++)
+                    {
+                        await host.Tasks.Breathe();
+                        frames.Add(host.Time.FrameCount);
+                    }
+                });
+            }
+        });
+
+        host.RunFrames(6);
+
+        Assert.Equal(expected, frames);
+    }
+
     [Fact]
     public void A_zero_delay_still_waits_for_the_next_frame()
     {

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Text.Json;
+using System.Threading.Tasks;
 using Sixfold.Core.Remote;
 using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
@@ -43,10 +44,41 @@ public static class ContentCatalog
     public static void CheckAll(IAssetProvider assets, ContentCheck check, WorldConfigObject? world = null, IInjector? injector = null) =>
         Rules(check, ReadAll(assets, check), world, injector);
 
+    /// <summary>As <see cref="CheckAll"/>, awaiting <paramref name="between"/> after each asset read.</summary>
+    public static async Task CheckAllAsync(IAssetProvider assets, ContentCheck check, WorldConfigObject? world, IInjector? injector, Func<Task> between)
+    {
+        var loaded = new List<object>();
+        foreach (object? asset in ReadEach(assets, check))
+        {
+            if (asset is not null)
+            {
+                loaded.Add(asset);
+            }
+
+            await between();
+        }
+
+        Rules(check, loaded, world, injector);
+    }
+
     /// <summary>Reads every configuration asset it can; each that cannot be read is a problem of the check.</summary>
     public static IReadOnlyList<object> ReadAll(IAssetProvider assets, ContentCheck check)
     {
         var loaded = new List<object>();
+        foreach (object? asset in ReadEach(assets, check))
+        {
+            if (asset is not null)
+            {
+                loaded.Add(asset);
+            }
+        }
+
+        return loaded;
+    }
+
+    /// <summary>Each configuration asset read in turn; one that cannot be read comes as null, its problem in the check.</summary>
+    private static IEnumerable<object?> ReadEach(IAssetProvider assets, ContentCheck check)
+    {
         foreach ((string address, AssetData data) in ConfigAssets(assets))
         {
             Type? type = TypeOf(address, data);
@@ -56,9 +88,10 @@ public static class ContentCatalog
             }
 
             string name = address[(address.LastIndexOf('/') + 1)..];
+            object? asset = null;
             try
             {
-                loaded.Add(assets.Load(address, type));
+                asset = assets.Load(address, type);
             }
             catch (ContentException e)
             {
@@ -72,9 +105,9 @@ public static class ContentCatalog
             {
                 check.Fail(name, "$", e.Message);
             }
-        }
 
-        return loaded;
+            yield return asset;
+        }
     }
 
     /// <summary>

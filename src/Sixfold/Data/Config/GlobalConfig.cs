@@ -10,6 +10,7 @@ using Sixfold.Data.Items;
 using Sixfold.Data.Monsters;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Tasks;
 
 namespace Sixfold.Data.Config;
 
@@ -31,6 +32,7 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
     private readonly IInjector resolver;
     private readonly SystemVariables SystemVariable;
     private readonly ILogger _logger;
+    private readonly FrameTasks _tasks;
     private GenericConfigObject? _generic;
     private LevelConfigObject? _level;
     private HeroBasicObject? _heroBasic;
@@ -42,9 +44,10 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
     private GlobalConsumableConfigObject? _consumable;
     private WorldConfigObject? _world;
 
-    public GlobalConfig(IAssetProvider assets, IInjector resolver, SystemVariables systemVariables, ILogger logger)
+    public GlobalConfig(IAssetProvider assets, IInjector resolver, SystemVariables systemVariables, ILogger logger, FrameTasks tasks)
     {
         _assets = assets;
+        _tasks = tasks;
         this.resolver = resolver;
         SystemVariable = systemVariables;
         _logger = logger;
@@ -84,21 +87,36 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
 
     public RelicConfigObject GetRelic(int relicId) => Loaded(_talismans).GetRelic(relicId);
 
+    /// <summary>
+    /// Reads and checks the configuration asset by asset, giving way to the boot screen's frames in
+    /// between where the host draws them (a headless host reads it all at once).
+    /// </summary>
     public async Task StartAsync(CancellationToken cancellation)
     {
+        async Task Breathe() => await _tasks.Breathe(cancellation);
         var generic = await _assets.LoadAsync<GenericConfigObject>(Addresses[0], cancellation);
+        await Breathe();
         var level = await _assets.LoadAsync<LevelConfigObject>(Addresses[1], cancellation);
+        await Breathe();
         var heroBasic = await _assets.LoadAsync<HeroBasicObject>(Addresses[2], cancellation);
+        await Breathe();
         var heroes = await _assets.LoadAsync<HeroCollectionConfigObject>(Addresses[3], cancellation);
+        await Breathe();
         var item = await _assets.LoadAsync<GlobalItemConfigObject>(Addresses[4], cancellation);
+        await Breathe();
         var gear = await _assets.LoadAsync<GlobalGearConfigObject>(Addresses[5], cancellation);
+        await Breathe();
         var talismans = await _assets.LoadAsync<TalismanCollectionConfigObject>(Addresses[6], cancellation);
+        await Breathe();
         var monsterBasic = await _assets.LoadAsync<MonsterBasicObject>(Addresses[7], cancellation);
+        await Breathe();
         var consumable = await _assets.LoadAsync<GlobalConsumableConfigObject>(Addresses[8], cancellation);
+        await Breathe();
         var world = await _assets.LoadAsync<WorldConfigObject>(Addresses[9], cancellation);
+        await Breathe();
 
         ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, consumable, world);
-        ContentCatalog.CheckAll(_assets, check, world, resolver);
+        await ContentCatalog.CheckAllAsync(_assets, check, world, resolver, Breathe);
         if (check.Problems.Count > 1)
         {
             // The boot names the first problem; the rest are listed here.
