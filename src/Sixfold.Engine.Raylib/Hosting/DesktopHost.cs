@@ -156,8 +156,11 @@ public sealed class DesktopHost : GameHost
         }
     }
 
-    /// <summary>Work of a frame past this many seconds gives way to drawing it (about 10 ms of a 60 Hz frame's 16.7).</summary>
-    private const double FrameBudgetSeconds = 0.010;
+    /// <summary>
+    /// Work broken into steps gives way to drawing once a frame has run this long: long enough that a
+    /// loading step takes few frames, short enough that, with the drawing, the frame stays under 50 ms.
+    /// </summary>
+    private const double FrameBudgetSeconds = 0.020;
 
     protected override bool FrameBudgetSpent() => _uptime.Elapsed.TotalSeconds - _lastFrameStart > FrameBudgetSeconds;
 
