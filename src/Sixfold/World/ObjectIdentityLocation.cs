@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Sixfold.Data.Rewards;
-using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 
@@ -15,12 +14,10 @@ public sealed class ObjectIdentityLocation : Component
 {
     [Inject] private IMessageNotification notification = null!;
 
-    [SerializeField] private string m_locationName = string.Empty;
+    /// <summary>The region's name.</summary>
+    public string m_locationName { get; set; } = string.Empty;
 
     private readonly List<ITriggerZone> _zones = new();
-
-    /// <summary>The region's name.</summary>
-    public string locationName => m_locationName;
 
     protected override void Start()
     {

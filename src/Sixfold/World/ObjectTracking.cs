@@ -1,4 +1,3 @@
-using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Services;
@@ -16,8 +15,11 @@ public sealed class ObjectTracking : Component
 
     [Inject] private ITrackingService tracking = null!;
 
-    [SerializeField] private string m_event = string.Empty;
-    [SerializeField] private int m_value = 0;
+    /// <summary>The analytics event's name.</summary>
+    public string m_event { get; set; } = string.Empty;
+
+    /// <summary>The value sent as "ingame_action".</summary>
+    public int m_value { get; set; }
 
     private ITriggerZone? m_triggerZone;
     private bool m_stopped;

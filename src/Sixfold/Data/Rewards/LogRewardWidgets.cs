@@ -41,7 +41,7 @@ public sealed class LogRewardWidgets : IRewardVisual, IPickupNotification, IMess
         }
 
         _lastLocation = text;
-        _logger.Debug("LocationName - " + text);
+        _logger.Info("LocationName - " + text);
     }
 
     public void Show(string title, string description, Vector2 position) => _logger.Debug($"RewardToolTip - {title}: {description}");
