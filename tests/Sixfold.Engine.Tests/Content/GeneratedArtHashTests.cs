@@ -53,7 +53,7 @@ public sealed class GeneratedArtHashTests
     /// <summary>The purify spots, fog banks and captives, pinned on their own.</summary>
     internal static readonly string[] AddedZoneSprites = { "fog-cloud", "purify-blight", "purify-shrine", "captive-cage" };
 
-    internal const string PinnedZoneSprites = "07ED0043D10506A8BD06C3BC94871F8BE898E6E5F831A54B2B82B48CAAD04F92";
+    internal const string PinnedZoneSprites = "641324E7EEAF1D87653E0577DF03A55FF69162A327F8166D18576CE48659570E";
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.Objects;
@@ -103,5 +104,55 @@ public sealed class MarkerZoneTests
         run.Move(run.Captain, UnlockRun.Away);
         run.Move(run.Captain, Alpha);
         Assert.Equal(shown + 1, ZoneRun.LogLines(run.World, "TutorialUi - step ").Length);
+    }
+
+    /// <summary>
+    /// The captain changes while nobody moves ("fall": the captain's hit points drop to 0 and the strongest other hero
+    /// leads, "rise": he leads again): a zone reports it when the leader's being inside changes. "C>" the captain walks in, "O>" both
+    /// other heroes walk in, "auto+"/"auto-" auto battle; the reports ('+' in, '-' out).
+    /// </summary>
+    [Theory]
+    [InlineData("O> fall rise", "+-")]
+    [InlineData("C> fall rise", "+-+")]
+    [InlineData("C> O> fall rise", "+")]
+    [InlineData("O> auto+ fall rise auto-", "-")]
+    [InlineData("O> auto+ fall auto-", "-+")]
+    public void A_change_of_captain_inside_or_outside_the_zone_is_reported(string script, string reports)
+    {
+        using var run = new UnlockRun();
+        HeroTriggerZoneBehavior zone = run.PlaceZone(Alpha);
+        var heard = new List<char>();
+        zone.AddListener(inside => heard.Add(inside ? '+' : '-'));
+        Sixfold.Data.Heroes.HeroStats captain = run.Manager.Heroes.First(h => ReferenceEquals(h.interactable.transform, run.Captain)).stats;
+        int hp = captain.hp;
+        Transform[] others = run.Manager.Heroes.Select(h => h.interactable.transform!).Where(t => !ReferenceEquals(t, run.Captain)).ToArray();
+        foreach (string step in script.Split(' '))
+        {
+            switch (step)
+            {
+                case "C>":
+                    run.Move(run.Captain, Alpha);
+                    break;
+                case "O>":
+                    foreach (Transform other in others)
+                    {
+                        other.Position = Alpha + new Vector2(0.2f, 0);
+                    }
+
+                    run.World.Host.RunFrames(3);
+                    break;
+                case "fall":
+                case "rise":
+                    captain.hp = step == "rise" ? hp : 0;
+                    run.World.Host.RunFrames(2);
+                    break;
+                default:
+                    run.AutoBattle(step == "auto+");
+                    run.World.Host.RunFrames(2);
+                    break;
+            }
+        }
+
+        Assert.Equal(reports, new string(heard.ToArray()));
     }
 }
