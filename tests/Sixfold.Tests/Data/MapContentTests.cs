@@ -124,6 +124,9 @@ public sealed class MapContentTests
         // Every world map has its purify spot and fog bank: the check above has something to check.
         Assert.All(maps.Where(m => m.Key.StartsWith("map-world-", StringComparison.Ordinal)), m =>
             Assert.Contains("\"ObjectPurify\"", m.Value.ToJsonString(), StringComparison.Ordinal));
+
+        // The intro's first floor, and no other map, shows the intro's first tutorial step.
+        Assert.Equal(new[] { "map-intro-floor-1" }, maps.Where(m => m.Value.ToJsonString().Contains("\"m_step\":\"dungeon-intro-1\"", StringComparison.Ordinal)).Select(m => m.Key));
     }
 
     private const string Spot = """{ "name": "purify", "components": [ { "$type": "UniqueObjectBehavior", "m_uniqueId": "ID" }, { "$type": "KeyTriggerBehavior", "m_key": "KEY" }, { "$type": "ObjectPurify" } ] }""";
