@@ -620,7 +620,7 @@ def inline_template(name, at):
 
 
 def party_view(at, size):
-    """The party's camera rig: the framing camera over the party, the zoom camera and the campfire."""
+    """The party's camera rig: the framing camera over the party (ObjectCamera snaps it after teleports), the zoom camera and the campfire."""
     return {
         "name": "party-view", "position": [r3(at[0]), r3(at[1])],
         "components": [{"$type": "PartyMovementView",
@@ -628,7 +628,8 @@ def party_view(at, size):
                         "groupFraming": {"$path": "party-view/party-camera"},
                         "partyCamera": {"$path": "party-view/party-camera"},
                         "zoomCamera": {"$path": "party-view/zoom-camera"},
-                        "m_campfire": {"$path": "party-view/campfire"}}],
+                        "m_campfire": {"$path": "party-view/campfire"}},
+                       {"$type": "ObjectCamera", "m_groupFraming": {"$path": "party-view/party-camera", "component": "GroupFraming"}}],
         "children": [
             {"name": "party-camera", "components": [
                 {"$type": "CameraTargetGroup"},

@@ -11,7 +11,9 @@ namespace Sixfold.World;
 /// The captain trigger zone of a map object: reports true when the party's captain walks into the object's
 /// trigger collider and false when he is no longer inside, and goes quiet (reporting false once) while auto
 /// battle plays. Only the captain's own collider counts as the captain being inside: on entry, for a listener
-/// added late and when auto battle ends.
+/// added late and when auto battle ends. The captain can change while heroes stand still (he is hidden while he
+/// arrives, or falls): when the new one stands in the zone and the old one did not, or the other way round, the zone
+/// reports it too.
 /// </summary>
 public sealed class HeroTriggerZoneBehavior : Component, ITriggerZone, ITriggerListener
 {
@@ -21,6 +23,7 @@ public sealed class HeroTriggerZoneBehavior : Component, ITriggerZone, ITriggerL
     private ISubscriber<WorldMessage.AutoBattle> autoBattleSubscriber = null!;
     private IDisposable? m_disposable;
     private bool m_active = true;
+    private IInteractable? _lastCaptain;
 
     /// <summary>False while auto battle is on.</summary>
     public bool active => m_active;
@@ -47,6 +50,7 @@ public sealed class HeroTriggerZoneBehavior : Component, ITriggerZone, ITriggerL
 
     public void OnTriggerEnter(Collider other)
     {
+        CheckCaptain();
         m_triggerObjects.Add(other);
         if (m_active && IsCaptain(other))
         {
@@ -56,6 +60,7 @@ public sealed class HeroTriggerZoneBehavior : Component, ITriggerZone, ITriggerL
 
     public void OnTriggerExit(Collider other)
     {
+        CheckCaptain();
         m_triggerObjects.Remove(other);
         if (m_active && !CaptainInside())
         {
@@ -71,6 +76,7 @@ public sealed class HeroTriggerZoneBehavior : Component, ITriggerZone, ITriggerL
         }
 
         m_disposable = autoBattleSubscriber.Subscribe(OnAutoBattle);
+        _lastCaptain = partyMovement.captain;
     }
 
     protected override void OnDestroy()
@@ -79,8 +85,47 @@ public sealed class HeroTriggerZoneBehavior : Component, ITriggerZone, ITriggerL
         m_disposable = null;
     }
 
+    protected override void Update() => CheckCaptain();
+
+    /// <summary>Reports a change of captain that changes whether the captain stands in the zone.</summary>
+    private void CheckCaptain()
+    {
+        IInteractable? captain = partyMovement?.captain;
+        if (ReferenceEquals(captain, _lastCaptain))
+        {
+            return;
+        }
+
+        bool before = Holds(_lastCaptain);
+        _lastCaptain = captain;
+        bool now = Holds(captain);
+        if (m_active && before != now)
+        {
+            Call(now);
+        }
+    }
+
+    private bool Holds(IInteractable? hero)
+    {
+        if (hero?.transform is not { } transform || transform.GameObject.IsDestroyed)
+        {
+            return false;
+        }
+
+        foreach (Collider collider in m_triggerObjects)
+        {
+            if (collider != null && !collider.IsDestroyed && ReferenceEquals(collider.Transform, transform))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void OnAutoBattle(WorldMessage.AutoBattle message)
     {
+        CheckCaptain();
         if (message.isAuto)
         {
             m_active = false;

@@ -15,6 +15,9 @@ public interface IUnlockObject
     /// <summary>True when the player can pay everything still due; pays nothing.</summary>
     bool TryCharge();
 
+    /// <summary>True once nothing is due: the last payment went through.</summary>
+    bool paid { get; }
+
     /// <summary>Adds a listener told, 1 s after the last payment, that the object is unlocked.</summary>
     void AddListener(Action callback);
 

@@ -45,6 +45,7 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
     private IUniqueObject? m_uniqueObject;
     private ITriggerZone? m_triggerZone;
     private bool m_locked;
+    private bool _started;
 
     /// <summary>A player level gate applies.</summary>
     public bool m_requireLevel { get; set; }
@@ -131,6 +132,8 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
         return true;
     }
 
+    public bool paid => _started && m_remainMaterials.Count == 0;
+
     public void Show()
     {
     }
@@ -155,6 +158,7 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
         m_triggerZone = GetComponent<ITriggerZone>();
         LoadData();
         CalculateMaterial();
+        _started = true;
         if (!m_uniqueObject.collected)
         {
             _levelRequired = LevelGate();

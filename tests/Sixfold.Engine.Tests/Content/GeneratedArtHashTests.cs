@@ -25,9 +25,10 @@ public sealed class GeneratedArtHashTests
     {
         SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
 
-        Assert.Equal(422 + AddedSprites.Length, library.Count);
-        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites)));
+        Assert.Equal(422 + AddedSprites.Length + AddedZoneSprites.Length, library.Count);
+        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites).Except(AddedZoneSprites)));
         Assert.Equal(PinnedAddedSprites, Hash(library, AddedSprites));
+        Assert.Equal(PinnedZoneSprites, Hash(library, AddedZoneSprites));
     }
 
     [Fact]
@@ -49,6 +50,11 @@ public sealed class GeneratedArtHashTests
     /// <summary>Sprites added after the first pin (what a hero wears: HP bar, tools, projectiles, sparks; the maps' road strips and joints, pebbles, plaza flagstones); pinned on their own so the first 422 keep their hash.</summary>
     internal static readonly string[] AddedSprites = { "fx-arrow", "fx-orb", "fx-spark", "fx-spark-magic", "hp-bar-back", "hp-bar-fill-hero", "tool-axe", "tool-pickaxe", "disc", "strip", "road-pebble", "tile-plaza" };
 
+    /// <summary>The purify spots, fog banks and captives, pinned on their own.</summary>
+    internal static readonly string[] AddedZoneSprites = { "fog-cloud", "purify-blight", "purify-shrine", "captive-cage" };
+
+    internal const string PinnedZoneSprites = "641324E7EEAF1D87653E0577DF03A55FF69162A327F8166D18576CE48659570E";
+
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 
     /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
@@ -67,7 +73,7 @@ public sealed class GeneratedArtHashTests
     internal const string PinnedAddedClips = "46B798E2AB806ACEB36E5BCD0EFA5A626FC14D9FC71E6180C006490C1A96E7D2";
 
     /// <summary>The hash of the first pinned sprites: every sprite but the added ones.</summary>
-    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites));
+    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites).Except(AddedZoneSprites));
 
     internal static string Hash(SpriteLibrary library, System.Collections.Generic.IEnumerable<string> names)
     {

@@ -4,4 +4,7 @@ namespace Sixfold.Data.Rewards;
 public interface IMessageNotification
 {
     void Message(string text);
+
+    /// <summary>Shows the location banner with <paramref name="text"/>, unless it is the name the banner showed last.</summary>
+    void ShowLocationName(string text);
 }

@@ -11,6 +11,7 @@ namespace Sixfold.Data.Rewards;
 public sealed class LogRewardWidgets : IRewardVisual, IPickupNotification, IMessageNotification, IRewardToolTip, IRewardInventoryVisual
 {
     private readonly ILogger _logger;
+    private string? _lastLocation;
 
     public LogRewardWidgets(ILogger logger) => _logger = logger;
 
@@ -30,6 +31,18 @@ public sealed class LogRewardWidgets : IRewardVisual, IPickupNotification, IMess
         _logger.Debug(string.Format(CultureInfo.InvariantCulture, "PickupNotification - {0} ({1}) x{2}", title, icon, amount));
 
     public void Message(string text) => _logger.Debug("MessageNotification - " + text);
+
+    /// <summary>Logs the banner when the name differs from the one shown last.</summary>
+    public void ShowLocationName(string text)
+    {
+        if (string.Equals(text, _lastLocation, System.StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        _lastLocation = text;
+        _logger.Info("LocationName - " + text);
+    }
 
     public void Show(string title, string description, Vector2 position) => _logger.Debug($"RewardToolTip - {title}: {description}");
 }

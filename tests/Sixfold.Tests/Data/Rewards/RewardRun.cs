@@ -153,6 +153,8 @@ public sealed class RewardRun : IDisposable
 
         public void Message(string text) => Messages.Add(text);
 
+        public void ShowLocationName(string text) => Messages.Add("location " + text);
+
         public void AddPoint(int amount) => BattlePassPoints += amount;
     }
 }

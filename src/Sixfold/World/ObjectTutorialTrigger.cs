@@ -1,0 +1,57 @@
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Physics;
+using Sixfold.Engine.Rendering;
+using Sixfold.Ui.Hud;
+
+namespace Sixfold.World;
+
+/// <summary>
+/// Shows one tutorial step the first time anything touches its trigger collider, then removes itself. The intro's
+/// first step also shakes the camera on unscaled time, so the shake plays while the step holds the game's time at 0.
+/// </summary>
+public sealed class ObjectTutorialTrigger : Component, ITriggerListener
+{
+    /// <summary>The intro floor's first step, which shakes the camera.</summary>
+    public const string IntroStep = "dungeon-intro-1";
+
+    /// <summary>Strength of the intro step's shake.</summary>
+    public const float ShakeForce = 0.5f;
+
+    /// <summary>Seconds the intro step's shake lasts.</summary>
+    public const float ShakeDuration = 0.5f;
+
+    [Inject] private ITutorialProvider tutorial = null!;
+    [Inject] private CameraRig _cameras = null!;
+
+    [SerializeField] private string m_step = string.Empty;
+
+    private bool _fired;
+
+    /// <summary>The tutorial step this trigger shows.</summary>
+    public string step => m_step;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (_fired || tutorial is null)
+        {
+            return;
+        }
+
+        _fired = true;
+        tutorial.Show(m_step);
+        if (m_step == IntroStep)
+        {
+            // The party camera's shake, on the clock that runs while the step holds time.
+            _cameras.Shake(ShakeForce, ShakeDuration, TimeKind.Unscaled);
+        }
+
+        GameObject.Destroy();
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+    }
+}
