@@ -25,9 +25,10 @@ public sealed class GeneratedArtHashTests
     {
         SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
 
-        Assert.Equal(422 + AddedSprites.Length, library.Count);
-        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites)));
+        Assert.Equal(422 + AddedSprites.Length + AddedTravelSprites.Length, library.Count);
+        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites).Except(AddedTravelSprites)));
         Assert.Equal(PinnedAddedSprites, Hash(library, AddedSprites));
+        Assert.Equal(PinnedTravelSprites, Hash(library, AddedTravelSprites));
     }
 
     [Fact]
@@ -49,6 +50,11 @@ public sealed class GeneratedArtHashTests
     /// <summary>Sprites added after the first pin (what a hero wears: HP bar, tools, projectiles, sparks; the maps' road strips and joints, pebbles, plaza flagstones); pinned on their own so the first 422 keep their hash.</summary>
     internal static readonly string[] AddedSprites = { "fx-arrow", "fx-orb", "fx-spark", "fx-spark-magic", "hp-bar-back", "hp-bar-fill-hero", "tool-axe", "tool-pickaxe", "disc", "strip", "road-pebble", "tile-plaza" };
 
+    /// <summary>The travel art (the open teleport point's ring and glow, the villagers, the quest sign), pinned on its own.</summary>
+    internal static readonly string[] AddedTravelSprites = { "teleport-ring", "teleport-glow", "villager-farmer", "villager-elder", "quest-mark" };
+
+    internal const string PinnedTravelSprites = "96DE4218E81706AF803AC26F89818AB0B1FA75BAF480BBDB6FA369F5C9EED341";
+
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 
     /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
@@ -67,7 +73,7 @@ public sealed class GeneratedArtHashTests
     internal const string PinnedAddedClips = "46B798E2AB806ACEB36E5BCD0EFA5A626FC14D9FC71E6180C006490C1A96E7D2";
 
     /// <summary>The hash of the first pinned sprites: every sprite but the added ones.</summary>
-    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites));
+    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites).Except(AddedTravelSprites));
 
     internal static string Hash(SpriteLibrary library, System.Collections.Generic.IEnumerable<string> names)
     {
