@@ -24,7 +24,7 @@ VILLAGERS = {
     "map-world-meadow": [
         ("meadow-farm", -3.0, -1.0, "villager-farmer", "villager-meadow-farmer", [("MaterialWood", 20)],
          [("DroppedGold", 150, 100), ("DroppedGem", 3, 50)], "My fence fell! Spare 20 wood?"),
-        ("meadow-lake", 3.0, -3.5, "villager-elder", "villager-meadow-elder", [("MaterialCrystal", 15)],
+        ("meadow-lake", 3.5, -4.5, "villager-elder", "villager-meadow-elder", [("MaterialCrystal", 15)],
          [("DroppedGem", 10, 100)], "Crystals for my staff, traveller?"),
     ],
     "map-world-forest": [
