@@ -69,11 +69,14 @@ public sealed class QuestMarkerTests
         Assert.False(marker.m_camera.ActiveSelf);
         Assert.False(TapCatcherShown(run));
         Assert.Equal(dialog == "ads" ? new[] { ObjectQuest.AdsPlacement } : System.Array.Empty<string>(), run.Ads.Placements.ToArray());
-        // A video that was not watched leaves the dialog open for another try; every other answer closes it.
+        // A video that was not watched leaves the dialog open for another try; every other answer closes it. A watched
+        // one is reported under its placement's name.
         Assert.Equal(dialog == "ads" && !videoWatched, run.Confirm.isOpen);
 
         Vector2 from = run.Captain.Position;
         run.Seconds(1.3);
+        string analytics = System.IO.Path.Combine(run.World.DataFolder, "analytics.log");
+        Assert.Equal(videoWatched, System.IO.File.Exists(analytics) && System.IO.File.ReadAllText(analytics).Contains(ObjectQuest.AdsPlacement, System.StringComparison.Ordinal));
         if (landedX is null)
         {
             Assert.Empty(teleports);
