@@ -84,6 +84,21 @@ public sealed class TeleportAndPortalTests
         Assert.Same(full.texture, records[0].texture);
     }
 
+    /// <summary>A point gone before its map is ready never announces itself, and its wait ends with it.</summary>
+    [Fact]
+    public void A_teleport_point_destroyed_before_the_map_is_ready_announces_nothing()
+    {
+        using var run = new TravelRun();
+        var records = run.Record<WorldMessage.TeleportInfo>();
+        GameObject point = run.Place("travel-teleport", PointAt);
+        point.Destroy();
+        run.World.Host.RunFrames(2);
+        run.World.EnvironmentReady();
+        run.World.Host.RunFrames(3);
+        Assert.Empty(records);
+        Assert.Empty(run.World.Log.Errors);
+    }
+
     /// <summary>Both ends of a journey open, matched exactly on the point's position; then the point idles again.</summary>
     [Theory]
     [InlineData(4f, 4f, 9f, 9f, true)]
