@@ -51,4 +51,36 @@ public sealed class TravelWindowTests
         Assert.True(picture.DistinctColors() > 1000, "the frame looks blank");
         Assert.DoesNotContain(run.Log.Entries, e => e.Level >= LogLevel.Error);
     }
+
+    [DisplayFact]
+    public void A_quest_hint_shows_the_marker_s_place_and_offers_to_carry_the_party_there()
+    {
+        // At the meadow's gate, far from the old farm, the HUD's hint for the level quest is pressed: the camera shows the
+        // marker among the farm's monsters and the confirm dialog asks whether to go there.
+        bool opened = false;
+        bool asked = false;
+        long readyAt = -1;
+        (WindowGame run, Screenshot picture) = WindowGame.Run("travel-hint", 3000, seed: 5, (run, scene, center) =>
+        {
+            if (!opened && center.m_currentState is SceneVillage && scene.Resolve<SystemVariables>().worldReady)
+            {
+                opened = true;
+                center.Open<SceneWorld>((new WorldData { worldPath = "map-world-meadow" }, new WorldTeleportData { position = new Vector2(2f, -4f) }));
+            }
+            else if (opened && readyAt < 0 && center.m_currentState is SceneWorld && scene.Resolve<SystemVariables>().worldReady)
+            {
+                readyAt = run.Frame;
+                scene.Resolve<Sixfold.Engine.Messaging.IPublisher<WorldMessage.HintQuest>>().Publish(new WorldMessage.HintQuest("world-1-level"));
+            }
+            else if (readyAt >= 0 && run.Frame == readyAt + 120)
+            {
+                asked = scene.Resolve<Sixfold.Ui.Hud.MessageConfirm>().isOpen;
+                run.ShootIn(0);
+            }
+        });
+        Assert.True(opened, "the village never stood: " + run.Errors);
+        Assert.True(asked, "no offer to go to the marker");
+        Assert.True(picture.DistinctColors() > 1000, "the frame looks blank");
+        Assert.DoesNotContain(run.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
 }
