@@ -61,8 +61,14 @@ public sealed class ObjectNPCQuest : Component
         _tasks = tasks;
         _tweens = tweens;
         _log = log;
-        m_uniqueObject = GetComponent<IUniqueObject>()
-            ?? throw new InvalidOperationException($"The villager '{Name}' has no unique object beside it.");
+        m_uniqueObject = GetComponent<IUniqueObject>();
+        if (m_uniqueObject is null)
+        {
+            // Without its identity a payment could never be remembered: the villager asks for nothing.
+            log.Error("ObjectNPCQuest", $"The villager '{Name}' has no unique object beside it and stays inert.");
+            return;
+        }
+
         m_unlockObject = GetComponent<IUnlockObject>();
         m_triggerZone = GetComponent<ITriggerZone>();
         m_triggerZone?.AddListener(OnZone);

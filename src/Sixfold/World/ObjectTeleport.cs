@@ -96,8 +96,14 @@ public sealed class ObjectTeleport : Component
         _render = render;
         _tasks = tasks;
         _log = log;
-        m_uniqueObject = GetComponent<IUniqueObject>()
-            ?? throw new InvalidOperationException($"The teleport point '{Name}' has no unique object beside it.");
+        m_uniqueObject = GetComponent<IUniqueObject>();
+        if (m_uniqueObject is null)
+        {
+            // Without its identity the point cannot tell the screens who it is: it stays out of the journey.
+            log.Error("ObjectTeleport", $"The teleport point '{Name}' has no unique object beside it and stays inert.");
+            return;
+        }
+
         m_unlockObject = GetComponent<IUnlockObject>();
         m_triggerZone = GetComponent<ITriggerZone>();
         m_unlockObject?.AddListener(OnUnlock);
@@ -114,6 +120,11 @@ public sealed class ObjectTeleport : Component
         if (_tasks is null)
         {
             throw new InvalidOperationException($"The teleport point '{Name}' was not injected by its map.");
+        }
+
+        if (m_uniqueObject is null)
+        {
+            return;
         }
 
         SetUpAsync(m_asyncCanceller.Token).Forget(_log);
