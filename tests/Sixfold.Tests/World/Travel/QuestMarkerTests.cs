@@ -87,6 +87,26 @@ public sealed class QuestMarkerTests
         Assert.Equal((false, new Vector2(landedX.Value, landedY!.Value), from), (sent.isVillage, sent.targetPosition, sent.partyPosition));
     }
 
+    /// <summary>The offer is a remote switch read at each hint: fetched off, a hint shows the marker's place and offers nothing.</summary>
+    [Fact]
+    public void With_the_remote_switch_off_a_hint_only_shows_the_place()
+    {
+        using var run = new TravelRun(remoteConfig: "{ \"ACTIVE_TELEPORT_QUEST\": false }");
+        run.World.Scene.Resolve<GenericModel>().teleportTicket = 1;
+        ObjectQuest marker = PlaceMarker(run, new Vector2(5, 2), Vector2.Zero);
+        run.Move(run.Captain, new Vector2(-8, 2));
+        run.Publish(new WorldMessage.HintQuest(QuestId));
+        Assert.True(marker.m_camera!.ActiveSelf);
+        run.Seconds(2);
+        Assert.False(run.Confirm.isOpen);
+        Assert.True(marker.m_camera.ActiveSelf);
+
+        // The tap anywhere dismisses the view.
+        run.World.Scene.Resolve<GlobalScreenTouch>().OnTap();
+        Assert.False(marker.m_camera.ActiveSelf);
+        Assert.False(TapCatcherShown(run));
+    }
+
     /// <summary>The joystick hidden for the carry comes back however the carry ends, and the marker takes hints again.</summary>
     [Theory]
     [InlineData("sent")]
