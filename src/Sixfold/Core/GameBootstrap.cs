@@ -55,7 +55,7 @@ public static class GameBootstrap
         rootScope.m_sound = new SoundService(host.Services.Get<AudioMixer>(), device, host.Services.Get<TweenRunner>(), host.Time, clips);
         rootScope.m_cloudSave = cloudSave;
         rootScope.m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, LoadRemoteDefaults(host, logger), options.Developer);
-        rootScope.m_adsMediation = new GrantingAdsService(cloudSave, logger);
+        rootScope.m_adsMediation = options.Ads ?? new GrantingAdsService(cloudSave, logger);
         rootScope.m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger);
         IObjectResolver root = rootScope.Build(host);
 
@@ -63,6 +63,7 @@ public static class GameBootstrap
         UiSystem ui = host.Services.Get<UiSystem>();
         GameViews.Register(ui.Views);
         World.Outcome.OutcomeViews.Register(ui.Views);
+        Ui.Hud.HudViews.Register(ui.Views);
         Transform mainUi = ui.Main.Transform;
         Transform popupUi = ui.Popup.Transform;
         Transform topUi = ui.Top.Transform;

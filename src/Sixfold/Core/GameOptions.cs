@@ -30,4 +30,7 @@ public sealed class GameOptions
     public bool ShowInfo { get; init; } = true;
 
     public bool ShowDebug { get; init; }
+
+    /// <summary>The ad network; the desktop's stand-in, which grants every rewarded video, when null.</summary>
+    public Sixfold.Services.IAdsService? Ads { get; init; }
 }

@@ -149,6 +149,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<GlobalScreenTouch>().As<IGlobalScreenTouch>().AsSelf().WithParameter("parent", m_topUiContainer);
 
         // Widgets and timers: the reward widgets only log until the HUD comes.
+        builder.RegisterEntryPoint<MessageConfirm>().As<IMessageConfirm>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.Register<LogRewardWidgets>().As<IRewardVisual>().As<IPickupNotification>().As<IMessageNotification>().As<IRewardToolTip>().As<IRewardInventoryVisual>();
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
         builder.Register<Sixfold.Ui.Hud.ScreenBlur>().As<Sixfold.Ui.Hud.IScreenBlur>().AsSelf();

@@ -99,9 +99,13 @@ public sealed class AssetKindTests
         FigureRig humanoid = assets.Load<FigureRig>("figures/humanoid");
         FontFamily fonts = FontFamily.Load(assets);
 
-        Assert.Equal(GeneratedArtHashTests.PinnedSprites, GeneratedArtHashTests.Hash(sprites, sprites.Names.Except(GeneratedArtHashTests.AddedSprites).Except(GeneratedArtHashTests.AddedZoneSprites)));
+        Assert.Equal(GeneratedArtHashTests.PinnedSprites, GeneratedArtHashTests.Hash(sprites));
         Assert.Equal(GeneratedArtHashTests.PinnedAddedSprites, GeneratedArtHashTests.Hash(sprites, GeneratedArtHashTests.AddedSprites));
-        Assert.Equal(GeneratedArtHashTests.PinnedZoneSprites, GeneratedArtHashTests.Hash(sprites, GeneratedArtHashTests.AddedZoneSprites));
+        foreach ((string _, string[] added, string pinned) in GeneratedArtHashTests.AddedGroups)
+        {
+            Assert.Equal(pinned, GeneratedArtHashTests.Hash(sprites, added));
+        }
+
         Assert.Empty(clips.Errors);
         Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Except(GeneratedArtHashTests.AddedClips).Except(GeneratedArtHashTests.AddedToolClips).Except(GeneratedArtHashTests.AddedOutcomeClips).Select(clips.Get)));
         Assert.Equal(GeneratedArtHashTests.PinnedOutcomeClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedOutcomeClips.Select(clips.Get)));

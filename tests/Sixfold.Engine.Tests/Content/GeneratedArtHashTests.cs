@@ -25,10 +25,13 @@ public sealed class GeneratedArtHashTests
     {
         SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
 
-        Assert.Equal(422 + AddedSprites.Length + AddedZoneSprites.Length, library.Count);
-        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites).Except(AddedZoneSprites)));
+        Assert.Equal(422 + AddedSprites.Length + AddedGroups.Sum(g => g.Sprites.Length), library.Count);
+        Assert.Equal(PinnedSprites, Hash(library));
         Assert.Equal(PinnedAddedSprites, Hash(library, AddedSprites));
-        Assert.Equal(PinnedZoneSprites, Hash(library, AddedZoneSprites));
+        foreach ((string group, string[] sprites, string pinned) in AddedGroups)
+        {
+            Assert.True(pinned == Hash(library, sprites), $"the {group} sprites changed");
+        }
     }
 
     [Fact]
@@ -55,6 +58,19 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedZoneSprites = "641324E7EEAF1D87653E0577DF03A55FF69162A327F8166D18576CE48659570E";
 
+    /// <summary>The travel art (the open teleport point's ring and glow, the villagers, the quest sign), pinned on its own.</summary>
+    internal static readonly string[] AddedTravelSprites = { "teleport-ring", "teleport-glow", "villager-farmer", "villager-elder", "quest-mark" };
+
+    internal const string PinnedTravelSprites = "96DE4218E81706AF803AC26F89818AB0B1FA75BAF480BBDB6FA369F5C9EED341";
+
+    /// <summary>Sprites added by later pieces of work, each group pinned on its own so earlier pins keep their hash.</summary>
+    internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
+    {
+        ("zone", AddedZoneSprites, PinnedZoneSprites),
+        ("travel", AddedTravelSprites, PinnedTravelSprites),
+    };
+
+
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 
     /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
@@ -73,7 +89,7 @@ public sealed class GeneratedArtHashTests
     internal const string PinnedAddedClips = "46B798E2AB806ACEB36E5BCD0EFA5A626FC14D9FC71E6180C006490C1A96E7D2";
 
     /// <summary>The hash of the first pinned sprites: every sprite but the added ones.</summary>
-    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites).Except(AddedZoneSprites));
+    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites).Except(AddedGroups.SelectMany(g => g.Sprites)));
 
     internal static string Hash(SpriteLibrary library, System.Collections.Generic.IEnumerable<string> names)
     {

@@ -125,8 +125,14 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
             Clips = host.Services.Get<Engine.Audio.Synthesis.ClipLibrary>(),
         };
         var template = shipped.Load<ObjectTemplate>(address);
-        // No mode manager brings a party: the party queries of the map's objects (a cost panel's fly-in) meet an empty one.
-        LifetimeScope scope = run.Scene.CreateChildFromTemplate(template, null, b => b.RegisterInstance<Sixfold.World.IWorldHero>(new Modifiers.FakeWorldHero()).WithoutInjection());
+        // Every scene's installer brings a mode manager, which the map's objects ask for the party (the cost panels'
+        // fly-ins); here it is only a service, so no party comes.
+        LifetimeScope scope = run.Scene.CreateChildFromTemplate(template, null, builder =>
+        {
+            builder.RegisterInstance<Sixfold.World.IRevivalProvider>(new World.FakeRevivalProvider()).WithoutInjection();
+            builder.RegisterInstance<Sixfold.World.IDefeatProvider>(new World.FakeDefeatProvider()).WithoutInjection();
+            builder.Register<Sixfold.World.DungeonManager>().As<Sixfold.World.IWorldHero>().As<Sixfold.World.IWorldPet>();
+        });
         using IObjectResolver container = scope.Container!;
         GameObject map = scope.GameObject;
         NavSurface surface = map.GetComponent<NavSurface>() ?? throw new InvalidOperationException($"{address}: no navigation surface on the root");

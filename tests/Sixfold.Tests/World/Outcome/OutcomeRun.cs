@@ -9,6 +9,7 @@ using Sixfold.Engine.Audio.Synthesis;
 using Sixfold.Engine.Injection;
 using Sixfold.Services;
 using Sixfold.World;
+using Sixfold.Tests.Fakes;
 using Sixfold.World.Outcome;
 
 namespace Sixfold.Tests.World.Outcome;

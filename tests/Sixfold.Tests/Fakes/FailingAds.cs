@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Services;
 
-namespace Sixfold.Tests.World.Outcome;
+namespace Sixfold.Tests.Fakes;
 
 /// <summary>The ad network of a device without ads: every rewarded video fails at once and is recorded.</summary>
 public sealed class FailingAds : IAdsService
