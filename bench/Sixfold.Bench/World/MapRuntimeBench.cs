@@ -53,7 +53,7 @@ public class MapRuntimeBench
         _ready = false;
         WorldLifetimeScope? map = null;
         _game.Host.Run(() => Build().Forget());
-        async System.Threading.Tasks.Task Build() => map = await _game.Scene.Resolve<WorldMapBuilder>().BuildAsync(BootedGame.LargestMap, null, CancellationToken.None);
+        async System.Threading.Tasks.Task Build() => map = await _game.Scene.Resolve<WorldMapBuilder>().BuildAsync(BootedGame.LargestMap, AsTheWorldDoes, CancellationToken.None);
         int frames = 0;
         while (!_ready && frames < 2000)
         {
@@ -66,6 +66,13 @@ public class MapRuntimeBench
         _game.Host.Services.Get<AssetProvider>().Release(BootedGame.LargestMap);
         _game.Host.RunFrame();
         return frames;
+    }
+
+    /// <summary>The mode manager and revive offer the world scene brings, which the map's cost panels and prompts ask for.</summary>
+    private void AsTheWorldDoes(Sixfold.Engine.Injection.ContainerBuilder builder)
+    {
+        builder.RegisterEntryPoint<Sixfold.World.Outcome.ReviveUi>().As<IRevivalProvider>().AsSelf();
+        builder.RegisterEntryPoint<WorldManager>().As<IWorldHero>().As<IWorldPet>().AsSelf().WithParameter(_game.LargestWorld().location);
     }
 
     [Benchmark]
