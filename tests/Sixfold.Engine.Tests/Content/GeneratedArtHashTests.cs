@@ -47,9 +47,9 @@ public sealed class GeneratedArtHashTests
     internal static readonly string[] AddedClips = { "ambient-birds", "ambient-chimes", "ambient-drips", "music-village-2", "teleport-in", "teleport-out" };
 
     /// <summary>Sprites added after the first pin (what a hero wears: HP bar, tools, projectiles, sparks; the maps' road strips and joints, pebbles, plaza flagstones); pinned on their own so the first 422 keep their hash.</summary>
-    internal static readonly string[] AddedSprites = { "fx-arrow", "fx-orb", "fx-spark", "fx-spark-magic", "hp-bar-back", "hp-bar-fill-hero", "tool-axe", "tool-pickaxe", "disc", "strip", "road-pebble", "tile-plaza" };
+    internal static readonly string[] AddedSprites = { "fx-arrow", "fx-orb", "fx-spark", "fx-spark-magic", "hp-bar-back", "hp-bar-fill-hero", "tool-axe", "tool-pickaxe", "disc", "strip", "road-pebble", "tile-plaza", "building-dungeon-entrance-cleared" };
 
-    internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
+    internal const string PinnedAddedSprites = "25B0B870902223FA96622118E0DE6E60350390136178D8C8509D17A7A46FC197";
 
     /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
     internal static readonly string[] AddedToolClips = { "sfx-chop", "sfx-mine" };

@@ -125,7 +125,8 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
             Clips = host.Services.Get<Engine.Audio.Synthesis.ClipLibrary>(),
         };
         var template = shipped.Load<ObjectTemplate>(address);
-        LifetimeScope scope = run.Scene.CreateChildFromTemplate(template, null, _ => { });
+        // A map's scene brings its mode manager, whose party the payment icons of the village's building sites fly from.
+        LifetimeScope scope = run.Scene.CreateChildFromTemplate(template, null, b => b.RegisterInstance<Sixfold.World.IWorldHero>(new Modifiers.FakeWorldHero()).WithoutInjection());
         using IObjectResolver container = scope.Container!;
         GameObject map = scope.GameObject;
         NavSurface surface = map.GetComponent<NavSurface>() ?? throw new InvalidOperationException($"{address}: no navigation surface on the root");
