@@ -58,15 +58,19 @@ def _production(config, unique_id, sprite, cost, icon):
     return edit
 
 
+# How far above its lot marker (the front edge of the lot's ground) a building's foot stands.
+FOOT = 0.25
+
+
 def village(m, tutorial):
     if tutorial:
         return
     for lot, template in LOTS.items():
         x, y = m.marker_position(lot)
-        m.place(template, x, y, template, clear=0)
+        m.place(template, x, y + FOOT, template, clear=0)
     for lot, (config, unique_id, sprite, cost, icon) in PRODUCTION.items():
         x, y = m.marker_position(lot)
-        m.place(unique_id, x, y, "building-production", clear=0, edit=_production(config, unique_id, sprite, cost, icon))
+        m.place(unique_id, x, y + FOOT, "building-production", clear=0, edit=_production(config, unique_id, sprite, cost, icon))
 
 
 def _dungeon_name(dungeon):
