@@ -309,3 +309,58 @@ public sealed class BuildingTests
         }
     }
 }
+
+/// <summary>The whole game over its scenes: where a dungeon entrance keeps the party's place before the dungeon opens.</summary>
+public sealed class DungeonEntranceGameTests
+{
+    /// <summary>
+    /// Inside a world the entrance keeps the party's place as the location's arrival, so the return comes back there;
+    /// in the village after a world visit it writes nothing into that visit's stale arrival record.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Entering_a_dungeon_keeps_the_party_place_only_in_the_world_it_is_entered_from(bool fromWorld)
+    {
+        using var run = new Core.Scenes.SceneRun();
+        var arrival = new WorldTeleportData { position = new System.Numerics.Vector2(-1, 2) };
+        run.Open<SceneWorld>((new WorldData { worldPath = Core.Scenes.SceneRun.Floors[0] }, arrival));
+        if (!fromWorld)
+        {
+            run.Open<SceneVillage>();
+        }
+
+        WorldLifetimeScope map = run.Center.m_currentState switch
+        {
+            SceneWorld world => world.world!,
+            SceneVillage village => village.world!,
+            _ => throw new System.InvalidOperationException("no map"),
+        };
+        Sixfold.Engine.Objects.Transform captain = run.Captain(map)!.transform;
+        System.Numerics.Vector2 at = captain.Position + new System.Numerics.Vector2(4, -0.1f);
+        ObjectTemplate template = run.Host.Services.Get<AssetProvider>().Load<ObjectTemplate>("building-dungeon-entrance");
+        GameObject entrance = template.Instantiate(run.Host.Scene, map.Transform, built => built.Transform.Position = at);
+        map.Container!.InjectGameObject(entrance);
+        run.Host.RunFrames(2);
+        // The party walks east from its spawn point until the captain reaches the entrance.
+        run.Input.KeyDown(Sixfold.Engine.Input.Key.D);
+        bool reached = run.Host.RunUntil(() => System.Numerics.Vector2.Distance(captain.Position, at) < 0.6f, 600);
+        run.Input.KeyUp(Sixfold.Engine.Input.Key.D);
+        run.Host.RunFrames(10);
+        Assert.True(reached, "the captain never reached the entrance");
+        Assert.True(BuildingRun.Shown(entrance, "prompt"), "the captain at the entrance sees no prompt");
+
+        BuildingRun.Tap(entrance);
+        Assert.True(run.Host.RunUntil(() => run.Center.m_currentState is SceneDungeon && !run.Center.Switching, 900), run.Errors);
+        if (fromWorld)
+        {
+            Assert.InRange(System.Numerics.Vector2.Distance(arrival.position, at), 0f, 3f);
+        }
+        else
+        {
+            Assert.Equal(new System.Numerics.Vector2(-1, 2), arrival.position);
+        }
+
+        Assert.Empty(run.Log.Errors);
+    }
+}
