@@ -21,6 +21,7 @@ public sealed class HeroTriggerZoneBehavior : Component, ITriggerZone, ITriggerL
     private ISubscriber<WorldMessage.AutoBattle> autoBattleSubscriber = null!;
     private IDisposable? m_disposable;
     private bool m_active = true;
+    private bool _reportedInside;
 
     /// <summary>False while auto battle is on.</summary>
     public bool active => m_active;
@@ -73,6 +74,18 @@ public sealed class HeroTriggerZoneBehavior : Component, ITriggerZone, ITriggerL
         m_disposable = autoBattleSubscriber.Subscribe(OnAutoBattle);
     }
 
+    /// <summary>
+    /// A captain whose collider was inside before he was the party's captain (a party built on the zone at a map's
+    /// start) is reported once he is known, without stepping out and in again.
+    /// </summary>
+    protected override void Update()
+    {
+        if (m_active && !_reportedInside && m_triggerObjects.Count > 0 && CaptainInside())
+        {
+            Call(true);
+        }
+    }
+
     protected override void OnDestroy()
     {
         m_disposable?.Dispose();
@@ -122,6 +135,7 @@ public sealed class HeroTriggerZoneBehavior : Component, ITriggerZone, ITriggerL
 
     private void Call(bool inside)
     {
+        _reportedInside = inside;
         foreach (Action<bool> listener in m_listeners.ToArray())
         {
             listener(inside);

@@ -364,3 +364,26 @@ public sealed class DungeonEntranceGameTests
         Assert.Empty(run.Log.Errors);
     }
 }
+
+/// <summary>A building on the spot where the party arrives on a map: the captain stands in its zone from the first frame.</summary>
+public sealed class BuildingAtArrivalGameTests
+{
+    [Fact]
+    public void A_party_arriving_inside_a_site_sees_its_cost_panel_without_stepping_out_and_in()
+    {
+        using var run = new Core.Scenes.SceneRun();
+        string statue = File.ReadAllText(Path.Combine(AssetProvider.DefaultContentRoot, "templates", "building-statue.json"));
+        statue = string.Join("\n", statue.Split('\n').Where(l => !l.TrimStart().StartsWith("//", System.StringComparison.Ordinal)))
+            .Replace("\"$path\": \"", "\"$path\": \"statue/", System.StringComparison.Ordinal)
+            .Replace("\"name\": \"statue\"", "\"name\": \"statue\", \"position\": [2, 1]", System.StringComparison.Ordinal);
+        string map = Fakes.TestMaps.Map("test-arrival-site").Replace("\"children\": [", "\"children\": [ " + statue + ",", System.StringComparison.Ordinal);
+        run.AddMaps(("test-arrival-site", map));
+
+        run.Open<SceneWorld>((new WorldData { worldPath = "test-arrival-site" }, new WorldTeleportData { position = new System.Numerics.Vector2(2, 1) }));
+        run.Host.RunFrames(30);
+        WorldLifetimeScope scope = ((SceneWorld)run.Center.m_currentState!).world!;
+        GameObject site = scope.Transform.Find("statue")!.GameObject;
+        Assert.True(BuildingRun.Shown(site, "cost"), "the captain stands in the site but its cost panel is not up");
+        Assert.Empty(run.Log.Errors);
+    }
+}
