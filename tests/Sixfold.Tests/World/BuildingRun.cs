@@ -62,7 +62,7 @@ public sealed class BuildingRun : IDisposable
 
     public static bool Exists(GameObject building, string path) => building.Transform.Find(path) is not null;
 
-    /// <summary>The log lines at info level and above that contain <paramref name="text"/>.</summary>
+    /// <summary>How many log lines contain <paramref name="text"/>.</summary>
     public int Logged(string text) => World.Log.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
 
     public void Dispose() => Unlock.Dispose();
