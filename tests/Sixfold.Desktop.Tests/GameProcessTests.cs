@@ -143,6 +143,20 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_save_past_the_tutorial_runs_the_village_with_its_buildings_headless_to_its_last_frame_without_an_error()
+    {
+        Directory.CreateDirectory(Data);
+        VillageWindowTests.PlayedThroughTheTutorial(Data);
+        using var child = new Child(AppContext.BaseDirectory, "--headless", "--fast", "--frames", "1200", "--data-dir", Data);
+        int code = child.Wait(180);
+
+        Assert.True(code == 0, child.Output);
+        Assert.Contains("VillageManager", child.Output, StringComparison.Ordinal);
+        Assert.Contains("Ran 1200 frames", child.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Error]", child.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_reference_to_a_deleted_asset_stops_the_boot_with_one_line_naming_it_a_crash_log_and_exit_code_1()
     {
         string program = ProgramWithBrokenContent(Path.Combine("monsters", "Monster01.json"));

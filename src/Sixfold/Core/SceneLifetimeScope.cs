@@ -103,7 +103,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<UnbuiltStorageProvider>().As<IStorageProvider>();
         builder.Register<ClosedPubProvider>().As<Sixfold.Ui.Modules.IPubProvider>();
         builder.Register<UntrainedTrainingProvider>().As<Sixfold.Ui.Modules.ITrainingProvider>();
-        builder.Register<NothingProducedProvider>().As<Sixfold.Ui.Modules.IProductionProvider>();
+        builder.RegisterEntryPoint<FirstLevelProductionProvider>().As<Sixfold.Ui.Modules.IProductionProvider>().AsSelf();
         builder.Register<LoggedPopupCenter>().As<Sixfold.Ui.Popups.IPopupCenter>();
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();

@@ -30,7 +30,8 @@ public sealed class GeneratedArtHashTests
         Assert.Equal(PinnedAddedSprites, Hash(library, AddedSprites));
         foreach ((string group, string[] sprites, string pinned) in AddedGroups)
         {
-            Assert.True(pinned == Hash(library, sprites), $"the {group} sprites changed");
+            string now = Hash(library, sprites);
+            Assert.True(pinned == now, $"the {group} sprites changed: their hash is now {now}");
         }
     }
 
@@ -63,11 +64,17 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedTravelSprites = "96DE4218E81706AF803AC26F89818AB0B1FA75BAF480BBDB6FA369F5C9EED341";
 
+    /// <summary>The sealed look of a cleared dungeon entrance.</summary>
+    internal static readonly string[] AddedBuildingSprites = { "building-dungeon-entrance-cleared" };
+
+    internal const string PinnedBuildingSprites = "2D7989F2E8D7DEA2A4F8C75B0C1510E551AD146A48D2DB403DB226925A12574D";
+
     /// <summary>Sprites added by later pieces of work, each group pinned on its own so earlier pins keep their hash.</summary>
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
         ("travel", AddedTravelSprites, PinnedTravelSprites),
+        ("building", AddedBuildingSprites, PinnedBuildingSprites),
     };
 
 

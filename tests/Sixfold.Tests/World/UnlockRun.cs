@@ -23,9 +23,10 @@ public sealed class UnlockRun : IDisposable
 
     public static readonly Vector2 SitePosition = new(20, 0);
 
-    public UnlockRun(string? dataFolder = null)
+    /// <param name="moreClips">Clips the placed objects play besides the unlock's own ticks and error click.</param>
+    public UnlockRun(string? dataFolder = null, params string[] moreClips)
     {
-        World = new WorldRun("13;1;30", dataFolder: dataFolder, soundClips: new[] { "tick2", "click-error" });
+        World = new WorldRun("13;1;30", dataFolder: dataFolder, soundClips: new[] { "tick2", "click-error" }.Concat(moreClips).ToArray());
         Manager = World.Enter<DungeonManager>(installer: b => b.RegisterInstance<IRevivalProvider>(new FakeRevivalProvider()).WithoutInjection());
         World.EnvironmentReady();
         if (!World.Host.RunUntil(() => Manager.Started, 120))

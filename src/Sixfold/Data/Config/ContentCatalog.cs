@@ -111,6 +111,35 @@ public static class ContentCatalog
     }
 
     /// <summary>
+    /// The configuration assets whose address starts with <paramref name="prefix"/> (under the configuration folder,
+    /// "config/features/Production"), read as <typeparamref name="T"/> in address order. One that cannot be read is
+    /// left out: the content check at load has named it already.
+    /// </summary>
+    public static IReadOnlyList<T> LoadAll<T>(IAssetProvider assets, string prefix)
+        where T : class
+    {
+        var loaded = new List<T>();
+        foreach ((string address, AssetData _) in ConfigAssets(assets))
+        {
+            if (!address.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            try
+            {
+                loaded.Add(assets.Load<T>(address));
+            }
+            catch (Exception e) when (e is ContentException or AssetNotFoundException or InvalidOperationException or ArgumentException or FormatException or JsonException)
+            {
+                // Reported by the content check at load.
+            }
+        }
+
+        return loaded;
+    }
+
+    /// <summary>
     /// The rules over a set of read assets (the world's quests with the world list). The relay's
     /// cycle is a remote value, so its rule runs only with an injector that reaches remote values.
     /// </summary>

@@ -344,6 +344,18 @@ public sealed class QuestKindTests : IDisposable
         public void RemoveListenerOnProductUpdate(Action<int, int, IProduction> callback, IProduction production) =>
             _listeners.Remove((callback, production));
 
+        public void AddListenerProduce(Action<int, int> callback, IProduction production) => callback(0, 0);
+
+        public void RemoveListenerProduce(Action<int, int> callback, IProduction production)
+        {
+        }
+
+        public int Claim(Sixfold.Data.Features.ProductionConfigObject config) => 0;
+
+        public void OpenProduction(IProduction production)
+        {
+        }
+
         public void Upgrade(int before, int after)
         {
             foreach ((Action<int, int, IProduction> callback, IProduction production) in _listeners.ToArray())

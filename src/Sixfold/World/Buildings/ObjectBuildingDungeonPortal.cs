@@ -1,0 +1,12 @@
+using Sixfold.Engine.Injection;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.World;
+
+/// <summary>The dungeon portal: once built, its prompt opens the dungeon portal screen.</summary>
+public sealed class ObjectBuildingDungeonPortal : ASurfaceBuilding
+{
+    [Inject] private IModuleCenter moduleCenter = null!;
+
+    protected override void Open() => moduleCenter.Open<ModuleDungeonPortal>(false);
+}

@@ -1,0 +1,12 @@
+using Sixfold.Engine.Injection;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.World;
+
+/// <summary>The guardian statue: once built, its prompt opens the guardian statue screen.</summary>
+public sealed class ObjectBuildingGuardianStatue : AUnlockBuilding
+{
+    [Inject] private IModuleCenter moduleCenter = null!;
+
+    protected override void Open() => moduleCenter.Open<ModuleStatue>(false);
+}

@@ -1,0 +1,12 @@
+using Sixfold.Engine.Injection;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.World;
+
+/// <summary>The storage building: once built, its prompt opens the storage screen.</summary>
+public sealed class ObjectBuildingStorage : ASurfaceBuilding
+{
+    [Inject] private IModuleCenter moduleCenter = null!;
+
+    protected override void Open() => moduleCenter.Open<ModuleStorage>(false);
+}

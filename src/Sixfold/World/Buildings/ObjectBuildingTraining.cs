@@ -1,0 +1,12 @@
+using Sixfold.Engine.Injection;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.World;
+
+/// <summary>The training ground: once built, its prompt opens the training screen.</summary>
+public sealed class ObjectBuildingTraining : ASurfaceBuilding
+{
+    [Inject] private IModuleCenter moduleCenter = null!;
+
+    protected override void Open() => moduleCenter.Open<ModuleTraining>(false);
+}
