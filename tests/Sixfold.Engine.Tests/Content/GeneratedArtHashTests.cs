@@ -25,9 +25,10 @@ public sealed class GeneratedArtHashTests
     {
         SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
 
-        Assert.Equal(422 + AddedSprites.Length, library.Count);
-        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites)));
+        Assert.Equal(422 + AddedSprites.Length + AddedChestSprites.Length, library.Count);
+        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites).Except(AddedChestSprites)));
         Assert.Equal(PinnedAddedSprites, Hash(library, AddedSprites));
+        Assert.Equal(PinnedChestSprites, Hash(library, AddedChestSprites));
     }
 
     [Fact]
@@ -50,6 +51,15 @@ public sealed class GeneratedArtHashTests
     internal static readonly string[] AddedSprites = { "fx-arrow", "fx-orb", "fx-spark", "fx-spark-magic", "hp-bar-back", "hp-bar-fill-hero", "tool-axe", "tool-pickaxe", "disc", "strip", "road-pebble", "tile-plaza" };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
+
+    /// <summary>The parts of the chest figure and the chest's glow, pinned on their own.</summary>
+    internal static readonly string[] AddedChestSprites =
+    {
+        "chest-wooden-base", "chest-wooden-inside", "chest-wooden-lid-open", "chest-wooden-lid",
+        "chest-golden-base", "chest-golden-inside", "chest-golden-lid-open", "chest-golden-lid", "chest-glow", "chest-sparkle",
+    };
+
+    internal const string PinnedChestSprites = "9785AFD796549EF4AF77F48E69E0C20D51EAA409DB76A7A2901E7DB724336D64";
 
     /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
     internal static readonly string[] AddedToolClips = { "sfx-chop", "sfx-mine" };
