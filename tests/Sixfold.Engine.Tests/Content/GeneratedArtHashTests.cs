@@ -59,7 +59,7 @@ public sealed class GeneratedArtHashTests
         "chest-golden-base", "chest-golden-inside", "chest-golden-lid-open", "chest-golden-lid", "chest-glow", "chest-sparkle",
     };
 
-    internal const string PinnedChestSprites = "9785AFD796549EF4AF77F48E69E0C20D51EAA409DB76A7A2901E7DB724336D64";
+    internal const string PinnedChestSprites = "C9A979F8A4D03C8DEEB7B335F01AD4B0354418E76743C4B41E3E9698D26EAB58";
 
     /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
     internal static readonly string[] AddedToolClips = { "sfx-chop", "sfx-mine" };
