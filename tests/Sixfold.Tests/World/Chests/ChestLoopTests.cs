@@ -178,4 +178,29 @@ public class ChestLoopTests
         Assert.Single(run.Chests);
         Assert.Contains(run.World.Log.Errors, e => e.Message.Contains("no-such-template", System.StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Two_chests_waiting_on_one_chest_popup_are_both_claimed()
+    {
+        using var run = new ChestRun(System.Array.Empty<Vector2>(), startLoop: false);
+        int opened = 0;
+        using var listening = run.World.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.ChestOpen>>().Subscribe(_ => opened++);
+        AssetProvider assets = run.World.Host.Services.Get<AssetProvider>();
+        Sixfold.Data.Rewards.IReward first = assets.Load<ChestConfigObject>("ChestWooden").reward!;
+        Sixfold.Data.Rewards.IReward second = assets.Load<ChestConfigObject>("ChestGolden").reward!;
+        run.Map.Resolve<Sixfold.Data.IInjector>().Inject(first);
+        run.Map.Resolve<Sixfold.Data.IInjector>().Inject(second);
+
+        PopupNewHero before = run.Popups.Open<PopupNewHero>(pause: false, force: false);
+        PopupChest popup = run.Popups.Open<PopupChest>(pause: true, force: false);
+        popup.SetReward(first, 1, 25);
+        Assert.Same(popup, run.Popups.Open<PopupChest>(pause: true, force: false));
+        popup.SetReward(second, 2, 25);
+        Assert.Equal(0, opened);
+
+        before.SetHero(1, null);
+        Assert.Equal(2, opened);
+        Assert.True(run.Popups.isEmpty);
+        Assert.True(run.World.Log.Contains("1/25 chest found") && run.World.Log.Contains("2/25 chest found"));
+    }
 }
