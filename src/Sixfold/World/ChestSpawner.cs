@@ -32,6 +32,7 @@ public sealed class ChestSpawner(
     NavigationSystem navigation,
     IRandomSource random,
     FrameTasks tasks,
+    ILogger logger,
     IEngineLog log) : IChestSpawner, IStartable, IDisposable
 {
     /// <summary>How far off the navigation surface a spawn point may stand and still be used.</summary>
@@ -49,6 +50,7 @@ public sealed class ChestSpawner(
     public void Start()
     {
         m_chests = scope.GameObject.GetComponentsInChildren<ObjectChestSpawner>().ToArray();
+        logger.Info($"ChestSpawner - {scope.GameObject.Name}: {m_chests.Length} spawn points");
         LoopAsync(m_asyncCanceller.Token).Forget(log);
     }
 
