@@ -18,6 +18,31 @@ public sealed class ChestWindowTests
     [DisplayFact]
     public void A_world_chest_by_the_party_opens_its_lid() => ChestByTheParty(open: true);
 
+    [DisplayFact]
+    public void The_meadow_hides_a_golden_chest_off_its_last_location()
+    {
+        // The party arrives beside the meadow's hidden chest; the picture is taken once the captain is by it.
+        bool opened = false;
+        ObjectChestStatic? chest = null;
+        (WindowGame run, Screenshot picture) = WindowGame.Run("chest-hidden", 4000, seed: 7, (run, scene, center) =>
+        {
+            if (!opened && center.m_currentState is SceneVillage && scene.Resolve<SystemVariables>().worldReady)
+            {
+                opened = true;
+                center.Open<SceneWorld>((new WorldData { worldPath = "map-world-meadow" }, new WorldTeleportData { position = new Vector2(-8.2f, 13.6f) }));
+            }
+            else if (opened && chest is null && center.m_currentState is SceneWorld world && world.world is { } map
+                && map.GameObject.GetComponentInChildren<ObjectChestStatic>() is { } found)
+            {
+                chest = found;
+                run.ShootIn(150);
+            }
+        });
+        Assert.True(chest is not null, "the meadow has no hidden chest: " + run.Errors);
+        Assert.True(picture.DistinctColors() > 1000, "the frame looks blank");
+        Assert.DoesNotContain(run.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
     private static void ChestByTheParty(bool open)
     {
         // The chest loop waits a second instead of two minutes; once the chest is there it is moved beside the
