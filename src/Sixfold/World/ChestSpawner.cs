@@ -44,9 +44,6 @@ public sealed class ChestSpawner(
     /// <summary>The spawn points found at start, in map order.</summary>
     public IReadOnlyList<ObjectChestSpawner> chests => m_chests;
 
-    /// <summary>The chest the loop dropped last while it is on the map; null otherwise.</summary>
-    public GameObject? current { get; private set; }
-
     public void Start()
     {
         m_chests = scope.GameObject.GetComponentsInChildren<ObjectChestSpawner>().ToArray();
@@ -117,9 +114,7 @@ public sealed class ChestSpawner(
                 continue;
             }
 
-            current = chest;
             await tasks.WaitUntil(() => chest.IsDestroyed || chest.IsDestroying, token);
-            current = null;
         }
     }
 }

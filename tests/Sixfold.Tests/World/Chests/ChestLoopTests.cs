@@ -118,6 +118,8 @@ public class ChestLoopTests
         Assert.Equal("open", chest.GetComponentInChildren<Figure>()!.GetCurrent(0)!.Name);
 
         run.Seconds(1.5);
+        // The lid opens in real time while the world stands still.
+        Assert.True(chest.GetComponentInChildren<Figure>()!.GetCurrent(0)!.IsComplete);
         Assert.Equal(1, run.Model.worldChestCounter);
         Assert.False(run.Locked);
         Assert.Equal(0f, run.TimeScale);
