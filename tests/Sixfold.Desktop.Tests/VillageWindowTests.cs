@@ -42,7 +42,7 @@ public class VillageWindowTests
     {
         DesktopRun run = DesktopRun.Start(600, 180, PlayedThroughTheTutorial);
         Screenshot shot = run.Screenshot();
-        Assert.Contains("ChestSpawner - map-village", run.Output, StringComparison.Ordinal);
+        Assert.Contains("ChestSpawner - map-village: 3 spawn points", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", run.Output, StringComparison.Ordinal);
         Assert.True(shot.DistinctColors() > 1000, "the frame looks blank");
 

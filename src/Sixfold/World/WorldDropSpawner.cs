@@ -15,7 +15,8 @@ namespace Sixfold.World;
 /// Shows the map's drops: every pile becomes a pickup made from its template through the map's container, under the
 /// map's object. A pile with a material's icon can be collected; gold and gem piles are only shown. A template that
 /// cannot be loaded or carries no <see cref="ObjectDropped"/> is logged with its address and the pile is not shown
-/// (what it shows was granted anyway). World chests are only logged until the map's chests come.
+/// (what it shows was granted anyway). A dropped world chest is built the same way at the drop point,
+/// holding the drop's chest definition.
 /// </summary>
 public sealed class WorldDropSpawner(IObjectResolver resolver, IAssetProvider assets, SpriteLibrary sprites, ILogger logger, Transform parent) : IDropSpawner
 {
@@ -60,6 +61,34 @@ public sealed class WorldDropSpawner(IObjectResolver resolver, IAssetProvider as
         dropped.Drop(look, position, amount);
     }
 
-    public void DropChest(string sample, Vector2 position, IChest chest) =>
+    public void DropChest(string sample, Vector2 position, IChest chest)
+    {
+        if (resolver.IsDisposed || parent.GameObject.IsDestroying || parent.GameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        IObjectTemplate template;
+        try
+        {
+            template = assets.Load<IObjectTemplate>(sample);
+        }
+        catch (Exception error) when (error is AssetNotFoundException or ContentException or InvalidOperationException or ArgumentException)
+        {
+            logger.Error($"Drop - the chest '{sample}' could not be loaded: {error.Message}");
+            return;
+        }
+
+        GameObject dropped = resolver.Instantiate(template, parent);
+        if (dropped.GetComponent<ObjectChest>() is not { } worldChest)
+        {
+            logger.Error($"Drop - the chest '{sample}' has no {nameof(ObjectChest)}.");
+            dropped.Destroy();
+            return;
+        }
+
+        dropped.Transform.Position = position;
+        worldChest.SetConfig(chest);
         logger.Debug(string.Format(CultureInfo.InvariantCulture, "Drop - chest {0} at {1}", sample, position));
+    }
 }

@@ -69,14 +69,23 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedBuildingSprites = "2D7989F2E8D7DEA2A4F8C75B0C1510E551AD146A48D2DB403DB226925A12574D";
 
+    /// <summary>The parts of the chest figure and the chest's glow, pinned on their own.</summary>
+    internal static readonly string[] AddedChestSprites =
+    {
+        "chest-wooden-base", "chest-wooden-inside", "chest-wooden-lid-open", "chest-wooden-lid",
+        "chest-golden-base", "chest-golden-inside", "chest-golden-lid-open", "chest-golden-lid", "chest-glow", "chest-sparkle",
+    };
+
+    internal const string PinnedChestSprites = "C9A979F8A4D03C8DEEB7B335F01AD4B0354418E76743C4B41E3E9698D26EAB58";
+
     /// <summary>Sprites added by later pieces of work, each group pinned on its own so earlier pins keep their hash.</summary>
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
         ("travel", AddedTravelSprites, PinnedTravelSprites),
         ("building", AddedBuildingSprites, PinnedBuildingSprites),
+        ("chest", AddedChestSprites, PinnedChestSprites),
     };
-
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 

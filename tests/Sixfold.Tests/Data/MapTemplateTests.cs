@@ -152,6 +152,23 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
             .ToArray();
         Assert.True(off.Length == 0, $"{address}: markers off the walkable ground: {string.Join(", ", off)}");
 
+        // The chest loop takes only spawn points within a tenth of the surface; the village and the world maps have
+        // some, and every world map hides one chest of its own.
+        Sixfold.World.ObjectChestSpawner[] chestPoints = map.GetComponentsInChildren<Sixfold.World.ObjectChestSpawner>().ToArray();
+        string[] offChests = chestPoints
+            .Where(p => !surface.SamplePosition(p.Transform.Position, Sixfold.World.ChestSpawner.SurfaceTolerance, out _))
+            .Select(p => p.GameObject.Name)
+            .ToArray();
+        Assert.True(offChests.Length == 0, $"{address}: chest spawn points off the surface: {string.Join(", ", offChests)}");
+        bool world = address.StartsWith("map-world-", StringComparison.Ordinal);
+        if (world || address is "map-village" || address.Contains("village", StringComparison.Ordinal))
+        {
+            Assert.NotEmpty(chestPoints);
+            Assert.All(chestPoints, p => Assert.NotNull(p.chestConfig?.reward));
+        }
+
+        Assert.Equal(world ? 1 : 0, map.GetComponentsInChildren<Sixfold.World.ObjectChestStatic>().Count);
+
         // The party can walk from its spawn point to every other marker.
         Transform spawn = markers.Find("hero-spawner")!;
         surface.SamplePosition(new Vector2(spawn.Position.X, spawn.Position.Y), 0.3f, out NavHit start);

@@ -90,7 +90,7 @@ public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
         {
             builder.RegisterEntryPoint<ReviveUi>().As<IRevivalProvider>().AsSelf();
             builder.RegisterEntryPoint<TutorialManager>().As<IWorldHero>().As<IWorldPet>().AsSelf();
-            builder.RegisterEntryPoint<ChestLoopNotice>().As<IChestSpawner>().AsSelf();
+            builder.RegisterEntryPoint<ChestSpawner>().As<IChestSpawner>().AsSelf();
         }, token);
         _loaded = MapAddress;
         await Tasks.WaitUntil(() => SystemVariables.worldReady, token);

@@ -92,7 +92,7 @@ public sealed class SceneVillage : AScene, IVillageProvider, IAsyncStartable, ID
         {
             builder.RegisterEntryPoint<ReviveUi>().As<IRevivalProvider>().AsSelf();
             builder.RegisterEntryPoint<VillageManager>().As<IWorldHero>().As<IWorldPet>().AsSelf().WithParameter("captainPosition", saved);
-            builder.RegisterEntryPoint<ChestLoopNotice>().As<IChestSpawner>().AsSelf();
+            builder.RegisterEntryPoint<ChestSpawner>().As<IChestSpawner>().AsSelf();
             builder.RegisterBuildCallback(resolver => m_partyMovement = resolver.Resolve<IPartyMovement>());
         }, token);
         if (m_sample is null)

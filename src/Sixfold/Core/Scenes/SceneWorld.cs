@@ -75,7 +75,7 @@ public sealed class SceneWorld : AScene, IWorldProvider, IDisposable
         {
             builder.RegisterEntryPoint<ReviveUi>().As<IRevivalProvider>().AsSelf();
             builder.RegisterEntryPoint<WorldManager>().As<IWorldHero>().As<IWorldPet>().AsSelf().WithParameter(location);
-            builder.RegisterEntryPoint<ChestLoopNotice>().As<IChestSpawner>().AsSelf();
+            builder.RegisterEntryPoint<ChestSpawner>().As<IChestSpawner>().AsSelf();
             builder.RegisterBuildCallback(resolver => m_partyMovement = resolver.Resolve<IPartyMovement>());
         }, token);
         _loaded = world.worldPath;

@@ -413,6 +413,8 @@ public sealed class QuestKindTests : IDisposable
     {
         public List<PopupNewHero> Opened { get; } = new();
 
+        public bool isEmpty => true;
+
         public T Open<T>(bool pause, bool force)
             where T : class
         {
