@@ -58,9 +58,10 @@ public class WorldWindowTests
         Assert.True(shot.Count(8, 55, 120, 60, gold) > 60, "no heading at the top");
         Assert.True(shot.Count(8, 840, 120, 100, gold) > 60, "no heading at the bottom");
 
-        // The tiles row at the bottom holds the green grass tile and the blue water.
-        Assert.True(shot.Count(0, 890, 300, 40, Grass) > 150, "no grass tile");
-        Assert.True(shot.Count(0, 890, 300, 40, c => c.B > c.R + 60 && c.B > 150) > 150, "no water tile");
+        // The tiles row in the lower half holds the green grass tile and the blue water.
+        int lower = shot.Height / 2;
+        Assert.True(shot.Count(0, lower, 300, shot.Height - lower, Grass) > 150, "no grass tile");
+        Assert.True(shot.Count(0, lower, 300, shot.Height - lower, c => c.B > c.R + 60 && c.B > 150) > 150, "no water tile");
     }
 
     [DisplayFact]
