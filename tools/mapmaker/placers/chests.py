@@ -5,6 +5,9 @@ of the map's chest loop; each world map also hides one golden chest near its las
 the map so it stays open there for good."""
 
 
+import math
+
+
 def _spawn_point(chest):
     return {"$type": "ObjectChestSpawner", "m_chestConfig": {"$asset": chest}, "m_chestSample": "chest-world"}
 
@@ -27,6 +30,11 @@ def world(m, data, at, world_index):
     x0, x1, y0, y1 = min(ax, bx), max(ax, bx), min(ay, by), max(ay, by)
     x = min(max(last[0] + 3.0, x0), x1)
     y = min(max(last[1] + 2.0, y0), y1)
+    # Not on top of another object's marker (a monster spawn point, a tree): step sideways until clear.
+    for _ in range(8):
+        if all(math.hypot(mx - x, my - y) >= 1.5 for (_, mx, my, _) in m.markers):
+            break
+        x = min(max(x + 1.5, x0), x1) if x + 1.5 <= x1 else x - 3.0
     unique_id = "hidden-chest-world-%d" % world_index
 
     def edit(node):
