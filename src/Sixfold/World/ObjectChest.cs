@@ -97,20 +97,23 @@ public sealed class ObjectChest : Component
         m_asyncCanceller.Cancel();
     }
 
-    private void OnZone(bool inside)
+    private void OnZone(bool inside) => ShowPrompt(m_interactable, m_opened, inside);
+
+    /// <summary>A chest's prompt follows the captain in and out of its zone until the chest is opened.</summary>
+    internal static void ShowPrompt(UiInteractBehavior? prompt, bool opened, bool inside)
     {
-        if (m_opened || m_interactable is null)
+        if (opened || prompt is null)
         {
             return;
         }
 
         if (inside)
         {
-            m_interactable.SetActive(true);
+            prompt.SetActive(true);
         }
         else
         {
-            m_interactable.Hide();
+            prompt.Hide();
         }
     }
 

@@ -80,22 +80,7 @@ public sealed class ObjectChestStatic : Component
         m_asyncCanceller.Cancel();
     }
 
-    private void OnZone(bool inside)
-    {
-        if (m_opened || m_interactable is null)
-        {
-            return;
-        }
-
-        if (inside)
-        {
-            m_interactable.SetActive(true);
-        }
-        else
-        {
-            m_interactable.Hide();
-        }
-    }
+    private void OnZone(bool inside) => ObjectChest.ShowPrompt(m_interactable, m_opened, inside);
 
     private async Task OpenAsync(CancellationToken token)
     {

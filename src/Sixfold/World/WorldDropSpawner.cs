@@ -22,27 +22,8 @@ public sealed class WorldDropSpawner(IObjectResolver resolver, IAssetProvider as
 {
     public void DropPile(string sample, Vector2 position, int amount, string? icon)
     {
-        if (resolver.IsDisposed || parent.GameObject.IsDestroying || parent.GameObject.IsDestroyed)
+        if (Spawn<ObjectDropped>(sample, "pickup") is not { } dropped)
         {
-            return;
-        }
-
-        IObjectTemplate template;
-        try
-        {
-            template = assets.Load<IObjectTemplate>(sample);
-        }
-        catch (Exception error) when (error is AssetNotFoundException or ContentException or InvalidOperationException or ArgumentException)
-        {
-            logger.Error($"Drop - the pickup '{sample}' could not be loaded: {error.Message}");
-            return;
-        }
-
-        GameObject pickup = resolver.Instantiate(template, parent);
-        if (pickup.GetComponent<ObjectDropped>() is not { } dropped)
-        {
-            logger.Error($"Drop - the pickup '{sample}' has no {nameof(ObjectDropped)}.");
-            pickup.Destroy();
             return;
         }
 
@@ -63,9 +44,24 @@ public sealed class WorldDropSpawner(IObjectResolver resolver, IAssetProvider as
 
     public void DropChest(string sample, Vector2 position, IChest chest)
     {
-        if (resolver.IsDisposed || parent.GameObject.IsDestroying || parent.GameObject.IsDestroyed)
+        if (Spawn<ObjectChest>(sample, "chest") is not { } worldChest)
         {
             return;
+        }
+
+        GameObject dropped = worldChest.GameObject;
+        dropped.Transform.Position = position;
+        worldChest.SetConfig(chest);
+        logger.Debug(string.Format(CultureInfo.InvariantCulture, "Drop - chest {0} at {1}", sample, position));
+    }
+
+    /// <summary>A copy of the template, built through the map's container, by its component; none (logged) when it cannot be.</summary>
+    private T? Spawn<T>(string sample, string what)
+        where T : Component
+    {
+        if (resolver.IsDisposed || parent.GameObject.IsDestroying || parent.GameObject.IsDestroyed)
+        {
+            return null;
         }
 
         IObjectTemplate template;
@@ -75,20 +71,18 @@ public sealed class WorldDropSpawner(IObjectResolver resolver, IAssetProvider as
         }
         catch (Exception error) when (error is AssetNotFoundException or ContentException or InvalidOperationException or ArgumentException)
         {
-            logger.Error($"Drop - the chest '{sample}' could not be loaded: {error.Message}");
-            return;
+            logger.Error($"Drop - the {what} '{sample}' could not be loaded: {error.Message}");
+            return null;
         }
 
-        GameObject dropped = resolver.Instantiate(template, parent);
-        if (dropped.GetComponent<ObjectChest>() is not { } worldChest)
+        GameObject copy = resolver.Instantiate(template, parent);
+        if (copy.GetComponent<T>() is not { } component)
         {
-            logger.Error($"Drop - the chest '{sample}' has no {nameof(ObjectChest)}.");
-            dropped.Destroy();
-            return;
+            logger.Error($"Drop - the {what} '{sample}' has no {typeof(T).Name}.");
+            copy.Destroy();
+            return null;
         }
 
-        dropped.Transform.Position = position;
-        worldChest.SetConfig(chest);
-        logger.Debug(string.Format(CultureInfo.InvariantCulture, "Drop - chest {0} at {1}", sample, position));
+        return component;
     }
 }
