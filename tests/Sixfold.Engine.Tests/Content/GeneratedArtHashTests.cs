@@ -41,8 +41,10 @@ public sealed class GeneratedArtHashTests
         ClipLibrary library = ClipLibrary.Build(Path.Combine(Path.GetDirectoryName(ArtContent.SpritesFolder())!, "sounds"), new MemoryLog());
 
         Assert.Empty(library.Errors);
-        Assert.Equal(30 + AddedClips.Length + AddedToolClips.Length + AddedOutcomeClips.Length, library.Count);
-        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Except(AddedToolClips).Except(AddedOutcomeClips).Select(library.Get)));
+        Assert.Equal(30 + AddedClips.Length + AddedToolClips.Length + AddedOutcomeClips.Length + AddedAreaClips.Length, library.Count);
+        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Except(AddedToolClips).Except(AddedOutcomeClips).Except(AddedAreaClips).Select(library.Get)));
+        string area = Hash(AddedAreaClips.Select(library.Get));
+        Assert.True(PinnedAreaClips == area, $"the area music changed: its hash is now {area}");
         Assert.Equal(PinnedToolClips, Hash(AddedToolClips.Select(library.Get)));
         Assert.Equal(PinnedOutcomeClips, Hash(AddedOutcomeClips.Select(library.Get)));
         Assert.Equal(PinnedAddedClips, Hash(AddedClips.Select(library.Get)));
@@ -94,6 +96,11 @@ public sealed class GeneratedArtHashTests
 
     /// <summary>The revive screen's opening track and countdown tick and the defeat jingle, pinned on their own.</summary>
     internal static readonly string[] AddedOutcomeClips = { "revive", "revive-tick", "defeat" };
+
+    /// <summary>The area music heard once at a place, pinned on its own.</summary>
+    internal static readonly string[] AddedAreaClips = { "area-discovery" };
+
+    internal const string PinnedAreaClips = "7F6AF039E17804607C82B6FD82084668F588D0036D095F7E215399D4EA63184B";
 
     internal const string PinnedOutcomeClips = "8D5D47EDCCAA99596676C67530FA7D314D17A2F96535CAD8F4CB9F2AC57F20EC";
 

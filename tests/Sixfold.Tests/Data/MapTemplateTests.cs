@@ -169,6 +169,13 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
 
         Assert.Equal(world ? 1 : 0, map.GetComponentsInChildren<Sixfold.World.ObjectChestStatic>().Count);
 
+        // The village and each world have area music heard once in the game: a tune, a captain zone and an identity.
+        Sixfold.World.ObjectMusic[] music = map.GetComponentsInChildren<Sixfold.World.ObjectMusic>().ToArray();
+        Assert.Equal(world || address is "map-village" ? 1 : 0, music.Length);
+        Assert.All(music, a => Assert.True(
+            a.m_music is not null && a.GetComponent<Sixfold.World.ITriggerZone>() is not null && a.GetComponent<Sixfold.Data.Drops.IUniqueObject>() is { uniqueId.Length: > 0 },
+            $"{address}: the area music '{a.GameObject.Name}' lacks its tune, zone or identity"));
+
         // The party can walk from its spawn point to every other marker.
         Transform spawn = markers.Find("hero-spawner")!;
         surface.SamplePosition(new Vector2(spawn.Position.X, spawn.Position.Y), 0.3f, out NavHit start);

@@ -11,6 +11,8 @@ On every world map:
                     edge, its walkable area and its cloud (key "purify-<world>") lie over the bank, so the party
                     walks there only once the spot is purified
   captive-<world>   a captive hero (zone-captive) by the last location, on the worlds of CAPTIVES
+  music-<world>     area music (zone-music) at the last location, heard once in the whole game
+In the village, music-village plays the same tune the first time the captain walks up to the portal and the tower.
 On the intro floor the "tutorial-trigger" marker across the first passage shows step "dungeon-intro-1".
 """
 
@@ -192,6 +194,7 @@ def world(m, data, at, world_index):
 
     m.place("tracking-" + world, lx, ly, "zone-tracking", clear=0, edit=track)
     m.place("camera-" + last["id"], lx, ly, "zone-camera", clear=0)
+    _place_music(m, "music-" + world, lx, ly)
 
     # The picture frames the whole drawn ground; its marker stands on the first location.
     first = locations[0]
@@ -215,6 +218,21 @@ def world(m, data, at, world_index):
     hero = CAPTIVES.get(data["worldPath"])
     if hero is not None:
         _place_captive(m, world, hero, lx, ly)
+
+
+def village(m, tutorial):
+    if not tutorial:
+        _place_music(m, "music-village", 0.0, 11.5)
+
+
+def _place_music(m, name, x, y):
+    """Area music whose identity names its place, so it plays once in the whole game."""
+    def identify(node):
+        for c in node["components"]:
+            if c["$type"] == "UniqueObjectBehavior":
+                c["m_uniqueId"] = "area-" + name
+
+    m.place(name, x, y, "zone-music", clear=0, edit=identify)
 
 
 def dungeon(m):
