@@ -75,7 +75,7 @@ internal sealed class ContentCloner
             return false;
         }
 
-        if (value is null || ContentShape.IsLeaf(value.GetType()))
+        if (value is null || _owner.IsLeaf(value.GetType()))
         {
             return true;
         }
@@ -112,7 +112,7 @@ internal sealed class ContentCloner
         }
 
         Type type = value.GetType();
-        if (ContentShape.IsLeaf(type) || IsShared(value))
+        if (_owner.IsLeaf(type) || IsShared(value))
         {
             return value;
         }

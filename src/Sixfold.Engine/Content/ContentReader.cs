@@ -76,7 +76,7 @@ internal sealed class ContentReader
         Type? key;
         try
         {
-            shape = ContentShape.Of(type, out element, out key);
+            shape = _owner.ShapeOf(type, out element, out key);
         }
         catch (InvalidOperationException ex)
         {

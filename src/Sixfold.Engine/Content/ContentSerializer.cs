@@ -57,6 +57,8 @@ public sealed class ContentSerializer
     // Concurrent, so that one serializer may read on several threads at once (the sprite painter's workers share one).
     private readonly ConcurrentDictionary<Type, TypePlan> _plans = new();
     private readonly ConcurrentDictionary<Type, Func<int, System.Collections.IList>> _listFactories = new();
+    private readonly ConcurrentDictionary<Type, Shape> _shapes = new();
+    private readonly ConcurrentDictionary<Type, bool> _leaves = new();
     private readonly ContentReader _reader;
 
     /// <param name="registry">The types that "$type" may name.</param>
@@ -162,6 +164,37 @@ public sealed class ContentSerializer
             ((ListFactory)Activator.CreateInstance(typeof(ListFactory<>).MakeGenericType(listType.GetGenericArguments()[0]))!).Create)(capacity);
 
     internal TypePlan PlanOf(Type type) => _plans.GetOrAdd(type, TypePlan.Build);
+
+    /// <summary>
+    /// <see cref="ContentShape.Of"/> worked out once per type: a large template asks it of every value it reads, and
+    /// the reflection behind it was most of what reading one cost. A type that is not content throws every time.
+    /// </summary>
+    internal ContentShapeKind ShapeOf(Type type, out Type? element, out Type? key)
+    {
+        Shape shape = _shapes.GetOrAdd(type, static t =>
+        {
+            try
+            {
+                return new Shape(ContentShape.Of(t, out Type? e, out Type? k), e, k, null);
+            }
+            catch (InvalidOperationException error)
+            {
+                return new Shape(default, null, null, error.Message);
+            }
+        });
+        if (shape.Error is not null)
+        {
+            throw new InvalidOperationException(shape.Error);
+        }
+
+        (element, key) = (shape.Element, shape.Key);
+        return shape.Kind;
+    }
+
+    /// <summary><see cref="ContentShape.IsLeaf"/> worked out once per type, for the copies of templates and assets.</summary>
+    internal bool IsLeaf(Type type) => _leaves.GetOrAdd(type, ContentShape.IsLeaf);
+
+    private sealed record Shape(ContentShapeKind Kind, Type? Element, Type? Key, string? Error);
 
     internal static JsonDocument Parse(string json, string address)
     {
