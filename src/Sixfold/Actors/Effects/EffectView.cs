@@ -1,0 +1,57 @@
+using System.Numerics;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
+
+namespace Sixfold.Actors.Effects;
+
+/// <summary>Builds and ends the looping views the status effects show on their actor.</summary>
+internal static class EffectView
+{
+    /// <summary>Where a holder sits under its actor: a little below the feet, so it sorts just in front of the actor.</summary>
+    public static readonly Vector2 HolderOffset = new(0f, -0.05f);
+
+    /// <summary>
+    /// An empty object named <paramref name="name"/> under the actor at (0, -0.05), sorting at its root with order 0,
+    /// holding a copy of the effect (built through the actor's container) scaled by <paramref name="scale"/> at
+    /// <paramref name="effectPosition"/>. Without a template the holder stays empty.
+    /// </summary>
+    public static GameObject CreateHolder(IObjectResolver resolver, Transform actor, string name, IObjectTemplate? effect, float scale, Vector2 effectPosition)
+    {
+        GameObject holder = actor.GameObject.Scene.Create(name);
+        holder.Transform.SetParent(actor, worldPositionStays: false);
+        holder.Transform.LocalPosition = HolderOffset;
+        SortingGroup group = holder.AddComponent<SortingGroup>();
+        group.SortAtRoot = true;
+        group.SortingOrder = 0;
+        if (effect is not null)
+        {
+            GameObject copy = resolver.Instantiate(effect, holder.Transform);
+            copy.Transform.LocalPosition = effectPosition;
+            copy.Transform.LocalScale = new Vector2(scale, scale);
+        }
+
+        return holder;
+    }
+
+    /// <summary>Shows or hides a view that still exists.</summary>
+    public static void SetActive(GameObject? view, bool active)
+    {
+        if (view is not null && view)
+        {
+            view.SetActive(active);
+        }
+    }
+
+    /// <summary>True while the view exists and is shown.</summary>
+    public static bool IsShown(GameObject? view) => view is not null && view && view.ActiveSelf;
+
+    /// <summary>Removes a view that still exists.</summary>
+    public static void Destroy(GameObject? view)
+    {
+        if (view is not null && view && !view.IsDestroying)
+        {
+            view.Destroy();
+        }
+    }
+}
