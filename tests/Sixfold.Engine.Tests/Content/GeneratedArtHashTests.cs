@@ -25,9 +25,10 @@ public sealed class GeneratedArtHashTests
     {
         SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
 
-        Assert.Equal(422 + AddedSprites.Length, library.Count);
-        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites)));
+        Assert.Equal(422 + AddedSprites.Length + StatusEffectSprites.Length, library.Count);
+        Assert.Equal(PinnedSprites, Hash(library));
         Assert.Equal(PinnedAddedSprites, Hash(library, AddedSprites));
+        Assert.Equal(PinnedStatusEffectSprites, Hash(library, StatusEffectSprites));
     }
 
     [Fact]
@@ -49,6 +50,13 @@ public sealed class GeneratedArtHashTests
     /// <summary>Sprites added after the first pin (what a hero wears: HP bar, tools, projectiles, sparks; the maps' road strips and joints, pebbles, plaza flagstones); pinned on their own so the first 422 keep their hash.</summary>
     internal static readonly string[] AddedSprites = { "fx-arrow", "fx-orb", "fx-spark", "fx-spark-magic", "hp-bar-back", "hp-bar-fill-hero", "tool-axe", "tool-pickaxe", "disc", "strip", "road-pebble", "tile-plaza" };
 
+    /// <summary>The parts of the status-effect views (glow, core and bit of each kind), pinned on their own.</summary>
+    internal static readonly string[] StatusEffectSprites =
+        new[] { "bleeding", "burn", "poisoning", "frostbite", "freeze", "stun", "vulnerable" }
+            .SelectMany(kind => new[] { $"status-{kind}-glow", $"status-{kind}-core", $"status-{kind}-bit" }).ToArray();
+
+    internal const string PinnedStatusEffectSprites = "235910155E1F16BB071C5F722D1F8467BED728AC9998A2960F08825E651013DD";
+
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 
     /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
@@ -67,7 +75,7 @@ public sealed class GeneratedArtHashTests
     internal const string PinnedAddedClips = "46B798E2AB806ACEB36E5BCD0EFA5A626FC14D9FC71E6180C006490C1A96E7D2";
 
     /// <summary>The hash of the first pinned sprites: every sprite but the added ones.</summary>
-    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites));
+    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites).Except(StatusEffectSprites));
 
     internal static string Hash(SpriteLibrary library, System.Collections.Generic.IEnumerable<string> names)
     {

@@ -38,12 +38,12 @@ public abstract class AEffectFreeze : AEffectTimed, IEffectFreeze
     {
         if (m_view is null || !m_view)
         {
-            if (m_effect is null)
+            if (EffectView.LoadTemplate(resolver, m_effect, "effect-freeze") is not { } template)
             {
                 return;
             }
 
-            m_view = resolver.Instantiate(m_effect, interactable.transform);
+            m_view = resolver.Instantiate(template, interactable.transform);
             float scale = effectScale;
             m_view.Transform.LocalScale = new Vector2(m_view.Transform.LocalScale.X * scale, m_view.Transform.LocalScale.Y * scale);
         }

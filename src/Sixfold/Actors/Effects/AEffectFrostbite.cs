@@ -31,7 +31,7 @@ public abstract class AEffectFrostbite : IEffect, IEffectFrostbite
     /// <summary>Seconds of the freeze at the maximum stack.</summary>
     public float freezeDuration = 1.5f;
 
-    [SerializeField] protected IObjectTemplate? m_effect;
+    [SerializeField] protected string m_effect = string.Empty;
 
     protected int m_stackCounter;
     protected GameObject? m_view;

@@ -36,8 +36,8 @@ public abstract class AEffectOverTime : IEffect
     /// <summary>The stack count that fires the special blow.</summary>
     [SerializeField] protected int m_maxStack = 5;
 
-    /// <summary>The looping view shown while a series runs.</summary>
-    [SerializeField] protected IObjectTemplate? m_effect;
+    /// <summary>The looping view shown while a series runs, by template address.</summary>
+    [SerializeField] protected string m_effect = string.Empty;
 
     protected int m_stackCounter;
     protected bool m_markDirty;

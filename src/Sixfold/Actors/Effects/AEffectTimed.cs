@@ -22,7 +22,7 @@ public abstract class AEffectTimed : IEffect
     [Inject] protected FrameTasks tasks = null!;
     [Inject] protected FrameTime time = null!;
 
-    [SerializeField] protected IObjectTemplate? m_effect;
+    [SerializeField] protected string m_effect = string.Empty;
 
     /// <summary>Game time of the last accepted application.</summary>
     protected float m_startTime;

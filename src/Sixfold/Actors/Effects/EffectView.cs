@@ -1,4 +1,7 @@
+using System;
 using System.Numerics;
+using Sixfold.Core;
+using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
@@ -16,8 +19,9 @@ internal static class EffectView
     /// holding a copy of the effect (built through the actor's container) scaled by <paramref name="scale"/> at
     /// <paramref name="effectPosition"/>. Without a template the holder stays empty.
     /// </summary>
-    public static GameObject CreateHolder(IObjectResolver resolver, Transform actor, string name, IObjectTemplate? effect, float scale, Vector2 effectPosition)
+    public static GameObject CreateHolder(IObjectResolver resolver, Transform actor, string name, string effectAddress, float scale, Vector2 effectPosition)
     {
+        IObjectTemplate? effect = LoadTemplate(resolver, effectAddress, name);
         GameObject holder = actor.GameObject.Scene.Create(name);
         holder.Transform.SetParent(actor, worldPositionStays: false);
         holder.Transform.LocalPosition = HolderOffset;
@@ -32,6 +36,32 @@ internal static class EffectView
         }
 
         return holder;
+    }
+
+    /// <summary>
+    /// The view template at the address; none for an empty address, and none (logged) for one that does not load, so
+    /// an effect whose art is missing still works without its view.
+    /// </summary>
+    public static IObjectTemplate? LoadTemplate(IObjectResolver resolver, string address, string owner)
+    {
+        if (string.IsNullOrEmpty(address))
+        {
+            return null;
+        }
+
+        try
+        {
+            return resolver.Resolve<IAssetProvider>().Load<IObjectTemplate>(address);
+        }
+        catch (Exception error) when (error is AssetNotFoundException or ContentException or ArgumentException or InvalidOperationException)
+        {
+            if (resolver.TryResolve(out ILogger? logger) && logger is not null)
+            {
+                logger.Error($"{owner} - Error: the view '{address}' does not load, so the effect shows nothing: {error.Message}");
+            }
+
+            return null;
+        }
     }
 
     /// <summary>Shows or hides a view that still exists.</summary>
