@@ -14,8 +14,11 @@ internal static class EffectView
     /// <summary>Where a holder sits under its actor: a little below the feet, so it sorts just in front of the actor.</summary>
     public static readonly Vector2 HolderOffset = new(0f, -0.05f);
 
+    /// <summary>The layer the holders sort on: over the actors, whose figures share one unsorted layer.</summary>
+    public const string EffectsLayer = "Effects";
+
     /// <summary>
-    /// An empty object named <paramref name="name"/> under the actor at (0, -0.05), sorting at its root with order 0,
+    /// An empty object named <paramref name="name"/> under the actor at (0, -0.05), sorting at its root with order 0 over the actors,
     /// holding a copy of the effect (built through the actor's container) scaled by <paramref name="scale"/> at
     /// <paramref name="effectPosition"/>. Without a template the holder stays empty.
     /// </summary>
@@ -27,6 +30,7 @@ internal static class EffectView
         holder.Transform.LocalPosition = HolderOffset;
         SortingGroup group = holder.AddComponent<SortingGroup>();
         group.SortAtRoot = true;
+        group.SortingLayerName = EffectsLayer;
         group.SortingOrder = 0;
         if (effect is not null)
         {
