@@ -55,7 +55,7 @@ public sealed class GeneratedArtHashTests
         new[] { "bleeding", "burn", "poisoning", "frostbite", "freeze", "stun", "vulnerable" }
             .SelectMany(kind => new[] { $"status-{kind}-glow", $"status-{kind}-core", $"status-{kind}-bit" }).ToArray();
 
-    internal const string PinnedStatusEffectSprites = "52B5CB117197E0F303065C7E99B38D33301207993D4398A46B227FE3CCEB4C15";
+    internal const string PinnedStatusEffectSprites = "369DDB09F6BB5EF4DBCC3C20A3DE55E6889F7CEF3F8B3DD7E72AD18D1CFE81E8";
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 
