@@ -14,10 +14,10 @@ namespace Sixfold.Desktop.Tests;
 public sealed class StatusEffectWindowTests
 {
     [DisplayFact]
-    public void Burning_heroes_and_a_frozen_hero_wear_their_looping_views()
+    public void A_burning_a_frozen_and_stunned_heroes_wear_their_looping_views()
     {
-        // Once the village stands with the party in it, the captain and two more catch fire and the hero nearest to
-        // the captain freezes solid;
+        // Once the village stands with the party in it, the captain catches fire, the hero nearest to it freezes
+        // and the others are stunned;
         // the picture comes a second later, with the views well into their loops.
         bool struck = false;
         IInteractable? burning = null;
@@ -45,14 +45,15 @@ public sealed class StatusEffectWindowTests
 
             struck = true;
             burning = party[0];
-            // Burns whose ticks take nothing, so they only show (the heroes crowd, so one may stand in front of
-            // another's flame); a long freeze on the hero nearest to the captain.
-            foreach (HeroInteractable hero in party.Where((_, i) => i != 1))
+            // The captain burns (ticks that take nothing, so it only shows), the hero nearest to it freezes solid for
+            // a long time, the others are stunned.
+            party[0].Receive(new WorldMessage.Damage(0, null, typeof(IEffectBurn), new HeroEffectBurnData(), false, false));
+            party[1].Receive(new WorldMessage.Damage(0, null, typeof(IEffectFreeze), new EffectFreezeData { duration = 60f }, false, false));
+            foreach (HeroInteractable hero in party.Skip(2))
             {
-                hero.Receive(new WorldMessage.Damage(0, null, typeof(IEffectBurn), new HeroEffectBurnData(), false, false));
+                hero.Receive(new WorldMessage.Damage(0, null, typeof(IEffectStun), new EffectStunData { duration = 60f }, false, false));
             }
 
-            party[1].Receive(new WorldMessage.Damage(0, null, typeof(IEffectFreeze), new EffectFreezeData { duration = 60f }, false, false));
             run.ShootIn(60);
         });
         Assert.True(struck, "the party never stood in the village: " + run.Errors);
@@ -64,6 +65,8 @@ public sealed class StatusEffectWindowTests
         int ice = picture.Count(0, 0, picture.Width, picture.Height, c => c.B > 200 && c.G > 170 && c.R is > 120 and < 215);
         Assert.True(flame > 30, $"only {flame} pixels of flame");
         Assert.True(ice > 60, $"only {ice} pixels of ice");
+        int stars = picture.Count(0, 0, picture.Width, picture.Height, c => c.R > 230 && c.G > 200 && c.B < 120);
+        Assert.True(stars > 20, $"only {stars} pixels of stun stars");
         Assert.DoesNotContain(run.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 }
