@@ -80,6 +80,13 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedChestSprites = "C9A979F8A4D03C8DEEB7B335F01AD4B0354418E76743C4B41E3E9698D26EAB58";
 
+    /// <summary>The parts of the status-effect views (glow, core and bit of each kind), pinned on their own.</summary>
+    internal static readonly string[] StatusEffectSprites =
+        new[] { "bleeding", "burn", "poisoning", "frostbite", "freeze", "stun", "vulnerable" }
+            .SelectMany(kind => new[] { $"status-{kind}-glow", $"status-{kind}-core", $"status-{kind}-bit" }).ToArray();
+
+    internal const string PinnedStatusEffectSprites = "369DDB09F6BB5EF4DBCC3C20A3DE55E6889F7CEF3F8B3DD7E72AD18D1CFE81E8";
+
     /// <summary>Sprites added by later pieces of work, each group pinned on its own so earlier pins keep their hash.</summary>
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
@@ -87,6 +94,7 @@ public sealed class GeneratedArtHashTests
         ("travel", AddedTravelSprites, PinnedTravelSprites),
         ("building", AddedBuildingSprites, PinnedBuildingSprites),
         ("chest", AddedChestSprites, PinnedChestSprites),
+        ("status effect", StatusEffectSprites, PinnedStatusEffectSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";

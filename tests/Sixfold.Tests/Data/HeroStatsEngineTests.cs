@@ -26,7 +26,9 @@ public sealed class HeroStatsEngineTests
       {"rarity": {"$asset": "RarityCommon"}, "modifierPerLevel": {"$type": "ModifierStatsAdditiveAtkDamage", "m_value": 2}},
       {"rarity": {"$asset": "RarityRare"}, "modifierPerLevel": {"$type": "ModifierStatsAdditiveAtkDamage", "m_value": 2}},
       {"rarity": {"$asset": "RarityEpic"}, "modifierPerLevel": {"$type": "ModifierStatsAdditiveAtkDamage", "m_value": 2}},
-      {"rarity": {"$asset": "RarityLegendary"}, "modifierPerLevel": {"$type": "ModifierStatsAdditiveAtkDamage", "m_value": 2}}]}
+      {"rarity": {"$asset": "RarityLegendary"}, "modifierPerLevel": {"$type": "ModifierStatsAdditiveAtkDamage", "m_value": 2}}],
+     "statusEffects": [{"$asset": "HeroEffectBleeding"}, {"$asset": "HeroEffectBurn"}, {"$asset": "HeroEffectPoisoning"}, {"$asset": "HeroEffectFrostbite"},
+       {"$asset": "HeroEffectFreeze"}, {"$asset": "HeroEffectStun"}, {"$asset": "HeroEffectVulnerable"}]}
     """;
 
     // Tiers out of order on purpose: the last qualifying entry in array order wins.

@@ -10,17 +10,9 @@ public sealed class HeroStatusEffect : AStatusEffect
 {
     [Inject] private IGlobalHeroConfig heroConfig = null!;
 
-    /// <summary>The first of the hero effect templates that is of the kind.</summary>
-    protected override IEffect? GetEffect(Type effectKind)
-    {
-        foreach (IEffect template in heroConfig.basic?.statusEffects ?? Array.Empty<IEffect>())
-        {
-            if (effectKind.IsInstanceOfType(template))
-            {
-                return template;
-            }
-        }
+    protected override string side => "hero";
 
-        return null;
-    }
+    /// <summary>The first of the hero effect templates that is of the kind.</summary>
+    protected override IEffect? GetEffect(Type effectKind) =>
+        Array.Find(heroConfig.basic?.statusEffects ?? Array.Empty<IEffect>(), t => t is not null && effectKind.IsInstanceOfType(t));
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using Sixfold.Actors.Effects;
 using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
@@ -10,6 +11,7 @@ using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
+using Sixfold.World;
 
 namespace Sixfold.Data.Config;
 
@@ -21,6 +23,13 @@ namespace Sixfold.Data.Config;
 public sealed class ContentCheck
 {
     private const int CheckedLevels = 200;
+
+    /// <summary>The effect kinds hits can carry; each side lists a template for every one.</summary>
+    private static readonly IReadOnlyList<Type> StatusEffectKinds = Array.AsReadOnly(new[]
+    {
+        typeof(IEffectBleeding), typeof(IEffectBurn), typeof(IEffectPoisoning), typeof(IEffectFrostbite),
+        typeof(IEffectFreeze), typeof(IEffectStun), typeof(IEffectVulnerable),
+    });
     private readonly List<ContentProblem> _problems = new();
 
     public IReadOnlyList<ContentProblem> Problems => _problems;
@@ -229,6 +238,41 @@ public sealed class ContentCheck
             if (monster.stats.hp <= 0)
             {
                 Fail(monster, "stats.hp", "a monster needs hit points above 0");
+            }
+        }
+    }
+
+    /// <summary>
+    /// A side's status-effect list: every kind a hit can carry has a template (a hit of a missing kind would apply
+    /// nothing), every entry resolves, and every damage-over-time template ticks at a step above 0.
+    /// </summary>
+    public void CheckStatusEffects(object asset, IReadOnlyList<IEffect?> statusEffects)
+    {
+        for (int i = 0; i < statusEffects.Count; i++)
+        {
+            IEffect? effect = statusEffects[i];
+            if (effect is null)
+            {
+                Fail(asset, $"statusEffects[{i}]", "the status effect does not resolve");
+            }
+            else if (effect is AEffectOverTime overTime && !(overTime.step > 0f))
+            {
+                Fail(asset, $"statusEffects[{i}] ({effect.GetType().Name})", string.Format(CultureInfo.InvariantCulture,
+                    "the tick step is {0}; a damage-over-time effect must tick at a step above 0", overTime.step));
+            }
+        }
+
+        foreach (Type kind in StatusEffectKinds)
+        {
+            bool listed = false;
+            foreach (IEffect? effect in statusEffects)
+            {
+                listed |= effect is not null && kind.IsInstanceOfType(effect);
+            }
+
+            if (!listed)
+            {
+                Fail(asset, "statusEffects", $"no status effect of kind {kind.Name}");
             }
         }
     }

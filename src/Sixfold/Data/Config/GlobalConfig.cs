@@ -115,7 +115,7 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
         var world = await _assets.LoadAsync<WorldConfigObject>(Addresses[9], cancellation);
         await Breathe();
 
-        ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, consumable, world);
+        ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, monsterBasic, consumable, world);
         await ContentCatalog.CheckAllAsync(_assets, check, world, resolver, Breathe);
         if (check.Problems.Count > 1)
         {
@@ -150,12 +150,14 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
     public static ContentCheck Check(
         GenericConfigObject generic, LevelConfigObject level, HeroBasicObject heroBasic, HeroCollectionConfigObject heroes,
         GlobalItemConfigObject item, GlobalGearConfigObject gear, TalismanCollectionConfigObject talismans,
-        GlobalConsumableConfigObject consumable, WorldConfigObject world)
+        MonsterBasicObject monsterBasic, GlobalConsumableConfigObject consumable, WorldConfigObject world)
     {
         var check = new ContentCheck();
         check.CheckGeneric(generic);
         check.CheckLevel(level);
         check.CheckHeroes(heroBasic, heroes, item);
+        check.CheckStatusEffects(heroBasic, heroBasic.statusEffects);
+        check.CheckStatusEffects(monsterBasic, monsterBasic.statusEffects);
         check.CheckGear(gear, item);
         check.CheckRelics(talismans);
         check.CheckConsumables(consumable);

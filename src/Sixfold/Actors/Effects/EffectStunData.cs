@@ -1,0 +1,9 @@
+using Sixfold.World;
+
+namespace Sixfold.Actors.Effects;
+
+/// <summary>What a stun hit carries: how long the actor stays stunned, in seconds of game time.</summary>
+public sealed class EffectStunData : IEffectData
+{
+    public float duration;
+}
