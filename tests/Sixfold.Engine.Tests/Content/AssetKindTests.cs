@@ -99,10 +99,10 @@ public sealed class AssetKindTests
         FigureRig humanoid = assets.Load<FigureRig>("figures/humanoid");
         FontFamily fonts = FontFamily.Load(assets);
 
-        Assert.Equal(GeneratedArtHashTests.PinnedSprites, GeneratedArtHashTests.Hash(sprites, sprites.Names.Except(GeneratedArtHashTests.AddedSprites)));
+        Assert.Equal(GeneratedArtHashTests.PinnedSprites, GeneratedArtHashTests.Hash(sprites, sprites.Names.Except(GeneratedArtHashTests.AddedSprites).Except(GeneratedArtHashTests.AddedMonsterSprites)));
         Assert.Equal(GeneratedArtHashTests.PinnedAddedSprites, GeneratedArtHashTests.Hash(sprites, GeneratedArtHashTests.AddedSprites));
         Assert.Empty(clips.Errors);
-        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Except(GeneratedArtHashTests.AddedClips).Except(GeneratedArtHashTests.AddedToolClips).Except(GeneratedArtHashTests.AddedOutcomeClips).Select(clips.Get)));
+        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Except(GeneratedArtHashTests.AddedClips).Except(GeneratedArtHashTests.AddedToolClips).Except(GeneratedArtHashTests.AddedOutcomeClips).Except(GeneratedArtHashTests.AddedMonsterClips).Select(clips.Get)));
         Assert.Equal(GeneratedArtHashTests.PinnedOutcomeClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedOutcomeClips.Select(clips.Get)));
         Assert.Equal(GeneratedArtHashTests.PinnedAddedClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedClips.Select(clips.Get)));
         Assert.Equal(GeneratedArtHashTests.PinnedToolClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedToolClips.Select(clips.Get)));

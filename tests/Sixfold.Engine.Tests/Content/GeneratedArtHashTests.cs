@@ -25,9 +25,10 @@ public sealed class GeneratedArtHashTests
     {
         SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
 
-        Assert.Equal(422 + AddedSprites.Length, library.Count);
-        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites)));
+        Assert.Equal(422 + AddedSprites.Length + AddedMonsterSprites.Length, library.Count);
+        Assert.Equal(PinnedSprites, Hash(library, library.Names.Except(AddedSprites).Except(AddedMonsterSprites)));
         Assert.Equal(PinnedAddedSprites, Hash(library, AddedSprites));
+        Assert.Equal(PinnedMonsterSprites, Hash(library, AddedMonsterSprites));
     }
 
     [Fact]
@@ -36,8 +37,9 @@ public sealed class GeneratedArtHashTests
         ClipLibrary library = ClipLibrary.Build(Path.Combine(Path.GetDirectoryName(ArtContent.SpritesFolder())!, "sounds"), new MemoryLog());
 
         Assert.Empty(library.Errors);
-        Assert.Equal(30 + AddedClips.Length + AddedToolClips.Length + AddedOutcomeClips.Length, library.Count);
-        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Except(AddedToolClips).Except(AddedOutcomeClips).Select(library.Get)));
+        Assert.Equal(30 + AddedClips.Length + AddedToolClips.Length + AddedOutcomeClips.Length + AddedMonsterClips.Length, library.Count);
+        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Except(AddedToolClips).Except(AddedOutcomeClips).Except(AddedMonsterClips).Select(library.Get)));
+        Assert.Equal(PinnedMonsterClips, Hash(AddedMonsterClips.Select(library.Get)));
         Assert.Equal(PinnedToolClips, Hash(AddedToolClips.Select(library.Get)));
         Assert.Equal(PinnedOutcomeClips, Hash(AddedOutcomeClips.Select(library.Get)));
         Assert.Equal(PinnedAddedClips, Hash(AddedClips.Select(library.Get)));
@@ -57,6 +59,16 @@ public sealed class GeneratedArtHashTests
     /// <summary>The revive screen's opening track and countdown tick and the defeat jingle, pinned on their own.</summary>
     internal static readonly string[] AddedOutcomeClips = { "revive", "revive-tick", "defeat" };
 
+    /// <summary>What a monster wears over its figure (its HP bar and the boss's), pinned on their own.</summary>
+    internal static readonly string[] AddedMonsterSprites = { "hp-bar-fill-monster", "hp-bar-back-boss", "hp-bar-fill-boss" };
+
+    internal const string PinnedMonsterSprites = "230F8F3C36DB16AFACE28292C3F328D7368849F1FCB70F60237765CD23C6EEA2";
+
+    /// <summary>The boss death tune, pinned on its own.</summary>
+    internal static readonly string[] AddedMonsterClips = { "music-boss-death" };
+
+    internal const string PinnedMonsterClips = "B5088852979611530572BC6E506556EFABC180FBA745F24865DA62A2380D29D8";
+
     internal const string PinnedOutcomeClips = "8D5D47EDCCAA99596676C67530FA7D314D17A2F96535CAD8F4CB9F2AC57F20EC";
 
     internal const string PinnedToolClips = "A83BE5F666606BE524D22BF00790D89F4D22F49726EC3444F4CD798FFFAF4643";
@@ -67,7 +79,7 @@ public sealed class GeneratedArtHashTests
     internal const string PinnedAddedClips = "46B798E2AB806ACEB36E5BCD0EFA5A626FC14D9FC71E6180C006490C1A96E7D2";
 
     /// <summary>The hash of the first pinned sprites: every sprite but the added ones.</summary>
-    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites));
+    internal static string Hash(SpriteLibrary library) => Hash(library, library.Names.Except(AddedSprites).Except(AddedMonsterSprites));
 
     internal static string Hash(SpriteLibrary library, System.Collections.Generic.IEnumerable<string> names)
     {
