@@ -46,10 +46,13 @@ public abstract class AMonsterEffect : Component
 
     protected override void OnDestroy()
     {
-        if (_listening)
+        // With the whole monster going, the animator's event source may already be gone: nothing is left to hear.
+        if (_listening && kinetraHandler is Component { IsDestroyed: false } handler && !handler.GameObject.IsDestroying)
         {
             kinetraHandler.RemoveEventListener(OnStateEvent);
         }
+
+        _listening = false;
     }
 
     /// <summary>A hook for the copy once it stands (the attack effect mirrors it by facing).</summary>
