@@ -30,18 +30,28 @@ public sealed class MonsterArena : IDisposable
           "children": [
             { "name": "ground", "components": [ { "$type": "NavSurface", "CellSize": 0.25, "CellsPerFrame": 8000 } ],
               "children": [ { "name": "walk", "components": [ { "$type": "NavWalkableArea", "Size": [40, 40] } ] } ] },
-            { "name": "party", "position": [0, -30] }
+            { "name": "party", "position": [0, -30] },
+            {{points}}
+            {{partyView}}
           ]
         }
         """;
 
     private readonly StandInParty _party = new();
 
-    public MonsterArena()
+    /// <param name="points">Map objects of the test (spawn points), as template children ending in a comma.</param>
+    /// <param name="definitions">Monster definitions the points name: (address, JSON), added before the map is built.</param>
+    public MonsterArena(string points = "", params (string address, string json)[] definitions)
     {
         Run = new WorldRun();
         Run.Host.Services.Get<TypeRegistry>().Register<PartyMember>().Register<RecordingDrop>();
-        Run.Content.AddJson(ArenaAddress, ArenaJson);
+        foreach ((string address, string json) in definitions)
+        {
+            Run.Content.AddJson(address, json);
+        }
+
+        Run.Content.AddJson(ArenaAddress, ArenaJson.Replace("{{points}}", points, System.StringComparison.Ordinal)
+            .Replace("{{partyView}}", Sixfold.Tests.Fakes.TestMaps.PartyView, System.StringComparison.Ordinal));
         ObjectTemplate template = Run.Host.Services.Get<AssetProvider>().Load<ObjectTemplate>(ArenaAddress);
         Scope = Run.Scene.CreateChildFromTemplate(template, null, builder => builder.RegisterInstance<IWorldHero>(_party).WithoutInjection());
         Map = Scope.Container!;
@@ -65,16 +75,19 @@ public sealed class MonsterArena : IDisposable
     public MonsterConfigObject Define(string address, int id = 7, int hp = 20, int damage = 3, int exp = 10, string prefab = "actor-monster-1",
         string attack = """{ "$type": "MonsterAttackMelee" }""", float attackSpeed = 1f, string drops = "[]")
     {
-        Run.Content.AddJson(address, $$"""
+        Run.Content.AddJson(address, Definition(address, id, hp, damage, exp, prefab, attack, attackSpeed, drops));
+        return Run.Host.Services.Get<AssetProvider>().Load<MonsterConfigObject>(address);
+    }
+
+    /// <summary>The JSON of a definition for <see cref="Define"/>.</summary>
+    public static string Definition(string address, int id = 7, int hp = 20, int damage = 3, int exp = 10, string prefab = "actor-monster-1",
+        string attack = """{ "$type": "MonsterAttackMelee" }""", float attackSpeed = 1f, string drops = "[]") => $$"""
             { "monsterId": {{id}}, "monsterName": "{{address}}", "multiplierAtk": 1, "multiplierHp": 1, "multiplierExp": 1,
               "visual": { "height": 0.5, "moveSpeed": 2, "visionRange": 4, "frogRange": 6, "attackRange": 1, "attackDuration": 0.75,
                           "prefab": "{{prefab}}", "spine": "monster-01", "atkType": {{attack}} },
               "stats": { "hp": {{hp}}, "damage": {{damage}}, "attackSpeed": {{attackSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "exp": {{exp}} },
               "droppedObjects": {{drops}} }
-            """);
-        MonsterConfigObject config = Run.Host.Services.Get<AssetProvider>().Load<MonsterConfigObject>(address);
-        return config;
-    }
+            """;
 
     /// <summary>Builds a monster at level 0 and brings it to life at <paramref name="at"/>; it is visible when this returns.</summary>
     public Built Spawn(MonsterConfigObject config, Vector2 at)
@@ -94,6 +107,10 @@ public sealed class MonsterArena : IDisposable
 
         return built;
     }
+
+    /// <summary>The result of a build that has ended (the frame loop runs every task to its end).</summary>
+    public static IMonster? Result(Task<IMonster?> build) =>
+        build.IsCompleted ? build.Result : throw new InvalidOperationException("The build has not ended.");
 
     /// <summary>A member of the stand-in party at a position.</summary>
     public PartyMember Member(Vector2 at, float size = 0.3f)
