@@ -179,6 +179,9 @@ def main():
         visual["prefab"] = address
         visual["spine"] = look
         visual["atkType"] = copy.deepcopy(attack)
+        if attack is MELEE:
+            # A blow lands from beside the target: the monster walks up to the party instead of striking from afar.
+            visual["attackRange"] = 1.4 if boss else 0.9
         write(path, config, indent=2)
 
 

@@ -61,7 +61,13 @@ def dungeon(m):
     kinds, boss, first, rise = _DUNGEONS[key]
     floor = int(m.address.rsplit("-", 1)[1]) if m.address[-1].isdigit() else 1
     level = first + (floor - 1) * rise
-    points = _points(m)
+    if m.address == "map-intro-floor-1":
+        # The first fight of the game comes to the party: a slime waits within sight of where the heroes appear.
+        hx, hy = m.marker_position("hero-spawner")
+        m.marker("monster-spawner-start", hx + 1.2, hy + 3.0)
+    points = [n for n in _points(m) if n != "monster-spawner-start"]
+    if "monster-spawner-start" in _points(m):
+        _set(m, "monster-spawner-start", _spawner(1, level, 2, 0, True, radius=0.8))
     last = len(points) >= 5
     for i, name in enumerate(points):
         if last and i == len(points) - 1:
