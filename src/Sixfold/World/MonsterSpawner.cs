@@ -93,7 +93,19 @@ public sealed class MonsterSpawner : IMonsterSpawner, IDisposable
         _pending = null;
         try
         {
-            return await BuildAsync(config, level, parent, position, token);
+            // Only frame-loop waits here (no awaited tasks), so every step resumes inside the frame loop whoever asked.
+            MonsterStats stats = Build(config, level, parent, position);
+            double start = _time.Time;
+            await _tasks.WaitUntil(() => _pending is not null || _time.Time - start > BuildTimeout, token);
+            if (_pending is null)
+            {
+                _log.Warning(nameof(MonsterSpawner), $"The monster '{config.monsterName}' ({config.monsterId}) of level {level} was not ready within {BuildTimeout} s.");
+                return null;
+            }
+
+            _log.Info(nameof(MonsterSpawner), FormattableString.Invariant(
+                $"Built '{config.monsterName}' ({config.monsterId}) of level {level} with {stats.hp} HP at ({position.X:0.##}, {position.Y:0.##})."));
+            return _pending;
         }
         catch (OperationCanceledException)
         {
@@ -110,7 +122,8 @@ public sealed class MonsterSpawner : IMonsterSpawner, IDisposable
         }
     }
 
-    private async Task<IMonster?> BuildAsync(MonsterConfigObject config, int level, Transform? parent, Vector2 position, CancellationToken token)
+    /// <summary>Builds the monster's container under the map's and places it; its build callback sets the pending result.</summary>
+    private MonsterStats Build(MonsterConfigObject config, int level, Transform? parent, Vector2 position)
     {
         IObjectTemplate template = config.visual.prefab
             ?? throw new InvalidOperationException($"The monster '{config.monsterName}' ({config.monsterId}) names no template.");
@@ -138,17 +151,7 @@ public sealed class MonsterSpawner : IMonsterSpawner, IDisposable
         }
 
         monster.Transform.Position = position;
-        double start = _time.Time;
-        await _tasks.WaitUntil(() => _pending is not null || _time.Time - start > BuildTimeout, token);
-        if (_pending is null)
-        {
-            _log.Warning(nameof(MonsterSpawner), $"The monster '{config.monsterName}' ({config.monsterId}) of level {level} was not ready within {BuildTimeout} s.");
-            return null;
-        }
-
-        _log.Info(nameof(MonsterSpawner), FormattableString.Invariant(
-            $"Built '{config.monsterName}' ({config.monsterId}) of level {level} with {stats.hp} HP at ({position.X:0.##}, {position.Y:0.##})."));
-        return _pending;
+        return stats;
     }
 
     public void AddListener(Action<(int monsterId, IInteractable interactable)[]> callback)
