@@ -24,6 +24,30 @@ public sealed class MonsterBoundaryTests
         Assert.Equal(away, monster.Movement.isAway);
     }
 
+    [Fact]
+    public void A_chase_goes_on_up_to_the_leash_and_ends_just_beyond_it_then_the_monster_walks_home()
+    {
+        using var arena = new MonsterArena();
+        MonsterArena.Built monster = arena.Spawn(arena.Define("leashed"), new Vector2(-8, 0));
+        Assert.True(arena.Run.Host.RunUntil(() => monster.Movement.ready, 60));
+        Vector2 home = monster.Movement.rootPosition;
+        PartyMember member = arena.Member(home + new Vector2(3.5f, 0));
+        float farthest = 0f;
+
+        // The target keeps out of reach, always 3.5 ahead, until the monster gives up.
+        bool gaveUp = arena.Run.Host.RunUntil(() =>
+        {
+            float distance = Vector2.Distance(home, monster.Monster.transform.Position);
+            farthest = System.MathF.Max(farthest, distance);
+            member.Transform.Position = monster.Monster.transform.Position + new Vector2(3.5f, 0);
+            return farthest > 0.5f && monster.Movement.target is null;
+        }, 60 * 20);
+
+        Assert.True(gaveUp);
+        Assert.InRange(farthest, 6f, 6.1f);
+        Assert.True(arena.Run.Host.RunUntil(() => !monster.Movement.isAway, 60 * 20));
+    }
+
     [Theory]
     [InlineData(4.5f, true)]     // vision 4 plus the target's size 0.5: still seen
     [InlineData(4.52f, false)]   // farther: dropped, and nobody else is in range
