@@ -508,10 +508,10 @@ class MapBuilder:
                 collider = {"$type": "CircleCollider", "Radius": s["r"], "Offset": s["off"]}
             else:
                 collider = {"$type": "BoxCollider", "Size": s["size"], "Offset": s["off"]}
-            obstacles.append({"name": o["name"], "position": [o["x"], o["y"]], "components": [renderer, collider]})
+            obstacles.append({"name": o["name"], "position": [o["x"], o["y"]], "layer": OBSTACLE_LAYER, "components": [renderer, collider]})
         for i, (cx, cy, w, h) in enumerate(self.water):
             oval = [[r3(math.cos(a) * (w / 2 - 0.2)), r3(math.sin(a) * (h / 2 - 0.2))] for a in (k * math.tau / 16 for k in range(16))]
-            obstacles.append({"name": "water-%d" % (i + 1), "position": [r3(cx), r3(cy)],
+            obstacles.append({"name": "water-%d" % (i + 1), "position": [r3(cx), r3(cy)], "layer": OBSTACLE_LAYER,
                               "components": [{"$type": "PolygonCollider", "Points": oval}]})
         markers = [marker_node(n, mx, my, c) for (n, mx, my, c) in self.markers]
         music = MUSIC[self.theme_name]
@@ -576,6 +576,11 @@ MUSIC = {
     "cave": {"bgm": ["music-dungeon"], "sfx": ["ambient-drips"], "delay": 9},
     "tower": {"bgm": ["music-boss"], "sfx": ["ambient-drips"], "delay": 11},
 }
+
+
+# The physics layer of the maps' solid obstacles (rocks, trees, walls, water): apart from layer 0, where the heroes'
+# vision looks for monsters, trees and crystals, so a wall of rocks never fills a vision's overlap buffer.
+OBSTACLE_LAYER = 12
 
 
 def marker_components(name):

@@ -107,8 +107,11 @@ public sealed class AssetKindTests
         }
 
         Assert.Empty(clips.Errors);
-        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Except(GeneratedArtHashTests.AddedClips).Except(GeneratedArtHashTests.AddedToolClips).Except(GeneratedArtHashTests.AddedOutcomeClips).Except(GeneratedArtHashTests.AddedAreaClips).Select(clips.Get)));
-        Assert.Equal(GeneratedArtHashTests.PinnedAreaClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedAreaClips.Select(clips.Get)));
+        Assert.Equal(GeneratedArtHashTests.PinnedClips, GeneratedArtHashTests.Hash(clips.Names.Except(GeneratedArtHashTests.AddedClips).Except(GeneratedArtHashTests.AddedToolClips).Except(GeneratedArtHashTests.AddedOutcomeClips).Except(GeneratedArtHashTests.AddedClipGroups.SelectMany(g => g.Clips)).Select(clips.Get)));
+        foreach ((string _, string[] added, string pinned) in GeneratedArtHashTests.AddedClipGroups)
+        {
+            Assert.Equal(pinned, GeneratedArtHashTests.Hash(added.Select(clips.Get)));
+        }
         Assert.Equal(GeneratedArtHashTests.PinnedOutcomeClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedOutcomeClips.Select(clips.Get)));
         Assert.Equal(GeneratedArtHashTests.PinnedAddedClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedClips.Select(clips.Get)));
         Assert.Equal(GeneratedArtHashTests.PinnedToolClips, GeneratedArtHashTests.Hash(GeneratedArtHashTests.AddedToolClips.Select(clips.Get)));

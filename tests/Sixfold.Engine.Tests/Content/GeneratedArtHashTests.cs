@@ -41,10 +41,13 @@ public sealed class GeneratedArtHashTests
         ClipLibrary library = ClipLibrary.Build(Path.Combine(Path.GetDirectoryName(ArtContent.SpritesFolder())!, "sounds"), new MemoryLog());
 
         Assert.Empty(library.Errors);
-        Assert.Equal(30 + AddedClips.Length + AddedToolClips.Length + AddedOutcomeClips.Length + AddedAreaClips.Length, library.Count);
-        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Except(AddedToolClips).Except(AddedOutcomeClips).Except(AddedAreaClips).Select(library.Get)));
-        string area = Hash(AddedAreaClips.Select(library.Get));
-        Assert.True(PinnedAreaClips == area, $"the area music changed: its hash is now {area}");
+        Assert.Equal(30 + AddedClips.Length + AddedToolClips.Length + AddedOutcomeClips.Length + AddedClipGroups.Sum(g => g.Clips.Length), library.Count);
+        Assert.Equal(PinnedClips, Hash(library.Names.Except(AddedClips).Except(AddedToolClips).Except(AddedOutcomeClips).Except(AddedClipGroups.SelectMany(g => g.Clips)).Select(library.Get)));
+        foreach ((string group, string[] clips, string pinned) in AddedClipGroups)
+        {
+            string now = Hash(clips.Select(library.Get));
+            Assert.True(pinned == now, $"the {group} clips changed: their hash is now {now}");
+        }
         Assert.Equal(PinnedToolClips, Hash(AddedToolClips.Select(library.Get)));
         Assert.Equal(PinnedOutcomeClips, Hash(AddedOutcomeClips.Select(library.Get)));
         Assert.Equal(PinnedAddedClips, Hash(AddedClips.Select(library.Get)));
@@ -87,6 +90,11 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedStatusEffectSprites = "369DDB09F6BB5EF4DBCC3C20A3DE55E6889F7CEF3F8B3DD7E72AD18D1CFE81E8";
 
+    /// <summary>What a monster wears over its figure (its HP bar and the boss's), pinned on their own.</summary>
+    internal static readonly string[] AddedMonsterSprites = { "hp-bar-fill-monster", "hp-bar-back-boss", "hp-bar-fill-boss" };
+
+    internal const string PinnedMonsterSprites = "230F8F3C36DB16AFACE28292C3F328D7368849F1FCB70F60237765CD23C6EEA2";
+
     /// <summary>Sprites added by later pieces of work, each group pinned on its own so earlier pins keep their hash.</summary>
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
@@ -95,6 +103,7 @@ public sealed class GeneratedArtHashTests
         ("building", AddedBuildingSprites, PinnedBuildingSprites),
         ("chest", AddedChestSprites, PinnedChestSprites),
         ("status effect", StatusEffectSprites, PinnedStatusEffectSprites),
+        ("monster", AddedMonsterSprites, PinnedMonsterSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
@@ -109,6 +118,18 @@ public sealed class GeneratedArtHashTests
     internal static readonly string[] AddedAreaClips = { "area-discovery" };
 
     internal const string PinnedAreaClips = "7F6AF039E17804607C82B6FD82084668F588D0036D095F7E215399D4EA63184B";
+    /// <summary>The boss death tune, pinned on its own.</summary>
+    internal static readonly string[] AddedMonsterClips = { "music-boss-death" };
+
+    internal const string PinnedMonsterClips = "B5088852979611530572BC6E506556EFABC180FBA745F24865DA62A2380D29D8";
+
+    /// <summary>Clips added by later pieces of work, each group pinned on its own.</summary>
+    internal static readonly (string Group, string[] Clips, string Pinned)[] AddedClipGroups =
+    {
+        ("area", AddedAreaClips, PinnedAreaClips),
+        ("monster", AddedMonsterClips, PinnedMonsterClips),
+    };
+
 
     internal const string PinnedOutcomeClips = "8D5D47EDCCAA99596676C67530FA7D314D17A2F96535CAD8F4CB9F2AC57F20EC";
 

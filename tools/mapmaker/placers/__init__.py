@@ -7,9 +7,9 @@
 and is called after the map's markers are made and before obstacles and decor are scattered, so what it places
 keeps its ground clear. `m` offers marker(), place() (a template copy), attach() and marker_position()."""
 
-from . import buildings, chests, travel, zones
+from . import buildings, chests, monsters, travel, zones
 
-_MODULES = (buildings, chests, travel, zones)
+_MODULES = (buildings, chests, travel, zones, monsters)
 
 
 def village(m, tutorial):

@@ -239,6 +239,21 @@ public sealed class ContentCheck
             {
                 Fail(monster, "stats.hp", "a monster needs hit points above 0");
             }
+
+            if (monster.visual.prefab is null)
+            {
+                Fail(monster, "visual.prefab", "a monster needs the template it is built from");
+            }
+
+            if (string.IsNullOrWhiteSpace(monster.visual.spine))
+            {
+                Fail(monster, "visual.spine", "a monster needs the figure it wears");
+            }
+
+            if (monster.visual.atkType is null)
+            {
+                Fail(monster, "visual.atkType", "a monster needs a basic attack");
+            }
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class MonsterVisualConfig
     public float frogRange;
     public float attackRange;
     public float attackDuration = 1f;
-    /// <summary>The actor template the monster is built from, by address ("actor-monster").</summary>
+    /// <summary>The actor template the monster is built from, by address ("actor-monster-1").</summary>
     public IObjectTemplate? prefab;
 
     /// <summary>The figure whose parts are drawn ("monster-03" names "monster-03-body" and the rest).</summary>

@@ -24,6 +24,19 @@ public sealed class HeroIntakeEffectTests
         using var run = new SceneRun();
         run.Open<SceneWorld>((new WorldData { worldPath = "map-world-meadow" }, new WorldTeleportData { position = new Vector2(4, -0.5f) }));
         WorldLifetimeScope map = run.Scene.Resolve<SceneWorld>().world!;
+        // The meadow's monsters would strike the hero too: only the effects may take its hit points here.
+        run.Host.Run(() =>
+        {
+            foreach (ObjectMonsterSpawner spawner in map.GameObject.GetComponentsInChildren<ObjectMonsterSpawner>())
+            {
+                spawner.GameObject.Destroy();
+            }
+
+            foreach (Sixfold.Actors.Monster.MonsterLifetimeScope monster in map.GameObject.GetComponentsInChildren<Sixfold.Actors.Monster.MonsterLifetimeScope>())
+            {
+                monster.GameObject.Destroy();
+            }
+        });
         HeroInteractable[] party = map.GameObject.GetComponentsInChildren<HeroInteractable>()
             .Where(h => h.transform.GameObject.GetComponent<HeroLifetimeScope>()!.Container!.Resolve<HeroSharedStats>().visual.behaviorType is HeroBehavior)
             .ToArray();

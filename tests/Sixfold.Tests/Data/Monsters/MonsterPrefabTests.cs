@@ -27,10 +27,10 @@ public class MonsterPrefabTests
         memory.AddJson("Monster03-again", written);
         var again = assets.Load<MonsterConfigObject>("Monster03-again");
 
-        Assert.Equal("actor-monster", ((ObjectTemplate)goblin.visual.prefab!).Name);
+        Assert.Equal("actor-monster-3", ((ObjectTemplate)goblin.visual.prefab!).Name);
         using (JsonDocument document = JsonDocument.Parse(written))
         {
-            Assert.Equal("actor-monster", document.RootElement.GetProperty("visual").GetProperty("prefab").GetString());
+            Assert.Equal("actor-monster-3", document.RootElement.GetProperty("visual").GetProperty("prefab").GetString());
         }
 
         Assert.Same(goblin.visual.prefab, again.visual.prefab);
@@ -44,9 +44,10 @@ public class MonsterPrefabTests
         GameObject monster = again.visual.prefab!.Instantiate(host.Scene, null);
         host.RunFrames(2);
 
-        Assert.Equal("creature", monster.GetComponent<Figure>()!.Rig!.Name);
-        Assert.Same(monster.GetComponent<Animator>(), monster.GetComponent<Figure>()!.Animator);
-        Assert.Equal("Idle", monster.GetComponent<Animator>()!.CurrentState);
+        GameObject skeleton = monster.Transform.Find("skeleton")!.GameObject;
+        Assert.Equal("humanoid", skeleton.GetComponent<Figure>()!.Rig!.Name);
+        Assert.Same(skeleton.GetComponent<Animator>(), skeleton.GetComponent<Figure>()!.Animator);
+        Assert.Equal("Idle", skeleton.GetComponent<Animator>()!.CurrentState);
         Assert.True(monster.GetComponent<CircleCollider>()!.IsTrigger);
         Assert.Empty(host.MemoryLog!.Errors);
     }

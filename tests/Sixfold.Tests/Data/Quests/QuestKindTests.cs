@@ -319,6 +319,10 @@ public sealed class QuestKindTests : IDisposable
 
         public void RemoveListener(Action<(int monsterId, IInteractable interactable)[]> callback) => _listeners.Remove(callback);
 
+        // The quests only listen; nothing here builds monsters.
+        public System.Threading.Tasks.Task<Sixfold.Actors.Monster.IMonster?> SpawnAsync(Sixfold.Data.Monsters.MonsterConfigObject config, int level, Transform? parent, System.Numerics.Vector2 position) =>
+            System.Threading.Tasks.Task.FromResult<Sixfold.Actors.Monster.IMonster?>(null);
+
         public void Spawn(int monsterId, IInteractable monster)
         {
             _spawned.Add((monsterId, monster));

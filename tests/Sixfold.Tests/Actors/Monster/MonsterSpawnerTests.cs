@@ -1,0 +1,108 @@
+using System.Collections.Generic;
+using System.Linq;
+using System.Numerics;
+using System.Threading.Tasks;
+using Sixfold.Actors.Monster;
+using Sixfold.World;
+using Xunit;
+
+namespace Sixfold.Tests.Actors.Monster;
+
+/// <summary>The map's monster spawner and its spawn points, on the arena's real containers.</summary>
+public sealed class MonsterSpawnerTests
+{
+    [Fact]
+    public void Requests_are_built_one_at_a_time_and_a_late_listener_gets_the_backlog_dead_included_but_no_respawns()
+    {
+        using var arena = new MonsterArena();
+        var config = arena.Define("crowd");
+        Task<IMonster?>? nested = null;
+        arena.Spawner.AddListener(pairs =>
+        {
+            // Asked for while the first is being built: it waits its turn.
+            if (nested is null && pairs.Length == 1)
+            {
+                Assert.True(arena.Spawner.busy);
+                nested = arena.Spawner.SpawnAsync(config, 0, null, new Vector2(0, 4));
+            }
+        });
+        Task<IMonster?> first = arena.Spawner.SpawnAsync(config, 0, null, new Vector2(2, 2));
+        Task<IMonster?> second = arena.Spawner.SpawnAsync(config, 0, null, new Vector2(-2, 2));
+        Assert.False(nested!.IsCompleted);
+        Assert.True(arena.Run.Host.RunUntil(() => first.IsCompleted && second.IsCompleted && nested is { IsCompleted: true }, 60));
+        IMonster?[] built = new[] { first, second, nested! }.Select(MonsterArena.Result).ToArray();
+        Assert.All(built, Assert.NotNull);
+        Assert.Equal(3, arena.Spawner.monsters.Count);
+        Assert.Equal(3, built.Distinct().Count());
+
+        IMonster dead = built[0]!;
+        dead.transform.GameObject.GetComponent<IInteractable>()!.Receive(new WorldMessage.Damage(999, null, null, null, false, false));
+        var heard = new List<int>();
+        arena.Spawner.AddListener(pairs => heard.Add(pairs.Length));
+        dead.Spawn(new Vector2(2, 2));
+        arena.Run.Host.RunFrames(30);
+
+        Assert.Equal(new[] { 3 }, heard);
+    }
+
+    [Fact]
+    public void Dispose_ends_a_request_waiting_for_its_turn_with_none_and_refuses_later_ones()
+    {
+        using var arena = new MonsterArena();
+        var config = arena.Define("late");
+        Task<IMonster?>? waiting = null;
+        arena.Spawner.AddListener(pairs =>
+        {
+            if (waiting is null && pairs.Length == 1)
+            {
+                waiting = arena.Spawner.SpawnAsync(config, 0, null, new Vector2(0, 4));
+            }
+        });
+        Task<IMonster?> first = arena.Spawner.SpawnAsync(config, 0, null, new Vector2(2, 2));
+        Assert.True(first.IsCompleted);
+        arena.Spawner.Dispose();
+        arena.Run.Host.RunFrames(2);
+
+        Assert.True(waiting!.IsCompleted);
+        Assert.Null(MonsterArena.Result(waiting));
+        Task<IMonster?> after = arena.Spawner.SpawnAsync(config, 0, null, new Vector2(2, 2));
+        Assert.True(after.IsCompleted);
+        Assert.Null(MonsterArena.Result(after));
+        Assert.Empty(arena.Run.Log.Errors);
+    }
+
+    [Fact]
+    public void A_spawn_point_brings_its_dead_back_after_its_respawn_time_which_stands_still_at_time_scale_0_and_drops_once_per_identity()
+    {
+        const string point = """
+            { "name": "point", "position": [1, 1], "components": [
+              { "$type": "ObjectMonsterSpawner", "m_monsterConfig": { "$asset": "respawner" }, "m_level": 0, "m_quantity": 1, "m_timeRespawn": 2,
+                "m_spawnBegin": true, "m_radius": 0.5,
+                "m_droppedObjects": [ { "config": { "$type": "RecordingDrop" }, "amount": 2 } ] },
+              { "$type": "UniqueObjectBehavior", "m_uniqueId": "test-spawn-point" },
+              { "$type": "ShapeRenderer", "Shape": "Circle", "Radius": 1.0, "Color": "#00000000" } ] },
+            """;
+        using var arena = new MonsterArena(point, ("respawner", MonsterArena.Definition("respawner")));
+        ObjectMonsterSpawner spawner = arena.Scope.GameObject.GetComponentInChildren<ObjectMonsterSpawner>()!;
+        arena.Run.Host.RunFrames(5);
+        arena.Run.EnvironmentReady();
+        Assert.True(arena.Run.Host.RunUntil(() => spawner.monsters.Count == 1 && spawner.monsters[0].interactable.isVisible, 300), string.Join(" | ", arena.Run.Log.Errors));
+        IInteractable monster = spawner.monsters[0].interactable;
+        var drop = (RecordingDrop)((Sixfold.Data.Monsters.DroppedData[])typeof(ObjectMonsterSpawner)
+            .GetField("m_droppedObjects", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(spawner)!)[0].config!;
+
+        monster.Receive(new WorldMessage.Damage(999, null, null, null, false, false));
+        Assert.Single(spawner.respawns);
+        arena.Run.Host.Time.TimeScale = 0f;
+        arena.Run.Host.RunFrames(600);
+        Assert.False(monster.isVisible);
+        arena.Run.Host.Time.TimeScale = 1f;
+        Assert.True(arena.Run.Host.RunUntil(() => monster.isVisible, 200));
+        Assert.Empty(spawner.respawns);
+
+        monster.Receive(new WorldMessage.Damage(999, null, null, null, false, false));
+        arena.Run.Host.RunFrames(5);
+        Assert.Equal(new[] { (new Vector2(1, 1), 2) }, drop.Drops);
+        Assert.Single(arena.Spawner.monsters);
+    }
+}
