@@ -132,12 +132,13 @@ public sealed class SkillRun : IDisposable
     /// <summary>The scheduler's copy of a skill.</summary>
     public CountdownStrikeSkill Copy(string name) => Behavior.instanceSkills.Cast<CountdownStrikeSkill>().Single(s => s.skillName == name);
 
-    public static string Skill(string name, int priority, float countdown, bool visual = true)
+    public static string Skill(string name, int priority, float countdown, bool visual = true, bool readyFromBegin = false)
     {
         string seconds = countdown.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string hasVisual = visual ? "true" : "false";
         return "{\"$type\": \"CountdownStrikeSkill\", \"m_skillName\": \"" + name + "\", \"m_priority\": " + priority
             + ", \"m_hasVisual\": " + hasVisual + ", \"countdown\": " + seconds
+            + ", \"readyFromBegin\": " + (readyFromBegin ? "true" : "false")
             + ", \"damageCalculation\": {\"$type\": \"HeroDamageByMultiplyAttack\", \"m_percent\": 150}}";
     }
 
