@@ -26,7 +26,7 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
     [Engine.Injection.Inject] protected HeroStats stats = null!;
     [Engine.Injection.Inject] protected HeroVisualConfig visualConfig = null!;
     [Engine.Injection.Inject] private FrameTasks _tasks = null!;
-    [Engine.Injection.Inject] private IEngineLog _log = null!;
+    [Engine.Injection.Inject] protected IEngineLog log = null!;
 
     [SerializeField] protected string m_skillName = string.Empty;
 
@@ -68,8 +68,8 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
 
     public string icon => m_icon;
 
-    /// <summary>The hero's enemy contact filter, which decides what an overlap test accepts.</summary>
-    protected ContactFilter m_hitMask => ContactFilter.ForLayers(visualConfig.maskFilterEnemy);
+    /// <summary>The hero's enemy contact filter, which decides what an overlap test accepts; a mask of 0 (not authored) filters no layer.</summary>
+    protected ContactFilter m_hitMask => visualConfig.maskFilterEnemy == 0 ? ContactFilter.NoFilter : ContactFilter.ForLayers(visualConfig.maskFilterEnemy);
 
     /// <summary>The kind's own part of the cast condition; true unless the kind says otherwise.</summary>
     protected virtual bool extendedCondition => true;
@@ -98,7 +98,7 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
     void IHeroSkill.Start()
     {
         Start();
-        TimerAsync().Forget(_log);
+        TimerAsync().Forget(log);
     }
 
     void IHeroSkill.Stop()

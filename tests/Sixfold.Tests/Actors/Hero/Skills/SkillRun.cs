@@ -41,7 +41,8 @@ public sealed class SkillRun : IDisposable
 
     /// <param name="skills">The hero's skill list, each as authored ("$type" CountdownStrikeSkill).</param>
     /// <param name="levels">The skill levels (-1 locked), one per skill.</param>
-    public SkillRun(string[] skills, int[] levels)
+    /// <param name="prepare">Registers further types and content before the skills are read.</param>
+    public SkillRun(string[] skills, int[] levels, Action<WorldRun>? prepare = null)
     {
         using (var probe = new WorldRun())
         {
@@ -51,6 +52,7 @@ public sealed class SkillRun : IDisposable
         Run = new WorldRun(string.Join(";", -1, HeroId));
         Run.Host.Services.Get<TypeRegistry>().Register<CountdownStrikeSkill>();
         Run.Content.AddJson("actor-skill-hero", ActorJson);
+        prepare?.Invoke(Run);
         ContentSerializer serializer = Run.Host.Services.Get<AssetProvider>().Serializer;
         HeroVisualConfig visual = Run.Scene.Resolve<IGlobalHeroConfig>().GetHero(HeroId)!.visual;
         visual.prefab = "actor-skill-hero";
