@@ -184,4 +184,28 @@ public sealed class AreaSkillTests
         _ = view.hitArea;
         Assert.Equal(2, Booms());
     }
+
+    /// <summary>
+    /// The cast end of the named skill cuts this skill's long countdown short. The first skill is locked, so the
+    /// scheduler's copies stand one place before their entries in the hero's list; the named skill is found by the name
+    /// of the entry the animator played.
+    /// </summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void The_named_skill_ending_its_cast_cuts_the_countdown_short(int skillIndex, bool cut)
+    {
+        string level = "\"statusEffects\": [], \"skillEndListener\": true, \"skillIndex\": " + skillIndex;
+        using var run = new AreaRun(new[] { SkillRun.Skill("locked", 1, 1.5f), SkillRun.Skill("strike", 2, 1.5f), Aoe("blast", 30f, readyFromBegin: false, level: level) }, new[] { -1, 0, 0 });
+        TestTarget target = run.Target(new Vector2(0.8f, 0f));
+        run.Skills.Shared.targetAttack = target;
+        run.Start();
+
+        Assert.True(run.Run.Host.RunUntil(() => run.Skills.Journal.Count("finish") >= 1, 400), run.Skills.Errors);
+        run.Run.Host.RunFrames(90);
+        int blasts = target.Hits.Count(h => h.damage == 10);
+        Assert.Equal(cut ? 1 : 0, blasts);
+        Assert.Equal(string.Empty, run.Skills.Errors);
+    }
 }
