@@ -109,6 +109,7 @@ public abstract class AHeroSkillObject : AHeroSkill
     /// <summary>
     /// The colliders in the view's hit area that pass the enemy filter, written into the buffer in overlap order;
     /// members of the hero's own side (and trees and crystals) are left out, so a skill never strikes its allies.
+    /// Without an authored enemy mask, colliders of no fighter (other skills' areas) are left out too.
     /// </summary>
     protected int Overlap(IHeroSkillView? view, Collider[] buffer)
     {
@@ -118,11 +119,13 @@ public abstract class AHeroSkillObject : AHeroSkill
         }
 
         int found = area.Overlap(m_hitMask, buffer);
+        bool unfiltered = visualConfig.maskFilterEnemy == 0;
         int kept = 0;
         for (int i = 0; i < found; i++)
         {
             Collider hit = buffer[i];
-            if (hit.GameObject.GetComponent<IInteractable>() is { } other && (other.teamId == _self.teamId || other.teamId == -1))
+            IInteractable? other = hit.GameObject.GetComponent<IInteractable>();
+            if (other is not null ? other.teamId == _self.teamId || other.teamId == -1 : unfiltered)
             {
                 continue;
             }

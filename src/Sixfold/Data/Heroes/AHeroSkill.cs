@@ -159,6 +159,7 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
     /// <summary>Asks for a cast: the execute listeners hear of it, then the kind casts.</summary>
     protected void Cast()
     {
+        log.Debug(nameof(AHeroSkill), $"hero {sharedStats.invariant.configId} casts '{m_skillName}'");
         m_ready = false;
         m_executeListeners.Invoke(this);
         Execute();
