@@ -208,4 +208,33 @@ public sealed class AreaSkillTests
         Assert.Equal(cut ? 1 : 0, blasts);
         Assert.Equal(string.Empty, run.Skills.Errors);
     }
+
+    /// <summary>The chain stands its copies evenly along its x axis, spaced by the scaled marker distance over the count, and reuses them.</summary>
+    [Fact]
+    public void The_strike_chain_spaces_its_copies_by_the_scaled_marker_distance_and_reuses_them()
+    {
+        using var run = new AreaRun(new[] { AoeTarget(0f) });
+        run.Run.Content.AddJson("fx-test-chain", """
+            { "name": "chain", "components": [ { "$type": "HeroSkillViewTornadoLightning", "m_hitArea": { "$path": "hit" }, "m_effectSample": "fx-test-boom",
+                "m_startPos": { "$path": "start" }, "m_endPos": { "$path": "end" }, "m_step": 4 } ],
+              "children": [ { "name": "hit", "scale": [1.5, 1], "components": [ { "$type": "BoxCollider", "IsTrigger": true, "Size": [1, 1] } ] },
+                            { "name": "start", "position": [0, 0] }, { "name": "end", "position": [2, 0] } ] }
+            """);
+        GameObject chain = run.Skills.Actor.Instantiate(run.Run.Host.Services.Get<Sixfold.Engine.Content.IAssetProvider>().Load<Sixfold.Engine.Content.ObjectTemplate>("fx-test-chain"), run.Run.Map!.Resolve<Sixfold.Engine.Injection.LifetimeScope>().Transform);
+        var view = chain.GetComponent<Sixfold.Skills.HeroSkillViewTornadoLightning>()!;
+
+        view.Execute();
+        GameObject[] first = view.effectInstances.ToArray();
+        Assert.Equal(new[] { 0f, 0.75f, 1.5f, 2.25f }, first.Select(c => c.Transform.LocalPosition.X));
+        Assert.All(first, c => Assert.True(c.ActiveSelf));
+        view.Stop();
+        Assert.All(first, c => Assert.False(c.ActiveSelf));
+        view.Execute();
+        Assert.Equal(first, view.effectInstances);
+        Assert.All(first, c => Assert.True(c.ActiveSelf));
+
+        view.m_step = 0;
+        view.Execute();
+        Assert.All(first, c => Assert.False(c.ActiveSelf));
+    }
 }
