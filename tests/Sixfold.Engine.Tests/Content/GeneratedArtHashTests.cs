@@ -81,12 +81,18 @@ public sealed class GeneratedArtHashTests
     internal const string PinnedChestSprites = "C9A979F8A4D03C8DEEB7B335F01AD4B0354418E76743C4B41E3E9698D26EAB58";
 
     /// <summary>Sprites added by later pieces of work, each group pinned on its own so earlier pins keep their hash.</summary>
+    /// <summary>The hero skills' flames, motes, crescent and rune, pinned on their own.</summary>
+    internal static readonly string[] AddedSkillSprites = { "fx-skill-flame", "fx-skill-mote", "fx-skill-crescent", "fx-skill-rune" };
+
+    internal const string PinnedSkillSprites = "1E28B2F0C2892874A10210FF9CBBD4195B4F72741FBAC62D2F39C14BAAE000A9";
+
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
         ("travel", AddedTravelSprites, PinnedTravelSprites),
         ("building", AddedBuildingSprites, PinnedBuildingSprites),
         ("chest", AddedChestSprites, PinnedChestSprites),
+        ("skill", AddedSkillSprites, PinnedSkillSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
