@@ -18,6 +18,7 @@ public static class DataTypes
         // The map's components, so map and actor templates can name them.
         World.WorldTypes.Register(registry);
         Actors.ActorTypes.Register(registry);
+        Skills.SkillTypes.Register(registry);
         return registry;
     }
 }

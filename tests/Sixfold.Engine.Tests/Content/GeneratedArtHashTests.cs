@@ -96,6 +96,11 @@ public sealed class GeneratedArtHashTests
     internal const string PinnedMonsterSprites = "230F8F3C36DB16AFACE28292C3F328D7368849F1FCB70F60237765CD23C6EEA2";
 
     /// <summary>Sprites added by later pieces of work, each group pinned on its own so earlier pins keep their hash.</summary>
+    /// <summary>The hero skills' flames, motes, crescent and rune, pinned on their own.</summary>
+    internal static readonly string[] AddedSkillSprites = { "fx-skill-flame", "fx-skill-mote", "fx-skill-crescent", "fx-skill-rune" };
+
+    internal const string PinnedSkillSprites = "1E28B2F0C2892874A10210FF9CBBD4195B4F72741FBAC62D2F39C14BAAE000A9";
+
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
@@ -104,6 +109,7 @@ public sealed class GeneratedArtHashTests
         ("chest", AddedChestSprites, PinnedChestSprites),
         ("status effect", StatusEffectSprites, PinnedStatusEffectSprites),
         ("monster", AddedMonsterSprites, PinnedMonsterSprites),
+        ("skill", AddedSkillSprites, PinnedSkillSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";

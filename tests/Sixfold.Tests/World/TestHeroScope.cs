@@ -25,6 +25,7 @@ public sealed class TestHeroScope : LifetimeScope
         builder.RegisterInstance(Transform).AsSelf().WithoutInjection();
         builder.RegisterInstance(GameObject.GetComponent<KinetraHandler>()!).As<IKinetraHandler>().As<IKinetraParameter>().WithoutInjection();
         builder.Register<HeroSharedStats>().AsSelf();
+        builder.Register<HeroStatus>().As<IHeroStatus>();
         builder.RegisterInstance(GameObject.GetComponent<TestHero>()!).As<IInteractable>().WithoutInjection();
     }
 }

@@ -35,6 +35,12 @@ public sealed class SkillPartyPlayerModifierTests : IDisposable
         protected override void DealDamage()
         {
         }
+
+        protected override void Execute()
+        {
+        }
+
+        protected override string GetSkillDescription(int level) => string.Empty;
     }
 
     /// <summary>The first hero, given one skill "Cleave" and a raw record that keeps a level for it.</summary>

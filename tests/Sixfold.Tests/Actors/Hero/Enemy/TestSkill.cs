@@ -6,12 +6,13 @@ using Sixfold.Engine.Injection;
 
 namespace Sixfold.Tests.Actors.Hero.Enemy;
 
-/// <summary>A skill with an authored priority whose copies log what the scheduler asks of them into the map's <see cref="SkillJournal"/>.</summary>
+/// <summary>A skill with an authored priority and no timed casts (countdown -1) whose copies log what the scheduler asks of them into the map's <see cref="SkillJournal"/>.</summary>
 public sealed class TestSkill : AHeroSkill
 {
     public TestSkill()
     {
         m_hasVisual = true;
+        countdown = -1f;
     }
 
     public TestSkill(string name, int priority)
@@ -19,6 +20,7 @@ public sealed class TestSkill : AHeroSkill
         m_skillName = name;
         m_priority = priority;
         m_hasVisual = true;
+        countdown = -1f;
     }
 
     /// <summary>The map's journal, given to each copy by its actor's container.</summary>
@@ -39,4 +41,10 @@ public sealed class TestSkill : AHeroSkill
     protected override void Begin() => Journal.Add("begin " + skillName);
 
     protected override void DealDamage() => Journal.Add("damage " + skillName);
+
+    protected override void Execute()
+    {
+    }
+
+    protected override string GetSkillDescription(int level) => string.Empty;
 }

@@ -1,58 +1,45 @@
-using System.Threading;
-using System.Threading.Tasks;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
-using Sixfold.Engine.Tasks;
 using Sixfold.World;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
 
 /// <summary>
-/// The test skill: it counts its countdown down, waits until the joystick is free, asks to be executed and waits for
-/// its finish; on "skill-damage" it strikes the hero's attack target through its damage rule. Every call is written
+/// The test skill: it casts through the base timer (countdown 2 s unless authored); on "skill-damage" it strikes the hero's attack target through its damage rule. Every call is written
 /// to the fixture's journal.
 /// </summary>
 public sealed class CountdownStrikeSkill : AHeroSkill
 {
-    /// <summary>Seconds of scaled time between casts.</summary>
-    public float countdown = 2f;
-
     public IDamageCalculate? damageCalculation;
 
-    [Inject] private FrameTasks _tasks = null!;
     [Inject] private SkillJournal _journal = null!;
     [Inject] private Transform _hero = null!;
 
-    private CancellationTokenSource? _timer;
-    private bool _ready = true;
     private bool _ruleInjected;
+
+    public CountdownStrikeSkill()
+    {
+        countdown = 2f;
+    }
 
     /// <summary>Casts so far.</summary>
     public int casts { get; private set; }
 
-    protected override void Start()
-    {
-        _journal.Add(skillName, "start");
-        _timer?.Cancel();
-        _timer = new CancellationTokenSource();
-        _ready = true;
-        TimerAsync(_timer.Token).Forget();
-    }
+    /// <summary>Ends the running countdown, as a skill does when another named skill ends its cast.</summary>
+    public void CutCountdown() => m_countdownCanceller?.Cancel();
 
-    protected override void Stop()
-    {
-        _journal.Add(skillName, "stop");
-        _timer?.Cancel();
-        _timer = null;
-    }
+    protected override void Start() => _journal.Add(skillName, "start");
 
-    protected override void Finish()
+    protected override void Stop() => _journal.Add(skillName, "stop");
+
+    protected override void Finish() => _journal.Add(skillName, "finish");
+
+    protected override void Execute()
     {
-        _journal.Add(skillName, "finish");
-        _ready = true;
+        casts++;
+        _journal.Add(skillName, "execute");
     }
 
     protected override void Begin() => _journal.Add(skillName, "begin");
@@ -75,30 +62,7 @@ public sealed class CountdownStrikeSkill : AHeroSkill
         target.Receive(new WorldMessage.Damage(damage, _hero, null, null, isCritical, false));
     }
 
-    protected override void OnDispose()
-    {
-        _journal.Add(skillName, "dispose");
-        _timer?.Cancel();
-    }
+    protected override string GetSkillDescription(int level) => string.Empty;
 
-    private async Task TimerAsync(CancellationToken token)
-    {
-        while (true)
-        {
-            if (await _tasks.Delay(countdown, token, TimeKind.Scaled).WithoutThrow() == WaitResult.Cancelled
-                || await _tasks.WaitUntil(() => extendedCondition && !sharedStats.activeInput, token).WithoutThrow() == WaitResult.Cancelled)
-            {
-                return;
-            }
-
-            _ready = false;
-            casts++;
-            _journal.Add(skillName, "execute");
-            m_executeListeners.Invoke(this);
-            if (await _tasks.WaitUntil(() => _ready, token).WithoutThrow() == WaitResult.Cancelled)
-            {
-                return;
-            }
-        }
-    }
+    protected override void OnDispose() => _journal.Add(skillName, "dispose");
 }

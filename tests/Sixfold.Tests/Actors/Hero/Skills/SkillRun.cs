@@ -41,7 +41,8 @@ public sealed class SkillRun : IDisposable
 
     /// <param name="skills">The hero's skill list, each as authored ("$type" CountdownStrikeSkill).</param>
     /// <param name="levels">The skill levels (-1 locked), one per skill.</param>
-    public SkillRun(string[] skills, int[] levels)
+    /// <param name="prepare">Registers further types and content before the skills are read.</param>
+    public SkillRun(string[] skills, int[] levels, Action<WorldRun>? prepare = null)
     {
         using (var probe = new WorldRun())
         {
@@ -51,6 +52,7 @@ public sealed class SkillRun : IDisposable
         Run = new WorldRun(string.Join(";", -1, HeroId));
         Run.Host.Services.Get<TypeRegistry>().Register<CountdownStrikeSkill>();
         Run.Content.AddJson("actor-skill-hero", ActorJson);
+        prepare?.Invoke(Run);
         ContentSerializer serializer = Run.Host.Services.Get<AssetProvider>().Serializer;
         HeroVisualConfig visual = Run.Scene.Resolve<IGlobalHeroConfig>().GetHero(HeroId)!.visual;
         visual.prefab = "actor-skill-hero";
@@ -132,12 +134,13 @@ public sealed class SkillRun : IDisposable
     /// <summary>The scheduler's copy of a skill.</summary>
     public CountdownStrikeSkill Copy(string name) => Behavior.instanceSkills.Cast<CountdownStrikeSkill>().Single(s => s.skillName == name);
 
-    public static string Skill(string name, int priority, float countdown, bool visual = true)
+    public static string Skill(string name, int priority, float countdown, bool visual = true, bool readyFromBegin = false)
     {
         string seconds = countdown.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string hasVisual = visual ? "true" : "false";
         return "{\"$type\": \"CountdownStrikeSkill\", \"m_skillName\": \"" + name + "\", \"m_priority\": " + priority
             + ", \"m_hasVisual\": " + hasVisual + ", \"countdown\": " + seconds
+            + ", \"readyFromBegin\": " + (readyFromBegin ? "true" : "false")
             + ", \"damageCalculation\": {\"$type\": \"HeroDamageByMultiplyAttack\", \"m_percent\": 150}}";
     }
 

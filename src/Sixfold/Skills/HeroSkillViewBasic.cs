@@ -1,0 +1,26 @@
+using System.Numerics;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Engine.Animation;
+using Sixfold.Engine.Figures;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Physics;
+using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Tasks;
+using Sixfold.Engine.Tweening;
+
+namespace Sixfold.Skills;
+
+/// <summary>A bare hit area: nothing to play.</summary>
+public sealed class HeroSkillViewBasic : AHeroSkillView
+{
+    public override void Execute()
+    {
+    }
+
+    public override void Stop()
+    {
+    }
+}
