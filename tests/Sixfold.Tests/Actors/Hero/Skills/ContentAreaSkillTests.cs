@@ -35,6 +35,12 @@ public sealed class ContentAreaSkillTests
         Assert.True(target.Hits[0].damage > 0);
         Assert.Equal(string.Empty, run.Skills.Errors);
         Assert.NotEqual(string.Empty, ((IHeroSkillVisual)run.Skills.Behavior.instanceSkills[0]).GetLevelDescription(level));
+        if (heroId == 30)
+        {
+            // Ember Field's ticks may set the foe burning, with the hero's own burn record.
+            Assert.True(run.Run.Host.RunUntil(() => target.Hits.Any(h => h.effect == typeof(Sixfold.Actors.Effects.IEffectBurn)), 3000), "Ember Field never set its target burning");
+            Assert.IsType<Sixfold.Actors.Effects.HeroEffectBurnData>(target.Hits.First(h => h.effect == typeof(Sixfold.Actors.Effects.IEffectBurn)).effectData);
+        }
     }
 
     private static string AuthoredSkill(int heroId)
