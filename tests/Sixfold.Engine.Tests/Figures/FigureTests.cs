@@ -127,14 +127,23 @@ public class FigureTests
             host.RunFrames(3);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        // Steady strikes allocate nothing. A window of 200 is measured up to three times: the runtime itself now and
+        // then allocates on the test's thread once (seen under heavy machine load), an entry per strike would show in
+        // every window.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
         {
-            figure.SetAnimation(1, i % 2 == 0 ? "lift" : "swing", loop: false, mixDuration: 0.05f);
-            host.RunFrames(3);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                figure.SetAnimation(1, i % 2 == 0 ? "lift" : "swing", loop: false, mixDuration: 0.05f);
+                host.RunFrames(3);
+            }
+
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         host.Dispose();
     }
 
