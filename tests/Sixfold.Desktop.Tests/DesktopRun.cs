@@ -31,8 +31,24 @@ public sealed class DesktopRun
     /// </summary>
     public static DesktopRun Start(int frames, int timeoutSeconds, params string[] args) => Start(frames, timeoutSeconds, null, args);
 
-    /// <summary>As <see cref="Start(int, int, string[])"/>, with the private data folder filled first (a save to start from).</summary>
+    /// <summary>
+    /// As <see cref="Start(int, int, string[])"/>, with the private data folder filled first (a save to start from).
+    /// A busy virtual display now and then refuses a new client between the program's own display check and the
+    /// window library's connection, and the library then takes the process down; such a run is tried again, up to
+    /// three times in all. Any other failure is returned as it came.
+    /// </summary>
     public static DesktopRun Start(int frames, int timeoutSeconds, Action<string>? prepareDataFolder, params string[] args)
+    {
+        DesktopRun run = StartOnce(frames, timeoutSeconds, prepareDataFolder, args);
+        for (int attempt = 2; attempt <= 3 && run.ExitCode != 0 && run.Output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+        {
+            run = StartOnce(frames, timeoutSeconds, prepareDataFolder, args);
+        }
+
+        return run;
+    }
+
+    private static DesktopRun StartOnce(int frames, int timeoutSeconds, Action<string>? prepareDataFolder, string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Sixfold.Desktop.dll");
         if (!File.Exists(program))
