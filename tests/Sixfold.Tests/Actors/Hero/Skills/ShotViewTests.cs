@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
 
-/// <summary>The two shot views share their body: each reads the shot's members from its template.</summary>
+/// <summary>Views that share one body (the two shots, the two one-shot figures) each read their members from a template.</summary>
 public sealed class ShotViewTests
 {
     [Theory]
@@ -27,5 +27,25 @@ public sealed class ShotViewTests
         Assert.Equal(view, shot.GetType().Name);
         Assert.Equal((0.7f, "fx-hit-spark", 0.5f), (shot.m_movingTime, shot.m_skillEffect2, shot.m_effect2Offset.Y));
         Assert.Equal(("effect", "start", "end"), (shot.m_skillEffect!.Name, shot.m_startPos!.GameObject.Name, shot.m_endPos!.GameObject.Name));
+    }
+
+    [Theory]
+    [InlineData("HeroSkillViewHolyMaidenActive")]
+    [InlineData("HeroSkillViewHymnOfValhalla")]
+    public void A_one_shot_figure_view_reads_its_figure_and_hides_it_on_a_stop(string view)
+    {
+        using var run = new SceneRun();
+        run.AddMaps(("test-one-shot", $$"""
+            { "name": "view", "components": [ { "$type": "{{view}}", "m_effectSpine": { "$path": "figure", "component": "Figure" } } ],
+              "children": [ { "name": "figure", "components": [ { "$type": "Figure" } ] } ] }
+            """));
+        GameObject copy = run.Host.Services.Get<AssetProvider>().Load<IObjectTemplate>("test-one-shot").Instantiate(run.Host.Scene, null);
+        AOneShotFigureView once = copy.GetComponent<AOneShotFigureView>()!;
+
+        Assert.Equal(view, once.GetType().Name);
+        Assert.Null(once.hitArea);
+        Assert.Equal("figure", once.m_effectSpine!.GameObject.Name);
+        once.Stop();
+        Assert.False(once.m_effectSpine.GameObject.ActiveSelf);
     }
 }
