@@ -361,12 +361,7 @@ public class HeroView : Component
         m_hitTintEffectPlaying = true;
         try
         {
-            renderer.FlashColor = basic.hitEffectColor;
-            renderer.FlashAmount = 1f;
-            await _tasks.Delay(Math.Max(0f, basic.hitEffectTime), token);
-            await _tweens.To(() => renderer.FlashAmount, v => renderer.FlashAmount = v, 0f, Math.Max(0f, basic.hitEffectExitTime))
-                .SetTarget(renderer)
-                .AwaitCompletion(token);
+            await HitFlash.PlayAsync(renderer, basic.hitEffectColor, basic.hitEffectTime, basic.hitEffectExitTime, _tasks, _tweens, token);
             m_hitTintEffectPlaying = false;
         }
         catch (OperationCanceledException)
