@@ -49,10 +49,16 @@ public class LocationStartBench
         _picture = false;
         _game.Host.Run(() => _game.Center.Open<SceneWorld>(Meadow()));
         int frames = 0;
-        while (!(Ready<SceneWorld>() && _picture && _previews >= Teleports()) && frames < 3000)
+        int teleports = int.MaxValue;
+        while (!(Ready<SceneWorld>() && _picture && _previews >= teleports) && frames < 3000)
         {
             _game.Host.RunFrame();
             frames++;
+            if (teleports == int.MaxValue && _game.Scene.Resolve<SceneWorld>().world is { } map)
+            {
+                // Counted once, when the map stands, not in every measured frame.
+                teleports = map.GameObject.GetComponentsInChildren<ObjectTeleport>().Count;
+            }
         }
 
         BootedGame.Require(frames < 3000, "the meadow with its previews and picture");
@@ -80,8 +86,6 @@ public class LocationStartBench
         WorldData world = _game.Scene.Resolve<IGlobalConfig>().world!.worlds.Single(w => w.worldPath == Busiest);
         return (world, world.locations[0]);
     }
-
-    private int Teleports() => _game.Scene.Resolve<SceneWorld>().world?.GameObject.GetComponentsInChildren<ObjectTeleport>().Count ?? int.MaxValue;
 
     private bool Ready<T>() => _game.Center.m_currentState is T && !_game.Center.Switching && _game.Variables.worldReady;
 
