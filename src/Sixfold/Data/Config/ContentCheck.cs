@@ -389,6 +389,19 @@ public sealed class ContentCheck
                     Fail(collection, $"{entry}.levels[{j}]", "the modifier does not resolve");
                 }
             }
+
+            List<AHeroSkill> skills = hero.visual.skills;
+            for (int k = 0; k < skills.Count; k++)
+            {
+                if (skills[k] is null)
+                {
+                    Fail(collection, $"{entry}.visual.skills[{k}]", "the skill does not resolve");
+                }
+                else
+                {
+                    skills[k].CheckContent(this, collection, $"{entry}.visual.skills[{k}] ({skills[k].skillName})");
+                }
+            }
         }
     }
 

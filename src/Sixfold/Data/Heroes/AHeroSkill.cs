@@ -188,6 +188,15 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
     /// <summary>The description of the level's record, or empty.</summary>
     protected abstract string GetSkillDescription(int level);
 
+    /// <summary>
+    /// Names what this skill's authored fields get wrong, through <paramref name="check"/>'s <c>Fail</c> on
+    /// <paramref name="asset"/> at <paramref name="entry"/>. The content check calls it once for every skill a hero
+    /// lists; each kind checks its own fields and calls the base first.
+    /// </summary>
+    public virtual void CheckContent(Config.ContentCheck check, object asset, string entry)
+    {
+    }
+
     /// <summary>What the kind releases when the clone is destroyed.</summary>
     protected virtual void OnDispose()
     {
