@@ -15,7 +15,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly Dictionary<int, RecordedVoice> _sounding = new();
     private AudioMixer? _mixer;
 
-    public bool IsDeviceReady => true;
+    /// <summary>A recorder that stands for an opened device, or for none when <paramref name="deviceReady"/> is false.</summary>
+    public RecordingAudioBackend(bool deviceReady = true) => IsDeviceReady = deviceReady;
+
+    public bool IsDeviceReady { get; }
 
     /// <summary>Every play in the order they started.</summary>
     public IReadOnlyList<RecordedPlay> Plays => _plays;

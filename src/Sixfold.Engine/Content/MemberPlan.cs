@@ -6,7 +6,8 @@ namespace Sixfold.Engine.Content;
 
 /// <summary>One content field or property of a type: its stored name, declared type and accessors.</summary>
 /// <remarks>
-/// Accessors are made on first use. A property of a class is called through delegates bound to its
+/// Accessors are made on first use, those of fields once a field has been used a few times (before that it is read and
+/// written through reflection). A property of a class is called through delegates bound to its
 /// get and set methods (no generated code: the adapter's code is shared by every reference type and
 /// made once per value type); a field of a class is read and written by a few instructions of a
 /// dynamic method, as fast as compiled code. Expression trees, used before, did the same for fields
@@ -17,8 +18,17 @@ internal sealed class MemberPlan
 {
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
+    /// <summary>
+    /// Uses of a field through reflection before its accessor is made. Most fields are set only a few times, while
+    /// content is read at load, and making a dynamic method for each (and compiling it) cost more than those few uses;
+    /// fields set again and again, by every copy of a template, get their fast accessor once used this often.
+    /// </summary>
+    private const int ReflectedUses = 16;
+
     private Func<object, object?>? _getter;
     private Action<object, object?>? _setter;
+    private int _gets;
+    private int _sets;
 
     public MemberPlan(FieldInfo field, bool camelCase)
     {
@@ -48,10 +58,37 @@ internal sealed class MemberPlan
     /// <summary>Declaration order within the declaring type.</summary>
     public int Order { get; }
 
-    public object? Get(object target) => (_getter ??= BuildGetter())(target);
+    public object? Get(object target)
+    {
+        if (_getter is null && _field is not null && _gets < ReflectedUses && DeclaringType.IsInstanceOfType(target))
+        {
+            _gets++;
+            return _field.GetValue(target);
+        }
+
+        return (_getter ??= BuildGetter())(target);
+    }
 
     /// <summary>Sets the member; whatever a property setter throws comes out as it is.</summary>
-    public void Set(object target, object? value) => (_setter ??= BuildSetter())(target, value);
+    public void Set(object target, object? value)
+    {
+        if (_setter is null && _field is not null && _sets < ReflectedUses && Fits(target, value))
+        {
+            _sets++;
+            _field.SetValue(target, value);
+            return;
+        }
+
+        (_setter ??= BuildSetter())(target, value);
+    }
+
+    /// <summary>
+    /// Whether reflection sets the value exactly as the made setter would: the right owner, and a value the member
+    /// takes as it is. Anything else goes to the made setter, which fails it as a cast or a null reference.
+    /// </summary>
+    private bool Fits(object target, object? value) =>
+        DeclaringType.IsInstanceOfType(target)
+        && (value is null ? !Type.IsValueType || Nullable.GetUnderlyingType(Type) is not null : Type.IsInstanceOfType(value));
 
     private Func<object, object?> BuildGetter()
     {

@@ -229,9 +229,11 @@ public static class GameBootstrap
     private static IReadOnlyList<AudioClip> LoadClipsLater(GameHost host, GameOptions options)
     {
         var clips = new List<AudioClip>();
-        if (options.Silent)
+        bool noDevice = host.Services.TryGet(out AudioSystem? audio) && audio is { Backend.IsDeviceReady: false };
+        if (options.Silent || noDevice)
         {
-            // Nothing sounds, but maps and effects that name their clips still find them.
+            // Nothing sounds (no sound asked for, or no device to play it on), so nothing is synthesised;
+            // maps and effects that name their clips still find them.
             host.Services.Set(ClipLibrary.Silent(ClipLibrary.ReadRecipes(host.Services.Get<AssetProvider>()), "sounds", host.Log));
             return clips;
         }

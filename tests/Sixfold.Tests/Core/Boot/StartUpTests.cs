@@ -50,6 +50,21 @@ public sealed class StartUpTests : System.IDisposable
     }
 
     [Fact]
+    public void Without_an_audio_device_the_boot_synthesises_nothing_yet_every_clip_name_is_found()
+    {
+        var log = new Sixfold.Engine.Diagnostics.MemoryLog();
+        using var host = new Sixfold.Engine.Hosting.HeadlessHost(new Sixfold.Engine.Hosting.HeadlessHostOptions { Log = log });
+        Sixfold.Engine.Audio.AudioSystem.Install(host, new Sixfold.Engine.Audio.RecordingAudioBackend(deviceReady: false));
+        using GameSession session = GameBootstrap.Start(host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = false });
+
+        // The library is there before any frame has run: nothing waits for synthesis.
+        var library = host.Services.Get<Sixfold.Engine.Audio.Synthesis.ClipLibrary>();
+        Assert.True(library.Count > 0);
+        Assert.Contains("music-dungeon", library.Names);
+        Assert.All(library.Clips, clip => Assert.Equal(8000, clip.SampleRate));
+    }
+
+    [Fact]
     public void Boot_writes_the_key_list_and_the_first_analytics_event()
     {
         using (var run = new GameRun(_data))
