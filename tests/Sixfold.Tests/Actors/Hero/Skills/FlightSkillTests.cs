@@ -221,4 +221,114 @@ public sealed class FlightSkillTests
         Assert.Single(target.Hits);
         Assert.Equal(string.Empty, run.Skills.Errors);
     }
+
+    private const string Potion = "fx-test-potion";
+
+    private static string Cart(bool enemiesHit, bool readyFromBegin = false) => $$"""
+        { "$type": "HeroSkillAoeBulletSpecialObject", "m_skillName": "cart", "m_priority": 1, "m_hasVisual": true, "countdown": -1,
+          "readyFromBegin": {{(readyFromBegin ? "true" : "false")}},
+          "m_cartSample": "{{AreaRun.Cart}}", "m_bulletSpeed": 2,
+          "m_bulletData": [ { "sample": "{{Potion}}", "hitEffect": "{{AreaRun.Boom}}", "enemiesHit": {{(enemiesHit ? "true" : "false")}},
+                              "statusEffect": "TestMarkEffect", "effectData": { "$type": "TestMarkData", "mark": "p" } } ],
+          "m_levels": [ { "damageCalculation": { "$type": "SequenceDamage", "step": 10 }, "potionCount": 2 } ] }
+        """;
+
+    private static HeroSkillAoeBulletSpecialObject CartOf(AreaRun run) => (HeroSkillAoeBulletSpecialObject)run.Copy("cart");
+
+    private static AreaRun CartFixture(bool enemiesHit, bool readyFromBegin = false)
+    {
+        AreaRun run = Fixture(Cart(enemiesHit, readyFromBegin));
+        run.Run.Content.AddJson(Potion, """{ "name": "a-potion-look" }""");
+        return run;
+    }
+
+    [Fact]
+    public void Thrown_left_the_cart_starts_beside_the_hero_mirrored_bursts_once_where_it_lands_and_unlocks_the_facing_at_the_end()
+    {
+        AreaRun run = CartFixture(enemiesHit: true, readyFromBegin: true);
+        using (run)
+        {
+            TestTarget target = run.Target(new Vector2(-3f, 0f));
+            TestTarget beside = run.Target(new Vector2(-3.5f, 0.5f), "beside");
+            run.Skills.Shared.targetAttack = target;
+            run.Skills.Shared.faceDirection = 1f;
+
+            // The scheduler casts it once its condition holds: the facing is locked from the cast until its end.
+            run.Skills.Appear();
+            Assert.True(run.Run.Host.RunUntil(() => run.Skills.Shared.lockFace, 300), run.Skills.Errors);
+            Assert.True(run.Run.Host.RunUntil(() => Named(run, AreaRun.Cart).Count == 1, 300), run.Skills.Errors);
+            GameObject thrown = Named(run, AreaRun.Cart).Single();
+            Assert.Equal(-1f, run.Skills.Shared.faceDirection);
+            Assert.Equal(-1f, thrown.Transform.LocalScale.X);
+            Assert.InRange(Vector2.Distance(thrown.Transform.Position, run.Hero.Position + new Vector2(-0.72f, 0f)), 0f, 0.05f);
+            Assert.True(run.Run.Host.RunUntil(() => !run.Skills.Shared.lockFace, 300), run.Skills.Errors);
+
+            // 3 units at 2 per second: the cart lands after 1.5 s and bursts once although its area is read again for the potions.
+            Assert.True(run.Run.Host.RunUntil(() => target.Hits.Count > 0, 200), run.Skills.Errors);
+            Assert.Equal(new[] { 10 }, beside.Hits.Select(h => h.damage).Take(1));
+            Assert.Single(Named(run, "boom"));
+
+            // Two potions drawn, one per free target: both enemies get one, of the same damage, a quiet hit with the kind's effect.
+            Assert.Equal(2, CartOf(run).rising);
+            Assert.Equal(2, CartOf(run).risingTargets.Distinct().Count());
+            Assert.True(run.Run.Host.RunUntil(() => target.Hits.Count == 2 && beside.Hits.Count == 2, 60), run.Skills.Errors);
+            Assert.All(new[] { target.Hits[1], beside.Hits[1] }, h => Assert.Equal((10, true, "p"), (h.damage, h.quietHit, ((TestMarkData)h.effectData!).mark)));
+            Assert.Equal(string.Empty, run.Skills.Errors);
+        }
+    }
+
+    [Fact]
+    public void A_heal_potion_jumps_to_an_ally_in_the_area_and_heals_a_live_party_member_by_the_throws_damage()
+    {
+        AreaRun run = CartFixture(enemiesHit: false);
+        using (run)
+        {
+            var heals = new System.Collections.Generic.List<WorldMessage.HealHero>();
+            using IDisposable subscription = run.Run.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.HealHero>>().Subscribe(heals.Add);
+            TestTarget target = run.Target(new Vector2(0.9f, 0f));
+            run.Start();
+            run.Skills.Shared.targetAttack = target;
+            run.Copy("cart").DealDamage();
+
+            // The hero is the only ally in the area: the second potion finds it taken and nothing is thrown.
+            Assert.True(run.Run.Host.RunUntil(() => target.Hits.Count > 0, 120), run.Skills.Errors);
+            Assert.Equal(1, CartOf(run).rising);
+            Assert.Same(run.Skills.Hero, CartOf(run).risingTargets.Single());
+            Assert.True(run.Run.Host.RunUntil(() => heals.Count > 0, 60), run.Skills.Errors);
+            Assert.Equal((run.Run.Runtime(run.Skills.HeroId).heroStatic.guiId, 10), (heals[0].guiId, heals[0].value));
+            Assert.Single(target.Hits);
+            Assert.Equal(string.Empty, run.Skills.Errors);
+        }
+    }
+
+    [Fact]
+    public void Stopped_rising_potions_vanish_at_the_top_and_a_destroyed_skill_leaves_its_cart_where_it_is()
+    {
+        AreaRun run = CartFixture(enemiesHit: true);
+        using (run)
+        {
+            TestTarget target = run.Target(new Vector2(2f, 0f));
+            run.Start();
+            run.Skills.Shared.targetAttack = target;
+            run.Copy("cart").DealDamage();
+            Assert.True(run.Run.Host.RunUntil(() => target.Hits.Count > 0, 120), run.Skills.Errors);
+            Assert.Equal(1, CartOf(run).rising);
+            run.Copy("cart").Stop();
+            Assert.False(run.Skills.Shared.lockFace);
+            run.Run.Host.RunFrames(60);
+            Assert.Single(target.Hits);
+            Assert.Empty(Named(run, Potion));
+            Assert.Equal(0, CartOf(run).pooled);
+
+            // Destroying the skill object mid-flight: the cart stops and neither strikes nor throws potions.
+            run.Copy("cart").Start();
+            run.Copy("cart").DealDamage();
+            run.Run.Host.RunFrames(20);
+            ((IDisposable)CartOf(run)).Dispose();
+            run.Run.Host.RunFrames(120);
+            Assert.Single(target.Hits);
+            Assert.Equal(0, CartOf(run).rising);
+            Assert.Equal(string.Empty, run.Skills.Errors);
+        }
+    }
 }
