@@ -97,6 +97,12 @@ public abstract class AHeroSkillFlightObject : AHeroSkillObject
         return bullet;
     }
 
+    /// <summary>A new instance of a template under a parent, injected with the hero's container; none without a template.</summary>
+    protected GameObject? Spawn(string? template, Transform? parent)
+    {
+        return string.IsNullOrEmpty(template) ? null : resolver.Instantiate(_assets.Load<ObjectTemplate>(template), parent);
+    }
+
     /// <summary>Destroys every pooled object and empties the pool.</summary>
     protected void DestroyPool()
     {
