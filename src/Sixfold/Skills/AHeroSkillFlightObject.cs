@@ -124,12 +124,24 @@ public abstract class AHeroSkillFlightObject : AHeroSkillObject
         return transform.Position + (offset * s);
     }
 
-    /// <summary>Puts a bullet in flight; the first bullet of an empty list starts the loop, whose first pass runs now.</summary>
-    protected void Launch(Flight flight)
+    /// <summary>
+    /// Puts a bullet in flight; the first bullet of an empty list starts the loop, whose first pass runs now, unless
+    /// the caller launches several and starts the loop itself after the last (<see cref="StartFlights"/>).
+    /// </summary>
+    protected void Launch(Flight flight, bool startLoop = true)
     {
         bool wasEmpty = m_bullets.Count == 0;
         m_bullets.Add(flight);
-        if (wasEmpty)
+        if (wasEmpty && startLoop)
+        {
+            StartBullet().Forget(log);
+        }
+    }
+
+    /// <summary>Starts the loop for bullets launched into a list that was empty before them.</summary>
+    protected void StartFlights(bool wasEmpty)
+    {
+        if (wasEmpty && m_bullets.Count > 0)
         {
             StartBullet().Forget(log);
         }

@@ -95,6 +95,7 @@ public sealed class HeroSkillRangedTargetObject : AHeroSkillFlightObject
         PlaySound(m_soundEffect);
         int count = Overlap(m_view, m_hits);
         (int damage, bool isCritical) = data.damageCalculation?.GetDamage() ?? (0, false);
+        bool wasEmpty = m_bullets.Count == 0;
         int launched = 0;
         for (int i = 0; i < count && launched < data.target; i++)
         {
@@ -105,9 +106,11 @@ public sealed class HeroSkillRangedTargetObject : AHeroSkillFlightObject
 
             bullet.Transform.Position = LaunchPoint(m_bulletOffset);
             bullet.SetActive(true);
-            Launch(new Flight(bullet, target, m_bulletSpeed, damage, isCritical));
+            Launch(new Flight(bullet, target, m_bulletSpeed, damage, isCritical), startLoop: false);
             launched++;
         }
+
+        StartFlights(wasEmpty);
     }
 
     protected override void Arrive(Flight flight, bool visible)

@@ -143,6 +143,7 @@ public sealed class HeroSkillRangedTargetRandomBulletObject : AHeroSkillFlightOb
 
         PlaySound(m_soundEffect);
         (int damage, bool isCritical) = m_data?.damageCalculation?.GetDamage() ?? (0, false);
+        bool wasEmpty = m_bullets.Count == 0;
         foreach (BulletData kind in m_bulletQueue)
         {
             int count = Find(kind);
@@ -157,12 +158,14 @@ public sealed class HeroSkillRangedTargetRandomBulletObject : AHeroSkillFlightOb
                 {
                     bullet.Transform.Position = LaunchPoint(m_bulletOffset);
                     bullet.SetActive(true);
-                    Launch(new Flight(bullet, target, kind.bulletSpeed, damage, isCritical, kind));
+                    Launch(new Flight(bullet, target, kind.bulletSpeed, damage, isCritical, kind), startLoop: false);
                 }
 
                 break;
             }
         }
+
+        StartFlights(wasEmpty);
     }
 
     protected override void Arrive(Flight flight, bool visible)

@@ -331,4 +331,44 @@ public sealed class FlightSkillTests
             Assert.Equal(string.Empty, run.Skills.Errors);
         }
     }
+
+    private static string RandomBullets(string kinds, int count) => $$"""
+        { "$type": "HeroSkillRangedTargetRandomBulletObject", "m_skillName": "runes", "m_priority": 1, "m_hasVisual": true, "countdown": -1,
+          "m_sample": "{{AreaRun.Area}}", "m_hitAreaSize": [6, 6], "m_bulletData": [ {{kinds}} ],
+          "m_levels": [ { "damageCalculation": { "$type": "SequenceDamage", "step": 10 }, "target": {{count}} } ] }
+        """;
+
+    private const string EnemyKind = """{ "sample": "fx-test-bullet", "bulletSpeed": 10, "enemiesHit": true, "statusEffect": "TestMarkEffect" }""";
+
+    [Fact]
+    public void Random_kinds_each_take_a_target_not_already_aimed_at()
+    {
+        using AreaRun run = Fixture(RandomBullets(EnemyKind, 2));
+        TestTarget target = run.Target(new Vector2(2f, 0f));
+        run.Start();
+        var runes = (HeroSkillRangedTargetRandomBulletObject)run.Copy("runes");
+        Assert.Equal(2, runes.bulletQueue.Count);
+
+        // Two enemy kinds drawn, one enemy in range: the second finds its only candidate taken.
+        run.Copy("runes").DealDamage();
+        Assert.True(run.Run.Host.RunUntil(() => runes.flying == 0, 60), run.Skills.Errors);
+        Assert.Equal(new[] { 10 }, target.Hits.Select(h => h.damage));
+        Assert.Equal(typeof(TestMarkEffect), target.Hits[0].effect);
+        Assert.Equal(string.Empty, run.Skills.Errors);
+    }
+
+    [Fact]
+    public void A_heal_kind_flies_to_an_ally_and_heals_a_live_member_of_the_party()
+    {
+        using AreaRun run = Fixture(RandomBullets("""{ "sample": "fx-test-bullet", "bulletSpeed": 2, "enemiesHit": false }""", 1));
+        var heals = new System.Collections.Generic.List<WorldMessage.HealHero>();
+        using IDisposable subscription = run.Run.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.HealHero>>().Subscribe(heals.Add);
+        TestTarget enemy = run.Target(new Vector2(1f, 0f));
+        run.Start();
+        run.Copy("runes").DealDamage();
+        Assert.True(run.Run.Host.RunUntil(() => heals.Count > 0, 120), run.Skills.Errors);
+        Assert.Equal((run.Run.Runtime(run.Skills.HeroId).heroStatic.guiId, 10), (heals[0].guiId, heals[0].value));
+        Assert.Empty(enemy.Hits);
+        Assert.Equal(string.Empty, run.Skills.Errors);
+    }
 }
