@@ -215,4 +215,31 @@ public sealed class HealPassiveTests
         Assert.Equal(1, journal.Entries.Count(e => e.skill == "once" && e.call == "remove"));
         Assert.Equal(string.Empty, party.Area.Skills.Errors);
     }
+
+    [Fact]
+    public void A_heal_bullet_heals_on_arrival_never_marked_critical_and_still_lands_after_a_stop()
+    {
+        const string skill = """
+            { "$type": "HeroSkillHealAttackRangedObject", "m_skillName": "spray", "countdown": -1, "m_detectSample": "fx-test-zone",
+              "m_bulletOffset": [0.4, 0.5], "m_bulletDatas": [ { "rate": 100, "bulletSpeed": 2, "bulletSample": "fx-test-bullet" } ],
+              "m_levels": [ { "healingDamage": { "$type": "SequenceDamage", "step": 10 } } ] }
+            """;
+        using var run = new AreaRun(new[] { skill });
+        run.Run.Content.AddJson("fx-test-bullet", """{ "name": "a-bullet-look" }""");
+        var heals = new List<WorldMessage.HealHero>();
+        using IDisposable subscription = run.Run.Scene.Resolve<ISubscriber<WorldMessage.HealHero>>().Subscribe(heals.Add);
+        run.Start();
+        var spray = (HeroSkillHealAttackRangedObject)run.Copy("spray");
+
+        spray.Attack(run.Skills.Hero);
+        Assert.Equal(1, spray.flying);
+        spray.Attack(run.Skills.Hero);
+        Assert.Empty(heals);
+        run.Copy("spray").Stop();
+        Assert.True(run.Run.Host.RunUntil(() => spray.flying == 0, 200), run.Skills.Errors);
+        string guiId = run.Run.Runtime(run.Skills.HeroId).heroStatic.guiId;
+        Assert.Equal(new[] { (guiId, 10, false), (guiId, 20, false) }, heals.Select(h => (h.guiId, h.value, h.isCritical)));
+        Assert.Equal(0, spray.pooled);
+        Assert.Equal(string.Empty, run.Skills.Errors);
+    }
 }
