@@ -99,6 +99,11 @@ public sealed class GeneratedArtHashTests
     /// <summary>The hero skills' flames, motes, crescent and rune, pinned on their own.</summary>
     internal static readonly string[] AddedSkillSprites = { "fx-skill-flame", "fx-skill-mote", "fx-skill-crescent", "fx-skill-rune" };
 
+    /// <summary>The icons of the projectile, cart and attack-replacing skills and the parts of their flying effects.</summary>
+    internal static readonly string[] AddedFlightSkillSprites = { "icon-skill-hedge-volley", "icon-skill-barbed-arrows", "icon-skill-log-cart", "icon-skill-heavy-chop", "icon-skill-gale-orb", "icon-skill-tailwind", "icon-skill-tide-orb", "icon-skill-healing-spray", "icon-skill-riptide", "icon-skill-bog-darts", "icon-skill-hunters-mark", "icon-skill-rune-scatter", "icon-skill-inked-glyphs", "icon-skill-sealing-orb", "icon-skill-thorn-darts", "icon-skill-grove-blessing", "icon-skill-seed-barrow", "icon-skill-knife-fan", "icon-skill-dirty-tricks", "fx-cart-body", "fx-cart-wheel", "fx-bolt-body", "fx-potion" };
+
+    internal const string PinnedFlightSkillSprites = "9D8AD47ADA9E1E75F3C045373D6D5FA0CE9C83551D40DB430D438176280B7619";
+
     internal const string PinnedSkillSprites = "1E28B2F0C2892874A10210FF9CBBD4195B4F72741FBAC62D2F39C14BAAE000A9";
 
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
@@ -110,6 +115,7 @@ public sealed class GeneratedArtHashTests
         ("status effect", StatusEffectSprites, PinnedStatusEffectSprites),
         ("monster", AddedMonsterSprites, PinnedMonsterSprites),
         ("skill", AddedSkillSprites, PinnedSkillSprites),
+        ("flight skill", AddedFlightSkillSprites, PinnedFlightSkillSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";

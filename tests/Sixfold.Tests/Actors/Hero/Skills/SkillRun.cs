@@ -42,14 +42,17 @@ public sealed class SkillRun : IDisposable
     /// <param name="skills">The hero's skill list, each as authored ("$type" CountdownStrikeSkill).</param>
     /// <param name="levels">The skill levels (-1 locked), one per skill.</param>
     /// <param name="prepare">Registers further types and content before the skills are read.</param>
-    public SkillRun(string[] skills, int[] levels, Action<WorldRun>? prepare = null)
+    /// <param name="partySize">Heroes in the party; the first has the skills, the others (same actor) none.</param>
+    public SkillRun(string[] skills, int[] levels, Action<WorldRun>? prepare = null, int partySize = 1)
     {
+        int[] ids;
         using (var probe = new WorldRun())
         {
-            HeroId = probe.HeroIds(1)[0];
+            ids = probe.HeroIds(partySize);
         }
 
-        Run = new WorldRun(string.Join(";", -1, HeroId));
+        HeroId = ids[0];
+        Run = new WorldRun(string.Join(";", new[] { -1 }.Concat(ids)));
         Run.Host.Services.Get<TypeRegistry>().Register<CountdownStrikeSkill>();
         Run.Content.AddJson("actor-skill-hero", ActorJson);
         prepare?.Invoke(Run);
@@ -58,6 +61,12 @@ public sealed class SkillRun : IDisposable
         visual.prefab = "actor-skill-hero";
         visual.skills = skills.Select((json, i) => serializer.Deserialize<AHeroSkill>(json, $"skill-{i}")).ToList();
         SetLevels(levels);
+        foreach (int other in ids.Skip(1))
+        {
+            HeroVisualConfig member = Run.Scene.Resolve<IGlobalHeroConfig>().GetHero(other)!.visual;
+            member.prefab = "actor-skill-hero";
+            member.skills = new List<AHeroSkill>();
+        }
 
         Journal = new SkillJournal(Run.Host.Time);
         Manager = Run.Enter<DungeonManager>(installer: b =>
@@ -65,7 +74,7 @@ public sealed class SkillRun : IDisposable
             b.RegisterInstance(Journal).AsSelf().WithoutInjection();
         });
         Run.EnvironmentReady();
-        if (!Run.Host.RunUntil(() => Manager.Heroes.Count == 1, 120))
+        if (!Run.Host.RunUntil(() => Manager.Heroes.Count == partySize, 120))
         {
             throw new InvalidOperationException("The hero was not built: " + string.Join(" | ", Run.Log.Errors.Select(e => e.Message)));
         }
@@ -93,6 +102,9 @@ public sealed class SkillRun : IDisposable
     public DungeonManager Manager { get; }
 
     public SkillJournal Journal { get; }
+
+    /// <summary>Every member of the party in the manager's order; the first is <see cref="Hero"/>.</summary>
+    public IInteractable[] Members => Manager.Heroes.Select(h => h.interactable).ToArray();
 
     public StunSwitch Stun { get; }
 
