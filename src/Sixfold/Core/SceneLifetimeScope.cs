@@ -107,7 +107,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<LoggedPopupCenter>().As<Sixfold.Ui.Popups.IPopupCenter>();
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
-        builder.RegisterEntryPoint<KeyJoystick>().As<IJoystick>().AsSelf();
         builder.RegisterEntryPoint<EscapeExitHandler>().As<IExitHandler>();
         builder.Register<WorldMapBuilder>().AsSelf();
         builder.Register<LoggedTutorialProvider>().As<ITutorialProvider>();
@@ -148,6 +147,9 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<GlobalLoading>().As<IGlobalLoading>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<GlobalLock>().As<IGlobalLock>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<GlobalScreenTouch>().As<IGlobalScreenTouch>().AsSelf().WithParameter("parent", m_topUiContainer);
+
+        // HUD features, each opening its view under the main UI container.
+        builder.RegisterEntryPoint<FeatureInputUi>().As<IJoystick>().AsSelf().WithParameter("parent", m_mainUiContainer);
 
         // Widgets and timers: the reward widgets only log until the HUD comes.
         builder.RegisterEntryPoint<MessageConfirm>().As<IMessageConfirm>().AsSelf().WithParameter("parent", m_topUiContainer);
