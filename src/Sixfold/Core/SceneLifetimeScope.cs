@@ -84,7 +84,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<UniqueIdGenerator>().As<IUniqueId>();
         builder.Register<GearGenerator>().As<IGearGenerator>();
         builder.Register<ConsumableProvider>().As<IConsumableProvider>();
-        builder.Register<SavedUnlockFeatureCenter>().As<IUnlockFeatureCenter>();
+        builder.Register<UnlockFeatureCenter>().As<IUnlockFeatureCenter>().AsSelf();
         builder.Register<HeroCollectionHandler>().As<IHeroCollectionHandler>();
         builder.Register<InventoryHandler>().As<IInventoryHandler>();
         builder.Register<MaterialHandler>().As<IMaterialHandler>();

@@ -32,7 +32,7 @@ public sealed class SceneRun : IDisposable
 
     private readonly string _data = GameRun.NewDataFolder();
 
-    public SceneRun(bool introduced = true, bool tutorialDone = true, int seed = 12345, Action<IObjectResolver>? built = null)
+    public SceneRun(bool introduced = true, bool tutorialDone = true, int seed = 12345, Action<IObjectResolver>? built = null, Action<ContainerBuilder>? install = null)
     {
         Log = new MemoryLog(LogLevel.Debug);
         Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log), Seed = seed });
@@ -44,6 +44,11 @@ public sealed class SceneRun : IDisposable
         if (built is not null)
         {
             Session.SceneScope.Built += built;
+        }
+
+        if (install is not null)
+        {
+            Session.SceneScope.Installers.Add(install);
         }
 
         Assert.True(Host.RunUntil(() => Session.Scene is not null, 30));
