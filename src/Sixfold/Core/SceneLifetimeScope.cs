@@ -70,6 +70,10 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
     protected override void Configure(ContainerBuilder builder)
     {
+        // The blurred backdrop is the scene's own component, registered before everything else.
+        ScreenBlurBehavior blur = GameObject.GetComponent<ScreenBlurBehavior>() ?? GameObject.AddComponent<ScreenBlurBehavior>();
+        builder.RegisterInstance(blur).As<IScreenBlur>().AsSelf();
+
         foreach (System.Action<ContainerBuilder> installer in EarlyInstallers)
         {
             installer(builder);
@@ -153,9 +157,9 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
         // Widgets and timers: the reward widgets only log until the HUD comes.
         builder.RegisterEntryPoint<MessageConfirm>().As<IMessageConfirm>().AsSelf().WithParameter("parent", m_topUiContainer);
+        builder.RegisterEntryPoint<DotNotificationCenter>().As<IDotNotificationCenter>().AsSelf();
         builder.Register<LogRewardWidgets>().As<IRewardVisual>().As<IPickupNotification>().As<IMessageNotification>().As<IRewardToolTip>().As<IRewardInventoryVisual>();
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
-        builder.Register<Sixfold.Ui.Hud.ScreenBlur>().As<Sixfold.Ui.Hud.IScreenBlur>().AsSelf();
         builder.RegisterEntryPoint<RemoteConfigHandler>().AsSelf();
         builder.RegisterEntryPoint<GlobalTimer>().As<IGlobalTimer>();
 
