@@ -40,10 +40,10 @@ public sealed class FeatureInputUiView : UiView
         area.RectTransform.Stretch();
 
         RectTransform center = ui.Node("center", area.Transform);
-        center.Place(new Vector2(0.5f, 0f), new Vector2(0f, RestHeight), new Vector2(10f, 10f));
+        center.Place(new Vector2(0.5f, 0f), new Vector2(0f, RestHeight), new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
 
         Image ring = ui.Image("background", area.Transform, Art("joystick-base"), Art("joystick-base") is null ? new Color(1f, 1f, 1f, 0.35f) : new Color(1f, 1f, 1f, 0.85f));
-        ring.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, RestHeight), new Vector2(RingSize, RingSize));
+        ring.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, RestHeight), new Vector2(RingSize, RingSize), new Vector2(0.5f, 0.5f));
         ring.RaycastTarget = false;
 
         RectTransform arrowGroup = ui.Node("arrow", ring.Transform);

@@ -173,6 +173,12 @@ public sealed class JoystickTests
         Assert.Equal(0, view.Transform.GetSiblingIndex());
         int loaded = view.canvas.SortOrder;
 
+        // At rest the middle of the ring (not merely its pivot) is on "center", and a press reads from that middle.
+        RectTransform ring = view.m_joystick.background!;
+        Vector2 middle = ring.TransformPoint(ring.Rect.Center);
+        Assert.True(Vector2.Distance(view.FindRect("center")!.TransformPoint(Vector2.Zero), middle) < 0.01f);
+        Assert.True(Vector2.Distance(ring.TransformPoint(Vector2.Zero), middle) < 0.01f);
+
         feature.Popup(1000);
         Assert.Equal((1000, true), (view.canvas.SortOrder, view.canvas.OverrideSorting));
         feature.Popup(-1);
