@@ -50,6 +50,7 @@ public sealed class VariableJoystick : JoystickBase, IJoystick, IPointerDownHand
     private readonly List<RaycastHit> _hits = new();
     private bool _pointerDown;
     private bool _keysDown;
+    private bool _keysBlocked;
     private Vector2 _lastPointer;
 
     /// <summary>How far, in ring radii, the finger may go in <see cref="JoystickType.Dynamic"/> mode before the ring follows.</summary>
@@ -93,6 +94,13 @@ public sealed class VariableJoystick : JoystickBase, IJoystick, IPointerDownHand
         }
 
         Vector2 keys = _input.MoveAxis;
+        if (_keysBlocked)
+        {
+            // Keys held through a stop steer again only once they have been let go, as a finger would be lifted.
+            _keysBlocked = keys != Vector2.Zero;
+            return;
+        }
+
         if (keys != Vector2.Zero)
         {
             if (!_keysDown)
@@ -177,6 +185,8 @@ public sealed class VariableJoystick : JoystickBase, IJoystick, IPointerDownHand
     public void Stop()
     {
         _pointerDown = false;
+        _keysBlocked = _keysDown;
+        _keysDown = false;
         Release(null);
     }
 

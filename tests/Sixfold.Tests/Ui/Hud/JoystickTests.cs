@@ -81,6 +81,32 @@ public sealed class JoystickTests
         Assert.Equal(new[] { "start", "stop" }, events);
     }
 
+    /// <summary>The keys steer like a finger: a stop while they are held ends the steering until they are let go and pressed again.</summary>
+    [Fact]
+    public void A_stop_while_keys_are_held_waits_for_them_to_be_let_go()
+    {
+        using var run = new WorldRun();
+        IJoystick joystick = run.Scene.Resolve<IJoystick>();
+        var events = new List<string>();
+        joystick.AddStartListener(() => events.Add("start"));
+        joystick.AddStopListener(() => events.Add("stop"));
+
+        run.Input.KeyDown(Sixfold.Engine.Input.Key.W);
+        run.Host.RunFrames(3);
+        Assert.Equal(new Vector2(0, 1), joystick.direction);
+        joystick.Stop();
+        run.Host.RunFrames(3);
+        Assert.Equal(Vector2.Zero, joystick.direction);
+        Assert.Equal(new[] { "start", "stop" }, events);
+
+        run.Input.KeyUp(Sixfold.Engine.Input.Key.W);
+        run.Host.RunFrames(2);
+        run.Input.KeyDown(Sixfold.Engine.Input.Key.A);
+        run.Host.RunFrames(3);
+        Assert.Equal(new Vector2(-1, 0), joystick.direction);
+        Assert.Equal(new[] { "start", "stop", "start" }, events);
+    }
+
     /// <summary>
     /// A press over a UI element of another layer lying under the stick area (a building's button in the map) reaches
     /// that element as pointer-down, pointer-up and click, even when the finger moves; the stick tells no start.
