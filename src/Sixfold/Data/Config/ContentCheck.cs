@@ -82,6 +82,18 @@ public sealed class ContentCheck
         }
     }
 
+    /// <summary>Every key of the level table has its definition among the generic configuration's features.</summary>
+    public void CheckFeatureKeys(GenericConfigObject generic, LevelConfigObject level)
+    {
+        for (int i = 0; i < level.features.Length; i++)
+        {
+            if (level.features[i].feature is { } key && Array.FindIndex(generic.features, f => f?.featureType == key.GetType()) < 0)
+            {
+                Fail(level, $"features[{i}]", $"{key.GetType().Name} has no definition in the generic configuration's features");
+            }
+        }
+    }
+
     public void CheckLevel(LevelConfigObject level)
     {
         for (int l = 1; l <= CheckedLevels; l++)

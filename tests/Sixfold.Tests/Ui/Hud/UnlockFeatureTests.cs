@@ -176,6 +176,33 @@ public sealed class UnlockFeatureTests
     }
 
     /// <summary>
+    /// The content check refuses a feature definition without a key class or with a class that is no key, a second
+    /// definition of one key, and a level-table key that has no definition.
+    /// </summary>
+    [Theory]
+    [InlineData("UnlockFeatureCamp", "UnlockFeatureCamp", null)]
+    [InlineData(null, "UnlockFeatureCamp", "features[0].featureType: '' is not a feature key class|features[0]: UnlockFeatureCamp has no definition in the generic configuration's features")]
+    [InlineData("FeatureConfigObject", "UnlockFeatureCamp", "features[0].featureType: 'FeatureConfigObject' is not a feature key class|features[0]: UnlockFeatureCamp has no definition in the generic configuration's features")]
+    [InlineData("UnlockFeatureCamp", "UnlockFeaturePub", "features[0]: UnlockFeaturePub has no definition in the generic configuration's features")]
+    [InlineData("UnlockFeatureCamp,UnlockFeatureCamp", "UnlockFeatureCamp", "features[1].featureType: UnlockFeatureCamp has a definition already")]
+    public void The_content_check_ties_definitions_to_keys(string? defined, string levelKey, string? problem)
+    {
+        using var run = new SceneRun();
+        TypeRegistry types = run.Host.Services.Get<TypeRegistry>();
+        Type? Resolve(string name) => types.TryResolve(name, out Type t) ? t : null;
+        var generic = new GenericConfigObject
+        {
+            features = (defined ?? string.Empty).Split(',').Select(name => new FeatureConfigObject { featureName = "x", featureType = name.Length == 0 ? null : Resolve(name) }).ToArray(),
+        };
+        var level = new LevelConfigObject { features = new[] { new FeatureLevelConfig { level = 1, feature = (IUnlockFeature)Activator.CreateInstance(Resolve(levelKey)!)! } } };
+
+        var check = new ContentCheck();
+        check.CheckGeneric(generic);
+        check.CheckFeatureKeys(generic, level);
+        Assert.Equal(problem is null ? Array.Empty<string>() : problem.Split('|'), check.Problems.Select(p => $"{p.entry}: {p.reason}").ToArray());
+    }
+
+    /// <summary>
     /// A button of a locked visual key is inactive; a visual unlock while a popup is open makes it active with its
     /// content hidden and its icon over the start point, and the icon flies home only once the popup has closed and
     /// half a second more has passed; then the content shows. A plain unlock of the same key shows it at once.
