@@ -52,7 +52,7 @@ public sealed class FeatureInputUiView : UiView
         arrow.Alpha = 0f;
         arrow.BlocksRaycasts = false;
         Image tip = ui.Image("tip", arrowGroup, Art("tooltip-arrow"), Art("tooltip-arrow") is null ? Color.White : new Color(1f, 0.95f, 0.8f, 0.95f));
-        tip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 26f), new Vector2(64f, 40f));
+        tip.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 80f), new Vector2(64f, 40f));
         tip.RectTransform.LocalScale = new Vector2(1f, -1f);
         tip.RaycastTarget = false;
 
