@@ -70,6 +70,10 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
     protected override void Configure(ContainerBuilder builder)
     {
+        // The blurred backdrop is the scene's own component, registered before everything else.
+        ScreenBlurBehavior blur = GameObject.GetComponent<ScreenBlurBehavior>() ?? GameObject.AddComponent<ScreenBlurBehavior>();
+        builder.RegisterInstance(blur).As<IScreenBlur>().AsSelf();
+
         foreach (System.Action<ContainerBuilder> installer in EarlyInstallers)
         {
             installer(builder);
@@ -84,7 +88,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<UniqueIdGenerator>().As<IUniqueId>();
         builder.Register<GearGenerator>().As<IGearGenerator>();
         builder.Register<ConsumableProvider>().As<IConsumableProvider>();
-        builder.Register<SavedUnlockFeatureCenter>().As<IUnlockFeatureCenter>();
+        builder.Register<UnlockFeatureCenter>().As<IUnlockFeatureCenter>().AsSelf();
         builder.Register<HeroCollectionHandler>().As<IHeroCollectionHandler>();
         builder.Register<InventoryHandler>().As<IInventoryHandler>();
         builder.Register<MaterialHandler>().As<IMaterialHandler>();
@@ -107,7 +111,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<LoggedPopupCenter>().As<Sixfold.Ui.Popups.IPopupCenter>();
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
-        builder.RegisterEntryPoint<KeyJoystick>().As<IJoystick>().AsSelf();
         builder.RegisterEntryPoint<EscapeExitHandler>().As<IExitHandler>();
         builder.Register<WorldMapBuilder>().AsSelf();
         builder.Register<LoggedTutorialProvider>().As<ITutorialProvider>();
@@ -149,11 +152,14 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<GlobalLock>().As<IGlobalLock>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<GlobalScreenTouch>().As<IGlobalScreenTouch>().AsSelf().WithParameter("parent", m_topUiContainer);
 
+        // HUD features, each opening its view under the main UI container.
+        builder.RegisterEntryPoint<FeatureInputUi>().As<IJoystick>().AsSelf().WithParameter("parent", m_mainUiContainer);
+
         // Widgets and timers: the reward widgets only log until the HUD comes.
         builder.RegisterEntryPoint<MessageConfirm>().As<IMessageConfirm>().AsSelf().WithParameter("parent", m_topUiContainer);
+        builder.RegisterEntryPoint<DotNotificationCenter>().As<IDotNotificationCenter>().AsSelf();
         builder.Register<LogRewardWidgets>().As<IRewardVisual>().As<IPickupNotification>().As<IMessageNotification>().As<IRewardToolTip>().As<IRewardInventoryVisual>();
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
-        builder.Register<Sixfold.Ui.Hud.ScreenBlur>().As<Sixfold.Ui.Hud.IScreenBlur>().AsSelf();
         builder.RegisterEntryPoint<RemoteConfigHandler>().AsSelf();
         builder.RegisterEntryPoint<GlobalTimer>().As<IGlobalTimer>();
 

@@ -48,7 +48,7 @@ public sealed class GameData
         GenericModel = new GenericModel(cloudSave);
         Compute = new HeroComputeStats(Injector, Variables, Config, Config, Config, Collection, Gear, GearGenerator, Inventory, Talismans, GenericModel, host.Tasks, logger, host.Random);
         Party = new FixedPartyProvider(Compute, party);
-        Unlocks = new SavedUnlockFeatureCenter(cloudSave);
+        Unlocks = new Sixfold.Ui.Hud.UnlockFeatureCenter(cloudSave);
 
         Injector.Register(host.Random).Register<ILogger>(logger).Register(host.Tasks).Register(assets.Registry).Register(assets.Serializer)
             .Register(Variables).Register(cloudSave).Register<ITrackingService>(Tracking)
@@ -59,7 +59,7 @@ public sealed class GameData
             .Register<IInventoryHandler>(Inventory).Register<IConsumableProvider>(Consumables).Register<IGearHandler>(Gear)
             .Register<IGearGenerator>(GearGenerator).Register<IHeroCollectionHandler>(Collection).Register<ITalismanProvider>(Talismans)
             .Register(GenericModel).Register<IHeroComputeProvider>(Compute).Register<IPartyProvider>(Party)
-            .Register<IUnlockFeatureCenter>(Unlocks).Register<IMessageSubscriber<WorldMessage.Ready>>(ReadyChannel);
+            .Register<IUnlockFeatureCenter>(Unlocks).Register<Sixfold.Ui.Modules.IModuleCenter>(new Sixfold.Ui.Modules.LoggedModuleCenter(logger)).Register<IMessageSubscriber<WorldMessage.Ready>>(ReadyChannel);
         var targets = new FixedRewardTargets();
         Injector.Register<IRewardCurrencyVisual>(targets).Register<IRewardMaterialVisual>(targets);
     }
@@ -108,7 +108,7 @@ public sealed class GameData
 
     public FixedPartyProvider Party { get; }
 
-    public SavedUnlockFeatureCenter Unlocks { get; }
+    public Sixfold.Ui.Hud.UnlockFeatureCenter Unlocks { get; }
 
     public MessageChannel<WorldMessage.Ready> ReadyChannel { get; } = new();
 

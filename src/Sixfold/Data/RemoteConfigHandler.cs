@@ -21,7 +21,6 @@ public sealed class RemoteConfigHandler : Sixfold.Engine.Injection.IStartable
     public const string KeyShowInAppReview = "SHOW_IN_APP_REVIEW";
     public const string ThanksText = "Thanks!";
 
-    private static readonly string SettingFeature = nameof(UnlockFeatureSetting);
 
     private readonly IRemoteConfigService remoteConfig;
     private readonly ICloudSaveService cloudSave;
@@ -85,11 +84,11 @@ public sealed class RemoteConfigHandler : Sixfold.Engine.Injection.IStartable
     {
         if (worldQuestCounter < remoteConfig.GetValue<int>(KeyShowSettingAtQuest))
         {
-            unlockFeatureCenter.HideFeature(SettingFeature);
+            unlockFeatureCenter.HideFeature<UnlockFeatureSetting>();
         }
         else
         {
-            unlockFeatureCenter.UnlockFeature(SettingFeature);
+            unlockFeatureCenter.UnlockFeature<UnlockFeatureSetting>();
         }
     }
 

@@ -103,7 +103,7 @@ public sealed class RemoteConfigHandlerTests : IDisposable
 
             Assert.Equal(14400, remoteValues.GetInt("FREE_RELAY_REFRESH_TIME"));
             Assert.Equal(0, remoteValues.GetInt(RemoteConfigHandler.KeyShowSettingAtQuest));
-            Assert.True(features.IsUnlocked(nameof(UnlockFeatureSetting)));
+            Assert.True(features.Unlocked<UnlockFeatureSetting>());
         }
         finally
         {
@@ -115,17 +115,57 @@ public sealed class RemoteConfigHandlerTests : IDisposable
     {
         public List<string> Calls { get; } = new();
 
-        public bool IsUnlocked(string featureKey) => false;
+        public bool Unlocked<T>()
+            where T : IUnlockFeature => false;
 
-        public void UnlockFeature(string featureKey) => Calls.Add(featureKey == nameof(UnlockFeatureSetting) ? "U" : "?");
+        public bool Unlocked(IUnlockFeature feature) => false;
 
-        public void HideFeature(string featureKey) => Calls.Add(featureKey == nameof(UnlockFeatureSetting) ? "H" : "?");
+        public void UnlockFeature<T>()
+            where T : IUnlockFeature => Calls.Add(typeof(T) == typeof(UnlockFeatureSetting) ? "U" : "?");
 
-        public void AddUnlockListener(string featureKey, Action callback)
+        public void UnlockFeatureVisual<T>(System.Numerics.Vector2 startPosition, System.Numerics.Vector2 startSize)
+            where T : IUnlockFeature => Calls.Add("?");
+
+        public void HideFeature<T>()
+            where T : IUnlockFeature => Calls.Add(typeof(T) == typeof(UnlockFeatureSetting) ? "H" : "?");
+
+        public void AddListener<T>(Action call)
+            where T : IUnlockFeature
         {
         }
 
-        public void RemoveUnlockListener(string featureKey, Action callback)
+        public void AddListener(IUnlockFeature type, Action call)
+        {
+        }
+
+        public void AddVisualListener(IUnlockFeature type, Action<System.Numerics.Vector2, System.Numerics.Vector2> call)
+        {
+        }
+
+        public void RemoveListener<T>(Action call)
+            where T : IUnlockFeature
+        {
+        }
+
+        public void RemoveListener(IUnlockFeature type, Action call)
+        {
+        }
+
+        public void AddHideListener<T>(Action call)
+            where T : IUnlockFeature
+        {
+        }
+
+        public void AddHideListener(IUnlockFeature type, Action call)
+        {
+        }
+
+        public void RemoveHideListener<T>(Action call)
+            where T : IUnlockFeature
+        {
+        }
+
+        public void RemoveHideListener(IUnlockFeature type, Action call)
         {
         }
     }

@@ -94,18 +94,18 @@ public sealed class UpgradeAndMonsterTests
     {
         using (DataRun first = new DataRun().Boot())
         {
-            var upgrade = first.Assets.Serializer.Deserialize<UpgradeUnlockFeature>("""{"$type": "UpgradeUnlockFeature", "m_feature": {"$type": "UnlockFeatureQuest", "m_config": {"$asset": "FeatureQuest"}}}""", "test", first.Assets);
+            var upgrade = first.Assets.Serializer.Deserialize<UpgradeUnlockFeature>("""{"$type": "UpgradeUnlockFeature", "m_feature": {"$type": "UnlockFeatureQuestRoutine"}}""", "test", first.Assets);
             first.Data.Injector.Inject(upgrade);
             int heard = 0;
-            first.Data.Unlocks.AddUnlockListener(nameof(UnlockFeatureQuest), () => heard++);
+            first.Data.Unlocks.AddListener<UnlockFeatureQuestRoutine>(() => heard++);
 
             upgrade.Apply();
             string saved = first.Store.GetValue("unlocked-features", string.Empty);
             upgrade.Apply();
             Assert.Equal(1, heard);
-            Assert.Equal(nameof(UnlockFeatureQuest), saved);
+            Assert.Equal(nameof(UnlockFeatureQuestRoutine), saved);
             Assert.Equal(saved, first.Store.GetValue("unlocked-features", string.Empty));
-            Assert.True(first.Data.Unlocks.IsUnlocked(nameof(UnlockFeatureQuest)));
+            Assert.True(first.Data.Unlocks.Unlocked<UnlockFeatureQuestRoutine>());
             Assert.False(upgrade.reApply);
             Assert.StartsWith("Unlock ", upgrade.GetDescription(1), System.StringComparison.Ordinal);
         }

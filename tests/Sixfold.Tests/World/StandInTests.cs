@@ -63,7 +63,7 @@ public sealed class StandInTests
     }
 
     [Fact]
-    public void The_key_joystick_follows_keys_and_drags_and_tells_start_and_stop_once()
+    public void The_joystick_follows_keys_and_drags_and_tells_start_and_stop_once()
     {
         using var run = new WorldRun();
         IJoystick joystick = run.Scene.Resolve<IJoystick>();
@@ -85,7 +85,9 @@ public sealed class StandInTests
         run.Host.RunFrame();
         run.Input.MoveTo(100, 60);
         run.Host.RunFrame();
-        Assert.Equal(new Vector2(0, 1), joystick.direction);
+
+        // 40 pixels up at half scale is 80 canvas units, half the ring's radius.
+        Assert.Equal(new Vector2(0, 0.5f), joystick.direction);
         run.Input.Release();
         run.Host.RunFrame();
         Assert.Equal(new[] { "start", "stop", "start", "stop" }, events);

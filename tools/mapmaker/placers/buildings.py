@@ -5,11 +5,12 @@ content/templates placed at the lot's marker; the tutorial village keeps its lot
 entrance of one dungeon on its "dungeon-entrance" marker."""
 
 # Lot -> (template, edit of the copy or None). Production buildings share one template; each lot names its
-# definition, whose data key is the building's unique id, its sprite, its cost and the prompt's icon.
+# definition, whose data key is the building's unique id, its sprite, its cost, the prompt's icon and the feature
+# key whose unlock level gates it.
 PRODUCTION = {
-    "site-lumber-mill": ("ProductionLumberMill", "production-lumbermill", "building-lumber-mill", [("MaterialWood", 60)], "icon-wood"),
-    "site-crystal-mine": ("ProductionCrystalMine", "production-crystalmine", "building-crystal-mine", [("MaterialWood", 100), ("MaterialCrystal", 15)], "icon-crystal"),
-    "site-farm": ("ProductionGoldMine", "production-goldmine", "building-farm", [("MaterialWood", 120), ("MaterialFood", 30)], "icon-gold"),
+    "site-lumber-mill": ("ProductionLumberMill", "production-lumbermill", "building-lumber-mill", [("MaterialWood", 60)], "icon-wood", "UnlockFeatureWoodProduce"),
+    "site-crystal-mine": ("ProductionCrystalMine", "production-crystalmine", "building-crystal-mine", [("MaterialWood", 100), ("MaterialCrystal", 15)], "icon-crystal", "UnlockFeatureCrystalProduce"),
+    "site-farm": ("ProductionGoldMine", "production-goldmine", "building-farm", [("MaterialWood", 120), ("MaterialFood", 30)], "icon-gold", "UnlockFeatureGoldProduce"),
 }
 
 LOTS = {
@@ -46,9 +47,10 @@ def _child(node, name):
     raise KeyError(name)
 
 
-def _production(config, unique_id, sprite, cost, icon):
+def _production(config, unique_id, sprite, cost, icon, feature):
     def edit(node):
         _component(node, "UniqueObjectBehavior")["m_uniqueId"] = unique_id
+        _component(node, "UnlockObjectBehavior")["m_requireFeature"] = {"$type": feature}
         _component(node, "UnlockObjectBehavior")["m_required"]["materials"] = [
             {"material": {"$asset": m}, "amount": a} for m, a in cost]
         _component(node, "ObjectBuildingProduction")["m_config"] = {"$asset": config}
@@ -68,9 +70,9 @@ def village(m, tutorial):
     for lot, template in LOTS.items():
         x, y = m.marker_position(lot)
         m.place(template, x, y + FOOT, template, clear=0)
-    for lot, (config, unique_id, sprite, cost, icon) in PRODUCTION.items():
+    for lot, (config, unique_id, sprite, cost, icon, feature) in PRODUCTION.items():
         x, y = m.marker_position(lot)
-        m.place(unique_id, x, y + FOOT, "building-production", clear=0, edit=_production(config, unique_id, sprite, cost, icon))
+        m.place(unique_id, x, y + FOOT, "building-production", clear=0, edit=_production(config, unique_id, sprite, cost, icon, feature))
 
 
 def _dungeon_name(dungeon):

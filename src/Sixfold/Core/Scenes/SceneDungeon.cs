@@ -50,8 +50,15 @@ public class SceneDungeon : AFloorScene
     /// <summary>Whether the defeat screen's close is logged.</summary>
     protected virtual bool ListensForDefeat => true;
 
+    /// <summary>The HUD of this scene, in the order it is shown: the joystick, the exit button and the monster pointers.</summary>
+    private void RegisterFeatures()
+    {
+        RegisterFeature<FeatureInputUi>();
+    }
+
     protected override Task InitializeAsync()
     {
+        RegisterFeatures();
         IDungeon definition = data as IDungeon
             ?? throw new InvalidOperationException($"{GetType().Name} needs a dungeon to play, not {data?.GetType().Name ?? "nothing"}.");
         if (definition.floors.Length == 0)

@@ -79,8 +79,15 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
         }
     }
 
+    /// <summary>The HUD of this scene, in the order it is shown: the joystick and the monster pointers.</summary>
+    private void RegisterFeatures()
+    {
+        RegisterFeature<FeatureInputUi>();
+    }
+
     protected override async Task InitializeAsync()
     {
+        RegisterFeatures();
         BeginVisit();
         await Tasks.WaitUntil(() => globalConfig.generic?.dungeonIntro is not null, VisitToken);
         IDungeon intro = globalConfig.generic!.dungeonIntro!;

@@ -49,8 +49,15 @@ public sealed class SceneTower : AFloorScene
 
     private (TowerFloorConfig? floor, IReward[]? rewards) Floor => data is ValueTuple<TowerFloorConfig?, IReward[]?> pair ? pair : (null, null);
 
+    /// <summary>The HUD of this scene, in the order it is shown: the joystick and the exit button.</summary>
+    private void RegisterFeatures()
+    {
+        RegisterFeature<FeatureInputUi>();
+    }
+
     protected override Task InitializeAsync()
     {
+        RegisterFeatures();
         if (Floor.floor is not { } floor)
         {
             throw new InvalidOperationException($"{nameof(SceneTower)} needs a tower floor to play, not {data?.GetType().Name ?? "nothing"}.");

@@ -76,7 +76,17 @@ public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
 
     public void Dispose() => m_asyncCanceller.Cancel();
 
-    protected override Task InitializeAsync() => Task.CompletedTask;
+    /// <summary>The HUD of this scene, in the order it is shown: the joystick, the player info, the materials and the world quest.</summary>
+    private void RegisterFeatures()
+    {
+        RegisterFeature<FeatureInputUi>();
+    }
+
+    protected override Task InitializeAsync()
+    {
+        RegisterFeatures();
+        return Task.CompletedTask;
+    }
 
     protected override async Task EnterAsync()
     {

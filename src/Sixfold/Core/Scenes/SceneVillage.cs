@@ -72,8 +72,15 @@ public sealed class SceneVillage : AScene, IVillageProvider, IAsyncStartable, ID
 
     public void Dispose() => m_asyncCanceller.Cancel();
 
+    /// <summary>The HUD of this scene, in the order it is shown: the player info, the joystick, the heroes, materials, party and menu buttons, the world quest, auto battle, chest pointers and the portal.</summary>
+    private void RegisterFeatures()
+    {
+        RegisterFeature<FeatureInputUi>();
+    }
+
     protected override Task InitializeAsync()
     {
+        RegisterFeatures();
         m_active = true;
         return Task.CompletedTask;
     }

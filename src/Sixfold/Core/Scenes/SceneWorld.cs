@@ -51,8 +51,15 @@ public sealed class SceneWorld : AScene, IWorldProvider, IDisposable
 
     public void Dispose() => m_asyncCanceller.Cancel();
 
+    /// <summary>The HUD of this scene, in the order it is shown: the player info, the joystick, the heroes, materials, party and menu buttons, the portal, the world quest, chest pointers and auto battle.</summary>
+    private void RegisterFeatures()
+    {
+        RegisterFeature<FeatureInputUi>();
+    }
+
     protected override Task InitializeAsync()
     {
+        RegisterFeatures();
         if (data is not ValueTuple<WorldData, WorldTeleportData> pair)
         {
             throw new InvalidOperationException($"{nameof(SceneWorld)} needs a world and a location, not {data?.GetType().Name ?? "nothing"}.");

@@ -60,6 +60,38 @@ public sealed class ContentCheck
                 Fail(generic, $"materials[{i}]", $"duplicate material kind {material.id}");
             }
         }
+
+        CheckFeatures(generic);
+    }
+
+    /// <summary>Every feature definition names a key class, and no key class has two.</summary>
+    private void CheckFeatures(GenericConfigObject generic)
+    {
+        var keys = new HashSet<Type>();
+        for (int i = 0; i < generic.features.Length; i++)
+        {
+            Type? key = generic.features[i]?.featureType;
+            if (key is null || !typeof(Sixfold.Data.Features.IUnlockFeature).IsAssignableFrom(key) || key.IsAbstract)
+            {
+                Fail(generic, $"features[{i}].featureType", $"'{key?.Name}' is not a feature key class");
+            }
+            else if (!keys.Add(key))
+            {
+                Fail(generic, $"features[{i}].featureType", $"{key.Name} has a definition already");
+            }
+        }
+    }
+
+    /// <summary>Every key of the level table has its definition among the generic configuration's features.</summary>
+    public void CheckFeatureKeys(GenericConfigObject generic, LevelConfigObject level)
+    {
+        for (int i = 0; i < level.features.Length; i++)
+        {
+            if (level.features[i].feature is { } key && Array.FindIndex(generic.features, f => f?.featureType == key.GetType()) < 0)
+            {
+                Fail(level, $"features[{i}]", $"{key.GetType().Name} has no definition in the generic configuration's features");
+            }
+        }
     }
 
     public void CheckLevel(LevelConfigObject level)

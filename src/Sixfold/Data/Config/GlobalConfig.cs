@@ -155,6 +155,7 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
         var check = new ContentCheck();
         check.CheckGeneric(generic);
         check.CheckLevel(level);
+        check.CheckFeatureKeys(generic, level);
         check.CheckHeroes(heroBasic, heroes, item);
         check.CheckStatusEffects(heroBasic, heroBasic.statusEffects);
         check.CheckStatusEffects(monsterBasic, monsterBasic.statusEffects);

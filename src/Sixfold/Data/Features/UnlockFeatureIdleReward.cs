@@ -1,5 +1,6 @@
 namespace Sixfold.Data.Features;
 
-public sealed class UnlockFeatureIdleReward : AUnlockFeature
+/// <summary>Idle rewards, unlocked when the trial tower's first floor is finished.</summary>
+public sealed class UnlockFeatureIdleReward : AUnlockFeature<UnlockFeatureIdleReward>
 {
 }

@@ -1,5 +1,6 @@
 namespace Sixfold.Data.Features;
 
-public sealed class UnlockFeaturePub : AUnlockFeature
+/// <summary>The tavern.</summary>
+public sealed class UnlockFeaturePub : AUnlockFeature<UnlockFeaturePub>
 {
 }

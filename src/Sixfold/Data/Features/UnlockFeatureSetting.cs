@@ -1,5 +1,7 @@
 namespace Sixfold.Data.Features;
 
-public sealed class UnlockFeatureSetting : AUnlockFeature
+/// <summary>The settings button, unlocked or hidden by the number of completed world quests.</summary>
+public sealed class UnlockFeatureSetting : AUnlockFeature<UnlockFeatureSetting>
 {
+    public override void Hide() => HideSelf();
 }

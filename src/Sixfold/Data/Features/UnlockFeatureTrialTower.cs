@@ -1,5 +1,6 @@
 namespace Sixfold.Data.Features;
 
-public sealed class UnlockFeatureTrialTower : AUnlockFeature
+/// <summary>The trial tower.</summary>
+public sealed class UnlockFeatureTrialTower : AUnlockFeature<UnlockFeatureTrialTower>
 {
 }

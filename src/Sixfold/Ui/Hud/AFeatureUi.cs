@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Core;
@@ -47,6 +48,19 @@ public abstract class AFeatureUi<TView> : IFeature, IAsyncStartable
     public virtual Task StartAsync(CancellationToken cancellation)
     {
         cancellation.ThrowIfCancellationRequested();
+        if (!TryOpenView(out TView? view))
+        {
+            return Task.CompletedTask;
+        }
+
+        SetShown(false);
+        OnViewLoaded(view);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Opens the view under the main UI container into <see cref="m_view"/>; a view that cannot be built is logged and leaves the feature without one.</summary>
+    protected bool TryOpenView([NotNullWhen(true)] out TView? view)
+    {
         try
         {
             m_view = _views.Open<TView>(Address, m_parent, resolver);
@@ -54,12 +68,12 @@ public abstract class AFeatureUi<TView> : IFeature, IAsyncStartable
         catch (Exception e) when (e is System.Collections.Generic.KeyNotFoundException or InvalidCastException or InvalidOperationException)
         {
             _logger.Error($"{GetType().Name} - Error: the view {Address} could not be built: {e.Message}");
-            return Task.CompletedTask;
+            view = null;
+            return false;
         }
 
-        SetShown(false);
-        OnViewLoaded(m_view);
-        return Task.CompletedTask;
+        view = m_view;
+        return true;
     }
 
     /// <summary>Shows the view and subscribes the feature to what it displays.</summary>

@@ -7,9 +7,16 @@ public static class HudViews
 {
     public static void Register(UiViewRegistry views)
     {
-        if (!views.Contains(MessageConfirm.Address))
+        Add<MessageConfirmView>(views, MessageConfirm.Address);
+        Add<FeatureInputUiView>(views, FeatureInputUiView.ViewAddress);
+    }
+
+    private static void Add<TView>(UiViewRegistry views, string address)
+        where TView : UiView, new()
+    {
+        if (!views.Contains(address))
         {
-            views.Register<MessageConfirmView>(MessageConfirm.Address);
+            views.Register<TView>(address);
         }
     }
 }

@@ -9,6 +9,9 @@ public interface IModuleCenter
     void Open<T>(bool ignoreQueue)
         where T : class;
 
+    /// <summary>True while no module screen is open.</summary>
+    bool isEmpty { get; }
+
     /// <summary>As <see cref="Open{T}(bool)"/>, calling <paramref name="initialize"/> with the opened screen first.</summary>
     void Open<T>(Action<T> initialize, bool ignoreQueue)
         where T : class;

@@ -32,7 +32,7 @@ public sealed class SceneRun : IDisposable
 
     private readonly string _data = GameRun.NewDataFolder();
 
-    public SceneRun(bool introduced = true, bool tutorialDone = true, int seed = 12345)
+    public SceneRun(bool introduced = true, bool tutorialDone = true, int seed = 12345, Action<IObjectResolver>? built = null, Action<ContainerBuilder>? install = null)
     {
         Log = new MemoryLog(LogLevel.Debug);
         Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log), Seed = seed });
@@ -41,6 +41,16 @@ public sealed class SceneRun : IDisposable
         Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
         Session.SceneScope.Views = new FakeViews(Host.Scene);
         TestMaps.Install(Host.Services.Get<AssetProvider>(), Host.Services.Get<TypeRegistry>(), true, Floors);
+        if (built is not null)
+        {
+            Session.SceneScope.Built += built;
+        }
+
+        if (install is not null)
+        {
+            Session.SceneScope.Installers.Add(install);
+        }
+
         Assert.True(Host.RunUntil(() => Session.Scene is not null, 30));
         Scene.Resolve<ICloudSaveService>().SetValue("party-team", "1;13;30;11");
         Scene.Resolve<GenericModel>().dungeonIntroduced = introduced;

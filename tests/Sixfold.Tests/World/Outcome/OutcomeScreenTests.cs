@@ -91,7 +91,7 @@ public sealed class OutcomeScreenTests
     public void The_blur_is_taken_once_per_showing_and_the_disposed_map_takes_the_views_with_it()
     {
         using var run = new OutcomeRun();
-        var blur = run.World.Scene.Resolve<Sixfold.Ui.Hud.ScreenBlur>();
+        var blur = run.World.Scene.Resolve<Sixfold.Ui.Hud.ScreenBlurBehavior>();
         int before = blur.takeCount;
 
         run.World.Host.Run(run.Defeat.Open);

@@ -122,7 +122,7 @@ public sealed class QuestMarkerTests
         run.Publish(new WorldMessage.HintQuest(QuestId));
         run.Seconds(1.3);
         run.Confirm.view!.buttonConfirm.Click();
-        Assert.False(run.Joystick.shown);
+        Assert.False(run.Joystick.isShown);
         Assert.True(marker.locked);
 
         // A second hint while the party is carried is ignored.
@@ -141,9 +141,9 @@ public sealed class QuestMarkerTests
         }
 
         run.Seconds(0.5);
-        Assert.Equal(end != "sent", run.Joystick.shown);
+        Assert.Equal(end != "sent", run.Joystick.isShown);
         run.Seconds(1);
-        Assert.True(run.Joystick.shown);
+        Assert.True(run.Joystick.isShown);
         Assert.Equal(end == "sent" ? 1 : 0, teleports.Count);
         if (end == "sent")
         {

@@ -71,7 +71,7 @@ public sealed class TravelRun : IDisposable
 
     public MessageConfirm Confirm => World.Scene.Resolve<MessageConfirm>();
 
-    public KeyJoystick Joystick => World.Scene.Resolve<KeyJoystick>();
+    public FeatureInputUi Joystick => World.Scene.Resolve<FeatureInputUi>();
 
     public RecordingAudioBackend Audio => (RecordingAudioBackend)World.Host.Services.Get<AudioSystem>().Backend;
 

@@ -1,0 +1,6 @@
+namespace Sixfold.Data.Features;
+
+/// <summary>The camp.</summary>
+public sealed class UnlockFeatureCamp : AUnlockFeature<UnlockFeatureCamp>
+{
+}

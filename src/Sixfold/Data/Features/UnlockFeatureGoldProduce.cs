@@ -1,0 +1,6 @@
+namespace Sixfold.Data.Features;
+
+/// <summary>The gold mine.</summary>
+public sealed class UnlockFeatureGoldProduce : AUnlockFeature<UnlockFeatureGoldProduce>
+{
+}

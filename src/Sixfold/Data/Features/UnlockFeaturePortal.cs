@@ -1,0 +1,22 @@
+using System.Numerics;
+using System.Threading.Tasks;
+using Sixfold.Engine.Tasks;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.Data.Features;
+
+/// <summary>The village portal; its HUD button flies in once no module screen is open.</summary>
+public sealed class UnlockFeaturePortal : AUnlockFeature<UnlockFeaturePortal>, IUnlockFeatureVisual
+{
+    [Inject] private IModuleCenter moduleCenter = null!;
+    [Inject] private FrameTasks _tasks = null!;
+
+    /// <summary>Returns at once; the unlock happens in the first frame in which the module stack is empty, however long that takes.</summary>
+    public void Unlock(Vector2 startPosition, Vector2 startSize) => UnlockWhenNoModule(startPosition, startSize).Forget();
+
+    private async Task UnlockWhenNoModule(Vector2 startPosition, Vector2 startSize)
+    {
+        await _tasks.WaitUntil(() => moduleCenter.isEmpty);
+        UnlockVisual(startPosition, startSize);
+    }
+}

@@ -1,5 +1,0 @@
-namespace Sixfold.Data.Features;
-
-public sealed class UnlockFeatureStorage : AUnlockFeature
-{
-}

@@ -1,0 +1,6 @@
+namespace Sixfold.Data.Features;
+
+/// <summary>The storage building.</summary>
+public sealed class UnlockFeatureStorageProduce : AUnlockFeature<UnlockFeatureStorageProduce>
+{
+}
