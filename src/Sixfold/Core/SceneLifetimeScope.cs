@@ -149,9 +149,14 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<GlobalLock>().As<IGlobalLock>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<GlobalScreenTouch>().As<IGlobalScreenTouch>().AsSelf().WithParameter("parent", m_topUiContainer);
 
-        // Widgets and timers: the reward widgets only log until the HUD comes.
+        // The shared screen widgets, on the top UI layer, and timers.
+        builder.RegisterEntryPoint<RewardVisual>().As<IRewardVisual>().AsSelf().WithParameter("parent", m_topUiContainer);
+        builder.RegisterEntryPoint<RewardToolTip>().As<IRewardToolTip>().AsSelf().WithParameter("parent", m_topUiContainer);
+        builder.RegisterEntryPoint<PickupNotification>().As<IPickupNotification>().AsSelf().WithParameter("parent", m_topUiContainer);
+        builder.RegisterEntryPoint<MessageNotification>().As<IMessageNotification>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<MessageConfirm>().As<IMessageConfirm>().AsSelf().WithParameter("parent", m_topUiContainer);
-        builder.Register<LogRewardWidgets>().As<IRewardVisual>().As<IPickupNotification>().As<IMessageNotification>().As<IRewardToolTip>().As<IRewardInventoryVisual>();
+        builder.RegisterEntryPoint<PowerVisual>().As<IPowerVisual>().AsSelf().WithParameter("parent", m_topUiContainer);
+        builder.Register<LogRewardWidgets>().As<IRewardInventoryVisual>();
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
         builder.Register<Sixfold.Ui.Hud.ScreenBlur>().As<Sixfold.Ui.Hud.IScreenBlur>().AsSelf();
         builder.RegisterEntryPoint<RemoteConfigHandler>().AsSelf();
