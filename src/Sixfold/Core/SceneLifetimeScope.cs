@@ -116,7 +116,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
         builder.Register<SavedTrialTowerProvider>().As<Sixfold.Ui.Modules.ITrialTowerProvider>();
         builder.Register<FloatingTextDamageNumbers>().As<IDamageNumberService>();
-        builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();
+        builder.Register<FixedRewardTargets>().As<IRewardMaterialVisual>();
         builder.Register<BrokerSubscriber<WorldMessage.Ready>>().As<IMessageSubscriber<WorldMessage.Ready>>();
         builder.Register<WorldQuestListeners>().As<IWorldQuestProvider>().AsSelf();
         builder.Register<RemoteValues>().As<IRemoteValues>();
@@ -148,6 +148,9 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<GlobalLoading>().As<IGlobalLoading>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<GlobalLock>().As<IGlobalLock>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<GlobalScreenTouch>().As<IGlobalScreenTouch>().AsSelf().WithParameter("parent", m_topUiContainer);
+
+        // HUD features, under the main UI container.
+        builder.RegisterEntryPoint<FeatureInfoUi>().AsSelf().As<IRewardCurrencyVisual>().WithParameter("parent", m_mainUiContainer);
 
         // The shared screen widgets, on the top UI layer, and timers.
         builder.RegisterEntryPoint<RewardVisual>().As<IRewardVisual>().AsSelf().WithParameter("parent", m_topUiContainer);

@@ -7,6 +7,7 @@ public static class HudViews
 {
     public static void Register(UiViewRegistry views)
     {
+        Add<FeatureInfoUiView>(views, FeatureInfoUi.TemplateAddress);
         Add<MessageConfirmView>(views, MessageConfirm.Address);
         Add<MessageNotificationView>(views, MessageNotification.Address);
         Add<PickupNotificationView>(views, PickupNotification.Address);
