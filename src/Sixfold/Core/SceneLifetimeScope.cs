@@ -105,6 +105,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<UntrainedTrainingProvider>().As<Sixfold.Ui.Modules.ITrainingProvider>();
         builder.RegisterEntryPoint<FirstLevelProductionProvider>().As<Sixfold.Ui.Modules.IProductionProvider>().AsSelf();
         builder.Register<LoggedPopupCenter>().As<Sixfold.Ui.Popups.IPopupCenter>();
+        builder.Register<UnstartedTimers>().As<IBattlePassProvider>().As<Sixfold.Ui.Popups.IFreeRelayProvider>().As<Sixfold.Ui.Popups.ILoginFundProvider>();
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
         builder.RegisterEntryPoint<KeyJoystick>().As<IJoystick>().AsSelf();
@@ -116,7 +117,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
         builder.Register<SavedTrialTowerProvider>().As<Sixfold.Ui.Modules.ITrialTowerProvider>();
         builder.Register<FloatingTextDamageNumbers>().As<IDamageNumberService>();
-        builder.Register<FixedRewardTargets>().As<IRewardMaterialVisual>();
         builder.Register<BrokerSubscriber<WorldMessage.Ready>>().As<IMessageSubscriber<WorldMessage.Ready>>();
         builder.Register<WorldQuestListeners>().As<IWorldQuestProvider>().AsSelf();
         builder.Register<RemoteValues>().As<IRemoteValues>();
@@ -151,6 +151,8 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
         // HUD features, under the main UI container.
         builder.RegisterEntryPoint<FeatureInfoUi>().AsSelf().As<IRewardCurrencyVisual>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureMaterialUi>().AsSelf().As<IRewardMaterialVisual>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureMenuUi>().AsSelf().As<IRewardInventoryVisual>().WithParameter("parent", m_mainUiContainer);
 
         // The shared screen widgets, on the top UI layer, and timers.
         builder.RegisterEntryPoint<RewardVisual>().As<IRewardVisual>().AsSelf().WithParameter("parent", m_topUiContainer);
@@ -159,7 +161,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<MessageNotification>().As<IMessageNotification>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<MessageConfirm>().As<IMessageConfirm>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<PowerVisual>().As<IPowerVisual>().AsSelf().WithParameter("parent", m_topUiContainer);
-        builder.Register<LogRewardWidgets>().As<IRewardInventoryVisual>();
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
         builder.Register<Sixfold.Ui.Hud.ScreenBlur>().As<Sixfold.Ui.Hud.IScreenBlur>().AsSelf();
         builder.RegisterEntryPoint<RemoteConfigHandler>().AsSelf();

@@ -86,9 +86,9 @@ public sealed class FeatureInfoUi : AFeatureUi<FeatureInfoUiView>, IRewardCurren
         _tasks = tasks;
     }
 
-    public Vector2 targetGoldPosition => CentreOf(m_view?.iconGold);
+    public Vector2 targetGoldPosition => HudPlaces.CentreOf(m_view?.iconGold);
 
-    public Vector2 targetGemPosition => CentreOf(m_view?.iconGem);
+    public Vector2 targetGemPosition => HudPlaces.CentreOf(m_view?.iconGem);
 
     protected override string Address => TemplateAddress;
 
@@ -172,11 +172,9 @@ public sealed class FeatureInfoUi : AFeatureUi<FeatureInfoUiView>, IRewardCurren
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static Vector2 CentreOf(RectTransform? rect) => rect is null ? Vector2.Zero : rect.TransformPoint(rect.Rect.Center);
-
     private void OnGem(int amount) => CountUp(m_view?.textGem, ref m_gemCanceller, amount, currencyHandler.gem, Ease.Linear);
 
-    private void OnGold(int amount) => CountUp(m_view?.textGold, ref m_golCanceller, amount, currencyHandler.gold, Ease.OutQuad);
+    private void OnGold(int amount) => CountUp(m_view?.textGold, ref m_golCanceller, amount, currencyHandler.gold, _tweens.DefaultEase);
 
     private void CountUp(Label? label, ref CancellationTokenSource? canceller, int amount, int balance, Ease ease)
     {

@@ -8,6 +8,8 @@ public static class HudViews
     public static void Register(UiViewRegistry views)
     {
         Add<FeatureInfoUiView>(views, FeatureInfoUi.TemplateAddress);
+        Add<FeatureMaterialUiView>(views, FeatureMaterialUi.TemplateAddress);
+        Add<FeatureMenuUiView>(views, FeatureMenuUi.TemplateAddress);
         Add<MessageConfirmView>(views, MessageConfirm.Address);
         Add<MessageNotificationView>(views, MessageNotification.Address);
         Add<PickupNotificationView>(views, PickupNotification.Address);
