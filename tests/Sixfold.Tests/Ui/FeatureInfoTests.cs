@@ -8,6 +8,7 @@ using Sixfold.Engine.Ui;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
+using Sixfold.Ui.Popups;
 using Xunit;
 
 namespace Sixfold.Tests.Ui;
@@ -135,20 +136,33 @@ public sealed class FeatureInfoTests
         }
     }
 
+    /// <summary>A counter opens the shop and picks its tab on the instance the popup centre hands back, also when the shop has to wait behind another popup.</summary>
     [Theory]
-    [InlineData("gold")]
-    [InlineData("gem")]
-    public void A_currency_counter_opens_the_shop_on_its_tab(string currency)
+    [InlineData("gold", false)]
+    [InlineData("gem", false)]
+    [InlineData("gold", true)]
+    public void A_currency_counter_opens_the_shop_on_its_tab(string currency, bool behindAnotherPopup)
     {
         using var run = new WorldRun();
         FeatureInfoUi info = run.Scene.Resolve<FeatureInfoUi>();
+        IPopupCenter popups = run.Scene.Resolve<IPopupCenter>();
         run.Host.Run(info.Initialize);
+        PopupNewHero? other = behindAnotherPopup ? popups.Open<PopupNewHero>(true, false) : null;
 
         run.Host.Run(() => (currency == "gold" ? info.view!.buttonGold : info.view!.buttonGem).Click());
 
-        string[] lines = run.Log.Entries.Select(e => e.Message).Where(m => m.Contains("PopupShop", StringComparison.Ordinal)).ToArray();
+        string[] Lines() => run.Log.Entries.Select(e => e.Message).Where(m => m.Contains("PopupShop", StringComparison.Ordinal))
+            .Select(l => l[l.IndexOf("Popup", StringComparison.Ordinal)..]).ToArray();
+        if (other is not null)
+        {
+            Assert.Equal(new[] { "PopupCenter - queue PopupShop", $"PopupShop - show the {currency} tab" }, Lines());
+            other.SetHero(1, null);
+            Assert.Equal(new[] { "PopupCenter - queue PopupShop", $"PopupShop - show the {currency} tab", "PopupCenter - open PopupShop", "PopupCenter - close PopupShop" }, Lines());
+            return;
+        }
+
         // The stand-in shop closes as soon as it opens; the tab is chosen on the instance the centre handed back.
-        Assert.Equal(new[] { "PopupCenter - open PopupShop", "PopupCenter - close PopupShop", $"PopupShop - show the {currency} tab" }, lines.Select(l => l[l.IndexOf("Popup", StringComparison.Ordinal)..]).ToArray());
+        Assert.Equal(new[] { "PopupCenter - open PopupShop", "PopupCenter - close PopupShop", $"PopupShop - show the {currency} tab" }, Lines());
     }
 
     /// <summary>The fly-in targets are the centres of the gold and gem icons, in the canvas space the fly-in converts from.</summary>

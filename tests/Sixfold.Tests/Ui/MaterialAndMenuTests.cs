@@ -4,6 +4,7 @@ using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Audio;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Ui;
 using Sixfold.Tests.World;
@@ -104,6 +105,26 @@ public sealed class MaterialAndMenuTests
     public void A_countdown_shows_days_hours_and_minutes(int seconds, bool loginFund, string shown) =>
         Assert.Equal(shown, FeatureMenuUi.CountdownText(seconds, loginFund));
 
+    /// <summary>The countdowns follow their timers from the start of the run, shown or hidden; a badge shows once its timer has told the time.</summary>
+    [Fact]
+    public void The_countdowns_follow_their_timers_while_the_menu_is_hidden()
+    {
+        var timers = new TellingTimers();
+        using var run = new WorldRun(installer: b => b.RegisterInstance(timers).As<IBattlePassProvider>().As<Sixfold.Ui.Popups.IFreeRelayProvider>().As<Sixfold.Ui.Popups.ILoginFundProvider>());
+        FeatureMenuUi menu = run.Scene.Resolve<FeatureMenuUi>();
+        FeatureMenuUiView view = menu.view!;
+        Assert.False(view.canvas.Enabled);
+        Assert.False(view.timeLoginFund.Transform.Parent!.GameObject.ActiveSelf);
+
+        timers.Tell(3700, 90, -1);
+        Assert.Equal(("1h1m", "1m", "-"), (view.timeBattlePass.Text, view.timeFreeRelay.Text, view.timeLoginFund.Text));
+        Assert.True(view.timeLoginFund.Transform.Parent!.GameObject.ActiveSelf);
+        run.Host.Run(menu.Initialize);
+        run.Host.Run(menu.Dispose);
+        timers.Tell(90000, 59, 120);
+        Assert.Equal(("1d1h", "0m", "2m"), (view.timeBattlePass.Text, view.timeFreeRelay.Text, view.timeLoginFund.Text));
+    }
+
     /// <summary>The quest button sits where the lessons look for it; the inventory icon and the material icons are the fly-in targets.</summary>
     [Fact]
     public void The_menu_keeps_the_lessons_paths_and_the_fly_in_targets()
@@ -120,5 +141,27 @@ public sealed class MaterialAndMenuTests
         Assert.True(materials.view!.woodIcon.ContainsWorldPoint(materials.targetWoodPosition));
         Assert.True(materials.view.foodIcon.ContainsWorldPoint(materials.targetFoodPosition));
         Assert.True(materials.view.crystalIcon.ContainsWorldPoint(materials.targetCrystalPosition));
+    }
+
+    /// <summary>The three timers, told by the test: each keeps the listeners added to it.</summary>
+    private sealed class TellingTimers : IBattlePassProvider, Sixfold.Ui.Popups.IFreeRelayProvider, Sixfold.Ui.Popups.ILoginFundProvider
+    {
+        private readonly System.Collections.Generic.List<Action<int>> _listeners = new();
+
+        public void AddPoint(int amount)
+        {
+        }
+
+        public void AddTimeListener(Action<int> callback) => _listeners.Add(callback);
+
+        /// <summary>Tells the battle pass, the relay and the login fund their seconds, in the order the menu added them.</summary>
+        public void Tell(params int[] seconds)
+        {
+            Assert.Equal(seconds.Length, _listeners.Count);
+            for (int i = 0; i < seconds.Length; i++)
+            {
+                _listeners[i](seconds[i]);
+            }
+        }
     }
 }
