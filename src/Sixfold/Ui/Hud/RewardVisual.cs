@@ -38,6 +38,7 @@ public sealed class RewardVisual : IRewardVisual, IAsyncStartable, IDisposable
     private readonly Transform? m_parent;
     private readonly CancellationTokenSource m_asyncCanceller = new();
     private RewardVisualView? m_view;
+    private bool _disposed;
 
     public RewardVisual(IObjectResolver resolver, UiViewRegistry views, UiSystem ui, TweenRunner tweens, FrameTasks tasks, ContentSerializer serializer, IRandomSource random, ILogger logger, Transform? parent = null)
     {
@@ -74,7 +75,7 @@ public sealed class RewardVisual : IRewardVisual, IAsyncStartable, IDisposable
 
     public void Show(string icon, int amount, Vector2 targetPosition, Vector3? origin)
     {
-        if (amount < 1 || m_view is not { } v)
+        if (amount < 1 || _disposed || m_view is not { } v || !v.GameObject)
         {
             return;
         }
@@ -103,7 +104,11 @@ public sealed class RewardVisual : IRewardVisual, IAsyncStartable, IDisposable
     }
 
     /// <summary>The source is released without cancelling: icons in flight land.</summary>
-    public void Dispose() => m_asyncCanceller.Dispose();
+    public void Dispose()
+    {
+        _disposed = true;
+        m_asyncCanceller.Dispose();
+    }
 
     private async Task FlyAsync(GameObject icon, Vector2 target, CancellationToken token)
     {
