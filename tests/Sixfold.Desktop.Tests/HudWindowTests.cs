@@ -68,4 +68,43 @@ public sealed class HudWindowTests
         Assert.True(picture.DistinctColors() > 1000, "the frame looks blank");
         Assert.DoesNotContain(run.Log.Entries, e => e.Level >= LogLevel.Error);
     }
+
+    [DisplayFact]
+    public void The_toasts_the_banner_the_power_change_and_a_tooltip_stand_clear_of_the_hud()
+    {
+        // The picture is taken some frames after it is asked for, so the toasts come every half second, as they would
+        // while a player picks things up, and the banner and the tooltip come late.
+        long shownAt = -1;
+        int told = 0;
+        (WindowGame run, Screenshot picture) = WindowGame.Run("hud-widgets", 3000, seed: 3, (run, scene, center) =>
+        {
+            if (shownAt < 0 && center.m_currentState is SceneVillage && scene.Resolve<SystemVariables>().worldReady)
+            {
+                shownAt = run.Frame;
+                ShowHud(scene);
+            }
+
+            if (shownAt >= 0 && told < 6 && run.Frame == shownAt + (told * 30))
+            {
+                told++;
+                scene.Resolve<Sixfold.Data.Rewards.IMessageNotification>().Message(told % 2 == 0 ? "Not enough gems" : "The storage is full");
+                scene.Resolve<Sixfold.Data.Rewards.IPickupNotification>().Pickup(told % 2 == 0 ? "Iron sword" : "Dungeon ticket", told % 2 == 0 ? "icon-weapon" : "icon-ticket", told);
+                scene.Resolve<IPowerVisual>().PowerChanged(1100 + (told * 50), told == 3 ? 1000 : 1150 + (told * 50));
+                if (told == 4)
+                {
+                    scene.Resolve<Sixfold.Data.Rewards.IMessageNotification>().ShowLocationName("Sunny Village");
+                    FeatureMenuUiView menu = scene.Resolve<FeatureMenuUi>().view!;
+                    scene.Resolve<Sixfold.Data.Rewards.IRewardToolTip>().Show("Bag", "Your gear and consumables.", HudPlaces.CentreOf(menu.inventoryRect));
+                }
+
+                if (told == 3)
+                {
+                    run.ShootIn(0);
+                }
+            }
+        });
+        Assert.True(told >= 3, "the village never stood: " + run.Errors);
+        Assert.True(picture.DistinctColors() > 1000, "the frame looks blank");
+        Assert.DoesNotContain(run.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
 }

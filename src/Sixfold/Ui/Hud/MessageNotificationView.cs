@@ -6,8 +6,8 @@ using Sixfold.Engine.Ui;
 namespace Sixfold.Ui.Hud;
 
 /// <summary>
-/// The toasts and the location banner ("ui-message-notification"): a column of toasts under the top of the screen,
-/// newest first, each a dark strip with its "text-info", and the banner ribbon with its own "text-info" above them.
+/// The toasts and the location banner ("ui-message-notification"): between the menu's two columns, the banner ribbon
+/// with its "text-info" and under it a column of toasts, newest first, each a dark strip with its own "text-info".
 /// Entries and the banner start transparent and are faded in by the widget. Nothing here takes a tap.
 /// </summary>
 public sealed class MessageNotificationView : UiView
@@ -30,13 +30,13 @@ public sealed class MessageNotificationView : UiView
         RectTransform.Stretch();
 
         content = ui.Node("content", Transform);
-        content.Place(new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(900, 700), new Vector2(0.5f, 1f));
+        content.Place(new Vector2(0.5f, 1f), new Vector2(0, -690), new Vector2(700, 560), new Vector2(0.5f, 1f));
         VerticalLayoutGroup column = content.GameObject.AddComponent<VerticalLayoutGroup>();
         column.ChildAlignment = UiAlignment.UpperCenter;
         column.Spacing = 14;
 
         Image toast = HudArt.Image(ui, "sample", Transform, "panel-dark", new Color(0.1f, 0.12f, 0.18f, 0.9f));
-        toast.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 110));
+        toast.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 100));
         toast.RaycastTarget = false;
         toast.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         Label info = ui.Label("text-info", toast.Transform, string.Empty, 42f, Color.White);
@@ -46,7 +46,7 @@ public sealed class MessageNotificationView : UiView
         sample.SetActive(false);
 
         Image banner = HudArt.Image(ui, "location-name", Transform, "ribbon", Color.FromHex("#5C8FD6"));
-        banner.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(820, 150), new Vector2(0.5f, 0.5f));
+        banner.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -595), new Vector2(700, 150), new Vector2(0.5f, 0.5f));
         banner.RaycastTarget = false;
         banner.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
         Label name = ui.Label("text-info", banner.Transform, string.Empty, 58f, Color.White);

@@ -33,7 +33,7 @@ public sealed class PowerVisualView : UiView
         RectTransform.Stretch();
 
         content = ui.Node("content", Transform);
-        content.Place(new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(700, 400), new Vector2(0.5f, 1f));
+        content.Place(new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(600, 180), new Vector2(0.5f, 1f));
         VerticalLayoutGroup column = content.GameObject.AddComponent<VerticalLayoutGroup>();
         column.ChildAlignment = UiAlignment.UpperCenter;
         column.Spacing = 8;
