@@ -109,6 +109,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<UntrainedTrainingProvider>().As<Sixfold.Ui.Modules.ITrainingProvider>();
         builder.RegisterEntryPoint<FirstLevelProductionProvider>().As<Sixfold.Ui.Modules.IProductionProvider>().AsSelf();
         builder.Register<LoggedPopupCenter>().As<Sixfold.Ui.Popups.IPopupCenter>();
+        builder.Register<UnstartedTimers>().As<IBattlePassProvider>().As<Sixfold.Ui.Popups.IFreeRelayProvider>().As<Sixfold.Ui.Popups.ILoginFundProvider>();
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
         builder.RegisterEntryPoint<EscapeExitHandler>().As<IExitHandler>();
@@ -119,7 +120,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
         builder.Register<SavedTrialTowerProvider>().As<Sixfold.Ui.Modules.ITrialTowerProvider>();
         builder.Register<FloatingTextDamageNumbers>().As<IDamageNumberService>();
-        builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();
         builder.Register<BrokerSubscriber<WorldMessage.Ready>>().As<IMessageSubscriber<WorldMessage.Ready>>();
         builder.Register<WorldQuestListeners>().As<IWorldQuestProvider>().AsSelf();
         builder.Register<RemoteValues>().As<IRemoteValues>();
@@ -154,11 +154,18 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
         // HUD features, each opening its view under the main UI container.
         builder.RegisterEntryPoint<FeatureInputUi>().As<IJoystick>().AsSelf().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureInfoUi>().AsSelf().As<IRewardCurrencyVisual>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureMaterialUi>().AsSelf().As<IRewardMaterialVisual>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureMenuUi>().AsSelf().As<IRewardInventoryVisual>().WithParameter("parent", m_mainUiContainer);
 
-        // Widgets and timers: the reward widgets only log until the HUD comes.
+        // The shared screen widgets, on the top UI layer, and timers.
+        builder.RegisterEntryPoint<RewardVisual>().As<IRewardVisual>().AsSelf().WithParameter("parent", m_topUiContainer);
+        builder.RegisterEntryPoint<RewardToolTip>().As<IRewardToolTip>().AsSelf().WithParameter("parent", m_topUiContainer);
+        builder.RegisterEntryPoint<PickupNotification>().As<IPickupNotification>().AsSelf().WithParameter("parent", m_topUiContainer);
+        builder.RegisterEntryPoint<MessageNotification>().As<IMessageNotification>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<MessageConfirm>().As<IMessageConfirm>().AsSelf().WithParameter("parent", m_topUiContainer);
+        builder.RegisterEntryPoint<PowerVisual>().As<IPowerVisual>().AsSelf().WithParameter("parent", m_topUiContainer);
         builder.RegisterEntryPoint<DotNotificationCenter>().As<IDotNotificationCenter>().AsSelf();
-        builder.Register<LogRewardWidgets>().As<IRewardVisual>().As<IPickupNotification>().As<IMessageNotification>().As<IRewardToolTip>().As<IRewardInventoryVisual>();
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
         builder.RegisterEntryPoint<RemoteConfigHandler>().AsSelf();
         builder.RegisterEntryPoint<GlobalTimer>().As<IGlobalTimer>();

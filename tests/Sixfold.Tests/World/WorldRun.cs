@@ -51,7 +51,9 @@ public sealed class WorldRun : IDisposable
     /// <param name="dataFolder">A data folder the caller keeps (a restart over the same save); a fresh one, removed after, by default.</param>
     /// <param name="soundClips">Short silent clips the sound service plays by these names, so the recording backend hears them; none by default.</param>
     /// <param name="ads">The device's ad network (a failing double); the desktop's granting stand-in by default.</param>
-    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0, string? dataFolder = null, string[]? soundClips = null, Sixfold.Services.IAdsService? ads = null)
+    /// <param name="developer">Whether the program runs with the developer tools (the desktop's --developer).</param>
+    /// <param name="installer">Registrations laid over the main scene's own (a device-edge double); none by default.</param>
+    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0, string? dataFolder = null, string[]? soundClips = null, Sixfold.Services.IAdsService? ads = null, bool developer = false, Action<ContainerBuilder>? installer = null)
     {
         _ownsData = dataFolder is null;
         _data = dataFolder ?? GameRun.NewDataFolder();
@@ -67,8 +69,14 @@ public sealed class WorldRun : IDisposable
             ContentFolder = AssetProvider.DefaultContentRoot,
             Clips = soundClips?.Select(name => new Sixfold.Engine.Audio.AudioClip(name, 8000, 1, new float[80])).ToArray(),
             Ads = ads,
+            Developer = developer,
         });
         Session.SceneScope.Views = new FakeViews(Host.Scene);
+        if (installer is not null)
+        {
+            Session.SceneScope.Installers.Add(installer);
+        }
+
         Host.Services.Get<TypeRegistry>().Register<TestHeroScope>().Register<TestHero>();
         TestMaps.Install(Host.Services.Get<AssetProvider>(), Host.Services.Get<TypeRegistry>(), bootParty: false);
         Content = new MemoryAssetSource().AddJson("actor-hero", HeroJson).AddJson(MapAddress, MapJson);

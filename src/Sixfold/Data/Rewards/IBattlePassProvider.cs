@@ -1,7 +1,12 @@
+using System;
+
 namespace Sixfold.Data.Rewards;
 
-/// <summary>The battle pass as rewards see it: points are added to it.</summary>
+/// <summary>The battle pass as rewards and the HUD see it: points are added to it, and its season timer tells the seconds left.</summary>
 public interface IBattlePassProvider
 {
     void AddPoint(int amount);
+
+    /// <summary>Called once a second by the season timer with the seconds left in the season.</summary>
+    void AddTimeListener(Action<int> callback);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Sixfold.Data.StandIns;
 
-/// <summary>Fixed landing points for reward icons, until the HUD provides its counters.</summary>
+/// <summary>Fixed landing points for reward icons, for the game data wired by hand without the HUD (tests, benchmarks, tools).</summary>
 public sealed class FixedRewardTargets : IRewardCurrencyVisual, IRewardMaterialVisual
 {
     public Vector2 targetGoldPosition { get; set; }

@@ -10,7 +10,8 @@ public interface IMessageConfirm
 
     /// <summary>
     /// Opens the dialog whose confirm button first plays the rewarded video of <paramref name="adsPlacement"/>: a watched
-    /// video closes it and calls back true, a failed one calls back false and leaves it open; cancel calls back false.
+    /// video closes it and calls back true, one that was not watched leaves it open and calls back nothing yet; cancel
+    /// calls back false. The caller hears one answer per opening.
     /// </summary>
     void ShowAds(string title, string message, string adsPlacement, Action<bool>? call);
 }

@@ -15,7 +15,10 @@ namespace Sixfold.Ui.Hud;
 /// <summary>
 /// The main scene's confirm dialog. Opening pops the panel in on real time, sets its texts and binds its buttons
 /// anew (opening it while it is open replaces texts, buttons and listeners); it closes only through cancel, the plain
-/// confirm, or a video confirm whose video was watched. It neither pauses the game nor queues behind popups.
+/// confirm, or a video confirm whose video was watched. Each opening answers its caller once: true on a confirm or a
+/// watched video, false on cancel; a video that was not watched leaves the dialog open for another try or a cancel
+/// and answers nothing yet. A watched video is logged as an analytics event only for the placements the game knows
+/// (<see cref="AdsPlacement.ConfirmPlacements"/>). It neither pauses the game nor queues behind popups.
 /// </summary>
 public sealed class MessageConfirm : IMessageConfirm, IAsyncStartable, IDisposable
 {
@@ -33,6 +36,8 @@ public sealed class MessageConfirm : IMessageConfirm, IAsyncStartable, IDisposab
     private readonly Transform? m_parent;
     private readonly CancellationTokenSource m_asyncCanceller = new();
     private MessageConfirmView? m_view;
+    private int _opening;
+    private bool _answered;
 
     public MessageConfirm(IAdsService adsService, ITrackingService tracking, UiViewRegistry views, IObjectResolver resolver, TweenRunner tweens, ILogger logger, Transform? parent = null)
     {
@@ -74,12 +79,9 @@ public sealed class MessageConfirm : IMessageConfirm, IAsyncStartable, IDisposab
             return;
         }
 
+        int opening = _opening;
         v.buttonConfirm.OnClick.RemoveAllListeners();
-        v.buttonConfirm.OnClick.AddListener(() =>
-        {
-            v.canvas.Enabled = false;
-            call?.Invoke(true);
-        });
+        v.buttonConfirm.OnClick.AddListener(() => Answer(opening, true, call));
     }
 
     public void ShowAds(string title, string message, string adsPlacement, Action<bool>? call)
@@ -89,19 +91,22 @@ public sealed class MessageConfirm : IMessageConfirm, IAsyncStartable, IDisposab
             return;
         }
 
+        int opening = _opening;
         v.buttonConfirmAds.OnClick.RemoveAllListeners();
         v.buttonConfirmAds.OnClick.AddListener(() => adsService.ShowRewardedVideo(adsPlacement, earned =>
         {
-            if (earned)
+            // A video that was not watched keeps the question open; so does one that ends after the question changed.
+            if (!earned || opening != _opening || _answered)
             {
-                v.canvas.Enabled = false;
+                return;
+            }
+
+            if (AdsPlacement.ConfirmPlacements.Contains(adsPlacement))
+            {
                 tracking.Log(adsPlacement);
-                call?.Invoke(true);
             }
-            else
-            {
-                call?.Invoke(false);
-            }
+
+            Answer(opening, true, call);
         }));
     }
 
@@ -135,12 +140,24 @@ public sealed class MessageConfirm : IMessageConfirm, IAsyncStartable, IDisposab
         v.text.Text = message;
         v.buttonConfirm.GameObject.SetActive(!ads);
         v.buttonConfirmAds.GameObject.SetActive(ads);
+        _opening++;
+        _answered = false;
+        int opening = _opening;
         v.buttonCancel.OnClick.RemoveAllListeners();
-        v.buttonCancel.OnClick.AddListener(() =>
-        {
-            v.canvas.Enabled = false;
-            call?.Invoke(false);
-        });
+        v.buttonCancel.OnClick.AddListener(() => Answer(opening, false, call));
         return v;
+    }
+
+    /// <summary>Closes the dialog and gives the caller of that opening its one answer.</summary>
+    private void Answer(int opening, bool yes, Action<bool>? call)
+    {
+        if (opening != _opening || _answered || m_view is not { } v)
+        {
+            return;
+        }
+
+        _answered = true;
+        v.canvas.Enabled = false;
+        call?.Invoke(yes);
     }
 }

@@ -61,7 +61,9 @@ public sealed class MessageConfirmView : UiView
             icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56, 2), new Vector2(64, 64));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            buttonConfirmAds.GameObject.GetComponentInChildren<Label>()!.RectTransform.Stretch(90, 6, 16, 6);
+            Label caption = buttonConfirmAds.GameObject.GetComponentInChildren<Label>()!;
+            caption.RectTransform.Stretch(92, 6, 18, 6);
+            caption.FontSize = 42f;
         }
     }
 

@@ -32,3 +32,18 @@ public sealed class ModuleWorld;
 
 /// <summary>The world map screen: the picture of the current map.</summary>
 public sealed class ModuleWorldMap;
+
+/// <summary>The daily and weekly quest screen, opened from the HUD menu.</summary>
+public sealed class ModuleQuest;
+
+/// <summary>The beginner quest screen, opened from the HUD menu.</summary>
+public sealed class ModuleBeginnerQuest;
+
+/// <summary>The battle pass screen, opened from the HUD menu.</summary>
+public sealed class ModuleBattlePass;
+
+/// <summary>The idle reward screen, opened from the HUD menu.</summary>
+public sealed class ModuleIdleReward;
+
+/// <summary>The inventory screen, opened from the HUD menu.</summary>
+public sealed class ModuleInventory;

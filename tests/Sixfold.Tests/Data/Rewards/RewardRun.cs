@@ -156,5 +156,9 @@ public sealed class RewardRun : IDisposable
         public void ShowLocationName(string text) => Messages.Add("location " + text);
 
         public void AddPoint(int amount) => BattlePassPoints += amount;
+
+        public void AddTimeListener(System.Action<int> callback)
+        {
+        }
     }
 }

@@ -66,12 +66,22 @@ public sealed class QuestMarkerTests
         Sixfold.Engine.Ui.Button pressed = press == "cancel" ? view.buttonCancel : dialog == "ads" ? view.buttonConfirmAds : view.buttonConfirm;
         pressed.Click();
         Assert.Equal(ticketsAfter, generic.teleportTicket);
-        Assert.False(marker.m_camera.ActiveSelf);
-        Assert.False(TapCatcherShown(run));
+
+        // A video that was not watched answers nothing yet: the marker keeps showing its place until the player cancels.
+        bool unanswered = dialog == "ads" && press != "cancel" && !videoWatched;
+        Assert.Equal(unanswered, marker.m_camera.ActiveSelf);
+        Assert.Equal(unanswered, TapCatcherShown(run));
         Assert.Equal(dialog == "ads" ? new[] { ObjectQuest.AdsPlacement } : System.Array.Empty<string>(), run.Ads.Placements.ToArray());
         // A video that was not watched leaves the dialog open for another try; every other answer closes it. A watched
         // one is reported under its placement's name.
         Assert.Equal(dialog == "ads" && !videoWatched, run.Confirm.isOpen);
+        if (unanswered)
+        {
+            view.buttonCancel.Click();
+            Assert.False(run.Confirm.isOpen);
+            Assert.False(marker.m_camera.ActiveSelf);
+            Assert.False(TapCatcherShown(run));
+        }
 
         Vector2 from = run.Captain.Position;
         run.Seconds(1.3);

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Ui;
+
+namespace Sixfold.Ui.Hud;
+
+/// <summary>
+/// The HUD menu ("ui-feature-menu"): round buttons in a column down each side of the screen. The left column
+/// ("left") holds the shop, the first purchase, the free relay, the login fund and the settings; the right one
+/// ("right") the quests ("right/button-quest"), the battle pass, the idle rewards, the beginner quests, the world map
+/// and the inventory, whose icon is where item rewards fly to. Each button carries a caption, a hidden red "dot" for
+/// its notifications and, for the three timed offers, a countdown badge.
+/// </summary>
+public sealed class FeatureMenuUiView : UiView
+{
+    /// <summary>Distance between two buttons of a column.</summary>
+    public const float Pitch = 172f;
+
+    public Canvas canvas { get; private set; } = null!;
+
+    public Button buttonShop { get; private set; } = null!;
+
+    public Button buttonBeginnerQuest { get; private set; } = null!;
+
+    public Button buttonBattlePass { get; private set; } = null!;
+
+    public Button buttonQuest { get; private set; } = null!;
+
+    public Button buttonFreeRelay { get; private set; } = null!;
+
+    public Button buttonLoginFund { get; private set; } = null!;
+
+    public Button buttonSetting { get; private set; } = null!;
+
+    public Button buttonInventory { get; private set; } = null!;
+
+    public Button buttonWorld { get; private set; } = null!;
+
+    public Button buttonFirstPurchase { get; private set; } = null!;
+
+    public Button buttonIdleReward { get; private set; } = null!;
+
+    /// <summary>Where item rewards fly to: the inventory button's icon.</summary>
+    public RectTransform inventoryRect { get; private set; } = null!;
+
+    public Label timeBattlePass { get; private set; } = null!;
+
+    public Label timeFreeRelay { get; private set; } = null!;
+
+    public Label timeLoginFund { get; private set; } = null!;
+
+    protected override void Build(UiBuilder ui)
+    {
+        canvas = GameObject.AddComponent<Canvas>();
+        RectTransform.Stretch();
+
+        RectTransform left = Column(ui, "left", 0f, 96f);
+        buttonShop = Round(ui, left, "button-shop", "icon-shop", "Shop", 0);
+        buttonFirstPurchase = Round(ui, left, "button-first-purchase", "icon-gem", "Offer", 1);
+        buttonFreeRelay = Round(ui, left, "button-free-relay", "icon-refresh-ticket", "Relay", 2);
+        timeFreeRelay = Countdown(ui, buttonFreeRelay);
+        buttonLoginFund = Round(ui, left, "button-login-fund", "icon-ticket", "Fund", 3);
+        timeLoginFund = Countdown(ui, buttonLoginFund);
+        buttonSetting = Round(ui, left, "button-setting", "icon-settings", "Settings", 4);
+
+        RectTransform right = Column(ui, "right", 1f, -96f);
+        buttonQuest = Round(ui, right, "button-quest", "icon-quest", "Quests", 0);
+        buttonBattlePass = Round(ui, right, "button-battle-pass", "icon-star", "Pass", 1);
+        timeBattlePass = Countdown(ui, buttonBattlePass);
+        buttonIdleReward = Round(ui, right, "button-idle-reward", "icon-relic", "Idle", 2);
+        buttonBeginnerQuest = Round(ui, right, "button-beginner-quest", "icon-info", "Starter", 3);
+        buttonWorld = Round(ui, right, "button-world", "icon-map", "Map", 4);
+        buttonInventory = Round(ui, right, "button-inventory", "icon-inventory", "Bag", 5);
+        inventoryRect = buttonInventory.Transform.Find("icon") as RectTransform ?? buttonInventory.GetComponent<Image>()!.RectTransform;
+    }
+
+    /// <summary>A column of buttons down one side, from under the material bar.</summary>
+    private RectTransform Column(UiBuilder ui, string name, float side, float x)
+    {
+        RectTransform column = ui.Node(name, Transform);
+        column.Place(new Vector2(side, 1f), new Vector2(x, -370), new Vector2(180, Pitch * 6), new Vector2(0.5f, 1f));
+        return column;
+    }
+
+    /// <summary>A round button with its icon, its caption on a dark strip below and a hidden red dot at its shoulder.</summary>
+    private static Button Round(UiBuilder ui, RectTransform column, string name, string icon, string caption, int row)
+    {
+        Image face = HudArt.Image(ui, name, column, "button-round", Color.FromHex("#5C8FD6"));
+        face.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70 - (row * Pitch)), new Vector2(136, 136), new Vector2(0.5f, 0.5f));
+        Button button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+
+        Image mark = HudArt.Image(ui, "icon", face.Transform, icon, Color.White);
+        mark.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(92, 92), new Vector2(0.5f, 0.5f));
+        mark.PreserveAspect = true;
+        mark.RaycastTarget = false;
+
+        Image strip = HudArt.Image(ui, "caption", face.Transform, "panel-dark", new Color(0.1f, 0.12f, 0.18f, 0.85f));
+        strip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(150, 44), new Vector2(0.5f, 0.5f));
+        strip.RaycastTarget = false;
+        Label text = ui.Label("text", strip.Transform, caption, 30f, Color.White);
+        text.RectTransform.Stretch(4, 2, 4, 2);
+        text.Bold = true;
+        text.Wrap = false;
+        text.RaycastTarget = false;
+
+        Image dot = HudArt.Image(ui, "dot", face.Transform, "red-dot", Color.FromHex("#E5483B"));
+        dot.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(40, 40), new Vector2(0.5f, 0.5f));
+        dot.RaycastTarget = false;
+        dot.GameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>A countdown badge across the top of a button's face, hidden until its timer first tells the time left.</summary>
+    private static Label Countdown(UiBuilder ui, Button button)
+    {
+        Image badge = HudArt.Image(ui, "time", button.Transform, "panel-dark", new Color(0.1f, 0.12f, 0.18f, 0.85f));
+        badge.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(130, 38), new Vector2(0.5f, 0.5f));
+        badge.RaycastTarget = false;
+        Label text = ui.Label("text-time", badge.Transform, string.Empty, 28f, Color.FromHex("#FFD75A"));
+        text.RectTransform.Stretch(4, 2, 4, 2);
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        badge.GameObject.SetActive(false);
+        return text;
+    }
+
+    /// <summary>Writes a countdown into its badge and shows the badge.</summary>
+    public static void SetCountdown(Label label, string text)
+    {
+        label.Text = text;
+        if (label.Transform.Parent is { } badge && !badge.GameObject.ActiveSelf)
+        {
+            badge.GameObject.SetActive(true);
+        }
+    }
+}
