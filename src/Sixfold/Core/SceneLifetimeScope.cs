@@ -108,7 +108,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
         builder.RegisterEntryPoint<KeyJoystick>().As<IJoystick>().AsSelf();
-        builder.RegisterEntryPoint<EscapeExitHandler>().As<IExitHandler>();
         builder.Register<WorldMapBuilder>().AsSelf();
         builder.Register<LoggedTutorialProvider>().As<ITutorialProvider>();
         builder.RegisterEntryPoint<LoggedHudFeatures>().AsSelf();
@@ -118,7 +117,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<FloatingTextDamageNumbers>().As<IDamageNumberService>();
         builder.Register<FixedRewardTargets>().As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>();
         builder.Register<BrokerSubscriber<WorldMessage.Ready>>().As<IMessageSubscriber<WorldMessage.Ready>>();
-        builder.Register<WorldQuestListeners>().As<IWorldQuestProvider>().AsSelf();
         builder.Register<RemoteValues>().As<IRemoteValues>();
 
         // Scenes.
@@ -156,6 +154,16 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<Sixfold.Ui.Hud.ScreenBlur>().As<Sixfold.Ui.Hud.IScreenBlur>().AsSelf();
         builder.RegisterEntryPoint<RemoteConfigHandler>().AsSelf();
         builder.RegisterEntryPoint<GlobalTimer>().As<IGlobalTimer>();
+
+        // HUD features, each with its view under the main UI container.
+        builder.RegisterEntryPoint<FeatureHeroesUi>().AsSelf().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeaturePartyUi>().AsSelf().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeaturePortalUi>().AsSelf().As<IFeaturePortalProvider>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureWorldQuestUi>().AsSelf().As<IWorldQuestProvider>().As<IDotNotification>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureAutoBattleUI>().AsSelf().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureExitUi>().AsSelf().As<IExitHandler>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureHintChestUi>().AsSelf().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureHintMonsterUi>().AsSelf().WithParameter("parent", m_mainUiContainer);
 
         foreach (System.Action<ContainerBuilder> installer in Installers)
         {

@@ -12,6 +12,12 @@ public sealed class FailingAds : IAdsService
     /// <summary>When true the next videos are watched to the end instead.</summary>
     public bool Grant { get; set; }
 
+    /// <summary>When true a video stays on screen: its answer waits in <see cref="Pending"/> until the test gives it.</summary>
+    public bool Hold { get; set; }
+
+    /// <summary>The answers of held videos, oldest first.</summary>
+    public List<Action<bool>> Pending { get; } = new();
+
     public float lastTimeInterstitial => 0f;
 
     public void AddInterstitialCondition(Func<bool> condition)
@@ -39,6 +45,12 @@ public sealed class FailingAds : IAdsService
     public void ShowRewardedVideo(string placement, Action<bool> onComplete)
     {
         Placements.Add(placement);
+        if (Hold)
+        {
+            Pending.Add(onComplete);
+            return;
+        }
+
         onComplete(Grant);
     }
 

@@ -47,6 +47,8 @@ public class SceneDungeon : AFloorScene
 
     protected override bool CountsMonsters => m_ready;
 
+    protected override FeatureHintMonsterUi? MonsterHint => Container.Resolve<FeatureHintMonsterUi>();
+
     /// <summary>Whether the defeat screen's close is logged.</summary>
     protected virtual bool ListensForDefeat => true;
 
@@ -65,6 +67,8 @@ public class SceneDungeon : AFloorScene
         m_monsterCounter = 0;
         m_floors = definition.floors;
         exitHandler.AddListener(OnExit);
+        RegisterFeature<FeatureExitUi>();
+        RegisterFeature<FeatureHintMonsterUi>();
         return Task.CompletedTask;
     }
 

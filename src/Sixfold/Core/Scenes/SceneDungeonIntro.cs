@@ -54,6 +54,8 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
 
     protected override bool CanWin => tutorial.currentStepName == CheckpointStep;
 
+    protected override FeatureHintMonsterUi? MonsterHint => Container.Resolve<FeatureHintMonsterUi>();
+
     public async Task StartAsync(CancellationToken cancellation)
     {
         if (genericModel.dungeonIntroduced)
@@ -87,6 +89,7 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
         ReplaceData(intro);
         m_floorIndex = -1;
         m_floors = intro.floors;
+        RegisterFeature<FeatureHintMonsterUi>();
     }
 
     protected override async Task EnterAsync()

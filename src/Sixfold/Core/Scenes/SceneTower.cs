@@ -61,6 +61,7 @@ public sealed class SceneTower : AFloorScene
         m_floorIndex = -1;
         m_floors = new[] { floor.mapPath };
         exitHandler.AddListener(OnExit);
+        RegisterFeature<FeatureExitUi>();
         return Task.CompletedTask;
     }
 

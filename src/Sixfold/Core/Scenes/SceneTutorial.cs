@@ -76,7 +76,11 @@ public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
 
     public void Dispose() => m_asyncCanceller.Cancel();
 
-    protected override Task InitializeAsync() => Task.CompletedTask;
+    protected override Task InitializeAsync()
+    {
+        RegisterFeature<FeatureWorldQuestUi>();
+        return Task.CompletedTask;
+    }
 
     protected override async Task EnterAsync()
     {

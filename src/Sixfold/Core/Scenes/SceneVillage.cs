@@ -75,6 +75,12 @@ public sealed class SceneVillage : AScene, IVillageProvider, IAsyncStartable, ID
     protected override Task InitializeAsync()
     {
         m_active = true;
+        RegisterFeature<FeatureHeroesUi>();
+        RegisterFeature<FeaturePartyUi>();
+        RegisterFeature<FeatureWorldQuestUi>();
+        RegisterFeature<FeatureAutoBattleUI>();
+        RegisterFeature<FeatureHintChestUi>();
+        RegisterFeature<FeaturePortalUi>();
         return Task.CompletedTask;
     }
 

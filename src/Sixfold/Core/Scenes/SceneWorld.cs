@@ -63,6 +63,12 @@ public sealed class SceneWorld : AScene, IWorldProvider, IDisposable
             throw new InvalidOperationException($"{nameof(SceneWorld)} needs a world and a location; one of them is missing.");
         }
 
+        RegisterFeature<FeatureHeroesUi>();
+        RegisterFeature<FeaturePartyUi>();
+        RegisterFeature<FeaturePortalUi>();
+        RegisterFeature<FeatureWorldQuestUi>();
+        RegisterFeature<FeatureHintChestUi>();
+        RegisterFeature<FeatureAutoBattleUI>();
         return Task.CompletedTask;
     }
 

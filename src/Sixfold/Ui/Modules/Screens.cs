@@ -32,3 +32,9 @@ public sealed class ModuleWorld;
 
 /// <summary>The world map screen: the picture of the current map.</summary>
 public sealed class ModuleWorldMap;
+
+/// <summary>The heroes roster, opened by the HUD's heroes button.</summary>
+public sealed class ModuleHeroManagement;
+
+/// <summary>The party screen, opened by the HUD's party button.</summary>
+public sealed class ModuleHeroParty;
