@@ -110,7 +110,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<KeyJoystick>().As<IJoystick>().AsSelf();
         builder.Register<WorldMapBuilder>().AsSelf();
         builder.Register<LoggedTutorialProvider>().As<ITutorialProvider>();
-        builder.RegisterEntryPoint<LoggedHudFeatures>().AsSelf();
         builder.RegisterEntryPoint<Sixfold.Ui.Modules.MapPictureKeeper>().AsSelf();
         builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
         builder.Register<SavedTrialTowerProvider>().As<Sixfold.Ui.Modules.ITrialTowerProvider>();
