@@ -68,7 +68,7 @@ public sealed class FeatureAutoBattleUiView : UiView
     {
         canvas = HudViewParts.OwnCanvas(this);
 
-        buttonAutoBattle = HudViewParts.RoundButton(ui, Transform, "button-auto-battle", "icon-auto-battle", "AUTO", new Vector2(1f, 0f), new Vector2(-110, CollapsedY), 130f, "button-purple");
+        buttonAutoBattle = HudViewParts.RoundButton(ui, Transform, "button-auto-battle", "icon-auto-battle", "AUTO", new Vector2(1f, 0f), new Vector2(-110, CollapsedY), 120f, "button-purple");
         buttonFader = buttonAutoBattle.GameObject.AddComponent<CanvasGroup>();
         Image ad = ui.Image("watch-ad", buttonAutoBattle.Transform, HudViewParts.Art(ui.Ui, "icon-ticket"), Color.White);
         ad.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(58, 58));
@@ -76,24 +76,24 @@ public sealed class FeatureAutoBattleUiView : UiView
         ad.RaycastTarget = false;
         watchAdIcon = ad.GameObject;
 
-        // The panel of a shown run, over the bottom of the screen, clear of the joystick's corner and the travel button.
-        Image panel = HudViewParts.Panel(ui, Transform, "container", "panel-dark", new Vector2(0.5f, 0f), new Vector2(-40, 330), new Vector2(620, 230));
+        // The panel of a shown run, above the heroes and party buttons at the bottom of the screen.
+        Image panel = HudViewParts.Panel(ui, Transform, "container", "panel-dark", new Vector2(0.5f, 0f), new Vector2(0, 340), new Vector2(620, 260));
         m_container = panel.GameObject;
         Label title = HudViewParts.Text(ui, panel.Transform, "text-title", "AUTO BATTLE", 44f, Color.FromHex("#FFD866"));
         title.Bold = true;
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(560, 60));
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(560, 56));
         remainingTimeText = HudViewParts.Text(ui, panel.Transform, "text-remaining", "00:00:00", 58f, HudViewParts.LightText);
         remainingTimeText.Bold = true;
-        remainingTimeText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-90, -105), new Vector2(360, 70));
+        remainingTimeText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-90, -84), new Vector2(360, 70));
 
         Label info = HudViewParts.Text(ui, panel.Transform, "info", "Fights on its own", 32f, HudViewParts.LightText);
-        info.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-90, 45), new Vector2(400, 50));
+        info.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(560, 50));
         m_infoBoard = info.GameObject;
         Label upgradedInfo = HudViewParts.Text(ui, panel.Transform, "info-upgraded", "BOOSTED: faster revive", 32f, Color.FromHex("#8BE07A"));
-        upgradedInfo.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(560, 50));
+        upgradedInfo.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(560, 50));
         m_upgradedInfoBoard = upgradedInfo.GameObject;
 
-        buttonOpenUpgrade = HudViewParts.TextButton(ui, panel.Transform, "button-open-upgrade", "BOOST", "button-green", new Vector2(1f, 0.5f), new Vector2(-120, -10), new Vector2(200, 100));
+        buttonOpenUpgrade = HudViewParts.TextButton(ui, panel.Transform, "button-open-upgrade", "BOOST", "button-green", new Vector2(1f, 0.5f), new Vector2(-120, 10), new Vector2(200, 96));
         buttonClose = HudViewParts.RoundButton(ui, panel.Transform, "button-close", "icon-close", string.Empty, new Vector2(1f, 1f), new Vector2(-6, -6), 84f, "button-red");
 
         // The boost offer.

@@ -18,9 +18,10 @@ public sealed class FeatureHintChestUiView : UiView
 
     public RectTransform arrow { get; private set; } = null!;
 
-    public Vector2 borderSize { get; set; } = new(195f, 222.5f);
+    /// <summary>The frame keeps clear of the screen's sides, of the buttons at the bottom and of the bars at the top.</summary>
+    public Vector2 borderSize { get; set; } = new(60f, 150f);
 
-    public Vector2 borderPos { get; set; } = new(97.5f, 70f);
+    public Vector2 borderPos { get; set; } = new(30f, 70f);
 
     public Vector2 rectOrigin { get; set; } = new(321f, 571f);
 

@@ -22,7 +22,7 @@ public sealed class FeaturePortalUiView : UiView
     protected override void Build(UiBuilder ui)
     {
         canvas = HudViewParts.OwnCanvas(this);
-        button = HudViewParts.RoundButton(ui, Transform, "button-portal", "icon-map", "TRAVEL", new Vector2(1f, 0f), new Vector2(-110, 100), 150f);
+        button = HudViewParts.RoundButton(ui, Transform, "button-portal", "icon-map", "TRAVEL", new Vector2(1f, 0f), new Vector2(-110, 90), 140f);
 
         // The triggers sit behind the travel button (its first children), so it stays on top while they pop out.
         portalTrigger = Trigger(ui, "button-village", "icon-back", "HOME", new Vector2(-175, 0));

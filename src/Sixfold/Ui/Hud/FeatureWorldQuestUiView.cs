@@ -67,7 +67,7 @@ public sealed class FeatureWorldQuestUiView : UiView
         canvas = HudViewParts.OwnCanvas(this);
 
         questBox = ui.Node("quest-box", Transform);
-        questBox.Place(new Vector2(0f, 1f), new Vector2(30 + (BoxSize.X / 2), -470), BoxSize);
+        questBox.Place(new Vector2(0f, 1f), new Vector2(30 + (BoxSize.X / 2), -470), BoxSize, new Vector2(0.5f, 0.5f));
 
         // The box itself is the hint button: a tap anywhere on the running quest points at its marker.
         Image back = HudViewParts.Panel(ui, questBox, "content", "panel-dark", new Vector2(0.5f, 0.5f), Vector2.Zero, BoxSize);
@@ -117,10 +117,10 @@ public sealed class FeatureWorldQuestUiView : UiView
         done.RectTransform.Stretch(10, 0, 10, 0);
         groupFinish.Add(finish.GameObject);
 
-        // The hand points in from the right, at the box.
+        // The hand points in from the right, at the box (the arrow sprite points down).
         Image hand = ui.Image("hint-hand", questBox, HudViewParts.Art(ui.Ui, "tooltip-arrow"), Color.FromHex("#FFD866"));
-        hand.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(46, 0), new Vector2(60, 60));
-        hand.RectTransform.LocalRotation = 90f;
+        hand.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(46, 0), new Vector2(60, 60), new Vector2(0.5f, 0.5f));
+        hand.RectTransform.LocalRotation = -90f;
         hand.PreserveAspect = true;
         hand.RaycastTarget = false;
         hintHand = hand.GameObject;

@@ -75,12 +75,12 @@ public static class HintPointerParts
     {
         Sprite? disc = HudViewParts.Art(ui.Ui, "button-round");
         Image plate = ui.Image("icon", parent, disc, disc is null ? new Color(0.15f, 0.15f, 0.22f, 0.9f) : Color.White);
-        plate.RectTransform.Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(110, 110));
+        plate.RectTransform.Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(130, 130), new Vector2(0.5f, 0.5f));
         plate.RaycastTarget = false;
         if (HudViewParts.Art(ui.Ui, mark) is { } markArt)
         {
             Image glyph = ui.Image("mark", plate.Transform, markArt, Color.White);
-            glyph.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
+            glyph.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));
             glyph.PreserveAspect = true;
             glyph.RaycastTarget = false;
         }
@@ -90,7 +90,7 @@ public static class HintPointerParts
 
         // The arrow sprite points down; turned a quarter so the pivot's rotation 0 points right, just outside the plate.
         Image head = ui.Image("head", arrow, HudViewParts.Art(ui.Ui, "tooltip-arrow"), tint);
-        head.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(78, 0), new Vector2(46, 46));
+        head.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(54, 54));
         head.RectTransform.LocalRotation = 90f;
         head.PreserveAspect = true;
         head.RaycastTarget = false;

@@ -29,7 +29,8 @@ internal static class HudViewParts
 
     /// <summary>
     /// A round HUD button: a coloured disc with an icon and a caption on a small plate under it. The button's
-    /// rectangle is the disc; <paramref name="anchor"/> and <paramref name="position"/> place its centre.
+    /// rectangle is the disc; <paramref name="anchor"/> and <paramref name="position"/> place its centre (as they place
+    /// the centre of every piece made here).
     /// </summary>
     public static Button RoundButton(UiBuilder ui, Transform parent, string name, string icon, string caption, Vector2 anchor, Vector2 position, float size = 150f, string disc = "button-round")
     {
@@ -44,7 +45,7 @@ internal static class HudViewParts
     {
         Sprite? discArt = Art(ui.Ui, disc);
         Image image = ui.Image(name, parent, discArt, discArt is null ? ui.Skin.ButtonColor : Color.White);
-        image.RectTransform.Place(anchor, position, new Vector2(size, size));
+        image.RectTransform.Place(anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
 
         if (Art(ui.Ui, icon) is { } iconArt)
         {
@@ -77,7 +78,7 @@ internal static class HudViewParts
         Sprite? art = Art(ui.Ui, sprite);
         image.Sprite = art ?? image.Sprite;
         image.Color = art is null ? ui.Skin.ButtonColor : Color.White;
-        image.RectTransform.Place(anchor, position, size);
+        image.RectTransform.Place(anchor, position, size, new Vector2(0.5f, 0.5f));
         Label label = button.GameObject.GetComponentInChildren<Label>()!;
         label.FontSize = 40f;
         label.Color = Color.White;
@@ -90,7 +91,7 @@ internal static class HudViewParts
     {
         Sprite? art = Art(ui.Ui, sprite);
         Image panel = ui.Image(name, parent, art, art is null ? ui.Skin.PanelColor : Color.White, ImageType.Sliced);
-        panel.RectTransform.Place(anchor, position, size);
+        panel.RectTransform.Place(anchor, position, size, new Vector2(0.5f, 0.5f));
         return panel;
     }
 
