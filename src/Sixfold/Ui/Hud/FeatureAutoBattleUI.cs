@@ -295,7 +295,8 @@ public sealed class FeatureAutoBattleUI : AFeatureUi<FeatureAutoBattleUiView>
     /// <summary>Ends the shown run's effects; the run itself goes on counting and may be resumed.</summary>
     public void Close()
     {
-        if (m_view is not { } view)
+        // Only a shown run has effects to take back.
+        if (m_view is not { isRunShown: true } view)
         {
             return;
         }
