@@ -35,8 +35,8 @@ public sealed class HudButtonTests
         Assert.Equal(new[] { true }, expands);
         Assert.False(view.button.Interactable);
         Assert.True(view.portalTrigger.GameObject.ActiveSelf && view.worldTrigger.GameObject.ActiveSelf);
-        run.Host.AdvanceSeconds(0.3f);
-        Assert.True(portal.listening);
+        // Listening once the quarter-second pop-out has played and its wait has resumed.
+        Assert.True(run.Host.RunUntil(() => portal.listening, 60));
         Assert.Equal(1f, view.worldTrigger.Transform.LocalScale.X, 3);
         Assert.Equal(FeatureAutoBattleUiView.ExpandedY, autoButton.AnchoredPosition.Y, 1);
 
@@ -51,16 +51,15 @@ public sealed class HudButtonTests
         Assert.Equal(new[] { true, false }, expands);
         run.Host.RunFrames(4);
         Assert.Equal(1f, view.worldTrigger.Transform.LocalScale.X, 3);
-        run.Host.AdvanceSeconds(0.35f);
+        Assert.True(run.Host.RunUntil(() => view.button.Interactable, 60));
         Assert.False(view.portalTrigger.GameObject.ActiveSelf || view.worldTrigger.GameObject.ActiveSelf);
-        Assert.True(view.button.Interactable);
         Assert.Equal(FeatureAutoBattleUiView.CollapsedY, autoButton.AnchoredPosition.Y, 1);
 
         List<WorldMessage.ShowPortal> portals = run.Heard<WorldMessage.ShowPortal>();
         SceneWorld world = run.Scene.Resolve<SceneWorld>();
         Vector2 stood = world.partyCenter;
         view.button.Click();
-        run.Host.AdvanceSeconds(0.3f);
+        Assert.True(run.Host.RunUntil(() => portal.listening, 60));
         view.portalTrigger.OnPointerClick(new PointerEventData());
         Assert.True(run.Host.RunUntil(() => portals.Count > 0, 900), run.Errors);
         Assert.IsType<SceneVillage>(run.Center.m_currentState);
