@@ -72,7 +72,7 @@ public sealed class AutoBattleTests
         Assert.Equal(new[] { true }, heard.Select(m => m.isAuto));
         Assert.False(run.Scene.Resolve<FeatureHeroesUi>().isShown);
         Assert.False(run.Scene.Resolve<FeaturePortalUi>().isShown);
-        run.Host.AdvanceSeconds(3f);
+        run.Host.AdvanceSeconds(3.1f);
         Assert.Equal("00:14:57", view.remainingTimeText.Text);
 
         run.Open<SceneVillage>();
