@@ -112,16 +112,13 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<UnstartedTimers>().As<IBattlePassProvider>().As<Sixfold.Ui.Popups.IFreeRelayProvider>().As<Sixfold.Ui.Popups.ILoginFundProvider>();
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
-        builder.RegisterEntryPoint<EscapeExitHandler>().As<IExitHandler>();
         builder.Register<WorldMapBuilder>().AsSelf();
         builder.Register<LoggedTutorialProvider>().As<ITutorialProvider>();
-        builder.RegisterEntryPoint<LoggedHudFeatures>().AsSelf();
         builder.RegisterEntryPoint<Sixfold.Ui.Modules.MapPictureKeeper>().AsSelf();
         builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
         builder.Register<SavedTrialTowerProvider>().As<Sixfold.Ui.Modules.ITrialTowerProvider>();
         builder.Register<FloatingTextDamageNumbers>().As<IDamageNumberService>();
         builder.Register<BrokerSubscriber<WorldMessage.Ready>>().As<IMessageSubscriber<WorldMessage.Ready>>();
-        builder.Register<WorldQuestListeners>().As<IWorldQuestProvider>().AsSelf();
         builder.Register<RemoteValues>().As<IRemoteValues>();
 
         // Scenes.
@@ -157,6 +154,14 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<FeatureInfoUi>().AsSelf().As<IRewardCurrencyVisual>().WithParameter("parent", m_mainUiContainer);
         builder.RegisterEntryPoint<FeatureMaterialUi>().AsSelf().As<IRewardMaterialVisual>().WithParameter("parent", m_mainUiContainer);
         builder.RegisterEntryPoint<FeatureMenuUi>().AsSelf().As<IRewardInventoryVisual>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureHeroesUi>().AsSelf().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeaturePartyUi>().AsSelf().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeaturePortalUi>().AsSelf().As<IFeaturePortalProvider>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureWorldQuestUi>().AsSelf().As<IWorldQuestProvider>().As<IDotNotification>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureAutoBattleUI>().AsSelf().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureExitUi>().AsSelf().As<IExitHandler>().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureHintChestUi>().AsSelf().WithParameter("parent", m_mainUiContainer);
+        builder.RegisterEntryPoint<FeatureHintMonsterUi>().AsSelf().WithParameter("parent", m_mainUiContainer);
 
         // The shared screen widgets, on the top UI layer, and timers.
         builder.RegisterEntryPoint<RewardVisual>().As<IRewardVisual>().AsSelf().WithParameter("parent", m_topUiContainer);

@@ -66,6 +66,9 @@ public sealed class RevivalHandler : IRevivalHandler, IStartable, IDisposable
 
     public void ChangeReviveTimeMultiplier(float multiplier) => m_reviveTimeMultiplier = multiplier;
 
+    /// <summary>The factor fallen heroes' revive times are multiplied by.</summary>
+    public float reviveTimeMultiplier => m_reviveTimeMultiplier;
+
     public void AddDefeatListener(Action callback) => m_defeatListeners.Add(callback);
 
     public void RemoveDefeatListener(Action callback) => m_defeatListeners.Remove(callback);

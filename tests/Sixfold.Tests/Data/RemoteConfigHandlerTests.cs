@@ -71,7 +71,7 @@ public sealed class RemoteConfigHandlerTests : IDisposable
         var features = new RecordingFeatures();
         var review = new ScriptedReview(reviewOutcomes);
         var widgets = new RewardRun.RecordingWidgets();
-        var worldQuests = new WorldQuestListeners();
+        var worldQuests = new ClaimedQuests();
         var handler = new RemoteConfigHandler(remote, store, worldQuests, generic, features, review, widgets);
 
         handler.Start();
@@ -180,5 +180,25 @@ public sealed class RemoteConfigHandlerTests : IDisposable
             Requests++;
             onComplete(outcome);
         }
+    }
+
+    /// <summary>The world quest panel's listener lists, claimed by the test.</summary>
+    private sealed class ClaimedQuests : IWorldQuestProvider
+    {
+        private readonly Sixfold.Data.ActionListeners _completeQuest = new();
+
+        public void AddCompleteListener(System.Action callback)
+        {
+        }
+
+        public void RemoveCompleteListener(System.Action callback)
+        {
+        }
+
+        public void AddCompleteQuestListener(System.Action callback) => _completeQuest.Add(callback);
+
+        public void RemoveCompleteQuestListener(System.Action callback) => _completeQuest.Remove(callback);
+
+        public void QuestClaimed() => _completeQuest.Invoke();
     }
 }

@@ -28,6 +28,9 @@ public sealed class TestMonsterSpawner : Component
             GameObject monster = GameObject.Scene.Create("monster-" + Spawned.Count, Transform);
             monster.Transform.Position = position;
             TestMonster interactable = monster.AddComponent<TestMonster>();
+
+            // As on every monster, a camera-visibility flag; off screen until the test says otherwise.
+            monster.AddComponent<Sixfold.World.VisibleObject>();
             made[i] = interactable;
             if (visibleBeforeReport)
             {

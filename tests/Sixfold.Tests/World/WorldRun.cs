@@ -92,17 +92,16 @@ public sealed class WorldRun : IDisposable
         }
 
         SceneCenter center = Scene.Resolve<SceneCenter>();
-        if (!Host.RunUntil(() => Variables.initialized && Variables.loadingFinished && !center.Switching && center.m_currentState is not SceneLoading, 1200))
+        // The tiny hero template carries none of the actor's parts, so the definitions' behaviour and movement stay off
+        // it, from the moment the definitions are read: a boot that goes on to a map with a party (a restarted save whose
+        // tutorial line runs out on the marker-less stand-in map) builds its heroes without them too.
+        bool stripped = false;
+        if (!Host.RunUntil(() => (stripped || (stripped = StripHeroParts())) && Variables.initialized && Variables.loadingFinished && !center.Switching && center.m_currentState is not SceneLoading, 1200))
         {
             throw new InvalidOperationException("The game did not boot: " + string.Join(" | ", Log.Errors.Select(e => e.Message)));
         }
 
-        // The tiny hero template carries none of the actor's parts, so the definitions' behaviour and movement stay off it.
-        foreach (HeroConfigObject hero in Scene.Resolve<IGlobalHeroConfig>().heroes)
-        {
-            hero.visual.behaviorType = null;
-            hero.visual.movementType = null;
-        }
+        StripHeroParts();
 
         // The tests build their own maps: the map the boot opened goes, and the revive lock its mode set with it.
         if (center.m_currentState is AFloorScene { world: { } bootMap })
@@ -112,6 +111,22 @@ public sealed class WorldRun : IDisposable
 
         Revival.ReviveParty();
         Host.RunFrames(2);
+    }
+
+    private bool StripHeroParts()
+    {
+        if (!Variables.configReady)
+        {
+            return false;
+        }
+
+        foreach (HeroConfigObject hero in Scene.Resolve<IGlobalHeroConfig>().heroes)
+        {
+            hero.visual.behaviorType = null;
+            hero.visual.movementType = null;
+        }
+
+        return true;
     }
 
     public HeadlessHost Host { get; }

@@ -121,6 +121,9 @@ public abstract class AFloorScene : AScene, IDisposable
     /// <summary>What the scene takes from a floor's container once it is built, after the party camera and the spawner.</summary>
     protected abstract void OnWorldBuilt(IObjectResolver resolver);
 
+    /// <summary>The dungeons' pointer to the nearest monster, told of every monster's visibility before the count; none in the tower.</summary>
+    protected virtual Sixfold.Ui.Hud.FeatureHintMonsterUi? MonsterHint => null;
+
     /// <summary>Whether a visibility change counts at all (a dungeon stops counting once left).</summary>
     protected virtual bool CountsMonsters => true;
 
@@ -159,6 +162,7 @@ public abstract class AFloorScene : AScene, IDisposable
 
     private void OnMonsterVisible(bool visible, Transform monster)
     {
+        MonsterHint?.OnMonsterVisible(visible, monster);
         if (!CountsMonsters)
         {
             return;

@@ -47,6 +47,8 @@ public class SceneDungeon : AFloorScene
 
     protected override bool CountsMonsters => m_ready;
 
+    protected override FeatureHintMonsterUi? MonsterHint => Container.Resolve<FeatureHintMonsterUi>();
+
     /// <summary>Whether the defeat screen's close is logged.</summary>
     protected virtual bool ListensForDefeat => true;
 
@@ -54,6 +56,8 @@ public class SceneDungeon : AFloorScene
     private void RegisterFeatures()
     {
         RegisterFeature<FeatureInputUi>();
+        RegisterFeature<FeatureExitUi>();
+        RegisterFeature<FeatureHintMonsterUi>();
     }
 
     protected override Task InitializeAsync()

@@ -54,6 +54,8 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
 
     protected override bool CanWin => tutorial.currentStepName == CheckpointStep;
 
+    protected override FeatureHintMonsterUi? MonsterHint => Container.Resolve<FeatureHintMonsterUi>();
+
     public async Task StartAsync(CancellationToken cancellation)
     {
         if (genericModel.dungeonIntroduced)
@@ -83,6 +85,7 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
     private void RegisterFeatures()
     {
         RegisterFeature<FeatureInputUi>();
+        RegisterFeature<FeatureHintMonsterUi>();
     }
 
     protected override async Task InitializeAsync()

@@ -53,6 +53,7 @@ public sealed class SceneTower : AFloorScene
     private void RegisterFeatures()
     {
         RegisterFeature<FeatureInputUi>();
+        RegisterFeature<FeatureExitUi>();
     }
 
     protected override Task InitializeAsync()

@@ -80,6 +80,9 @@ public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
     private void RegisterFeatures()
     {
         RegisterFeature<FeatureInputUi>();
+        RegisterFeature<FeatureInfoUi>();
+        RegisterFeature<FeatureMaterialUi>();
+        RegisterFeature<FeatureWorldQuestUi>();
     }
 
     protected override Task InitializeAsync()

@@ -75,7 +75,16 @@ public sealed class SceneVillage : AScene, IVillageProvider, IAsyncStartable, ID
     /// <summary>The HUD of this scene, in the order it is shown: the player info, the joystick, the heroes, materials, party and menu buttons, the world quest, auto battle, chest pointers and the portal.</summary>
     private void RegisterFeatures()
     {
+        RegisterFeature<FeatureInfoUi>();
         RegisterFeature<FeatureInputUi>();
+        RegisterFeature<FeatureHeroesUi>();
+        RegisterFeature<FeatureMaterialUi>();
+        RegisterFeature<FeaturePartyUi>();
+        RegisterFeature<FeatureMenuUi>();
+        RegisterFeature<FeatureWorldQuestUi>();
+        RegisterFeature<FeatureAutoBattleUI>();
+        RegisterFeature<FeatureHintChestUi>();
+        RegisterFeature<FeaturePortalUi>();
     }
 
     protected override Task InitializeAsync()

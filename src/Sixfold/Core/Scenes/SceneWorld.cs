@@ -54,7 +54,16 @@ public sealed class SceneWorld : AScene, IWorldProvider, IDisposable
     /// <summary>The HUD of this scene, in the order it is shown: the player info, the joystick, the heroes, materials, party and menu buttons, the portal, the world quest, chest pointers and auto battle.</summary>
     private void RegisterFeatures()
     {
+        RegisterFeature<FeatureInfoUi>();
         RegisterFeature<FeatureInputUi>();
+        RegisterFeature<FeatureHeroesUi>();
+        RegisterFeature<FeatureMaterialUi>();
+        RegisterFeature<FeaturePartyUi>();
+        RegisterFeature<FeatureMenuUi>();
+        RegisterFeature<FeaturePortalUi>();
+        RegisterFeature<FeatureWorldQuestUi>();
+        RegisterFeature<FeatureHintChestUi>();
+        RegisterFeature<FeatureAutoBattleUI>();
     }
 
     protected override Task InitializeAsync()

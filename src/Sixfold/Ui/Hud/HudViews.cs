@@ -17,6 +17,14 @@ public static class HudViews
         Add<PowerVisualView>(views, PowerVisual.Address);
         Add<RewardToolTipView>(views, RewardToolTip.Address);
         Add<RewardVisualView>(views, RewardVisual.Address);
+        Add<FeatureHeroesUiView>(views, FeatureHeroesUi.ViewAddress);
+        Add<FeaturePartyUiView>(views, FeaturePartyUi.ViewAddress);
+        Add<FeaturePortalUiView>(views, FeaturePortalUi.ViewAddress);
+        Add<FeatureAutoBattleUiView>(views, FeatureAutoBattleUI.ViewAddress);
+        Add<FeatureExitUiView>(views, FeatureExitUi.ViewAddress);
+        Add<FeatureWorldQuestUiView>(views, FeatureWorldQuestUi.ViewAddress);
+        Add<FeatureHintChestUiView>(views, FeatureHintChestUi.ViewAddress);
+        Add<FeatureHintMonsterUiView>(views, FeatureHintMonsterUi.ViewAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

@@ -47,3 +47,9 @@ public sealed class ModuleIdleReward;
 
 /// <summary>The inventory screen, opened from the HUD menu.</summary>
 public sealed class ModuleInventory;
+
+/// <summary>The heroes roster, opened by the HUD's heroes button.</summary>
+public sealed class ModuleHeroManagement;
+
+/// <summary>The party screen, opened by the HUD's party button.</summary>
+public sealed class ModuleHeroParty;

@@ -210,8 +210,9 @@ public sealed class SceneMapTests
         Assert.IsType<SceneTutorial>(run.Center.m_currentState);
         GenericModel model = run.Scene.Resolve<GenericModel>();
 
-        run.Host.Run(run.Scene.Resolve<WorldQuestListeners>().LineComplete);
+        // The test map has no quest markers: the quest panel's line runs out at the party's first ready.
         run.Host.RunFrames(2);
+        Assert.Null(run.Scene.Resolve<FeatureWorldQuestUi>().currentQuest);
         Assert.True(model.tutorialCompleted);
         Assert.True(run.Scene.Resolve<GlobalLock>().Locked);
         Assert.IsType<SceneTutorial>(run.Center.m_currentState);
