@@ -196,7 +196,14 @@ public sealed class JoystickTests
         FeatureInputUi feature = run.Scene.Resolve<FeatureInputUi>();
         FeatureInputUiView view = feature.view!;
         Assert.True(feature.isShown);
-        Assert.Equal(0, view.Transform.GetSiblingIndex());
+        // The joystick goes beneath the other HUD views; only the off-screen pointers, shown after it, go beneath it.
+        Transform hud = view.Transform.Parent!;
+        for (int i = 0; i < view.Transform.GetSiblingIndex(); i++)
+        {
+            GameObject below = hud.GetChild(i).GameObject;
+            Assert.True(below.GetComponent<FeatureHintChestUiView>() is not null || below.GetComponent<FeatureHintMonsterUiView>() is not null, below.Name);
+        }
+
         int loaded = view.canvas.SortOrder;
 
         // At rest the middle of the ring (not merely its pivot) is on "center", and a press reads from that middle.
