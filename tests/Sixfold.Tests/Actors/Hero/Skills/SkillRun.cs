@@ -43,6 +43,18 @@ public sealed class SkillRun : IDisposable
     /// <param name="levels">The skill levels (-1 locked), one per skill.</param>
     /// <param name="prepare">Registers further types and content before the skills are read.</param>
     public SkillRun(string[] skills, int[] levels, Action<WorldRun>? prepare = null)
+        : this(run =>
+        {
+            ContentSerializer serializer = run.Host.Services.Get<AssetProvider>().Serializer;
+            return skills.Select((json, i) => serializer.Deserialize<AHeroSkill>(json, $"skill-{i}")).ToList();
+        }, levels, prepare)
+    {
+    }
+
+    /// <param name="skills">The hero's skill list, read once the game is up (the skills of a definition the game loaded).</param>
+    /// <param name="levels">The skill levels (-1 locked), one per skill.</param>
+    /// <param name="prepare">Registers further types and content before the skills are read.</param>
+    public SkillRun(Func<WorldRun, List<AHeroSkill>> skills, int[] levels, Action<WorldRun>? prepare = null)
     {
         using (var probe = new WorldRun())
         {
@@ -53,10 +65,9 @@ public sealed class SkillRun : IDisposable
         Run.Host.Services.Get<TypeRegistry>().Register<CountdownStrikeSkill>();
         Run.Content.AddJson("actor-skill-hero", ActorJson);
         prepare?.Invoke(Run);
-        ContentSerializer serializer = Run.Host.Services.Get<AssetProvider>().Serializer;
         HeroVisualConfig visual = Run.Scene.Resolve<IGlobalHeroConfig>().GetHero(HeroId)!.visual;
         visual.prefab = "actor-skill-hero";
-        visual.skills = skills.Select((json, i) => serializer.Deserialize<AHeroSkill>(json, $"skill-{i}")).ToList();
+        visual.skills = skills(Run);
         SetLevels(levels);
 
         Journal = new SkillJournal(Run.Host.Time);
