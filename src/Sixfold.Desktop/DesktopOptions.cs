@@ -69,9 +69,9 @@ public sealed class DesktopOptions
                     break;
                 case "--gallery":
                     options.GalleryPage = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "renderers";
-                    if (options.GalleryPage is not ("renderers" or "camera" or "sprites" or "ui" or "template"))
+                    if (options.GalleryPage is not ("renderers" or "camera" or "sprites" or "ui" or "template" or "skills"))
                     {
-                        throw new FormatException($"--gallery shows renderers, camera, sprites, ui or template, not '{options.GalleryPage}'.");
+                        throw new FormatException($"--gallery shows renderers, camera, sprites, ui, template or skills, not '{options.GalleryPage}'.");
                     }
 
                     break;

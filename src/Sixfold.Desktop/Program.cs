@@ -164,6 +164,16 @@ public static class Program
             {
                 Gallery.UiGallery.Attach(host, render, sprites);
             }
+            else if (page == Gallery.SkillGallery.Page)
+            {
+                if (sprites is null)
+                {
+                    log.Error("Sixfold", "The skills page needs the sprite library, which could not be painted.");
+                    return 1;
+                }
+
+                Gallery.SkillGallery.Attach(host, render, sprites);
+            }
             else if (page == Gallery.TemplateGallery.Page)
             {
                 if (sprites is null)

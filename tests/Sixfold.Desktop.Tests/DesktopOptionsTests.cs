@@ -19,7 +19,7 @@ public class DesktopOptionsTests
     [InlineData("--demo world --headless", "needs a window")]
     [InlineData("--demo world --gallery sprites", "choose one")]
     [InlineData("--gallery ui --headless", "only the template page runs with --headless")]
-    [InlineData("--gallery meadow", "renderers, camera, sprites, ui or template, not 'meadow'")]
+    [InlineData("--gallery meadow", "renderers, camera, sprites, ui, template or skills, not 'meadow'")]
     public void A_demo_or_page_that_cannot_run_is_refused_with_the_reason(string args, string fragment)
     {
         FormatException error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args.Split(' ')));

@@ -31,6 +31,24 @@ public abstract class AHeroSkillAoeStrike : AHeroSkillObject
     /// <summary>The current level record, or none.</summary>
     protected HeroSkillAoeData? m_data => LevelRecord(m_levels);
 
+    public override void CheckContent(Sixfold.Data.Config.ContentCheck check, object asset, string entry)
+    {
+        base.CheckContent(check, asset, entry);
+        for (int level = 0; level < m_levels.Length; level++)
+        {
+            if (m_levels[level] is not { } record)
+            {
+                continue;
+            }
+
+            check.RequireTimedModifiers(asset, $"{entry}.m_levels[{level}].modifiersAfter", record.modifiersAfter);
+            if (record.hasSubSkill)
+            {
+                check.CheckChildSkill(asset, $"{entry}.m_levels[{level}].subSkill", record.subSkill);
+            }
+        }
+    }
+
     protected override string GetSkillDescription(int level) => Describe(m_levels, level, r => r.description);
 
     /// <summary>The sub-skill and the cast-end listener of the current level.</summary>

@@ -48,6 +48,31 @@ public sealed class HeroSkillAoeAroundObject : AHeroSkillObject
     protected override bool extendedCondition =>
         m_instance is not null && m_instance && !sharedStats.activeInput && TargetVisible && Detects(m_view, m_hits);
 
+    public override void CheckContent(Sixfold.Data.Config.ContentCheck check, object asset, string entry)
+    {
+        base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_detectSample", m_detectSample);
+        check.RequireView(asset, entry + ".m_hitSample", m_hitSample);
+        for (int level = 0; level < m_levels.Length; level++)
+        {
+            if (m_levels[level] is not { } record)
+            {
+                continue;
+            }
+
+            check.RequireTimedModifiers(asset, $"{entry}.m_levels[{level}].modifiersAfter", record.modifiersAfter);
+            if (record.hasExtraCast)
+            {
+                check.RequireView(asset, $"{entry}.m_levels[{level}].extraHitSample", record.extraHitSample, optional: true);
+            }
+
+            if (record.hasSubSkill)
+            {
+                check.CheckChildSkill(asset, $"{entry}.m_levels[{level}].subSkill", record.subSkill);
+            }
+        }
+    }
+
     protected override string GetSkillDescription(int level) => Describe(m_levels, level, r => r.description);
 
     protected override void Start()

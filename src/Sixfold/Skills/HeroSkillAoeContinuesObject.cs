@@ -50,6 +50,26 @@ public sealed class HeroSkillAoeContinuesObject : AHeroSkillObject
     [Inject]
     private void Construct(IAssetProvider assets) => _assets = assets;
 
+    public override void CheckContent(Sixfold.Data.Config.ContentCheck check, object asset, string entry)
+    {
+        base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_sample", m_sample);
+        check.RequireView(asset, entry + ".m_skillSample", m_skillSample);
+        for (int level = 0; level < m_levels.Length; level++)
+        {
+            if (m_levels[level] is not { } record)
+            {
+                continue;
+            }
+
+            check.RequireTimedModifiers(asset, $"{entry}.m_levels[{level}].modifiersAfter", record.modifiersAfter);
+            if (record.levelView)
+            {
+                check.RequireView(asset, $"{entry}.m_levels[{level}].levelEffectSample", record.levelEffectSample, optional: true);
+            }
+        }
+    }
+
     protected override string GetSkillDescription(int level) => Describe(m_levels, level, r => r.description);
 
     protected override void Start()

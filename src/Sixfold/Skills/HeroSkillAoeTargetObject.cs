@@ -39,6 +39,13 @@ public sealed class HeroSkillAoeTargetObject : AHeroSkillAoeStrike
     protected override bool extendedCondition =>
         m_instance is not null && m_instance && !sharedStats.activeInput && TargetVisible && Detects(m_view, m_hits);
 
+    public override void CheckContent(Sixfold.Data.Config.ContentCheck check, object asset, string entry)
+    {
+        base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_sample", m_sample);
+        check.RequireView(asset, entry + ".m_effectSample", m_effectSample);
+    }
+
     protected override void Start()
     {
         if (m_data is not { } data)

@@ -48,6 +48,13 @@ public sealed class HeroSubSkillAoeAroundObject : AHeroSkillObject, ISubSkill
 
     protected override bool extendedCondition => sharedStats.isParty;
 
+    public override void CheckContent(Sixfold.Data.Config.ContentCheck check, object asset, string entry)
+    {
+        base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_detectSample", m_detectSample);
+        check.RequireView(asset, entry + ".m_hitSample", m_hitSample);
+    }
+
     protected override string GetSkillDescription(int level) => string.Empty;
 
     protected override void Start()

@@ -106,6 +106,11 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedSkillSprites = "1E28B2F0C2892874A10210FF9CBBD4195B4F72741FBAC62D2F39C14BAAE000A9";
 
+    /// <summary>The skill icons and the stars, frost flakes, lightning forks and hex sigil of the summoners' and storm callers' skills.</summary>
+    internal static readonly string[] AddedSummonSkillSprites = { "fx-skill-star", "fx-skill-snow", "fx-skill-bolt", "fx-skill-hex", "icon-skill-ember-burst", "icon-skill-kindle", "icon-skill-spark-chain", "icon-skill-static-field", "icon-skill-overcharge", "icon-skill-moonlit-volley", "icon-skill-eclipse", "icon-skill-starfall", "icon-skill-star-sprite", "icon-skill-constellation", "icon-skill-frost-lance", "icon-skill-glacial-field", "icon-skill-thunderclap", "icon-skill-storm-form", "icon-skill-storm-call", "icon-skill-flame-ring", "icon-skill-cinder-drake", "icon-skill-hex-bolt", "icon-skill-withering-curse", "icon-skill-hex-ward", "icon-skill-ember-field", "icon-skill-crescent-sweep" };
+
+    internal const string PinnedSummonSkillSprites = "8ECAC329164989798DDF01086070094BEA3072B859ADF4F8899FD2B7302E0C31";
+
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
@@ -116,6 +121,7 @@ public sealed class GeneratedArtHashTests
         ("monster", AddedMonsterSprites, PinnedMonsterSprites),
         ("skill", AddedSkillSprites, PinnedSkillSprites),
         ("flight skill", AddedFlightSkillSprites, PinnedFlightSkillSprites),
+        ("summon skill", AddedSummonSkillSprites, PinnedSummonSkillSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";

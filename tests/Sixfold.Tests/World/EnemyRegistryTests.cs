@@ -180,6 +180,9 @@ public sealed class EnemyRegistryTests
         using var run = new EnemyRun();
         HeroConfigObject definition = run.Definition(302);
         definition.visual.skills = Enumerable.Range(0, skills).Select(i => (AHeroSkill)new TestSkill("skill-" + i, i)).ToList();
+
+        // The definition's own level records unlock its own skills; the test skills are unlocked by none.
+        definition.levels = Array.Empty<HeroLevelData>();
         run.Enter(new[] { new EnemyRun.Spawner(4, 2, HeroId: 302, Level: 5) });
         IInteractable enemy = run.WaitForEnemies().Single();
         IObjectResolver actor = EnemyRun.ContainerOf(enemy);

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Text.Json;
 using Sixfold.Actors.Effects;
 using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
@@ -11,6 +12,7 @@ using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
+using Sixfold.Skills;
 using Sixfold.World;
 
 namespace Sixfold.Data.Config;
@@ -31,6 +33,13 @@ public sealed class ContentCheck
         typeof(IEffectFreeze), typeof(IEffectStun), typeof(IEffectVulnerable),
     });
     private readonly List<ContentProblem> _problems = new();
+    private readonly IAssetProvider? _templates;
+
+    /// <param name="templates">Where the effect templates skills name are read; without one they are not checked.</param>
+    public ContentCheck(IAssetProvider? templates = null)
+    {
+        _templates = templates;
+    }
 
     public IReadOnlyList<ContentProblem> Problems => _problems;
 
@@ -422,19 +431,202 @@ public sealed class ContentCheck
                 }
             }
 
-            List<AHeroSkill> skills = hero.visual.skills;
-            for (int k = 0; k < skills.Count; k++)
+            CheckSkills(collection, entry, hero);
+        }
+    }
+
+    /// <summary>
+    /// A hero's skill list: every skill resolves and names its own faults; every level its hero can give a skill (from
+    /// the start or through the level records' skill modifiers) has a record with a description; sub-skills keep
+    /// their timers quiet; the skill modifiers name skills the hero has.
+    /// </summary>
+    private void CheckSkills(HeroCollectionConfigObject collection, string entry, HeroConfigObject hero)
+    {
+        List<AHeroSkill> skills = hero.visual.skills;
+        int[] reachable = ReachableSkillLevels(collection, entry, hero);
+        for (int k = 0; k < skills.Count; k++)
+        {
+            AHeroSkill? skill = skills[k];
+            if (skill is null)
             {
-                if (skills[k] is null)
+                Fail(collection, $"{entry}.visual.skills[{k}]", "the skill does not resolve");
+                continue;
+            }
+
+            string at = $"{entry}.visual.skills[{k}] ({skill.skillName})";
+            if (string.IsNullOrWhiteSpace(skill.skillName))
+            {
+                Fail(collection, at, "the skill has no m_skillName, which matches it to its level");
+            }
+            else if (skills.FindIndex(s => s is not null && s.skillName == skill.skillName) != k)
+            {
+                Fail(collection, at, $"another skill of the hero is named '{skill.skillName}'; each skill's name must be its own");
+            }
+
+            if (IsSubSkill(skill))
+            {
+                RequireQuietTimer(collection, at, skill);
+            }
+            else
+            {
+                int records = skill.levelRecordCount;
+                for (int level = 0; level <= reachable[k]; level++)
                 {
-                    Fail(collection, $"{entry}.visual.skills[{k}]", "the skill does not resolve");
-                }
-                else
-                {
-                    skills[k].CheckContent(this, collection, $"{entry}.visual.skills[{k}] ({skills[k].skillName})");
+                    if (records >= 0 && level >= records)
+                    {
+                        Fail(collection, at, string.Format(CultureInfo.InvariantCulture,
+                            "the hero reaches skill level {0}, but the skill has {1} level records", level, records));
+                        break;
+                    }
+
+                    if (string.IsNullOrWhiteSpace(skill.GetLevelDescription(level)))
+                    {
+                        Fail(collection, at, string.Format(CultureInfo.InvariantCulture, "skill level {0} has no description", level));
+                    }
                 }
             }
+
+            skill.CheckContent(this, collection, at);
         }
+    }
+
+    /// <summary>
+    /// A skill a parent clones and drives (an area skill's sub-skill, a composite's child): it resolves, keeps its
+    /// timer quiet (its parent casts it) and names its own faults.
+    /// </summary>
+    public void CheckChildSkill(object asset, string entry, AHeroSkill? child)
+    {
+        if (child is null)
+        {
+            Fail(asset, entry, "the skill does not resolve");
+            return;
+        }
+
+        RequireQuietTimer(asset, entry, child);
+        child.CheckContent(this, asset, entry);
+    }
+
+    /// <summary>
+    /// A list of modifiers a skill applies again and again: each must be timed (<see cref="ModifierStatsDuration"/>)
+    /// or one-time, so the hero's stats never grow without end.
+    /// </summary>
+    public void RequireTimedModifiers(object asset, string entry, IEnumerable<IModifier?>? modifiers)
+    {
+        int i = 0;
+        foreach (IModifier? modifier in modifiers ?? Array.Empty<IModifier?>())
+        {
+            if (modifier is null)
+            {
+                Fail(asset, $"{entry}[{i}]", "the modifier does not resolve");
+            }
+            else if (modifier is not (ModifierStatsDuration or IModifierOneTime))
+            {
+                Fail(asset, $"{entry}[{i}]", $"{modifier.GetType().Name} would add up at every cast; wrap it in a ModifierStatsDuration or use a one-time modifier");
+            }
+
+            i++;
+        }
+    }
+
+    /// <summary>An effect template a skill instantiates: it exists and its root carries the <see cref="IHeroSkillView"/> the skill drives.</summary>
+    public void RequireView(object asset, string entry, string? address, bool optional = false)
+    {
+        if (string.IsNullOrEmpty(address))
+        {
+            if (!optional)
+            {
+                Fail(asset, entry, "the skill names no effect template");
+            }
+
+            return;
+        }
+
+        if (_templates is not AssetProvider provider)
+        {
+            return;
+        }
+
+        // The template's own text is read, not the template: its sprites need not be built yet.
+        AssetData? data = null;
+        for (int i = provider.Sources.Count - 1; i >= 0 && data is null; i--)
+        {
+            if (provider.Sources[i].TryRead(address, out AssetData found))
+            {
+                data = found;
+            }
+        }
+
+        if (data?.Json is not { } json)
+        {
+            Fail(asset, entry, $"the template '{address}' does not exist");
+            return;
+        }
+
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            bool found = false;
+            if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("components", out JsonElement components)
+                && components.ValueKind == JsonValueKind.Array)
+            {
+                foreach (JsonElement component in components.EnumerateArray())
+                {
+                    found |= component.ValueKind == JsonValueKind.Object && component.TryGetProperty("$type", out JsonElement type)
+                        && type.ValueKind == JsonValueKind.String && provider.Registry.TryResolve(type.GetString()!, out Type kind)
+                        && typeof(IHeroSkillView).IsAssignableFrom(kind);
+                }
+            }
+
+            if (!found)
+            {
+                Fail(asset, entry, $"the template '{address}' carries no skill view on its root");
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            Fail(asset, entry, $"the template '{address}' cannot be read: {e.Message}");
+        }
+    }
+
+    private void RequireQuietTimer(object asset, string entry, AHeroSkill skill)
+    {
+        if (!skill.timerQuiet)
+        {
+            Fail(asset, entry, "a sub-skill is cast by its parent; its own timer must stay quiet (a negative countdown and no readyFromBegin)");
+        }
+    }
+
+    private static bool IsSubSkill(AHeroSkill skill) => skill is ISubSkill or HeroSubSkillAttackRangedObject;
+
+    /// <summary>The highest level each skill can reach (-1: never unlocked), from the starting levels and the level records.</summary>
+    private int[] ReachableSkillLevels(HeroCollectionConfigObject collection, string entry, HeroConfigObject hero)
+    {
+        int count = hero.visual.skills.Count;
+        var reach = new int[count];
+        for (int k = 0; k < count; k++)
+        {
+            reach[k] = k < hero.stats.levelSkills.Length ? hero.stats.levelSkills[k] : -1;
+        }
+
+        for (int j = 0; j < hero.levels.Length; j++)
+        {
+            if (hero.levels[j].modifier is not AModifierSkill skillModifier)
+            {
+                continue;
+            }
+
+            int index = skillModifier.skillIndex;
+            if (index < 0 || index >= count)
+            {
+                Fail(collection, $"{entry}.levels[{j}]", string.Format(CultureInfo.InvariantCulture, "the skill modifier names skill {0}; the hero has {1}", index, count));
+                continue;
+            }
+
+            int level = skillModifier is ModifierStatsUpSkill up ? up.skillLevel : 0;
+            reach[index] = Math.Max(reach[index], level);
+        }
+
+        return reach;
     }
 
     private void CheckModifiers(object asset, string entry, IEnumerable<IModifier?> modifiers)

@@ -115,7 +115,7 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
         var world = await _assets.LoadAsync<WorldConfigObject>(Addresses[9], cancellation);
         await Breathe();
 
-        ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, monsterBasic, consumable, world);
+        ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, monsterBasic, consumable, world, _assets);
         await ContentCatalog.CheckAllAsync(_assets, check, world, resolver, Breathe);
         if (check.Problems.Count > 1)
         {
@@ -150,9 +150,9 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
     public static ContentCheck Check(
         GenericConfigObject generic, LevelConfigObject level, HeroBasicObject heroBasic, HeroCollectionConfigObject heroes,
         GlobalItemConfigObject item, GlobalGearConfigObject gear, TalismanCollectionConfigObject talismans,
-        MonsterBasicObject monsterBasic, GlobalConsumableConfigObject consumable, WorldConfigObject world)
+        MonsterBasicObject monsterBasic, GlobalConsumableConfigObject consumable, WorldConfigObject world, IAssetProvider? templates = null)
     {
-        var check = new ContentCheck();
+        var check = new ContentCheck(templates);
         check.CheckGeneric(generic);
         check.CheckLevel(level);
         check.CheckFeatureKeys(generic, level);

@@ -68,6 +68,31 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
 
     public string icon => m_icon;
 
+    /// <summary>Whether the skill's own timer never casts: a negative countdown and no <see cref="readyFromBegin"/> (what a sub-skill needs).</summary>
+    public bool timerQuiet => countdown < 0f && !readyFromBegin;
+
+    /// <summary>
+    /// How many level records the kind authors (its <c>m_levels</c> array, the convention of every kind), -1 for a
+    /// kind without one; the content check compares it with the levels the hero reaches.
+    /// </summary>
+    public virtual int levelRecordCount
+    {
+        get
+        {
+            for (Type? type = GetType(); type is not null && type != typeof(AHeroSkill); type = type.BaseType)
+            {
+                System.Reflection.FieldInfo? levelsField = type.GetField("m_levels", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                    | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
+                if (levelsField is not null)
+                {
+                    return levelsField.GetValue(this) is Array levels ? levels.Length : 0;
+                }
+            }
+
+            return -1;
+        }
+    }
+
     /// <summary>The hero's enemy contact filter, which decides what an overlap test accepts; a mask of 0 (not authored) filters no layer.</summary>
     protected ContactFilter m_hitMask => visualConfig.maskFilterEnemy == 0 ? ContactFilter.NoFilter : ContactFilter.ForLayers(visualConfig.maskFilterEnemy);
 
@@ -217,11 +242,24 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
                 continue;
             }
 
-            resolver.Inject(modifier);
+            InjectContent(modifier);
             modifier.Apply(configId, 1f);
         }
 
         compute.Dirty(false);
+    }
+
+    /// <summary>
+    /// Fills a content object (a modifier, effect data) from the hero's container: the fields marked for the container
+    /// and those marked for content injection, which timed and party modifiers use.
+    /// </summary>
+    protected void InjectContent(object target)
+    {
+        resolver.Inject(target);
+        if (resolver.TryResolve(out Data.IInjector? content) && content is not null)
+        {
+            content.Inject(target);
+        }
     }
 
     private bool CastCondition() => extendedCondition && !sharedStats.activeInput;

@@ -13,6 +13,9 @@ public abstract class AModifierSkill : IModifierStats, IModifierInitializable
     [SerializeField] protected int m_skillIndex;
     [NonSerialized] protected string m_skillName = string.Empty;
 
+    /// <summary>The position in the hero's skill list of the skill it changes.</summary>
+    public int skillIndex => m_skillIndex;
+
     public abstract string title { get; }
 
     public abstract string GetShortDescription(float multiplier);

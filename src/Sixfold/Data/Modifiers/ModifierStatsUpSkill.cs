@@ -8,6 +8,9 @@ public sealed class ModifierStatsUpSkill : AModifierSkill
 {
     [SerializeField] private int m_skillLevel;
 
+    /// <summary>The level it raises the skill to.</summary>
+    public int skillLevel => m_skillLevel;
+
     public override string title => Text();
 
     public override string GetShortDescription(float multiplier) => Text();

@@ -44,6 +44,19 @@ public sealed class SkillRun : IDisposable
     /// <param name="prepare">Registers further types and content before the skills are read.</param>
     /// <param name="partySize">Heroes in the party; the first has the skills, the others (same actor) none.</param>
     public SkillRun(string[] skills, int[] levels, Action<WorldRun>? prepare = null, int partySize = 1)
+        : this(run =>
+        {
+            ContentSerializer serializer = run.Host.Services.Get<AssetProvider>().Serializer;
+            return skills.Select((json, i) => serializer.Deserialize<AHeroSkill>(json, $"skill-{i}")).ToList();
+        }, levels, prepare, partySize)
+    {
+    }
+
+    /// <param name="skills">The hero's skill list, read once the game is up (the skills of a definition the game loaded).</param>
+    /// <param name="levels">The skill levels (-1 locked), one per skill.</param>
+    /// <param name="prepare">Registers further types and content before the skills are read.</param>
+    /// <param name="partySize">Heroes in the party; the first has the skills, the others (same actor) none.</param>
+    public SkillRun(Func<WorldRun, List<AHeroSkill>> skills, int[] levels, Action<WorldRun>? prepare = null, int partySize = 1)
     {
         int[] ids;
         using (var probe = new WorldRun())
@@ -56,10 +69,9 @@ public sealed class SkillRun : IDisposable
         Run.Host.Services.Get<TypeRegistry>().Register<CountdownStrikeSkill>();
         Run.Content.AddJson("actor-skill-hero", ActorJson);
         prepare?.Invoke(Run);
-        ContentSerializer serializer = Run.Host.Services.Get<AssetProvider>().Serializer;
         HeroVisualConfig visual = Run.Scene.Resolve<IGlobalHeroConfig>().GetHero(HeroId)!.visual;
         visual.prefab = "actor-skill-hero";
-        visual.skills = skills.Select((json, i) => serializer.Deserialize<AHeroSkill>(json, $"skill-{i}")).ToList();
+        visual.skills = skills(Run);
         SetLevels(levels);
         foreach (int other in ids.Skip(1))
         {
