@@ -149,7 +149,7 @@ public abstract class AHeroSkillObject : AHeroSkill
     {
         if (data is not null)
         {
-            resolver.Inject(data);
+            InjectContent(data);
         }
     }
 

@@ -91,7 +91,7 @@ public sealed class HeroSkillAttackRangedObject : AHeroSkillFlightObject
                 continue;
             }
 
-            resolver.Inject(modifier);
+            InjectContent(modifier);
             modifier.Apply(invariant.configId, 1f);
             m_executedModifiers.Add(modifier);
         }
@@ -150,7 +150,7 @@ public sealed class HeroSkillAttackRangedObject : AHeroSkillFlightObject
 
         foreach (IModifier modifier in m_executedModifiers)
         {
-            resolver.Inject(modifier);
+            InjectContent(modifier);
             modifier.Remove(invariant.configId, 1f);
         }
 

@@ -61,7 +61,7 @@ public sealed class HeroSkillHealAttackMeleeObject : AHeroSkillHealAttack
                     continue;
                 }
 
-                resolver.Inject(modifier);
+                InjectContent(modifier);
                 modifier.Apply(invariant.configId, 1f);
                 m_executedSelfModifiers.Add(modifier);
             }
@@ -80,7 +80,7 @@ public sealed class HeroSkillHealAttackMeleeObject : AHeroSkillHealAttack
 
         foreach (IModifier modifier in m_executedSelfModifiers)
         {
-            resolver.Inject(modifier);
+            InjectContent(modifier);
             modifier.Remove(invariant.configId, 1f);
         }
 

@@ -96,7 +96,7 @@ public sealed class EverySkillTests
         // Stopped (the hero hides), then the timed modifiers run out.
         hero.Visible(false);
         run.Run.Host.RunFrames(60 * 12);
-        Assert.Equal(string.Empty, run.Errors);
+        Assert.True(run.Errors.Length == 0, run.Errors);
         Assert.Equal(Describe(before), Describe(stats));
     }
 
