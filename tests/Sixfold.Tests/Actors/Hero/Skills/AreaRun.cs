@@ -22,9 +22,9 @@ public sealed class AreaRun : IDisposable
     public const string Cart = "fx-test-cart";
     public const string Boom = "fx-test-boom";
 
-    public AreaRun(string[] skills, int[]? levels = null)
+    public AreaRun(string[] skills, int[]? levels = null, int partySize = 1)
     {
-        Skills = new SkillRun(skills, levels ?? skills.Select(_ => 0).ToArray(), run =>
+        Skills = new SkillRun(skills, levels ?? skills.Select(_ => 0).ToArray(), partySize: partySize, prepare: run =>
         {
             run.Host.Services.Get<TypeRegistry>().Register<SequenceDamage>().Register<TestMarkEffect>().Register<TestMarkData>().Register<CountingModifier>();
             run.Host.Services.Get<TypeRegistry>().Register<OneTimeCountingModifier>();

@@ -8,13 +8,16 @@ public sealed class OneTimeCountingModifier : IModifierStats, IModifierOneTime
 {
     [Inject] private SkillJournal? _journal = null;
 
+    /// <summary>Written before the hero id, so the entries of several modifiers stand apart.</summary>
+    public string mark = "once";
+
     public string title => "one-time counting";
 
     public string GetShortDescription(float multiplier) => title;
 
     public string GetLongDescription(float multiplier) => title;
 
-    public void Apply(int equippedHeroId, float multiplier) => _journal?.Add("once " + equippedHeroId, "apply");
+    public void Apply(int equippedHeroId, float multiplier) => _journal?.Add(mark + " " + equippedHeroId, "apply");
 
-    public void Remove(int equippedHeroId, float multiplier) => _journal?.Add("once " + equippedHeroId, "remove");
+    public void Remove(int equippedHeroId, float multiplier) => _journal?.Add(mark + " " + equippedHeroId, "remove");
 }

@@ -42,14 +42,17 @@ public sealed class SkillRun : IDisposable
     /// <param name="skills">The hero's skill list, each as authored ("$type" CountdownStrikeSkill).</param>
     /// <param name="levels">The skill levels (-1 locked), one per skill.</param>
     /// <param name="prepare">Registers further types and content before the skills are read.</param>
-    public SkillRun(string[] skills, int[] levels, Action<WorldRun>? prepare = null)
+    /// <param name="partySize">Heroes in the party; the first casts the skills, the others stand by without skills.</param>
+    public SkillRun(string[] skills, int[] levels, Action<WorldRun>? prepare = null, int partySize = 1)
     {
+        int[] ids;
         using (var probe = new WorldRun())
         {
-            HeroId = probe.HeroIds(1)[0];
+            ids = probe.HeroIds(partySize);
+            HeroId = ids[0];
         }
 
-        Run = new WorldRun(string.Join(";", -1, HeroId));
+        Run = new WorldRun(string.Join(";", new[] { -1 }.Concat(ids)));
         Run.Host.Services.Get<TypeRegistry>().Register<CountdownStrikeSkill>();
         Run.Content.AddJson("actor-skill-hero", ActorJson);
         prepare?.Invoke(Run);
@@ -57,6 +60,13 @@ public sealed class SkillRun : IDisposable
         HeroVisualConfig visual = Run.Scene.Resolve<IGlobalHeroConfig>().GetHero(HeroId)!.visual;
         visual.prefab = "actor-skill-hero";
         visual.skills = skills.Select((json, i) => serializer.Deserialize<AHeroSkill>(json, $"skill-{i}")).ToList();
+        foreach (int other in ids.Skip(1))
+        {
+            HeroVisualConfig standBy = Run.Scene.Resolve<IGlobalHeroConfig>().GetHero(other)!.visual;
+            standBy.prefab = "actor-skill-hero";
+            standBy.skills = new List<AHeroSkill>();
+        }
+
         SetLevels(levels);
 
         Journal = new SkillJournal(Run.Host.Time);
@@ -65,12 +75,12 @@ public sealed class SkillRun : IDisposable
             b.RegisterInstance(Journal).AsSelf().WithoutInjection();
         });
         Run.EnvironmentReady();
-        if (!Run.Host.RunUntil(() => Manager.Heroes.Count == 1, 120))
+        if (!Run.Host.RunUntil(() => Manager.Heroes.Count == partySize, 120))
         {
             throw new InvalidOperationException("The hero was not built: " + string.Join(" | ", Run.Log.Errors.Select(e => e.Message)));
         }
 
-        Hero = Manager.Heroes[0].interactable;
+        Hero = Manager.Heroes.Single(h => h.heroStatic.configId == HeroId).interactable;
         Actor = Hero.transform.GameObject.GetComponent<LifetimeScope>()!.Container!;
         Shared = Actor.Resolve<HeroSharedStats>();
         Stun = new StunSwitch(Actor.Resolve<IHeroStatus>());
