@@ -27,7 +27,7 @@ public sealed class AreaRun : IDisposable
         Skills = new SkillRun(skills, levels ?? skills.Select(_ => 0).ToArray(), partySize: partySize, prepare: run =>
         {
             run.Host.Services.Get<TypeRegistry>().Register<SequenceDamage>().Register<TestMarkEffect>().Register<TestMarkData>().Register<CountingModifier>();
-            run.Host.Services.Get<TypeRegistry>().Register<OneTimeCountingModifier>();
+            run.Host.Services.Get<TypeRegistry>().Register<OneTimeCountingModifier>().Register<HeroCountingModifier>().Register<JournalView>();
             run.Content.AddJson(Area, View("HeroSkillViewBasic", 1.5f));
             run.Content.AddJson(Zone, View("HeroSkillViewBasic", 1f));
             run.Content.AddJson(Boom, """{ "name": "boom" }""");
