@@ -101,6 +101,15 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedSkillSprites = "1E28B2F0C2892874A10210FF9CBBD4195B4F72741FBAC62D2F39C14BAAE000A9";
 
+    /// <summary>The icons of the strike, dash, charge, heal, sleep, shield and sanctuary skills, pinned on their own.</summary>
+    internal static readonly string[] AddedGuardSkillSprites =
+    {
+        "icon-skill-quake", "icon-skill-radiant", "icon-skill-strike", "icon-skill-dash", "icon-skill-charge", "icon-skill-heal",
+        "icon-skill-heal-bolt", "icon-skill-sleep", "icon-skill-shield", "icon-skill-ricochet", "icon-skill-sanctuary",
+    };
+
+    internal const string PinnedGuardSkillSprites = "058632B23F1083CC9C0F1B515D8D9D97B324B4566E7FABA92F6C415DDD38C1CB";
+
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
@@ -110,6 +119,7 @@ public sealed class GeneratedArtHashTests
         ("status effect", StatusEffectSprites, PinnedStatusEffectSprites),
         ("monster", AddedMonsterSprites, PinnedMonsterSprites),
         ("skill", AddedSkillSprites, PinnedSkillSprites),
+        ("guard skill", AddedGuardSkillSprites, PinnedGuardSkillSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
