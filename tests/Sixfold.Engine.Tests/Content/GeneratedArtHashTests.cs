@@ -101,15 +101,15 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedSkillSprites = "1E28B2F0C2892874A10210FF9CBBD4195B4F72741FBAC62D2F39C14BAAE000A9";
 
-    /// <summary>The icons of the strike, dash, charge, heal, sleep, shield and sanctuary skills and the shield bubble's parts, pinned on their own.</summary>
+    /// <summary>The icons of the strike, dash, charge, heal, sleep, shield and sanctuary skills the shield bubble's and the healing light's parts, pinned on their own.</summary>
     internal static readonly string[] AddedGuardSkillSprites =
     {
         "icon-skill-quake", "icon-skill-radiant", "icon-skill-strike", "icon-skill-dash", "icon-skill-charge", "icon-skill-heal",
         "icon-skill-heal-bolt", "icon-skill-sleep", "icon-skill-shield", "icon-skill-ricochet", "icon-skill-sanctuary",
-        "skill-barrier-shell", "skill-barrier-glow",
+        "skill-barrier-shell", "skill-barrier-glow", "skill-light-beam", "skill-light-halo",
     };
 
-    internal const string PinnedGuardSkillSprites = "31C9044A3F6786E9FE92E0603FAF314BF0D0BB7DD183EB9C032B8018AE759FEB";
+    internal const string PinnedGuardSkillSprites = "957D66E0DA7296F06392BEFBD904865FD0E616B1586CBDEF151D0DAF34C90A8E";
 
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
