@@ -110,6 +110,15 @@ public sealed class GeneratedArtHashTests
     internal static readonly string[] AddedSummonSkillSprites = { "fx-skill-star", "fx-skill-snow", "fx-skill-bolt", "fx-skill-hex", "icon-skill-ember-burst", "icon-skill-kindle", "icon-skill-spark-chain", "icon-skill-static-field", "icon-skill-overcharge", "icon-skill-moonlit-volley", "icon-skill-eclipse", "icon-skill-starfall", "icon-skill-star-sprite", "icon-skill-constellation", "icon-skill-frost-lance", "icon-skill-glacial-field", "icon-skill-thunderclap", "icon-skill-storm-form", "icon-skill-storm-call", "icon-skill-flame-ring", "icon-skill-cinder-drake", "icon-skill-hex-bolt", "icon-skill-withering-curse", "icon-skill-hex-ward", "icon-skill-ember-field", "icon-skill-crescent-sweep" };
 
     internal const string PinnedSummonSkillSprites = "8ECAC329164989798DDF01086070094BEA3072B859ADF4F8899FD2B7302E0C31";
+    /// <summary>The icons of the strike, dash, charge, heal, sleep, shield and sanctuary skills the shield bubble's and the healing light's parts, pinned on their own.</summary>
+    internal static readonly string[] AddedGuardSkillSprites =
+    {
+        "icon-skill-quake", "icon-skill-radiant", "icon-skill-strike", "icon-skill-dash", "icon-skill-charge", "icon-skill-heal",
+        "icon-skill-heal-bolt", "icon-skill-sleep", "icon-skill-shield", "icon-skill-ricochet", "icon-skill-sanctuary",
+        "skill-barrier-shell", "skill-barrier-glow", "skill-light-beam", "skill-light-halo",
+    };
+
+    internal const string PinnedGuardSkillSprites = "957D66E0DA7296F06392BEFBD904865FD0E616B1586CBDEF151D0DAF34C90A8E";
 
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
@@ -122,6 +131,7 @@ public sealed class GeneratedArtHashTests
         ("skill", AddedSkillSprites, PinnedSkillSprites),
         ("flight skill", AddedFlightSkillSprites, PinnedFlightSkillSprites),
         ("summon skill", AddedSummonSkillSprites, PinnedSummonSkillSprites),
+        ("guard skill", AddedGuardSkillSprites, PinnedGuardSkillSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";

@@ -253,7 +253,10 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
     /// Fills a content object (a modifier, effect data) from the hero's container: the fields marked for the container
     /// and those marked for content injection, which timed and party modifiers use.
     /// </summary>
-    protected void InjectContent(object target)
+    protected void InjectContent(object target) => InjectContent(resolver, target);
+
+    /// <summary>Fills a content object from <paramref name="resolver"/>: its container fields, then its content-injected ones.</summary>
+    public static void InjectContent(IObjectResolver resolver, object target)
     {
         resolver.Inject(target);
         if (resolver.TryResolve(out Data.IInjector? content) && content is not null)

@@ -24,9 +24,10 @@ public sealed class AreaRun : IDisposable
 
     public AreaRun(string[] skills, int[]? levels = null, int partySize = 1)
     {
-        Skills = new SkillRun(skills, levels ?? skills.Select(_ => 0).ToArray(), run =>
+        Skills = new SkillRun(skills, levels ?? skills.Select(_ => 0).ToArray(), partySize: partySize, prepare: run =>
         {
             run.Host.Services.Get<TypeRegistry>().Register<SequenceDamage>().Register<TestMarkEffect>().Register<TestMarkData>().Register<CountingModifier>().Register<MemberModifier>().Register<PartyOnceModifier>();
+            run.Host.Services.Get<TypeRegistry>().Register<OneTimeCountingModifier>().Register<HeroCountingModifier>().Register<JournalView>();
             run.Content.AddJson(Area, View("HeroSkillViewBasic", 1.5f));
             run.Content.AddJson(Zone, View("HeroSkillViewBasic", 1f));
             run.Content.AddJson(Boom, """{ "name": "boom" }""");
@@ -34,7 +35,7 @@ public sealed class AreaRun : IDisposable
                 { "name": "cart", "layer": 9, "components": [ { "$type": "HeroSkillViewCartAttack", "m_hitArea": { "$path": "hit" }, "m_explosionEffect": "fx-test-boom" } ],
                   "children": [ { "name": "hit", "layer": 9, "components": [ { "$type": "CircleCollider", "IsTrigger": true, "Radius": 1 } ] } ] }
                 """);
-        }, partySize);
+        });
         Skills.Actor.Resolve<HeroVisualConfig>().maskFilterEnemy = 1;
         Hero = Skills.Hero.transform;
     }

@@ -91,7 +91,7 @@ public sealed class SkillRun : IDisposable
             throw new InvalidOperationException("The hero was not built: " + string.Join(" | ", Run.Log.Errors.Select(e => e.Message)));
         }
 
-        Hero = Manager.Heroes[0].interactable;
+        Hero = Manager.Heroes.Single(h => h.heroStatic.configId == HeroId).interactable;
         Actor = Hero.transform.GameObject.GetComponent<LifetimeScope>()!.Container!;
         Shared = Actor.Resolve<HeroSharedStats>();
         Stun = new StunSwitch(Actor.Resolve<IHeroStatus>());
