@@ -80,7 +80,10 @@ public sealed class EverySkillTests
         var expected = run.Behavior.instanceSkills.Cast<AHeroSkill>().Where(s => !s.timerQuiet).Select(s => s.skillName).ToHashSet();
         for (int second = 0; second < 60 && expected.Any(name => casts[name] == 0); second++)
         {
+            // The arena's blows do not reach the hero's hit points, so its wounds are set as a hit would leave them.
+            int maxHp = run.Actor.Resolve<HeroStatic>().maxHp;
             hero.Receive(new WorldMessage.Damage(Math.Max(1, stats.hp / 10), foes[0].transform, null, null, false, false));
+            stats.hp = Math.Min(stats.hp, maxHp - Math.Max(1, maxHp / 4));
             run.Shared.targetAttack = foes.FirstOrDefault(f => f.isVisible && f.transform.GameObject) ?? foes[0];
             run.Run.Host.RunFrames(60);
         }
@@ -93,7 +96,8 @@ public sealed class EverySkillTests
             Assert.Contains(run.Current, c => c.skill is null && c.frame > run.Current.First(p => p.skill == name).frame);
         }
 
-        // Stopped (the hero hides), then the timed modifiers run out.
+        // Stopped (the hero hides, its wounds healed), then the timed modifiers run out.
+        stats.hp = before.hp;
         hero.Visible(false);
         run.Run.Host.RunFrames(60 * 12);
         Assert.True(run.Errors.Length == 0, run.Errors);
