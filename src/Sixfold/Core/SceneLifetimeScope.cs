@@ -110,7 +110,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<KeyJoystick>().As<IJoystick>().AsSelf();
         builder.RegisterEntryPoint<EscapeExitHandler>().As<IExitHandler>();
         builder.Register<WorldMapBuilder>().AsSelf();
-        builder.Register<LoggedTutorialProvider>().As<ITutorialProvider>();
         builder.RegisterEntryPoint<LoggedHudFeatures>().AsSelf();
         builder.RegisterEntryPoint<Sixfold.Ui.Modules.MapPictureKeeper>().AsSelf();
         builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
@@ -156,6 +155,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<Sixfold.Ui.Hud.ScreenBlur>().As<Sixfold.Ui.Hud.IScreenBlur>().AsSelf();
         builder.RegisterEntryPoint<RemoteConfigHandler>().AsSelf();
         builder.RegisterEntryPoint<GlobalTimer>().As<IGlobalTimer>();
+        builder.RegisterEntryPoint<Sixfold.Ui.Tutorial.TutorialUi>().As<ITutorialProvider>().AsSelf().WithParameter("parent", m_topUiContainer);
 
         foreach (System.Action<ContainerBuilder> installer in Installers)
         {

@@ -102,6 +102,7 @@ public sealed class WorldRun : IDisposable
             bootMap.DisposeContainer();
         }
 
+        BootTutorial.Dismiss(Scene);
         Revival.ReviveParty();
         Host.RunFrames(2);
     }

@@ -11,5 +11,10 @@ public static class HudViews
         {
             views.Register<MessageConfirmView>(MessageConfirm.Address);
         }
+
+        if (!views.Contains(Tutorial.TutorialUiView.ViewAddress))
+        {
+            views.Register<Tutorial.TutorialUiView>(Tutorial.TutorialUiView.ViewAddress);
+        }
     }
 }
