@@ -22,6 +22,10 @@ public sealed class ModuleHeroPartyView : Component;
 
 public sealed class ModuleTrainingView : Component;
 
+public sealed class FeaturePortalUiView : Component;
+
+public sealed class ModuleWorldView : Component;
+
 /// <summary>A small scene of those views on the main UI canvas, with a log of their own button handlers.</summary>
 public sealed class LessonFixture
 {
@@ -43,7 +47,16 @@ public sealed class LessonFixture
         View<FeaturePartyUiView>(ui, root, "party", "button-party");
         View<ModuleHeroPartyView>(ui, root, "hero-party", "button-auto");
         View<ModuleTrainingView>(ui, root, "training", "panel/info/description/button-training", "button-close");
+        View<FeaturePortalUiView>(ui, root, "portal", "button-portal", "button-portal/button-village", "button-portal/button-world");
+        View<ModuleWorldView>(ui, root, "world", "locations/Viewport/Content/location-1", "locations/Viewport/Content/location-2");
+        Transform locations = root.Find("world/locations")!;
+        ScrollRect scroll = locations.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = (RectTransform)locations.Find("Viewport/Content")!;
+        Locations = scroll;
     }
+
+    /// <summary>The world screen's location list.</summary>
+    public ScrollRect Locations { get; }
 
     /// <summary>The views' own handlers, in the order they ran ("right/button-quest").</summary>
     public List<string> Pressed { get; } = new();

@@ -133,6 +133,41 @@ public sealed class TutorialLessonTests
         }
     }
 
+    /// <summary>
+    /// The change-world lesson closes the training screen for the player, points at the portal and then at its world
+    /// button, whose press runs the lesson on once only, and ends on the world screen's first location, with the
+    /// list's dragging off meanwhile; the location press stores the step.
+    /// </summary>
+    [Fact]
+    public void The_change_world_lesson_runs_its_world_trigger_once_and_ends_on_the_first_location()
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture scene) = Start();
+        using (run)
+        {
+            tutorial.Show("village-tutorial-change-world");
+            TutorialUiView view = tutorial.view!;
+            Assert.Equal(new[] { "button-close" }, scene.Pressed);
+            run.Host.AdvanceSeconds(0.8);
+
+            Control(tutorial, "FeaturePortalUiView", "button-portal").Click();
+            Button world = Control(tutorial, "FeaturePortalUiView", "button-portal/button-world");
+            Assert.Equal(-1f, view.hand.Transform.LocalScale.X);
+            world.Click();
+            run.Host.AdvanceSeconds(0.3);
+            Assert.False(scene.Locations.DragEnabled);
+
+            // A later press of the world button leaves the lesson alone: the location waits for one press, no second.
+            world.Click();
+            run.Host.AdvanceSeconds(0.3);
+            Button first = Control(tutorial, "ModuleWorldView", "locations/Viewport/Content/location-1");
+            Assert.Equal(2, first.OnClick.ListenerCount);
+            first.Click();
+            Assert.True(scene.Locations.DragEnabled);
+            Assert.Equal(new[] { "village-tutorial-change-world" }, tutorial.model.steps);
+            Assert.Equal(new[] { "button-close", "button-portal", "button-portal/button-world", "button-portal/button-world", "locations/Viewport/Content/location-1" }, scene.Pressed);
+        }
+    }
+
     /// <summary>The lessons top up what their action costs only at or below the limit, and never take away.</summary>
     [Theory]
     [InlineData("open-castle-training", "crystal", 9, 19)]
