@@ -60,7 +60,7 @@ public sealed partial class TutorialUi
         Transform? found = FindView(viewType)?.Transform.Find(path);
         if (found is null)
         {
-            _logger.Warning($"TutorialUi - {viewType} has no '{path}' in this scene; the lesson waits for nothing.");
+            _logger.Warning($"TutorialUi - {viewType} has no '{path}' in this scene.");
         }
 
         return found;
@@ -121,7 +121,7 @@ public sealed partial class TutorialUi
         m_currentIndex = 0;
         if (FindView("FeatureWorldQuestUiView") is not { Transform.ChildCount: > 0 } quest)
         {
-            _logger.Warning("TutorialUi - no world quest box in this scene; the quest lesson waits for nothing.");
+            Abandon("no world quest box in this scene");
             return;
         }
 
@@ -266,8 +266,8 @@ public sealed partial class TutorialUi
         await _tasks.Delay(0.5f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
         if (statue is null || Interact(statue) is not { } interact)
         {
-            _logger.Warning("TutorialUi - the statue has no 'world-canvas/interact' in this map.");
             questBox?.GameObject.SetActive(true);
+            Abandon("the statue or its interact button is not in this map");
             return;
         }
 
@@ -561,7 +561,7 @@ public sealed partial class TutorialUi
         await _tasks.Delay(1f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
         if ((building.Find("world-canvas/unlock") ?? building.Find("cost")) is not { } unlock)
         {
-            _logger.Warning("TutorialUi - the tavern has no 'world-canvas/unlock' in this map.");
+            Abandon("the tavern has no unlock canvas in this map");
             return;
         }
 
@@ -718,6 +718,17 @@ public sealed partial class TutorialUi
         }
     }
 
+    /// <summary>
+    /// A lesson whose control is missing would hold the world still for good: it is left instead, logged, and the
+    /// tutorial hidden. Nothing was stored, so the chain starts again from its last stored id.
+    /// </summary>
+    private void Abandon(string reason)
+    {
+        _logger.Warning($"TutorialUi - lesson '{m_currentStepName}' left: {reason}.");
+        m_questCallback = null;
+        Hide();
+    }
+
     /// <summary>Shows a line of the current step, paging on as usual.</summary>
     private void ShowLine(int index)
     {
@@ -763,11 +774,7 @@ public sealed partial class TutorialUi
         TutorialUiView v = m_view!;
         if (target?.GameObject.GetComponent<Button>() is not { } button)
         {
-            if (target is not null)
-            {
-                _logger.Warning($"TutorialUi - '{target.Path}' carries no button; the lesson waits for nothing.");
-            }
-
+            Abandon(target is null ? "the lesson's control is not in this scene" : $"'{target.Path}' carries no button");
             return;
         }
 
@@ -804,7 +811,7 @@ public sealed partial class TutorialUi
     {
         if (control.GameObject.GetComponent<Button>() is not { } button)
         {
-            _logger.Warning($"TutorialUi - '{control.Path}' carries no button; the lesson waits for nothing.");
+            Abandon($"'{control.Path}' carries no button");
             return;
         }
 

@@ -168,6 +168,22 @@ public sealed class TutorialLessonTests
         }
     }
 
+    /// <summary>A lesson whose control is not in the scene is left with a warning, and the world runs on.</summary>
+    [Fact]
+    public void A_lesson_without_its_control_lets_the_world_run_on()
+    {
+        using var run = new WorldRun();
+        TutorialUi tutorial = run.Scene.Resolve<TutorialUi>();
+        run.Scene.Resolve<ICloudSaveService>().SetValue(TutorialModel.StepsKey, string.Empty);
+
+        tutorial.Show("daily-quest");
+
+        Assert.False(tutorial.pausing);
+        Assert.False(tutorial.view!.canvas.Enabled);
+        Assert.True(run.Log.Contains("lesson 'daily-quest' left"));
+        Assert.Empty(tutorial.model.steps);
+    }
+
     /// <summary>The lessons top up what their action costs only at or below the limit, and never take away.</summary>
     [Theory]
     [InlineData("open-castle-training", "crystal", 9, 19)]
