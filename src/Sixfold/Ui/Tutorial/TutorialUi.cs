@@ -392,7 +392,6 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
     /// <summary>Runs the step's own routine; false when the step takes the default dialog.</summary>
     private bool Handle(string stepId)
     {
-        TutorialUiView v = m_view!;
         switch (stepId)
         {
             case TutorialStep.START_DUNGEON_INTRO:
@@ -483,7 +482,6 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
                 ShowQuest();
                 return true;
             default:
-                _ = v;
                 return false;
         }
     }
