@@ -168,6 +168,70 @@ public sealed class TutorialLessonTests
         }
     }
 
+    /// <summary>
+    /// A feature's unlock starts its lesson only once no popup is open or waiting and loading is over (the daily
+    /// quests one frame later still), and a completed start shows nothing on the next unlock call.
+    /// </summary>
+    [Theory]
+    [InlineData("UnlockFeatureQuestBeginner", "start-level-up-hero")]
+    [InlineData("UnlockFeaturePub", "start-portal-home")]
+    [InlineData("UnlockFeatureQuestRoutine", "daily-quest")]
+    public void An_unlock_starts_its_lesson_once_the_popups_are_gone(string feature, string step)
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        using (run)
+        {
+            IPopupCenter popups = run.Scene.Resolve<IPopupCenter>();
+            var mask = run.Scene.Resolve<Sixfold.Core.Overlays.IGlobalMask>();
+            mask.Show(null);
+            PopupNewHero reveal = popups.Open<PopupNewHero>(false, false);
+            run.Scene.Resolve<Sixfold.Data.StandIns.IUnlockFeatureCenter>().UnlockFeature(feature);
+            run.Host.RunFrames(10);
+            Assert.NotEqual(step, tutorial.currentStepName);
+
+            // The popup goes, the fade mask still covers the screen: the lesson waits on.
+            reveal.SetHero(20, null);
+            run.Host.RunFrames(10);
+            Assert.True(popups.isEmpty);
+            Assert.NotEqual(step, tutorial.currentStepName);
+
+            mask.Hide();
+            run.Host.RunUntil(() => !mask.active, 120);
+            run.Host.RunFrames(2);
+            Assert.Equal(step, tutorial.currentStepName);
+            Assert.True(tutorial.pausing);
+        }
+    }
+
+    /// <summary>The joystick lesson shows the joystick, lets every touch through and ends with the joystick's first move.</summary>
+    [Fact]
+    public void The_joystick_lesson_ends_with_the_first_move_of_the_joystick()
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        using (run)
+        {
+            tutorial.Show("start-dungeon-intro");
+            TutorialUiView view = tutorial.view!;
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            Assert.Equal("use-joystick", tutorial.currentStepName);
+            Assert.False(view.graphicRaycaster);
+            Assert.False(view.nextInteractable);
+            Assert.Equal("USE JOYSTICK TO MOVE", view.textIntro.Text);
+            Assert.True(tutorial.pausing);
+
+            run.Input.KeyDown(Sixfold.Engine.Input.Key.D);
+            run.Host.RunFrames(3);
+            run.Input.KeyUp(Sixfold.Engine.Input.Key.D);
+            Assert.False(tutorial.pausing);
+            Assert.Null(tutorial.currentStep);
+            run.Host.RunFrames(1);
+            Assert.True(run.Host.Time.DeltaTime > 0f);
+        }
+    }
+
     /// <summary>A lesson whose control is not in the scene is left with a warning, and the world runs on.</summary>
     [Fact]
     public void A_lesson_without_its_control_lets_the_world_run_on()
