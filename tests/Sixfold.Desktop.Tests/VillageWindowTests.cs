@@ -17,10 +17,13 @@ public class VillageWindowTests
 
     private static bool Plaza(Color c) => c.R > 205 && c.G is > 165 and < 215 && c.B is > 100 and < 160 && c.R - c.B > 60;
 
-    /// <summary>A save past the intro and the tutorial, owning the four heroes the intro fights with.</summary>
+    /// <summary>The tutorial steps of a player past the tutorial village and the castle chain that follows it.</summary>
+    internal const string CastlePlayed = "start-village-tutorial|village-tutorial-quest|village-tutorial-rescue|start-castle-tutorial|dialogue-castle-training|village-tutorial-change-world|castle-quest";
+
+    /// <summary>A save past the intro, the tutorial and the castle chain, owning the four heroes the intro fights with.</summary>
     internal static void PlayedThroughTheTutorial(string data)
     {
-        string keys = CompressorUtils.CompressString("tutorial-dungeon-intro,tutorial-completed,hero-collection")!;
+        string keys = CompressorUtils.CompressString("tutorial-dungeon-intro,tutorial-completed,hero-collection,tutorial-steps")!;
         var prefs = new
         {
             version = 1,
@@ -30,6 +33,7 @@ public class VillageWindowTests
                 ["cloud-save-tutorial-dungeon-intro"] = "True",
                 ["cloud-save-tutorial-completed"] = "True",
                 ["cloud-save-hero-collection"] = "1,0,0|13,0,0|30,0,0|11,0,0",
+                ["cloud-save-tutorial-steps"] = CastlePlayed,
             },
             ints = new { },
             floats = new { },

@@ -43,7 +43,8 @@ internal sealed class WindowGame
     /// <param name="name">Names the run's folder and the copy of its picture.</param>
     /// <param name="maxFrames">The frame at which the picture is taken when the script never asks.</param>
     /// <param name="script">Called with the run, the main scene's container and its scene centre.</param>
-    public static (WindowGame run, Screenshot picture) Run(string name, int maxFrames, int seed, Action<WindowGame, IObjectResolver, SceneCenter> script)
+    /// <param name="newSave">True: a new player's empty data folder; else a save past the tutorial.</param>
+    public static (WindowGame run, Screenshot picture) Run(string name, int maxFrames, int seed, Action<WindowGame, IObjectResolver, SceneCenter> script, bool newSave = false)
     {
         string data = Path.Combine(Path.GetTempPath(), $"sixfold-{name}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
@@ -53,7 +54,11 @@ internal sealed class WindowGame
         options.Log = run.Log;
         try
         {
-            VillageWindowTests.PlayedThroughTheTutorial(data);
+            if (!newSave)
+            {
+                VillageWindowTests.PlayedThroughTheTutorial(data);
+            }
+
             using (var host = new DesktopHost(options))
             {
                 run._host = host;

@@ -113,7 +113,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<SavedTalismanProvider>().As<ITalismanProvider>();
         builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
         builder.Register<WorldMapBuilder>().AsSelf();
-        builder.Register<LoggedTutorialProvider>().As<ITutorialProvider>();
         builder.RegisterEntryPoint<Sixfold.Ui.Modules.MapPictureKeeper>().AsSelf();
         builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
         builder.Register<SavedTrialTowerProvider>().As<Sixfold.Ui.Modules.ITrialTowerProvider>();
@@ -174,6 +173,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
         builder.RegisterEntryPoint<RemoteConfigHandler>().AsSelf();
         builder.RegisterEntryPoint<GlobalTimer>().As<IGlobalTimer>();
+        builder.RegisterEntryPoint<Sixfold.Ui.Tutorial.TutorialUi>().As<ITutorialProvider>().AsSelf().WithParameter("parent", m_topUiContainer);
 
         foreach (System.Action<ContainerBuilder> installer in Installers)
         {

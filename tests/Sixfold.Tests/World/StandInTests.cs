@@ -117,7 +117,7 @@ public sealed class StandInTests
         Assert.Equal((null, null), tower.currentFloorData);
 
         Assert.IsType<NoVibration>(run.Scene.Resolve<IVibrateService>());
-        Assert.IsType<LoggedTutorialProvider>(run.Scene.Resolve<ITutorialProvider>());
+        Assert.IsType<Sixfold.Ui.Tutorial.TutorialUi>(run.Scene.Resolve<ITutorialProvider>());
         Assert.IsType<LoggedModuleCenter>(run.Scene.Resolve<IModuleCenter>());
         Assert.IsType<FloatingTextDamageNumbers>(run.Scene.Resolve<IDamageNumberService>());
     }

@@ -109,6 +109,7 @@ public sealed class WorldRun : IDisposable
             bootMap.DisposeContainer();
         }
 
+        BootTutorial.Dismiss(Scene);
         Revival.ReviveParty();
         Host.RunFrames(2);
     }

@@ -7,9 +7,9 @@
 and is called after the map's markers are made and before obstacles and decor are scattered, so what it places
 keeps its ground clear. `m` offers marker(), place() (a template copy), attach() and marker_position()."""
 
-from . import buildings, chests, monsters, travel, zones
+from . import buildings, chests, monsters, travel, tutorial, zones
 
-_MODULES = (buildings, chests, travel, zones, monsters)
+_MODULES = (buildings, chests, travel, zones, monsters, tutorial)
 
 
 def village(m, tutorial):

@@ -38,6 +38,7 @@ public static class ContentCatalog
         ("config/features/GachaConfig", typeof(HeroGachaConfigObject)),
         ("config/features/AutoBattleConfig", typeof(AutoBattleConfigObject)),
         ("config/features/DevelopmentConfig", typeof(DevelopmentConfigObject)),
+        ("config/tutorial/TutorialCatalogue", typeof(Sixfold.Ui.Tutorial.TutorialCatalogue)),
     };
 
     /// <summary>Reads every configuration asset the provider's folders hold and runs the rules over them.</summary>

@@ -3,11 +3,12 @@ using Sixfold.Ui.Modules;
 
 namespace Sixfold.Data.StandIns;
 
-/// <summary>The training ground before its screen exists: no node ever gains a level.</summary>
+/// <summary>The training ground before its screen exists: only the tutorial's free root level is ever granted, once a run.</summary>
 public sealed class UntrainedTrainingProvider : ITrainingProvider
 {
     private readonly ActionListeners _normal = new();
     private readonly ActionListeners _special = new();
+    private bool _rootGranted;
 
     public void AddNormalLevelUpListener(Action callback) => _normal.Add(callback);
 
@@ -16,4 +17,15 @@ public sealed class UntrainedTrainingProvider : ITrainingProvider
     public void AddSpecialLevelUpListener(Action callback) => _special.Add(callback);
 
     public void RemoveSpecialLevelUpListener(Action callback) => _special.Remove(callback);
+
+    public void ExecuteTutorialPortalHome()
+    {
+        if (_rootGranted)
+        {
+            return;
+        }
+
+        _rootGranted = true;
+        _special.Invoke();
+    }
 }

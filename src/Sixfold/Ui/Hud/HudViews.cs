@@ -34,5 +34,10 @@ public static class HudViews
         {
             views.Register<TView>(address);
         }
+
+        if (!views.Contains(Tutorial.TutorialUiView.ViewAddress))
+        {
+            views.Register<Tutorial.TutorialUiView>(Tutorial.TutorialUiView.ViewAddress);
+        }
     }
 }

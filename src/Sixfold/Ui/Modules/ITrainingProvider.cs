@@ -12,4 +12,7 @@ public interface ITrainingProvider
     void AddSpecialLevelUpListener(Action callback);
 
     void RemoveSpecialLevelUpListener(Action callback);
+
+    /// <summary>The tutorial's free first level of the root node: raised once when not bought yet, telling the special level-up listeners.</summary>
+    void ExecuteTutorialPortalHome();
 }

@@ -58,8 +58,21 @@ public sealed class IntroFloorTests : IDisposable
 
         // Walk at the nearest monster still standing; let go once it is near, so the heroes fight.
         Key[] held = Array.Empty<Key>();
+        var tutorial = scene.Resolve<Sixfold.Ui.Tutorial.TutorialUi>();
         bool cleared = host.RunUntil(() =>
         {
+            // The player lets go of the keys to tap through the tutorial's dialogs; the joystick lesson ends with the next steer.
+            if (tutorial.pausing && tutorial.view!.nextInteractable)
+            {
+                foreach (Key key in held)
+                {
+                    input.KeyUp(key);
+                }
+
+                held = Array.Empty<Key>();
+                tutorial.view.buttonClose.Click();
+                return false;
+            }
 
             if (log.Contains("(floor 2 of 2)"))
             {

@@ -38,7 +38,7 @@ public sealed class MonsterContentTests
     {
         string maps = Path.Combine(AssetProvider.DefaultContentRoot, "templates", "maps");
         string monsters = Path.Combine(AssetProvider.DefaultContentRoot, "config", "monsters");
-        foreach (string file in Directory.GetFiles(maps, "*.json").Where(f => !f.Contains("village", System.StringComparison.Ordinal) || f.Contains("tutorial", System.StringComparison.Ordinal)))
+        foreach (string file in Directory.GetFiles(maps, "*.json").Where(f => !Path.GetFileName(f).Contains("village", System.StringComparison.Ordinal) || Path.GetFileName(f).Contains("tutorial", System.StringComparison.Ordinal)))
         {
             string name = Path.GetFileNameWithoutExtension(file);
             using JsonDocument map = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });

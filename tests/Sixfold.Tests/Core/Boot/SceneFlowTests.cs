@@ -31,17 +31,23 @@ public sealed class SceneFlowTests : System.IDisposable
         run.Maps.AddJson("test-floor-1", TestMaps.Map("test-floor-1")).AddJson("test-floor-2", TestMaps.Map("test-floor-2"));
         Assert.True(run.Host.RunUntil(() => run.Session.Scene is not null, 20));
         IObjectResolver scene = run.Session.Scene!;
+        BootTutorial.PlayCastle(scene);
         return (run, scene);
     }
 
     [Theory]
-    [InlineData(false, false, typeof(SceneDungeonIntro))]
-    [InlineData(false, true, typeof(SceneDungeonIntro))]
-    [InlineData(true, true, typeof(SceneVillage))]
-    [InlineData(true, false, typeof(SceneTutorial))]
-    public void The_boot_routes_by_the_players_progress(bool introduced, bool tutorialDone, System.Type expected)
+    [InlineData(false, false, typeof(SceneDungeonIntro), "start-dungeon-intro")]
+    [InlineData(false, true, typeof(SceneDungeonIntro), "start-dungeon-intro")]
+    [InlineData(true, true, typeof(SceneVillage), null)]
+    [InlineData(true, false, typeof(SceneTutorial), "start-village-tutorial")]
+    public void The_boot_routes_by_the_players_progress(bool introduced, bool tutorialDone, System.Type expected, string? step)
     {
         (GameRun run, IObjectResolver scene) = Boot(_data);
+        if (step == "start-village-tutorial")
+        {
+            scene.Resolve<Sixfold.Core.Save.ICloudSaveService>().SetValue("tutorial-steps", string.Empty);
+        }
+
         using GameRun owned = run;
         var model = scene.Resolve<GenericModel>();
         model.dungeonIntroduced = introduced;
@@ -52,7 +58,11 @@ public sealed class SceneFlowTests : System.IDisposable
         SystemVariables flags = scene.Resolve<SystemVariables>();
         Assert.True(flags.loadingFinished);
         Assert.True(flags.worldReady);
-        Assert.Equal(1f, run.Host.Time.TimeScale);
+
+        // The scene's opening tutorial step holds the world until the player pages through it.
+        var tutorial = scene.Resolve<Sixfold.Ui.Tutorial.TutorialUi>();
+        Assert.Equal(step ?? string.Empty, tutorial.currentStep?.step ?? string.Empty);
+        Assert.Equal(step is null ? 1f : 0f, run.Host.Time.TimeScale);
         Assert.Contains("LOADING_FINISH", File.ReadAllText(Path.Combine(_data, Sixfold.Services.AnalyticsLogFile.FileName)));
     }
 
@@ -140,6 +150,7 @@ public sealed class SceneFlowTests : System.IDisposable
         flags.configReady = flags.initialized = true;
         scene.Resolve<GenericModel>().dungeonIntroduced = true;
         scene.Resolve<GenericModel>().tutorialCompleted = true;
+        BootTutorial.PlayCastle(scene);
         var center = scene.Resolve<SceneCenter>();
         Assert.True(run.Host.RunUntil(() => center.m_currentState is SceneVillage && !center.Switching, 600));
 

@@ -42,6 +42,8 @@ public sealed class SceneMapTests
 
         IScene scene = run.Center.m_currentState!;
         Assert.IsType(sceneType, scene);
+        // The intro opens with a tutorial step that holds the world and hides the joystick until it is paged through.
+        BootTutorial.Dismiss(run.Scene);
         WorldLifetimeScope map = Assert.IsType<WorldLifetimeScope>(MapOf(scene));
         // Heroes show themselves to targeting at the end of their appearance, two seconds after the map's Ready;
         // until then the captain is the strongest hero, and from then on the party's captain hero.
@@ -177,6 +179,10 @@ public sealed class SceneMapTests
         run.Host.AdvanceSeconds(3.5f);
         Assert.True(run.Scene.Resolve<GenericModel>().dungeonIntroduced);
         Assert.True("dungeon-intro-2" == run.Scene.Resolve<ITutorialProvider>().currentStepName, string.Join("\n", run.Log.Errors.Select(e => e.Exception?.ToString())) + run.Scene.Resolve<ITutorialProvider>().currentStepName);
+
+        // The victory's step holds the world until the player has read it.
+        Assert.Equal(0f, run.Host.Time.TimeScale);
+        BootTutorial.Dismiss(run.Scene);
         Assert.Equal(1f, run.Host.Time.TimeScale);
     }
 

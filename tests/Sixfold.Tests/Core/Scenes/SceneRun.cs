@@ -55,6 +55,9 @@ public sealed class SceneRun : IDisposable
         Scene.Resolve<ICloudSaveService>().SetValue("party-team", "1;13;30;11");
         Scene.Resolve<GenericModel>().dungeonIntroduced = introduced;
         Scene.Resolve<GenericModel>().tutorialCompleted = tutorialDone;
+        // The tutorial village and the castle chain count as played, so their scenes show no step; the intro's steps
+        // are never stored and show on every entry.
+        BootTutorial.PlayCastle(Scene);
         Assert.True(Host.RunUntil(() => Variables.loadingFinished && Variables.worldReady && !Center.Switching && Center.m_currentState is not SceneLoading, 1500), Errors);
     }
 

@@ -384,6 +384,8 @@ public sealed class QuestKindTests : IDisposable
 
         public void RemoveSpecialLevelUpListener(Action callback) => _special.Remove(callback);
 
+        public void ExecuteTutorialPortalHome() => LevelUp(special: true);
+
         public void LevelUp(bool special)
         {
             foreach (Action listener in (special ? _special : _normal).ToArray())

@@ -54,6 +54,7 @@ public sealed class HeroRun : IDisposable
             bootMap.DisposeContainer();
         }
 
+        BootTutorial.Dismiss(Scene);
         Scene.Resolve<RevivalHandler>().ReviveParty();
         Host.RunFrames(2);
 

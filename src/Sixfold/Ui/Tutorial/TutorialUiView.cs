@@ -1,0 +1,359 @@
+using System.Numerics;
+using Sixfold.Core;
+using Sixfold.Data.Rarities;
+using Sixfold.Engine.Art;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Text;
+using Sixfold.Engine.Tweening;
+using Sixfold.Engine.Ui;
+
+namespace Sixfold.Ui.Tutorial;
+
+/// <summary>
+/// The tutorial overlay ("ui-tutorial"), over everything: a touch filter that lets taps through only inside its
+/// cut-out, a dimming sheet with the same hole, a rectangular and a circular highlight, the full-screen next button,
+/// the dialog box at the bottom with a portrait on each side (the "npc" left, the "character" right), a short
+/// instruction text and the pointing hand. The director fills its step catalogue from the tutorial content.
+/// </summary>
+public sealed class TutorialUiView : UiView
+{
+    public const string ViewAddress = "ui-tutorial";
+
+    /// <summary>The portrait image names a dialog line may pick.</summary>
+    public const string NpcImage = "npc";
+
+    public const string CharacterImage = "character";
+
+    /// <summary>Canvas units per unit of the lessons' hand and text offsets.</summary>
+    public const float OffsetUnit = 100f;
+
+    /// <summary>Seconds a highlight takes to close in on its target; the portrait fade-in.</summary>
+    public const float MaskSeconds = 0.5f;
+
+    public const float PortraitFadeSeconds = 0.25f;
+
+    /// <summary>The longer side of a portrait, in canvas units.</summary>
+    public const float PortraitSize = 300f;
+
+    private TweenRunner? _tweens;
+
+    public Canvas canvas { get; private set; } = null!;
+
+    public Button buttonClose { get; private set; } = null!;
+
+    public CanvasGroup canvasGroup { get; private set; } = null!;
+
+    public CanvasGroup dialog { get; private set; } = null!;
+
+    public CanvasGroup hand { get; private set; } = null!;
+
+    public QuilloTypewriter textDialog { get; private set; } = null!;
+
+    public GameObject dialogCusor { get; private set; } = null!;
+
+    public Image npc { get; private set; } = null!;
+
+    public Image character { get; private set; } = null!;
+
+    public Label textIntro { get; private set; } = null!;
+
+    public CanvasGroup textIntroGroup { get; private set; } = null!;
+
+    /// <summary>Passes touches to the screens below only inside its cut-out; with none set it passes nothing.</summary>
+    public CutoutMask unmaskFilter { get; private set; } = null!;
+
+    public RectTransform maskRect { get; private set; } = null!;
+
+    public RectTransform maskCircle { get; private set; } = null!;
+
+    /// <summary>The dimming: a sheet whose hole follows the highlight on display.</summary>
+    public CutoutMask maskScreen { get; private set; } = null!;
+
+    /// <summary>The rarity of the gear the tutorial grants.</summary>
+    public IRarity? gearRarity { get; set; }
+
+    /// <summary>The step catalogue, in authored order.</summary>
+    public System.Collections.Generic.List<TutorialStepData> steps { get; } = new();
+
+    /// <summary>The burst shown where the captain is teleported; it lives in the map's world, given by the director.</summary>
+    public GameObject? teleportFX { get; set; }
+
+    /// <summary>Whether the overlay catches touches at all (off: every touch reaches what lies below).</summary>
+    public bool graphicRaycaster
+    {
+        get => canvas.RaycastEnabled;
+        set => canvas.RaycastEnabled = value;
+    }
+
+    /// <summary>Whether the next button takes taps; a lesson turns it off while it waits for its own control.</summary>
+    public bool nextInteractable
+    {
+        get => buttonClose.Interactable;
+        set
+        {
+            buttonClose.Interactable = value;
+            if (buttonClose.TargetGraphic is { } g)
+            {
+                g.RaycastTarget = value;
+            }
+        }
+    }
+
+    /// <summary>The image a line's <see cref="TutorialStepDetailData.character"/> names.</summary>
+    public Image PortraitOf(string name) => name == NpcImage ? npc : character;
+
+    public void Clean()
+    {
+        dialog.Alpha = 0;
+        textIntroGroup.Alpha = 0;
+        maskRect.GameObject.SetActive(false);
+        maskCircle.GameObject.SetActive(false);
+        hand.Alpha = 0;
+        nextInteractable = true;
+        graphicRaycaster = true;
+        dialogCusor.SetActive(false);
+        maskScreen.Target = null;
+        maskScreen.HoleSize = Vector2.Zero;
+    }
+
+    public void ShowDialog(TutorialStepDetailData line, System.Action? complete)
+    {
+        Clean();
+        canvas.Enabled = true;
+        dialog.Alpha = 1;
+        textDialog.SetText(line.text, complete);
+        dialogCusor.SetActive(line.showCursor);
+        foreach (Image portrait in new[] { npc, character })
+        {
+            Tweens?.KillTweensOf(portrait);
+            portrait.Color = new Color(1, 1, 1, 0);
+        }
+
+        Image image = PortraitOf(line.character);
+        image.Sprite = Sprite(line.avatar);
+        if (image.Sprite is not null)
+        {
+            image.SetNativeSize();
+            FitPortrait(image);
+        }
+
+        Tweens?.Fade(image, 1f, PortraitFadeSeconds).SetEase(Ease.Linear).SetTime(Engine.Hosting.TimeKind.Unscaled).SetTarget(image);
+    }
+
+    public void ShowText(string text, float x, float y)
+    {
+        Clean();
+        canvas.Enabled = true;
+        textIntroGroup.Alpha = 1;
+        textIntro.Text = text;
+        PlaceAt(textIntroGroup.GameObject.Transform as RectTransform ?? RectTransform, new Vector2(x, y));
+    }
+
+    public void ShowRectMask(Vector2 position, float width, float height, bool highlight, System.Action? callback, bool showScreen) =>
+        ShowMask(maskRect, CutoutShape.Rectangle, position, width, height, highlight, callback, showScreen);
+
+    public void ShowCircleMask(Vector2 position, float width, float height, bool highlight, System.Action? callback, bool showScreen) =>
+        ShowMask(maskCircle, CutoutShape.Circle, position, width, height, highlight, callback, showScreen);
+
+    /// <summary>Puts the hand on top, at the point (canvas space), turned by <paramref name="angle"/> degrees and mirrored by a direction of −1.</summary>
+    public void ShowHand(Vector2 position, float angle, float direction)
+    {
+        hand.Transform.SetAsLastSibling();
+        PlaceAt((RectTransform)hand.Transform, position);
+        hand.Transform.LocalRotation = angle;
+        hand.Transform.LocalScale = new Vector2(direction, 1);
+        hand.Alpha = 1;
+    }
+
+    /// <summary>Clears the touch filter's cut-out: the overlay passes no touch.</summary>
+    public void ClearCutout()
+    {
+        unmaskFilter.Target = null;
+        unmaskFilter.HoleSize = Vector2.Zero;
+    }
+
+    /// <summary>Moves an element of the overlay so that its pivot lies on a canvas-space point.</summary>
+    public static void PlaceAt(RectTransform element, Vector2 position)
+    {
+        if (element.ParentRect is not { } parent)
+        {
+            element.Position = position;
+            return;
+        }
+
+        Vector2 local = parent.InverseTransformPoint(position);
+        Vector2 reference = (new Vector2(0.5f) - parent.Pivot) * parent.Size;
+        element.Place(new Vector2(0.5f), local - reference, element.SizeDelta, element.Pivot);
+    }
+
+    protected override void Build(UiBuilder ui)
+    {
+        canvas = GameObject.AddComponent<Canvas>();
+        canvas.Enabled = false;
+        canvasGroup = GameObject.AddComponent<CanvasGroup>();
+        RectTransform.Stretch();
+
+        unmaskFilter = GameObject.Scene.Create("unmask-filter", Transform, RectTransform.Factory).AddComponent<CutoutMask>();
+        unmaskFilter.RectTransform.Stretch();
+        unmaskFilter.Color = new Color(0, 0, 0, 0);
+        unmaskFilter.TargetPadding = 0;
+        ClearCutout();
+
+        maskScreen = GameObject.Scene.Create("mask-screen", Transform, RectTransform.Factory).AddComponent<CutoutMask>();
+        maskScreen.RectTransform.Stretch();
+        maskScreen.Color = new Color(0, 0, 0, 0);
+        maskScreen.TargetPadding = 0;
+        maskScreen.RaycastTarget = false;
+
+        maskRect = Highlight(ui, "mask-rect", Art("frame-selected"));
+        maskCircle = Highlight(ui, "mask-circle", Art("button-round"));
+
+        // Tap anywhere to page on; it sits under the dialog so the box itself pages too.
+        Image nextImage = ui.Image("button-next", Transform, null, new Color(0, 0, 0, 0));
+        nextImage.RectTransform.Stretch();
+        buttonClose = nextImage.GameObject.AddComponent<Button>();
+        buttonClose.TargetGraphic = nextImage;
+        buttonClose.PressScale = 1f;
+
+        BuildDialog(ui);
+
+        RectTransform intro = ui.Node("text-intro", Transform);
+        intro.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(900, 170));
+        textIntroGroup = intro.GameObject.AddComponent<CanvasGroup>();
+        textIntroGroup.BlocksRaycasts = false;
+        Image introBack = ui.Image("back", intro, Art("panel-dark"), Art("panel-dark") is null ? new Color(0.1f, 0.1f, 0.15f, 0.85f) : new Color(1, 1, 1, 0.92f), ImageType.Sliced);
+        introBack.RectTransform.Stretch();
+        introBack.RaycastTarget = false;
+        textIntro = ui.Label("text", intro, string.Empty, 52f, Color.White);
+        textIntro.RectTransform.Stretch(30, 16, 30, 16);
+        textIntro.Bold = true;
+        textIntro.RichText = true;
+        textIntro.Wrap = true;
+        textIntro.RaycastTarget = false;
+
+        RectTransform handNode = ui.Node("hand", Transform);
+        handNode.Size = new Vector2(120, 120);
+        hand = handNode.GameObject.AddComponent<CanvasGroup>();
+        hand.BlocksRaycasts = false;
+        Image pointer = ui.Image("icon", handNode, Art("tooltip-arrow"), Art("tooltip-arrow") is null ? Color.FromHex("#FFD54A") : Color.White);
+        pointer.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(110, 110), new Vector2(0.5f, 1f));
+        pointer.Transform.LocalRotation = 180f;
+        pointer.PreserveAspect = true;
+        pointer.RaycastTarget = false;
+
+        Clean();
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens?.KillTweensOf(npc);
+        Tweens?.KillTweensOf(character);
+    }
+
+    private void BuildDialog(UiBuilder ui)
+    {
+        RectTransform box = ui.Node("dialog", Transform);
+        box.Place(new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(1020, 700), new Vector2(0.5f, 0f));
+        dialog = box.GameObject.AddComponent<CanvasGroup>();
+        dialog.BlocksRaycasts = false;
+
+        Image panel = ui.Image("panel", box, Art("panel"), Art("panel") is null ? ui.Skin.PanelColor : Color.White, ImageType.Sliced);
+        panel.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1020, 360), new Vector2(0.5f, 0f));
+        panel.RaycastTarget = false;
+
+        Label line = ui.Label("text-dialog", panel.Transform, string.Empty, 50f, Color.FromHex("#5A3A22"), TextAlignment.Left);
+        line.RectTransform.Stretch(60, 70, 60, 50);
+        line.Wrap = true;
+        line.RichText = true;
+        line.VerticalAlignment = TextVerticalAlignment.Top;
+        line.RaycastTarget = false;
+        textDialog = line.GameObject.AddComponent<QuilloTypewriter>();
+        textDialog.m_timeStep = 0.03f;
+
+        Image cursor = ui.Image("cursor", panel.Transform, Art("tooltip-arrow"), Art("tooltip-arrow") is null ? Color.FromHex("#C9772B") : Color.FromHex("#C9772B"));
+        cursor.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(54, 54));
+        cursor.Transform.LocalRotation = 180f;
+        cursor.PreserveAspect = true;
+        cursor.RaycastTarget = false;
+        dialogCusor = cursor.GameObject;
+
+        // The speakers stand on the box's top edge, drawn over it: the npc on the left, the character on the right.
+        npc = Portrait(ui, box, "npc", new Vector2(0f, 0f), new Vector2(200, 320));
+        character = Portrait(ui, box, "character", new Vector2(1f, 0f), new Vector2(-200, 320));
+    }
+
+    private Image Portrait(UiBuilder ui, Transform parent, string name, Vector2 anchor, Vector2 offset)
+    {
+        Image image = ui.Image(name, parent, null, new Color(1, 1, 1, 0));
+        image.RectTransform.Place(anchor, offset, new Vector2(PortraitSize, PortraitSize), new Vector2(0.5f, 0f));
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private RectTransform Highlight(UiBuilder ui, string name, Sprite? sprite)
+    {
+        Image image = ui.Image(name, Transform, sprite, sprite is null ? new Color(1f, 0.9f, 0.4f, 0.5f) : new Color(1f, 0.92f, 0.45f, 1f), ImageType.Sliced);
+        image.RaycastTarget = false;
+        image.GameObject.SetActive(false);
+        return image.RectTransform;
+    }
+
+    private void ShowMask(RectTransform mask, CutoutShape shape, Vector2 position, float width, float height, bool highlight, System.Action? callback, bool showScreen)
+    {
+        maskScreen.Color = showScreen ? new Color(0, 0, 0, 0.25f) : new Color(0, 0, 0, 0);
+        maskScreen.Shape = shape;
+        maskScreen.Target = mask;
+        PlaceAt(mask, position);
+        mask.GameObject.SetActive(true);
+        var size = new Vector2(width, height);
+        if (highlight)
+        {
+            ClearCutout();
+            Tweens?.KillTweensOf(mask, complete: true);
+            mask.Size = new Vector2(2000, 2000);
+            if (Tweens is { } tweens)
+            {
+                tweens.Resize(mask, size, MaskSeconds).SetEase(Ease.Linear).SetTime(Engine.Hosting.TimeKind.Unscaled).SetTarget(mask).OnComplete(() =>
+                {
+                    CutTo(mask, shape);
+                    callback?.Invoke();
+                });
+            }
+            else
+            {
+                mask.Size = size;
+                CutTo(mask, shape);
+                callback?.Invoke();
+            }
+        }
+        else
+        {
+            mask.Size = size;
+            CutTo(mask, shape);
+        }
+    }
+
+    private void CutTo(RectTransform mask, CutoutShape shape)
+    {
+        unmaskFilter.Shape = shape;
+        unmaskFilter.Target = mask;
+    }
+
+    private void FitPortrait(Image image)
+    {
+        Vector2 size = image.RectTransform.Size;
+        float longest = System.MathF.Max(size.X, size.Y);
+        if (longest > 0)
+        {
+            image.RectTransform.Size = size * (PortraitSize / longest);
+        }
+    }
+
+    private TweenRunner? Tweens => _tweens ??= Ui.Host.Services.TryGet(out TweenRunner? t) ? t : null;
+
+    private Sprite? Sprite(string name) => name.Length > 0 && Ui.Host.Services.TryGet(out SpriteLibrary? art) && art!.TryGet(name, out Sprite? sprite) ? sprite : null;
+
+    private Sprite? Art(string name) => Sprite(name);
+}

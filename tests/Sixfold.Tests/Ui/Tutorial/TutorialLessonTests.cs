@@ -1,0 +1,297 @@
+using System.Linq;
+using Sixfold.Core.Save;
+using Sixfold.Data.Heroes;
+using Sixfold.Data.Player;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Ui;
+using Sixfold.Tests.World;
+using Sixfold.Ui.Popups;
+using Sixfold.Ui.Tutorial;
+using Xunit;
+
+namespace Sixfold.Tests.Ui.Tutorial;
+
+public sealed class TutorialLessonTests
+{
+    /// <summary>A booted game with the tutorial hidden, its completed list emptied, and the lessons' views on the UI canvas.</summary>
+    private static (WorldRun Run, TutorialUi Tutorial, LessonFixture Scene) Start()
+    {
+        var run = new WorldRun();
+        run.Scene.Resolve<ICloudSaveService>().SetValue(TutorialModel.StepsKey, string.Empty);
+        var scene = new LessonFixture(run.Host.Services.Get<UiSystem>());
+        return (run, run.Scene.Resolve<TutorialUi>(), scene);
+    }
+
+    private static Button Control(TutorialUi tutorial, string viewType, string path)
+    {
+        Transform? control = tutorial.FindControl(viewType, path);
+        Assert.NotNull(control);
+        return control.GameObject.GetComponent<Button>()!;
+    }
+
+    /// <summary>
+    /// The quest lesson finds the menu's quest button by the view's class and the child path, blocks the next
+    /// button, and acts only after the button's own handler: the step is stored once the view has heard the press.
+    /// </summary>
+    [Fact]
+    public void The_quest_lesson_finds_its_control_and_acts_after_the_controls_own_handlers()
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture scene) = Start();
+        using (run)
+        {
+            Button quest = Control(tutorial, "FeatureMenuUiView", "right/button-quest");
+            bool storedWhenViewHeard = true;
+            quest.OnClick.AddListener(() => storedWhenViewHeard = tutorial.model.IsCompleted("daily-quest"));
+            tutorial.Show("daily-quest");
+            TutorialUiView view = tutorial.view!;
+            Assert.False(view.nextInteractable);
+            Assert.True(view.maskCircle.GameObject.ActiveSelf);
+            Assert.Equal(1f, view.hand.Alpha);
+
+            // The highlight closes in before its cut-out lets the press through.
+            Assert.Null(view.unmaskFilter.Target);
+            run.Host.AdvanceSeconds(0.6);
+            Assert.Same(view.maskCircle, view.unmaskFilter.Target);
+
+            quest.Click();
+            Assert.Equal(new[] { "right/button-quest" }, scene.Pressed);
+            Assert.False(storedWhenViewHeard);
+            Assert.Equal(new[] { "daily-quest" }, tutorial.model.steps);
+            Assert.False(tutorial.pausing);
+
+            // The lesson let go of the button: later presses touch no tutorial state.
+            quest.Click();
+            Assert.Equal(new[] { "daily-quest" }, tutorial.model.steps);
+        }
+    }
+
+    /// <summary>
+    /// The hero lesson goes from the heroes button to roster cell "1" (not the first cell) to the level-up button,
+    /// which needs two presses: the first stores "start-level-up-hero", the second ends the lesson.
+    /// </summary>
+    [Fact]
+    public void The_level_up_lesson_needs_two_presses_of_the_level_up_button()
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture scene) = Start();
+        using (run)
+        {
+            tutorial.Show("level-up-hero");
+            Control(tutorial, "FeatureHeroesUiView", "button-heros").Click();
+            run.Host.AdvanceSeconds(0.3);
+            Transform cell = run.Host.Scene.FindObjectsOfType<HeroManagementItemView>().Single(c => c.Name == "1").Transform;
+            cell.GameObject.GetComponent<Button>()!.Click();
+            run.Host.AdvanceSeconds(0.3);
+            Button levelUp = Control(tutorial, "ModuleHeroDetailView", "content/panel/button-level-up");
+
+            levelUp.Click();
+            Assert.Equal(new[] { "start-level-up-hero" }, tutorial.model.steps);
+            Assert.True(tutorial.pausing);
+            Assert.Equal("level-up-hero", tutorial.currentStepName);
+
+            levelUp.Click();
+            Assert.False(tutorial.pausing);
+            Assert.Null(tutorial.currentStep);
+            levelUp.Click();
+            Assert.Equal(new[] { "start-level-up-hero" }, tutorial.model.steps);
+            Assert.Equal(new[] { "button-heros", "cell 1", "content/panel/button-level-up", "content/panel/button-level-up", "content/panel/button-level-up" }, scene.Pressed);
+        }
+    }
+
+    /// <summary>
+    /// After the recruit press the tavern lesson hides the overlay for 8 s and then until every popup has closed
+    /// (the new hero's reveal), before it points at the tavern's close button and then the party button.
+    /// </summary>
+    [Fact]
+    public void The_tavern_lesson_waits_8_seconds_then_for_the_popups()
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        using (run)
+        {
+            tutorial.Show("gacha-recruit");
+            TutorialUiView view = tutorial.view!;
+            Control(tutorial, "ModulePubView", "buttonRecruit").Click();
+            Assert.Equal(new[] { "gacha-recruit" }, tutorial.model.steps);
+            Assert.Equal(0f, view.canvasGroup.Alpha);
+
+            IPopupCenter popups = run.Scene.Resolve<IPopupCenter>();
+            PopupNewHero reveal = popups.Open<PopupNewHero>(false, false);
+            run.Host.AdvanceSeconds(7.8);
+            Assert.Equal(0f, view.canvasGroup.Alpha);
+            run.Host.AdvanceSeconds(1.0);
+            Assert.Equal(0f, view.canvasGroup.Alpha);
+
+            reveal.SetHero(20, null);
+            run.Host.RunFrames(2);
+            Assert.True(popups.isEmpty);
+            Assert.Equal(1f, view.canvasGroup.Alpha);
+
+            Control(tutorial, "ModulePubView", "button-close").Click();
+            Control(tutorial, "FeaturePartyUiView", "button-party").Click();
+            run.Host.AdvanceSeconds(0.3);
+            Control(tutorial, "ModuleHeroPartyView", "button-auto").Click();
+            Assert.Equal(new[] { "gacha-recruit", "auto-select-party" }, tutorial.model.steps);
+        }
+    }
+
+    /// <summary>
+    /// The change-world lesson closes the training screen for the player, points at the portal and then at its world
+    /// button, whose press runs the lesson on once only, and ends on the world screen's first location, with the
+    /// list's dragging off meanwhile; the location press stores the step.
+    /// </summary>
+    [Fact]
+    public void The_change_world_lesson_runs_its_world_trigger_once_and_ends_on_the_first_location()
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture scene) = Start();
+        using (run)
+        {
+            tutorial.Show("village-tutorial-change-world");
+            TutorialUiView view = tutorial.view!;
+            Assert.Equal(new[] { "button-close" }, scene.Pressed);
+            run.Host.AdvanceSeconds(0.8);
+
+            Control(tutorial, "FeaturePortalUiView", "button-portal").Click();
+            Button world = Control(tutorial, "FeaturePortalUiView", "button-portal/button-world");
+            Assert.Equal(-1f, view.hand.Transform.LocalScale.X);
+            world.Click();
+            run.Host.AdvanceSeconds(0.3);
+            Assert.False(scene.Locations.DragEnabled);
+
+            // A later press of the world button leaves the lesson alone: the location waits for one press, no second.
+            world.Click();
+            run.Host.AdvanceSeconds(0.3);
+            Button first = Control(tutorial, "ModuleWorldView", "locations/Viewport/Content/location-1");
+            Assert.Equal(2, first.OnClick.ListenerCount);
+            first.Click();
+            Assert.True(scene.Locations.DragEnabled);
+            Assert.Equal(new[] { "village-tutorial-change-world" }, tutorial.model.steps);
+            Assert.Equal(new[] { "button-close", "button-portal", "button-portal/button-world", "button-portal/button-world", "locations/Viewport/Content/location-1" }, scene.Pressed);
+        }
+    }
+
+    /// <summary>
+    /// A feature's unlock starts its lesson only once no popup is open or waiting and loading is over (the daily
+    /// quests one frame later still), and a completed start shows nothing on the next unlock call.
+    /// </summary>
+    [Theory]
+    [InlineData(typeof(Sixfold.Data.Features.UnlockFeatureQuestBeginner), "start-level-up-hero")]
+    [InlineData(typeof(Sixfold.Data.Features.UnlockFeaturePub), "start-portal-home")]
+    [InlineData(typeof(Sixfold.Data.Features.UnlockFeatureQuestRoutine), "daily-quest")]
+    public void An_unlock_starts_its_lesson_once_the_popups_are_gone(System.Type feature, string step)
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        using (run)
+        {
+            IPopupCenter popups = run.Scene.Resolve<IPopupCenter>();
+            var mask = run.Scene.Resolve<Sixfold.Core.Overlays.IGlobalMask>();
+            mask.Show(null);
+            PopupNewHero reveal = popups.Open<PopupNewHero>(false, false);
+            var unlocks = run.Scene.Resolve<Sixfold.Data.StandIns.IUnlockFeatureCenter>();
+            void Unlock() => typeof(Sixfold.Data.StandIns.IUnlockFeatureCenter).GetMethod(nameof(unlocks.UnlockFeature))!.MakeGenericMethod(feature).Invoke(unlocks, null);
+            Unlock();
+            run.Host.RunFrames(10);
+            Assert.NotEqual(step, tutorial.currentStepName);
+
+            // The popup goes, the fade mask still covers the screen: the lesson waits on.
+            reveal.SetHero(20, null);
+            run.Host.RunFrames(10);
+            Assert.True(popups.isEmpty);
+            Assert.NotEqual(step, tutorial.currentStepName);
+
+            mask.Hide();
+            run.Host.RunUntil(() => !mask.active, 120);
+            run.Host.RunFrames(2);
+            Assert.Equal(step, tutorial.currentStepName);
+            Assert.True(tutorial.pausing);
+        }
+    }
+
+    /// <summary>The joystick lesson shows the joystick, lets every touch through and ends with the joystick's first move.</summary>
+    [Fact]
+    public void The_joystick_lesson_ends_with_the_first_move_of_the_joystick()
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        using (run)
+        {
+            tutorial.Show("start-dungeon-intro");
+            TutorialUiView view = tutorial.view!;
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            Assert.Equal("use-joystick", tutorial.currentStepName);
+            Assert.False(view.graphicRaycaster);
+            Assert.False(view.nextInteractable);
+            Assert.Equal("USE JOYSTICK TO MOVE", view.textIntro.Text);
+            Assert.True(tutorial.pausing);
+
+            run.Input.KeyDown(Sixfold.Engine.Input.Key.D);
+            run.Host.RunFrames(3);
+            run.Input.KeyUp(Sixfold.Engine.Input.Key.D);
+            Assert.False(tutorial.pausing);
+            Assert.Null(tutorial.currentStep);
+            run.Host.RunFrames(1);
+            Assert.True(run.Host.Time.DeltaTime > 0f);
+        }
+    }
+
+    /// <summary>A lesson whose control is not in the scene is left with a warning, and the world runs on.</summary>
+    [Fact]
+    public void A_lesson_without_its_control_lets_the_world_run_on()
+    {
+        using var run = new WorldRun();
+        TutorialUi tutorial = run.Scene.Resolve<TutorialUi>();
+        run.Scene.Resolve<ICloudSaveService>().SetValue(TutorialModel.StepsKey, string.Empty);
+
+        tutorial.Show("daily-quest");
+
+        Assert.False(tutorial.pausing);
+        Assert.False(tutorial.view!.canvas.Enabled);
+        Assert.True(run.Log.Contains("lesson 'daily-quest' left"));
+        Assert.Empty(tutorial.model.steps);
+    }
+
+    /// <summary>The lessons top up what their action costs only at or below the limit, and never take away.</summary>
+    [Theory]
+    [InlineData("open-castle-training", "crystal", 9, 19)]
+    [InlineData("open-castle-training", "crystal", 10, 10)]
+    [InlineData("level-up-hero", "food", 14, 24)]
+    [InlineData("level-up-hero", "food", 15, 15)]
+    [InlineData("level-up-hero", "shards", 9, 19)]
+    [InlineData("level-up-hero", "shards", 10, 10)]
+    public void Top_ups_grant_10_only_at_or_below_the_limit(string step, string what, int before, int after)
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        using (run)
+        {
+            IMaterialHandler materials = run.Scene.Resolve<IMaterialHandler>();
+            IHeroCollectionHandler heroes = run.Scene.Resolve<IHeroCollectionHandler>();
+            if (System.Array.IndexOf(heroes.heroes, 1) < 0)
+            {
+                heroes.CollectHero(1, 0, false);
+            }
+
+            int Amount() => what switch
+            {
+                "crystal" => materials.GetValue<IMaterialCrystal>(),
+                "food" => materials.GetValue<IMaterialFood>(),
+                _ => heroes.GetShards(1),
+            };
+            switch (what)
+            {
+                case "crystal":
+                    materials.UpdateValue<IMaterialCrystal>(before - Amount(), 0f);
+                    break;
+                case "food":
+                    materials.UpdateValue<IMaterialFood>(before - Amount(), 0f);
+                    break;
+                default:
+                    heroes.CollectShards(1, before - Amount());
+                    break;
+            }
+
+            Assert.Equal(before, Amount());
+            tutorial.Show(step);
+            Assert.Equal(after, Amount());
+        }
+    }
+}

@@ -1,0 +1,75 @@
+"""What the tutorial's lessons look for in the maps.
+
+On the intro dungeon's last floor:
+  tutorial-checkpoint   a trigger across the first passage showing step "dungeon-intro-checkpoint", so the floor can be
+                        won once the party has walked in (the intro's win waits for that step)
+In the tutorial village:
+  9-object-quest-6      the marker of the sixth world-1 quest (travel-quest), whose first child is its focus camera:
+                        the rescue lesson looks through it, then at the first tree and the first crystal
+  tree-tutorial, crystal-tutorial
+                        a tree and a crystal node on the village's two resource points
+  captive-tutorial      hero 3 held captive beside the quest marker; freeing him starts the rescue step
+"""
+
+import json
+import os
+import sys
+
+ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "..")
+
+# Where the sixth quest's marker and hero 3's captivity stand in the tutorial village.
+QUEST_6 = (-5.5, 12.5)
+CAPTIVE = (-8.5, 12.0)
+RESCUED_HERO = 3
+
+
+def _config(*parts):
+    with open(os.path.join(ROOT, "content", "config", *parts), encoding="utf-8") as f:
+        return json.load(f)
+
+
+def _maker():
+    """The map script's module (run as a script or imported), for its node builder."""
+    for name in ("make_maps", "__main__"):
+        module = sys.modules.get(name)
+        if module is not None and hasattr(module, "node_components"):
+            return module
+    raise RuntimeError("the tutorial placer runs only from tools/mapmaker/make_maps.py")
+
+
+def village(m, tutorial):
+    if not tutorial:
+        return
+    quest = _config("WorldConfig.json")["worlds"][0]["quests"][5]["$asset"]
+
+    def edit_quest(node):
+        for c in node["components"]:
+            if c["$type"] == "ObjectQuest":
+                c["m_questObject"] = {"$asset": quest}
+    m.place("9-object-quest-6", QUEST_6[0], QUEST_6[1], "travel-quest", clear=0.8, edit=edit_quest)
+
+    maker = _maker()
+    for marker, kind in (("resource-point-1", "tree"), ("resource-point-2", "crystal")):
+        m.attach(marker, maker.node_components(kind, m.theme_name, "markers/" + marker, 0))
+
+    def edit_captive(node):
+        for c in node["components"]:
+            if c["$type"] == "UniqueObjectBehavior":
+                c["m_uniqueId"] = "captive-tutorial"
+            elif c["$type"] == "ObjectRescueHero":
+                c["m_heroConfigId"] = RESCUED_HERO
+    m.place("captive-tutorial", CAPTIVE[0], CAPTIVE[1], "zone-captive", clear=1.8, edit=edit_captive)
+
+
+def dungeon(m):
+    floors = _config("dungeons", "DungeonIntro.json")["m_floors"]
+    if m.address != floors[-1]:
+        return
+    sx, _ = m.marker_position("hero-spawner")
+    hx, _ = m.marker_position("party-center-hall")
+    mx = hx / 0.4
+    trigger = _maker().read_template("zone-tutorial-trigger")
+    for c in trigger["components"]:
+        if c["$type"] == "ObjectTutorialTrigger":
+            c["m_step"] = "dungeon-intro-checkpoint"
+    m.marker("tutorial-checkpoint", (sx + mx) / 2, -3.5, clear=0, components=trigger["components"])
