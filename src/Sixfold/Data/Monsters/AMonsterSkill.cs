@@ -17,9 +17,9 @@ namespace Sixfold.Data.Monsters;
 /// </summary>
 public abstract class AMonsterSkill : ContentAsset, IMonsterSkill, IDisposable
 {
-    [Inject] protected MonsterSharedStats sharedStats = null!;
-    [Inject] private FrameTasks _tasks = null!;
-    [Inject] protected IEngineLog log = null!;
+    [Engine.Injection.Inject] protected MonsterSharedStats sharedStats = null!;
+    [Engine.Injection.Inject] private FrameTasks _tasks = null!;
+    [Engine.Injection.Inject] protected IEngineLog log = null!;
 
     [SerializeField] protected int m_priority;
 
