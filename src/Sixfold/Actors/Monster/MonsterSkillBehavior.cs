@@ -130,6 +130,7 @@ public sealed class MonsterSkillBehavior : IStartable, IDisposable
 
         m_executeQueue.Clear();
         m_currentSkill = null;
+        sharedStats.skillPending = false;
     }
 
     private void OnStun(bool stunned)
@@ -203,6 +204,7 @@ public sealed class MonsterSkillBehavior : IStartable, IDisposable
 
     private void EndCast()
     {
+        sharedStats.skillPending = false;
         IMonsterSkill finished = m_currentSkill!;
         m_currentSkill = null;
         finished.Finish();

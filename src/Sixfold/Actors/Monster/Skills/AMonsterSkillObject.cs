@@ -56,7 +56,7 @@ public abstract class AMonsterSkillObject : AMonsterSkill
     /// <summary>The damage of one hit: the percentage of the monster's damage, rounded half to even.</summary>
     public static int HitDamage(float percent, int damage) => Sixfold.Data.StatMath.Round(percent / 100f * damage);
 
-    /// <summary>A hidden instance of an effect template under the map at the monster, with its view; none without a template.</summary>
+    /// <summary>An instance of an effect template under the map at the monster, with its view; none without a template.</summary>
     protected (GameObject? instance, IMonsterSkillView? view) Place(string? address, bool follow)
     {
         if (string.IsNullOrEmpty(address))
@@ -66,7 +66,6 @@ public abstract class AMonsterSkillObject : AMonsterSkill
 
         GameObject instance = resolver.Instantiate(_assets.Load<ObjectTemplate>(address), mapObject);
         instance.Transform.Position = transform.Position;
-        instance.SetActive(false);
         IMonsterSkillView? skillView = instance.GetComponent<IMonsterSkillView>();
         if (skillView is null)
         {
@@ -112,7 +111,7 @@ public abstract class AMonsterSkillObject : AMonsterSkill
     {
         Collider[] hits = m_hits;
         Array.Clear(hits);
-        if (skillView?.hitArea is not { } area || !area || !area.GameObject.ActiveInHierarchy)
+        if (skillView?.hitArea is not { } area || !area)
         {
             return 0;
         }
