@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Actors.Monster;
@@ -6,6 +7,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
+using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 
 namespace Sixfold.Data.Monsters;
@@ -111,6 +113,14 @@ public abstract class AMonsterSkill : ContentAsset, IMonsterSkill, IDisposable
     /// <summary>Ends the kind's own waits when the copy is destroyed.</summary>
     protected virtual void OnDispose()
     {
+    }
+
+    /// <summary>The effect templates the skill places, by field, for the content check.</summary>
+    public IEnumerable<(string field, string address)> EffectTemplatesOf() => EffectTemplates();
+
+    protected virtual IEnumerable<(string field, string address)> EffectTemplates()
+    {
+        yield break;
     }
 
     /// <summary>Lets the content check name what the kind's authored data lacks.</summary>

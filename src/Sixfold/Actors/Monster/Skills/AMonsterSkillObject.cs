@@ -154,6 +154,9 @@ public abstract class AMonsterSkillObject : AMonsterSkill
         return hit;
     }
 
+    /// <summary>The template at an address, or none without one.</summary>
+    protected IObjectTemplate? Template(string? address) => string.IsNullOrEmpty(address) ? null : _assets.Load<ObjectTemplate>(address);
+
     protected void PlaySound()
     {
         if (!string.IsNullOrEmpty(m_effectSound))

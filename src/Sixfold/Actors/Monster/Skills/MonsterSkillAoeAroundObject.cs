@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 
@@ -23,6 +24,12 @@ public class MonsterSkillAoeAroundObject : AMonsterSkillObject
     [NonSerialized] protected IMonsterSkillView? m_aoeView;
 
     public GameObject? area => m_aoeInstance;
+
+    protected override IEnumerable<(string field, string address)> EffectTemplates()
+    {
+        yield return (nameof(m_detectSample), m_detectSample);
+        yield return (nameof(m_sample), m_sample);
+    }
 
     protected override bool extendedCondition => m_instance is not null && m_instance && Query(m_view) > 0;
 

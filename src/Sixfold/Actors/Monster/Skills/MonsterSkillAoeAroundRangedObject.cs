@@ -26,7 +26,6 @@ public sealed class MonsterSkillAoeAroundRangedObject : MonsterSkillAoeAroundObj
 
     [Inject] private FrameTasks _tasks = null!;
     [Inject] private TweenRunner _tweens = null!;
-    [Inject] private IAssetProvider _assets = null!;
 
     [SerializeField] private string m_bulletSample = string.Empty;
 
@@ -59,6 +58,21 @@ public sealed class MonsterSkillAoeAroundRangedObject : MonsterSkillAoeAroundObj
     public static int TickCount(float duration, float step) =>
         step > 0f && float.IsFinite(step) && duration > 0f && float.IsFinite(duration) ? (int)MathF.Floor(duration / step) : 0;
 
+    public override void CheckContent(Data.Config.ContentCheck check, string entry)
+    {
+        base.CheckContent(check, entry);
+        if (!(m_step > 0f) || !float.IsFinite(m_step))
+        {
+            check.Fail(this, entry + ".m_step", string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "the tick step is {0}; a ranged area must tick at a step above 0", m_step));
+        }
+
+        if (string.IsNullOrEmpty(m_bulletSample))
+        {
+            check.Fail(this, entry + ".m_bulletSample", "a ranged area needs its bullet");
+        }
+    }
+
     protected override void Start()
     {
         m_stop = false;
@@ -81,11 +95,11 @@ public sealed class MonsterSkillAoeAroundRangedObject : MonsterSkillAoeAroundObj
 
     protected override void DealDamage()
     {
-        if (!string.IsNullOrEmpty(m_hitEffect) && transform.Parent is { } parent)
+        if (Template(m_hitEffect) is { } spark && transform.Parent is { } parent)
         {
             float areaX = m_aoeView?.hitArea is { } area && area ? area.Transform.Position.X : transform.Position.X;
             float dir = areaX - transform.Position.X >= 0 ? 1f : -1f;
-            (GameObject holder, _) = GenericUtils.SpawnParentEffect(_assets.Load<ObjectTemplate>(m_hitEffect), parent,
+            (GameObject holder, _) = GenericUtils.SpawnParentEffect(spark, parent,
                 new Vector2(dir * m_hitEffectOffset.X, 0.1f + m_hitEffectOffset.Y));
             holder.Transform.Position = transform.Position - new Vector2(0f, 0.1f);
             Vector2 scale = holder.Transform.LocalScale;
@@ -137,7 +151,7 @@ public sealed class MonsterSkillAoeAroundRangedObject : MonsterSkillAoeAroundObj
         }
         else
         {
-            IObjectTemplate template = _assets.Load<ObjectTemplate>(m_bulletSample);
+            IObjectTemplate template = Template(m_bulletSample) ?? throw new InvalidOperationException($"A ranged skill of monster {sharedStats.invariant.configId} has no bullet.");
             bullet = resolver.Instantiate(template, mapObject);
             bullet.Name = template.Name;
         }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 
@@ -13,6 +14,11 @@ public sealed class MonsterSkillAoeObject : AMonsterSkillObject
     [NonSerialized] private IMonsterSkillView? m_view;
 
     public GameObject? instance => m_instance;
+
+    protected override IEnumerable<(string field, string address)> EffectTemplates()
+    {
+        yield return (nameof(m_sample), m_sample);
+    }
 
     protected override bool extendedCondition => m_instance is not null && m_instance && Query(m_view) > 0;
 

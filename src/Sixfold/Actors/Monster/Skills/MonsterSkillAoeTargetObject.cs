@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
@@ -17,6 +18,11 @@ public sealed class MonsterSkillAoeTargetObject : AMonsterSkillObject
     public GameObject? area => m_aoeInstance;
 
     public Vector2 lastTargetPosition => m_lastTargetPosition;
+
+    protected override IEnumerable<(string field, string address)> EffectTemplates()
+    {
+        yield return (nameof(m_hitSample), m_hitSample);
+    }
 
     protected override bool extendedCondition => sharedStats.targetAttack is { isVisible: true };
 

@@ -27,7 +27,6 @@ public sealed class MonsterSkillSummonObject : AMonsterSkillObject
     [Inject] private IMonsterSpawner monsterSpawner = null!;
     [Inject] private IRandomSource _random = null!;
     [Inject] private FrameTasks _tasks = null!;
-    [Inject] private IAssetProvider _assets = null!;
 
     [SerializeField] private MonsterConfigObject? m_targetSummon = null;
 
@@ -56,6 +55,11 @@ public sealed class MonsterSkillSummonObject : AMonsterSkillObject
     public MonsterConfigObject? targetSummon => m_targetSummon;
 
     private List<(IMonster monster, IInteractable? interactable)> m_children => _children ??= new();
+
+    protected override IEnumerable<(string field, string address)> EffectTemplates()
+    {
+        yield return (nameof(m_sample), m_sample);
+    }
 
     protected override bool extendedCondition => m_instance is not null && m_instance && Query(m_view) > 0;
 
@@ -206,12 +210,12 @@ public sealed class MonsterSkillSummonObject : AMonsterSkillObject
 
     private void Arrival(Vector2 point, Vector2 local, Vector2 holderAt)
     {
-        if (string.IsNullOrEmpty(m_summonEffect) || transform.Parent is not { } parent)
+        if (Template(m_summonEffect) is not { } effect || transform.Parent is not { } parent)
         {
             return;
         }
 
-        (GameObject holder, _) = GenericUtils.SpawnParentEffect(_assets.Load<ObjectTemplate>(m_summonEffect), parent, local);
+        (GameObject holder, _) = GenericUtils.SpawnParentEffect(effect, parent, local);
         holder.Transform.Position = holderAt;
         holder.Destroy(ArrivalSeconds);
     }
