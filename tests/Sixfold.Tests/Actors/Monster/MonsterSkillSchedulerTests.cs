@@ -141,4 +141,30 @@ public sealed class MonsterSkillSchedulerTests
             Assert.Equal(MonsterConstant.STATE_SKILL, monster.View.kinetra.currentState);
         }
     }
+
+    [Theory]
+    [InlineData(1f, 0.3f, 3)]
+    [InlineData(3f, 0.5f, 6)]
+    [InlineData(0.5f, 1f, 0)]
+    [InlineData(2f, 0f, 0)]
+    [InlineData(2f, -1f, 0)]
+    public void A_ranged_area_ticks_floor_of_duration_over_step_times_and_a_step_of_0_or_less_deals_none_and_ends(float duration, float step, int ticks)
+    {
+        string ranged = $$"""
+            { "$type": "MonsterSkillAoeAroundRangedObject", "readyFromBegin": true, "countdown": 100, "m_hasVisual": true, "m_atkDamagePercent": 250,
+              "m_detectSample": "test-skill-area", "m_sample": "test-skill-area", "m_bulletSample": "bullet-monster-spit",
+              "m_duration": {{duration.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "m_step": {{step.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, {{Mask}} }
+            """;
+        (MonsterArena arena, MonsterArena.Built monster, MonsterSkillBehavior scheduler, PartyMember member) = Build(4, "actor-monster-1", ranged);
+        using (arena)
+        {
+            var skill = (MonsterSkillAoeAroundRangedObject)scheduler.instanceSkills[0];
+            arena.Run.Host.RunFrames(60 * 6);
+
+            Assert.Equal(ticks, skill.ticks);
+            Assert.Equal(ticks, member.Hits.Count(h => h.sender == monster.Monster.transform && h.damage == 10));
+            Assert.Null(scheduler.currentSkill);
+            Assert.Empty(arena.Run.Log.Errors);
+        }
+    }
 }
