@@ -32,7 +32,7 @@ CAST_TIME = 1.1
 assert DAMAGE_AT - BEGIN_AT > CAST_TIME
 
 HERO_MASK = {"LayerMask": (1 << 8) | (1 << 10), "UseLayerMask": True, "UseTriggers": True}
-INDICATOR_LAYER = "Default"
+INDICATOR_LAYER = "Effects"
 
 
 def sprites():
@@ -43,17 +43,17 @@ def sprites():
         "defaults": {"category": "effects", "ppu": 100, "style": "none"},
         "sprites": [
             {"name": "boss-indicator-round", "size": [128, 128], "border": 62, "layers": [
-                {"circle": [64, 64, 60], "fill": "red@0.12"},
-                {"circle": [64, 64, 60], "fill": red, "style": "line"},
-                {"circle": [64, 64, 56], "fill": "light@0.35", "style": "line"}]},
+                {"circle": [64, 64, 60], "fill": "red@0.14"},
+                {"circle": [64, 64, 59], "stroke": 4, "fill": "red:+15@0.95"},
+                {"circle": [64, 64, 54], "stroke": 1.5, "fill": "light@0.5"}]},
             {"name": "boss-indicator-round-fill", "size": [128, 128], "border": 62, "layers": [
-                {"circle": [64, 64, 58], "fill": red_fill},
-                {"circle": [64, 64, 58], "fill": "red@0.7", "style": "line"}]},
+                {"circle": [64, 64, 57], "fill": "red@0.38"},
+                {"circle": [64, 64, 56], "stroke": 2, "fill": "red:+25@0.8"}]},
             {"name": "boss-indicator-lane", "size": [128, 64], "border": [28, 28, 28, 28], "layers": [
-                {"rect": [2, 2, 124, 60], "radius": 26, "fill": "red@0.12"},
-                {"rect": [2, 2, 124, 60], "radius": 26, "fill": red, "style": "line"}]},
+                {"rect": [2, 2, 124, 60], "radius": 26, "fill": "red@0.14"},
+                {"rect": [3, 3, 122, 58], "radius": 25, "stroke": 4, "fill": "red:+15@0.95"}]},
             {"name": "boss-indicator-lane-fill", "size": [128, 64], "pivot": [0, 0.5], "border": [28, 28, 28, 28], "layers": [
-                {"rect": [3, 3, 122, 58], "radius": 25, "fill": red_fill}]},
+                {"rect": [5, 5, 118, 54], "radius": 23, "fill": "red@0.38"}]},
             {"name": "boss-swamp", "size": [220, 120], "layers": [
                 {"ellipse": [110, 60, 106, 56], "fill": "poison:-35@0.75"},
                 {"ellipse": [104, 56, 86, 42], "fill": "poison:-10@0.6"},
@@ -152,10 +152,10 @@ def indicator(kind, size, at=(0, 0)):
     border = "boss-indicator-lane" if lane else "boss-indicator-round"
     return {"name": "indicator", "position": list(at), "active": False, "components": [
         {"$type": "SpriteRenderer", "Sprite": border, "DrawMode": "Sliced", "Size": list(size),
-         "SortingLayerName": INDICATOR_LAYER, "SortingOrder": 20}],
+         "SortingLayerName": INDICATOR_LAYER, "SortingOrder": 1}],
         "children": [{"name": "fill", "position": [-size[0] / 2, 0] if lane else [0, 0], "components": [
             {"$type": "SpriteRenderer", "Sprite": border + "-fill", "DrawMode": "Sliced", "Size": [0, 0],
-             "SortingLayerName": INDICATOR_LAYER, "SortingOrder": 21}]}]}
+             "SortingLayerName": INDICATOR_LAYER, "SortingOrder": 2}]}]}
 
 
 def circle_area(radius, at=(0, 0)):
