@@ -11,6 +11,7 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 using Sixfold.World;
 
 namespace Sixfold.Bench.Actors;
@@ -32,6 +33,11 @@ public class MonsterCrowdFightBench
     public const int Frames = 3600;
 
     public const int Monsters = 60;
+
+    /// <summary>Levels at which the crowd and the bosses stand up to the party for most of the minute.</summary>
+    public const int CrowdLevel = 2;
+
+    public const int BossLevel = 4;
 
     private const string Meadow = "map-world-meadow";
 
@@ -88,21 +94,28 @@ public class MonsterCrowdFightBench
             float distance = boss ? 3f : 2.5f + (float)(random.NextDouble() * 4.5);
             Vector2 at = Arrival + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
             Task<IMonster?> build = null!;
-            _game.Host.Run(() => build = spawner.SpawnAsync(config, 1, null, at));
+            _game.Host.Run(() => build = spawner.SpawnAsync(config, boss ? BossLevel : CrowdLevel, null, at));
             BootedGame.Require(_game.Host.RunUntil(() => build.IsCompleted, 120) && build.Result is not null, "monster " + config.monsterName);
             IMonster monster = build.Result!;
             _game.Host.Run(() => monster.Spawn(at));
             if (boss)
             {
-                MonsterSkillBehavior scheduler = monster.transform.GameObject.GetComponent<MonsterLifetimeScope>()!.Container!.Resolve<MonsterSkillBehavior>();
-                _game.Host.RunFrames(2);
-                foreach (IMonsterSkill skill in scheduler.instanceSkills)
+                IObjectResolver container = monster.transform.GameObject.GetComponent<MonsterLifetimeScope>()!.Container!;
+                container.Resolve<IKinetraHandler>().AddStateEnterListener(state =>
                 {
-                    skill.AddExecuteListener(_ => _casts++);
-                }
+                    if (state == MonsterConstant.STATE_SKILL)
+                    {
+                        _casts++;
+                    }
+                });
             }
         }
     }
+
+    /// <summary>Monsters of the crowd that show on the map now.</summary>
+    private int Standing() => _game.Center.m_currentState is SceneWorld { world: { } map }
+        ? ((MonsterSpawner)map.Container!.Resolve<IMonsterSpawner>()).monsters.Count(m => m.interactable.isVisible)
+        : -1;
 
     [Benchmark(Baseline = true)]
     public void VillageIdle() => Run();
@@ -122,7 +135,19 @@ public class MonsterCrowdFightBench
         _process.Refresh();
         TimeSpan cpu = _process.TotalProcessorTime;
         long started = Stopwatch.GetTimestamp();
-        _game.Host.RunFrames(Frames);
+        if (Environment.GetEnvironmentVariable("SIXFOLD_BENCH_TRACE") is not null)
+        {
+            for (int i = 0; i < Frames; i += 600)
+            {
+                Console.WriteLine($"// trace frame {i}: standing {Standing()}, casts {_casts}");
+                _game.Host.RunFrames(600);
+            }
+        }
+        else
+        {
+            _game.Host.RunFrames(Frames);
+        }
+
         _wall += Stopwatch.GetElapsedTime(started);
         _process.Refresh();
         _cpu += _process.TotalProcessorTime - cpu;
