@@ -101,6 +101,17 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedSkillSprites = "1E28B2F0C2892874A10210FF9CBBD4195B4F72741FBAC62D2F39C14BAAE000A9";
 
+    /// <summary>The bosses' cast indicators, swamp, web and skeletal effect parts, the slime king, the bear, the spider queen and the bone mage's robe.</summary>
+    internal static readonly string[] AddedBossSprites =
+        new[] { "boss-indicator-round", "boss-indicator-round-fill", "boss-indicator-lane", "boss-indicator-lane-fill", "boss-swamp", "boss-web" }
+            .Concat(new[] { "boss-fx-slime", "boss-fx-queen", "boss-fx-swamp" }.SelectMany(skin => new[] { skin + "-glow", skin + "-core", skin + "-bit" }))
+            .Concat(new[] { "boss-05-body", "boss-05-eyes", "boss-05-crown" })
+            .Concat(new[] { "head", "torso", "arm-front", "arm-back", "leg-front", "leg-back", "weapon" }.Select(part => "monster-17-" + part))
+            .Concat(new[] { "body", "head", "leg-front", "leg-back", "tail" }.Select(part => "monster-18-" + part))
+            .Concat(new[] { "body", "leg-front", "leg-back" }.Select(part => "monster-19-" + part)).ToArray();
+
+    internal const string PinnedBossSprites = "8C76AF5FDC4F48443E7510F779F56B526ABFC203EA4E01D29BB6C502804B70DE";
+
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
@@ -110,6 +121,7 @@ public sealed class GeneratedArtHashTests
         ("status effect", StatusEffectSprites, PinnedStatusEffectSprites),
         ("monster", AddedMonsterSprites, PinnedMonsterSprites),
         ("skill", AddedSkillSprites, PinnedSkillSprites),
+        ("boss", AddedBossSprites, PinnedBossSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
