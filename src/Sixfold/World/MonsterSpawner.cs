@@ -139,6 +139,7 @@ public sealed class MonsterSpawner : IMonsterSpawner, IDisposable
             builder.RegisterInstance(stats).AsSelf().WithoutInjection();
             builder.RegisterInstance(invariant).AsSelf().WithoutInjection();
             builder.RegisterInstance(attack).AsImplementedInterfaces();
+            builder.RegisterEntryPoint<MonsterSkillBehavior>().AsSelf();
             builder.RegisterBuildCallback(built =>
             {
                 _pending = built.Resolve<IMonster>();

@@ -110,6 +110,7 @@ public sealed class GeneratedArtHashTests
     internal static readonly string[] AddedSummonSkillSprites = { "fx-skill-star", "fx-skill-snow", "fx-skill-bolt", "fx-skill-hex", "icon-skill-ember-burst", "icon-skill-kindle", "icon-skill-spark-chain", "icon-skill-static-field", "icon-skill-overcharge", "icon-skill-moonlit-volley", "icon-skill-eclipse", "icon-skill-starfall", "icon-skill-star-sprite", "icon-skill-constellation", "icon-skill-frost-lance", "icon-skill-glacial-field", "icon-skill-thunderclap", "icon-skill-storm-form", "icon-skill-storm-call", "icon-skill-flame-ring", "icon-skill-cinder-drake", "icon-skill-hex-bolt", "icon-skill-withering-curse", "icon-skill-hex-ward", "icon-skill-ember-field", "icon-skill-crescent-sweep" };
 
     internal const string PinnedSummonSkillSprites = "8ECAC329164989798DDF01086070094BEA3072B859ADF4F8899FD2B7302E0C31";
+
     /// <summary>The icons of the strike, dash, charge, heal, sleep, shield and sanctuary skills the shield bubble's and the healing light's parts, pinned on their own.</summary>
     internal static readonly string[] AddedGuardSkillSprites =
     {
@@ -119,6 +120,16 @@ public sealed class GeneratedArtHashTests
     };
 
     internal const string PinnedGuardSkillSprites = "957D66E0DA7296F06392BEFBD904865FD0E616B1586CBDEF151D0DAF34C90A8E";
+    /// <summary>The bosses' cast indicators, swamp, web and skeletal effect parts, the slime king, the bear, the spider queen and the bone mage's robe.</summary>
+    internal static readonly string[] AddedBossSprites =
+        new[] { "boss-indicator-round", "boss-indicator-round-fill", "boss-indicator-lane", "boss-indicator-lane-fill", "boss-swamp", "boss-web" }
+            .Concat(new[] { "boss-fx-slime", "boss-fx-queen", "boss-fx-swamp" }.SelectMany(skin => new[] { skin + "-glow", skin + "-core", skin + "-bit" }))
+            .Concat(new[] { "boss-05-body", "boss-05-eyes", "boss-05-crown" })
+            .Concat(new[] { "head", "torso", "arm-front", "arm-back", "leg-front", "leg-back", "weapon" }.Select(part => "monster-17-" + part))
+            .Concat(new[] { "body", "head", "leg-front", "leg-back", "tail" }.Select(part => "monster-18-" + part))
+            .Concat(new[] { "body", "leg-front", "leg-back" }.Select(part => "monster-19-" + part)).ToArray();
+
+    internal const string PinnedBossSprites = "8C76AF5FDC4F48443E7510F779F56B526ABFC203EA4E01D29BB6C502804B70DE";
 
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
@@ -132,6 +143,7 @@ public sealed class GeneratedArtHashTests
         ("flight skill", AddedFlightSkillSprites, PinnedFlightSkillSprites),
         ("summon skill", AddedSummonSkillSprites, PinnedSummonSkillSprites),
         ("guard skill", AddedGuardSkillSprites, PinnedGuardSkillSprites),
+        ("boss", AddedBossSprites, PinnedBossSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";

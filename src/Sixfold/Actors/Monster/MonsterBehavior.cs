@@ -224,6 +224,7 @@ public sealed class MonsterBehavior : IMonster, IInitializable, IAfterFrameTicka
                     StopMoving();
                     break;
                 case MonsterConstant.STATE_SKILL:
+                    sharedStats.skillPending = false;
                     sharedStats.lockMove = true;
                     attack.Active(false);
                     StopMoving();

@@ -9,6 +9,7 @@ public static class MonsterConstant
     public const string STATE_DEAD = "Dead";
     public const string STATE_SKILL = "Skill";
     public const string EVENT_DEAD = "dead";
+    public const string EVENT_SKILL_BEGIN = "skill-begin";
     public const string EVENT_SKILL_DAMAGE = "skill-damage";
     public const string EVENT_ATTACK = "attack-damage";
     public const string EVENT_FOOTSTEP = "footstep";

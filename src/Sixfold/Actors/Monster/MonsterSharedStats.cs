@@ -35,6 +35,12 @@ public sealed class MonsterSharedStats(IKinetraParameter kinetraParameter, NavAg
     /// <summary>Facing may not change while set (boss skills hold it).</summary>
     public bool lockFace { get; set; }
 
+    /// <summary>
+    /// A skill's "Fire" is set and the animator has not reached "Skill" yet: idling and basic attacks keep off the
+    /// triggers meanwhile, so they cannot wipe the cast out before it starts.
+    /// </summary>
+    public bool skillPending { get; set; }
+
     /// <summary>Extra damage taken, in percent (the vulnerable effect); 0 at spawn.</summary>
     public float damageTakenPercent { get; set; }
 
@@ -43,7 +49,7 @@ public sealed class MonsterSharedStats(IKinetraParameter kinetraParameter, NavAg
 
     public void Idle()
     {
-        if (interactable.isVisible)
+        if (interactable.isVisible && !skillPending)
         {
             kinetraParameter.ResetTriggerAll();
             kinetraParameter.SetTrigger(MonsterConstant.TRIGGER_IDLE);
@@ -62,7 +68,7 @@ public sealed class MonsterSharedStats(IKinetraParameter kinetraParameter, NavAg
 
     public void Attack(float animSpeed)
     {
-        if (interactable.isVisible)
+        if (interactable.isVisible && !skillPending)
         {
             lockMove = true;
             kinetraParameter.ResetTriggerAll();
@@ -76,6 +82,7 @@ public sealed class MonsterSharedStats(IKinetraParameter kinetraParameter, NavAg
         if (interactable.isVisible)
         {
             lockMove = true;
+            skillPending = true;
             kinetraParameter.ResetTriggerAll();
             kinetraParameter.SetInteger(MonsterConstant.VARIABLE_SKILL_INDEX, index);
             kinetraParameter.SetTrigger(MonsterConstant.TRIGGER_SKILL);
@@ -84,6 +91,7 @@ public sealed class MonsterSharedStats(IKinetraParameter kinetraParameter, NavAg
 
     public void Die()
     {
+        skillPending = false;
         kinetraParameter.ResetTriggerAll();
         kinetraParameter.SetTrigger(MonsterConstant.TRIGGER_DIE);
     }
@@ -94,6 +102,7 @@ public sealed class MonsterSharedStats(IKinetraParameter kinetraParameter, NavAg
         damageTakenPercent = 0;
         stats.hp = invariant.maxHp;
         lockMove = false;
+        skillPending = false;
         Idle();
     }
 }

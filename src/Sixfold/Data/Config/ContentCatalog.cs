@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Frozen;
 using System.Collections.Generic;
 using System.Linq;
 using System.Text.Json;
@@ -42,12 +43,18 @@ public static class ContentCatalog
     };
 
     /// <summary>Reads every configuration asset the provider's folders hold and runs the rules over them.</summary>
-    public static void CheckAll(IAssetProvider assets, ContentCheck check, WorldConfigObject? world = null, IInjector? injector = null) =>
+    public static void CheckAll(IAssetProvider assets, ContentCheck check, WorldConfigObject? world = null, IInjector? injector = null)
+    {
+        check.skillViewOf ??= address => SkillViewOf(assets, address);
+        CheckSpawnPoints(assets, check);
         Rules(check, ReadAll(assets, check), world, injector);
+    }
 
     /// <summary>As <see cref="CheckAll"/>, awaiting <paramref name="between"/> after each asset read.</summary>
     public static async Task CheckAllAsync(IAssetProvider assets, ContentCheck check, WorldConfigObject? world, IInjector? injector, Func<Task> between)
     {
+        check.skillViewOf ??= address => SkillViewOf(assets, address);
+        CheckSpawnPoints(assets, check);
         var loaded = new List<object>();
         foreach (object? asset in ReadEach(assets, check))
         {
@@ -199,6 +206,137 @@ public static class ContentCatalog
             check.CheckRarityTable(rarityTable);
         }
     }
+
+    /// <summary>
+    /// Whether the template at an address (read as text, without building it) names a boss-skill view among its root
+    /// components; none when no folder holds it or its text cannot be read.
+    /// </summary>
+    public static bool? SkillViewOf(IAssetProvider assets, string address)
+    {
+        if (assets is not AssetProvider provider)
+        {
+            return null;
+        }
+
+        foreach (FileSystemAssetSource source in provider.Sources.OfType<FileSystemAssetSource>())
+        {
+            if ((source.TryRead(address, out AssetData data) || source.TryRead("templates/" + address, out data)) && data.Json is { } json)
+            {
+                try
+                {
+                    using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                    if (!document.RootElement.TryGetProperty("components", out JsonElement components) || components.ValueKind != JsonValueKind.Array)
+                    {
+                        return false;
+                    }
+
+                    foreach (JsonElement component in components.EnumerateArray())
+                    {
+                        if (component.ValueKind == JsonValueKind.Object && component.TryGetProperty("$type", out JsonElement name)
+                            && name.ValueKind == JsonValueKind.String && SkillViewNames.Contains(name.GetString()!))
+                        {
+                            return true;
+                        }
+                    }
+
+                    return false;
+                }
+                catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+                {
+                    return null;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The maps' monster spawn points: one that grants drops once per identity (drop rows, no repeat) needs a one-time
+    /// identity on its object, or it would grant nothing. Map templates are read as text, without building them.
+    /// </summary>
+    public static void CheckSpawnPoints(IAssetProvider assets, ContentCheck check)
+    {
+        if (assets is not AssetProvider provider)
+        {
+            return;
+        }
+
+        foreach (FileSystemAssetSource source in provider.Sources.OfType<FileSystemAssetSource>())
+        {
+            foreach (string address in source.Addresses.Where(a => a.StartsWith("templates/maps/", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray())
+            {
+                if (!source.TryRead(address, out AssetData data) || data.Json is not { } json)
+                {
+                    continue;
+                }
+
+                CheckSpawnPoints(check, address[(address.LastIndexOf('/') + 1)..], json);
+            }
+        }
+    }
+
+    /// <summary>The spawn-point rule over one map template's text; a text that cannot be read is refused where the map is loaded.</summary>
+    public static void CheckSpawnPoints(ContentCheck check, string map, string json)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            CheckSpawnPoints(check, map, document.RootElement, "$");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            // Left to the map's own load.
+        }
+    }
+
+    private static void CheckSpawnPoints(ContentCheck check, string map, JsonElement node, string path)
+    {
+        if (node.ValueKind != JsonValueKind.Object)
+        {
+            return;
+        }
+
+        if (node.TryGetProperty("components", out JsonElement components) && components.ValueKind == JsonValueKind.Array)
+        {
+            bool identity = false;
+            int point = -1;
+            int index = 0;
+            foreach (JsonElement component in components.EnumerateArray())
+            {
+                string? type = component.ValueKind == JsonValueKind.Object && component.TryGetProperty("$type", out JsonElement t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
+                identity |= type is not null && UniqueObjectNames.Contains(type);
+                if (type == nameof(Sixfold.World.ObjectMonsterSpawner)
+                    && component.TryGetProperty("m_droppedObjects", out JsonElement drops) && drops.ValueKind == JsonValueKind.Array && drops.GetArrayLength() > 0
+                    && !(component.TryGetProperty("m_droppedRepeat", out JsonElement repeat) && repeat.ValueKind == JsonValueKind.True))
+                {
+                    point = index;
+                }
+
+                index++;
+            }
+
+            if (point >= 0 && !identity)
+            {
+                check.Fail(map, $"{path}.components[{point}].m_droppedObjects", "a spawn point with drop rows needs a one-time identity on its object");
+            }
+        }
+
+        if (node.TryGetProperty("children", out JsonElement children) && children.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (JsonElement child in children.EnumerateArray())
+            {
+                CheckSpawnPoints(check, map, child, $"{path}.children[{i++}]");
+            }
+        }
+    }
+
+    private static readonly FrozenSet<string> UniqueObjectNames = typeof(Sixfold.Data.Drops.IUniqueObject).Assembly.GetTypes()
+        .Where(t => !t.IsAbstract && typeof(Sixfold.Data.Drops.IUniqueObject).IsAssignableFrom(t)).Select(t => t.Name).ToFrozenSet(StringComparer.Ordinal);
+
+    private static readonly FrozenSet<string> SkillViewNames = typeof(Sixfold.Actors.Monster.Skills.IMonsterSkillView).Assembly.GetTypes()
+        .Where(t => !t.IsAbstract && typeof(Sixfold.Actors.Monster.Skills.IMonsterSkillView).IsAssignableFrom(t)).Select(t => t.Name).ToFrozenSet(StringComparer.Ordinal);
 
     private static IEnumerable<(string Address, AssetData Data)> ConfigAssets(IAssetProvider assets)
     {

@@ -43,6 +43,12 @@ public sealed class ContentCheck
 
     public IReadOnlyList<ContentProblem> Problems => _problems;
 
+    /// <summary>
+    /// Answers whether the object template at an address carries a boss-skill view on its root (none when that cannot
+    /// be told); set by whoever reads the templates, so the monster check can refuse a skill effect without one.
+    /// </summary>
+    public Func<string, bool?>? skillViewOf { get; set; }
+
     public void Fail(object asset, string entry, string reason) => _problems.Add(new ContentProblem(Name(asset), entry, reason));
 
     /// <summary>Throws a <see cref="ContentCheckException"/> naming every problem found.</summary>
@@ -294,6 +300,35 @@ public sealed class ContentCheck
             if (monster.visual.atkType is null)
             {
                 Fail(monster, "visual.atkType", "a monster needs a basic attack");
+            }
+
+            CheckMonsterSkills(monster);
+        }
+    }
+
+    /// <summary>
+    /// A monster's skills: every entry resolves, each kind names what it needs (a summon its minion, a ranged area a
+    /// tick step above 0), and every effect template it names carries a skill view on its root.
+    /// </summary>
+    private void CheckMonsterSkills(MonsterConfigObject monster)
+    {
+        AMonsterSkill?[] skills = monster.visual.skills ?? Array.Empty<AMonsterSkill>();
+        for (int i = 0; i < skills.Length; i++)
+        {
+            string entry = string.Format(CultureInfo.InvariantCulture, "visual.skills[{0}]", i);
+            if (skills[i] is not { } skill)
+            {
+                Fail(monster, entry, "the skill does not resolve");
+                continue;
+            }
+
+            skill.CheckContent(this, entry);
+            foreach ((string field, string address) in skill.EffectTemplatesOf())
+            {
+                if (!string.IsNullOrEmpty(address) && skillViewOf?.Invoke(address) == false)
+                {
+                    Fail(monster, entry + "." + field, $"the effect template '{address}' has no IMonsterSkillView on its root");
+                }
             }
         }
     }

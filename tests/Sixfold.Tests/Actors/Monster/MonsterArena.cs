@@ -42,8 +42,16 @@ public sealed class MonsterArena : IDisposable
     /// <param name="points">Map objects of the test (spawn points), as template children ending in a comma.</param>
     /// <param name="definitions">Monster definitions the points name: (address, JSON), added before the map is built.</param>
     public MonsterArena(string points = "", params (string address, string json)[] definitions)
+        : this(null, points, definitions)
     {
-        Run = new WorldRun();
+    }
+
+    /// <param name="dataFolder">The player's data folder, kept after the arena (a later arena over it is a restart); none for a fresh one.</param>
+    /// <param name="points">Map objects of the test (spawn points), as template children ending in a comma.</param>
+    /// <param name="definitions">Monster definitions the points name: (address, JSON), added before the map is built.</param>
+    public MonsterArena(string? dataFolder, string points, params (string address, string json)[] definitions)
+    {
+        Run = new WorldRun(dataFolder: dataFolder);
         Run.Host.Services.Get<TypeRegistry>().Register<PartyMember>().Register<RecordingDrop>();
         foreach ((string address, string json) in definitions)
         {

@@ -105,4 +105,43 @@ public sealed class MonsterSpawnerTests
         Assert.Equal(new[] { (new Vector2(1, 1), 2) }, drop.Drops);
         Assert.Single(arena.Spawner.monsters);
     }
+
+    [Fact]
+    public void A_spawn_point_grants_its_drops_once_per_identity_across_a_restart()
+    {
+        const string point = """
+            { "name": "point", "position": [1, 1], "components": [
+              { "$type": "ObjectMonsterSpawner", "m_monsterConfig": { "$asset": "dropper" }, "m_level": 0, "m_quantity": 1, "m_timeRespawn": 1,
+                "m_spawnBegin": true, "m_radius": 0.5,
+                "m_droppedObjects": [ { "config": { "$type": "RecordingDrop" }, "amount": 3 } ] },
+              { "$type": "UniqueObjectBehavior", "m_uniqueId": "test-drop-point" },
+              { "$type": "ShapeRenderer", "Shape": "Circle", "Radius": 1.0, "Color": "#00000000" } ] },
+            """;
+        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sixfold-drops-" + System.Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Single(KillOnce(folder, point));
+            Assert.Empty(KillOnce(folder, point));
+        }
+        finally
+        {
+            System.IO.Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>One session over the folder: the point's monster is killed once; the drops it granted.</summary>
+    private static System.Collections.Generic.List<(Vector2 position, int amount)> KillOnce(string folder, string point)
+    {
+        using var arena = new MonsterArena(folder, point, ("dropper", MonsterArena.Definition("dropper")));
+        ObjectMonsterSpawner spawner = arena.Scope.GameObject.GetComponentInChildren<ObjectMonsterSpawner>()!;
+        arena.Run.Host.RunFrames(5);
+        arena.Run.EnvironmentReady();
+        Assert.True(arena.Run.Host.RunUntil(() => spawner.monsters.Count == 1 && spawner.monsters[0].interactable.isVisible, 300), string.Join(" | ", arena.Run.Log.Errors));
+        var drop = (RecordingDrop)((Sixfold.Data.Monsters.DroppedData[])typeof(ObjectMonsterSpawner)
+            .GetField("m_droppedObjects", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(spawner)!)[0].config!;
+        spawner.monsters[0].interactable.Receive(new WorldMessage.Damage(999, null, null, null, false, false));
+        arena.Run.Host.RunFrames(10);
+        return drop.Drops;
+    }
 }
