@@ -4,8 +4,8 @@ using Sixfold.Engine.Ui;
 
 namespace Sixfold.Tests.Ui.Tutorial;
 
-// Stand-ins for the HUD and screen views the lessons search for by class name; each carries only the children a
-// lesson reaches by path.
+// Stand-ins for the screen views the lessons search for by class name; each carries only the children a lesson
+// reaches by path. Where the game shows a view of that name itself (the HUD's), the fixture uses the game's.
 public sealed class FeatureMenuUiView : Component;
 
 public sealed class FeatureHeroesUiView : Component;
@@ -61,26 +61,56 @@ public sealed class LessonFixture
     /// <summary>The views' own handlers, in the order they ran ("right/button-quest").</summary>
     public List<string> Pressed { get; } = new();
 
+    /// <summary>
+    /// The view the game itself shows under that class name when the scene has one (its controls must then carry the
+    /// paths the lessons reach), else a stand-in of <typeparamref name="T"/> with just those children.
+    /// </summary>
     private void View<T>(UiSystem ui, Transform root, string name, params string[] paths)
         where T : Component, new()
     {
-        RectTransform view = ui.Create(name, root);
-        view.GameObject.AddComponent<T>();
+        Transform? real = RealView(root, typeof(T));
+        Transform view = real ?? ui.Create(name, root);
+        if (real is null)
+        {
+            view.GameObject.AddComponent<T>();
+        }
+
         foreach (string path in paths)
         {
             Transform parent = view;
             foreach (string part in path.Split('/'))
             {
-                parent = parent.Find(part) ?? ui.Create(part, parent);
+                parent = parent.Find(part)
+                    ?? (real is null ? ui.Create(part, parent) : throw new System.InvalidOperationException($"the game's {typeof(T).Name} has no '{path}'"));
             }
 
             Press(parent, path);
         }
     }
 
+    private static Transform? RealView(Transform root, System.Type standIn)
+    {
+        foreach (Component c in root.GameObject.Scene.FindObjectsOfType<Component>(includeInactive: true))
+        {
+            if (c.GetType().Name == standIn.Name && c.GetType() != standIn && !c.GameObject.IsDestroyed)
+            {
+                return c.Transform;
+            }
+        }
+
+        return null;
+    }
+
     private void Press(Transform control, string label)
     {
-        Button button = control.GameObject.AddComponent<Button>();
+        // A control that takes taps through an event trigger (the portal's) records them there.
+        if (control.GameObject.GetComponent<EventTrigger>() is { } trigger && trigger.Listens(UiEventKind.PointerClick))
+        {
+            trigger.On(UiEventKind.PointerClick).AddListener(_ => Pressed.Add(label));
+            return;
+        }
+
+        Button button = control.GameObject.GetComponent<Button>() ?? control.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(() => Pressed.Add(label));
     }
 }

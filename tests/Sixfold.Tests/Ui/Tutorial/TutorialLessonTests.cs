@@ -29,6 +29,21 @@ public sealed class TutorialLessonTests
         return control.GameObject.GetComponent<Button>()!;
     }
 
+    /// <summary>Taps a control as a finger would: through its event trigger when it has one, else its button.</summary>
+    private static void Tap(TutorialUi tutorial, string viewType, string path)
+    {
+        Transform? control = tutorial.FindControl(viewType, path);
+        Assert.NotNull(control);
+        if (control.GameObject.GetComponent<EventTrigger>() is { } trigger)
+        {
+            trigger.OnPointerClick(new PointerEventData());
+        }
+        else
+        {
+            control.GameObject.GetComponent<Button>()!.Click();
+        }
+    }
+
     /// <summary>
     /// The quest lesson finds the menu's quest button by the view's class and the child path, blocks the next
     /// button, and acts only after the button's own handler: the step is stored once the view has heard the press.
@@ -150,14 +165,13 @@ public sealed class TutorialLessonTests
             run.Host.AdvanceSeconds(0.8);
 
             Control(tutorial, "FeaturePortalUiView", "button-portal").Click();
-            Button world = Control(tutorial, "FeaturePortalUiView", "button-portal/button-world");
             Assert.Equal(-1f, view.hand.Transform.LocalScale.X);
-            world.Click();
+            Tap(tutorial, "FeaturePortalUiView", "button-portal/button-world");
             run.Host.AdvanceSeconds(0.3);
             Assert.False(scene.Locations.DragEnabled);
 
             // A later press of the world button leaves the lesson alone: the location waits for one press, no second.
-            world.Click();
+            Tap(tutorial, "FeaturePortalUiView", "button-portal/button-world");
             run.Host.AdvanceSeconds(0.3);
             Button first = Control(tutorial, "ModuleWorldView", "locations/Viewport/Content/location-1");
             Assert.Equal(2, first.OnClick.ListenerCount);
@@ -242,11 +256,12 @@ public sealed class TutorialLessonTests
         TutorialUi tutorial = run.Scene.Resolve<TutorialUi>();
         run.Scene.Resolve<ICloudSaveService>().SetValue(TutorialModel.StepsKey, string.Empty);
 
-        tutorial.Show("daily-quest");
+        // No statue screen stands in this scene, so the gear lesson finds nothing to point at.
+        tutorial.Show("gear-castle-statue");
 
         Assert.False(tutorial.pausing);
         Assert.False(tutorial.view!.canvas.Enabled);
-        Assert.True(run.Log.Contains("lesson 'daily-quest' left"));
+        Assert.True(run.Log.Contains("lesson 'gear-castle-statue' left"));
         Assert.Empty(tutorial.model.steps);
     }
 
