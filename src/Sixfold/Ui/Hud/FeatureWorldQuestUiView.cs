@@ -67,7 +67,8 @@ public sealed class FeatureWorldQuestUiView : UiView
         canvas = HudViewParts.OwnCanvas(this);
 
         questBox = ui.Node("quest-box", Transform);
-        questBox.Place(new Vector2(0f, 1f), new Vector2(30 + (BoxSize.X / 2), -470), BoxSize, new Vector2(0.5f, 0.5f));
+        // Beside the menu's left column (its buttons end 186 px in), not over its first button.
+        questBox.Place(new Vector2(0f, 1f), new Vector2(200 + (BoxSize.X / 2), -470), BoxSize, new Vector2(0.5f, 0.5f));
 
         // The box itself is the hint button: a tap anywhere on the running quest points at its marker.
         Image back = HudViewParts.Panel(ui, questBox, "content", "panel-dark", new Vector2(0.5f, 0.5f), Vector2.Zero, BoxSize);
