@@ -336,6 +336,8 @@ public sealed class HeroSkillBehavior : IStartable, IDisposable
             return;
         }
 
+        _log.Debug(nameof(HeroSkillBehavior), $"hero {invariant.configId} casts '{(skill as IHeroSkillVisual)?.skillName}'");
+
         if (!skill.hasVisual)
         {
             skill.Finish();

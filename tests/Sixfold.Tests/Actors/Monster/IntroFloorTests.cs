@@ -96,6 +96,11 @@ public sealed class IntroFloorTests : IDisposable
 
         Assert.True(cleared, "floor 1 not cleared: " + Describe(intro) + Errors(log));
         Assert.True((level.level, level.exp).CompareTo(before) > 0, $"experience {before} -> ({level.level}, {level.exp})");
+        foreach (int hero in new[] { 1, 13, 30, 11 })
+        {
+            Assert.True(log.Contains($"hero {hero} casts"), $"hero {hero} never cast on the first floor");
+        }
+
         Assert.Empty(log.Errors);
     }
 
