@@ -55,6 +55,7 @@ public sealed class HeroSkillAoeBulletObject : AHeroSkillObject
     public override void CheckContent(ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_sample", m_sample);
         if (m_bulletSpeed <= 0f)
         {
             check.Fail(asset, entry, "m_bulletSpeed must be above 0");

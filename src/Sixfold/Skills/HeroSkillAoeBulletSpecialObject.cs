@@ -73,6 +73,7 @@ public sealed class HeroSkillAoeBulletSpecialObject : AHeroSkillFlightObject
     public override void CheckContent(ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_cartSample", m_cartSample);
         HeroSkillRangedTargetRandomBulletObject.CheckKinds(check, asset, entry, m_bulletData);
         if (m_bulletSpeed <= 0f)
         {

@@ -64,6 +64,8 @@ public sealed class HeroSkillChargeMoveObject : AHeroSkillObject
     public override void CheckContent(Data.Config.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_detectSample", m_detectSample);
+        check.RequireView(asset, entry + ".m_hitSample", m_hitSample);
         for (int i = 0; i < m_levels.Length; i++)
         {
             AfterCastModifiers.Check(check, asset, $"{entry}.m_levels[{i}].modifiersAfter", m_levels[i]?.modifiersAfter);

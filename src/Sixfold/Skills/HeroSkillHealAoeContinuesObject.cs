@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
@@ -63,6 +64,13 @@ public sealed class HeroSkillHealAoeContinuesObject : AHeroSkillObject
 
     /// <summary>The ticks of one run: floor(duration ÷ step), none without a step.</summary>
     public static int TickCount(float duration, float step) => step > 0f ? (int)MathF.Floor(duration / step) : 0;
+
+    public override void CheckContent(ContentCheck check, object asset, string entry)
+    {
+        base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_sample", m_sample);
+        check.RequireView(asset, entry + ".m_skillSample", m_skillSample);
+    }
 
     protected override string GetSkillDescription(int level) => Describe(m_levels, level, r => r.description);
 

@@ -77,6 +77,7 @@ public sealed class HeroSkillHealRangedTargetObject : AHeroSkillObject
     public override void CheckContent(Data.Config.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_sample", m_sample);
         for (int i = 0; i < m_levels.Length; i++)
         {
             if (m_levels[i] is { modifierAmount: > 0 } && m_modifiers.Length == 0)

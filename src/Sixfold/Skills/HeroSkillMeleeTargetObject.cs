@@ -41,6 +41,7 @@ public sealed class HeroSkillMeleeTargetObject : AHeroSkillObject
     public override void CheckContent(Data.Config.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_sample", m_sample);
         for (int i = 0; i < m_levels.Length; i++)
         {
             AfterCastModifiers.Check(check, asset, $"{entry}.m_levels[{i}].modifiersAfter", m_levels[i]?.modifiersAfter);

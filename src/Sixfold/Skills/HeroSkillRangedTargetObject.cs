@@ -43,6 +43,7 @@ public sealed class HeroSkillRangedTargetObject : AHeroSkillFlightObject
     public override void CheckContent(ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_sample", m_sample);
         if (string.IsNullOrEmpty(m_sample) || string.IsNullOrEmpty(m_bulletSample))
         {
             check.Fail(asset, entry, "m_sample and m_bulletSample must both name a template");

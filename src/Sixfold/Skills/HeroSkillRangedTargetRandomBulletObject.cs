@@ -60,6 +60,7 @@ public sealed class HeroSkillRangedTargetRandomBulletObject : AHeroSkillFlightOb
     public override void CheckContent(ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_sample", m_sample);
         CheckKinds(check, asset, entry, m_bulletData);
         if (string.IsNullOrEmpty(m_sample))
         {

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
@@ -46,6 +47,12 @@ public sealed class HeroSkillSelfShieldObject : AHeroSkillObject
     private HeroSkillSelfShieldData? m_data => LevelRecord(m_levels);
 
     protected override bool extendedCondition => sharedStats.isParty;
+
+    public override void CheckContent(ContentCheck check, object asset, string entry)
+    {
+        base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_effectSample", m_effectSample);
+    }
 
     protected override string GetSkillDescription(int level) => Describe(m_levels, level, r => r.description);
 

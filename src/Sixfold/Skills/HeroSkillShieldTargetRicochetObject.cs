@@ -4,9 +4,10 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Actors.Hero;
+using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
-using Sixfold.Engine.Figures;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Figures;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
@@ -82,6 +83,12 @@ public sealed class HeroSkillShieldTargetRicochetObject : AHeroSkillObject
 
     /// <summary>The step value of every later leg and of the way back.</summary>
     public static float LaterStep(float bulletSpeed) => bulletSpeed + 0.1f;
+
+    public override void CheckContent(ContentCheck check, object asset, string entry)
+    {
+        base.CheckContent(check, asset, entry);
+        check.RequireView(asset, entry + ".m_sample", m_sample);
+    }
 
     protected override string GetSkillDescription(int level) => Describe(m_levels, level, r => r.description);
 
