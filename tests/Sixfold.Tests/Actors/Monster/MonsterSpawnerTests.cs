@@ -11,11 +11,15 @@ namespace Sixfold.Tests.Actors.Monster;
 /// <summary>The map's monster spawner and its spawn points, on the arena's real containers.</summary>
 public sealed class MonsterSpawnerTests
 {
-    [Fact]
-    public void Requests_are_built_one_at_a_time_and_a_late_listener_gets_the_backlog_dead_included_but_no_respawns()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // a paused game still builds, and gives none up: the build's time-out runs on game time
+    public void Requests_are_built_one_at_a_time_and_a_late_listener_gets_the_backlog_dead_included_but_no_respawns(float timeScale)
     {
         using var arena = new MonsterArena();
         var config = arena.Define("crowd");
+        arena.Run.Host.Time.TimeScale = timeScale;
+        double start = arena.Run.Host.Time.Time;
         Task<IMonster?>? nested = null;
         arena.Spawner.AddListener(pairs =>
         {
@@ -43,6 +47,8 @@ public sealed class MonsterSpawnerTests
         arena.Run.Host.RunFrames(30);
 
         Assert.Equal(new[] { 3 }, heard);
+        Assert.DoesNotContain(arena.Run.Log.Entries, e => e.Message.Contains("was not ready", System.StringComparison.Ordinal));
+        Assert.Equal(timeScale == 0f, arena.Run.Host.Time.Time == start);
     }
 
     [Fact]
