@@ -8,10 +8,11 @@ using Sixfold.Ui.Hud;
 namespace Sixfold.Bench.Ui;
 
 /// <summary>
-/// One headless village frame of the booted game (six heroes, draw calls issued and discarded) with its HUD idle:
-/// the joystick shown with its knob at rest, the red-dot centre polling twelve sources that never change, and twelve
-/// dot views on a bar of buttons listening. <see cref="VillageFrameWithoutHud"/> is the same frame with the joystick
-/// hidden and the dots gone, measured side by side.
+/// One headless village frame of the booted game (six heroes, draw calls issued and discarded) with its whole HUD
+/// idle: every feature the village shows (player info with its counters, materials, menu with its countdowns,
+/// joystick, heroes and party buttons, world quest panel, auto battle, chest pointer, portal), the red-dot centre
+/// polling twelve more sources that never change, and twelve dot views on a bar of buttons listening.
+/// <see cref="VillageFrameWithoutHud"/> is the same frame with every feature hidden and the bar gone, measured side by side.
 /// </summary>
 [MemoryDiagnoser]
 [MediumRunJob]
@@ -23,8 +24,24 @@ public class HudFrameBench
     private FeatureInputUi _input = null!;
     private GameObject _bar = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(VillageFrameWithoutHud))]
+    public void SetupWithoutHud()
+    {
+        Setup();
+        var village = (Sixfold.Core.Scenes.AScene)_game.Scene.Resolve<Sixfold.Core.Scenes.SceneCenter>().m_currentState!;
+        foreach (IFeature feature in village.Features)
+        {
+            feature.Dispose();
+        }
+
+        _bar.SetActive(false);
+        _game.Host.RunFrames(60);
+    }
+
+    [GlobalSetup(Target = nameof(VillageFrameWithHud))]
+    public void SetupWithHud() => Setup();
+
+    private void Setup()
     {
         _game = new BootedGame();
         _input = _game.Scene.Resolve<FeatureInputUi>();
@@ -57,20 +74,10 @@ public class HudFrameBench
     public void Cleanup() => _game.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void VillageFrameWithoutHud()
-    {
-        _input.Hide();
-        _bar.SetActive(false);
-        _game.Host.RunFrame();
-    }
+    public void VillageFrameWithoutHud() => _game.Host.RunFrame();
 
     [Benchmark]
-    public void VillageFrameWithHud()
-    {
-        _input.Show();
-        _bar.SetActive(true);
-        _game.Host.RunFrame();
-    }
+    public void VillageFrameWithHud() => _game.Host.RunFrame();
 
     private sealed class Idle(string key, bool on) : IDotNotification
     {
