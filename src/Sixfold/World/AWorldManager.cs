@@ -128,8 +128,23 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     public (IInteractable interactable, HeroStats stats, HeroStatic heroStatic) GetHero(string guiId) =>
         heroes.TryGetValue(guiId, out var entry) ? entry : throw new KeyNotFoundException($"No hero '{guiId}' on this map.");
 
-    public IInteractable? GetNearestHero(int teamId, Vector2 position, float maxDistance) =>
-        HeroQueries.Nearest(GetLiveParty(teamId), position, maxDistance);
+    /// <summary>The same answer as <see cref="HeroQueries.Nearest"/> over <see cref="GetLiveParty"/>, without building the list: monsters ask every frame.</summary>
+    public IInteractable? GetNearestHero(int teamId, Vector2 position, float maxDistance)
+    {
+        IInteractable? best = null;
+        float bestValue = float.MaxValue;
+        foreach (string id in _heroOrder)
+        {
+            ConsiderIfLive(heroes[id], position, ref best, ref bestValue);
+        }
+
+        foreach (string id in _petOrder)
+        {
+            ConsiderIfLive(m_pets[id], position, ref best, ref bestValue);
+        }
+
+        return HeroQueries.Within(best, bestValue, maxDistance);
+    }
 
     public async Task<IInteractable?> SpawnPet(HeroConfigObject config, HeroStats stats, HeroStatic invariant, Vector2 position, CancellationToken cancellation)
     {
@@ -647,9 +662,20 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         return actor.GetComponentInChildren<IInteractable>(includeInactive: true);
     }
 
+    private static bool IsLive((IInteractable interactable, HeroStats stats, HeroStatic heroStatic) entry) =>
+        entry.interactable.isVisible && entry.stats.hp > 0 && entry.interactable.transform.GameObject;
+
+    private static void ConsiderIfLive((IInteractable interactable, HeroStats stats, HeroStatic heroStatic) entry, Vector2 position, ref IInteractable? best, ref float bestValue)
+    {
+        if (IsLive(entry))
+        {
+            HeroQueries.Consider(entry.interactable, position, ref best, ref bestValue);
+        }
+    }
+
     private static void AddIfLive(List<(IInteractable interactable, HeroStats stats, HeroStatic heroStatic)> live, (IInteractable interactable, HeroStats stats, HeroStatic heroStatic) entry)
     {
-        if (entry.interactable.isVisible && entry.stats.hp > 0 && entry.interactable.transform.GameObject)
+        if (IsLive(entry))
         {
             live.Add(entry);
         }

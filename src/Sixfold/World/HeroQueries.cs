@@ -16,14 +16,27 @@ internal static class HeroQueries
         float bestValue = float.MaxValue;
         foreach ((IInteractable interactable, HeroStats _, HeroStatic _) in live)
         {
-            float value = Vector2.Distance(position, interactable.transform.Position) - interactable.size;
-            if (best is null || value < bestValue)
-            {
-                best = interactable;
-                bestValue = value;
-            }
+            Consider(interactable, position, ref best, ref bestValue);
         }
 
-        return best is not null && (maxDistance < 0 || bestValue <= maxDistance) ? best : null;
+        return Within(best, bestValue, maxDistance);
     }
+
+    /// <summary>
+    /// One step of <see cref="Nearest"/> for callers that walk their members themselves instead of building the
+    /// live list: keeps <paramref name="interactable"/> when it is nearer than the best so far (the first of equals wins).
+    /// </summary>
+    public static void Consider(IInteractable interactable, Vector2 position, ref IInteractable? best, ref float bestValue)
+    {
+        float value = Vector2.Distance(position, interactable.transform.Position) - interactable.size;
+        if (best is null || value < bestValue)
+        {
+            best = interactable;
+            bestValue = value;
+        }
+    }
+
+    /// <summary>The end of <see cref="Nearest"/>: the best member when it lies within <paramref name="maxDistance"/> (negative: any distance).</summary>
+    public static IInteractable? Within(IInteractable? best, float bestValue, float maxDistance) =>
+        best is not null && (maxDistance < 0 || bestValue <= maxDistance) ? best : null;
 }

@@ -34,6 +34,10 @@ public sealed class RevivalHandler : IRevivalHandler, IStartable, IDisposable
     private readonly ActionListeners m_defeatListeners = new();
     private readonly List<Action<string, float>> m_listeners = new();
     private readonly Dictionary<string, double> m_times = new();
+
+    // Read again every frame; kept so that watching allocates nothing.
+    private readonly List<(HeroStatic heroStatic, HeroStats stats)> _heroes = new();
+    private readonly List<Action<string, float>> _calling = new();
     private bool m_ready;
     private bool m_lockRevive;
     private bool m_showPartyDefeat = true;
@@ -99,7 +103,8 @@ public sealed class RevivalHandler : IRevivalHandler, IStartable, IDisposable
                 continue;
             }
 
-            (HeroStatic heroStatic, HeroStats stats)[] heroes = heroCompute.runtimeHeroes;
+            List<(HeroStatic heroStatic, HeroStats stats)> heroes = _heroes;
+            heroCompute.CopyRuntimeHeroes(heroes);
             float length = (heroConfig.basic?.revivalTime ?? 60f) * m_reviveTimeMultiplier;
             foreach ((HeroStatic heroStatic, HeroStats stats) in heroes)
             {
@@ -118,7 +123,10 @@ public sealed class RevivalHandler : IRevivalHandler, IStartable, IDisposable
                 }
 
                 float progress = m_lockRevive ? -1f : Progress((float)(now - start), length);
-                foreach (Action<string, float> listener in m_listeners.ToArray())
+                // The listeners as they stand now: one that adds or removes a listener does not upset the round.
+                _calling.Clear();
+                _calling.AddRange(m_listeners);
+                foreach (Action<string, float> listener in _calling)
                 {
                     listener(guiId, progress);
                 }
@@ -143,12 +151,12 @@ public sealed class RevivalHandler : IRevivalHandler, IStartable, IDisposable
         }
     }
 
-    private bool PartyWiped((HeroStatic heroStatic, HeroStats stats)[] heroes)
+    private bool PartyWiped(List<(HeroStatic heroStatic, HeroStats stats)> heroes)
     {
-        var party = new HashSet<int>(partyProvider.party);
+        int[] party = partyProvider.party;
         foreach ((HeroStatic heroStatic, HeroStats _) in heroes)
         {
-            if (party.Contains(heroStatic.configId) && !m_times.ContainsKey(heroStatic.guiId))
+            if (Array.IndexOf(party, heroStatic.configId) >= 0 && !m_times.ContainsKey(heroStatic.guiId))
             {
                 return false;
             }

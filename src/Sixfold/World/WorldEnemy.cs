@@ -144,7 +144,7 @@ public sealed class WorldEnemy : IWorldEnemy, IWorldHero, IWorldPet, IDisposable
         foreach (string guiId in _heroOrder)
         {
             var entry = m_heroes[guiId];
-            if (entry.interactable.teamId == teamId && entry.interactable.isVisible && entry.stats.hp > 0 && entry.interactable.transform.GameObject)
+            if (IsLive(entry, teamId))
             {
                 live.Add(entry);
             }
@@ -156,8 +156,25 @@ public sealed class WorldEnemy : IWorldEnemy, IWorldHero, IWorldPet, IDisposable
     public (IInteractable interactable, HeroStats stats, HeroStatic heroStatic) GetHero(string guiId) =>
         m_heroes.TryGetValue(guiId, out var entry) ? entry : throw new KeyNotFoundException($"No enemy hero '{guiId}' on this map.");
 
-    public IInteractable? GetNearestHero(int teamId, Vector2 position, float maxDistance) =>
-        HeroQueries.Nearest(GetLiveParty(teamId), position, maxDistance);
+    /// <summary>The same answer as <see cref="HeroQueries.Nearest"/> over <see cref="GetLiveParty"/>, without building the list.</summary>
+    public IInteractable? GetNearestHero(int teamId, Vector2 position, float maxDistance)
+    {
+        IInteractable? best = null;
+        float bestValue = float.MaxValue;
+        foreach (string guiId in _heroOrder)
+        {
+            var entry = m_heroes[guiId];
+            if (IsLive(entry, teamId))
+            {
+                HeroQueries.Consider(entry.interactable, position, ref best, ref bestValue);
+            }
+        }
+
+        return HeroQueries.Within(best, bestValue, maxDistance);
+    }
+
+    private static bool IsLive((IInteractable interactable, HeroStats stats, HeroStatic heroStatic) entry, int teamId) =>
+        entry.interactable.teamId == teamId && entry.interactable.isVisible && entry.stats.hp > 0 && entry.interactable.transform.GameObject;
 
     /// <summary>
     /// Builds a pet with the map's own services (no enemy records, no modifiers) and completes with it, or with none

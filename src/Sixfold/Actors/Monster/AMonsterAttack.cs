@@ -35,6 +35,11 @@ public abstract class AMonsterAttack : IMonsterAttack, ICloneable, IInitializabl
     private bool m_active;
     private CancellationTokenSource? m_asyncCanceller;
 
+    // The loop's test while nobody is in reach, made once so that waiting frame after frame allocates nothing.
+    private readonly Func<bool> _seekTarget;
+
+    protected AMonsterAttack() => _seekTarget = SeekTarget;
+
     public IInteractable? target => sharedStats.targetAttack;
 
     public bool hasTarget => target is { isVisible: true };
@@ -105,16 +110,18 @@ public abstract class AMonsterAttack : IMonsterAttack, ICloneable, IInitializabl
         {
             while (m_active)
             {
-                sharedStats.targetAttack = transform.GameObject
-                    ? worldHero.GetNearestHero(MonsterVision.PartyTeam, transform.Position, config.visual.attackRange)
-                    : null;
-                if (sharedStats.targetAttack is not null)
+                if (!SeekTarget())
                 {
-                    float rate = attackRate;
-                    sharedStats.Attack(animationSpeed);
-                    await tasks.Delay(1f / rate, token);
+                    // Nobody in reach: the search goes on at the end of every frame, in one wait rather than a wait
+                    // a frame, and the loop takes the blow up again (searching once more) at the end of the frame
+                    // that finds somebody.
+                    await tasks.WaitUntil(_seekTarget, FrameTiming.EndOfFrame, token);
+                    continue;
                 }
 
+                float rate = attackRate;
+                sharedStats.Attack(animationSpeed);
+                await tasks.Delay(1f / rate, token);
                 await tasks.Yield(FrameTiming.EndOfFrame, token);
             }
         }
@@ -122,6 +129,15 @@ public abstract class AMonsterAttack : IMonsterAttack, ICloneable, IInitializabl
         {
             // Switched off, restarted or the monster's container ended.
         }
+    }
+
+    /// <summary>Takes the nearest party member within attack range as the target (none when there is none); true when there is one.</summary>
+    private bool SeekTarget()
+    {
+        sharedStats.targetAttack = transform.GameObject
+            ? worldHero.GetNearestHero(MonsterVision.PartyTeam, transform.Position, config.visual.attackRange)
+            : null;
+        return sharedStats.targetAttack is not null;
     }
 
     private void OnStateEvent(string eventName)

@@ -116,6 +116,16 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
         }
     }
 
+    public void CopyRuntimeHeroes(List<(HeroStatic heroStatic, HeroStats stats)> into)
+    {
+        into.Clear();
+        foreach (string guiId in _runtimeOrder)
+        {
+            (HeroStats stats, HeroStatic heroStatic) = _runtime[guiId];
+            into.Add((heroStatic, stats));
+        }
+    }
+
     public HeroPartyStats GetPartyStats(int teamId) => _party;
 
     public HeroRaw GetHeroRaw(int heroId) => _raw.TryGetValue(heroId, out HeroRaw raw) ? raw : HeroRaw.Fresh();

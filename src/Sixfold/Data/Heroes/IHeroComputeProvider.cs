@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 
 namespace Sixfold.Data.Heroes;
 
@@ -12,6 +13,13 @@ public interface IHeroComputeProvider
     (int heroId, HeroStats stats)[] computeHeroes { get; }
 
     (HeroStatic heroStatic, HeroStats stats)[] runtimeHeroes { get; }
+
+    /// <summary>Puts <see cref="runtimeHeroes"/>, in the same order, into <paramref name="into"/> (cleared first): for callers that read them every frame.</summary>
+    void CopyRuntimeHeroes(List<(HeroStatic heroStatic, HeroStats stats)> into)
+    {
+        into.Clear();
+        into.AddRange(runtimeHeroes);
+    }
 
     /// <summary>The live raw records of a hero; for an unknown id a fresh set that is not kept.</summary>
     HeroRaw GetHeroRaw(int heroId);

@@ -84,6 +84,30 @@ public sealed class MonsterBoundaryTests
         Assert.Equal(animation, monster.Attack.animationSpeed, 5);
     }
 
+    [Fact]
+    public void An_attack_with_nobody_in_reach_keeps_looking_and_takes_the_first_member_to_step_in_by_the_end_of_that_frame()
+    {
+        using var arena = new MonsterArena();
+        MonsterArena.Built monster = arena.Spawn(arena.Define("waiting"), new Vector2(5, 5));
+        PartyMember member = arena.Member(new Vector2(15, 5));
+        arena.Run.Host.RunFrames(60);
+        Assert.Null(monster.Shared.targetAttack);
+        Assert.Empty(member.Hits);
+
+        // Through a wait of many frames, not one search a frame: walking in must still be seen at once.
+        arena.Run.Host.Run(() => member.transform.Position = new Vector2(5.8f, 5));
+        arena.Run.Host.RunFrames(1);
+        Assert.Same(member, monster.Shared.targetAttack);
+        Assert.True(arena.Run.Host.RunUntil(() => member.Hits.Count > 0, 120));
+
+        // Out of reach again: the target goes, and so do the blows.
+        arena.Run.Host.Run(() => member.transform.Position = new Vector2(15, 5));
+        Assert.True(arena.Run.Host.RunUntil(() => monster.Shared.targetAttack is null, 180));
+        int hits = member.Hits.Count;
+        arena.Run.Host.RunFrames(180);
+        Assert.Equal(hits, member.Hits.Count);
+    }
+
     [Theory]
     [InlineData(0.4f, 1, 0)]   // point-blank: struck at once, no projectile
     [InlineData(0.6f, 0, 1)]
