@@ -105,13 +105,21 @@ public sealed class GridSearchTests
         Assert.True(finder.FindPath(from, to, corners));
         Assert.True(corners.Count > 5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        // The runtime may allocate on this thread while it recompiles a hot method mid-round; that happens once, so
+        // of a few rounds at least one must allocate nothing at all.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 5 && fewest > 0; round++)
         {
-            finder.FindPath(i % 2 == 0 ? from : to, i % 2 == 0 ? to : from, corners);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                finder.FindPath(i % 2 == 0 ? from : to, i % 2 == 0 ? to : from, corners);
+            }
+
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 
     private static (NavGrid Grid, List<(int Start, int Goal)> Pairs) Build(string map)
