@@ -18,6 +18,7 @@ public sealed class FontAtlasWindowTests
     public void Glyphs_of_every_atlas_draw_as_coverage_over_the_background_the_largest_made_when_first_needed()
     {
         var log = new MemoryLog();
+        FirstWindow.Ensure();
         using var host = new DesktopHost(new DesktopHostOptions { Log = log });
         host.OpenWindow();
         FontFamily? family = FontFamily.TryLoadDefault();

@@ -17,6 +17,7 @@ public sealed class SmoothShapeWindowTests
     [DisplayFact]
     public void A_shape_drawn_after_a_sprite_has_its_own_colour_soft_edges_and_its_true_area()
     {
+        FirstWindow.Ensure();
         using var host = new DesktopHost(new DesktopHostOptions { Log = new MemoryLog() });
         host.OpenWindow();
         Image red = RL.GenImageColor(8, 8, Color.Red);

@@ -18,6 +18,7 @@ public sealed class UiGalleryWindowTests
     {
         string shot = Path.Combine(Path.GetTempPath(), $"sixfold-ui-gallery-{Environment.ProcessId}.png");
         var log = new MemoryLog();
+        FirstWindow.Ensure();
         using (var host = new DesktopHost(new DesktopHostOptions { Log = log, MaxFrames = 30, ScreenshotPath = shot }))
         {
             host.OpenWindow();

@@ -59,6 +59,7 @@ internal sealed class WindowGame
                 VillageWindowTests.PlayedThroughTheTutorial(data);
             }
 
+            FirstWindow.Ensure();
             using (var host = new DesktopHost(options))
             {
                 run._host = host;
