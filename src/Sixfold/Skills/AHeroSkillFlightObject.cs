@@ -29,7 +29,6 @@ public abstract class AHeroSkillFlightObject : AHeroSkillObject
     /// <summary>A homing bullet lands closer than this to its aim point.</summary>
     public const float ArrivalDistance = 0.25f;
 
-    [Inject] private FrameTasks _tasks = null!;
     [Inject] private IAssetProvider _assets = null!;
     [Inject] protected IRandomSource random = null!;
     [Inject] protected IWorldHero worldHero = null!;
@@ -234,24 +233,12 @@ public abstract class AHeroSkillFlightObject : AHeroSkillObject
     protected static float Angle(Vector2 step) => step.LengthSquared() < 1e-30f ? 0f : MathF.Atan2(step.Y, step.X) * (180f / MathF.PI);
 
     // The homing loop: one pass now, then one at the end of every frame while bullets fly.
-    private async Task StartBullet()
-    {
-        CancellationToken token = m_asyncCanceller.Token;
-        while (!token.IsCancellationRequested)
+    private Task StartBullet() => PassEveryFrameAsync(
+        () =>
         {
             Pass();
-            if (m_bullets.Count == 0)
-            {
-                return;
-            }
-
-            if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled
-                || await _tasks.Yield(FrameTiming.EndOfFrame, token).WithoutThrow() == WaitResult.Cancelled)
-            {
-                return;
-            }
-        }
-    }
+            return m_bullets.Count > 0;
+        }, m_asyncCanceller.Token);
 
     private void Pass()
     {

@@ -30,6 +30,7 @@ public abstract class AHeroSkillObject : AHeroSkill
     [Inject] protected IHeroComputeProvider computeStats = null!;
     [Inject] protected ISyncTransform syncTransform = null!;
     [Inject] private IInteractable _self = null!;
+    [Inject] private Engine.Tasks.FrameTasks _frameTasks = null!;
     [Inject] private PhysicsWorld _physics = null!;
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private IRandomSource _random = null!;
@@ -143,6 +144,22 @@ public abstract class AHeroSkillObject : AHeroSkill
     /// <summary>The receiver on a collider's object, or none.</summary>
     protected static IDamageReceiver? Receiver(Collider? collider) =>
         collider is not null && collider.GameObject ? collider.GameObject.GetComponent<IDamageReceiver>() : null;
+
+    /// <summary>
+    /// The flight loop of a skill's bullets: <paramref name="pass"/> runs at once, then at the end of every frame (after
+    /// its late work), until it answers false or <paramref name="token"/> is cancelled.
+    /// </summary>
+    protected async System.Threading.Tasks.Task PassEveryFrameAsync(Func<bool> pass, System.Threading.CancellationToken token)
+    {
+        while (!token.IsCancellationRequested && pass())
+        {
+            if (await _frameTasks.NextFrame(token).WithoutThrow() == Engine.Tasks.WaitResult.Cancelled
+                || await _frameTasks.Yield(Engine.Tasks.FrameTiming.EndOfFrame, token).WithoutThrow() == Engine.Tasks.WaitResult.Cancelled)
+            {
+                return;
+            }
+        }
+    }
 
     /// <summary>Injects the effect data with the hero's services (once per use is enough: injection only fills).</summary>
     protected void InjectData(object? data)

@@ -29,7 +29,6 @@ public sealed class HeroSkillHealRangedTargetObject : AHeroSkillObject
 
     [Inject] private IPartyBuff partyBuff = null!;
     [Inject] private IWorldHero heroWorld = null!;
-    [Inject] private FrameTasks _tasks = null!;
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private IRandomSource _draws = null!;
 
@@ -211,24 +210,12 @@ public sealed class HeroSkillHealRangedTargetObject : AHeroSkillObject
     }
 
     /// <summary>The flight loop: one pass in the frame of the cast, then one at the end of every frame while bullets fly.</summary>
-    private async Task StartBullet()
-    {
-        CancellationToken token = m_asyncCanceller.Token;
-        while (!token.IsCancellationRequested)
+    private Task StartBullet() => PassEveryFrameAsync(
+        () =>
         {
             Pass();
-            if (m_bullets.Count == 0)
-            {
-                return;
-            }
-
-            if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled
-                || await _tasks.Yield(FrameTiming.EndOfFrame, token).WithoutThrow() == WaitResult.Cancelled)
-            {
-                return;
-            }
-        }
-    }
+            return m_bullets.Count > 0;
+        }, m_asyncCanceller.Token);
 
     private void Pass()
     {

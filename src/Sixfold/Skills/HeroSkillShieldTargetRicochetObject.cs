@@ -34,7 +34,6 @@ public sealed class HeroSkillShieldTargetRicochetObject : AHeroSkillObject
     [Inject] private IPartyBuff partyBuff = null!;
     [Inject] private IWorldHero heroWorld = null!;
     [Inject] private HeroView view = null!;
-    [Inject] private FrameTasks _tasks = null!;
     [Inject] private IAssetProvider _assets = null!;
 
     [SerializeField] private Vector2 m_hitAreaSize = Vector2.One;
@@ -200,26 +199,17 @@ public sealed class HeroSkillShieldTargetRicochetObject : AHeroSkillObject
     }
 
     /// <summary>The trip loop: one pass at once, then one after every frame's late work while trips remain.</summary>
-    private async Task StartBullet()
-    {
-        CancellationToken token = m_asyncCanceller.Token;
-        bool any = m_bullets.Count > 0;
-        while (any && !token.IsCancellationRequested)
+    private Task StartBullet() => PassEveryFrameAsync(
+        () =>
         {
-            Pass();
-            any = m_bullets.Count > 0;
-            if (!any)
+            if (m_bullets.Count == 0)
             {
-                return;
+                return false;
             }
 
-            if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled
-                || await _tasks.Yield(FrameTiming.EndOfFrame, token).WithoutThrow() == WaitResult.Cancelled)
-            {
-                return;
-            }
-        }
-    }
+            Pass();
+            return m_bullets.Count > 0;
+        }, m_asyncCanceller.Token);
 
     private void Pass()
     {

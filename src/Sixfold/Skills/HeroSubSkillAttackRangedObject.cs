@@ -27,7 +27,6 @@ public sealed class HeroSubSkillAttackRangedObject : AHeroSkillObject
     public const float ArrivalDistance = 0.25f;
 
     [Inject] private IHeroAttack heroAttack = null!;
-    [Inject] private FrameTasks _tasks = null!;
     [Inject] private IAssetProvider _assets = null!;
 
     [SerializeField] private IDamageCalculate? m_damageCalculation = null;
@@ -174,25 +173,12 @@ public sealed class HeroSubSkillAttackRangedObject : AHeroSkillObject
     }
 
     /// <summary>The flight loop: one pass in the frame of the shot, then one at the end of every frame while bullets fly.</summary>
-    private async Task StartBullet()
-    {
-        CancellationToken token = m_asyncCanceller.Token;
-        while (!token.IsCancellationRequested)
+    private Task StartBullet() => PassEveryFrameAsync(
+        () =>
         {
             Pass();
-            if (m_bullets.Count == 0)
-            {
-                return;
-            }
-
-            // The next pass comes at the end of the next frame, after its late updates.
-            if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled
-                || await _tasks.Yield(FrameTiming.EndOfFrame, token).WithoutThrow() == WaitResult.Cancelled)
-            {
-                return;
-            }
-        }
-    }
+            return m_bullets.Count > 0;
+        }, m_asyncCanceller.Token);
 
     private void Pass()
     {
