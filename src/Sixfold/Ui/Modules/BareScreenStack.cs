@@ -3,15 +3,17 @@ using System.Collections.Frozen;
 using System.Collections.Generic;
 using Sixfold.Core;
 using Sixfold.Data;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Ui;
 using Sixfold.Ui.Hud;
 
 namespace Sixfold.Ui.Modules;
 
 /// <summary>
 /// A small stack of the bare screens: opening a module type with a screen builds that screen once (under the popup
-/// layer), shows it on top and keeps the covered ones; a module type without a screen is only written to the log
-/// ("ModuleCenter - open ModuleQuest"). The world holds still while any screen is open. Going back clears the blurred
+/// layer), shows it on top and keeps the covered ones. Every opening is written to the log ("ModuleCenter - open
+/// ModuleQuest"), and that is all a module type without a screen does. The world holds still while any screen is open. Going back clears the blurred
 /// backdrop, so the screen shown again takes a fresh one.
 /// </summary>
 public sealed class BareScreenStack : IModuleCenter, IDisposable
@@ -30,7 +32,8 @@ public sealed class BareScreenStack : IModuleCenter, IDisposable
     }.ToFrozenDictionary();
 
     private readonly ILogger _logger;
-    private readonly IViewFactory? _views;
+    private readonly UiViewRegistry? _views;
+    private readonly IObjectResolver? _resolver;
     private readonly IGlobalTimeScale? _timeScale;
     private readonly IScreenBlur? _blur;
     private readonly Transform? _parent;
@@ -38,12 +41,13 @@ public sealed class BareScreenStack : IModuleCenter, IDisposable
     private readonly List<(Type module, BareScreenView view)> _open = new();
     private CancelToken? _hold;
 
-    /// <summary>The scene's stack: screens open through <paramref name="views"/> under <paramref name="parent"/>.</summary>
+    /// <summary>The scene's stack: screens are built from <paramref name="views"/> with the scene's services, under <paramref name="parent"/>.</summary>
     [Sixfold.Engine.Injection.Inject]
-    public BareScreenStack(ILogger logger, IViewFactory views, IGlobalTimeScale timeScale, IScreenBlur blur, Transform? parent = null)
+    public BareScreenStack(ILogger logger, UiViewRegistry views, IObjectResolver resolver, IGlobalTimeScale timeScale, IScreenBlur blur, Transform? parent = null)
     {
         _logger = logger;
         _views = views;
+        _resolver = resolver;
         _timeScale = timeScale;
         _blur = blur;
         _parent = parent;
@@ -74,9 +78,9 @@ public sealed class BareScreenStack : IModuleCenter, IDisposable
             return;
         }
 
+        _logger.Info("ModuleCenter - open " + typeof(T).Name);
         if (!Addresses.TryGetValue(typeof(T), out string? address) || Screen(typeof(T), address) is not { } view)
         {
-            _logger.Info("ModuleCenter - open " + typeof(T).Name);
             return;
         }
 
@@ -157,8 +161,19 @@ public sealed class BareScreenStack : IModuleCenter, IDisposable
             return built;
         }
 
-        if (_views is null || !_views.TryCreate(address, _parent, out BareScreenView? view) || view is null)
+        if (_views is null || !_views.Contains(address))
         {
+            return null;
+        }
+
+        BareScreenView view;
+        try
+        {
+            view = _views.Open<BareScreenView>(address, _parent, _resolver);
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or InvalidOperationException or ContainerException)
+        {
+            _logger.Error($"{nameof(BareScreenStack)} - Error: the screen {address} could not be built: {e.Message}");
             return null;
         }
 

@@ -32,7 +32,8 @@ public sealed class ModulePubView : BareScreenView
     protected override void BuildScreen(UiBuilder ui)
     {
         textOffer = Caption(ui, panel, "text-offer", string.Empty, 46f, new Vector2(0, 200), new Vector2(840, 300));
-        buttonRecruit = HudViewParts.TextButton(ui, panel, "buttonRecruit", "Recruit", "button-yellow", new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(400, 150));
+        // The recruit button stands on the screen's root, over the panel's lower part, as the lesson finds it.
+        buttonRecruit = HudViewParts.TextButton(ui, Transform, "buttonRecruit", "Recruit", "button-yellow", new Vector2(0.5f, 0.5f), new Vector2(0, -40 - (PanelSize.Y / 2) + 260), new Vector2(400, 150));
         buttonRecruit.GameObject.GetComponentInChildren<Label>()!.FontSize = 54f;
         buttonRecruit.OnClick.AddListener(Recruit);
     }
