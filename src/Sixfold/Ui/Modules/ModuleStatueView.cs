@@ -26,6 +26,8 @@ public sealed class ModuleStatueView : BareScreenView
 
     public Label textArmor { get; private set; } = null!;
 
+    public Label textHint { get; private set; } = null!;
+
     /// <summary>The gear list ("panel/list").</summary>
     public ScrollRect list { get; private set; } = null!;
 
@@ -38,13 +40,14 @@ public sealed class ModuleStatueView : BareScreenView
         buttonArmor = HudViewParts.RoundButton(ui, gear, "armor", "icon-heroes", "Armour", new Vector2(0.5f, 0.5f), new Vector2(-260, 10), 190f);
         buttonArmor.OnClick.AddListener(ListGear);
         textArmor = Caption(ui, gear, "text-armor", string.Empty, 42f, new Vector2(130, 10), new Vector2(520, 200));
-        Caption(ui, panel, "text-hint", "Tap the armour slot to choose a piece.", 38f, new Vector2(0, 160), new Vector2(860, 60));
+        textHint = Caption(ui, panel, "text-hint", string.Empty, 38f, new Vector2(0, 160), new Vector2(860, 60));
         list = List(ui, panel, "list", new Vector2(0, -270), new Vector2(860, 700), 16);
     }
 
     protected override void Opened(object module)
     {
         Empty(list.Content!);
+        textHint.Text = "Tap the armour slot to choose a piece.";
         ShowEquipped();
     }
 
@@ -62,6 +65,7 @@ public sealed class ModuleStatueView : BareScreenView
     {
         Transform content = list.Content!;
         Empty(content);
+        textHint.Text = "Tap a piece to see it.";
         UiBuilder ui = new(Ui);
         foreach (InventoryEntry entry in inventory.GetItemsByType<IGear>())
         {
