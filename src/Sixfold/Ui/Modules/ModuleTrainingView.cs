@@ -36,7 +36,7 @@ public sealed class ModuleTrainingView : BareScreenView
         grid = List(ui, panel, "grid", new Vector2(0, 230), new Vector2(860, 640), spacing: -1);
         Transform content = grid.Content!;
         GridLayoutGroup layout = content.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(250, 280);
+        layout.CellSize = new Vector2(250, 270);
         layout.Spacing = new Vector2(24, 24);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 3;
@@ -44,11 +44,14 @@ public sealed class ModuleTrainingView : BareScreenView
         _cellLevels = new Label[Nodes.Length];
         for (int i = 0; i < Nodes.Length; i++)
         {
+            // The grid sizes the cell; the round button keeps its own size inside it, the level under its caption.
             int index = i;
-            Button cell = HudViewParts.RoundButton(ui, content, "node-" + i.ToString(CultureInfo.InvariantCulture), "icon-auto-battle", Nodes[i], new Vector2(0.5f, 0.5f), Vector2.Zero, 200f);
+            RectTransform node = ui.Node("node-" + i.ToString(CultureInfo.InvariantCulture), content);
+            Button cell = HudViewParts.RoundButton(ui, node, "button", "icon-auto-battle", Nodes[i], new Vector2(0.5f, 1f), new Vector2(0, -95), 170f);
             cell.OnClick.AddListener(() => Select(index));
-            _cellLevels[i] = HudViewParts.Text(ui, cell.Transform, "text-level", string.Empty, 34f, HudViewParts.LightText);
-            _cellLevels[i].RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, 20), new Vector2(200, 44), new Vector2(0.5f, 0.5f));
+            _cellLevels[i] = HudViewParts.Text(ui, node, "text-level", string.Empty, 36f, HudViewParts.LightText);
+            _cellLevels[i].RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(240, 48), new Vector2(0.5f, 0.5f));
+            _cellLevels[i].Bold = true;
         }
 
         RectTransform info = ui.Node("info", panel);

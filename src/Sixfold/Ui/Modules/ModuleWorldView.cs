@@ -15,7 +15,7 @@ namespace Sixfold.Ui.Modules;
 
 /// <summary>
 /// The world screen ("module-world"): one cell per location of every world the game knows, in order, in
-/// <see cref="locationScroll"/>'s "Viewport/Content"; locked locations are dimmed and take no press; an open one
+/// <see cref="locationScroll"/>'s "Viewport/Content"; locked locations are dimmed and their press does nothing; an open one
 /// closes the screen and opens that world at the location.
 /// </summary>
 public sealed class ModuleWorldView : BareScreenView
@@ -58,7 +58,7 @@ public sealed class ModuleWorldView : BareScreenView
         string name = location.id.Length > 0 ? location.id : "location-" + index.ToString(CultureInfo.InvariantCulture);
         Image back = HudViewParts.Panel(ui, content, name, "panel", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(840, 140));
         back.GameObject.AddComponent<LayoutElement>().PreferredHeight = 140;
-        back.Color = open ? back.Color : back.Color * new Color(0.55f, 0.55f, 0.6f, 1f);
+        back.Color = open ? back.Color : back.Color * new Color(0.8f, 0.78f, 0.76f, 1f);
         Label title = HudViewParts.Text(ui, back.Transform, "text-location", location.location.Length > 0 ? location.location : name, 44f, HudViewParts.DarkText);
         title.RectTransform.Stretch(40, 50, 230, 16);
         title.Alignment = TextAlignment.Left;
@@ -72,7 +72,6 @@ public sealed class ModuleWorldView : BareScreenView
         state.Bold = true;
         Button button = back.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
-        button.Interactable = open;
         button.OnClick.AddListener(() => Travel(world, location));
     }
 

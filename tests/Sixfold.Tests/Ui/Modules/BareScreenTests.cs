@@ -269,6 +269,7 @@ public sealed class BareScreenTests
         (WorldData world, WorldTeleportData location) locked = worlds.SelectMany(w => w.locations.Select(l => (w, l))).First(p => !ModuleWorldView.IsUnlocked(p.w, p.l));
         int history = center.History.Count;
         screen.Travel(locked.world, locked.location);
+        content.Find(locked.location.id)!.GameObject.GetComponent<Button>()!.Click();
         Assert.Equal(history, center.History.Count);
         Assert.False(stack.isEmpty);
 
