@@ -4,7 +4,10 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using System.Text.Json;
+using System.Threading;
+using System.Threading.Tasks;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 
 namespace Sixfold.Engine.Content;
@@ -116,20 +119,60 @@ public sealed class ObjectTemplate : IObjectTemplate
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(serializer);
+        foreach (ObjectTemplate? step in ParseSteps(json, address, serializer, assets))
+        {
+            if (step is not null)
+            {
+                return step;
+            }
+        }
+
+        throw new InvalidOperationException("the template's reading ended without a template");
+    }
+
+    /// <summary>
+    /// As <see cref="Parse"/>, awaiting <paramref name="pause"/> after each object of the tree and after each
+    /// stretch of the check, so a large template is read over several frames where the pause gives way to the
+    /// frame loop (<see cref="FrameTasks.Breathe"/>). An asset it references is loaded whole within one step.
+    /// </summary>
+    public static async Task<ObjectTemplate> ParseAsync(string json, string address, ContentSerializer serializer, IAssetResolver? assets, Func<CancellationToken, FrameAwaitable> pause, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(address);
+        ArgumentNullException.ThrowIfNull(serializer);
+        ArgumentNullException.ThrowIfNull(pause);
+        using IEnumerator<ObjectTemplate?> steps = ParseSteps(json, address, serializer, assets).GetEnumerator();
+        while (true)
+        {
+            cancellationToken.ThrowIfCancellationRequested();
+            if (!steps.MoveNext())
+            {
+                throw new InvalidOperationException("the template's reading ended without a template");
+            }
+
+            if (steps.Current is { } template)
+            {
+                return template;
+            }
+
+            await pause(cancellationToken);
+        }
+    }
+
+    /// <summary>The reading in steps: null after each object and each stretch of the check, the template last.</summary>
+    private static IEnumerable<ObjectTemplate?> ParseSteps(string json, string address, ContentSerializer serializer, IAssetResolver? assets)
+    {
         using JsonDocument document = ContentSerializer.Parse(json, address);
         JsonElement root = document.RootElement;
         var ctx = new ReadContext(address, assets ?? serializer.Assets, allowPaths: true);
-        TemplateNode tree;
-        try
+        int slash = address.LastIndexOf('/');
+        var tree = new TemplateNode(address[(slash + 1)..], "$");
+        using (IEnumerator<bool> nodes = ReadTree(root, tree, serializer, ctx).GetEnumerator())
         {
-            serializer.Reader.Prepare(root, ctx);
-            int slash = address.LastIndexOf('/');
-            tree = ParseNode(root, "$", address[(slash + 1)..], serializer, ctx);
-        }
-        catch (InvalidOperationException ex)
-        {
-            // Such as a key with a lone surrogate escape, which the JSON reader cannot even name.
-            throw new ContentException(address, "$", $"cannot be read: {ex.Message}", ex);
+            while (ReadOn(nodes, address))
+            {
+                yield return null;
+            }
         }
 
         var template = new ObjectTemplate(address, serializer, tree, ctx.Fixups.ToArray());
@@ -138,9 +181,35 @@ public sealed class ObjectTemplate : IObjectTemplate
             template.Check(reference, tree);
         }
 
+        yield return null;
+
         // A dry run: builds every component once from its packed fields, which runs every setter.
         template.BuildComponents(null, checking: true);
-        return template;
+        yield return template;
+    }
+
+    private static IEnumerable<bool> ReadTree(JsonElement root, TemplateNode tree, ContentSerializer serializer, ReadContext ctx)
+    {
+        serializer.Reader.Prepare(root, ctx);
+        yield return true;
+        foreach (bool step in ParseNode(root, tree, serializer, ctx))
+        {
+            yield return step;
+        }
+    }
+
+    /// <summary>One step of reading the tree; a fault of the JSON reader itself is refused as unreadable content.</summary>
+    private static bool ReadOn(IEnumerator<bool> nodes, string address)
+    {
+        try
+        {
+            return nodes.MoveNext();
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Such as a key with a lone surrogate escape, which the JSON reader cannot even name.
+            throw new ContentException(address, "$", $"cannot be read: {ex.Message}", ex);
+        }
     }
 
     public GameObject Instantiate(Scene scene, Transform? parent) => Instantiate(scene, parent, null);
@@ -481,14 +550,15 @@ public sealed class ObjectTemplate : IObjectTemplate
 
     private static string PathName(PathReference reference) => reference.TargetPath.Length == 0 ? "(root)" : reference.TargetPath;
 
-    private static TemplateNode ParseNode(JsonElement e, string path, string defaultName, ContentSerializer serializer, ReadContext ctx)
+    /// <summary>Reads one object into <paramref name="node"/>, then its children; a step after each object.</summary>
+    private static IEnumerable<bool> ParseNode(JsonElement e, TemplateNode node, ContentSerializer serializer, ReadContext ctx)
     {
+        string path = node.JsonPath;
         if (e.ValueKind != JsonValueKind.Object)
         {
             throw new ContentException(ctx.Address, path, $"expected a template object, got {ContentReader.Kind(e)}");
         }
 
-        var node = new TemplateNode(defaultName, path);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         ContentReader reader = serializer.Reader;
         foreach (JsonProperty property in e.EnumerateObject())
@@ -550,7 +620,13 @@ public sealed class ObjectTemplate : IObjectTemplate
                     int i = 0;
                     foreach (JsonElement child in property.Value.EnumerateArray())
                     {
-                        node.Children.Add(ParseNode(child, $"{keyPath}[{i++}]", "GameObject", serializer, ctx));
+                        var childNode = new TemplateNode("GameObject", $"{keyPath}[{i++}]");
+                        foreach (bool step in ParseNode(child, childNode, serializer, ctx))
+                        {
+                            yield return step;
+                        }
+
+                        node.Children.Add(childNode);
                     }
 
                     break;
@@ -564,7 +640,7 @@ public sealed class ObjectTemplate : IObjectTemplate
             throw new ContentException(ctx.Address, path + ".position", "a rect transform is placed by \"rect\": use its \"anchoredPosition\"");
         }
 
-        return node;
+        yield return true;
     }
 
     private static TemplateRect ParseRect(JsonElement e, string path, ContentReader reader, ReadContext ctx)
