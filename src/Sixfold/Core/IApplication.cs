@@ -16,4 +16,7 @@ public interface IApplication
     void AddGizmosListener(Action listener);
 
     void RemoveGizmosListener(Action listener);
+
+    /// <summary>Gives back the memory that loading left as garbage (see <see cref="Sixfold.Engine.Hosting.GameHost.CompactMemory"/>); the frame it runs in stops for a moment.</summary>
+    void CompactMemory();
 }
