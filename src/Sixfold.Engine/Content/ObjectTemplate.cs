@@ -166,7 +166,7 @@ public sealed class ObjectTemplate : IObjectTemplate
         JsonElement root = document.RootElement;
         var ctx = new ReadContext(address, assets ?? serializer.Assets, allowPaths: true);
         int slash = address.LastIndexOf('/');
-        var tree = new TemplateNode(address[(slash + 1)..], "$");
+        var tree = new TemplateNode(address[(slash + 1)..]);
         using (IEnumerator<bool> nodes = ReadTree(root, tree, serializer, ctx).GetEnumerator())
         {
             while (ReadOn(nodes, address))
@@ -185,6 +185,7 @@ public sealed class ObjectTemplate : IObjectTemplate
 
         // A dry run: builds every component once from its packed fields, which runs every setter.
         template.BuildComponents(null, checking: true);
+        template.Pack();
         yield return template;
     }
 
@@ -192,7 +193,7 @@ public sealed class ObjectTemplate : IObjectTemplate
     {
         serializer.Reader.Prepare(root, ctx);
         yield return true;
-        foreach (bool step in ParseNode(root, tree, serializer, ctx))
+        foreach (bool step in ParseNode(root, "$", tree, serializer, ctx))
         {
             yield return step;
         }
@@ -290,6 +291,25 @@ public sealed class ObjectTemplate : IObjectTemplate
         }
     }
 
+    /// <summary>
+    /// Drops what only reading needed: the tree of children (copies are built from the flat list of objects)
+    /// and the spare room of the lists, which a large map holds thousands of.
+    /// </summary>
+    private void Pack()
+    {
+        foreach (TemplateNode node in _nodes)
+        {
+            node.Children.Clear();
+            node.Children.TrimExcess();
+            node.Components.TrimExcess();
+        }
+
+        foreach (TemplateComponent component in _components)
+        {
+            component.Fields.TrimExcess();
+        }
+    }
+
     private static void Place(TemplateNode node, GameObject go)
     {
         if (node.Rect is { } rect)
@@ -346,11 +366,11 @@ public sealed class ObjectTemplate : IObjectTemplate
                 }
 
                 object? value = !field.Copy ? field.Value
-                    : cloner is not null ? cloner.CopyValue(field.Value, field.JsonPath)
+                    : cloner is not null ? cloner.CopyValue(field.Value, entry.PathOf(field))
                     : flat![slot++] = CopyFlat((IList)field.Value!);
                 if (checking)
                 {
-                    ContentReader.SetMember(field.Member, component, value, field.JsonPath, Name);
+                    ContentReader.SetMember(field.Member, component, value, entry.PathOf(field), Name);
                 }
                 else
                 {
@@ -551,9 +571,8 @@ public sealed class ObjectTemplate : IObjectTemplate
     private static string PathName(PathReference reference) => reference.TargetPath.Length == 0 ? "(root)" : reference.TargetPath;
 
     /// <summary>Reads one object into <paramref name="node"/>, then its children; a step after each object.</summary>
-    private static IEnumerable<bool> ParseNode(JsonElement e, TemplateNode node, ContentSerializer serializer, ReadContext ctx)
+    private static IEnumerable<bool> ParseNode(JsonElement e, string path, TemplateNode node, ContentSerializer serializer, ReadContext ctx)
     {
-        string path = node.JsonPath;
         if (e.ValueKind != JsonValueKind.Object)
         {
             throw new ContentException(ctx.Address, path, $"expected a template object, got {ContentReader.Kind(e)}");
@@ -620,8 +639,8 @@ public sealed class ObjectTemplate : IObjectTemplate
                     int i = 0;
                     foreach (JsonElement child in property.Value.EnumerateArray())
                     {
-                        var childNode = new TemplateNode("GameObject", $"{keyPath}[{i++}]");
-                        foreach (bool step in ParseNode(child, childNode, serializer, ctx))
+                        var childNode = new TemplateNode("GameObject");
+                        foreach (bool step in ParseNode(child, $"{keyPath}[{i++}]", childNode, serializer, ctx))
                         {
                             yield return step;
                         }
@@ -734,17 +753,17 @@ public sealed class ObjectTemplate : IObjectTemplate
                 component.Enabled = (bool)serializer.Reader.ReadValue(enabled, typeof(bool), itemPath + ".enabled", ctx)!;
             }
 
-            foreach ((MemberPlan member, object? value, string fieldPath) in serializer.Reader.ReadFields(item, plan, itemPath, ctx, "$type", "enabled"))
+            foreach ((MemberPlan member, object? value, string _) in serializer.Reader.ReadFields(item, plan, itemPath, ctx, "$type", "enabled"))
             {
                 if (value is PathReference reference)
                 {
                     reference.Bind(component, (holder, v) => member.Set(holder, v));
-                    component.Fields.Add(new TemplateField(member, null, Copy: false, IsPath: true, fieldPath));
+                    component.Fields.Add(new TemplateField(member, null, Copy: false, IsPath: true));
                     continue;
                 }
 
                 bool copy = !ContentCloner.IsKeptAsIs(value, ctx.Assets);
-                component.Fields.Add(new TemplateField(member, value, copy, IsPath: false, fieldPath));
+                component.Fields.Add(new TemplateField(member, value, copy, IsPath: false));
             }
 
             node.Components.Add(component);
