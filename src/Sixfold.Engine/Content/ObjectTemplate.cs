@@ -131,9 +131,9 @@ public sealed class ObjectTemplate : IObjectTemplate
     }
 
     /// <summary>
-    /// As <see cref="Parse"/>, awaiting <paramref name="pause"/> after each object of the tree and after each
-    /// stretch of the check, so a large template is read over several frames where the pause gives way to the
-    /// frame loop (<see cref="FrameTasks.Breathe"/>). An asset it references is loaded whole within one step.
+    /// As <see cref="Parse"/>, awaiting <paramref name="pause"/> before each step (reading the text, each object of the
+    /// tree, each stretch of the check), so a large template is read over several frames where the pause gives way to
+    /// the frame loop (<see cref="FrameTasks.Breathe"/>). An asset it references is loaded whole within one step.
     /// </summary>
     public static async Task<ObjectTemplate> ParseAsync(string json, string address, ContentSerializer serializer, IAssetResolver? assets, Func<CancellationToken, FrameAwaitable> pause, CancellationToken cancellationToken = default)
     {
@@ -144,6 +144,8 @@ public sealed class ObjectTemplate : IObjectTemplate
         using IEnumerator<ObjectTemplate?> steps = ParseSteps(json, address, serializer, assets).GetEnumerator();
         while (true)
         {
+            // Before every step, the first too: reading the text is a step of its own.
+            await pause(cancellationToken);
             cancellationToken.ThrowIfCancellationRequested();
             if (!steps.MoveNext())
             {
@@ -154,15 +156,14 @@ public sealed class ObjectTemplate : IObjectTemplate
             {
                 return template;
             }
-
-            await pause(cancellationToken);
         }
     }
 
-    /// <summary>The reading in steps: null after each object and each stretch of the check, the template last.</summary>
+    /// <summary>The reading in steps: null after the text, after each object and each stretch of the check, the template last.</summary>
     private static IEnumerable<ObjectTemplate?> ParseSteps(string json, string address, ContentSerializer serializer, IAssetResolver? assets)
     {
         using JsonDocument document = ContentSerializer.Parse(json, address);
+        yield return null;
         JsonElement root = document.RootElement;
         var ctx = new ReadContext(address, assets ?? serializer.Assets, allowPaths: true);
         int slash = address.LastIndexOf('/');

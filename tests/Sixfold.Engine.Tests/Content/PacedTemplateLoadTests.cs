@@ -100,8 +100,8 @@ public class PacedTemplateLoadTests
             """);
 
         Task<ObjectTemplate> first = Start(host, provider, "bad-late");
-        host.RunFrames(1);
-        Assert.True(provider.IsLoaded("SkillFire"));
+        Assert.True(host.RunUntil(() => provider.IsLoaded("SkillFire"), 10));
+        Assert.False(first.IsCompleted);
         Task<ObjectTemplate> second = Start(host, provider, "bad-late");
         Assert.True(host.RunUntil(() => first.IsCompleted && second.IsCompleted, 20));
 
