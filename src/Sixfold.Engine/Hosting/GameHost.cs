@@ -100,11 +100,9 @@ public abstract class GameHost : IDisposable
     /// far more garbage than it keeps (texts, parse trees, scratch lists), and the collector would otherwise keep
     /// those pages for good, fragmented among what lives on. The frame stops for as long as the collection takes
     /// (tens of milliseconds), so call it where a frame has nothing else to do: behind a loading screen. A host
-    /// that only steps frames leaves the collector to its own pace.
+    /// that only steps frames leaves the collector to its own pace. True when it collected.
     /// </summary>
-    public virtual void CompactMemory()
-    {
-    }
+    public virtual bool CompactMemory() => false;
 
     /// <summary>
     /// True once the work of the current frame has run so long that more would hold the next frame

@@ -31,7 +31,7 @@ public sealed class ApplicationHandler : IApplication, IDisposable
 
     public void RemoveGizmosListener(Action listener) => m_gizmosListeners.Remove(listener);
 
-    public void CompactMemory() => _host.CompactMemory();
+    public bool CompactMemory() => _host.CompactMemory();
 
     public void OnApplicationPause(bool paused)
     {

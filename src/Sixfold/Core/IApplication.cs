@@ -17,6 +17,9 @@ public interface IApplication
 
     void RemoveGizmosListener(Action listener);
 
-    /// <summary>Gives back the memory that loading left as garbage (see <see cref="Sixfold.Engine.Hosting.GameHost.CompactMemory"/>); the frame it runs in stops for a moment.</summary>
-    void CompactMemory();
+    /// <summary>
+    /// Gives back the memory that loading left as garbage (see <see cref="Sixfold.Engine.Hosting.GameHost.CompactMemory"/>);
+    /// true when it did, and the frame it ran in stopped for a moment.
+    /// </summary>
+    bool CompactMemory();
 }

@@ -162,8 +162,12 @@ public sealed class SceneLoading : IScene, IDisposable
         }
 
         // The boot's reading is done and the full bar stands still: the frame can spare the pause of one
-        // compacting collection, which gives back what the reading left as garbage.
-        _application.CompactMemory();
+        // compacting collection, which gives back what the reading left as garbage. The first scene opens in
+        // the next frame, so the two do not add up in one.
+        if (_application.CompactMemory())
+        {
+            await _tasks.NextFrame(token);
+        }
 
         if (!_model.dungeonIntroduced)
         {

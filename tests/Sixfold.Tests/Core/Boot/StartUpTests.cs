@@ -103,7 +103,11 @@ public sealed class StartUpTests : System.IDisposable
 
         public System.Func<string>? State { get; set; }
 
-        public override void CompactMemory() => Compactions.Add(State?.Invoke() ?? "before the scene");
+        public override bool CompactMemory()
+        {
+            Compactions.Add(State?.Invoke() ?? "before the scene");
+            return true;
+        }
     }
 
     [Fact]
