@@ -20,7 +20,7 @@ namespace Sixfold.Engine.Content;
 /// The asset provider of one host: asks its sources in order (sources added later come first),
 /// reads JSON through its <see cref="ContentSerializer"/>, caches by address with use counts.
 /// With a <see cref="Pace"/>, <see cref="LoadAsync{T}"/> reads an object template in steps with the pace
-/// between them, so several loads can be under way at once: each load has its own chain of the assets it
+/// before each, so several loads can be under way at once: each load has its own chain of the assets it
 /// is reading (a reference cycle is caught along it), two loads of one template share one reading, and an
 /// asset is cached only once it is read whole.
 /// </summary>
@@ -57,8 +57,8 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     public IAudioClipSource? Clips { get; set; }
 
     /// <summary>
-    /// Awaited between the steps of an object template read by <see cref="LoadAsync{T}"/> (after each object of
-    /// its tree); null reads every template at once. <see cref="Install"/> sets the host's
+    /// Awaited before each step of an object template read by <see cref="LoadAsync{T}"/> (its text, each object of
+    /// its tree, its check); null reads every template at once. <see cref="Install"/> sets the host's
     /// <see cref="FrameTasks.Breathe"/>, which gives way to the next frame once a window's frame has spent its
     /// budget and never does on a host that only steps frames.
     /// </summary>
