@@ -132,7 +132,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
             return Task.FromCanceled<T>(cancellationToken);
         }
 
-        if (Pace is not null && IsTemplateType(typeof(T)))
+        if (Pace is not null && IsReadInSteps(typeof(T)))
         {
             return LoadPacedAsync<T>(address, cancellationToken);
         }
@@ -197,8 +197,11 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
 
     object IAssetResolver.Resolve(string address, Type type) => Load(address, type);
 
+    /// <summary>Templates and what the serializer reads; sprites, clips and the kinds with loaders of their own come whole.</summary>
+    private bool IsReadInSteps(Type type) => IsTemplateType(type) || (type != typeof(Sprite) && type != typeof(AudioClip) && !_loaders.ContainsKey(type));
+
     /// <summary>
-    /// A template read in steps: the cache first, then a reading of the same asset under way (waited for, then
+    /// An asset read in steps: the cache first, then a reading of the same asset under way (waited for, then
     /// counted as one more use), else a reading of its own that others may join.
     /// </summary>
     private async Task<T> LoadPacedAsync<T>(string address, CancellationToken cancellationToken)
@@ -238,20 +241,22 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
 
             var own = new Flight(address);
             _inFlight.Add(key, own);
-            own.Reading = ReadTemplateAsync(address, key, data, own, cancellationToken);
+            own.Reading = ReadInStepsAsync(address, key, data, typeof(T), own, cancellationToken);
             return (T)await own.Reading;
         }
     }
 
-    private async Task<object> ReadTemplateAsync(string address, string key, AssetData data, Flight flight, CancellationToken cancellationToken)
+    private async Task<object> ReadInStepsAsync(string address, string key, AssetData data, Type type, Flight flight, CancellationToken cancellationToken)
     {
         var own = new List<string>();
-        ObjectTemplate template;
+        object asset;
         try
         {
             // A chain of its own: what this reading loads on the way, for the cycle check.
             var resolver = new DependencyResolver(this, own, new List<string> { key });
-            template = await ObjectTemplate.ParseAsync(data.ReadText(address), address, Serializer, resolver, Pace!, cancellationToken);
+            asset = IsTemplateType(type)
+                ? await ObjectTemplate.ParseAsync(data.ReadText(address), address, Serializer, resolver, Pace!, cancellationToken)
+                : await Serializer.DeserializeAsync(data.ReadText(address), type, address, resolver, Pace!, cancellationToken);
         }
         catch
         {
@@ -267,17 +272,22 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         if (_entries.TryGetValue(key, out Entry? loaded))
         {
             ReleaseAll(own);
-            return Use(loaded, address, template.GetType(), null, key);
+            return Use(loaded, address, type, null, key);
         }
 
-        Add(key, address, template, own, null);
+        if (asset is ContentAsset content)
+        {
+            content.Address = address;
+        }
+
+        Add(key, address, asset, own, null);
         foreach (string alias in flight.Addresses.Where(a => a != address && !_aliases.ContainsKey(a)))
         {
             _entries[key].Aliases.Add(alias);
             _aliases.Add(alias, key);
         }
 
-        return template;
+        return asset;
     }
 
     private void ReleaseAll(List<string> dependencies)

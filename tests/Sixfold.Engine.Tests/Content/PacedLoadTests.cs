@@ -3,12 +3,13 @@ using System.Threading.Tasks;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
+using Sixfold.Engine.Tests.Content.Model;
 using Xunit;
 
 namespace Sixfold.Engine.Tests.Content;
 
-/// <summary>Templates read over several frames (a pace of one frame per object), with other loads under way meanwhile.</summary>
-public class PacedTemplateLoadTests
+/// <summary>Assets read over several frames (a pace of one frame a step), with other loads under way meanwhile.</summary>
+public class PacedLoadTests
 {
     private static AssetProvider PacedProvider(HeadlessHost host, out MemoryAssetSource memory)
     {
@@ -144,5 +145,49 @@ public class PacedTemplateLoadTests
 
         Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
         Assert.Equal(1, provider.UseCount("actor-knight"));
+    }
+
+    [Fact]
+    public async Task A_configuration_asset_read_in_steps_is_the_one_read_at_once()
+    {
+        using var host = new HeadlessHost();
+        AssetProvider paced = PacedProvider(host, out _);
+        AssetProvider plain = ContentTestKit.Provider(out _);
+        Task<HeroBasicConfig>? load = null;
+        host.Run(() => load = paced.LoadAsync<HeroBasicConfig>("HeroBasicConfig"));
+
+        Assert.False(load!.IsCompleted);
+        Assert.True(host.RunUntil(() => load.IsCompleted, 100));
+        HeroBasicConfig read = await load;
+        HeroBasicConfig whole = plain.Load<HeroBasicConfig>("HeroBasicConfig");
+        Assert.Equal("HeroBasicConfig", read.Address);
+        Assert.Equal(plain.Serializer.Serialize(whole), paced.Serializer.Serialize(read));
+        Assert.Same(paced.Load<SkillAsset>("SkillFire"), read.starterSkill);
+        Assert.Equal(1, paced.UseCount("HeroBasicConfig"));
+        Assert.Equal(2, paced.UseCount("SkillFire"));
+    }
+
+    [Theory]
+    [InlineData("""{"growth": 1, "heroes": [{"name": "A"}, {"name": "B", "kind": "Bard"}]}""")]
+    [InlineData("""{"heroes": [{"name": "A"}], "growth": 1, "growth": 2}""")]
+    [InlineData("""{"heroes": [{"name": "A"}], "grwoth": 1}""")]
+    [InlineData("""{"heroes": [{"name": "A", "rarity": {"$type": "RarityEpik"}}]}""")]
+    [InlineData("""{"order": [{"$type": "RarityCommon"}, 3]}""")]
+    public void A_fault_read_in_steps_is_reported_as_the_whole_read_reports_it_and_nothing_is_cached(string json)
+    {
+        using var host = new HeadlessHost();
+        AssetProvider paced = PacedProvider(host, out MemoryAssetSource memory);
+        memory.AddJson("Broken", json);
+        AssetProvider plain = ContentTestKit.Provider(out MemoryAssetSource plainMemory);
+        plainMemory.AddJson("Broken", json);
+        Task<HeroBasicConfig>? load = null;
+        host.Run(() => load = paced.LoadAsync<HeroBasicConfig>("Broken"));
+
+        Assert.True(host.RunUntil(() => load!.IsCompleted, 100));
+        var whole = Assert.Throws<ContentException>(() => plain.Load<HeroBasicConfig>("Broken"));
+        var error = Assert.IsType<ContentException>(load!.Exception!.InnerException);
+        Assert.Equal(whole.Message, error.Message);
+        Assert.False(paced.IsLoaded("Broken"));
+        Assert.False(paced.IsLoading("Broken"));
     }
 }
