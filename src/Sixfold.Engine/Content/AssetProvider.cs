@@ -19,10 +19,10 @@ namespace Sixfold.Engine.Content;
 /// <summary>
 /// The asset provider of one host: asks its sources in order (sources added later come first),
 /// reads JSON through its <see cref="ContentSerializer"/>, caches by address with use counts.
-/// With a <see cref="Pace"/>, <see cref="LoadAsync{T}"/> reads an object template in steps with the pace
-/// before each, so several loads can be under way at once: each load has its own chain of the assets it
-/// is reading (a reference cycle is caught along it), two loads of one template share one reading, and an
-/// asset is cached only once it is read whole.
+/// With a <see cref="Pace"/>, <see cref="LoadAsync{T}"/> reads an object template or a configuration asset in
+/// steps with the pace before each, so several loads can be under way at once: each load has its own chain of
+/// the assets it is reading (a reference cycle is caught along it), two loads of one asset share one reading,
+/// and an asset is cached only once it is read whole.
 /// </summary>
 public sealed class AssetProvider : IAssetProvider, IAssetResolver
 {
@@ -31,7 +31,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
     private readonly Dictionary<object, string> _addresses = new(ReferenceEqualityComparer.Instance);
 
-    // Templates being read over several frames, by key: a second load of one waits for the same reading.
+    // Assets being read over several frames, by key: a second load of one waits for the same reading.
     private readonly Dictionary<string, Flight> _inFlight = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<AssetData, string, object>> _loaders = new();
     private HostServices? _services;
@@ -57,8 +57,8 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     public IAudioClipSource? Clips { get; set; }
 
     /// <summary>
-    /// Awaited before each step of an object template read by <see cref="LoadAsync{T}"/> (its text, each object of
-    /// its tree, its check); null reads every template at once. <see cref="Install"/> sets the host's
+    /// Awaited before each step of an asset read by <see cref="LoadAsync{T}"/> (see <see cref="ObjectTemplate.ParseAsync"/>
+    /// and <see cref="ContentSerializer.DeserializeAsync"/>); null reads every asset at once. <see cref="Install"/> sets the host's
     /// <see cref="FrameTasks.Breathe"/>, which gives way to the next frame once a window's frame has spent its
     /// budget and never does on a host that only steps frames.
     /// </summary>
@@ -147,7 +147,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         }
     }
 
-    /// <summary>True while a template is being read in steps for a load under this address.</summary>
+    /// <summary>True while an asset is being read in steps for a load under this address.</summary>
     public bool IsLoading(string address) => address is not null && _inFlight.Values.Any(f => f.Addresses.Contains(address));
 
     public T Load<T>(string address)
@@ -472,7 +472,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         }
     }
 
-    /// <summary>A template being read in steps, and the addresses it was asked for under meanwhile.</summary>
+    /// <summary>An asset being read in steps, and the addresses it was asked for under meanwhile.</summary>
     private sealed class Flight
     {
         public Flight(string address) => Addresses.Add(address);

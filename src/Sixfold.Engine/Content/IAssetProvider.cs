@@ -13,9 +13,9 @@ namespace Sixfold.Engine.Content;
 public interface IAssetProvider
 {
     /// <summary>
-    /// Loads inside the frame loop (no threads): at once, or for an object template over several frames where the
-    /// provider paces its reading; a second load of a template being read waits for the same reading. A missing or
-    /// bad asset gives a faulted task, never a crash.
+    /// Loads inside the frame loop (no threads): at once, or for an object template or a configuration asset over
+    /// several frames where the provider paces its reading; a second load of an asset being read waits for the same
+    /// reading. A missing or bad asset gives a faulted task, never a crash.
     /// </summary>
     Task<T> LoadAsync<T>(string address, CancellationToken cancellationToken = default)
         where T : class;
