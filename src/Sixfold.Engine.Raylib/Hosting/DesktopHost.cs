@@ -162,6 +162,14 @@ public sealed class DesktopHost : GameHost
     /// </summary>
     private const double FrameBudgetSeconds = 0.020;
 
+    public override bool CompactMemory()
+    {
+        var watch = Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Debug(nameof(DesktopHost), string.Create(CultureInfo.InvariantCulture, $"Compacted the managed heap in {watch.Elapsed.TotalMilliseconds:0} ms: {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB live"));
+        return true;
+    }
+
     protected override bool FrameBudgetSpent() => _uptime.Elapsed.TotalSeconds - _lastFrameStart > FrameBudgetSeconds;
 
     /// <summary>One frame of the window: the frame loop draws, then <paramref name="overlay"/>; slow frames are logged at debug level.</summary>

@@ -9,7 +9,9 @@ namespace Sixfold.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly short[] _samples;
+    // Null for a silent clip until something reads its samples: a game without a device keeps only lengths.
+    private short[]? _samples;
+    private readonly int _sampleCount;
 
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
@@ -33,11 +35,36 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
+        _sampleCount = samples.Length;
         _samples = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)
         {
             _samples[i] = ToPcm16(samples[i]);
         }
+    }
+
+    private AudioClip(string name, int sampleRate, int frames)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = 1;
+        _sampleCount = frames;
+    }
+
+    /// <summary>
+    /// A mono clip of <paramref name="frames"/> frames of silence, for a game that cannot sound: it has its length,
+    /// and its samples (all zero) take memory only once something reads them.
+    /// </summary>
+    public static AudioClip Silent(string name, int sampleRate, int frames)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        if (sampleRate < 8000 || sampleRate > 192_000)
+        {
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Clip '{name}': the sample rate must lie between 8000 and 192000 Hz.");
+        }
+
+        return new AudioClip(name, sampleRate, frames);
     }
 
     /// <summary>The lookup key of the clip.</summary>
@@ -50,10 +77,10 @@ public sealed class AudioClip
     public int Channels { get; }
 
     /// <summary>The interleaved samples as 16-bit PCM.</summary>
-    public ReadOnlySpan<short> Pcm16 => _samples;
+    public ReadOnlySpan<short> Pcm16 => _samples ??= new short[_sampleCount];
 
     /// <summary>Samples per channel.</summary>
-    public int FrameCount => _samples.Length / Channels;
+    public int FrameCount => _sampleCount / Channels;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length => (float)FrameCount / SampleRate;
@@ -61,10 +88,11 @@ public sealed class AudioClip
     /// <summary>A copy of the interleaved samples as floats in [-1, 1].</summary>
     public float[] ReadSamples()
     {
-        var samples = new float[_samples.Length];
+        ReadOnlySpan<short> pcm = Pcm16;
+        var samples = new float[pcm.Length];
         for (int i = 0; i < samples.Length; i++)
         {
-            samples[i] = _samples[i] / 32767f;
+            samples[i] = pcm[i] / 32767f;
         }
 
         return samples;

@@ -12,12 +12,17 @@ using Sixfold.Engine.Figures;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
 
 namespace Sixfold.Engine.Content;
 
 /// <summary>
 /// The asset provider of one host: asks its sources in order (sources added later come first),
 /// reads JSON through its <see cref="ContentSerializer"/>, caches by address with use counts.
+/// With a <see cref="Pace"/>, <see cref="LoadAsync{T}"/> reads an object template or a configuration asset in
+/// steps with the pace before each, so several loads can be under way at once: each load has its own chain of
+/// the assets it is reading (a reference cycle is caught along it), two loads of one asset share one reading,
+/// and an asset is cached only once it is read whole.
 /// </summary>
 public sealed class AssetProvider : IAssetProvider, IAssetResolver
 {
@@ -25,7 +30,9 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
     private readonly Dictionary<object, string> _addresses = new(ReferenceEqualityComparer.Instance);
-    private readonly List<string> _loading = new();
+
+    // Assets being read over several frames, by key: a second load of one waits for the same reading.
+    private readonly Dictionary<string, Flight> _inFlight = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Func<AssetData, string, object>> _loaders = new();
     private HostServices? _services;
 
@@ -48,6 +55,14 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
 
     /// <summary>Where audio clips named in content are found; falls back on the host's <see cref="IAudioClipSource"/> or <see cref="ClipLibrary"/>.</summary>
     public IAudioClipSource? Clips { get; set; }
+
+    /// <summary>
+    /// Awaited before each step of an asset read by <see cref="LoadAsync{T}"/> (see <see cref="ObjectTemplate.ParseAsync"/>
+    /// and <see cref="ContentSerializer.DeserializeAsync"/>); null reads every asset at once. <see cref="Install"/> sets the host's
+    /// <see cref="FrameTasks.Breathe"/>, which gives way to the next frame once a window's frame has spent its
+    /// budget and never does on a host that only steps frames.
+    /// </summary>
+    public Func<CancellationToken, FrameAwaitable>? Pace { get; set; }
 
     /// <summary>The program's content folder: "content" next to the program.</summary>
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
@@ -73,6 +88,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         host.Services.Set(registry);
         host.Services.Set(provider.Serializer);
         provider._services = host.Services;
+        provider.Pace = host.Tasks.Breathe;
         return provider;
     }
 
@@ -116,6 +132,11 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
             return Task.FromCanceled<T>(cancellationToken);
         }
 
+        if (Pace is not null && IsReadInSteps(typeof(T)))
+        {
+            return LoadPacedAsync<T>(address, cancellationToken);
+        }
+
         try
         {
             return Task.FromResult(Load<T>(address));
@@ -126,10 +147,13 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         }
     }
 
+    /// <summary>True while an asset is being read in steps for a load under this address.</summary>
+    public bool IsLoading(string address) => address is not null && _inFlight.Values.Any(f => f.Addresses.Contains(address));
+
     public T Load<T>(string address)
         where T : class => (T)Load(address, typeof(T));
 
-    public object Load(string address, Type type) => Load(address, type, null);
+    public object Load(string address, Type type) => Load(address, type, null, null);
 
     public void Release(string address)
     {
@@ -173,7 +197,109 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
 
     object IAssetResolver.Resolve(string address, Type type) => Load(address, type);
 
-    private object Load(string address, Type type, List<string>? dependencies)
+    /// <summary>Templates and what the serializer reads; sprites, clips and the kinds with loaders of their own come whole.</summary>
+    private bool IsReadInSteps(Type type) => IsTemplateType(type) || (type != typeof(Sprite) && type != typeof(AudioClip) && !_loaders.ContainsKey(type));
+
+    /// <summary>
+    /// An asset read in steps: the cache first, then a reading of the same asset under way (waited for, then
+    /// counted as one more use), else a reading of its own that others may join.
+    /// </summary>
+    private async Task<T> LoadPacedAsync<T>(string address, CancellationToken cancellationToken)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        AssetAddress.EnsureSafe(address);
+        while (true)
+        {
+            cancellationToken.ThrowIfCancellationRequested();
+            if (_aliases.ContainsKey(address))
+            {
+                return Load<T>(address);
+            }
+
+            AssetData data = Find(address);
+            string key = data.Key ?? address;
+            if (_entries.ContainsKey(key) || data.Value is not null)
+            {
+                return Load<T>(address);
+            }
+
+            if (_inFlight.TryGetValue(key, out Flight? flight))
+            {
+                flight.Addresses.Add(address);
+                try
+                {
+                    await flight.Reading!.WaitAsync(cancellationToken);
+                }
+                catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+                {
+                    // The load that was reading it was called off; this one reads it again.
+                }
+
+                continue;
+            }
+
+            var own = new Flight(address);
+            _inFlight.Add(key, own);
+            own.Reading = ReadInStepsAsync(address, key, data, typeof(T), own, cancellationToken);
+            return (T)await own.Reading;
+        }
+    }
+
+    private async Task<object> ReadInStepsAsync(string address, string key, AssetData data, Type type, Flight flight, CancellationToken cancellationToken)
+    {
+        var own = new List<string>();
+        object asset;
+        try
+        {
+            // A chain of its own: what this reading loads on the way, for the cycle check.
+            var resolver = new DependencyResolver(this, own, new List<string> { key });
+            asset = IsTemplateType(type)
+                ? await ObjectTemplate.ParseAsync(data.ReadText(address), address, Serializer, resolver, Pace!, cancellationToken)
+                : await Serializer.DeserializeAsync(data.ReadText(address), type, address, resolver, Pace!, cancellationToken);
+        }
+        catch
+        {
+            ReleaseAll(own);
+            throw;
+        }
+        finally
+        {
+            _inFlight.Remove(key);
+        }
+
+        // A plain load of the same asset may have read it whole meanwhile: that one is kept.
+        if (_entries.TryGetValue(key, out Entry? loaded))
+        {
+            ReleaseAll(own);
+            return Use(loaded, address, type, null, key);
+        }
+
+        if (asset is ContentAsset content)
+        {
+            content.Address = address;
+        }
+
+        Add(key, address, asset, own, null);
+        foreach (string alias in flight.Addresses.Where(a => a != address && !_aliases.ContainsKey(a)))
+        {
+            _entries[key].Aliases.Add(alias);
+            _aliases.Add(alias, key);
+        }
+
+        return asset;
+    }
+
+    private void ReleaseAll(List<string> dependencies)
+    {
+        foreach (string dependency in dependencies)
+        {
+            Release(dependency);
+        }
+    }
+
+    /// <summary>A load within <paramref name="chain"/>, the assets being read on the way to it (null: a load of its own).</summary>
+    private object Load(string address, Type type, List<string>? dependencies, List<string>? chain)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(address);
@@ -192,23 +318,20 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         AssetAddress.EnsureSafe(address);
         if (_aliases.TryGetValue(address, out string? knownKey))
         {
-            return Use(_entries[knownKey], address, type, dependencies);
+            return Use(_entries[knownKey], address, type, dependencies, knownKey);
         }
 
         AssetData data = Find(address);
         string key = data.Key ?? address;
         if (_entries.TryGetValue(key, out Entry? loaded))
         {
-            object value = Use(loaded, address, type, dependencies);
-            loaded.Aliases.Add(address);
-            _aliases.Add(address, key);
-            return value;
+            return Use(loaded, address, type, dependencies, key);
         }
 
-        if (_loading.Contains(key, StringComparer.Ordinal))
+        if (chain is not null && chain.Contains(key, StringComparer.Ordinal))
         {
-            string chain = string.Join(" -> ", _loading.SkipWhile(a => a != key).Append(key));
-            throw new ContentException(address, "$", $"asset reference cycle: {chain}");
+            string cycle = string.Join(" -> ", chain.SkipWhile(a => a != key).Append(key));
+            throw new ContentException(address, "$", $"asset reference cycle: {cycle}");
         }
 
         object asset;
@@ -224,10 +347,11 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         }
         else
         {
-            _loading.Add(key);
+            chain ??= new List<string>();
+            chain.Add(key);
             try
             {
-                var resolver = new DependencyResolver(this, own);
+                var resolver = new DependencyResolver(this, own, chain);
                 asset = IsTemplateType(type)
                     ? ObjectTemplate.Parse(data.ReadText(address), address, Serializer, resolver)
                     : _loaders.TryGetValue(type, out Func<AssetData, string, object>? loader)
@@ -236,16 +360,12 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
             }
             catch
             {
-                foreach (string dependency in own)
-                {
-                    Release(dependency);
-                }
-
+                ReleaseAll(own);
                 throw;
             }
             finally
             {
-                _loading.RemoveAt(_loading.Count - 1);
+                chain.RemoveAt(chain.Count - 1);
             }
 
             if (asset is ContentAsset content)
@@ -254,6 +374,12 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
             }
         }
 
+        Add(key, address, asset, own, dependencies);
+        return asset;
+    }
+
+    private void Add(string key, string address, object asset, List<string> own, List<string>? dependencies)
+    {
         var entry = new Entry(asset, own);
         entry.Aliases.Add(address);
         _entries.Add(key, entry);
@@ -262,13 +388,18 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         // One object offered under two keys keeps the first address for writing.
         _addresses.TryAdd(asset, address);
         dependencies?.Add(address);
-        return asset;
     }
 
-    private static object Use(Entry entry, string address, Type type, List<string>? dependencies)
+    /// <summary>One more use of a cached asset, under <paramref name="address"/> (remembered as one of its aliases).</summary>
+    private object Use(Entry entry, string address, Type type, List<string>? dependencies, string key)
     {
         CheckType(address, entry.Value, type);
         entry.Uses++;
+        if (_aliases.TryAdd(address, key))
+        {
+            entry.Aliases.Add(address);
+        }
+
         dependencies?.Add(address);
         return entry.Value;
     }
@@ -341,6 +472,16 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         }
     }
 
+    /// <summary>An asset being read in steps, and the addresses it was asked for under meanwhile.</summary>
+    private sealed class Flight
+    {
+        public Flight(string address) => Addresses.Add(address);
+
+        public Task<object>? Reading { get; set; }
+
+        public HashSet<string> Addresses { get; } = new(StringComparer.Ordinal);
+    }
+
     private sealed class Entry
     {
         public Entry(object value, List<string> dependencies)
@@ -364,14 +505,16 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     {
         private readonly AssetProvider _provider;
         private readonly List<string> _dependencies;
+        private readonly List<string> _chain;
 
-        public DependencyResolver(AssetProvider provider, List<string> dependencies)
+        public DependencyResolver(AssetProvider provider, List<string> dependencies, List<string> chain)
         {
             _provider = provider;
             _dependencies = dependencies;
+            _chain = chain;
         }
 
-        public object Resolve(string address, Type type) => _provider.Load(address, type, _dependencies);
+        public object Resolve(string address, Type type) => _provider.Load(address, type, _dependencies, _chain);
 
         public bool TryGetAddress(object asset, out string address) => _provider.TryGetAddress(asset, out address);
     }

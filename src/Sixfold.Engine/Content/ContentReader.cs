@@ -32,6 +32,139 @@ internal sealed class ContentReader
         return value;
     }
 
+    /// <summary>
+    /// As <see cref="ReadRoot"/>, in steps for a reader that gives way between them: a root object whose text
+    /// names no "$" key of its own (no class, id or reference) is filled member by member, a member that is an
+    /// array or a list item by item; any other root is read in one step. The value is in <paramref name="result"/>
+    /// once the steps are done.
+    /// </summary>
+    public IEnumerable<bool> ReadRootSteps(JsonElement root, Type type, string path, ReadContext ctx, System.Runtime.CompilerServices.StrongBox<object?> result)
+    {
+        CollectIds(root, path, ctx);
+        yield return true;
+        if (!InSteps(root, type))
+        {
+            object? value = ReadValue(root, type, path, ctx);
+            result.Value = value is PathReference ? throw Fail(ctx, path, "the whole text cannot be a $path reference") : value;
+            yield break;
+        }
+
+        TypePlan plan = _owner.PlanOf(type);
+        object target;
+        try
+        {
+            target = plan.Create();
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw Fail(ctx, path, ex.Message, ex);
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            string name = property.Name;
+            if (!seen.Add(name))
+            {
+                throw Fail(ctx, path, $"'{name}' is given twice");
+            }
+
+            if (!plan.TryGetMember(name, out MemberPlan member))
+            {
+                throw Fail(ctx, path, $"unknown field '{name}' on {plan.Type.Name}");
+            }
+
+            string memberPath = path + "." + name;
+            object? value;
+            if (property.Value.ValueKind == JsonValueKind.Array && ItemsOf(member.Type, out bool array, out Type? element))
+            {
+                var items = new List<object?>(property.Value.GetArrayLength());
+                foreach (JsonElement item in property.Value.EnumerateArray())
+                {
+                    items.Add(ReadValue(item, element!, $"{memberPath}[{items.Count}]", ctx));
+                    yield return true;
+                }
+
+                value = array ? ArrayOf(element!, items) : ListOf(element!, items);
+            }
+            else
+            {
+                value = ReadValue(property.Value, member.Type, memberPath, ctx);
+                yield return true;
+            }
+
+            SetMember(member, target, value, memberPath, ctx);
+        }
+
+        result.Value = target;
+    }
+
+    /// <summary>A root object of a concrete class, with no key of the reader's own: read member by member.</summary>
+    private bool InSteps(JsonElement root, Type type)
+    {
+        if (root.ValueKind != JsonValueKind.Object || type.IsValueType || ContentShape.NeedsTypeTag(type) || typeof(EngineObject).IsAssignableFrom(type))
+        {
+            return false;
+        }
+
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            if (property.Name.StartsWith('$'))
+            {
+                return false;
+            }
+        }
+
+        try
+        {
+            return _owner.ShapeOf(type, out _, out _) == ContentShapeKind.Object && _owner.PlanOf(type).CanCreate;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True when a member of <paramref name="type"/> is an array or a list of class objects, read item by item.</summary>
+    private bool ItemsOf(Type type, out bool array, out Type? element)
+    {
+        array = false;
+        element = null;
+        try
+        {
+            ContentShapeKind shape = _owner.ShapeOf(type, out element, out _);
+            array = shape == ContentShapeKind.Array;
+            return (array || shape == ContentShapeKind.List) && element is { IsValueType: false } && element != typeof(string)
+                && _owner.ShapeOf(element, out _, out _) == ContentShapeKind.Object;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static Array ArrayOf(Type element, List<object?> items)
+    {
+        var array = Array.CreateInstance(element, items.Count);
+        for (int i = 0; i < items.Count; i++)
+        {
+            array.SetValue(items[i], i);
+        }
+
+        return array;
+    }
+
+    private static IList ListOf(Type element, List<object?> items)
+    {
+        var list = (IList)Activator.CreateInstance(ContentShape.ListType(element), items.Count)!;
+        foreach (object? item in items)
+        {
+            list.Add(item);
+        }
+
+        return list;
+    }
+
     /// <summary>Finds every "$id" of the text, so that a "$ref" may come before its object.</summary>
     public void Prepare(JsonElement root, ReadContext ctx) => CollectIds(root, "$", ctx);
 

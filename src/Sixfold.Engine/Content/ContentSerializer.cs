@@ -2,6 +2,9 @@ using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Text.Json;
+using System.Threading;
+using System.Threading.Tasks;
+using Sixfold.Engine.Tasks;
 
 namespace Sixfold.Engine.Content;
 
@@ -88,6 +91,43 @@ public sealed class ContentSerializer
         ArgumentNullException.ThrowIfNull(address);
         using JsonDocument document = Parse(json, address);
         return Deserialize(document.RootElement, type, address, assets);
+    }
+
+    /// <summary>
+    /// As <see cref="Deserialize(string, Type, string, IAssetResolver?)"/>, awaiting <paramref name="pause"/> before each
+    /// step (the text, then each member of the root object and each item of a root member that is an array or a
+    /// list), so a large asset is read over several frames where the pause gives way to the frame loop. An asset it
+    /// references is loaded whole within one step.
+    /// </summary>
+    public async Task<object> DeserializeAsync(string json, Type type, string address, IAssetResolver? assets, Func<CancellationToken, FrameAwaitable> pause, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(address);
+        ArgumentNullException.ThrowIfNull(pause);
+        await pause(cancellationToken);
+        using JsonDocument document = Parse(json, address);
+        var ctx = new ReadContext(address, assets ?? Assets, allowPaths: false);
+        var result = new System.Runtime.CompilerServices.StrongBox<object?>();
+        using IEnumerator<bool> steps = _reader.ReadRootSteps(document.RootElement, type, "$", ctx, result).GetEnumerator();
+        while (true)
+        {
+            await pause(cancellationToken);
+            cancellationToken.ThrowIfCancellationRequested();
+            try
+            {
+                if (!steps.MoveNext())
+                {
+                    break;
+                }
+            }
+            catch (Exception ex) when (ex is not (ContentException or OperationCanceledException))
+            {
+                throw new ContentException(address, "$", $"the content cannot be read: {ex.Message}", ex);
+            }
+        }
+
+        return result.Value ?? throw new ContentException(address, "$", $"expected a {ContentReader.Describe(type)}, got null");
     }
 
     /// <summary>Reads an object from an already parsed JSON element.</summary>

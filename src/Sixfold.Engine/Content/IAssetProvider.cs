@@ -12,7 +12,11 @@ namespace Sixfold.Engine.Content;
 /// </summary>
 public interface IAssetProvider
 {
-    /// <summary>Loads on the calling frame (no threads); a missing or bad asset gives a faulted task, never a crash.</summary>
+    /// <summary>
+    /// Loads inside the frame loop (no threads): at once, or for an object template or a configuration asset over
+    /// several frames where the provider paces its reading; a second load of an asset being read waits for the same
+    /// reading. A missing or bad asset gives a faulted task, never a crash.
+    /// </summary>
     Task<T> LoadAsync<T>(string address, CancellationToken cancellationToken = default)
         where T : class;
 

@@ -4,7 +4,10 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using System.Text.Json;
+using System.Threading;
+using System.Threading.Tasks;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 
 namespace Sixfold.Engine.Content;
@@ -116,20 +119,61 @@ public sealed class ObjectTemplate : IObjectTemplate
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(serializer);
+        foreach (ObjectTemplate? step in ParseSteps(json, address, serializer, assets))
+        {
+            if (step is not null)
+            {
+                return step;
+            }
+        }
+
+        throw new InvalidOperationException("the template's reading ended without a template");
+    }
+
+    /// <summary>
+    /// As <see cref="Parse"/>, awaiting <paramref name="pause"/> before each step (reading the text, each object of the
+    /// tree, each stretch of the check), so a large template is read over several frames where the pause gives way to
+    /// the frame loop (<see cref="FrameTasks.Breathe"/>). An asset it references is loaded whole within one step.
+    /// </summary>
+    public static async Task<ObjectTemplate> ParseAsync(string json, string address, ContentSerializer serializer, IAssetResolver? assets, Func<CancellationToken, FrameAwaitable> pause, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(address);
+        ArgumentNullException.ThrowIfNull(serializer);
+        ArgumentNullException.ThrowIfNull(pause);
+        using IEnumerator<ObjectTemplate?> steps = ParseSteps(json, address, serializer, assets).GetEnumerator();
+        while (true)
+        {
+            // Before every step, the first too: reading the text is a step of its own.
+            await pause(cancellationToken);
+            cancellationToken.ThrowIfCancellationRequested();
+            if (!steps.MoveNext())
+            {
+                throw new InvalidOperationException("the template's reading ended without a template");
+            }
+
+            if (steps.Current is { } template)
+            {
+                return template;
+            }
+        }
+    }
+
+    /// <summary>The reading in steps: null after the text, after each object and each stretch of the check, the template last.</summary>
+    private static IEnumerable<ObjectTemplate?> ParseSteps(string json, string address, ContentSerializer serializer, IAssetResolver? assets)
+    {
         using JsonDocument document = ContentSerializer.Parse(json, address);
+        yield return null;
         JsonElement root = document.RootElement;
         var ctx = new ReadContext(address, assets ?? serializer.Assets, allowPaths: true);
-        TemplateNode tree;
-        try
+        int slash = address.LastIndexOf('/');
+        var tree = new TemplateNode(address[(slash + 1)..]);
+        using (IEnumerator<bool> nodes = ReadTree(root, tree, serializer, ctx).GetEnumerator())
         {
-            serializer.Reader.Prepare(root, ctx);
-            int slash = address.LastIndexOf('/');
-            tree = ParseNode(root, "$", address[(slash + 1)..], serializer, ctx);
-        }
-        catch (InvalidOperationException ex)
-        {
-            // Such as a key with a lone surrogate escape, which the JSON reader cannot even name.
-            throw new ContentException(address, "$", $"cannot be read: {ex.Message}", ex);
+            while (ReadOn(nodes, address))
+            {
+                yield return null;
+            }
         }
 
         var template = new ObjectTemplate(address, serializer, tree, ctx.Fixups.ToArray());
@@ -138,9 +182,36 @@ public sealed class ObjectTemplate : IObjectTemplate
             template.Check(reference, tree);
         }
 
+        yield return null;
+
         // A dry run: builds every component once from its packed fields, which runs every setter.
         template.BuildComponents(null, checking: true);
-        return template;
+        template.Pack();
+        yield return template;
+    }
+
+    private static IEnumerable<bool> ReadTree(JsonElement root, TemplateNode tree, ContentSerializer serializer, ReadContext ctx)
+    {
+        serializer.Reader.Prepare(root, ctx);
+        yield return true;
+        foreach (bool step in ParseNode(root, "$", tree, serializer, ctx))
+        {
+            yield return step;
+        }
+    }
+
+    /// <summary>One step of reading the tree; a fault of the JSON reader itself is refused as unreadable content.</summary>
+    private static bool ReadOn(IEnumerator<bool> nodes, string address)
+    {
+        try
+        {
+            return nodes.MoveNext();
+        }
+        catch (InvalidOperationException ex)
+        {
+            // Such as a key with a lone surrogate escape, which the JSON reader cannot even name.
+            throw new ContentException(address, "$", $"cannot be read: {ex.Message}", ex);
+        }
     }
 
     public GameObject Instantiate(Scene scene, Transform? parent) => Instantiate(scene, parent, null);
@@ -221,6 +292,25 @@ public sealed class ObjectTemplate : IObjectTemplate
         }
     }
 
+    /// <summary>
+    /// Drops what only reading needed: the tree of children (copies are built from the flat list of objects)
+    /// and the spare room of the lists, which a large map holds thousands of.
+    /// </summary>
+    private void Pack()
+    {
+        foreach (TemplateNode node in _nodes)
+        {
+            node.Children.Clear();
+            node.Children.TrimExcess();
+            node.Components.TrimExcess();
+        }
+
+        foreach (TemplateComponent component in _components)
+        {
+            component.Fields.TrimExcess();
+        }
+    }
+
     private static void Place(TemplateNode node, GameObject go)
     {
         if (node.Rect is { } rect)
@@ -277,11 +367,11 @@ public sealed class ObjectTemplate : IObjectTemplate
                 }
 
                 object? value = !field.Copy ? field.Value
-                    : cloner is not null ? cloner.CopyValue(field.Value, field.JsonPath)
+                    : cloner is not null ? cloner.CopyValue(field.Value, entry.PathOf(field))
                     : flat![slot++] = CopyFlat((IList)field.Value!);
                 if (checking)
                 {
-                    ContentReader.SetMember(field.Member, component, value, field.JsonPath, Name);
+                    ContentReader.SetMember(field.Member, component, value, entry.PathOf(field), Name);
                 }
                 else
                 {
@@ -481,14 +571,14 @@ public sealed class ObjectTemplate : IObjectTemplate
 
     private static string PathName(PathReference reference) => reference.TargetPath.Length == 0 ? "(root)" : reference.TargetPath;
 
-    private static TemplateNode ParseNode(JsonElement e, string path, string defaultName, ContentSerializer serializer, ReadContext ctx)
+    /// <summary>Reads one object into <paramref name="node"/>, then its children; a step after each object.</summary>
+    private static IEnumerable<bool> ParseNode(JsonElement e, string path, TemplateNode node, ContentSerializer serializer, ReadContext ctx)
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
             throw new ContentException(ctx.Address, path, $"expected a template object, got {ContentReader.Kind(e)}");
         }
 
-        var node = new TemplateNode(defaultName, path);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         ContentReader reader = serializer.Reader;
         foreach (JsonProperty property in e.EnumerateObject())
@@ -550,7 +640,13 @@ public sealed class ObjectTemplate : IObjectTemplate
                     int i = 0;
                     foreach (JsonElement child in property.Value.EnumerateArray())
                     {
-                        node.Children.Add(ParseNode(child, $"{keyPath}[{i++}]", "GameObject", serializer, ctx));
+                        var childNode = new TemplateNode("GameObject");
+                        foreach (bool step in ParseNode(child, $"{keyPath}[{i++}]", childNode, serializer, ctx))
+                        {
+                            yield return step;
+                        }
+
+                        node.Children.Add(childNode);
                     }
 
                     break;
@@ -564,7 +660,7 @@ public sealed class ObjectTemplate : IObjectTemplate
             throw new ContentException(ctx.Address, path + ".position", "a rect transform is placed by \"rect\": use its \"anchoredPosition\"");
         }
 
-        return node;
+        yield return true;
     }
 
     private static TemplateRect ParseRect(JsonElement e, string path, ContentReader reader, ReadContext ctx)
@@ -658,17 +754,17 @@ public sealed class ObjectTemplate : IObjectTemplate
                 component.Enabled = (bool)serializer.Reader.ReadValue(enabled, typeof(bool), itemPath + ".enabled", ctx)!;
             }
 
-            foreach ((MemberPlan member, object? value, string fieldPath) in serializer.Reader.ReadFields(item, plan, itemPath, ctx, "$type", "enabled"))
+            foreach ((MemberPlan member, object? value, string _) in serializer.Reader.ReadFields(item, plan, itemPath, ctx, "$type", "enabled"))
             {
                 if (value is PathReference reference)
                 {
                     reference.Bind(component, (holder, v) => member.Set(holder, v));
-                    component.Fields.Add(new TemplateField(member, null, Copy: false, IsPath: true, fieldPath));
+                    component.Fields.Add(new TemplateField(member, null, Copy: false, IsPath: true));
                     continue;
                 }
 
                 bool copy = !ContentCloner.IsKeptAsIs(value, ctx.Assets);
-                component.Fields.Add(new TemplateField(member, value, copy, IsPath: false, fieldPath));
+                component.Fields.Add(new TemplateField(member, value, copy, IsPath: false));
             }
 
             node.Components.Add(component);

@@ -25,6 +25,9 @@ internal sealed class TemplateComponent
     public bool Enabled { get; set; } = true;
 
     public List<TemplateField> Fields { get; } = new();
+
+    /// <summary>Where a field of this component was authored (its key is the member's name).</summary>
+    public string PathOf(TemplateField field) => JsonPath + "." + field.Member.Name;
 }
 
 /// <summary>
@@ -32,4 +35,4 @@ internal sealed class TemplateComponent
 /// shared assets go into every copy as they are, other content (lists, nested objects) is
 /// deep-copied per copy (<see cref="Copy"/>), and a path reference is filled once the copy is built.
 /// </summary>
-internal readonly record struct TemplateField(MemberPlan Member, object? Value, bool Copy, bool IsPath, string JsonPath);
+internal readonly record struct TemplateField(MemberPlan Member, object? Value, bool Copy, bool IsPath);

@@ -6,15 +6,9 @@ namespace Sixfold.Engine.Content;
 /// <summary>One object of a parsed template: its placement, its packed components and its children.</summary>
 internal sealed class TemplateNode
 {
-    public TemplateNode(string name, string jsonPath)
-    {
-        Name = name;
-        JsonPath = jsonPath;
-    }
+    public TemplateNode(string name) => Name = name;
 
     public string Name { get; set; }
-
-    public string JsonPath { get; }
 
     /// <summary>Place in the template's objects in build order (depth first, parents before children).</summary>
     public int Index { get; set; }
@@ -39,5 +33,6 @@ internal sealed class TemplateNode
 
     public List<TemplateComponent> Components { get; } = new();
 
+    /// <summary>The children while the template is read and its paths resolved; emptied once it is packed.</summary>
     public List<TemplateNode> Children { get; } = new();
 }

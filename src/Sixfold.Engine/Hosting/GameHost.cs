@@ -96,6 +96,15 @@ public abstract class GameHost : IDisposable
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
+    /// Collects and compacts the managed heap once and gives its free pages back to the system. Loading leaves
+    /// far more garbage than it keeps (texts, parse trees, scratch lists), and the collector would otherwise keep
+    /// those pages for good, fragmented among what lives on. The frame stops for as long as the collection takes
+    /// (tens of milliseconds), so call it where a frame has nothing else to do: behind a loading screen. A host
+    /// that only steps frames leaves the collector to its own pace. True when it collected.
+    /// </summary>
+    public virtual bool CompactMemory() => false;
+
+    /// <summary>
     /// True once the work of the current frame has run so long that more would hold the next frame
     /// back (see <see cref="FrameTasks.Breathe"/>). A host that only steps frames never runs out.
     /// </summary>

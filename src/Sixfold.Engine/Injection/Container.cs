@@ -43,6 +43,9 @@ internal sealed class Container : IObjectResolver
     private long _buildFrame;
     private bool _started;
 
+    // How many asynchronous start hooks have begun; -1 until the start hooks have run.
+    private int _asyncStartsBegun = -1;
+
     private Container(ContainerBuilder builder)
     {
         Host = builder.Host;
@@ -896,7 +899,12 @@ internal sealed class Container : IObjectResolver
         }
     }
 
-    /// <summary>At the start of the frame after the build: every start hook, then every asynchronous one.</summary>
+    /// <summary>
+    /// At the start of the frame after the build: every start hook, then every asynchronous one, each running to
+    /// its first wait. Once a window's frame has spent its budget (<see cref="Tasks.FrameTasks.Breathe"/>) the
+    /// asynchronous ones not begun yet begin in the next frames, in order, at least one a frame; a host that only
+    /// steps frames begins them all at once. Ticks run from the frame in which the last one began.
+    /// </summary>
     private void RunStart()
     {
         if (IsDisposed || Host.Time.FrameCount <= _buildFrame)
@@ -904,29 +912,37 @@ internal sealed class Container : IObjectResolver
             return;
         }
 
+        bool begunThisFrame = false;
+        if (_asyncStartsBegun < 0)
+        {
+            foreach (IStartable startable in _starts)
+            {
+                if (IsDisposed)
+                {
+                    return;
+                }
+
+                Guard(startable, "Start", static s => ((IStartable)s).Start());
+            }
+
+            _asyncStartsBegun = 0;
+            begunThisFrame = _starts.Length > 0;
+        }
+
+        while (_asyncStartsBegun < _asyncStarts.Length)
+        {
+            if (IsDisposed || (begunThisFrame && Host.Tasks.BudgetSpent))
+            {
+                return;
+            }
+
+            RunAsyncStart(_asyncStarts[_asyncStartsBegun++]).Forget(Log);
+            begunThisFrame = true;
+        }
+
         _startHandle?.Dispose();
         _loopHandles.Remove(_startHandle!);
         _startHandle = null;
-        foreach (IStartable startable in _starts)
-        {
-            if (IsDisposed)
-            {
-                return;
-            }
-
-            Guard(startable, "Start", static s => ((IStartable)s).Start());
-        }
-
-        foreach (IAsyncStartable startable in _asyncStarts)
-        {
-            if (IsDisposed)
-            {
-                return;
-            }
-
-            RunAsyncStart(startable).Forget(Log);
-        }
-
         _started = true;
     }
 

@@ -72,6 +72,9 @@ public sealed class FrameTasks
     public FrameAwaitable Breathe(CancellationToken cancellationToken = default) =>
         WaitUntil(_budgetLeft, FrameTiming.Update, cancellationToken);
 
+    /// <summary>True once this frame's work has spent the budget that <see cref="Breathe"/> goes by.</summary>
+    internal bool BudgetSpent => !_budgetLeft();
+
     /// <summary>Resumes at the next pass of <paramref name="timing"/>, which can be later in this frame.</summary>
     public FrameAwaitable Yield(FrameTiming timing = FrameTiming.Update, CancellationToken cancellationToken = default) =>
         Make(FrameWait.ForPump(this, timing, cancellationToken));

@@ -31,6 +31,8 @@ public sealed class ApplicationHandler : IApplication, IDisposable
 
     public void RemoveGizmosListener(Action listener) => m_gizmosListeners.Remove(listener);
 
+    public bool CompactMemory() => _host.CompactMemory();
+
     public void OnApplicationPause(bool paused)
     {
         foreach (Action<bool> listener in m_pauseListeners.ToArray())

@@ -16,4 +16,10 @@ public interface IApplication
     void AddGizmosListener(Action listener);
 
     void RemoveGizmosListener(Action listener);
+
+    /// <summary>
+    /// Gives back the memory that loading left as garbage (see <see cref="Sixfold.Engine.Hosting.GameHost.CompactMemory"/>);
+    /// true when it did, and the frame it ran in stopped for a moment.
+    /// </summary>
+    bool CompactMemory();
 }

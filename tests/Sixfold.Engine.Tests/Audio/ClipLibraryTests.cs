@@ -51,14 +51,23 @@ public class ClipLibraryTests
         var recipes = new List<Engine.Content.TextAsset>
         {
             new("a.json", """{ "clips": [ { "name": "beep", "layers": [ { "frequency": 440, "duration": 0.5 } ] }, { "name": "bad", "layers": [ { "wave": "kazoo" } ] } ] }"""),
+            new("b.json", """{ "clips": [ { "name": "song", "length": 60, "layers": [ { "frequency": 220, "duration": 60 } ] } ] }"""),
         };
         var log = new MemoryLog();
+        ClipLibrary.Silent(recipes, "a", new MemoryLog());
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         ClipLibrary silent = ClipLibrary.Silent(recipes, "a", log);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(new[] { "beep" }, silent.Names);
+        // A minute of silence holds no samples until something reads them (it would be 940 KB of zeros).
+        Assert.True(allocated < 200_000, $"a silent library of a one-minute song allocated {allocated} bytes");
+        Assert.Equal(new[] { "beep", "song" }, silent.Names.Order());
         Assert.All(silent.Get("beep").ReadSamples(), s => Assert.Equal(0f, s));
         Assert.Equal(1f, silent.Get("beep").Length, 2);
+        Assert.Equal(60f, silent.Get("song").Length, 2);
+        Assert.Equal(60 * 8000, silent.Get("song").Pcm16.Length);
+        Assert.All(silent.Get("song").Pcm16.ToArray(), s => Assert.Equal(0, s));
         Assert.Single(silent.Errors, e => e.Clip == "bad");
         Assert.Single(log.Errors);
     }

@@ -141,6 +141,38 @@ public class EntryPointTests
             journal.Lines);
     }
 
+    /// <summary>A window host whose frames have always spent their budget by the time the containers start.</summary>
+    private sealed class SpentHost() : HeadlessHost(new HeadlessHostOptions { FrameTime = 0.02 })
+    {
+        protected override bool FrameBudgetSpent() => true;
+    }
+
+    [Fact]
+    public void Past_the_frame_budget_asynchronous_starts_begin_one_a_frame_in_order_and_ticks_wait_for_the_last()
+    {
+        using var host = new SpentHost();
+        var journal = new Journal();
+        var builder = new ContainerBuilder(host);
+        Basics(builder, host, journal);
+        builder.RegisterEntryPoint<Gamma>();
+        builder.RegisterEntryPoint<Alpha>();
+        builder.RegisterEntryPoint<Beta>();
+        builder.Build();
+        var frames = new List<string[]>();
+        for (int i = 0; i < 4; i++)
+        {
+            journal.Clear();
+            host.RunFrame();
+            frames.Add(journal.Lines.Where(l => l.EndsWith(".Start", StringComparison.Ordinal) || l.EndsWith(".StartAsync", StringComparison.Ordinal)
+                || l.EndsWith(".Tick", StringComparison.Ordinal) && !l.Contains("Physics", StringComparison.Ordinal)).ToArray());
+        }
+
+        Assert.Equal(new[] { "Gamma.Start", "Alpha.Start", "Beta.Start" }, frames[0]);
+        Assert.Equal(new[] { "Gamma.StartAsync" }, frames[1]);
+        Assert.Equal(new[] { "Alpha.StartAsync" }, frames[2]);
+        Assert.Equal(new[] { "Beta.StartAsync", "Gamma.Tick", "Alpha.Tick", "Beta.Tick" }, frames[3]);
+    }
+
     /// <summary>Records whether the first asynchronous start had begun when the second began.</summary>
     public sealed class SlowStart(Journal journal, FrameTasks tasks) : IAsyncStartable
     {

@@ -201,7 +201,7 @@ public sealed class ClipLibrary : IAudioClipSource
     {
         double seconds = recipe.Length ?? (recipe.Beats is { } beats && recipe.Bpm is { } bpm ? beats * 60.0 / bpm : 1.0);
         int frames = (int)Math.Round(Math.Clamp(seconds, 0.01, 60.0) * SilentRate);
-        return new AudioClip(recipe.Name, SilentRate, 1, new float[frames]);
+        return AudioClip.Silent(recipe.Name, SilentRate, frames);
     }
 
     private void Report(IEngineLog log)

@@ -29,13 +29,15 @@ public sealed class SceneLoading : IScene, IDisposable
     private readonly TweenRunner _tweens;
     private readonly RecentErrors _errors;
     private readonly BootFailure _boot;
+    private readonly IApplication _application;
     private readonly CancellationTokenSource m_asyncCanceller = new();
     private readonly CancellationTokenSource m_timerCanceller = new();
     private readonly CancellationTokenSource m_limitCanceller = new();
     private bool _entered;
 
-    public SceneLoading(SceneLoadingView view, ISceneCenter sceneCenter, SystemVariables variables, GenericModel model, ISoundService sound, ITrackingService tracking, FrameTasks tasks, TweenRunner tweens, RecentErrors errors, BootFailure boot)
+    public SceneLoading(SceneLoadingView view, ISceneCenter sceneCenter, SystemVariables variables, GenericModel model, ISoundService sound, ITrackingService tracking, FrameTasks tasks, TweenRunner tweens, RecentErrors errors, BootFailure boot, IApplication application)
     {
+        _application = application;
         m_view = view;
         _sceneCenter = sceneCenter;
         _variables = variables;
@@ -157,6 +159,14 @@ public sealed class SceneLoading : IScene, IDisposable
         {
             Tween fill = _tweens.Fill(bar, 1f, 0.25f).SetEase(Ease.Linear).SetCancellation(token);
             await fill.AwaitCompletion(token);
+        }
+
+        // The boot's reading is done and the full bar stands still: the frame can spare the pause of one
+        // compacting collection, which gives back what the reading left as garbage. The first scene opens in
+        // the next frame, so the two do not add up in one.
+        if (_application.CompactMemory())
+        {
+            await _tasks.NextFrame(token);
         }
 
         if (!_model.dungeonIntroduced)

@@ -50,11 +50,16 @@ public static class ContentCatalog
         Rules(check, ReadAll(assets, check), world, injector);
     }
 
-    /// <summary>As <see cref="CheckAll"/>, awaiting <paramref name="between"/> after each asset read.</summary>
+    /// <summary>As <see cref="CheckAll"/>, awaiting <paramref name="between"/> after each map template checked and each asset read.</summary>
     public static async Task CheckAllAsync(IAssetProvider assets, ContentCheck check, WorldConfigObject? world, IInjector? injector, Func<Task> between)
     {
         check.skillViewOf ??= address => SkillViewOf(assets, address);
-        CheckSpawnPoints(assets, check);
+        foreach ((string map, string json) in MapTexts(assets))
+        {
+            CheckSpawnPoints(check, map, json);
+            await between();
+        }
+
         var loaded = new List<object>();
         foreach (object? asset in ReadEach(assets, check))
         {
@@ -257,21 +262,28 @@ public static class ContentCatalog
     /// </summary>
     public static void CheckSpawnPoints(IAssetProvider assets, ContentCheck check)
     {
+        foreach ((string map, string json) in MapTexts(assets))
+        {
+            CheckSpawnPoints(check, map, json);
+        }
+    }
+
+    /// <summary>Each map template's name and text in the content folders, in address order, read one at a time.</summary>
+    private static IEnumerable<(string Map, string Json)> MapTexts(IAssetProvider assets)
+    {
         if (assets is not AssetProvider provider)
         {
-            return;
+            yield break;
         }
 
         foreach (FileSystemAssetSource source in provider.Sources.OfType<FileSystemAssetSource>())
         {
             foreach (string address in source.Addresses.Where(a => a.StartsWith("templates/maps/", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray())
             {
-                if (!source.TryRead(address, out AssetData data) || data.Json is not { } json)
+                if (source.TryRead(address, out AssetData data) && data.Json is { } json)
                 {
-                    continue;
+                    yield return (address[(address.LastIndexOf('/') + 1)..], json);
                 }
-
-                CheckSpawnPoints(check, address[(address.LastIndexOf('/') + 1)..], json);
             }
         }
     }

@@ -46,3 +46,9 @@ public sealed class ClipHolder : Component
 {
     public Sixfold.Engine.Audio.AudioClip? clip;
 }
+
+/// <summary>A component naming another template, as a spawner names what it spawns.</summary>
+public sealed class SampleHolder : Component
+{
+    public ObjectTemplate? sample;
+}

@@ -96,6 +96,38 @@ public sealed class StartUpTests : System.IDisposable
         Assert.NotEqual(string.Empty, run.Session.Root.Resolve<ICloudSaveService>().GetValue("last-time-login", string.Empty));
     }
 
+    /// <summary>A host that counts the memory compactions asked of it, and what the game was doing at each.</summary>
+    private sealed class CompactingHost(Sixfold.Engine.Hosting.HeadlessHostOptions options) : Sixfold.Engine.Hosting.HeadlessHost(options)
+    {
+        public System.Collections.Generic.List<string> Compactions { get; } = new();
+
+        public System.Func<string>? State { get; set; }
+
+        public override bool CompactMemory()
+        {
+            Compactions.Add(State?.Invoke() ?? "before the scene");
+            return true;
+        }
+    }
+
+    [Fact]
+    public void The_boot_gives_back_its_garbage_once_after_the_data_is_read_and_before_the_first_scene()
+    {
+        var log = new Sixfold.Engine.Diagnostics.MemoryLog();
+        using var host = new CompactingHost(new Sixfold.Engine.Hosting.HeadlessHostOptions { Log = new RecentErrors(log) });
+        using GameSession session = GameBootstrap.Start(host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true });
+        Assert.True(host.RunUntil(() => session.Scene is not null, 20));
+        IObjectResolver scene = session.Scene!;
+        SystemVariables flags = scene.Resolve<SystemVariables>();
+        var center = scene.Resolve<SceneCenter>();
+        host.State = () => $"{center.m_currentState?.GetType().Name} initialized={flags.initialized}";
+
+        Assert.True(host.RunUntil(() => center.m_currentState is SceneDungeonIntro && !center.Switching, 900), string.Join("\n", log.Errors));
+        host.RunFrames(60);
+
+        Assert.Equal(new[] { "SceneLoading initialized=True" }, host.Compactions);
+    }
+
     /// <summary>A copy of the authored content with one fault made in its configuration.</summary>
     private string BrokenContent(string file, System.Func<string, string?> change)
     {
