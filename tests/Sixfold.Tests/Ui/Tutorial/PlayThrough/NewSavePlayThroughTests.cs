@@ -1,0 +1,66 @@
+using System.Linq;
+using Sixfold.Core.Scenes;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Sixfold.Tests.Ui.Tutorial.PlayThrough;
+
+/// <summary>The steps of the play both remote settings share, up to the castle chain in the village.</summary>
+public static class TutorialChain
+{
+    public static bool Shown(NewSaveRun run, string step) => run.Log.Contains("TutorialUi - step " + step);
+
+    public static bool Stored(NewSaveRun run, string step) => (run.Stored("tutorial-steps") ?? string.Empty).Split('|').Contains(step);
+
+    /// <summary>The introductory dungeon, won at its checkpoint, and the tutorial village with hero 3's rescue.</summary>
+    public static void PlayToTheVillage(PlayThrough play)
+    {
+        play.Reach("the joystick lesson", run => Shown(run, "use-joystick"), 3000);
+        play.Reach("the intro's first trigger", run => Shown(run, "dungeon-intro-1"), 3000);
+        play.Reach("the last floor", run => run.Log.Contains("(floor 2 of 2)"), 6000);
+        play.Reach("the intro won", run => Shown(run, "dungeon-intro-2"), 6000);
+        play.Reach("the tutorial village", run => run.Center.m_currentState is SceneTutorial && Shown(run, "start-village-tutorial"), 3000);
+        play.Reach("the quest-line lesson", run => Stored(run, "village-tutorial-quest"), 3000);
+        play.Reach("hero 3 rescued", run => Stored(run, "village-tutorial-rescue"), 12000);
+        play.Reach("the rescue's previews", run => Shown(run, "village-tutorial-dialogue"), 3000);
+        play.Reach("the village", run => run.Center.m_currentState is SceneVillage && !run.Center.Switching, 20000);
+    }
+}
+
+public sealed class NewSavePlayThroughWithLessonsTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_new_save_plays_the_tutorial_by_taps_and_drags_with_the_gear_and_training_lessons()
+    {
+        using var play = new PlayThrough(lessons: true);
+        try
+        {
+            TutorialChain.PlayToTheVillage(play);
+            play.Reach("the castle start", run => TutorialChain.Shown(run, "start-castle-tutorial"), 3000);
+        }
+        finally
+        {
+            output.WriteLine(string.Join("\n", play.Passed));
+        }
+    }
+}
+
+public sealed class NewSavePlayThroughWithoutLessonsTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_new_save_plays_the_tutorial_by_taps_and_drags_without_the_gear_and_training_lessons()
+    {
+        using var play = new PlayThrough(lessons: false);
+        try
+        {
+            TutorialChain.PlayToTheVillage(play);
+            play.Reach("the castle start stored at once", run => TutorialChain.Stored(run, "start-castle-tutorial"), 3000);
+            play.Reach("the training skipped", run => TutorialChain.Stored(run, "dialogue-castle-training"), 600);
+            play.Reach("the change-world lesson", run => TutorialChain.Shown(run, "village-tutorial-change-world"), 600);
+        }
+        finally
+        {
+            output.WriteLine(string.Join("\n", play.Passed));
+        }
+    }
+}
