@@ -32,7 +32,7 @@ public sealed class NewSavePlayThroughWithLessonsTests(ITestOutputHelper output)
     [Fact]
     public void A_new_save_plays_the_tutorial_by_taps_and_drags_with_the_gear_and_training_lessons()
     {
-        using var play = new PlayThrough(lessons: true);
+        using var play = new PlayThrough(equipGear: true, upgradeTraining: true);
         try
         {
             TutorialChain.PlayToTheVillage(play);
@@ -50,7 +50,7 @@ public sealed class NewSavePlayThroughWithoutLessonsTests(ITestOutputHelper outp
     [Fact]
     public void A_new_save_plays_the_tutorial_by_taps_and_drags_without_the_gear_and_training_lessons()
     {
-        using var play = new PlayThrough(lessons: false);
+        using var play = new PlayThrough(equipGear: false, upgradeTraining: false);
         try
         {
             TutorialChain.PlayToTheVillage(play);

@@ -16,18 +16,14 @@ public sealed class PlayThrough : IDisposable
 {
     private readonly List<string> _passed = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private bool _stopped;
 
-    /// <param name="lessons">The remote values "SHOW_TUT_EQUIP_GEAR" and "SHOW_TUT_UPGRADE_TRAINING"; null leaves the authored defaults.</param>
-    public PlayThrough(bool? lessons)
+    /// <summary>A new save whose fetched remote values "SHOW_TUT_EQUIP_GEAR" and "SHOW_TUT_UPGRADE_TRAINING" are these.</summary>
+    public PlayThrough(bool equipGear, bool upgradeTraining)
     {
         DataFolder = Fakes.GameRun.NewDataFolder();
         Directory.CreateDirectory(DataFolder);
-        if (lessons is { } on)
-        {
-            string value = on ? "true" : "false";
-            File.WriteAllText(Path.Combine(DataFolder, FileRemoteConfigService.FileName), $$"""{ "SHOW_TUT_EQUIP_GEAR": {{value}}, "SHOW_TUT_UPGRADE_TRAINING": {{value}} }""");
-        }
-
+        File.WriteAllText(Path.Combine(DataFolder, FileRemoteConfigService.FileName), $$"""{ "SHOW_TUT_EQUIP_GEAR": {{Json(equipGear)}}, "SHOW_TUT_UPGRADE_TRAINING": {{Json(upgradeTraining)}} }""");
         Boot();
     }
 
@@ -67,9 +63,21 @@ public sealed class PlayThrough : IDisposable
         Boot();
     }
 
+    private static string Json(bool value) => value ? "true" : "false";
+
+    /// <summary>Ends the program, leaving its data folder to another start.</summary>
+    public void Stop()
+    {
+        if (!_stopped)
+        {
+            _stopped = true;
+            Run.Dispose();
+        }
+    }
+
     public void Dispose()
     {
-        Run.Dispose();
+        Stop();
         if (Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);
@@ -78,6 +86,7 @@ public sealed class PlayThrough : IDisposable
 
     private void Boot()
     {
+        _stopped = false;
         Run = new NewSaveRun(DataFolder);
         Bot = new TutorialBot(Run);
     }
