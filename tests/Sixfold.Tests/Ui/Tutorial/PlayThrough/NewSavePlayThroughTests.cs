@@ -8,6 +8,10 @@ namespace Sixfold.Tests.Ui.Tutorial.PlayThrough;
 /// <summary>The steps of the play both remote settings share, up to the castle chain in the village.</summary>
 public static class TutorialChain
 {
+    /// <summary>The stored "tutorial-steps" and "unlocked-features", read through the save store.</summary>
+    public static (string Steps, string Unlocked) Texts(PlayThrough play) =>
+        (play.Run.Stored("tutorial-steps") ?? string.Empty, play.Run.Stored("unlocked-features") ?? string.Empty);
+
     public static bool Shown(NewSaveRun run, string step) => run.Log.Contains("TutorialUi - step " + step);
 
     public static bool Stored(NewSaveRun run, string step) => (run.Stored("tutorial-steps") ?? string.Empty).Split('|').Contains(step);
@@ -37,10 +41,17 @@ public sealed class NewSavePlayThroughWithLessonsTests(ITestOutputHelper output)
         {
             TutorialChain.PlayToTheVillage(play);
             play.Reach("the castle start", run => TutorialChain.Shown(run, "start-castle-tutorial"), 3000);
+
+            // Closed and started again mid-chain: the village goes on from the last stored id.
+            play.Restart();
+            play.Reach("the castle start again after a restart", run => run.Center.m_currentState is SceneVillage && TutorialChain.Shown(run, "start-castle-tutorial"), 3000);
+            Assert.Equal(("start-village-tutorial|village-tutorial-quest|village-tutorial-rescue", string.Empty), TutorialChain.Texts(play));
         }
         finally
         {
             output.WriteLine(string.Join("\n", play.Passed));
+            output.WriteLine($"steps '{play.Run.Stored("tutorial-steps")}' unlocked '{play.Run.Stored("unlocked-features")}'");
+            output.WriteLine(play.Bot.Trace);
         }
     }
 }
@@ -57,10 +68,17 @@ public sealed class NewSavePlayThroughWithoutLessonsTests(ITestOutputHelper outp
             play.Reach("the castle start stored at once", run => TutorialChain.Stored(run, "start-castle-tutorial"), 3000);
             play.Reach("the training skipped", run => TutorialChain.Stored(run, "dialogue-castle-training"), 600);
             play.Reach("the change-world lesson", run => TutorialChain.Shown(run, "village-tutorial-change-world"), 600);
+
+            // Closed and started again mid-chain: the village goes on from the last stored id.
+            play.Restart();
+            play.Reach("the change-world lesson again after a restart", run => run.Center.m_currentState is SceneVillage && TutorialChain.Shown(run, "village-tutorial-change-world"), 3000);
+            Assert.Equal(("start-village-tutorial|village-tutorial-quest|village-tutorial-rescue|start-castle-tutorial|dialogue-castle-training", string.Empty), TutorialChain.Texts(play));
         }
         finally
         {
             output.WriteLine(string.Join("\n", play.Passed));
+            output.WriteLine($"steps '{play.Run.Stored("tutorial-steps")}' unlocked '{play.Run.Stored("unlocked-features")}'");
+            output.WriteLine(play.Bot.Trace);
         }
     }
 }
