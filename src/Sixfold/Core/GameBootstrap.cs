@@ -67,6 +67,7 @@ public static class GameBootstrap
         GameViews.Register(ui.Views);
         World.Outcome.OutcomeViews.Register(ui.Views);
         Ui.Hud.HudViews.Register(ui.Views);
+        Ui.Modules.BareScreens.Register(ui.Views);
         Transform mainUi = ui.Main.Transform;
         Transform popupUi = ui.Popup.Transform;
         Transform topUi = ui.Top.Transform;

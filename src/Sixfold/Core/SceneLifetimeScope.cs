@@ -105,8 +105,8 @@ public sealed class SceneLifetimeScope : LifetimeScope
 
         // Stand-ins for services whose screens come later.
         builder.Register<UnbuiltStorageProvider>().As<IStorageProvider>();
-        builder.Register<ClosedPubProvider>().As<Sixfold.Ui.Modules.IPubProvider>();
-        builder.Register<UntrainedTrainingProvider>().As<Sixfold.Ui.Modules.ITrainingProvider>();
+        builder.Register<ClosedPubProvider>().As<Sixfold.Ui.Modules.IPubProvider>().AsSelf();
+        builder.Register<UntrainedTrainingProvider>().As<Sixfold.Ui.Modules.ITrainingProvider>().AsSelf();
         builder.RegisterEntryPoint<FirstLevelProductionProvider>().As<Sixfold.Ui.Modules.IProductionProvider>().AsSelf();
         builder.Register<LoggedPopupCenter>().As<Sixfold.Ui.Popups.IPopupCenter>();
         builder.Register<UnstartedTimers>().As<IBattlePassProvider>().As<Sixfold.Ui.Popups.IFreeRelayProvider>().As<Sixfold.Ui.Popups.ILoginFundProvider>();
@@ -114,7 +114,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.Register<SavedPartyProvider>().As<IPartyProvider>().AsSelf();
         builder.Register<WorldMapBuilder>().AsSelf();
         builder.RegisterEntryPoint<Sixfold.Ui.Modules.MapPictureKeeper>().AsSelf();
-        builder.Register<LoggedModuleCenter>().As<Sixfold.Ui.Modules.IModuleCenter>();
+        builder.Register<BareScreenStack>().As<Sixfold.Ui.Modules.IModuleCenter>().AsSelf().WithParameter("parent", m_popupUiContainer);
         builder.Register<SavedTrialTowerProvider>().As<Sixfold.Ui.Modules.ITrialTowerProvider>();
         builder.Register<FloatingTextDamageNumbers>().As<IDamageNumberService>();
         builder.Register<BrokerSubscriber<WorldMessage.Ready>>().As<IMessageSubscriber<WorldMessage.Ready>>();

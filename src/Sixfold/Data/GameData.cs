@@ -59,7 +59,7 @@ public sealed class GameData
             .Register<IInventoryHandler>(Inventory).Register<IConsumableProvider>(Consumables).Register<IGearHandler>(Gear)
             .Register<IGearGenerator>(GearGenerator).Register<IHeroCollectionHandler>(Collection).Register<ITalismanProvider>(Talismans)
             .Register(GenericModel).Register<IHeroComputeProvider>(Compute).Register<IPartyProvider>(Party)
-            .Register<IUnlockFeatureCenter>(Unlocks).Register<Sixfold.Ui.Modules.IModuleCenter>(new Sixfold.Ui.Modules.LoggedModuleCenter(logger)).Register<IMessageSubscriber<WorldMessage.Ready>>(ReadyChannel);
+            .Register<IUnlockFeatureCenter>(Unlocks).Register<Sixfold.Ui.Modules.IModuleCenter>(new Sixfold.Ui.Modules.BareScreenStack(logger)).Register<IMessageSubscriber<WorldMessage.Ready>>(ReadyChannel);
         var targets = new FixedRewardTargets();
         Injector.Register<IRewardCurrencyVisual>(targets).Register<IRewardMaterialVisual>(targets);
     }

@@ -137,6 +137,20 @@ public sealed class SavedPartyProvider : IPartyProvider, IDisposable
         return Array.IndexOf(slots, heroId);
     }
 
+    /// <summary>Puts <paramref name="heroIds"/> into the slots in order (empty slots past them), tells the party listeners and announces the change a frame later.</summary>
+    public void SetParty(int[] heroIds)
+    {
+        int[] slots = Enumerable.Repeat(-1, maxSlot).ToArray();
+        for (int i = 0; i < slots.Length && i < heroIds.Length; i++)
+        {
+            slots[i] = heroIds[i];
+        }
+
+        Store(slots);
+        _listeners.Invoke();
+        AnnounceLater().Forget();
+    }
+
     public void AddListener(Action callback) => _listeners.Add(callback);
 
     public void RemoveListener(Action callback) => _listeners.Remove(callback);

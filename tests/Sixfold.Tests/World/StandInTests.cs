@@ -118,7 +118,7 @@ public sealed class StandInTests
 
         Assert.IsType<NoVibration>(run.Scene.Resolve<IVibrateService>());
         Assert.IsType<Sixfold.Ui.Tutorial.TutorialUi>(run.Scene.Resolve<ITutorialProvider>());
-        Assert.IsType<LoggedModuleCenter>(run.Scene.Resolve<IModuleCenter>());
+        Assert.IsType<BareScreenStack>(run.Scene.Resolve<IModuleCenter>());
         Assert.IsType<FloatingTextDamageNumbers>(run.Scene.Resolve<IDamageNumberService>());
     }
 }

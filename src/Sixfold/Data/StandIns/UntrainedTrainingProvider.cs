@@ -3,7 +3,10 @@ using Sixfold.Ui.Modules;
 
 namespace Sixfold.Data.StandIns;
 
-/// <summary>The training ground before its screen exists: only the tutorial's free root level is ever granted, once a run.</summary>
+/// <summary>
+/// The training ground before its tree is built: the tutorial's free root level is granted once a run, and the bare
+/// training screen's free levels only tell the normal level-up listeners.
+/// </summary>
 public sealed class UntrainedTrainingProvider : ITrainingProvider
 {
     private readonly ActionListeners _normal = new();
@@ -17,6 +20,9 @@ public sealed class UntrainedTrainingProvider : ITrainingProvider
     public void AddSpecialLevelUpListener(Action callback) => _special.Add(callback);
 
     public void RemoveSpecialLevelUpListener(Action callback) => _special.Remove(callback);
+
+    /// <summary>A normal node gained a level: tells the normal level-up listeners once.</summary>
+    public void TrainNormal() => _normal.Invoke();
 
     public void ExecuteTutorialPortalHome()
     {

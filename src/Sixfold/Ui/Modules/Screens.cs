@@ -1,7 +1,7 @@
 namespace Sixfold.Ui.Modules;
 
-// The full-screen screens the map objects open. Each is only its type until its screen is built: the module
-// stack writes the opening to the log and nothing shows.
+// The full-screen screens the map objects and the HUD open. Those with a bare screen show it on the screen stack
+// (BareScreenStack.Addresses); the others are only written to the log.
 
 /// <summary>The guardian statue screen, opened by the statue building.</summary>
 public sealed class ModuleStatue;
@@ -53,3 +53,16 @@ public sealed class ModuleHeroManagement;
 
 /// <summary>The party screen, opened by the HUD's party button.</summary>
 public sealed class ModuleHeroParty;
+
+/// <summary>The detail of one gear piece, opened from the statue's gear list.</summary>
+public sealed class ModuleGearDetail
+{
+    /// <summary>The piece's runtime id in the inventory.</summary>
+    public int runtimeId { get; set; } = -1;
+}
+
+/// <summary>The detail of one owned hero, opened from the heroes roster.</summary>
+public sealed class ModuleHeroDetail
+{
+    public int heroId { get; set; } = -1;
+}

@@ -1,0 +1,77 @@
+using System;
+using System.Numerics;
+using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
+using Sixfold.Data.StandIns;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Ui;
+using Sixfold.Services;
+using Sixfold.Ui.Hud;
+using Sixfold.Ui.Popups;
+
+namespace Sixfold.Ui.Modules;
+
+/// <summary>
+/// The tavern ("module-pub"): "buttonRecruit" recruits the first configured hero the player does not own, tells the
+/// tavern's recruit listeners and shows the new hero; with every hero owned it only plays "click-error".
+/// </summary>
+public sealed class ModulePubView : BareScreenView
+{
+    [Inject] private IGlobalHeroConfig heroConfig = null!;
+    [Inject] private IHeroCollectionHandler heroCollection = null!;
+    [Inject] private ClosedPubProvider pubProvider = null!;
+    [Inject] private IPopupCenter popupCenter = null!;
+    [Inject] private ISoundService soundService = null!;
+
+    public Button buttonRecruit { get; private set; } = null!;
+
+    public Label textOffer { get; private set; } = null!;
+
+    protected override string Title => "Tavern";
+
+    protected override void BuildScreen(UiBuilder ui)
+    {
+        textOffer = Caption(ui, panel, "text-offer", string.Empty, 46f, new Vector2(0, 200), new Vector2(840, 300));
+        // The recruit button stands on the screen's root, over the panel's lower part, as the lesson finds it.
+        buttonRecruit = HudViewParts.TextButton(ui, Transform, "buttonRecruit", "Recruit", "button-yellow", new Vector2(0.5f, 0.5f), new Vector2(0, -40 - (PanelSize.Y / 2) + 260), new Vector2(400, 150));
+        buttonRecruit.GameObject.GetComponentInChildren<Label>()!.FontSize = 54f;
+        buttonRecruit.OnClick.AddListener(Recruit);
+    }
+
+    protected override void Opened(object module) => ShowOffer();
+
+    /// <summary>The first configured hero (not a pet) the player does not own; -1 when every one is owned.</summary>
+    public int NextRecruit()
+    {
+        int[] owned = heroCollection.heroes;
+        foreach (HeroConfigObject hero in heroConfig.heroes)
+        {
+            if (!hero.isPet && Array.IndexOf(owned, hero.heroId) < 0)
+            {
+                return hero.heroId;
+            }
+        }
+
+        return -1;
+    }
+
+    public void Recruit()
+    {
+        int heroId = NextRecruit();
+        if (heroId < 0)
+        {
+            soundService.PlaySFX("click-error", false, true);
+            return;
+        }
+
+        heroCollection.CollectHero(heroId, 0, true);
+        pubProvider.Recruited(1);
+        popupCenter.Open<PopupNewHero>(true, false).SetHero(heroId, null);
+        ShowOffer();
+    }
+
+    private void ShowOffer() =>
+        textOffer.Text = NextRecruit() is var next && next >= 0
+            ? $"A hero waits by the fire.\nRecruit {heroConfig.GetHero(next)?.heroName ?? "them"} to your roster."
+            : "Every hero has joined you.";
+}
