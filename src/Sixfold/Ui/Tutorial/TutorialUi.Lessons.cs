@@ -255,6 +255,14 @@ public sealed partial class TutorialUi
         if (m_tempObject is { } statue)
         {
             TeleportHero(statue.Transform.Position);
+
+            // The party's camera is off and the world holds still, so nothing would follow the captain there: the
+            // view moves onto the statue itself, or its interact button would be pointed at off the screen. The
+            // party camera takes over from here when it comes back at the end of the gear lesson.
+            if (m_view is { } v)
+            {
+                v.Ui.Render.MainCamera.Position = statue.Transform.Position;
+            }
         }
 
         m_currentIndex = 0;

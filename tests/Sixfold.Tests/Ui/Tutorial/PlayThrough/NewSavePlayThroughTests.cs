@@ -8,6 +8,12 @@ namespace Sixfold.Tests.Ui.Tutorial.PlayThrough;
 /// <summary>The steps of the play both remote settings share, up to the castle chain in the village.</summary>
 public static class TutorialChain
 {
+    /// <summary>
+    /// The stored steps once the castle chain is played, under either setting. The player is still at the first level
+    /// then, so no feature has unlocked: the level table's features unlock at level-ups.
+    /// </summary>
+    public const string CastlePlayed = "start-village-tutorial|village-tutorial-quest|village-tutorial-rescue|start-castle-tutorial|dialogue-castle-training|village-tutorial-change-world|castle-quest";
+
     /// <summary>The stored "tutorial-steps" and "unlocked-features", read through the save store.</summary>
     public static (string Steps, string Unlocked) Texts(PlayThrough play) =>
         (play.Run.Stored("tutorial-steps") ?? string.Empty, play.Run.Stored("unlocked-features") ?? string.Empty);
@@ -15,6 +21,26 @@ public static class TutorialChain
     public static bool Shown(NewSaveRun run, string step) => run.Log.Contains("TutorialUi - step " + step);
 
     public static bool Stored(NewSaveRun run, string step) => (run.Stored("tutorial-steps") ?? string.Empty).Split('|').Contains(step);
+
+    /// <summary>The castle chain from the village on, to the world scene's quest lesson; the gear and training lessons when switched on.</summary>
+    public static void PlayTheCastle(PlayThrough play, bool lessons)
+    {
+        if (lessons)
+        {
+            play.Reach("the statue's lesson", run => Shown(run, "open-castle-statue"), 3000);
+            play.Reach("the statue's gear lesson", run => Shown(run, "gear-castle-statue"), 3000);
+            play.Reach("the gear equipped", run => Stored(run, "start-castle-tutorial"), 3000);
+            play.Reach("the training dialogue", run => Shown(run, "dialogue-castle-training"), 3000);
+            play.Reach("the training lesson", run => Shown(run, "open-castle-training"), 3000);
+            play.Reach("the training upgrade lesson", run => Shown(run, "upgrade-castle-training"), 3000);
+            play.Reach("the training upgraded", run => Stored(run, "dialogue-castle-training"), 3000);
+        }
+
+        play.Reach("the change-world lesson", run => Shown(run, "village-tutorial-change-world"), 3000);
+        play.Reach("the world map's location pressed", run => Stored(run, "village-tutorial-change-world"), 3000);
+        play.Reach("the world scene's quest lesson", run => run.Center.m_currentState is SceneWorld && Shown(run, "castle-quest"), 6000);
+        play.Reach("the castle quest's hint pressed", run => Stored(run, "castle-quest"), 3000);
+    }
 
     /// <summary>The introductory dungeon, won at its checkpoint, and the tutorial village with hero 3's rescue.</summary>
     public static void PlayToTheVillage(PlayThrough play)
@@ -46,6 +72,8 @@ public sealed class NewSavePlayThroughWithLessonsTests(ITestOutputHelper output)
             play.Restart();
             play.Reach("the castle start again after a restart", run => run.Center.m_currentState is SceneVillage && TutorialChain.Shown(run, "start-castle-tutorial"), 3000);
             Assert.Equal(("start-village-tutorial|village-tutorial-quest|village-tutorial-rescue", string.Empty), TutorialChain.Texts(play));
+            TutorialChain.PlayTheCastle(play, lessons: true);
+            Assert.Equal((TutorialChain.CastlePlayed, string.Empty), TutorialChain.Texts(play));
         }
         finally
         {
@@ -73,6 +101,8 @@ public sealed class NewSavePlayThroughWithoutLessonsTests(ITestOutputHelper outp
             play.Restart();
             play.Reach("the change-world lesson again after a restart", run => run.Center.m_currentState is SceneVillage && TutorialChain.Shown(run, "village-tutorial-change-world"), 3000);
             Assert.Equal(("start-village-tutorial|village-tutorial-quest|village-tutorial-rescue|start-castle-tutorial|dialogue-castle-training", string.Empty), TutorialChain.Texts(play));
+            TutorialChain.PlayTheCastle(play, lessons: false);
+            Assert.Equal((TutorialChain.CastlePlayed, string.Empty), TutorialChain.Texts(play));
         }
         finally
         {

@@ -314,6 +314,12 @@ public sealed class TutorialBot
 
     private void Tap(Vector2 at, string what)
     {
+        // A finger only reaches what the screen shows: a control pointed at off the screen is the game's fault.
+        if (at.X < 0 || at.Y < 0 || at.X > Ui.ScreenSize.X || at.Y > Ui.ScreenSize.Y)
+        {
+            throw new Xunit.Sdk.XunitException($"The bot was to {what} at {at}, off the {Ui.ScreenSize} screen.\n{Trace}");
+        }
+
         run.Input.Tap(at);
         Touches++;
         Note($"{what} at {at}");
