@@ -4,7 +4,6 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Core.Scenes;
 using Sixfold.Engine.Injection;
-using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
@@ -15,7 +14,7 @@ using Sixfold.World;
 namespace Sixfold.Tests.Ui.Tutorial.PlayThrough;
 
 /// <summary>
-/// A small player for a headless run. Each frame it looks at what the screen shows (the tutorial's dialog and its
+/// A small player for a headless _run. Each frame it looks at what the screen shows (the tutorial's dialog and its
 /// highlight, the joystick lesson, the quest box, a building's prompt, where the party must walk) and answers the
 /// way a finger would: a tap on that control's screen position, or a drag of the joystick toward where the party
 /// must go. It reads the game's state only to decide where to touch.
@@ -33,24 +32,18 @@ public sealed class TutorialBot
     private int _replan;
     private Vector2 _lastPlanFrom;
     private float _sideways = 1f;
-    private readonly NewSaveRun run;
+    private readonly NewSaveRun _run;
 
-    public TutorialBot(NewSaveRun run)
-    {
-        this.run = run;
-    }
+    public TutorialBot(NewSaveRun run) => _run = run;
 
     /// <summary>The last decisions, for a failure message.</summary>
     public string Trace => string.Join("\n", _trace.TakeLast(40));
 
-    /// <summary>Taps and drags so far.</summary>
-    public int Touches { get; private set; }
-
-    private UiSystem Ui => run.Ui;
+    private UiSystem Ui => _run.Ui;
 
     public void Act()
     {
-        if (run.Input.Pending > 0)
+        if (_run.Input.Pending > 0)
         {
             return;
         }
@@ -61,10 +54,11 @@ public sealed class TutorialBot
             return;
         }
 
-        TutorialUi tutorial = run.Tutorial;
-        if (tutorial.view is { canvas.Enabled: true, canvasGroup.Alpha: > 0.5f } overlay && tutorial.currentStep is not null || tutorial.pausing)
+        TutorialUi tutorial = _run.Tutorial;
+        // A step on display, or one that holds the world still between two screens, is the tutorial's turn.
+        if (tutorial.view is { } view && (tutorial.pausing || (view.canvas.Enabled && tutorial.currentStep is not null)))
         {
-            Lesson(tutorial, tutorial.view!);
+            Lesson(tutorial, view);
             return;
         }
 
@@ -87,14 +81,13 @@ public sealed class TutorialBot
             if (!_holding)
             {
                 Note($"put a finger on the joystick at {at}");
-                run.Input.Press(at);
+                _run.Input.Press(at);
                 _stickOrigin = at;
                 _holding = true;
-                Touches++;
             }
             else
             {
-                run.Input.MoveTo(_stickOrigin + new Vector2(0, -StickReach));
+                _run.Input.MoveTo(_stickOrigin + new Vector2(0, -StickReach));
             }
 
             return;
@@ -143,7 +136,7 @@ public sealed class TutorialBot
         {
             _replan = 30;
             _path.Clear();
-            NavSurface? surface = Map?.GameObject.GetComponentInChildren<NavSurface>() ?? run.Host.Services.Get<NavigationSystem>().Surfaces.FirstOrDefault();
+            NavSurface? surface = Map?.GameObject.GetComponentInChildren<NavSurface>() ?? _run.Host.Services.Get<NavigationSystem>().Surfaces.FirstOrDefault();
             if (surface is null || !surface.FindPath(from, goal.Value, _path) || _path.Count == 0)
             {
                 _path.Clear();
@@ -158,7 +151,7 @@ public sealed class TutorialBot
             }
 
             _lastPlanFrom = from;
-            if (run.Host.Time.FrameCount % 300 < 30)
+            if (_run.Host.Time.FrameCount % 300 < 30)
             {
                 Note($"at {from} heading for {goal.Value} by {string.Join(" ", _path)}");
             }
@@ -182,13 +175,12 @@ public sealed class TutorialBot
         if (!_holding)
         {
             _stickOrigin = Ui.ScreenSize * new Vector2(0.5f, 0.75f);
-            run.Input.Press(_stickOrigin);
+            _run.Input.Press(_stickOrigin);
             _holding = true;
-            Touches++;
             Note($"hold the joystick toward {goal.Value} from {from}");
         }
 
-        run.Input.MoveTo(_stickOrigin + push);
+        _run.Input.MoveTo(_stickOrigin + push);
     }
 
     /// <summary>
@@ -197,7 +189,7 @@ public sealed class TutorialBot
     /// </summary>
     private bool Screens()
     {
-        Scene scene = run.Host.Scene;
+        Scene scene = _run.Host.Scene;
         if (scene.FindObjectOfType<MessageConfirmView>() is { canvas.Enabled: true } confirm && confirm.buttonCancel.GameObject.ActiveInHierarchy)
         {
             // The offers to carry the party somewhere are declined: the bot walks.
@@ -232,9 +224,9 @@ public sealed class TutorialBot
     /// <summary>Where the party must go now.</summary>
     private Vector2? Goal()
     {
-        Scene scene = run.Host.Scene;
+        Scene scene = _run.Host.Scene;
         Vector2 at = Captain()?.transform.Position ?? Vector2.Zero;
-        if (run.Center.m_currentState is SceneTutorial)
+        if (_run.Center.m_currentState is SceneTutorial)
         {
             // Hero 3 first, while his captivity stands; then the slimes the quest line asks for.
             foreach (ObjectRescueHero captive in scene.FindObjectsOfType<ObjectRescueHero>())
@@ -248,7 +240,7 @@ public sealed class TutorialBot
             return NearestMonster(at);
         }
 
-        if (run.Center.m_currentState is SceneDungeonIntro)
+        if (_run.Center.m_currentState is SceneDungeonIntro)
         {
             Vector2 from = Captain()?.transform.Position ?? Vector2.Zero;
             ObjectTutorialTrigger? trigger = scene.FindObjectsOfType<ObjectTutorialTrigger>().FirstOrDefault(t => !t.GameObject.IsDestroyed);
@@ -267,7 +259,7 @@ public sealed class TutorialBot
     {
         Vector2? best = null;
         float bestDistance = float.MaxValue;
-        foreach (Component c in run.Host.Scene.FindObjectsOfType<Component>())
+        foreach (Component c in _run.Host.Scene.FindObjectsOfType<Component>())
         {
             if (c is IInteractable { teamId: -100, isVisible: true } monster)
             {
@@ -284,7 +276,7 @@ public sealed class TutorialBot
     }
 
     /// <summary>The map the current scene stands on.</summary>
-    private WorldLifetimeScope? Map => run.Center.m_currentState switch
+    private WorldLifetimeScope? Map => _run.Center.m_currentState switch
     {
         AFloorScene floor => floor.world,
         SceneTutorial tutorial => tutorial.world,
@@ -300,7 +292,7 @@ public sealed class TutorialBot
     {
         if (_holding)
         {
-            run.Input.Release();
+            _run.Input.Release();
             _holding = false;
             Note("let go of the joystick");
         }
@@ -308,7 +300,7 @@ public sealed class TutorialBot
 
     private void TapControl(Transform control, string what)
     {
-        Vector2 at = control is RectTransform r ? Ui.LocalToScreen(r, r.Rect.Center) : run.Host.Services.Get<Sixfold.Engine.Rendering.RenderSystem>().MainCamera.WorldToScreen(control.Position);
+        Vector2 at = control is RectTransform r ? Ui.LocalToScreen(r, r.Rect.Center) : _run.Host.Services.Get<Sixfold.Engine.Rendering.RenderSystem>().MainCamera.WorldToScreen(control.Position);
         Tap(at, what);
     }
 
@@ -320,8 +312,7 @@ public sealed class TutorialBot
             throw new Xunit.Sdk.XunitException($"The bot was to {what} at {at}, off the {Ui.ScreenSize} screen.\n{Trace}");
         }
 
-        run.Input.Tap(at);
-        Touches++;
+        _run.Input.Tap(at);
         Note($"{what} at {at}");
     }
 
@@ -330,7 +321,7 @@ public sealed class TutorialBot
         // A state that lasts is noted once.
         if (_trace.Count == 0 || !_trace[^1].EndsWith(": " + what, StringComparison.Ordinal))
         {
-            _trace.Add($"{run.Host.Time.FrameCount}: {what}");
+            _trace.Add($"{_run.Host.Time.FrameCount}: {what}");
         }
     }
 }
