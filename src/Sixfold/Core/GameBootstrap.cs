@@ -34,6 +34,9 @@ public static class GameBootstrap
     /// <summary>The authored defaults of remote configuration.</summary>
     public const string RemoteDefaultsAddress = "RemoteConfigDefault";
 
+    /// <summary>The authored defaults of the save keys: what a new save starts with (the heroes of the first party).</summary>
+    public const string SaveDefaultsAddress = "CloudSaveDefault";
+
     public static GameSession Start(GameHost host, GameOptions options)
     {
         Directory.CreateDirectory(options.DataFolder);
@@ -48,7 +51,7 @@ public static class GameBootstrap
         GameObject rootObject = host.Scene.Create("root");
         RootLifetimeScope rootScope = rootObject.AddComponent<RootLifetimeScope>();
         var readiness = new ImmediateServiceReadiness();
-        var cloudSave = new CloudSaveService(device, logger, host.Clock, host.Tasks, new OfflineCloudPlayerData(host.Tasks));
+        var cloudSave = new CloudSaveService(device, logger, host.Clock, host.Tasks, new OfflineCloudPlayerData(host.Tasks), LoadSaveDefaults(host, logger));
         rootScope.m_application = new ApplicationHandler(host);
         rootScope.m_logger = logger;
         rootScope.m_readiness = readiness;
@@ -94,6 +97,20 @@ public static class GameBootstrap
         {
             logger.Error("GameBootstrap - no remote-configuration defaults: " + e.Message);
             return System.Array.Empty<RemoteConfigDefaultData>();
+        }
+    }
+
+    /// <summary>The authored save defaults; without them a new save owns nothing, not even the heroes of its first party.</summary>
+    private static CloudSaveDefaultData[] LoadSaveDefaults(GameHost host, ILogger logger)
+    {
+        try
+        {
+            return new[] { host.Services.Get<IAssetProvider>().Load<CloudSaveDefaultData>(SaveDefaultsAddress) };
+        }
+        catch (System.Exception e) when (e is AssetNotFoundException or ContentException or System.Text.Json.JsonException or System.InvalidOperationException)
+        {
+            logger.Error($"GameBootstrap - the save defaults {SaveDefaultsAddress} could not be read: " + e.Message);
+            return System.Array.Empty<CloudSaveDefaultData>();
         }
     }
 

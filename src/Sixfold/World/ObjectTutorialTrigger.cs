@@ -9,8 +9,9 @@ using Sixfold.Ui.Hud;
 namespace Sixfold.World;
 
 /// <summary>
-/// Shows one tutorial step the first time anything touches its trigger collider, then removes itself. The intro's
-/// first step also shakes the camera on unscaled time, so the shake plays while the step holds the game's time at 0.
+/// Shows one tutorial step the first time a hero touches its trigger collider, then removes itself; monsters
+/// wandering through it (the intro's first slimes stand close by) set nothing off. The intro's first step also shakes
+/// the camera on unscaled time, so the shake plays while the step holds the game's time at 0.
 /// </summary>
 public sealed class ObjectTutorialTrigger : Component, ITriggerListener
 {
@@ -35,7 +36,7 @@ public sealed class ObjectTutorialTrigger : Component, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (_fired || tutorial is null)
+        if (_fired || tutorial is null || !OfTheParty(other))
         {
             return;
         }
@@ -54,4 +55,7 @@ public sealed class ObjectTutorialTrigger : Component, ITriggerListener
     public void OnTriggerExit(Collider other)
     {
     }
+
+    /// <summary>Whether the collider belongs to a hero: monsters (team -100), trees and crystals (team -1) do not count.</summary>
+    private static bool OfTheParty(Collider other) => other.GameObject.GetComponentInParent<IInteractable>() is { teamId: >= 0 };
 }

@@ -82,12 +82,18 @@ public sealed class MarkerZoneTests
     }
 
     [Fact]
-    public void The_intro_trigger_shows_its_step_once_and_shakes_the_camera_while_time_is_held()
+    public void The_intro_trigger_shows_its_step_once_to_a_hero_and_shakes_the_camera_while_time_is_held()
     {
         using var run = new UnlockRun();
         GameObject trigger = ZoneRun.Place(run, "zone-tutorial-trigger", Alpha);
         var rig = run.World.Host.Services.Get<CameraRig>();
         int shown = ZoneRun.LogLines(run.World, "TutorialUi - step ").Length;
+
+        // Only a hero sets it off: a slime wandering through it (a collider that is no hero) shows nothing.
+        run.Move(run.PlaceStranger(), Alpha);
+        Assert.False(trigger.IsDestroyed);
+        Assert.Equal(shown, ZoneRun.LogLines(run.World, "TutorialUi - step ").Length);
+
         run.Move(run.Captain, Alpha);
         Assert.True(trigger.IsDestroyed);
         Assert.Equal(new[] { "dungeon-intro-1" }, ZoneRun.LogLines(run.World, "TutorialUi - step ").Skip(shown).Select(l => l[(l.LastIndexOf(' ') + 1)..]));

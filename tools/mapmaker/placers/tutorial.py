@@ -1,14 +1,18 @@
 """What the tutorial's lessons look for in the maps.
 
-On the intro dungeon's last floor:
-  tutorial-checkpoint   a trigger across the first passage showing step "dungeon-intro-checkpoint", so the floor can be
-                        won once the party has walked in (the intro's win waits for that step)
+On the intro dungeon's first floor, the one map every floor of the intro is built from:
+  tutorial-checkpoint   a trigger across the way from the first passage into the hall, beyond the "dungeon-intro-1"
+                        trigger, showing step "dungeon-intro-checkpoint": the last floor can be won once the party has
+                        walked in (the intro's win waits for that step), and the party passes it before it reaches the
+                        hall's and the lair's monsters
 In the tutorial village:
   9-object-quest-6      the marker of the sixth world-1 quest (travel-quest), whose first child is its focus camera:
                         the rescue lesson looks through it, then at the first tree and the first crystal
   tree-tutorial, crystal-tutorial
                         a tree and a crystal node on the village's two resource points
-  captive-tutorial      hero 3 held captive beside the quest marker; freeing him starts the rescue step
+  captive-tutorial      hero 3 held captive beside the quest marker; freeing him starts the rescue step. His ransom is
+                        nothing: a new player reaches the village with no food or wood, and the tutorial's rescue
+                        teaches the rescue, not the gathering
 """
 
 import json
@@ -58,18 +62,28 @@ def village(m, tutorial):
                 c["m_uniqueId"] = "captive-tutorial"
             elif c["$type"] == "ObjectRescueHero":
                 c["m_heroConfigId"] = RESCUED_HERO
+            elif c["$type"] == "UnlockObjectBehavior":
+                c["m_required"]["materials"] = []
     m.place("captive-tutorial", CAPTIVE[0], CAPTIVE[1], "zone-captive", clear=1.8, edit=edit_captive)
+
+
+# How far along the way from the first passage (0) to the hall (1) the checkpoint stands, and its width across it.
+CHECKPOINT_ALONG = 0.3
+CHECKPOINT_WIDTH = 6
 
 
 def dungeon(m):
     floors = _config("dungeons", "DungeonIntro.json")["m_floors"]
-    if m.address != floors[-1]:
+    if m.address != floors[0]:
         return
-    sx, _ = m.marker_position("hero-spawner")
-    hx, _ = m.marker_position("party-center-hall")
-    mx = hx / 0.4
+    px, py = m.marker_position("tutorial-trigger")
+    hx, hy = m.marker_position("party-center-hall")
     trigger = _maker().read_template("zone-tutorial-trigger")
     for c in trigger["components"]:
         if c["$type"] == "ObjectTutorialTrigger":
             c["m_step"] = "dungeon-intro-checkpoint"
-    m.marker("tutorial-checkpoint", (sx + mx) / 2, -3.5, clear=0, components=trigger["components"])
+        elif c["$type"] == "BoxCollider":
+            c["Size"] = [CHECKPOINT_WIDTH, c["Size"][1]]
+    x = px + (hx - px) * CHECKPOINT_ALONG
+    y = py + (hy - py) * CHECKPOINT_ALONG
+    m.marker("tutorial-checkpoint", x, y, clear=0, components=trigger["components"])

@@ -32,6 +32,7 @@ public static class ContentCatalog
     {
         ("config/monsters/", typeof(MonsterConfigObject)),
         ("config/remote/RemoteConfigDefault", typeof(RemoteConfigDefaultData)),
+        ("config/save/CloudSaveDefault", typeof(Sixfold.Core.Save.CloudSaveDefaultData)),
         ("config/features/TowerConfig", typeof(TowerConfigObject)),
         ("config/features/StorageConfig", typeof(StorageConfigObject)),
         ("config/features/IdleRewardConfig", typeof(IdleRewardConfigObject)),

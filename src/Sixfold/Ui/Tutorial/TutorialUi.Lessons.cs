@@ -11,6 +11,7 @@ using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
+using Sixfold.Ui.Hud;
 using Sixfold.World;
 
 namespace Sixfold.Ui.Tutorial;
@@ -75,7 +76,13 @@ public sealed partial class TutorialUi
         m_full = true;
         m_currentIndex = 0;
         joystick.Show();
-        Transform? center = FindControl("FeatureInputUiView", "center");
+        // The ring's resting place sits inside the stick area, so it is found by name anywhere under the view.
+        Transform? center = FindView("FeatureInputUiView")?.Transform.FindDeep("center");
+        if (center is null)
+        {
+            _logger.Warning("TutorialUi - FeatureInputUiView has no 'center' in this scene.");
+        }
+
         Vector2 c = center is null ? v.Ui.CanvasSize / 2 : center.Position;
         v.ShowText("USE JOYSTICK TO MOVE", c.X, c.Y - (1.5f * TutorialUiView.OffsetUnit));
         v.graphicRaycaster = false;
@@ -139,7 +146,8 @@ public sealed partial class TutorialUi
             v.textIntroGroup.Alpha = 0;
         }
 
-        Transform hint = box.FindDeep("button-hint") ?? box;
+        // The panel's hint button is the box's own content, not a child of a fixed name.
+        Transform hint = (quest as FeatureWorldQuestUiView)?.buttonHint.Transform ?? box.FindDeep("button-hint") ?? box;
         PointAt(hint, p, circle: false, new Vector2(440, 130), dim: true, new Vector2(0, -0.3f), () =>
         {
             box.SetParent(parent);
@@ -247,6 +255,14 @@ public sealed partial class TutorialUi
         if (m_tempObject is { } statue)
         {
             TeleportHero(statue.Transform.Position);
+
+            // The party's camera is off and the world holds still, so nothing would follow the captain there: the
+            // view moves onto the statue itself, or its interact button would be pointed at off the screen. The
+            // party camera takes over from here when it comes back at the end of the gear lesson.
+            if (m_view is { } v)
+            {
+                v.Ui.Render.MainCamera.Position = statue.Transform.Position;
+            }
         }
 
         m_currentIndex = 0;

@@ -70,7 +70,9 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
     private readonly UiViewRegistry _views;
     private readonly FrameTasks _tasks;
     private readonly TweenRunner _tweens;
+    private readonly Sixfold.Engine.Rendering.CameraRig _cameras;
     private readonly ILogger _logger;
+    private Sixfold.Engine.Hosting.TimeKind? _worldCameraTime;
 
     private readonly TutorialModel m_model;
     private readonly Transform? m_parent;
@@ -111,6 +113,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         UiViewRegistry views,
         FrameTasks tasks,
         TweenRunner tweens,
+        Sixfold.Engine.Rendering.CameraRig cameras,
         ILogger logger,
         Transform? parent = null)
     {
@@ -138,6 +141,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         _views = views;
         _tasks = tasks;
         _tweens = tweens;
+        _cameras = cameras;
         _logger = logger;
         m_asyncCanceller = new CancellationTokenSource();
         m_parent = parent;
@@ -219,6 +223,11 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         globalTimeScale.SetTimeScale(0f, token);
         m_timeCanceller?.Cancel();
         m_timeCanceller = token;
+
+        // The lessons move the view while the world holds still (the rescue's preview camera, the training's zoom):
+        // the cameras follow and blend on real time until the tutorial lets the world run again.
+        _worldCameraTime ??= _cameras.TimeKind;
+        _cameras.TimeKind = Sixfold.Engine.Hosting.TimeKind.Unscaled;
 
         if (!Handle(stepId))
         {
@@ -336,6 +345,11 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         m_disposable = null;
         joystick.RemoveStartListener(OnJoystickMove);
         heroCollection.RemoveCollectHeroListener(OnRecueHero);
+        if (_worldCameraTime is { } kind)
+        {
+            _cameras.TimeKind = kind;
+            _worldCameraTime = null;
+        }
     }
 
     private void Hide()
@@ -350,6 +364,11 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
 
         m_timeCanceller?.Cancel();
         m_timeCanceller = null;
+        if (_worldCameraTime is { } kind)
+        {
+            _cameras.TimeKind = kind;
+            _worldCameraTime = null;
+        }
     }
 
     private void DefaultDialog()

@@ -74,6 +74,24 @@ public sealed class IntroFloorTests : IDisposable
                 return false;
             }
 
+            // The joystick lesson waits for a touch of the stick: keys held through the step before are lifted
+            // first (they steer again only once let go, as a finger would be), then one is pressed.
+            if (tutorial.pausing && tutorial.currentStepName == "use-joystick")
+            {
+                foreach (Key key in held)
+                {
+                    input.KeyUp(key);
+                }
+
+                if (held.Length == 0)
+                {
+                    input.KeyDown(Key.W);
+                }
+
+                held = held.Length == 0 ? new[] { Key.W } : Array.Empty<Key>();
+                return false;
+            }
+
             if (log.Contains("(floor 2 of 2)"))
             {
                 return true;

@@ -1,3 +1,4 @@
+using System.Linq;
 using System.IO;
 using Sixfold.Core;
 using Sixfold.Core.Remote;
@@ -90,6 +91,12 @@ public sealed class StartUpTests : System.IDisposable
         Assert.True(run.Host.RunUntil(() => flags.configReady && flags.initialized, 600), string.Join("\n", run.Log.Errors));
         Assert.True(run.Host.RunUntil(() => center.m_currentState is SceneDungeonIntro && !center.Switching, 900));
         Assert.Empty(run.Log.Errors);
+
+        // A new save owns the heroes of its first party, so the maps after the intro have a party to build: hero 1
+        // leads. Nothing of it is stored until the player changes it.
+        Assert.Equal(new[] { 1, 13, 30, 11 }, scene.Resolve<Sixfold.Data.Heroes.IHeroCollectionHandler>().heroes);
+        Assert.Equal(new[] { 1, 11, 13, 30 }, scene.Resolve<Sixfold.Data.StandIns.IPartyProvider>().party.Order());
+        Assert.Equal(1, scene.Resolve<Sixfold.Data.StandIns.IPartyProvider>().captainId);
 
         // The first map's environment started the daily reset clock, which stamped the login.
         run.Host.RunFrames(70);

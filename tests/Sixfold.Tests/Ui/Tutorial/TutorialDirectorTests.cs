@@ -101,6 +101,29 @@ public sealed class TutorialDirectorTests
     }
 
     /// <summary>
+    /// While a step holds the world still the cameras still move, so a lesson can show a place: a camera turned on
+    /// meanwhile is blended to; once the step is hidden the cameras run on the world's time again.
+    /// </summary>
+    [Fact]
+    public void The_view_moves_to_a_lessons_camera_while_the_world_holds_still()
+    {
+        using var run = new WorldRun();
+        TutorialUi tutorial = Director(run, string.Empty);
+        var rig = run.Host.Services.Get<Sixfold.Engine.Rendering.CameraRig>();
+        tutorial.Show("start-village-tutorial");
+        Sixfold.Engine.Objects.GameObject place = run.Host.Scene.Create("lesson-camera");
+        place.Transform.Position = new System.Numerics.Vector2(40, 25);
+        place.AddComponent<Sixfold.Engine.Rendering.VirtualCamera>().Priority = 100;
+
+        run.Host.RunFrames(90);
+        Assert.Equal(0f, run.Host.Time.TimeScale);
+        Assert.True(System.Numerics.Vector2.Distance(rig.Main.Position, place.Transform.Position) < 0.01f, $"the view stayed at {rig.Main.Position}");
+
+        tutorial.Show(string.Empty);
+        Assert.Equal(Sixfold.Engine.Hosting.TimeKind.Scaled, rig.TimeKind);
+    }
+
+    /// <summary>
     /// A tap while a line is being written only writes it out; the next logs the line's event and pages; after the
     /// last line the step's next step follows, and a step without one hides.
     /// </summary>
