@@ -13,6 +13,7 @@ namespace Sixfold.Core.Scenes;
 public abstract class AScene : IScene
 {
     private readonly List<IFeature> m_features = new();
+    private PartyLevelUpOpener? _levelUps;
 
     protected AScene(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks)
     {
@@ -32,6 +33,9 @@ public abstract class AScene : IScene
 
     protected FrameTasks Tasks { get; }
 
+    /// <summary>Whether the party level-up banner opens on a level-up while this scene is entered.</summary>
+    protected virtual bool opensLevelUps => false;
+
     async Task IScene.InitializeAsync(object? sceneData)
     {
         await Tasks.WaitUntil(() => SystemVariables.configReady);
@@ -46,6 +50,12 @@ public abstract class AScene : IScene
             feature.Initialize();
         }
 
+        if (opensLevelUps)
+        {
+            _levelUps ??= new PartyLevelUpOpener(Container.Resolve<Sixfold.Data.Player.ILevelHandler>(), Container.Resolve<Sixfold.Ui.Popups.IPopupCenter>(), SystemVariables, Tasks);
+            _levelUps.Enter();
+        }
+
         await EnterAsync();
     }
 
@@ -58,6 +68,7 @@ public abstract class AScene : IScene
         }
 
         m_features.Clear();
+        _levelUps?.Exit();
         await ExitAsync();
     }
 

@@ -85,6 +85,8 @@ public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
         RegisterFeature<FeatureWorldQuestUi>();
     }
 
+    protected override bool opensLevelUps => true;
+
     protected override Task InitializeAsync()
     {
         RegisterFeatures();

@@ -87,6 +87,8 @@ public sealed class SceneVillage : AScene, IVillageProvider, IAsyncStartable, ID
         RegisterFeature<FeaturePortalUi>();
     }
 
+    protected override bool opensLevelUps => true;
+
     protected override Task InitializeAsync()
     {
         RegisterFeatures();

@@ -66,6 +66,8 @@ public sealed class SceneWorld : AScene, IWorldProvider, IDisposable
         RegisterFeature<FeatureAutoBattleUI>();
     }
 
+    protected override bool opensLevelUps => true;
+
     protected override Task InitializeAsync()
     {
         RegisterFeatures();
