@@ -218,7 +218,8 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     protected abstract void Dispose();
 
     /// <summary>
-    /// The party start every mode follows: the party's runtime heroes appear one per frame at the mode's spawn point,
+    /// The party start every mode follows: the party's runtime heroes appear one per frame at the mode's spawn point (a
+    /// window whose frame has spent its budget moves a hero on to the next frame),
     /// party movement gets the party two frames after the last one, and <see cref="WorldMessage.Ready"/> follows a frame later.
     /// </summary>
     /// <param name="spawnPoint">Where each hero appears.</param>
@@ -230,8 +231,16 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         partyIds ??= partyProvider.party;
         foreach ((HeroStatic heroStatic, HeroStats stats) in heroComputeStats.runtimeHeroes)
         {
+            if (!partyIds.Contains(heroStatic.configId))
+            {
+                continue;
+            }
+
+            // The first hero comes in the frame the map started, whose budget its build may have spent already.
+            await tasks.Breathe(token);
+
             // A party change during the start may already have brought this hero.
-            if (!partyIds.Contains(heroStatic.configId) || HasHero(heroStatic.configId))
+            if (HasHero(heroStatic.configId))
             {
                 continue;
             }

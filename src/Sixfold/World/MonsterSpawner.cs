@@ -15,8 +15,9 @@ using Sixfold.Engine.Tasks;
 namespace Sixfold.World;
 
 /// <summary>
-/// The map's monster spawner. It builds monster actors one at a time, each a child container of the map's
-/// container made from the definition's template with the definition, the stats for the level and the monster's
+/// The map's monster spawner. It builds monster actors one at a time (giving way to the next frame first once a
+/// window's frame has spent its budget), each a child container of the map's container made from the definition's
+/// template with the definition, the stats for the level and the monster's
 /// invariant record; it keeps every monster built on the map, dead ones included, and tells its spawn listeners
 /// about each (the floor scenes count them, the kill quests watch them).
 /// </summary>
@@ -94,6 +95,14 @@ public sealed class MonsterSpawner : IMonsterSpawner, IDisposable
         try
         {
             // Only frame-loop waits here (no awaited tasks), so every step resumes inside the frame loop whoever asked.
+            // A map's spawn points all ask in the frame the map is ready: a window whose frame has spent its budget
+            // builds the rest in the next frames, one or more a frame; a headless host builds them all at once.
+            await _tasks.Breathe(token);
+            if (m_stopped)
+            {
+                return null;
+            }
+
             MonsterStats stats = Build(config, level, parent, position);
             double start = _time.Time;
             await _tasks.WaitUntil(() => _pending is not null || _time.Time - start > BuildTimeout, token);

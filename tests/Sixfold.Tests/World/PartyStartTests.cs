@@ -85,6 +85,34 @@ public sealed class PartyStartTests
     }
 
     [Fact]
+    public void While_a_window_frame_has_spent_its_budget_no_hero_is_built_and_the_start_then_keeps_its_cadence()
+    {
+        using var probe = new WorldRun();
+        int[] ids = probe.HeroIds(3);
+        probe.Dispose();
+
+        using var run = new WorldRun(Team(ids), budgeted: true);
+        var host = (Sixfold.Tests.Fakes.BudgetHost)run.Host;
+        host.Spent = () => true;
+        AWorldManager manager = run.Enter<DungeonManager>();
+        Timeline timeline = Watch(run, manager);
+        run.EnvironmentReady();
+        run.Host.RunFrames(5);
+        Assert.Empty(manager.Heroes);
+
+        host.Spent = null;
+        Assert.True(run.Host.RunUntil(() => manager.Started, 60));
+        run.Host.RunFrames(2);
+
+        long[] created = timeline.Frames.Where((f, i) => f.heroes > (i == 0 ? 0 : timeline.Frames[i - 1].heroes)).Select(f => f.frame).ToArray();
+        Assert.Equal(3, manager.Heroes.Count);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => created[0] + i), created);
+        long handedOver = timeline.Frames.First(f => f.handedOver).frame;
+        Assert.Equal(created[^1] + 2, handedOver);
+        Assert.Equal(new[] { (handedOver + 1, true) }, timeline.Ready);
+    }
+
+    [Fact]
     public void The_village_sends_Ready_without_party_mode_and_places_heroes_around_the_saved_captain()
     {
         using var probe = new WorldRun();

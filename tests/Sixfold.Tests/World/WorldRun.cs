@@ -53,12 +53,14 @@ public sealed class WorldRun : IDisposable
     /// <param name="ads">The device's ad network (a failing double); the desktop's granting stand-in by default.</param>
     /// <param name="developer">Whether the program runs with the developer tools (the desktop's --developer).</param>
     /// <param name="installer">Registrations laid over the main scene's own (a device-edge double); none by default.</param>
-    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0, string? dataFolder = null, string[]? soundClips = null, Sixfold.Services.IAdsService? ads = null, bool developer = false, Action<ContainerBuilder>? installer = null)
+    /// <param name="budgeted">Whether the host is a <see cref="BudgetHost"/>, whose frame budget the test can spend.</param>
+    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0, string? dataFolder = null, string[]? soundClips = null, Sixfold.Services.IAdsService? ads = null, bool developer = false, Action<ContainerBuilder>? installer = null, bool budgeted = false)
     {
         _ownsData = dataFolder is null;
         _data = dataFolder ?? GameRun.NewDataFolder();
         Log = new MemoryLog(LogLevel.Debug);
-        Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log), FrameTime = frameTime });
+        var options = new HeadlessHostOptions { Log = new RecentErrors(Log), FrameTime = frameTime };
+        Host = budgeted ? new BudgetHost(options) : new HeadlessHost(options);
         Input = new ScriptedInput();
         InputSystem.Install(Host, Input);
         Session = GameBootstrap.Start(Host, new GameOptions

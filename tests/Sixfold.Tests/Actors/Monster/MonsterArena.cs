@@ -50,8 +50,17 @@ public sealed class MonsterArena : IDisposable
     /// <param name="points">Map objects of the test (spawn points), as template children ending in a comma.</param>
     /// <param name="definitions">Monster definitions the points name: (address, JSON), added before the map is built.</param>
     public MonsterArena(string? dataFolder, string points, params (string address, string json)[] definitions)
+        : this(dataFolder, budgeted: false, points, definitions)
     {
-        Run = new WorldRun(dataFolder: dataFolder);
+    }
+
+    /// <param name="dataFolder">The player's data folder, kept after the arena; none for a fresh one.</param>
+    /// <param name="budgeted">Whether the host is a <see cref="Sixfold.Tests.Fakes.BudgetHost"/>, whose frame budget the test can spend.</param>
+    /// <param name="points">Map objects of the test (spawn points), as template children ending in a comma.</param>
+    /// <param name="definitions">Monster definitions the points name: (address, JSON), added before the map is built.</param>
+    public MonsterArena(string? dataFolder, bool budgeted, string points, params (string address, string json)[] definitions)
+    {
+        Run = new WorldRun(dataFolder: dataFolder, budgeted: budgeted);
         Run.Host.Services.Get<TypeRegistry>().Register<PartyMember>().Register<RecordingDrop>();
         foreach ((string address, string json) in definitions)
         {

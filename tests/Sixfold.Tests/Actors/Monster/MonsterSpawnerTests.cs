@@ -51,6 +51,53 @@ public sealed class MonsterSpawnerTests
         Assert.Equal(timeScale == 0f, arena.Run.Host.Time.Time == start);
     }
 
+    [Theory]
+    [InlineData(false, new long[] { 0, 0, 0 })] // a host that only steps frames builds every request at once
+    [InlineData(true, new long[] { 0, 1, 2 })] // a window whose frame has built one has spent its budget
+    public void Requests_asked_in_one_frame_are_built_in_order_and_a_spent_frame_budget_moves_the_rest_to_later_frames(bool spends, long[] expected)
+    {
+        using var arena = new MonsterArena(null, budgeted: true, "");
+        var config = arena.Define("spread");
+        var host = (Sixfold.Tests.Fakes.BudgetHost)arena.Run.Host;
+        var builtAt = new List<long>();
+        arena.Spawner.AddListener(pairs => builtAt.AddRange(pairs.Select(_ => host.Time.FrameCount)));
+        if (spends)
+        {
+            host.Spent = () => builtAt.Count > 0 && builtAt[^1] == host.Time.FrameCount;
+        }
+
+        long asked = host.Time.FrameCount;
+        Task<IMonster?>[] builds = new[] { new Vector2(2, 2), new Vector2(-2, 2), new Vector2(0, 4) }
+            .Select(at => arena.Spawner.SpawnAsync(config, 0, null, at)).ToArray();
+        Assert.True(host.RunUntil(() => builds.All(b => b.IsCompleted), 60));
+
+        Assert.Equal(expected, builtAt.Select(frame => frame - asked));
+        Assert.Equal(builds.Select(MonsterArena.Result).Select(m => m!.transform.Position), new[] { new Vector2(2, 2), new Vector2(-2, 2), new Vector2(0, 4) });
+        Assert.Empty(arena.Run.Log.Errors);
+    }
+
+    [Fact]
+    public void A_request_held_back_by_the_frame_budget_ends_with_none_when_the_map_goes_and_builds_nothing()
+    {
+        using var arena = new MonsterArena(null, budgeted: true, "");
+        var config = arena.Define("held");
+        var host = (Sixfold.Tests.Fakes.BudgetHost)arena.Run.Host;
+        host.Spent = () => true;
+        Task<IMonster?> held = arena.Spawner.SpawnAsync(config, 0, null, new Vector2(2, 2));
+        host.RunFrames(3);
+        Assert.False(held.IsCompleted);
+        Assert.True(arena.Spawner.busy);
+
+        arena.Spawner.Dispose();
+        host.Spent = null;
+        host.RunFrames(3);
+
+        Assert.True(held.IsCompleted);
+        Assert.Null(MonsterArena.Result(held));
+        Assert.Empty(arena.Spawner.monsters);
+        Assert.Empty(arena.Run.Log.Errors);
+    }
+
     [Fact]
     public void Dispose_ends_a_request_waiting_for_its_turn_with_none_and_refuses_later_ones()
     {
