@@ -710,21 +710,33 @@ public sealed partial class TutorialUi
 
     private Task StartQuestAsync() => StartWhenFreeAsync(TutorialStep.DAILY_QUEST, extraFrame: true);
 
-    /// <summary>An unlock's lesson: waits until no popup is open or waiting, loading has finished and no fade shows.</summary>
+    /// <summary>
+    /// An unlock's lesson: waits until no popup is open or waiting, loading has finished, no fade shows and no other
+    /// step is on display or holds the world between two screens. One level can unlock several lessons' features at
+    /// once (a level-up also unlocks the rows of the levels passed without the banner): each then waits its turn
+    /// instead of replacing the lesson before it, in the order of the unlocks.
+    /// </summary>
     private async Task StartWhenFreeAsync(string step, bool extraFrame)
     {
-        if (await _tasks.WaitUntil(() => popupCenter.isEmpty && systemVariables.loadingFinished && !globalMask.active, Cancel).WithoutThrow() == WaitResult.Cancelled)
+        do
         {
-            return;
-        }
+            if (await _tasks.WaitUntil(FreeForUnlockLesson, Cancel).WithoutThrow() == WaitResult.Cancelled)
+            {
+                return;
+            }
 
-        if (extraFrame && await _tasks.NextFrame(Cancel).WithoutThrow() == WaitResult.Cancelled)
-        {
-            return;
+            if (extraFrame && await _tasks.NextFrame(Cancel).WithoutThrow() == WaitResult.Cancelled)
+            {
+                return;
+            }
         }
+        while (!FreeForUnlockLesson());
 
         Show(step);
     }
+
+    private bool FreeForUnlockLesson() =>
+        popupCenter.isEmpty && systemVariables.loadingFinished && !globalMask.active && m_currentStep is null && !pausing;
 
     /// <summary>
     /// A building's interact button on its world canvas: "world-canvas/interact", or the prompt's button that our
