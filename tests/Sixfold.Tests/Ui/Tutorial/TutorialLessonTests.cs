@@ -221,7 +221,8 @@ public sealed class TutorialLessonTests
 
     /// <summary>
     /// Features unlocked together (a level-up that reaches several rows of the level table) start their lessons one
-    /// after the other in the order of the unlocks: a start waits while another step shows, so none is replaced.
+    /// after the other in the order of the unlocks: a start waits while another step shows, so none is replaced, and
+    /// while a screen a lesson left open covers the HUD.
     /// </summary>
     [Fact]
     public void Lessons_unlocked_together_wait_their_turn()
@@ -233,11 +234,19 @@ public sealed class TutorialLessonTests
             var mask = run.Scene.Resolve<Sixfold.Core.Overlays.IGlobalMask>();
             mask.Hide();
             Assert.True(run.Host.RunUntil(() => !mask.active, 120));
+            var screens = run.Scene.Resolve<Sixfold.Ui.Modules.IModuleCenter>();
+            screens.Open<Sixfold.Ui.Modules.ModuleHeroParty>(false);
+            Assert.False(screens.isEmpty);
             var unlocks = run.Scene.Resolve<Sixfold.Data.StandIns.IUnlockFeatureCenter>();
             unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeatureQuestBeginner>();
             unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeaturePub>();
             unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeatureQuestRoutine>();
             string Stored() => run.Scene.Resolve<ICloudSaveService>().GetValue(TutorialModel.StepsKey, string.Empty);
+
+            // The screen is closed by hand; then the lessons start in turn.
+            run.Host.RunFrames(10);
+            Assert.Null(tutorial.currentStep);
+            ((Sixfold.Ui.Modules.BareScreenStack)screens).Back();
 
             foreach (string step in new[] { "start-level-up-hero", "start-portal-home", "daily-quest" })
             {
