@@ -443,7 +443,23 @@ public sealed partial class TutorialUi
         });
     }
 
-    private void SetUpPortal() => PortalLesson("button-village", () => m_view!.Clean());
+    /// <summary>
+    /// The trip home through the portal. A player already in the village has no trip to make (the portal shows its
+    /// home button only away from the village, so the lesson would point at nothing and hold the world for good):
+    /// there the chain goes on at once with the tavern, as the village goes on after the trip.
+    /// </summary>
+    private void SetUpPortal()
+    {
+        if (resolver.TryResolve(out Sixfold.Core.Scenes.IVillageProvider? village) && village!.active)
+        {
+            trainingProvider.ExecuteTutorialPortalHome();
+            m_view!.Clean();
+            Show(TutorialStep.BUILD_PUB);
+            return;
+        }
+
+        PortalLesson("button-village", () => m_view!.Clean());
+    }
 
     private async Task SetupChangeWorldAsync()
     {
@@ -710,21 +726,41 @@ public sealed partial class TutorialUi
 
     private Task StartQuestAsync() => StartWhenFreeAsync(TutorialStep.DAILY_QUEST, extraFrame: true);
 
-    /// <summary>An unlock's lesson: waits until no popup is open or waiting, loading has finished and no fade shows.</summary>
+    /// <summary>
+    /// An unlock's lesson: waits until no popup is open or waiting, loading has finished, no fade shows, no screen is
+    /// open and no other step is on display or holds the world between two screens. One level can unlock several lessons' features at
+    /// once (a level-up also unlocks the rows of the levels passed without the banner): each then waits its turn
+    /// instead of replacing the lesson before it, in the order of the unlocks.
+    /// </summary>
     private async Task StartWhenFreeAsync(string step, bool extraFrame)
     {
-        if (await _tasks.WaitUntil(() => popupCenter.isEmpty && systemVariables.loadingFinished && !globalMask.active, Cancel).WithoutThrow() == WaitResult.Cancelled)
+        do
         {
-            return;
-        }
+            if (await _tasks.WaitUntil(FreeForUnlockLesson, Cancel).WithoutThrow() == WaitResult.Cancelled)
+            {
+                return;
+            }
 
-        if (extraFrame && await _tasks.NextFrame(Cancel).WithoutThrow() == WaitResult.Cancelled)
-        {
-            return;
+            if (extraFrame && await _tasks.NextFrame(Cancel).WithoutThrow() == WaitResult.Cancelled)
+            {
+                return;
+            }
         }
+        while (!FreeForUnlockLesson());
 
         Show(step);
     }
+
+    private bool FreeForUnlockLesson() =>
+        popupCenter.isEmpty && systemVariables.loadingFinished && !globalMask.active && m_currentStep is null && !pausing && NoScreenOpen();
+
+    /// <summary>
+    /// No full screen covers the HUD and the map: a lesson that ends inside a screen (the hero detail, the party
+    /// screen) leaves it open, and a lesson started over it would cut its highlight through that screen, whose panel
+    /// then takes the press while the overlay lets no touch reach its close button.
+    /// </summary>
+    private bool NoScreenOpen() =>
+        !resolver.TryResolve(out Sixfold.Ui.Modules.IModuleCenter? modules) || modules!.isEmpty;
 
     /// <summary>
     /// A building's interact button on its world canvas: "world-canvas/interact", or the prompt's button that our

@@ -219,6 +219,52 @@ public sealed class TutorialLessonTests
         }
     }
 
+    /// <summary>
+    /// Features unlocked together (a level-up that reaches several rows of the level table) start their lessons one
+    /// after the other in the order of the unlocks: a start waits while another step shows, so none is replaced, and
+    /// while a screen a lesson left open covers the HUD.
+    /// </summary>
+    [Fact]
+    public void Lessons_unlocked_together_wait_their_turn()
+    {
+        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        using (run)
+        {
+            tutorial.Show(string.Empty);
+            var mask = run.Scene.Resolve<Sixfold.Core.Overlays.IGlobalMask>();
+            mask.Hide();
+            Assert.True(run.Host.RunUntil(() => !mask.active, 120));
+            var screens = run.Scene.Resolve<Sixfold.Ui.Modules.IModuleCenter>();
+            screens.Open<Sixfold.Ui.Modules.ModuleHeroParty>(false);
+            Assert.False(screens.isEmpty);
+            var unlocks = run.Scene.Resolve<Sixfold.Data.StandIns.IUnlockFeatureCenter>();
+            unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeatureQuestBeginner>();
+            unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeaturePub>();
+            unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeatureQuestRoutine>();
+            string Stored() => run.Scene.Resolve<ICloudSaveService>().GetValue(TutorialModel.StepsKey, string.Empty);
+
+            // The screen is closed by hand; then the lessons start in turn.
+            run.Host.RunFrames(10);
+            Assert.Null(tutorial.currentStep);
+            ((Sixfold.Ui.Modules.BareScreenStack)screens).Back();
+
+            foreach (string step in new[] { "start-level-up-hero", "start-portal-home", "daily-quest" })
+            {
+                run.Host.RunFrames(10);
+                Assert.Equal(step, tutorial.currentStepName);
+                Assert.True(tutorial.pausing);
+                Assert.Equal(step == "start-level-up-hero" ? string.Empty : "start-portal-home", Stored());
+
+                // The lesson ends; the next start takes its turn.
+                tutorial.Show(string.Empty);
+            }
+
+            run.Host.RunFrames(10);
+            Assert.Null(tutorial.currentStep);
+            Assert.False(tutorial.pausing);
+        }
+    }
+
     /// <summary>The joystick lesson shows the joystick, lets every touch through and ends with the joystick's first move.</summary>
     [Fact]
     public void The_joystick_lesson_ends_with_the_first_move_of_the_joystick()

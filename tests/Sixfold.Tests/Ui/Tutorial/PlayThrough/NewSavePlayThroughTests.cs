@@ -9,8 +9,9 @@ namespace Sixfold.Tests.Ui.Tutorial.PlayThrough;
 public static class TutorialChain
 {
     /// <summary>
-    /// The stored steps once the castle chain is played, under either setting. The player is still at the first level
-    /// then, so no feature has unlocked: the level table's features unlock at level-ups.
+    /// The stored steps once the castle chain is played, under either setting. No feature has unlocked then: the
+    /// player's one level-up so far came in the introductory dungeon, where no level-up banner opens, and the level
+    /// table's features unlock with the banner of the next level-up.
     /// </summary>
     public const string CastlePlayed = "start-village-tutorial|village-tutorial-quest|village-tutorial-rescue|start-castle-tutorial|dialogue-castle-training|village-tutorial-change-world|castle-quest";
 

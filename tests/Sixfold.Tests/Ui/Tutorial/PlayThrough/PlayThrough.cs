@@ -27,7 +27,18 @@ public sealed class PlayThrough : IDisposable
         Boot();
     }
 
+    /// <summary>A run of the program on a copy of the data folder another play left.</summary>
+    private PlayThrough(string leftFolder)
+    {
+        DataFolder = Fakes.GameRun.NewDataFolder();
+        Copy(leftFolder, DataFolder);
+        Boot();
+    }
+
     public string DataFolder { get; }
+
+    /// <summary>Goes on from the data folder another play left, on a copy of it, so that the folder can serve again.</summary>
+    public static PlayThrough From(string leftFolder) => new(leftFolder);
 
     public NewSaveRun Run { get; private set; } = null!;
 
@@ -61,6 +72,21 @@ public sealed class PlayThrough : IDisposable
     {
         Run.Dispose();
         Boot();
+    }
+
+    /// <summary>Copies a data folder with everything under it.</summary>
+    public static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (string folder in Directory.GetDirectories(from))
+        {
+            Copy(folder, Path.Combine(to, Path.GetFileName(folder)));
+        }
     }
 
     private static string Json(bool value) => value ? "true" : "false";

@@ -105,9 +105,41 @@ public sealed class TutorialBot
         if (view.unmaskFilter.Target is { } hole && hole.GameObject.ActiveInHierarchy)
         {
             Release();
-            Tap(Ui.LocalToScreen(hole, hole.Rect.Center), $"tap the highlight of '{tutorial.currentStepName}' ({hole.Name})");
+            Tap(InHighlight(hole), $"tap the highlight of '{tutorial.currentStepName}' ({hole.Name})");
             _wait = 6;
         }
+    }
+
+    /// <summary>
+    /// Where a finger taps in the highlight: on the button the highlight shows nearest its middle (a building's pay
+    /// button sits below the middle of its cost panel), else the middle itself.
+    /// </summary>
+    private Vector2 InHighlight(RectTransform hole)
+    {
+        Vector2 min = Ui.LocalToScreen(hole, hole.Rect.Min);
+        Vector2 max = Ui.LocalToScreen(hole, hole.Rect.Max);
+        Vector2 low = Vector2.Min(min, max);
+        Vector2 high = Vector2.Max(min, max);
+        Vector2 middle = (low + high) / 2;
+        Vector2 best = middle;
+        float bestDistance = float.MaxValue;
+        foreach (Button button in _run.Host.Scene.FindObjectsOfType<Button>())
+        {
+            if (!button.Interactable || !button.GameObject.ActiveInHierarchy || button.Transform is not RectTransform r || UiSystem.CanvasOf(r) is not { Enabled: true } canvas || ReferenceEquals(canvas, UiSystem.CanvasOf(hole)))
+            {
+                continue;
+            }
+
+            Vector2 at = Ui.LocalToScreen(r, r.Rect.Center);
+            float d = Vector2.Distance(at, middle);
+            if (at.X >= low.X && at.X <= high.X && at.Y >= low.Y && at.Y <= high.Y && d < bestDistance)
+            {
+                bestDistance = d;
+                best = at;
+            }
+        }
+
+        return best;
     }
 
     private void Walk()
@@ -204,6 +236,15 @@ public sealed class TutorialBot
             Release();
             TapControl(quest.buttonClaim.Transform, "claim the quest");
             _wait = 30;
+            return true;
+        }
+
+        // A screen a lesson left open is closed by hand once the lesson is over.
+        if (_run.Scene.Resolve<Sixfold.Ui.Modules.IModuleCenter>() is Sixfold.Ui.Modules.BareScreenStack { current: { } screen })
+        {
+            Release();
+            TapControl(screen.buttonClose.Transform, $"close the screen '{screen.Name}'");
+            _wait = 20;
             return true;
         }
 
