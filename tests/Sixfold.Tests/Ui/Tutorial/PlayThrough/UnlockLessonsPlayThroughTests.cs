@@ -68,6 +68,7 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
             Assert.Equal(1, play.Run.Scene.Resolve<ILevelHandler>().level);
 
             output.WriteLine("before: " + Purse(play));
+            int heroLevel = HeroLevel(play);
             RaiseLevels(play, firstLevels);
             play.Reach("the heroes' lesson", run => TutorialChain.Shown(run, "start-level-up-hero"), 600);
             play.Reach("the level-up lesson", run => TutorialChain.Shown(run, "level-up-hero"), 3000);
@@ -76,6 +77,9 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
             // The tavern's start waited for the hero lesson to end; it is stored as it shows.
             play.Reach("the tavern's lesson after it", run => TutorialChain.Shown(run, "start-portal-home"), 600);
             output.WriteLine("after the level-up lesson: " + Purse(play));
+
+            // The lesson's top-ups pay the first level: its first press levels the hero, the second cannot pay the next.
+            Assert.Equal(heroLevel + 1, HeroLevel(play));
             Assert.Equal((Heroes + "|start-portal-home", firstUnlocked), TutorialChain.Texts(play));
 
             // At home already, the trip home is left out: the village goes on with the tavern.
@@ -139,6 +143,8 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
             output.WriteLine(play.Bot.Trace);
         }
     }
+
+    private static int HeroLevel(PlayThrough play) => play.Run.Scene.Resolve<Sixfold.Data.Heroes.IHeroCollectionHandler>().GetLevel(1);
 
     /// <summary>What the hero level-up lesson spends and grants: hero 1's level and shards, and the food.</summary>
     private static string Purse(PlayThrough play)
