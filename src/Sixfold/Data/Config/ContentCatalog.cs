@@ -44,7 +44,7 @@ public static class ContentCatalog
     };
 
     /// <summary>How much of a map template's text the stepped check reads between two awaits: a few milliseconds' reading.</summary>
-    private const int SpawnPointSlice = 64 * 1024;
+    private const int SpawnPointSlice = 32 * 1024;
 
     /// <summary>Reads every configuration asset the provider's folders hold and runs the rules over them.</summary>
     public static void CheckAll(IAssetProvider assets, ContentCheck check, WorldConfigObject? world = null, IInjector? injector = null)

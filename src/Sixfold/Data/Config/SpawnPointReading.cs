@@ -80,11 +80,11 @@ internal sealed class SpawnPointReading
         {
             if (token == JsonTokenType.StartObject)
             {
-                _frames.Push(new Frame(Kind.Node, "$", null));
+                _frames.Push(new Frame(Kind.Node, null));
             }
             else if (token is JsonTokenType.StartArray)
             {
-                _frames.Push(new Frame(Kind.Other, "", null));
+                _frames.Push(new Frame(Kind.Other, null));
             }
 
             // Anything else at the top is one value with nothing to check.
@@ -100,49 +100,49 @@ internal sealed class SpawnPointReading
 
         if (token == JsonTokenType.PropertyName)
         {
-            top.Name = top.Kind is Kind.Node or Kind.Component ? reader.GetString() : null;
+            top.Name = top.Kind is Kind.Node or Kind.Component ? NameOf(ref reader) : Name.Other;
             return;
         }
 
-        string? name = top.Name;
-        top.Name = null;
+        Name name = top.Name;
+        top.Name = Name.Other;
         bool opens = token is JsonTokenType.StartObject or JsonTokenType.StartArray;
         switch (top.Kind)
         {
-            case Kind.Node when name == "components":
+            case Kind.Node when name == Name.Components:
                 top.Identity = false;
                 top.Point = -1;
                 top.Index = 0;
-                Open(opens, token == JsonTokenType.StartArray ? new Frame(Kind.Components, "", top) : null);
+                Open(opens, token == JsonTokenType.StartArray ? new Frame(Kind.Components, top) : null);
                 return;
-            case Kind.Node when name == "children":
+            case Kind.Node when name == Name.Children:
                 top.Below.Clear();
                 top.ChildIndex = 0;
-                Open(opens, token == JsonTokenType.StartArray ? new Frame(Kind.Children, "", top) : null);
+                Open(opens, token == JsonTokenType.StartArray ? new Frame(Kind.Children, top) : null);
                 return;
             case Kind.Components when token == JsonTokenType.StartObject:
-                _frames.Push(new Frame(Kind.Component, "", top.Owner));
+                _frames.Push(new Frame(Kind.Component, top.Owner));
                 return;
             case Kind.Components:
                 top.Owner!.Index++;
                 break;
             case Kind.Children:
-                Open(opens, token == JsonTokenType.StartObject ? new Frame(Kind.Node, $"{top.Owner!.Path}.children[{top.Owner.ChildIndex}]", top.Owner) : null);
+                Open(opens, token == JsonTokenType.StartObject ? new Frame(Kind.Node, top.Owner, top.Owner!.ChildIndex) : null);
                 top.Owner!.ChildIndex++;
                 return;
-            case Kind.Component when name == "$type":
+            case Kind.Component when name == Name.Type:
                 top.Type = token == JsonTokenType.String ? reader.GetString() : null;
                 break;
-            case Kind.Component when name == "m_droppedObjects":
+            case Kind.Component when name == Name.Drops:
                 top.Drops = false;
                 if (token == JsonTokenType.StartArray)
                 {
-                    _frames.Push(new Frame(Kind.Drops, "", top));
+                    _frames.Push(new Frame(Kind.Drops, top));
                     return;
                 }
 
                 break;
-            case Kind.Component when name == "m_droppedRepeat":
+            case Kind.Component when name == Name.Repeat:
                 top.Repeat = token == JsonTokenType.True;
                 break;
             case Kind.Drops:
@@ -158,7 +158,7 @@ internal sealed class SpawnPointReading
     {
         if (opens)
         {
-            _frames.Push(frame ?? new Frame(Kind.Other, "", null));
+            _frames.Push(frame ?? new Frame(Kind.Other, null));
         }
     }
 
@@ -180,7 +180,7 @@ internal sealed class SpawnPointReading
                 var found = new List<string>();
                 if (frame.Point >= 0 && !frame.Identity)
                 {
-                    found.Add($"{frame.Path}.components[{frame.Point}].m_droppedObjects");
+                    found.Add($"{frame.Path()}.components[{frame.Point}].m_droppedObjects");
                 }
 
                 found.AddRange(frame.Below);
@@ -195,6 +195,25 @@ internal sealed class SpawnPointReading
 
                 break;
         }
+    }
+
+    /// <summary>The property names the rule looks at; the rest are passed over without being read as text.</summary>
+    private static Name NameOf(ref Utf8JsonReader reader) =>
+        reader.ValueTextEquals("components"u8) ? Name.Components
+        : reader.ValueTextEquals("children"u8) ? Name.Children
+        : reader.ValueTextEquals("$type"u8) ? Name.Type
+        : reader.ValueTextEquals("m_droppedObjects"u8) ? Name.Drops
+        : reader.ValueTextEquals("m_droppedRepeat"u8) ? Name.Repeat
+        : Name.Other;
+
+    private enum Name
+    {
+        Other,
+        Components,
+        Children,
+        Type,
+        Drops,
+        Repeat,
     }
 
     private enum Kind
@@ -212,16 +231,18 @@ internal sealed class SpawnPointReading
         Other,
     }
 
-    private sealed class Frame(Kind kind, string path, Frame? owner)
+    private sealed class Frame(Kind kind, Frame? owner, int child = 0)
     {
         public Kind Kind { get; } = kind;
-
-        public string Path { get; } = path;
 
         /// <summary>The node a components, children or drops list belongs to, or the component of a drops list.</summary>
         public Frame? Owner { get; } = owner;
 
-        public string? Name { get; set; }
+        /// <summary>Where a node sits among its owner's children.</summary>
+        public int Child { get; } = child;
+
+        /// <summary>The property whose value comes next, on a node or a component.</summary>
+        public Name Name { get; set; }
 
         public bool Identity { get; set; }
 
@@ -240,5 +261,8 @@ internal sealed class SpawnPointReading
         public bool Drops { get; set; }
 
         public bool Repeat { get; set; }
+
+        /// <summary>A node's path from the root, worked out only for a node that is refused.</summary>
+        public string Path() => Owner is null ? "$" : $"{Owner.Path()}.children[{Child}]";
     }
 }
