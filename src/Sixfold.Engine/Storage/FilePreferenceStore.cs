@@ -359,45 +359,54 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         using var writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
         writer.WriteNumber("version", FormatVersion);
-        List<KeyValuePair<string, PreferenceEntries.Entry>> sorted = _entries.Sorted();
+
+        // Keys sorted as plain strings, each entry looked up: the write path then needs no list or sort of its own
+        // over the entry pairs, which the runtime would compile in the frame of the first save.
+        IReadOnlyList<string> keys = _entries.SortedKeys();
 
         writer.WriteStartObject("strings");
-        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in sorted)
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (pair.Value.Kind != PreferenceKind.String)
+            string key = keys[i];
+            PreferenceEntries.Entry entry = _entries.EntryOf(key);
+            if (entry.Kind != PreferenceKind.String)
             {
                 continue;
             }
 
-            writer.WriteString(pair.Key, pair.Value.Text);
+            writer.WriteString(key, entry.Text);
         }
 
         writer.WriteEndObject();
 
         writer.WriteStartObject("ints");
-        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in sorted)
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (pair.Value.Kind != PreferenceKind.Int)
+            string key = keys[i];
+            PreferenceEntries.Entry entry = _entries.EntryOf(key);
+            if (entry.Kind != PreferenceKind.Int)
             {
                 continue;
             }
 
-            writer.WriteNumber(pair.Key, pair.Value.Int);
+            writer.WriteNumber(key, entry.Int);
         }
 
         writer.WriteEndObject();
 
         writer.WriteStartObject("floats");
         Span<char> digits = stackalloc char[32];
-        foreach (KeyValuePair<string, PreferenceEntries.Entry> pair in sorted)
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (pair.Value.Kind != PreferenceKind.Float)
+            string key = keys[i];
+            PreferenceEntries.Entry entry = _entries.EntryOf(key);
+            if (entry.Kind != PreferenceKind.Float)
             {
                 continue;
             }
 
-            float value = pair.Value.Float;
-            writer.WritePropertyName(pair.Key);
+            float value = entry.Float;
+            writer.WritePropertyName(key);
             if (float.IsNaN(value))
             {
                 writer.WriteStringValue("NaN");

@@ -111,13 +111,8 @@ internal sealed class PreferenceEntries
         }
     }
 
-    /// <summary>The entries in ordinal key order.</summary>
-    public List<KeyValuePair<string, Entry>> Sorted()
-    {
-        var list = new List<KeyValuePair<string, Entry>>(_entries);
-        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        return list;
-    }
+    /// <summary>The entry of a key the store holds.</summary>
+    public Entry EntryOf(string key) => _entries[key];
 
     private void Put(string key, Entry entry)
     {

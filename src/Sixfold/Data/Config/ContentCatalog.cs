@@ -43,6 +43,9 @@ public static class ContentCatalog
         ("config/tutorial/TutorialCatalogue", typeof(Sixfold.Ui.Tutorial.TutorialCatalogue)),
     };
 
+    /// <summary>How much of a map template's text the stepped check reads between two awaits: a few milliseconds' reading.</summary>
+    private const int SpawnPointSlice = 32 * 1024;
+
     /// <summary>Reads every configuration asset the provider's folders hold and runs the rules over them.</summary>
     public static void CheckAll(IAssetProvider assets, ContentCheck check, WorldConfigObject? world = null, IInjector? injector = null)
     {
@@ -57,7 +60,12 @@ public static class ContentCatalog
         check.skillViewOf ??= address => SkillViewOf(assets, address);
         foreach ((string map, string json) in MapTexts(assets))
         {
-            CheckSpawnPoints(check, map, json);
+            var reading = new SpawnPointReading(check, map, json, UniqueObjectNames);
+            while (!reading.Step(SpawnPointSlice))
+            {
+                await between();
+            }
+
             await between();
         }
 
@@ -292,60 +300,13 @@ public static class ContentCatalog
     /// <summary>The spawn-point rule over one map template's text; a text that cannot be read is refused where the map is loaded.</summary>
     public static void CheckSpawnPoints(ContentCheck check, string map, string json)
     {
-        try
+        var reading = new SpawnPointReading(check, map, json, UniqueObjectNames);
+        while (!reading.Step(int.MaxValue))
         {
-            using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            CheckSpawnPoints(check, map, document.RootElement, "$");
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            // Left to the map's own load.
         }
     }
 
-    private static void CheckSpawnPoints(ContentCheck check, string map, JsonElement node, string path)
-    {
-        if (node.ValueKind != JsonValueKind.Object)
-        {
-            return;
-        }
-
-        if (node.TryGetProperty("components", out JsonElement components) && components.ValueKind == JsonValueKind.Array)
-        {
-            bool identity = false;
-            int point = -1;
-            int index = 0;
-            foreach (JsonElement component in components.EnumerateArray())
-            {
-                string? type = component.ValueKind == JsonValueKind.Object && component.TryGetProperty("$type", out JsonElement t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
-                identity |= type is not null && UniqueObjectNames.Contains(type);
-                if (type == nameof(Sixfold.World.ObjectMonsterSpawner)
-                    && component.TryGetProperty("m_droppedObjects", out JsonElement drops) && drops.ValueKind == JsonValueKind.Array && drops.GetArrayLength() > 0
-                    && !(component.TryGetProperty("m_droppedRepeat", out JsonElement repeat) && repeat.ValueKind == JsonValueKind.True))
-                {
-                    point = index;
-                }
-
-                index++;
-            }
-
-            if (point >= 0 && !identity)
-            {
-                check.Fail(map, $"{path}.components[{point}].m_droppedObjects", "a spawn point with drop rows needs a one-time identity on its object");
-            }
-        }
-
-        if (node.TryGetProperty("children", out JsonElement children) && children.ValueKind == JsonValueKind.Array)
-        {
-            int i = 0;
-            foreach (JsonElement child in children.EnumerateArray())
-            {
-                CheckSpawnPoints(check, map, child, $"{path}.children[{i++}]");
-            }
-        }
-    }
-
-    private static readonly FrozenSet<string> UniqueObjectNames = typeof(Sixfold.Data.Drops.IUniqueObject).Assembly.GetTypes()
+    internal static readonly FrozenSet<string> UniqueObjectNames = typeof(Sixfold.Data.Drops.IUniqueObject).Assembly.GetTypes()
         .Where(t => !t.IsAbstract && typeof(Sixfold.Data.Drops.IUniqueObject).IsAssignableFrom(t)).Select(t => t.Name).ToFrozenSet(StringComparer.Ordinal);
 
     private static readonly FrozenSet<string> SkillViewNames = typeof(Sixfold.Actors.Monster.Skills.IMonsterSkillView).Assembly.GetTypes()

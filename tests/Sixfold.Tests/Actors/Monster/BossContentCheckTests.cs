@@ -62,6 +62,62 @@ public sealed class BossContentCheckTests
         }
     }
 
+    // Two refused points (the root's own and a grandchild's), one with an identity, a repeated one, and what the
+    // reading must pass over: a spawner inside another value, comments, trailing commas, non-object items and
+    // a repeated "components" whose last copy is the one that counts.
+    private const string Tree = """
+        {
+          "name": "map", // comment
+          "extra": { "components": [ { "$type": "ObjectMonsterSpawner", "m_droppedObjects": [ 1 ] } ], "children": [ {} ] },
+          "components": [ 7, [ { "$type": "UniqueObjectBehavior" } ], { "$type": "ObjectMonsterSpawner", "m_droppedObjects": [ { "item": null, "amount": 1 } ] }, ],
+          "children": [
+            "not an object",
+            { "components": [ { "$type": "ObjectMonsterSpawner", "m_droppedObjects": [ [] ] }, { "$type": "UniqueObjectBehavior" } ] },
+            { "components": [ { "$type": "ObjectMonsterSpawner", "m_droppedObjects": [ 1 ], "m_droppedRepeat": true } ],
+              "children": [ { "components": [ { "$type": "UniqueObjectBehavior" } ] },
+                            { "components": [ { "$type": "UniqueObjectBehavior" } ], "components": [ { "$type": "Other" }, { "m_droppedObjects": [ 1 ], "$type": "ObjectMonsterSpawner" } ] } ] }
+          ]
+        }
+        """;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(64)]
+    [InlineData(int.MaxValue)]
+    public void The_spawn_point_check_reads_a_map_a_slice_at_a_time_with_the_same_problems_in_tree_order(int slice)
+    {
+        var check = new ContentCheck();
+        var reading = new SpawnPointReading(check, "map-test", Tree, ContentCatalog.UniqueObjectNames);
+        int steps = 1;
+        while (!reading.Step(slice))
+        {
+            Assert.Empty(check.Problems);
+            steps++;
+        }
+
+        Assert.Equal(new[] { "$.components[2].m_droppedObjects", "$.children[2].children[1].components[1].m_droppedObjects" }, check.Problems.Select(p => p.entry));
+        Assert.All(check.Problems, p => Assert.Equal(SpawnPointReading.Reason, p.reason));
+        Assert.True(slice > Tree.Length || steps > 1, "a small slice takes more than one step");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(int.MaxValue)]
+    public void A_map_text_that_cannot_be_read_reports_nothing_even_after_a_refused_point(int slice)
+    {
+        string broken = Tree.TrimEnd() + " }";
+        var check = new ContentCheck();
+        var reading = new SpawnPointReading(check, "map-test", broken, ContentCatalog.UniqueObjectNames);
+        while (!reading.Step(slice))
+        {
+        }
+
+        Assert.Empty(check.Problems);
+        ContentCatalog.CheckSpawnPoints(check, "map-test", "[ 1, { \"components\": ");
+        Assert.Empty(check.Problems);
+    }
+
     private static (AssetProvider assets, MonsterConfigObject monster) Load(string skill)
     {
         var memory = new MemoryAssetSource();
