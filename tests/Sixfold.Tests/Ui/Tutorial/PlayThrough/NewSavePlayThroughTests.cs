@@ -78,9 +78,7 @@ public sealed class NewSavePlayThroughWithLessonsTests(ITestOutputHelper output)
         }
         finally
         {
-            output.WriteLine(string.Join("\n", play.Passed));
-            output.WriteLine($"steps '{play.Run.Stored("tutorial-steps")}' unlocked '{play.Run.Stored("unlocked-features")}'");
-            output.WriteLine(play.Bot.Trace);
+            output.WriteLine(play.Report());
         }
     }
 }
@@ -107,9 +105,7 @@ public sealed class NewSavePlayThroughWithoutLessonsTests(ITestOutputHelper outp
         }
         finally
         {
-            output.WriteLine(string.Join("\n", play.Passed));
-            output.WriteLine($"steps '{play.Run.Stored("tutorial-steps")}' unlocked '{play.Run.Stored("unlocked-features")}'");
-            output.WriteLine(play.Bot.Trace);
+            output.WriteLine(play.Report());
         }
     }
 }

@@ -47,6 +47,10 @@ public sealed class PlayThrough : IDisposable
     /// <summary>The milestones reached so far, with the real seconds the play had taken then.</summary>
     public IReadOnlyList<string> Passed => _passed;
 
+    /// <summary>What a failed play leaves to read: the milestones passed, the stored texts and the bot's trace.</summary>
+    public string Report() =>
+        string.Join("\n", _passed) + $"\nsteps '{Run.Stored("tutorial-steps")}' unlocked '{Run.Stored("unlocked-features")}'\n" + Bot.Trace;
+
     /// <summary>Plays frame by frame until <paramref name="reached"/> holds.</summary>
     public void Reach(string milestone, Func<NewSaveRun, bool> reached, int maxFrames)
     {

@@ -106,9 +106,7 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
         }
         finally
         {
-            output.WriteLine(string.Join("\n", play.Passed));
-            output.WriteLine($"steps '{play.Run.Stored("tutorial-steps")}' unlocked '{play.Run.Stored("unlocked-features")}'");
-            output.WriteLine(play.Bot.Trace);
+            output.WriteLine(play.Report());
         }
     }
 
@@ -138,9 +136,7 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
         }
         finally
         {
-            output.WriteLine(string.Join("\n", play.Passed));
-            output.WriteLine($"steps '{play.Run.Stored("tutorial-steps")}' unlocked '{play.Run.Stored("unlocked-features")}'");
-            output.WriteLine(play.Bot.Trace);
+            output.WriteLine(play.Report());
         }
     }
 
