@@ -45,9 +45,6 @@ public class PopupPartyLevelUp : IAwaitedPopup
     private UiSystem? ui;
     private ILogger? logger;
 
-    /// <summary>The features this opening unlocks, in the level table's order.</summary>
-    public IReadOnlyList<IUnlockFeature> reached { get; private set; } = Array.Empty<IUnlockFeature>();
-
     [Inject]
     public void Construct(ILevelHandler levelHandler, IGlobalConfig globalConfig, IUnlockFeatureCenter unlockFeatureCenter, IJoystick joystick, Sixfold.Data.IInjector injector, FrameTasks tasks, UiSystem ui, ILogger logger)
     {
@@ -74,7 +71,7 @@ public class PopupPartyLevelUp : IAwaitedPopup
         joystick.Popup(JoystickOrder);
         try
         {
-            reached = Reached();
+            List<IUnlockFeature> reached = Reached();
             logger?.Info($"{nameof(PopupPartyLevelUp)} - level {levelHandler.level + 1}: {Names(reached)}");
             await tasks.Delay(UnlockDelay, TimeKind.Unscaled);
             foreach (IUnlockFeature feature in reached)

@@ -345,11 +345,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         m_disposable = null;
         joystick.RemoveStartListener(OnJoystickMove);
         heroCollection.RemoveCollectHeroListener(OnRecueHero);
-        if (_worldCameraTime is { } kind)
-        {
-            _cameras.TimeKind = kind;
-            _worldCameraTime = null;
-        }
+        RestoreCameraTime();
     }
 
     private void Hide()
@@ -364,6 +360,12 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
 
         m_timeCanceller?.Cancel();
         m_timeCanceller = null;
+        RestoreCameraTime();
+    }
+
+    /// <summary>Gives the cameras back the time they ran on before a step held the world.</summary>
+    private void RestoreCameraTime()
+    {
         if (_worldCameraTime is { } kind)
         {
             _cameras.TimeKind = kind;
