@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Reflection;
 using System.Text.Json;
 using System.Threading;
 using System.Threading.Tasks;
@@ -204,6 +205,81 @@ public sealed class ContentSerializer
             ((ListFactory)Activator.CreateInstance(typeof(ListFactory<>).MakeGenericType(listType.GetGenericArguments()[0]))!).Create)(capacity);
 
     internal TypePlan PlanOf(Type type) => _plans.GetOrAdd(type, TypePlan.Build);
+
+    /// <summary>
+    /// Works out ahead the member plans of <paramref name="roots"/> and of the classes and structs of their
+    /// assemblies that those members hold (directly or in arrays, lists and dictionaries), so that the first read of
+    /// each type does not stop for the reflection behind its plan. It may run on another thread while this
+    /// serializer reads. A type whose plan cannot be made is skipped: its first read reports why. Returns how many
+    /// plans it holds for the types it visited.
+    /// </summary>
+    public int PreparePlans(IEnumerable<Type> roots)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        var assemblies = new HashSet<Assembly>();
+        var seen = new HashSet<Type>();
+        var queue = new Queue<Type>();
+        foreach (Type root in roots)
+        {
+            assemblies.Add(root.Assembly);
+        }
+
+        foreach (Type root in roots)
+        {
+            Visit(root);
+        }
+
+        int prepared = 0;
+        while (queue.TryDequeue(out Type? type))
+        {
+            TypePlan plan;
+            try
+            {
+                plan = PlanOf(type);
+            }
+            catch (Exception error) when (error is not OutOfMemoryException)
+            {
+                continue;
+            }
+
+            prepared++;
+            foreach (MemberPlan member in plan.Members)
+            {
+                Visit(member.Type);
+            }
+        }
+
+        return prepared;
+
+        void Visit(Type type)
+        {
+            if (type.HasElementType)
+            {
+                Visit(type.GetElementType()!);
+                return;
+            }
+
+            if (type.IsGenericType)
+            {
+                foreach (Type argument in type.GetGenericArguments())
+                {
+                    Visit(argument);
+                }
+
+                return;
+            }
+
+            if (type.IsPrimitive || type.IsEnum || type.IsInterface || type.ContainsGenericParameters || !assemblies.Contains(type.Assembly))
+            {
+                return;
+            }
+
+            if (seen.Add(type))
+            {
+                queue.Enqueue(type);
+            }
+        }
+    }
 
     /// <summary>
     /// <see cref="ContentShape.Of"/> worked out once per type: a large template asks it of every value it reads, and

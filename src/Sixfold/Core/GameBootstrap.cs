@@ -128,7 +128,16 @@ public static class GameBootstrap
         {
             var registry = new TypeRegistry();
             Data.DataTypes.Register(registry);
-            AssetProvider.Install(host, registry, options.ContentFolder);
+            AssetProvider provider = AssetProvider.Install(host, registry, options.ContentFolder);
+
+            // A window works out the content's member plans on a worker while its boot screen shows, so that the
+            // loading frames do not stop for that reflection; a headless host makes each plan at its first read.
+            BackgroundWork work = BackgroundWork.Of(host);
+            if (work.UsesWorkerThreads)
+            {
+                System.Type[] types = [.. registry.Types];
+                _ = work.Start(() => provider.Serializer.PreparePlans(types));
+            }
         }
 
         if (!services.TryGet(out TweenRunner? _))
