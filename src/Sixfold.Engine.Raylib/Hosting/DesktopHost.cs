@@ -172,6 +172,8 @@ public sealed class DesktopHost : GameHost
 
     protected override bool FrameBudgetSpent() => _uptime.Elapsed.TotalSeconds - _lastFrameStart > FrameBudgetSeconds;
 
+    protected override bool HasFrameBudget => true;
+
     /// <summary>One frame of the window: the frame loop draws, then <paramref name="overlay"/>; slow frames are logged at debug level.</summary>
     private void PresentFrame(Action? overlay)
     {

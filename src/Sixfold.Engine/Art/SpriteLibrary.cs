@@ -114,7 +114,7 @@ public sealed class SpriteLibrary : ISpriteSource
 
     /// <summary>
     /// Paints the sprites of <paramref name="recipes"/> (in the order given) with the palette and styles of
-    /// <paramref name="palette"/>. The sprites are painted on every core at once; the result does not depend
+    /// <paramref name="palette"/>. The sprites are painted on half the cores at once; the result does not depend
     /// on how the work was shared out. A bad recipe throws a <see cref="ContentException"/> (the first
     /// bad one in recipe order).
     /// </summary>
@@ -161,9 +161,11 @@ public sealed class SpriteLibrary : ISpriteSource
         var made = new (Sprite Sprite, string Category)[count];
         var failures = new Exception?[count];
         int next = -1;
-        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, Math.Max(1, count / 8));
+        int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, Math.Max(1, count / 8));
 
-        // One core is left to the frame loop. Painting is pure work on private data: every worker reads its own copy of the recipes (a parsed JSON
+        // Half the cores are left to the frame loop and the graphics driver: a software renderer draws on threads of
+        // its own, and with every core painting, the splash's frames waited 55-75 ms for it (painting was no faster
+        // on more than half of 15 cores). Painting is pure work on private data: every worker reads its own copy of the recipes (a parsed JSON
         // tree is not safe to read from two threads; the content serializer they read with is) and writes only its own slots of the result. The frame loop
         // never runs here; the caller gets the finished library.
         Parallel.For(0, workers, worker =>

@@ -213,7 +213,65 @@ public sealed class ContentSerializer
     /// serializer reads. A type whose plan cannot be made is skipped: its first read reports why. Returns how many
     /// plans it holds for the types it visited.
     /// </summary>
-    public int PreparePlans(IEnumerable<Type> roots)
+    public int PreparePlans(IEnumerable<Type> roots) => PlansFrom(roots).Count;
+
+    /// <summary>
+    /// The keys under which content of <paramref name="roots"/> (and of what their members hold, as for
+    /// <see cref="PreparePlans"/>) names an asset of one of <paramref name="kinds"/>: the members whose declared type,
+    /// or element type, is or could be one of them. A text's values under these keys (and under "$asset") are the
+    /// assets of those kinds that its read will load.
+    /// </summary>
+    public IReadOnlySet<string> ReferenceKeys(IEnumerable<Type> roots, IReadOnlyCollection<Type> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (TypePlan plan in PlansFrom(roots))
+        {
+            foreach (MemberPlan member in plan.Members)
+            {
+                if (Holds(member.Type, kinds))
+                {
+                    keys.Add(member.Name);
+                }
+            }
+        }
+
+        return keys;
+
+        static bool Holds(Type type, IReadOnlyCollection<Type> kinds)
+        {
+            if (type.HasElementType)
+            {
+                return Holds(type.GetElementType()!, kinds);
+            }
+
+            if (type.IsGenericType)
+            {
+                foreach (Type argument in type.GetGenericArguments())
+                {
+                    if (Holds(argument, kinds))
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            }
+
+            foreach (Type kind in kinds)
+            {
+                if (type != typeof(object) && (kind.IsAssignableFrom(type) || type.IsAssignableFrom(kind)))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>The plans of <paramref name="roots"/> and of the types of their assemblies that their members hold.</summary>
+    private List<TypePlan> PlansFrom(IEnumerable<Type> roots)
     {
         ArgumentNullException.ThrowIfNull(roots);
         var assemblies = new HashSet<Assembly>();
@@ -229,7 +287,7 @@ public sealed class ContentSerializer
             Visit(root);
         }
 
-        int prepared = 0;
+        var plans = new List<TypePlan>();
         while (queue.TryDequeue(out Type? type))
         {
             TypePlan plan;
@@ -242,14 +300,14 @@ public sealed class ContentSerializer
                 continue;
             }
 
-            prepared++;
+            plans.Add(plan);
             foreach (MemberPlan member in plan.Members)
             {
                 Visit(member.Type);
             }
         }
 
-        return prepared;
+        return plans;
 
         void Visit(Type type)
         {

@@ -27,7 +27,7 @@ public abstract class GameHost : IDisposable
         Log = log;
         Time = new FrameTime();
         Loop = new FrameLoop();
-        Tasks = new FrameTasks(Time, log, FrameBudgetSpent);
+        Tasks = new FrameTasks(Time, log, FrameBudgetSpent, () => HasFrameBudget);
         Scene = new Scene(Loop, Time, log);
         _context = new FrameSynchronizationContext(log);
         Loop.AfterEachCallback = _context.Drain;
@@ -109,6 +109,9 @@ public abstract class GameHost : IDisposable
     /// back (see <see cref="FrameTasks.Breathe"/>). A host that only steps frames never runs out.
     /// </summary>
     protected virtual bool FrameBudgetSpent() => false;
+
+    /// <summary>Whether <see cref="FrameBudgetSpent"/> can ever be true: the host draws frames in real time (a window).</summary>
+    protected virtual bool HasFrameBudget => false;
 
     /// <summary>
     /// Reports the platform's pause state (the input system turns window focus into this). Only a change

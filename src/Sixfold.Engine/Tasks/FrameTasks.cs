@@ -20,12 +20,14 @@ public sealed class FrameTasks
     private readonly List<FrameWait>[] _cancelledAt;
 
     private readonly Func<bool> _budgetLeft;
+    private readonly Func<bool> _hasBudget;
 
-    internal FrameTasks(FrameTime time, IEngineLog log, Func<bool> frameBudgetSpent)
+    internal FrameTasks(FrameTime time, IEngineLog log, Func<bool> frameBudgetSpent, Func<bool>? hasBudget = null)
     {
         Time = time;
         Log = log;
         _budgetLeft = () => !frameBudgetSpent();
+        _hasBudget = hasBudget ?? (static () => false);
         int count = Enum.GetValues<FrameTiming>().Length;
         _pending = new List<FrameWait>[count];
         _keep = new List<FrameWait>[count];
@@ -71,6 +73,12 @@ public sealed class FrameTasks
     /// </summary>
     public FrameAwaitable Breathe(CancellationToken cancellationToken = default) =>
         WaitUntil(_budgetLeft, FrameTiming.Update, cancellationToken);
+
+    /// <summary>
+    /// Whether <see cref="Breathe"/> can ever wait: the host draws in real time and its frames have a budget. Work that only
+    /// exists to be spread over frames can be left out where it is false (a host that steps frames back to back).
+    /// </summary>
+    public bool GivesWay => _hasBudget();
 
     /// <summary>True once this frame's work has spent the budget that <see cref="Breathe"/> goes by.</summary>
     internal bool BudgetSpent => !_budgetLeft();

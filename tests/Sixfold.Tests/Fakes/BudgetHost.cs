@@ -12,4 +12,6 @@ public sealed class BudgetHost(HeadlessHostOptions options) : HeadlessHost(optio
     public Func<bool>? Spent { get; set; }
 
     protected override bool FrameBudgetSpent() => Spent?.Invoke() ?? false;
+
+    protected override bool HasFrameBudget => true;
 }

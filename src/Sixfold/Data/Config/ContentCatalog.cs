@@ -55,7 +55,11 @@ public static class ContentCatalog
     }
 
     /// <summary>As <see cref="CheckAll"/>, awaiting <paramref name="between"/> after each map template checked and each asset read.</summary>
-    public static async Task CheckAllAsync(IAssetProvider assets, ContentCheck check, WorldConfigObject? world, IInjector? injector, Func<Task> between)
+    /// <param name="readAhead">
+    /// Whether what each configuration names is read before it, each asset in frames of its own: only worth it where
+    /// <paramref name="between"/> gives way to drawing (a window).
+    /// </param>
+    public static async Task CheckAllAsync(IAssetProvider assets, ContentCheck check, WorldConfigObject? world, IInjector? injector, Func<Task> between, bool readAhead = false)
     {
         check.skillViewOf ??= address => SkillViewOf(assets, address);
         foreach ((string map, string json) in MapTexts(assets))
@@ -70,14 +74,29 @@ public static class ContentCatalog
         }
 
         var loaded = new List<object>();
-        foreach (object? asset in ReadEach(assets, check))
+        NamedAssets? named = readAhead ? NamedAssets.Of(assets) : null;
+        var held = new List<string>();
+        foreach ((string address, AssetData data) in ConfigAssets(assets))
         {
-            if (asset is not null)
+            // What the configuration names is read first, each asset in frames of its own (templates in steps),
+            // so that its own read finds them loaded instead of reading them whole in one frame.
+            if (named is not null)
+            {
+                held.AddRange(await named.PreloadAsync(assets, data.Json, between));
+            }
+
+            if (ReadOne(assets, check, address, data) is { } asset)
             {
                 loaded.Add(asset);
             }
 
             await between();
+        }
+
+        // The reads took their own uses of what they refer to; what nothing refers to goes again.
+        foreach (string preloaded in held)
+        {
+            assets.Release(preloaded);
         }
 
         Rules(check, loaded, world, injector);
@@ -103,33 +122,38 @@ public static class ContentCatalog
     {
         foreach ((string address, AssetData data) in ConfigAssets(assets))
         {
-            Type? type = TypeOf(address, data);
-            if (type is null)
-            {
-                continue;
-            }
-
-            string name = address[(address.LastIndexOf('/') + 1)..];
-            object? asset = null;
-            try
-            {
-                asset = assets.Load(address, type);
-            }
-            catch (ContentException e)
-            {
-                check.Fail(name, e.Address == name || e.Address == address ? e.JsonPath : $"{e.Address} {e.JsonPath}", e.Reason);
-            }
-            catch (AssetNotFoundException e)
-            {
-                check.Fail(name, "reference", $"refers to '{e.Address}', which does not exist");
-            }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or JsonException)
-            {
-                check.Fail(name, "$", e.Message);
-            }
-
-            yield return asset;
+            yield return ReadOne(assets, check, address, data);
         }
+    }
+
+    /// <summary>One configuration asset read; null when it is not one the catalog reads or cannot be read (its problem then in the check).</summary>
+    private static object? ReadOne(IAssetProvider assets, ContentCheck check, string address, AssetData data)
+    {
+        Type? type = TypeOf(address, data);
+        if (type is null)
+        {
+            return null;
+        }
+
+        string name = address[(address.LastIndexOf('/') + 1)..];
+        try
+        {
+            return assets.Load(address, type);
+        }
+        catch (ContentException e)
+        {
+            check.Fail(name, e.Address == name || e.Address == address ? e.JsonPath : $"{e.Address} {e.JsonPath}", e.Reason);
+        }
+        catch (AssetNotFoundException e)
+        {
+            check.Fail(name, "reference", $"refers to '{e.Address}', which does not exist");
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or JsonException)
+        {
+            check.Fail(name, "$", e.Message);
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -116,7 +116,7 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
         await Breathe();
 
         ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, monsterBasic, consumable, world, _assets);
-        await ContentCatalog.CheckAllAsync(_assets, check, world, resolver, Breathe);
+        await ContentCatalog.CheckAllAsync(_assets, check, world, resolver, Breathe, readAhead: _tasks.GivesWay);
         if (check.Problems.Count > 1)
         {
             // The boot names the first problem; the rest are listed here.
