@@ -239,6 +239,10 @@ public static class Program
             // the first game frames need not upload them all at once.
             host.RunSplashUntil(() => backend.Preload(painted, UploadBudget) && painting.IsCompleted, "Sixfold");
             RaylibRenderBackend.ReturnFreedNativeMemory();
+
+            // The painters' scratch pictures and the sprites' pixels, now in textures, go back to the system here,
+            // between the splash and the game's first frame.
+            host.CompactMemory();
             if (!painting.IsCompleted)
             {
                 return null; // the window was closed first

@@ -14,8 +14,6 @@ public sealed class BackgroundWork
 {
     private static readonly BackgroundWork Inline = new(useWorkerThreads: false);
 
-    private int _running;
-
     public BackgroundWork(bool useWorkerThreads) => UsesWorkerThreads = useWorkerThreads;
 
     /// <summary>True when work runs on a worker thread; false when it runs at once on the caller.</summary>
@@ -70,25 +68,11 @@ public sealed class BackgroundWork
         // The one place the engine starts a thread: the work is pure (it shares nothing with the frame
         // loop), and its result only reaches the game through the frame loop's own wait below.
         Task<T> worker = Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        _running++;
-        try
-        {
-            await host.Tasks.WaitUntil(() => worker.IsCompleted, cancellationToken);
-        }
-        finally
-        {
-            _running--;
-        }
+        await host.Tasks.WaitUntil(() => worker.IsCompleted, cancellationToken);
 
-        T result = await worker;
-        if (_running == 0)
-        {
-            // Painting and synthesis leave far more garbage than they keep (scratch buffers of every worker);
-            // the collector would hold on to those pages for good. One compacting collection gives them back
-            // to the system (a few milliseconds, once per batch of work).
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
-
-        return result;
+        // Painting and synthesis leave far more garbage than they keep (scratch buffers of every worker). The
+        // host gives it back where a frame can spare a compacting collection (see GameHost.CompactMemory): with
+        // the game's data read, one costs 25-35 ms, too long for a frame of a loading screen still reading.
+        return await worker;
     }
 }
