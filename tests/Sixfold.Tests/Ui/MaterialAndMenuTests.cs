@@ -1,5 +1,6 @@
 using System;
 using System.Linq;
+using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;
 using Sixfold.Data.StandIns;
@@ -84,6 +85,7 @@ public sealed class MaterialAndMenuTests
         FeatureMenuUi menu = run.Scene.Resolve<FeatureMenuUi>();
         var audio = (RecordingAudioBackend)run.Host.Services.Get<AudioSystem>().Backend;
         run.Host.Run(menu.Initialize);
+        run.Host.Run(() => UnlockAll(run.Scene.Resolve<IUnlockFeatureCenter>()));
         var target = (Button)typeof(FeatureMenuUiView).GetProperty(button)!.GetValue(menu.view)!;
 
         run.Host.Run(() => target.Click());
@@ -94,6 +96,45 @@ public sealed class MaterialAndMenuTests
         string[] impressions = ZoneRun.Analytics(run).Where(l => l.Contains("IMPRESSION_", StringComparison.Ordinal)).ToArray();
         Assert.Equal(impression.Length == 0 ? 0 : 1, impressions.Length);
         Assert.All(impressions, l => Assert.Contains('"' + impression + '"', l, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The buttons of features that unlock show once their feature has, stacked from the top of their column with no
+    /// gap for the locked ones, and go again when their feature is hidden; the other buttons are always there.
+    /// </summary>
+    [Fact]
+    public void The_buttons_of_locked_features_show_once_their_feature_unlocks()
+    {
+        using var run = new WorldRun();
+        FeatureMenuUi menu = run.Scene.Resolve<FeatureMenuUi>();
+        IUnlockFeatureCenter unlocks = run.Scene.Resolve<IUnlockFeatureCenter>();
+        run.Host.Run(menu.Initialize);
+        run.Host.RunFrames(2);
+        FeatureMenuUiView view = menu.view!;
+        Button[] keyed = [view.buttonBeginnerQuest, view.buttonQuest, view.buttonFirstPurchase, view.buttonFreeRelay, view.buttonSetting];
+        Button[] always = [view.buttonShop, view.buttonLoginFund, view.buttonBattlePass, view.buttonIdleReward, view.buttonWorld, view.buttonInventory];
+        Assert.All(keyed, b => Assert.False(b.GameObject.ActiveSelf, b.GameObject.Name));
+        Assert.All(always, b => Assert.True(b.GameObject.ActiveSelf, b.GameObject.Name));
+        float passAtTop = ((RectTransform)view.buttonBattlePass.Transform).AnchoredPosition.Y;
+
+        run.Host.Run(unlocks.UnlockFeature<UnlockFeatureQuestRoutine>);
+        run.Host.RunFrames(2);
+        Assert.True(view.buttonQuest.GameObject.ActiveSelf);
+        Assert.Equal(passAtTop - FeatureMenuUiView.Pitch, ((RectTransform)view.buttonBattlePass.Transform).AnchoredPosition.Y, 0.01f);
+
+        run.Host.Run(unlocks.UnlockFeature<UnlockFeatureSetting>);
+        Assert.True(view.buttonSetting.GameObject.ActiveSelf);
+        run.Host.Run(unlocks.HideFeature<UnlockFeatureSetting>);
+        Assert.False(view.buttonSetting.GameObject.ActiveSelf);
+    }
+
+    private static void UnlockAll(IUnlockFeatureCenter unlocks)
+    {
+        unlocks.UnlockFeature<UnlockFeatureQuestBeginner>();
+        unlocks.UnlockFeature<UnlockFeatureQuestRoutine>();
+        unlocks.UnlockFeature<UnlockFeatureFirstPurchase>();
+        unlocks.UnlockFeature<UnlockFeatureFreeRelay>();
+        unlocks.UnlockFeature<UnlockFeatureSetting>();
     }
 
     [Theory]

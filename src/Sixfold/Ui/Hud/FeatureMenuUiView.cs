@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Data.Features;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
@@ -16,6 +17,9 @@ public sealed class FeatureMenuUiView : UiView
 {
     /// <summary>Distance between two buttons of a column.</summary>
     public const float Pitch = 172f;
+
+    /// <summary>Width and height of a button's round face.</summary>
+    private const float ButtonSize = 136f;
 
     public Canvas canvas { get; private set; } = null!;
 
@@ -73,6 +77,24 @@ public sealed class FeatureMenuUiView : UiView
         buttonWorld = Round(ui, right, "button-world", "icon-map", "Map", 4);
         buttonInventory = Round(ui, right, "button-inventory", "icon-inventory", "Bag", 5);
         inventoryRect = buttonInventory.Transform.Find("icon") as RectTransform ?? buttonInventory.GetComponent<Image>()!.RectTransform;
+
+        // The buttons of features that unlock show only once their feature is, those that fly in from where it was
+        // announced. The battle pass and the idle rewards are unlocked by their own screens, which are not here yet,
+        // so their buttons stay shown.
+        Unlockable(buttonBeginnerQuest, new UnlockFeatureQuestBeginner());
+        Unlockable(buttonQuest, new UnlockFeatureQuestRoutine());
+        Unlockable(buttonFirstPurchase, new UnlockFeatureFirstPurchase());
+        Unlockable(buttonFreeRelay, new UnlockFeatureFreeRelay());
+        Unlockable(buttonSetting, new UnlockFeatureSetting());
+    }
+
+    /// <summary>Binds a button to its feature key: its "icon" is what flies in, its "content" what shows after.</summary>
+    private static void Unlockable(Button button, IUnlockFeature key)
+    {
+        UnlockFeatureBehavior unlock = button.GameObject.AddComponent<UnlockFeatureBehavior>();
+        unlock.m_feature = key;
+        unlock.m_icon = button.Transform.Find("icon") as RectTransform;
+        unlock.m_group = button.Transform.Find("content")?.GameObject.GetComponent<CanvasGroup>();
     }
 
     /// <summary>A column of buttons down one side, from under the material bar.</summary>
@@ -80,6 +102,12 @@ public sealed class FeatureMenuUiView : UiView
     {
         RectTransform column = ui.Node(name, Transform);
         column.Place(new Vector2(side, 1f), new Vector2(x, -370), new Vector2(180, Pitch * 6), new Vector2(0.5f, 1f));
+
+        // Stacked from the top: a button whose feature is still locked leaves no gap.
+        VerticalLayoutGroup stack = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.ChildAlignment = UiAlignment.UpperCenter;
+        stack.Spacing = Pitch - ButtonSize;
+        stack.Padding = new UiPadding(0, 0, 2, 0);
         return column;
     }
 
@@ -87,16 +115,22 @@ public sealed class FeatureMenuUiView : UiView
     private static Button Round(UiBuilder ui, RectTransform column, string name, string icon, string caption, int row)
     {
         Image face = HudArt.Image(ui, name, column, "button-round", Color.FromHex("#5C8FD6"));
-        face.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70 - (row * Pitch)), new Vector2(136, 136), new Vector2(0.5f, 0.5f));
+        face.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -70 - (row * Pitch)), new Vector2(ButtonSize, ButtonSize), new Vector2(0.5f, 0.5f));
         Button button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
 
+        // The icon sits at the middle of the face with a canvas group of its own, outside the content, so that it can
+        // fly in alone when its feature unlocks.
         Image mark = HudArt.Image(ui, "icon", face.Transform, icon, Color.White);
-        mark.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(92, 92), new Vector2(0.5f, 0.5f));
+        mark.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92, 92), new Vector2(0.5f, 0.5f));
         mark.PreserveAspect = true;
         mark.RaycastTarget = false;
+        mark.GameObject.AddComponent<CanvasGroup>();
 
-        Image strip = HudArt.Image(ui, "caption", face.Transform, "panel-dark", new Color(0.1f, 0.12f, 0.18f, 0.85f));
+        RectTransform content = ui.Node("content", face.Transform);
+        content.Stretch();
+        content.GameObject.AddComponent<CanvasGroup>();
+        Image strip = HudArt.Image(ui, "caption", content, "panel-dark", new Color(0.1f, 0.12f, 0.18f, 0.85f));
         strip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(150, 44), new Vector2(0.5f, 0.5f));
         strip.RaycastTarget = false;
         Label text = ui.Label("text", strip.Transform, caption, 30f, Color.White);
@@ -105,7 +139,7 @@ public sealed class FeatureMenuUiView : UiView
         text.Wrap = false;
         text.RaycastTarget = false;
 
-        Image dot = HudArt.Image(ui, "dot", face.Transform, "red-dot", Color.FromHex("#E5483B"));
+        Image dot = HudArt.Image(ui, "dot", content, "red-dot", Color.FromHex("#E5483B"));
         dot.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(40, 40), new Vector2(0.5f, 0.5f));
         dot.RaycastTarget = false;
         dot.GameObject.SetActive(false);

@@ -55,6 +55,9 @@ public sealed class TutorialLessonTests
         using (run)
         {
             Button quest = Control(tutorial, "FeatureMenuUiView", "right/button-quest");
+
+            // The lesson comes once the daily quests unlock, which shows their button; here it is shown directly.
+            quest.GameObject.SetActive(true);
             bool storedWhenViewHeard = true;
             quest.OnClick.AddListener(() => storedWhenViewHeard = tutorial.model.IsCompleted("daily-quest"));
             tutorial.Show("daily-quest");
