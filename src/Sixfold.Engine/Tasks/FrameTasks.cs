@@ -22,12 +22,12 @@ public sealed class FrameTasks
     private readonly Func<bool> _budgetLeft;
     private readonly Func<bool> _hasBudget;
 
-    internal FrameTasks(FrameTime time, IEngineLog log, Func<bool> frameBudgetSpent, Func<bool>? hasBudget = null)
+    internal FrameTasks(FrameTime time, IEngineLog log, Func<bool> frameBudgetSpent, Func<bool> hasBudget)
     {
         Time = time;
         Log = log;
         _budgetLeft = () => !frameBudgetSpent();
-        _hasBudget = hasBudget ?? (static () => false);
+        _hasBudget = hasBudget;
         int count = Enum.GetValues<FrameTiming>().Length;
         _pending = new List<FrameWait>[count];
         _keep = new List<FrameWait>[count];

@@ -103,6 +103,22 @@ public sealed class ContentPreloadTests : IDisposable
         Assert.Equal(4, steps);
     }
 
+    /// <summary>A damaged text names what comes before the damage and nothing after it, and never throws.</summary>
+    [Theory]
+    [InlineData("""{ "prefab": "listed", "prefab": "\uD800", "more": { "prefab": "ok" } }""", new[] { "templates/listed" })]
+    [InlineData("""{ "prefab": "listed", "more": { "prefab": "ok" } """, new[] { "templates/listed", "templates/ok" })]
+    [InlineData("""{ "prefab": "listed", "more" { "prefab": "ok" } }""", new[] { "templates/listed" })]
+    public async Task A_damaged_text_names_what_comes_before_the_damage(string config, string[] expected)
+    {
+        Write("templates/ok.json", """{ "name": "ok" }""");
+        Write("templates/listed.json", """{ "name": "listed" }""");
+        AssetProvider assets = Provider(_folder);
+
+        List<string> held = await NamedAssets.Of(assets).PreloadAsync(assets, config, () => Task.CompletedTask);
+
+        Assert.Equal(expected, held);
+    }
+
     private void Write(string relative, string text)
     {
         string path = Path.Combine(_folder, relative);

@@ -176,9 +176,10 @@ internal sealed class NamedAssets
                 }
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            // A damaged text names nothing more: its own read reports the fault.
+            // A damaged text (bad JSON, or a string the reader cannot decode, such as a lone surrogate) names nothing
+            // more: its own read reports the fault.
         }
 
         return found;
