@@ -17,7 +17,7 @@ public sealed class DisplayFactAttribute : FactAttribute
     {
         if (Problem is { } problem && Environment.GetEnvironmentVariable("SIXFOLD_REQUIRE_DISPLAY") != "1")
         {
-            Skip = problem + " Run under Xvfb, e.g. xvfb-run -a dotnet test.";
+            Skip = problem + " Run under Xvfb, e.g. xvfb-run -a -s -noreset dotnet test.";
         }
     }
 

@@ -64,8 +64,10 @@ public sealed class DesktopHost : GameHost
             return;
         }
 
-        // Raylib ends the process when the display does not answer; ask first.
-        if (NativeProbe.DisplayProblem() is { } problem)
+        // Raylib ends the process when the display does not answer; ask first, and hold the connection until the
+        // window has its own, so that a virtual display does not reset between the two.
+        using NativeProbe.DisplayConnection? held = NativeProbe.OpenDisplay(out string? problem);
+        if (problem is not null)
         {
             throw new DisplayUnavailableException(problem);
         }

@@ -16,6 +16,27 @@ internal static partial class NativeProbe
     /// </summary>
     public static string? DisplayProblem()
     {
+        using DisplayConnection? held = OpenDisplay(out string? problem);
+        return problem;
+    }
+
+    private const int DisplayAttempts = 5;
+    private static readonly TimeSpan DisplayRetryDelay = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>
+    /// Opens a connection to the X server named by DISPLAY and keeps it until the result is disposed, or gives
+    /// the one-line reason no window can be opened. Null (with no problem) where there is nothing to hold: not
+    /// Linux, Wayland only, or no libX11.
+    /// </summary>
+    /// <remarks>
+    /// An X server started without -noreset (Xvfb's default) resets when its last client leaves, and refuses
+    /// connections while it does. Holding this connection while the window is created keeps the probe's own
+    /// close from starting such a reset just as the window library connects; and a refusal is tried again a few
+    /// times, since the last client to leave may have been this process's previous window.
+    /// </remarks>
+    public static DisplayConnection? OpenDisplay(out string? problem)
+    {
+        problem = null;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -25,25 +46,60 @@ internal static partial class NativeProbe
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return string.IsNullOrEmpty(wayland)
+            problem = string.IsNullOrEmpty(wayland)
                 ? "No display is available to open a window on (DISPLAY is not set). Use --headless, or run under a virtual display such as Xvfb."
                 : null;
+            return null;
         }
 
+        return Connect(display, out problem);
+    }
+
+    /// <summary>Opens a connection to the X server <paramref name="display"/>, as <see cref="OpenDisplay"/> does.</summary>
+    internal static DisplayConnection? Connect(string display, out string? problem)
+    {
+        problem = null;
         try
         {
-            IntPtr connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
+            for (int attempt = 1; ; attempt++)
             {
-                return $"The display '{display}' does not answer. Use --headless, or start the X server (or Xvfb) first.";
-            }
+                IntPtr connection = XOpenDisplay(display);
+                if (connection != IntPtr.Zero)
+                {
+                    return new DisplayConnection(connection);
+                }
 
-            _ = XCloseDisplay(connection);
-            return null;
+                if (attempt == DisplayAttempts)
+                {
+                    problem = $"The display '{display}' does not answer. Use --headless, or start the X server (or Xvfb) first.";
+                    return null;
+                }
+
+#pragma warning disable RS0030 // before any window or frame loop exists, so there is nothing to give way to
+                System.Threading.Thread.Sleep(DisplayRetryDelay);
+#pragma warning restore RS0030
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
+        }
+    }
+
+    /// <summary>An open connection to the X server, closed on dispose.</summary>
+    public sealed class DisplayConnection : IDisposable
+    {
+        private IntPtr _connection;
+
+        internal DisplayConnection(IntPtr connection) => _connection = connection;
+
+        public void Dispose()
+        {
+            if (_connection != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(_connection);
+                _connection = IntPtr.Zero;
+            }
         }
     }
 
