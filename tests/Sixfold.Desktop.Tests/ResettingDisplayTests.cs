@@ -32,14 +32,9 @@ public sealed class ResettingDisplayTests
         }
     }
 
-    [Fact]
+    [XvfbFact]
     public void A_display_that_is_not_there_is_reported_in_one_line()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         using NativeProbe.DisplayConnection? held = NativeProbe.Connect(":219", out string? problem);
         Assert.Null(held);
         Assert.Equal("The display ':219' does not answer. Use --headless, or start the X server (or Xvfb) first.", problem);
@@ -93,7 +88,10 @@ public sealed class ResettingDisplayTests
     private static extern int XCloseDisplay(IntPtr display);
 }
 
-/// <summary>A test that starts an Xvfb server of its own: skipped where Xvfb is not installed, unless a display is promised.</summary>
+/// <summary>
+/// A test that talks to X servers of its own (Xvfb, through libX11): skipped off Linux, and where Xvfb is not
+/// installed unless a display is promised (as CI promises one, having installed Xvfb).
+/// </summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()

@@ -52,9 +52,6 @@ public sealed class DesktopHost : GameHost
 
     public int WindowHeight => _windowOpen ? RL.GetScreenHeight() : _options.Height;
 
-    /// <summary>True when a display is there to open a window on, and answers.</summary>
-    public static bool DisplayAvailable => NativeProbe.DisplayProblem() is null;
-
     private const int WindowAttempts = 3;
 
     public void OpenWindow()
