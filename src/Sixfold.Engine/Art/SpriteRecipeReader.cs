@@ -133,7 +133,7 @@ internal sealed class SpriteRecipeReader
                 {
                     chosen = (JsonArray)RecipeVariables.Apply(templates, vars)!;
                 }
-                catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
+                catch (Exception e) when (ContentException.IsReadFault(e))
                 {
                     throw RecipeError(displayName, NameOf(variant), e.Message, e);
                 }
@@ -217,11 +217,7 @@ internal sealed class SpriteRecipeReader
             SpriteRecipe s = Read<SpriteRecipe>(filled, file, at);
             return PaintRecipe(s, vars, groups, file, job.Folder, at);
         }
-        catch (ContentException)
-        {
-            throw;
-        }
-        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or InvalidDataException or IOException or JsonException)
+        catch (Exception e) when (ContentException.IsReadFault(e))
         {
             throw RecipeError(file, name, e.Message, e);
         }

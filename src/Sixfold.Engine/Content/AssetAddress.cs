@@ -35,14 +35,24 @@ public static class AssetAddress
         return !System.IO.Path.IsPathRooted(address);
     }
 
-    /// <summary>Throws <see cref="ArgumentException"/> for an unsafe address.</summary>
+    /// <summary>Throws <see cref="ArgumentException"/> for an unsafe address (one that code adds to a source).</summary>
     public static void EnsureSafe(string? address)
     {
         if (!IsSafe(address))
         {
-            throw new ArgumentException(
-                $"Unsafe asset address '{address}': an address is a name or a relative path inside the content folder, without '..', '.', '\\', ':' or a leading '/'.",
-                nameof(address));
+            throw new ArgumentException(UnsafeMessage(address), nameof(address));
         }
     }
+
+    /// <summary>Throws <see cref="ContentException"/> for an unsafe address asked for by a read (content names the addresses it loads).</summary>
+    public static void EnsureSafeToRead(string? address)
+    {
+        if (!IsSafe(address))
+        {
+            throw new ContentException(address ?? string.Empty, "$", UnsafeMessage(address));
+        }
+    }
+
+    private static string UnsafeMessage(string? address) =>
+        $"Unsafe asset address '{address}': an address is a name or a relative path inside the content folder, without '..', '.', '\\', ':' or a leading '/'.";
 }

@@ -208,7 +208,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         where T : class
     {
         ArgumentNullException.ThrowIfNull(address);
-        AssetAddress.EnsureSafe(address);
+        AssetAddress.EnsureSafeToRead(address);
         while (true)
         {
             cancellationToken.ThrowIfCancellationRequested();
@@ -315,7 +315,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
             return FindClip(address);
         }
 
-        AssetAddress.EnsureSafe(address);
+        AssetAddress.EnsureSafeToRead(address);
         if (_aliases.TryGetValue(address, out string? knownKey))
         {
             return Use(_entries[knownKey], address, type, dependencies, knownKey);
@@ -411,7 +411,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         {
             return load(data, address);
         }
-        catch (Exception ex) when (ex is not ContentException and not OutOfMemoryException)
+        catch (Exception ex) when (ContentException.IsReadFault(ex))
         {
             throw new ContentException(address, "$", ex.Message, ex);
         }
@@ -427,10 +427,10 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
 
         if (source is null)
         {
-            throw new InvalidOperationException($"no sprite library is installed, so the sprite '{name}' cannot be found");
+            throw AssetNotFoundException.Named(name, $"no sprite library is installed, so the sprite '{name}' cannot be found");
         }
 
-        return source.TryGet(name, out Sprite? sprite) ? sprite : throw new InvalidOperationException($"no sprite named '{name}' in the sprite library");
+        return source.TryGet(name, out Sprite? sprite) ? sprite : throw AssetNotFoundException.Named(name, $"no sprite named '{name}' in the sprite library");
     }
 
     private AudioClip FindClip(string name)
@@ -443,10 +443,10 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
 
         if (source is null)
         {
-            throw new InvalidOperationException($"no clip library is installed, so the clip '{name}' cannot be found");
+            throw AssetNotFoundException.Named(name, $"no clip library is installed, so the clip '{name}' cannot be found");
         }
 
-        return source.TryGet(name, out AudioClip? clip) ? clip : throw new InvalidOperationException($"no audio clip named '{name}' in the clip library");
+        return source.TryGet(name, out AudioClip? clip) ? clip : throw AssetNotFoundException.Named(name, $"no audio clip named '{name}' in the clip library");
     }
 
     private AssetData Find(string address)

@@ -4,12 +4,21 @@ namespace Sixfold.Engine.Content;
 
 /// <summary>
 /// Bad content: names the asset, the JSON path inside it and the reason, as in
-/// "HeroBasicConfig: $.heroes[3].rarity: unknown type 'RarityEpik' (not registered)".
+/// "HeroBasicConfig: $.heroes[3].rarity: unknown type 'RarityEpik' (not registered)". It is the one error of
+/// every content read (configuration assets, templates, recipes, animators, rigs, fonts): the reader and each
+/// loader turn whatever else fails while reading into one of these, keeping that fault as the inner exception.
+/// A missing asset is the <see cref="AssetNotFoundException"/> kind of it.
 /// </summary>
-public sealed class ContentException : Exception
+public class ContentException : Exception
 {
     public ContentException(string address, string path, string reason, Exception? inner = null)
-        : base($"{address}: {path}: {reason}", inner)
+        : this($"{address}: {path}: {reason}", address, path, reason, inner)
+    {
+    }
+
+    /// <summary>For a kind of content error with a message of its own.</summary>
+    protected ContentException(string message, string address, string path, string reason, Exception? inner)
+        : base(message, inner)
     {
         Address = address;
         JsonPath = path;
@@ -23,4 +32,12 @@ public sealed class ContentException : Exception
     public string JsonPath { get; }
 
     public string Reason { get; }
+
+    /// <summary>
+    /// True for a fault that a content reader turns into a <see cref="ContentException"/>: anything thrown while
+    /// reading (bad JSON, an undecodable text, a setter or constructor that refuses its value, a bad number) but a
+    /// content error already, a cancellation and running out of memory, which go on as they are.
+    /// </summary>
+    public static bool IsReadFault(Exception error) =>
+        error is not (ContentException or OperationCanceledException or OutOfMemoryException);
 }

@@ -317,7 +317,7 @@ internal sealed class ContentReader
         {
             asset = ctx.Assets.Resolve(address, type);
         }
-        catch (Exception ex) when (ex is ContentException or AssetNotFoundException or ArgumentException or InvalidOperationException)
+        catch (ContentException ex)
         {
             throw Fail(ctx, path, ex.Message, ex);
         }

@@ -122,7 +122,7 @@ public sealed class ContentSerializer
                     break;
                 }
             }
-            catch (Exception ex) when (ex is not (ContentException or OperationCanceledException))
+            catch (Exception ex) when (ContentException.IsReadFault(ex))
             {
                 throw new ContentException(address, "$", $"the content cannot be read: {ex.Message}", ex);
             }
@@ -150,7 +150,7 @@ public sealed class ContentSerializer
         {
             value = _reader.ReadRoot(element, type, path, ctx);
         }
-        catch (Exception ex) when (ex is not (ContentException or OperationCanceledException))
+        catch (Exception ex) when (ContentException.IsReadFault(ex))
         {
             // Every other way a read can fail is still bad content of this asset, never "not found".
             throw new ContentException(address, path, $"the content cannot be read: {ex.Message}", ex);

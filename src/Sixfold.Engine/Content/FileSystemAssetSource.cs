@@ -106,7 +106,7 @@ public sealed class FileSystemAssetSource : IAssetSource, IAssetCatalog
 
     private bool TryFind(string address, out string key, out string path)
     {
-        AssetAddress.EnsureSafe(address);
+        AssetAddress.EnsureSafeToRead(address);
         key = string.Empty;
         path = string.Empty;
         if (!address.Contains('/') && _byName.TryGetValue(address, out List<string>? candidates))

@@ -20,7 +20,7 @@ public interface IAssetProvider
     Task<T> LoadAsync<T>(string address, CancellationToken cancellationToken = default)
         where T : class;
 
-    /// <summary>Loads at once; throws <see cref="AssetNotFoundException"/>, <see cref="ContentException"/> or, for an unsafe address, <see cref="ArgumentException"/>.</summary>
+    /// <summary>Loads at once; whatever goes wrong (a missing asset, bad content, an unsafe address) is a <see cref="ContentException"/>, an <see cref="AssetNotFoundException"/> for a missing one.</summary>
     T Load<T>(string address)
         where T : class;
 

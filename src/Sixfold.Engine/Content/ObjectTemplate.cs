@@ -119,15 +119,14 @@ public sealed class ObjectTemplate : IObjectTemplate
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(serializer);
-        foreach (ObjectTemplate? step in ParseSteps(json, address, serializer, assets))
+        using IEnumerator<ObjectTemplate?> steps = ParseSteps(json, address, serializer, assets).GetEnumerator();
+        while (true)
         {
-            if (step is not null)
+            if (Step(steps, address) is { } template)
             {
-                return step;
+                return template;
             }
         }
-
-        throw new InvalidOperationException("the template's reading ended without a template");
     }
 
     /// <summary>
@@ -147,15 +146,25 @@ public sealed class ObjectTemplate : IObjectTemplate
             // Before every step, the first too: reading the text is a step of its own.
             await pause(cancellationToken);
             cancellationToken.ThrowIfCancellationRequested();
-            if (!steps.MoveNext())
-            {
-                throw new InvalidOperationException("the template's reading ended without a template");
-            }
-
-            if (steps.Current is { } template)
+            if (Step(steps, address) is { } template)
             {
                 return template;
             }
+        }
+    }
+
+    /// <summary>One step of the reading: the template once it is done, else null; whatever else fails in it is unreadable content of the template.</summary>
+    private static ObjectTemplate? Step(IEnumerator<ObjectTemplate?> steps, string address)
+    {
+        try
+        {
+            return steps.MoveNext()
+                ? steps.Current
+                : throw new ContentException(address, "$", "the template's reading ended without a template");
+        }
+        catch (Exception ex) when (ContentException.IsReadFault(ex))
+        {
+            throw new ContentException(address, "$", $"cannot be read: {ex.Message}", ex);
         }
     }
 
@@ -207,7 +216,7 @@ public sealed class ObjectTemplate : IObjectTemplate
         {
             return nodes.MoveNext();
         }
-        catch (InvalidOperationException ex)
+        catch (Exception ex) when (ContentException.IsReadFault(ex))
         {
             // Such as a key with a lone surrogate escape, which the JSON reader cannot even name.
             throw new ContentException(address, "$", $"cannot be read: {ex.Message}", ex);

@@ -133,7 +133,7 @@ public sealed class FloatingTextSpawner : IDisposable
             {
                 AddTemplate(templates[i]);
             }
-            catch (InvalidDataException error)
+            catch (Exception error) when (ContentException.IsReadFault(error))
             {
                 throw new ContentException(source, $"$[{i}]", error.Message, error);
             }

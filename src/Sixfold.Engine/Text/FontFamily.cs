@@ -36,19 +36,35 @@ public sealed class FontFamily : ITextMeasurer
 
     public string? BoldPath { get; }
 
-    /// <summary>Loads the two fonts from a folder holding <see cref="RegularFileName"/> and <see cref="BoldFileName"/>.</summary>
+    /// <summary>
+    /// Loads the two fonts from a folder holding <see cref="RegularFileName"/> and <see cref="BoldFileName"/>; throws
+    /// <see cref="AssetNotFoundException"/> without the regular face and <see cref="ContentException"/> for a file that cannot be read.
+    /// </summary>
     public static FontFamily Load(string folder)
     {
         string regular = Path.Combine(folder, RegularFileName);
         string bold = Path.Combine(folder, BoldFileName);
         if (!File.Exists(regular))
         {
-            throw new FileNotFoundException($"The font '{regular}' is missing.", regular);
+            throw new AssetNotFoundException(RegularFileName, folder);
         }
 
-        TrueTypeFont r = TrueTypeFont.Load(regular);
-        TrueTypeFont b = File.Exists(bold) ? TrueTypeFont.Load(bold) : r;
+        TrueTypeFont r = ReadFace(regular);
+        TrueTypeFont b = File.Exists(bold) ? ReadFace(bold) : r;
         return new FontFamily(r, b, regular, File.Exists(bold) ? bold : regular);
+    }
+
+    /// <summary>One face from its file; a file that cannot be read or is no font is a <see cref="ContentException"/> naming it.</summary>
+    private static TrueTypeFont ReadFace(string path)
+    {
+        try
+        {
+            return TrueTypeFont.Load(path);
+        }
+        catch (InvalidDataException error)
+        {
+            throw new ContentException(Path.GetFileName(path), "$", error.Message, error);
+        }
     }
 
     /// <summary>
@@ -81,7 +97,7 @@ public sealed class FontFamily : ITextMeasurer
         {
             return Load(assets);
         }
-        catch (Exception error) when (error is AssetNotFoundException or ContentException)
+        catch (ContentException error)
         {
             log.Warning(nameof(FontFamily), $"The text font could not be loaded: {error.Message}");
             return null;
@@ -104,7 +120,7 @@ public sealed class FontFamily : ITextMeasurer
         {
             return Load(folder);
         }
-        catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (ContentException)
         {
             return null;
         }
@@ -127,9 +143,9 @@ public sealed class FontFamily : ITextMeasurer
             Load(folder);
             return $"The text font in '{folder}' loads";
         }
-        catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (ContentException error)
         {
-            return $"The text font in '{folder}' is damaged: {error.Message.TrimEnd('.')}";
+            return $"The text font in '{folder}' is damaged: {error.Reason.TrimEnd('.')}";
         }
     }
 
