@@ -252,7 +252,7 @@ public static class Program
             SpriteLibrary library = painting.GetAwaiter().GetResult();
             return library;
         }
-        catch (Exception error) when (error is ContentException or AssetNotFoundException)
+        catch (ContentException error)
         {
             log.Error("Sixfold", $"The sprites could not be painted: {error.Message}", error);
             return null;

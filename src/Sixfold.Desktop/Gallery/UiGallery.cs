@@ -317,7 +317,7 @@ public static class UiGallery
         {
             return FigureRig.Load(path);
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException or FormatException or InvalidOperationException or System.Text.Json.JsonException)
+        catch (ContentException error)
         {
             host.Log.Warning("UiGallery", $"The hero rig '{path}' could not be read, so the carousel shows no heroes: {error.Message}");
             return null;

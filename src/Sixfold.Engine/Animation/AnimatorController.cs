@@ -59,7 +59,8 @@ public sealed class AnimatorController
         }
     }
 
-    public static AnimatorController Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>Reads a controller file; one that cannot be read or is not a valid controller is a <see cref="ContentException"/> naming the file.</summary>
+    public static AnimatorController Load(string path) => Parse(FileSystemAssetSource.ReadText(path, Path.GetFileName(path)), Path.GetFileName(path));
 
     /// <summary>Reads controller JSON; <paramref name="source"/> names the file in errors.</summary>
     public static AnimatorController Parse(string json, string source = "animator controller") =>

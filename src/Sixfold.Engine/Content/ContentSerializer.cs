@@ -175,6 +175,9 @@ public sealed class ContentSerializer
         return Parse(json, address);
     }
 
+    /// <summary>The text of a JSON string of a parsed content text; one that cannot be decoded (a lone surrogate escape) is a <see cref="ContentException"/> at <paramref name="path"/>.</summary>
+    public static string TextOf(JsonElement element, string address, string path = "$") => ContentReader.Text(element, path, address);
+
     /// <summary>Writes <paramref name="value"/> as JSON; <paramref name="declaredType"/> (default: its own class) decides whether the root carries "$type".</summary>
     public string Serialize(object value, Type? declaredType = null, bool indented = true, IAssetResolver? assets = null)
     {
@@ -378,9 +381,15 @@ public sealed class ContentSerializer
         }
         catch (JsonException ex)
         {
-            string where = ex.LineNumber is long line ? $" (line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1})" : string.Empty;
-            throw new ContentException(address, "$", $"invalid JSON{where}: {FirstSentence(ex.Message)}", ex);
+            throw InvalidJson(address, ex);
         }
+    }
+
+    /// <summary>Bad JSON of a text, at "$", with the line and column the JSON reader stopped at.</summary>
+    internal static ContentException InvalidJson(string address, JsonException ex)
+    {
+        string where = ex.LineNumber is long line ? $" (line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1})" : string.Empty;
+        return new ContentException(address, "$", $"invalid JSON{where}: {FirstSentence(ex.Message)}", ex);
     }
 
     private static string FirstSentence(string message)

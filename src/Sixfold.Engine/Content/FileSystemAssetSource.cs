@@ -93,10 +93,16 @@ public sealed class FileSystemAssetSource : IAssetSource, IAssetCatalog
             return false;
         }
 
+        data = AssetData.FromJson(ReadText(path, address), path, key);
+        return true;
+    }
+
+    /// <summary>The text of a content file; one that cannot be read is a <see cref="ContentException"/> naming <paramref name="address"/>.</summary>
+    internal static string ReadText(string path, string address)
+    {
         try
         {
-            data = AssetData.FromJson(File.ReadAllText(path), path, key);
-            return true;
+            return File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

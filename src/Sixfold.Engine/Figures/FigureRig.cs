@@ -45,7 +45,8 @@ public sealed class FigureRig
 
     internal int FindSlot(string name) => _slotIndex.TryGetValue(name, out int index) ? index : -1;
 
-    public static FigureRig Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>Reads a rig file; one that cannot be read or is not a valid rig is a <see cref="ContentException"/> naming the file.</summary>
+    public static FigureRig Load(string path) => Parse(FileSystemAssetSource.ReadText(path, Path.GetFileName(path)), Path.GetFileName(path));
 
     public static FigureRig Parse(string json, string source = "figure rig") =>
         FromData(ReadData(json, source), source);

@@ -107,7 +107,7 @@ public static class GameBootstrap
         {
             return new[] { host.Services.Get<IAssetProvider>().Load<CloudSaveDefaultData>(SaveDefaultsAddress) };
         }
-        catch (System.Exception e) when (e is AssetNotFoundException or ContentException or System.Text.Json.JsonException or System.InvalidOperationException)
+        catch (ContentException e)
         {
             logger.Error($"GameBootstrap - the save defaults {SaveDefaultsAddress} could not be read: " + e.Message);
             return System.Array.Empty<CloudSaveDefaultData>();
@@ -213,29 +213,39 @@ public static class GameBootstrap
     {
         foreach (string address in assets.AddressesUnder(NumberLooksFolder))
         {
-            System.Text.Json.Nodes.JsonArray looks;
+            System.Text.Json.JsonDocument looks;
             try
             {
                 TextAsset text = assets.Load<TextAsset>(address);
                 assets.Release(address);
-                looks = System.Text.Json.Nodes.JsonNode.Parse(text.Text, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true }) as System.Text.Json.Nodes.JsonArray
-                    ?? throw new InvalidDataException("the file is not a JSON array of looks");
+                looks = ContentSerializer.ParseText(text.Text, address);
+                if (looks.RootElement.ValueKind != System.Text.Json.JsonValueKind.Array)
+                {
+                    looks.Dispose();
+                    throw new ContentException(address, "$", "the file is not a JSON array of looks");
+                }
             }
-            catch (System.Exception error) when (error is ContentException or InvalidDataException or System.Text.Json.JsonException or System.InvalidOperationException or AssetNotFoundException or System.ArgumentException)
+            catch (ContentException error)
             {
                 log.Error(nameof(GameBootstrap), $"The floating-number looks '{address}' were left out: {error.Message}", error);
                 continue;
             }
 
-            for (int i = 0; i < looks.Count; i++)
+            using (looks)
             {
-                try
+                int i = 0;
+                foreach (System.Text.Json.JsonElement look in looks.RootElement.EnumerateArray())
                 {
-                    spawner.LoadTemplates("[" + (looks[i]?.ToJsonString() ?? "null") + "]", $"{address}[{i}]");
-                }
-                catch (System.Exception error) when (error is ContentException or InvalidDataException or System.Text.Json.JsonException or System.InvalidOperationException or System.ArgumentException)
-                {
-                    log.Error(nameof(GameBootstrap), $"The floating-number look {address}[{i}] was left out: {error.Message}", error);
+                    try
+                    {
+                        spawner.LoadTemplates("[" + look.GetRawText() + "]", $"{address}[{i}]");
+                    }
+                    catch (ContentException error)
+                    {
+                        log.Error(nameof(GameBootstrap), $"The floating-number look {address}[{i}] was left out: {error.Message}", error);
+                    }
+
+                    i++;
                 }
             }
         }

@@ -69,7 +69,7 @@ public sealed class WorldDropSpawner(IObjectResolver resolver, IAssetProvider as
         {
             template = assets.Load<IObjectTemplate>(sample);
         }
-        catch (Exception error) when (error is AssetNotFoundException or ContentException or InvalidOperationException or ArgumentException)
+        catch (ContentException error)
         {
             logger.Error($"Drop - the {what} '{sample}' could not be loaded: {error.Message}");
             return null;

@@ -93,7 +93,9 @@ public class AssetProviderTests
         string quoted = System.Text.Json.JsonSerializer.Serialize(address);
         memory.AddJson("Escaping", "{\"starterSkill\": {\"$asset\": " + quoted + "}}");
 
-        Assert.Throws<ArgumentException>(() => provider.Load<SkillAsset>(address));
+        var direct = Assert.Throws<ContentException>(() => provider.Load<SkillAsset>(address));
+        Assert.Equal(address, direct.Address);
+        Assert.StartsWith("Unsafe asset address", direct.Reason, StringComparison.Ordinal);
         Assert.Throws<ArgumentException>(() => memory.AddJson(address, "{}"));
         var nested = Assert.Throws<ContentException>(() => provider.Load<HeroBasicConfig>("Escaping"));
         Assert.StartsWith("$.starterSkill", nested.JsonPath, StringComparison.Ordinal);

@@ -57,7 +57,7 @@ internal static class EffectView
         {
             return resolver.Resolve<IAssetProvider>().Load<IObjectTemplate>(address);
         }
-        catch (Exception error) when (error is AssetNotFoundException or ContentException or ArgumentException or InvalidOperationException)
+        catch (ContentException error)
         {
             if (resolver.TryResolve(out ILogger? logger) && logger is not null)
             {

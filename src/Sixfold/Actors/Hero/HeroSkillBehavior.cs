@@ -528,7 +528,7 @@ public sealed class HeroSkillBehavior : IStartable, IDisposable
             label.SetActive(false);
             return view;
         }
-        catch (Exception exception) when (exception is ContentException or AssetNotFoundException or ArgumentException or ContainerException)
+        catch (Exception exception) when (exception is ContentException or ContainerException)
         {
             _log.Error(nameof(HeroSkillBehavior), $"The skill label '{address}' could not be made; hero {invariant.configId} casts without it.", exception);
             return null;

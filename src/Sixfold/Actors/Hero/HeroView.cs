@@ -327,7 +327,7 @@ public class HeroView : Component
         {
             template = _assets.Load<IObjectTemplate>(address);
         }
-        catch (Exception error) when (error is AssetNotFoundException or ContentException or ArgumentException)
+        catch (ContentException error)
         {
             _log.Error(nameof(HeroView), $"The hero '{Name}' goes without its attachment '{address}': {error.Message}", error);
             return null;

@@ -72,7 +72,7 @@ public abstract class AMonsterEffect : Component
         {
             template = _assets.Load<IObjectTemplate>(m_effect);
         }
-        catch (Exception error) when (error is AssetNotFoundException or ContentException or ArgumentException)
+        catch (ContentException error)
         {
             _log.Error(nameof(AMonsterEffect), $"The monster '{Name}' shows no '{m_effect}': {error.Message}", error);
             return;

@@ -243,7 +243,7 @@ public sealed class MonsterView : Component
         {
             return _assets.Load<IObjectTemplate>(address);
         }
-        catch (Exception error) when (error is AssetNotFoundException or ContentException or ArgumentException)
+        catch (ContentException error)
         {
             _log.Error(nameof(MonsterView), $"The monster '{Name}' goes without '{address}': {error.Message}", error);
             return null;

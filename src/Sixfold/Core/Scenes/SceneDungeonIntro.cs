@@ -75,7 +75,7 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
             await _assets.LoadAsync<ObjectTemplate>(intro.floors[0], linked.Token);
             m_sample = intro.floors[0];
         }
-        catch (System.Exception e) when (e is ContentException or AssetNotFoundException)
+        catch (ContentException)
         {
             // The enter step loads it again and fails with the reason.
         }

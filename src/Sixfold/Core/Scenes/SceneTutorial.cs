@@ -68,7 +68,7 @@ public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
             await _assets.LoadAsync<ObjectTemplate>(MapAddress, cancellation);
             m_sample = MapAddress;
         }
-        catch (Exception e) when (e is ContentException or AssetNotFoundException)
+        catch (ContentException)
         {
             // The enter step loads it again and fails with the reason.
         }

@@ -64,7 +64,7 @@ public sealed class SceneVillage : AScene, IVillageProvider, IAsyncStartable, ID
             await _assets.LoadAsync<ObjectTemplate>(address, cancellation);
             m_sample = address;
         }
-        catch (Exception e) when (e is ContentException or AssetNotFoundException)
+        catch (ContentException)
         {
             // The village's enter step loads it again and fails with the reason.
         }

@@ -140,17 +140,13 @@ public static class ContentCatalog
         {
             return assets.Load(address, type);
         }
-        catch (ContentException e)
-        {
-            check.Fail(name, e.Address == name || e.Address == address ? e.JsonPath : $"{e.Address} {e.JsonPath}", e.Reason);
-        }
         catch (AssetNotFoundException e)
         {
             check.Fail(name, "reference", $"refers to '{e.Address}', which does not exist");
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or JsonException)
+        catch (ContentException e)
         {
-            check.Fail(name, "$", e.Message);
+            check.Fail(name, e.Address == name || e.Address == address ? e.JsonPath : $"{e.Address} {e.JsonPath}", e.Reason);
         }
 
         return null;
@@ -176,7 +172,7 @@ public static class ContentCatalog
             {
                 loaded.Add(assets.Load<T>(address));
             }
-            catch (Exception e) when (e is ContentException or AssetNotFoundException or InvalidOperationException or ArgumentException or FormatException or JsonException)
+            catch (ContentException)
             {
                 // Reported by the content check at load.
             }
@@ -262,7 +258,12 @@ public static class ContentCatalog
             {
                 try
                 {
-                    using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                    using JsonDocument document = ContentSerializer.ParseText(json, address);
+                    if (document.RootElement.ValueKind != JsonValueKind.Object)
+                    {
+                        return null;
+                    }
+
                     if (!document.RootElement.TryGetProperty("components", out JsonElement components) || components.ValueKind != JsonValueKind.Array)
                     {
                         return false;
@@ -271,7 +272,7 @@ public static class ContentCatalog
                     foreach (JsonElement component in components.EnumerateArray())
                     {
                         if (component.ValueKind == JsonValueKind.Object && component.TryGetProperty("$type", out JsonElement name)
-                            && name.ValueKind == JsonValueKind.String && SkillViewNames.Contains(name.GetString()!))
+                            && name.ValueKind == JsonValueKind.String && SkillViewNames.Contains(ContentSerializer.TextOf(name, address)))
                         {
                             return true;
                         }
@@ -279,7 +280,7 @@ public static class ContentCatalog
 
                     return false;
                 }
-                catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+                catch (ContentException)
                 {
                     return null;
                 }
@@ -373,10 +374,10 @@ public static class ContentCatalog
 
         try
         {
-            using JsonDocument document = JsonDocument.Parse(data.Json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using JsonDocument document = ContentSerializer.ParseText(data.Json, address);
             return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("$type", out _) ? typeof(object) : null;
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException or ArgumentException)
+        catch (ContentException)
         {
             // Damaged: reading it as any object makes the reader name what is wrong.
             return typeof(object);

@@ -599,7 +599,7 @@ public sealed class ContentCheck
 
         try
         {
-            using JsonDocument document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using JsonDocument document = ContentSerializer.ParseText(json, address);
             bool found = false;
             if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("components", out JsonElement components)
                 && components.ValueKind == JsonValueKind.Array)
@@ -607,7 +607,7 @@ public sealed class ContentCheck
                 foreach (JsonElement component in components.EnumerateArray())
                 {
                     found |= component.ValueKind == JsonValueKind.Object && component.TryGetProperty("$type", out JsonElement type)
-                        && type.ValueKind == JsonValueKind.String && provider.Registry.TryResolve(type.GetString()!, out Type kind)
+                        && type.ValueKind == JsonValueKind.String && provider.Registry.TryResolve(ContentSerializer.TextOf(type, address), out Type kind)
                         && typeof(IHeroSkillView).IsAssignableFrom(kind);
                 }
             }
@@ -617,9 +617,9 @@ public sealed class ContentCheck
                 Fail(asset, entry, $"the template '{address}' carries no skill view on its root");
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        catch (ContentException e)
         {
-            Fail(asset, entry, $"the template '{address}' cannot be read: {e.Message}");
+            Fail(asset, entry, $"the template '{address}' cannot be read: {e.Reason}");
         }
     }
 

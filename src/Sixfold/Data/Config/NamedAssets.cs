@@ -22,6 +22,9 @@ internal sealed class NamedAssets
     /// <summary>Maps are read by the scene that opens them; a configuration names them only as places to go.</summary>
     private const string MapFolder = "templates/maps/";
 
+    /// <summary>What a text being scanned is called in its faults, which the scan only passes over.</summary>
+    private const string Label = "named assets";
+
     private static readonly (string Folder, Type Type)[] Kinds =
     {
         ("figures/", typeof(FigureRig)),
@@ -143,19 +146,19 @@ internal sealed class NamedAssets
     private List<Named> NamedIn(string json)
     {
         var found = new List<Named>();
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json), ContentTokens.Options);
 
         // Per open object the key read last in it; per open array the key it stands under.
         var keys = new Stack<string?>();
         try
         {
-            while (reader.Read())
+            while (ContentTokens.Read(ref reader, Label))
             {
                 switch (reader.TokenType)
                 {
                     case JsonTokenType.PropertyName:
                         keys.Pop();
-                        keys.Push(reader.GetString());
+                        keys.Push(ContentTokens.Text(ref reader, Label));
                         break;
                     case JsonTokenType.StartObject:
                         keys.Push(null);
@@ -167,7 +170,7 @@ internal sealed class NamedAssets
                         keys.Pop();
                         break;
                     case JsonTokenType.String when keys.TryPeek(out string? key) && key is not null && (key == "$asset" || _keys.Contains(key)):
-                        if (_byName.TryGetValue(reader.GetString()!, out Named? named))
+                        if (_byName.TryGetValue(ContentTokens.Text(ref reader, Label)!, out Named? named))
                         {
                             found.Add(named);
                         }
@@ -176,7 +179,7 @@ internal sealed class NamedAssets
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (ContentException)
         {
             // A damaged text (bad JSON, or a string the reader cannot decode, such as a lone surrogate) names nothing
             // more: its own read reports the fault.

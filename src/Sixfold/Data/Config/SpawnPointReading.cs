@@ -3,6 +3,7 @@ using System.Collections.Frozen;
 using System.Collections.Generic;
 using System.Text;
 using System.Text.Json;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Data.Config;
 
@@ -17,14 +18,12 @@ internal sealed class SpawnPointReading
 {
     internal const string Reason = "a spawn point with drop rows needs a one-time identity on its object";
 
-    private static readonly JsonReaderOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
-    private readonly ContentCheck _check;
+        private readonly ContentCheck _check;
     private readonly string _map;
     private readonly FrozenSet<string> _identities;
     private readonly byte[] _bytes;
     private readonly Stack<Frame> _frames = new();
-    private JsonReaderState _state = new(Options);
+    private JsonReaderState _state = new(ContentTokens.Options);
     private int _offset;
     private List<string>? _found;
     private bool _done;
@@ -48,7 +47,7 @@ internal sealed class SpawnPointReading
         try
         {
             var reader = new Utf8JsonReader(_bytes.AsSpan(_offset), isFinalBlock: true, _state);
-            while (reader.Read())
+            while (ContentTokens.Read(ref reader, _map))
             {
                 Take(ref reader);
                 if (reader.BytesConsumed >= bytes && _offset + reader.BytesConsumed < _bytes.Length)
@@ -59,7 +58,7 @@ internal sealed class SpawnPointReading
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        catch (ContentException)
         {
             _found = null;
         }
@@ -131,7 +130,7 @@ internal sealed class SpawnPointReading
                 top.Owner!.ChildIndex++;
                 return;
             case Kind.Component when name == Name.Type:
-                top.Type = token == JsonTokenType.String ? reader.GetString() : null;
+                top.Type = token == JsonTokenType.String ? ContentTokens.Text(ref reader, _map) : null;
                 break;
             case Kind.Component when name == Name.Drops:
                 top.Drops = false;

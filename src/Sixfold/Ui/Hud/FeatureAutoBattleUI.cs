@@ -150,7 +150,7 @@ public sealed class FeatureAutoBattleUI : AFeatureUi<FeatureAutoBattleUiView>
         {
             _config = await _assets.LoadAsync<AutoBattleConfigObject>(ConfigAddress, cancellation);
         }
-        catch (Exception e) when (e is ContentException or AssetNotFoundException or InvalidCastException)
+        catch (ContentException e)
         {
             // Without its configuration every run would last no time: the button stays, and says so in the log.
             _logger.Error($"{nameof(FeatureAutoBattleUI)} - Error: \"{ConfigAddress}\" cannot be read: {e.Message}");

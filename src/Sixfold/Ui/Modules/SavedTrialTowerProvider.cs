@@ -59,7 +59,7 @@ public sealed class SavedTrialTowerProvider(ICloudSaveService save, IAssetProvid
         {
             _config = assets.Load<TowerConfigObject>(ConfigAddress);
         }
-        catch (Exception e) when (e is ContentException or AssetNotFoundException or InvalidOperationException)
+        catch (ContentException e)
         {
             logger.Error($"SavedTrialTowerProvider - \"{ConfigAddress}\" cannot be read, the tower has no floors: {e.Message}");
             _config = new TowerConfigObject();

@@ -548,7 +548,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
             v.steps.AddRange(catalogue.Checked(_logger));
             v.gearRarity = catalogue.gearRarity;
         }
-        catch (Exception e) when (e is ContentException or AssetNotFoundException or InvalidOperationException or ArgumentException or FormatException or System.Text.Json.JsonException)
+        catch (ContentException e)
         {
             _logger.Error($"TutorialUi - Error: the tutorial content {TutorialCatalogue.Address} could not be read: {e.Message}");
         }
