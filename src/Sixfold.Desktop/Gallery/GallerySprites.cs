@@ -5,7 +5,7 @@ using Sixfold.Engine.Graphics;
 
 namespace Sixfold.Desktop.Gallery;
 
-/// <summary>A few soft sprites painted in code, until the sprite library provides the real art.</summary>
+/// <summary>A few soft sprites painted in code, so the gallery's pages draw without the sprite library.</summary>
 internal static class GallerySprites
 {
     public static Sprite Blob(string name, Color body, Color shade) => Paint(name, 64, 64, new Vector2(0.5f, 0.1f), (x, y) =>

@@ -4,7 +4,7 @@ using Sixfold.Engine.Text;
 
 namespace Sixfold.Desktop.Gallery;
 
-/// <summary>A label in screen pixels over the world: how the UI will submit its own commands.</summary>
+/// <summary>A label placed in screen pixels over the world, on the UI sorting layer.</summary>
 internal sealed class ScreenLabel : Renderer
 {
     private TextLayout? _layout;

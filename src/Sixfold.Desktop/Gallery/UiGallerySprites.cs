@@ -4,7 +4,7 @@ using Sixfold.Engine.Graphics;
 
 namespace Sixfold.Desktop.Gallery;
 
-/// <summary>Soft rounded shapes for the UI gallery, painted in code until the sprite library provides the real art.</summary>
+/// <summary>Soft rounded shapes for the UI gallery, painted in code so the page draws without the sprite library.</summary>
 internal static class UiGallerySprites
 {
     /// <summary>A white rounded rectangle with a faint lighter top edge, nine-sliced at its corners.</summary>

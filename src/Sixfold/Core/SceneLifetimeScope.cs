@@ -27,8 +27,8 @@ namespace Sixfold.Core;
 
 /// <summary>
 /// The main scene's container, a child of the root: sets the frame rate to 60, waits five frames after its object starts, then
-/// builds the scene centre, scenes, models and overlays. Later parts of the game add their own
-/// registrations through <see cref="Installers"/>.
+/// builds the scene centre, scenes, models and overlays. The HUD, screens, popups and the other features
+/// add their registrations through <see cref="EarlyInstallers"/> and <see cref="Installers"/>.
 /// </summary>
 public sealed class SceneLifetimeScope : LifetimeScope
 {
@@ -58,7 +58,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
     /// <summary>Registrations made before this scope's own services, in order (what must start first).</summary>
     public System.Collections.Generic.List<System.Action<ContainerBuilder>> EarlyInstallers { get; } = new();
 
-    /// <summary>Registrations the later parts of the game add, in order, after this scope's own services.</summary>
+    /// <summary>Registrations made after this scope's own services, in order.</summary>
     public System.Collections.Generic.List<System.Action<ContainerBuilder>> Installers { get; } = new();
 
     /// <summary>Raised once the container is built.</summary>
@@ -103,7 +103,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<PlayerStatic>().As<IPlayerStatic>();
         builder.RegisterEntryPoint<HeroComputeStats>().As<IHeroComputeProvider>();
 
-        // Stand-ins for services whose screens come later.
+        // Services of features the game has no screens for: each gives the answers the rest of the game needs without one.
         builder.Register<UnbuiltStorageProvider>().As<IStorageProvider>();
         builder.Register<ClosedPubProvider>().As<Sixfold.Ui.Modules.IPubProvider>().AsSelf();
         builder.Register<UntrainedTrainingProvider>().As<Sixfold.Ui.Modules.ITrainingProvider>().AsSelf();
@@ -200,7 +200,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         where T : class =>
         value ?? throw new System.InvalidOperationException($"{nameof(SceneLifetimeScope)} needs its {typeof(T).Name} before it is built.");
 
-    /// <summary>No view builders yet: every overlay answers without a view.</summary>
+    /// <summary>The view factory when none is given: every overlay answers without a view.</summary>
     private sealed class NoViews : IViewFactory
     {
         public bool TryCreate<TView>(string address, Transform? parent, out TView? view)

@@ -3,7 +3,7 @@ using Sixfold.Engine.FloatingText;
 
 namespace Sixfold.Services;
 
-/// <summary>Floating numbers through the engine's floating text; until the settings screen comes they are always on.</summary>
+/// <summary>Floating numbers through the engine's floating text; the game has no settings screen, so they are always on.</summary>
 public sealed class FloatingTextDamageNumbers(FloatingTextSpawner spawner) : IDamageNumberService
 {
     public FloatingNumber? SpawnAsDamage(string template, Vector2 position, string? text = null) => spawner.Spawn(template, position, text);

@@ -15,7 +15,7 @@ using Sixfold.Engine.Tasks;
 namespace Sixfold.Services;
 
 /// <summary>
-/// The party over the saved "party-team" until the party screen comes: up to six slots, each a hero id or -1,
+/// The party over the saved "party-team" (the game has no party screen to change it): up to six slots, each a hero id or -1,
 /// joined by ";"; slot 1 is the captain's. Nothing is cached: every read parses the stored text. A save that
 /// never stored a party has one made of the heroes the player owns, hero 1 in the captain's slot.
 /// </summary>

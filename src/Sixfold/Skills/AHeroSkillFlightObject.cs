@@ -30,7 +30,7 @@ public abstract class AHeroSkillFlightObject : AHeroSkillObject
     public const float ArrivalDistance = 0.25f;
 
     [Inject] private IAssetProvider _assets = null!;
-    [Inject] protected IRandomSource random = null!;
+    [Inject] protected IRandomSource _random = null!;
     [Inject] protected IWorldHero worldHero = null!;
     [Inject] protected IPartyBuff partyBuff = null!;
 
@@ -133,7 +133,7 @@ public abstract class AHeroSkillFlightObject : AHeroSkillObject
         m_bullets.Add(flight);
         if (wasEmpty && startLoop)
         {
-            StartBullet().Forget(log);
+            StartBullet().Forget(_log);
         }
     }
 
@@ -142,7 +142,7 @@ public abstract class AHeroSkillFlightObject : AHeroSkillObject
     {
         if (wasEmpty && m_bullets.Count > 0)
         {
-            StartBullet().Forget(log);
+            StartBullet().Forget(_log);
         }
     }
 
@@ -226,7 +226,7 @@ public abstract class AHeroSkillFlightObject : AHeroSkillObject
             return;
         }
 
-        partyBuff.HealHero(party[random.Next(0, party.Length)].heroStatic.guiId, amount, isCritical);
+        partyBuff.HealHero(party[_random.Next(0, party.Length)].heroStatic.guiId, amount, isCritical);
     }
 
     /// <summary>The signed angle in degrees from +x to a step; 0 for a step of no length.</summary>

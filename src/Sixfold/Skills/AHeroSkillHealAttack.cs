@@ -106,7 +106,7 @@ public abstract class AHeroSkillHealAttack : AHeroSkillFlightObject
         heroAttack.AddBeginAttackListener(_onAttack);
         if (passive is { on: true })
         {
-            StartPassiveHeal().Forget(log);
+            StartPassiveHeal().Forget(_log);
         }
     }
 

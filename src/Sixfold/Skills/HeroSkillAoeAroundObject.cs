@@ -153,7 +153,7 @@ public sealed class HeroSkillAoeAroundObject : AHeroSkillObject
         ApplyModifiers(data.modifiersAfter, invariant.configId, computeStats);
         m_asyncCanceller?.Cancel();
         m_asyncCanceller = new CancellationTokenSource();
-        ExtraCastAsync(data.extraTimeDelay, m_asyncCanceller.Token).Forget(log);
+        ExtraCastAsync(data.extraTimeDelay, m_asyncCanceller.Token).Forget(_log);
     }
 
     protected override void OnDispose() => m_asyncCanceller?.Cancel();

@@ -161,7 +161,7 @@ public sealed class HeroSkillAoeBulletSpecialObject : AHeroSkillFlightObject
 
         for (int i = 0; i < data.potionCount; i++)
         {
-            m_bulletQueue.Add(m_bulletData[random.Next(0, 100 * n) % n]);
+            m_bulletQueue.Add(m_bulletData[_random.Next(0, 100 * n) % n]);
         }
     }
 
@@ -203,7 +203,7 @@ public sealed class HeroSkillAoeBulletSpecialObject : AHeroSkillFlightObject
 
         if (wasEmpty && m_smallBullets.Count > 0)
         {
-            StartPotions().Forget(log);
+            StartPotions().Forget(_log);
         }
     }
 

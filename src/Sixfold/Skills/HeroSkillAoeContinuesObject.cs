@@ -130,7 +130,7 @@ public sealed class HeroSkillAoeContinuesObject : AHeroSkillObject
         m_skillCanceller?.Cancel();
         m_skillCanceller = new CancellationTokenSource();
         PlaySound(m_soundEffect);
-        StepASync(m_skillCanceller.Token).Forget(log);
+        StepASync(m_skillCanceller.Token).Forget(_log);
     }
 
     protected override void OnDispose() => m_skillCanceller?.Cancel();

@@ -98,7 +98,7 @@ public sealed class HeroSkillAoeObject : AHeroSkillAoeStrike
         {
             m_subSkillCanceller?.Cancel();
             m_subSkillCanceller = new CancellationTokenSource();
-            SubSkillAsync(data, m_subSkillCanceller.Token).Forget(log);
+            SubSkillAsync(data, m_subSkillCanceller.Token).Forget(_log);
         }
 
         AfterStrike(data);

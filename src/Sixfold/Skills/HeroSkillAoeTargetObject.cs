@@ -85,7 +85,7 @@ public sealed class HeroSkillAoeTargetObject : AHeroSkillAoeStrike
         Place(m_aoeInstance, m_lastTargetPosition);
         m_aoeView?.Execute();
         PushToPhysics();
-        DealDamageDelay().Forget(log);
+        DealDamageDelay().Forget(_log);
     }
 
     protected override void OnDispose()
@@ -117,7 +117,7 @@ public sealed class HeroSkillAoeTargetObject : AHeroSkillAoeStrike
 
         if (m_subSkill is not null)
         {
-            SubSkillAsync(data).Forget(log);
+            SubSkillAsync(data).Forget(_log);
         }
 
         AfterStrike(data);

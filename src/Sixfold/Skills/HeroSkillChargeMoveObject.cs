@@ -131,8 +131,8 @@ public sealed class HeroSkillChargeMoveObject : AHeroSkillObject
             return;
         }
 
-        AsyncShield(data.durationEffect, m_asyncCanceller?.Token ?? CancellationToken.None).Forget(log);
-        AfterCastModifiers.Apply(data.modifiersAfter, resolver, invariant.configId, log, m_skillName);
+        AsyncShield(data.durationEffect, m_asyncCanceller?.Token ?? CancellationToken.None).Forget(_log);
+        AfterCastModifiers.Apply(data.modifiersAfter, resolver, invariant.configId, _log, m_skillName);
         computeStats.Dirty(false);
     }
 

@@ -129,7 +129,7 @@ public sealed class HeroSkillHealAoeContinuesObject : AHeroSkillObject
     protected override void OnDispose() => m_skillCanceller?.Cancel();
 
     /// <summary>Starts a zone run and returns at once.</summary>
-    public void StartHealing(CancellationToken token) => HealingAsync(token).Forget(log);
+    public void StartHealing(CancellationToken token) => HealingAsync(token).Forget(_log);
 
     /// <summary>Takes back everything the run gave: the one-time part once, the per-hero part from every holder.</summary>
     public void ResetModifierStats()

@@ -162,7 +162,7 @@ public sealed class HeroSkillHealRangedTargetObject : AHeroSkillObject
 
         if (wasEmpty && m_bullets.Count > 0)
         {
-            StartBullet().Forget(log);
+            StartBullet().Forget(_log);
         }
     }
 
@@ -254,7 +254,7 @@ public sealed class HeroSkillHealRangedTargetObject : AHeroSkillObject
                 {
                     if (draw.modifierStats is { } modifier)
                     {
-                        AfterCastModifiers.Apply(new[] { modifier }, resolver, flight.memberStatic.configId, log, m_skillName);
+                        AfterCastModifiers.Apply(new[] { modifier }, resolver, flight.memberStatic.configId, _log, m_skillName);
                     }
                 }
 

@@ -164,7 +164,7 @@ public sealed class HeroSkillHealTargetObject : AHeroSkillObject
 
                 if (!AfterCastModifiers.Ends(modifier))
                 {
-                    log.Warning(nameof(HeroSkillHealTargetObject), $"'{m_skillName}' skips {modifier.GetType().Name} after its cast: it would never end");
+                    _log.Warning(nameof(HeroSkillHealTargetObject), $"'{m_skillName}' skips {modifier.GetType().Name} after its cast: it would never end");
                     continue;
                 }
 

@@ -162,11 +162,11 @@ public sealed class HeroSkillMeleeApproachTargetObject : AHeroSkillObject
             }
         }
 
-        AfterCastModifiers.Apply(data.modifiersAfter, resolver, invariant.configId, log, m_skillName);
+        AfterCastModifiers.Apply(data.modifiersAfter, resolver, invariant.configId, _log, m_skillName);
         computeStats.Dirty(false);
         if (m_effectMoveInstance is not null)
         {
-            EffectMoveAsync(m_asyncCanceller?.Token ?? CancellationToken.None).Forget(log);
+            EffectMoveAsync(m_asyncCanceller?.Token ?? CancellationToken.None).Forget(_log);
         }
 
         sharedStats.lockFace = false;

@@ -114,7 +114,7 @@ public sealed class HeroSkillMeleeTargetObject : AHeroSkillObject
             partyBuff.HealHero(invariant.guiId, heal, false);
         }
 
-        AfterCastModifiers.Apply(data.modifiersAfter, resolver, invariant.configId, log, m_skillName);
+        AfterCastModifiers.Apply(data.modifiersAfter, resolver, invariant.configId, _log, m_skillName);
         computeStats.Dirty(false);
     }
 

@@ -128,7 +128,7 @@ public sealed class HeroSkillModifierObject : AHeroSkillObject
         m_skinCanceller?.Cancel();
         m_skinCanceller = new CancellationTokenSource();
         SetSkin(m_skillSkin);
-        RemoveSkin(data.duration, m_skinCanceller.Token).Forget(log);
+        RemoveSkin(data.duration, m_skinCanceller.Token).Forget(_log);
     }
 
     protected override void DealDamage()

@@ -98,7 +98,7 @@ public sealed class HeroSkillRangedTargetRandomBulletObject : AHeroSkillFlightOb
 
         for (int i = 0; i < data.target; i++)
         {
-            m_bulletQueue.Add(m_bulletData[random.Next(0, 100 * n) % n]);
+            m_bulletQueue.Add(m_bulletData[_random.Next(0, 100 * n) % n]);
         }
     }
 

@@ -113,7 +113,7 @@ public sealed class HeroSkillSelfShieldObject : AHeroSkillObject
         InjectData(data?.shieldCalculation);
         int amount = data?.shieldCalculation?.GetDamage().damage ?? 0;
         m_view?.Execute();
-        ShieldFlip(m_flipCanceler.Token).Forget(log);
+        ShieldFlip(m_flipCanceler.Token).Forget(_log);
         partyBuff.ShieldHero(invariant.guiId, amount, data?.duration ?? 0f, token);
     }
 

@@ -157,7 +157,7 @@ public sealed class HeroSkillShieldTargetRicochetObject : AHeroSkillObject
         m_bullets.Add(new Trip(bullet, visits, FirstStep(m_bulletSpeed), anchor, m_totalTime / (visits.Count + 1), data.shieldAmount, data.duration));
         if (m_bullets.Count == 1)
         {
-            StartBullet().Forget(log);
+            StartBullet().Forget(_log);
         }
     }
 

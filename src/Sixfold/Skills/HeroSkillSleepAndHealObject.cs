@@ -75,7 +75,7 @@ public sealed class HeroSkillSleepAndHealObject : AHeroSkillObject
     {
         m_asyncCanceller?.Cancel();
         m_asyncCanceller = new CancellationTokenSource();
-        SleepAndHealAsync(m_asyncCanceller.Token).Forget(log);
+        SleepAndHealAsync(m_asyncCanceller.Token).Forget(_log);
     }
 
     protected override void Finish() => DestroyLoopEffect();

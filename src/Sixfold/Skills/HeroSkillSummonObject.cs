@@ -99,7 +99,7 @@ public sealed class HeroSkillSummonObject : AHeroSkillObject
     {
     }
 
-    protected override void DealDamage() => ExecuteSync().Forget(log);
+    protected override void DealDamage() => ExecuteSync().Forget(_log);
 
     protected override void Finish() => m_asyncCanceller?.Cancel();
 
@@ -209,7 +209,7 @@ public sealed class HeroSkillSummonObject : AHeroSkillObject
                     }
                 };
                 summoned.AddVisibleListener(entry.onVisible);
-                LifeTime(entry).Forget(log);
+                LifeTime(entry).Forget(_log);
                 return true;
             }
 

@@ -116,7 +116,7 @@ public sealed class HeroSubSkillAttackRangedObject : AHeroSkillObject
         m_bullets.Add(new Flight(bullet, target, kind, damage, isCritical));
         if (m_bullets.Count == 1)
         {
-            StartBullet().Forget(log);
+            StartBullet().Forget(_log);
         }
 
         PlaySound(m_soundEffect);

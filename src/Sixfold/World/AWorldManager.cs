@@ -38,9 +38,9 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     [Inject] protected IHeroComputeProvider heroComputeStats = null!;
     [Inject] protected IPartyProvider partyProvider = null!;
     [Inject] protected IPartyMovement partyMoment = null!;
-    [Inject] protected IRevivalHandler revivalHandler = null!;
-    [Inject] protected IGlobalTimeScale timeScale = null!;
-    [Inject] protected IGlobalLock globalLock = null!;
+    [Inject] protected IRevivalHandler _revivalHandler = null!;
+    [Inject] protected IGlobalTimeScale _timeScale = null!;
+    [Inject] protected IGlobalLock _globalLock = null!;
     [Inject] protected IMusicHandler musicHandler = null!;
     [Inject] protected ISoundService soundService = null!;
     [Inject] protected SystemVariables SystemVariables = null!;
@@ -49,12 +49,12 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     [Inject] protected ISubscriber<GlobalMessage.MusicChangeState> musicChangeStateSubscriber = null!;
     [Inject] protected IPublisher<WorldMessage.Ready> readyPublisher = null!;
     [Inject] protected IPublisher<WorldMessage.ReviveParty> revivePublisher = null!;
-    [Inject] protected FrameTasks tasks = null!;
-    [Inject] protected FrameTime time = null!;
-    [Inject] protected IRandomSource random = null!;
-    [Inject] protected IAssetProvider assets = null!;
-    [Inject] protected IEngineLog log = null!;
-    [Inject] protected ContentSerializer serializer = null!;
+    [Inject] protected FrameTasks _tasks = null!;
+    [Inject] protected FrameTime _time = null!;
+    [Inject] protected IRandomSource _random = null!;
+    [Inject] protected IAssetProvider _assets = null!;
+    [Inject] protected IEngineLog _log = null!;
+    [Inject] protected ContentSerializer _serializer = null!;
 
     protected readonly Dictionary<string, (IInteractable interactable, HeroStats stats, HeroStatic heroStatic)> heroes = new();
     protected readonly Dictionary<string, (IInteractable interactable, HeroStats stats, HeroStatic heroStatic)> m_pets = new();
@@ -188,9 +188,9 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         });
         petScope.Transform.Position = position;
 
-        double start = time.Time;
+        double start = _time.Time;
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellation, asyncCanceller.Token);
-        WaitResult result = await tasks.WaitUntil(() => pet is not null || time.Time - start > 1.0, linked.Token).WithoutThrow();
+        WaitResult result = await _tasks.WaitUntil(() => pet is not null || _time.Time - start > 1.0, linked.Token).WithoutThrow();
         if (result == WaitResult.Cancelled || pet is null)
         {
             // A pet that never came up would stay on the map with nobody to dispose it.
@@ -237,7 +237,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
             }
 
             // The first hero comes in the frame the map started, whose budget its build may have spent already.
-            await tasks.Breathe(token);
+            await _tasks.Breathe(token);
 
             // A party change during the start may already have brought this hero.
             if (HasHero(heroStatic.configId))
@@ -247,12 +247,12 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
 
             prepare?.Invoke(stats);
             CreateHero(stats, heroStatic).Position = spawnPoint();
-            await tasks.NextFrame(token);
+            await _tasks.NextFrame(token);
         }
 
-        await tasks.NextFrame(token);
+        await _tasks.NextFrame(token);
         HandOverParty();
-        await tasks.NextFrame(token);
+        await _tasks.NextFrame(token);
         readyPublisher.Publish(new WorldMessage.Ready(isParty));
     }
 
@@ -289,7 +289,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     protected void HoldInput()
     {
         _inputHolds++;
-        globalLock.Lock();
+        _globalLock.Lock();
     }
 
     /// <summary>Ends one hold of <see cref="HoldInput"/>.</summary>
@@ -303,7 +303,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         _inputHolds--;
         if (_inputHolds == 0)
         {
-            globalLock.Unlock();
+            _globalLock.Unlock();
         }
     }
 
@@ -312,7 +312,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     {
         for (int i = 0; i < frames; i++)
         {
-            await tasks.NextFrame(asyncCanceller.Token);
+            await _tasks.NextFrame(asyncCanceller.Token);
         }
 
         revivePublisher.Publish(new WorldMessage.ReviveParty(position));
@@ -324,8 +324,8 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     /// </summary>
     protected void ReviveParty(int frames)
     {
-        revivalHandler.ReviveParty();
-        PublishReviveAsync(CaptainPosition, frames).Forget(log);
+        _revivalHandler.ReviveParty();
+        PublishReviveAsync(CaptainPosition, frames).Forget(_log);
     }
 
     /// <summary>
@@ -339,13 +339,13 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         var hold = new CancelToken();
         try
         {
-            timeScale.SetTimeScale(0f, hold);
+            _timeScale.SetTimeScale(0f, hold);
             if (isVillage)
             {
                 await PublishReviveAsync(CaptainPosition, reviveFrames);
             }
 
-            await tasks.Delay(1f, asyncCanceller.Token, TimeKind.Unscaled);
+            await _tasks.Delay(1f, asyncCanceller.Token, TimeKind.Unscaled);
         }
         finally
         {
@@ -355,7 +355,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
     }
 
     /// <summary>A random point of the ring from 0.5 to 1 around a position: where rebuilt and arriving heroes appear.</summary>
-    protected Vector2 RingPoint(Vector2 origin) => GenericUtils.GetRandomPositionRadius(random, origin, 0.5f, 1f);
+    protected Vector2 RingPoint(Vector2 origin) => GenericUtils.GetRandomPositionRadius(_random, origin, 0.5f, 1f);
 
     private void OnEnvironmentReady(WorldMessage.EnvironmentReady message)
     {
@@ -365,7 +365,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         }
 
         _starting = true;
-        StartAsync().Forget(log);
+        StartAsync().Forget(_log);
     }
 
     private async Task StartAsync()
@@ -379,8 +379,8 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         SystemVariables.worldReady = true;
         if (m_musicKey == -1)
         {
-            PlayBackgroundMusic(false).Forget(log);
-            PlayBackgroundSfx(false).Forget(log);
+            PlayBackgroundMusic(false).Forget(_log);
+            PlayBackgroundSfx(false).Forget(_log);
         }
     }
 
@@ -421,7 +421,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
                     _pushingNext = false;
                 }
 
-                log.Info(GetType().Name, $"Music: '{clip.Name}'");
+                _log.Info(GetType().Name, $"Music: '{clip.Name}'");
             }
 
             if (last == 0)
@@ -429,7 +429,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
                 return;
             }
 
-            if (await tasks.Delay(clip.Length, token, TimeKind.Unscaled).WithoutThrow() == WaitResult.Cancelled)
+            if (await _tasks.Delay(clip.Length, token, TimeKind.Unscaled).WithoutThrow() == WaitResult.Cancelled)
             {
                 return;
             }
@@ -454,7 +454,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         float delay = Math.Max(0f, musicHandler.sfxDelay);
         while (true)
         {
-            AudioClip clip = clips[random.Next(clips.Length)];
+            AudioClip clip = clips[_random.Next(clips.Length)];
             if (countDownWithoutPlay)
             {
                 countDownWithoutPlay = false;
@@ -465,8 +465,8 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
                 _sfxClip = m_sfxSource is null ? null : clip;
             }
 
-            if (await tasks.Delay(clip.Length, token, TimeKind.Unscaled).WithoutThrow() == WaitResult.Cancelled
-                || await tasks.Delay(delay, token, TimeKind.Unscaled).WithoutThrow() == WaitResult.Cancelled)
+            if (await _tasks.Delay(clip.Length, token, TimeKind.Unscaled).WithoutThrow() == WaitResult.Cancelled
+                || await _tasks.Delay(delay, token, TimeKind.Unscaled).WithoutThrow() == WaitResult.Cancelled)
             {
                 return;
             }
@@ -483,8 +483,8 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
 
         if (!message.isStop)
         {
-            PlayBackgroundMusic(true).Forget(log);
-            PlayBackgroundSfx(true).Forget(log);
+            PlayBackgroundMusic(true).Forget(_log);
+            PlayBackgroundSfx(true).Forget(_log);
             return;
         }
 
@@ -524,7 +524,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         _sfxClip = null;
     }
 
-    private void OnUpdateParty(GlobalMessage.PartyChanged message) => UpdatePartyAsync().Forget(log);
+    private void OnUpdateParty(GlobalMessage.PartyChanged message) => UpdatePartyAsync().Forget(_log);
 
     private async Task UpdatePartyAsync()
     {
@@ -550,7 +550,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
             }
         }
 
-        if (await tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
+        if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
         {
             return;
         }
@@ -565,24 +565,24 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
             (HeroStatic heroStatic, HeroStats stats) = heroComputeStats.runtimeHeroes.FirstOrDefault(h => h.heroStatic.configId == heroId);
             if (heroStatic is null)
             {
-                log.Error(GetType().Name, $"hero {heroId} of the party has no runtime record; it stays off the map.");
+                _log.Error(GetType().Name, $"hero {heroId} of the party has no runtime record; it stays off the map.");
                 continue;
             }
 
             CreateHero(stats, heroStatic).Position = RingPoint(captainPosition);
-            if (await tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
+            if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
             {
                 return;
             }
         }
 
-        if (await tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
+        if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
         {
             return;
         }
 
         HandOverParty();
-        if (await tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
+        if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
         {
             return;
         }
@@ -615,7 +615,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
 
     private bool HasHero(int configId) => _heroOrder.Any(id => heroes[id].heroStatic.configId == configId);
 
-    private IObjectTemplate LoadActor(HeroConfigObject config) => assets.Load<ObjectTemplate>(config.visual.prefab);
+    private IObjectTemplate LoadActor(HeroConfigObject config) => _assets.Load<ObjectTemplate>(config.visual.prefab);
 
     /// <summary>
     /// What every actor container gets from the factory: the visual data, the live stats, the identity, and a copy
@@ -633,7 +633,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
             if (prototype is not null)
             {
                 // A prototype that knows its own copy carries only its authored data.
-                object clone = prototype is ICloneable cloneable ? cloneable.Clone() : serializer.Clone(prototype);
+                object clone = prototype is ICloneable cloneable ? cloneable.Clone() : _serializer.Clone(prototype);
                 builder.RegisterInstance(clone).AsImplementedInterfaces();
             }
         }
@@ -657,7 +657,7 @@ public abstract class AWorldManager : IDisposable, IInitializable, IWorldHero, I
         {
             if (skill is not null)
             {
-                builder.RegisterInstance(serializer.Clone(skill)).AsImplementedInterfaces();
+                builder.RegisterInstance(_serializer.Clone(skill)).AsImplementedInterfaces();
             }
         }
 

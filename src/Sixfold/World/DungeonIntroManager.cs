@@ -26,7 +26,7 @@ public sealed class DungeonIntroManager : ASpawnPointManager
     private readonly List<(HeroStats stats, int[] levels)> _playerLevels = new();
     private bool _listening;
 
-    protected override void Prepare() => revivalHandler.LockRevive();
+    protected override void Prepare() => _revivalHandler.LockRevive();
 
     protected override int[] PartyIds() => (int[])IntroductoryParty.Clone();
 
@@ -40,7 +40,7 @@ public sealed class DungeonIntroManager : ASpawnPointManager
 
     protected override void OnPartyReady()
     {
-        revivalHandler.AddDefeatListener(OnDefeat);
+        _revivalHandler.AddDefeatListener(OnDefeat);
         defeatProvider.AddCloseListener(OnDefeatClose);
         _listening = true;
     }
@@ -55,7 +55,7 @@ public sealed class DungeonIntroManager : ASpawnPointManager
         asyncCanceller.Cancel();
         if (_listening)
         {
-            revivalHandler.RemoveDefeatListener(OnDefeat);
+            _revivalHandler.RemoveDefeatListener(OnDefeat);
             defeatProvider.RemoveCloseListener(OnDefeatClose);
         }
 

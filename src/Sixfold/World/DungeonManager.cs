@@ -18,7 +18,7 @@ public sealed class DungeonManager : ASpawnPointManager
 
     protected override void OnPartyReady()
     {
-        revivalHandler.AddDefeatListener(OnDefeat);
+        _revivalHandler.AddDefeatListener(OnDefeat);
         defeatProvider.AddCloseListener(OnDefeatClose);
         revivalProvider.AddListener(OnPartyRevive);
     }
@@ -26,7 +26,7 @@ public sealed class DungeonManager : ASpawnPointManager
     protected override void Dispose()
     {
         asyncCanceller.Cancel();
-        revivalHandler.RemoveDefeatListener(OnDefeat);
+        _revivalHandler.RemoveDefeatListener(OnDefeat);
         defeatProvider.RemoveCloseListener(OnDefeatClose);
         revivalProvider.RemoveListener(OnPartyRevive);
     }

@@ -15,19 +15,19 @@ public sealed class DungeonXManager : ASpawnPointManager
     protected override void Prepare()
     {
         heroComputeStats.Reset();
-        revivalHandler.LockRevive();
+        _revivalHandler.LockRevive();
     }
 
     protected override void OnPartyReady()
     {
-        revivalHandler.AddDefeatListener(OnDefeat);
+        _revivalHandler.AddDefeatListener(OnDefeat);
         defeatProvider.AddCloseListener(OnDefeatClose);
     }
 
     protected override void Dispose()
     {
         asyncCanceller.Cancel();
-        revivalHandler.RemoveDefeatListener(OnDefeat);
+        _revivalHandler.RemoveDefeatListener(OnDefeat);
         defeatProvider.RemoveCloseListener(OnDefeatClose);
     }
 

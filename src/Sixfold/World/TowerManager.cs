@@ -10,14 +10,14 @@ public sealed class TowerManager : ASpawnPointManager
 {
     [Inject] private IDefeatProvider defeatProvider = null!;
 
-    protected override void Prepare() => revivalHandler.LockRevive();
+    protected override void Prepare() => _revivalHandler.LockRevive();
 
-    protected override void OnPartyReady() => revivalHandler.AddDefeatListener(OnDefeat);
+    protected override void OnPartyReady() => _revivalHandler.AddDefeatListener(OnDefeat);
 
     protected override void Dispose()
     {
         asyncCanceller.Cancel();
-        revivalHandler.RemoveDefeatListener(OnDefeat);
+        _revivalHandler.RemoveDefeatListener(OnDefeat);
     }
 
     private void OnDefeat() => defeatProvider.Open();

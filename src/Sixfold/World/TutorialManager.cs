@@ -28,7 +28,7 @@ public sealed class TutorialManager : ASpawnPointManager
 
     protected override void OnPartyReady()
     {
-        revivalHandler.AddDefeatListener(OnDefeat);
+        _revivalHandler.AddDefeatListener(OnDefeat);
         revivalProvider.AddListener(OnPartyRevive);
         _listening = true;
     }
@@ -38,7 +38,7 @@ public sealed class TutorialManager : ASpawnPointManager
         asyncCanceller.Cancel();
         if (_listening)
         {
-            revivalHandler.RemoveDefeatListener(OnDefeat);
+            _revivalHandler.RemoveDefeatListener(OnDefeat);
             revivalProvider.RemoveListener(OnPartyRevive);
         }
     }
@@ -56,12 +56,12 @@ public sealed class TutorialManager : ASpawnPointManager
     {
         if (success)
         {
-            revivalHandler.ReviveParty();
-            RevivePartyAsync(false).Forget(log);
+            _revivalHandler.ReviveParty();
+            RevivePartyAsync(false).Forget(_log);
             return;
         }
 
-        DefeatAsync().Forget(log);
+        DefeatAsync().Forget(_log);
     }
 
     /// <summary>
@@ -76,22 +76,22 @@ public sealed class TutorialManager : ASpawnPointManager
         bool maskShown = false;
         try
         {
-            timeScale.SetTimeScale(0f, hold);
+            _timeScale.SetTimeScale(0f, hold);
             bool masked = false;
             maskShown = true;
             globalMask.Show(() => masked = true);
-            await tasks.WaitUntil(() => masked, asyncCanceller.Token);
+            await _tasks.WaitUntil(() => masked, asyncCanceller.Token);
 
             Vector2 spawn = m_heroSpawner?.Transform.Position ?? CaptainPosition;
             partyMoment.ResetCenter(spawn);
-            revivalHandler.ReviveParty();
+            _revivalHandler.ReviveParty();
             await RevivePartyAsync(true);
-            await tasks.Delay(MaskedHold, asyncCanceller.Token, TimeKind.Unscaled);
+            await _tasks.Delay(MaskedHold, asyncCanceller.Token, TimeKind.Unscaled);
 
             maskShown = false;
             globalMask.Hide();
             hold.Cancel();
-            await tasks.WaitUntil(() => !globalMask.active, asyncCanceller.Token);
+            await _tasks.WaitUntil(() => !globalMask.active, asyncCanceller.Token);
         }
         finally
         {

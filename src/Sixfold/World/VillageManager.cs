@@ -39,7 +39,7 @@ public sealed class VillageManager : AWorldManager
 
         ObjectHeroSpawner? spawner = scope.GetComponentInChildren<ObjectHeroSpawner>();
         await StartPartyAsync(() => m_partyPosition is { } saved ? RingPoint(saved) : spawner?.GetSpawnPosition() ?? scope.Transform.Position);
-        revivalHandler.AddDefeatListener(OnDefeat);
+        _revivalHandler.AddDefeatListener(OnDefeat);
         revivalProvider.AddListener(OnPartyRevive);
         _listening = true;
     }
@@ -50,7 +50,7 @@ public sealed class VillageManager : AWorldManager
         m_villageDisposable?.Dispose();
         if (_listening)
         {
-            revivalHandler.RemoveDefeatListener(OnDefeat);
+            _revivalHandler.RemoveDefeatListener(OnDefeat);
             revivalProvider.RemoveListener(OnPartyRevive);
         }
     }
@@ -71,9 +71,9 @@ public sealed class VillageManager : AWorldManager
     {
         if (message.isVillage)
         {
-            revivalHandler.ReviveParty();
+            _revivalHandler.ReviveParty();
         }
 
-        TeleportAsync(message.isVillage, ReviveFrames).Forget(log);
+        TeleportAsync(message.isVillage, ReviveFrames).Forget(_log);
     }
 }

@@ -33,7 +33,7 @@ public sealed class WorldManager : AWorldManager
     {
         m_villageDisposable = teleportSubscriber.Subscribe(OnTeleport);
         await StartPartyAsync(() => RingPoint(m_data.position));
-        revivalHandler.AddDefeatListener(OnDefeat);
+        _revivalHandler.AddDefeatListener(OnDefeat);
         revivalProvider.AddListener(OnPartyRevive);
         _listening = true;
     }
@@ -44,7 +44,7 @@ public sealed class WorldManager : AWorldManager
         m_villageDisposable?.Dispose();
         if (_listening)
         {
-            revivalHandler.RemoveDefeatListener(OnDefeat);
+            _revivalHandler.RemoveDefeatListener(OnDefeat);
             revivalProvider.RemoveListener(OnPartyRevive);
         }
     }
@@ -66,9 +66,9 @@ public sealed class WorldManager : AWorldManager
     {
         if (message.isVillage)
         {
-            revivalHandler.ReviveParty();
+            _revivalHandler.ReviveParty();
         }
 
-        TeleportAsync(message.isVillage, ReviveFrames).Forget(log);
+        TeleportAsync(message.isVillage, ReviveFrames).Forget(_log);
     }
 }

@@ -148,7 +148,7 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 
-    /// <summary>The chopping and mining clips, added later still and pinned on their own.</summary>
+    /// <summary>The chopping and mining clips, pinned on their own.</summary>
     internal static readonly string[] AddedToolClips = { "sfx-chop", "sfx-mine" };
 
     /// <summary>The revive screen's opening track and countdown tick and the defeat jingle, pinned on their own.</summary>

@@ -32,7 +32,7 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
         public void Dispose() => Run.Dispose();
     }
 
-    /// <summary>Maps no configuration names yet: the tutorial village and the portal dungeon floors, one per ticket kind.</summary>
+    /// <summary>Maps no configuration names: the tutorial village and the portal dungeon floors, one per ticket kind.</summary>
     private static readonly string[] Unconfigured =
     {
         "village-tutorial", "map-dungeonx-forest", "map-dungeonx-desert", "map-dungeonx-ice", "map-dungeonx-crypt",

@@ -7,7 +7,7 @@ using Sixfold.World;
 namespace Sixfold.Tests.Fakes;
 
 /// <summary>
-/// Stands in for the monster actors that do not exist yet: the test makes monsters on the map, the map's own
+/// Monsters without the monster actor: the test makes plain monsters on the map, the map's own
 /// <see cref="MonsterSpawner"/> records them as it records built monsters, and the test shows and kills them.
 /// </summary>
 public sealed class TestMonsterSpawner : Component

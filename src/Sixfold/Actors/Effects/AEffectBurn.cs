@@ -17,7 +17,7 @@ public abstract class AEffectBurn : AEffectOverTime, IEffectBurn
     /// <summary>How many bodies one blast can reach.</summary>
     public const int MaxBlastHits = 10;
 
-    [Inject] protected PhysicsWorld physics = null!;
+    [Inject] protected PhysicsWorld _physics = null!;
 
     /// <summary>Radius of the blast.</summary>
     [SerializeField] protected float m_triggerRange = 1.5f;
@@ -46,10 +46,10 @@ public abstract class AEffectBurn : AEffectOverTime, IEffectBurn
         }
 
         int amount = Percent(atkPercent, record.damage);
-        physics.SyncTransforms();
+        _physics.SyncTransforms();
         Array.Clear(m_hits);
         Vector2 center = interactable.transform.Position;
-        int count = physics.OverlapCircle(center, MathF.Max(0f, m_triggerRange), triggerMask, m_hits);
+        int count = _physics.OverlapCircle(center, MathF.Max(0f, m_triggerRange), triggerMask, m_hits);
         _struck.Clear();
         int side = interactable.teamId;
         for (int i = 0; i < count; i++)

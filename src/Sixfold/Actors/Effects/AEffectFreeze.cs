@@ -55,7 +55,7 @@ public abstract class AEffectFreeze : AEffectTimed, IEffectFreeze
     protected sealed override async Task<WaitResult> EndAsync(CancellationToken cancel)
     {
         Play(STATE_FROZEN_END);
-        return await tasks.Delay(ThawTime, cancel).WithoutThrow();
+        return await _tasks.Delay(ThawTime, cancel).WithoutThrow();
     }
 
     private void Play(string state)

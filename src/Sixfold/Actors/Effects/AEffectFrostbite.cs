@@ -18,7 +18,7 @@ public abstract class AEffectFrostbite : IEffect, IEffectFrostbite
 {
     [Inject] protected IInteractable interactable = null!;
     [Inject] protected IObjectResolver resolver = null!;
-    [Inject] protected FrameTasks tasks = null!;
+    [Inject] protected FrameTasks _tasks = null!;
 
     /// <summary>How long each accepted stack lasts, in seconds.</summary>
     [SerializeField] protected float m_duration = 3f;
@@ -91,7 +91,7 @@ public abstract class AEffectFrostbite : IEffect, IEffectFrostbite
         m_asyncCanceller ??= new CancellationTokenSource();
         CancellationToken cancel = m_asyncCanceller.Token;
         EffectView.SetActive(m_view, true);
-        if (await tasks.Delay(Seconds(m_duration), cancel).WithoutThrow() == WaitResult.Cancelled)
+        if (await _tasks.Delay(Seconds(m_duration), cancel).WithoutThrow() == WaitResult.Cancelled)
         {
             return;
         }
@@ -111,7 +111,7 @@ public abstract class AEffectFrostbite : IEffect, IEffectFrostbite
         m_asyncCanceller = new CancellationTokenSource();
         CancellationToken cancel = m_asyncCanceller.Token;
         Release();
-        if (await tasks.Delay(Seconds(freezeDuration), cancel).WithoutThrow() == WaitResult.Cancelled)
+        if (await _tasks.Delay(Seconds(freezeDuration), cancel).WithoutThrow() == WaitResult.Cancelled)
         {
             return;
         }

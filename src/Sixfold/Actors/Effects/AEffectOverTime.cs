@@ -22,7 +22,7 @@ public abstract class AEffectOverTime : IEffect
 {
     [Inject] protected IInteractable interactable = null!;
     [Inject] protected IObjectResolver resolver = null!;
-    [Inject] protected FrameTasks tasks = null!;
+    [Inject] protected FrameTasks _tasks = null!;
 
     /// <summary>Seconds one tick series lasts.</summary>
     [SerializeField] protected float m_duration = 3f;
@@ -134,7 +134,7 @@ public abstract class AEffectOverTime : IEffect
             while (remaining > 0f)
             {
                 Tick(effectData);
-                if (cancel.IsCancellationRequested || await tasks.Delay(m_step, cancel).WithoutThrow() == WaitResult.Cancelled)
+                if (cancel.IsCancellationRequested || await _tasks.Delay(m_step, cancel).WithoutThrow() == WaitResult.Cancelled)
                 {
                     return;
                 }

@@ -19,8 +19,8 @@ public abstract class AEffectTimed : IEffect
 {
     [Inject] protected IInteractable interactable = null!;
     [Inject] protected IObjectResolver resolver = null!;
-    [Inject] protected FrameTasks tasks = null!;
-    [Inject] protected FrameTime time = null!;
+    [Inject] protected FrameTasks _tasks = null!;
+    [Inject] protected FrameTime _time = null!;
 
     [SerializeField] protected string m_effect = string.Empty;
 
@@ -43,7 +43,7 @@ public abstract class AEffectTimed : IEffect
 
     public GameObject? view => m_view;
 
-    protected float now => (float)time.Time;
+    protected float now => (float)_time.Time;
 
     /// <summary>Whether this actor can take the effect at all.</summary>
     protected virtual bool canExecute => true;
@@ -104,7 +104,7 @@ public abstract class AEffectTimed : IEffect
         m_asyncCanceller?.Dispose();
         m_asyncCanceller = new CancellationTokenSource();
         CancellationToken cancel = m_asyncCanceller.Token;
-        if (await tasks.WaitUntil(() => now >= m_startTime + m_duration, cancel).WithoutThrow() == WaitResult.Cancelled
+        if (await _tasks.WaitUntil(() => now >= m_startTime + m_duration, cancel).WithoutThrow() == WaitResult.Cancelled
             || await EndAsync(cancel) == WaitResult.Cancelled)
         {
             return;

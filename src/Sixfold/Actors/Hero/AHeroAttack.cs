@@ -30,8 +30,8 @@ public abstract class AHeroAttack : IHeroAttack, IHeroAction, ICloneable, IStart
     [Inject] protected IKinetraHandler kinetraHandler = null!;
     [Inject] protected Transform transform = null!;
     [Inject] protected ISoundService soundService = null!;
-    [Inject] protected FrameTime time = null!;
-    [Inject] protected IRandomSource random = null!;
+    [Inject] protected FrameTime _time = null!;
+    [Inject] protected IRandomSource _random = null!;
     [Inject] private FrameTasks _tasks = null!;
     [Inject] private IEngineLog _log = null!;
 
@@ -52,7 +52,7 @@ public abstract class AHeroAttack : IHeroAttack, IHeroAction, ICloneable, IStart
         {
             if (attackData.Length > 0)
             {
-                m_chosenAttack = attackData[random.Next(attackData.Length)];
+                m_chosenAttack = attackData[_random.Next(attackData.Length)];
             }
 
             return m_chosenAttack.actionIndex;
@@ -82,7 +82,7 @@ public abstract class AHeroAttack : IHeroAttack, IHeroAction, ICloneable, IStart
     {
         m_asyncCanceller?.Cancel();
         m_asyncCanceller = null;
-        if (time.Time >= m_readyTime)
+        if (_time.Time >= m_readyTime)
         {
             Begin(target);
             return;
@@ -137,7 +137,7 @@ public abstract class AHeroAttack : IHeroAttack, IHeroAction, ICloneable, IStart
     /// <summary>A hit of the hero's live damage (with its critical roll) from the hero.</summary>
     protected WorldMessage.Damage MakeDamage(bool quietHit)
     {
-        (int damage, bool critical) = stats.RealDamage(random);
+        (int damage, bool critical) = stats.RealDamage(_random);
         return new WorldMessage.Damage(damage, transform, null, null, critical, quietHit);
     }
 
@@ -163,7 +163,7 @@ public abstract class AHeroAttack : IHeroAttack, IHeroAction, ICloneable, IStart
 
     private async Task WaitAndBeginAsync(IInteractable target, CancellationToken token)
     {
-        if (await _tasks.WaitUntil(() => !target.isVisible || !sharedStats.ready || time.Time >= m_readyTime, token).WithoutThrow() == WaitResult.Cancelled)
+        if (await _tasks.WaitUntil(() => !target.isVisible || !sharedStats.ready || _time.Time >= m_readyTime, token).WithoutThrow() == WaitResult.Cancelled)
         {
             return;
         }
@@ -188,7 +188,7 @@ public abstract class AHeroAttack : IHeroAttack, IHeroAction, ICloneable, IStart
         }
 
         sharedStats.targetAttack = target;
-        m_readyTime = time.Time + (1.0 / speed);
+        m_readyTime = _time.Time + (1.0 / speed);
         sharedStats.attackSpeed = rate;
     }
 

@@ -72,7 +72,7 @@ public sealed class HeroAttackBeam : AHeroAttack, ITickable
             m_boneFollow = figure is not null && figure.HasBone(m_boneFollowName) ? figure : null;
         }
 
-        float delta = time.DeltaTime;
+        float delta = _time.DeltaTime;
         for (int i = 0; i < m_beams.Count; i++)
         {
             Beam beam = m_beams[i];

@@ -56,7 +56,7 @@ public sealed class HeroAttackRanged : AHeroAttack, ITickable
 
     public void Tick()
     {
-        float delta = time.DeltaTime;
+        float delta = _time.DeltaTime;
         for (int i = 0; i < m_bullets.Count; i++)
         {
             Bullet flying = m_bullets[i];

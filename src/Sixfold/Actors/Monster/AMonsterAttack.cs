@@ -28,8 +28,8 @@ public abstract class AMonsterAttack : IMonsterAttack, ICloneable, IInitializabl
     [Inject] protected Transform transform = null!;
     [Inject] protected IKinetraHandler kinetraHandler = null!;
     [Inject] protected IWorldHero worldHero = null!;
-    [Inject] protected FrameTasks tasks = null!;
-    [Inject] protected IEngineLog log = null!;
+    [Inject] protected FrameTasks _tasks = null!;
+    [Inject] protected IEngineLog _log = null!;
 
     private float m_bonusSpeedPercent;
     private bool m_active;
@@ -59,7 +59,7 @@ public abstract class AMonsterAttack : IMonsterAttack, ICloneable, IInitializabl
         m_active = active;
         if (active)
         {
-            LoopAsync().Forget(log);
+            LoopAsync().Forget(_log);
         }
         else
         {
@@ -115,14 +115,14 @@ public abstract class AMonsterAttack : IMonsterAttack, ICloneable, IInitializabl
                     // Nobody in reach: the search goes on at the end of every frame, in one wait rather than a wait
                     // a frame, and the loop takes the blow up again (searching once more) at the end of the frame
                     // that finds somebody.
-                    await tasks.WaitUntil(_seekTarget, FrameTiming.EndOfFrame, token);
+                    await _tasks.WaitUntil(_seekTarget, FrameTiming.EndOfFrame, token);
                     continue;
                 }
 
                 float rate = attackRate;
                 sharedStats.Attack(animationSpeed);
-                await tasks.Delay(1f / rate, token);
-                await tasks.Yield(FrameTiming.EndOfFrame, token);
+                await _tasks.Delay(1f / rate, token);
+                await _tasks.Yield(FrameTiming.EndOfFrame, token);
             }
         }
         catch (OperationCanceledException)

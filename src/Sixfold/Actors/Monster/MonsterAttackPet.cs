@@ -105,7 +105,7 @@ public sealed class MonsterAttackPet : AMonsterAttack, ITickable
         m_kinetraParameter?.SetFloat(MonsterConstant.VARIABLE_ATTACK_SPEED, m_attackTimeTotal / m_attackTimeExpect);
         m_kinetraParameter?.ResetTriggerAll();
         m_kinetraParameter?.SetTrigger(MonsterConstant.TRIGGER_ATTACK);
-        LeapAsync(receiver).Forget(log);
+        LeapAsync(receiver).Forget(_log);
     }
 
     private async Task LeapAsync(IInteractable receiver)
@@ -114,7 +114,7 @@ public sealed class MonsterAttackPet : AMonsterAttack, ITickable
         Transform pet = m_pet!;
         try
         {
-            await tasks.Delay(WindUp * k);
+            await _tasks.Delay(WindUp * k);
             float side = sharedStats.faceDirection >= 0 ? 1f : -1f;
             Vector2 landing = receiver.transform.Position + new Vector2(side * m_petAttackOffset.X, m_petAttackOffset.Y);
             await _tweens.Move(pet, landing, Jump * k).AwaitCompletion();
@@ -124,14 +124,14 @@ public sealed class MonsterAttackPet : AMonsterAttack, ITickable
             }
 
             receiver.Receive(MakeDamage());
-            await tasks.Delay(Hold * k);
+            await _tasks.Delay(Hold * k);
             if (m_kinetra is not null && m_kinetra.GameObject)
             {
                 m_kinetra.LocalScale = new Vector2(sharedStats.faceDirection >= 0 ? -1f : 1f, m_kinetra.LocalScale.Y);
             }
 
             await _tweens.Move(pet, transform.Position + m_petPositionOffset, Jump * k).AwaitCompletion();
-            await tasks.Delay(Rest * k);
+            await _tasks.Delay(Rest * k);
         }
         catch (OperationCanceledException)
         {

@@ -27,7 +27,7 @@ public sealed class GlobalTimer : IGlobalTimer, Sixfold.Engine.Injection.IStarta
     private readonly ICloudSaveService cloudSave;
     private readonly GenericModel genericModel;
     private readonly IRemoteConfigService remoteConfig;
-    private readonly ISubscriber<WorldMessage.EnvironmentReady> environmentReady;
+    private readonly ISubscriber<WorldMessage.EnvironmentReady> _environmentReady;
     private readonly IClock _clock;
     private readonly FrameTasks _tasks;
     private readonly IEngineLog? _log;
@@ -51,7 +51,7 @@ public sealed class GlobalTimer : IGlobalTimer, Sixfold.Engine.Injection.IStarta
         this.cloudSave = cloudSave;
         this.genericModel = genericModel;
         this.remoteConfig = remoteConfig;
-        this.environmentReady = environmentReady;
+        _environmentReady = environmentReady;
         _clock = clock;
         _tasks = tasks;
         _log = log;
@@ -74,7 +74,7 @@ public sealed class GlobalTimer : IGlobalTimer, Sixfold.Engine.Injection.IStarta
             return;
         }
 
-        m_environmentReadyDisposable = environmentReady.Subscribe(OnEnvironmentReady);
+        m_environmentReadyDisposable = _environmentReady.Subscribe(OnEnvironmentReady);
     }
 
     public void AddDailyListener(Action callback) => m_dailyListener.Add(callback);

@@ -32,13 +32,13 @@ public sealed class SceneTower : AFloorScene
     private readonly ISceneCenter sceneCenter;
     private readonly ITrialTowerProvider trialTowerProvider;
     private readonly IRevivalHandler revivalHandler;
-    private readonly IRandomSource random;
+    private readonly IRandomSource _random;
     private IVictoryProvider? m_victory;
 
     public SceneTower(IObjectResolver container, SystemVariables systemVariables, FrameTasks tasks, WorldMapBuilder builder, IAssetProvider assets, IGlobalLock globalLock, IGlobalMask globalMask, IGlobalTimeScale timeScale, ILogger logger, IExitHandler exitHandler, ISceneCenter sceneCenter, ITrialTowerProvider trialTowerProvider, IRevivalHandler revivalHandler, IRandomSource random)
         : base(container, systemVariables, tasks, builder, assets, globalLock, globalMask, timeScale, logger)
     {
-        this.random = random;
+        _random = random;
         this.exitHandler = exitHandler;
         this.sceneCenter = sceneCenter;
         this.trialTowerProvider = trialTowerProvider;
@@ -119,7 +119,7 @@ public sealed class SceneTower : AFloorScene
     {
         TowerEnemyConfig[] enemies = Floor.floor?.enemies ?? Array.Empty<TowerEnemyConfig>();
         var points = new List<ObjectMonsterSpawner>(map.GameObject.GetComponentsInChildren<ObjectMonsterSpawner>());
-        GenericUtils.Shuffle(random, points);
+        GenericUtils.Shuffle(_random, points);
         int placed = Math.Min(points.Count, enemies.Length);
         for (int i = 0; i < placed; i++)
         {

@@ -29,8 +29,8 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
     };
 
     private readonly IAssetProvider _assets;
-    private readonly IInjector resolver;
-    private readonly SystemVariables SystemVariable;
+    private readonly IInjector _resolver;
+    private readonly SystemVariables _systemVariables;
     private readonly ILogger _logger;
     private readonly FrameTasks _tasks;
     private GenericConfigObject? _generic;
@@ -48,8 +48,8 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
     {
         _assets = assets;
         _tasks = tasks;
-        this.resolver = resolver;
-        SystemVariable = systemVariables;
+        _resolver = resolver;
+        _systemVariables = systemVariables;
         _logger = logger;
     }
 
@@ -116,7 +116,7 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
         await Breathe();
 
         ContentCheck check = Check(generic, level, heroBasic, heroes, item, gear, talismans, monsterBasic, consumable, world, _assets);
-        await ContentCatalog.CheckAllAsync(_assets, check, world, resolver, Breathe, readAhead: _tasks.GivesWay);
+        await ContentCatalog.CheckAllAsync(_assets, check, world, _resolver, Breathe, readAhead: _tasks.GivesWay);
         if (check.Problems.Count > 1)
         {
             // The boot names the first problem; the rest are listed here.
@@ -132,18 +132,18 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
         (_talismans, _monsterBasic, _consumable, _world) = (talismans, monsterBasic, consumable, world);
         foreach (GearConfigObject definition in gear.gears)
         {
-            resolver.Inject(definition);
+            _resolver.Inject(definition);
         }
 
         foreach (FeatureLevelConfig feature in level.features)
         {
             if (feature.feature is not null)
             {
-                resolver.Inject(feature.feature);
+                _resolver.Inject(feature.feature);
             }
         }
 
-        SystemVariable.configReady = true;
+        _systemVariables.configReady = true;
     }
 
     /// <summary>Runs the content check over the ten assets.</summary>

@@ -14,7 +14,7 @@ public sealed class DroppedChest : IDroppedObject
 {
     [Inject] private GenericModel genericModel = null!;
     [Inject] private IGlobalConfig globalConfig = null!;
-    [Inject] private IDropSpawner dropSpawner = null!;
+    [Inject] private IDropSpawner _dropSpawner = null!;
     [SerializeField] private IChest? m_chest;
     [SerializeField] private string m_sample = string.Empty;
 
@@ -26,7 +26,7 @@ public sealed class DroppedChest : IDroppedObject
     {
         if (m_chest is not null)
         {
-            dropSpawner.DropChest(m_sample, position, m_chest);
+            _dropSpawner.DropChest(m_sample, position, m_chest);
         }
     }
 }

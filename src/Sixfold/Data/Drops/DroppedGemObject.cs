@@ -12,7 +12,7 @@ public sealed class DroppedGemObject : ContentAsset, IDroppedObject
     public const float NotifyDelay = 1.25f;
 
     [Inject] private ICurrencyHandler currencyHandle = null!;
-    [Inject] private IDropSpawner dropSpawner = null!;
+    [Inject] private IDropSpawner _dropSpawner = null!;
     [SerializeField] private int m_dropDisplayRatio = 10;
     [SerializeField] private int m_maxDropDisplay = 5;
     [SerializeField] private string m_sample = string.Empty;
@@ -21,7 +21,7 @@ public sealed class DroppedGemObject : ContentAsset, IDroppedObject
 
     public void Drop(Vector2 position, int amount)
     {
-        DropPiles.Spawn(dropSpawner, m_sample, position, amount, m_dropDisplayRatio, m_maxDropDisplay, null);
+        DropPiles.Spawn(_dropSpawner, m_sample, position, amount, m_dropDisplayRatio, m_maxDropDisplay, null);
         currencyHandle.UpdateGem(amount, NotifyDelay);
     }
 }

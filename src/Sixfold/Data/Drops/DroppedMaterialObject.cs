@@ -16,7 +16,7 @@ public sealed class DroppedMaterialObject : ContentAsset, IDroppedObject
 
     [Inject] private IInjector resolver = null!;
     [Inject] private IPlayerStatic playerStatic = null!;
-    [Inject] private IDropSpawner dropSpawner = null!;
+    [Inject] private IDropSpawner _dropSpawner = null!;
     [SerializeField] private IMaterial? m_config;
     [SerializeField] private int m_dropDisplayRatio = 10;
     [SerializeField] private int m_maxDropDisplay = 5;
@@ -39,7 +39,7 @@ public sealed class DroppedMaterialObject : ContentAsset, IDroppedObject
             total = (int)(amount * (1f + (percent / 100f)));
         }
 
-        DropPiles.Spawn(dropSpawner, m_sample, position, total, m_dropDisplayRatio, m_maxDropDisplay, m_config.icon);
+        DropPiles.Spawn(_dropSpawner, m_sample, position, total, m_dropDisplayRatio, m_maxDropDisplay, m_config.icon);
         resolver.Inject(m_config);
         m_config.Collect(total, NotifyDelay);
     }

@@ -12,7 +12,7 @@ public abstract class AGearClass : ContentAsset, IGearClass
     [SerializeField] private string m_description = string.Empty;
     [SerializeField] private IRandomModifier[] m_modifiers = Array.Empty<IRandomModifier>();
     [Inject] private IInjector resolver = null!;
-    [Inject] private IRandomSource random = null!;
+    [Inject] private IRandomSource _random = null!;
 
     public string statueIcon => m_statueIcon;
 
@@ -28,7 +28,7 @@ public abstract class AGearClass : ContentAsset, IGearClass
             throw new InvalidOperationException($"{this} has no sub-stat pool to roll from.");
         }
 
-        IRandomModifier pick = m_modifiers[random.Next(0, m_modifiers.Length)];
+        IRandomModifier pick = m_modifiers[_random.Next(0, m_modifiers.Length)];
         resolver.Inject(pick);
         return pick.Generate();
     }

@@ -9,11 +9,11 @@ namespace Sixfold.Data.Gear;
 public sealed class GearClassRandomObject : ContentAsset, IGearClassRandom
 {
     [SerializeField] private GearRandomData[] m_values = Array.Empty<GearRandomData>();
-    [Inject] private IRandomSource random = null!;
+    [Inject] private IRandomSource _random = null!;
 
     public GearRandomData[] values => m_values;
 
     public IGearClass gearClass =>
-        GenericUtils.RandomFromArray(random, Array.ConvertAll(m_values, v => (v.gearClass!, v.score)))
+        GenericUtils.RandomFromArray(_random, Array.ConvertAll(m_values, v => (v.gearClass!, v.score)))
         ?? throw new InvalidOperationException($"{this}: no gear class can be picked.");
 }

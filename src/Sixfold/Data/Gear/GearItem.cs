@@ -23,7 +23,7 @@ public sealed class GearItem : IGear, IEquipment, IStorage, IRecycle
     [Inject] private IGearHandler gearHandler = null!;
     [Inject] private IHeroComputeProvider heroCompute = null!;
     [Inject] private IInventoryHandler inventoryHandler = null!;
-    [Inject] private TypeRegistry registry = null!;
+    [Inject] private TypeRegistry _registry = null!;
     private readonly GearConfigObject m_config;
     private readonly List<IModifier> m_subModifiers = new();
     private int m_level;
@@ -187,14 +187,14 @@ public sealed class GearItem : IGear, IEquipment, IStorage, IRecycle
     private string Write()
     {
         var text = new StringBuilder();
-        text.Append(registry.NameOf(rarity.GetType())).Append('!');
+        text.Append(_registry.NameOf(rarity.GetType())).Append('!');
         text.Append(m_level.ToString(CultureInfo.InvariantCulture)).Append('!');
         bool any = false;
         foreach (IModifier sub in m_subModifiers)
         {
             if (sub is IStorage storage)
             {
-                text.Append(new SerializableObject(registry.NameOf(sub.GetType()), storage.serializeData).ToJson()).Append('#');
+                text.Append(new SerializableObject(_registry.NameOf(sub.GetType()), storage.serializeData).ToJson()).Append('#');
                 any = true;
             }
         }
@@ -255,7 +255,7 @@ public sealed class GearItem : IGear, IEquipment, IStorage, IRecycle
                     throw new FormatException($"Gear text '{text}' holds a sub-stat that cannot be read: {ex.Message}", ex);
                 }
 
-                if (!registry.TryResolve(entry.type, out Type subType))
+                if (!_registry.TryResolve(entry.type, out Type subType))
                 {
                     continue;
                 }
@@ -265,7 +265,7 @@ public sealed class GearItem : IGear, IEquipment, IStorage, IRecycle
                     throw new FormatException($"Gear text '{text}' names '{entry.type}', which is not a modifier.");
                 }
 
-                IModifier sub = registry.CreateInstance<IModifier>(entry.type);
+                IModifier sub = _registry.CreateInstance<IModifier>(entry.type);
                 if (sub is IRandomModifier random)
                 {
                     try

@@ -16,7 +16,7 @@ public sealed class GearRandomObject : ContentAsset, IGearRandom
     [Inject] private IInjector resolver = null!;
     [Inject] private IGlobalGearConfig globalGearConfig = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
-    [Inject] private IRandomSource random = null!;
+    [Inject] private IRandomSource _random = null!;
 
     public string icon => m_icon;
 
@@ -43,7 +43,7 @@ public sealed class GearRandomObject : ContentAsset, IGearRandom
             throw new InvalidOperationException($"No gear definition of class {gearClass.GetType().Name}.");
         }
 
-        GearConfigObject definition = candidates[random.Next(0, candidates.Length)];
+        GearConfigObject definition = candidates[_random.Next(0, candidates.Length)];
         return gearGenerator.GenerateFromRarity(definition.config.itemId, rarities.rarityByScore, level);
     }
 }

@@ -9,9 +9,9 @@ namespace Sixfold.Data.Gear;
 public sealed class GearSetRandomObject : ContentAsset, IGearSetRandom
 {
     [SerializeField] private GearSetRandomData[] m_values = Array.Empty<GearSetRandomData>();
-    [Inject] private IRandomSource random = null!;
+    [Inject] private IRandomSource _random = null!;
 
     public GearConfigObject gearInSet =>
-        GenericUtils.RandomFromArray(random, Array.ConvertAll(m_values, v => (v.gearSet!, v.score)))
+        GenericUtils.RandomFromArray(_random, Array.ConvertAll(m_values, v => (v.gearSet!, v.score)))
         ?? throw new InvalidOperationException($"{this}: no gear definition can be picked.");
 }

@@ -26,7 +26,7 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
     [Engine.Injection.Inject] protected HeroStats stats = null!;
     [Engine.Injection.Inject] protected HeroVisualConfig visualConfig = null!;
     [Engine.Injection.Inject] private FrameTasks _tasks = null!;
-    [Engine.Injection.Inject] protected IEngineLog log = null!;
+    [Engine.Injection.Inject] protected IEngineLog _log = null!;
 
     [SerializeField] protected string m_skillName = string.Empty;
 
@@ -123,7 +123,7 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
     void IHeroSkill.Start()
     {
         Start();
-        TimerAsync().Forget(log);
+        TimerAsync().Forget(_log);
     }
 
     void IHeroSkill.Stop()
@@ -184,7 +184,7 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
     /// <summary>Asks for a cast: the execute listeners hear of it, then the kind casts.</summary>
     protected void Cast()
     {
-        log.Debug(nameof(AHeroSkill), $"hero {sharedStats.invariant.configId} casts '{m_skillName}'");
+        _log.Debug(nameof(AHeroSkill), $"hero {sharedStats.invariant.configId} casts '{m_skillName}'");
         m_ready = false;
         m_executeListeners.Invoke(this);
         Execute();

@@ -29,12 +29,12 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
     private readonly SystemVariables systemVariables;
     private readonly IGlobalHeroConfig heroConfig;
     private readonly IGlobalConfig globalConfig;
-    private readonly IGlobalTalismanConfig talismanConfig;
-    private readonly IHeroCollectionHandler collection;
+    private readonly IGlobalTalismanConfig _talismanConfig;
+    private readonly IHeroCollectionHandler _collection;
     private readonly IGearHandler gearHandler;
     private readonly IGearGenerator gearGenerator;
-    private readonly IInventoryHandler inventory;
-    private readonly ITalismanProvider talismanProvider;
+    private readonly IInventoryHandler _inventory;
+    private readonly ITalismanProvider _talismanProvider;
     private readonly GenericModel genericModel;
     private readonly FrameTasks _tasks;
     private readonly ILogger _logger;
@@ -73,12 +73,12 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
         this.systemVariables = systemVariables;
         this.heroConfig = heroConfig;
         this.globalConfig = globalConfig;
-        this.talismanConfig = talismanConfig;
-        this.collection = collection;
+        _talismanConfig = talismanConfig;
+        _collection = collection;
         this.gearHandler = gearHandler;
         this.gearGenerator = gearGenerator;
-        this.inventory = inventory;
-        this.talismanProvider = talismanProvider;
+        _inventory = inventory;
+        _talismanProvider = talismanProvider;
         this.genericModel = genericModel;
         _tasks = tasks;
         _logger = logger;
@@ -165,8 +165,8 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
     public async Task StartAsync(CancellationToken cancellation)
     {
         gearHandler.AddListener(OnGearChanged);
-        collection.AddLevelUpListener(OnHeroLevelUp);
-        collection.AddCollectHeroListener(OnHeroCollected);
+        _collection.AddLevelUpListener(OnHeroLevelUp);
+        _collection.AddCollectHeroListener(OnHeroCollected);
         await _tasks.WaitUntil(() => systemVariables.configReady, cancellation);
         _partyProvider = resolver.Resolve<IPartyProvider>();
         ComputeAll();
@@ -178,7 +178,7 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
     {
         HeroBasicObject basic = heroConfig.basic ?? throw new InvalidOperationException("The hero settings are not loaded.");
         LevelConfigObject levels = globalConfig.level ?? throw new InvalidOperationException("The level settings are not loaded.");
-        var owned = new HashSet<int>(collection.heroes);
+        var owned = new HashSet<int>(_collection.heroes);
         HeroConfigObject[] allies = heroConfig.heroes;
 
         foreach (HeroConfigObject def in allies)
@@ -199,7 +199,7 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
         int total = 0;
         foreach (HeroConfigObject def in allies)
         {
-            int level = owned.Contains(def.heroId) ? collection.GetHero(def.heroId).level : -1;
+            int level = owned.Contains(def.heroId) ? _collection.GetHero(def.heroId).level : -1;
             IAttribute attribute = def.attribute ?? throw new InvalidOperationException($"Hero {def} has no attribute.");
             resolver.Inject(attribute);
             attribute.ApplyModifier(def.heroId, level);
@@ -232,9 +232,9 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
 
         ApplyEquippedGear();
 
-        foreach (RelicConfigObject relic in talismanConfig.relics)
+        foreach (RelicConfigObject relic in _talismanConfig.relics)
         {
-            if (Array.Exists(talismanProvider.relics, p => p.relicId == relic.configId))
+            if (Array.Exists(_talismanProvider.relics, p => p.relicId == relic.configId))
             {
                 resolver.Inject(relic);
                 relic.Apply();
@@ -322,7 +322,7 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
     /// </summary>
     private void ApplyEquippedGear()
     {
-        InventoryEntry[] pieces = inventory.GetItemsByType<IGear>();
+        InventoryEntry[] pieces = _inventory.GetItemsByType<IGear>();
         foreach (int runtimeId in gearHandler.equippedGears)
         {
             int index = Array.FindIndex(pieces, p => p.runtimeId == runtimeId);
@@ -397,7 +397,7 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
 
     private IGear? BuildGear(int runtimeId)
     {
-        foreach (InventoryEntry entry in inventory.GetItemsByType<IGear>())
+        foreach (InventoryEntry entry in _inventory.GetItemsByType<IGear>())
         {
             if (entry.runtimeId == runtimeId)
             {
@@ -422,7 +422,7 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
         HeroConfigObject def = heroConfig.GetHero(heroId) ?? throw new InvalidOperationException($"No hero definition has id {heroId}.");
         HeroBasicObject basic = heroConfig.basic!;
         LevelConfigObject levels = globalConfig.level!;
-        int level = collection.GetLevel(heroId);
+        int level = _collection.GetLevel(heroId);
         int d = level - levelBefore;
         IAttribute attribute = def.attribute!;
         resolver.Inject(attribute);
@@ -454,9 +454,9 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
         }
 
         int total = 0;
-        foreach (int owned in collection.heroes)
+        foreach (int owned in _collection.heroes)
         {
-            total += collection.GetLevel(owned) + 1;
+            total += _collection.GetLevel(owned) + 1;
         }
 
         HeroLevelConfig? oldTier = levels.GetHeroTier(total - d);

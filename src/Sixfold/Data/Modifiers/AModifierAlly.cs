@@ -19,7 +19,7 @@ public abstract class AModifierAlly<TRecord> : IModifierStats
 {
     [Inject] private IWorldHero worldHero = null!;
     [Inject] private IHeroComputeProvider heroComputeStats = null!;
-    [Inject] private IRandomSource random = null!;
+    [Inject] private IRandomSource _random = null!;
     [Inject(Optional = true)] private HeroStatic? invariant;
     [SerializeField] private bool m_applyParty;
     [SerializeField] private int m_maxAllies = 1;
@@ -97,7 +97,7 @@ public abstract class AModifierAlly<TRecord> : IModifierStats
         int count = Math.Min(m_maxAllies, ids.Count);
         for (int i = 0; i < count; i++)
         {
-            int index = random.Next(0, ids.Count);
+            int index = _random.Next(0, ids.Count);
             m_heroStatsModifiers.Add(Record(heroComputeStats.GetHeroRaw(ids[index])));
             ids.RemoveAt(index);
         }

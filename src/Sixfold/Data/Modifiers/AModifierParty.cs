@@ -11,12 +11,12 @@ public abstract class AModifierParty : IModifier, IDisposable
     [Inject] private IMessageSubscriber<WorldMessage.Ready> readySubscriber = null!;
     private IDisposable? m_disposable;
     private bool m_active;
-    private int m_equippedHeroId;
+    private int _equippedHeroId;
     [SerializeField] protected string m_title = string.Empty;
     [SerializeField] protected string m_description = string.Empty;
     [SerializeField] protected string m_longDescription = string.Empty;
 
-    public int equippedHeroId => m_equippedHeroId;
+    public int equippedHeroId => _equippedHeroId;
 
     public bool active => m_active;
 
@@ -28,7 +28,7 @@ public abstract class AModifierParty : IModifier, IDisposable
 
     public virtual void Apply(int equippedHeroId, float multiplier)
     {
-        m_equippedHeroId = equippedHeroId;
+        _equippedHeroId = equippedHeroId;
 
         // A handle from an earlier Apply is replaced, not disposed: repeated messages are then ignored by OnReady.
         m_disposable = readySubscriber.Subscribe(OnReady);

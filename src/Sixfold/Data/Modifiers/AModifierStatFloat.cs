@@ -13,7 +13,7 @@ namespace Sixfold.Data.Modifiers;
 /// </summary>
 public abstract class AModifierStatFloat : AModifierHeroStat
 {
-    [Inject(Optional = true)] private IRandomSource? random;
+    [Inject(Optional = true)] private IRandomSource? _random;
 
     [ContentIgnore]
     public abstract float value { get; set; }
@@ -55,7 +55,7 @@ public abstract class AModifierStatFloat : AModifierHeroStat
 
     public IModifier Generate()
     {
-        IRandomSource source = random ?? throw new InvalidOperationException($"{GetType().Name} needs a random source to roll a value; inject it first.");
+        IRandomSource source = _random ?? throw new InvalidOperationException($"{GetType().Name} needs a random source to roll a value; inject it first.");
         var rolled = (AModifierStatFloat)Activator.CreateInstance(GetType())!;
         rolled.value = source.Next(min, max + 1);
         return rolled;

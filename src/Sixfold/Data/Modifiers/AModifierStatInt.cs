@@ -14,7 +14,7 @@ namespace Sixfold.Data.Modifiers;
 public abstract class AModifierStatInt : AModifierHeroStat
 {
     [Inject(Optional = true)] private ILogger? logger;
-    [Inject(Optional = true)] private IRandomSource? random;
+    [Inject(Optional = true)] private IRandomSource? _random;
     [SerializeField] private bool m_random;
     [SerializeField] private int m_value;
     [SerializeField] private int m_valueMin;
@@ -72,7 +72,7 @@ public abstract class AModifierStatInt : AModifierHeroStat
 
     public IModifier Generate()
     {
-        IRandomSource source = random ?? throw new InvalidOperationException($"{GetType().Name} needs a random source to roll a value; inject it first.");
+        IRandomSource source = _random ?? throw new InvalidOperationException($"{GetType().Name} needs a random source to roll a value; inject it first.");
         var rolled = (AModifierStatInt)Activator.CreateInstance(GetType())!;
         rolled.m_value = source.Next(m_valueMin, m_valueMax + 1);
         return rolled;

@@ -11,7 +11,7 @@ public sealed class ModifierInvincible : AModifierParty
     [SerializeField] private float m_hpLostPercent;
     [SerializeField] private float m_duration;
     [SerializeField] private float m_countdown;
-    private CancellationTokenSource? m_canceller;
+    private CancellationTokenSource? _canceller;
 
     public override string title => "Invincible";
 
@@ -30,6 +30,6 @@ public sealed class ModifierInvincible : AModifierParty
 
     protected override void Stop()
     {
-        m_canceller?.Cancel();
+        _canceller?.Cancel();
     }
 }

@@ -9,7 +9,7 @@ namespace Sixfold.Data.Modifiers;
 /// <summary>Party move speed; also rolled and stored as a gear sub-stat.</summary>
 public sealed class ModifierStatsAdditiveMoveSpeedPercent : AModifierPartyStat, IRandomModifier, IModifierCategory
 {
-    [Inject(Optional = true)] private IRandomSource? random;
+    [Inject(Optional = true)] private IRandomSource? _random;
     [SerializeField] private bool m_random;
     [SerializeField] private int m_valueMin;
     [SerializeField] private int m_valueMax;
@@ -34,7 +34,7 @@ public sealed class ModifierStatsAdditiveMoveSpeedPercent : AModifierPartyStat, 
 
     public IModifier Generate()
     {
-        IRandomSource source = random ?? throw new InvalidOperationException("The move speed modifier needs a random source; inject it first.");
+        IRandomSource source = _random ?? throw new InvalidOperationException("The move speed modifier needs a random source; inject it first.");
         return new ModifierStatsAdditiveMoveSpeedPercent { m_valuePercent = source.Next(m_valueMin, m_valueMax + 1) };
     }
 

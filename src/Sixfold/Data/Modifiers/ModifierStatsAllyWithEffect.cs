@@ -18,7 +18,7 @@ public sealed class ModifierStatsAllyWithEffect : IModifierStats
 {
     [Inject] private IInjector resolver = null!;
     [Inject] private IWorldHero worldHero = null!;
-    [Inject] private IRandomSource random = null!;
+    [Inject] private IRandomSource _random = null!;
     [Inject(Optional = true)] private HeroStatic? invariant;
     [SerializeField] private IModifier? m_modifier;
     [SerializeField] private bool m_applyParty;
@@ -54,7 +54,7 @@ public sealed class ModifierStatsAllyWithEffect : IModifierStats
             int count = Math.Min(m_maxAllies, members.Count);
             for (int i = 0; i < count; i++)
             {
-                int index = random.Next(0, members.Count);
+                int index = _random.Next(0, members.Count);
                 AttachTo(members[index].interactable);
                 m_heroesId.Add(members[index].heroStatic.configId);
                 members.RemoveAt(index);

@@ -19,7 +19,7 @@ public sealed class ModifierStatsDuration : IModifierStats
 {
     [Inject] private IInjector resolver = null!;
     [Inject] private IHeroComputeProvider computeStats = null!;
-    [Inject] private FrameTasks tasks = null!;
+    [Inject] private FrameTasks _tasks = null!;
     [SerializeField] private float m_duration;
     [SerializeField] private IModifierStats[]? m_modifiers = Array.Empty<IModifierStats>();
     [SerializeField] private ModifierVisualObject? m_visual;
@@ -76,7 +76,7 @@ public sealed class ModifierStatsDuration : IModifierStats
 
     private async Task RunTimer(Entry entry)
     {
-        if (await tasks.Delay(m_duration, TimeKind.Scaled, FrameTiming.Update, entry.canceller.Token).WithoutThrow() == WaitResult.Cancelled)
+        if (await _tasks.Delay(m_duration, TimeKind.Scaled, FrameTiming.Update, entry.canceller.Token).WithoutThrow() == WaitResult.Cancelled)
         {
             return;
         }

@@ -21,7 +21,7 @@ public abstract class AMonsterSkill : ContentAsset, IMonsterSkill, IDisposable
 {
     [Engine.Injection.Inject] protected MonsterSharedStats sharedStats = null!;
     [Engine.Injection.Inject] private FrameTasks _tasks = null!;
-    [Engine.Injection.Inject] protected IEngineLog log = null!;
+    [Engine.Injection.Inject] protected IEngineLog _log = null!;
 
     [SerializeField] protected int m_priority;
 
@@ -61,7 +61,7 @@ public abstract class AMonsterSkill : ContentAsset, IMonsterSkill, IDisposable
         }
 
         Start();
-        TimerAsync().Forget(log);
+        TimerAsync().Forget(_log);
     }
 
     void IMonsterSkill.Stop()

@@ -13,9 +13,9 @@ public abstract class AKillQuest : ACountingQuest
 {
     [SerializeField] private int m_require = 1;
     [NonSerialized] private readonly List<IInteractable> m_listenerMonsters = new();
-    [NonSerialized] private IMonsterSpawner? m_spawner;
+    [NonSerialized] private IMonsterSpawner? _spawner;
     [NonSerialized] private Action<(int monsterId, IInteractable interactable)[]>? m_onSpawn;
-    [NonSerialized] private Action<bool>? m_onVisible;
+    [NonSerialized] private Action<bool>? _onVisible;
 
     public override int requirement => m_require;
 
@@ -27,23 +27,23 @@ public abstract class AKillQuest : ACountingQuest
 
     protected override void Start()
     {
-        m_spawner = FindSpawner();
-        m_spawner?.AddListener(m_onSpawn ??= OnSpawn);
+        _spawner = FindSpawner();
+        _spawner?.AddListener(m_onSpawn ??= OnSpawn);
     }
 
     protected override void Stop()
     {
-        if (m_spawner is not null && m_onSpawn is not null)
+        if (_spawner is not null && m_onSpawn is not null)
         {
-            m_spawner.RemoveListener(m_onSpawn);
+            _spawner.RemoveListener(m_onSpawn);
         }
 
-        m_spawner = null;
-        if (m_onVisible is not null)
+        _spawner = null;
+        if (_onVisible is not null)
         {
             foreach (IInteractable monster in m_listenerMonsters)
             {
-                monster.RemoveVisibleListener(m_onVisible);
+                monster.RemoveVisibleListener(_onVisible);
             }
         }
 
@@ -56,7 +56,7 @@ public abstract class AKillQuest : ACountingQuest
         {
             if (Takes(monsterId, monster))
             {
-                monster.AddVisibleListener(m_onVisible ??= OnVisible);
+                monster.AddVisibleListener(_onVisible ??= OnVisible);
                 m_listenerMonsters.Add(monster);
             }
         }

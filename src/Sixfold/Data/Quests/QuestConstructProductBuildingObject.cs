@@ -10,8 +10,8 @@ public sealed class QuestConstructProductBuildingObject : ASingleGoalQuest
 {
     [Inject] private IProductionProvider productionProvider = null!;
     [SerializeField] private IProduction? m_buildingRequired;
-    [NonSerialized] private Action<int, int, IProduction>? m_onUpdate;
-    [NonSerialized] private IProduction? m_listening;
+    [NonSerialized] private Action<int, int, IProduction>? _onUpdate;
+    [NonSerialized] private IProduction? _listening;
 
     public IProduction? buildingRequired => m_buildingRequired;
 
@@ -29,19 +29,19 @@ public sealed class QuestConstructProductBuildingObject : ASingleGoalQuest
         }
         else
         {
-            productionProvider.AddListenerOnProductUpdate(m_onUpdate ??= OnProductUpdate, building);
-            m_listening = building;
+            productionProvider.AddListenerOnProductUpdate(_onUpdate ??= OnProductUpdate, building);
+            _listening = building;
         }
     }
 
     protected override void Stop()
     {
-        if (m_listening is not null && m_onUpdate is not null)
+        if (_listening is not null && _onUpdate is not null)
         {
-            productionProvider.RemoveListenerOnProductUpdate(m_onUpdate, m_listening);
+            productionProvider.RemoveListenerOnProductUpdate(_onUpdate, _listening);
         }
 
-        m_listening = null;
+        _listening = null;
     }
 
     private void OnProductUpdate(int levelBefore, int levelAfter, IProduction production)

@@ -6,7 +6,7 @@ namespace Sixfold.Data.Quests;
 /// <summary>Counts the levels gained by any training node, normal or special.</summary>
 public sealed class QuestLevelUpAnyTrainingGroundObject : ACountingQuest
 {
-    [Inject] private ITrainingProvider trainingProvider = null!;
+    [Inject] private ITrainingProvider _trainingProvider = null!;
     [SerializeField] private int m_required = 1;
 
     public override int requirement => m_required;
@@ -15,15 +15,15 @@ public sealed class QuestLevelUpAnyTrainingGroundObject : ACountingQuest
     {
         if (!complete)
         {
-            trainingProvider.AddNormalLevelUpListener(OnLevelUp);
-            trainingProvider.AddSpecialLevelUpListener(OnLevelUp);
+            _trainingProvider.AddNormalLevelUpListener(OnLevelUp);
+            _trainingProvider.AddSpecialLevelUpListener(OnLevelUp);
         }
     }
 
     protected override void Stop()
     {
-        trainingProvider.RemoveNormalLevelUpListener(OnLevelUp);
-        trainingProvider.RemoveSpecialLevelUpListener(OnLevelUp);
+        _trainingProvider.RemoveNormalLevelUpListener(OnLevelUp);
+        _trainingProvider.RemoveSpecialLevelUpListener(OnLevelUp);
     }
 
     private void OnLevelUp() => Add(1);

@@ -6,7 +6,7 @@ namespace Sixfold.Data.Quests;
 /// <summary>Counts the levels gained by the special training nodes, or by the normal ones.</summary>
 public sealed class QuestLevelUpTrainingGroundObject : ACountingQuest
 {
-    [Inject] private ITrainingProvider trainingProvider = null!;
+    [Inject] private ITrainingProvider _trainingProvider = null!;
     [SerializeField] private int m_required = 1;
     [SerializeField] private bool m_isSpecial;
 
@@ -16,15 +16,15 @@ public sealed class QuestLevelUpTrainingGroundObject : ACountingQuest
     {
         if (!complete)
         {
-            trainingProvider.AddNormalLevelUpListener(OnNormalLevelUp);
-            trainingProvider.AddSpecialLevelUpListener(OnSpecialLevelUp);
+            _trainingProvider.AddNormalLevelUpListener(OnNormalLevelUp);
+            _trainingProvider.AddSpecialLevelUpListener(OnSpecialLevelUp);
         }
     }
 
     protected override void Stop()
     {
-        trainingProvider.RemoveNormalLevelUpListener(OnNormalLevelUp);
-        trainingProvider.RemoveSpecialLevelUpListener(OnSpecialLevelUp);
+        _trainingProvider.RemoveNormalLevelUpListener(OnNormalLevelUp);
+        _trainingProvider.RemoveSpecialLevelUpListener(OnSpecialLevelUp);
     }
 
     private void OnNormalLevelUp()

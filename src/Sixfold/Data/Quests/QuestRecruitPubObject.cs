@@ -6,7 +6,7 @@ namespace Sixfold.Data.Quests;
 /// <summary>Counts heroes recruited at the tavern: each recruitment adds its draw multiplier.</summary>
 public sealed class QuestRecruitPubObject : ACountingQuest
 {
-    [Inject] private IPubProvider pubProvider = null!;
+    [Inject] private IPubProvider _pubProvider = null!;
     [SerializeField] private int m_required = 1;
 
     public override int requirement => m_required;
@@ -15,11 +15,11 @@ public sealed class QuestRecruitPubObject : ACountingQuest
     {
         if (!complete)
         {
-            pubProvider.AddRecruitListener(OnRecruit);
+            _pubProvider.AddRecruitListener(OnRecruit);
         }
     }
 
-    protected override void Stop() => pubProvider.RemoveRecruitListener(OnRecruit);
+    protected override void Stop() => _pubProvider.RemoveRecruitListener(OnRecruit);
 
     private void OnRecruit(int multiplier)
     {

@@ -6,7 +6,7 @@ namespace Sixfold.Data.Quests;
 /// <summary>Counts the tavern offers the player refreshed by hand; refreshes on the timer do not count.</summary>
 public sealed class QuestRefreshPubObject : ACountingQuest
 {
-    [Inject] private IPubProvider pubProvider = null!;
+    [Inject] private IPubProvider _pubProvider = null!;
     [SerializeField] private int m_required = 1;
 
     public override int requirement => m_required;
@@ -15,11 +15,11 @@ public sealed class QuestRefreshPubObject : ACountingQuest
     {
         if (!complete)
         {
-            pubProvider.AddRefreshListener(OnRefresh);
+            _pubProvider.AddRefreshListener(OnRefresh);
         }
     }
 
-    protected override void Stop() => pubProvider.RemoveRefreshListener(OnRefresh);
+    protected override void Stop() => _pubProvider.RemoveRefreshListener(OnRefresh);
 
     private void OnRefresh(bool forced)
     {

@@ -10,7 +10,7 @@ namespace Sixfold.Data.Rarities;
 public sealed class RarityRandomObject : ContentAsset, IRarityRandom
 {
     [SerializeField] private RarityRandomData[] m_values = Array.Empty<RarityRandomData>();
-    [Inject] private IRandomSource random = null!;
+    [Inject] private IRandomSource _random = null!;
 
     public IReadOnlyList<RarityRandomData> values => m_values;
 
@@ -39,7 +39,7 @@ public sealed class RarityRandomObject : ContentAsset, IRarityRandom
                 throw new InvalidOperationException($"{this}: every rarity score is 0, so no rarity can be picked.");
             }
 
-            GenericUtils.Shuffle(random, bag);
+            GenericUtils.Shuffle(_random, bag);
             return bag[0];
         }
     }
@@ -59,7 +59,7 @@ public sealed class RarityRandomObject : ContentAsset, IRarityRandom
             sums[i] = total;
         }
 
-        int r = total > 0 ? random.Next(0, total) : 0;
+        int r = total > 0 ? _random.Next(0, total) : 0;
         for (int i = 0; i < combinations.Count; i++)
         {
             if (sums[i] > r)
@@ -101,7 +101,7 @@ public sealed class RarityRandomObject : ContentAsset, IRarityRandom
             sums[i] = total;
         }
 
-        int r = total > 0 ? random.Next(0, total) : 0;
+        int r = total > 0 ? _random.Next(0, total) : 0;
         for (int i = 0; i < rarities.Length; i++)
         {
             if (sums[i] > r)

@@ -16,7 +16,7 @@ namespace Sixfold.Data.Rewards;
 public sealed class RewardRandom : IReward, IRewardRandom
 {
     [Inject] private IInjector resolver = null!;
-    [Inject] private IRandomSource random = null!;
+    [Inject] private IRandomSource _random = null!;
     [SerializeField] private RewardRandomData[] m_data = Array.Empty<RewardRandomData>();
     [NonSerialized] private IReward? m_rewardCache;
 
@@ -70,7 +70,7 @@ public sealed class RewardRandom : IReward, IRewardRandom
             if (m_rewardCache is null)
             {
                 (IReward? item, int weight)[] pairs = m_data.Select(d => (d.reward, d.score)).ToArray();
-                m_rewardCache = GenericUtils.RandomFromArray(random, pairs);
+                m_rewardCache = GenericUtils.RandomFromArray(_random, pairs);
             }
 
             if (m_rewardCache is not null)

@@ -17,7 +17,7 @@ public abstract class AIAPPackageConfigObject : ContentAsset, IIAPCharge, IIAPVi
 {
     [Inject] protected IInjector resolver = null!;
     [Inject] protected ICloudSaveService cloudSave = null!;
-    [Inject(Optional = true)] private IIAPViewFactory? viewFactory;
+    [Inject(Optional = true)] private IIAPViewFactory? _viewFactory;
     [SerializeField] private string m_sampleView = string.Empty;
     [SerializeField] private int m_sortOrder;
     [SerializeField] private string m_displayName = string.Empty;
@@ -60,9 +60,9 @@ public abstract class AIAPPackageConfigObject : ContentAsset, IIAPCharge, IIAPVi
 
     public void Initialize(Transform? viewParent)
     {
-        if (viewParent is not null && viewFactory is not null)
+        if (viewParent is not null && _viewFactory is not null)
         {
-            m_view = viewFactory.Create(m_sampleView, viewParent);
+            m_view = _viewFactory.Create(m_sampleView, viewParent);
             if (m_view is not null)
             {
                 resolver.Inject(m_view);

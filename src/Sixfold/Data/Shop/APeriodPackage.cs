@@ -18,7 +18,7 @@ public abstract class APeriodPackage : AIAPPackageConfigObject
     public const string LastTimeEnter = "-last-time-enter";
 
     [Inject] protected IGlobalTimer globalTimer = null!;
-    [Inject] protected IClock clock = null!;
+    [Inject] protected IClock _clock = null!;
     [NonSerialized] private bool _listening;
 
     public int purchaseCount => GetInt(PurchaseCount);
@@ -51,7 +51,7 @@ public abstract class APeriodPackage : AIAPPackageConfigObject
         }
     }
 
-    private DateTime ThisMonday => GenericUtils.StartOfWeek(clock.Now.Date);
+    private DateTime ThisMonday => GenericUtils.StartOfWeek(_clock.Now.Date);
 
     private void ResetDailyCount()
     {
@@ -66,7 +66,7 @@ public abstract class APeriodPackage : AIAPPackageConfigObject
         }
         else if (refreshMode == 1)
         {
-            SetInt(DailyCount, Math.Max(0, (int)(clock.Now.Date - ThisMonday).TotalDays));
+            SetInt(DailyCount, Math.Max(0, (int)(_clock.Now.Date - ThisMonday).TotalDays));
         }
     }
 
@@ -74,7 +74,7 @@ public abstract class APeriodPackage : AIAPPackageConfigObject
     {
         if (limit >= 0 && refreshMode == 1)
         {
-            SetText(LastTimeEnter, FileTime.FromLocal(ThisMonday, clock.TimeZone).ToString(CultureInfo.InvariantCulture));
+            SetText(LastTimeEnter, FileTime.FromLocal(ThisMonday, _clock.TimeZone).ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -104,8 +104,8 @@ public abstract class APeriodPackage : AIAPPackageConfigObject
             }
 
             long stamp = long.Parse(GetText(LastTimeEnter), NumberStyles.Integer, CultureInfo.InvariantCulture);
-            DateTime start = FileTime.ToLocal(stamp, clock.TimeZone);
-            SetInt(DailyCount, Math.Max(0, (int)(clock.Now.Date - start).TotalDays));
+            DateTime start = FileTime.ToLocal(stamp, _clock.TimeZone);
+            SetInt(DailyCount, Math.Max(0, (int)(_clock.Now.Date - start).TotalDays));
         }
     }
 

@@ -16,7 +16,7 @@ namespace Sixfold.Data.Shop;
 public sealed class IAPActionRoutine : AIAPAction
 {
     [Inject] private ICloudSaveService cloudSave = null!;
-    [Inject] private IClock clock = null!;
+    [Inject] private IClock _clock = null!;
     [SerializeField] private int m_claimRoutine = ShopConstant.SECONDS_PER_DAY;
     [SerializeField] private int m_maxClaimCount = 30;
     [NonSerialized] private string m_preCloudSaveKey = string.Empty;
@@ -25,7 +25,7 @@ public sealed class IAPActionRoutine : AIAPAction
 
     /// <summary>The last claim slot in local time; none before the first claim.</summary>
     public DateTime? lastClaimTime =>
-        long.TryParse(m_lastClaimTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out long stamp) ? FileTime.ToLocal(stamp, clock.TimeZone) : null;
+        long.TryParse(m_lastClaimTime, NumberStyles.Integer, CultureInfo.InvariantCulture, out long stamp) ? FileTime.ToLocal(stamp, _clock.TimeZone) : null;
 
     private string m_lastClaimTime
     {
@@ -39,7 +39,7 @@ public sealed class IAPActionRoutine : AIAPAction
         set => cloudSave.SetValue(m_preCloudSaveKey + "-claim-count", value);
     }
 
-    public bool CanClaimRewards() => lastClaimTime is { } last && last.AddSeconds(m_claimRoutine) <= clock.Now;
+    public bool CanClaimRewards() => lastClaimTime is { } last && last.AddSeconds(m_claimRoutine) <= _clock.Now;
 
     protected override void Initialize(string preCloudSaveKey)
     {
@@ -65,7 +65,7 @@ public sealed class IAPActionRoutine : AIAPAction
     {
         if (m_lastClaimTime.Length == 0)
         {
-            m_lastClaimTime = Stamp(clock.Now);
+            m_lastClaimTime = Stamp(_clock.Now);
             ApplyRewards(multiplier, origin, silentClaim);
             m_claimCount += 1;
             return;
@@ -77,7 +77,7 @@ public sealed class IAPActionRoutine : AIAPAction
         }
 
         DateTime last = lastClaimTime!.Value;
-        DateTime now = clock.Now;
+        DateTime now = _clock.Now;
         int days = (int)(now - last).TotalDays;
         int count = m_claimCount;
         if (days + count > m_maxClaimCount)
@@ -98,5 +98,5 @@ public sealed class IAPActionRoutine : AIAPAction
         m_claimCount = count + days;
     }
 
-    private string Stamp(DateTime local) => FileTime.FromLocal(local, clock.TimeZone).ToString(CultureInfo.InvariantCulture);
+    private string Stamp(DateTime local) => FileTime.FromLocal(local, _clock.TimeZone).ToString(CultureInfo.InvariantCulture);
 }

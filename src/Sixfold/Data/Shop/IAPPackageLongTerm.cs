@@ -19,9 +19,9 @@ public sealed class IAPPackageLongTerm : AIAPPackageConfigObject, IIAPPackageLon
 {
     public const string PurchaseTime = "-purchase-time";
 
-    [Inject] private IClock clock = null!;
-    [Inject] private FrameTasks tasks = null!;
-    [Inject(Optional = true)] private IEngineLog? log;
+    [Inject] private IClock _clock = null!;
+    [Inject] private FrameTasks _tasks = null!;
+    [Inject(Optional = true)] private IEngineLog? _log;
     [SerializeField] private int m_activeTime = 30 * 86400;
     [NonSerialized] private CancellationTokenSource m_asyncCanceller = new();
     [NonSerialized] private bool m_onRemaining;
@@ -31,7 +31,7 @@ public sealed class IAPPackageLongTerm : AIAPPackageConfigObject, IIAPPackageLon
     /// <summary>When the ownership ends; none while not owned.</summary>
     public DateTime? endTime =>
         long.TryParse(GetText(PurchaseTime), NumberStyles.Integer, CultureInfo.InvariantCulture, out long stamp)
-            ? FileTime.ToLocal(stamp, clock.TimeZone).AddSeconds(m_activeTime)
+            ? FileTime.ToLocal(stamp, _clock.TimeZone).AddSeconds(m_activeTime)
             : null;
 
     public override bool CanPurchase() => !isOwned;
@@ -40,7 +40,7 @@ public sealed class IAPPackageLongTerm : AIAPPackageConfigObject, IIAPPackageLon
 
     public void Refresh()
     {
-        if (endTime is { } end && end <= clock.Now)
+        if (endTime is { } end && end <= _clock.Now)
         {
             SetText(PurchaseTime, string.Empty);
             ResetAction();
@@ -55,7 +55,7 @@ public sealed class IAPPackageLongTerm : AIAPPackageConfigObject, IIAPPackageLon
         }
 
         m_onRemaining = true;
-        Countdown(callback, m_asyncCanceller.Token).Forget(log);
+        Countdown(callback, m_asyncCanceller.Token).Forget(_log);
     }
 
     public void Dispose() => m_asyncCanceller.Cancel();
@@ -64,7 +64,7 @@ public sealed class IAPPackageLongTerm : AIAPPackageConfigObject, IIAPPackageLon
 
     protected override void OnCharge(Action<bool>? callback, Vector3? origin)
     {
-        SetText(PurchaseTime, FileTime.Now(clock).ToString(CultureInfo.InvariantCulture));
+        SetText(PurchaseTime, FileTime.Now(_clock).ToString(CultureInfo.InvariantCulture));
         ExecuteAction(1, origin, false);
         UpdateView();
         callback?.Invoke(true);
@@ -79,10 +79,10 @@ public sealed class IAPPackageLongTerm : AIAPPackageConfigObject, IIAPPackageLon
 
         while (true)
         {
-            TimeSpan left = end - clock.Now;
+            TimeSpan left = end - _clock.Now;
             callback(left < TimeSpan.Zero ? TimeSpan.Zero : left);
-            await tasks.Delay(1f, TimeKind.Unscaled, FrameTiming.Update, token);
-            if (end <= clock.Now)
+            await _tasks.Delay(1f, TimeKind.Unscaled, FrameTiming.Update, token);
+            if (end <= _clock.Now)
             {
                 Refresh();
                 UpdateView();

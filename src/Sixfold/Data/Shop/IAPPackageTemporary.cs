@@ -17,9 +17,9 @@ public sealed class IAPPackageTemporary : AIAPPackageConfigObject, IIAPPackageTe
     public const string PurchaseCount = "-purchase-count";
     public const string FirstTimeEnter = "-first-time-enter";
 
-    [Inject] private IClock clock = null!;
-    [Inject] private FrameTasks tasks = null!;
-    [Inject(Optional = true)] private IEngineLog? log;
+    [Inject] private IClock _clock = null!;
+    [Inject] private FrameTasks _tasks = null!;
+    [Inject(Optional = true)] private IEngineLog? _log;
     [SerializeField] private int m_maxBuyCount = 1;
     [SerializeField] private bool m_timeRemaining;
     [SerializeField] private int m_totalTimeRemaining = 86400;
@@ -27,19 +27,19 @@ public sealed class IAPPackageTemporary : AIAPPackageConfigObject, IIAPPackageTe
 
     public bool timeRemaining => m_timeRemaining;
 
-    public bool isTimeUp => m_timeRemaining && endTime is { } end && end <= clock.Now;
+    public bool isTimeUp => m_timeRemaining && endTime is { } end && end <= _clock.Now;
 
     /// <summary>When the offer ends; none before its first set-up or without a time limit.</summary>
     public DateTime? endTime =>
         long.TryParse(GetText(FirstTimeEnter), NumberStyles.Integer, CultureInfo.InvariantCulture, out long stamp)
-            ? FileTime.ToLocal(stamp, clock.TimeZone).AddSeconds(m_totalTimeRemaining)
+            ? FileTime.ToLocal(stamp, _clock.TimeZone).AddSeconds(m_totalTimeRemaining)
             : null;
 
     public override bool CanPurchase() => m_maxBuyCount < 0 || GetInt(PurchaseCount) < m_maxBuyCount;
 
     public override string GetPurchaseRemaining() => (m_maxBuyCount - GetInt(PurchaseCount)).ToString(CultureInfo.InvariantCulture);
 
-    public void TimeRemainingUpdate(Action<TimeSpan> callback) => Countdown(callback, m_asyncCanceller.Token).Forget(log);
+    public void TimeRemainingUpdate(Action<TimeSpan> callback) => Countdown(callback, m_asyncCanceller.Token).Forget(_log);
 
     public void Dispose() => m_asyncCanceller.Cancel();
 
@@ -47,7 +47,7 @@ public sealed class IAPPackageTemporary : AIAPPackageConfigObject, IIAPPackageTe
     {
         if (m_timeRemaining && GetText(FirstTimeEnter).Length == 0)
         {
-            SetText(FirstTimeEnter, FileTime.Now(clock).ToString(CultureInfo.InvariantCulture));
+            SetText(FirstTimeEnter, FileTime.Now(_clock).ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -76,10 +76,10 @@ public sealed class IAPPackageTemporary : AIAPPackageConfigObject, IIAPPackageTe
 
         while (true)
         {
-            TimeSpan left = end - clock.Now;
+            TimeSpan left = end - _clock.Now;
             callback(left < TimeSpan.Zero ? TimeSpan.Zero : left);
-            await tasks.Delay(1f, TimeKind.Unscaled, FrameTiming.Update, token);
-            if (end <= clock.Now)
+            await _tasks.Delay(1f, TimeKind.Unscaled, FrameTiming.Update, token);
+            if (end <= _clock.Now)
             {
                 ActiveView(false);
                 return;

@@ -79,8 +79,8 @@ public sealed class FeatureMenuUiView : UiView
         inventoryRect = buttonInventory.Transform.Find("icon") as RectTransform ?? buttonInventory.GetComponent<Image>()!.RectTransform;
 
         // The buttons of features that unlock show only once their feature is, those that fly in from where it was
-        // announced. The battle pass and the idle rewards are unlocked by their own screens, which are not here yet,
-        // so their buttons stay shown.
+        // announced. The battle pass and the idle rewards have no screens in the game
+        // to unlock them, so their buttons always show.
         Unlockable(buttonBeginnerQuest, new UnlockFeatureQuestBeginner());
         Unlockable(buttonQuest, new UnlockFeatureQuestRoutine());
         Unlockable(buttonFirstPurchase, new UnlockFeatureFirstPurchase());

@@ -61,7 +61,7 @@ public sealed class FeatureWorldQuestUi : AFeatureUi<FeatureWorldQuestUiView>, I
     private readonly IPublisher<WorldMessage.HintQuest> hintQuestPublisher;
     private readonly ISubscriber<WorldMessage.Ready> readySubscriber;
     private readonly ISubscriber<WorldMessage.WorldResolver> worldResolverSubscriber;
-    private readonly ISubscriber<WorldMessage.WorldQuestInfo> worldQuestInfoSubscriber;
+    private readonly ISubscriber<WorldMessage.WorldQuestInfo> _worldQuestInfoSubscriber;
     private readonly ISubscriber<WorldMessage.AutoBattle> autoBattleSubscriber;
     private readonly FrameTasks _tasks;
     private readonly ActionListeners m_completeListeners = new();
@@ -107,7 +107,7 @@ public sealed class FeatureWorldQuestUi : AFeatureUi<FeatureWorldQuestUiView>, I
         this.hintQuestPublisher = hintQuestPublisher;
         this.readySubscriber = readySubscriber;
         this.worldResolverSubscriber = worldResolverSubscriber;
-        this.worldQuestInfoSubscriber = worldQuestInfoSubscriber;
+        _worldQuestInfoSubscriber = worldQuestInfoSubscriber;
         this.autoBattleSubscriber = autoBattleSubscriber;
         _tasks = tasks;
     }
@@ -144,7 +144,7 @@ public sealed class FeatureWorldQuestUi : AFeatureUi<FeatureWorldQuestUiView>, I
         m_disposable.Clear();
         m_disposable.Add(readySubscriber.Subscribe(OnReady));
         m_disposable.Add(worldResolverSubscriber.Subscribe(OnWorldResolved));
-        m_disposable.Add(worldQuestInfoSubscriber.Subscribe(OnWorldQuestInfo));
+        m_disposable.Add(_worldQuestInfoSubscriber.Subscribe(OnWorldQuestInfo));
         m_disposable.Add(autoBattleSubscriber.Subscribe(m => m_disableHint = m.isAuto));
         base.Initialize();
         if (m_view is { } view)

@@ -14,7 +14,7 @@ namespace Sixfold.Ui.Modules;
 /// <summary>One gear piece ("module-gear-detail"): its name and level, and "panel/buttons/equip", which puts it on and closes the detail.</summary>
 public sealed class ModuleGearDetailView : BareScreenView
 {
-    [Inject] private IInventoryHandler inventory = null!;
+    [Inject] private IInventoryHandler _inventory = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
     [Inject] private ILogger logger = null!;
     private int _runtimeId = -1;
@@ -70,7 +70,7 @@ public sealed class ModuleGearDetailView : BareScreenView
     {
         try
         {
-            record = inventory.GetItem(_runtimeId);
+            record = _inventory.GetItem(_runtimeId);
             error = string.Empty;
             return true;
         }

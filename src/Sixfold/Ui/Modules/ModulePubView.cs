@@ -19,7 +19,7 @@ public sealed class ModulePubView : BareScreenView
 {
     [Inject] private IGlobalHeroConfig heroConfig = null!;
     [Inject] private IHeroCollectionHandler heroCollection = null!;
-    [Inject] private ClosedPubProvider pubProvider = null!;
+    [Inject] private ClosedPubProvider _pubProvider = null!;
     [Inject] private IPopupCenter popupCenter = null!;
     [Inject] private ISoundService soundService = null!;
 
@@ -65,7 +65,7 @@ public sealed class ModulePubView : BareScreenView
         }
 
         heroCollection.CollectHero(heroId, 0, true);
-        pubProvider.Recruited(1);
+        _pubProvider.Recruited(1);
         popupCenter.Open<PopupNewHero>(true, false).SetHero(heroId, null);
         ShowOffer();
     }

@@ -18,7 +18,7 @@ namespace Sixfold.Ui.Modules;
 /// </summary>
 public sealed class ModuleStatueView : BareScreenView
 {
-    [Inject] private IInventoryHandler inventory = null!;
+    [Inject] private IInventoryHandler _inventory = null!;
     [Inject] private IGearHandler gearHandler = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
 
@@ -67,7 +67,7 @@ public sealed class ModuleStatueView : BareScreenView
         Empty(content);
         textHint.Text = "Tap a piece to see it.";
         UiBuilder ui = new(Ui);
-        foreach (InventoryEntry entry in inventory.GetItemsByType<IGear>())
+        foreach (InventoryEntry entry in _inventory.GetItemsByType<IGear>())
         {
             GearItemView.Create(ui, content, entry, ModuleGearDetailView.Describe(gearGenerator, entry), Array.IndexOf(gearHandler.equippedGears, entry.runtimeId) >= 0, () =>
                 stack?.Open<ModuleGearDetail>(m => m.runtimeId = entry.runtimeId, false));

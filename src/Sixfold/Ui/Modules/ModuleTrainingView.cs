@@ -18,7 +18,7 @@ public sealed class ModuleTrainingView : BareScreenView
     /// <summary>The nodes the grid shows.</summary>
     public static readonly string[] Nodes = { "Strength", "Vitality", "Agility", "Focus", "Guard", "Fortune" };
 
-    [Inject] private UntrainedTrainingProvider trainingProvider = null!;
+    [Inject] private UntrainedTrainingProvider _trainingProvider = null!;
     private readonly int[] _levels = new int[Nodes.Length];
     private Label[] _cellLevels = System.Array.Empty<Label>();
     private int _selected;
@@ -70,7 +70,7 @@ public sealed class ModuleTrainingView : BareScreenView
     public void Train()
     {
         _levels[_selected]++;
-        trainingProvider.TrainNormal();
+        _trainingProvider.TrainNormal();
         Select(_selected);
     }
 

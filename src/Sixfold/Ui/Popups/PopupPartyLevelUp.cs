@@ -40,9 +40,9 @@ public class PopupPartyLevelUp : IAwaitedPopup
     private IGlobalConfig? globalConfig;
     private IUnlockFeatureCenter? unlockFeatureCenter;
     private IJoystick? joystick;
-    private Sixfold.Data.IInjector? injector;
-    private FrameTasks? tasks;
-    private UiSystem? ui;
+    private Sixfold.Data.IInjector? _injector;
+    private FrameTasks? _tasks;
+    private UiSystem? _ui;
     private ILogger? logger;
 
     [Inject]
@@ -52,9 +52,9 @@ public class PopupPartyLevelUp : IAwaitedPopup
         this.globalConfig = globalConfig;
         this.unlockFeatureCenter = unlockFeatureCenter;
         this.joystick = joystick;
-        this.injector = injector;
-        this.tasks = tasks;
-        this.ui = ui;
+        _injector = injector;
+        _tasks = tasks;
+        _ui = ui;
         this.logger = logger;
     }
 
@@ -62,7 +62,7 @@ public class PopupPartyLevelUp : IAwaitedPopup
 
     private async Task ShowAsync(Action close)
     {
-        if (levelHandler is null || globalConfig is null || unlockFeatureCenter is null || joystick is null || injector is null || tasks is null)
+        if (levelHandler is null || globalConfig is null || unlockFeatureCenter is null || joystick is null || _injector is null || _tasks is null)
         {
             close();
             return;
@@ -73,13 +73,13 @@ public class PopupPartyLevelUp : IAwaitedPopup
         {
             List<IUnlockFeature> reached = Reached();
             logger?.Info($"{nameof(PopupPartyLevelUp)} - level {levelHandler.level + 1}: {Names(reached)}");
-            await tasks.Delay(UnlockDelay, TimeKind.Unscaled);
+            await _tasks.Delay(UnlockDelay, TimeKind.Unscaled);
             foreach (IUnlockFeature feature in reached)
             {
                 Unlock(feature);
             }
 
-            await tasks.Delay(CloseDelay - UnlockDelay, TimeKind.Unscaled);
+            await _tasks.Delay(CloseDelay - UnlockDelay, TimeKind.Unscaled);
         }
         finally
         {
@@ -97,7 +97,7 @@ public class PopupPartyLevelUp : IAwaitedPopup
             if (entry.feature is { } feature && entry.level <= levelHandler!.level && !unlockFeatureCenter!.Unlocked(feature) && !found.Exists(f => f.GetType() == feature.GetType()))
             {
                 // A key of the level table gets its services before its first use.
-                injector!.Inject(feature);
+                _injector!.Inject(feature);
                 found.Add(feature);
             }
         }
@@ -111,7 +111,7 @@ public class PopupPartyLevelUp : IAwaitedPopup
         {
             if (feature is IUnlockFeatureVisual visual)
             {
-                Vector2 centre = ui is null ? Vector2.Zero : ui.CanvasToWorld(ui.CanvasSize / 2);
+                Vector2 centre = _ui is null ? Vector2.Zero : _ui.CanvasToWorld(_ui.CanvasSize / 2);
                 visual.Unlock(centre, IconSize);
             }
             else

@@ -4,7 +4,7 @@ using Sixfold.Engine.Injection;
 namespace Sixfold.Ui.Popups;
 
 /// <summary>
-/// The shop, opened from the HUD's gold and gem counters and its shop button. Until its screen comes it remembers
+/// The shop, opened from the HUD's gold and gem counters and its shop button. It has no screen: it remembers
 /// the recharge tab asked for and writes it to the log ("PopupShop - show the gold tab").
 /// </summary>
 public class PopupShop

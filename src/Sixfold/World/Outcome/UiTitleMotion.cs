@@ -18,7 +18,7 @@ public sealed class UiTitleMotion : Component
     public const string AnimStart = "start";
     public const string AnimIdle = "idle";
 
-    [Inject] private TweenRunner tweens = null!;
+    [Inject] private TweenRunner _tweens = null!;
     private Tween? _running;
 
     /// <summary>Told the name of every animation that completes (looping ones never do).</summary>
@@ -36,11 +36,11 @@ public sealed class UiTitleMotion : Component
         {
             case AnimStart:
                 rt.LocalScale = new Vector2(0.3f);
-                _running = tweens.To(() => rt.LocalScale.X, v => rt.LocalScale = new Vector2(v), 1f, 0.45f).SetEase(Ease.OutBack).SetTime(TimeKind.Unscaled);
+                _running = _tweens.To(() => rt.LocalScale.X, v => rt.LocalScale = new Vector2(v), 1f, 0.45f).SetEase(Ease.OutBack).SetTime(TimeKind.Unscaled);
                 break;
             case AnimIdle:
                 rt.LocalScale = Vector2.One;
-                _running = tweens.To(() => rt.LocalScale.X, v => rt.LocalScale = new Vector2(v), 1.05f, 0.9f).SetEase(Ease.InOutSine).SetTime(TimeKind.Unscaled);
+                _running = _tweens.To(() => rt.LocalScale.X, v => rt.LocalScale = new Vector2(v), 1.05f, 0.9f).SetEase(Ease.InOutSine).SetTime(TimeKind.Unscaled);
                 break;
             default:
                 throw new ArgumentException($"The title has no animation '{name}'.", nameof(name));

@@ -69,7 +69,7 @@ public abstract class AMonsterSkillObject : AMonsterSkill
         IMonsterSkillView? skillView = instance.GetComponent<IMonsterSkillView>();
         if (skillView is null)
         {
-            log.Error(GetType().Name, $"The skill effect '{address}' has no {nameof(IMonsterSkillView)} on its root; the skill of monster {sharedStats.invariant.configId} strikes nothing.");
+            _log.Error(GetType().Name, $"The skill effect '{address}' has no {nameof(IMonsterSkillView)} on its root; the skill of monster {sharedStats.invariant.configId} strikes nothing.");
         }
 
         if (follow)

@@ -115,7 +115,7 @@ public sealed class MonsterSkillAoeAroundRangedObject : MonsterSkillAoeAroundObj
                 continue;
             }
 
-            FlyAsync(bullet).Forget(log);
+            FlyAsync(bullet).Forget(_log);
         }
     }
 
@@ -195,7 +195,7 @@ public sealed class MonsterSkillAoeAroundRangedObject : MonsterSkillAoeAroundObj
         m_aoeView?.Execute();
         m_skillCanceller?.Cancel();
         m_skillCanceller = new CancellationTokenSource();
-        StepAsync(m_skillCanceller.Token).Forget(log);
+        StepAsync(m_skillCanceller.Token).Forget(_log);
     }
 
     private async Task StepAsync(CancellationToken token)

@@ -81,7 +81,7 @@ public sealed class MonsterSkillSummonObject : AMonsterSkillObject
         {
             m_asyncCanceller?.Cancel();
             m_asyncCanceller = new CancellationTokenSource();
-            SummonAsync(m_asyncCanceller.Token).Forget(log);
+            SummonAsync(m_asyncCanceller.Token).Forget(_log);
         }
         else
         {
