@@ -9,7 +9,8 @@ using Sixfold.World;
 
 namespace Sixfold.Ui.Tutorial;
 
-// The village rescue: the preview of the captive's quest marker, of the crystal, and the dialogue after.
+// The village rescue: the camera at the rescue's quest marker, then a preview from the tree to the crystal, and
+// the dialogue after.
 public sealed partial class TutorialUi
 {
     private async Task QuestPreviewAsync()
