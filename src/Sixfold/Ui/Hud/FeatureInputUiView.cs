@@ -16,6 +16,9 @@ public sealed class FeatureInputUiView : UiView
 {
     public const string ViewAddress = "ui-feature-input";
 
+    /// <summary>The name of the ring's resting place, anywhere under the view.</summary>
+    public const string CenterName = "center";
+
     /// <summary>The layer of the stick's objects.</summary>
     public const int StickLayer = 5;
 
@@ -39,7 +42,7 @@ public sealed class FeatureInputUiView : UiView
         Image area = ui.Image("joystick", Transform, null, new Color(0f, 0f, 0f, 0f));
         area.RectTransform.Stretch();
 
-        RectTransform center = ui.Node("center", area.Transform);
+        RectTransform center = ui.Node(CenterName, area.Transform);
         center.Place(new Vector2(0.5f, 0f), new Vector2(0f, RestHeight), new Vector2(10f, 10f), new Vector2(0.5f, 0.5f));
 
         Image ring = ui.Image("background", area.Transform, Art("joystick-base"), Art("joystick-base") is null ? new Color(1f, 1f, 1f, 0.35f) : new Color(1f, 1f, 1f, 0.85f));

@@ -18,6 +18,12 @@ public sealed class FeatureMenuUiView : UiView
     /// <summary>Distance between two buttons of a column.</summary>
     public const float Pitch = 172f;
 
+    /// <summary>The quest button's path from the view's root.</summary>
+    public const string ButtonQuestPath = RightColumnName + "/" + ButtonQuestName;
+
+    private const string RightColumnName = "right";
+    private const string ButtonQuestName = "button-quest";
+
     /// <summary>Width and height of a button's round face.</summary>
     private const float ButtonSize = 136f;
 
@@ -68,8 +74,8 @@ public sealed class FeatureMenuUiView : UiView
         timeLoginFund = Countdown(ui, buttonLoginFund);
         buttonSetting = Round(ui, left, "button-setting", "icon-settings", "Settings", 4);
 
-        RectTransform right = Column(ui, "right", 1f, -96f);
-        buttonQuest = Round(ui, right, "button-quest", "icon-quest", "Quests", 0);
+        RectTransform right = Column(ui, RightColumnName, 1f, -96f);
+        buttonQuest = Round(ui, right, ButtonQuestName, "icon-quest", "Quests", 0);
         buttonBattlePass = Round(ui, right, "button-battle-pass", "icon-star", "Pass", 1);
         timeBattlePass = Countdown(ui, buttonBattlePass);
         buttonIdleReward = Round(ui, right, "button-idle-reward", "icon-relic", "Idle", 2);

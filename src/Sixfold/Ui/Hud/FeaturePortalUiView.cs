@@ -11,6 +11,15 @@ namespace Sixfold.Ui.Hud;
 /// </summary>
 public sealed class FeaturePortalUiView : UiView
 {
+    /// <summary>The travel button's path from the view's root.</summary>
+    public const string ButtonPortalPath = "button-portal";
+
+    /// <summary>The home trigger's name, a child of the travel button.</summary>
+    public const string ButtonVillageName = "button-village";
+
+    /// <summary>The world trigger's name, a child of the travel button.</summary>
+    public const string ButtonWorldName = "button-world";
+
     public Canvas canvas { get; private set; } = null!;
 
     public Button button { get; private set; } = null!;
@@ -22,11 +31,11 @@ public sealed class FeaturePortalUiView : UiView
     protected override void Build(UiBuilder ui)
     {
         canvas = HudViewParts.OwnCanvas(this);
-        button = HudViewParts.RoundButton(ui, Transform, "button-portal", "icon-map", "TRAVEL", new Vector2(1f, 0f), new Vector2(-110, 90), 140f);
+        button = HudViewParts.RoundButton(ui, Transform, ButtonPortalPath, "icon-map", "TRAVEL", new Vector2(1f, 0f), new Vector2(-110, 90), 140f);
 
         // The triggers sit behind the travel button (its first children), so it stays on top while they pop out.
-        portalTrigger = Trigger(ui, "button-village", "icon-back", "HOME", new Vector2(-175, 0));
-        worldTrigger = Trigger(ui, "button-world", "icon-map", "WORLD", new Vector2(0, 165));
+        portalTrigger = Trigger(ui, ButtonVillageName, "icon-back", "HOME", new Vector2(-175, 0));
+        worldTrigger = Trigger(ui, ButtonWorldName, "icon-map", "WORLD", new Vector2(0, 165));
         portalTrigger.Transform.SetAsFirstSibling();
         worldTrigger.Transform.SetAsFirstSibling();
         portalTrigger.GameObject.SetActive(false);

@@ -15,6 +15,21 @@ public abstract class BareScreenView : UiView
     /// <summary>The panel's size on the 1080 x 1920 canvas.</summary>
     public static readonly Vector2 PanelSize = new(960, 1360);
 
+    /// <summary>The titled panel's name, under the root or, for a screen whose panel stands in content, under <see cref="ContentName"/>.</summary>
+    public const string PanelName = "panel";
+
+    /// <summary>The node that holds the panel of a screen whose panel stands in content.</summary>
+    public const string ContentName = "content";
+
+    /// <summary>The close button's path from the screen's root.</summary>
+    public const string ButtonClosePath = "button-close";
+
+    /// <summary>The parent of a list's cells, from the list (<see cref="List"/>).</summary>
+    public const string ListContentPath = ListViewportName + "/" + ListContentName;
+
+    private const string ListViewportName = "Viewport";
+    private const string ListContentName = "Content";
+
     /// <summary>The stack that showed the screen last.</summary>
     protected BareScreenStack? stack { get; private set; }
 
@@ -91,12 +106,12 @@ public abstract class BareScreenView : UiView
         Transform holder = Transform;
         if (PanelInContent)
         {
-            RectTransform content = ui.Node("content", Transform);
+            RectTransform content = ui.Node(ContentName, Transform);
             content.Stretch();
             holder = content;
         }
 
-        Image frame = HudViewParts.Panel(ui, holder, "panel", "panel", new Vector2(0.5f, 0.5f), new Vector2(0, -40), PanelSize);
+        Image frame = HudViewParts.Panel(ui, holder, PanelName, "panel", new Vector2(0.5f, 0.5f), new Vector2(0, -40), PanelSize);
         panel = frame.RectTransform;
         Image ribbon = HudViewParts.Panel(ui, frame.Transform, "ribbon", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(660, 150));
         ribbon.RaycastTarget = false;
@@ -106,7 +121,7 @@ public abstract class BareScreenView : UiView
 
         // The close button sits on the screen's root, over the panel's corner, as the lessons find it.
         Vector2 corner = new Vector2(PanelSize.X / 2 - 30, PanelSize.Y / 2 - 70);
-        buttonClose = HudViewParts.RoundButton(ui, Transform, "button-close", "icon-close", string.Empty, new Vector2(0.5f, 0.5f), corner, 110f, "button-red");
+        buttonClose = HudViewParts.RoundButton(ui, Transform, ButtonClosePath, "icon-close", string.Empty, new Vector2(0.5f, 0.5f), corner, 110f, "button-red");
         buttonClose.OnClick.AddListener(Close);
         BuildScreen(ui);
     }
@@ -133,10 +148,10 @@ public abstract class BareScreenView : UiView
     protected static ScrollRect List(UiBuilder ui, Transform parent, string name, Vector2 position, Vector2 size, float spacing)
     {
         Image back = HudViewParts.Panel(ui, parent, name, "panel-dark", new Vector2(0.5f, 0.5f), position, size);
-        RectTransform viewport = ui.Node("Viewport", back.Transform);
+        RectTransform viewport = ui.Node(ListViewportName, back.Transform);
         viewport.Stretch(16, 16, 16, 16);
         viewport.GameObject.AddComponent<RectMask>();
-        RectTransform content = ui.Node("Content", viewport);
+        RectTransform content = ui.Node(ListContentName, viewport);
         content.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, size.Y - 32));
         if (spacing >= 0)
         {

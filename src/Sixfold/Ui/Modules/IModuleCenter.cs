@@ -2,7 +2,11 @@ using System;
 
 namespace Sixfold.Ui.Modules;
 
-/// <summary>The module stack through which every full-screen screen opens and closes.</summary>
+/// <summary>
+/// The module stack through which every full-screen screen opens and closes, by module type (<see cref="ModuleStatue"/>,
+/// <see cref="ModuleWorld"/>, ...): a type with a bare screen shows it (<see cref="BareScreenStack.Addresses"/>); the
+/// others are only written to the log.
+/// </summary>
 public interface IModuleCenter
 {
     /// <summary>Opens the screen unless it is the current one, pausing the world and keeping the covered screen.</summary>

@@ -14,6 +14,12 @@ namespace Sixfold.Ui.Modules;
 /// <summary>One gear piece ("module-gear-detail"): its name and level, and "panel/buttons/equip", which puts it on and closes the detail.</summary>
 public sealed class ModuleGearDetailView : BareScreenView
 {
+    /// <summary>The equip button's path from the screen's root.</summary>
+    public const string ButtonEquipPath = PanelName + "/" + ButtonsName + "/" + ButtonEquipName;
+
+    private const string ButtonsName = "buttons";
+    private const string ButtonEquipName = "equip";
+
     [Inject] private IInventoryHandler _inventory = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
     [Inject] private ILogger logger = null!;
@@ -34,9 +40,9 @@ public sealed class ModuleGearDetailView : BareScreenView
         textName = Caption(ui, panel, "text-name", string.Empty, 56f, new Vector2(0, 300), new Vector2(860, 120));
         textName.Bold = true;
         Caption(ui, panel, "text-info", "Equip this piece to add its stats to your heroes.", 40f, new Vector2(0, 120), new Vector2(820, 160));
-        RectTransform buttons = ui.Node("buttons", panel);
+        RectTransform buttons = ui.Node(ButtonsName, panel);
         buttons.Place(new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(880, 200), new Vector2(0.5f, 0.5f));
-        buttonEquip = HudViewParts.TextButton(ui, buttons, "equip", "Equip", "button-green", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 140));
+        buttonEquip = HudViewParts.TextButton(ui, buttons, ButtonEquipName, "Equip", "button-green", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 140));
         buttonEquip.GameObject.GetComponentInChildren<Label>()!.FontSize = 52f;
         buttonEquip.OnClick.AddListener(Equip);
     }

@@ -18,6 +18,11 @@ namespace Sixfold.Ui.Modules;
 /// </summary>
 public sealed class ModuleHeroDetailView : BareScreenView
 {
+    /// <summary>The level-up button's path from the screen's root: its panel stands in content.</summary>
+    public const string ButtonLevelUpPath = ContentName + "/" + PanelName + "/" + ButtonLevelUpName;
+
+    private const string ButtonLevelUpName = "button-level-up";
+
     [Inject] private IGlobalHeroConfig heroConfig = null!;
     [Inject] private IHeroCollectionHandler heroCollection = null!;
     [Inject] private IMaterialHandler materials = null!;
@@ -45,7 +50,7 @@ public sealed class ModuleHeroDetailView : BareScreenView
         textName.Bold = true;
         textLevel = Caption(ui, panel, "text-level", string.Empty, 52f, new Vector2(0, 240), new Vector2(860, 90));
         textCost = Caption(ui, panel, "text-cost", string.Empty, 42f, new Vector2(0, 40), new Vector2(860, 200));
-        buttonLevelUp = HudViewParts.TextButton(ui, panel, "button-level-up", "Level up", "button-green", new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(400, 150));
+        buttonLevelUp = HudViewParts.TextButton(ui, panel, ButtonLevelUpName, "Level up", "button-green", new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(400, 150));
         buttonLevelUp.GameObject.GetComponentInChildren<Label>()!.FontSize = 54f;
         buttonLevelUp.OnClick.AddListener(LevelUp);
     }

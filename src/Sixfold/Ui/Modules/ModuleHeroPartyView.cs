@@ -18,6 +18,9 @@ namespace Sixfold.Ui.Modules;
 /// </summary>
 public sealed class ModuleHeroPartyView : BareScreenView
 {
+    /// <summary>The auto button's path from the screen's root.</summary>
+    public const string ButtonAutoPath = "button-auto";
+
     [Inject] private SavedPartyProvider partyProvider = null!;
     [Inject] private IHeroCollectionHandler heroCollection = null!;
     [Inject] private IHeroComputeProvider compute = null!;
@@ -38,7 +41,7 @@ public sealed class ModuleHeroPartyView : BareScreenView
         slots = List(ui, panel, "slots", new Vector2(0, -10), new Vector2(880, 900), 14);
 
         // The auto button stands on the screen's root, under the panel's slot list, as the lesson finds it.
-        buttonAuto = HudViewParts.TextButton(ui, Transform, "button-auto", "Auto", "button-blue", new Vector2(0.5f, 0.5f), new Vector2(0, -40 - (PanelSize.Y / 2) + 120), new Vector2(360, 130));
+        buttonAuto = HudViewParts.TextButton(ui, Transform, ButtonAutoPath, "Auto", "button-blue", new Vector2(0.5f, 0.5f), new Vector2(0, -40 - (PanelSize.Y / 2) + 120), new Vector2(360, 130));
         buttonAuto.GameObject.GetComponentInChildren<Label>()!.FontSize = 52f;
         buttonAuto.OnClick.AddListener(AutoFill);
     }

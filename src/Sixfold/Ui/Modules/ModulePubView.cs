@@ -17,6 +17,9 @@ namespace Sixfold.Ui.Modules;
 /// </summary>
 public sealed class ModulePubView : BareScreenView
 {
+    /// <summary>The recruit button's path from the screen's root.</summary>
+    public const string ButtonRecruitPath = "buttonRecruit";
+
     [Inject] private IGlobalHeroConfig heroConfig = null!;
     [Inject] private IHeroCollectionHandler heroCollection = null!;
     [Inject] private ClosedPubProvider _pubProvider = null!;
@@ -33,7 +36,7 @@ public sealed class ModulePubView : BareScreenView
     {
         textOffer = Caption(ui, panel, "text-offer", string.Empty, 46f, new Vector2(0, 200), new Vector2(840, 300));
         // The recruit button stands on the screen's root, over the panel's lower part, as the lesson finds it.
-        buttonRecruit = HudViewParts.TextButton(ui, Transform, "buttonRecruit", "Recruit", "button-yellow", new Vector2(0.5f, 0.5f), new Vector2(0, -40 - (PanelSize.Y / 2) + 260), new Vector2(400, 150));
+        buttonRecruit = HudViewParts.TextButton(ui, Transform, ButtonRecruitPath, "Recruit", "button-yellow", new Vector2(0.5f, 0.5f), new Vector2(0, -40 - (PanelSize.Y / 2) + 260), new Vector2(400, 150));
         buttonRecruit.GameObject.GetComponentInChildren<Label>()!.FontSize = 54f;
         buttonRecruit.OnClick.AddListener(Recruit);
     }

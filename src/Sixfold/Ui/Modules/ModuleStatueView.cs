@@ -22,6 +22,12 @@ public sealed class ModuleStatueView : BareScreenView
     [Inject] private IGearHandler gearHandler = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
 
+    /// <summary>The armour slot's path from the screen's root.</summary>
+    public const string ArmorSlotPath = PanelName + "/" + GearName + "/" + ArmorSlotName;
+
+    private const string GearName = "gear";
+    private const string ArmorSlotName = "armor";
+
     public Button buttonArmor { get; private set; } = null!;
 
     public Label textArmor { get; private set; } = null!;
@@ -35,9 +41,9 @@ public sealed class ModuleStatueView : BareScreenView
 
     protected override void BuildScreen(UiBuilder ui)
     {
-        RectTransform gear = ui.Node("gear", panel);
+        RectTransform gear = ui.Node(GearName, panel);
         gear.Place(new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(880, 300), new Vector2(0.5f, 0.5f));
-        buttonArmor = HudViewParts.RoundButton(ui, gear, "armor", "icon-heroes", "Armour", new Vector2(0.5f, 0.5f), new Vector2(-260, 10), 190f);
+        buttonArmor = HudViewParts.RoundButton(ui, gear, ArmorSlotName, "icon-heroes", "Armour", new Vector2(0.5f, 0.5f), new Vector2(-260, 10), 190f);
         buttonArmor.OnClick.AddListener(ListGear);
         textArmor = Caption(ui, gear, "text-armor", string.Empty, 42f, new Vector2(130, 10), new Vector2(520, 200));
         textHint = Caption(ui, panel, "text-hint", string.Empty, 38f, new Vector2(0, 160), new Vector2(860, 60));

@@ -18,6 +18,17 @@ public sealed class ModuleTrainingView : BareScreenView
     /// <summary>The nodes the grid shows.</summary>
     public static readonly string[] Nodes = { "Strength", "Vitality", "Agility", "Focus", "Guard", "Fortune" };
 
+    /// <summary>The grid's path from the screen's root.</summary>
+    public const string GridPath = PanelName + "/" + GridName;
+
+    /// <summary>The training button's path from the screen's root.</summary>
+    public const string ButtonTrainingPath = PanelName + "/" + InfoName + "/" + DescriptionName + "/" + ButtonTrainingName;
+
+    private const string GridName = "grid";
+    private const string InfoName = "info";
+    private const string DescriptionName = "description";
+    private const string ButtonTrainingName = "button-training";
+
     [Inject] private UntrainedTrainingProvider _trainingProvider = null!;
     private readonly int[] _levels = new int[Nodes.Length];
     private Label[] _cellLevels = System.Array.Empty<Label>();
@@ -33,7 +44,7 @@ public sealed class ModuleTrainingView : BareScreenView
 
     protected override void BuildScreen(UiBuilder ui)
     {
-        grid = List(ui, panel, "grid", new Vector2(0, 230), new Vector2(860, 640), spacing: -1);
+        grid = List(ui, panel, GridName, new Vector2(0, 230), new Vector2(860, 640), spacing: -1);
         Transform content = grid.Content!;
         GridLayoutGroup layout = content.GameObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(250, 270);
@@ -54,12 +65,12 @@ public sealed class ModuleTrainingView : BareScreenView
             _cellLevels[i].Bold = true;
         }
 
-        RectTransform info = ui.Node("info", panel);
+        RectTransform info = ui.Node(InfoName, panel);
         info.Place(new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(880, 420), new Vector2(0.5f, 0.5f));
-        RectTransform description = ui.Node("description", info);
+        RectTransform description = ui.Node(DescriptionName, info);
         description.Stretch();
         textDescription = Caption(ui, description, "text-description", string.Empty, 42f, new Vector2(0, 90), new Vector2(840, 160));
-        buttonTraining = HudViewParts.TextButton(ui, description, "button-training", "Train (free)", "button-green", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(380, 130));
+        buttonTraining = HudViewParts.TextButton(ui, description, ButtonTrainingName, "Train (free)", "button-green", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(380, 130));
         buttonTraining.OnClick.AddListener(Train);
         Select(0);
     }

@@ -48,7 +48,6 @@ public sealed class TutorialDirectorTests
     {
         using var run = new WorldRun();
         TutorialUi tutorial = Director(run, stored);
-        _ = new LessonFixture(run.Host.Services.Get<Sixfold.Engine.Ui.UiSystem>());
         tutorial.Show(string.Empty);
         string before = tutorial.currentStepName;
 

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Core.Save;
 using Sixfold.Data.Heroes;
@@ -5,6 +6,8 @@ using Sixfold.Data.Player;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Tests.World;
+using Sixfold.Ui.Hud;
+using Sixfold.Ui.Modules;
 using Sixfold.Ui.Popups;
 using Sixfold.Ui.Tutorial;
 using Xunit;
@@ -13,26 +16,30 @@ namespace Sixfold.Tests.Ui.Tutorial;
 
 public sealed class TutorialLessonTests
 {
-    /// <summary>A booted game with the tutorial hidden, its completed list emptied, and the lessons' views on the UI canvas.</summary>
-    private static (WorldRun Run, TutorialUi Tutorial, LessonFixture Scene) Start()
+    /// <summary>A booted game with the tutorial hidden and its completed list emptied; the HUD's views are the game's own.</summary>
+    private static (WorldRun Run, TutorialUi Tutorial) Start()
     {
         var run = new WorldRun();
         run.Scene.Resolve<ICloudSaveService>().SetValue(TutorialModel.StepsKey, string.Empty);
-        var scene = new LessonFixture(run.Host.Services.Get<UiSystem>());
-        return (run, run.Scene.Resolve<TutorialUi>(), scene);
+        return (run, run.Scene.Resolve<TutorialUi>());
     }
 
-    private static Button Control(TutorialUi tutorial, string viewType, string path)
+    /// <summary>The scene's screen stack, which builds the game's own screens.</summary>
+    private static BareScreenStack Screens(WorldRun run) => Assert.IsType<BareScreenStack>(run.Scene.Resolve<IModuleCenter>());
+
+    private static Button Control<TView>(TutorialUi tutorial, string path)
+        where TView : Component
     {
-        Transform? control = tutorial.FindControl(viewType, path);
+        Transform? control = tutorial.FindControl<TView>(path);
         Assert.NotNull(control);
         return control.GameObject.GetComponent<Button>()!;
     }
 
     /// <summary>Taps a control as a finger would: through its event trigger when it has one, else its button.</summary>
-    private static void Tap(TutorialUi tutorial, string viewType, string path)
+    private static void Tap<TView>(TutorialUi tutorial, string path)
+        where TView : Component
     {
-        Transform? control = tutorial.FindControl(viewType, path);
+        Transform? control = tutorial.FindControl<TView>(path);
         Assert.NotNull(control);
         if (control.GameObject.GetComponent<EventTrigger>() is { } trigger)
         {
@@ -45,16 +52,45 @@ public sealed class TutorialLessonTests
     }
 
     /// <summary>
+    /// The presses of the game's controls, in order: a control is heard after its view's own handlers and before
+    /// the lesson's, as long as it is recorded before the lesson reaches it.
+    /// </summary>
+    private sealed class Presses
+    {
+        public List<string> Heard { get; } = new();
+
+        /// <summary>Listens to the control at <paramref name="path"/> under <paramref name="view"/>; its press is heard as that path.</summary>
+        public Transform Record(Component view, string path)
+        {
+            Transform? control = view.Transform.Find(path);
+            Assert.NotNull(control);
+            if (control.GameObject.GetComponent<EventTrigger>() is { } trigger && trigger.Listens(UiEventKind.PointerClick))
+            {
+                trigger.On(UiEventKind.PointerClick).AddListener(_ => Heard.Add(path));
+            }
+            else
+            {
+                Button button = control.GameObject.GetComponent<Button>() ?? throw new System.InvalidOperationException($"'{path}' carries no button");
+                button.OnClick.AddListener(() => Heard.Add(path));
+            }
+
+            return control;
+        }
+    }
+
+    /// <summary>
     /// The quest lesson finds the menu's quest button by the view's class and the child path, blocks the next
     /// button, and acts only after the button's own handler: the step is stored once the view has heard the press.
     /// </summary>
     [Fact]
     public void The_quest_lesson_finds_its_control_and_acts_after_the_controls_own_handlers()
     {
-        (WorldRun run, TutorialUi tutorial, LessonFixture scene) = Start();
+        (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
-            Button quest = Control(tutorial, "FeatureMenuUiView", "right/button-quest");
+            var presses = new Presses();
+            presses.Record(tutorial.FindView<FeatureMenuUiView>()!, "right/button-quest");
+            Button quest = Control<FeatureMenuUiView>(tutorial, "right/button-quest");
 
             // The lesson comes once the daily quests unlock, which shows their button; here it is shown directly.
             quest.GameObject.SetActive(true);
@@ -72,7 +108,7 @@ public sealed class TutorialLessonTests
             Assert.Same(view.maskCircle, view.unmaskFilter.Target);
 
             quest.Click();
-            Assert.Equal(new[] { "right/button-quest" }, scene.Pressed);
+            Assert.Equal(new[] { "right/button-quest" }, presses.Heard);
             Assert.False(storedWhenViewHeard);
             Assert.Equal(new[] { "daily-quest" }, tutorial.model.steps);
             Assert.False(tutorial.pausing);
@@ -90,16 +126,25 @@ public sealed class TutorialLessonTests
     [Fact]
     public void The_level_up_lesson_needs_two_presses_of_the_level_up_button()
     {
-        (WorldRun run, TutorialUi tutorial, LessonFixture scene) = Start();
+        (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
+            // The player owns heroes 13 and 1, in that order: hero 1's cell stands second in the roster.
+            run.Scene.Resolve<ICloudSaveService>().SetValue(HeroCollectionHandler.Key, "13,0,0|1,0,0");
+
+            var presses = new Presses();
+            presses.Record(tutorial.FindView<FeatureHeroesUiView>()!, "button-heros");
             tutorial.Show("level-up-hero");
-            Control(tutorial, "FeatureHeroesUiView", "button-heros").Click();
+            Control<FeatureHeroesUiView>(tutorial, "button-heros").Click();
+            ModuleHeroManagementView roster = Assert.IsType<ModuleHeroManagementView>(Screens(run).current);
+            Assert.NotEqual("1", roster.list.Content!.GetChild(0).Name);
+            presses.Record(roster, "panel/list/Viewport/Content/1");
             run.Host.AdvanceSeconds(0.3);
             Transform cell = run.Host.Scene.FindObjectsOfType<HeroManagementItemView>().Single(c => c.Name == "1").Transform;
             cell.GameObject.GetComponent<Button>()!.Click();
+            presses.Record(Assert.IsType<ModuleHeroDetailView>(Screens(run).current), "content/panel/button-level-up");
             run.Host.AdvanceSeconds(0.3);
-            Button levelUp = Control(tutorial, "ModuleHeroDetailView", "content/panel/button-level-up");
+            Button levelUp = Control<ModuleHeroDetailView>(tutorial, "content/panel/button-level-up");
 
             levelUp.Click();
             Assert.Equal(new[] { "start-level-up-hero" }, tutorial.model.steps);
@@ -111,7 +156,7 @@ public sealed class TutorialLessonTests
             Assert.Null(tutorial.currentStep);
             levelUp.Click();
             Assert.Equal(new[] { "start-level-up-hero" }, tutorial.model.steps);
-            Assert.Equal(new[] { "button-heros", "cell 1", "content/panel/button-level-up", "content/panel/button-level-up", "content/panel/button-level-up" }, scene.Pressed);
+            Assert.Equal(new[] { "button-heros", "panel/list/Viewport/Content/1", "content/panel/button-level-up", "content/panel/button-level-up", "content/panel/button-level-up" }, presses.Heard);
         }
     }
 
@@ -122,15 +167,19 @@ public sealed class TutorialLessonTests
     [Fact]
     public void The_tavern_lesson_waits_8_seconds_then_for_the_popups()
     {
-        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
+            BareScreenStack screens = Screens(run);
+            screens.Open<ModulePub>(false);
+            Assert.IsType<ModulePubView>(screens.current);
             tutorial.Show("gacha-recruit");
             TutorialUiView view = tutorial.view!;
-            Control(tutorial, "ModulePubView", "buttonRecruit").Click();
+            Control<ModulePubView>(tutorial, "buttonRecruit").Click();
             Assert.Equal(new[] { "gacha-recruit" }, tutorial.model.steps);
             Assert.Equal(0f, view.canvasGroup.Alpha);
 
+            // The logged popup centre closes the recruit's own reveal at once; this one stays until its hero is set.
             IPopupCenter popups = run.Scene.Resolve<IPopupCenter>();
             PopupNewHero reveal = popups.Open<PopupNewHero>(false, false);
             run.Host.AdvanceSeconds(7.8);
@@ -143,10 +192,12 @@ public sealed class TutorialLessonTests
             Assert.True(popups.isEmpty);
             Assert.Equal(1f, view.canvasGroup.Alpha);
 
-            Control(tutorial, "ModulePubView", "button-close").Click();
-            Control(tutorial, "FeaturePartyUiView", "button-party").Click();
+            Control<ModulePubView>(tutorial, "button-close").Click();
+            Assert.True(screens.isEmpty);
+            Control<FeaturePartyUiView>(tutorial, "button-party").Click();
+            Assert.IsType<ModuleHeroPartyView>(screens.current);
             run.Host.AdvanceSeconds(0.3);
-            Control(tutorial, "ModuleHeroPartyView", "button-auto").Click();
+            Control<ModuleHeroPartyView>(tutorial, "button-auto").Click();
             Assert.Equal(new[] { "gacha-recruit", "auto-select-party" }, tutorial.model.steps);
         }
     }
@@ -159,29 +210,40 @@ public sealed class TutorialLessonTests
     [Fact]
     public void The_change_world_lesson_runs_its_world_trigger_once_and_ends_on_the_first_location()
     {
-        (WorldRun run, TutorialUi tutorial, LessonFixture scene) = Start();
+        (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
+            BareScreenStack screens = Screens(run);
+            var presses = new Presses();
+            screens.Open<ModuleTraining>(false);
+            presses.Record(Assert.IsType<ModuleTrainingView>(screens.current), "button-close");
+            FeaturePortalUiView portal = tutorial.FindView<FeaturePortalUiView>()!;
+            presses.Record(portal, "button-portal");
+            presses.Record(portal, "button-portal/button-world");
             tutorial.Show("village-tutorial-change-world");
             TutorialUiView view = tutorial.view!;
-            Assert.Equal(new[] { "button-close" }, scene.Pressed);
+            Assert.Equal(new[] { "button-close" }, presses.Heard);
+            Assert.True(screens.isEmpty);
             run.Host.AdvanceSeconds(0.8);
 
-            Control(tutorial, "FeaturePortalUiView", "button-portal").Click();
+            Control<FeaturePortalUiView>(tutorial, "button-portal").Click();
             Assert.Equal(-1f, view.hand.Transform.LocalScale.X);
-            Tap(tutorial, "FeaturePortalUiView", "button-portal/button-world");
+            Tap<FeaturePortalUiView>(tutorial, "button-portal/button-world");
+            ModuleWorldView world = Assert.IsType<ModuleWorldView>(screens.current);
+            string firstPath = "panel/locations/Viewport/Content/" + world.locationScroll.Content!.GetChild(0).Name;
+            Button first = presses.Record(world, firstPath).GameObject.GetComponent<Button>()!;
+            int own = first.OnClick.ListenerCount;
             run.Host.AdvanceSeconds(0.3);
-            Assert.False(scene.Locations.DragEnabled);
+            Assert.False(world.locationScroll.DragEnabled);
 
             // A later press of the world button leaves the lesson alone: the location waits for one press, no second.
-            Tap(tutorial, "FeaturePortalUiView", "button-portal/button-world");
+            Tap<FeaturePortalUiView>(tutorial, "button-portal/button-world");
             run.Host.AdvanceSeconds(0.3);
-            Button first = Control(tutorial, "ModuleWorldView", "locations/Viewport/Content/location-1");
-            Assert.Equal(2, first.OnClick.ListenerCount);
+            Assert.Equal(own + 1, first.OnClick.ListenerCount);
             first.Click();
-            Assert.True(scene.Locations.DragEnabled);
+            Assert.True(world.locationScroll.DragEnabled);
             Assert.Equal(new[] { "village-tutorial-change-world" }, tutorial.model.steps);
-            Assert.Equal(new[] { "button-close", "button-portal", "button-portal/button-world", "button-portal/button-world", "locations/Viewport/Content/location-1" }, scene.Pressed);
+            Assert.Equal(new[] { "button-close", "button-portal", "button-portal/button-world", "button-portal/button-world", firstPath }, presses.Heard);
         }
     }
 
@@ -195,7 +257,7 @@ public sealed class TutorialLessonTests
     [InlineData(typeof(Sixfold.Data.Features.UnlockFeatureQuestRoutine), "daily-quest")]
     public void An_unlock_starts_its_lesson_once_the_popups_are_gone(System.Type feature, string step)
     {
-        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
             IPopupCenter popups = run.Scene.Resolve<IPopupCenter>();
@@ -230,7 +292,7 @@ public sealed class TutorialLessonTests
     [Fact]
     public void Lessons_unlocked_together_wait_their_turn()
     {
-        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
             tutorial.Show(string.Empty);
@@ -272,7 +334,7 @@ public sealed class TutorialLessonTests
     [Fact]
     public void The_joystick_lesson_ends_with_the_first_move_of_the_joystick()
     {
-        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
             tutorial.Show("start-dungeon-intro");
@@ -324,7 +386,7 @@ public sealed class TutorialLessonTests
     [InlineData("level-up-hero", "shards", 10, 10)]
     public void Top_ups_grant_10_only_at_or_below_the_limit(string step, string what, int before, int after)
     {
-        (WorldRun run, TutorialUi tutorial, LessonFixture _) = Start();
+        (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
             IMaterialHandler materials = run.Scene.Resolve<IMaterialHandler>();

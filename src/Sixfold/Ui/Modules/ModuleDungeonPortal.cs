@@ -1,0 +1,4 @@
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The dungeon portal screen, opened by the dungeon portal building.</summary>
+public sealed class ModuleDungeonPortal;

@@ -1,0 +1,4 @@
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The heroes roster, opened by the HUD's heroes button.</summary>
+public sealed class ModuleHeroManagement;

@@ -1,0 +1,4 @@
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The party screen, opened by the HUD's party button.</summary>
+public sealed class ModuleHeroParty;

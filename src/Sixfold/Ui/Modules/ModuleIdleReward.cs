@@ -1,0 +1,4 @@
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The idle reward screen, opened from the HUD menu.</summary>
+public sealed class ModuleIdleReward;

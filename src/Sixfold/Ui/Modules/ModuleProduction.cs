@@ -1,0 +1,4 @@
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The production screen, opened by a production building for its product.</summary>
+public sealed class ModuleProduction;

@@ -1,0 +1,4 @@
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The tavern screen, opened by the tavern.</summary>
+public sealed class ModulePub;

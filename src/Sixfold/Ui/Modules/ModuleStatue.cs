@@ -1,0 +1,4 @@
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The guardian statue screen, opened by the statue building.</summary>
+public sealed class ModuleStatue;

@@ -1,0 +1,4 @@
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The storage screen, opened by the storage building.</summary>
+public sealed class ModuleStorage;

@@ -1,0 +1,4 @@
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The trial tower screen, opened by the trial tower building.</summary>
+public sealed class ModuleTrialTower;

@@ -1,0 +1,4 @@
+namespace Sixfold.Ui.Modules;
+
+/// <summary>The world screen: the locations of every world.</summary>
+public sealed class ModuleWorld;

@@ -1,0 +1,57 @@
+using System.Numerics;
+using System.Threading.Tasks;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.Ui.Tutorial;
+
+// The tavern's screen: opened for the player, the recruit button, the wait for the new hero and the close button.
+public sealed partial class TutorialUi
+{
+    private async Task GachaAsync(Transform building)
+    {
+        TutorialUiView v = m_view!;
+        m_full = true;
+        v.canvas.Enabled = true;
+        v.textIntroGroup.Alpha = 0;
+        v.nextInteractable = false;
+        v.maskRect.GameObject.SetActive(false);
+        v.hand.Alpha = 0;
+        await _tasks.Delay(1.25f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
+        PressOnPlayersBehalf(Interact(building));
+        Show(TutorialStep.GACHA_DIALOGUE);
+    }
+
+    private void GachaRecruit()
+    {
+        m_view!.dialog.Alpha = 0;
+        Transform? recruit = FindControl<ModulePubView>(ModulePubView.ButtonRecruitPath);
+        PointAtPosition(recruit, circle: false, new Vector2(410, 240), new Vector2(0, -0.3f), () =>
+        {
+            m_model.CompleteStep(TutorialStep.GACHA_RECRUIT);
+            ExitGachaAsync(FindView<ModulePubView>()?.Transform.FindDeep(BareScreenView.ButtonClosePath)).Forget();
+        });
+    }
+
+    private async Task ExitGachaAsync(Transform? buttonClose)
+    {
+        TutorialUiView v = m_view!;
+        v.canvasGroup.Alpha = 0;
+        v.maskRect.GameObject.SetActive(false);
+        v.hand.Alpha = 0;
+        if (await _tasks.Delay(GachaExitSeconds, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow() == WaitResult.Cancelled ||
+            await _tasks.WaitUntil(() => popupCenter.isEmpty).WithoutThrow() == WaitResult.Cancelled)
+        {
+            return;
+        }
+
+        v.canvasGroup.Alpha = 1;
+        PointAtCentre(buttonClose, circle: false, new Vector2(130, 115), new Vector2(0, -0.1f), () =>
+        {
+            SetUpParty();
+            return true;
+        });
+    }
+}

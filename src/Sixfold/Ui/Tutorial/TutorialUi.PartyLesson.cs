@@ -1,0 +1,42 @@
+using System.Numerics;
+using System.Threading.Tasks;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
+using Sixfold.Ui.Hud;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.Ui.Tutorial;
+
+// The party: the HUD's party button and the party screen's auto button.
+public sealed partial class TutorialUi
+{
+    private void SetUpParty()
+    {
+        TutorialUiView v = m_view!;
+        m_full = true;
+        v.canvas.Enabled = true;
+        v.textIntroGroup.Alpha = 0;
+        v.maskRect.GameObject.SetActive(false);
+        v.hand.Alpha = 0;
+        Transform? party = FindControl<FeaturePartyUiView>(FeaturePartyUiView.ButtonPartyPath);
+        PointAtCentre(party, circle: true, new Vector2(150, 150), new Vector2(0, -0.2f), () =>
+        {
+            AutoSelectAsync().Forget();
+            return true;
+        });
+    }
+
+    private async Task AutoSelectAsync()
+    {
+        m_view!.maskCircle.GameObject.SetActive(false);
+        await _tasks.Delay(0.25f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
+        Transform? auto = FindControl<ModuleHeroPartyView>(ModuleHeroPartyView.ButtonAutoPath);
+        PointAtCentre(auto, circle: false, new Vector2(275, 110), new Vector2(0, -0.3f), () =>
+        {
+            m_model.CompleteStep(TutorialStep.AUTO_SELECT_PARTY);
+            NextOnclick();
+            return true;
+        });
+    }
+}

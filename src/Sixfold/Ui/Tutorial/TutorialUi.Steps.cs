@@ -1,0 +1,222 @@
+using System;
+using System.Numerics;
+using System.Threading;
+using Sixfold.Data.Player;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Ui;
+using Sixfold.Ui.Modules;
+using Sixfold.World;
+
+namespace Sixfold.Ui.Tutorial;
+
+// The steps the scripted lessons share (one lesson a file beside this one). Each lesson finds the control it teaches
+// by the type of the screen or HUD view that carries it and the child path that view keeps as a constant, dims the
+// screen, cuts a highlight round the control, points the hand at it and waits for the press; its action is added
+// after the control's own handlers. All waits run on unscaled time: the director holds the world still meanwhile.
+public sealed partial class TutorialUi
+{
+    /// <summary>What each top-up grants.</summary>
+    public const int TopUpAmount = 10;
+
+    private CancellationToken Cancel => m_asyncCanceller.Token;
+
+    /// <summary>The first view of type <typeparamref name="T"/> in the scene, closed views included.</summary>
+    public T? FindView<T>()
+        where T : Component
+    {
+        if (m_view is not { } v)
+        {
+            return null;
+        }
+
+        foreach (T c in v.GameObject.Scene.FindObjectsOfType<T>(includeInactive: true))
+        {
+            if (!c.GameObject.IsDestroyed)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The control under the first view of type <typeparamref name="T"/> at the child path (<see cref="ModuleStatueView.ArmorSlotPath"/>).</summary>
+    public Transform? FindControl<T>(string path)
+        where T : Component
+    {
+        Transform? found = FindView<T>()?.Transform.Find(path);
+        if (found is null)
+        {
+            _logger.Warning($"TutorialUi - {typeof(T).Name} has no '{path}' in this scene.");
+        }
+
+        return found;
+    }
+
+    /// <summary>The world centre of a control's rectangle; a plain transform's position.</summary>
+    private static Vector2 Centre(Transform t) => t is RectTransform r ? r.TransformPoint(r.Rect.Center) : t.Position;
+
+    /// <summary>
+    /// A building's interact button on its world canvas: "world-canvas/interact", or the prompt's button that our
+    /// building templates carry; its canvas is switched on so the button shows and takes the press.
+    /// </summary>
+    private static Transform? Interact(Transform building)
+    {
+        Transform? interact = building.Find("world-canvas/interact") ?? building.Find("prompt/button");
+        if (interact?.Parent is { } canvas)
+        {
+            canvas.GameObject.SetActive(true);
+        }
+
+        return interact;
+    }
+
+    private static void PressOnPlayersBehalf(Transform? control)
+    {
+        if (control?.GameObject.GetComponent<Button>() is { } button)
+        {
+            control.GameObject.SetActive(true);
+            button.Click();
+        }
+    }
+
+    /// <summary>
+    /// A lesson whose control is missing would hold the world still for good: it is left instead, logged, and the
+    /// tutorial hidden. Nothing was stored, so the chain starts again from its last stored id.
+    /// </summary>
+    private void Abandon(string reason)
+    {
+        _logger.Warning($"TutorialUi - lesson '{m_currentStepName}' left: {reason}.");
+        m_questCallback = null;
+        Hide();
+    }
+
+    /// <summary>Shows a line of the current step, paging on as usual.</summary>
+    private void ShowLine(int index)
+    {
+        if (m_currentStep is { } step && index < step.data.Count)
+        {
+            m_view!.ShowDialog(step.data[index], OnShowComplete);
+        }
+    }
+
+    private void TopUp<T>(int limit)
+        where T : IMaterial
+    {
+        if (materials.GetValue<T>() <= limit)
+        {
+            materials.UpdateValue<T>(TopUpAmount, 0f);
+        }
+    }
+
+    private void PartyView(bool active)
+    {
+        if (m_view?.GameObject.Scene.FindObjectOfType<PartyMovementView>(includeInactive: true) is { } rig)
+        {
+            rig.GameObject.SetActive(active);
+        }
+    }
+
+    private void PointAtPosition(Transform? target, bool circle, Vector2 size, Vector2 handOffset, Action then, bool refit = false) =>
+        PointAt(target, target?.Position ?? Vector2.Zero, circle, size, dim: true, handOffset, () =>
+        {
+            then();
+            return true;
+        }, refit: refit);
+
+    private void PointAtCentre(Transform? target, bool circle, Vector2 size, Vector2 handOffset, Func<bool> onPress, float angle = 0, float direction = 1, bool dim = true) =>
+        PointAt(target, target is null ? Vector2.Zero : Centre(target), circle, size, dim, handOffset, onPress, angle, direction);
+
+    /// <summary>
+    /// The shape most lessons share: the next button off, a highlight and the hand on the point, and an action after
+    /// the control's own handlers. <paramref name="onPress"/> answers whether the lesson stops listening.
+    /// </summary>
+    private void PointAt(Transform? target, Vector2 point, bool circle, Vector2 size, bool dim, Vector2 handOffset, Func<bool> onPress, float angle = 0, float direction = 1, bool refit = false)
+    {
+        TutorialUiView v = m_view!;
+        if (target?.GameObject.GetComponent<Button>() is not { } button)
+        {
+            Abandon(target is null ? "the lesson's control is not in this scene" : $"'{target.Path}' carries no button");
+            return;
+        }
+
+        v.nextInteractable = false;
+        Action? done = refit ? () => TutorialUiView.PlaceAt(circle ? v.maskCircle : v.maskRect, button.Transform.Position) : null;
+        if (circle)
+        {
+            v.ShowCircleMask(point, size.X, size.Y, true, done, dim);
+        }
+        else
+        {
+            v.ShowRectMask(point, size.X, size.Y, true, done, dim);
+        }
+
+        v.ShowHand(point + (handOffset * TutorialUiView.OffsetUnit), angle, direction);
+        Action? callback = null;
+        callback = () =>
+        {
+            if (onPress())
+            {
+                button.OnClick.RemoveListener(m_questCallback ?? callback!);
+                if (ReferenceEquals(m_questCallback, callback))
+                {
+                    m_questCallback = null;
+                }
+            }
+        };
+        m_questCallback = callback;
+        button.OnClick.AddListener(callback);
+    }
+
+    /// <summary>Waits for a building-canvas button without moving the highlight: the lesson placed it already.</summary>
+    private void WaitForPress(Transform control, Action then)
+    {
+        if (control.GameObject.GetComponent<Button>() is not { } button)
+        {
+            Abandon($"'{control.Path}' carries no button");
+            return;
+        }
+
+        TutorialUiView v = m_view!;
+        v.nextInteractable = false;
+        Transform handParent = v.hand.Transform.Parent!;
+        Action? callback = null;
+        callback = () =>
+        {
+            v.hand.Transform.SetParent(handParent);
+            button.OnClick.RemoveListener(m_questCallback ?? callback!);
+            m_questCallback = null;
+            then();
+        };
+        m_questCallback = callback;
+        button.OnClick.AddListener(callback);
+    }
+
+    /// <summary>Adds a one-shot action to the control's press trigger (its first click entry, else its button).</summary>
+    private void OnFirstPress(Transform control, Action then)
+    {
+        if (control.GameObject.GetComponent<EventTrigger>() is { } trigger && trigger.Listens(UiEventKind.PointerClick))
+        {
+            UiValueEvent<PointerEventData> entry = trigger.On(UiEventKind.PointerClick);
+            Action<PointerEventData>? once = null;
+            once = _ =>
+            {
+                entry.RemoveListener(once!);
+                then();
+            };
+            entry.AddListener(once);
+            return;
+        }
+
+        if (control.GameObject.GetComponent<Button>() is { } button)
+        {
+            Action? once = null;
+            once = () =>
+            {
+                button.OnClick.RemoveListener(once!);
+                then();
+            };
+            button.OnClick.AddListener(once);
+        }
+    }
+}
