@@ -51,8 +51,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
     [Inject] private IEngineLog _log = null!;
 
     private string? m_currentState;
-    private Vector2 m_lastPosition;
-    private IInteractable? m_target;
+    private HeroTargeting? _targeting;
     private IDisposable? m_disposable;
     private CancellationTokenSource? m_asyncCanceller;
     private CancellationTokenSource? m_trackingTargetCanceller;
@@ -61,9 +60,10 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
     public string? currentState => m_currentState;
 
     /// <summary>The locked target, while there is one.</summary>
-    public IInteractable? target => m_target;
+    public IInteractable? target => Targeting.target;
 
-    private bool m_hasTarget => m_target is { isVisible: true };
+    private HeroTargeting Targeting =>
+        _targeting ??= new HeroTargeting(sharedStats, vision, interaction, movement, view, transform, TargetLockOrder.MoveThenLock);
 
     public object Clone() => new HeroEnemyBehavior();
 
@@ -90,17 +90,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
             return;
         }
 
-        Vector2 position = transform.Position;
-        if (MathF.Abs(position.X - m_lastPosition.X) > 0.1f)
-        {
-            if (!sharedStats.lockFace)
-            {
-                sharedStats.faceDirection = position.X >= m_lastPosition.X ? 1f : -1f;
-                view.UpdateFace(sharedStats.faceDirection);
-            }
-
-            m_lastPosition = position;
-        }
+        Targeting.FaceWalkDirection();
     }
 
     public void Dispose()
@@ -116,7 +106,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
     private async Task InitializeAsync()
     {
         agent.AvoidancePriority = AvoidancePriority;
-        m_lastPosition = transform.Position;
+        Targeting.MarkPosition();
         view.Initialize();
         CancellationToken token = ReplaceAsync();
         sharedStats.ready = true;
@@ -147,17 +137,10 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
 
     private void TryLockTarget()
     {
-        m_target = vision.target;
-        if (m_target is not null)
+        if (Targeting.TakeVisionTarget())
         {
-            movement.MoveToTarget(m_target);
-            interaction.LockTarget(m_target);
             TrackingTargetAsync().Forget(_log);
-            return;
         }
-
-        sharedStats.targetAttack = null;
-        movement.Recovery();
     }
 
     /// <summary>Once the target is lost: a standing enemy locks again on its next "Idle", a walking one when it enters "Idle" again.</summary>
@@ -166,7 +149,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
         m_trackingTargetCanceller?.Cancel();
         m_trackingTargetCanceller = new CancellationTokenSource();
         CancellationToken token = m_trackingTargetCanceller.Token;
-        await _tasks.WaitUntil(() => !m_hasTarget, token);
+        await _tasks.WaitUntil(() => !Targeting.hasTarget, token);
         await _tasks.NextFrame(token);
         if (sharedStats.isMove)
         {
@@ -179,25 +162,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
 
     private void OnLockTargetSuccess()
     {
-        movement.Stop(true);
-        if (m_target is { isVisible: true } locked)
-        {
-            m_lastPosition = transform.Position;
-            if (!sharedStats.lockFace)
-            {
-                sharedStats.faceDirection = locked.transform.Position.X - transform.Position.X >= 0f ? 1f : -1f;
-                view.UpdateFace(sharedStats.faceDirection);
-            }
-        }
-    }
-
-    private void RepeatInteract()
-    {
-        if (m_hasTarget)
-        {
-            movement.MoveToTarget(m_target!);
-            interaction.Interact();
-        }
+        Targeting.FaceLockedTarget();
     }
 
     private void OnStateEnter(string state)
@@ -231,7 +196,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
             case HeroConstant.STATE_INTERACT:
                 if (!status.stunned)
                 {
-                    RepeatInteract();
+                    Targeting.RepeatInteract();
                 }
 
                 break;
@@ -312,7 +277,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
     {
         m_trackingTargetCanceller?.Cancel();
         CancellationToken token = ReplaceAsync();
-        m_target = null;
+        Targeting.Forget();
         sharedStats.Reset();
         vision.Active(false);
         interaction.Stop();
