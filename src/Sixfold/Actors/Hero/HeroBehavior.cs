@@ -56,12 +56,16 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
 
     private string? m_currentState;
     private HeroTargeting? _targeting;
+    private HeroIntake? _intake;
     private IDisposable? m_disposable;
     private CancellationTokenSource? m_asyncCanceller;
     private readonly CancellationTokenSource m_destroyCanceller = new();
 
     private HeroTargeting Targeting =>
         _targeting ??= new HeroTargeting(sharedStats, vision, interaction, movement, view, transform, TargetLockOrder.MoveThenLock);
+
+    private HeroIntake Intake => _intake ??= new HeroIntake(sharedStats, stats, invariant, view, shield, _random, vision, interaction, movement,
+        interactable, status, () => (float)stats.hp / invariant.maxHp, () => invariant.maxHp);
 
     private bool Stunned => status.stunned;
 
@@ -297,27 +301,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
             return;
         }
 
-        if (sharedStats.RollMiss(_random))
-        {
-            view.Miss();
-        }
-        else
-        {
-            int damage = sharedStats.DamageAfterReduction(message.damage);
-            int absorbed = shield.DealDamage(damage);
-            stats.hp = Math.Clamp(stats.hp - damage + absorbed, 0, invariant.maxHp);
-            view.Hit(damage, (float)stats.hp / invariant.maxHp);
-        }
-
-        if (stats.hp < 1)
-        {
-            VisionActive(false);
-            interaction.Stop();
-            movement.Stop(true);
-            interactable.Visible(false);
-            sharedStats.Die();
-            status.Clear();
-        }
+        Intake.Take(message.damage);
     }
 
     private void OnDead()
@@ -442,24 +426,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
         sharedStats.activeInput = false;
     }
 
-    private void OnHeal(WorldMessage.HealHero message)
-    {
-        if (message.guiId != invariant.guiId || stats.hp <= 0)
-        {
-            return;
-        }
+    private void OnHeal(WorldMessage.HealHero message) => Intake.Heal(message);
 
-        stats.hp = Math.Clamp(stats.hp + message.value, 0, invariant.maxHp);
-        view.Heal((float)stats.hp / invariant.maxHp, message.value, message.isCritical);
-    }
-
-    private void OnShield(WorldMessage.ShieldHero message)
-    {
-        if (message.guiId != invariant.guiId || stats.hp <= 0)
-        {
-            return;
-        }
-
-        shield.Add(message.amount, message.duration, message.token);
-    }
+    private void OnShield(WorldMessage.ShieldHero message) => Intake.Shield(message);
 }

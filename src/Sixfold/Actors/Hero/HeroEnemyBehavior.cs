@@ -52,6 +52,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
 
     private string? m_currentState;
     private HeroTargeting? _targeting;
+    private HeroIntake? _intake;
     private IDisposable? m_disposable;
     private CancellationTokenSource? m_asyncCanceller;
     private CancellationTokenSource? m_trackingTargetCanceller;
@@ -61,6 +62,9 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
 
     /// <summary>The locked target, while there is one.</summary>
     public IInteractable? target => Targeting.target;
+
+    private HeroIntake Intake => _intake ??= new HeroIntake(sharedStats, stats, invariant, view, shield, _random, vision, interaction, movement,
+        interactable, status, () => Progress, () => Math.Max(0, invariant.maxHp));
 
     private HeroTargeting Targeting =>
         _targeting ??= new HeroTargeting(sharedStats, vision, interaction, movement, view, transform, TargetLockOrder.MoveThenLock);
@@ -215,47 +219,12 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
             return;
         }
 
-        if (sharedStats.RollMiss(_random))
-        {
-            view.Miss();
-        }
-        else
-        {
-            int d = sharedStats.DamageAfterReduction(message.damage);
-            int absorbed = shield.DealDamage(d);
-            stats.hp = Math.Clamp(stats.hp - d + absorbed, 0, Math.Max(0, invariant.maxHp));
-            view.Hit(d, Progress);
-        }
-
-        if (stats.hp <= 0)
-        {
-            vision.Active(false);
-            interaction.Stop();
-            movement.Stop(true);
-            interactable.Visible(false);
-            sharedStats.Die();
-            status.Clear();
-        }
+        Intake.Take(message.damage);
     }
 
-    private void OnHeal(WorldMessage.HealHero message)
-    {
-        if (stats.hp <= 0 || !string.Equals(message.guiId, invariant.guiId, StringComparison.Ordinal))
-        {
-            return;
-        }
+    private void OnHeal(WorldMessage.HealHero message) => Intake.Heal(message);
 
-        stats.hp = Math.Clamp(stats.hp + message.value, 0, Math.Max(0, invariant.maxHp));
-        view.Heal(Progress, message.value, message.isCritical);
-    }
-
-    private void OnShield(WorldMessage.ShieldHero message)
-    {
-        if (stats.hp > 0 && string.Equals(message.guiId, invariant.guiId, StringComparison.Ordinal))
-        {
-            shield.Add(message.amount, message.duration, message.token);
-        }
-    }
+    private void OnShield(WorldMessage.ShieldHero message) => Intake.Shield(message);
 
     private void OnStunned(bool stunned)
     {

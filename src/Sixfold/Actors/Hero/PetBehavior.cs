@@ -51,12 +51,16 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
 
     private string m_currentState = string.Empty;
     private HeroTargeting? _targeting;
+    private HeroIntake? _intake;
     private IDisposable? m_disposable;
     private CancellationTokenSource? m_asyncCanceller;
     private bool _disposed;
 
     /// <summary>The logical animator state entered last; empty before the first.</summary>
     public string currentState => m_currentState;
+
+    private HeroIntake Intake => _intake ??= new HeroIntake(sharedStats, stats, invariant, view, shield, _random, vision, interaction, movement,
+        interactable, status, () => HpProgress, () => invariant.maxHp);
 
     private HeroTargeting Targeting =>
         _targeting ??= new HeroTargeting(sharedStats, vision, interaction, movement, view, transform, TargetLockOrder.LockThenMove);
@@ -231,27 +235,7 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
             return;
         }
 
-        if (sharedStats.RollMiss(_random))
-        {
-            view.Miss();
-        }
-        else
-        {
-            int damage = sharedStats.DamageAfterReduction(message.damage);
-            int absorbed = shield.DealDamage(damage);
-            stats.hp = Math.Clamp(stats.hp - damage + absorbed, 0, invariant.maxHp);
-            view.Hit(damage, HpProgress);
-        }
-
-        if (stats.hp <= 0)
-        {
-            vision.Active(false);
-            interaction.Stop();
-            movement.Stop(true);
-            interactable.Visible(false);
-            sharedStats.Die();
-            status.Clear();
-        }
+        Intake.Take(message.damage);
     }
 
     /// <summary>A hidden pet is a dead pet, whoever hid it.</summary>
@@ -271,24 +255,9 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
         }
     }
 
-    private void OnHeal(WorldMessage.HealHero message)
-    {
-        if (message.guiId != invariant.guiId || stats.hp <= 0)
-        {
-            return;
-        }
+    private void OnHeal(WorldMessage.HealHero message) => Intake.Heal(message);
 
-        stats.hp = Math.Clamp(stats.hp + message.value, 0, invariant.maxHp);
-        view.Heal(HpProgress, message.value, message.isCritical);
-    }
-
-    private void OnShield(WorldMessage.ShieldHero message)
-    {
-        if (message.guiId == invariant.guiId && stats.hp > 0)
-        {
-            shield.Add(message.amount, message.duration, message.token);
-        }
-    }
+    private void OnShield(WorldMessage.ShieldHero message) => Intake.Shield(message);
 
     private void OnStunned(bool stunned)
     {
