@@ -55,13 +55,17 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
     [Inject] private IHeroStatus status = null!;
 
     private string? m_currentState;
-    private Vector2 m_lastPosition;
-    private IInteractable? m_target;
+    private HeroTargeting? _targeting;
+    private HeroIntake? _intake;
     private IDisposable? m_disposable;
     private CancellationTokenSource? m_asyncCanceller;
     private readonly CancellationTokenSource m_destroyCanceller = new();
 
-    private bool HasTarget => m_target is { isVisible: true };
+    private HeroTargeting Targeting =>
+        _targeting ??= new HeroTargeting(sharedStats, vision, interaction, movement, view, transform, TargetLockOrder.MoveThenLock);
+
+    private HeroIntake Intake => _intake ??= new HeroIntake(sharedStats, stats, invariant, view, shield, _random, vision, interaction, movement,
+        interactable, status, () => (float)stats.hp / invariant.maxHp, () => invariant.maxHp);
 
     private bool Stunned => status.stunned;
 
@@ -85,7 +89,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
         bag.Add(healSubscriber.Subscribe(OnHeal));
         bag.Add(shieldSubscriber.Subscribe(OnShield));
         m_disposable = bag;
-        m_lastPosition = transform.Position;
+        Targeting.MarkPosition();
         view.Initialize();
     }
 
@@ -97,17 +101,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
         }
 
         view.ShowHpBar(sharedStats.isParty && sharedStats.targetAttack is not null && !sharedStats.activeInput, (float)stats.hp / invariant.maxHp);
-        Vector2 position = transform.Position;
-        if (MathF.Abs(position.X - m_lastPosition.X) > 0.1f)
-        {
-            if (!sharedStats.lockFace)
-            {
-                sharedStats.faceDirection = position.X - m_lastPosition.X >= 0 ? 1f : -1f;
-                view.UpdateFace(sharedStats.faceDirection);
-            }
-
-            m_lastPosition = position;
-        }
+        Targeting.FaceWalkDirection();
     }
 
     public void Dispose()
@@ -246,17 +240,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
         }
 
         interaction.Stop();
-        m_target = vision.target;
-        if (m_target is not null)
-        {
-            movement.MoveToTarget(m_target);
-            interaction.LockTarget(m_target);
-        }
-        else
-        {
-            sharedStats.targetAttack = null;
-            movement.Recovery();
-        }
+        Targeting.TakeVisionTarget();
     }
 
     private void OnLockSuccess()
@@ -266,18 +250,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
             return;
         }
 
-        movement.Stop(true);
-        if (!HasTarget)
-        {
-            return;
-        }
-
-        m_lastPosition = transform.Position;
-        if (!sharedStats.lockFace)
-        {
-            sharedStats.faceDirection = m_target!.transform.Position.X - transform.Position.X >= 0 ? 1f : -1f;
-            view.UpdateFace(sharedStats.faceDirection);
-        }
+        Targeting.FaceLockedTarget();
     }
 
     private void OnStateEnter(string state)
@@ -304,10 +277,9 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
         switch (state)
         {
             case HeroConstant.STATE_INTERACT:
-                if (!sharedStats.teleport && !sharedStats.activeInput && !Stunned && HasTarget)
+                if (!sharedStats.teleport && !sharedStats.activeInput && !Stunned)
                 {
-                    movement.MoveToTarget(m_target!);
-                    interaction.Interact();
+                    Targeting.RepeatInteract();
                 }
 
                 break;
@@ -329,32 +301,12 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
             return;
         }
 
-        if (sharedStats.RollMiss(_random))
-        {
-            view.Miss();
-        }
-        else
-        {
-            int damage = sharedStats.DamageAfterReduction(message.damage);
-            int absorbed = shield.DealDamage(damage);
-            stats.hp = Math.Clamp(stats.hp - damage + absorbed, 0, invariant.maxHp);
-            view.Hit(damage, (float)stats.hp / invariant.maxHp);
-        }
-
-        if (stats.hp < 1)
-        {
-            VisionActive(false);
-            interaction.Stop();
-            movement.Stop(true);
-            interactable.Visible(false);
-            sharedStats.Die();
-            status.Clear();
-        }
+        Intake.Take(message.damage);
     }
 
     private void OnDead()
     {
-        m_target = null;
+        Targeting.Forget();
         m_asyncCanceller?.Cancel();
         sharedStats.Reset();
         VisionActive(false);
@@ -474,24 +426,7 @@ public sealed class HeroBehavior : IHero, ICloneable, IStartable, IAfterFrameTic
         sharedStats.activeInput = false;
     }
 
-    private void OnHeal(WorldMessage.HealHero message)
-    {
-        if (message.guiId != invariant.guiId || stats.hp <= 0)
-        {
-            return;
-        }
+    private void OnHeal(WorldMessage.HealHero message) => Intake.Heal(message);
 
-        stats.hp = Math.Clamp(stats.hp + message.value, 0, invariant.maxHp);
-        view.Heal((float)stats.hp / invariant.maxHp, message.value, message.isCritical);
-    }
-
-    private void OnShield(WorldMessage.ShieldHero message)
-    {
-        if (message.guiId != invariant.guiId || stats.hp <= 0)
-        {
-            return;
-        }
-
-        shield.Add(message.amount, message.duration, message.token);
-    }
+    private void OnShield(WorldMessage.ShieldHero message) => Intake.Shield(message);
 }

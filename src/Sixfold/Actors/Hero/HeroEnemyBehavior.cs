@@ -51,8 +51,8 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
     [Inject] private IEngineLog _log = null!;
 
     private string? m_currentState;
-    private Vector2 m_lastPosition;
-    private IInteractable? m_target;
+    private HeroTargeting? _targeting;
+    private HeroIntake? _intake;
     private IDisposable? m_disposable;
     private CancellationTokenSource? m_asyncCanceller;
     private CancellationTokenSource? m_trackingTargetCanceller;
@@ -61,9 +61,13 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
     public string? currentState => m_currentState;
 
     /// <summary>The locked target, while there is one.</summary>
-    public IInteractable? target => m_target;
+    public IInteractable? target => Targeting.target;
 
-    private bool m_hasTarget => m_target is { isVisible: true };
+    private HeroIntake Intake => _intake ??= new HeroIntake(sharedStats, stats, invariant, view, shield, _random, vision, interaction, movement,
+        interactable, status, () => Progress, () => Math.Max(0, invariant.maxHp));
+
+    private HeroTargeting Targeting =>
+        _targeting ??= new HeroTargeting(sharedStats, vision, interaction, movement, view, transform, TargetLockOrder.MoveThenLock);
 
     public object Clone() => new HeroEnemyBehavior();
 
@@ -90,17 +94,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
             return;
         }
 
-        Vector2 position = transform.Position;
-        if (MathF.Abs(position.X - m_lastPosition.X) > 0.1f)
-        {
-            if (!sharedStats.lockFace)
-            {
-                sharedStats.faceDirection = position.X >= m_lastPosition.X ? 1f : -1f;
-                view.UpdateFace(sharedStats.faceDirection);
-            }
-
-            m_lastPosition = position;
-        }
+        Targeting.FaceWalkDirection();
     }
 
     public void Dispose()
@@ -116,7 +110,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
     private async Task InitializeAsync()
     {
         agent.AvoidancePriority = AvoidancePriority;
-        m_lastPosition = transform.Position;
+        Targeting.MarkPosition();
         view.Initialize();
         CancellationToken token = ReplaceAsync();
         sharedStats.ready = true;
@@ -147,17 +141,10 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
 
     private void TryLockTarget()
     {
-        m_target = vision.target;
-        if (m_target is not null)
+        if (Targeting.TakeVisionTarget())
         {
-            movement.MoveToTarget(m_target);
-            interaction.LockTarget(m_target);
             TrackingTargetAsync().Forget(_log);
-            return;
         }
-
-        sharedStats.targetAttack = null;
-        movement.Recovery();
     }
 
     /// <summary>Once the target is lost: a standing enemy locks again on its next "Idle", a walking one when it enters "Idle" again.</summary>
@@ -166,7 +153,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
         m_trackingTargetCanceller?.Cancel();
         m_trackingTargetCanceller = new CancellationTokenSource();
         CancellationToken token = m_trackingTargetCanceller.Token;
-        await _tasks.WaitUntil(() => !m_hasTarget, token);
+        await _tasks.WaitUntil(() => !Targeting.hasTarget, token);
         await _tasks.NextFrame(token);
         if (sharedStats.isMove)
         {
@@ -179,25 +166,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
 
     private void OnLockTargetSuccess()
     {
-        movement.Stop(true);
-        if (m_target is { isVisible: true } locked)
-        {
-            m_lastPosition = transform.Position;
-            if (!sharedStats.lockFace)
-            {
-                sharedStats.faceDirection = locked.transform.Position.X - transform.Position.X >= 0f ? 1f : -1f;
-                view.UpdateFace(sharedStats.faceDirection);
-            }
-        }
-    }
-
-    private void RepeatInteract()
-    {
-        if (m_hasTarget)
-        {
-            movement.MoveToTarget(m_target!);
-            interaction.Interact();
-        }
+        Targeting.FaceLockedTarget();
     }
 
     private void OnStateEnter(string state)
@@ -231,7 +200,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
             case HeroConstant.STATE_INTERACT:
                 if (!status.stunned)
                 {
-                    RepeatInteract();
+                    Targeting.RepeatInteract();
                 }
 
                 break;
@@ -250,47 +219,12 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
             return;
         }
 
-        if (sharedStats.RollMiss(_random))
-        {
-            view.Miss();
-        }
-        else
-        {
-            int d = sharedStats.DamageAfterReduction(message.damage);
-            int absorbed = shield.DealDamage(d);
-            stats.hp = Math.Clamp(stats.hp - d + absorbed, 0, Math.Max(0, invariant.maxHp));
-            view.Hit(d, Progress);
-        }
-
-        if (stats.hp <= 0)
-        {
-            vision.Active(false);
-            interaction.Stop();
-            movement.Stop(true);
-            interactable.Visible(false);
-            sharedStats.Die();
-            status.Clear();
-        }
+        Intake.Take(message.damage);
     }
 
-    private void OnHeal(WorldMessage.HealHero message)
-    {
-        if (stats.hp <= 0 || !string.Equals(message.guiId, invariant.guiId, StringComparison.Ordinal))
-        {
-            return;
-        }
+    private void OnHeal(WorldMessage.HealHero message) => Intake.Heal(message);
 
-        stats.hp = Math.Clamp(stats.hp + message.value, 0, Math.Max(0, invariant.maxHp));
-        view.Heal(Progress, message.value, message.isCritical);
-    }
-
-    private void OnShield(WorldMessage.ShieldHero message)
-    {
-        if (stats.hp > 0 && string.Equals(message.guiId, invariant.guiId, StringComparison.Ordinal))
-        {
-            shield.Add(message.amount, message.duration, message.token);
-        }
-    }
+    private void OnShield(WorldMessage.ShieldHero message) => Intake.Shield(message);
 
     private void OnStunned(bool stunned)
     {
@@ -312,7 +246,7 @@ public sealed class HeroEnemyBehavior : IHero, ICloneable, IStartable, IAfterFra
     {
         m_trackingTargetCanceller?.Cancel();
         CancellationToken token = ReplaceAsync();
-        m_target = null;
+        Targeting.Forget();
         sharedStats.Reset();
         vision.Active(false);
         interaction.Stop();

@@ -29,7 +29,7 @@ public sealed class HeroEnemyMovement : IHeroMovement, ICloneable, IDisposable
     [Inject] private FrameTasks _tasks = null!;
     [Inject] private IEngineLog _log = null!;
 
-    private CancellationTokenSource? m_moveCanceller;
+    private HeroWalker? _walker;
     private Vector2 m_stopPosition;
     private bool m_recovering;
 
@@ -39,9 +39,11 @@ public sealed class HeroEnemyMovement : IHeroMovement, ICloneable, IDisposable
     /// <summary>A walk home is running.</summary>
     public bool recovering => m_recovering;
 
-    private float m_stoppingDistance => agent.StoppingDistance + 0.1f;
+    private HeroWalker Walker => _walker ??= new HeroWalker(sharedStats, agent, _tasks, _random, _log, WalkGuard.None);
 
-    private bool Settled => agent.IsOnNavMesh && !agent.PathPending;
+    private float m_stoppingDistance => Walker.stoppingDistance;
+
+    private bool Settled => Walker.settled;
 
     /// <summary>The move speed the shared state starts a walk with: the global speed with the team's party percent.</summary>
     private float RealMoveSpeed =>
@@ -58,11 +60,11 @@ public sealed class HeroEnemyMovement : IHeroMovement, ICloneable, IDisposable
         sharedStats.isMove = false;
         if (immediate)
         {
-            m_moveCanceller?.Cancel();
+            Walker.Cancel();
             return;
         }
 
-        SettleAsync(Replace()).Forget(_log);
+        Walker.SettleAsync(() => m_stopPosition, (_, point) => MoveToPosition(point), static () => true, Walker.Replace()).Forget(_log);
     }
 
     public void Move()
@@ -77,7 +79,7 @@ public sealed class HeroEnemyMovement : IHeroMovement, ICloneable, IDisposable
             return;
         }
 
-        ChaseAsync(target, Replace()).Forget(_log);
+        Walker.ChaseAsync(target, Walker.Replace()).Forget(_log);
     }
 
     public void Recovery()
@@ -92,14 +94,7 @@ public sealed class HeroEnemyMovement : IHeroMovement, ICloneable, IDisposable
 
     public object Clone() => new HeroEnemyMovement();
 
-    public void Dispose() => m_moveCanceller?.Cancel();
-
-    private CancellationToken Replace()
-    {
-        m_moveCanceller?.Cancel();
-        m_moveCanceller = new CancellationTokenSource();
-        return m_moveCanceller.Token;
-    }
+    public void Dispose() => _walker?.Cancel();
 
     /// <summary>Walks towards the point at the real move speed (the bonus applies once); nothing off the surface.</summary>
     private void MoveToPosition(Vector2 point)
@@ -113,52 +108,10 @@ public sealed class HeroEnemyMovement : IHeroMovement, ICloneable, IDisposable
         agent.SetDestination(point);
     }
 
-    private async Task SettleAsync(CancellationToken token)
-    {
-        sharedStats.isMove = true;
-        MoveToPosition(m_stopPosition);
-        await _tasks.WaitUntil(() => Settled, token);
-        if (agent.RemainingDistance <= m_stoppingDistance)
-        {
-            sharedStats.isMove = false;
-            return;
-        }
-
-        while (agent.IsOnNavMesh && agent.RemainingDistance > 1f)
-        {
-            await _tasks.NextFrame(token);
-            MoveToPosition(m_stopPosition);
-        }
-
-        agent.SetDestination(GenericUtils.GetRandomPositionRadius(_random, m_stopPosition, 0.5f, 1f));
-        int budget = _random.Next(10, 30);
-        while (agent.IsOnNavMesh && budget > 0 && agent.RemainingDistance > m_stoppingDistance)
-        {
-            await _tasks.NextFrame(token);
-            budget--;
-        }
-
-        sharedStats.isMove = false;
-    }
-
-    private async Task ChaseAsync(IInteractable target, CancellationToken token)
-    {
-        agent.SetDestination(target.transform.Position);
-        await _tasks.WaitUntil(() => Settled, token);
-        sharedStats.isMove = true;
-        while (agent.IsOnNavMesh && target.isVisible && target.transform.GameObject && sharedStats.isMove && agent.RemainingDistance > m_stoppingDistance)
-        {
-            agent.SetDestination(target.transform.Position - new Vector2(0f, 0.05f));
-            await _tasks.NextFrame(token);
-        }
-
-        sharedStats.isMove = false;
-    }
-
     private async Task RecoverAsync()
     {
         m_recovering = true;
-        CancellationToken token = Replace();
+        CancellationToken token = Walker.Replace();
         try
         {
             await _tasks.DelayFrames(2, FrameTiming.Update, token);

@@ -37,14 +37,16 @@ public sealed class HeroMovement : IHeroMovement, ICloneable, IDisposable
 
     private static readonly Vector2 Far = new(float.MaxValue, float.MaxValue);
 
-    private CancellationTokenSource? m_moveCanceller;
     private readonly CancellationTokenSource m_asyncCanceller = new();
+    private HeroWalker? _walker;
     private Vector2 m_stopPosition = Far;
     private bool m_recovering;
 
-    private float StoppingDistance => agent.StoppingDistance + 0.1f;
+    private HeroWalker Walker => _walker ??= new HeroWalker(sharedStats, agent, _tasks, _random, _log, WalkGuard.AgentEnabled);
 
-    private bool AgentGone => !agent.GameObject;
+    private float StoppingDistance => Walker.stoppingDistance;
+
+    private bool AgentGone => Walker.agentGone;
 
     public object Clone() => new HeroMovement();
 
@@ -62,17 +64,17 @@ public sealed class HeroMovement : IHeroMovement, ICloneable, IDisposable
         sharedStats.isMove = false;
         if (immediate)
         {
-            m_moveCanceller?.Cancel();
+            Walker.Cancel();
             return;
         }
 
-        Run(SettleAsync);
+        Run(token => Walker.SettleAsync(() => partyMovement.GetStopTarget(transform), ApplySpeed, () => sharedStats.isCaptain, token));
     }
 
     public void Move()
     {
         m_stopPosition = Far;
-        Run(MoveLoopAsync);
+        Run(token => Walker.SteerAsync(() => partyMovement.GetMoveTarget(transform), ApplySpeed, token));
     }
 
     public void MoveToTarget(IInteractable target)
@@ -82,7 +84,7 @@ public sealed class HeroMovement : IHeroMovement, ICloneable, IDisposable
             return;
         }
 
-        Run(token => ChaseAsync(target, token));
+        Run(token => Walker.ChaseAsync(target, token));
     }
 
     public void Recovery()
@@ -97,7 +99,7 @@ public sealed class HeroMovement : IHeroMovement, ICloneable, IDisposable
 
     public void Dispose()
     {
-        m_moveCanceller?.Cancel();
+        _walker?.Cancel();
         m_asyncCanceller.Cancel();
     }
 
@@ -108,14 +110,9 @@ public sealed class HeroMovement : IHeroMovement, ICloneable, IDisposable
         return sharedStats.isParty ? speed : speed * 1.3f;
     }
 
-    private void Run(Func<CancellationToken, Task> routine)
-    {
-        m_moveCanceller?.Cancel();
-        m_moveCanceller = new CancellationTokenSource();
-        routine(m_moveCanceller.Token).Forget(_log);
-    }
+    private void Run(Func<CancellationToken, Task> routine) => Walker.Run(routine);
 
-    private void ApplySpeed(Vector2 destination, float baseSpeed)
+    private void ApplySpeed(float baseSpeed, Vector2 destination)
     {
         if (!agent.IsOnNavMesh)
         {
@@ -126,87 +123,7 @@ public sealed class HeroMovement : IHeroMovement, ICloneable, IDisposable
         agent.SetDestination(destination);
     }
 
-    private bool PathReady => agent.IsOnNavMesh && !agent.PathPending;
-
-    private async Task MoveLoopAsync(CancellationToken token)
-    {
-        sharedStats.isMove = true;
-        float baseSpeed = sharedStats.moveSpeed;
-        while (!AgentGone && agent.IsOnNavMesh)
-        {
-            ApplySpeed(partyMovement.GetMoveTarget(transform), baseSpeed);
-            await _tasks.NextFrame(token);
-        }
-    }
-
-    private async Task SettleAsync(CancellationToken token)
-    {
-        sharedStats.isMove = true;
-        float baseSpeed = sharedStats.moveSpeed;
-        Vector2 target = partyMovement.GetStopTarget(transform);
-        ApplySpeed(target, baseSpeed);
-        await _tasks.WaitUntil(() => AgentGone || PathReady, token);
-        if (AgentGone)
-        {
-            return;
-        }
-
-        if (sharedStats.isCaptain && agent.RemainingDistance <= StoppingDistance)
-        {
-            sharedStats.isMove = false;
-            return;
-        }
-
-        while (!AgentGone && agent.IsOnNavMesh && agent.RemainingDistance > 1f)
-        {
-            await _tasks.NextFrame(token);
-            target = partyMovement.GetStopTarget(transform);
-            ApplySpeed(target, baseSpeed);
-        }
-
-        if (AgentGone)
-        {
-            return;
-        }
-
-        // Each hero ends a little off the centre, so the party does not stand in one heap.
-        agent.SetDestination(GenericUtils.GetRandomPositionRadius(_random, target, 0.5f, 1f));
-        int frames = _random.Next(10, 30);
-        while (!AgentGone && agent.IsOnNavMesh && frames > 0 && agent.RemainingDistance > StoppingDistance)
-        {
-            await _tasks.NextFrame(token);
-            frames--;
-        }
-
-        sharedStats.isMove = false;
-    }
-
-    private async Task ChaseAsync(IInteractable target, CancellationToken token)
-    {
-        await _tasks.WaitUntil(() => AgentGone || agent.Enabled, token);
-        if (AgentGone)
-        {
-            return;
-        }
-
-        agent.SetDestination(target.transform.Position);
-        await _tasks.WaitUntil(() => AgentGone || !agent.Enabled || PathReady, token);
-        if (AgentGone || !agent.Enabled)
-        {
-            return;
-        }
-
-        sharedStats.isMove = true;
-        while (!AgentGone && agent.Enabled && agent.IsOnNavMesh && target.isVisible && target.transform.GameObject
-               && sharedStats.isMove && agent.RemainingDistance > StoppingDistance)
-        {
-            agent.SetDestination(target.transform.Position - new Vector2(0f, 0.05f));
-
-            await _tasks.NextFrame(token);
-        }
-
-        sharedStats.isMove = false;
-    }
+    private bool PathReady => Walker.settled;
 
     private async Task RecoveryAsync(CancellationToken token)
     {

@@ -27,8 +27,6 @@ namespace Sixfold.Actors.Hero;
 /// </summary>
 public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTickable, IDisposable
 {
-    private const float FaceThreshold = 0.1f;
-
     [Inject] private LifetimeScope scope = null!;
     [Inject] private IJoystick joystick = null!;
     [Inject] private HeroSharedStats sharedStats = null!;
@@ -52,8 +50,8 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
     [Inject] private IEngineLog _log = null!;
 
     private string m_currentState = string.Empty;
-    private Vector2 m_lastPosition;
-    private IInteractable? m_target;
+    private HeroTargeting? _targeting;
+    private HeroIntake? _intake;
     private IDisposable? m_disposable;
     private CancellationTokenSource? m_asyncCanceller;
     private bool _disposed;
@@ -61,7 +59,11 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
     /// <summary>The logical animator state entered last; empty before the first.</summary>
     public string currentState => m_currentState;
 
-    private bool m_hasTarget => m_target is { isVisible: true };
+    private HeroIntake Intake => _intake ??= new HeroIntake(sharedStats, stats, invariant, view, shield, _random, vision, interaction, movement,
+        interactable, status, () => HpProgress, () => invariant.maxHp);
+
+    private HeroTargeting Targeting =>
+        _targeting ??= new HeroTargeting(sharedStats, vision, interaction, movement, view, transform, TargetLockOrder.LockThenMove);
 
     /// <summary>A fresh, uninjected pet brain: nothing is copied from the prototype.</summary>
     public object Clone() => new PetBehavior();
@@ -82,7 +84,7 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
         bag.Add(healSubscriber.Subscribe(OnHeal));
         bag.Add(shieldSubscriber.Subscribe(OnShield));
         m_disposable = bag;
-        m_lastPosition = transform.Position;
+        Targeting.MarkPosition();
         view.Initialize();
         Ready();
     }
@@ -95,19 +97,7 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
             return;
         }
 
-        Vector2 position = transform.Position;
-        if (MathF.Abs(position.X - m_lastPosition.X) <= FaceThreshold)
-        {
-            return;
-        }
-
-        if (!sharedStats.lockFace)
-        {
-            sharedStats.faceDirection = position.X - m_lastPosition.X >= 0 ? 1f : -1f;
-            view.UpdateFace(sharedStats.faceDirection);
-        }
-
-        m_lastPosition = position;
+        Targeting.FaceWalkDirection();
     }
 
     public void Dispose()
@@ -193,17 +183,7 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
         }
 
         interaction.Stop();
-        m_target = vision.target;
-        if (m_target is not null)
-        {
-            interaction.LockTarget(m_target);
-            movement.MoveToTarget(m_target);
-        }
-        else
-        {
-            sharedStats.targetAttack = null;
-            movement.Recovery();
-        }
+        Targeting.TakeVisionTarget();
     }
 
     private void OnLockTargetSuccess()
@@ -213,27 +193,7 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
             return;
         }
 
-        movement.Stop(true);
-        if (m_target is not { isVisible: true } target)
-        {
-            return;
-        }
-
-        m_lastPosition = transform.Position;
-        if (!sharedStats.lockFace)
-        {
-            sharedStats.faceDirection = target.transform.Position.X - transform.Position.X >= 0 ? 1f : -1f;
-            view.UpdateFace(sharedStats.faceDirection);
-        }
-    }
-
-    private void RepeatInteract()
-    {
-        if (m_hasTarget)
-        {
-            movement.MoveToTarget(m_target!);
-            interaction.Interact();
-        }
+        Targeting.FaceLockedTarget();
     }
 
     private void OnStateEnter(string state)
@@ -257,7 +217,7 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
             case HeroConstant.STATE_INTERACT:
                 if (!sharedStats.teleport && !sharedStats.activeInput && !status.stunned)
                 {
-                    RepeatInteract();
+                    Targeting.RepeatInteract();
                 }
 
                 break;
@@ -275,27 +235,7 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
             return;
         }
 
-        if (sharedStats.RollMiss(_random))
-        {
-            view.Miss();
-        }
-        else
-        {
-            int damage = sharedStats.DamageAfterReduction(message.damage);
-            int absorbed = shield.DealDamage(damage);
-            stats.hp = Math.Clamp(stats.hp - damage + absorbed, 0, invariant.maxHp);
-            view.Hit(damage, HpProgress);
-        }
-
-        if (stats.hp <= 0)
-        {
-            vision.Active(false);
-            interaction.Stop();
-            movement.Stop(true);
-            interactable.Visible(false);
-            sharedStats.Die();
-            status.Clear();
-        }
+        Intake.Take(message.damage);
     }
 
     /// <summary>A hidden pet is a dead pet, whoever hid it.</summary>
@@ -315,24 +255,9 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
         }
     }
 
-    private void OnHeal(WorldMessage.HealHero message)
-    {
-        if (message.guiId != invariant.guiId || stats.hp <= 0)
-        {
-            return;
-        }
+    private void OnHeal(WorldMessage.HealHero message) => Intake.Heal(message);
 
-        stats.hp = Math.Clamp(stats.hp + message.value, 0, invariant.maxHp);
-        view.Heal(HpProgress, message.value, message.isCritical);
-    }
-
-    private void OnShield(WorldMessage.ShieldHero message)
-    {
-        if (message.guiId == invariant.guiId && stats.hp > 0)
-        {
-            shield.Add(message.amount, message.duration, message.token);
-        }
-    }
+    private void OnShield(WorldMessage.ShieldHero message) => Intake.Shield(message);
 
     private void OnStunned(bool stunned)
     {
@@ -406,7 +331,7 @@ public sealed class PetBehavior : IHero, ICloneable, IStartable, IAfterFrameTick
 
     private void StateDeadEnter()
     {
-        m_target = null;
+        Targeting.Forget();
         m_asyncCanceller?.Cancel();
         sharedStats.Reset();
         vision.Active(false);

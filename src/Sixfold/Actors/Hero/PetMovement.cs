@@ -33,16 +33,18 @@ public sealed class PetMovement : IHeroMovement, ICloneable, IDisposable
     [Inject] private Scene _scene = null!;
     [Inject] private IEngineLog _log = null!;
 
-    private CancellationTokenSource? m_moveCanceller;
+    private HeroWalker? _walker;
     private Vector2 m_stopPosition = new(float.MaxValue, float.MaxValue);
     private bool m_recovering;
 
     /// <summary>A recovery is under way.</summary>
     public bool recovering => m_recovering;
 
-    private float m_stoppingDistance => agent.StoppingDistance + 0.1f;
+    private HeroWalker Walker => _walker ??= new HeroWalker(sharedStats, agent, _tasks, _random, _log, WalkGuard.ChaseWhileAgentAlive);
 
-    private bool Settled => agent.IsOnNavMesh && !agent.PathPending;
+    private float m_stoppingDistance => Walker.stoppingDistance;
+
+    private bool Settled => Walker.settled;
 
     /// <summary>A fresh, uninjected movement: nothing is copied from the prototype.</summary>
     public object Clone() => new PetMovement();
@@ -59,7 +61,7 @@ public sealed class PetMovement : IHeroMovement, ICloneable, IDisposable
     public void Move()
     {
         m_stopPosition = new Vector2(float.MaxValue, float.MaxValue);
-        MoveLoopAsync().Forget(_log);
+        Walker.SteerAsync(() => partyMovement.centerMovingPosition, MoveToPosition, ReplaceCanceller()).Forget(_log);
     }
 
     public void Stop(bool immediate)
@@ -68,11 +70,11 @@ public sealed class PetMovement : IHeroMovement, ICloneable, IDisposable
         sharedStats.isMove = false;
         if (immediate)
         {
-            m_moveCanceller?.Cancel();
+            Walker.Cancel();
             return;
         }
 
-        SettleAsync(ReplaceCanceller()).Forget(_log);
+        Walker.SettleAsync(() => partyMovement.GetStopTarget(transform), MoveToPosition, () => sharedStats.isCaptain, ReplaceCanceller()).Forget(_log);
     }
 
     public void MoveToTarget(IInteractable target)
@@ -82,7 +84,7 @@ public sealed class PetMovement : IHeroMovement, ICloneable, IDisposable
             return;
         }
 
-        ChaseAsync(target, ReplaceCanceller()).Forget(_log);
+        Walker.ChaseAsync(target, ReplaceCanceller()).Forget(_log);
     }
 
     public void Recovery()
@@ -95,7 +97,7 @@ public sealed class PetMovement : IHeroMovement, ICloneable, IDisposable
         RecoveryAsync().Forget(_log);
     }
 
-    public void Dispose() => m_moveCanceller?.Cancel();
+    public void Dispose() => _walker?.Cancel();
 
     /// <summary>The catch-up rule: beyond 1.1 from the target the pet runs (d − 1) × 2 faster than its base speed.</summary>
     private void MoveToPosition(float baseSpeed, Vector2 target)
@@ -108,88 +110,6 @@ public sealed class PetMovement : IHeroMovement, ICloneable, IDisposable
         float distance = Vector2.Distance(transform.Position, target);
         sharedStats.moveSpeed = distance > CatchUpDistance ? ((distance - 1f) * 2f) + baseSpeed : baseSpeed;
         agent.SetDestination(target);
-    }
-
-    private async Task MoveLoopAsync()
-    {
-        m_recovering = false;
-        CancellationToken token = ReplaceCanceller();
-        sharedStats.isMove = true;
-        float baseSpeed = sharedStats.moveSpeed;
-        while (agent.IsOnNavMesh)
-        {
-            MoveToPosition(baseSpeed, partyMovement.centerMovingPosition);
-            if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
-            {
-                return;
-            }
-        }
-    }
-
-    private async Task SettleAsync(CancellationToken token)
-    {
-        sharedStats.isMove = true;
-        float baseSpeed = sharedStats.moveSpeed;
-        Vector2 target = partyMovement.GetStopTarget(transform);
-        MoveToPosition(baseSpeed, target);
-        if (await _tasks.WaitUntil(() => Settled, token).WithoutThrow() == WaitResult.Cancelled)
-        {
-            return;
-        }
-
-        if (sharedStats.isCaptain && agent.RemainingDistance <= m_stoppingDistance)
-        {
-            sharedStats.isMove = false;
-            return;
-        }
-
-        while (agent.IsOnNavMesh && agent.RemainingDistance > 1f)
-        {
-            if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
-            {
-                return;
-            }
-
-            target = partyMovement.GetStopTarget(transform);
-            MoveToPosition(baseSpeed, target);
-        }
-
-        agent.SetDestination(GenericUtils.GetRandomPositionRadius(_random, target, 0.5f, 1f));
-        int budget = _random.Next(10, 30);
-        while (agent.IsOnNavMesh && budget > 0 && agent.RemainingDistance > m_stoppingDistance)
-        {
-            if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
-            {
-                return;
-            }
-
-            budget--;
-        }
-
-        sharedStats.isMove = false;
-    }
-
-    private async Task ChaseAsync(IInteractable target, CancellationToken token)
-    {
-        agent.SetDestination(target.transform.Position);
-        if (await _tasks.WaitUntil(() => !agent || Settled, token).WithoutThrow() == WaitResult.Cancelled || !agent)
-        {
-            return;
-        }
-
-        sharedStats.isMove = true;
-        while (agent && agent.IsOnNavMesh && target.isVisible && target.transform.GameObject && sharedStats.isMove
-            && agent.RemainingDistance > m_stoppingDistance)
-        {
-            Vector2 position = target.transform.Position;
-            agent.SetDestination(new Vector2(position.X, position.Y - 0.05f));
-            if (await _tasks.NextFrame(token).WithoutThrow() == WaitResult.Cancelled)
-            {
-                return;
-            }
-        }
-
-        sharedStats.isMove = false;
     }
 
     private async Task RecoveryAsync()
@@ -252,8 +172,6 @@ public sealed class PetMovement : IHeroMovement, ICloneable, IDisposable
     private CancellationToken ReplaceCanceller()
     {
         m_recovering = false;
-        m_moveCanceller?.Cancel();
-        m_moveCanceller = new CancellationTokenSource();
-        return m_moveCanceller.Token;
+        return Walker.Replace();
     }
 }

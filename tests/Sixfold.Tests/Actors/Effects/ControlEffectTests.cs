@@ -40,7 +40,7 @@ public sealed class ControlEffectTests
         }
         else
         {
-            TestMonsterActor monster = rig.Monster(new Vector2(6, 4));
+            EffectMonster monster = rig.Monster(new Vector2(6, 4));
             body = monster.Body;
             stunned = () => monster.Status.stunned;
             monster.Status.AddStunListener(heard.Add);
@@ -76,7 +76,7 @@ public sealed class ControlEffectTests
         }
         else
         {
-            TestMonsterActor monster = rig.Monster(new Vector2(6, 4));
+            EffectMonster monster = rig.Monster(new Vector2(6, 4));
             (body, stunned) = (monster.Body, () => monster.Status.stunned);
         }
 
@@ -108,13 +108,14 @@ public sealed class ControlEffectTests
     public void Vulnerable_is_added_once_and_taken_back_once(string how)
     {
         using var rig = new EffectRig();
-        TestMonsterActor monster = rig.Monster(new Vector2(6, 4), hp: 100);
+        EffectMonster monster = rig.Monster(new Vector2(6, 4), hp: 100);
         float start = rig.Now;
         monster.Body.Receive(EffectRig.Carrying<IEffectVulnerable>(new EffectVulnerableData { duration = 2f }));
         monster.Body.Receive(EffectRig.Carrying<IEffectVulnerable>(new EffectVulnerableData { duration = 1f }));
         Assert.Equal(25f, monster.Shared.damageTakenPercent);
+        int before = monster.Stats.hp;
         monster.Body.Receive(new WorldMessage.Damage(4, null, null, null, false, false));
-        Assert.Equal(5, monster.Intake.taken[^1]);
+        Assert.Equal(5, before - monster.Stats.hp);
         Assert.True(EffectRig.View(monster.Body, "effect-vulnerable")!.ActiveSelf);
 
         if (how == "dies")
@@ -145,7 +146,7 @@ public sealed class ControlEffectTests
     public void A_boss_shrugs_off_control_but_not_vulnerable(string kind)
     {
         using var rig = new EffectRig();
-        TestMonsterActor boss = rig.Monster(new Vector2(6, 4), boss: true);
+        EffectMonster boss = rig.Monster(new Vector2(6, 4), boss: true);
         IEffectData record = kind == "Freeze" ? new EffectFreezeData { duration = 2f } : new EffectStunData { duration = 2f };
         for (int i = 0; i < 4; i++)
         {
@@ -153,8 +154,8 @@ public sealed class ControlEffectTests
         }
 
         rig.Run.Host.RunFrames(3);
-        Assert.Equal((false, 0f, 0f), (boss.Status.stunned, boss.Status.moveBonus, boss.Status.attackBonus));
-        Assert.Empty(boss.Status.heard);
+        Assert.Equal((false, 0f, 0f), (boss.Status.stunned, boss.MoveBonus, boss.AttackBonus));
+        Assert.Empty(boss.Heard);
         Assert.DoesNotContain(boss.Body.transform.Children, c => c.GameObject.Name.StartsWith("effect-", StringComparison.Ordinal));
 
         boss.Body.Receive(EffectRig.Carrying<IEffectVulnerable>(new EffectVulnerableData { duration = 2f }));

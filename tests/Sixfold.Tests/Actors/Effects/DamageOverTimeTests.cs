@@ -135,14 +135,14 @@ public sealed class DamageOverTimeTests
     {
         using var rig = new EffectRig();
         rig.MonsterTemplate<AEffectOverTime>("""{"$type": "MonsterEffectBleedingObject", "m_duration": 3, "m_step": 1, "atkPercent": 10, "m_maxStack": 2, "m_creepStackPercent": 8, "m_bossStackPercent": 3}""");
-        TestMonsterActor monster = rig.Monster(new Vector2(6, 4), hp: 1000, boss: boss);
+        EffectMonster monster = rig.Monster(new Vector2(6, 4), hp: 1000, boss: boss);
         AEffectBleedingData record = attacker == "hero" ? rig.HeroRecord<HeroEffectBleedingData>(50) : new MonsterEffectBleedingData { damage = 50 };
         WorldMessage.Damage bleed = EffectRig.Carrying<IEffectBleeding>(record);
 
         monster.Body.Receive(bleed);
         monster.Body.Receive(bleed);
         var effect = monster.Effect<AEffectOverTime>();
-        int[] taken = monster.Intake.hits.Where(h => h.quietHit).Select(h => h.damage).ToArray();
+        int[] taken = monster.Hits.Where(h => h.quietHit).Select(h => h.damage).ToArray();
         Assert.Equal(blow > 0 ? new[] { 5, blow } : new[] { 5, 5 }, taken);
         Assert.Equal(blow > 0 ? 1 : 2, effect.seriesCount);
         Assert.Equal(1000 - taken.Sum(), monster.Stats.hp);
@@ -161,15 +161,15 @@ public sealed class DamageOverTimeTests
     {
         using var rig = new EffectRig();
         rig.MonsterTemplate<AEffectOverTime>("""{"$type": "MonsterEffectBurnObject", "m_triggerRange": 1.5, "m_duration": 3, "m_step": 1, "atkPercent": 50, "m_maxStack": 2}""");
-        TestMonsterActor burning = rig.Monster(new Vector2(8, 4));
-        var crowd = new List<TestMonsterActor> { burning };
+        EffectMonster burning = rig.Monster(new Vector2(8, 4));
+        var crowd = new List<EffectMonster> { burning };
         for (int i = 0; i < others; i++)
         {
             float angle = i * MathF.Tau / others;
             crowd.Add(rig.Monster(new Vector2(8, 4) + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.9f)));
         }
 
-        TestMonsterActor far = rig.Monster(new Vector2(11, 4));
+        EffectMonster far = rig.Monster(new Vector2(11, 4));
         GameObject stranger = rig.Run.Host.Scene.Create("stranger");
         stranger.Transform.SetParent(rig.Run.Map!.Resolve<Sixfold.Engine.Injection.LifetimeScope>().Transform);
         stranger.Transform.Position = new Vector2(8.5f, 4);
@@ -188,16 +188,16 @@ public sealed class DamageOverTimeTests
 
         // The burning monster's own ticks come from the hero; the blast comes from the burning monster.
         bool Blast(WorldMessage.Damage h) => h.sender == burning.Body.transform;
-        WorldMessage.Damage[] blasts = crowd.Concat(new[] { far }).SelectMany(m => m.Intake.hits).Where(Blast).ToArray();
+        WorldMessage.Damage[] blasts = crowd.Concat(new[] { far }).SelectMany(m => m.Hits).Where(Blast).ToArray();
         Assert.Equal(struck, blasts.Length);
         Assert.All(blasts, h => Assert.Equal((20, true, (Type?)null), (h.damage, h.quietHit, h.effect)));
-        Assert.All(crowd, m => Assert.InRange(m.Intake.hits.Count(Blast), 0, 1));
-        Assert.Empty(far.Intake.hits);
+        Assert.All(crowd, m => Assert.InRange(m.Hits.Count(Blast), 0, 1));
+        Assert.Empty(far.Hits);
         Assert.Empty(strangerHits);
         Assert.Empty(heroHits);
         if (others < 10)
         {
-            Assert.Contains(burning.Intake.hits, Blast);
+            Assert.Contains(burning.Hits, Blast);
         }
 
         Assert.Equal(string.Empty, rig.Errors);
@@ -226,7 +226,7 @@ public sealed class DamageOverTimeTests
         else
         {
             rig.MonsterTemplate<AEffectOverTime>(json.Replace("Side", "Monster", StringComparison.Ordinal));
-            TestMonsterActor monster = rig.Monster(new Vector2(6, 4), boss: side == "boss");
+            EffectMonster monster = rig.Monster(new Vector2(6, 4), boss: side == "boss");
             (body, stunned, host) = (monster.Body, () => monster.Status.stunned, monster.Host);
         }
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using System.Threading.Tasks;
 using Sixfold.Actors.Effects;
 using Sixfold.Actors.Hero;
 using Sixfold.Actors.Monster;
@@ -12,6 +13,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Tests.Actors.Hero.Combat;
+using Sixfold.Tests.Actors.Monster;
 using Sixfold.Tests.World;
 using Sixfold.World;
 
@@ -19,32 +21,18 @@ namespace Sixfold.Tests.Actors.Effects;
 
 /// <summary>
 /// The booted game on the combat map with one real party hero (its own container, status and status-effect host)
-/// and, on demand, small test monsters in their own child containers of the map with the real monster host. The
-/// shipped effect templates are in place; a test swaps one for its own values. Game errors reach the run's log.
-/// Frames are a sixtieth of a second of game time.
+/// and, on demand, real monsters built by the map's spawner on the shipped monster and boss templates, from
+/// definitions of the rig's own that see, chase and strike nobody. The shipped effect templates are in place; a test
+/// swaps one for its own values. Game errors reach the run's log. Frames are a sixtieth of a second of game time.
 /// </summary>
 public sealed class EffectRig : IDisposable
 {
-    private const string MonsterJson = """
-        { "name": "monster",
-          "components": [
-            { "$type": "TestMonsterScope" },
-            { "$type": "Animator", "Controller": "animators/monster" },
-            { "$type": "KinetraHandler", "m_animator": { "$path": "" },
-              "m_states": [ { "stateName": "Idle" }, { "stateName": "Move" }, { "stateName": "Attack" }, { "stateName": "Skill" }, { "stateName": "Dead" } ] },
-            { "$type": "CircleCollider", "IsTrigger": true, "Radius": 0.3 },
-            { "$type": "Rigidbody" },
-            { "$type": "NavAgent", "enabled": false, "Radius": 0.3 },
-            { "$type": "InteractableMonsterBehavior", "m_isBoss": false } ] }
-        """;
-
     private readonly Dictionary<IInteractable, List<WorldMessage.Damage>> _hits = new();
+    private readonly HashSet<string> _definitions = new();
 
     public EffectRig()
     {
         Combat = new CombatRig(1);
-        Run.Host.Services.Get<TypeRegistry>().Register<TestMonsterScope>();
-        Run.Content.AddJson("test-monster", MonsterJson).AddJson("test-boss", MonsterJson.Replace("\"m_isBoss\": false", "\"m_isBoss\": true", StringComparison.Ordinal));
         ((ZolvaLogger)Run.Scene.Resolve<ILogger>()).m_showError = true;
         Combat.Place(new Vector2(4, 4));
     }
@@ -83,23 +71,38 @@ public sealed class EffectRig : IDisposable
         return record;
     }
 
-    /// <summary>A test monster at a position with the hit points, a boss or not, its host started.</summary>
-    public TestMonsterActor Monster(Vector2 at, int hp = 1000, bool boss = false, int damage = 20)
+    /// <summary>
+    /// A real monster (on the shipped boss template when <paramref name="boss"/>) built by the map's spawner at a
+    /// position with the hit points and damage, alive and visible, its host started. It sees nobody, so it stands
+    /// where it was put and strikes nobody.
+    /// </summary>
+    public EffectMonster Monster(Vector2 at, int hp = 1000, bool boss = false, int damage = 20)
     {
-        MonsterConfigObject config = Run.Host.Services.Get<AssetProvider>().Load<MonsterConfigObject>(boss ? "Boss100" : "Monster01");
-        var stats = new MonsterStats { hp = hp, damage = damage, attackSpeed = 1f, exp = 0 };
-        var invariant = new MonsterStatic { configId = config.monsterId, maxHp = hp };
-        ObjectTemplate template = Run.Host.Services.Get<AssetProvider>().Load<ObjectTemplate>(boss ? "test-boss" : "test-monster");
-        LifetimeScope scope = Run.Map!.CreateChildFromTemplate(template, Run.Map.Resolve<LifetimeScope>().Transform, builder =>
+        string address = FormattableString.Invariant($"effect-rig-{(boss ? "boss" : "monster")}-{hp}-{damage}");
+        if (_definitions.Add(address))
         {
-            builder.RegisterInstance(config).AsSelf().WithoutInjection();
-            builder.RegisterInstance(stats).AsSelf().WithoutInjection();
-            builder.RegisterInstance(invariant).AsSelf().WithoutInjection();
-        });
-        scope.Transform.Position = at;
-        Run.Host.Services.Get<Sixfold.Engine.Physics.PhysicsWorld>().SyncTransforms();
+            Run.Content.AddJson(address, MonsterArena.Definition(address, id: boss ? 100 : 1, hp: hp, damage: damage, exp: 0,
+                    prefab: boss ? "actor-monster-100" : "actor-monster-1")
+                .Replace("\"visionRange\": 4, \"frogRange\": 6, \"attackRange\": 1", "\"visionRange\": 0, \"frogRange\": 0, \"attackRange\": 0", StringComparison.Ordinal));
+        }
+
+        MonsterConfigObject config = Run.Host.Services.Get<AssetProvider>().Load<MonsterConfigObject>(address);
+        Task<IMonster?> build = Run.Map!.Resolve<IMonsterSpawner>().SpawnAsync(config, 0, null, at);
+        if (!Run.Host.RunUntil(() => build.IsCompleted, 120) || build.Result is not { } monster)
+        {
+            throw new InvalidOperationException("The monster was not built: " + Errors);
+        }
+
+        monster.Spawn(at);
+        var built = new EffectMonster(monster.transform.GameObject.GetComponent<MonsterLifetimeScope>()!.Container!, Hits);
+        if (!Run.Host.RunUntil(() => built.Body.isVisible, 120))
+        {
+            throw new InvalidOperationException("The monster did not come to life: " + Errors);
+        }
+
+        // The container's start hooks (the status-effect host's among them) run at the start of the next frame.
         Run.Host.RunFrame();
-        return new TestMonsterActor(scope.Container!);
+        return built;
     }
 
     /// <summary>Every hit the body takes from now on.</summary>
@@ -149,16 +152,33 @@ public sealed class EffectRig : IDisposable
     }
 }
 
-/// <summary>A test monster's container and what the tests read of it.</summary>
-public sealed class TestMonsterActor(IObjectResolver resolver)
+/// <summary>A real monster's container and what the tests read of it, with every hit and stun report from its build on.</summary>
+public sealed class EffectMonster
 {
-    public IObjectResolver Resolver { get; } = resolver;
+    public EffectMonster(IObjectResolver resolver, Func<IInteractable, List<WorldMessage.Damage>> hits)
+    {
+        Resolver = resolver;
+        Hits = hits(Body);
+        Status.AddStunListener(Heard.Add);
+    }
+
+    public IObjectResolver Resolver { get; }
 
     public IInteractable Body => Resolver.Resolve<IInteractable>();
 
-    public TestMonsterIntake Intake => Resolver.Resolve<TestMonsterIntake>();
+    /// <summary>Every hit the monster has taken since its build, in order.</summary>
+    public List<WorldMessage.Damage> Hits { get; }
 
-    public TestMonsterStatus Status => (TestMonsterStatus)Resolver.Resolve<IMonsterStatus>();
+    /// <summary>Every stun report of its status since its build, in order.</summary>
+    public List<bool> Heard { get; } = new();
+
+    public IMonsterStatus Status => Resolver.Resolve<IMonsterStatus>();
+
+    /// <summary>The movement speed bonus in percent, slows included.</summary>
+    public float MoveBonus => Resolver.Resolve<MonsterMovement>().bonusSpeedPercent;
+
+    /// <summary>The attack speed bonus in percent, slows included.</summary>
+    public float AttackBonus => ((AMonsterAttack)Resolver.Resolve<IMonsterAttack>()).bonusSpeedPercent;
 
     public MonsterSharedStats Shared => Resolver.Resolve<MonsterSharedStats>();
 

@@ -105,7 +105,7 @@ public sealed class StatusEffectHostTests
 
     private static (IInteractable body, AStatusEffect host) Monster(EffectRig rig)
     {
-        TestMonsterActor monster = rig.Monster(new Vector2(6, 4));
+        EffectMonster monster = rig.Monster(new Vector2(6, 4));
         return (monster.Body, monster.Host);
     }
 }

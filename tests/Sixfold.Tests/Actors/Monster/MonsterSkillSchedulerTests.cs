@@ -13,40 +13,16 @@ namespace Sixfold.Tests.Actors.Monster;
 /// <summary>The skill scheduler on the real monster container, with skills over a plain test area.</summary>
 public sealed class MonsterSkillSchedulerTests
 {
-    private const string Area = """
-        { "name": "test-skill-area", "components": [ { "$type": "MonsterSkillTestView", "m_hitArea": { "$path": "area" }, "m_circle": { "$path": "circle" } } ],
-          "children": [ { "name": "area", "components": [ { "$type": "CircleCollider", "IsTrigger": true, "Radius": 3 } ] }, { "name": "circle", "active": false } ] }
-        """;
-
-    private const string Mask = """ "m_hitMask": { "LayerMask": 256, "UseLayerMask": true, "UseTriggers": true } """;
+    private const string Mask = BossRig.Mask;
 
     private static string AreaSkill(float percent = 150f, float countdown = 30f) =>
         $$"""{ "$type": "MonsterSkillAoeObject", "readyFromBegin": true, "countdown": {{countdown}}, "m_hasVisual": true, "m_atkDamagePercent": {{percent}}, "m_sample": "test-skill-area", {{Mask}} }""";
 
     private static (MonsterArena arena, MonsterArena.Built monster, MonsterSkillBehavior scheduler, PartyMember member) Build(
-        int damage, string prefab = "actor-monster-1", params string[] skills) => Build(damage, prefab, System.Array.Empty<(string, string)>(), skills);
+        int damage, string prefab = "actor-monster-1", params string[] skills) => BossRig.Caster(damage, prefab, System.Array.Empty<(string, string)>(), skills);
 
     private static (MonsterArena arena, MonsterArena.Built monster, MonsterSkillBehavior scheduler, PartyMember member) Build(
-        int damage, string prefab, (string address, string json)[] content, params string[] skills)
-    {
-        var arena = new MonsterArena();
-        arena.Run.Content.AddJson("test-skill-area", Area);
-        foreach ((string address, string json) extra in content)
-        {
-            arena.Run.Content.AddJson(extra.address, extra.json);
-        }
-
-        string json = MonsterArena.Definition("Caster", damage: damage, hp: 10000, prefab: prefab, attack: """{ "$type": "MonsterAttackMelee", "m_hitSound": "" }""")
-            .Replace("\"atkType\":", "\"skills\": [ " + string.Join(", ", skills) + " ], \"atkType\":", System.StringComparison.Ordinal)
-            .Replace("\"attackRange\": 1", "\"attackRange\": 0.01", System.StringComparison.Ordinal);
-        arena.Run.Content.AddJson("Caster", json);
-        MonsterConfigObject config = arena.Run.Host.Services.Get<AssetProvider>().Load<MonsterConfigObject>("Caster");
-        PartyMember member = BossRig.Fighter(arena, new Vector2(1f, 0f));
-        MonsterArena.Built monster = arena.Spawn(config, Vector2.Zero);
-        MonsterSkillBehavior scheduler = monster.Container.Resolve<MonsterSkillBehavior>();
-        arena.Run.Host.RunFrames(1);
-        return (arena, monster, scheduler, member);
-    }
+        int damage, string prefab, (string address, string json)[] content, params string[] skills) => BossRig.Caster(damage, prefab, content, skills);
 
     [Fact]
     public void Two_skills_ready_together_play_in_turn_the_second_five_frames_after_the_first_leaves_Skill_and_hit_for_150_percent()
