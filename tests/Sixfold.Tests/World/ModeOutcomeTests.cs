@@ -17,11 +17,7 @@ namespace Sixfold.Tests.World;
 /// <summary>What each mode does after a party wipe, on a teleport and behind the tutorial's mask.</summary>
 public sealed class ModeOutcomeTests
 {
-    private static int[] Ids(int count)
-    {
-        using var probe = new WorldRun();
-        return probe.HeroIds(count);
-    }
+    private static int[] Ids(int count) => WorldRun.ConfiguredHeroIds(count);
 
     private static AWorldManager Start(WorldRun run, string mode)
     {
@@ -176,13 +172,13 @@ public sealed class ModeOutcomeTests
             if (pending.Count > 0 && now >= pending.Peek())
             {
                 pending.Dequeue();
-                publisher.Publish(new WorldMessage.Teleport(isVillage, new Vector2(5, 5), Vector2.Zero));
+                run.Host.Run(() => publisher.Publish(new WorldMessage.Teleport(isVillage, new Vector2(5, 5), Vector2.Zero)));
             }
 
             if (!disposed && disposeAt >= 0 && now >= disposeAt)
             {
                 disposed = true;
-                run.Map!.Dispose();
+                run.Host.Run(run.Map!.Dispose);
             }
 
             run.Host.RunFrame();
@@ -275,7 +271,7 @@ public sealed class ModeOutcomeTests
             if (!disposed && disposeAt >= 0 && run.Host.Time.RealTime - start >= disposeAt)
             {
                 disposed = true;
-                run.Map!.Dispose();
+                run.Host.Run(run.Map!.Dispose);
             }
 
             run.Host.RunFrame();

@@ -14,10 +14,7 @@ public sealed class RevivalTests
     {
         public Revival()
         {
-            using (var probe = new WorldRun())
-            {
-                Ids = probe.HeroIds(3);
-            }
+            Ids = WorldRun.ConfiguredHeroIds(3);
 
             // Two heroes in the party; the third is on the field but not in the party.
             Run = new WorldRun($"{Ids[0]};{Ids[1]}");

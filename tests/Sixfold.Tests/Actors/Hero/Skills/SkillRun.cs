@@ -58,11 +58,7 @@ public sealed class SkillRun : IDisposable
     /// <param name="partySize">Heroes in the party; the first has the skills, the others (same actor) none.</param>
     public SkillRun(Func<WorldRun, List<AHeroSkill>> skills, int[] levels, Action<WorldRun>? prepare = null, int partySize = 1)
     {
-        int[] ids;
-        using (var probe = new WorldRun())
-        {
-            ids = probe.HeroIds(partySize);
-        }
+        int[] ids = WorldRun.ConfiguredHeroIds(partySize);
 
         HeroId = ids[0];
         Run = new WorldRun(string.Join(";", new[] { -1 }.Concat(ids)));
