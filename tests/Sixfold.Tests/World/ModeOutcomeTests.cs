@@ -10,11 +10,13 @@ using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Messaging;
 using Sixfold.World;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.World;
 
 /// <summary>What each mode does after a party wipe, on a teleport and behind the tutorial's mask.</summary>
+[RunsLong]
 public sealed class ModeOutcomeTests
 {
     private static int[] Ids(int count) => WorldRun.ConfiguredHeroIds(count);

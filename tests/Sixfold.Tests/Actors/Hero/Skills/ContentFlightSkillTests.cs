@@ -10,11 +10,13 @@ using Sixfold.Engine.Content;
 using Sixfold.Skills;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.World;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
 
 /// <summary>The projectile, cart and attack-replacing skills authored for their heroes, as content has them.</summary>
+[RunsLong]
 public sealed class ContentFlightSkillTests
 {
     /// <summary>The heroes whose skills these are (303 is an enemy hero).</summary>

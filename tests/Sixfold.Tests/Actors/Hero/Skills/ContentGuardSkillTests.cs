@@ -6,6 +6,7 @@ using System.Numerics;
 using System.Text.Json;
 using Sixfold.Data.Heroes;
 using Sixfold.Tests.Actors.Hero.Combat;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
@@ -14,6 +15,7 @@ namespace Sixfold.Tests.Actors.Hero.Skills;
 /// The strike, dash, charge, heal, sleep, shield and sanctuary skills authored for their heroes, as content has them:
 /// each casts at its first and last level beside a foe, its effects build, the cast ends and nothing is logged as an error.
 /// </summary>
+[RunsLong]
 public sealed class ContentGuardSkillTests
 {
     private static readonly int[] Heroes = { 1, 3, 7, 10, 13, 14, 20, 36, 301, 304 };

@@ -8,6 +8,7 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.World;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
@@ -17,6 +18,7 @@ namespace Sixfold.Tests.Actors.Hero.Skills;
 /// at each authored level every skill that casts on its own casts, every cast the scheduler plays finishes, no error is
 /// logged, and once the skills stop and their timed modifiers run out the hero's stats are exactly what they were.
 /// </summary>
+[RunsLong]
 public sealed class EverySkillTests
 {
     /// <summary>Each hero with skills, at each level its skills author (a skill with fewer records stays at its last).</summary>

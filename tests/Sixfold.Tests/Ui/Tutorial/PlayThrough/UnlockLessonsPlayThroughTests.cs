@@ -3,6 +3,7 @@ using System.IO;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Player;
+using Sixfold.Tests.Fakes;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -47,6 +48,7 @@ public sealed class CastlePlayedSave : IDisposable
 /// dungeon), so the first banner unlocks the first two rows of the level table together and their lessons play one
 /// after the other; in the second case it reaches the third row too and all three lessons wait their turn.
 /// </summary>
+[RunsLong]
 public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOutputHelper output) : IClassFixture<CastlePlayedSave>
 {
     private const string Heroes = TutorialChain.CastlePlayed + "|start-level-up-hero";
