@@ -19,8 +19,11 @@ using Sixfold.World;
 namespace Sixfold.Tests.World;
 
 /// <summary>
-/// The whole game booted on a headless host with scripted input, a small map template ("test-map": a hero spawn
-/// point at (3, 4) with radius 0 and a party view with its cameras) and a tiny hero template ("actor-hero": the test hero with the view, animator and idle agent a party hero's tools need).
+/// The whole game booted on a headless host with scripted input (through <see cref="GameRun"/>) and a small map
+/// template ("test-map": a hero spawn point at (3, 4) with radius 0 and a party view with its cameras). The party
+/// stands on the game's own hero actor when asked (<c>realHeroes</c>); otherwise on a tiny hero template ("actor-hero":
+/// the test hero with the view, animator and idle agent a party hero's tools need), the definitions' behaviour and
+/// movement stripped.
 /// </summary>
 public sealed class WorldRun : IDisposable
 {
