@@ -30,6 +30,15 @@ public sealed class GameRunOptions
     /// <summary>The host is a <see cref="BudgetHost"/>, whose frame budget the test can spend.</summary>
     public bool Budgeted { get; init; }
 
+    /// <summary>Makes a host of the test's own kind over the run's host options; a plain headless host by default.</summary>
+    public Func<HeadlessHostOptions, HeadlessHost>? MakeHost { get; init; }
+
+    /// <summary>Devices installed on the host before the game starts (an audio backend without a device).</summary>
+    public Action<HeadlessHost>? BeforeStart { get; init; }
+
+    /// <summary>The game makes no sound clips of its own (the run's silent clips stand in).</summary>
+    public bool Silent { get; init; } = true;
+
     /// <summary>The program runs with the developer tools (the desktop's --developer).</summary>
     public bool Developer { get; init; }
 
@@ -86,14 +95,15 @@ public sealed class GameRun : IDisposable
         DataFolder = options.DataFolder ?? NewDataFolder();
         Log = new MemoryLog(LogLevel.Debug);
         var hostOptions = new HeadlessHostOptions { Log = new RecentErrors(Log), FrameTime = options.FrameTime, Seed = options.Seed };
-        Host = options.Budgeted ? new BudgetHost(hostOptions) : new HeadlessHost(hostOptions);
+        Host = options.MakeHost?.Invoke(hostOptions) ?? (options.Budgeted ? new BudgetHost(hostOptions) : new HeadlessHost(hostOptions));
         InputSystem.Install(Host, Input);
+        options.BeforeStart?.Invoke(Host);
         Session = GameBootstrap.Start(Host, new GameOptions
         {
             DataFolder = DataFolder,
             Developer = options.Developer,
             Sprites = SharedArt.Sprites,
-            Silent = true,
+            Silent = options.Silent,
             ContentFolder = options.ContentFolder ?? AssetProvider.DefaultContentRoot,
             Clips = options.SoundClips?.Select(name => new Sixfold.Engine.Audio.AudioClip(name, 8000, 1, new float[80])).ToArray(),
             Ads = options.Ads,
