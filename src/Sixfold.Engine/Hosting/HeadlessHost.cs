@@ -40,15 +40,7 @@ public class HeadlessHost : GameHost
     /// <summary>The in-memory log, when no other log was given.</summary>
     public MemoryLog? MemoryLog => Log as MemoryLog;
 
-    public void RunFrame()
-    {
-        if (_options.AdvanceClockWithFrames && Clock is ManualClock manual)
-        {
-            manual.Advance(TimeSpan.FromSeconds(_options.FrameTime));
-        }
-
-        StepFrame(_options.FrameTime);
-    }
+    public void RunFrame() => RunFrame(_options.FrameTime);
 
     public void RunFrames(int count)
     {
@@ -56,6 +48,33 @@ public class HeadlessHost : GameHost
         {
             RunFrame();
         }
+    }
+
+    /// <summary>
+    /// Runs frames of <paramref name="frameSeconds"/> each instead of the host's own length: a long stretch of game
+    /// time in fewer frames, for what counts seconds rather than frames. A frame's time is still capped as any frame's.
+    /// </summary>
+    public void RunFrames(int count, double frameSeconds)
+    {
+        if (frameSeconds <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "The frame time must be positive.");
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            RunFrame(frameSeconds);
+        }
+    }
+
+    private void RunFrame(double frameSeconds)
+    {
+        if (_options.AdvanceClockWithFrames && Clock is ManualClock manual)
+        {
+            manual.Advance(TimeSpan.FromSeconds(frameSeconds));
+        }
+
+        StepFrame(frameSeconds);
     }
 
     /// <summary>Runs frames until the condition holds (tested after each frame); false when it never did.</summary>

@@ -26,7 +26,7 @@ public sealed class SpriteLibraryTests : IDisposable
     [Fact]
     public void EveryRecipeInContentBuildsWithTheAgreedActorParts()
     {
-        SpriteLibrary lib = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
+        SpriteLibrary lib = ArtContent.Library;
 
         var missing = new List<string>();
         void Need(string name)
@@ -173,7 +173,7 @@ public sealed class SpriteLibraryTests : IDisposable
     public void TheSameRecipesPaintTheSamePixels()
     {
         string folder = ArtContent.SpritesFolder();
-        SpriteLibrary first = SpriteLibrary.Build(folder, new MemoryLog());
+        SpriteLibrary first = ArtContent.Library;
         SpriteLibrary second = SpriteLibrary.Build(folder, new MemoryLog());
 
         Assert.Equal(first.Names.OrderBy(n => n, StringComparer.Ordinal), second.Names.OrderBy(n => n, StringComparer.Ordinal));

@@ -23,7 +23,7 @@ public sealed class GeneratedArtHashTests
     [Fact]
     public void Every_sprite_is_painted_to_the_pinned_pixels()
     {
-        SpriteLibrary library = SpriteLibrary.Build(ArtContent.SpritesFolder(), new MemoryLog());
+        SpriteLibrary library = ArtContent.Library;
 
         Assert.Equal(422 + AddedSprites.Length + AddedGroups.Sum(g => g.Sprites.Length), library.Count);
         Assert.Equal(PinnedSprites, Hash(library));

@@ -45,9 +45,7 @@ public sealed class MapContainerTests
     [Fact]
     public void A_built_map_announces_its_resolver_and_its_Ready_reaches_the_party_modifiers()
     {
-        using var probe = new WorldRun();
-        int[] ids = probe.HeroIds(2);
-        probe.Dispose();
+        int[] ids = WorldRun.ConfiguredHeroIds(2);
 
         using var run = new WorldRun(string.Join(";", ids));
         Sixfold.Engine.Injection.IObjectResolver? announced = null;
@@ -102,9 +100,7 @@ public sealed class MapContainerTests
     [Fact]
     public void A_pet_that_never_comes_up_is_disposed_after_a_second_of_game_time()
     {
-        using var probe = new WorldRun();
-        int[] ids = probe.HeroIds(2);
-        probe.Dispose();
+        int[] ids = WorldRun.ConfiguredHeroIds(2);
 
         using var run = new WorldRun(string.Join(";", ids));
         run.Content.AddJson("actor-bare", """{ "name": "bare", "components": [ { "$type": "TestHeroScope" } ] }""");
@@ -139,9 +135,7 @@ public sealed class MapContainerTests
     [InlineData("dungeon", false, false)]
     public void Spawn_point_modes_bring_their_party_to_the_spawn_point(string mode, bool introductory, bool locked)
     {
-        using var probe = new WorldRun();
-        int[] saved = probe.HeroIds(6).Where(id => id != 1 && id != 13 && id != 11 && id != 30).Take(2).ToArray();
-        probe.Dispose();
+        int[] saved = WorldRun.ConfiguredHeroIds(6).Where(id => id != 1 && id != 13 && id != 11 && id != 30).Take(2).ToArray();
 
         using var run = new WorldRun(string.Join(";", saved[0], 1, saved[1]));
         run.Runtime(1).stats.hp = 3;
@@ -196,9 +190,7 @@ public sealed class MapContainerTests
     [Fact]
     public void Every_actor_gets_its_own_injected_copy_of_the_component_prototypes()
     {
-        using var probe = new WorldRun();
-        int[] ids = probe.HeroIds(2);
-        probe.Dispose();
+        int[] ids = WorldRun.ConfiguredHeroIds(2);
 
         using var run = new WorldRun(string.Join(";", ids));
         run.Host.Services.Get<Sixfold.Engine.Content.TypeRegistry>().Register<TestAttack>();

@@ -10,18 +10,16 @@ using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Messaging;
 using Sixfold.World;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.World;
 
 /// <summary>What each mode does after a party wipe, on a teleport and behind the tutorial's mask.</summary>
+[RunsLong]
 public sealed class ModeOutcomeTests
 {
-    private static int[] Ids(int count)
-    {
-        using var probe = new WorldRun();
-        return probe.HeroIds(count);
-    }
+    private static int[] Ids(int count) => WorldRun.ConfiguredHeroIds(count);
 
     private static AWorldManager Start(WorldRun run, string mode)
     {
@@ -67,7 +65,7 @@ public sealed class ModeOutcomeTests
     [InlineData("tutorial", true, 1, false, false)]
     public void A_wipe_opens_the_revive_offer_and_each_mode_answers_it_its_own_way(string mode, bool revived, int reviveFrames, bool toVillage, bool defeat)
     {
-        using var run = new WorldRun(string.Join(";", Ids(3)));
+        using var run = new WorldRun(string.Join(";", Ids(3)), realHeroes: true);
         AWorldManager manager = Start(run, mode);
         var revives = new List<(long frame, Vector2 position)>();
         run.Scene.Resolve<ISubscriber<WorldMessage.ReviveParty>>().Subscribe(m => revives.Add((run.Frame, m.position)));
@@ -101,7 +99,7 @@ public sealed class ModeOutcomeTests
     [InlineData("intro", typeof(SceneTutorial))]
     public void A_closed_defeat_screen_leaves_for_the_next_scene_and_the_intro_is_recorded_before_it_shows(string mode, Type next)
     {
-        using var run = new WorldRun("1;13;30;11");
+        using var run = new WorldRun("1;13;30;11", realHeroes: true);
         run.Scene.Resolve<GenericModel>().dungeonIntroduced = false;
         run.Scene.Resolve<GenericModel>().tutorialCompleted = false;
         AWorldManager manager = Start(run, mode);
@@ -126,7 +124,7 @@ public sealed class ModeOutcomeTests
     [InlineData("tutorial")]
     public void A_disposed_map_drops_the_modes_listeners(string mode)
     {
-        using var run = new WorldRun(string.Join(";", Ids(3)));
+        using var run = new WorldRun(string.Join(";", Ids(3)), realHeroes: true);
         AWorldManager manager = Start(run, mode);
         bool offers = mode != "x";
         Assert.Equal(offers ? 1 : 0, run.Revive.ListenerCount);
@@ -158,7 +156,7 @@ public sealed class ModeOutcomeTests
     [InlineData("world", new[] { 0f, 0.3f }, 0.5f, false)]
     public void A_teleport_holds_time_and_input_until_the_last_one_ends_or_the_map_goes(string mode, float[] teleports, float disposeAt, bool isVillage)
     {
-        using var run = new WorldRun(string.Join(";", Ids(2)));
+        using var run = new WorldRun(string.Join(";", Ids(2)), realHeroes: true);
         Start(run, mode);
         GlobalLock inputLock = run.Scene.Resolve<GlobalLock>();
         var publisher = run.Scene.Resolve<IPublisher<WorldMessage.Teleport>>();
@@ -176,13 +174,13 @@ public sealed class ModeOutcomeTests
             if (pending.Count > 0 && now >= pending.Peek())
             {
                 pending.Dequeue();
-                publisher.Publish(new WorldMessage.Teleport(isVillage, new Vector2(5, 5), Vector2.Zero));
+                run.Host.Run(() => publisher.Publish(new WorldMessage.Teleport(isVillage, new Vector2(5, 5), Vector2.Zero)));
             }
 
             if (!disposed && disposeAt >= 0 && now >= disposeAt)
             {
                 disposed = true;
-                run.Map!.Dispose();
+                run.Host.Run(run.Map!.Dispose);
             }
 
             run.Host.RunFrame();
@@ -204,7 +202,7 @@ public sealed class ModeOutcomeTests
     [Fact]
     public void The_intro_party_plays_at_skill_level_2_and_leaving_gives_the_players_levels_back()
     {
-        using var run = new WorldRun("1;13;30;11");
+        using var run = new WorldRun("1;13;30;11", realHeroes: true);
         var before = new[] { 1, 13, 30, 11 }.ToDictionary(id => id, id => run.Runtime(id).stats.levelSkills.ToArray());
         AWorldManager intro = Start(run, "intro");
         Assert.All(intro.Heroes, h => Assert.All(h.stats.levelSkills, level => Assert.Equal(DungeonIntroManager.IntroSkillLevel, level)));
@@ -221,7 +219,7 @@ public sealed class ModeOutcomeTests
     public void The_intros_revive_lock_holds_in_the_tutorial_until_its_first_party_revive()
     {
         int[] ids = Ids(3);
-        using var run = new WorldRun(string.Join(";", ids));
+        using var run = new WorldRun(string.Join(";", ids), realHeroes: true);
         var progress = new List<float>();
         run.Scene.Resolve<IRevivalHandler>().AddProgressListener((_, p) => progress.Add(p));
         Start(run, "intro");
@@ -255,7 +253,7 @@ public sealed class ModeOutcomeTests
     [InlineData(1.35f)]
     public void The_masked_respawn_gives_back_time_input_and_mask_however_it_ends(float disposeAt)
     {
-        using var run = new WorldRun(string.Join(";", Ids(3)));
+        using var run = new WorldRun(string.Join(";", Ids(3)), realHeroes: true);
         AWorldManager tutorial = Start(run, "tutorial");
         GlobalLock inputLock = run.Scene.Resolve<GlobalLock>();
         GlobalMask mask = run.Scene.Resolve<GlobalMask>();
@@ -275,7 +273,7 @@ public sealed class ModeOutcomeTests
             if (!disposed && disposeAt >= 0 && run.Host.Time.RealTime - start >= disposeAt)
             {
                 disposed = true;
-                run.Map!.Dispose();
+                run.Host.Run(run.Map!.Dispose);
             }
 
             run.Host.RunFrame();

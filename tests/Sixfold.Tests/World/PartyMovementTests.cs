@@ -16,10 +16,7 @@ public sealed class PartyMovementTests
     {
         public Party()
         {
-            using (var probe = new WorldRun())
-            {
-                Ids = probe.HeroIds(3);
-            }
+            Ids = WorldRun.ConfiguredHeroIds(3);
 
             Run = new WorldRun(string.Join(";", Ids));
             Manager = Run.Enter<DungeonManager>();

@@ -40,9 +40,7 @@ public sealed class PartyStartTests
     [InlineData(5, false)]
     public void Heroes_appear_one_a_frame_then_party_movement_gets_them_two_frames_later_and_Ready_one_after(int size, bool dungeon)
     {
-        using var probe = new WorldRun();
-        int[] ids = probe.HeroIds(size);
-        probe.Dispose();
+        int[] ids = WorldRun.ConfiguredHeroIds(size);
 
         // The captain's slot is slot 1; a party of one keeps its hero there.
         int[] slots = size == 1 ? new[] { -1, ids[0] } : ids;
@@ -87,9 +85,7 @@ public sealed class PartyStartTests
     [Fact]
     public void While_a_window_frame_has_spent_its_budget_no_hero_is_built_and_the_start_then_keeps_its_cadence()
     {
-        using var probe = new WorldRun();
-        int[] ids = probe.HeroIds(3);
-        probe.Dispose();
+        int[] ids = WorldRun.ConfiguredHeroIds(3);
 
         using var run = new WorldRun(Team(ids), budgeted: true);
         var host = (Sixfold.Tests.Fakes.BudgetHost)run.Host;
@@ -115,9 +111,7 @@ public sealed class PartyStartTests
     [Fact]
     public void The_village_sends_Ready_without_party_mode_and_places_heroes_around_the_saved_captain()
     {
-        using var probe = new WorldRun();
-        int[] ids = probe.HeroIds(3);
-        probe.Dispose();
+        int[] ids = WorldRun.ConfiguredHeroIds(3);
 
         using var run = new WorldRun(Team(ids));
         var saved = new Vector2(10, -3);
@@ -143,9 +137,7 @@ public sealed class PartyStartTests
     [InlineData(2)]
     public void A_party_change_swaps_only_the_changed_hero(int secondChangeAfterFrames)
     {
-        using var probe = new WorldRun();
-        int[] ids = probe.HeroIds(5);
-        probe.Dispose();
+        int[] ids = WorldRun.ConfiguredHeroIds(5);
 
         using var run = new WorldRun(Team(ids[0], ids[1], ids[2], ids[3]));
         DungeonManager manager = run.Enter<DungeonManager>();
@@ -199,9 +191,7 @@ public sealed class PartyStartTests
     [Fact]
     public void Queries_list_live_heroes_count_the_dead_in_power_and_find_the_nearest_within_reach()
     {
-        using var probe = new WorldRun();
-        int[] ids = probe.HeroIds(3);
-        probe.Dispose();
+        int[] ids = WorldRun.ConfiguredHeroIds(3);
 
         using var run = new WorldRun(Team(ids));
         DungeonManager manager = run.Enter<DungeonManager>();
@@ -231,9 +221,7 @@ public sealed class PartyStartTests
     [Fact]
     public void A_pet_joins_the_live_party_after_the_heroes_leaves_it_when_it_dies_and_none_comes_after_the_map_is_gone()
     {
-        using var probe = new WorldRun();
-        int[] ids = probe.HeroIds(3);
-        probe.Dispose();
+        int[] ids = WorldRun.ConfiguredHeroIds(3);
 
         using var run = new WorldRun(Team(ids[0], ids[1]));
         DungeonManager manager = run.Enter<DungeonManager>();

@@ -14,13 +14,10 @@ public sealed class RevivalTests
     {
         public Revival()
         {
-            using (var probe = new WorldRun())
-            {
-                Ids = probe.HeroIds(3);
-            }
+            Ids = WorldRun.ConfiguredHeroIds(3);
 
             // Two heroes in the party; the third is on the field but not in the party.
-            Run = new WorldRun($"{Ids[0]};{Ids[1]}");
+            Run = new WorldRun($"{Ids[0]};{Ids[1]}", realHeroes: true);
             Handler.AddProgressListener((id, progress) => Progress.Add((Run.Frame, id, progress)));
             Handler.AddDefeatListener(() => Defeats.Add(Run.Frame));
         }

@@ -40,10 +40,8 @@ public sealed class StandInTests
         var provider = run.Scene.Resolve<SavedPartyProvider>();
         int[] owned = run.Scene.Resolve<IHeroCollectionHandler>().heroes;
         Assert.Equal(owned.OrderBy(i => i), provider.party.OrderBy(i => i));
-        if (owned.Contains(1))
-        {
-            Assert.Equal(1, provider.captainId);
-        }
+        Assert.Contains(1, owned);
+        Assert.Equal(1, provider.captainId);
 
         run.Scene.Resolve<ICloudSaveService>().SetValue(SavedPartyProvider.Key, "-1;5;-1");
         var joined = new List<int>();

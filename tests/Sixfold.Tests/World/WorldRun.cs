@@ -19,8 +19,11 @@ using Sixfold.World;
 namespace Sixfold.Tests.World;
 
 /// <summary>
-/// The whole game booted on a headless host with scripted input, a small map template ("test-map": a hero spawn
-/// point at (3, 4) with radius 0 and a party view with its cameras) and a tiny hero template ("actor-hero": the test hero with the view, animator and idle agent a party hero's tools need).
+/// The whole game booted on a headless host with scripted input (through <see cref="GameRun"/>) and a small map
+/// template ("test-map": a hero spawn point at (3, 4) with radius 0 and a party view with its cameras). The party
+/// stands on the game's own hero actor when asked (<c>realHeroes</c>); otherwise on a tiny hero template ("actor-hero":
+/// the test hero with the view, animator and idle agent a party hero's tools need), the definitions' behaviour and
+/// movement stripped.
 /// </summary>
 public sealed class WorldRun : IDisposable
 {
@@ -43,9 +46,6 @@ public sealed class WorldRun : IDisposable
         }
         """;
 
-    private readonly string _data;
-    private readonly bool _ownsData;
-
     /// <param name="partyTeam">The saved party, as the save keeps it ("1;13").</param>
     /// <param name="frameTime">Seconds per frame; a sixtieth by default.</param>
     /// <param name="dataFolder">A data folder the caller keeps (a restart over the same save); a fresh one, removed after, by default.</param>
@@ -54,58 +54,40 @@ public sealed class WorldRun : IDisposable
     /// <param name="developer">Whether the program runs with the developer tools (the desktop's --developer).</param>
     /// <param name="installer">Registrations laid over the main scene's own (a device-edge double); none by default.</param>
     /// <param name="budgeted">Whether the host is a <see cref="BudgetHost"/>, whose frame budget the test can spend.</param>
-    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0, string? dataFolder = null, string[]? soundClips = null, Sixfold.Services.IAdsService? ads = null, bool developer = false, Action<ContainerBuilder>? installer = null, bool budgeted = false)
+    /// <param name="realHeroes">The party stands on the game's own hero actor with its behaviour and movement; the tiny test hero by default.</param>
+    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0, string? dataFolder = null, string[]? soundClips = null, Sixfold.Services.IAdsService? ads = null, bool developer = false, Action<ContainerBuilder>? installer = null, bool budgeted = false, bool realHeroes = false)
     {
-        _ownsData = dataFolder is null;
-        _data = dataFolder ?? GameRun.NewDataFolder();
-        Log = new MemoryLog(LogLevel.Debug);
-        var options = new HeadlessHostOptions { Log = new RecentErrors(Log), FrameTime = frameTime };
-        Host = budgeted ? new BudgetHost(options) : new HeadlessHost(options);
-        Input = new ScriptedInput();
-        InputSystem.Install(Host, Input);
-        Session = GameBootstrap.Start(Host, new GameOptions
+        Game = new GameRun(new GameRunOptions
         {
-            DataFolder = _data,
-            Sprites = SharedArt.Sprites,
-            Silent = true,
-            ContentFolder = AssetProvider.DefaultContentRoot,
-            Clips = soundClips?.Select(name => new Sixfold.Engine.Audio.AudioClip(name, 8000, 1, new float[80])).ToArray(),
+            DataFolder = dataFolder,
+            FrameTime = frameTime,
+            SoundClips = soundClips,
             Ads = ads,
             Developer = developer,
+            Installer = installer,
+            Budgeted = budgeted,
+            BootParty = false,
+            Types = types => types.Register<TestHeroScope>().Register<TestHero>(),
+            Content = realHeroes ? new[] { (MapAddress, MapJson) } : new[] { ("actor-hero", HeroJson), (MapAddress, MapJson) },
         });
-        Session.SceneScope.Views = new FakeViews(Host.Scene);
-        if (installer is not null)
-        {
-            Session.SceneScope.Installers.Add(installer);
-        }
-
-        Host.Services.Get<TypeRegistry>().Register<TestHeroScope>().Register<TestHero>();
-        TestMaps.Install(Host.Services.Get<AssetProvider>(), Host.Services.Get<TypeRegistry>(), bootParty: false);
-        Content = new MemoryAssetSource().AddJson("actor-hero", HeroJson).AddJson(MapAddress, MapJson);
-        Host.Services.Get<AssetProvider>().AddSource(Content);
-        if (!Host.RunUntil(() => Session.Scene is not null, 30))
-        {
-            throw new InvalidOperationException("The main scene was not built.");
-        }
-
+        Game.SceneBuilt();
         if (partyTeam is not null)
         {
             Scene.Resolve<ICloudSaveService>().SetValue("party-team", partyTeam);
         }
 
-        SceneCenter center = Scene.Resolve<SceneCenter>();
         // The tiny hero template carries none of the actor's parts, so the definitions' behaviour and movement stay off
         // it, from the moment the definitions are read: a boot that goes on to a map with a party (a restarted save whose
         // tutorial line runs out on the marker-less stand-in map) builds its heroes without them too.
-        bool stripped = false;
-        if (!Host.RunUntil(() => (stripped || (stripped = StripHeroParts())) && Variables.initialized && Variables.loadingFinished && !center.Switching && center.m_currentState is not SceneLoading, 1200))
+        bool stripped = realHeroes;
+        Game.Booted(() => stripped || (stripped = StripHeroParts()));
+        if (!realHeroes)
         {
-            throw new InvalidOperationException("The game did not boot: " + string.Join(" | ", Log.Errors.Select(e => e.Message)));
+            StripHeroParts();
         }
 
-        StripHeroParts();
-
         // The tests build their own maps: the map the boot opened goes, and the revive lock its mode set with it.
+        SceneCenter center = Game.Center;
         if (center.m_currentState is AFloorScene { world: { } bootMap })
         {
             bootMap.DisposeContainer();
@@ -115,6 +97,9 @@ public sealed class WorldRun : IDisposable
         Revival.ReviveParty();
         Host.RunFrames(2);
     }
+
+    /// <summary>The ids of the first configured heroes, in the configuration's order, without booting a run.</summary>
+    public static int[] ConfiguredHeroIds(int count) => GameRun.ConfiguredHeroIds.Take(count).ToArray();
 
     private bool StripHeroParts()
     {
@@ -132,23 +117,26 @@ public sealed class WorldRun : IDisposable
         return true;
     }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The booted program under the map.</summary>
+    public GameRun Game { get; }
+
+    public HeadlessHost Host => Game.Host;
 
     /// <summary>The run's data folder (prefs.json lives here).</summary>
-    public string DataFolder => _data;
+    public string DataFolder => Game.DataFolder;
 
     /// <summary>The test's own content, searched before the game's.</summary>
-    public MemoryAssetSource Content { get; }
+    public MemoryAssetSource Content => Game.Content;
 
-    public MemoryLog Log { get; }
+    public MemoryLog Log => Game.Log;
 
-    public ScriptedInput Input { get; }
+    public ScriptedInput Input => Game.Input;
 
-    public GameSession Session { get; }
+    public GameSession Session => Game.Session;
 
-    public IObjectResolver Scene => Session.Scene!;
+    public IObjectResolver Scene => Game.Scene;
 
-    public SystemVariables Variables => Scene.Resolve<SystemVariables>();
+    public SystemVariables Variables => Game.Variables;
 
     public IHeroComputeProvider Compute => Scene.Resolve<IHeroComputeProvider>();
 
@@ -211,13 +199,5 @@ public sealed class WorldRun : IDisposable
     /// <summary>The first configured hero ids, in the configuration's order.</summary>
     public int[] HeroIds(int count) => Scene.Resolve<IGlobalHeroConfig>().heroes.Select(h => h.heroId).Take(count).ToArray();
 
-    public void Dispose()
-    {
-        Session.Dispose();
-        Host.Dispose();
-        if (_ownsData && Directory.Exists(_data))
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -12,6 +12,7 @@ using Sixfold.Engine.Input;
 using Sixfold.Engine.Objects;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.World;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero;
@@ -20,6 +21,7 @@ namespace Sixfold.Tests.Actors.Hero;
 /// The whole party on a shipped world map, every part real: steered, released, settling, fighting the enemy hero that
 /// guards the meadow with a summoned pet at its side, and a fallen hero coming back on its own.
 /// </summary>
+[RunsLong]
 public sealed class PartyFightTests
 {
     private const string Meadow = "map-world-meadow";

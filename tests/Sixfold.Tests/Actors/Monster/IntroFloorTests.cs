@@ -35,20 +35,11 @@ public sealed class IntroFloorTests : IDisposable
     [Fact]
     public void The_introductory_party_clears_the_first_floor_and_the_player_gains_experience()
     {
-        var log = new MemoryLog(LogLevel.Debug);
-        using var host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(log) });
-        var input = new ScriptedInput();
-        InputSystem.Install(host, input);
-        using GameSession session = GameBootstrap.Start(host, new GameOptions
-        {
-            DataFolder = _data,
-            Sprites = SharedArt.Sprites,
-            Silent = true,
-            ContentFolder = AssetProvider.DefaultContentRoot,
-        });
-        session.SceneScope.Views = new FakeViews(host.Scene);
-        Assert.True(host.RunUntil(() => session.Scene is not null, 20));
-        IObjectResolver scene = session.Scene!;
+        using var run = new GameRun(new GameRunOptions { DataFolder = _data, TestMaps = false }).SceneBuilt(20);
+        MemoryLog log = run.Log;
+        HeadlessHost host = run.Host;
+        ScriptedInput input = run.Input;
+        IObjectResolver scene = run.Scene;
         var center = scene.Resolve<SceneCenter>();
         Assert.True(host.RunUntil(() => center.m_currentState is SceneDungeonIntro && !center.Switching, 900), Errors(log));
         var intro = (SceneDungeonIntro)center.m_currentState!;

@@ -53,10 +53,15 @@ public sealed class StartUpTests : System.IDisposable
     [Fact]
     public void Without_an_audio_device_the_boot_synthesises_nothing_yet_every_clip_name_is_found()
     {
-        var log = new Sixfold.Engine.Diagnostics.MemoryLog();
-        using var host = new Sixfold.Engine.Hosting.HeadlessHost(new Sixfold.Engine.Hosting.HeadlessHostOptions { Log = log });
-        Sixfold.Engine.Audio.AudioSystem.Install(host, new Sixfold.Engine.Audio.RecordingAudioBackend(deviceReady: false));
-        using GameSession session = GameBootstrap.Start(host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = false });
+        using var run = new GameRun(new GameRunOptions
+        {
+            DataFolder = _data,
+            FakeViews = false,
+            TestMaps = false,
+            Silent = false,
+            BeforeStart = h => Sixfold.Engine.Audio.AudioSystem.Install(h, new Sixfold.Engine.Audio.RecordingAudioBackend(deviceReady: false)),
+        });
+        Sixfold.Engine.Hosting.HeadlessHost host = run.Host;
 
         // The library is there before any frame has run: nothing waits for synthesis.
         var library = host.Services.Get<Sixfold.Engine.Audio.Synthesis.ClipLibrary>();
@@ -120,11 +125,11 @@ public sealed class StartUpTests : System.IDisposable
     [Fact]
     public void The_boot_gives_back_its_garbage_once_after_the_data_is_read_and_before_the_first_scene()
     {
-        var log = new Sixfold.Engine.Diagnostics.MemoryLog();
-        using var host = new CompactingHost(new Sixfold.Engine.Hosting.HeadlessHostOptions { Log = new RecentErrors(log) });
-        using GameSession session = GameBootstrap.Start(host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true });
-        Assert.True(host.RunUntil(() => session.Scene is not null, 20));
-        IObjectResolver scene = session.Scene!;
+        using var run = new GameRun(new GameRunOptions { DataFolder = _data, FakeViews = false, TestMaps = false, MakeHost = options => new CompactingHost(options) });
+        var host = (CompactingHost)run.Host;
+        Sixfold.Engine.Diagnostics.MemoryLog log = run.Log;
+        run.SceneBuilt(20);
+        IObjectResolver scene = run.Scene;
         SystemVariables flags = scene.Resolve<SystemVariables>();
         var center = scene.Resolve<SceneCenter>();
         host.State = () => $"{center.m_currentState?.GetType().Name} initialized={flags.initialized}";

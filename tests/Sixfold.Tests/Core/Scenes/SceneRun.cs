@@ -30,28 +30,9 @@ public sealed class SceneRun : IDisposable
 {
     public static readonly string[] Floors = { "test-floor-1", "test-floor-2", "test-floor-3" };
 
-    private readonly string _data = GameRun.NewDataFolder();
-
     public SceneRun(bool introduced = true, bool tutorialDone = true, int seed = 12345, Action<IObjectResolver>? built = null, Action<ContainerBuilder>? install = null)
     {
-        Log = new MemoryLog(LogLevel.Debug);
-        Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log), Seed = seed });
-        Input = new ScriptedInput();
-        InputSystem.Install(Host, Input);
-        Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
-        Session.SceneScope.Views = new FakeViews(Host.Scene);
-        TestMaps.Install(Host.Services.Get<AssetProvider>(), Host.Services.Get<TypeRegistry>(), true, Floors);
-        if (built is not null)
-        {
-            Session.SceneScope.Built += built;
-        }
-
-        if (install is not null)
-        {
-            Session.SceneScope.Installers.Add(install);
-        }
-
-        Assert.True(Host.RunUntil(() => Session.Scene is not null, 30));
+        Game = new GameRun(new GameRunOptions { Seed = seed, Floors = Floors, Built = built, Installer = install }).SceneBuilt();
         Scene.Resolve<ICloudSaveService>().SetValue("party-team", "1;13;30;11");
         Scene.Resolve<GenericModel>().dungeonIntroduced = introduced;
         Scene.Resolve<GenericModel>().tutorialCompleted = tutorialDone;
@@ -61,16 +42,19 @@ public sealed class SceneRun : IDisposable
         Assert.True(Host.RunUntil(() => Variables.loadingFinished && Variables.worldReady && !Center.Switching && Center.m_currentState is not SceneLoading, 1500), Errors);
     }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The booted program.</summary>
+    public GameRun Game { get; }
+
+    public HeadlessHost Host => Game.Host;
 
     /// <summary>The player's data folder of this run (saves, analytics log).</summary>
-    public string DataFolder => _data;
+    public string DataFolder => Game.DataFolder;
 
-    public MemoryLog Log { get; }
+    public MemoryLog Log => Game.Log;
 
-    public ScriptedInput Input { get; }
+    public ScriptedInput Input => Game.Input;
 
-    public GameSession Session { get; }
+    public GameSession Session => Game.Session;
 
     public IObjectResolver Scene => Session.Scene!;
 
@@ -124,13 +108,5 @@ public sealed class SceneRun : IDisposable
         _ => null,
     };
 
-    public void Dispose()
-    {
-        Session.Dispose();
-        Host.Dispose();
-        if (Directory.Exists(_data))
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Sixfold.Tests.Data.Modifiers;
 
+[RunsLong]
 public sealed class AllyModifierTests
 {
     private static readonly Dictionary<string, Func<HeroRaw, float>> Fields = new()

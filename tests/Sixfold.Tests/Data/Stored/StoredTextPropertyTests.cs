@@ -22,6 +22,7 @@ namespace Sixfold.Tests.Data.Stored;
 /// Random and mutated stored texts: every reader answers a value or its own documented refusal, never
 /// another exception. Samples run one after another (one thread), since each reader sits on one host.
 /// </summary>
+[RunsLong]
 public sealed class StoredTextPropertyTests
 {
     private const int Iterations = 3000;

@@ -16,6 +16,7 @@ using Xunit;
 namespace Sixfold.Tests.Ui.Hud;
 
 /// <summary>The auto-battle button on the run's own clock, through the real main-scene container.</summary>
+[RunsLong]
 public sealed class AutoBattleTests
 {
     private const int Duration = 900;

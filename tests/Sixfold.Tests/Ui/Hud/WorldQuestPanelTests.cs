@@ -97,6 +97,53 @@ public sealed class WorldQuestPanelTests
     }
 
     /// <summary>
+    /// After the tutorial, claiming the last quest of a world's line empties the panel at once, and five frames later
+    /// the line of the next world with an unclaimed quest loads and its first quest shows; not a frame before.
+    /// </summary>
+    [Fact]
+    public void When_a_worlds_line_runs_out_the_next_worlds_line_loads_five_frames_later()
+    {
+        using var run = new WorldRun();
+        run.Scene.Resolve<GenericModel>().tutorialCompleted = true;
+        FeatureWorldQuestUi panel = run.Scene.Resolve<FeatureWorldQuestUi>();
+        FeatureWorldQuestUiView view = panel.view!;
+        var last = new ScriptedQuest("first-world-last", 0);
+        var next = new ScriptedQuest("next-world-first", 0);
+        var first = new WorldData { worldPath = "first-world", quests = new IQuest[] { last } };
+        var second = new WorldData { worldPath = "next-world", quests = new IQuest[] { next } };
+        WorldConfigObject config = run.Scene.Resolve<IGlobalConfig>().world!;
+        config.worlds = new[] { first, second }.Concat(config.worlds).ToArray();
+        var heard = new List<string>();
+        panel.AddCompleteListener(() => heard.Add("complete"));
+
+        run.Host.Run(() =>
+        {
+            panel.Initialize();
+            run.Scene.Resolve<IPublisher<WorldMessage.WorldResolver>>().Publish(new WorldMessage.WorldResolver(null!));
+            run.Scene.Resolve<IPublisher<WorldMessage.Ready>>().Publish(new WorldMessage.Ready(true));
+        });
+        Assert.Same(first, panel.currentWorld);
+        Assert.Same(last, panel.currentQuest);
+
+        run.Host.Run(() => last.Advance(1f));
+        run.Host.Run(() => view.buttonClaim.Click());
+        Assert.Equal(new[] { "complete" }, heard);
+        Assert.False(view.boxContent.ActiveSelf);
+        var shown = new List<(IQuest? quest, WorldData? world)>();
+        for (int frame = 1; frame <= FeatureWorldQuestUi.ReloadFrames + 2; frame++)
+        {
+            run.Host.RunFrame();
+            shown.Add((panel.currentQuest, panel.currentWorld));
+        }
+
+        int loaded = shown.FindIndex(s => ReferenceEquals(s.quest, next)) + 1;
+        Assert.Equal(5, loaded);
+        Assert.All(shown.Skip(loaded - 1), s => Assert.Same(second, s.world));
+        Assert.Equal(new[] { "start" }, next.Calls);
+        Assert.Equal((true, "Quest next-world-first"), (view.boxContent.ActiveSelf, view.textQuest.Text));
+    }
+
+    /// <summary>
     /// After the tutorial the line is the first world with an unclaimed quest. The hint points at the quest's marker
     /// in that world; elsewhere (the village, another world) it asks to travel and opens the world at its first open
     /// location on yes; during an auto battle it only says so.

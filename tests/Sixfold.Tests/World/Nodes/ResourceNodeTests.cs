@@ -21,6 +21,9 @@ public sealed class ResourceNodeTests
 {
     private const string Meadow = "map-world-meadow";
 
+    /// <summary>A frame as long as a frame's time may be (<see cref="Sixfold.Engine.Hosting.FrameTime.MaximumDeltaTime"/>).</summary>
+    private const double LongFrame = 1.0 / 3.0;
+
     [Theory]
     [InlineData("node-tree", 6, 60, "tree-oak", "stump", false)]
     [InlineData("node-crystal", 8, 90, "crystal-blue", "crystal-depleted", true)]
@@ -81,14 +84,15 @@ public sealed class ResourceNodeTests
         run.Host.Run(() => target.Receive(new WorldMessage.Damage(10, null, null, null, false, false)));
         Assert.Equal(0, resource.hitCount);
 
-        // With time held it stays spent however long the frames run.
+        // With time held it stays spent however long the frames run. The long stretches run in frames of a third of
+        // a second, the longest a frame counts: the growth counts game seconds, not frames.
         run.Host.Time.TimeScale = 0f;
-        run.Host.RunFrames((respawn + 10) * 60);
+        run.Host.RunFrames((respawn + 10) * 3, LongFrame);
         Assert.False(target.isVisible);
         Assert.Equal(spent, look.Sprite!.Name);
 
         run.Host.Time.TimeScale = 1f;
-        run.Host.RunFrames((respawn - 1) * 60);
+        run.Host.RunFrames((respawn - 1) * 3, LongFrame);
         Assert.False(target.isVisible);
         Assert.True(run.Host.RunUntil(() => target.isVisible, 2 * 60));
         Assert.Equal(hits, resource.hitCount);

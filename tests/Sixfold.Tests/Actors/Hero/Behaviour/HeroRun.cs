@@ -31,24 +31,14 @@ public sealed class HeroRun : IDisposable
 {
     public const string Floor = "hero-floor";
 
-    private readonly string _data = GameRun.NewDataFolder();
-
     /// <param name="partySize">How many heroes, the first of the definitions in order; the first one leads.</param>
     /// <param name="prepare">What happens to the live record of the party's n-th hero before the map is built.</param>
     public HeroRun(int partySize = 1, Action<int, HeroStats>? prepare = null)
     {
-        Log = new MemoryLog(LogLevel.Debug);
-        Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log) });
-        InputSystem.Install(Host, Input);
-        Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = _data, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
-        Session.SceneScope.Views = new FakeViews(Host.Scene);
+        Game = new GameRun(new GameRunOptions { BootParty = false, Floors = new[] { Floor }, Types = types => types.Register<CombatDouble>() });
+        Game.Booted();
         AssetProvider assets = Host.Services.Get<AssetProvider>();
-        Host.Services.Get<TypeRegistry>().Register<CombatDouble>();
-        TestMaps.Install(assets, Host.Services.Get<TypeRegistry>(), bootParty: false, Floor);
-        Assert.True(Host.RunUntil(() => Session.Scene is not null, 30));
-        SceneCenter center = Scene.Resolve<SceneCenter>();
-        SystemVariables variables = Scene.Resolve<SystemVariables>();
-        Assert.True(Host.RunUntil(() => variables.initialized && variables.loadingFinished && !center.Switching && center.m_currentState is not SceneLoading, 1200), Errors);
+        SceneCenter center = Game.Center;
         if (center.m_currentState is AFloorScene { world: { } bootMap })
         {
             bootMap.DisposeContainer();
@@ -91,17 +81,20 @@ public sealed class HeroRun : IDisposable
         Captain = Heroes.Single(h => h.Id == ids[0]);
     }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The booted program.</summary>
+    public GameRun Game { get; }
 
-    public MemoryLog Log { get; }
+    public HeadlessHost Host => Game.Host;
 
-    public GameSession Session { get; }
+    public MemoryLog Log => Game.Log;
+
+    public GameSession Session => Game.Session;
 
     public DrawScript Draws { get; } = new();
 
-    public ScriptedInput Input { get; } = new();
+    public ScriptedInput Input => Game.Input;
 
-    public IObjectResolver Scene => Session.Scene!;
+    public IObjectResolver Scene => Game.Scene;
 
     public IObjectResolver Map { get; }
 
@@ -125,15 +118,7 @@ public sealed class HeroRun : IDisposable
     /// <summary>Runs until every hero has shown itself.</summary>
     public void Appeared() => Assert.True(Host.RunUntil(() => Heroes.All(h => h.Interactable.isVisible), 200), Errors);
 
-    public void Dispose()
-    {
-        Session.Dispose();
-        Host.Dispose();
-        if (Directory.Exists(_data))
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-    }
+    public void Dispose() => Game.Dispose();
 
     /// <summary>One hero actor and the parts of its container.</summary>
     public sealed class Actor(IInteractable interactable)

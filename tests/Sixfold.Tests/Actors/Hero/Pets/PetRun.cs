@@ -32,10 +32,7 @@ public sealed class PetRun : IDisposable
 
     public PetRun(int partySize = 2)
     {
-        using (var probe = new WorldRun())
-        {
-            _party = probe.HeroIds(partySize);
-        }
+        _party = WorldRun.ConfiguredHeroIds(partySize);
 
         Run = new WorldRun(string.Join(";", _party));
         TypeRegistry types = Run.Host.Services.Get<TypeRegistry>();

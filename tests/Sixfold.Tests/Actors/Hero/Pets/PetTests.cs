@@ -14,10 +14,12 @@ using Sixfold.Engine.Objects;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.Tests.World;
 using Sixfold.World;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Pets;
 
+[RunsLong]
 public sealed class PetTests
 {
     private const float Eps = 1e-3f;

@@ -23,21 +23,35 @@ public sealed class AreaRun : IDisposable
     public const string Boom = "fx-test-boom";
 
     public AreaRun(string[] skills, int[]? levels = null, int partySize = 1)
+        : this(new SkillRun(skills, levels ?? skills.Select(_ => 0).ToArray(), partySize: partySize, prepare: Prepare))
     {
-        Skills = new SkillRun(skills, levels ?? skills.Select(_ => 0).ToArray(), partySize: partySize, prepare: run =>
-        {
-            run.Host.Services.Get<TypeRegistry>().Register<SequenceDamage>().Register<TestMarkEffect>().Register<TestMarkData>().Register<CountingModifier>().Register<MemberModifier>().Register<PartyOnceModifier>();
-            run.Host.Services.Get<TypeRegistry>().Register<OneTimeCountingModifier>().Register<HeroCountingModifier>().Register<JournalView>();
-            run.Content.AddJson(Area, View("HeroSkillViewBasic", 1.5f));
-            run.Content.AddJson(Zone, View("HeroSkillViewBasic", 1f));
-            run.Content.AddJson(Boom, """{ "name": "boom" }""");
-            run.Content.AddJson(Cart, """
-                { "name": "cart", "layer": 9, "components": [ { "$type": "HeroSkillViewCartAttack", "m_hitArea": { "$path": "hit" }, "m_explosionEffect": "fx-test-boom" } ],
-                  "children": [ { "name": "hit", "layer": 9, "components": [ { "$type": "CircleCollider", "IsTrigger": true, "Radius": 1 } ] } ] }
-                """);
-        });
+    }
+
+    /// <summary>A case on the game its test class shares (<see cref="World"/>).</summary>
+    public AreaRun(World world, string[] skills, int[]? levels = null)
+        : this(new SkillRun(world.Skills, skills, levels ?? skills.Select(_ => 0).ToArray()))
+    {
+    }
+
+    private AreaRun(SkillRun skills)
+    {
+        Skills = skills;
         Skills.Actor.Resolve<HeroVisualConfig>().maskFilterEnemy = 1;
         Hero = Skills.Hero.transform;
+    }
+
+    /// <summary>The effect views and test types the area cases use, added to a game before any skill is read.</summary>
+    public static void Prepare(Sixfold.Tests.World.WorldRun run)
+    {
+        run.Host.Services.Get<TypeRegistry>().Register<SequenceDamage>().Register<TestMarkEffect>().Register<TestMarkData>().Register<CountingModifier>().Register<MemberModifier>().Register<PartyOnceModifier>();
+        run.Host.Services.Get<TypeRegistry>().Register<OneTimeCountingModifier>().Register<HeroCountingModifier>().Register<JournalView>();
+        run.Content.AddJson(Area, View("HeroSkillViewBasic", 1.5f));
+        run.Content.AddJson(Zone, View("HeroSkillViewBasic", 1f));
+        run.Content.AddJson(Boom, """{ "name": "boom" }""");
+        run.Content.AddJson(Cart, """
+            { "name": "cart", "layer": 9, "components": [ { "$type": "HeroSkillViewCartAttack", "m_hitArea": { "$path": "hit" }, "m_explosionEffect": "fx-test-boom" } ],
+              "children": [ { "name": "hit", "layer": 9, "components": [ { "$type": "CircleCollider", "IsTrigger": true, "Radius": 1 } ] } ] }
+            """);
     }
 
     public SkillRun Skills { get; }
@@ -86,4 +100,12 @@ public sealed class AreaRun : IDisposable
         """);
 
     public void Dispose() => Skills.Dispose();
+
+    /// <summary>One booted game with the area cases' views and types, shared by the cases of a test class.</summary>
+    public sealed class World : IDisposable
+    {
+        public SkillWorld Skills { get; } = new(Prepare);
+
+        public void Dispose() => Skills.Dispose();
+    }
 }

@@ -10,12 +10,14 @@ using Sixfold.Engine.Content;
 using Sixfold.Skills;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.World;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
 
 /// <summary>The projectile, cart and attack-replacing skills authored for their heroes, as content has them.</summary>
-public sealed class ContentFlightSkillTests
+[RunsLong]
+public sealed class ContentFlightSkillTests(AreaRun.World world) : IClassFixture<AreaRun.World>
 {
     /// <summary>The heroes whose skills these are (303 is an enemy hero).</summary>
     private static readonly int[] Heroes = { 2, 5, 8, 9, 16, 17, 18, 303 };
@@ -46,7 +48,7 @@ public sealed class ContentFlightSkillTests
     [MemberData(nameof(ActiveSkills))]
     public void The_authored_skill_casts_and_strikes_at_its_level(int heroId, int index, int level)
     {
-        using var run = new AreaRun(new[] { Skills(heroId)[index].GetRawText() }, new[] { level });
+        using var run = new AreaRun(world, new[] { Skills(heroId)[index].GetRawText() }, new[] { level });
         run.Skills.Actor.Resolve<HeroVisualConfig>().maskFilterEnemy = 0;
         TestTarget target = run.Target(new Vector2(1.5f, 0.1f));
         run.Skills.Shared.targetAttack = target;
@@ -70,7 +72,7 @@ public sealed class ContentFlightSkillTests
     [InlineData(303, 1)]
     public void The_authored_passive_replaces_the_basic_hit(int heroId, int index)
     {
-        using var run = new AreaRun(new[] { Skills(heroId)[index].GetRawText() });
+        using var run = new AreaRun(world, new[] { Skills(heroId)[index].GetRawText() });
         var heals = new List<WorldMessage.HealHero>();
         using IDisposable subscription = run.Run.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.HealHero>>().Subscribe(heals.Add);
         TestTarget target = run.Target(new Vector2(1.5f, 0.1f));
@@ -107,7 +109,7 @@ public sealed class ContentFlightSkillTests
     [InlineData("""{ "$type": "HeroSkillAoeBulletObject", "m_sample": "fx-skill-gale-orb", "m_bulletSpeed": 0 }""", "m_bulletSpeed must be above 0")]
     public void The_content_check_refuses_a_skills_own_faults(string skill, string reason)
     {
-        using var run = new AreaRun(new[] { SkillRun.Skill("idle", 0, -1f) });
+        using var run = new AreaRun(world, new[] { SkillRun.Skill("idle", 0, -1f) });
         ContentSerializer serializer = run.Run.Host.Services.Get<AssetProvider>().Serializer;
         var check = new ContentCheck();
         serializer.Deserialize<AHeroSkill>(skill, "bad-skill").CheckContent(check, "HeroCollection", "skill");

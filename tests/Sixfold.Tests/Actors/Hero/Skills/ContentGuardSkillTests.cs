@@ -6,6 +6,7 @@ using System.Numerics;
 using System.Text.Json;
 using Sixfold.Data.Heroes;
 using Sixfold.Tests.Actors.Hero.Combat;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
@@ -14,7 +15,8 @@ namespace Sixfold.Tests.Actors.Hero.Skills;
 /// The strike, dash, charge, heal, sleep, shield and sanctuary skills authored for their heroes, as content has them:
 /// each casts at its first and last level beside a foe, its effects build, the cast ends and nothing is logged as an error.
 /// </summary>
-public sealed class ContentGuardSkillTests
+[RunsLong]
+public sealed class ContentGuardSkillTests(AreaRun.World world) : IClassFixture<AreaRun.World>
 {
     private static readonly int[] Heroes = { 1, 3, 7, 10, 13, 14, 20, 36, 301, 304 };
 
@@ -42,7 +44,7 @@ public sealed class ContentGuardSkillTests
     public void The_authored_skill_casts_and_finishes_at_its_level(int heroId, int index, int level)
     {
         JsonElement skill = Skills().Single(s => s.hero == heroId && s.index == index).skill;
-        using var run = new AreaRun(new[] { skill.GetRawText() }, new[] { level });
+        using var run = new AreaRun(world, new[] { skill.GetRawText() }, new[] { level });
         run.Skills.Actor.Resolve<HeroVisualConfig>().maskFilterEnemy = 0;
         run.Skills.Actor.Resolve<HeroVisualConfig>().maskFilterAlly = 0;
         TestTarget target = run.Target(new Vector2(1f, 0.1f));

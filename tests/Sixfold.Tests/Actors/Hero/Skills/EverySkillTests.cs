@@ -8,6 +8,7 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.World;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
@@ -17,7 +18,8 @@ namespace Sixfold.Tests.Actors.Hero.Skills;
 /// at each authored level every skill that casts on its own casts, every cast the scheduler plays finishes, no error is
 /// logged, and once the skills stop and their timed modifiers run out the hero's stats are exactly what they were.
 /// </summary>
-public sealed class EverySkillTests
+[RunsLong]
+public sealed class EverySkillTests(SkillWorld world) : IClassFixture<SkillWorld>
 {
     /// <summary>Each hero with skills, at each level its skills author (a skill with fewer records stays at its last).</summary>
     public static TheoryData<int, int> Cases()
@@ -46,9 +48,9 @@ public sealed class EverySkillTests
     public void Every_skill_casts_and_finishes_at_its_level_and_leaves_the_heros_stats_as_they_were(int heroId, int level)
     {
         int[] levels = Array.Empty<int>();
-        using var run = new SkillRun(world =>
+        using var run = new SkillRun(world, game =>
         {
-            HeroConfigObject definition = world.Scene.Resolve<IGlobalHeroConfig>().GetHero(heroId)!;
+            HeroConfigObject definition = game.Scene.Resolve<IGlobalHeroConfig>().GetHero(heroId)!;
             List<AHeroSkill> skills = definition.visual.skills.ToList();
             levels = skills.Select(s => s.levelRecordCount < 0 ? 0 : Math.Min(level, s.levelRecordCount - 1)).ToArray();
             return skills;

@@ -21,7 +21,12 @@ namespace Sixfold.Tests.Actors.Hero.Skills;
 /// </summary>
 public sealed class SkillRun : IDisposable
 {
-    private const string ActorJson = """
+    private readonly bool _ownsWorld;
+    private readonly int _errorsBefore;
+    private readonly IDisposable _recording;
+    private readonly (HeroVisualConfig visual, string prefab, List<AHeroSkill> skills)[] _definitions;
+
+    internal const string ActorJson = """
         {
           "name": "hero",
           "components": [
@@ -44,11 +49,7 @@ public sealed class SkillRun : IDisposable
     /// <param name="prepare">Registers further types and content before the skills are read.</param>
     /// <param name="partySize">Heroes in the party; the first has the skills, the others (same actor) none.</param>
     public SkillRun(string[] skills, int[] levels, Action<WorldRun>? prepare = null, int partySize = 1)
-        : this(run =>
-        {
-            ContentSerializer serializer = run.Host.Services.Get<AssetProvider>().Serializer;
-            return skills.Select((json, i) => serializer.Deserialize<AHeroSkill>(json, $"skill-{i}")).ToList();
-        }, levels, prepare, partySize)
+        : this(Read(skills), levels, prepare, partySize)
     {
     }
 
@@ -57,26 +58,43 @@ public sealed class SkillRun : IDisposable
     /// <param name="prepare">Registers further types and content before the skills are read.</param>
     /// <param name="partySize">Heroes in the party; the first has the skills, the others (same actor) none.</param>
     public SkillRun(Func<WorldRun, List<AHeroSkill>> skills, int[] levels, Action<WorldRun>? prepare = null, int partySize = 1)
+        : this(new SkillWorld(prepare, partySize), skills, levels, ownsWorld: true)
     {
-        int[] ids;
-        using (var probe = new WorldRun())
-        {
-            ids = probe.HeroIds(partySize);
-        }
+    }
 
+    /// <summary>A case on a game a test class shares: the run enters its own map, and leaves it when disposed.</summary>
+    /// <param name="world">The booted game of the class.</param>
+    /// <param name="skills">The hero's skill list, each as authored ("$type" CountdownStrikeSkill).</param>
+    /// <param name="levels">The skill levels (-1 locked), one per skill.</param>
+    public SkillRun(SkillWorld world, string[] skills, int[] levels)
+        : this(world, Read(skills), levels, ownsWorld: false)
+    {
+    }
+
+    /// <summary>A case on a game a test class shares, with skills read once the game is up.</summary>
+    public SkillRun(SkillWorld world, Func<WorldRun, List<AHeroSkill>> skills, int[] levels)
+        : this(world, skills, levels, ownsWorld: false)
+    {
+    }
+
+    private SkillRun(SkillWorld world, Func<WorldRun, List<AHeroSkill>> skills, int[] levels, bool ownsWorld)
+    {
+        World = world;
+        _ownsWorld = ownsWorld;
+        Run = world.Run;
+        _errorsBefore = Run.Log.Errors.Count();
+        int[] ids = world.Ids;
         HeroId = ids[0];
-        Run = new WorldRun(string.Join(";", new[] { -1 }.Concat(ids)));
-        Run.Host.Services.Get<TypeRegistry>().Register<CountdownStrikeSkill>();
-        Run.Content.AddJson("actor-skill-hero", ActorJson);
-        prepare?.Invoke(Run);
-        HeroVisualConfig visual = Run.Scene.Resolve<IGlobalHeroConfig>().GetHero(HeroId)!.visual;
-        visual.prefab = "actor-skill-hero";
+        IGlobalHeroConfig heroes = Run.Scene.Resolve<IGlobalHeroConfig>();
+        _definitions = ids.Select(id => heroes.GetHero(id)!.visual).Select(v => (v, v.prefab, v.skills)).ToArray();
+        HeroVisualConfig visual = heroes.GetHero(HeroId)!.visual;
+        visual.prefab = SkillWorld.ActorAddress;
         visual.skills = skills(Run);
         SetLevels(levels);
         foreach (int other in ids.Skip(1))
         {
             HeroVisualConfig member = Run.Scene.Resolve<IGlobalHeroConfig>().GetHero(other)!.visual;
-            member.prefab = "actor-skill-hero";
+            member.prefab = SkillWorld.ActorAddress;
             member.skills = new List<AHeroSkill>();
         }
 
@@ -86,7 +104,7 @@ public sealed class SkillRun : IDisposable
             b.RegisterInstance(Journal).AsSelf().WithoutInjection();
         });
         Run.EnvironmentReady();
-        if (!Run.Host.RunUntil(() => Manager.Heroes.Count == partySize, 120))
+        if (!Run.Host.RunUntil(() => Manager.Heroes.Count == ids.Length, 120))
         {
             throw new InvalidOperationException("The hero was not built: " + string.Join(" | ", Run.Log.Errors.Select(e => e.Message)));
         }
@@ -104,8 +122,11 @@ public sealed class SkillRun : IDisposable
                 Casts.Add((Frame, Shared.skillIndex));
             }
         });
-        Run.Host.Loop.Add(FramePhase.AfterFrame, 0, () => Current.Add((Frame, (Behavior.currentSkill as IHeroSkillVisual)?.skillName)));
+        _recording = Run.Host.Loop.Add(FramePhase.AfterFrame, 0, () => Current.Add((Frame, (Behavior.currentSkill as IHeroSkillVisual)?.skillName)));
     }
+
+    /// <summary>The booted game under the run's map.</summary>
+    public SkillWorld World { get; }
 
     public WorldRun Run { get; }
 
@@ -168,7 +189,32 @@ public sealed class SkillRun : IDisposable
             + ", \"damageCalculation\": {\"$type\": \"HeroDamageByMultiplyAttack\", \"m_percent\": 150}}";
     }
 
-    public string Errors => string.Join(" | ", Run.Log.Errors.Select(e => e.Message + " " + e.Exception));
+    /// <summary>The errors logged since this run entered its map.</summary>
+    public string Errors => string.Join(" | ", Run.Log.Errors.Skip(_errorsBefore).Select(e => e.Message + " " + e.Exception));
 
-    public void Dispose() => Run.Dispose();
+    public void Dispose()
+    {
+        _recording.Dispose();
+        if (_ownsWorld)
+        {
+            World.Dispose();
+            return;
+        }
+
+        // The shared game goes on: the map goes with everything the case built on it, and the party's definitions
+        // are as the game read them.
+        Run.Host.Run(() => Run.Map!.Dispose());
+        Run.Host.RunFrames(2);
+        foreach ((HeroVisualConfig visual, string prefab, List<AHeroSkill> skills) in _definitions)
+        {
+            visual.prefab = prefab;
+            visual.skills = skills;
+        }
+    }
+
+    private static Func<WorldRun, List<AHeroSkill>> Read(string[] skills) => run =>
+    {
+        ContentSerializer serializer = run.Host.Services.Get<AssetProvider>().Serializer;
+        return skills.Select((json, i) => serializer.Deserialize<AHeroSkill>(json, $"skill-{i}")).ToList();
+    };
 }

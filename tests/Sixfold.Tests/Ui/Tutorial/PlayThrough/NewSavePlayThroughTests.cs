@@ -1,5 +1,6 @@
 using System.Linq;
 using Sixfold.Core.Scenes;
+using Sixfold.Tests.Fakes;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -58,6 +59,7 @@ public static class TutorialChain
     }
 }
 
+[RunsLong]
 public sealed class NewSavePlayThroughWithLessonsTests(ITestOutputHelper output)
 {
     [Fact]
@@ -83,6 +85,7 @@ public sealed class NewSavePlayThroughWithLessonsTests(ITestOutputHelper output)
     }
 }
 
+[RunsLong]
 public sealed class NewSavePlayThroughWithoutLessonsTests(ITestOutputHelper output)
 {
     [Fact]

@@ -24,27 +24,21 @@ public sealed class NewSaveRun : IDisposable
 {
     public NewSaveRun(string dataFolder, int seed = 7)
     {
-        DataFolder = dataFolder;
-        Log = new MemoryLog(LogLevel.Debug);
-        Host = new HeadlessHost(new HeadlessHostOptions { Log = new RecentErrors(Log), Seed = seed });
-        Input = new ScriptedInput();
-        InputSystem.Install(Host, Input);
-        Session = GameBootstrap.Start(Host, new GameOptions { DataFolder = dataFolder, Sprites = SharedArt.Sprites, Silent = true, ContentFolder = AssetProvider.DefaultContentRoot });
-        if (!Host.RunUntil(() => Session.Scene is not null, 30))
-        {
-            throw new InvalidOperationException("The main scene was not built: " + Errors);
-        }
+        Game = new GameRun(new GameRunOptions { DataFolder = dataFolder, Seed = seed, FakeViews = false, TestMaps = false }).SceneBuilt();
     }
 
-    public string DataFolder { get; }
+    /// <summary>The booted program.</summary>
+    public GameRun Game { get; }
 
-    public HeadlessHost Host { get; }
+    public string DataFolder => Game.DataFolder;
 
-    public MemoryLog Log { get; }
+    public HeadlessHost Host => Game.Host;
 
-    public ScriptedInput Input { get; }
+    public MemoryLog Log => Game.Log;
 
-    public GameSession Session { get; }
+    public ScriptedInput Input => Game.Input;
+
+    public GameSession Session => Game.Session;
 
     public IObjectResolver Scene => Session.Scene!;
 
@@ -59,9 +53,5 @@ public sealed class NewSaveRun : IDisposable
     /// <summary>The stored text under a key, read as the game reads it.</summary>
     public string? Stored(string key) => Scene.Resolve<ICloudSaveService>().GetValue<string>(key, null!);
 
-    public void Dispose()
-    {
-        Session.Dispose();
-        Host.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -3,6 +3,7 @@ using System.IO;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Player;
+using Sixfold.Tests.Fakes;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -47,12 +48,13 @@ public sealed class CastlePlayedSave : IDisposable
 /// dungeon), so the first banner unlocks the first two rows of the level table together and their lessons play one
 /// after the other; in the second case it reaches the third row too and all three lessons wait their turn.
 /// </summary>
+[RunsLong]
 public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOutputHelper output) : IClassFixture<CastlePlayedSave>
 {
-    private const string Heroes = TutorialChain.CastlePlayed + "|start-level-up-hero";
-    private const string Tavern = Heroes + "|start-portal-home|build-pub|gacha-recruit|auto-select-party";
+    internal const string Heroes = TutorialChain.CastlePlayed + "|start-level-up-hero";
+    internal const string Tavern = Heroes + "|start-portal-home|build-pub|gacha-recruit|auto-select-party";
     private const string Daily = Tavern + "|daily-quest";
-    private const string Rows1And2 = "UnlockFeaturePortal|UnlockFeatureQuestBeginner|UnlockFeaturePub|UnlockFeatureWoodProduce";
+    internal const string Rows1And2 = "UnlockFeaturePortal|UnlockFeatureQuestBeginner|UnlockFeaturePub|UnlockFeatureWoodProduce";
     private const string Rows1To3 = Rows1And2 + "|UnlockFeatureQuestRoutine|UnlockFeatureAutoBattle|UnlockFeatureGoldProduce";
 
     [Theory]
@@ -110,36 +112,6 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
         }
     }
 
-    /// <summary>
-    /// Away from home, in the world the castle chain ends in (a play of its own, not a restart of the save), the tavern's lesson takes the party home through the
-    /// portal: the portal button, its village button, and the village goes on with the tavern.
-    /// </summary>
-    [Fact]
-    public void In_the_world_the_tavern_lesson_goes_home_through_the_portal()
-    {
-        // The castle chain ends in the world, and the player plays on there: no restart takes the party home.
-        using var play = new PlayThrough(equipGear: true, upgradeTraining: true);
-        try
-        {
-            TutorialChain.PlayToTheVillage(play);
-            TutorialChain.PlayTheCastle(play, lessons: true);
-            play.Reach("the world ready", run => run.Center.m_currentState is SceneWorld && run.Scene.Resolve<SystemVariables>().worldReady && run.Tutorial.currentStep is null, 3000);
-
-            RaiseLevels(play, 1);
-            play.Reach("the hero level-up stored", run => TutorialChain.Stored(run, "start-level-up-hero"), 3000);
-            play.Reach("the tavern's lesson", run => TutorialChain.Shown(run, "start-portal-home"), 3000);
-            play.Reach("the portal lesson", run => TutorialChain.Shown(run, "portal-home"), 3000);
-            play.Reach("home in the village, at the tavern lesson", run => run.Center.m_currentState is SceneVillage && TutorialChain.Shown(run, "build-pub"), 6000);
-            play.Reach("the party chosen", run => TutorialChain.Stored(run, "auto-select-party"), 6000);
-            Assert.Equal((Tavern, Rows1And2), TutorialChain.Texts(play));
-            Assert.Empty(play.Run.Log.Errors);
-        }
-        finally
-        {
-            output.WriteLine(play.Report());
-        }
-    }
-
     private static int HeroLevel(PlayThrough play) => play.Run.Scene.Resolve<Sixfold.Data.Heroes.IHeroCollectionHandler>().GetLevel(1);
 
     /// <summary>What the hero level-up lesson spends and grants: hero 1's level and shards, and the food.</summary>
@@ -151,7 +123,7 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
     }
 
     /// <summary>Experience for <paramref name="levels"/> more levels in one grant, as a fight or a quest would give it.</summary>
-    private static void RaiseLevels(PlayThrough play, int levels)
+    internal static void RaiseLevels(PlayThrough play, int levels)
     {
         ILevelHandler level = play.Run.Scene.Resolve<ILevelHandler>();
         Sixfold.Data.Config.LevelConfigObject table = play.Run.Scene.Resolve<Sixfold.Data.Config.IGlobalConfig>().level!;

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Graphics;
 
-namespace Sixfold.Engine.Tests.Art;
+namespace Sixfold.Tools.ContactSheets;
 
 /// <summary>Lays sprites out on a neutral background, one band per category, with a dot on each pivot.</summary>
 internal static class ContactSheet
