@@ -21,8 +21,8 @@ public sealed class ModuleGearDetailView : BareScreenView
     private const string ButtonEquipName = "equip";
 
     [Inject] private IInventoryHandler _inventory = null!;
-    [Inject] private IGearGenerator gearGenerator = null!;
-    [Inject] private ILogger logger = null!;
+    [Inject] private IGearGenerator _gearGenerator = null!;
+    [Inject] private ILogger _logger = null!;
     private int _runtimeId = -1;
 
     public Label textName { get; private set; } = null!;
@@ -51,16 +51,16 @@ public sealed class ModuleGearDetailView : BareScreenView
     {
         _runtimeId = module is ModuleGearDetail detail ? detail.runtimeId : -1;
         textName.Text = TryRecord(out InventoryRecord record, out _)
-            ? Describe(gearGenerator, new InventoryEntry(record.runtimeId, record.configId, record.itemText, record.amount))
+            ? Describe(_gearGenerator, new InventoryEntry(record.runtimeId, record.configId, record.itemText, record.amount))
             : "Gear";
     }
 
     /// <summary>Puts the piece on and closes the detail; a piece that no longer reads is logged and left.</summary>
     public void Equip()
     {
-        if (!TryRecord(out InventoryRecord record, out string error) || !TryBuild(gearGenerator, record.configId, record.itemText, out IGear? gear, out error))
+        if (!TryRecord(out InventoryRecord record, out string error) || !TryBuild(_gearGenerator, record.configId, record.itemText, out IGear? gear, out error))
         {
-            logger.Error($"{nameof(ModuleGearDetailView)} - Error: gear {_runtimeId} does not read: {error}");
+            _logger.Error($"{nameof(ModuleGearDetailView)} - Error: gear {_runtimeId} does not read: {error}");
             return;
         }
 

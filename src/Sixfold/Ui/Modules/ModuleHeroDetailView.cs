@@ -23,10 +23,10 @@ public sealed class ModuleHeroDetailView : BareScreenView
 
     private const string ButtonLevelUpName = "button-level-up";
 
-    [Inject] private IGlobalHeroConfig heroConfig = null!;
-    [Inject] private IHeroCollectionHandler heroCollection = null!;
-    [Inject] private IMaterialHandler materials = null!;
-    [Inject] private ISoundService soundService = null!;
+    [Inject] private IGlobalHeroConfig _heroConfig = null!;
+    [Inject] private IHeroCollectionHandler _heroCollection = null!;
+    [Inject] private IMaterialHandler _materials = null!;
+    [Inject] private ISoundService _soundService = null!;
     private int _heroId = -1;
 
     public Label textName { get; private set; } = null!;
@@ -64,18 +64,18 @@ public sealed class ModuleHeroDetailView : BareScreenView
     /// <summary>Levels the hero once when its shards and material pay for it; else plays "click-error" and changes nothing.</summary>
     public void LevelUp()
     {
-        if (Price() is not { } price || Array.IndexOf(heroCollection.heroes, _heroId) < 0 || !CanPay(price))
+        if (Price() is not { } price || Array.IndexOf(_heroCollection.heroes, _heroId) < 0 || !CanPay(price))
         {
-            soundService.PlaySFX("click-error", false, true);
+            _soundService.PlaySFX("click-error", false, true);
             return;
         }
 
         if (price.material?.material is { } material && price.material.amount > 0)
         {
-            materials.UpdateValue(material.id, -price.material.amount, 0f);
+            _materials.UpdateValue(material.id, -price.material.amount, 0f);
         }
 
-        heroCollection.LevelUp(_heroId, 1, price.shard);
+        _heroCollection.LevelUp(_heroId, 1, price.shard);
         Show();
     }
 
@@ -83,7 +83,7 @@ public sealed class ModuleHeroDetailView : BareScreenView
     {
         try
         {
-            return heroConfig.basic?.GetShardByLevel(heroCollection.GetLevel(_heroId));
+            return _heroConfig.basic?.GetShardByLevel(_heroCollection.GetLevel(_heroId));
         }
         catch (InvalidOperationException)
         {
@@ -92,17 +92,17 @@ public sealed class ModuleHeroDetailView : BareScreenView
     }
 
     private bool CanPay(HeroShardConfig price) =>
-        heroCollection.GetShards(_heroId) >= price.shard &&
-        (price.material?.material is not { } material || materials.GetValue(material) >= price.material.amount);
+        _heroCollection.GetShards(_heroId) >= price.shard &&
+        (price.material?.material is not { } material || _materials.GetValue(material) >= price.material.amount);
 
     private void Show()
     {
-        textName.Text = heroConfig.GetHero(_heroId)?.heroName ?? "Hero";
-        textLevel.Text = LevelText(heroCollection.GetLevel(_heroId));
-        string shards = heroCollection.GetShards(_heroId).ToString(CultureInfo.InvariantCulture);
+        textName.Text = _heroConfig.GetHero(_heroId)?.heroName ?? "Hero";
+        textLevel.Text = LevelText(_heroCollection.GetLevel(_heroId));
+        string shards = _heroCollection.GetShards(_heroId).ToString(CultureInfo.InvariantCulture);
         textCost.Text = Price() is { } price
             ? $"Shards {shards} / {price.shard.ToString(CultureInfo.InvariantCulture)}" +
-              (price.material?.material is { } m ? $"\n{m.name} {materials.GetValue(m).ToString(CultureInfo.InvariantCulture)} / {price.material.amount.ToString(CultureInfo.InvariantCulture)}" : string.Empty)
+              (price.material?.material is { } m ? $"\n{m.name} {_materials.GetValue(m).ToString(CultureInfo.InvariantCulture)} / {price.material.amount.ToString(CultureInfo.InvariantCulture)}" : string.Empty)
             : "Shards " + shards;
     }
 }

@@ -13,8 +13,8 @@ namespace Sixfold.Ui.Modules;
 /// <summary>The heroes roster ("module-hero-management"): one <see cref="HeroManagementItemView"/> per owned hero; a cell opens the hero's detail.</summary>
 public sealed class ModuleHeroManagementView : BareScreenView
 {
-    [Inject] private IHeroCollectionHandler heroCollection = null!;
-    [Inject] private IGlobalHeroConfig heroConfig = null!;
+    [Inject] private IHeroCollectionHandler _heroCollection = null!;
+    [Inject] private IGlobalHeroConfig _heroConfig = null!;
 
     public ScrollRect list { get; private set; } = null!;
 
@@ -31,11 +31,11 @@ public sealed class ModuleHeroManagementView : BareScreenView
         Transform content = list.Content!;
         Empty(content);
         UiBuilder ui = new(Ui);
-        foreach (int heroId in heroCollection.heroes)
+        foreach (int heroId in _heroCollection.heroes)
         {
             int id = heroId;
-            string name = heroConfig.GetHero(id)?.heroName ?? "Hero " + id.ToString(CultureInfo.InvariantCulture);
-            HeroManagementItemView.Create(ui, content, id, name, heroCollection.GetLevel(id), () => stack?.Open<ModuleHeroDetail>(m => m.heroId = id, false));
+            string name = _heroConfig.GetHero(id)?.heroName ?? "Hero " + id.ToString(CultureInfo.InvariantCulture);
+            HeroManagementItemView.Create(ui, content, id, name, _heroCollection.GetLevel(id), () => stack?.Open<ModuleHeroDetail>(m => m.heroId = id, false));
         }
     }
 }

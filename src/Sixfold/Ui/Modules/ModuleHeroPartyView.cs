@@ -21,10 +21,10 @@ public sealed class ModuleHeroPartyView : BareScreenView
     /// <summary>The auto button's path from the screen's root.</summary>
     public const string ButtonAutoPath = "button-auto";
 
-    [Inject] private SavedPartyProvider partyProvider = null!;
-    [Inject] private IHeroCollectionHandler heroCollection = null!;
-    [Inject] private IHeroComputeProvider compute = null!;
-    [Inject] private IGlobalHeroConfig heroConfig = null!;
+    [Inject] private SavedPartyProvider _partyProvider = null!;
+    [Inject] private IHeroCollectionHandler _heroCollection = null!;
+    [Inject] private IHeroComputeProvider _compute = null!;
+    [Inject] private IGlobalHeroConfig _heroConfig = null!;
 
     public Button buttonAuto { get; private set; } = null!;
 
@@ -51,10 +51,10 @@ public sealed class ModuleHeroPartyView : BareScreenView
     /// <summary>The party the auto button makes: the captain in its slot, the others by computed power, strongest first.</summary>
     public int[] Strongest()
     {
-        int size = partyProvider.maxSlot;
-        int captain = partyProvider.captainId;
-        var power = compute.computeHeroes.ToDictionary(h => h.heroId, h => h.stats.power);
-        var others = heroCollection.heroes.Where(id => id != captain)
+        int size = _partyProvider.maxSlot;
+        int captain = _partyProvider.captainId;
+        var power = _compute.computeHeroes.ToDictionary(h => h.heroId, h => h.stats.power);
+        var others = _heroCollection.heroes.Where(id => id != captain)
             .OrderByDescending(id => power.TryGetValue(id, out int p) ? p : 0).ThenBy(id => id).ToList();
         int[] result = Enumerable.Repeat(-1, size).ToArray();
         if (captain >= 0 && SavedPartyProvider.CaptainIndex < size)
@@ -76,23 +76,23 @@ public sealed class ModuleHeroPartyView : BareScreenView
 
     public void AutoFill()
     {
-        partyProvider.SetParty(Strongest());
+        _partyProvider.SetParty(Strongest());
         Show();
     }
 
     private void Show()
     {
-        textPower.Text = "Power " + partyProvider.power.ToString(CultureInfo.InvariantCulture);
+        textPower.Text = "Power " + _partyProvider.power.ToString(CultureInfo.InvariantCulture);
         Transform content = slots.Content!;
         Empty(content);
         UiBuilder ui = new(Ui);
-        int[] party = partyProvider.ReadSlots();
+        int[] party = _partyProvider.ReadSlots();
         for (int i = 0; i < party.Length; i++)
         {
             int id = party[i];
             Engine.Ui.Image back = HudViewParts.Panel(ui, content, "slot-" + i.ToString(CultureInfo.InvariantCulture), "panel", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(840, 120));
             back.GameObject.AddComponent<LayoutElement>().PreferredHeight = 120;
-            string name = id < 0 ? "Empty" : heroConfig.GetHero(id)?.heroName ?? "Hero " + id.ToString(CultureInfo.InvariantCulture);
+            string name = id < 0 ? "Empty" : _heroConfig.GetHero(id)?.heroName ?? "Hero " + id.ToString(CultureInfo.InvariantCulture);
             if (i == SavedPartyProvider.CaptainIndex && id >= 0)
             {
                 name += "  (captain)";

@@ -20,11 +20,11 @@ public sealed class ModulePubView : BareScreenView
     /// <summary>The recruit button's path from the screen's root.</summary>
     public const string ButtonRecruitPath = "buttonRecruit";
 
-    [Inject] private IGlobalHeroConfig heroConfig = null!;
-    [Inject] private IHeroCollectionHandler heroCollection = null!;
+    [Inject] private IGlobalHeroConfig _heroConfig = null!;
+    [Inject] private IHeroCollectionHandler _heroCollection = null!;
     [Inject] private ClosedPubProvider _pubProvider = null!;
-    [Inject] private IPopupCenter popupCenter = null!;
-    [Inject] private ISoundService soundService = null!;
+    [Inject] private IPopupCenter _popupCenter = null!;
+    [Inject] private ISoundService _soundService = null!;
 
     public Button buttonRecruit { get; private set; } = null!;
 
@@ -46,8 +46,8 @@ public sealed class ModulePubView : BareScreenView
     /// <summary>The first configured hero (not a pet) the player does not own; -1 when every one is owned.</summary>
     public int NextRecruit()
     {
-        int[] owned = heroCollection.heroes;
-        foreach (HeroConfigObject hero in heroConfig.heroes)
+        int[] owned = _heroCollection.heroes;
+        foreach (HeroConfigObject hero in _heroConfig.heroes)
         {
             if (!hero.isPet && Array.IndexOf(owned, hero.heroId) < 0)
             {
@@ -63,18 +63,18 @@ public sealed class ModulePubView : BareScreenView
         int heroId = NextRecruit();
         if (heroId < 0)
         {
-            soundService.PlaySFX("click-error", false, true);
+            _soundService.PlaySFX("click-error", false, true);
             return;
         }
 
-        heroCollection.CollectHero(heroId, 0, true);
+        _heroCollection.CollectHero(heroId, 0, true);
         _pubProvider.Recruited(1);
-        popupCenter.Open<PopupNewHero>(true, false).SetHero(heroId, null);
+        _popupCenter.Open<PopupNewHero>(true, false).SetHero(heroId, null);
         ShowOffer();
     }
 
     private void ShowOffer() =>
         textOffer.Text = NextRecruit() is var next && next >= 0
-            ? $"A hero waits by the fire.\nRecruit {heroConfig.GetHero(next)?.heroName ?? "them"} to your roster."
+            ? $"A hero waits by the fire.\nRecruit {_heroConfig.GetHero(next)?.heroName ?? "them"} to your roster."
             : "Every hero has joined you.";
 }

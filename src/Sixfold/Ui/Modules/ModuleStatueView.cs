@@ -19,8 +19,8 @@ namespace Sixfold.Ui.Modules;
 public sealed class ModuleStatueView : BareScreenView
 {
     [Inject] private IInventoryHandler _inventory = null!;
-    [Inject] private IGearHandler gearHandler = null!;
-    [Inject] private IGearGenerator gearGenerator = null!;
+    [Inject] private IGearHandler _gearHandler = null!;
+    [Inject] private IGearGenerator _gearGenerator = null!;
 
     /// <summary>The armour slot's path from the screen's root.</summary>
     public const string ArmorSlotPath = PanelName + "/" + GearName + "/" + ArmorSlotName;
@@ -75,7 +75,7 @@ public sealed class ModuleStatueView : BareScreenView
         UiBuilder ui = new(Ui);
         foreach (InventoryEntry entry in _inventory.GetItemsByType<IGear>())
         {
-            GearItemView.Create(ui, content, entry, ModuleGearDetailView.Describe(gearGenerator, entry), Array.IndexOf(gearHandler.equippedGears, entry.runtimeId) >= 0, () =>
+            GearItemView.Create(ui, content, entry, ModuleGearDetailView.Describe(_gearGenerator, entry), Array.IndexOf(_gearHandler.equippedGears, entry.runtimeId) >= 0, () =>
                 stack?.Open<ModuleGearDetail>(m => m.runtimeId = entry.runtimeId, false));
         }
 
@@ -87,7 +87,7 @@ public sealed class ModuleStatueView : BareScreenView
 
     private void ShowEquipped()
     {
-        int count = gearHandler.equippedGears.Length;
+        int count = _gearHandler.equippedGears.Length;
         textArmor.Text = count == 0 ? "Nothing equipped" : count.ToString(CultureInfo.InvariantCulture) + " piece(s) equipped";
     }
 }

@@ -20,8 +20,8 @@ namespace Sixfold.Ui.Modules;
 /// </summary>
 public sealed class ModuleWorldView : BareScreenView
 {
-    [Inject] private IGlobalConfig globalConfig = null!;
-    [Inject] private ISceneCenter sceneCenter = null!;
+    [Inject] private IGlobalConfig _globalConfig = null!;
+    [Inject] private ISceneCenter _sceneCenter = null!;
 
     public ScrollRect locationScroll { get; private set; } = null!;
 
@@ -39,7 +39,7 @@ public sealed class ModuleWorldView : BareScreenView
         Empty(content);
         UiBuilder ui = new(Ui);
         int count = 0;
-        foreach (WorldData world in globalConfig.world?.worlds ?? System.Array.Empty<WorldData>())
+        foreach (WorldData world in _globalConfig.world?.worlds ?? System.Array.Empty<WorldData>())
         {
             foreach (WorldTeleportData location in world.locations)
             {
@@ -84,6 +84,6 @@ public sealed class ModuleWorldView : BareScreenView
         }
 
         Close();
-        sceneCenter.Open<SceneWorld>((world, new WorldTeleportData { position = location.position }));
+        _sceneCenter.Open<SceneWorld>((world, new WorldTeleportData { position = location.position }));
     }
 }

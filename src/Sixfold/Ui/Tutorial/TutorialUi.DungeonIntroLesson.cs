@@ -16,7 +16,7 @@ public sealed partial class TutorialUi
         TutorialUiView v = m_view!;
         m_full = true;
         m_currentIndex = 0;
-        joystick.Show();
+        _joystick.Show();
         // The ring's resting place sits inside the stick area, so it is found by name anywhere under the view.
         Transform? center = FindView<FeatureInputUiView>()?.Transform.FindDeep(FeatureInputUiView.CenterName);
         if (center is null)
@@ -36,12 +36,12 @@ public sealed partial class TutorialUi
         string next = m_currentStep?.nextStep ?? string.Empty;
         Show(next);
         bool ready = false;
-        globalMask.Show(() => ready = true, new Color(1, 1, 1, 1));
+        _globalMask.Show(() => ready = true, new Color(1, 1, 1, 1));
         if (await _tasks.WaitUntil(() => ready, Cancel).WithoutThrow() == WaitResult.Cancelled)
         {
             return;
         }
 
-        sceneCenter.Open<SceneTutorial>();
+        _sceneCenter.Open<SceneTutorial>();
     }
 }

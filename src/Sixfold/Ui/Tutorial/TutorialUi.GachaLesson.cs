@@ -42,7 +42,7 @@ public sealed partial class TutorialUi
         v.maskRect.GameObject.SetActive(false);
         v.hand.Alpha = 0;
         if (await _tasks.Delay(GachaExitSeconds, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow() == WaitResult.Cancelled ||
-            await _tasks.WaitUntil(() => popupCenter.isEmpty).WithoutThrow() == WaitResult.Cancelled)
+            await _tasks.WaitUntil(() => _popupCenter.isEmpty).WithoutThrow() == WaitResult.Cancelled)
         {
             return;
         }

@@ -23,9 +23,9 @@ public sealed partial class TutorialUi
         TutorialUiView v = m_view!;
         v.dialog.Alpha = 0;
         TopUp<IMaterialFood>(FoodTopUpLimit);
-        if (System.Array.IndexOf(heroCollection.heroes, 1) >= 0 && heroCollection.GetShards(1) <= ShardTopUpLimit)
+        if (System.Array.IndexOf(_heroCollection.heroes, 1) >= 0 && _heroCollection.GetShards(1) <= ShardTopUpLimit)
         {
-            heroCollection.CollectShards(1, TopUpAmount);
+            _heroCollection.CollectShards(1, TopUpAmount);
         }
 
         v.canvas.Enabled = true;

@@ -15,9 +15,9 @@ public sealed partial class TutorialUi
     /// </summary>
     private void SetUpPortal()
     {
-        if (resolver.TryResolve(out Sixfold.Core.Scenes.IVillageProvider? village) && village!.active)
+        if (_resolver.TryResolve(out Sixfold.Core.Scenes.IVillageProvider? village) && village!.active)
         {
-            trainingProvider.ExecuteTutorialPortalHome();
+            _trainingProvider.ExecuteTutorialPortalHome();
             m_view!.Clean();
             Show(TutorialStep.BUILD_PUB);
             return;
@@ -32,7 +32,7 @@ public sealed partial class TutorialUi
         TutorialUiView v = m_view!;
         if (child == FeaturePortalUiView.ButtonVillageName)
         {
-            trainingProvider.ExecuteTutorialPortalHome();
+            _trainingProvider.ExecuteTutorialPortalHome();
         }
 
         v.dialog.Alpha = 0;
@@ -44,7 +44,7 @@ public sealed partial class TutorialUi
         portal?.GameObject.SetActive(true);
 
         // The portal keeps its menu open while the lesson points into it, until the pointed-at button is pressed.
-        Sixfold.Ui.Hud.IFeaturePortalProvider? portalFeature = resolver.TryResolve(out Sixfold.Ui.Hud.IFeaturePortalProvider? found) ? found : null;
+        Sixfold.Ui.Hud.IFeaturePortalProvider? portalFeature = _resolver.TryResolve(out Sixfold.Ui.Hud.IFeaturePortalProvider? found) ? found : null;
         if (portalFeature is not null)
         {
             portalFeature.ignoreListenClick = true;

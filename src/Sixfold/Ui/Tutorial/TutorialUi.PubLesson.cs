@@ -15,7 +15,7 @@ public sealed partial class TutorialUi
     private async Task TeleportToPub()
     {
         TutorialUiView v = m_view!;
-        globalLock.Lock();
+        _globalLock.Lock();
         m_full = true;
         m_currentIndex = 0;
         v.textIntroGroup.Alpha = 0;
@@ -40,7 +40,7 @@ public sealed partial class TutorialUi
         }
         finally
         {
-            globalLock.Unlock();
+            _globalLock.Unlock();
         }
 
         v.canvas.Enabled = true;

@@ -97,7 +97,7 @@ public sealed partial class TutorialUi
             Transform? close = FindControl<ModuleStatueView>(BareScreenView.ButtonClosePath);
             PointAtPosition(close, circle: false, new Vector2(130, 115), new Vector2(0, -0.2f), () =>
             {
-                tracking.Log("TUT_EQUIP_GEAR");
+                _tracking.Log("TUT_EQUIP_GEAR");
                 Show(TutorialStep.DIALOGUE_CASTLE_TRAINING);
             });
         });

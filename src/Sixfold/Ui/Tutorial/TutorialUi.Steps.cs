@@ -103,9 +103,9 @@ public sealed partial class TutorialUi
     private void TopUp<T>(int limit)
         where T : IMaterial
     {
-        if (materials.GetValue<T>() <= limit)
+        if (_materials.GetValue<T>() <= limit)
         {
-            materials.UpdateValue<T>(TopUpAmount, 0f);
+            _materials.UpdateValue<T>(TopUpAmount, 0f);
         }
     }
 

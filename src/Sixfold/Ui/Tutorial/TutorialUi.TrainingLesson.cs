@@ -60,7 +60,7 @@ public sealed partial class TutorialUi
 
             m_model.CompleteStep(TutorialStep.DIALOGUE_CASTLE_TRAINING);
             NextOnclick();
-            tracking.Log("TUT_UPGRADE_TRAINING");
+            _tracking.Log("TUT_UPGRADE_TRAINING");
         }, refit: true);
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class TutorialUi
     }
 
     private bool FreeForUnlockLesson() =>
-        popupCenter.isEmpty && systemVariables.loadingFinished && !globalMask.active && m_currentStep is null && !pausing && NoScreenOpen();
+        _popupCenter.isEmpty && _systemVariables.loadingFinished && !_globalMask.active && m_currentStep is null && !pausing && NoScreenOpen();
 
     /// <summary>
     /// No full screen covers the HUD and the map: a lesson that ends inside a screen (the hero detail, the party
@@ -46,5 +46,5 @@ public sealed partial class TutorialUi
     /// then takes the press while the overlay lets no touch reach its close button.
     /// </summary>
     private bool NoScreenOpen() =>
-        !resolver.TryResolve(out Sixfold.Ui.Modules.IModuleCenter? modules) || modules!.isEmpty;
+        !_resolver.TryResolve(out Sixfold.Ui.Modules.IModuleCenter? modules) || modules!.isEmpty;
 }

@@ -46,25 +46,25 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
     /// <summary>The gear definition the castle lesson grants.</summary>
     public const int TutorialGearId = 10001;
 
-    private readonly IObjectResolver resolver;
-    private readonly IJoystick joystick;
-    private readonly IGlobalTimeScale globalTimeScale;
-    private readonly ISceneCenter sceneCenter;
-    private readonly IGlobalMask globalMask;
-    private readonly IGlobalLock globalLock;
-    private readonly SystemVariables systemVariables;
-    private readonly IRemoteConfigService remoteConfig;
-    private readonly IHeroCollectionHandler heroCollection;
-    private readonly IGlobalGearConfig gearConfig;
-    private readonly IInventoryHandler inventory;
-    private readonly IUniqueId uniqueId;
-    private readonly IGearGenerator gearGenerator;
-    private readonly IMaterialHandler materials;
-    private readonly IPopupCenter popupCenter;
-    private readonly IUnlockFeatureCenter unlockFeatureCenter;
-    private readonly ITrackingService tracking;
-    private readonly ITrainingProvider trainingProvider;
-    private readonly ISubscriber<WorldMessage.WorldResolver> worldResolver;
+    private readonly IObjectResolver _resolver;
+    private readonly IJoystick _joystick;
+    private readonly IGlobalTimeScale _globalTimeScale;
+    private readonly ISceneCenter _sceneCenter;
+    private readonly IGlobalMask _globalMask;
+    private readonly IGlobalLock _globalLock;
+    private readonly SystemVariables _systemVariables;
+    private readonly IRemoteConfigService _remoteConfig;
+    private readonly IHeroCollectionHandler _heroCollection;
+    private readonly IGlobalGearConfig _gearConfig;
+    private readonly IInventoryHandler _inventory;
+    private readonly IUniqueId _uniqueId;
+    private readonly IGearGenerator _gearGenerator;
+    private readonly IMaterialHandler _materials;
+    private readonly IPopupCenter _popupCenter;
+    private readonly IUnlockFeatureCenter _unlockFeatureCenter;
+    private readonly ITrackingService _tracking;
+    private readonly ITrainingProvider _trainingProvider;
+    private readonly ISubscriber<WorldMessage.WorldResolver> _worldResolver;
     private readonly ICloudSaveService _save;
     private readonly IAssetProvider _assets;
     private readonly UiViewRegistry _views;
@@ -117,25 +117,25 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         ILogger logger,
         Transform? parent = null)
     {
-        this.resolver = resolver;
-        this.joystick = joystick;
-        this.globalTimeScale = globalTimeScale;
-        this.sceneCenter = sceneCenter;
-        this.globalMask = globalMask;
-        this.globalLock = globalLock;
-        this.systemVariables = systemVariables;
-        this.remoteConfig = remoteConfig;
-        this.heroCollection = heroCollection;
-        this.gearConfig = gearConfig;
-        this.inventory = inventory;
-        this.uniqueId = uniqueId;
-        this.gearGenerator = gearGenerator;
-        this.materials = materials;
-        this.popupCenter = popupCenter;
-        this.unlockFeatureCenter = unlockFeatureCenter;
-        this.tracking = tracking;
-        this.trainingProvider = trainingProvider;
-        this.worldResolver = worldResolver;
+        _resolver = resolver;
+        _joystick = joystick;
+        _globalTimeScale = globalTimeScale;
+        _sceneCenter = sceneCenter;
+        _globalMask = globalMask;
+        _globalLock = globalLock;
+        _systemVariables = systemVariables;
+        _remoteConfig = remoteConfig;
+        _heroCollection = heroCollection;
+        _gearConfig = gearConfig;
+        _inventory = inventory;
+        _uniqueId = uniqueId;
+        _gearGenerator = gearGenerator;
+        _materials = materials;
+        _popupCenter = popupCenter;
+        _unlockFeatureCenter = unlockFeatureCenter;
+        _tracking = tracking;
+        _trainingProvider = trainingProvider;
+        _worldResolver = worldResolver;
         _save = save;
         _assets = assets;
         _views = views;
@@ -171,7 +171,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         m_model.Inject(_save);
         try
         {
-            m_view = _views.Open<TutorialUiView>(TutorialUiView.ViewAddress, m_parent, resolver);
+            m_view = _views.Open<TutorialUiView>(TutorialUiView.ViewAddress, m_parent, _resolver);
         }
         catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or InvalidOperationException)
         {
@@ -184,14 +184,14 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         m_view.buttonClose.OnClick.AddListener(NextOnclick);
         if (!m_model.IsCompleted(TutorialStep.VILLAGE_TUTORIAL_RESCUE))
         {
-            heroCollection.AddCollectHeroListener(OnRecueHero);
+            _heroCollection.AddCollectHeroListener(OnRecueHero);
         }
 
-        joystick.AddStartListener(OnJoystickMove);
-        unlockFeatureCenter.AddListener<Sixfold.Data.Features.UnlockFeatureQuestBeginner>(() => StartLevelHeroAsync().Forget());
-        unlockFeatureCenter.AddListener<Sixfold.Data.Features.UnlockFeaturePub>(() => StartPortalAsync().Forget());
-        unlockFeatureCenter.AddListener<Sixfold.Data.Features.UnlockFeatureQuestRoutine>(() => StartQuestAsync().Forget());
-        m_disposable = worldResolver.Subscribe(message =>
+        _joystick.AddStartListener(OnJoystickMove);
+        _unlockFeatureCenter.AddListener<Sixfold.Data.Features.UnlockFeatureQuestBeginner>(() => StartLevelHeroAsync().Forget());
+        _unlockFeatureCenter.AddListener<Sixfold.Data.Features.UnlockFeaturePub>(() => StartPortalAsync().Forget());
+        _unlockFeatureCenter.AddListener<Sixfold.Data.Features.UnlockFeatureQuestRoutine>(() => StartQuestAsync().Forget());
+        m_disposable = _worldResolver.Subscribe(message =>
             m_partyMovement = message.resolver.TryResolve(out IPartyMovement? movement) ? movement : null);
         return Task.CompletedTask;
     }
@@ -220,7 +220,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
 
         // The new request holds time before the old one lets go, so no frame runs between two steps.
         var token = new CancelToken();
-        globalTimeScale.SetTimeScale(0f, token);
+        _globalTimeScale.SetTimeScale(0f, token);
         m_timeCanceller?.Cancel();
         m_timeCanceller = token;
 
@@ -298,7 +298,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
 
         if (m_currentIndex < step.data.Count && step.data[m_currentIndex].tracking is { Length: > 0 } tracked)
         {
-            tracking.Log(tracked);
+            _tracking.Log(tracked);
         }
 
         m_currentIndex++;
@@ -343,8 +343,8 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         m_asyncCanceller.Cancel();
         m_disposable?.Dispose();
         m_disposable = null;
-        joystick.RemoveStartListener(OnJoystickMove);
-        heroCollection.RemoveCollectHeroListener(OnRecueHero);
+        _joystick.RemoveStartListener(OnJoystickMove);
+        _heroCollection.RemoveCollectHeroListener(OnRecueHero);
         RestoreCameraTime();
     }
 
@@ -395,14 +395,14 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
 
     private void OnRecueHero(int heroId)
     {
-        PopupNewHero popup = popupCenter.Open<PopupNewHero>(false, false);
+        PopupNewHero popup = _popupCenter.Open<PopupNewHero>(false, false);
         if (heroId != 3)
         {
             popup.SetHero(heroId, null);
             return;
         }
 
-        heroCollection.RemoveCollectHeroListener(OnRecueHero);
+        _heroCollection.RemoveCollectHeroListener(OnRecueHero);
         popup.SetHero(3, () =>
         {
             Show(TutorialStep.VILLAGE_TUTORIAL_RESCUE);
@@ -416,7 +416,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         switch (stepId)
         {
             case TutorialStep.START_DUNGEON_INTRO:
-                joystick.Hide();
+                _joystick.Hide();
                 return false;
             case TutorialStep.USE_JOYSTICK:
                 SetupJoystick();
@@ -440,8 +440,8 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
                 VillageDialogueAsync().Forget();
                 return true;
             case TutorialStep.START_CASTLE_TUTORIAL:
-                tracking.Log("CASTLE_CHECK_IN");
-                if (remoteConfig.GetValue<bool>("SHOW_TUT_EQUIP_GEAR"))
+                _tracking.Log("CASTLE_CHECK_IN");
+                if (_remoteConfig.GetValue<bool>("SHOW_TUT_EQUIP_GEAR"))
                 {
                     SetupStatueAsync().Forget();
                 }
@@ -463,7 +463,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
                 SetupTrainingAsync().Forget();
                 return true;
             case TutorialStep.DIALOGUE_CASTLE_TRAINING:
-                if (remoteConfig.GetValue<bool>("SHOW_TUT_UPGRADE_TRAINING"))
+                if (_remoteConfig.GetValue<bool>("SHOW_TUT_UPGRADE_TRAINING"))
                 {
                     return false;
                 }
@@ -510,7 +510,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
     /// <summary>Grants the tutorial's armour piece when the inventory holds no gear; <paramref name="equip"/> also puts it on.</summary>
     private void GrantGear(bool equip)
     {
-        if (inventory.GetItemsByType<IGear>().Length > 0)
+        if (_inventory.GetItemsByType<IGear>().Length > 0)
         {
             return;
         }
@@ -524,10 +524,10 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
 
         try
         {
-            GearConfigObject config = gearConfig.GetGear(TutorialGearId);
-            IGear gear = gearGenerator.GenerateFromRarity(config.config.itemId, rarity, 1);
-            int id = uniqueId.nextId;
-            inventory.Collect(id, gear, 1);
+            GearConfigObject config = _gearConfig.GetGear(TutorialGearId);
+            IGear gear = _gearGenerator.GenerateFromRarity(config.config.itemId, rarity, 1);
+            int id = _uniqueId.nextId;
+            _inventory.Collect(id, gear, 1);
             if (equip && gear is IEquipment equipment)
             {
                 equipment.Equip(id, -1);
