@@ -9,6 +9,7 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Engine.Injection;
 
@@ -570,7 +571,7 @@ internal sealed class Container : IObjectResolver
                 for (int i = 0; i < values.Length; i++)
                 {
                     bool optional = member.IsOptional(i);
-                    values[i] = ResolveDependency(member.Dependencies[i], name, optional, optional ? member.MethodParameters![i].DefaultValue : null);
+                    values[i] = ResolveDependency(member.Dependencies[i], name, optional, optional ? member.Fallback(instance, i) : null);
                 }
 
                 try
