@@ -5,6 +5,7 @@ using Sixfold.Data;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
+using Sixfold.Services;
 using Sixfold.Tests.Fakes;
 
 namespace Sixfold.Tests.Data;
@@ -18,6 +19,12 @@ public sealed class DataRun : IDisposable
         Device = dataFolder is null ? new MemoryPreferenceStore() : FilePreferenceStore.Install(Host, dataFolder);
         Store = new CloudSaveService(Device, Logger, Host.Clock, Host.Tasks, new OfflineCloudPlayerData(Host.Tasks));
         Host.Run(Store.Start);
+
+        // The save holds the party 1, 13, 30, 11 (13 the captain) unless an earlier run stored one.
+        if (Store.GetValue(SavedPartyProvider.Key, "-") == "-")
+        {
+            Store.SetValue(SavedPartyProvider.Key, "1;13;30;11");
+        }
         var registry = DataTypes.Register(new TypeRegistry());
         Assets = useContent
             ? new AssetProvider(registry, new FileSystemAssetSource(AssetProvider.DefaultContentRoot))

@@ -30,12 +30,21 @@ public sealed class RewardRun : IDisposable
 {
     public static readonly TimeZoneInfo Berlin = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
 
+    private readonly DateTime _localStart;
+
     public RewardRun(DateTime localStart, MemoryAssetSource? fixture = null, IPreferenceStore? device = null, IRandomSource? random = null, Action<ContainerBuilder>? install = null)
     {
+        _localStart = localStart;
         Host = new HeadlessHost(new HeadlessHostOptions { Seed = 7, TimeZone = Berlin, StartLocalTime = localStart });
         Device = device ?? new MemoryPreferenceStore();
         Store = new CloudSaveService(Device, Logger, Host.Clock, Host.Tasks, new OfflineCloudPlayerData(Host.Tasks));
         Host.Run(Store.Start);
+
+        // The save holds the party 1, 13, 30, 11 (13 the captain) unless an earlier run stored one.
+        if (Store.GetValue(SavedPartyProvider.Key, "-") == "-")
+        {
+            Store.SetValue(SavedPartyProvider.Key, "1;13;30;11");
+        }
         var registry = DataTypes.Register(new TypeRegistry());
         Assets = new AssetProvider(registry, new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
         if (fixture is not null)
@@ -110,6 +119,9 @@ public sealed class RewardRun : IDisposable
         {
             throw new InvalidOperationException("The game data did not initialise: " + string.Join(" | ", Logger.Lines));
         }
+
+        // The entry points start in a frame of their own; the booted run stands at its start time again.
+        Clock.SetLocal(_localStart);
 
         return this;
     }
