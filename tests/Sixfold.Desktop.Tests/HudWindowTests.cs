@@ -4,6 +4,7 @@ using Sixfold.Data.Player;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Ui.Hud;
 using Xunit;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Desktop.Tests;
 

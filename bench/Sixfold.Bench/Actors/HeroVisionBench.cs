@@ -3,8 +3,10 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Actors.Hero;
 using Sixfold.Core;
+using Sixfold.Core.Composition;
 using Sixfold.Core.Save;
 using Sixfold.Data;
+using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
@@ -31,6 +33,7 @@ public class HeroVisionBench
 
     private HeadlessHost _host = null!;
     private AHeroVision[] _visions = Array.Empty<AHeroVision>();
+    private DataScopes _scopes = null!;
 
     [Params(false, true)]
     public bool Vision { get; set; }
@@ -47,9 +50,11 @@ public class HeroVisionBench
         var registry = DataTypes.Register(new TypeRegistry());
         var assets = new AssetProvider(registry, new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
         int[] party = { 1, 2, 4, 5, 6, 13 };
-        var data = new GameData(_host, store, assets, logger, party);
-        data.Start();
-        _host.RunUntil(() => data.Variables.initialized, 30);
+        _scopes = GameComposition.BuildData(_host, new DataScopeOptions { CloudSave = store, Assets = assets, Logger = logger });
+        IObjectResolver data = _scopes.Data;
+        _host.RunUntil(() => data.Resolve<SystemVariables>().initialized, 30);
+        var heroConfig = (GlobalConfig)data.Resolve<IGlobalConfig>();
+        var compute = (HeroComputeStats)data.Resolve<IHeroComputeProvider>();
 
         GameObject map = _host.Scene.Create("map");
         map.AddComponent<NavSurface>().CellSize = 0.5f;
@@ -76,12 +81,12 @@ public class HeroVisionBench
         _visions = new AHeroVision[party.Length];
         for (int i = 0; i < party.Length; i++)
         {
-            HeroConfigObject config = data.Config.GetHero(party[i])!;
+            HeroConfigObject config = heroConfig.GetHero(party[i])!;
             GameObject hero = _host.Scene.Create("hero" + i, map.Transform);
             hero.Layer = 8;
             hero.Transform.Position = new Vector2(i * 0.6f, 0);
-            (HeroStatic identity, HeroStats stats) = Runtime(data, party[i]);
-            var shared = new HeroSharedStats { heroConfig = data.Config, computeStats = data.Compute, visual = config.visual, invariant = identity, stats = stats, partyMovement = movement, transform = hero.Transform };
+            (HeroStatic identity, HeroStats stats) = Runtime(compute, party[i]);
+            var shared = new HeroSharedStats { heroConfig = heroConfig, computeStats = compute, visual = config.visual, invariant = identity, stats = stats, partyMovement = movement, transform = hero.Transform };
             var vision = (AHeroVision)((ICloneable)config.visual.visionType!).Clone();
             container.CreateChild(b =>
             {
@@ -107,14 +112,18 @@ public class HeroVisionBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _scopes.Dispose();
+        _host.Dispose();
+    }
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
     public void Frame() => _host.RunFrames(FramesPerInvoke);
 
-    private static (HeroStatic, HeroStats) Runtime(GameData data, int heroId)
+    private static (HeroStatic, HeroStats) Runtime(HeroComputeStats compute, int heroId)
     {
-        foreach ((HeroStatic heroStatic, HeroStats stats) in data.Compute.runtimeHeroes)
+        foreach ((HeroStatic heroStatic, HeroStats stats) in compute.runtimeHeroes)
         {
             if (heroStatic.configId == heroId)
             {

@@ -1,13 +1,18 @@
 using System;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Core;
+using Sixfold.Core.Composition;
 using Sixfold.Core.Save;
 using Sixfold.Data;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
+using Sixfold.Data.Items;
+using Sixfold.Data.Player;
+using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Storage;
 
 using Sixfold.Data.Models;
@@ -19,7 +24,8 @@ namespace Sixfold.Bench.Data;
 public class HeroStatsBench
 {
     private HeadlessHost _host = null!;
-    private GameData _data = null!;
+    private DataScopes _scopes = null!;
+    private IObjectResolver _data = null!;
     private HeroComputeStats _engine = null!;
 
     [GlobalSetup]
@@ -30,36 +36,44 @@ public class HeroStatsBench
         var store = new CloudSaveService(new MemoryPreferenceStore(), logger, _host.Clock, _host.Tasks, new OfflineCloudPlayerData(_host.Tasks));
         _host.Run(store.Start);
         var assets = new AssetProvider(DataTypes.Register(new TypeRegistry()), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
-        _data = new GameData(_host, store, assets, logger, 1, 13, 30, 11);
-        _data.Start();
-        _host.RunUntil(() => _data.Variables.initialized, 30);
-        foreach (HeroConfigObject hero in _data.Config.heroes)
+        _scopes = GameComposition.BuildData(_host, new DataScopeOptions { CloudSave = store, Assets = assets, Logger = logger });
+        _data = _scopes.Data;
+        _host.RunUntil(() => _data.Resolve<SystemVariables>().initialized, 30);
+        var config = (GlobalConfig)_data.Resolve<IGlobalConfig>();
+        IHeroCollectionHandler collection = _data.Resolve<IHeroCollectionHandler>();
+        foreach (HeroConfigObject hero in config.heroes)
         {
-            _data.Collection.CollectHero(hero.heroId, 0, false);
-            _data.Collection.LevelUp(hero.heroId, (hero.heroId % 15) + 1, 0);
+            collection.CollectHero(hero.heroId, 0, false);
+            collection.LevelUp(hero.heroId, (hero.heroId % 15) + 1, 0);
         }
 
+        IUniqueId ids = _data.Resolve<IUniqueId>();
         foreach (int gearId in new[] { 1003, 1006, 1009, 1012, 1015, 1018 })
         {
-            IGear gear = _data.GearGenerator.GenerateFromRarity(gearId, _data.Config.item!.rarities[3], 10);
-            _data.Gear.Equip(_data.CollectGear(gear), gear.gearClass);
+            IGear gear = _data.Resolve<IGearGenerator>().GenerateFromRarity(gearId, config.item!.rarities[3], 10);
+            int id = ids.nextId;
+            _data.Resolve<IInventoryHandler>().Collect(id, gear, 1);
+            _data.Resolve<IGearHandler>().Equip(id, gear.gearClass);
         }
 
         _host.RunFrames(2);
-        _engine = _data.Compute;
+        _engine = (HeroComputeStats)_data.Resolve<IHeroComputeProvider>();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _scopes.Dispose();
+        _host.Dispose();
+    }
 
     [Benchmark(Description = "all heroes from scratch, full gear")]
     public int ComputeAllFromScratch()
     {
-        var engine = new HeroComputeStats(_data.Injector, _data.Variables, _data.Config, _data.Config, _data.Config, _data.Collection, _data.Gear,
-            _data.GearGenerator, _data.Inventory, _data.Talismans, _data.GenericModel, _host.Tasks, _data.Logger, _host.Random);
-        _data.Injector.Register<IHeroComputeProvider>(engine);
+        // A fresh stats engine in a scope of its own, which the content it computes resolves.
+        using IObjectResolver scope = _data.CreateChild(b => b.Register<HeroComputeStats>().As<IHeroComputeProvider>());
+        var engine = (HeroComputeStats)scope.Resolve<IHeroComputeProvider>();
         engine.ComputeAll();
-        _data.Injector.Register<IHeroComputeProvider>(_engine);
         return engine.computeHeroes.Length;
     }
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Engine.Injection;
 

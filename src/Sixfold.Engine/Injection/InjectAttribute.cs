@@ -9,4 +9,6 @@ namespace Sixfold.Engine.Injection;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property | AttributeTargets.Method | AttributeTargets.Constructor, AllowMultiple = false, Inherited = true)]
 public sealed class InjectAttribute : Attribute
 {
+    /// <summary>On a field or property: when nothing is registered for its type, the member keeps its value instead of failing.</summary>
+    public bool Optional { get; init; }
 }

@@ -11,9 +11,12 @@ internal sealed class InjectMember
     private readonly PropertyInfo? _property;
     private readonly MethodInfo? _method;
 
-    private InjectMember(string name, Type[] dependencies, ParameterInfo[]? parameters, FieldInfo? field, PropertyInfo? property, MethodInfo? method)
+    private readonly bool _optional;
+
+    private InjectMember(string name, Type[] dependencies, ParameterInfo[]? parameters, FieldInfo? field, PropertyInfo? property, MethodInfo? method, bool optional = false)
     {
         Name = name;
+        _optional = optional;
         Dependencies = dependencies;
         MethodParameters = parameters;
         _field = field;
@@ -30,10 +33,10 @@ internal sealed class InjectMember
     public ParameterInfo[]? MethodParameters { get; }
 
     public static InjectMember ForField(FieldInfo field) =>
-        new(TypeNames.Of(field.DeclaringType!) + "." + field.Name, new[] { field.FieldType }, null, field, null, null);
+        new(TypeNames.Of(field.DeclaringType!) + "." + field.Name, new[] { field.FieldType }, null, field, null, null, field.GetCustomAttribute<InjectAttribute>(false)?.Optional == true);
 
     public static InjectMember ForProperty(PropertyInfo property) =>
-        new(TypeNames.Of(property.DeclaringType!) + "." + property.Name, new[] { property.PropertyType }, null, null, property, null);
+        new(TypeNames.Of(property.DeclaringType!) + "." + property.Name, new[] { property.PropertyType }, null, null, property, null, property.GetCustomAttribute<InjectAttribute>(false)?.Optional == true);
 
     public static InjectMember ForMethod(MethodInfo method)
     {
@@ -41,7 +44,19 @@ internal sealed class InjectMember
         return new(TypeNames.Of(method.DeclaringType!) + "." + method.Name, parameters.Select(p => p.ParameterType).ToArray(), parameters, null, null, method);
     }
 
-    public bool IsOptional(int index) => MethodParameters is not null && MethodParameters[index].HasDefaultValue;
+    /// <summary>A method parameter with a default value, or a field or property marked [Inject(Optional = true)].</summary>
+    public bool IsOptional(int index) => MethodParameters is not null ? MethodParameters[index].HasDefaultValue : _optional;
+
+    /// <summary>What an optional dependency that nothing registers receives: the parameter's default, or the member's own value.</summary>
+    public object? Fallback(object target, int index)
+    {
+        if (MethodParameters is not null)
+        {
+            return MethodParameters[index].DefaultValue;
+        }
+
+        return _field is not null ? _field.GetValue(target) : _property!.CanRead ? _property.GetValue(target) : null;
+    }
 
     public void Apply(object target, object?[] values)
     {

@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Engine.Injection;
 

@@ -112,7 +112,7 @@ internal sealed class MemberInjector
                 for (int i = 0; i < values.Length; i++)
                 {
                     bool optional = member.IsOptional(i);
-                    values[i] = _resolver.ResolveDependency(member.Dependencies[i], name, optional, optional ? member.MethodParameters![i].DefaultValue : null);
+                    values[i] = _resolver.ResolveDependency(member.Dependencies[i], name, optional, optional ? member.Fallback(instance, i) : null);
                 }
 
                 try

@@ -12,7 +12,7 @@ namespace Sixfold.Engine.Messaging;
 /// </summary>
 public sealed class MessageBroker
 {
-    private readonly Dictionary<Type, IMessageChannel> _channels = new();
+    private readonly Dictionary<Type, IBrokerChannel> _channels = new();
 
     public MessageBroker(IEngineLog log, bool captureStackTraces = false)
     {
@@ -50,7 +50,7 @@ public sealed class MessageBroker
     public IReadOnlyList<SubscriptionInfo> GetLiveSubscriptions()
     {
         var result = new List<SubscriptionInfo>();
-        foreach (IMessageChannel channel in _channels.Values)
+        foreach (IBrokerChannel channel in _channels.Values)
         {
             channel.CollectLive(result);
         }
@@ -61,23 +61,23 @@ public sealed class MessageBroker
     /// <summary>The channel of a message type, which is both its publisher and its subscriber.</summary>
     internal object GetChannel(Type messageType)
     {
-        if (!_channels.TryGetValue(messageType, out IMessageChannel? channel))
+        if (!_channels.TryGetValue(messageType, out IBrokerChannel? channel))
         {
-            channel = (IMessageChannel)Activator.CreateInstance(typeof(MessageChannel<>).MakeGenericType(messageType), this)!;
+            channel = (IBrokerChannel)Activator.CreateInstance(typeof(BrokerChannel<>).MakeGenericType(messageType), this)!;
             _channels.Add(messageType, channel);
         }
 
         return channel;
     }
 
-    private MessageChannel<T> Channel<T>()
+    private BrokerChannel<T> Channel<T>()
     {
-        if (!_channels.TryGetValue(typeof(T), out IMessageChannel? channel))
+        if (!_channels.TryGetValue(typeof(T), out IBrokerChannel? channel))
         {
-            channel = new MessageChannel<T>(this);
+            channel = new BrokerChannel<T>(this);
             _channels.Add(typeof(T), channel);
         }
 
-        return (MessageChannel<T>)channel;
+        return (BrokerChannel<T>)channel;
     }
 }

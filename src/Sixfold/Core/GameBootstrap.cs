@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.IO;
+using Sixfold.Core.Composition;
 using Sixfold.Core.Remote;
 using Sixfold.Core.Save;
 using Sixfold.Core.Scenes;
@@ -42,24 +43,26 @@ public static class GameBootstrap
         Directory.CreateDirectory(options.DataFolder);
         InstallEngine(host, options);
 
-        RecentErrors errors = host.Services.GetOrAdd(() => host.Log as RecentErrors ?? new RecentErrors(host.Log));
+        RecentErrors errors = host.Services.Get<RecentErrors>();
         var logger = new ZolvaLogger(errors, options.ShowInfo, options.ShowDebug, showError: true);
         IPreferenceStore device = host.Services.Get<IPreferenceStore>();
         IReadOnlyList<AudioClip> clips = options.Clips ?? LoadClipsLater(host, options);
 
         // The root scope lives on an object of its own that outlives every scene.
         GameObject rootObject = host.Scene.Create("root");
-        RootLifetimeScope rootScope = rootObject.AddComponent<RootLifetimeScope>();
         var readiness = new ImmediateServiceReadiness();
         var cloudSave = new CloudSaveService(device, logger, host.Clock, host.Tasks, new OfflineCloudPlayerData(host.Tasks), LoadSaveDefaults(host, logger));
-        rootScope.m_application = new ApplicationHandler(host);
-        rootScope.m_logger = logger;
-        rootScope.m_readiness = readiness;
-        rootScope.m_sound = new SoundService(host.Services.Get<AudioMixer>(), device, host.Services.Get<TweenRunner>(), host.Time, clips);
-        rootScope.m_cloudSave = cloudSave;
-        rootScope.m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, LoadRemoteDefaults(host, logger), options.Developer);
-        rootScope.m_adsMediation = options.Ads ?? new GrantingAdsService(cloudSave, logger);
-        rootScope.m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger);
+        RootLifetimeScope rootScope = RootLifetimeScope.AddTo(rootObject, new RootServices
+        {
+            m_application = new ApplicationHandler(host),
+            m_logger = logger,
+            m_readiness = readiness,
+            m_sound = new SoundService(host.Services.Get<AudioMixer>(), device, host.Services.Get<TweenRunner>(), host.Time, clips),
+            m_cloudSave = cloudSave,
+            m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, LoadRemoteDefaults(host, logger), options.Developer),
+            m_adsMediation = options.Ads ?? new GrantingAdsService(cloudSave, logger),
+            m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger),
+        });
         IObjectResolver root = rootScope.Build(host);
 
         // The main scene: its UI layers and the boot view are already there when its scope starts.
@@ -69,20 +72,20 @@ public static class GameBootstrap
         Ui.Hud.HudViews.Register(ui.Views);
         Ui.Modules.BareScreens.Register(ui.Views);
         Transform mainUi = ui.Main.Transform;
-        Transform popupUi = ui.Popup.Transform;
-        Transform topUi = ui.Top.Transform;
         SceneLoadingView loadingView = ui.Views.Open<SceneLoadingView>(GameViews.LoadingAddress, mainUi);
         var boot = new BootFailure(logger, loadingView);
         errors.StartHookFailed = (_, error) => boot.Report(error);
         GameObject main = host.Scene.Create("main-scene");
-        SceneLifetimeScope sceneScope = main.AddComponent<SceneLifetimeScope>();
-        sceneScope.Root = root;
-        sceneScope.Tasks = host.Tasks;
-        sceneScope.m_loadingView = loadingView;
-        sceneScope.m_bootFailure = boot;
-        sceneScope.m_mainUiContainer = mainUi;
-        sceneScope.m_popupUiContainer = popupUi;
-        sceneScope.m_topUiContainer = topUi;
+        SceneLifetimeScope sceneScope = SceneLifetimeScope.AddTo(main, new SceneParameters
+        {
+            Root = root,
+            Tasks = host.Tasks,
+            m_loadingView = loadingView,
+            m_bootFailure = boot,
+            m_mainUiContainer = mainUi,
+            m_popupUiContainer = ui.Popup.Transform,
+            m_topUiContainer = ui.Top.Transform,
+        });
         return new GameSession(root, rootScope, sceneScope, boot);
     }
 
@@ -114,92 +117,8 @@ public static class GameBootstrap
         }
     }
 
-    /// <summary>Installs every engine system that is not on the host yet, with headless back ends.</summary>
-    public static void InstallEngine(GameHost host, GameOptions options)
-    {
-        HostServices services = host.Services;
-        // The player's saves always live in the data folder, whatever store the host started with.
-        if (!services.TryGet(out FilePreferenceStore? _))
-        {
-            FilePreferenceStore.Install(host, options.DataFolder);
-        }
-
-        if (!services.TryGet(out IAssetProvider? _))
-        {
-            var registry = new TypeRegistry();
-            Data.DataTypes.Register(registry);
-            AssetProvider provider = AssetProvider.Install(host, registry, options.ContentFolder);
-
-            // A window works out the content's member plans on a worker while its boot screen shows, so that the
-            // loading frames do not stop for that reflection; a headless host makes each plan at its first read.
-            BackgroundWork work = BackgroundWork.Of(host);
-            if (work.UsesWorkerThreads)
-            {
-                System.Type[] types = [.. registry.Types];
-                _ = work.Start(() => provider.Serializer.PreparePlans(types));
-            }
-        }
-
-        if (!services.TryGet(out TweenRunner? _))
-        {
-            TweenRunner.Install(host);
-        }
-
-        if (!services.TryGet(out AudioSystem? _))
-        {
-            AudioSystem.Install(host, new RecordingAudioBackend());
-        }
-
-        if (!services.TryGet(out InputSystem? _))
-        {
-            InputSystem.Install(host, new ScriptedInput());
-        }
-
-        if (!services.TryGet(out PhysicsWorld? _))
-        {
-            PhysicsWorld.Install(host);
-        }
-
-        World.GameLayers.Name(services.Get<PhysicsWorld>().Layers);
-
-        if (!services.TryGet(out NavigationSystem? _))
-        {
-            NavigationSystem.Install(host);
-        }
-
-        if (!services.TryGet(out AnimationSystem? _))
-        {
-            AnimationSystem.Install(host);
-        }
-
-        if (!services.TryGet(out FloatingTextSpawner? _))
-        {
-            // One renderer over the world draws every floating number the game spawns.
-            FloatingTextRenderer.Install(host);
-            LoadNumberLooks(services.Get<FloatingTextSpawner>(), services.Get<AssetProvider>(), host.Log);
-        }
-
-        if (!services.TryGet(out RenderSystem? _))
-        {
-            RenderSystem.Install(host);
-        }
-
-        if (!services.TryGet(out SpriteLibrary? _))
-        {
-            services.Set(options.Sprites ?? BuildSprites(services.Get<AssetProvider>(), host.Log));
-        }
-
-        if (!services.TryGet(out UiSystem? _))
-        {
-            UiSystem.Install(host);
-        }
-
-        // Figures in the world and on screens look their parts up in the one sprite library.
-        SpriteLibrary sprites = services.Get<SpriteLibrary>();
-        services.Get<RenderSystem>().Sprites ??= sprites;
-        UiSystem ui = services.Get<UiSystem>();
-        ui.Skin.Sprites ??= sprites;
-    }
+    /// <summary>Installs every engine system that is not on the host yet, with headless back ends (<see cref="EngineModules"/>).</summary>
+    public static void InstallEngine(GameHost host, GameOptions options) => EngineModules.InstallAll(host, options);
 
     /// <summary>The folder of the authored floating-number looks (JSON arrays of floating-text templates).</summary>
     public const string NumberLooksFolder = "numbers";
@@ -249,13 +168,6 @@ public static class GameBootstrap
                 }
             }
         }
-    }
-
-    /// <summary>Paints the sprites of the recipes under "sprites", loaded through the asset provider.</summary>
-    private static SpriteLibrary BuildSprites(AssetProvider assets, Engine.Diagnostics.IEngineLog log)
-    {
-        (TextAsset palette, List<TextAsset> recipes) = SpriteLibrary.ReadRecipes(assets);
-        return SpriteLibrary.Build(palette, recipes, log);
     }
 
     /// <summary>

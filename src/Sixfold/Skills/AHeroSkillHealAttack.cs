@@ -46,7 +46,6 @@ public abstract class AHeroSkillHealAttack : AHeroSkillFlightObject
     [NonSerialized] private IHeroSkillView? m_view;
     [NonSerialized] private GameObject? m_effectInstance;
     [NonSerialized] private Action<IInteractable>? _onAttack;
-    [NonSerialized] private Data.IInjector? _injector;
 
     protected AHeroSkillHealAttack(int hitBuffer) => m_hits = new Collider[hitBuffer];
 
@@ -58,8 +57,8 @@ public abstract class AHeroSkillHealAttack : AHeroSkillFlightObject
 
     protected override bool extendedCondition => sharedStats.isParty;
 
-    /// <summary>The container's injector for the modifier lists.</summary>
-    protected Data.IInjector injector => _injector ??= new ContainerInjector(resolver);
+    /// <summary>The container that injects the modifier lists.</summary>
+    protected Engine.Injection.IObjectResolver injector => resolver;
 
     /// <summary>The level's heal rule.</summary>
     protected abstract IDamageCalculate? healingDamage { get; }

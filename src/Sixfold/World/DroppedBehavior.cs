@@ -3,6 +3,7 @@ using Sixfold.Data;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.World;
 
@@ -13,7 +14,7 @@ namespace Sixfold.World;
 /// </summary>
 public sealed class DroppedBehavior : Component
 {
-    [Sixfold.Engine.Injection.Inject] private IInjector resolver = null!;
+    [Sixfold.Engine.Injection.Inject] private IObjectResolver resolver = null!;
 
     private IInteractable? m_interactable;
     private Action<bool>? _listener;

@@ -26,7 +26,7 @@ public sealed class MonsterSpawner : IMonsterSpawner, IDisposable
     /// <summary>Seconds of game time a build may take before it is given up.</summary>
     public const float BuildTimeout = 1f;
 
-    private readonly Sixfold.Data.IInjector resolver;
+    private readonly Sixfold.Engine.Injection.IObjectResolver resolver;
     private readonly LifetimeScope scope;
     private readonly FrameTasks _tasks;
     private readonly FrameTime _time;
@@ -39,7 +39,7 @@ public sealed class MonsterSpawner : IMonsterSpawner, IDisposable
     private bool m_stopped;
     private IMonster? _pending;
 
-    public MonsterSpawner(Sixfold.Data.IInjector resolver, LifetimeScope scope, FrameTasks tasks, FrameTime time, ContentSerializer serializer, IEngineLog log)
+    public MonsterSpawner(Sixfold.Engine.Injection.IObjectResolver resolver, LifetimeScope scope, FrameTasks tasks, FrameTime time, ContentSerializer serializer, IEngineLog log)
     {
         this.resolver = resolver;
         this.scope = scope;

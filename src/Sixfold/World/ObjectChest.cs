@@ -136,7 +136,7 @@ public sealed class ObjectChest : Component
             int count = genericModel.worldChestCounter;
             if (m_chestConfig?.reward is IReward reward)
             {
-                resolver.Resolve<Sixfold.Data.IInjector>().Inject(reward);
+                resolver.Inject(reward);
                 popupCenter.Open<PopupChest>(pause: true, force: false).SetReward(reward, count, globalVariables.chestPerDay);
             }
             else

@@ -90,7 +90,7 @@ public sealed class ObjectChestStatic : Component
         await _tasks.Delay(ObjectChest.PlayOpen(m_skeletonAnimation), token, TimeKind.Unscaled);
         if (m_chestConfig?.reward is IReward reward)
         {
-            resolver.Resolve<Sixfold.Data.IInjector>().Inject(reward);
+            resolver.Inject(reward);
             reward.Claim();
         }
         else

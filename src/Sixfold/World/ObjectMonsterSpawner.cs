@@ -15,7 +15,7 @@ using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
-using InjectAttribute = Sixfold.Engine.Injection.InjectAttribute;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.World;
 
@@ -33,7 +33,7 @@ public sealed class ObjectMonsterSpawner : Component, IVisibilityListener
     /// <summary>How close to the navigation surface the point must stand before its group is built.</summary>
     public const float SurfaceTolerance = 0.1f;
 
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IMonsterSpawner monsterSpawner = null!;
     [Inject] private ISubscriber<WorldMessage.EnvironmentReady> environmentSubscriber = null!;
     [Inject] private NavigationSystem _navigation = null!;

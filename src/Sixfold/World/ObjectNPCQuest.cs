@@ -27,7 +27,7 @@ public sealed class ObjectNPCQuest : Component
 
     private readonly CancellationTokenSource _destroyed = new();
     private ISoundService soundService = null!;
-    private Sixfold.Data.IInjector resolver = null!;
+    private Sixfold.Engine.Injection.IObjectResolver resolver = null!;
     private FrameTasks _tasks = null!;
     private TweenRunner _tweens = null!;
     private IEngineLog _log = null!;
@@ -54,7 +54,7 @@ public sealed class ObjectNPCQuest : Component
     public bool collected => m_uniqueObject?.collected ?? false;
 
     [Inject]
-    public void Construct(ISoundService soundService, Sixfold.Data.IInjector resolver, FrameTasks tasks, TweenRunner tweens, IEngineLog log)
+    public void Construct(ISoundService soundService, Sixfold.Engine.Injection.IObjectResolver resolver, FrameTasks tasks, TweenRunner tweens, IEngineLog log)
     {
         this.soundService = soundService;
         this.resolver = resolver;

@@ -39,7 +39,7 @@ public sealed class ObjectQuest : Component
     /// <summary>How near the navigation surface must come to a point for the party to land there.</summary>
     public const float SurfaceDistance = 0.1f;
 
-    private Sixfold.Data.IInjector resolver = null!;
+    private Sixfold.Engine.Injection.IObjectResolver resolver = null!;
     private IGlobalScreenTouch screenTouch = null!;
     private WorldQuestModel worldQuestModel = null!;
     private IMessageConfirm messageConfirm = null!;
@@ -76,7 +76,7 @@ public sealed class ObjectQuest : Component
 
     [Inject]
     public void Construct(
-        Sixfold.Data.IInjector resolver,
+        Sixfold.Engine.Injection.IObjectResolver resolver,
         IGlobalScreenTouch screenTouch,
         WorldQuestModel worldQuestModel,
         IMessageConfirm messageConfirm,

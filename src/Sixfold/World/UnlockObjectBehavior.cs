@@ -35,7 +35,7 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
     private readonly List<Action> m_listeners = new();
     private readonly CancellationTokenSource m_asyncCanceller = new();
     private ICloudSaveService cloudSave = null!;
-    private Sixfold.Data.IInjector resolver = null!;
+    private Sixfold.Engine.Injection.IObjectResolver resolver = null!;
     private IGlobalConfig _config = null!;
     private FrameTasks _tasks = null!;
     private ILogger _logger = null!;
@@ -70,7 +70,7 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
 
     /// <summary>Injected by the map.</summary>
     [Inject]
-    public void Construct(ICloudSaveService cloudSave, Sixfold.Data.IInjector resolver, IGlobalConfig config, FrameTasks tasks, ILogger logger, ILevelHandler levelHandler, IObjectResolver services)
+    public void Construct(ICloudSaveService cloudSave, Sixfold.Engine.Injection.IObjectResolver resolver, IGlobalConfig config, FrameTasks tasks, ILogger logger, ILevelHandler levelHandler, IObjectResolver services)
     {
         _levelHandler = levelHandler;
         _sound = services.TryResolve(out ISoundService? sound) ? sound : null;

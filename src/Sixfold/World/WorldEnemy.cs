@@ -6,7 +6,6 @@ using System.Threading.Tasks;
 using Sixfold.Actors.Hero;
 using Sixfold.Core;
 using Sixfold.Data;
-using InjectAttribute = Sixfold.Engine.Injection.InjectAttribute;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
@@ -291,7 +290,6 @@ public sealed class WorldEnemy : IWorldEnemy, IWorldHero, IWorldPet, IDisposable
     {
         builder.Register<PartyEnemyMovement>().As<IPartyMovement>();
         builder.RegisterInstance(new WorldEnemyMember(this, invariant)).As<IWorldHero>().As<IHeroComputeProvider>().WithoutInjection();
-        builder.Register<ContainerInjector>().As<IInjector>();
         RegisterDefinition(builder, config, stats, invariant);
         HeroVisualConfig visual = config.visual;
         if (visual.skills.Count > 0)
@@ -309,7 +307,7 @@ public sealed class WorldEnemy : IWorldEnemy, IWorldHero, IWorldPet, IDisposable
             IInteractable interactable = resolver.Resolve<IInteractable>();
             Register(interactable, stats, invariant);
             stored(interactable);
-            ApplyLevel(resolver.Resolve<IInjector>(), config, invariant.configId, level);
+            ApplyLevel(resolver, config, invariant.configId, level);
             resolver.Resolve<IHeroComputeProvider>().Dirty(false);
         });
     }
@@ -350,7 +348,7 @@ public sealed class WorldEnemy : IWorldEnemy, IWorldHero, IWorldPet, IDisposable
     }
 
     /// <summary>The attribute's and the rarity's per-level modifiers with the level as multiplier, then the level rows reached.</summary>
-    private void ApplyLevel(IInjector injector, HeroConfigObject config, int heroId, int level)
+    private void ApplyLevel(IObjectResolver injector, HeroConfigObject config, int heroId, int level)
     {
         if (config.attribute is { } attribute)
         {

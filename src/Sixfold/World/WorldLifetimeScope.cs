@@ -33,7 +33,6 @@ public sealed class WorldLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<SyncTransform>().As<ISyncTransform>().AsSelf();
 
         // Drops on this map are shown on it: drop tables injected here reach the map's own drop spawner.
-        builder.Register<Sixfold.Core.ContainerInjector>().As<Sixfold.Data.IInjector>();
         builder.Register<WorldDropSpawner>().As<Sixfold.Data.Drops.IDropSpawner>().WithParameter("parent", Transform);
         builder.RegisterBuildCallback(resolver =>
         {

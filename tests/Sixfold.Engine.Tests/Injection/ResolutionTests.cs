@@ -242,6 +242,59 @@ public class ResolutionTests
         Assert.Equal(new[] { "Service Service none" }, target.Calls);
     }
 
+    public sealed class OptionalMembers
+    {
+        public static readonly IPopup Kept = new Popup();
+
+        [Inject(Optional = true)]
+        public IPopup? Field = Kept;
+
+        [Inject(Optional = true)]
+        public IService? Present;
+
+        [Inject(Optional = true)]
+        public IExtra? Property { get; set; }
+
+        [Inject]
+        public IService? Required;
+
+        private sealed class Popup : IPopup
+        {
+        }
+    }
+
+    public sealed class NeedsPopup
+    {
+        [Inject]
+        public IPopup? Popup;
+    }
+
+    [Fact]
+    public void An_optional_member_keeps_its_value_when_nothing_is_registered_and_a_required_one_fails_by_name()
+    {
+        using HeadlessHost host = NewHost();
+        var builder = new ContainerBuilder(host);
+        builder.Register<Service>().As<IService>();
+        IObjectResolver container = builder.Build();
+
+        var target = new OptionalMembers();
+        container.Inject(target);
+        Assert.Same(OptionalMembers.Kept, target.Field);
+        Assert.Null(target.Property);
+        Assert.Same(container.Resolve<IService>(), target.Present);
+        Assert.Same(target.Present, target.Required);
+
+        ContainerException error = Assert.Throws<ContainerException>(() => container.Inject(new NeedsPopup()));
+        Assert.Contains("IPopup", error.Message, StringComparison.Ordinal);
+
+        // A registered optional dependency is checked at build like any other.
+        var checking = new ContainerBuilder(host);
+        checking.Register<Service>().As<IService>();
+        checking.Register<OptionalMembers>().AsSelf();
+        using IObjectResolver built = checking.Build();
+        Assert.Same(OptionalMembers.Kept, built.Resolve<OptionalMembers>().Field);
+    }
+
     public sealed class Marked
     {
         public Marked()

@@ -48,7 +48,7 @@ public sealed class AuthoredWiringTests : IDisposable
     {
         using var run = new GameRun(_data);
         IObjectResolver scene = Loaded(run);
-        var injector = scene.Resolve<IInjector>();
+        IObjectResolver injector = scene;
         var config = (GlobalConfig)scene.Resolve<IGlobalConfig>();
         var check = new ContentCheck();
         IReadOnlyList<object> assets = ContentCatalog.ReadAll(run.Host.Services.Get<IAssetProvider>(), check);
@@ -78,8 +78,35 @@ public sealed class AuthoredWiringTests : IDisposable
         }
     }
 
-    /// <summary>Injects a content object and walks into every content object it holds.</summary>
-    private static void Visit(object value, IInjector injector, HashSet<object> seen, List<string> failures, string path)
+    /// <summary>What only an actor's own container holds: the parts of a hero or monster that ask for these are injected there.</summary>
+    private static readonly Type[] ActorServices =
+    {
+        typeof(Sixfold.Actors.Hero.HeroSharedStats), typeof(Sixfold.Actors.Monster.MonsterSharedStats), typeof(Sixfold.Data.Heroes.HeroStats), typeof(Sixfold.World.IPartyMovement),
+        typeof(Sixfold.World.IInteractable),
+    };
+
+    /// <summary>Whether an [Inject] member of the type asks for one of the <see cref="ActorServices"/>.</summary>
+    private static bool IsActorPart(Type type)
+    {
+        const BindingFlags members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            if (t.GetFields(members).Any(f => f.IsDefined(typeof(InjectAttribute)) && ActorServices.Contains(f.FieldType))
+                || t.GetProperties(members).Any(p => p.IsDefined(typeof(InjectAttribute)) && ActorServices.Contains(p.PropertyType))
+                || t.GetMethods(members).Any(m => m.IsDefined(typeof(InjectAttribute)) && m.GetParameters().Any(p => ActorServices.Contains(p.ParameterType))))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Injects a content object and walks into every content object it holds. An actor's parts (its behaviour, movement,
+    /// attack, vision, skills) take their services from the actor's own container, so they are only walked into.
+    /// </summary>
+    private static void Visit(object value, IObjectResolver injector, HashSet<object> seen, List<string> failures, string path)
     {
         Type type = value.GetType();
         if (type.Assembly != typeof(GlobalConfig).Assembly || type.IsEnum || !seen.Add(value))
@@ -89,7 +116,10 @@ public sealed class AuthoredWiringTests : IDisposable
 
         try
         {
-            injector.Inject(value);
+            if (!IsActorPart(type))
+            {
+                injector.Inject(value);
+            }
         }
         catch (Exception e) when (e is ContainerException or InvalidOperationException)
         {
@@ -100,7 +130,7 @@ public sealed class AuthoredWiringTests : IDisposable
         {
             foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.FieldType.IsValueType || field.FieldType == typeof(string) || field.IsDefined(typeof(Sixfold.Data.InjectAttribute)) || field.IsDefined(typeof(Sixfold.Engine.Injection.InjectAttribute)))
+                if (field.FieldType.IsValueType || field.FieldType == typeof(string) || field.IsDefined(typeof(Sixfold.Engine.Injection.InjectAttribute)))
                 {
                     continue;
                 }

@@ -20,7 +20,6 @@ public sealed class ContentCheckTests
             .AddJson("HeroBasicConfig", """{"rarityExtensions": [{"rarity": {"$asset": "RarityCommon"}, "modifierPerLevel": {"$type": "ModifierStatsAdditiveHp", "m_value": 1}}]}""")
             .AddJson("LevelConfig", """{"exp": {"D": 10, "C": -5}}""");
         using var run = new DataRun(fixture: broken);
-        run.Data.Start();
         run.Host.RunFrames(3);
         Assert.False(run.Data.Variables.configReady);
         Assert.False(run.Data.Variables.initialized);
@@ -51,7 +50,6 @@ public sealed class ContentCheckTests
     {
         var broken = new MemoryAssetSource().AddJson("ItemConfig", """{"rarities": [{"$asset": "RarityMythic"}]}""");
         using var run = new DataRun(fixture: broken);
-        run.Data.Start();
         run.Host.RunFrames(3);
         Assert.False(run.Data.Variables.configReady);
         Assert.Contains(run.Host.MemoryLog!.Errors, e => e.Message.Contains("ItemConfig", System.StringComparison.Ordinal) && e.Message.Contains("RarityMythic", System.StringComparison.Ordinal));

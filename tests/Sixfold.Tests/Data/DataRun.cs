@@ -1,14 +1,16 @@
 using System;
+using Sixfold.Core.Composition;
 using Sixfold.Core.Save;
 using Sixfold.Data;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
+using Sixfold.Services;
 using Sixfold.Tests.Fakes;
 
 namespace Sixfold.Tests.Data;
 
-/// <summary>One run of the game data on a headless host: a device store, the save store and every data service.</summary>
+/// <summary>One run of the game data on a headless host: a device store, the save store and the data scope the game's installers build.</summary>
 public sealed class DataRun : IDisposable
 {
     public DataRun(string? dataFolder = null, MemoryAssetSource? fixture = null, bool useContent = true, int seed = 7)
@@ -17,6 +19,12 @@ public sealed class DataRun : IDisposable
         Device = dataFolder is null ? new MemoryPreferenceStore() : FilePreferenceStore.Install(Host, dataFolder);
         Store = new CloudSaveService(Device, Logger, Host.Clock, Host.Tasks, new OfflineCloudPlayerData(Host.Tasks));
         Host.Run(Store.Start);
+
+        // The save holds the party 1, 13, 30, 11 (13 the captain) unless an earlier run stored one.
+        if (Store.GetValue(SavedPartyProvider.Key, "-") == "-")
+        {
+            Store.SetValue(SavedPartyProvider.Key, "1;13;30;11");
+        }
         var registry = DataTypes.Register(new TypeRegistry());
         Assets = useContent
             ? new AssetProvider(registry, new FileSystemAssetSource(AssetProvider.DefaultContentRoot))
@@ -26,7 +34,7 @@ public sealed class DataRun : IDisposable
             Assets.AddSource(fixture);
         }
 
-        Data = new GameData(Host, Store, Assets, Logger, 1, 13, 30, 11);
+        Data = new DataServices(GameComposition.BuildData(Host, new DataScopeOptions { CloudSave = Store, Assets = Assets, Logger = Logger }));
     }
 
     public HeadlessHost Host { get; }
@@ -39,12 +47,11 @@ public sealed class DataRun : IDisposable
 
     public AssetProvider Assets { get; }
 
-    public GameData Data { get; }
+    public DataServices Data { get; }
 
-    /// <summary>Starts the data services and steps frames until the heroes are computed.</summary>
+    /// <summary>Steps frames until the data scope's entry points have started and the heroes are computed.</summary>
     public DataRun Boot()
     {
-        Data.Start();
         if (!Host.RunUntil(() => Data.Variables.initialized, 30))
         {
             throw new InvalidOperationException("The game data did not initialise: " + string.Join(" | ", Logger.Lines) + " " + string.Join(" | ", Host.MemoryLog?.Errors ?? Array.Empty<Sixfold.Engine.Diagnostics.LogEntry>()));
@@ -55,8 +62,7 @@ public sealed class DataRun : IDisposable
 
     public void Dispose()
     {
-        Data.Compute.Dispose();
-        Store.Dispose();
+        Data.Dispose();
         Host.Dispose();
     }
 }

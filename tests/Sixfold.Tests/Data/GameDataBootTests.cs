@@ -35,7 +35,7 @@ public sealed class GameDataBootTests : IDisposable
     {
         using var scope = new CultureScope(culture);
         using DataRun run = new DataRun().Boot();
-        GameData data = run.Data;
+        DataServices data = run.Data;
         Assert.True(data.Variables.configReady);
         Assert.True(data.Variables.initialized);
 
@@ -100,7 +100,7 @@ public sealed class GameDataBootTests : IDisposable
         int[] stats;
         using (DataRun first = new DataRun(_folder).Boot())
         {
-            GameData data = first.Data;
+            DataServices data = first.Data;
             data.Currency.UpdateGold(750, -1);
             data.Collection.CollectHero(1, 5, true);
             data.Collection.LevelUp(1, 1, 5);
@@ -115,7 +115,7 @@ public sealed class GameDataBootTests : IDisposable
         }
 
         using DataRun second = new DataRun(_folder).Boot();
-        GameData again = second.Data;
+        DataServices again = second.Data;
         Assert.Equal(750, again.Currency.gold);
         Assert.Equal((1, 0), again.Collection.GetHero(1));
         Assert.Equal(new[] { 1 }, again.Collection.heroes);
@@ -131,7 +131,6 @@ public sealed class GameDataBootTests : IDisposable
     public void A_missing_asset_leaves_configReady_false_and_names_the_address()
     {
         using var run = new DataRun(useContent: false);
-        run.Data.Start();
         run.Host.RunFrames(5);
         Assert.False(run.Data.Variables.configReady);
         Assert.False(run.Data.Variables.initialized);

@@ -94,7 +94,7 @@ public sealed class HeroStatsEngineTests
     public void Equipped_gear_reaches_every_defined_hero_and_unequipping_takes_it_back()
     {
         using DataRun run = Boot();
-        GameData data = run.Data;
+        DataServices data = run.Data;
         IGear sword = data.GearGenerator.GenerateFromRarity(1001, data.Config.item!.rarities[0], 2);
         int id = data.CollectGear(sword);
         int[] before = { data.Compute.GetHeroRaw(1).raw.atkDamage, data.Compute.GetHeroRaw(2).raw.atkDamage };

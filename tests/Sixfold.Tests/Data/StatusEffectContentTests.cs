@@ -22,7 +22,6 @@ public sealed class StatusEffectContentTests
     public void A_status_effect_list_lacking_a_kind_or_ticking_at_no_step_is_refused(string address, string json, string problem)
     {
         using var run = new DataRun(fixture: new MemoryAssetSource().AddJson(address, json));
-        run.Data.Start();
         run.Host.RunFrames(3);
         Assert.False(run.Data.Variables.configReady);
         string[] logged = run.Logger.Lines.Where(l => l.Level == "error").Select(l => l.Text.Replace("GlobalConfig - ", string.Empty, StringComparison.Ordinal))

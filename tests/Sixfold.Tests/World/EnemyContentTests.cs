@@ -8,6 +8,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.World;
 using Xunit;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Tests.World;
 

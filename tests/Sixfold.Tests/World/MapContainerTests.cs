@@ -8,6 +8,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.World;
 using Xunit;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Tests.World;
 
@@ -51,7 +52,7 @@ public sealed class MapContainerTests
         Sixfold.Engine.Injection.IObjectResolver? announced = null;
         run.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.WorldResolver>>().Subscribe(m => announced = m.resolver);
         var heard = new System.Collections.Generic.List<bool>();
-        run.Scene.Resolve<IMessageSubscriber<WorldMessage.Ready>>().Subscribe(m => heard.Add(m.isParty));
+        run.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.Ready>>().Subscribe(m => heard.Add(m.isParty));
 
         WorldLifetimeScope? map = null;
         run.Host.Run(() => Build().Forget());

@@ -222,7 +222,7 @@ public class ShieldAndInteractableTests : IDisposable
         using var rig = new WorldRig(assets);
         var config = new MonsterConfigObject();
         config.visual.height = 1.5f;
-        IObjectResolver monsterScope = rig.Map.CreateChild(b => b.RegisterInstance(config).AsSelf());
+        IObjectResolver monsterScope = rig.Map.CreateChild(b => b.RegisterInstance(config).AsSelf().WithoutInjection());
         GameObject monster = monsterScope.Instantiate(rig.Assets.Load<IObjectTemplate>("templates/test-monster"));
 
         IInteractable body = monster.GetComponent<InteractableMonsterBehavior>()!;

@@ -114,9 +114,31 @@ public sealed class StandInTests
         run.Scene.Resolve<ICloudSaveService>().SetValue(SavedTrialTowerProvider.Key, 100_000);
         Assert.Equal((null, null), tower.currentFloorData);
 
-        Assert.IsType<NoVibration>(run.Scene.Resolve<IVibrateService>());
-        Assert.IsType<Sixfold.Ui.Tutorial.TutorialUi>(run.Scene.Resolve<ITutorialProvider>());
-        Assert.IsType<BareScreenStack>(run.Scene.Resolve<IModuleCenter>());
-        Assert.IsType<FloatingTextDamageNumbers>(run.Scene.Resolve<IDamageNumberService>());
+    }
+
+    [Fact]
+    public void The_scene_services_act_on_the_hosts_screens_and_numbers()
+    {
+        using var run = new WorldRun();
+
+        // The module centre opens its screen on the popup layer and closes it again.
+        var modules = (BareScreenStack)run.Scene.Resolve<IModuleCenter>();
+        Assert.True(modules.isEmpty);
+        run.Host.Run(() => modules.Open<ModuleStatue>(ignoreQueue: true));
+        Assert.False(modules.isEmpty);
+        Assert.Equal(typeof(ModuleStatue), modules.currentModule);
+        Assert.Same(run.Host.Services.Get<Sixfold.Engine.Ui.UiSystem>().Popup.Transform, modules.current!.Transform.Parent);
+
+        // A damage number lands among the live numbers of the host's spawner, the one its renderer draws.
+        string template = run.Scene.Resolve<Sixfold.Data.Config.IGlobalMonsterConfig>().basicConfig!.damageFxSample;
+        Sixfold.Engine.FloatingText.FloatingNumber? number = run.Scene.Resolve<IDamageNumberService>().SpawnAsDamage(template, new Vector2(2, 3), "17");
+        Assert.NotNull(number);
+        Assert.Equal("17", number.Text);
+        Assert.Contains(number, run.Host.Services.Get<Sixfold.Engine.FloatingText.FloatingTextSpawner>().Live);
+
+        // Vibration has no device to reach: asking for it changes nothing and logs nothing.
+        int errors = run.Log.Errors.Count();
+        run.Scene.Resolve<IVibrateService>().Vibrate(200);
+        Assert.Equal(errors, run.Log.Errors.Count());
     }
 }

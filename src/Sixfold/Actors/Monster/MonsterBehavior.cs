@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Core;
-using IInjector = Sixfold.Data.IInjector;
 using StatMath = Sixfold.Data.StatMath;
 using Sixfold.Data.Config;
 using Sixfold.Data.Drops;
@@ -307,11 +306,7 @@ public sealed class MonsterBehavior : IMonster, IInitializable, IAfterFrameTicka
             return;
         }
 
-        if (!resolver.TryResolve(out IInjector? injector) || injector is null)
-        {
-            return;
-        }
-
+        IObjectResolver injector = resolver;
         IRandomSource random = resolver.Resolve<IRandomSource>();
         Vector2 at = _transform.Position;
         foreach (DroppedData row in config.droppedObjects)

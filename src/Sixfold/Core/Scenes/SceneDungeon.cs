@@ -118,7 +118,7 @@ public class SceneDungeon : AFloorScene
 
         if (data is not null)
         {
-            new ContainerInjector(resolver).Inject(data);
+            resolver.Inject(data);
         }
     }
 
@@ -133,7 +133,7 @@ public class SceneDungeon : AFloorScene
         definition.Collect(0f);
         foreach (IReward reward in definition.rewards)
         {
-            Container.Resolve<Sixfold.Data.IInjector>().Inject(reward);
+            Container.Inject(reward);
             reward.ClaimSilent();
         }
 

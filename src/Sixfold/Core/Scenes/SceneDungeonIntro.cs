@@ -136,7 +136,7 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
         _manager = resolver.Resolve<DungeonIntroManager>();
         if (data is not null)
         {
-            new ContainerInjector(resolver).Inject(data);
+            resolver.Inject(data);
         }
     }
 
@@ -151,7 +151,7 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
         intro.Collect(0f);
         foreach (IReward reward in intro.rewards)
         {
-            Container.Resolve<Sixfold.Data.IInjector>().Inject(reward);
+            Container.Inject(reward);
             reward.ClaimSilent();
         }
 

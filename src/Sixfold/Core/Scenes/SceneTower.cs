@@ -153,7 +153,7 @@ public sealed class SceneTower : AFloorScene
         IReward[] rewards = Floor.rewards ?? Array.Empty<IReward>();
         foreach (IReward reward in rewards)
         {
-            Container.Resolve<Sixfold.Data.IInjector>().Inject(reward);
+            Container.Inject(reward);
             reward.ClaimSilent();
         }
 

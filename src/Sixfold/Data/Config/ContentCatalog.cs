@@ -13,6 +13,7 @@ using Sixfold.Data.Rarities;
 using Sixfold.Data.Relay;
 using Sixfold.Data.Shop;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Config;
 
@@ -47,7 +48,7 @@ public static class ContentCatalog
     private const int SpawnPointSlice = 32 * 1024;
 
     /// <summary>Reads every configuration asset the provider's folders hold and runs the rules over them.</summary>
-    public static void CheckAll(IAssetProvider assets, ContentCheck check, WorldConfigObject? world = null, IInjector? injector = null)
+    public static void CheckAll(IAssetProvider assets, ContentCheck check, WorldConfigObject? world = null, IObjectResolver? injector = null)
     {
         check.skillViewOf ??= address => SkillViewOf(assets, address);
         CheckSpawnPoints(assets, check);
@@ -59,7 +60,7 @@ public static class ContentCatalog
     /// Whether what each configuration names is read before it, each asset in frames of its own: only worth it where
     /// <paramref name="between"/> gives way to drawing (a window).
     /// </param>
-    public static async Task CheckAllAsync(IAssetProvider assets, ContentCheck check, WorldConfigObject? world, IInjector? injector, Func<Task> between, bool readAhead = false)
+    public static async Task CheckAllAsync(IAssetProvider assets, ContentCheck check, WorldConfigObject? world, IObjectResolver? injector, Func<Task> between, bool readAhead = false)
     {
         check.skillViewOf ??= address => SkillViewOf(assets, address);
         foreach ((string map, string json) in MapTexts(assets))
@@ -185,7 +186,7 @@ public static class ContentCatalog
     /// The rules over a set of read assets (the world's quests with the world list). The relay's
     /// cycle is a remote value, so its rule runs only with an injector that reaches remote values.
     /// </summary>
-    public static void Rules(ContentCheck check, IReadOnlyList<object> loaded, WorldConfigObject? world, IInjector? injector = null)
+    public static void Rules(ContentCheck check, IReadOnlyList<object> loaded, WorldConfigObject? world, IObjectResolver? injector = null)
     {
         check.CheckMonsters(loaded.OfType<MonsterConfigObject>());
         foreach (QuestRoutineCollectionConfigObject routine in loaded.OfType<QuestRoutineCollectionConfigObject>())

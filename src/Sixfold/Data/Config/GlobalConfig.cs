@@ -11,6 +11,7 @@ using Sixfold.Data.Monsters;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Tasks;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Config;
 
@@ -29,7 +30,7 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
     };
 
     private readonly IAssetProvider _assets;
-    private readonly IInjector _resolver;
+    private readonly IObjectResolver _resolver;
     private readonly SystemVariables _systemVariables;
     private readonly ILogger _logger;
     private readonly FrameTasks _tasks;
@@ -44,7 +45,7 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
     private GlobalConsumableConfigObject? _consumable;
     private WorldConfigObject? _world;
 
-    public GlobalConfig(IAssetProvider assets, IInjector resolver, SystemVariables systemVariables, ILogger logger, FrameTasks tasks)
+    public GlobalConfig(IAssetProvider assets, IObjectResolver resolver, SystemVariables systemVariables, ILogger logger, FrameTasks tasks)
     {
         _assets = assets;
         _tasks = tasks;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Drops;
 

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Drops;
 
@@ -28,7 +29,7 @@ public static class DropTable
     }
 
     /// <summary>Goes through the rows in order and drops each one whose roll succeeds; answers how many dropped.</summary>
-    public static int Roll(IInjector resolver, IEnumerable<DroppedData> rows, Vector2 position)
+    public static int Roll(IObjectResolver resolver, IEnumerable<DroppedData> rows, Vector2 position)
     {
         IRandomSource random = resolver.Resolve<IRandomSource>();
         int dropped = 0;

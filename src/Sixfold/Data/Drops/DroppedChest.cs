@@ -3,6 +3,7 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Models;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Drops;
 

@@ -3,6 +3,7 @@ using Sixfold.Data.Items;
 using Sixfold.Data.Monsters;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Drops;
 

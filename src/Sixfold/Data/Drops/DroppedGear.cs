@@ -6,6 +6,7 @@ using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Drops;
 
@@ -14,7 +15,7 @@ public sealed class DroppedGear : IDroppedObject
 {
     public const string InventoryFull = "Gear inventory full!";
 
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IInventoryHandler inventoryHandler = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
     [Inject] private IUniqueId uniqueId = null!;

@@ -6,13 +6,14 @@ using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Drops;
 
 /// <summary>A random gear piece; a piece refused by a full inventory is offered again, unchanged, by the next drop.</summary>
 public sealed class DroppedGearRandom : IDroppedObject
 {
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IInventoryHandler inventoryHandler = null!;
     [Inject] private IUniqueId uniqueId = null!;
     [Inject] private IPickupNotification pickupNotification = null!;

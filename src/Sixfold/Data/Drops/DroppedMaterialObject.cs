@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Drops;
 
@@ -14,7 +15,7 @@ public sealed class DroppedMaterialObject : ContentAsset, IDroppedObject
     /// <summary>Seconds of unscaled time before the material listeners hear of a drop.</summary>
     public const float NotifyDelay = 2.75f;
 
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IPlayerStatic playerStatic = null!;
     [Inject] private IDropSpawner _dropSpawner = null!;
     [SerializeField] private IMaterial? m_config;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Sixfold.Data.Models;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Drops;
 

@@ -1,5 +1,6 @@
 using System;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Features;
 

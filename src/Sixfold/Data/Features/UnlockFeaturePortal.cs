@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Engine.Tasks;
 using Sixfold.Ui.Modules;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Features;
 

@@ -2,6 +2,7 @@ using System;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Gear;
 
@@ -11,7 +12,7 @@ public abstract class AGearClass : ContentAsset, IGearClass
     [SerializeField] private string m_statueIcon = string.Empty;
     [SerializeField] private string m_description = string.Empty;
     [SerializeField] private IRandomModifier[] m_modifiers = Array.Empty<IRandomModifier>();
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IRandomSource _random = null!;
 
     public string statueIcon => m_statueIcon;

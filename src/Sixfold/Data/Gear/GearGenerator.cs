@@ -4,17 +4,18 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Gear;
 
 /// <summary>Builds <see cref="GearItem"/>s, each with its own copy of its definition.</summary>
 public sealed class GearGenerator : IGearGenerator
 {
-    private readonly IInjector resolver;
+    private readonly IObjectResolver resolver;
     private readonly IGlobalGearConfig globalGearConfig;
     private readonly ContentSerializer _serializer;
 
-    public GearGenerator(IInjector resolver, IGlobalGearConfig globalGearConfig, ContentSerializer serializer)
+    public GearGenerator(IObjectResolver resolver, IGlobalGearConfig globalGearConfig, ContentSerializer serializer)
     {
         this.resolver = resolver;
         this.globalGearConfig = globalGearConfig;

@@ -8,6 +8,7 @@ using Sixfold.Data.Items;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Gear;
 
@@ -17,7 +18,7 @@ namespace Sixfold.Data.Gear;
 /// </summary>
 public sealed class GearItem : IGear, IEquipment, IStorage, IRecycle
 {
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IGlobalConfig globalConfig = null!;
     [Inject] private IGlobalGearConfig globalGearConfig = null!;
     [Inject] private IGearHandler gearHandler = null!;

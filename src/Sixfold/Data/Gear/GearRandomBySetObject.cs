@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Gear;
 
@@ -11,7 +12,7 @@ public sealed class GearRandomBySetObject : ContentAsset, IGearRandom
     [SerializeField] private string m_rarityBorder = string.Empty;
     [SerializeField] private IGearSetRandom? m_gear;
     [SerializeField] private IRarityRandom? m_rarity;
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
 
     public string icon => m_icon;

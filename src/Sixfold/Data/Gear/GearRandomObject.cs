@@ -3,6 +3,7 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Gear;
 
@@ -13,7 +14,7 @@ public sealed class GearRandomObject : ContentAsset, IGearRandom
     [SerializeField] private string m_rarityBorder = string.Empty;
     [SerializeField] private IGearClassRandom? m_class;
     [SerializeField] private IRarityRandom? m_rarity;
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IGlobalGearConfig globalGearConfig = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
     [Inject] private IRandomSource _random = null!;

@@ -2,6 +2,7 @@ using System;
 using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Gear;
 

@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Heroes;
 
@@ -10,7 +11,7 @@ public abstract class AAttribute : ContentAsset, IAttribute
     [SerializeField] private string m_attributeName = string.Empty;
     [SerializeField] private string m_attributeIcon = string.Empty;
     [SerializeField] private IModifier[] m_modifiers = Array.Empty<IModifier>();
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
 
     public string attributeName => m_attributeName;
 

@@ -249,21 +249,11 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
         compute.Dirty(false);
     }
 
-    /// <summary>
-    /// Fills a content object (a modifier, effect data) from the hero's container: the fields marked for the container
-    /// and those marked for content injection, which timed and party modifiers use.
-    /// </summary>
+    /// <summary>Fills a content object (a modifier, effect data) from the hero's container, which timed and party modifiers use.</summary>
     protected void InjectContent(object target) => InjectContent(resolver, target);
 
-    /// <summary>Fills a content object from <paramref name="resolver"/>: its container fields, then its content-injected ones.</summary>
-    public static void InjectContent(IObjectResolver resolver, object target)
-    {
-        resolver.Inject(target);
-        if (resolver.TryResolve(out Data.IInjector? content) && content is not null)
-        {
-            content.Inject(target);
-        }
-    }
+    /// <summary>Fills the [Inject] fields of a content object from <paramref name="resolver"/>.</summary>
+    public static void InjectContent(IObjectResolver resolver, object target) => resolver.Inject(target);
 
     private bool CastCondition() => extendedCondition && !sharedStats.activeInput;
 

@@ -13,6 +13,7 @@ using Sixfold.Data.Player;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
+using Sixfold.Engine.Injection;
 
 
 namespace Sixfold.Data.Heroes;
@@ -25,7 +26,7 @@ namespace Sixfold.Data.Heroes;
 /// </summary>
 public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Injection.IAsyncStartable, IDisposable
 {
-    private readonly IInjector resolver;
+    private readonly IObjectResolver resolver;
     private readonly SystemVariables systemVariables;
     private readonly IGlobalHeroConfig heroConfig;
     private readonly IGlobalConfig globalConfig;
@@ -54,7 +55,7 @@ public sealed class HeroComputeStats : IHeroComputeProvider, Sixfold.Engine.Inje
     private int _ignoreUnequip = -1;
 
     public HeroComputeStats(
-        IInjector resolver,
+        IObjectResolver resolver,
         SystemVariables systemVariables,
         IGlobalHeroConfig heroConfig,
         IGlobalConfig globalConfig,

@@ -5,6 +5,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.World;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;
 

@@ -1,4 +1,5 @@
 using Sixfold.Data.Heroes;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;
 

@@ -2,13 +2,15 @@ using System;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 using Sixfold.World;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Messaging;
 
 namespace Sixfold.Data.Modifiers;
 
 /// <summary>A modifier that is started while the current map is a party map and stopped otherwise.</summary>
 public abstract class AModifierParty : IModifier, IDisposable
 {
-    [Inject] private IMessageSubscriber<WorldMessage.Ready> readySubscriber = null!;
+    [Inject] private ISubscriber<WorldMessage.Ready> readySubscriber = null!;
     private IDisposable? m_disposable;
     private bool m_active;
     private int _equippedHeroId;

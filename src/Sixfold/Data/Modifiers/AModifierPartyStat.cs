@@ -1,13 +1,14 @@
 using System.Globalization;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;
 
 /// <summary>A one-time modifier adding percentage points to the party record of the injecting hero's team (0 without a hero).</summary>
 public abstract class AModifierPartyStat : IModifierStats, IModifierOneTime
 {
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IHeroComputeProvider heroComputeStats = null!;
     [Inject(Optional = true)] private HeroStatic? invariant;
     [SerializeField] protected float m_valuePercent;
@@ -18,7 +19,7 @@ public abstract class AModifierPartyStat : IModifierStats, IModifierOneTime
 
     protected abstract string longFormat { get; }
 
-    public IInjector injector => resolver;
+    public IObjectResolver injector => resolver;
 
     public string GetShortDescription(float multiplier) => string.Format(CultureInfo.CurrentCulture, shortFormat, m_valuePercent * multiplier);
 

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Sixfold.Data.Player;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;
 

@@ -2,6 +2,7 @@ using System;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;
 

@@ -14,14 +14,14 @@ internal static class ModifierEffects
     /// injected) as a child of the member, at the member's own position, and activates it.
     /// Without a template nothing is built.
     /// </summary>
-    public static GameObject? Attach(IInjector resolver, IObjectTemplate? template, IInteractable member)
+    public static GameObject? Attach(IObjectResolver resolver, IObjectTemplate? template, IInteractable member)
     {
         if (template is null)
         {
             return null;
         }
 
-        GameObject effect = resolver.Resolve<IObjectResolver>().Instantiate(template, member.transform);
+        GameObject effect = resolver.Instantiate(template, member.transform);
         effect.Transform.LocalPosition = Vector2.Zero;
         effect.SetActive(true);
         return effect;

@@ -6,6 +6,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.World;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;
 
@@ -16,7 +17,7 @@ namespace Sixfold.Data.Modifiers;
 /// </summary>
 public sealed class ModifierStatsAllyWithEffect : IModifierStats
 {
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IWorldHero worldHero = null!;
     [Inject] private IRandomSource _random = null!;
     [Inject(Optional = true)] private HeroStatic? invariant;

@@ -7,6 +7,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;
 
@@ -17,7 +18,7 @@ namespace Sixfold.Data.Modifiers;
 /// </summary>
 public sealed class ModifierStatsDuration : IModifierStats
 {
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IHeroComputeProvider computeStats = null!;
     [Inject] private FrameTasks _tasks = null!;
     [SerializeField] private float m_duration;

@@ -3,13 +3,14 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.World;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;
 
 /// <summary>Applies the wrapped modifier to the hero itself and attaches a visual effect to the hero on the field.</summary>
 public sealed class ModifierStatsWithEffect : IModifierStats
 {
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IWorldHero worldHero = null!;
     [Inject(Optional = true)] private HeroStatic? invariant;
     [SerializeField] private IModifier? m_modifier;

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;
 
@@ -8,31 +9,31 @@ namespace Sixfold.Data.Modifiers;
 /// </summary>
 public static class ModifierUtils
 {
-    public static void ApplyModifierStatsIgnoreOneTime(IEnumerable<IModifierStats> modifiers, IInjector container, int heroId) =>
+    public static void ApplyModifierStatsIgnoreOneTime(IEnumerable<IModifierStats> modifiers, IObjectResolver container, int heroId) =>
         Walk(modifiers, container, oneTime: false, heroId, 1f, apply: true);
 
-    public static void ApplyModifierStatsIgnoreOneTime(IEnumerable<IModifierStats> modifiers, IInjector container, int heroId, int multiplier) =>
+    public static void ApplyModifierStatsIgnoreOneTime(IEnumerable<IModifierStats> modifiers, IObjectResolver container, int heroId, int multiplier) =>
         Walk(modifiers, container, oneTime: false, heroId, multiplier, apply: true);
 
-    public static void RemoveModifierStatsIgnoreOneTime(IEnumerable<IModifierStats> modifiers, IInjector container, int heroId) =>
+    public static void RemoveModifierStatsIgnoreOneTime(IEnumerable<IModifierStats> modifiers, IObjectResolver container, int heroId) =>
         Walk(modifiers, container, oneTime: false, heroId, 1f, apply: false);
 
-    public static void RemoveModifierStatsIgnoreOneTime(IEnumerable<IModifierStats> modifiers, IInjector container, int heroId, int multiplier) =>
+    public static void RemoveModifierStatsIgnoreOneTime(IEnumerable<IModifierStats> modifiers, IObjectResolver container, int heroId, int multiplier) =>
         Walk(modifiers, container, oneTime: false, heroId, multiplier, apply: false);
 
-    public static void ApplyModifierStatsOneTime(IEnumerable<IModifierStats> modifiers, IInjector container) =>
+    public static void ApplyModifierStatsOneTime(IEnumerable<IModifierStats> modifiers, IObjectResolver container) =>
         Walk(modifiers, container, oneTime: true, -1, 1f, apply: true);
 
-    public static void ApplyModifierStatsOneTime(IEnumerable<IModifierStats> modifiers, IInjector container, int multiplier) =>
+    public static void ApplyModifierStatsOneTime(IEnumerable<IModifierStats> modifiers, IObjectResolver container, int multiplier) =>
         Walk(modifiers, container, oneTime: true, -1, multiplier, apply: true);
 
-    public static void RemoveModifierStatsOneTime(IEnumerable<IModifierStats> modifiers, IInjector container) =>
+    public static void RemoveModifierStatsOneTime(IEnumerable<IModifierStats> modifiers, IObjectResolver container) =>
         Walk(modifiers, container, oneTime: true, -1, 1f, apply: false);
 
-    public static void RemoveModifierStatsOneTime(IEnumerable<IModifierStats> modifiers, IInjector container, int multiplier) =>
+    public static void RemoveModifierStatsOneTime(IEnumerable<IModifierStats> modifiers, IObjectResolver container, int multiplier) =>
         Walk(modifiers, container, oneTime: true, -1, multiplier, apply: false);
 
-    private static void Walk(IEnumerable<IModifierStats> modifiers, IInjector container, bool oneTime, int heroId, float multiplier, bool apply)
+    private static void Walk(IEnumerable<IModifierStats> modifiers, IObjectResolver container, bool oneTime, int heroId, float multiplier, bool apply)
     {
         foreach (IModifierStats modifier in modifiers)
         {

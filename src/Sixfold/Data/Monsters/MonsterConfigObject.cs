@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Monsters;
 

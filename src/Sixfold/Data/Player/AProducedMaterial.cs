@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Engine.Injection;
 using Sixfold.Data.StandIns;
 
 namespace Sixfold.Data.Player;

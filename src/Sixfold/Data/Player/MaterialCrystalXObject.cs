@@ -1,3 +1,4 @@
+using Sixfold.Engine.Injection;
 namespace Sixfold.Data.Player;
 
 /// <summary>Crystal X: a material without a capacity.</summary>

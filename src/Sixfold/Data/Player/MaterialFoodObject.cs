@@ -1,4 +1,5 @@
 using Sixfold.Data.StandIns;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Player;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixfold.Data.StandIns;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Player;
 

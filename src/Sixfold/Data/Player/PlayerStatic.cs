@@ -4,13 +4,14 @@ using System.Threading.Tasks;
 using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Engine.Tasks;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Player;
 
 /// <summary>Answers the gear and material capacities and the extra shards and drops, from content, level and bonuses.</summary>
 public sealed class PlayerStatic : Sixfold.Engine.Injection.IAsyncStartable, IPlayerStatic
 {
-    private readonly IInjector resolver;
+    private readonly IObjectResolver resolver;
     private readonly SystemVariables SystemVariable;
     private readonly IGlobalConfig globalConfig;
     private readonly IGlobalGearConfig globalGearConfig;
@@ -18,7 +19,7 @@ public sealed class PlayerStatic : Sixfold.Engine.Injection.IAsyncStartable, IPl
     private readonly FrameTasks _tasks;
     private readonly PlayerGeneral m_playerGeneral = new();
 
-    public PlayerStatic(IInjector resolver, SystemVariables systemVariables, IGlobalConfig globalConfig, IGlobalGearConfig globalGearConfig, ILevelHandler levelHandler, FrameTasks tasks)
+    public PlayerStatic(IObjectResolver resolver, SystemVariables systemVariables, IGlobalConfig globalConfig, IGlobalGearConfig globalGearConfig, ILevelHandler levelHandler, FrameTasks tasks)
     {
         this.resolver = resolver;
         SystemVariable = systemVariables;

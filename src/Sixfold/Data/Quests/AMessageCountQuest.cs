@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Messaging;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;
 

@@ -5,6 +5,7 @@ using Sixfold.Core.Save;
 using Sixfold.Data.Models;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;
 
@@ -16,7 +17,7 @@ public abstract class AQuestObject : ContentAsset, IQuest
 {
     public const string KeyPrefix = "quest-";
 
-    [Inject] protected IInjector resolver = null!;
+    [Inject] protected IObjectResolver resolver = null!;
     [Inject] protected ICloudSaveService cloudSave = null!;
     [SerializeField] private string m_uniqueId = string.Empty;
     [SerializeField] private string m_questName = string.Empty;

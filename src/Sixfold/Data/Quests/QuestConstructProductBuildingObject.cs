@@ -2,6 +2,7 @@ using System;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
 using Sixfold.Ui.Modules;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;
 

@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Engine.Messaging;
 using Sixfold.World;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;
 

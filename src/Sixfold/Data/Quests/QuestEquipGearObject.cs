@@ -1,6 +1,7 @@
 using System.Linq;
 using Sixfold.Data.Gear;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;
 

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Data.Gear;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;
 

@@ -1,6 +1,7 @@
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Ui.Popups;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;
 

@@ -1,5 +1,6 @@
 using Sixfold.Engine.Content;
 using Sixfold.Ui.Modules;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;
 

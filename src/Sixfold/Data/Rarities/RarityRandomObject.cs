@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Rarities;
 

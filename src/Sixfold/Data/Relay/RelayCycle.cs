@@ -4,6 +4,7 @@ using System.Numerics;
 using Sixfold.Core;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Relay;
 
@@ -18,11 +19,11 @@ public sealed class RelayCycle
 
     private readonly RelayModel _model;
     private readonly RelayConfigObject _config;
-    private readonly IInjector _resolver;
+    private readonly IObjectResolver _resolver;
     private readonly IClock _clock;
     private RelayRewardConfigObject? _entry;
 
-    public RelayCycle(RelayModel model, RelayConfigObject config, IInjector resolver, IClock clock)
+    public RelayCycle(RelayModel model, RelayConfigObject config, IObjectResolver resolver, IClock clock)
     {
         _model = model;
         _config = config;

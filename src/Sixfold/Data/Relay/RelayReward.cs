@@ -2,13 +2,14 @@ using System;
 using System.Numerics;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Relay;
 
 /// <summary>One relay step: how it is paid and what it grants (with notification, icons flying from the tapped cell).</summary>
 public sealed class RelayReward
 {
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [SerializeField] private IRelayRewardAction? m_relayRewardAction;
     [SerializeField] private IReward[] m_rewards = Array.Empty<IReward>();
     [NonSerialized] private bool m_initialized;

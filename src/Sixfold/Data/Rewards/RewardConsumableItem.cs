@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixfold.Data.Items;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Rewards;
 

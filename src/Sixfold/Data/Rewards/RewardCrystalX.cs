@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixfold.Data.Player;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Rewards;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixfold.Data.Player;
 using Sixfold.Data.StandIns;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Rewards;
 

@@ -5,6 +5,7 @@ using Sixfold.Data.Items;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Rewards;
 
@@ -14,7 +15,7 @@ namespace Sixfold.Data.Rewards;
 /// </summary>
 public sealed class RewardGear : AReward
 {
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IInventoryHandler inventoryHandler = null!;
     [Inject] private IGearGenerator gearGenerator = null!;
     [Inject] private IUniqueId uniqueId = null!;

@@ -6,6 +6,7 @@ using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Rewards;
 
@@ -17,7 +18,7 @@ public sealed class RewardGearRandom : IReward, IRewardRandom
 {
     public const string Title = "Random Gear";
 
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IInventoryHandler inventoryHandler = null!;
     [Inject] private IUniqueId uniqueId = null!;
     [Inject] private IPickupNotification pickupNotification = null!;

@@ -5,6 +5,7 @@ using System.Numerics;
 using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Rewards;
 
@@ -15,7 +16,7 @@ namespace Sixfold.Data.Rewards;
 /// </summary>
 public sealed class RewardRandom : IReward, IRewardRandom
 {
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IRandomSource _random = null!;
     [SerializeField] private RewardRandomData[] m_data = Array.Empty<RewardRandomData>();
     [NonSerialized] private IReward? m_rewardCache;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixfold.Services;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Rewards;
 

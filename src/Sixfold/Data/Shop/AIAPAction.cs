@@ -2,13 +2,14 @@ using System;
 using System.Numerics;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Shop;
 
 /// <summary>The base of package actions: grants its rewards, injected first, with or without notification.</summary>
 public abstract class AIAPAction : IIAPAction, IIAPActionVisual
 {
-    [Inject] protected IInjector resolver = null!;
+    [Inject] protected IObjectResolver resolver = null!;
     [SerializeField] protected IReward[] m_rewards = Array.Empty<IReward>();
     [NonSerialized] protected bool intialized;
 

@@ -5,6 +5,7 @@ using Sixfold.Core.Save;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Shop;
 
@@ -15,7 +16,7 @@ namespace Sixfold.Data.Shop;
 /// </summary>
 public abstract class AIAPPackageConfigObject : ContentAsset, IIAPCharge, IIAPVisual
 {
-    [Inject] protected IInjector resolver = null!;
+    [Inject] protected IObjectResolver resolver = null!;
     [Inject] protected ICloudSaveService cloudSave = null!;
     [Inject(Optional = true)] private IIAPViewFactory? _viewFactory;
     [SerializeField] private string m_sampleView = string.Empty;

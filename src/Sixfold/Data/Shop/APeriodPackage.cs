@@ -3,6 +3,7 @@ using System.Globalization;
 using Sixfold.Core;
 using Sixfold.Core.ResetClock;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Shop;
 

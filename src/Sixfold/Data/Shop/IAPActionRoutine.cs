@@ -5,6 +5,7 @@ using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Shop;
 

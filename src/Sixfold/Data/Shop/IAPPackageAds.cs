@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Sixfold.Engine.Content;
 using Sixfold.Services;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Shop;
 

@@ -8,6 +8,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Shop;
 

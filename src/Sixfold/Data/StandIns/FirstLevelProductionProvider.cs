@@ -30,7 +30,7 @@ public sealed class FirstLevelProductionProvider : IProductionProvider, IStartab
     public const string ConfigPrefix = "config/features/Production";
 
     private readonly IAssetProvider _assets;
-    private readonly IInjector _injector;
+    private readonly IObjectResolver _injector;
     private readonly IWorldObjectProvider _worldObject;
     private readonly IStorageProvider _storage;
     private readonly FrameTasks _tasks;
@@ -38,7 +38,7 @@ public sealed class FirstLevelProductionProvider : IProductionProvider, IStartab
     private readonly CancellationTokenSource _canceller = new();
     private List<Line>? _lines;
 
-    public FirstLevelProductionProvider(IAssetProvider assets, IInjector injector, IWorldObjectProvider worldObject, IStorageProvider storage, FrameTasks tasks, ILogger logger)
+    public FirstLevelProductionProvider(IAssetProvider assets, IObjectResolver injector, IWorldObjectProvider worldObject, IStorageProvider storage, FrameTasks tasks, ILogger logger)
     {
         _assets = assets;
         _injector = injector;

@@ -3,6 +3,7 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Upgrades;
 
@@ -10,7 +11,7 @@ namespace Sixfold.Data.Upgrades;
 public sealed class UpgradeModifier : IUpgrade
 {
     [SerializeField] private IModifier? m_modifier;
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject] private IGlobalHeroConfig heroConfig = null!;
 
     public bool reApply => true;

@@ -2,6 +2,7 @@ using System;
 using Sixfold.Data.Config;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Upgrades;
 
@@ -9,7 +10,7 @@ namespace Sixfold.Data.Upgrades;
 public sealed class UpgradeModifierOneTime : IUpgrade, IUpgradeReset
 {
     [SerializeField] private IModifier? m_modifier;
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
     [Inject(Optional = true)] private IGlobalHeroConfig? heroConfig;
 
     public bool reApply => true;

@@ -1,5 +1,6 @@
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Upgrades;
 

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Upgrades;
 
@@ -9,7 +10,7 @@ namespace Sixfold.Data.Upgrades;
 public sealed class UpgradeUnlockFeature : IUpgrade
 {
     [SerializeField] private IUnlockFeature? m_feature;
-    [Inject] private IInjector resolver = null!;
+    [Inject] private IObjectResolver resolver = null!;
 
     public bool reApply => false;
 

@@ -62,7 +62,7 @@ public sealed class FeatureAutoBattleUI : AFeatureUi<FeatureAutoBattleUiView>
     private readonly IPublisher<WorldMessage.AutoBattle> autoBattlePublisher;
     private readonly ISubscriber<WorldMessage.WorldResolver> worldResolverSubscriber;
     private readonly IHeroComputeProvider _heroCompute;
-    private readonly IInjector _injector;
+    private readonly IObjectResolver _injector;
     private readonly IAssetProvider _assets;
     private readonly IClock _clock;
     private readonly FrameTasks _tasks;
@@ -95,7 +95,7 @@ public sealed class FeatureAutoBattleUI : AFeatureUi<FeatureAutoBattleUiView>
         IPublisher<WorldMessage.AutoBattle> autoBattlePublisher,
         ISubscriber<WorldMessage.WorldResolver> worldResolverSubscriber,
         IHeroComputeProvider heroCompute,
-        IInjector injector,
+        IObjectResolver injector,
         IAssetProvider assets,
         IClock clock,
         FrameTasks tasks,

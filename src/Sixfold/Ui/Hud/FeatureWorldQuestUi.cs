@@ -209,11 +209,11 @@ public sealed class FeatureWorldQuestUi : AFeatureUi<FeatureWorldQuestUiView>, I
         m_currentWorld = world;
         m_quests.AddRange(world.quests.Where(q => q is not null));
         WorldQuestModel model = worldResolver is not null && worldResolver.TryResolve(out WorldQuestModel? found) && found is not null ? found : worldQuestModel;
-        IInjector? injector = worldResolver is not null && worldResolver.TryResolve(out IInjector? i) ? i : resolver.TryResolve(out IInjector? mine) ? mine : null;
+        IObjectResolver injector = worldResolver ?? resolver;
         for (int at = 0; at < m_quests.Count; at++)
         {
             IQuest quest = m_quests[at];
-            injector?.Inject(quest);
+            injector.Inject(quest);
             quest.Initialize(model);
             if (quest.claimed)
             {

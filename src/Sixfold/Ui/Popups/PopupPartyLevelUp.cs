@@ -40,13 +40,13 @@ public class PopupPartyLevelUp : IAwaitedPopup
     private IGlobalConfig? globalConfig;
     private IUnlockFeatureCenter? unlockFeatureCenter;
     private IJoystick? joystick;
-    private Sixfold.Data.IInjector? _injector;
+    private Sixfold.Engine.Injection.IObjectResolver? _injector;
     private FrameTasks? _tasks;
     private UiSystem? _ui;
     private ILogger? logger;
 
     [Inject]
-    public void Construct(ILevelHandler levelHandler, IGlobalConfig globalConfig, IUnlockFeatureCenter unlockFeatureCenter, IJoystick joystick, Sixfold.Data.IInjector injector, FrameTasks tasks, UiSystem ui, ILogger logger)
+    public void Construct(ILevelHandler levelHandler, IGlobalConfig globalConfig, IUnlockFeatureCenter unlockFeatureCenter, IJoystick joystick, Sixfold.Engine.Injection.IObjectResolver injector, FrameTasks tasks, UiSystem ui, ILogger logger)
     {
         this.levelHandler = levelHandler;
         this.globalConfig = globalConfig;

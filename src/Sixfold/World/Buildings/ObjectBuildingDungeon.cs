@@ -16,7 +16,7 @@ namespace Sixfold.World;
 /// </summary>
 public sealed class ObjectBuildingDungeon : Component
 {
-    [Inject] private Sixfold.Data.IInjector resolver = null!;
+    [Inject] private Sixfold.Engine.Injection.IObjectResolver resolver = null!;
     [Inject] private ISceneCenter sceneCenter = null!;
     [Inject] private IWorldProvider worldProvider = null!;
 

@@ -12,7 +12,7 @@ namespace Sixfold.Tests.Data.Modifiers;
 
 /// <summary>
 /// The booted game data with a party on the field: the content's first heroes, a fake party query,
-/// the stats engine with its Dirty requests recorded and an engine container that builds effects.
+/// the stats engine with its Dirty requests recorded, in a child scope of the data scope that builds effects.
 /// </summary>
 public sealed class ModifierFixture : IDisposable
 {
@@ -26,12 +26,15 @@ public sealed class ModifierFixture : IDisposable
         }
 
         Compute = new CountingCompute(Run.Data.Compute);
-        Container = new ContainerBuilder(Run.Host).Build();
-        Run.Data.Injector.Register<IWorldHero>(World).Register<IHeroComputeProvider>(Compute).Register(Container);
-        if (random is not null)
+        Container = Run.Data.Extend(b =>
         {
-            Run.Data.Injector.Register(random);
-        }
+            b.RegisterInstance<IWorldHero>(World).WithoutInjection();
+            b.RegisterInstance<IHeroComputeProvider>(Compute).WithoutInjection();
+            if (random is not null)
+            {
+                b.RegisterInstance(random).As<IRandomSource>().WithoutInjection();
+            }
+        });
     }
 
     public DataRun Run { get; }
@@ -56,7 +59,8 @@ public sealed class ModifierFixture : IDisposable
     }
 
     /// <summary>Makes the injector hold the casting hero, as the hero's own container does.</summary>
-    public void Caster(int heroId, int teamId = 0) => Run.Data.Injector.Register(new HeroStatic("caster", heroId, teamId, 100));
+    public void Caster(int heroId, int teamId = 0) =>
+        Run.Data.Extend(b => b.RegisterInstance(new HeroStatic("caster", heroId, teamId, 100)).AsSelf().WithoutInjection());
 
     public T Load<T>(string json)
         where T : class, IModifier
@@ -86,7 +90,6 @@ public sealed class ModifierFixture : IDisposable
 
     public void Dispose()
     {
-        Container.Dispose();
         Run.Dispose();
     }
 }

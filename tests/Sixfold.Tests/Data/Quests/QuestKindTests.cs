@@ -207,14 +207,19 @@ public sealed class QuestKindTests : IDisposable
         public QuestWorld(RewardRun run, bool withSpawner)
         {
             _run = run;
-            if (withSpawner)
+            _spawner = withSpawner ? new FakeSpawner() : null;
+            run.Data.Extend(b =>
             {
-                _spawner = new FakeSpawner();
-                run.Data.Injector.Register<IMonsterSpawner>(_spawner);
-            }
+                if (_spawner is not null)
+                {
+                    b.RegisterInstance<IMonsterSpawner>(_spawner).WithoutInjection();
+                }
 
-            run.Data.Injector.Register<IProductionProvider>(Production).Register<ITrainingProvider>(Training)
-                .Register<IPubProvider>(Pub).Register<IPopupCenter>(Popups);
+                b.RegisterInstance<IProductionProvider>(Production).WithoutInjection();
+                b.RegisterInstance<ITrainingProvider>(Training).WithoutInjection();
+                b.RegisterInstance<IPubProvider>(Pub).WithoutInjection();
+                b.RegisterInstance<IPopupCenter>(Popups).WithoutInjection();
+            });
         }
 
         public FakeProduction Production { get; } = new();

@@ -27,8 +27,7 @@ public sealed class AuthoredContentTests
 
     private static RewardRun Boot(DateTime local, IPreferenceStore? device = null)
     {
-        var run = new RewardRun(local, null, device);
-        run.Data.Injector.Register<IRemoteValues>(new FixedRemoteValues(86400));
+        var run = new RewardRun(local, null, device, install: b => b.RegisterInstance<IRemoteValues>(new FixedRemoteValues(86400)).WithoutInjection());
         return run.Boot();
     }
 

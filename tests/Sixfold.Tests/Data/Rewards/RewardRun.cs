@@ -3,13 +3,16 @@ using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Core.Remote;
 using Sixfold.Core.ResetClock;
+using Sixfold.Core.Composition;
 using Sixfold.Core.Save;
 using Sixfold.Data;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Models;
 using Sixfold.Data.Rewards;
+using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Storage;
 using Sixfold.Services;
@@ -27,12 +30,21 @@ public sealed class RewardRun : IDisposable
 {
     public static readonly TimeZoneInfo Berlin = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
 
-    public RewardRun(DateTime localStart, MemoryAssetSource? fixture = null, IPreferenceStore? device = null, IRandomSource? random = null)
+    private readonly DateTime _localStart;
+
+    public RewardRun(DateTime localStart, MemoryAssetSource? fixture = null, IPreferenceStore? device = null, IRandomSource? random = null, Action<ContainerBuilder>? install = null)
     {
+        _localStart = localStart;
         Host = new HeadlessHost(new HeadlessHostOptions { Seed = 7, TimeZone = Berlin, StartLocalTime = localStart });
         Device = device ?? new MemoryPreferenceStore();
         Store = new CloudSaveService(Device, Logger, Host.Clock, Host.Tasks, new OfflineCloudPlayerData(Host.Tasks));
         Host.Run(Store.Start);
+
+        // The save holds the party 1, 13, 30, 11 (13 the captain) unless an earlier run stored one.
+        if (Store.GetValue(SavedPartyProvider.Key, "-") == "-")
+        {
+            Store.SetValue(SavedPartyProvider.Key, "1;13;30;11");
+        }
         var registry = DataTypes.Register(new TypeRegistry());
         Assets = new AssetProvider(registry, new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
         if (fixture is not null)
@@ -40,22 +52,34 @@ public sealed class RewardRun : IDisposable
             Assets.AddSource(fixture);
         }
 
-        Data = new GameData(Host, Store, Assets, Logger, 1, 13, 30, 11);
         Broker = MessageBroker.Install(Host);
         WorldObjects = new WorldModel(Store, Logger);
-        Generic = Data.GenericModel;
-        Timer = new GlobalTimer(Store, Generic, Remote, Broker.GetSubscriber<WorldMessage.EnvironmentReady>(), Host.Clock, Host.Tasks, Host.Log);
         Ads = new GrantingAdsService(Store, Logger);
-        Data.Injector.Register<IRewardVisual>(Widgets).Register<IPickupNotification>(Widgets).Register<IMessageNotification>(Widgets)
-            .Register<IRewardInventoryVisual>(Widgets).Register<IBattlePassProvider>(Widgets).Register<IDropSpawner>(Spawner)
-            .Register<IClock>(Host.Clock).Register<IAdsService>(Ads).Register<IWorldObjectProvider>(WorldObjects)
-            .Register<IGlobalTimer>(Timer).Register<IRemoteConfigService>(Remote).Register(Host.Log)
-            .Register(Broker.GetSubscriber<WorldMessage.ClearedDungeon>()).Register(Broker.GetSubscriber<WorldMessage.EnterDungeon>())
-            .Register(Broker.GetSubscriber<WorldMessage.ChestOpen>()).Register(Broker.GetSubscriber<WorldMessage.EnterVillage>());
+        Data = new DataServices(GameComposition.BuildData(Host, new DataScopeOptions
+        {
+            CloudSave = Store,
+            Assets = Assets,
+            Logger = Logger,
+            Install = b =>
+            {
+                b.RegisterInstance(Widgets).As<IRewardVisual>().As<IPickupNotification>().As<IMessageNotification>().As<IRewardInventoryVisual>().As<IBattlePassProvider>()
+                    .As<IRewardCurrencyVisual>().As<IRewardMaterialVisual>().WithoutInjection();
+                b.RegisterInstance(Spawner).As<IDropSpawner>().WithoutInjection();
+                b.RegisterInstance(Ads).As<IAdsService>().WithoutInjection();
+                b.RegisterInstance(WorldObjects).As<IWorldObjectProvider>().WithoutInjection();
+                b.RegisterInstance(Remote).As<IRemoteConfigService>().WithoutInjection();
+                b.Register<GlobalTimer>().As<IGlobalTimer>().AsSelf();
+                install?.Invoke(b);
+            },
+        }));
         if (random is not null)
         {
-            Data.Injector.Register(random);
+            // Only the content rolls with the given source; the services keep the host's.
+            Data.Extend(b => b.RegisterInstance(random).As<IRandomSource>().WithoutInjection());
         }
+
+        Generic = Data.GenericModel;
+        Timer = Data.Injector.Resolve<GlobalTimer>();
     }
 
     public HeadlessHost Host { get; }
@@ -70,7 +94,7 @@ public sealed class RewardRun : IDisposable
 
     public AssetProvider Assets { get; }
 
-    public GameData Data { get; }
+    public DataServices Data { get; }
 
     public MessageBroker Broker { get; }
 
@@ -91,11 +115,13 @@ public sealed class RewardRun : IDisposable
     /// <summary>Boots the game data and returns the run.</summary>
     public RewardRun Boot()
     {
-        Data.Start();
         if (!Host.RunUntil(() => Data.Variables.initialized, 30))
         {
             throw new InvalidOperationException("The game data did not initialise: " + string.Join(" | ", Logger.Lines));
         }
+
+        // The entry points start in a frame of their own; the booted run stands at its start time again.
+        Clock.SetLocal(_localStart);
 
         return this;
     }
@@ -118,9 +144,7 @@ public sealed class RewardRun : IDisposable
 
     public void Dispose()
     {
-        Timer.Dispose();
-        Data.Compute.Dispose();
-        Store.Dispose();
+        Data.Dispose();
         Host.Dispose();
     }
 
@@ -135,8 +159,18 @@ public sealed class RewardRun : IDisposable
     }
 
     /// <summary>Widgets that record what they were asked to show.</summary>
-    public sealed class RecordingWidgets : IRewardVisual, IPickupNotification, IMessageNotification, IRewardInventoryVisual, IBattlePassProvider
+    public sealed class RecordingWidgets : IRewardVisual, IPickupNotification, IMessageNotification, IRewardInventoryVisual, IBattlePassProvider, IRewardCurrencyVisual, IRewardMaterialVisual
     {
+        public Vector2 targetGoldPosition { get; set; }
+
+        public Vector2 targetGemPosition { get; set; }
+
+        public Vector2 targetWoodPosition { get; set; }
+
+        public Vector2 targetFoodPosition { get; set; }
+
+        public Vector2 targetCrystalPosition { get; set; }
+
         public List<(string Icon, int Amount, Vector2 Target, Vector3? Origin)> Flights { get; } = new();
 
         public List<(string Title, string Icon, int Amount)> Pickups { get; } = new();

@@ -106,7 +106,7 @@ public sealed class UnlockFeatureTests
 
         center.AddListener(new UnlockFeatureQuestRoutine(), () => events.Add("plain"));
         var key = new UnlockFeatureQuestRoutine();
-        run.Scene.Resolve<Sixfold.Data.IInjector>().Inject(key);
+        run.Scene.Inject(key);
         key.Unlock(new Vector2(1, 2), new Vector2(3, 4));
 
         Assert.Equal(heard, string.Join(" ", events));
@@ -160,7 +160,7 @@ public sealed class UnlockFeatureTests
         using var run = new SceneRun();
         Assert.True(run.Host.Services.Get<TypeRegistry>().TryResolve(name, out Type type));
         var key = (IUnlockFeature)Activator.CreateInstance(type)!;
-        run.Scene.Resolve<Sixfold.Data.IInjector>().Inject(key);
+        run.Scene.Inject(key);
         Assert.Equal(type, key.config.featureType);
         Assert.False(string.IsNullOrEmpty(key.config.featureName));
         Assert.Equal(visual, key is IUnlockFeatureVisual);
@@ -220,7 +220,7 @@ public sealed class UnlockFeatureTests
 
         var popup = run.Scene.Resolve<IPopupCenter>().Open<HeldPopup>(false, false);
         var key = new UnlockFeatureAutoBattle();
-        run.Scene.Resolve<Sixfold.Data.IInjector>().Inject(key);
+        run.Scene.Inject(key);
         if (!visual)
         {
             key.Unlock();
@@ -257,7 +257,7 @@ public sealed class UnlockFeatureTests
         var flew = new List<Vector2>();
         center.AddVisualListener(new UnlockFeaturePortal(), (at, size) => flew.Add(size));
         var key = new UnlockFeaturePortal();
-        run.Scene.Resolve<Sixfold.Data.IInjector>().Inject(key);
+        run.Scene.Inject(key);
 
         key.Unlock(Vector2.Zero, new Vector2(7, 7));
         run.Host.RunFrames(600);

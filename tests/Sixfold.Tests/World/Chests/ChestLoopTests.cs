@@ -8,6 +8,7 @@ using Sixfold.Ui.Popups;
 using Sixfold.World;
 
 using Xunit;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Tests.World.Chests;
 
@@ -190,8 +191,8 @@ public class ChestLoopTests
         AssetProvider assets = run.World.Host.Services.Get<AssetProvider>();
         Sixfold.Data.Rewards.IReward first = assets.Load<ChestConfigObject>("ChestWooden").reward!;
         Sixfold.Data.Rewards.IReward second = assets.Load<ChestConfigObject>("ChestGolden").reward!;
-        run.Map.Resolve<Sixfold.Data.IInjector>().Inject(first);
-        run.Map.Resolve<Sixfold.Data.IInjector>().Inject(second);
+        run.Map.Inject(first);
+        run.Map.Inject(second);
 
         PopupNewHero before = run.Popups.Open<PopupNewHero>(pause: false, force: false);
         PopupChest popup = run.Popups.Open<PopupChest>(pause: true, force: false);

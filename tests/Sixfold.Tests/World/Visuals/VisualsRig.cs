@@ -30,7 +30,6 @@ public sealed class VisualsRig : IDisposable
         var root = new ContainerBuilder(Host) { Name = "root" };
         root.RegisterMessageBroker();
         root.RegisterHostService<TweenRunner>();
-        root.Register<ContainerInjector>().As<IInjector>();
         Root = root.Build();
         Map = Root.CreateChild(b => b.Name = "map");
     }

@@ -8,6 +8,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.World;
 using Xunit;
+using Sixfold.Engine.Injection;
 
 namespace Sixfold.Tests.Actors.Hero.Combat;
 

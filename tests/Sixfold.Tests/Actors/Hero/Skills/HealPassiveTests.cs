@@ -17,7 +17,7 @@ public sealed class MemberModifier : IModifierStats
 {
     public string tag = string.Empty;
 
-    [Sixfold.Data.Inject] private SkillJournal? _journal = null;
+    [Sixfold.Engine.Injection.Inject] private SkillJournal? _journal = null;
 
     public string title => tag;
 
@@ -33,7 +33,7 @@ public sealed class MemberModifier : IModifierStats
 /// <summary>A one-time (party-wide) modifier that writes each apply and remove to the map's journal.</summary>
 public sealed class PartyOnceModifier : IModifierStats, IModifierOneTime
 {
-    [Sixfold.Data.Inject] private SkillJournal? _journal = null;
+    [Sixfold.Engine.Injection.Inject] private SkillJournal? _journal = null;
 
     public string title => "once";
 

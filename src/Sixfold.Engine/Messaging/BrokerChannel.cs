@@ -7,14 +7,14 @@ using Sixfold.Engine.Injection;
 namespace Sixfold.Engine.Messaging;
 
 /// <summary>The subscribers of one message type.</summary>
-internal sealed class MessageChannel<T> : IPublisher<T>, ISubscriber<T>, IMessageChannel
+internal sealed class BrokerChannel<T> : IPublisher<T>, ISubscriber<T>, IBrokerChannel
 {
     private readonly MessageBroker _broker;
     private readonly List<Subscription> _subscriptions = new();
     private int _publishing;
     private bool _needsCompact;
 
-    public MessageChannel(MessageBroker broker) => _broker = broker;
+    public BrokerChannel(MessageBroker broker) => _broker = broker;
 
     public void Publish(T message)
     {
@@ -96,7 +96,7 @@ internal sealed class MessageChannel<T> : IPublisher<T>, ISubscriber<T>, IMessag
         _broker.Log.Error(nameof(MessageBroker), message, exception);
     }
 
-    private sealed class Subscription(MessageChannel<T> owner, Action<T> handler, string? trace) : IDisposable
+    private sealed class Subscription(BrokerChannel<T> owner, Action<T> handler, string? trace) : IDisposable
     {
         public Action<T> Handler { get; } = handler;
 
