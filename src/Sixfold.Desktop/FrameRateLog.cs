@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Desktop;

@@ -1,5 +1,7 @@
+using Sixfold.Composition;
 using Sixfold.Core;
 using Sixfold.Engine.Art;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Audio;
 using Sixfold.Engine.Raylib.Hosting;

@@ -9,7 +9,9 @@ using System.Threading.Tasks;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Audio;
 using Sixfold.Engine.Raylib.Hosting;
@@ -45,7 +47,7 @@ public static class Program
             return 0;
         }
 
-        var log = new Core.RecentErrors(new TerminalLog(Console.Out, options.LogLevel));
+        var log = new Sixfold.Common.RecentErrors(new TerminalLog(Console.Out, options.LogLevel));
         string dataDir = DataFolder.Resolve(options.DataDir);
         if (DataFolderProblem(dataDir) is { } problem)
         {
@@ -91,7 +93,7 @@ public static class Program
     }
 
     /// <summary>Writes the reason, the trace and the latest errors next to the saves; returns where, or why not.</summary>
-    private static string WriteCrashLog(string dataDir, string reason, Exception? error, Core.RecentErrors log)
+    private static string WriteCrashLog(string dataDir, string reason, Exception? error, Sixfold.Common.RecentErrors log)
     {
         string crash = Path.Combine(dataDir, "crash.log");
         try
@@ -119,7 +121,7 @@ public static class Program
     }
 
     /// <summary>A boot that failed ends the program with code 1 and its reason in crash.log.</summary>
-    private static int Finish(Core.GameSession game, int code, string dataDir, Core.RecentErrors log)
+    private static int Finish(Sixfold.Composition.GameSession game, int code, string dataDir, Sixfold.Common.RecentErrors log)
     {
         if (game.Boot.Reason is not { } reason)
         {
@@ -131,7 +133,7 @@ public static class Program
         return 1;
     }
 
-    private static int RunWindow(DesktopOptions options, Core.RecentErrors log, string dataDir, int seed)
+    private static int RunWindow(DesktopOptions options, Sixfold.Common.RecentErrors log, string dataDir, int seed)
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
@@ -147,7 +149,7 @@ public static class Program
 
         // The game's and the engine's code compiles on the worker while the splash shows, not in the first game
         // frames. Nothing waits for it, and it cannot fail: a method it cannot prepare compiles on first use.
-        _ = BackgroundWork.Of(host).Start(() => JitWarmup.Prepare(typeof(Core.GameSession).Assembly, typeof(GameHost).Assembly));
+        _ = BackgroundWork.Of(host).Start(() => JitWarmup.Prepare(typeof(Sixfold.Composition.GameSession).Assembly, typeof(GameHost).Assembly));
 
         // The window's own assets (its font and sprite recipes), loaded by address like every other asset;
         // the font is read once here and shared by the layout and the backend.
@@ -206,7 +208,7 @@ public static class Program
             return host.Run();
         }
 
-        using Core.GameSession game = GameLauncher.StartInWindow(host, options, dataDir, sprites);
+        using Sixfold.Composition.GameSession game = GameLauncher.StartInWindow(host, options, dataDir, sprites);
         return Finish(game, host.Run(), dataDir, log);
     }
 
@@ -259,7 +261,7 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(DesktopOptions options, Core.RecentErrors log, string dataDir, int seed)
+    private static int RunHeadless(DesktopOptions options, Sixfold.Common.RecentErrors log, string dataDir, int seed)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -278,7 +280,7 @@ public static class Program
             return 0;
         }
 
-        using Core.GameSession game = GameLauncher.StartHeadless(host, options, dataDir);
+        using Sixfold.Composition.GameSession game = GameLauncher.StartHeadless(host, options, dataDir);
 
         // Without a window nobody reads the boot screen: a failed boot ends the run at once.
         long frame = RunFrames(host, options, () => game.Boot.Failed);

@@ -4,12 +4,14 @@ using System.Threading.Tasks;
 using Sixfold.Actors.Effects;
 using Sixfold.Actors.Monster;
 using Sixfold.Actors.Monster.Skills;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Features;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 
@@ -75,7 +77,7 @@ public sealed class BossWindowTests
                         // Game time stops here, so the picture (taken a few frames on) shows this very moment of the cast.
                         shooting = true;
                         progress = casting.fillProgress.X;
-                        scene.Resolve<Sixfold.Engine.Hosting.FrameTime>().TimeScale = 0f;
+                        scene.Resolve<Sixfold.Engine.Frames.FrameTime>().TimeScale = 0f;
                         run.ShootIn(30);
                     }
                 }

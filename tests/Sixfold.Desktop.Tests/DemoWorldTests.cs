@@ -9,6 +9,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.FloatingText;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Rendering;
 using Xunit;

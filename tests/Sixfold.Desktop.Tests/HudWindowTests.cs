@@ -1,3 +1,4 @@
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Player;
@@ -17,7 +18,7 @@ public sealed class HudWindowTests
         scene.Resolve<FeatureInfoUi>().Initialize();
         scene.Resolve<FeatureMaterialUi>().Initialize();
         scene.Resolve<FeatureMenuUi>().Initialize();
-        scene.Resolve<Engine.Messaging.IPublisher<Sixfold.World.WorldMessage.Ready>>().Publish(new Sixfold.World.WorldMessage.Ready(true));
+        scene.Resolve<Engine.Messaging.IPublisher<Sixfold.Interaction.WorldMessage.Ready>>().Publish(new Sixfold.Interaction.WorldMessage.Ready(true));
         scene.Resolve<ICurrencyHandler>().UpdateGold(1250, -1);
         scene.Resolve<IMaterialHandler>().UpdateValue<IMaterialWood>(40, -1);
     }

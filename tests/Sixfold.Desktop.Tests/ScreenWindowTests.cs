@@ -1,4 +1,5 @@
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data;

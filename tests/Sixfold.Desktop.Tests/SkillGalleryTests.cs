@@ -1,6 +1,7 @@
 using System.Linq;
 using Sixfold.Desktop.Gallery;
 using Sixfold.Engine.Figures;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sixfold.Desktop.Gallery;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Figures;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Navigation;

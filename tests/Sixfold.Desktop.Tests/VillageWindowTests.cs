@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text.Json;
 using Raylib_cs;
+using Sixfold.Common;
 using Sixfold.Core;
 using Xunit;
 

@@ -12,6 +12,7 @@ using Sixfold.Data.Features;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Bench.Actors;

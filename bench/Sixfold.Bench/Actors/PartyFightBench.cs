@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using BenchmarkDotNet.Attributes;
+using Sixfold.Actors;
 using Sixfold.Actors.Hero;
 using Sixfold.Bench.World;
 using Sixfold.Core.Scenes;
@@ -12,6 +13,7 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Bench.Actors;

@@ -1,7 +1,8 @@
 using System;
 using BenchmarkDotNet.Attributes;
+using Sixfold.Common;
+using Sixfold.Composition;
 using Sixfold.Core;
-using Sixfold.Core.Composition;
 using Sixfold.Core.Save;
 using Sixfold.Data;
 using Sixfold.Data.Gear;
@@ -11,6 +12,7 @@ using Sixfold.Data.Player;
 using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Storage;

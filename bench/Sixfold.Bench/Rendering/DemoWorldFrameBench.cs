@@ -4,6 +4,7 @@ using Sixfold.Desktop.Demo;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Rendering;
 

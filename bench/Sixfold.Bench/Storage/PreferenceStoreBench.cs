@@ -2,6 +2,8 @@ using System;
 using System.Globalization;
 using System.IO;
 using BenchmarkDotNet.Attributes;
+using Sixfold.Engine.Frames;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 

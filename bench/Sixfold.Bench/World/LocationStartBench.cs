@@ -4,6 +4,7 @@ using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Messaging;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Bench.World;

@@ -1,11 +1,13 @@
 using System.Linq;
 using System.Threading;
 using BenchmarkDotNet.Attributes;
+using Sixfold.Actors;
 using Sixfold.Core.Scenes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Bench.World;

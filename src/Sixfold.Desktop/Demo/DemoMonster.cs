@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Figures;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;

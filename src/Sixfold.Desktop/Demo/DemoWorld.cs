@@ -8,6 +8,7 @@ using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.FloatingText;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Navigation;

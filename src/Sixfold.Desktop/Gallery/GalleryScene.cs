@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.Art;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using RL = Raylib_cs.Raylib;
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;

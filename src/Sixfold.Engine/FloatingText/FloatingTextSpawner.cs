@@ -5,6 +5,7 @@ using System.IO;
 using System.Numerics;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 

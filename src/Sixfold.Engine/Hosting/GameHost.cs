@@ -1,6 +1,7 @@
 using System;
 using System.Threading;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;

@@ -1,4 +1,5 @@
 using System;
+using Sixfold.Engine.Diagnostics;
 
 namespace Sixfold.Engine.Injection;
 

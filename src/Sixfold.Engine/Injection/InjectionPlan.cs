@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Linq;
 using System.Reflection;
+using Sixfold.Engine.Diagnostics;
 
 namespace Sixfold.Engine.Injection;
 

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Reflection;
+using Sixfold.Engine.Diagnostics;
 
 namespace Sixfold.Engine.Injection;
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 

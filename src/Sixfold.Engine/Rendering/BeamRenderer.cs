@@ -40,7 +40,7 @@ public sealed class BeamRenderer : Renderer
 
     public override Bounds2D? GetBounds() => new Bounds2D(Vector2.Min(StartPoint, EndPoint), Vector2.Max(StartPoint, EndPoint)).Expand(GlowWidth);
 
-    protected internal override void Simulate(Sixfold.Engine.Hosting.FrameTime time, Sixfold.Engine.Hosting.IRandomSource random) => _time = time.Time;
+    protected internal override void Simulate(Sixfold.Engine.Frames.FrameTime time, Sixfold.Engine.Frames.IRandomSource random) => _time = time.Time;
 
     protected internal override void Collect(DrawList list)
     {

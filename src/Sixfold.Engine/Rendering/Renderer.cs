@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;

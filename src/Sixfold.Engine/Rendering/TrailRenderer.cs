@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Threading;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Tasks;

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;

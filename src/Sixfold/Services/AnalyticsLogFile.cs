@@ -4,7 +4,9 @@ using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Text.Json;
+using Sixfold.Common;
 using Sixfold.Core;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Services;

@@ -6,6 +6,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Skills;

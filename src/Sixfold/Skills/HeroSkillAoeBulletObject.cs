@@ -4,6 +4,7 @@ using System.Numerics;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Skills;

@@ -4,6 +4,7 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Skills;

@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Actors;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
@@ -8,6 +10,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Skills;

@@ -5,6 +5,7 @@ using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Skills;

@@ -8,6 +8,7 @@ using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Skills;
@@ -33,13 +34,13 @@ public sealed class HeroSkillSelfShieldObject : AHeroSkillObject
 
     [SerializeField] private string m_soundEffect = string.Empty;
 
-    [NonSerialized] private Data.CancelToken? m_shieldToken;
+    [NonSerialized] private Sixfold.Common.CancelToken? m_shieldToken;
     [NonSerialized] private GameObject? m_instance;
     [NonSerialized] private IHeroSkillView? m_view;
     [NonSerialized] private CancellationTokenSource m_flipCanceler = new();
 
     /// <summary>The token of the shield in force from this skill, or of the last one.</summary>
-    public Data.CancelToken? shieldToken => m_shieldToken;
+    public Sixfold.Common.CancelToken? shieldToken => m_shieldToken;
 
     /// <summary>The shield effect while the skill is started.</summary>
     public GameObject? effect => m_instance;
@@ -105,7 +106,7 @@ public sealed class HeroSkillSelfShieldObject : AHeroSkillObject
     protected override void DealDamage()
     {
         m_shieldToken?.Cancel();
-        var token = new Data.CancelToken();
+        var token = new Sixfold.Common.CancelToken();
         m_shieldToken = token;
         token.Register(OnShieldEnd);
         PlaySound(m_soundEffect);

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Actors;
 using Sixfold.Actors.Hero;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
@@ -13,6 +14,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Skills;
@@ -241,7 +243,7 @@ public sealed class HeroSkillShieldTargetRicochetObject : AHeroSkillObject
                 {
                     if (visible)
                     {
-                        partyBuff.ShieldHero(guiId, trip.amount, trip.duration, new Data.CancelToken());
+                        partyBuff.ShieldHero(guiId, trip.amount, trip.duration, new Sixfold.Common.CancelToken());
                     }
 
                     if (ally.transform.GameObject)

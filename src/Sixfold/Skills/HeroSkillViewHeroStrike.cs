@@ -3,6 +3,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Figures;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Skills;

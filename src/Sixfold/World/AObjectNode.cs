@@ -4,12 +4,14 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.Services;
 
 namespace Sixfold.World;

@@ -4,15 +4,18 @@ using System.Linq;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

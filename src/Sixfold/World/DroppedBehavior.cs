@@ -4,6 +4,7 @@ using Sixfold.Data.Drops;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

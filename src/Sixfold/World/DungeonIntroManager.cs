@@ -4,6 +4,7 @@ using Sixfold.Core.Scenes;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

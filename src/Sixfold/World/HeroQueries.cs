@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixfold.Data.Heroes;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

@@ -4,6 +4,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

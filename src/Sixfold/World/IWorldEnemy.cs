@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Data.Heroes;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

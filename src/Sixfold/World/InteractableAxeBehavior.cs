@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

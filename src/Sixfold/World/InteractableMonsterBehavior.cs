@@ -3,6 +3,7 @@ using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

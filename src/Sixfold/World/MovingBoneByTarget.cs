@@ -4,6 +4,7 @@ using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

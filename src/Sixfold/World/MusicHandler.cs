@@ -2,11 +2,14 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Engine.Audio;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.Services;
 
 namespace Sixfold.World;

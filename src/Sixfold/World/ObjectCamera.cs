@@ -1,6 +1,7 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
@@ -8,6 +9,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

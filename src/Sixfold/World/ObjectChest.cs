@@ -1,6 +1,7 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Overlays;
 
@@ -9,11 +10,13 @@ using Sixfold.Data.Models;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.Ui.Popups;
 
@@ -121,7 +124,7 @@ public sealed class ObjectChest : Component
     {
         tracking.Log("CHEST_REPEAT_OPEN");
         m_opened = true;
-        var hold = new Sixfold.Data.CancelToken();
+        var hold = new Sixfold.Common.CancelToken();
         globalLock.Lock();
         locking = true;
         try

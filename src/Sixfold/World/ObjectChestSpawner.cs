@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
 using Sixfold.Core;

@@ -1,3 +1,4 @@
+using Sixfold.Common;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Models;
 using Sixfold.Core;
@@ -6,6 +7,7 @@ using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

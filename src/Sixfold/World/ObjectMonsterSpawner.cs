@@ -9,6 +9,7 @@ using Sixfold.Data.Drops;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
@@ -16,6 +17,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

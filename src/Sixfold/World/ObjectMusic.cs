@@ -1,14 +1,17 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Audio;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

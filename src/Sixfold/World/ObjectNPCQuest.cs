@@ -5,6 +5,7 @@ using System.Threading.Tasks;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

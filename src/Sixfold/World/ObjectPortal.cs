@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
@@ -7,6 +8,7 @@ using Sixfold.Data.Features;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

@@ -1,6 +1,8 @@
 using System.Threading;
+using Sixfold.Common;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.Remote;
 using Sixfold.Data.Models;
@@ -12,6 +13,7 @@ using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.Ui.Hud;
 
 namespace Sixfold.World;

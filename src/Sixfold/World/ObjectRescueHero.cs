@@ -1,4 +1,5 @@
 using System;
+using Sixfold.Common;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.StandIns;

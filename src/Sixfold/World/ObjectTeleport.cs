@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
@@ -11,6 +12,7 @@ using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.Ui.Modules;
 
 namespace Sixfold.World;

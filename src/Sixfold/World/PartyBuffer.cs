@@ -1,5 +1,7 @@
+using Sixfold.Common;
 using Sixfold.Data;
 using Sixfold.Engine.Messaging;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

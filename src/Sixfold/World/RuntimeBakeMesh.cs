@@ -7,6 +7,7 @@ using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

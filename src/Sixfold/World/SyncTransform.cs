@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core.Overlays;
-using CancelToken = Sixfold.Data.CancelToken;
+using CancelToken = Sixfold.Common.CancelToken;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Art;

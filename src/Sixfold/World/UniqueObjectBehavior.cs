@@ -3,6 +3,7 @@ using System.Threading.Tasks;
 using Sixfold.Core;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Models;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

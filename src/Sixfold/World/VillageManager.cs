@@ -4,6 +4,7 @@ using System.Threading.Tasks;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

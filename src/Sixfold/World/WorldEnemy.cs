@@ -3,7 +3,9 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Actors;
 using Sixfold.Actors.Hero;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data;
 using Sixfold.Data.Config;
@@ -11,10 +13,12 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

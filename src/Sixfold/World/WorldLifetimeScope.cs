@@ -1,7 +1,9 @@
 using System;
+using Sixfold.Actors.Monster;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
+using Sixfold.Interaction;
 
 namespace Sixfold.World;
 

@@ -2,6 +2,8 @@ using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Xunit;

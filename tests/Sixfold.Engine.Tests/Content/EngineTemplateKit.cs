@@ -6,6 +6,7 @@ using System.Linq;
 using System.Text;
 using System.Text.Json;
 using Sixfold.Engine.Audio;
+using Sixfold.Engine.Composition;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
 

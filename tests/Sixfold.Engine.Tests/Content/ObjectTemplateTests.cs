@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tests.Content.Model;

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Sixfold.Engine.Figures;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Tests.Animation;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;

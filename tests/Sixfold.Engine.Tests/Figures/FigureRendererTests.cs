@@ -6,6 +6,7 @@ using System.Numerics;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.FloatingText;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Rendering;
 using Xunit;

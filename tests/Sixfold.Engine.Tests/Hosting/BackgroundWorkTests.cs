@@ -1,6 +1,7 @@
 using System;
 using System.Threading.Tasks;
 using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Xunit;
 

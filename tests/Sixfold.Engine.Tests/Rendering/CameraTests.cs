@@ -182,9 +182,9 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(Sixfold.Engine.Hosting.TimeKind.Scaled, false)]
-    [InlineData(Sixfold.Engine.Hosting.TimeKind.Unscaled, true)]
-    public void AShakeDiesAwayOnItsOwnClock(Sixfold.Engine.Hosting.TimeKind kind, bool endsWhilePaused)
+    [InlineData(Sixfold.Engine.Frames.TimeKind.Scaled, false)]
+    [InlineData(Sixfold.Engine.Frames.TimeKind.Unscaled, true)]
+    public void AShakeDiesAwayOnItsOwnClock(Sixfold.Engine.Frames.TimeKind kind, bool endsWhilePaused)
     {
         using var f = new RenderFixture();
         f.Render.MainCamera.Position = new Vector2(3, 3);

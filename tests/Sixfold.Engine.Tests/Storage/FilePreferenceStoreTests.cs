@@ -4,6 +4,8 @@ using System.IO;
 using System.Linq;
 using System.Text;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 using Xunit;

@@ -3,6 +3,8 @@ using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 using Xunit;

@@ -1,8 +1,10 @@
 using System.Linq;
+using Sixfold.Composition;
 using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.FloatingText;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Xunit;
 
@@ -43,7 +45,7 @@ public sealed class NumberLooksTests
     {
         var log = new MemoryLog(LogLevel.Debug);
         var spawner = new FloatingTextSpawner(new SeededRandom(1), log);
-        var assets = new AssetProvider(Sixfold.Data.DataTypes.Register(new TypeRegistry()), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
+        var assets = new AssetProvider(Sixfold.Composition.DataTypes.Register(new TypeRegistry()), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
         GameBootstrap.LoadNumberLooks(spawner, assets, log);
         var basic = assets.Load<Sixfold.Data.Heroes.HeroBasicObject>("HeroBasicConfig");
         Assert.Empty(log.Errors);

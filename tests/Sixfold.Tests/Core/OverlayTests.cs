@@ -1,6 +1,8 @@
 using System.Collections.Generic;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Overlays;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Messaging;

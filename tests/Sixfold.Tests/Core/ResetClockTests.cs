@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.ResetClock;
 using Sixfold.Tests.Data.Rewards;
@@ -43,7 +44,7 @@ public sealed class ResetClockTests
         Assert.InRange(countdowns.Single(), new TimeSpan(8, 59, 56), new TimeSpan(8, 59, 58));
 
         // A second map's readiness starts nothing more; the loop keeps one pass a second.
-        run.Broker.GetPublisher<Sixfold.World.WorldMessage.EnvironmentReady>().Publish(default);
+        run.Broker.GetPublisher<Sixfold.Interaction.WorldMessage.EnvironmentReady>().Publish(default);
         run.Host.AdvanceSeconds(2.01);
         Assert.Equal(3, countdowns.Count);
         Assert.Equal(2, calls.Count);

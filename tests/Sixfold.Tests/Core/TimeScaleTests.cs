@@ -1,6 +1,8 @@
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data;
 using Sixfold.Engine.Audio;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Xunit;
 

@@ -4,6 +4,8 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Reflection;
+using Sixfold.Common;
+using Sixfold.Composition;
 using Sixfold.Core;
 using Sixfold.Core.Remote;
 using Sixfold.Core.ResetClock;
@@ -17,6 +19,7 @@ using Sixfold.Data.Rewards;
 using Sixfold.Data.Shop;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
 using Xunit;
 
@@ -81,8 +84,8 @@ public sealed class AuthoredWiringTests : IDisposable
     /// <summary>What only an actor's own container holds: the parts of a hero or monster that ask for these are injected there.</summary>
     private static readonly Type[] ActorServices =
     {
-        typeof(Sixfold.Actors.Hero.HeroSharedStats), typeof(Sixfold.Actors.Monster.MonsterSharedStats), typeof(Sixfold.Data.Heroes.HeroStats), typeof(Sixfold.World.IPartyMovement),
-        typeof(Sixfold.World.IInteractable),
+        typeof(Sixfold.Actors.Hero.HeroSharedStats), typeof(Sixfold.Actors.Monster.MonsterSharedStats), typeof(Sixfold.Data.Heroes.HeroStats), typeof(Sixfold.Interaction.IPartyMovement),
+        typeof(Sixfold.Interaction.IInteractable),
     };
 
     /// <summary>Whether an [Inject] member of the type asks for one of the <see cref="ActorServices"/>.</summary>

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
+using Sixfold.Composition;
 using Sixfold.Data;
 using Sixfold.Data.Config;
 using Sixfold.Engine.Content;

@@ -1,8 +1,10 @@
 using System;
-using Sixfold.Core.Composition;
+using Sixfold.Composition;
 using Sixfold.Core.Save;
 using Sixfold.Data;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 using Sixfold.Services;

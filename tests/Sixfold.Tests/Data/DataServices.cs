@@ -1,6 +1,7 @@
 using System;
+using Sixfold.Common;
+using Sixfold.Composition;
 using Sixfold.Core;
-using Sixfold.Core.Composition;
 using Sixfold.Data;
 using Sixfold.Data.Config;
 using Sixfold.Data.Gear;

@@ -1,4 +1,5 @@
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Data;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;

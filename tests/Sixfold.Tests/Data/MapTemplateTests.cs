@@ -5,6 +5,7 @@ using System.Linq;
 using System.Numerics;
 using System.Text.Json;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
@@ -131,7 +132,7 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
         {
             builder.RegisterInstance<Sixfold.World.IRevivalProvider>(new World.FakeRevivalProvider()).WithoutInjection();
             builder.RegisterInstance<Sixfold.World.IDefeatProvider>(new World.FakeDefeatProvider()).WithoutInjection();
-            builder.Register<Sixfold.World.DungeonManager>().As<Sixfold.World.IWorldHero>().As<Sixfold.World.IWorldPet>();
+            builder.Register<Sixfold.World.DungeonManager>().As<Sixfold.Actors.IWorldHero>().As<Sixfold.Actors.IWorldPet>();
         });
         using IObjectResolver container = scope.Container!;
         GameObject map = scope.GameObject;

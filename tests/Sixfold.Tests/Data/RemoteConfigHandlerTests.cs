@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Sixfold.Common;
+using Sixfold.Core;
 using Sixfold.Core.Remote;
 using Sixfold.Core.Save;
 using Sixfold.Data;
@@ -8,6 +10,7 @@ using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Data.Rewards;
 using Sixfold.Data.StandIns;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 using Sixfold.Services;
@@ -185,7 +188,7 @@ public sealed class RemoteConfigHandlerTests : IDisposable
     /// <summary>The world quest panel's listener lists, claimed by the test.</summary>
     private sealed class ClaimedQuests : IWorldQuestProvider
     {
-        private readonly Sixfold.Data.ActionListeners _completeQuest = new();
+        private readonly Sixfold.Common.ActionListeners _completeQuest = new();
 
         public void AddCompleteListener(System.Action callback)
         {

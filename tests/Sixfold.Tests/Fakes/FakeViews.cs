@@ -1,3 +1,4 @@
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Engine.Graphics;

@@ -1,7 +1,9 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Actors.Monster;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Tests.Fakes;
@@ -30,7 +32,7 @@ public sealed class TestMonsterSpawner : Component
             TestMonster interactable = monster.AddComponent<TestMonster>();
 
             // As on every monster, a camera-visibility flag; off screen until the test says otherwise.
-            monster.AddComponent<Sixfold.World.VisibleObject>();
+            monster.AddComponent<Sixfold.Interaction.VisibleObject>();
             made[i] = interactable;
             if (visibleBeforeReport)
             {

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Core.Save;
 using Sixfold.Data.Player;
 using Sixfold.Data.StandIns;

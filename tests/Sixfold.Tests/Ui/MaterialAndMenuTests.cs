@@ -1,5 +1,6 @@
 using System;
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;
@@ -8,6 +9,7 @@ using Sixfold.Engine.Audio;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Ui;
+using Sixfold.Interaction;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
@@ -151,7 +153,7 @@ public sealed class MaterialAndMenuTests
     public void The_countdowns_follow_their_timers_while_the_menu_is_hidden()
     {
         var timers = new TellingTimers();
-        using var run = new WorldRun(installer: b => b.RegisterInstance(timers).As<IBattlePassProvider>().As<Sixfold.Ui.Popups.IFreeRelayProvider>().As<Sixfold.Ui.Popups.ILoginFundProvider>());
+        using var run = new WorldRun(installer: b => b.RegisterInstance(timers).As<IBattlePassProvider>().As<Sixfold.Common.IFreeRelayProvider>().As<Sixfold.Common.ILoginFundProvider>());
         FeatureMenuUi menu = run.Scene.Resolve<FeatureMenuUi>();
         FeatureMenuUiView view = menu.view!;
         Assert.False(view.canvas.Enabled);
@@ -185,7 +187,7 @@ public sealed class MaterialAndMenuTests
     }
 
     /// <summary>The three timers, told by the test: each keeps the listeners added to it.</summary>
-    private sealed class TellingTimers : IBattlePassProvider, Sixfold.Ui.Popups.IFreeRelayProvider, Sixfold.Ui.Popups.ILoginFundProvider
+    private sealed class TellingTimers : IBattlePassProvider, Sixfold.Common.IFreeRelayProvider, Sixfold.Common.ILoginFundProvider
     {
         private readonly System.Collections.Generic.List<Action<int>> _listeners = new();
 

@@ -18,7 +18,7 @@ public sealed class NotificationTests
     public void Toasts_stand_newest_first_and_leave_after_a_second_and_a_quarter()
     {
         using var run = new WorldRun();
-        run.Scene.Resolve<Sixfold.Core.IGlobalTimeScale>().SetTimeScale(0f, new Sixfold.Data.CancelToken());
+        run.Scene.Resolve<Sixfold.Common.IGlobalTimeScale>().SetTimeScale(0f, new Sixfold.Common.CancelToken());
         MessageNotification toasts = run.Scene.Resolve<MessageNotification>();
         Transform content = toasts.view!.content;
 

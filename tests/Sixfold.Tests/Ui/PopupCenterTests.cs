@@ -1,4 +1,5 @@
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Popups;
 using Xunit;

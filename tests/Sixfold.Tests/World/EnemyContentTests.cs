@@ -6,6 +6,7 @@ using Sixfold.Actors.Hero;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 using Sixfold.Engine.Injection;

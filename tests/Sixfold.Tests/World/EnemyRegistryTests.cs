@@ -3,12 +3,14 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
+using Sixfold.Actors;
 using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.Tests.Actors.Hero.Enemy;
 using Sixfold.World;
 using Xunit;
@@ -46,8 +48,8 @@ public sealed class EnemyRegistryTests
 
         run.Host.RunFrame();
         Assert.False(run.Registry.dirty);
-        Assert.Equal(Sixfold.Data.StatMath.Round(raw.raw.atkDamage * (1f + (0.5f * calls))), live.atkDamage);
-        Assert.Equal(Sixfold.Data.StatMath.Round(raw.raw.hp * (1f + (0.1f * calls))), identity.maxHp);
+        Assert.Equal(Sixfold.Common.StatMath.Round(raw.raw.atkDamage * (1f + (0.5f * calls))), live.atkDamage);
+        Assert.Equal(Sixfold.Common.StatMath.Round(raw.raw.hp * (1f + (0.1f * calls))), identity.maxHp);
         Assert.Equal(100, live.hp);
 
         static HeroStatic identityOf(IInteractable enemy) => EnemyRun.ContainerOf(enemy).Resolve<HeroStatic>();

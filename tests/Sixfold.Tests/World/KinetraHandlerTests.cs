@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -9,6 +9,7 @@ using Sixfold.Core.Scenes;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Messaging;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Sixfold.Tests.Fakes;
 using Xunit;
@@ -164,7 +165,7 @@ public sealed class ModeOutcomeTests
         run.Scene.Resolve<ISubscriber<WorldMessage.ReviveParty>>().Subscribe(_ => revives.Add(run.Frame));
         var held = new List<(double at, bool locked, float scale)>();
         double start = run.Host.Time.RealTime;
-        run.Host.Loop.Add(Sixfold.Engine.Hosting.FramePhase.AfterFrame, 0, () => held.Add((run.Host.Time.RealTime - start, inputLock.Locked, run.Host.Time.TimeScale)));
+        run.Host.Loop.Add(Sixfold.Engine.Frames.FramePhase.AfterFrame, 0, () => held.Add((run.Host.Time.RealTime - start, inputLock.Locked, run.Host.Time.TimeScale)));
 
         var pending = new Queue<float>(teleports);
         bool disposed = false;

@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Sixfold.Common;
 using Sixfold.Core;
 using Xunit;
 

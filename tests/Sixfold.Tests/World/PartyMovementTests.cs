@@ -4,6 +4,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Rendering;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -1,8 +1,10 @@
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data;
 using Sixfold.Data.Heroes;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 
@@ -65,7 +67,7 @@ public sealed class RevivalTests
         }
 
         var fullAt = new List<long>();
-        revival.Run.Host.Loop.Add(Sixfold.Engine.Hosting.FramePhase.AfterFrame, 0, () =>
+        revival.Run.Host.Loop.Add(Sixfold.Engine.Frames.FramePhase.AfterFrame, 0, () =>
         {
             if (revival.Of(2).LastOrDefault().progress == 1f && revival.Of(2).Last().frame == revival.Run.Frame && hero.stats.hp == hero.heroStatic.maxHp)
             {

@@ -4,6 +4,7 @@ using System.Linq;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -8,6 +8,7 @@ using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Data.Heroes;

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -1,6 +1,8 @@
 using Sixfold.Actors.Hero;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Tests.World;

@@ -1,13 +1,16 @@
 using System;
 using System.Linq;
+using Sixfold.Composition;
 using Sixfold.Data;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Tests.World;

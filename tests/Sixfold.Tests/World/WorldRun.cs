@@ -1,6 +1,8 @@
 using System;
 using System.IO;
 using System.Linq;
+using Sixfold.Common;
+using Sixfold.Composition;
 using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Core.Scenes;
@@ -8,11 +10,14 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
 using Sixfold.World;
 

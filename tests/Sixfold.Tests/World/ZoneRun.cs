@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Actors;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

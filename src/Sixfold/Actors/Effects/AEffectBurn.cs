@@ -4,6 +4,7 @@ using System.Numerics;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Effects;

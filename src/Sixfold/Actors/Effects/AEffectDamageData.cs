@@ -3,6 +3,7 @@ using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Effects;

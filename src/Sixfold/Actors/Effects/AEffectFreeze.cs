@@ -3,6 +3,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Effects;

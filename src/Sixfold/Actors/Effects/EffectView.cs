@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

@@ -1,4 +1,5 @@
 using Sixfold.Actors.Hero;
+using Sixfold.Common;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;

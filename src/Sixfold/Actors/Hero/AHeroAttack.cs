@@ -3,13 +3,15 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.World;
-using Listeners = Sixfold.Data.Listeners<Sixfold.World.IInteractable>;
+using Listeners = Sixfold.Common.Listeners<Sixfold.Interaction.IInteractable>;
 
 namespace Sixfold.Actors.Hero;
 
@@ -142,7 +144,7 @@ public abstract class AHeroAttack : IHeroAttack, IHeroAction, ICloneable, IStart
     }
 
     /// <summary>The share of a hit that heals the hero's party: life steal percent of the damage, rounded half to even.</summary>
-    protected int LifeSteal(int damage) => Data.StatMath.Round(stats.lifeStealPercent * damage / 100f);
+    protected int LifeSteal(int damage) => Sixfold.Common.StatMath.Round(stats.lifeStealPercent * damage / 100f);
 
     /// <summary>The distance in x and y between two transforms.</summary>
     protected static float Distance(Transform a, Transform b) => System.Numerics.Vector2.Distance(a.Position, b.Position);

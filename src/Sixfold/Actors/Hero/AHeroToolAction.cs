@@ -3,6 +3,7 @@ using Sixfold.Engine.Art;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.World;
 

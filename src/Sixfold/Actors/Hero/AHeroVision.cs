@@ -10,6 +10,7 @@ using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
@@ -41,7 +42,7 @@ public abstract class AHeroVision : IHeroVision, ICloneable, IPhysicsTickable, I
     private IInteractable? m_currentTarget;
     private CancellationTokenSource? m_asyncCanceller;
     private readonly Collider[] m_hits = new Collider[MaxHits];
-    private readonly Data.Listeners<bool> m_priorityListener = new();
+    private readonly Sixfold.Common.Listeners<bool> m_priorityListener = new();
 
     // The ranked candidates of the current scan, reused every step.
     private readonly IInteractable[] _candidates = new IInteractable[MaxHits];

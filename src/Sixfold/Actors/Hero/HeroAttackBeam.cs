@@ -6,6 +6,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;

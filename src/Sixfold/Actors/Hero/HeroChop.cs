@@ -11,5 +11,5 @@ public sealed class HeroChop : AHeroToolAction, IHeroChop
 
     protected override string BlowSound => globalHeroConfig.basic?.chopWoodSFX ?? string.Empty;
 
-    public override bool CanExecute(World.IInteractable target) => target.transform.GameObject && Distance(target) <= Bodies(target);
+    public override bool CanExecute(Sixfold.Interaction.IInteractable target) => target.transform.GameObject && Distance(target) <= Bodies(target);
 }

@@ -1,3 +1,4 @@
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Figures;

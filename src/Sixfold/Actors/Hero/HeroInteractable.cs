@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;

@@ -1,6 +1,8 @@
 using System;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;

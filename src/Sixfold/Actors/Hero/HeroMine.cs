@@ -11,5 +11,5 @@ public sealed class HeroMine : AHeroToolAction, IHeroMine
 
     protected override string BlowSound => globalHeroConfig.basic?.mineCrystalSFX ?? string.Empty;
 
-    public override bool CanExecute(World.IInteractable target) => target.transform.GameObject && Distance(target) < Bodies(target);
+    public override bool CanExecute(Sixfold.Interaction.IInteractable target) => target.transform.GameObject && Distance(target) < Bodies(target);
 }

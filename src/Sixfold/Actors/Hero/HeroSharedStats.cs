@@ -1,10 +1,12 @@
 using System;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
 
@@ -217,7 +219,7 @@ public sealed class HeroSharedStats
     }
 
     /// <summary>The miss roll of a blow: a uniform draw of 0..999 below the miss percent × 10, halves to even.</summary>
-    public bool RollMiss(Sixfold.Engine.Hosting.IRandomSource random) => random.Next(0, 1000) < Data.StatMath.Round(stats.missPercent * 10f);
+    public bool RollMiss(Sixfold.Engine.Frames.IRandomSource random) => random.Next(0, 1000) < Sixfold.Common.StatMath.Round(stats.missPercent * 10f);
 
     /// <summary>
     /// The hit points a blow takes before shields: raised by the extra damage taken, less the reduce value, then less
@@ -225,8 +227,8 @@ public sealed class HeroSharedStats
     /// </summary>
     public int DamageAfterReduction(int damage)
     {
-        int taken = Data.StatMath.Round((1f + (damageTakenPercent / 100f)) * damage);
-        int reduced = Data.StatMath.Round((1f - (stats.damageReducePercent / 100f)) * (taken - stats.damageReduceValue));
+        int taken = Sixfold.Common.StatMath.Round((1f + (damageTakenPercent / 100f)) * damage);
+        int reduced = Sixfold.Common.StatMath.Round((1f - (stats.damageReducePercent / 100f)) * (taken - stats.damageReduceValue));
         return Math.Max(1, reduced);
     }
 

@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using Sixfold.Data.Heroes;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Sixfold.Engine.Objects;
 

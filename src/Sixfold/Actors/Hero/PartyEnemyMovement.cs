@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;

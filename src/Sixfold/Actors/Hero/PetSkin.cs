@@ -1,3 +1,4 @@
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Engine.Art;
 using Sixfold.Data.Heroes;

@@ -7,6 +7,7 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;

@@ -1,5 +1,6 @@
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.World;
 

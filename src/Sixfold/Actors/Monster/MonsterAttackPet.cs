@@ -7,6 +7,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.World;
 

@@ -1,7 +1,9 @@
 using System;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;

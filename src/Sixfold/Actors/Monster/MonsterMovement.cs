@@ -9,6 +9,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;

@@ -4,6 +4,7 @@ using Sixfold.Data.Monsters;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;
@@ -24,7 +25,7 @@ public sealed class MonsterVision : IMonsterVision, IPhysicsTickable
     [Inject] private IEngineLog _log = null!;
 
     private IInteractable? m_target;
-    private readonly Sixfold.Data.Listeners<IInteractable> m_listeners = new();
+    private readonly Sixfold.Common.Listeners<IInteractable> m_listeners = new();
     private bool m_active;
 
     public bool hasTarget => m_target is { isVisible: true };

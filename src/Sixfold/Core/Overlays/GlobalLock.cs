@@ -1,5 +1,6 @@
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
@@ -166,10 +167,10 @@ public sealed class GlobalMask : IGlobalMask, IAsyncStartable, IDisposable
         IAlphaTarget? mask = View?.mask;
         if (mask is null)
         {
-            return _tweens.To(() => 0f, _ => { }, 1f, 0.25f).SetTime(Engine.Hosting.TimeKind.Unscaled);
+            return _tweens.To(() => 0f, _ => { }, 1f, 0.25f).SetTime(Sixfold.Engine.Frames.TimeKind.Unscaled);
         }
 
-        return _tweens.Fade(mask, to, 0.25f).SetEase(Ease.Linear).SetTime(Engine.Hosting.TimeKind.Unscaled);
+        return _tweens.Fade(mask, to, 0.25f).SetEase(Ease.Linear).SetTime(Sixfold.Engine.Frames.TimeKind.Unscaled);
     }
 
     private void StartTextLoop()
@@ -190,7 +191,7 @@ public sealed class GlobalMask : IGlobalMask, IAsyncStartable, IDisposable
                     label.Text = text;
                 }
 
-                if (await _tasks.Delay(0.25f, Engine.Hosting.TimeKind.Unscaled, FrameTiming.Update, token).WithoutThrow() == WaitResult.Cancelled)
+                if (await _tasks.Delay(0.25f, Sixfold.Engine.Frames.TimeKind.Unscaled, FrameTiming.Update, token).WithoutThrow() == WaitResult.Cancelled)
                 {
                     return;
                 }

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.IO;
 using System.Text.Json;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Engine.Storage;
 using Sixfold.Engine.Tasks;
 

@@ -1,13 +1,17 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Actors.Monster;
+using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Data;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Core.Scenes;

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
 using Sixfold.Ui.Hud;
@@ -52,7 +53,7 @@ public abstract class AScene : IScene
 
         if (opensLevelUps)
         {
-            _levelUps ??= new PartyLevelUpOpener(Container.Resolve<Sixfold.Data.Player.ILevelHandler>(), Container.Resolve<Sixfold.Ui.Popups.IPopupCenter>(), SystemVariables, Tasks);
+            _levelUps ??= new PartyLevelUpOpener(Container.Resolve<Sixfold.Data.Player.ILevelHandler>(), Container.Resolve<Sixfold.Common.IPopupCenter>(), SystemVariables, Tasks);
             _levelUps.Enter();
         }
 

@@ -1,5 +1,6 @@
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Tasks;
 using Sixfold.Ui.Popups;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Data;
 using Sixfold.Engine.Injection;

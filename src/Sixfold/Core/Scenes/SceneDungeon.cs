@@ -1,5 +1,7 @@
 using System;
 using System.Threading.Tasks;
+using Sixfold.Actors;
+using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Rewards;
@@ -7,6 +9,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.World;

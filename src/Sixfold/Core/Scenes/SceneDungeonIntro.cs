@@ -1,6 +1,9 @@
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Actors;
+using Sixfold.Common;
+using Sixfold.Composition;
 using Sixfold.Core.Overlays;
 using Sixfold.Data.Config;
 using Sixfold.Data.Drops;

@@ -1,9 +1,12 @@
+using Sixfold.Actors;
+using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.World;

@@ -1,6 +1,7 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;

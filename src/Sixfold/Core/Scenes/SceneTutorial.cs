@@ -1,9 +1,12 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Actors;
+using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;

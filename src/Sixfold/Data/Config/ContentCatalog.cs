@@ -14,6 +14,7 @@ using Sixfold.Data.Relay;
 using Sixfold.Data.Shop;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Config;
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Text.Json;
 using Sixfold.Actors.Effects;
+using Sixfold.Common;
 using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
@@ -12,6 +13,7 @@ using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.World;
 

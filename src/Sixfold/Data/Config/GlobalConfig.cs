@@ -2,6 +2,7 @@ using System;
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Features;
 using Sixfold.Data.Gear;

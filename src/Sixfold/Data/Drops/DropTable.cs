@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Data.Monsters;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 

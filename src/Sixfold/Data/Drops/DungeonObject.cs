@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Common;
 using Sixfold.Data.Models;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;

@@ -1,4 +1,5 @@
 using System;
+using Sixfold.Core.Remote;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Engine.Tasks;
 using Sixfold.Ui.Modules;
 using Sixfold.Engine.Injection;

@@ -1,5 +1,6 @@
 using System;
 using Sixfold.Data.Quests;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Features;
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
+using Sixfold.Common;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Actors.Hero;
+using Sixfold.Common;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
@@ -285,7 +286,7 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
             m_countdownCanceller = countdownCanceller;
             using (CancellationTokenSource linked = CancellationTokenSource.CreateLinkedTokenSource(token, countdownCanceller.Token))
             {
-                await _tasks.Delay(wait, linked.Token, Engine.Hosting.TimeKind.Scaled).WithoutThrow();
+                await _tasks.Delay(wait, linked.Token, Sixfold.Engine.Frames.TimeKind.Scaled).WithoutThrow();
             }
 
             if (token.IsCancellationRequested

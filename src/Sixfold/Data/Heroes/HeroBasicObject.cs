@@ -1,6 +1,8 @@
 using System;
+using Sixfold.Common;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Data.Heroes;

@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 

@@ -1,8 +1,10 @@
 using System;
 using System.Globalization;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Data.Modifiers;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Threading;
+using Sixfold.Common;
 using Sixfold.Core.Save;
 using Sixfold.Engine.Tasks;
 

@@ -1,4 +1,5 @@
 using System;
+using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
 using Sixfold.Ui.Modules;

@@ -1,3 +1,5 @@
+using Sixfold.Actors.Monster;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Data.Quests;

@@ -1,3 +1,4 @@
+using Sixfold.Common;
 using Sixfold.Engine.Content;
 using Sixfold.Ui.Modules;
 using Sixfold.Engine.Injection;

@@ -1,3 +1,4 @@
+using Sixfold.Common;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Ui.Popups;

@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Quests;
 

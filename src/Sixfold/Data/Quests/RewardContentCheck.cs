@@ -4,6 +4,7 @@ using System.Linq;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Shop;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Quests;
 

@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 

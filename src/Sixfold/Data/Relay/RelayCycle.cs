@@ -1,8 +1,10 @@
 using System;
 using System.Globalization;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Features;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Common;
 
 namespace Sixfold.Data.Rewards;
 

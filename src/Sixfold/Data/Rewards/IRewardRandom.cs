@@ -1,3 +1,5 @@
+using Sixfold.Common;
+
 namespace Sixfold.Data.Rewards;
 
 /// <summary>A reward that stands for a random pick: what it may give, and what it gives now.</summary>

@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Data.Config;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Items;

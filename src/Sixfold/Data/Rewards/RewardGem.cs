@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Data.Player;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;

@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core.Save;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;

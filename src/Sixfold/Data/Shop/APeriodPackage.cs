@@ -1,7 +1,9 @@
 using System;
 using System.Globalization;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.ResetClock;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data;
 using Sixfold.Engine.Injection;

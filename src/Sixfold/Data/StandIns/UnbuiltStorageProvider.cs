@@ -1,4 +1,5 @@
 using System;
+using Sixfold.Common;
 
 namespace Sixfold.Data.StandIns;
 

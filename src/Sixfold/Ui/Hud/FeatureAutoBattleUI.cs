@@ -1,6 +1,7 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.ResetClock;
 using Sixfold.Core.Scenes;
@@ -11,6 +12,7 @@ using Sixfold.Data.Models;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
@@ -18,6 +20,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.World;
 

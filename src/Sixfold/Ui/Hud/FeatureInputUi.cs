@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

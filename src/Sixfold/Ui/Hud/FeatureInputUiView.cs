@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;

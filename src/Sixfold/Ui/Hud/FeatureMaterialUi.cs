@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Player;
 using Sixfold.Data.StandIns;
@@ -8,6 +9,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Ui.Hud;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data;
@@ -18,6 +19,7 @@ using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.World;
 

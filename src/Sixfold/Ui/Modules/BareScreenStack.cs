@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Frozen;
 using System.Collections.Generic;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data;
 using Sixfold.Engine.Injection;

@@ -5,6 +5,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Ui.Modules;

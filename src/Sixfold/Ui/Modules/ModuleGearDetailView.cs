@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Items;

@@ -1,10 +1,12 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Ui.Popups;

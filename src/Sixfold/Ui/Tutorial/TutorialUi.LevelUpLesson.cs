@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Data.Player;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;

@@ -15,7 +15,7 @@ public sealed partial class TutorialUi
     /// </summary>
     private void SetUpPortal()
     {
-        if (_resolver.TryResolve(out Sixfold.Core.Scenes.IVillageProvider? village) && village!.active)
+        if (_resolver.TryResolve(out Sixfold.Common.IVillageProvider? village) && village!.active)
         {
             _trainingProvider.ExecuteTutorialPortalHome();
             m_view!.Clean();

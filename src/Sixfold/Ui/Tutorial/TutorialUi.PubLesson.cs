@@ -1,6 +1,7 @@
 using System;
 using System.Numerics;
 using System.Threading.Tasks;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;

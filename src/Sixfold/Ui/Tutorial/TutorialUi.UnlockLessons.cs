@@ -46,5 +46,5 @@ public sealed partial class TutorialUi
     /// then takes the press while the overlay lets no touch reach its close button.
     /// </summary>
     private bool NoScreenOpen() =>
-        !_resolver.TryResolve(out Sixfold.Ui.Modules.IModuleCenter? modules) || modules!.isEmpty;
+        !_resolver.TryResolve(out Sixfold.Common.IModuleCenter? modules) || modules!.isEmpty;
 }

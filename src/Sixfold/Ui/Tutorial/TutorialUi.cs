@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.Remote;
@@ -24,6 +25,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Modules;
@@ -72,7 +74,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
     private readonly TweenRunner _tweens;
     private readonly Sixfold.Engine.Rendering.CameraRig _cameras;
     private readonly ILogger _logger;
-    private Sixfold.Engine.Hosting.TimeKind? _worldCameraTime;
+    private Sixfold.Engine.Frames.TimeKind? _worldCameraTime;
 
     private readonly TutorialModel m_model;
     private readonly Transform? m_parent;
@@ -227,7 +229,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         // The lessons move the view while the world holds still (the rescue's preview camera, the training's zoom):
         // the cameras follow and blend on real time until the tutorial lets the world run again.
         _worldCameraTime ??= _cameras.TimeKind;
-        _cameras.TimeKind = Sixfold.Engine.Hosting.TimeKind.Unscaled;
+        _cameras.TimeKind = Sixfold.Engine.Frames.TimeKind.Unscaled;
 
         if (!Handle(stepId))
         {

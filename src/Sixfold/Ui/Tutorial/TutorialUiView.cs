@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Art;
@@ -138,7 +139,7 @@ public sealed class TutorialUiView : UiView
             FitPortrait(image);
         }
 
-        Tweens?.Fade(image, 1f, PortraitFadeSeconds).SetEase(Ease.Linear).SetTime(Engine.Hosting.TimeKind.Unscaled).SetTarget(image);
+        Tweens?.Fade(image, 1f, PortraitFadeSeconds).SetEase(Ease.Linear).SetTime(Sixfold.Engine.Frames.TimeKind.Unscaled).SetTarget(image);
     }
 
     public void ShowText(string text, float x, float y)
@@ -315,7 +316,7 @@ public sealed class TutorialUiView : UiView
             mask.Size = new Vector2(2000, 2000);
             if (Tweens is { } tweens)
             {
-                tweens.Resize(mask, size, MaskSeconds).SetEase(Ease.Linear).SetTime(Engine.Hosting.TimeKind.Unscaled).SetTarget(mask).OnComplete(() =>
+                tweens.Resize(mask, size, MaskSeconds).SetEase(Ease.Linear).SetTime(Sixfold.Engine.Frames.TimeKind.Unscaled).SetTarget(mask).OnComplete(() =>
                 {
                     CutTo(mask, shape);
                     callback?.Invoke();

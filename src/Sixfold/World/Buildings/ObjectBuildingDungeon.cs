@@ -1,4 +1,5 @@
 using System;
+using Sixfold.Common;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;

@@ -1,3 +1,4 @@
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Ui.Modules;
 

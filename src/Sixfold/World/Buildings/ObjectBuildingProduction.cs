@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;

@@ -4,6 +4,7 @@ using System.Threading.Tasks;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Interaction;
 using Sixfold.Services;
 
 namespace Sixfold.World.Outcome;

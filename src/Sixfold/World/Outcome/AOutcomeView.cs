@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Audio.Synthesis;

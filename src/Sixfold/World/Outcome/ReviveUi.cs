@@ -4,6 +4,7 @@ using System.Threading;
 using Sixfold.Data.Config;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
@@ -31,7 +32,7 @@ public sealed class ReviveUi : AOutcomeScreen<ReviveUiView>, IRevivalProvider
     [Inject] private ITrackingService tracking = null!;
     [Inject] private IMessageNotification message = null!;
     [Inject] private TweenRunner _tweens = null!;
-    private readonly Sixfold.Data.Listeners<bool> m_listeners = new();
+    private readonly Sixfold.Common.Listeners<bool> m_listeners = new();
     private CancellationTokenSource m_asyncCanceller = new();
     private Tween? _countdown;
     private bool startCountSound;

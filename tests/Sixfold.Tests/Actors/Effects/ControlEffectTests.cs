@@ -4,9 +4,11 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Effects;
 using Sixfold.Actors.Hero;
+using Sixfold.Common;
 using Sixfold.Data;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

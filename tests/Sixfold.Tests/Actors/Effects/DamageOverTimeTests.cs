@@ -6,6 +6,7 @@ using Sixfold.Actors.Effects;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
 using Sixfold.World;
 using Xunit;

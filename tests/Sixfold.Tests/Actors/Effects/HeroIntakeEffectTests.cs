@@ -5,6 +5,7 @@ using Sixfold.Actors.Hero;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
+using Sixfold.Interaction;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.World;
 using Xunit;

@@ -6,6 +6,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

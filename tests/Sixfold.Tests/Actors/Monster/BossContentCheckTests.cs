@@ -31,7 +31,7 @@ public sealed class BossContentCheckTests
     [Fact]
     public void The_shipped_bosses_and_maps_pass_the_check()
     {
-        var assets = new AssetProvider(Sixfold.Data.DataTypes.Register(new TypeRegistry()), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
+        var assets = new AssetProvider(Sixfold.Composition.DataTypes.Register(new TypeRegistry()), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
         var check = new ContentCheck { skillViewOf = a => ContentCatalog.SkillViewOf(assets, a) };
 
         check.CheckMonsters(new[] { "Boss100", "Boss101", "Boss102", "Boss103" }.Select(a => assets.Load<MonsterConfigObject>(a)));
@@ -121,7 +121,7 @@ public sealed class BossContentCheckTests
     private static (AssetProvider assets, MonsterConfigObject monster) Load(string skill)
     {
         var memory = new MemoryAssetSource();
-        var assets = new AssetProvider(Sixfold.Data.DataTypes.Register(new TypeRegistry()), memory, new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
+        var assets = new AssetProvider(Sixfold.Composition.DataTypes.Register(new TypeRegistry()), memory, new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
         memory.AddJson("BossTest", MonsterArena.Definition("BossTest").Replace("\"atkType\":", "\"skills\": [ " + skill + " ], \"atkType\":", System.StringComparison.Ordinal));
         return (assets, assets.Load<MonsterConfigObject>("BossTest"));
     }

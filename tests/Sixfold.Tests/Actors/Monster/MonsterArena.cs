@@ -3,13 +3,16 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
+using Sixfold.Actors;
 using Sixfold.Actors.Monster;
+using Sixfold.Common;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.Tests.World;
 using Sixfold.World;
 

@@ -1,6 +1,7 @@
 using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Monster;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 
@@ -138,7 +139,7 @@ public sealed class MonsterBoundaryTests
         using var arena = new MonsterArena();
         const string companion = """{ "$type": "MonsterAttackPet", "m_petSample": "companion-boar", "m_attackTimeExpect": 1, "m_attackTimeTotal": 2 }""";
         MonsterArena.Built monster = arena.Spawn(arena.Define("tamer", attack: companion), new Vector2(5, 5));
-        monster.Status.Stun(new Sixfold.Data.CancelToken());
+        monster.Status.Stun(new Sixfold.Common.CancelToken());
         PartyMember member = arena.Member(new Vector2(8, 5));
         var pet = (MonsterAttackPet)monster.Attack;
         Assert.Equal(0.5f, pet.timeScale);

@@ -17,7 +17,7 @@ public sealed class MonsterContentTests
     [InlineData("atkType", "visual.atkType")]
     public void The_check_refuses_a_monster_without_template_figure_or_attack(string missing, string entry)
     {
-        var assets = new AssetProvider(Sixfold.Data.DataTypes.Register(new TypeRegistry()), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
+        var assets = new AssetProvider(Sixfold.Composition.DataTypes.Register(new TypeRegistry()), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
         var monster = assets.Load<MonsterConfigObject>("Monster01");
         switch (missing)
         {

@@ -5,6 +5,7 @@ using Sixfold.Actors.Effects;
 using Sixfold.Actors.Monster;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 
@@ -20,7 +21,7 @@ public sealed class MonsterDeathOrderTests
         arena.Run.Host.Services.Get<TypeRegistry>().Register<ProbeDrop>();
         MonsterConfigObject config = arena.Define("probe", drops: """[ { "config": { "$type": "ProbeDrop" }, "amount": 1 } ]""");
         MonsterArena.Built monster = arena.Spawn(config, new Vector2(5, 5));
-        ((Sixfold.Core.ZolvaLogger)arena.Run.Scene.Resolve<Sixfold.Core.ILogger>()).m_showError = true;
+        ((Sixfold.Common.ZolvaLogger)arena.Run.Scene.Resolve<Sixfold.Common.ILogger>()).m_showError = true;
         arena.Run.Host.RunFrames(2); // the effect host listens from the first frame after the build
         var host = (AStatusEffect)monster.Container.Resolve<IStatusEffect>();
         var seen = new List<(int effects, bool stunned)>();

@@ -2,9 +2,11 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Monster;
 using Sixfold.Actors.Monster.Skills;
+using Sixfold.Common;
 using Sixfold.Data;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.Scenes;
@@ -80,7 +81,7 @@ public sealed class SceneFlowTests : System.IDisposable
         Assert.True(run.Host.RunUntil(() => center.m_currentState == village && !center.Switching, 600));
 
         var scales = new List<float>();
-        run.Host.Loop.Add(Sixfold.Engine.Hosting.FramePhase.AfterFrame, 0, () => scales.Add(run.Host.Time.TimeScale));
+        run.Host.Loop.Add(Sixfold.Engine.Frames.FramePhase.AfterFrame, 0, () => scales.Add(run.Host.Time.TimeScale));
         run.Host.Run(() => center.Open<SceneDungeon>(new TestDungeon("test-floor-1")));
         Assert.False(flags.worldReady);
         Assert.Equal(0f, run.Host.Time.TimeScale);
@@ -118,7 +119,7 @@ public sealed class SceneFlowTests : System.IDisposable
         run.Host.Run(() =>
         {
             center.Open<SceneDungeon>(new TestDungeon("test-floor-1"));
-            center.Open<SceneTower>((new Sixfold.Data.Features.TowerFloorConfig { mapPath = "test-floor-2" }, System.Array.Empty<Sixfold.Data.Rewards.IReward>()));
+            center.Open<SceneTower>((new Sixfold.Data.Features.TowerFloorConfig { mapPath = "test-floor-2" }, System.Array.Empty<Sixfold.Common.IReward>()));
             center.Back();
         });
         Assert.True(run.Host.RunUntil(() => !center.Switching, 400));

@@ -1,5 +1,6 @@
 using System.Linq;
 using System.IO;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Remote;
 using Sixfold.Core.Save;
@@ -46,7 +47,7 @@ public sealed class StartUpTests : System.IDisposable
         Assert.IsType<SceneLoading>(center.m_currentState);
 
         // Plain services are reachable only under their own names.
-        Assert.False(scene.TryResolve(out Sixfold.Data.Models.IQuestModel? _));
+        Assert.False(scene.TryResolve(out Sixfold.Common.IQuestModel? _));
         Assert.NotNull(scene.Resolve<Sixfold.Data.Models.WorldQuestModel>());
     }
 
@@ -61,7 +62,7 @@ public sealed class StartUpTests : System.IDisposable
             Silent = false,
             BeforeStart = h => Sixfold.Engine.Audio.AudioSystem.Install(h, new Sixfold.Engine.Audio.RecordingAudioBackend(deviceReady: false)),
         });
-        Sixfold.Engine.Hosting.HeadlessHost host = run.Host;
+        Sixfold.Engine.Headless.HeadlessHost host = run.Host;
 
         // The library is there before any frame has run: nothing waits for synthesis.
         var library = host.Services.Get<Sixfold.Engine.Audio.Synthesis.ClipLibrary>();
@@ -100,8 +101,8 @@ public sealed class StartUpTests : System.IDisposable
         // A new save owns the heroes of its first party, so the maps after the intro have a party to build: hero 1
         // leads. Nothing of it is stored until the player changes it.
         Assert.Equal(new[] { 1, 13, 30, 11 }, scene.Resolve<Sixfold.Data.Heroes.IHeroCollectionHandler>().heroes);
-        Assert.Equal(new[] { 1, 11, 13, 30 }, scene.Resolve<Sixfold.Data.StandIns.IPartyProvider>().party.Order());
-        Assert.Equal(1, scene.Resolve<Sixfold.Data.StandIns.IPartyProvider>().captainId);
+        Assert.Equal(new[] { 1, 11, 13, 30 }, scene.Resolve<Sixfold.Common.IPartyProvider>().party.Order());
+        Assert.Equal(1, scene.Resolve<Sixfold.Common.IPartyProvider>().captainId);
 
         // The first map's environment started the daily reset clock, which stamped the login.
         run.Host.RunFrames(70);
@@ -109,7 +110,7 @@ public sealed class StartUpTests : System.IDisposable
     }
 
     /// <summary>A host that counts the memory compactions asked of it, and what the game was doing at each.</summary>
-    private sealed class CompactingHost(Sixfold.Engine.Hosting.HeadlessHostOptions options) : Sixfold.Engine.Hosting.HeadlessHost(options)
+    private sealed class CompactingHost(Sixfold.Engine.Headless.HeadlessHostOptions options) : Sixfold.Engine.Headless.HeadlessHost(options)
     {
         public System.Collections.Generic.List<string> Compactions { get; } = new();
 

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text;
 using Sixfold.Core.Remote;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 using Sixfold.Tests.Fakes;

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using Sixfold.Core.Remote;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 using Sixfold.Tests.Fakes;

@@ -1,8 +1,10 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Save;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 using Sixfold.Tests.Fakes;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.Tests.Fakes;
 using Sixfold.World;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Input;

@@ -67,7 +67,7 @@ public sealed class AllyModifierTests
     {
         for (int seed = 1; seed <= 8; seed++)
         {
-            using var f = new ModifierFixture(new Sixfold.Engine.Hosting.SeededRandom(seed));
+            using var f = new ModifierFixture(new Sixfold.Engine.Frames.SeededRandom(seed));
             int hero = f.Ids[0];
             foreach (int id in f.Ids.Take(partySize))
             {

@@ -1,7 +1,9 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Actors;
 using Sixfold.Data.Heroes;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Tests.Data.Modifiers;

@@ -1,11 +1,15 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Actors.Monster;
+using Sixfold.Common;
+using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Data.Player;
 using Sixfold.Data.Quests;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.Tests.Data.Rewards;
 using Sixfold.Ui.Modules;
 using Sixfold.Ui.Popups;

@@ -4,6 +4,7 @@ using Sixfold.Data.Models;
 using Sixfold.Data.Player;
 using Sixfold.Data.Quests;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 using Sixfold.Tests.Data.Rewards;
 using Sixfold.World;
 using Xunit;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Core.Remote;
 using Sixfold.Data.Config;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Features;
@@ -11,6 +12,7 @@ using Sixfold.Data.Quests;
 using Sixfold.Data.Relay;
 using Sixfold.Data.Shop;
 using Sixfold.Engine.Storage;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -4,6 +4,7 @@ using System.IO;
 using System.Linq;
 using System.Text;
 using System.Text.Json;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Data.Items;
@@ -140,7 +141,7 @@ public sealed class DamagedDataFolderTests : IDisposable
         }
 
         var log = new Sixfold.Engine.Diagnostics.MemoryLog();
-        using var reread = new FilePreferenceStore(_data, new Sixfold.Engine.Hosting.ManualClock(new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc)), log);
+        using var reread = new FilePreferenceStore(_data, new Sixfold.Engine.Frames.ManualClock(new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc)), log);
         Assert.Empty(reread.SkippedEntries);
         Assert.Null(reread.CorruptFileMovedTo);
     }

@@ -1,11 +1,14 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Heroes;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Messaging;
+using Sixfold.Interaction;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;

@@ -3,6 +3,7 @@ using Sixfold.Core.Scenes;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
+using Sixfold.Interaction;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.Tests.Fakes;
 using Sixfold.Ui.Hud;

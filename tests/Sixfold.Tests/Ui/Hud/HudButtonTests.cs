@@ -3,6 +3,7 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Core.Scenes;
 using Sixfold.Engine.Ui;
+using Sixfold.Interaction;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.Tests.Fakes;
 using Sixfold.Ui.Hud;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core.Save;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;

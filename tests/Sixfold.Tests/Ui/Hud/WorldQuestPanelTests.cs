@@ -8,6 +8,7 @@ using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Data.Quests;
 using Sixfold.Engine.Messaging;
+using Sixfold.Interaction;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;

@@ -119,7 +119,7 @@ public sealed class TutorialDirectorTests
         Assert.True(System.Numerics.Vector2.Distance(rig.Main.Position, place.Transform.Position) < 0.01f, $"the view stayed at {rig.Main.Position}");
 
         tutorial.Show(string.Empty);
-        Assert.Equal(Sixfold.Engine.Hosting.TimeKind.Scaled, rig.TimeKind);
+        Assert.Equal(Sixfold.Engine.Frames.TimeKind.Scaled, rig.TimeKind);
     }
 
     /// <summary>

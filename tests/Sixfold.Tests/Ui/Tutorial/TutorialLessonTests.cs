@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Core.Save;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Player;
@@ -261,7 +262,7 @@ public sealed class TutorialLessonTests
         using (run)
         {
             IPopupCenter popups = run.Scene.Resolve<IPopupCenter>();
-            var mask = run.Scene.Resolve<Sixfold.Core.Overlays.IGlobalMask>();
+            var mask = run.Scene.Resolve<Sixfold.Common.IGlobalMask>();
             mask.Show(null);
             PopupNewHero reveal = popups.Open<PopupNewHero>(false, false);
             var unlocks = run.Scene.Resolve<Sixfold.Data.StandIns.IUnlockFeatureCenter>();
@@ -296,10 +297,10 @@ public sealed class TutorialLessonTests
         using (run)
         {
             tutorial.Show(string.Empty);
-            var mask = run.Scene.Resolve<Sixfold.Core.Overlays.IGlobalMask>();
+            var mask = run.Scene.Resolve<Sixfold.Common.IGlobalMask>();
             mask.Hide();
             Assert.True(run.Host.RunUntil(() => !mask.active, 120));
-            var screens = run.Scene.Resolve<Sixfold.Ui.Modules.IModuleCenter>();
+            var screens = run.Scene.Resolve<Sixfold.Common.IModuleCenter>();
             screens.Open<Sixfold.Ui.Modules.ModuleHeroParty>(false);
             Assert.False(screens.isEmpty);
             var unlocks = run.Scene.Resolve<Sixfold.Data.StandIns.IUnlockFeatureCenter>();

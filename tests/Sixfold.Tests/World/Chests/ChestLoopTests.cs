@@ -4,6 +4,7 @@ using System.Numerics;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
+using Sixfold.Interaction;
 using Sixfold.Ui.Popups;
 using Sixfold.World;
 
@@ -189,8 +190,8 @@ public class ChestLoopTests
         int opened = 0;
         using var listening = run.World.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.ChestOpen>>().Subscribe(_ => opened++);
         AssetProvider assets = run.World.Host.Services.Get<AssetProvider>();
-        Sixfold.Data.Rewards.IReward first = assets.Load<ChestConfigObject>("ChestWooden").reward!;
-        Sixfold.Data.Rewards.IReward second = assets.Load<ChestConfigObject>("ChestGolden").reward!;
+        Sixfold.Common.IReward first = assets.Load<ChestConfigObject>("ChestWooden").reward!;
+        Sixfold.Common.IReward second = assets.Load<ChestConfigObject>("ChestGolden").reward!;
         run.Map.Inject(first);
         run.Map.Inject(second);
 

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Data.Config;
 using Sixfold.Data.Models;

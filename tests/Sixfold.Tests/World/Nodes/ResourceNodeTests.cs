@@ -10,6 +10,7 @@ using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Rendering;
+using Sixfold.Interaction;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.World;
 using Xunit;
@@ -21,7 +22,7 @@ public sealed class ResourceNodeTests
 {
     private const string Meadow = "map-world-meadow";
 
-    /// <summary>A frame as long as a frame's time may be (<see cref="Sixfold.Engine.Hosting.FrameTime.MaximumDeltaTime"/>).</summary>
+    /// <summary>A frame as long as a frame's time may be (<see cref="Sixfold.Engine.Frames.FrameTime.MaximumDeltaTime"/>).</summary>
     private const double LongFrame = 1.0 / 3.0;
 
     [Theory]

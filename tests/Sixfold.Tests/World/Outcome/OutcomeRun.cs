@@ -1,12 +1,14 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Audio.Synthesis;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.World;
 using Sixfold.Tests.Fakes;

@@ -1,5 +1,6 @@
 using System;
 using System.Linq;
+using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data;
 using Sixfold.Data.Player;

@@ -5,6 +5,7 @@ using Sixfold.Data.Models;
 using Sixfold.Data.Quests;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

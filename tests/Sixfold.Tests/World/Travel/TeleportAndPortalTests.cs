@@ -6,6 +6,7 @@ using Sixfold.Data.Models;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -5,6 +5,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -1,9 +1,11 @@
 using System;
 using System.Linq;
+using Sixfold.Composition;
 using Sixfold.Core;
 using Sixfold.Data;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

@@ -7,6 +7,7 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.World;
 
@@ -54,7 +55,7 @@ public abstract class AMonsterSkillObject : AMonsterSkill
     protected Transform? mapObject => monsterScope.Transform.Parent;
 
     /// <summary>The damage of one hit: the percentage of the monster's damage, rounded half to even.</summary>
-    public static int HitDamage(float percent, int damage) => Sixfold.Data.StatMath.Round(percent / 100f * damage);
+    public static int HitDamage(float percent, int damage) => Sixfold.Common.StatMath.Round(percent / 100f * damage);
 
     /// <summary>An instance of an effect template under the map at the monster, with its view; none without a template.</summary>
     protected (GameObject? instance, IMonsterSkillView? view) Place(string? address, bool follow)

@@ -2,7 +2,9 @@ using System;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Hero;
+using Sixfold.Common;
 using Sixfold.Data;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -7,6 +7,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -8,6 +8,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;
 using Sixfold.World;

@@ -1,6 +1,8 @@
 using System.Collections.Generic;
 using Sixfold.Actors.Hero;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Tests.Actors.Hero.Combat;
@@ -10,7 +12,7 @@ public sealed class TestSlowEffect : IEffect
 {
     [Inject] private IHeroStatus _status = null!;
 
-    private readonly List<Sixfold.Data.CancelToken> _tokens = new();
+    private readonly List<Sixfold.Common.CancelToken> _tokens = new();
 
     public float percent = 30f;
 
@@ -20,7 +22,7 @@ public sealed class TestSlowEffect : IEffect
 
     public void Stack(IEffectData? effectData)
     {
-        var token = new Sixfold.Data.CancelToken();
+        var token = new Sixfold.Common.CancelToken();
         _tokens.Add(token);
         _status.SlowMove(effectData is TestSlowData data ? data.percent : percent, token);
     }
@@ -28,7 +30,7 @@ public sealed class TestSlowEffect : IEffect
     public void Dispose()
     {
         Disposed = true;
-        foreach (Sixfold.Data.CancelToken token in _tokens)
+        foreach (Sixfold.Common.CancelToken token in _tokens)
         {
             token.Cancel();
         }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

@@ -3,10 +3,12 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Hero;
+using Sixfold.Common;
 using Sixfold.Data;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 

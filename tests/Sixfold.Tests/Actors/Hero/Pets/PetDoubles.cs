@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Tests.Actors.Hero.Pets;

@@ -7,6 +7,7 @@ using System.Text.Json;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.World;

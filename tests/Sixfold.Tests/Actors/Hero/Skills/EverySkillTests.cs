@@ -6,6 +6,7 @@ using System.Numerics;
 using System.Text.Json;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
+using Sixfold.Interaction;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.World;
 using Sixfold.Tests.Fakes;

@@ -3,6 +3,7 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.World;

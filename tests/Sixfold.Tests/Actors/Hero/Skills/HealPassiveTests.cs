@@ -6,6 +6,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
+using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.World;
 using Xunit;

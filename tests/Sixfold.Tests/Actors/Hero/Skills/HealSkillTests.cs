@@ -4,6 +4,7 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Messaging;
+using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.World;
 using Xunit;

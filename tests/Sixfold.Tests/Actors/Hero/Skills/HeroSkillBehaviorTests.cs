@@ -5,6 +5,7 @@ using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
 
@@ -61,7 +62,7 @@ public sealed class HeroSkillBehaviorTests
         // One hit of 150 % of the attack damage per cast, on the attack target.
         int attack = run.Actor.Resolve<HeroStats>().atkDamage;
         Assert.True(run.Run.Host.RunUntil(() => hits.Count == 2, 120), run.Errors);
-        Assert.All(hits, h => Assert.Equal(Sixfold.Data.StatMath.Round(150f * attack / 100f), h.damage));
+        Assert.All(hits, h => Assert.Equal(Sixfold.Common.StatMath.Round(150f * attack / 100f), h.damage));
 
         // The label shows the skill's name half a unit over the hero and hides after the trigger duration.
         HeroSkillTriggerView label = run.Behavior.triggerView!;

@@ -8,6 +8,7 @@ using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.World;
@@ -196,7 +197,7 @@ public sealed class LevelModifierSummonSkillTests
         Figure figure = run.Hero.transform.GameObject.GetComponent<Figure>()!;
         int attack = run.Run.Runtime(run.HeroId).stats.atkDamage;
         var skins = new System.Collections.Generic.List<string>();
-        run.Run.Host.Loop.Add(Sixfold.Engine.Hosting.FramePhase.AfterFrame, 0, () =>
+        run.Run.Host.Loop.Add(Sixfold.Engine.Frames.FramePhase.AfterFrame, 0, () =>
         {
             if (skins.Count == 0 || skins[^1] != figure.Skin)
             {

@@ -8,6 +8,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
+using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.World;
@@ -176,7 +177,7 @@ public sealed class MeleeSkillTests
         TestTarget far = run.Target(new Vector2(3f, 4f));
         run.Skills.Shared.targetAttack = near;
         var shieldFrames = new List<long>();
-        run.Run.Host.Loop.Add(Sixfold.Engine.Hosting.FramePhase.AfterFrame, 0, () =>
+        run.Run.Host.Loop.Add(Sixfold.Engine.Frames.FramePhase.AfterFrame, 0, () =>
         {
             if (run.Skills.Kinetra is IKinetraParameter p && p.GetBool("Shield"))
             {

@@ -4,6 +4,7 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.World;
@@ -54,7 +55,7 @@ public sealed class PassiveSkillTests
     {
         using var run = new AreaRun(new[] { Melee(false) });
         run.Start();
-        var random = run.Skills.Actor.Resolve<Sixfold.Engine.Hosting.IRandomSource>();
+        var random = run.Skills.Actor.Resolve<Sixfold.Engine.Frames.IRandomSource>();
         float[][] entries = { new[] { 50f }, new[] { 30f }, new[] { 20f } };
         var counts = new int[3];
         for (int i = 0; i < 3000; i++)

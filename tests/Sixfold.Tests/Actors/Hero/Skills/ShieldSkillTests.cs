@@ -6,6 +6,7 @@ using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.World;
 using Xunit;

@@ -1,4 +1,5 @@
 using Sixfold.Actors.Hero;
+using Sixfold.Common;
 using Sixfold.Data;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;

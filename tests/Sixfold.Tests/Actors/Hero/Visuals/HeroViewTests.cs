@@ -12,6 +12,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Rendering;
+using Sixfold.Interaction;
 using Sixfold.Tests.World;
 using Sixfold.World;
 using Xunit;

@@ -7,6 +7,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Interaction;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Tutorial;
 using Sixfold.World;
@@ -240,7 +241,7 @@ public sealed class TutorialBot
         }
 
         // A screen a lesson left open is closed by hand once the lesson is over.
-        if (_run.Scene.Resolve<Sixfold.Ui.Modules.IModuleCenter>() is Sixfold.Ui.Modules.BareScreenStack { current: { } screen })
+        if (_run.Scene.Resolve<Sixfold.Common.IModuleCenter>() is Sixfold.Ui.Modules.BareScreenStack { current: { } screen })
         {
             Release();
             TapControl(screen.buttonClose.Transform, $"close the screen '{screen.Name}'");

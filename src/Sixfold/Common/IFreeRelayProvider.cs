@@ -1,0 +1,11 @@
+using System;
+using Sixfold.Ui.Popups;
+
+namespace Sixfold.Common;
+
+/// <summary>The free reward relay as the HUD sees it.</summary>
+public interface IFreeRelayProvider
+{
+    /// <summary>Called once a second by the relay timer with the seconds left in the current cycle.</summary>
+    void AddTimeListener(Action<int> callback);
+}

@@ -1,0 +1,13 @@
+using System;
+using Sixfold.Core;
+using Sixfold.Core.Overlays;
+
+namespace Sixfold.Common;
+
+/// <summary>A tap-anywhere catcher with one-shot callbacks.</summary>
+public interface IGlobalScreenTouch
+{
+    void Show(Action callback);
+
+    void Hide();
+}

@@ -1,0 +1,11 @@
+using System;
+using Sixfold.Ui.Popups;
+
+namespace Sixfold.Common;
+
+/// <summary>The login fund as the HUD sees it.</summary>
+public interface ILoginFundProvider
+{
+    /// <summary>Called once a second with the seconds left in the fund, or once with -1 when the fund has no end.</summary>
+    void AddTimeListener(Action<int> callback);
+}

@@ -1,0 +1,23 @@
+using System;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.Common;
+
+/// <summary>
+/// The module stack through which every full-screen screen opens and closes, by module type (<see cref="ModuleStatue"/>,
+/// <see cref="ModuleWorld"/>, ...): a type with a bare screen shows it (<see cref="BareScreenStack.Addresses"/>); the
+/// others are only written to the log.
+/// </summary>
+public interface IModuleCenter
+{
+    /// <summary>Opens the screen unless it is the current one, pausing the world and keeping the covered screen.</summary>
+    void Open<T>(bool ignoreQueue)
+        where T : class;
+
+    /// <summary>True while no module screen is open.</summary>
+    bool isEmpty { get; }
+
+    /// <summary>As <see cref="Open{T}(bool)"/>, calling <paramref name="initialize"/> with the opened screen first.</summary>
+    void Open<T>(Action<T> initialize, bool ignoreQueue)
+        where T : class;
+}

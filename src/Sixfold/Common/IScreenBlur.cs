@@ -1,0 +1,12 @@
+using Sixfold.Engine.Rendering;
+using Sixfold.Ui.Hud;
+
+namespace Sixfold.Common;
+
+/// <summary>The blurred snapshot of the map view shown behind the outcome screens; rendered once and cached until cleared.</summary>
+public interface IScreenBlur
+{
+    RenderTexture texture { get; }
+
+    void Clear();
+}

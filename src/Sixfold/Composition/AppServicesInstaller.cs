@@ -1,0 +1,34 @@
+using Sixfold.Common;
+using Sixfold.Core;
+using Sixfold.Core.Remote;
+using Sixfold.Core.Save;
+using Sixfold.Engine.Injection;
+using Sixfold.Services;
+
+namespace Sixfold.Composition;
+
+/// <summary>
+/// The app-wide services of the root container: application events, time scale, flags, logger, sound, save store,
+/// remote configuration, ads, analytics and the message broker.
+/// </summary>
+public static class AppServicesInstaller
+{
+    public static void Install(ContainerBuilder builder, RootServices services)
+    {
+        builder.RegisterInstance(services.m_application).As<IApplication>();
+        builder.Register<GlobalGlobalTimeScale>().As<IGlobalTimeScale>();
+        builder.Register<SystemVariables>().AsSelf();
+        builder.Register<NoVibration>().As<IVibrateService>();
+        builder.RegisterInstance(services.m_logger).As<ILogger>().WithoutInjection();
+        builder.RegisterInstance(services.m_sound).As<ISoundService>();
+        builder.Register<NoAppReview>().As<IAppReviewService>();
+        builder.RegisterInstance(services.m_readiness).As<IFirebaseService>();
+        builder.RegisterInstance(services.m_cloudSave).As<ICloudSaveService>();
+        builder.RegisterInstance(services.m_remoteConfig).As<IRemoteConfigService>();
+        builder.RegisterInstance(services.m_adsMediation).As<IAdsService>();
+        builder.RegisterEntryPoint<NoAppOpenAd>().As<IAppOpenService>();
+        builder.RegisterInstance(services.m_tracking).As<ATrackingService>();
+        builder.Register<TrackingService>().As<ITrackingService>();
+        builder.RegisterMessageBroker(services.m_messageCapture);
+    }
+}

@@ -1,0 +1,101 @@
+using System;
+using Sixfold.Common;
+using Sixfold.Core;
+using Sixfold.Core.Save;
+using Sixfold.Data.StandIns;
+using Sixfold.Engine.Content;
+using Sixfold.Engine.Hosting;
+using Sixfold.Engine.Injection;
+using Sixfold.Services;
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.Composition;
+
+/// <summary>What <see cref="GameComposition.BuildData"/> builds the game data's scopes from.</summary>
+public sealed class DataScopeOptions
+{
+    /// <summary>The save store the player's state reads and writes.</summary>
+    public required ICloudSaveService CloudSave { get; init; }
+
+    /// <summary>The content the configuration and the content objects load.</summary>
+    public required AssetProvider Assets { get; init; }
+
+    public required ILogger Logger { get; init; }
+
+    /// <summary>Analytics; by default kept in memory.</summary>
+    public ITrackingService? Tracking { get; init; }
+
+    /// <summary>Registrations added to the data scope after the game's own (a later one of a type wins).</summary>
+    public Action<ContainerBuilder>? Install { get; init; }
+}
+
+/// <summary>The two containers of the game data: the app-wide root and the data scope under it.</summary>
+public sealed class DataScopes : IDisposable
+{
+    internal DataScopes(IObjectResolver root, IObjectResolver data)
+    {
+        Root = root;
+        Data = data;
+    }
+
+    public IObjectResolver Root { get; }
+
+    /// <summary>The configuration, the player's state, the heroes and the stand-ins, as the main scene registers them.</summary>
+    public IObjectResolver Data { get; }
+
+    public void Dispose()
+    {
+        Data.Dispose();
+        Root.Dispose();
+    }
+}
+
+/// <summary>
+/// The one way to build the game's containers on a host. <see cref="GameBootstrap.Start"/> builds the whole game (engine
+/// systems, root and main-scene scopes) as the program does; <see cref="BuildData"/> builds the game data alone, from
+/// the same installers, for hosts without screens (tests, benchmarks, tools).
+/// </summary>
+public static class GameComposition
+{
+    /// <summary>
+    /// A root container with the save store, logger, analytics, flags and message broker, and under it the game data's
+    /// scope: <see cref="ConfigurationInstaller"/>, <see cref="PlayerInstaller"/>, <see cref="HeroesInstaller"/> and
+    /// <see cref="StandInsInstaller"/>, a screen stack without views, then <see cref="DataScopeOptions.Install"/>. The
+    /// entry points (configuration, player statics, stats engine) start in the host's next frame.
+    /// </summary>
+    public static DataScopes BuildData(GameHost host, DataScopeOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        var builder = new ContainerBuilder(host);
+        builder.RegisterInstance(options.Assets).As<IAssetProvider>().AsSelf().WithoutInjection();
+        builder.RegisterInstance(options.Assets.Registry).AsSelf().WithoutInjection();
+        builder.RegisterInstance(options.Assets.Serializer).AsSelf().WithoutInjection();
+        builder.RegisterInstance(options.Logger).As<ILogger>().WithoutInjection();
+        builder.RegisterInstance(options.CloudSave).As<ICloudSaveService>().WithoutInjection();
+        builder.RegisterInstance(options.Tracking ?? new MemoryTrackingService(options.Logger)).As<ITrackingService>().WithoutInjection();
+        builder.Register<GlobalGlobalTimeScale>().As<IGlobalTimeScale>();
+        builder.Register<SystemVariables>().AsSelf();
+        builder.RegisterMessageBroker();
+        IObjectResolver root = builder.Build();
+        try
+        {
+            IObjectResolver data = root.CreateChild(b =>
+            {
+                b.Name = "Data";
+                ConfigurationInstaller.Install(b);
+                PlayerInstaller.Install(b);
+                HeroesInstaller.Install(b);
+                StandInsInstaller.Install(b);
+                b.RegisterInstance(new BareScreenStack(options.Logger)).As<IModuleCenter>().WithoutInjection();
+                options.Install?.Invoke(b);
+            });
+            return new DataScopes(root, data);
+        }
+        catch
+        {
+            root.Dispose();
+            throw;
+        }
+    }
+}

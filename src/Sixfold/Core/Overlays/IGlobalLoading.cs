@@ -1,9 +1,0 @@
-namespace Sixfold.Core.Overlays;
-
-/// <summary>The busy spinner; it hides itself 5 s after its last show.</summary>
-public interface IGlobalLoading
-{
-    void Show();
-
-    void Hide();
-}

@@ -1,9 +1,0 @@
-namespace Sixfold.Core.Overlays;
-
-/// <summary>The full-screen input blocker; one unlock ends any number of locks.</summary>
-public interface IGlobalLock
-{
-    void Lock();
-
-    void Unlock();
-}

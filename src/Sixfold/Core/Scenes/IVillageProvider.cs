@@ -1,7 +1,0 @@
-namespace Sixfold.Core.Scenes;
-
-/// <summary>The village scene as others see it: <see cref="active"/> while it is the current scene.</summary>
-public interface IVillageProvider
-{
-    bool active { get; }
-}

@@ -1,7 +1,0 @@
-namespace Sixfold.Data.Features;
-
-/// <summary>The integer values of remote configuration that content records read.</summary>
-public interface IRemoteValues
-{
-    int GetInt(string key);
-}

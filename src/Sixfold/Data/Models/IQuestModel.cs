@@ -1,9 +1,0 @@
-namespace Sixfold.Data.Models;
-
-/// <summary>The claimed quest ids of one quest collection.</summary>
-public interface IQuestModel
-{
-    string[] claimedQuests { get; }
-
-    void ClaimQuest(string uniqueId);
-}

@@ -1,0 +1,8 @@
+using Sixfold.World;
+
+namespace Sixfold.Interaction;
+
+/// <summary>Marks a target that heroes mine (a crystal).</summary>
+public interface IInteractablePickaxe
+{
+}

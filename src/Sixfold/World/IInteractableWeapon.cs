@@ -1,7 +1,0 @@
-namespace Sixfold.World;
-
-/// <summary>The fighting side of a world member; every monster's interactable has it.</summary>
-public interface IInteractableWeapon
-{
-    bool isBoss { get; }
-}
