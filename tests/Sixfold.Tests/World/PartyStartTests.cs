@@ -148,6 +148,7 @@ public sealed class PartyStartTests
         run.EnvironmentReady();
         Assert.True(run.Host.RunUntil(() => manager.Started, 60));
         run.Host.RunFrames(3);
+        Assert.True(run.RunUntilShown(manager));
 
         var kept = manager.Heroes.Where(h => h.heroStatic.configId != ids[3]).ToDictionary(h => h.heroStatic.configId);
         (IInteractable dropped, _, _) = manager.Heroes.Single(h => h.heroStatic.configId == ids[3]);
