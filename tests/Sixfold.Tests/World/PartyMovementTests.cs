@@ -12,18 +12,19 @@ namespace Sixfold.Tests.World;
 
 public sealed class PartyMovementTests
 {
-    /// <summary>A dungeon with a party of three (captain in slot 1), every hero standing on a test position.</summary>
+    /// <summary>A dungeon with a party of three (captain in slot 1), every hero shown and standing on a test position.</summary>
     private sealed class Party : System.IDisposable
     {
         public Party()
         {
             Ids = WorldRun.ConfiguredHeroIds(3);
 
-            Run = new WorldRun(string.Join(";", Ids));
+            Run = new WorldRun(string.Join(";", Ids), realHeroes: true);
             Manager = Run.Enter<DungeonManager>();
             Run.EnvironmentReady();
             Assert.True(Run.Host.RunUntil(() => Manager.Started, 60));
             Run.Host.RunFrames(2);
+            Assert.True(Run.RunUntilShown(Manager));
             var heroes = Manager.Heroes;
             Captain = heroes.Single(h => h.heroStatic.configId == Ids[1]);
             (A, B) = (heroes.Where(h => h != Captain).First(), heroes.Where(h => h != Captain).Last());
@@ -80,7 +81,7 @@ public sealed class PartyMovementTests
         {
             // The captain falls and disappears while the others live: B, the strongest, leads from then on.
             party.Captain.stats.hp = 0;
-            ((TestHero)party.Captain.interactable).SetVisible(false);
+            party.Captain.interactable.Visible(false);
         }
 
         party.Captain.stats.hp = captainHp;
@@ -196,7 +197,7 @@ public sealed class PartyMovementTests
         PartyMovementView view = party.Movement.view!;
         Assert.Equal(3, view.targetGroup!.Members.Count);
         party.A.stats.hp = 0;
-        ((TestHero)party.A.interactable).SetVisible(false);
+        party.A.interactable.Visible(false);
         Assert.Equal(2, view.targetGroup.Members.Count);
 
         // Ready without party mode leaves party mode on; only entering the village turns it off.

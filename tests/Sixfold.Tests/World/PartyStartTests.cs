@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Actors.Hero;
 using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Features;
@@ -9,6 +10,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Messaging;
+using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
 using Sixfold.World;
@@ -47,7 +49,7 @@ public sealed class PartyStartTests
 
         // The captain's slot is slot 1; a party of one keeps its hero there.
         int[] slots = size == 1 ? new[] { -1, ids[0] } : ids;
-        using var run = new WorldRun(Team(slots));
+        using var run = new WorldRun(Team(slots), realHeroes: true);
         var location = new WorldTeleportData { position = new Vector2(-6, 2) };
         AWorldManager manager = dungeon
             ? run.Enter<DungeonManager>()
@@ -66,6 +68,8 @@ public sealed class PartyStartTests
         Assert.Equal(new[] { (handedOver + 1, true) }, timeline.Ready);
         Assert.True(run.Variables.worldReady);
 
+        // Party movement names the saved captain once it is shown; until then the strongest living hero leads.
+        Assert.True(run.RunUntilShown(manager));
         int captainId = slots[1];
         Assert.Same(manager.Heroes.Single(h => h.heroStatic.configId == captainId).interactable, run.Movement.captain);
         Assert.True(run.Movement.activeParty);
@@ -90,7 +94,7 @@ public sealed class PartyStartTests
     {
         int[] ids = WorldRun.ConfiguredHeroIds(3);
 
-        using var run = new WorldRun(Team(ids), budgeted: true);
+        using var run = new WorldRun(Team(ids), budgeted: true, realHeroes: true);
         var host = (Sixfold.Tests.Fakes.BudgetHost)run.Host;
         host.Spent = () => true;
         AWorldManager manager = run.Enter<DungeonManager>();
@@ -116,7 +120,7 @@ public sealed class PartyStartTests
     {
         int[] ids = WorldRun.ConfiguredHeroIds(3);
 
-        using var run = new WorldRun(Team(ids));
+        using var run = new WorldRun(Team(ids), realHeroes: true);
         var saved = new Vector2(10, -3);
         VillageManager village = run.Enter<VillageManager>(r => r.WithParameter("captainPosition", (Vector2?)saved));
         var ready = new List<bool>();
@@ -142,11 +146,12 @@ public sealed class PartyStartTests
     {
         int[] ids = WorldRun.ConfiguredHeroIds(5);
 
-        using var run = new WorldRun(Team(ids[0], ids[1], ids[2], ids[3]));
+        using var run = new WorldRun(Team(ids[0], ids[1], ids[2], ids[3]), realHeroes: true);
         DungeonManager manager = run.Enter<DungeonManager>();
         run.EnvironmentReady();
         Assert.True(run.Host.RunUntil(() => manager.Started, 60));
         run.Host.RunFrames(3);
+        Assert.True(run.RunUntilShown(manager));
 
         var kept = manager.Heroes.Where(h => h.heroStatic.configId != ids[3]).ToDictionary(h => h.heroStatic.configId);
         (IInteractable dropped, _, _) = manager.Heroes.Single(h => h.heroStatic.configId == ids[3]);
@@ -179,8 +184,8 @@ public sealed class PartyStartTests
         Assert.Equal(7, manager.Heroes.Single(h => h.heroStatic.configId == ids[2]).stats.hp);
         IInteractable arrived = manager.Heroes.Single(h => h.heroStatic.configId == ids[4]).interactable;
         Assert.InRange(Vector2.Distance(captainAt, arrived.transform.Position), 0.5f - 1e-4f, 1f + 1e-4f);
-        Assert.Single(run.Scene.Resolve<Sixfold.Engine.Objects.Scene>().FindObjectsOfType<TestHero>(), h => ReferenceEquals(h, arrived));
-        Assert.Equal(4, run.Scene.Resolve<Sixfold.Engine.Objects.Scene>().FindObjectsOfType<TestHero>().Count);
+        Assert.Single(run.Scene.Resolve<Sixfold.Engine.Objects.Scene>().FindObjectsOfType<HeroInteractable>(), h => ReferenceEquals(h, arrived));
+        Assert.Equal(4, run.Scene.Resolve<Sixfold.Engine.Objects.Scene>().FindObjectsOfType<HeroInteractable>().Count);
 
         // One Ready per rebuild that ran to its end; without a second change: new hero a frame after the drop,
         // party handed over two frames later and Ready one after that.
@@ -196,10 +201,11 @@ public sealed class PartyStartTests
     {
         int[] ids = WorldRun.ConfiguredHeroIds(3);
 
-        using var run = new WorldRun(Team(ids));
+        using var run = new WorldRun(Team(ids), realHeroes: true);
         DungeonManager manager = run.Enter<DungeonManager>();
         run.EnvironmentReady();
         Assert.True(run.Host.RunUntil(() => manager.Started, 60));
+        Assert.True(run.RunUntilShown(manager));
         var heroes = manager.Heroes.ToArray();
         heroes[0].interactable.transform.Position = new Vector2(2, 0);
         heroes[1].interactable.transform.Position = new Vector2(5, 0);
@@ -211,11 +217,12 @@ public sealed class PartyStartTests
         Assert.Equal(new[] { heroes[0].heroStatic.guiId, heroes[2].heroStatic.guiId }, manager.GetLiveParty(0).Select(h => h.heroStatic.guiId));
         Assert.Same(heroes[1].interactable, manager.GetHero(heroes[1].heroStatic.guiId).interactable);
 
-        // The test hero's size is 0.5: at 2 units it is 1.5 away.
-        Assert.Same(heroes[0].interactable, manager.GetNearestHero(0, Vector2.Zero, 1.5f));
-        Assert.Null(manager.GetNearestHero(0, Vector2.Zero, 1.4f));
+        // The distance counts to the body's edge: at 2 units a hero is 2 less its body's radius (its agent's) away.
+        float edge = 2f - heroes[0].interactable.transform.GameObject.GetComponent<NavAgent>()!.Radius;
+        Assert.Same(heroes[0].interactable, manager.GetNearestHero(0, Vector2.Zero, edge));
+        Assert.Null(manager.GetNearestHero(0, Vector2.Zero, edge - 0.1f));
         Assert.Same(heroes[2].interactable, manager.GetNearestHero(0, new Vector2(-30, 0), -1f));
-        ((TestHero)heroes[0].interactable).SetVisible(false);
+        heroes[0].interactable.Visible(false);
         Assert.Same(heroes[2].interactable, manager.GetNearestHero(0, Vector2.Zero, -1f));
         heroes[2].stats.hp = 0;
         Assert.Null(manager.GetNearestHero(0, Vector2.Zero, -1f));
@@ -224,27 +231,30 @@ public sealed class PartyStartTests
     [Fact]
     public void A_pet_joins_the_live_party_after_the_heroes_leaves_it_when_it_dies_and_none_comes_after_the_map_is_gone()
     {
-        int[] ids = WorldRun.ConfiguredHeroIds(3);
+        int[] ids = WorldRun.ConfiguredHeroIds(2);
 
-        using var run = new WorldRun(Team(ids[0], ids[1]));
+        using var run = new WorldRun(Team(ids[0], ids[1]), realHeroes: true);
         DungeonManager manager = run.Enter<DungeonManager>();
         run.EnvironmentReady();
         Assert.True(run.Host.RunUntil(() => manager.Started, 60));
-        HeroConfigObject config = run.Scene.Resolve<Sixfold.Data.Config.IGlobalHeroConfig>().GetHero(ids[2])!;
+        Assert.True(run.RunUntilShown(manager));
+
+        // The shipped pet shows itself as soon as its container starts; hiding it is how it dies.
+        HeroConfigObject config = run.Scene.Resolve<Sixfold.Data.Config.IGlobalHeroConfig>().pets[0];
         var stats = new HeroStats { hp = 50 };
-        var invariant = new HeroStatic(Guid.NewGuid().ToString(), ids[2], 0, 50);
+        var invariant = new HeroStatic(Guid.NewGuid().ToString(), config.heroId, 0, 50);
 
         IInteractable? pet = null;
         run.Host.Run(() => Spawn().Forget());
         async System.Threading.Tasks.Task Spawn() => pet = await manager.SpawnPet(config, stats, invariant, new Vector2(1, 1), default);
-        Assert.True(run.Host.RunUntil(() => pet is not null, 10));
+        Assert.True(run.Host.RunUntil(() => pet is { isVisible: true }, 10));
         Assert.Equal(new Vector2(1, 1), pet!.transform.Position);
         Assert.Equal(invariant.guiId, manager.GetLiveParty(0).Last().heroStatic.guiId);
         Assert.Equal(3, manager.GetLiveParty(0).Length);
-        ((TestHero)pet).SetVisible(false);
+        pet.Visible(false);
         Assert.Equal(2, manager.GetLiveParty(0).Length);
 
-        int before = run.Scene.Resolve<Sixfold.Engine.Objects.Scene>().FindObjectsOfType<TestHero>().Count;
+        int before = run.Scene.Resolve<Sixfold.Engine.Objects.Scene>().FindObjectsOfType<HeroInteractable>().Count;
         run.Map!.Dispose();
         run.Host.RunFrame();
         bool answered = false;
@@ -252,14 +262,14 @@ public sealed class PartyStartTests
         run.Host.Run(() => SpawnLate().Forget());
         async System.Threading.Tasks.Task SpawnLate()
         {
-            late = await manager.SpawnPet(config, stats, new HeroStatic(Guid.NewGuid().ToString(), ids[2], 0, 50), Vector2.Zero, default);
+            late = await manager.SpawnPet(config, stats, new HeroStatic(Guid.NewGuid().ToString(), config.heroId, 0, 50), Vector2.Zero, default);
             answered = true;
         }
 
         run.Host.RunFrames(2);
         Assert.True(answered);
         Assert.Null(late);
-        Assert.True(before > run.Scene.Resolve<Sixfold.Engine.Objects.Scene>().FindObjectsOfType<TestHero>().Count);
-        Assert.Empty(run.Scene.Resolve<Sixfold.Engine.Objects.Scene>().FindObjectsOfType<TestHero>());
+        Assert.True(before > run.Scene.Resolve<Sixfold.Engine.Objects.Scene>().FindObjectsOfType<HeroInteractable>().Count);
+        Assert.Empty(run.Scene.Resolve<Sixfold.Engine.Objects.Scene>().FindObjectsOfType<HeroInteractable>());
     }
 }

@@ -198,6 +198,12 @@ public sealed class WorldRun : IDisposable
 
     public PartyMovement Movement => Map!.Resolve<PartyMovement>();
 
+    /// <summary>
+    /// Runs until every hero <paramref name="manager"/> holds is shown: the hero actor fades in and shows itself two
+    /// seconds of real time after <see cref="WorldMessage.Ready"/>.
+    /// </summary>
+    public bool RunUntilShown(AWorldManager manager) => Host.RunUntil(() => manager.Heroes.All(h => h.interactable.isVisible), 300);
+
     /// <summary>The runtime record of a configured hero.</summary>
     public (HeroStatic heroStatic, HeroStats stats) Runtime(int heroId) => Compute.runtimeHeroes.First(h => h.heroStatic.configId == heroId);
 
