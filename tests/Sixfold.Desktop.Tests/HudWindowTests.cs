@@ -8,6 +8,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The village's HUD top (player info, materials, menu) and the confirm dialog over it, in a real window.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class HudWindowTests
 {
     /// <summary>Shows the three HUD features as the village shows them, with a gold gain counting up.</summary>

@@ -10,7 +10,8 @@ namespace Sixfold.Engine.Raylib.Hosting;
 
 /// <summary>
 /// Runs the frame loop from a real Raylib window at <see cref="GameHost.TargetFrameRate"/> (60 unless
-/// changed, also while running). Window focus reaches the game as pause through the input system's
+/// changed, also while running), or, with <see cref="DesktopHostOptions.FixedFrameTime"/>, frames of that fixed time
+/// back to back. Window focus reaches the game as pause through the input system's
 /// backend, not here.
 /// </summary>
 public sealed class DesktopHost : GameHost
@@ -35,6 +36,9 @@ public sealed class DesktopHost : GameHost
         // A window keeps drawing while its sprites are painted and its clips synthesised.
         Services.Set(new BackgroundWork(useWorkerThreads: true));
     }
+
+    /// <summary>True when frames take a fixed time and do not wait for the clock.</summary>
+    private bool FixedFrames => _options.FixedFrameTime > 0;
 
     /// <summary>The colour the window is cleared to before each frame is drawn.</summary>
     public Color ClearColor { get; set; } = new(24, 28, 38, 255);
@@ -91,7 +95,7 @@ public sealed class DesktopHost : GameHost
         }
 
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(TargetFrameRate);
+        RL.SetTargetFPS(FixedFrames ? 0 : TargetFrameRate);
         _windowOpen = true;
     }
 
@@ -149,7 +153,7 @@ public sealed class DesktopHost : GameHost
 
     protected override void OnTargetFrameRateChanged(int framesPerSecond)
     {
-        if (_windowOpen)
+        if (_windowOpen && !FixedFrames)
         {
             RL.SetTargetFPS(framesPerSecond);
         }
@@ -177,7 +181,7 @@ public sealed class DesktopHost : GameHost
     private void PresentFrame(Action? overlay)
     {
         double now = _uptime.Elapsed.TotalSeconds;
-        double delta = _presented == 0 ? 1.0 / TargetFrameRate : now - _lastFrameStart;
+        double delta = FixedFrames ? _options.FixedFrameTime : _presented == 0 ? 1.0 / TargetFrameRate : now - _lastFrameStart;
         _lastFrameStart = now;
         _presented++;
         RL.BeginDrawing();
