@@ -10,8 +10,8 @@ namespace Sixfold.Engine.Raylib.Hosting;
 
 /// <summary>
 /// Runs the frame loop from a real Raylib window at <see cref="GameHost.TargetFrameRate"/> (60 unless
-/// changed, also while running), or, with <see cref="DesktopHostOptions.FixedFrameTime"/>, frames of that fixed time
-/// back to back. Window focus reaches the game as pause through the input system's
+/// changed, also while running). With <see cref="DesktopHostOptions.FixedFrameTime"/> every frame takes that time
+/// instead, and the run's frames follow one another without waiting (the splash stays paced). Window focus reaches the game as pause through the input system's
 /// backend, not here.
 /// </summary>
 public sealed class DesktopHost : GameHost
@@ -27,6 +27,9 @@ public sealed class DesktopHost : GameHost
     private double _slowest;
     private long _slowestFrame;
 
+    /// <summary>True while a run of fixed-time frames goes without waiting for the clock.</summary>
+    private bool _backToBack;
+
     public DesktopHost(DesktopHostOptions options)
         : base(new SystemClock(), new SeededRandom(options.Seed), options.Log ?? new TextWriterLog(Console.Out))
     {
@@ -37,7 +40,7 @@ public sealed class DesktopHost : GameHost
         Services.Set(new BackgroundWork(useWorkerThreads: true));
     }
 
-    /// <summary>True when frames take a fixed time and do not wait for the clock.</summary>
+    /// <summary>True when frames take a fixed time.</summary>
     private bool FixedFrames => _options.FixedFrameTime > 0;
 
     /// <summary>The colour the window is cleared to before each frame is drawn.</summary>
@@ -95,7 +98,7 @@ public sealed class DesktopHost : GameHost
         }
 
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(FixedFrames ? 0 : TargetFrameRate);
+        RL.SetTargetFPS(TargetFrameRate);
         _windowOpen = true;
     }
 
@@ -134,6 +137,15 @@ public sealed class DesktopHost : GameHost
     public int Run()
     {
         OpenWindow();
+
+        // The splash before, painted while workers paint the sprites, keeps its pace: frames drawn back to back there
+        // would only take cores from the painting.
+        if (FixedFrames)
+        {
+            _backToBack = true;
+            RL.SetTargetFPS(0);
+        }
+
         long frames = 0;
         while (!RL.WindowShouldClose() && !QuitRequested)
         {
@@ -153,7 +165,7 @@ public sealed class DesktopHost : GameHost
 
     protected override void OnTargetFrameRateChanged(int framesPerSecond)
     {
-        if (_windowOpen && !FixedFrames)
+        if (_windowOpen && !_backToBack)
         {
             RL.SetTargetFPS(framesPerSecond);
         }
