@@ -18,6 +18,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>A boss casting at the party in a real window: its indicator half filled, its HP bar, a frozen monster and numbers.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class BossWindowTests
 {
     [DisplayFact]

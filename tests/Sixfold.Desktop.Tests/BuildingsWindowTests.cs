@@ -12,6 +12,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The village's buildings in a real window, as the player sees them: built ones, and a site's cost panel.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class BuildingsWindowTests
 {
     private static readonly string[] AllBuildings =

@@ -12,6 +12,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>A world chest beside the party on the meadow, in a real window, closed with its prompt and opened.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class ChestWindowTests
 {
     [DisplayFact]

@@ -10,6 +10,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The party chopping the tree by the meadow's gate in a real window, as the player watches it.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class ChopWindowTests
 {
     [DisplayFact]

@@ -10,6 +10,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The party fighting the meadow's guard in a real window, as the player watches it.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class FightWindowTests
 {
     [DisplayFact]

@@ -10,6 +10,7 @@ using RL = Raylib_cs.Raylib;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The text atlases in a real window: glyphs draw as white over what is behind them, at every atlas size.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class FontAtlasWindowTests
 {
     private static readonly Color Behind = new(100, 100, 100, 255);

@@ -13,6 +13,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The HUD of a world location in a real window.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class HudFeatureWindowTests
 {
     [DisplayFact]

@@ -8,6 +8,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The joystick HUD in the village, as the player first sees it.</summary>
+[Collection(InProcessWindow.Name)]
 public class JoystickWindowTests
 {
     /// <summary>The ring rests low in the middle of the screen with its knob in it, over the map, and nothing else of the stick shows.</summary>

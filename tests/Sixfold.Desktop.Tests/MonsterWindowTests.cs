@@ -14,6 +14,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The party fighting the meadow's monsters in a real window, as the player watches it.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class MonsterWindowTests
 {
     [DisplayFact]

@@ -12,6 +12,7 @@ namespace Sixfold.Desktop.Tests;
 /// while it does. The window's display check must neither fail on such a pause nor cause one just before the
 /// window library connects: either would end a start (or a whole test run) on a display that is there.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class ResettingDisplayTests
 {
     [XvfbFact]

@@ -8,6 +8,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The revive offer over the blurred village, as the player sees it after a wipe.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class ReviveWindowTests
 {
     [DisplayFact]

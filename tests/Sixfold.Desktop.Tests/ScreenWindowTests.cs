@@ -14,6 +14,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The bare screens in a real window.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class ScreenWindowTests
 {
     [DisplayFact]

@@ -11,6 +11,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The skills page, headless and in a window: every effect view on its card, playing over its target.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class SkillGalleryTests
 {
     [Fact]
@@ -38,11 +39,15 @@ public sealed class SkillGalleryTests
         Assert.DoesNotContain(host.MemoryLog!.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Warning);
     }
 
-    /// <summary>At a round's end each card is in the middle of its effect: the page is full of colour, card by card.</summary>
+    /// <summary>
+    /// At a round's end each card is in the middle of its effect: the page is full of colour, card by card. The page
+    /// runs in a window of this process, set up as the program sets it up, its frames of a sixtieth of a second of game
+    /// time each, so that the picture comes at the same point of the round however long the frames take to draw.
+    /// </summary>
     [DisplayFact]
     public void The_skills_page_shows_every_view_playing_over_its_target_with_its_name()
     {
-        Screenshot shot = DesktopRun.Start(SkillGallery.CastFrames * 3, 120, "--gallery", "skills").Screenshot();
+        Screenshot shot = SkillsPage(SkillGallery.CastFrames * 3);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColors() > 400, "the frame looks flat");
 
@@ -66,6 +71,33 @@ public sealed class SkillGalleryTests
     }
 
     private const int MinEffect = 200;
+
+    private static Screenshot SkillsPage(int frames)
+    {
+        string path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"sixfold-skills-{System.Guid.NewGuid():N}.png");
+        var log = new Engine.Diagnostics.MemoryLog();
+        FirstWindow.Ensure();
+        try
+        {
+            using (var host = new Engine.Raylib.Hosting.DesktopHost(new Engine.Raylib.Hosting.DesktopHostOptions { Log = log, MaxFrames = frames, ScreenshotPath = path, FixedFrameTime = 1.0 / 60.0 }))
+            {
+                host.OpenWindow();
+                var assets = new Engine.Content.AssetProvider(new Engine.Content.TypeRegistry(), new Engine.Content.FileSystemAssetSource(Engine.Content.AssetProvider.DefaultContentRoot));
+                RenderSystem render = Engine.Raylib.Rendering.RaylibRenderBackend.Install(host, new RenderOptions { Fonts = Engine.Text.FontFamily.TryLoad(assets, log) });
+                Engine.Art.SpriteLibrary? sprites = Program.LoadSprites(host, host.Services.Get<Engine.Raylib.Rendering.RaylibRenderBackend>(), assets, log);
+                Assert.True(sprites is not null, "the sprites could not be painted: " + string.Join(" | ", log.Errors));
+                SkillGallery.Attach(host, render, sprites!);
+                Assert.Equal(0, host.Run());
+            }
+
+            Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Error);
+            return Screenshot.Load(path);
+        }
+        finally
+        {
+            System.IO.File.Delete(path);
+        }
+    }
 
     // Bright or strongly coloured, and not the slime: the card, its ground and the backdrop are dim blue greys.
     private static bool IsEffect(Raylib_cs.Color c)

@@ -10,6 +10,7 @@ using RL = Raylib_cs.Raylib;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>Shapes in a real window soften their own edges: the window asks for no multisampling.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class SmoothShapeWindowTests
 {
     private const int Side = 128;

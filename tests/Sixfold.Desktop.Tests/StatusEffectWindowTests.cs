@@ -13,6 +13,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>Heroes burning and frozen in a real window, as the player sees their status effects.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class StatusEffectWindowTests
 {
     [DisplayFact]

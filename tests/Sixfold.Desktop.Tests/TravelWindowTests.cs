@@ -12,6 +12,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>A teleport point and a villager by the meadow's lake in a real window, as the player finds them.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class TravelWindowTests
 {
     [DisplayFact]

@@ -7,6 +7,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>A new player's first minute in a real window: the introductory dungeon under the tutorial's first dialog.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class TutorialWindowTests
 {
     [DisplayFact]

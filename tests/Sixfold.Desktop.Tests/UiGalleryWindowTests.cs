@@ -11,6 +11,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Sixfold.Desktop.Tests;
 
+[Collection(InProcessWindow.Name)]
 public sealed class UiGalleryWindowTests
 {
     [DisplayFact]

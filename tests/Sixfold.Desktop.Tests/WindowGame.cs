@@ -19,13 +19,18 @@ namespace Sixfold.Desktop.Tests;
 /// <summary>
 /// The whole game in a real window of this process, started as the program starts it from a save past the intro and
 /// the tutorial. After every frame in which a scene stands and no switch is under way the test's script looks at the
-/// game; it asks for the picture with <see cref="ShootIn"/>. The picture is kept in memory (and copied to
+/// game; it asks for the picture with <see cref="ShootIn"/>. Every frame takes a sixtieth of a second of game time, as
+/// on the headless host, and the window draws them back to back, so the game sees the frames it sees at 60 fps and the
+/// test runs as fast as the drawing allows. The picture is kept in memory (and copied to
 /// "sixfold-&lt;name&gt;-last.png" in the temporary folder for a person to look at); the data folder goes with the run.
 /// </summary>
 internal sealed class WindowGame
 {
     private readonly DesktopHostOptions _options;
     private DesktopHost? _host;
+
+    /// <summary>The game's frame count when the window's run began (after the splash).</summary>
+    private long _runStart;
 
     private WindowGame(DesktopHostOptions options) => _options = options;
 
@@ -36,11 +41,8 @@ internal sealed class WindowGame
 
     public string Errors => string.Join(" | ", Log.Errors);
 
-    /// <summary>
-    /// Takes the picture at the end of the frame that many frames on (0: the next one). The window counts only the
-    /// frames of its run, fewer than the game's, so the picture comes at the earliest then.
-    /// </summary>
-    public void ShootIn(int frames) => _options.MaxFrames = (int)(Frame + frames);
+    /// <summary>Takes the picture at the end of the frame that many frames on (0: the next one).</summary>
+    public void ShootIn(int frames) => _options.MaxFrames = (int)(Frame - _runStart + 1 + frames);
 
     /// <param name="name">Names the run's folder and the copy of its picture.</param>
     /// <param name="maxFrames">The frame at which the picture is taken when the script never asks.</param>
@@ -51,7 +53,7 @@ internal sealed class WindowGame
         string data = Path.Combine(Path.GetTempPath(), $"sixfold-{name}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
         string shot = Path.Combine(data, name + ".png");
-        var options = new DesktopHostOptions { MaxFrames = maxFrames, ScreenshotPath = shot, Seed = seed };
+        var options = new DesktopHostOptions { MaxFrames = maxFrames, ScreenshotPath = shot, Seed = seed, FixedFrameTime = 1.0 / 60.0 };
         var run = new WindowGame(options);
         options.Log = run.Log;
         try
@@ -77,6 +79,7 @@ internal sealed class WindowGame
                         script(run, scene, center);
                     }
                 });
+                run._runStart = host.Time.FrameCount;
                 Assert.Equal(0, host.Run());
             }
 

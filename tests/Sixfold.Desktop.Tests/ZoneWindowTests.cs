@@ -9,6 +9,7 @@ using Xunit;
 namespace Sixfold.Desktop.Tests;
 
 /// <summary>The meadow's purify spot with its fog bank behind it in a real window, the party standing at the spot.</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class ZoneWindowTests
 {
     [DisplayFact]

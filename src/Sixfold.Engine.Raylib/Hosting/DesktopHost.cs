@@ -11,7 +11,8 @@ namespace Sixfold.Engine.Raylib.Hosting;
 
 /// <summary>
 /// Runs the frame loop from a real Raylib window at <see cref="GameHost.TargetFrameRate"/> (60 unless
-/// changed, also while running). Window focus reaches the game as pause through the input system's
+/// changed, also while running). With <see cref="DesktopHostOptions.FixedFrameTime"/> every frame takes that time
+/// instead, and the run's frames follow one another without waiting (the splash stays paced). Window focus reaches the game as pause through the input system's
 /// backend, not here.
 /// </summary>
 public sealed class DesktopHost : GameHost
@@ -27,6 +28,9 @@ public sealed class DesktopHost : GameHost
     private double _slowest;
     private long _slowestFrame;
 
+    /// <summary>True while a run of fixed-time frames goes without waiting for the clock.</summary>
+    private bool _backToBack;
+
     public DesktopHost(DesktopHostOptions options)
         : base(new SystemClock(), new SeededRandom(options.Seed), options.Log ?? new TextWriterLog(Console.Out))
     {
@@ -36,6 +40,9 @@ public sealed class DesktopHost : GameHost
         // A window keeps drawing while its sprites are painted and its clips synthesised.
         Services.Set(new BackgroundWork(useWorkerThreads: true));
     }
+
+    /// <summary>True when frames take a fixed time.</summary>
+    private bool FixedFrames => _options.FixedFrameTime > 0;
 
     /// <summary>The colour the window is cleared to before each frame is drawn.</summary>
     public Color ClearColor { get; set; } = new(24, 28, 38, 255);
@@ -131,6 +138,15 @@ public sealed class DesktopHost : GameHost
     public int Run()
     {
         OpenWindow();
+
+        // The splash before, painted while workers paint the sprites, keeps its pace: frames drawn back to back there
+        // would only take cores from the painting.
+        if (FixedFrames)
+        {
+            _backToBack = true;
+            RL.SetTargetFPS(0);
+        }
+
         long frames = 0;
         while (!RL.WindowShouldClose() && !QuitRequested)
         {
@@ -150,7 +166,7 @@ public sealed class DesktopHost : GameHost
 
     protected override void OnTargetFrameRateChanged(int framesPerSecond)
     {
-        if (_windowOpen)
+        if (_windowOpen && !_backToBack)
         {
             RL.SetTargetFPS(framesPerSecond);
         }
@@ -178,7 +194,7 @@ public sealed class DesktopHost : GameHost
     private void PresentFrame(Action? overlay)
     {
         double now = _uptime.Elapsed.TotalSeconds;
-        double delta = _presented == 0 ? 1.0 / TargetFrameRate : now - _lastFrameStart;
+        double delta = FixedFrames ? _options.FixedFrameTime : _presented == 0 ? 1.0 / TargetFrameRate : now - _lastFrameStart;
         _lastFrameStart = now;
         _presented++;
         RL.BeginDrawing();

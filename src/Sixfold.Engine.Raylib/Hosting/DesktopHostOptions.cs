@@ -12,6 +12,13 @@ public sealed class DesktopHostOptions
 
     public int TargetFps { get; set; } = 60;
 
+    /// <summary>
+    /// 0 (the program): every frame's time is the wall time since the one before, and frames are paced to the target
+    /// rate. Positive (tests): every frame takes this many seconds of game time, as on a headless host, and frames
+    /// follow one another without waiting, as fast as drawing allows.
+    /// </summary>
+    public double FixedFrameTime { get; set; }
+
     /// <summary>The random source's seed; the program picks one per run, logs it, and takes it from <c>--seed</c> to repeat a run.</summary>
     public int Seed { get; set; }
 
