@@ -18,9 +18,6 @@ namespace Sixfold.Composition;
 /// </summary>
 public sealed class SceneLifetimeScope : LifetimeScope
 {
-    /// <summary>The party the game starts with: heroes 1, 13, 30 and 11.</summary>
-    public static int[] IntroductoryParty() => new[] { 1, 13, 30, 11 };
-
     private readonly CancellationTokenSource _destroyed = new();
     private SceneParameters? _parameters;
 

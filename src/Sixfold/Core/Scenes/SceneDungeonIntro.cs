@@ -3,7 +3,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Actors;
 using Sixfold.Common;
-using Sixfold.Composition;
 using Sixfold.Core.Overlays;
 using Sixfold.Data.Config;
 using Sixfold.Data.Drops;
@@ -29,6 +28,9 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
 {
     /// <summary>The tutorial step at which the last floor can be won.</summary>
     public const string CheckpointStep = "dungeon-intro-checkpoint";
+
+    /// <summary>The party the game starts with: heroes 1, 13, 30 and 11.</summary>
+    public static int[] IntroductoryParty() => new[] { 1, 13, 30, 11 };
 
     private readonly IGlobalConfig globalConfig;
     private readonly ITutorialProvider tutorial;
@@ -111,7 +113,7 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
         // Every floor is built on the first floor's map; the list only says how many floors there are. The
         // template loads here when the start did not preload it (the intro had been played then).
         await BuildFloorAsync(intro.floors[0], InstallFloor);
-        int[] order = SceneLifetimeScope.IntroductoryParty();
+        int[] order = IntroductoryParty();
         int[] party = (_manager?.Heroes.Select(h => h.heroStatic.configId) ?? Enumerable.Empty<int>())
             .OrderBy(id => System.Array.IndexOf(order, id) is var at && at >= 0 ? at : int.MaxValue)
             .ToArray();
