@@ -13,6 +13,6 @@ public static class SkillTypes
         registry.RegisterAssembly(typeof(SkillTypes).Assembly, IsSkillType);
 
     private static bool IsSkillType(Type type) =>
-        type.Namespace == typeof(SkillTypes).Namespace
+        type.Namespace == "Sixfold.Skills"
         && (typeof(Component).IsAssignableFrom(type) || typeof(AHeroSkill).IsAssignableFrom(type));
 }
