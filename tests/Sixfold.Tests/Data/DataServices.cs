@@ -43,6 +43,18 @@ public sealed class DataServices : IDisposable
         return Injector;
     }
 
+    /// <summary>Disposes the child scopes <see cref="Extend"/> made, innermost first, and injects from the data scope again.</summary>
+    public void DropChildren()
+    {
+        for (int i = _children.Count - 1; i >= 0; i--)
+        {
+            _children[i].Dispose();
+        }
+
+        _children.Clear();
+        Injector = Scopes.Data;
+    }
+
     public SystemVariables Variables => Scopes.Data.Resolve<SystemVariables>();
 
     public MemoryTrackingService Tracking => (MemoryTrackingService)Scopes.Data.Resolve<ITrackingService>();
@@ -89,11 +101,7 @@ public sealed class DataServices : IDisposable
 
     public void Dispose()
     {
-        for (int i = _children.Count - 1; i >= 0; i--)
-        {
-            _children[i].Dispose();
-        }
-
+        DropChildren();
         Scopes.Dispose();
     }
 }

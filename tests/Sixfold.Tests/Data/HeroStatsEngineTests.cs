@@ -10,7 +10,7 @@ using Xunit;
 namespace Sixfold.Tests.Data;
 
 /// <summary>A two-hero world over the authored rarities and gear: attribute +10 hp per level, rarity +2 atk per level.</summary>
-public sealed class HeroStatsEngineTests
+public sealed class HeroStatsEngineTests(HeroStatsEngineTests.SharedBoot shared) : IClassFixture<HeroStatsEngineTests.SharedBoot>
 {
     private const string Heroes = """
     {"allies": [
@@ -42,6 +42,35 @@ public sealed class HeroStatsEngineTests
 
     private static DataRun Boot() => new DataRun(fixture: new MemoryAssetSource()
         .AddJson("HeroCollection", Heroes).AddJson("FixtureAttribute", Attribute).AddJson("HeroBasicConfig", Basic).AddJson("LevelConfig", Level)).Boot();
+
+    /// <summary>
+    /// The two-hero world booted once, on first use, for the cases that change only the stats records (and remove
+    /// the listeners they add); each <see cref="Take"/> hands it back with the records as booted.
+    /// </summary>
+    public sealed class SharedBoot : System.IDisposable
+    {
+        private (DataRun Run, StatRecords Records)? _boot;
+
+        public DataRun Take()
+        {
+            if (_boot is not { } boot)
+            {
+                DataRun run = Boot();
+                _boot = (run, new StatRecords(run.Data.Compute));
+                return run;
+            }
+
+            if (!boot.Run.Host.RunUntil(() => !boot.Run.Data.Compute.dirty, 5))
+            {
+                throw new System.InvalidOperationException("The stats engine kept a refresh pending after the previous case.");
+            }
+
+            boot.Records.Restore();
+            return boot.Run;
+        }
+
+        public void Dispose() => _boot?.Run.Dispose();
+    }
 
     private static string Snapshot(DataRun run, int heroId)
     {
@@ -133,31 +162,39 @@ public sealed class HeroStatsEngineTests
     [MemberData(nameof(Coalescing))]
     public void Dirty_requests_of_one_frame_make_one_recomputation_and_keep_any_power_trigger(bool[] triggers, bool powerChanges, bool expectEvent)
     {
-        using DataRun run = Boot();
+        DataRun run = shared.Take();
         IHeroComputeProvider compute = run.Data.Compute;
         int events = 0;
-        compute.AddPowerChangeListener(() => events++);
-        HeroStats shown = compute.GetHeroCompute(1);
-        int hpBefore = shown.hp;
-        if (powerChanges)
+        void Heard() => events++;
+        compute.AddPowerChangeListener(Heard);
+        try
         {
-            // Hero 1 is in the party; 13, 30 and 11 are not defined in this fixture.
-            compute.GetHeroRaw(1).raw.hp += 40;
-        }
+            HeroStats shown = compute.GetHeroCompute(1);
+            int hpBefore = shown.hp;
+            if (powerChanges)
+            {
+                // Hero 1 is in the party; 13, 30 and 11 are not defined in this fixture.
+                compute.GetHeroRaw(1).raw.hp += 40;
+            }
 
-        foreach (bool trigger in triggers)
+            foreach (bool trigger in triggers)
+            {
+                compute.Dirty(trigger);
+            }
+
+            Assert.True(compute.dirty);
+            Assert.Equal(hpBefore, shown.hp);
+            run.Host.RunFrame();
+            Assert.False(compute.dirty);
+            Assert.Equal(powerChanges ? hpBefore + 40 : hpBefore, shown.hp);
+            Assert.Equal(expectEvent ? 1 : 0, events);
+            run.Host.RunFrames(3);
+            Assert.Equal(expectEvent ? 1 : 0, events);
+        }
+        finally
         {
-            compute.Dirty(trigger);
+            compute.RemovePowerChangeListener(Heard);
         }
-
-        Assert.True(compute.dirty);
-        Assert.Equal(hpBefore, shown.hp);
-        run.Host.RunFrame();
-        Assert.False(compute.dirty);
-        Assert.Equal(powerChanges ? hpBefore + 40 : hpBefore, shown.hp);
-        Assert.Equal(expectEvent ? 1 : 0, events);
-        run.Host.RunFrames(3);
-        Assert.Equal(expectEvent ? 1 : 0, events);
     }
 
     [Theory]
@@ -169,7 +206,7 @@ public sealed class HeroStatsEngineTests
     [InlineData(3, 1.5f, 4)]
     public void Flat_modifiers_round_half_to_even_from_single_precision(int value, float multiplier, int expected)
     {
-        using DataRun run = Boot();
+        DataRun run = shared.Take();
         var modifier = run.Assets.Serializer.Deserialize<IModifier>($$"""{"$type": "ModifierStatsAdditiveAtkDamage", "m_value": {{value}}}""", "test");
         run.Data.Injector.Inject(modifier);
         int before = run.Data.Compute.GetHeroRaw(2).raw.atkDamage;

@@ -8,8 +8,7 @@ using Xunit;
 
 namespace Sixfold.Tests.Data.Modifiers;
 
-[RunsLong]
-public sealed class AllyModifierTests
+public sealed class AllyModifierTests(ModifierBoot boot) : IClassFixture<ModifierBoot>
 {
     private static readonly Dictionary<string, Func<HeroRaw, float>> Fields = new()
     {
@@ -30,7 +29,7 @@ public sealed class AllyModifierTests
     [MemberData(nameof(Classes))]
     public void The_whole_party_gets_the_amount_on_its_field_and_loses_it_again(string type)
     {
-        using var f = new ModifierFixture();
+        using var f = boot.Begin();
         int hero = f.Ids[0];
         foreach (int id in f.Ids)
         {
@@ -67,7 +66,7 @@ public sealed class AllyModifierTests
     {
         for (int seed = 1; seed <= 8; seed++)
         {
-            using var f = new ModifierFixture(new Sixfold.Engine.Frames.SeededRandom(seed));
+            using var f = boot.Begin(new Sixfold.Engine.Frames.SeededRandom(seed));
             int hero = f.Ids[0];
             foreach (int id in f.Ids.Take(partySize))
             {
@@ -96,7 +95,7 @@ public sealed class AllyModifierTests
         // Live ids [A, H, B, C, D]: without the hero the candidates are [A, B, C, D]; index 2 picks C,
         // then index 0 of [A, B, D] picks A.
         var random = new ScriptedRandom().Ints(2, 0);
-        using var f = new ModifierFixture(random);
+        using var f = boot.Begin(random);
         int a = f.Ids[1], h = f.Ids[0], b = f.Ids[2], c = f.Ids[3], d = f.Ids[4];
         foreach (int id in new[] { a, h, b, c, d })
         {
@@ -127,7 +126,7 @@ public sealed class AllyModifierTests
     [InlineData("ModifierStatsMultiplyAllyAtkSpeed", 2)]
     public void A_hero_listed_twice_counts_once_for_additive_members_and_twice_for_multiply_members(string type, int times)
     {
-        using var f = new ModifierFixture();
+        using var f = boot.Begin();
         int hero = f.Ids[0], withPet = f.Ids[1];
         f.Field(hero);
         f.Field(withPet);
@@ -148,7 +147,7 @@ public sealed class AllyModifierTests
     [InlineData(null, 0)]
     public void The_party_searched_is_the_casting_heroes_team(int? casterTeam, int searched)
     {
-        using var f = new ModifierFixture();
+        using var f = boot.Begin();
         int hero = f.Ids[0], mate = f.Ids[1], stranger = f.Ids[2];
         f.Field(hero, searched);
         f.Field(mate, searched);
@@ -177,7 +176,7 @@ public sealed class AllyModifierTests
     public void Texts_show_the_multiplied_value_as_a_whole_number_rounded_away_from_zero(string type, string title)
     {
         using var culture = new CultureScope("de-DE");
-        using var f = new ModifierFixture();
+        using var f = boot.Begin();
         var modifier = f.Load<IModifierStats>(Json(type, applyParty: false, maxAllies: 1, value: 2.25f));
 
         Assert.Equal(title, modifier.title);

@@ -8,7 +8,7 @@ using Xunit;
 
 namespace Sixfold.Tests.Data.Modifiers;
 
-public sealed class EffectModifierTests
+public sealed class EffectModifierTests(ModifierBoot boot) : IClassFixture<ModifierBoot>
 {
     private const string CriticalRate = """{"$type": "ModifierStatsAdditiveCriticalRate", "m_value": 2.5}""";
 
@@ -27,7 +27,7 @@ public sealed class EffectModifierTests
     [Fact]
     public void The_party_variant_decorates_every_member_and_applies_once_per_hero_id()
     {
-        using var f = new ModifierFixture();
+        using var f = boot.Begin();
         int hero = f.Ids[0], withPet = f.Ids[1];
         FakeMember[] members = { f.Field(hero), f.Field(withPet), f.Field(withPet), f.Field(f.Ids[2]) };
         f.Caster(hero);
@@ -66,7 +66,7 @@ public sealed class EffectModifierTests
     public void Without_a_template_the_chosen_allies_still_get_the_wrapped_modifier()
     {
         // Candidates without the hero: [B, C, D, E]; index 3 picks E, then index 1 of [B, C, D] picks C.
-        using var f = new ModifierFixture(new ScriptedRandom().Ints(3, 1));
+        using var f = boot.Begin(new ScriptedRandom().Ints(3, 1));
         foreach (int id in f.Ids)
         {
             f.Field(id);
@@ -89,7 +89,7 @@ public sealed class EffectModifierTests
     [Fact]
     public void The_self_variant_decorates_the_hero_on_its_team_and_applies_to_it()
     {
-        using var f = new ModifierFixture();
+        using var f = boot.Begin();
         int hero = f.Ids[0];
         FakeMember other = f.Field(hero, teamId: 0);
         FakeMember self = f.Field(hero, teamId: 3);
@@ -113,7 +113,7 @@ public sealed class EffectModifierTests
     [Fact]
     public void The_self_variant_fails_for_a_hero_not_on_the_field_after_taking_the_old_effect_off()
     {
-        using var f = new ModifierFixture();
+        using var f = boot.Begin();
         int hero = f.Ids[0], absent = f.Ids[1];
         FakeMember member = f.Field(hero);
         var modifier = WithTemplate(f.Load<ModifierStatsWithEffect>($$"""{"$type": "ModifierStatsWithEffect", "m_modifier": {{CriticalRate}}}"""), new EffectTemplate());
@@ -133,7 +133,7 @@ public sealed class EffectModifierTests
     public void Texts_are_the_wrapped_modifiers_in_the_current_number_format(string type, string title, string longText)
     {
         using var culture = new CultureScope("de-DE");
-        using var f = new ModifierFixture();
+        using var f = boot.Begin();
         var modifier = f.Load<IModifierStats>($$"""{"$type": "{{type}}", "m_modifier": {{CriticalRate}}}""");
         Assert.Equal(title, modifier.title);
         Assert.Equal("7,5%", modifier.GetShortDescription(3f));
@@ -145,7 +145,7 @@ public sealed class EffectModifierTests
     [InlineData("ModifierStatsWithEffect")]
     public void A_missing_wrapped_modifier_is_named_before_anything_changes(string type)
     {
-        using var f = new ModifierFixture();
+        using var f = boot.Begin();
         FakeMember member = f.Field(f.Ids[0]);
         var modifier = f.Load<IModifierStats>($$"""{"$type": "{{type}}"}""");
         var error = Assert.Throws<InvalidOperationException>(() => modifier.Apply(f.Ids[0], 1f));

@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Sixfold.Tests.Data.Modifiers;
 
-public sealed class ModifierContentTests
+public sealed class ModifierContentTests(ModifierContentTests.GlowBoot boot) : IClassFixture<ModifierContentTests.GlowBoot>
 {
     private const string Wrapped = """{"$type": "ModifierStatsAdditiveMissPercent", "m_valuePercent": 3}""";
 
@@ -23,7 +23,7 @@ public sealed class ModifierContentTests
     [InlineData("""{"$type": "ModifierStatsDuration", "m_duration": 8, "m_modifiers": [""" + Wrapped + """], "m_visual": {"description": "{0} {1}"}}""")]
     public void Each_class_is_read_by_its_bare_name_and_written_back_under_it(string json)
     {
-        using var f = new ModifierFixture(assets: Glow());
+        using var f = boot.Begin();
         var modifier = f.Run.Assets.Serializer.Deserialize<IModifier>(json, "test");
         string name = modifier.GetType().Name;
         Assert.Contains($"\"{name}\"", json, System.StringComparison.Ordinal);
@@ -38,7 +38,7 @@ public sealed class ModifierContentTests
     [InlineData("ModifierStatsAdditiveLifeStealPercent", "m_value", "Life Steal 12%")]
     public void Flat_amounts_read_without_a_percent_sign_and_percentages_with_one(string type, string field, string longText)
     {
-        using var f = new ModifierFixture();
+        using var f = boot.Begin();
         var modifier = f.Run.Assets.Serializer.Deserialize<IModifierStats>($$"""{"$type": "{{type}}", "{{field}}": 12}""", "test");
         Assert.Equal(longText, modifier.GetLongDescription(1f));
     }
@@ -46,7 +46,7 @@ public sealed class ModifierContentTests
     [Fact]
     public void An_authored_effect_template_is_built_on_the_hero_at_its_position_and_active()
     {
-        using var f = new ModifierFixture(assets: Glow());
+        using var f = boot.Begin();
         int hero = f.Ids[0];
         FakeMember member = f.Field(hero);
         member.transform.Position = new Vector2(4f, -1f);
@@ -64,6 +64,6 @@ public sealed class ModifierContentTests
         Assert.Empty(member.transform.Children);
     }
 
-    private static MemoryAssetSource Glow() =>
-        new MemoryAssetSource().AddJson("fx-glow", """{"name": "glow", "active": false, "position": [0.5, 2]}""");
+    /// <summary>The game data booted once for the class, with an authored effect template "fx-glow".</summary>
+    public sealed class GlowBoot() : ModifierBoot(new MemoryAssetSource().AddJson("fx-glow", """{"name": "glow", "active": false, "position": [0.5, 2]}"""));
 }

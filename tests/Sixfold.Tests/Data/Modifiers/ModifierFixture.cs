@@ -19,9 +19,20 @@ namespace Sixfold.Tests.Data.Modifiers;
 /// </summary>
 public sealed class ModifierFixture : IDisposable
 {
+    private readonly ModifierBoot? _boot;
+
     public ModifierFixture(IRandomSource? random = null, MemoryAssetSource? assets = null)
+        : this(new DataRun(fixture: assets).Boot(), random)
     {
-        Run = new DataRun(fixture: assets).Boot();
+    }
+
+    /// <summary>A case's fixture over data a <see cref="ModifierBoot"/> booted for the whole class.</summary>
+    internal ModifierFixture(ModifierBoot boot, IRandomSource? random)
+        : this(boot.Run, random) => _boot = boot;
+
+    private ModifierFixture(DataRun run, IRandomSource? random)
+    {
+        Run = run;
         Ids = Run.Data.Compute.computeHeroes.Select(h => h.heroId).Take(5).ToArray();
         if (Ids.Length < 5)
         {
@@ -91,8 +102,16 @@ public sealed class ModifierFixture : IDisposable
         return text.Append(Run.Assets.Serializer.Serialize(Run.Data.Compute.GetPartyStats(0), indented: false)).ToString();
     }
 
+    /// <summary>Disposes the run this fixture booted, or hands a shared boot back for the next case.</summary>
     public void Dispose()
     {
-        Run.Dispose();
+        if (_boot is null)
+        {
+            Run.Dispose();
+        }
+        else
+        {
+            _boot.Release(this);
+        }
     }
 }

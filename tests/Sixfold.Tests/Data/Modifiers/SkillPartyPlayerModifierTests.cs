@@ -9,9 +9,9 @@ using Xunit;
 namespace Sixfold.Tests.Data.Modifiers;
 
 /// <summary>Modifiers that unlock and raise skills, change the party record, and add player-wide bonuses.</summary>
-public sealed class SkillPartyPlayerModifierTests : IDisposable
+public sealed class SkillPartyPlayerModifierTests(ModifierBoot boot) : IClassFixture<ModifierBoot>, IDisposable
 {
-    private readonly ModifierFixture _fixture = new();
+    private readonly ModifierFixture _fixture = boot.Begin();
 
     public void Dispose() => _fixture.Dispose();
 
