@@ -9,7 +9,7 @@ namespace Sixfold.Engine.Animation;
 /// A checked, ready-to-run animator controller built from <see cref="AnimatorControllerData"/>.
 /// Immutable; one controller serves any number of animators.
 /// </summary>
-public sealed class AnimatorController
+public sealed class AnimatorController : ISharedAsset, IAssetKind<AnimatorController>
 {
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _stateIndex = new(StringComparer.Ordinal);
@@ -61,6 +61,8 @@ public sealed class AnimatorController
 
     /// <summary>Reads a controller file; one that cannot be read or is not a valid controller is a <see cref="ContentException"/> naming the file.</summary>
     public static AnimatorController Load(string path) => Parse(FileSystemAssetSource.ReadText(path, Path.GetFileName(path)), Path.GetFileName(path));
+
+    static AnimatorController IAssetKind<AnimatorController>.Read(AssetData data, string address) => Parse(data.ReadText(address), address);
 
     /// <summary>Reads controller JSON; <paramref name="source"/> names the file in errors.</summary>
     public static AnimatorController Parse(string json, string source = "animator controller") =>

@@ -43,6 +43,18 @@ public sealed class SpriteLibrary : ISpriteSource
     /// <summary>The categories, sorted (the gallery groups sprites by them).</summary>
     public IReadOnlyList<string> Categories { get; }
 
+    /// <summary>
+    /// Puts the library in the host's services, under its own type and as the <see cref="ISpriteSource"/> the
+    /// host's asset provider finds the sprites content names in; a library installed later takes its place.
+    /// </summary>
+    public SpriteLibrary Install(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Services.Set(this);
+        host.Services.Set<ISpriteSource>(this);
+        return this;
+    }
+
     /// <summary>Paints every recipe of <paramref name="folder"/>. A bad recipe throws a <see cref="ContentException"/>.</summary>
     public static SpriteLibrary Build(string folder, IEngineLog log)
     {

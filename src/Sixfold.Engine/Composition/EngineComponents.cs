@@ -48,10 +48,14 @@ public static class EngineComponents
         typeof(EventTrigger),
     };
 
-    /// <summary>Registers every authorable engine component; the enums and structs of their fields need no registration.</summary>
+    /// <summary>
+    /// Registers every authorable engine component and the <see cref="RectTransform"/> template objects with "rect"
+    /// get; the enums and structs of their fields need no registration.
+    /// </summary>
     public static TypeRegistry Register(TypeRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        registry.RegisterRectTransform<RectTransform>(RectTransform.Factory);
         foreach (Type type in Types)
         {
             registry.Register(type);

@@ -1,14 +1,12 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Linq;
+using System.Reflection;
 using System.Threading;
 using System.Threading.Tasks;
-using Sixfold.Engine.Animation;
-using Sixfold.Engine.Art;
 using Sixfold.Engine.Audio;
-using Sixfold.Engine.Audio.Synthesis;
-using Sixfold.Engine.Figures;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
@@ -43,17 +41,17 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         Registry = registry;
         Serializer = new ContentSerializer(registry, this);
         _sources.AddRange(sources);
-        AssetLoaders.AddEngineKinds(this);
+        AssetLoaders.AddContentKinds(this);
     }
 
     /// <summary>
     /// Where sprites named in content are found. When none is set, a provider installed on a host
-    /// asks the host's services for an <see cref="ISpriteSource"/> or the <see cref="SpriteLibrary"/>
-    /// at the moment a sprite is needed.
+    /// asks the host's services for an <see cref="ISpriteSource"/> (the sprite library, where one is
+    /// installed) at the moment a sprite is needed.
     /// </summary>
     public ISpriteSource? Sprites { get; set; }
 
-    /// <summary>Where audio clips named in content are found; falls back on the host's <see cref="IAudioClipSource"/> or <see cref="ClipLibrary"/>.</summary>
+    /// <summary>Where audio clips named in content are found; falls back on the host's <see cref="IAudioClipSource"/> (the clip library, where one is installed).</summary>
     public IAudioClipSource? Clips { get; set; }
 
     /// <summary>
@@ -94,8 +92,9 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
 
     /// <summary>
     /// Reads assets of type <typeparamref name="T"/> with <paramref name="load"/> (given what a source found
-    /// and the address) instead of the content serializer; the engine's own kinds (animators, rigs, fonts,
-    /// recipe texts) are added at creation. A loader reports a bad asset with a <see cref="ContentException"/>.
+    /// and the address) instead of the content serializer or the kind's own <see cref="IAssetKind{TSelf}.Read"/>
+    /// (animators, rigs, fonts); recipe texts are added at creation. A loader reports a bad asset with a
+    /// <see cref="ContentException"/>.
     /// </summary>
     public void AddLoader<T>(Func<AssetData, string, T> load)
         where T : class
@@ -198,7 +197,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
     object IAssetResolver.Resolve(string address, Type type) => Load(address, type);
 
     /// <summary>Templates and what the serializer reads; sprites, clips and the kinds with loaders of their own come whole.</summary>
-    private bool IsReadInSteps(Type type) => IsTemplateType(type) || (type != typeof(Sprite) && type != typeof(AudioClip) && !_loaders.ContainsKey(type));
+    private bool IsReadInSteps(Type type) => IsTemplateType(type) || (type != typeof(Sprite) && type != typeof(AudioClip) && !TryGetLoader(type, out _));
 
     /// <summary>
     /// An asset read in steps: the cache first, then a reading of the same asset under way (waited for, then
@@ -354,7 +353,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
                 var resolver = new DependencyResolver(this, own, chain);
                 asset = IsTemplateType(type)
                     ? ObjectTemplate.Parse(data.ReadText(address), address, Serializer, resolver)
-                    : _loaders.TryGetValue(type, out Func<AssetData, string, object>? loader)
+                    : TryGetLoader(type, out Func<AssetData, string, object>? loader)
                         ? LoadOwn(loader, data, address)
                         : Serializer.Deserialize(data.ReadText(address), type, address, resolver);
             }
@@ -404,6 +403,29 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         return entry.Value;
     }
 
+    /// <summary>The loader given for <paramref name="type"/>, else the kind's own reader when it is an <see cref="IAssetKind{TSelf}"/>.</summary>
+    private bool TryGetLoader(Type type, [NotNullWhen(true)] out Func<AssetData, string, object>? loader)
+    {
+        if (_loaders.TryGetValue(type, out loader))
+        {
+            return true;
+        }
+
+        if (!type.IsClass || !Array.Exists(type.GetInterfaces(), i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IAssetKind<>) && i.GenericTypeArguments[0] == type))
+        {
+            return false;
+        }
+
+        loader = typeof(AssetProvider).GetMethod(nameof(ReadKind), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(type)
+            .CreateDelegate<Func<AssetData, string, object>>();
+        _loaders[type] = loader;
+        return true;
+    }
+
+    private static object ReadKind<T>(AssetData data, string address)
+        where T : class, IAssetKind<T> => T.Read(data, address);
+
     /// <summary>A kind's own loader; whatever it throws is bad content of that address.</summary>
     private static object LoadOwn(Func<AssetData, string, object> load, AssetData data, string address)
     {
@@ -422,7 +444,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         ISpriteSource? source = Sprites;
         if (source is null && _services is not null)
         {
-            source = _services.TryGet(out ISpriteSource? own) ? own : _services.TryGet(out SpriteLibrary? library) ? library : null;
+            source = _services.TryGet(out ISpriteSource? own) ? own : null;
         }
 
         if (source is null)
@@ -438,7 +460,7 @@ public sealed class AssetProvider : IAssetProvider, IAssetResolver
         IAudioClipSource? source = Clips;
         if (source is null && _services is not null)
         {
-            source = _services.TryGet(out IAudioClipSource? own) ? own : _services.TryGet(out ClipLibrary? library) ? library : null;
+            source = _services.TryGet(out IAudioClipSource? own) ? own : null;
         }
 
         if (source is null)

@@ -54,7 +54,7 @@ internal sealed class ContentCloner
 
     private static bool IsSharedKind(object value) =>
         value is ContentAsset { Address.Length: > 0 } or EngineObject or Transform or Sprite or PixelImage or IObjectTemplate or Delegate
-            or Audio.AudioClip or Animation.AnimatorController or Figures.FigureRig;
+            or Audio.AudioClip or ISharedAsset;
 
     private bool IsShared(object value)
     {

@@ -2,9 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Sixfold.Engine.Animation;
 using Sixfold.Engine.Audio;
-using Sixfold.Engine.Figures;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 
@@ -91,11 +89,11 @@ internal static class ContentShape
     }
 
     /// <summary>
-    /// Assets a field names with a plain text: sprites and audio clips by name, animator controllers,
-    /// figure rigs and object templates by address. They are shared, never copied.
+    /// Assets a field names with a plain text: sprites and audio clips by name, shared assets (animator
+    /// controllers, figure rigs) and object templates by address. They are shared, never copied.
     /// </summary>
     public static bool IsNamedAsset(Type type) =>
-        type == typeof(Sprite) || type == typeof(AudioClip) || type == typeof(AnimatorController) || type == typeof(FigureRig)
+        type == typeof(Sprite) || type == typeof(AudioClip) || typeof(ISharedAsset).IsAssignableFrom(type)
         || type == typeof(IObjectTemplate) || type == typeof(ObjectTemplate);
 
     public static bool IsKeyType(Type t) =>

@@ -76,7 +76,7 @@ internal sealed class ContentWriter
         return _assets is not null && _assets.TryGetAddress(value, out address);
     }
 
-    /// <summary>Sprites and clips are written by name; controllers, rigs and templates by their address, as plain texts.</summary>
+    /// <summary>Sprites and clips are written by name; shared assets (controllers, rigs) and templates by their address, as plain texts.</summary>
     private bool TryNamedAsset(object value, string path, out string name)
     {
         name = string.Empty;
@@ -88,7 +88,7 @@ internal sealed class ContentWriter
             case Audio.AudioClip clip:
                 name = clip.Name;
                 return true;
-            case Animation.AnimatorController or Figures.FigureRig or Objects.IObjectTemplate:
+            case ISharedAsset or Objects.IObjectTemplate:
                 if (TryAssetAddress(value, out name))
                 {
                     return true;
@@ -108,7 +108,7 @@ internal sealed class ContentWriter
 
     private void Count(object? value, Type declared)
     {
-        if (value is null || ContentShape.IsLeaf(value.GetType()) || value is Sprite or Audio.AudioClip or Animation.AnimatorController or Figures.FigureRig or Objects.IObjectTemplate || TryAssetAddress(value, out _))
+        if (value is null || ContentShape.IsLeaf(value.GetType()) || value is Sprite or Audio.AudioClip or ISharedAsset or Objects.IObjectTemplate || TryAssetAddress(value, out _))
         {
             return;
         }

@@ -8,7 +8,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
-using Sixfold.Engine.Ui;
 
 namespace Sixfold.Engine.Content;
 
@@ -40,8 +39,8 @@ namespace Sixfold.Engine.Content;
 /// }
 /// </code>
 /// <para>Node keys: name, active, layer (0..31), tag, position, rotation (degrees), scale, rect,
-/// components, children; any other key is an error. A node with "rect" is a
-/// <see cref="RectTransform"/>: its keys are anchorMin, anchorMax, pivot, anchoredPosition and
+/// components, children; any other key is an error. A node with "rect" is a rect transform (the
+/// <see cref="IRectPlacement"/> the registry names, the UI's own with <see cref="EngineComponents"/>): its keys are anchorMin, anchorMax, pivot, anchoredPosition and
 /// sizeDelta (each optional, with a new rect transform's values: anchors and pivot at the middle,
 /// no offset, 100 × 100), and it is placed by them, so "position" is refused beside it; rotation
 /// and scale still apply. Canvases, images, labels, buttons and the other UI widgets sit on such
@@ -233,12 +232,13 @@ public sealed class ObjectTemplate : IObjectTemplate
         Instantiate(scene, parent, beforeActivate is null ? null : static (root, action) => action!(root), beforeActivate);
 
     /// <summary>As <see cref="Instantiate(Scene, Transform?, Action{GameObject}?)"/>, with a state for the callback (no closure to allocate).</summary>
-    internal GameObject Instantiate<TState>(Scene scene, Transform? parent, Action<GameObject, TState>? beforeActivate, TState state)
+    public GameObject Instantiate<TState>(Scene scene, Transform? parent, Action<GameObject, TState>? beforeActivate, TState state)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var objects = new GameObject[_nodes.Length];
         TemplateNode first = _nodes[0];
-        GameObject root = scene.Create(first.Name, parent, first.Rect is null ? null : RectTransform.Factory, active: false);
+        Func<GameObject, Transform>? rects = _serializer.Registry.RectTransformFactory;
+        GameObject root = scene.Create(first.Name, parent, first.Rect is null ? null : rects, active: false);
         objects[0] = root;
         try
         {
@@ -246,7 +246,7 @@ public sealed class ObjectTemplate : IObjectTemplate
             for (int i = 1; i < _nodes.Length; i++)
             {
                 TemplateNode node = _nodes[i];
-                GameObject go = scene.Create(node.Name, objects[node.ParentIndex].Transform, node.Rect is null ? null : RectTransform.Factory, node.Active);
+                GameObject go = scene.Create(node.Name, objects[node.ParentIndex].Transform, node.Rect is null ? null : rects, node.Active);
 
                 Place(node, go);
                 objects[i] = go;
@@ -324,7 +324,7 @@ public sealed class ObjectTemplate : IObjectTemplate
     {
         if (node.Rect is { } rect)
         {
-            ((RectTransform)go.Transform).Place(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta);
+            ((IRectPlacement)go.Transform).Place(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta);
         }
         else if (node.Position != Vector2.Zero)
         {
@@ -526,7 +526,7 @@ public sealed class ObjectTemplate : IObjectTemplate
 
         reference.TargetObject = node.Index;
         Type declared = reference.DeclaredType;
-        Type transformType = node.Rect is null ? typeof(Transform) : typeof(RectTransform);
+        Type transformType = node.Rect is null ? typeof(Transform) : _serializer.Registry.RectTransformType!;
         Type wanted;
         if (reference.ComponentName is null)
         {
@@ -635,6 +635,11 @@ public sealed class ObjectTemplate : IObjectTemplate
                     node.Scale = (Vector2)reader.ReadValue(property.Value, typeof(Vector2), keyPath, ctx)!;
                     break;
                 case "rect":
+                    if (serializer.Registry.RectTransformType is null)
+                    {
+                        throw new ContentException(ctx.Address, keyPath, "no rect transform is registered, so a template object cannot have \"rect\"");
+                    }
+
                     node.Rect = ParseRect(property.Value, keyPath, reader, ctx);
                     break;
                 case "components":

@@ -7,7 +7,6 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Sixfold.Engine.Objects;
-using Sixfold.Engine.Ui;
 
 namespace Sixfold.Engine.Content;
 
@@ -107,7 +106,7 @@ internal sealed class TemplateWriter
         }
 
         Transform t = go.Transform;
-        if (t is RectTransform rect)
+        if (t is IRectPlacement rect)
         {
             writer.WriteStartObject("rect");
             WriteVector(writer, "anchorMin", rect.AnchorMin, new Vector2(0.5f, 0.5f));

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Reflection;
+using Sixfold.Engine.Objects;
 
 namespace Sixfold.Engine.Content;
 
@@ -19,6 +20,25 @@ public sealed class TypeRegistry
     public IReadOnlyCollection<Type> Types => _byType.Keys;
 
     public int Count => _byType.Count;
+
+    /// <summary>The transform a template object with "rect" gets (the UI's rect transform); null until one is registered.</summary>
+    public Type? RectTransformType { get; private set; }
+
+    /// <summary>Makes the transform of a template object with "rect"; null until one is registered.</summary>
+    public Func<GameObject, Transform>? RectTransformFactory { get; private set; }
+
+    /// <summary>
+    /// Registers the transform a template object with "rect" gets and how to make one (<paramref name="create"/>
+    /// must give a <typeparamref name="T"/>); registering again replaces it. It is not a name content can give.
+    /// </summary>
+    public TypeRegistry RegisterRectTransform<T>(Func<GameObject, Transform> create)
+        where T : Transform, IRectPlacement
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        RectTransformType = typeof(T);
+        RectTransformFactory = create;
+        return this;
+    }
 
     public TypeRegistry Register<T>() => Register(typeof(T));
 

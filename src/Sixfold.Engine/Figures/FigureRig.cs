@@ -12,7 +12,7 @@ namespace Sixfold.Engine.Figures;
 /// A checked rig built from <see cref="FigureRigData"/>: bones with their rest pose, slots with their
 /// sprite parts and the named animations. Immutable; one rig serves any number of figures.
 /// </summary>
-public sealed class FigureRig
+public sealed class FigureRig : ISharedAsset, IAssetKind<FigureRig>
 {
     private readonly Dictionary<string, int> _boneIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _slotIndex = new(StringComparer.Ordinal);
@@ -47,6 +47,8 @@ public sealed class FigureRig
 
     /// <summary>Reads a rig file; one that cannot be read or is not a valid rig is a <see cref="ContentException"/> naming the file.</summary>
     public static FigureRig Load(string path) => Parse(FileSystemAssetSource.ReadText(path, Path.GetFileName(path)), Path.GetFileName(path));
+
+    static FigureRig IAssetKind<FigureRig>.Read(AssetData data, string address) => Parse(data.ReadText(address), address);
 
     public static FigureRig Parse(string json, string source = "figure rig") =>
         FromData(ReadData(json, source), source);

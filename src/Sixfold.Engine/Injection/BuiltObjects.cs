@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 
@@ -33,9 +32,7 @@ internal sealed class BuiltObjects
             // Templates that build inactive inject before any component wakes. The copy being injected
             // is kept in a field rather than a closure (an inject method that instantiates saves and
             // restores it), so that a copy that fails after its injection is destroyed again.
-            GameObject copy = template is ObjectTemplate packed
-                ? packed.Instantiate(_host.Scene, parent, static (go, self) => self.InjectCopy(go), this)
-                : template.Instantiate(_host.Scene, parent, InjectCopy);
+            GameObject copy = template.Instantiate(_host.Scene, parent, static (go, self) => self.InjectCopy(go), this);
             Keep(copy);
             return copy;
         }

@@ -19,4 +19,11 @@ public interface IObjectTemplate
         beforeActivate?.Invoke(copy);
         return copy;
     }
+
+    /// <summary>
+    /// As <see cref="Instantiate(Scene, Transform?, System.Action{GameObject}?)"/>, with a state for the callback, so a
+    /// template that can avoids a closure. This default passes a closure over the state to that overload.
+    /// </summary>
+    GameObject Instantiate<TState>(Scene scene, Transform? parent, System.Action<GameObject, TState>? beforeActivate, TState state) =>
+        Instantiate(scene, parent, beforeActivate is null ? null : copy => beforeActivate(copy, state));
 }

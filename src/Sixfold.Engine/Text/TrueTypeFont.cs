@@ -2,6 +2,7 @@ using System;
 using System.Buffers.Binary;
 using System.Collections.Generic;
 using System.IO;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Engine.Text;
 
@@ -9,7 +10,7 @@ namespace Sixfold.Engine.Text;
 /// The metrics of one TrueType font, read from its 'head', 'hhea', 'maxp', 'hmtx' and 'cmap'
 /// tables. No kerning is applied, matching how the backend draws glyph by glyph.
 /// </summary>
-public sealed class TrueTypeFont
+public sealed class TrueTypeFont : IAssetKind<TrueTypeFont>
 {
     private readonly Dictionary<int, int> _glyphOfCodepoint;
     private readonly ushort[] _advances;
@@ -70,6 +71,19 @@ public sealed class TrueTypeFont
         }
 
         return Parse(data, Path.GetFileName(path));
+    }
+
+    /// <summary>A font asset: its bytes as a source found them; a damaged font is a <see cref="ContentException"/> naming the address.</summary>
+    static TrueTypeFont IAssetKind<TrueTypeFont>.Read(AssetData data, string address)
+    {
+        try
+        {
+            return Parse(data.ReadBytes(address), address);
+        }
+        catch (InvalidDataException error)
+        {
+            throw new ContentException(address, "$", error.Message, error);
+        }
     }
 
     public static TrueTypeFont Parse(ReadOnlySpan<byte> data, string name)

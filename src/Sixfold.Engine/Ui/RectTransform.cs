@@ -12,7 +12,7 @@ namespace Sixfold.Engine.Ui;
 /// rectangle) is the point <see cref="AnchoredPosition"/> places and the one rotation and scale turn
 /// about. Changes apply at once and flow down to the children.
 /// </summary>
-public sealed class RectTransform : Transform, ISizeTarget, IAnchoredPositionTarget
+public sealed class RectTransform : Transform, ISizeTarget, IAnchoredPositionTarget, IRectPlacement
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
@@ -144,6 +144,9 @@ public sealed class RectTransform : Transform, ISizeTarget, IAnchoredPositionTar
         Apply();
         return this;
     }
+
+    void IRectPlacement.Place(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta) =>
+        Place(anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
 
     /// <summary>Anchors at one point of the parent (0..1) with this pivot, position and size.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Vector2? pivot = null) =>

@@ -86,7 +86,7 @@ public static class EngineModules
             b.RegisterHostService<RenderSystem>();
             b.RegisterHostService<CameraRig>();
         }),
-        Module<SpriteLibrary>((host, options) => host.Services.Set(options.Sprites ?? BuildSprites(host.Services.Get<AssetProvider>(), host.Log)), b => b.RegisterHostService<SpriteLibrary>()),
+        Module<SpriteLibrary>((host, options) => (options.Sprites ?? BuildSprites(host.Services.Get<AssetProvider>(), host.Log)).Install(host), b => b.RegisterHostService<SpriteLibrary>()),
         Module<UiSystem>(
             (host, _) => UiSystem.Install(host),
             b =>

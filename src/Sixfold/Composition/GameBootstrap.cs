@@ -184,7 +184,7 @@ public static class GameBootstrap
         {
             // Nothing sounds (no sound asked for, or no device to play it on), so nothing is synthesised;
             // maps and effects that name their clips still find them.
-            host.Services.Set(ClipLibrary.Silent(ClipLibrary.ReadRecipes(host.Services.Get<AssetProvider>()), "sounds", host.Log));
+            ClipLibrary.Silent(ClipLibrary.ReadRecipes(host.Services.Get<AssetProvider>()), "sounds", host.Log).Install(host);
             return clips;
         }
 
@@ -195,7 +195,7 @@ public static class GameBootstrap
         {
             await host.Tasks.DelayFrames(2);
             ClipLibrary library = await ClipLibrary.BuildAsync(host, ClipLibrary.ReadRecipes(host.Services.Get<AssetProvider>()), "sounds");
-            host.Services.Set(library);
+            library.Install(host);
             clips.AddRange(library.Clips);
         }
     }

@@ -5,10 +5,13 @@ using System.Linq;
 using System.Text;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Art;
+using Sixfold.Engine.Audio;
 using Sixfold.Engine.Audio.Synthesis;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
+using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Headless;
 using Sixfold.Engine.Tests.Art;
 using Sixfold.Engine.Text;
 using Xunit;
@@ -123,7 +126,77 @@ public sealed class AssetKindTests
         Assert.Same(hero, assets.Load<AnimatorController>("animators/hero"));
     }
 
+    [Fact]
+    public void A_kind_that_reads_itself_is_read_whole_and_shared_and_a_given_loader_takes_its_place()
+    {
+        AssetProvider assets = Provider(new MemoryAssetSource().AddJson("notes/a", "alpha").AddJson("notes/b", "beta").AddJson("notes/bad", ""));
+
+        Note a = assets.Load<Note>("notes/a");
+        var bad = Assert.Throws<ContentException>(() => assets.Load<Note>("notes/bad"));
+        assets.AddLoader((data, address) => new Note("given " + data.ReadText(address)));
+        Note b = assets.Load<Note>("notes/b");
+
+        Assert.Equal("read alpha", a.Text);
+        Assert.Same(a, assets.Load<Note>("notes/a"));
+        Assert.Equal(("notes/bad", "$", "an empty note"), (bad.Address, bad.JsonPath, bad.Reason));
+        Assert.False(assets.IsLoaded("notes/bad"));
+        Assert.Equal("given beta", b.Text);
+    }
+
+    [Fact]
+    public void A_provider_on_a_host_finds_sprites_and_clips_in_the_libraries_installed_last()
+    {
+        using var host = new HeadlessHost();
+        AssetProvider assets = AssetProvider.Install(host, new TypeRegistry());
+        SpriteLibrary first = Sprites("dot"), second = Sprites("dot", "ring");
+        ClipLibrary firstClips = Clips("beep"), secondClips = Clips("beep", "boop");
+
+        var noSprites = Assert.Throws<AssetNotFoundException>(() => assets.Load<Sprite>("dot"));
+        var noClips = Assert.Throws<AssetNotFoundException>(() => assets.Load<AudioClip>("beep"));
+        first.Install(host);
+        firstClips.Install(host);
+        Sprite dot = assets.Load<Sprite>("dot");
+        AudioClip beep = assets.Load<AudioClip>("beep");
+        var noRing = Assert.Throws<AssetNotFoundException>(() => assets.Load<Sprite>("ring"));
+        second.Install(host);
+        secondClips.Install(host);
+
+        Assert.Contains("no sprite library is installed", noSprites.Message, StringComparison.Ordinal);
+        Assert.Contains("no clip library is installed", noClips.Message, StringComparison.Ordinal);
+        Assert.Same(first.Get("dot"), dot);
+        Assert.Same(firstClips.Get("beep"), beep);
+        Assert.Contains("no sprite named 'ring'", noRing.Message, StringComparison.Ordinal);
+        Assert.Same(second.Get("ring"), assets.Load<Sprite>("ring"));
+        Assert.Same(secondClips.Get("boop"), assets.Load<AudioClip>("boop"));
+        Assert.Same(second, host.Services.Get<SpriteLibrary>());
+        Assert.Same(secondClips, host.Services.Get<ClipLibrary>());
+    }
+
+    private static SpriteLibrary Sprites(params string[] names)
+    {
+        string sprites = string.Join(", ", names.Select(n => $$"""{ "name": "{{n}}", "size": [8, 8], "layers": [ { "circle": [4, 4, 3], "fill": "red" } ] }"""));
+        return SpriteLibrary.Build(new TextAsset("sprites/palette", Palette), new[] { new TextAsset("sprites/set", $$"""{ "sprites": [ {{sprites}} ] }""") }, new MemoryLog());
+    }
+
+    private static ClipLibrary Clips(params string[] names)
+    {
+        string clips = string.Join(", ", names.Select(n => $$"""{ "name": "{{n}}", "layers": [ { "frequency": 440, "duration": 0.05 } ] }"""));
+        return ClipLibrary.Build(new[] { new TextAsset("sounds/set", $$"""{ "clips": [ {{clips}} ] }""") }, "sounds", new MemoryLog());
+    }
+
     private static AssetProvider Provider(MemoryAssetSource source) => new(new TypeRegistry(), source);
+
+    /// <summary>A kind of the test assembly that reads itself: its text, refused when empty.</summary>
+    private sealed class Note(string text) : IAssetKind<Note>
+    {
+        public string Text { get; } = text;
+
+        static Note IAssetKind<Note>.Read(AssetData data, string address)
+        {
+            string text = data.ReadText(address);
+            return text.Length > 0 ? new Note("read " + text) : throw new ContentException(address, "$", "an empty note");
+        }
+    }
 
     private static SpriteLibrary BuildSprites(AssetProvider assets)
     {

@@ -255,6 +255,28 @@ public class EngineTemplateTests
         Assert.StartsWith($"bad: {path}: ", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_rect_object_needs_a_registered_rect_transform_and_gets_the_registered_one()
+    {
+        var bare = new AssetProvider(ContentTestKit.Registry(), new MemoryAssetSource().AddJson("panel", Panel));
+        var kit = new EngineTemplateKit();
+        kit.Memory.AddJson("panel", Panel);
+        using HeadlessHost host = Host();
+
+        var error = Assert.Throws<ContentException>(() => bare.Load<ObjectTemplate>("panel"));
+        GameObject panel = kit.Provider.Load<ObjectTemplate>("panel").Instantiate(host.Scene, null);
+
+        Assert.Equal(("panel", "$.children[0].rect"), (error.Address, error.JsonPath));
+        Assert.StartsWith("no rect transform is registered", error.Reason, StringComparison.Ordinal);
+        Assert.IsNotType<RectTransform>(panel.Transform);
+        var label = Assert.IsType<RectTransform>(panel.Transform.Find("label"));
+        Assert.Equal((new Vector2(0, 1), new Vector2(1, 1), new Vector2(5, -5), new Vector2(-10, 40)), (label.AnchorMin, label.AnchorMax, label.AnchoredPosition, label.SizeDelta));
+    }
+
+    private const string Panel = """
+        { "name": "panel", "children": [ { "name": "label", "rect": { "anchorMin": [0, 1], "anchorMax": [1, 1], "anchoredPosition": [5, -5], "sizeDelta": [-10, 40] } } ] }
+        """;
+
     private static HeadlessHost Host()
     {
         var host = new HeadlessHost();

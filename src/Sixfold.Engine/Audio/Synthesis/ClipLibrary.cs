@@ -45,6 +45,18 @@ public sealed class ClipLibrary : IAudioClipSource
     /// <summary>The recipes that could not be made.</summary>
     public IReadOnlyList<SoundRecipeError> Errors => _errors;
 
+    /// <summary>
+    /// Puts the library in the host's services, under its own type and as the <see cref="IAudioClipSource"/> the
+    /// host's asset provider finds the clips content names in; a library installed later takes its place.
+    /// </summary>
+    public ClipLibrary Install(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Services.Set(this);
+        host.Services.Set<IAudioClipSource>(this);
+        return this;
+    }
+
     /// <summary>Reads every <c>*.json</c> file of the folder (in name order) and makes its clips.</summary>
     public static ClipLibrary Build(string folder, IEngineLog log)
     {

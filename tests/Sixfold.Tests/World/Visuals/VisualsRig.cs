@@ -24,7 +24,7 @@ public sealed class VisualsRig : IDisposable
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Log = Log, Seed = seed });
         Tweens = TweenRunner.Install(Host);
-        Host.Services.Set(Fakes.SharedArt.Sprites);
+        Fakes.SharedArt.Sprites.Install(Host);
         var registry = DataTypes.Register(new TypeRegistry());
         types?.Invoke(registry);
         Assets = AssetProvider.Install(Host, registry, AssetProvider.DefaultContentRoot);
