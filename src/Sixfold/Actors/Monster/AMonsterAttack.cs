@@ -14,7 +14,7 @@ namespace Sixfold.Actors.Monster;
 
 /// <summary>
 /// A monster's basic attack. While active, its loop picks the nearest party member within <c>attackRange</c>,
-/// starts "Attack" at a speed that fits the attack rate, and waits one attack interval; the blow itself lands on
+/// starts "Attack" at a speed that fits the attack rate, and waits one attack interval and one frame; the blow itself lands on
 /// the animation's "attack-damage" event, where the member decides what a hit is (a blow, a projectile, a
 /// companion's leap). Every monster owns its own copy of its definition's attack.
 /// </summary>
@@ -123,7 +123,9 @@ public abstract class AMonsterAttack : IMonsterAttack, ICloneable, IInitializabl
                 float rate = attackRate;
                 sharedStats.Attack(animationSpeed);
                 await _tasks.Delay(1f / rate, token);
-                await _tasks.Yield(FrameTiming.EndOfFrame, token);
+
+                // One frame more, after that frame's late work: at rate 2 the next pick comes 31 frames later at 60 fps.
+                await _tasks.DelayFrames(1, FrameTiming.EndOfFrame, token);
             }
         }
         catch (OperationCanceledException)

@@ -85,6 +85,33 @@ public sealed class MonsterBoundaryTests
         Assert.Equal(animation, monster.Attack.animationSpeed, 5);
     }
 
+    [Theory]
+    [InlineData(2f, 31)]      // half a second, then one frame more
+    [InlineData(0.1f, 601)]   // the slowest rate: ten seconds, then one frame more
+    public void Each_pick_comes_one_attack_interval_and_one_frame_after_the_last(float attackSpeed, int framesApart)
+    {
+        using var arena = new MonsterArena();
+        MonsterArena.Built monster = arena.Spawn(arena.Define("beat", attackSpeed: attackSpeed), new Vector2(5, 5));
+        monster.Shared.lockMove = true;
+        IKinetraParameter animator = monster.Container.Resolve<IKinetraParameter>();
+        arena.Member(new Vector2(5.8f, 5));
+
+        // A pick with somebody in reach sets the attack trigger; taking it off after each frame leaves every pick its own frame.
+        var picks = new System.Collections.Generic.List<long>();
+        for (int frame = 0; frame < (framesApart * 4) + 60 && picks.Count < 4; frame++)
+        {
+            arena.Run.Host.RunFrame();
+            if (animator.GetBool(MonsterConstant.TRIGGER_ATTACK))
+            {
+                picks.Add(arena.Run.Host.Time.FrameCount);
+                animator.ResetTrigger(MonsterConstant.TRIGGER_ATTACK);
+            }
+        }
+
+        Assert.Equal(4, picks.Count);
+        Assert.All(picks.Zip(picks.Skip(1), (first, next) => next - first), apart => Assert.Equal(framesApart, apart));
+    }
+
     [Fact]
     public void An_attack_with_nobody_in_reach_keeps_looking_and_takes_the_first_member_to_step_in_by_the_end_of_that_frame()
     {
