@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

@@ -5,6 +5,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 

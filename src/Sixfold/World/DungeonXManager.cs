@@ -1,5 +1,6 @@
 using Sixfold.Core.Scenes;
 using Sixfold.Engine.Injection;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 

@@ -9,6 +9,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 

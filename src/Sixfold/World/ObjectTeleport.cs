@@ -13,6 +13,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Ui.Modules;
 
 namespace Sixfold.World;

@@ -6,6 +6,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 

@@ -84,7 +84,7 @@ public sealed class AuthoredWiringTests : IDisposable
     /// <summary>What only an actor's own container holds: the parts of a hero or monster that ask for these are injected there.</summary>
     private static readonly Type[] ActorServices =
     {
-        typeof(Sixfold.Actors.Hero.HeroSharedStats), typeof(Sixfold.Actors.Monster.MonsterSharedStats), typeof(Sixfold.Data.Heroes.HeroStats), typeof(Sixfold.Interaction.IPartyMovement),
+        typeof(Sixfold.Data.Heroes.HeroSharedStats), typeof(Sixfold.Data.Monsters.MonsterSharedStats), typeof(Sixfold.Data.Heroes.HeroStats), typeof(Sixfold.Interaction.IPartyMovement),
         typeof(Sixfold.Interaction.IInteractable),
     };
 

@@ -132,7 +132,7 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
         {
             builder.RegisterInstance<Sixfold.World.IRevivalProvider>(new World.FakeRevivalProvider()).WithoutInjection();
             builder.RegisterInstance<Sixfold.World.IDefeatProvider>(new World.FakeDefeatProvider()).WithoutInjection();
-            builder.Register<Sixfold.World.DungeonManager>().As<Sixfold.Actors.IWorldHero>().As<Sixfold.Actors.IWorldPet>();
+            builder.Register<Sixfold.World.DungeonManager>().As<Sixfold.Data.Heroes.IWorldHero>().As<Sixfold.Data.Heroes.IWorldPet>();
         });
         using IObjectResolver container = scope.Container!;
         GameObject map = scope.GameObject;

@@ -7,6 +7,7 @@ using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
+using Sixfold.Screens;
 using Sixfold.Ui.Modules;
 using Sixfold.World;
 using Xunit;

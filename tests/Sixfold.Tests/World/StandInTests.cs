@@ -8,6 +8,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Modules;

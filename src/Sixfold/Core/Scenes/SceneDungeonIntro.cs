@@ -12,6 +12,7 @@ using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.World;

@@ -5,6 +5,7 @@ using System.Threading.Tasks;
 using Sixfold.Actors;
 using Sixfold.Common;
 using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;

@@ -5,6 +5,7 @@ using System.Threading.Tasks;
 using Sixfold.Actors;
 using Sixfold.Common;
 using Sixfold.Data.Features;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;

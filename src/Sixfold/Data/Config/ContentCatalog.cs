@@ -42,7 +42,7 @@ public static class ContentCatalog
         ("config/features/GachaConfig", typeof(HeroGachaConfigObject)),
         ("config/features/AutoBattleConfig", typeof(AutoBattleConfigObject)),
         ("config/features/DevelopmentConfig", typeof(DevelopmentConfigObject)),
-        ("config/tutorial/TutorialCatalogue", typeof(Sixfold.Ui.Tutorial.TutorialCatalogue)),
+        ("config/tutorial/TutorialCatalogue", typeof(Sixfold.Data.Features.TutorialCatalogue)),
     };
 
     /// <summary>How much of a map template's text the stepped check reads between two awaits: a few milliseconds' reading.</summary>
@@ -336,8 +336,8 @@ public static class ContentCatalog
     internal static readonly FrozenSet<string> UniqueObjectNames = typeof(Sixfold.Data.Drops.IUniqueObject).Assembly.GetTypes()
         .Where(t => !t.IsAbstract && typeof(Sixfold.Data.Drops.IUniqueObject).IsAssignableFrom(t)).Select(t => t.Name).ToFrozenSet(StringComparer.Ordinal);
 
-    private static readonly FrozenSet<string> SkillViewNames = typeof(Sixfold.Actors.Monster.Skills.IMonsterSkillView).Assembly.GetTypes()
-        .Where(t => !t.IsAbstract && typeof(Sixfold.Actors.Monster.Skills.IMonsterSkillView).IsAssignableFrom(t)).Select(t => t.Name).ToFrozenSet(StringComparer.Ordinal);
+    private static readonly FrozenSet<string> SkillViewNames = typeof(Sixfold.Data.Monsters.IMonsterSkillView).Assembly.GetTypes()
+        .Where(t => !t.IsAbstract && typeof(Sixfold.Data.Monsters.IMonsterSkillView).IsAssignableFrom(t)).Select(t => t.Name).ToFrozenSet(StringComparer.Ordinal);
 
     private static IEnumerable<(string Address, AssetData Data)> ConfigAssets(IAssetProvider assets)
     {

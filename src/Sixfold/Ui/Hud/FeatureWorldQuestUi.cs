@@ -20,6 +20,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.World;
 

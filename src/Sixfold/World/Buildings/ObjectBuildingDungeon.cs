@@ -7,6 +7,7 @@ using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 

@@ -3,6 +3,7 @@ using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Actors.Monster;
+using Sixfold.Data.Monsters;
 using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;

@@ -20,6 +20,7 @@ using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Rendering;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Tests.Fakes;
 using Sixfold.World;
 using Xunit;

@@ -5,11 +5,13 @@ using Sixfold.Actors.Monster;
 using Sixfold.Common;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
+using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Data.Quests;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Tests.Data.Rewards;
 using Sixfold.Ui.Modules;
 using Sixfold.Ui.Popups;
@@ -329,8 +331,8 @@ public sealed class QuestKindTests : IDisposable
         public void RemoveListener(Action<(int monsterId, IInteractable interactable)[]> callback) => _listeners.Remove(callback);
 
         // The quests only listen; nothing here builds monsters.
-        public System.Threading.Tasks.Task<Sixfold.Actors.Monster.IMonster?> SpawnAsync(Sixfold.Data.Monsters.MonsterConfigObject config, int level, Transform? parent, System.Numerics.Vector2 position) =>
-            System.Threading.Tasks.Task.FromResult<Sixfold.Actors.Monster.IMonster?>(null);
+        public System.Threading.Tasks.Task<Sixfold.Data.Monsters.IMonster?> SpawnAsync(Sixfold.Data.Monsters.MonsterConfigObject config, int level, Transform? parent, System.Numerics.Vector2 position) =>
+            System.Threading.Tasks.Task.FromResult<Sixfold.Data.Monsters.IMonster?>(null);
 
         public void Spawn(int monsterId, IInteractable monster)
         {

@@ -6,6 +6,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Modules;
@@ -301,7 +302,7 @@ public sealed class TutorialLessonTests
             mask.Hide();
             Assert.True(run.Host.RunUntil(() => !mask.active, 120));
             var screens = run.Scene.Resolve<Sixfold.Common.IModuleCenter>();
-            screens.Open<Sixfold.Ui.Modules.ModuleHeroParty>(false);
+            screens.Open<Sixfold.Screens.ModuleHeroParty>(false);
             Assert.False(screens.isEmpty);
             var unlocks = run.Scene.Resolve<Sixfold.Data.StandIns.IUnlockFeatureCenter>();
             unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeatureQuestBeginner>();

@@ -7,6 +7,7 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.World;
 using Xunit;
 

@@ -1,0 +1,6 @@
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.Screens;
+
+/// <summary>The teleport screen, opened at a teleport point.</summary>
+public sealed class ModuleTeleport;

@@ -1,0 +1,6 @@
+using Sixfold.Ui.Modules;
+
+namespace Sixfold.Screens;
+
+/// <summary>The trial tower screen, opened by the trial tower building.</summary>
+public sealed class ModuleTrialTower;
