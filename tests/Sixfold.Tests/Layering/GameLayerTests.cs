@@ -17,12 +17,8 @@ public sealed class GameLayerTests
     /// </summary>
     private static readonly string[] KnownKnot =
     {
-        "Sixfold.Actors",
         "Sixfold.Actors.Effects",
         "Sixfold.Actors.Hero",
-        "Sixfold.Actors.Monster",
-        "Sixfold.Actors.Monster.Skills",
-        "Sixfold.Core",
         "Sixfold.Core.Scenes",
         "Sixfold.Data.Config",
         "Sixfold.Data.Drops",
@@ -43,7 +39,6 @@ public sealed class GameLayerTests
         "Sixfold.Skills",
         "Sixfold.Ui.Hud",
         "Sixfold.Ui.Modules",
-        "Sixfold.Ui.Popups",
         "Sixfold.Ui.Tutorial",
         "Sixfold.World",
         "Sixfold.World.Outcome",
