@@ -18,6 +18,7 @@ using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Modules;
@@ -103,13 +104,13 @@ public static class ScenesInstaller
     public static void Install(ContainerBuilder builder, SceneLoadingView loadingView)
     {
         builder.RegisterEntryPoint<SceneLoading>().AsSelf().WithParameter(loadingView);
-        builder.RegisterEntryPoint<SceneTutorial>().AsSelf();
-        builder.RegisterEntryPoint<SceneVillage>().AsSelf().As<IVillageProvider>();
-        builder.RegisterEntryPoint<SceneDungeon>().AsSelf();
+        builder.RegisterEntryPoint<SceneTutorial>().AsSelf().As<ITutorialScene>();
+        builder.RegisterEntryPoint<SceneVillage>().AsSelf().As<IVillageScene>().As<IVillageProvider>();
+        builder.RegisterEntryPoint<SceneDungeon>().AsSelf().As<IDungeonScene>();
         builder.RegisterEntryPoint<SceneDungeonX>().AsSelf();
         builder.RegisterEntryPoint<SceneDungeonIntro>().AsSelf();
         builder.RegisterEntryPoint<SceneTower>().AsSelf();
-        builder.Register<SceneWorld>().AsSelf().As<IWorldProvider>();
+        builder.Register<SceneWorld>().AsSelf().As<IWorldScene>().As<IWorldProvider>();
     }
 }
 

@@ -1,4 +1,3 @@
-using Sixfold.Core.Scenes;
 using Sixfold.Engine.Injection;
 using Sixfold.Screens;
 
@@ -45,5 +44,5 @@ public sealed class DungeonManager : ASpawnPointManager
         defeatProvider.Open();
     }
 
-    private void OnDefeatClose() => sceneCenter.Open<SceneVillage>();
+    private void OnDefeatClose() => sceneCenter.Open<IVillageScene>();
 }

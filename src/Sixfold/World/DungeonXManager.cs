@@ -1,4 +1,3 @@
-using Sixfold.Core.Scenes;
 using Sixfold.Engine.Injection;
 using Sixfold.Screens;
 
@@ -34,5 +33,5 @@ public sealed class DungeonXManager : ASpawnPointManager
 
     private void OnDefeat() => defeatProvider.Open();
 
-    private void OnDefeatClose() => sceneCenter.Open<SceneVillage>();
+    private void OnDefeatClose() => sceneCenter.Open<IVillageScene>();
 }

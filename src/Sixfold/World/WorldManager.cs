@@ -1,6 +1,5 @@
 using System;
 using System.Threading.Tasks;
-using Sixfold.Core.Scenes;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
@@ -61,7 +60,7 @@ public sealed class WorldManager : AWorldManager
             return;
         }
 
-        sceneCenter.Open<SceneVillage>();
+        sceneCenter.Open<IVillageScene>();
     }
 
     private void OnTeleport(WorldMessage.Teleport message)

@@ -19,7 +19,6 @@ public sealed class GameLayerTests
     {
         "Sixfold.Actors.Effects",
         "Sixfold.Actors.Hero",
-        "Sixfold.Core.Scenes",
         "Sixfold.Data.Config",
         "Sixfold.Data.Drops",
         "Sixfold.Data.Features",
@@ -40,8 +39,6 @@ public sealed class GameLayerTests
         "Sixfold.Ui.Hud",
         "Sixfold.Ui.Modules",
         "Sixfold.Ui.Tutorial",
-        "Sixfold.World",
-        "Sixfold.World.Outcome",
     };
 
     [Fact]

@@ -23,7 +23,7 @@ namespace Sixfold.Core.Scenes;
 /// The guided first visit to the tutorial village ("village-tutorial"). When the map's world quest line is done it
 /// records the tutorial as completed at once, holds the halted party for two seconds and opens the village.
 /// </summary>
-public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
+public sealed class SceneTutorial : AScene, ITutorialScene, IAsyncStartable, IDisposable
 {
     public const string MapAddress = "village-tutorial";
 

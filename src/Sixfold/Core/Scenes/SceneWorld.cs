@@ -10,6 +10,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
 using Sixfold.World.Outcome;
@@ -20,7 +21,7 @@ namespace Sixfold.Core.Scenes;
 /// One location of a world map. Its data object is the pair (<see cref="WorldData"/>, <see cref="WorldTeleportData"/>):
 /// the world's map template, loaded for the visit and released after it, and the party's arrival point.
 /// </summary>
-public sealed class SceneWorld : AScene, IWorldProvider, IDisposable
+public sealed class SceneWorld : AScene, IWorldScene, IWorldProvider, IDisposable
 {
     private readonly WorldMapBuilder _builder;
     private readonly IAssetProvider _assets;

@@ -5,7 +5,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core;
-using Sixfold.Core.Scenes;
 using Sixfold.Data;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
@@ -413,7 +412,7 @@ public sealed class FeatureWorldQuestUi : AFeatureUi<FeatureWorldQuestUiView>, I
                         return;
                     }
 
-                    sceneCenter.Open<SceneWorld>((world, new WorldTeleportData { position = first.position }));
+                    sceneCenter.Open<IWorldScene>((world, new WorldTeleportData { position = first.position }));
                 });
                 return;
             }

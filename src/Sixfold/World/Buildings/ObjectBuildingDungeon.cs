@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Core.Scenes;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
@@ -86,6 +85,6 @@ public sealed class ObjectBuildingDungeon : Component
     {
         // Outside a world visit the world scene keeps nothing: its arrival record of an earlier visit stays as it was.
         worldProvider.SaveParty();
-        sceneCenter.Open<SceneDungeon>(m_config);
+        sceneCenter.Open<IDungeonScene>(m_config);
     }
 }
