@@ -1,4 +1,5 @@
 using Sixfold.Common;
+using Sixfold.Configuration;
 using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.ResetClock;

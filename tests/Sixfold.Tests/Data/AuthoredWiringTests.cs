@@ -6,6 +6,7 @@ using System.Linq;
 using System.Reflection;
 using Sixfold.Common;
 using Sixfold.Composition;
+using Sixfold.Configuration;
 using Sixfold.Core;
 using Sixfold.Core.Remote;
 using Sixfold.Core.ResetClock;

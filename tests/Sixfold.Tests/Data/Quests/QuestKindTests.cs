@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Actors.Monster;
 using Sixfold.Common;
+using Sixfold.Configuration;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Data.Monsters;

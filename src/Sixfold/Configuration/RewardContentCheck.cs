@@ -3,10 +3,11 @@ using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
+using Sixfold.Data.Quests;
 using Sixfold.Data.Shop;
 using Sixfold.Interaction;
 
-namespace Sixfold.Data.Quests;
+namespace Sixfold.Configuration;
 
 /// <summary>
 /// The content check for quests, routine milestones, shop packages and the relay: quest ids unique

@@ -5,6 +5,7 @@ using System.Linq;
 using System.Text.Json;
 using System.Threading.Tasks;
 using Sixfold.Core.Remote;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Monsters;
@@ -16,7 +17,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
 
-namespace Sixfold.Data.Config;
+namespace Sixfold.Configuration;
 
 /// <summary>
 /// The whole content check at load: every configuration asset of the content folder is read (so a

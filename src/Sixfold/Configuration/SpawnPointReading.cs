@@ -3,9 +3,10 @@ using System.Collections.Frozen;
 using System.Collections.Generic;
 using System.Text;
 using System.Text.Json;
+using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 
-namespace Sixfold.Data.Config;
+namespace Sixfold.Configuration;
 
 /// <summary>
 /// The spawn-point rule over one map template's text, read token by token a slice at a time: a spawn point that grants

@@ -1,6 +1,7 @@
 using Sixfold.Engine.Ui;
+using Sixfold.Ui.Hud;
 
-namespace Sixfold.Ui.Hud;
+namespace Sixfold.Composition;
 
 /// <summary>The HUD features' and widgets' view classes, by the address they are opened under.</summary>
 public static class HudViews
@@ -35,9 +36,9 @@ public static class HudViews
             views.Register<TView>(address);
         }
 
-        if (!views.Contains(Tutorial.TutorialUiView.ViewAddress))
+        if (!views.Contains(Sixfold.Ui.Tutorial.TutorialUiView.ViewAddress))
         {
-            views.Register<Tutorial.TutorialUiView>(Tutorial.TutorialUiView.ViewAddress);
+            views.Register<Sixfold.Ui.Tutorial.TutorialUiView>(Sixfold.Ui.Tutorial.TutorialUiView.ViewAddress);
         }
     }
 }

@@ -4,6 +4,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
@@ -14,7 +15,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Injection;
 
-namespace Sixfold.Data.Config;
+namespace Sixfold.Configuration;
 
 /// <summary>
 /// Loads the ten configuration assets by address, one after another, injects the gear definitions

@@ -4,11 +4,12 @@ using System.Linq;
 using System.Text;
 using System.Text.Json;
 using System.Threading.Tasks;
+using Sixfold.Data.Config;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 
-namespace Sixfold.Data.Config;
+namespace Sixfold.Configuration;
 
 /// <summary>
 /// The figure rigs, animator controllers and object templates of the content folders, by every name an asset may
