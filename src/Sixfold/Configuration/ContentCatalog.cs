@@ -28,9 +28,6 @@ namespace Sixfold.Configuration;
 /// </summary>
 public static class ContentCatalog
 {
-    /// <summary>The folder of the content root that holds the configuration assets.</summary>
-    public const string ConfigFolder = "config/";
-
     private static readonly (string Prefix, Type Type)[] UntypedAssets =
     {
         ("config/monsters/", typeof(MonsterConfigObject)),
@@ -79,7 +76,7 @@ public static class ContentCatalog
         var loaded = new List<object>();
         NamedAssets? named = readAhead ? NamedAssets.Of(assets) : null;
         var held = new List<string>();
-        foreach ((string address, AssetData data) in ConfigAssets(assets))
+        foreach ((string address, AssetData data) in ConfigAssets.All(assets))
         {
             // What the configuration names is read first, each asset in frames of its own (templates in steps),
             // so that its own read finds them loaded instead of reading them whole in one frame.
@@ -123,7 +120,7 @@ public static class ContentCatalog
     /// <summary>Each configuration asset read in turn; one that cannot be read comes as null, its problem in the check.</summary>
     private static IEnumerable<object?> ReadEach(IAssetProvider assets, ContentCheck check)
     {
-        foreach ((string address, AssetData data) in ConfigAssets(assets))
+        foreach ((string address, AssetData data) in ConfigAssets.All(assets))
         {
             yield return ReadOne(assets, check, address, data);
         }
@@ -153,35 +150,6 @@ public static class ContentCatalog
         }
 
         return null;
-    }
-
-    /// <summary>
-    /// The configuration assets whose address starts with <paramref name="prefix"/> (under the configuration folder,
-    /// "config/features/Production"), read as <typeparamref name="T"/> in address order. One that cannot be read is
-    /// left out: the content check at load has named it already.
-    /// </summary>
-    public static IReadOnlyList<T> LoadAll<T>(IAssetProvider assets, string prefix)
-        where T : class
-    {
-        var loaded = new List<T>();
-        foreach ((string address, AssetData _) in ConfigAssets(assets))
-        {
-            if (!address.StartsWith(prefix, StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            try
-            {
-                loaded.Add(assets.Load<T>(address));
-            }
-            catch (ContentException)
-            {
-                // Reported by the content check at load.
-            }
-        }
-
-        return loaded;
     }
 
     /// <summary>
@@ -339,25 +307,6 @@ public static class ContentCatalog
 
     private static readonly FrozenSet<string> SkillViewNames = typeof(Sixfold.Data.Monsters.IMonsterSkillView).Assembly.GetTypes()
         .Where(t => !t.IsAbstract && typeof(Sixfold.Data.Monsters.IMonsterSkillView).IsAssignableFrom(t)).Select(t => t.Name).ToFrozenSet(StringComparer.Ordinal);
-
-    private static IEnumerable<(string Address, AssetData Data)> ConfigAssets(IAssetProvider assets)
-    {
-        if (assets is not AssetProvider provider)
-        {
-            yield break;
-        }
-
-        foreach (FileSystemAssetSource source in provider.Sources.OfType<FileSystemAssetSource>())
-        {
-            foreach (string address in source.Addresses.Where(a => a.StartsWith(ConfigFolder, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray())
-            {
-                if (source.TryRead(address, out AssetData data))
-                {
-                    yield return (address, data);
-                }
-            }
-        }
-    }
 
     /// <summary>The type an asset is read as: its own "$type" (any object), the table's, or none.</summary>
     private static Type? TypeOf(string address, AssetData data)

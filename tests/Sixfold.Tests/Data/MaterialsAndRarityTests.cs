@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Configuration;
 using Sixfold.Data.Config;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;

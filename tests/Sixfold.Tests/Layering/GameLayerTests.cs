@@ -17,8 +17,6 @@ public sealed class GameLayerTests
     /// </summary>
     private static readonly string[] KnownKnot =
     {
-        "Sixfold.Actors.Effects",
-        "Sixfold.Actors.Hero",
         "Sixfold.Data.Config",
         "Sixfold.Data.Drops",
         "Sixfold.Data.Features",
@@ -28,17 +26,12 @@ public sealed class GameLayerTests
         "Sixfold.Data.Modifiers",
         "Sixfold.Data.Monsters",
         "Sixfold.Data.Player",
-        "Sixfold.Data.Quests",
         "Sixfold.Data.Rarities",
         "Sixfold.Data.Relay",
         "Sixfold.Data.Rewards",
         "Sixfold.Data.Shop",
         "Sixfold.Data.StandIns",
         "Sixfold.Data.Upgrades",
-        "Sixfold.Skills",
-        "Sixfold.Ui.Hud",
-        "Sixfold.Ui.Modules",
-        "Sixfold.Ui.Tutorial",
     };
 
     [Fact]

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Configuration;
 using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
@@ -188,7 +187,7 @@ public sealed class FirstLevelProductionProvider : IProductionProvider, IStartab
         }
 
         _lines = new List<Line>();
-        foreach (ProductionConfigObject config in ContentCatalog.LoadAll<ProductionConfigObject>(_assets, ConfigPrefix))
+        foreach (ProductionConfigObject config in ConfigAssets.LoadAll<ProductionConfigObject>(_assets, ConfigPrefix))
         {
             if (config.product is null || string.IsNullOrEmpty(config.dataKey))
             {
