@@ -4,6 +4,7 @@ using System.Linq;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Quests;
+using Sixfold.Data.Relay;
 using Sixfold.Data.Shop;
 using Sixfold.Interaction;
 

@@ -16,6 +16,7 @@ using Sixfold.Data.Drops;
 using Sixfold.Data.Features;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Quests;
+using Sixfold.Data.Relay;
 using Sixfold.Data.Rewards;
 using Sixfold.Data.Shop;
 using Sixfold.Engine.Content;
@@ -72,7 +73,7 @@ public sealed class AuthoredWiringTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         (Type Kind, int Least)[] kinds =
         {
-            (typeof(IQuest), 20), (typeof(IReward), 20), (typeof(Sixfold.Data.Monsters.IDroppedObject), 5), (typeof(IUnlockFeature), 10),
+            (typeof(IQuest), 20), (typeof(IReward), 20), (typeof(Sixfold.Data.Drops.IDroppedObject), 5), (typeof(IUnlockFeature), 10),
             (typeof(IModifier), 20), (typeof(AIAPPackageConfigObject), 5),
         };
         foreach ((Type kind, int least) in kinds)

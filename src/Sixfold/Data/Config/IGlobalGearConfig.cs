@@ -1,4 +1,5 @@
 using Sixfold.Data.Gear;
+using Sixfold.Data.Items;
 using Sixfold.Data.Rarities;
 
 namespace Sixfold.Data.Config;

@@ -1,5 +1,6 @@
 using System;
 using Sixfold.Data.Config;
+using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;

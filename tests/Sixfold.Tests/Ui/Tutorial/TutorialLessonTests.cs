@@ -266,8 +266,8 @@ public sealed class TutorialLessonTests
             var mask = run.Scene.Resolve<Sixfold.Common.IGlobalMask>();
             mask.Show(null);
             PopupNewHero reveal = popups.Open<PopupNewHero>(false, false);
-            var unlocks = run.Scene.Resolve<Sixfold.Data.StandIns.IUnlockFeatureCenter>();
-            void Unlock() => typeof(Sixfold.Data.StandIns.IUnlockFeatureCenter).GetMethod(nameof(unlocks.UnlockFeature))!.MakeGenericMethod(feature).Invoke(unlocks, null);
+            var unlocks = run.Scene.Resolve<Sixfold.Data.Features.IUnlockFeatureCenter>();
+            void Unlock() => typeof(Sixfold.Data.Features.IUnlockFeatureCenter).GetMethod(nameof(unlocks.UnlockFeature))!.MakeGenericMethod(feature).Invoke(unlocks, null);
             Unlock();
             run.Host.RunFrames(10);
             Assert.NotEqual(step, tutorial.currentStepName);
@@ -304,7 +304,7 @@ public sealed class TutorialLessonTests
             var screens = run.Scene.Resolve<Sixfold.Common.IModuleCenter>();
             screens.Open<Sixfold.Screens.ModuleHeroParty>(false);
             Assert.False(screens.isEmpty);
-            var unlocks = run.Scene.Resolve<Sixfold.Data.StandIns.IUnlockFeatureCenter>();
+            var unlocks = run.Scene.Resolve<Sixfold.Data.Features.IUnlockFeatureCenter>();
             unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeatureQuestBeginner>();
             unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeaturePub>();
             unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeatureQuestRoutine>();

@@ -1,4 +1,6 @@
-namespace Sixfold.Data.Items;
+using Sixfold.Data.Items;
+
+namespace Sixfold.Data.Player;
 
 /// <summary>
 /// Inventory runtime ids: consumables use their item id, which must lie in the reserved range below;

@@ -1,7 +1,8 @@
 using System;
+using Sixfold.Data.Features;
 using Sixfold.Data.Relay;
 
-namespace Sixfold.Data.Features;
+namespace Sixfold.Data.Relay;
 
 public sealed class RelayRewardConfigObject
 {

@@ -1,6 +1,7 @@
 using System;
+using Sixfold.Data.Rewards;
 
-namespace Sixfold.Data.Rewards;
+namespace Sixfold.Common;
 
 /// <summary>The battle pass as rewards and the HUD see it: points are added to it, and its season timer tells the seconds left.</summary>
 public interface IBattlePassProvider

@@ -1,8 +1,9 @@
 using System;
 using System.Numerics;
 using Sixfold.Data.Features;
+using Sixfold.Data.StandIns;
 
-namespace Sixfold.Data.StandIns;
+namespace Sixfold.Data.Features;
 
 /// <summary>
 /// The feature-unlock registry: which features are unlocked (kept in the save store across runs), and who hears when

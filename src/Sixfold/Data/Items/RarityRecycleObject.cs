@@ -1,8 +1,9 @@
 using System;
 using Sixfold.Data.Items;
+using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
 
-namespace Sixfold.Data.Rarities;
+namespace Sixfold.Data.Items;
 
 /// <summary>A recycle table asset for one rarity.</summary>
 public sealed class RarityRecycleObject : ContentAsset, IRarityRecycle

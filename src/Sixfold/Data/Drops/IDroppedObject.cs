@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sixfold.Data.Monsters;
 
-namespace Sixfold.Data.Monsters;
+namespace Sixfold.Data.Drops;
 
 /// <summary>What a drop-table row drops; the drop sources come with the drops.</summary>
 public interface IDroppedObject

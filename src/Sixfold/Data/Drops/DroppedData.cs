@@ -1,6 +1,7 @@
+using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 
-namespace Sixfold.Data.Monsters;
+namespace Sixfold.Data.Drops;
 
 /// <summary>One drop-table row.</summary>
 public sealed class DroppedData

@@ -1,4 +1,6 @@
-namespace Sixfold.Data.Rewards;
+using Sixfold.Data.Rewards;
+
+namespace Sixfold.Common;
 
 /// <summary>A text toast on the top overlay; returns at once.</summary>
 public interface IMessageNotification

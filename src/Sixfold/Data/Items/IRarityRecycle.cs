@@ -1,6 +1,7 @@
 using Sixfold.Data.Items;
+using Sixfold.Data.Rarities;
 
-namespace Sixfold.Data.Rarities;
+namespace Sixfold.Data.Items;
 
 /// <summary>What a gear piece of a rarity yields when recycled.</summary>
 public interface IRarityRecycle

@@ -1,6 +1,7 @@
 using Sixfold.Data.Items;
+using Sixfold.Data.Rarities;
 
-namespace Sixfold.Data.Rarities;
+namespace Sixfold.Data.Items;
 
 /// <summary>What recycling yields: a consumable and its amount.</summary>
 public sealed class RecycleData

@@ -1,9 +1,10 @@
 using System;
 using Sixfold.Core.Remote;
+using Sixfold.Data.Features;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 
-namespace Sixfold.Data.Features;
+namespace Sixfold.Data.Relay;
 
 /// <summary>The free reward relay: its remote refresh time and reward levels.</summary>
 public sealed class RelayConfigObject : ContentAsset

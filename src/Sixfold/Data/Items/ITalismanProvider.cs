@@ -1,4 +1,6 @@
-namespace Sixfold.Data.StandIns;
+using Sixfold.Data.StandIns;
+
+namespace Sixfold.Data.Items;
 
 /// <summary>The relics the player holds, as (relic id, hero id) pairs; hero id −1 means not worn.</summary>
 public interface ITalismanProvider

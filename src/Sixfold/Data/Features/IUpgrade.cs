@@ -1,4 +1,6 @@
-namespace Sixfold.Data.Upgrades;
+using Sixfold.Data.Upgrades;
+
+namespace Sixfold.Data.Features;
 
 /// <summary>What a training level or a hero-office level grants.</summary>
 public interface IUpgrade

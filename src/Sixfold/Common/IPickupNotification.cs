@@ -1,4 +1,6 @@
-namespace Sixfold.Data.Rewards;
+using Sixfold.Data.Rewards;
+
+namespace Sixfold.Common;
 
 /// <summary>The pickup toast: title, icon and amount; returns at once.</summary>
 public interface IPickupNotification
