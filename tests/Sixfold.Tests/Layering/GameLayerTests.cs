@@ -26,12 +26,7 @@ public sealed class GameLayerTests
         "Sixfold.Data.Modifiers",
         "Sixfold.Data.Monsters",
         "Sixfold.Data.Player",
-        "Sixfold.Data.Rarities",
-        "Sixfold.Data.Relay",
-        "Sixfold.Data.Rewards",
         "Sixfold.Data.Shop",
-        "Sixfold.Data.StandIns",
-        "Sixfold.Data.Upgrades",
     };
 
     [Fact]
