@@ -13,6 +13,7 @@ using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
 using Sixfold.Data.Models;
+using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;
 using Sixfold.Data.StandIns;

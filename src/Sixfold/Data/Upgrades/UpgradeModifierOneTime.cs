@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
+using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

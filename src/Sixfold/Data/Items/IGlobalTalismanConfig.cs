@@ -1,6 +1,7 @@
+using Sixfold.Data.Config;
 using Sixfold.Data.Items;
 
-namespace Sixfold.Data.Config;
+namespace Sixfold.Data.Items;
 
 /// <summary>The relics of the talisman collection.</summary>
 public interface IGlobalTalismanConfig

@@ -1,6 +1,7 @@
+using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 
-namespace Sixfold.Data.Config;
+namespace Sixfold.Data.Heroes;
 
 /// <summary>The hero settings and definitions.</summary>
 public interface IGlobalHeroConfig
