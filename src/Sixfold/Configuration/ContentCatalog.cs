@@ -4,6 +4,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Text.Json;
 using System.Threading.Tasks;
+using Sixfold.Common;
 using Sixfold.Core.Remote;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;

@@ -3,6 +3,7 @@ using System.Collections.Frozen;
 using System.Collections.Generic;
 using System.Text;
 using System.Text.Json;
+using Sixfold.Common;
 using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 

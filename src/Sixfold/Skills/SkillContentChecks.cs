@@ -1,10 +1,12 @@
 using System;
 using System.Collections.Generic;
 using System.Text.Json;
+using Sixfold.Common;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 
 namespace Sixfold.Skills;
 

@@ -5,6 +5,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Upgrades;
 

@@ -193,7 +193,7 @@ public sealed class QuestKindTests : IDisposable
             .AddJson("test/NoMonster", """{ "$type": "QuestKillMonsterObject", "m_uniqueId": "q-no-monster", "m_require": 2 }""")
             .AddJson("test/NoBuilding", """{ "$type": "QuestConstructProductBuildingObject", "m_uniqueId": "q-no-building" }""");
         _run = new RewardRun(new DateTime(2026, 3, 10, 9, 0, 0), fixture).Boot();
-        var check = new Sixfold.Data.Config.ContentCheck();
+        var check = new Sixfold.Common.ContentCheck();
         RewardContentCheck.CheckQuests(check, this, new[] { _run.Assets.Load<IQuest>("test/NoMonster"), _run.Assets.Load<IQuest>("test/NoBuilding") });
 
         Assert.Equal(2, check.Problems.Count);

@@ -1,8 +1,9 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 
-namespace Sixfold.Data.Config;
+namespace Sixfold.Common;
 
 /// <summary>
 /// The problems found in authored content before the game uses it, each naming its asset and entry: every data

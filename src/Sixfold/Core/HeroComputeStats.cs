@@ -7,6 +7,7 @@ using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Gear;
+using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
 using Sixfold.Data.Models;
 using Sixfold.Data.Modifiers;
@@ -16,9 +17,10 @@ using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 
-namespace Sixfold.Data.Heroes;
+namespace Sixfold.Core;
 
 /// <summary>
 /// The party's hero stats engine. Every bonus is a modifier written into a hero's raw records; the

@@ -4,10 +4,11 @@ using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Config;
+using Sixfold.Data.Player;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Injection;
 
-namespace Sixfold.Data.Player;
+namespace Sixfold.Core;
 
 /// <summary>Answers the gear and material capacities and the extra shards and drops, from content, level and bonuses.</summary>
 public sealed class PlayerStatic : Sixfold.Engine.Injection.IAsyncStartable, IPlayerStatic
@@ -47,7 +48,7 @@ public sealed class PlayerStatic : Sixfold.Engine.Injection.IAsyncStartable, IPl
 
     public int GetMaterialCapacity(string kind) => Capacity(FindAsset(m => MaterialKind.Of(m) == kind, kind));
 
-    public int GetShardsExtraGacha(Rarities.IRarity rarity) =>
+    public int GetShardsExtraGacha(Sixfold.Data.Rarities.IRarity rarity) =>
         m_playerGeneral.shardsExtraGacha.TryGetValue(rarity.GetType().Name, out int extra) ? extra : 0;
 
     public int GetMaterialExtraDropped(IMaterial material) =>

@@ -1,4 +1,6 @@
-namespace Sixfold.Data.Modifiers;
+using Sixfold.Data.Modifiers;
+
+namespace Sixfold.Interaction;
 
 /// <summary>The game's unit of effect: adds an amount to hero, party or player state and takes it away again.</summary>
 public interface IModifier

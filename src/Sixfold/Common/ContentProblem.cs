@@ -1,4 +1,6 @@
-namespace Sixfold.Data.Config;
+using Sixfold.Data.Config;
+
+namespace Sixfold.Common;
 
 /// <summary>One fault of authored content: the asset, the entry in it and the reason.</summary>
 public readonly record struct ContentProblem(string asset, string entry, string reason)

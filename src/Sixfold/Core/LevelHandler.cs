@@ -2,8 +2,9 @@ using System;
 using Sixfold.Common;
 using Sixfold.Core.Save;
 using Sixfold.Data.Config;
+using Sixfold.Data.Player;
 
-namespace Sixfold.Data.Player;
+namespace Sixfold.Core;
 
 /// <summary>
 /// Owns "player-level" and "player-exp" and applies the experience curve: experience strictly above

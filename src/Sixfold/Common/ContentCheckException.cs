@@ -1,8 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Data.Config;
 
-namespace Sixfold.Data.Config;
+namespace Sixfold.Common;
 
 /// <summary>The configuration was refused by the content check.</summary>
 public sealed class ContentCheckException : Exception
