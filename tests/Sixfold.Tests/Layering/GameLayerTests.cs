@@ -21,12 +21,8 @@ public sealed class GameLayerTests
         "Sixfold.Data.Drops",
         "Sixfold.Data.Features",
         "Sixfold.Data.Gear",
-        "Sixfold.Data.Heroes",
         "Sixfold.Data.Items",
-        "Sixfold.Data.Modifiers",
         "Sixfold.Data.Monsters",
-        "Sixfold.Data.Player",
-        "Sixfold.Data.Shop",
     };
 
     [Fact]
