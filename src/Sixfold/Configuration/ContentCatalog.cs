@@ -303,8 +303,8 @@ public static class ContentCatalog
         }
     }
 
-    internal static readonly FrozenSet<string> UniqueObjectNames = typeof(Sixfold.Data.Drops.IUniqueObject).Assembly.GetTypes()
-        .Where(t => !t.IsAbstract && typeof(Sixfold.Data.Drops.IUniqueObject).IsAssignableFrom(t)).Select(t => t.Name).ToFrozenSet(StringComparer.Ordinal);
+    internal static readonly FrozenSet<string> UniqueObjectNames = typeof(Sixfold.Data.Items.IUniqueObject).Assembly.GetTypes()
+        .Where(t => !t.IsAbstract && typeof(Sixfold.Data.Items.IUniqueObject).IsAssignableFrom(t)).Select(t => t.Name).ToFrozenSet(StringComparer.Ordinal);
 
     private static readonly FrozenSet<string> SkillViewNames = typeof(Sixfold.Data.Monsters.IMonsterSkillView).Assembly.GetTypes()
         .Where(t => !t.IsAbstract && typeof(Sixfold.Data.Monsters.IMonsterSkillView).IsAssignableFrom(t)).Select(t => t.Name).ToFrozenSet(StringComparer.Ordinal);

@@ -4,6 +4,7 @@ using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Config;
+using Sixfold.Data.Gear;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Injection;

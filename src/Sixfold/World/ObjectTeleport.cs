@@ -4,6 +4,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Items;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Graphics;

@@ -3,6 +3,7 @@ using System.Linq;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Features;
+using Sixfold.Data.Items;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;

@@ -5,6 +5,7 @@ using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
+using Sixfold.Data.Items;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

@@ -7,6 +7,7 @@ using Sixfold.Core.Overlays;
 using Sixfold.Data.Config;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
+using Sixfold.Data.Items;
 using Sixfold.Data.Models;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;

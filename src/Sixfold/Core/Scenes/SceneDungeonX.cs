@@ -3,6 +3,7 @@ using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
+using Sixfold.Data.Items;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;

@@ -1,7 +1,8 @@
 using System;
 using Sixfold.Data.Config;
+using Sixfold.Data.Items;
 
-namespace Sixfold.Data.Items;
+namespace Sixfold.Core;
 
 /// <summary>Pairs consumable definitions with the amounts the inventory holds.</summary>
 public sealed class ConsumableProvider : IConsumableProvider

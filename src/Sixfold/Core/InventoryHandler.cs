@@ -4,10 +4,11 @@ using System.Globalization;
 using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Save;
+using Sixfold.Data.Items;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Player;
 
-namespace Sixfold.Data.Items;
+namespace Sixfold.Core;
 
 /// <summary>
 /// Reads and writes the inventory records; nothing is cached. A listed record that is missing or
@@ -29,7 +30,7 @@ public sealed class InventoryHandler : IInventoryHandler
         _logger = logger;
     }
 
-    public bool canCollectGear => GetItemsByType<Gear.IGear>().Length < playerStatic.GetGearCapacity();
+    public bool canCollectGear => GetItemsByType<Sixfold.Data.Gear.IGear>().Length < playerStatic.GetGearCapacity();
 
     public static string KeyOf(int runtimeId) => KeyPrefix + runtimeId.ToString(CultureInfo.InvariantCulture);
 

@@ -1,8 +1,9 @@
+using Sixfold.Data.Config;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
 using Sixfold.Data.Rarities;
 
-namespace Sixfold.Data.Config;
+namespace Sixfold.Data.Gear;
 
 /// <summary>The gear settings and definitions.</summary>
 public interface IGlobalGearConfig

@@ -1,7 +1,8 @@
 using Sixfold.Common;
+using Sixfold.Data.Drops;
 using Sixfold.Data.Rewards;
 
-namespace Sixfold.Data.Drops;
+namespace Sixfold.Data.Items;
 
 /// <summary>A dungeon: its name, its floor templates in playing order, its victory slow motion and its rewards.</summary>
 public interface IDungeon : IUniqueObject

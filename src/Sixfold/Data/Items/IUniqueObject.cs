@@ -1,4 +1,6 @@
-namespace Sixfold.Data.Drops;
+using Sixfold.Data.Drops;
+
+namespace Sixfold.Data.Items;
 
 /// <summary>A world object with an id that the player collects once.</summary>
 public interface IUniqueObject
