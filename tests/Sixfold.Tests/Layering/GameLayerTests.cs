@@ -21,7 +21,6 @@ public sealed class GameLayerTests
         "Sixfold.Data.Drops",
         "Sixfold.Data.Features",
         "Sixfold.Data.Gear",
-        "Sixfold.Data.Items",
         "Sixfold.Data.Monsters",
     };
 
