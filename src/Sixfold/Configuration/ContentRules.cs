@@ -58,7 +58,7 @@ public static class ContentRules
         for (int i = 0; i < generic.features.Length; i++)
         {
             Type? key = generic.features[i]?.featureType;
-            if (key is null || !typeof(Sixfold.Data.Features.IUnlockFeature).IsAssignableFrom(key) || key.IsAbstract)
+            if (key is null || !typeof(Sixfold.Data.Config.IUnlockFeature).IsAssignableFrom(key) || key.IsAbstract)
             {
                 check.Fail(generic, $"features[{i}].featureType", $"'{key?.Name}' is not a feature key class");
             }

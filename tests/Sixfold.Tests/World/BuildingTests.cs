@@ -1,6 +1,7 @@
 using System.IO;
 using System.Linq;
 using Sixfold.Core.Scenes;
+using Sixfold.Data.Config;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Features;
 using Sixfold.Data.Items;

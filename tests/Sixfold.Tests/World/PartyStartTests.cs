@@ -5,6 +5,7 @@ using System.Numerics;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
 using Sixfold.Core;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Frames;

@@ -4,6 +4,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Actors;
 using Sixfold.Common;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;

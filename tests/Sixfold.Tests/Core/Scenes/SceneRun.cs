@@ -8,6 +8,7 @@ using Sixfold.Composition;
 using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Core.Scenes;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Data.Rewards;

@@ -1,8 +1,9 @@
 using System;
+using Sixfold.Data.Features;
 using Sixfold.Data.Quests;
 using Sixfold.Interaction;
 
-namespace Sixfold.Data.Features;
+namespace Sixfold.Data.Config;
 
 /// <summary>One world: its map, texts, pictures (sprite names), locations and quests.</summary>
 public sealed class WorldData

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sixfold.Data.Features;
 
-namespace Sixfold.Data.Features;
+namespace Sixfold.Data.Config;
 
 /// <summary>A location of a world the party can be sent to.</summary>
 public sealed class WorldTeleportData

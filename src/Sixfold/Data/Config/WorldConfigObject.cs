@@ -1,7 +1,8 @@
 using System;
+using Sixfold.Data.Features;
 using Sixfold.Engine.Content;
 
-namespace Sixfold.Data.Features;
+namespace Sixfold.Data.Config;
 
 /// <summary>The asset "WorldConfig": the village map and the worlds.</summary>
 public sealed class WorldConfigObject : ContentAsset

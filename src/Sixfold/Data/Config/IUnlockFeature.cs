@@ -1,4 +1,6 @@
-namespace Sixfold.Data.Features;
+using Sixfold.Data.Features;
+
+namespace Sixfold.Data.Config;
 
 /// <summary>A feature key: the class is the feature ("UnlockFeatureSetting"); two objects of one class are the same feature.</summary>
 public interface IUnlockFeature

@@ -1,7 +1,8 @@
 using System;
+using Sixfold.Data.Features;
 using Sixfold.Engine.Content;
 
-namespace Sixfold.Data.Features;
+namespace Sixfold.Data.Config;
 
 /// <summary>A feature's definition: its display name, a description, its key class and its icon (a sprite name).</summary>
 public sealed class FeatureConfigObject : ContentAsset
