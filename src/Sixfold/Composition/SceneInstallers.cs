@@ -108,11 +108,12 @@ public static class ScenesInstaller
         builder.RegisterEntryPoint<SceneLoading>().AsSelf().WithParameter(loadingView);
         builder.RegisterEntryPoint<SceneTutorial>().AsSelf().As<ITutorialScene>();
         builder.RegisterEntryPoint<SceneVillage>().AsSelf().As<IVillageScene>().As<IVillageProvider>();
-        builder.RegisterEntryPoint<SceneDungeon>().AsSelf().As<IDungeonScene>();
+        builder.RegisterEntryPoint<SceneDungeon>().AsSelf();
         builder.RegisterEntryPoint<SceneDungeonX>().AsSelf();
         builder.RegisterEntryPoint<SceneDungeonIntro>().AsSelf();
         builder.RegisterEntryPoint<SceneTower>().AsSelf();
         builder.Register<SceneWorld>().AsSelf().As<IWorldScene>().As<IWorldProvider>();
+        builder.Register<DungeonSceneOpener>().As<IDungeonSceneOpener>();
     }
 }
 

@@ -9,5 +9,11 @@ public interface IWorldScene : IScene;
 /// <summary>The tutorial village the introduction starts and returns to.</summary>
 public interface ITutorialScene : IScene;
 
-/// <summary>A dungeon floor, opened with the dungeon's configuration.</summary>
-public interface IDungeonScene : IScene;
+/// <summary>
+/// Opens the dungeon floor scene with a dungeon's configuration. A key interface would not do here: the portal
+/// dungeon's scene is a dungeon floor scene too, and so would answer to it.
+/// </summary>
+public interface IDungeonSceneOpener
+{
+    void Open(object? dungeon);
+}

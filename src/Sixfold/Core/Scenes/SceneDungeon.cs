@@ -24,7 +24,7 @@ namespace Sixfold.Core.Scenes;
 /// One visit of a dungeon (the data object is its <see cref="IDungeon"/>): its floors one after another, then the
 /// victory: the dungeon recorded as cleared, each reward granted once, the victory screen, whose close goes back.
 /// </summary>
-public class SceneDungeon : AFloorScene, IDungeonScene
+public class SceneDungeon : AFloorScene
 {
     protected readonly IExitHandler exitHandler;
     protected readonly ISceneCenter sceneCenter;
