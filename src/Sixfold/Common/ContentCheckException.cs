@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using Sixfold.Data.Config;
 
 namespace Sixfold.Common;
 

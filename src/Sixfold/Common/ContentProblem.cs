@@ -1,4 +1,3 @@
-using Sixfold.Data.Config;
 
 namespace Sixfold.Common;
 

@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Data.Rewards;
 
 namespace Sixfold.Common;
 

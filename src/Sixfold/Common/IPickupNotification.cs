@@ -1,4 +1,3 @@
-using Sixfold.Data.Rewards;
 
 namespace Sixfold.Common;
 

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Data.Items;
 using Sixfold.Data.Modifiers;

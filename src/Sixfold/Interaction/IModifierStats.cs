@@ -1,4 +1,3 @@
-using Sixfold.Data.Modifiers;
 
 namespace Sixfold.Interaction;
 

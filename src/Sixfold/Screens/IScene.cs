@@ -1,6 +1,4 @@
 using System.Threading.Tasks;
-using Sixfold.Core;
-using Sixfold.Core.Scenes;
 
 namespace Sixfold.Screens;
 

@@ -1,5 +1,3 @@
-using Sixfold.Core;
-using Sixfold.Core.Scenes;
 
 namespace Sixfold.Screens;
 

@@ -1,4 +1,3 @@
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.Screens;
 

@@ -2,13 +2,9 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Interaction;
-using Sixfold.Ui.Popups;
-using Sixfold.World;
 
 namespace Sixfold.Screens;
 

@@ -1,4 +1,3 @@
-using Sixfold.Ui.Popups;
 
 namespace Sixfold.Screens;
 

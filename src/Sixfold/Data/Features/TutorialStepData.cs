@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Sixfold.Ui.Tutorial;
 
 namespace Sixfold.Data.Features;
 

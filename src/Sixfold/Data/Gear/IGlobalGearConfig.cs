@@ -1,5 +1,4 @@
 using Sixfold.Data.Config;
-using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
 using Sixfold.Data.Rarities;
 

@@ -1,5 +1,4 @@
 using Sixfold.Engine.Physics;
-using Sixfold.Skills;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sixfold.Skills;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
-using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,5 +1,4 @@
 using Sixfold.Data.Config;
-using Sixfold.Data.Items;
 
 namespace Sixfold.Data.Items;
 

@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Data.Items;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
 

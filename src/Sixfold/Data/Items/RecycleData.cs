@@ -1,4 +1,3 @@
-using Sixfold.Data.Items;
 using Sixfold.Data.Rarities;
 
 namespace Sixfold.Data.Items;

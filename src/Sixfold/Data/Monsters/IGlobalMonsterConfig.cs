@@ -1,5 +1,4 @@
 using Sixfold.Data.Config;
-using Sixfold.Data.Monsters;
 
 namespace Sixfold.Data.Monsters;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sixfold.Actors.Monster;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Data.Monsters;

@@ -1,5 +1,3 @@
-using Sixfold.Actors.Monster;
-using Sixfold.Actors.Monster.Skills;
 using Sixfold.Engine.Physics;
 
 namespace Sixfold.Data.Monsters;

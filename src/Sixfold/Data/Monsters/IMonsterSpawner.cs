@@ -1,11 +1,8 @@
 using System;
 using System.Numerics;
 using System.Threading.Tasks;
-using Sixfold.Actors.Monster;
-using Sixfold.Data.Monsters;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Monsters;
 

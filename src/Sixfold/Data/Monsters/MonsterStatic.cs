@@ -1,4 +1,3 @@
-using Sixfold.Actors.Monster;
 
 namespace Sixfold.Data.Monsters;
 

@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Data.Features;
-using Sixfold.Data.Relay;
 
 namespace Sixfold.Data.Relay;
 
