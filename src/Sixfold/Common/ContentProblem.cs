@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Common;
 
 /// <summary>One fault of authored content: the asset, the entry in it and the reason.</summary>

@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Common;
 
 /// <summary>A text toast on the top overlay; returns at once.</summary>

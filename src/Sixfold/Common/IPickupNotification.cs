@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Common;
 
 /// <summary>The pickup toast: title, icon and amount; returns at once.</summary>

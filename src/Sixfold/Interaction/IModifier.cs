@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Interaction;
 
 /// <summary>The game's unit of effect: adds an amount to hero, party or player state and takes it away again.</summary>

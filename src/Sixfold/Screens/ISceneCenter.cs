@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>Switches logical scenes under the fade mask and keeps the history for <see cref="Back"/>.</summary>

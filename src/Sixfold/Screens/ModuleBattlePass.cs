@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The battle pass screen, opened from the HUD menu.</summary>

@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The dungeon portal screen, opened by the dungeon portal building.</summary>

@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The detail of one gear piece, opened from the statue's gear list.</summary>

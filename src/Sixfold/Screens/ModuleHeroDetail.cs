@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The detail of one owned hero, opened from the heroes roster.</summary>

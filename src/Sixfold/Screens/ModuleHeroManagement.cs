@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The heroes roster, opened by the HUD's heroes button.</summary>

@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The party screen, opened by the HUD's party button.</summary>

@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The inventory screen, opened from the HUD menu.</summary>

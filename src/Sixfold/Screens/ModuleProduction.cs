@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The production screen, opened by a production building for its product.</summary>

@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The daily and weekly quest screen, opened from the HUD menu.</summary>

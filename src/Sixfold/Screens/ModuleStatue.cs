@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The guardian statue screen, opened by the statue building.</summary>

@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The teleport screen, opened at a teleport point.</summary>

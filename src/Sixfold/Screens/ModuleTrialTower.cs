@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The trial tower screen, opened by the trial tower building.</summary>

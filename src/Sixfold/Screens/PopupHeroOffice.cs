@@ -1,4 +1,5 @@
 
+
 namespace Sixfold.Screens;
 
 /// <summary>The hero office popup, opened by the hero office building.</summary>

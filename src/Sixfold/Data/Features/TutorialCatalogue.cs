@@ -2,9 +2,7 @@ using System.Collections.Frozen;
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Rarities;
-using Sixfold.Ui.Tutorial;
 
 namespace Sixfold.Data.Features;
 

@@ -1,15 +1,11 @@
 using System;
 using System.Numerics;
-using Sixfold.Actors.Hero;
 using Sixfold.Common;
 using Sixfold.Data.Config;
-using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.Ui.Hud;
-using Sixfold.World;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Sixfold.Actors.Monster;
-using Sixfold.Data.Monsters;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Monsters;
 

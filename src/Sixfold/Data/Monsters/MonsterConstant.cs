@@ -1,4 +1,5 @@
-namespace Sixfold.Actors.Monster;
+
+namespace Sixfold.Data.Monsters;
 
 /// <summary>The animator vocabulary every monster template speaks.</summary>
 public static class MonsterConstant

@@ -1,4 +1,5 @@
-namespace Sixfold.Ui.Tutorial;
+
+namespace Sixfold.Data.Features;
 
 /// <summary>The step ids the director handles by name.</summary>
 public static class TutorialStep

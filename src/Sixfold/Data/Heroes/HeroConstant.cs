@@ -1,4 +1,5 @@
-namespace Sixfold.Actors.Hero;
+
+namespace Sixfold.Data.Heroes;
 
 /// <summary>
 /// The animator vocabulary of every hero, enemy-hero and pet actor: logical state names (as the animator wrapper
