@@ -7,6 +7,7 @@ using Sixfold.Actors.Monster.Skills;
 using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;

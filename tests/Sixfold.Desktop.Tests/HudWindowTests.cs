@@ -98,12 +98,12 @@ public sealed class HudWindowTests
             if (shownAt >= 0 && told < 3 && run.Frame == shownAt + (told * 10))
             {
                 told++;
-                scene.Resolve<Sixfold.Data.Rewards.IMessageNotification>().Message(told % 2 == 0 ? "Not enough gems" : "The storage is full");
-                scene.Resolve<Sixfold.Data.Rewards.IPickupNotification>().Pickup(told % 2 == 0 ? "Iron sword" : "Dungeon ticket", told % 2 == 0 ? "icon-weapon" : "icon-ticket", told);
+                scene.Resolve<Sixfold.Common.IMessageNotification>().Message(told % 2 == 0 ? "Not enough gems" : "The storage is full");
+                scene.Resolve<Sixfold.Common.IPickupNotification>().Pickup(told % 2 == 0 ? "Iron sword" : "Dungeon ticket", told % 2 == 0 ? "icon-weapon" : "icon-ticket", told);
                 scene.Resolve<IPowerVisual>().PowerChanged(1100 + (told * 50), told == 3 ? 1000 : 1150 + (told * 50));
                 if (told == 3)
                 {
-                    scene.Resolve<Sixfold.Data.Rewards.IMessageNotification>().ShowLocationName("Sunny Village");
+                    scene.Resolve<Sixfold.Common.IMessageNotification>().ShowLocationName("Sunny Village");
                     FeatureMenuUiView menu = scene.Resolve<FeatureMenuUi>().view!;
                     scene.Resolve<Sixfold.Data.Rewards.IRewardToolTip>().Show("Bag", "Your gear and consumables.", HudPlaces.CentreOf(menu.inventoryRect));
                 }

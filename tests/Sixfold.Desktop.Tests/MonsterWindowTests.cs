@@ -5,6 +5,7 @@ using Sixfold.Actors.Monster;
 using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Interaction;

@@ -8,6 +8,7 @@ using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Diagnostics;
+using Sixfold.Screens;
 using Sixfold.Ui.Modules;
 using Xunit;
 

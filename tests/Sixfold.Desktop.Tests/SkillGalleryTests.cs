@@ -1,4 +1,5 @@
 using System.Linq;
+using Sixfold.Data.Heroes;
 using Sixfold.Desktop.Gallery;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Headless;

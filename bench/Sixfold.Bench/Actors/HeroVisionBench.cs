@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
 using Sixfold.Composition;
+using Sixfold.Configuration;
 using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Data;

@@ -2,6 +2,7 @@ using System;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Common;
 using Sixfold.Composition;
+using Sixfold.Configuration;
 using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Data;

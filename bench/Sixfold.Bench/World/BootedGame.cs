@@ -65,9 +65,9 @@ internal sealed class BootedGame : IDisposable
     public SceneCenter Center => Scene.Resolve<SceneCenter>();
 
     /// <summary>The world whose map is the largest of the game, and its first location.</summary>
-    public (Sixfold.Data.Features.WorldData world, Sixfold.Data.Features.WorldTeleportData location) LargestWorld()
+    public (Sixfold.Data.Config.WorldData world, Sixfold.Data.Config.WorldTeleportData location) LargestWorld()
     {
-        Sixfold.Data.Features.WorldData world = Scene.Resolve<IGlobalConfig>().world!.worlds.Single(w => w.worldPath == LargestMap);
+        Sixfold.Data.Config.WorldData world = Scene.Resolve<IGlobalConfig>().world!.worlds.Single(w => w.worldPath == LargestMap);
         return (world, world.locations[0]);
     }
 

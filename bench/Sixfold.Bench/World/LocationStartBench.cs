@@ -5,6 +5,7 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Messaging;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.World;
 
 namespace Sixfold.Bench.World;

@@ -3,6 +3,7 @@ using System.Threading;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Actors;
 using Sixfold.Core.Scenes;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;

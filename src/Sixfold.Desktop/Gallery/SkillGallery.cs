@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Composition;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Composition;

@@ -70,7 +70,7 @@ public static class GameBootstrap
         UiSystem ui = host.Services.Get<UiSystem>();
         GameViews.Register(ui.Views);
         World.Outcome.OutcomeViews.Register(ui.Views);
-        Ui.Hud.HudViews.Register(ui.Views);
+        Sixfold.Composition.HudViews.Register(ui.Views);
         Ui.Modules.BareScreens.Register(ui.Views);
         Transform mainUi = ui.Main.Transform;
         SceneLoadingView loadingView = ui.Views.Open<SceneLoadingView>(GameViews.LoadingAddress, mainUi);

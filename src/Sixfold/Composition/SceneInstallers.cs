@@ -1,4 +1,5 @@
 using Sixfold.Common;
+using Sixfold.Configuration;
 using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.ResetClock;
@@ -12,12 +13,14 @@ using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
 using Sixfold.Data.Models;
+using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Modules;
@@ -103,13 +106,14 @@ public static class ScenesInstaller
     public static void Install(ContainerBuilder builder, SceneLoadingView loadingView)
     {
         builder.RegisterEntryPoint<SceneLoading>().AsSelf().WithParameter(loadingView);
-        builder.RegisterEntryPoint<SceneTutorial>().AsSelf();
-        builder.RegisterEntryPoint<SceneVillage>().AsSelf().As<IVillageProvider>();
+        builder.RegisterEntryPoint<SceneTutorial>().AsSelf().As<ITutorialScene>();
+        builder.RegisterEntryPoint<SceneVillage>().AsSelf().As<IVillageScene>().As<IVillageProvider>();
         builder.RegisterEntryPoint<SceneDungeon>().AsSelf();
         builder.RegisterEntryPoint<SceneDungeonX>().AsSelf();
         builder.RegisterEntryPoint<SceneDungeonIntro>().AsSelf();
         builder.RegisterEntryPoint<SceneTower>().AsSelf();
-        builder.Register<SceneWorld>().AsSelf().As<IWorldProvider>();
+        builder.Register<SceneWorld>().AsSelf().As<IWorldScene>().As<IWorldProvider>();
+        builder.Register<DungeonSceneOpener>().As<IDungeonSceneOpener>();
     }
 }
 

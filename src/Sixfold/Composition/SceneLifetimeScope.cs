@@ -7,6 +7,7 @@ using Sixfold.Core.Scenes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Screens;
 using Sixfold.Ui.Hud;
 
 namespace Sixfold.Composition;

@@ -32,7 +32,7 @@ public abstract class AHeroSkillAoeStrike : AHeroSkillObject
     /// <summary>The current level record, or none.</summary>
     protected HeroSkillAoeData? m_data => LevelRecord(m_levels);
 
-    public override void CheckContent(Sixfold.Data.Config.ContentCheck check, object asset, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
         for (int level = 0; level < m_levels.Length; level++)

@@ -3,6 +3,7 @@ using Sixfold.Data;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Skills;
 
@@ -17,7 +18,7 @@ public static class AfterCastModifiers
     public static bool Ends(IModifierStats? modifier) => modifier is ModifierStatsDuration or IModifierOneTime;
 
     /// <summary>Names every entry of <paramref name="modifiers"/> that does not end by itself.</summary>
-    public static void Check(Data.Config.ContentCheck check, object asset, string entry, IReadOnlyList<IModifierStats?>? modifiers)
+    public static void Check(Sixfold.Common.ContentCheck check, object asset, string entry, IReadOnlyList<IModifierStats?>? modifiers)
     {
         if (modifiers is null)
         {

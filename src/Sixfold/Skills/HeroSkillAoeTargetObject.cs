@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
@@ -40,7 +41,7 @@ public sealed class HeroSkillAoeTargetObject : AHeroSkillAoeStrike
     protected override bool extendedCondition =>
         m_instance is not null && m_instance && !sharedStats.activeInput && TargetVisible && Detects(m_view, m_hits);
 
-    public override void CheckContent(Sixfold.Data.Config.ContentCheck check, object asset, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
         check.RequireView(asset, entry + ".m_sample", m_sample);

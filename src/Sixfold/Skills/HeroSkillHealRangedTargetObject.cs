@@ -76,7 +76,7 @@ public sealed class HeroSkillHealRangedTargetObject : AHeroSkillObject
 
     protected override bool extendedCondition => m_instance is not null && m_instance && !sharedStats.activeInput;
 
-    public override void CheckContent(Data.Config.ContentCheck check, object asset, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
         check.RequireView(asset, entry + ".m_sample", m_sample);

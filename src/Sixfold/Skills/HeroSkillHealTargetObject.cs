@@ -55,7 +55,7 @@ public sealed class HeroSkillHealTargetObject : AHeroSkillObject
     /// <summary>The heal effects made so far, one per ally healed in the largest cast.</summary>
     public int healEffects => m_view.Count;
 
-    public override void CheckContent(Data.Config.ContentCheck check, object asset, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
         check.RequireView(asset, entry + ".m_sample", m_sample);

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Actors.Hero;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
@@ -60,7 +61,7 @@ public sealed class HeroSkillMeleeApproachTargetObject : AHeroSkillObject
     protected override bool extendedCondition =>
         m_instance is not null && m_instance && !sharedStats.activeInput && Detects(m_view, m_hits);
 
-    public override void CheckContent(Data.Config.ContentCheck check, object asset, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
         check.RequireView(asset, entry + ".m_sample", m_sample);

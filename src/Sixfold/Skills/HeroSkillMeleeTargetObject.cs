@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
@@ -39,7 +40,7 @@ public sealed class HeroSkillMeleeTargetObject : AHeroSkillObject
     public static int HealShare(float damageHealing, int damage) =>
         (int)Math.Round(damageHealing * (double)damage / 100.0, MidpointRounding.ToEven);
 
-    public override void CheckContent(Data.Config.ContentCheck check, object asset, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
         check.RequireView(asset, entry + ".m_sample", m_sample);

@@ -6,6 +6,7 @@ using Sixfold.Actors.Hero;
 using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;

@@ -5,6 +5,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Actors;
 using Sixfold.Actors.Hero;
+using Sixfold.Common;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;

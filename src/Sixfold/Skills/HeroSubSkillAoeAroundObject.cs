@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
@@ -49,7 +50,7 @@ public sealed class HeroSubSkillAoeAroundObject : AHeroSkillObject, ISubSkill
 
     protected override bool extendedCondition => sharedStats.isParty;
 
-    public override void CheckContent(Sixfold.Data.Config.ContentCheck check, object asset, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
         check.RequireView(asset, entry + ".m_detectSample", m_detectSample);

@@ -36,7 +36,7 @@ public sealed class HeroSubSkillAoeObject : AHeroSkillObject, ISubSkill
 
     protected override bool extendedCondition => sharedStats.isParty;
 
-    public override void CheckContent(Sixfold.Data.Config.ContentCheck check, object asset, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
         check.RequireView(asset, entry + ".m_sample", m_sample);

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
@@ -41,7 +42,7 @@ public sealed class HeroSubSkillMeleeTargetObject : AHeroSkillObject, ISubSkill
 
     protected override bool extendedCondition => sharedStats.isParty;
 
-    public override void CheckContent(Sixfold.Data.Config.ContentCheck check, object asset, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, object asset, string entry)
     {
         base.CheckContent(check, asset, entry);
         check.RequireView(asset, entry + ".m_sample", m_sample);

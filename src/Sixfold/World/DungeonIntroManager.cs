@@ -1,10 +1,10 @@
 using System;
 using System.Collections.Generic;
-using Sixfold.Core.Scenes;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 
@@ -74,5 +74,5 @@ public sealed class DungeonIntroManager : ASpawnPointManager
         defeatProvider.Open();
     }
 
-    private void OnDefeatClose() => sceneCenter.Open<SceneTutorial>();
+    private void OnDefeatClose() => sceneCenter.Open<ITutorialScene>();
 }

@@ -1,5 +1,5 @@
-using Sixfold.Core.Scenes;
 using Sixfold.Engine.Injection;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 
@@ -44,5 +44,5 @@ public sealed class DungeonManager : ASpawnPointManager
         defeatProvider.Open();
     }
 
-    private void OnDefeatClose() => sceneCenter.Open<SceneVillage>();
+    private void OnDefeatClose() => sceneCenter.Open<IVillageScene>();
 }

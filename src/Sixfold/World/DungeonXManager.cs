@@ -1,5 +1,5 @@
-using Sixfold.Core.Scenes;
 using Sixfold.Engine.Injection;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 
@@ -33,5 +33,5 @@ public sealed class DungeonXManager : ASpawnPointManager
 
     private void OnDefeat() => defeatProvider.Open();
 
-    private void OnDefeatClose() => sceneCenter.Open<SceneVillage>();
+    private void OnDefeatClose() => sceneCenter.Open<IVillageScene>();
 }

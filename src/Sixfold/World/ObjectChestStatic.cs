@@ -4,6 +4,7 @@ using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Items;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;

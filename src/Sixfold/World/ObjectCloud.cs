@@ -1,5 +1,6 @@
 using Sixfold.Common;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Items;
 using Sixfold.Data.Models;
 using Sixfold.Core;
 using Sixfold.Engine.Injection;

@@ -6,6 +6,7 @@ using System.Threading.Tasks;
 using Sixfold.Actors.Monster;
 using Sixfold.Data;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Items;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;

@@ -4,6 +4,7 @@ using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Items;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Items;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;

@@ -2,13 +2,13 @@ using System;
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Core;
-using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 
@@ -77,7 +77,7 @@ public sealed class ObjectPortal : Component
             return;
         }
 
-        sceneCenter.Open<SceneWorld>((world, new WorldTeleportData { position = m_position }));
+        sceneCenter.Open<IWorldScene>((world, new WorldTeleportData { position = m_position }));
     }
 
     protected override void Start()

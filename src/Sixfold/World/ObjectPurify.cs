@@ -1,6 +1,7 @@
 using System.Threading;
 using Sixfold.Common;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Items;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;

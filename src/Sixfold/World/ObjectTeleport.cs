@@ -4,6 +4,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Items;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Graphics;
@@ -13,6 +14,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Ui.Modules;
 
 namespace Sixfold.World;

@@ -5,6 +5,7 @@ using System.Threading.Tasks;
 using Sixfold.Actors;
 using Sixfold.Common;
 using Sixfold.Core;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;

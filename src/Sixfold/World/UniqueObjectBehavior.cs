@@ -2,6 +2,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Core;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Items;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;

@@ -8,6 +8,7 @@ using Sixfold.Core.Save;
 using Sixfold.Data.Config;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Features;
+using Sixfold.Data.Items;
 using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Frames;

@@ -1,5 +1,6 @@
 using System;
 using Sixfold.Actors.Monster;
+using Sixfold.Data.Monsters;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;

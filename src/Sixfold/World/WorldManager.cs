@@ -1,11 +1,12 @@
 using System;
 using System.Threading.Tasks;
-using Sixfold.Core.Scenes;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 
@@ -60,7 +61,7 @@ public sealed class WorldManager : AWorldManager
             return;
         }
 
-        sceneCenter.Open<SceneVillage>();
+        sceneCenter.Open<IVillageScene>();
     }
 
     private void OnTeleport(WorldMessage.Teleport message)

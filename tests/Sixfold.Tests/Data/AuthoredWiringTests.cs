@@ -6,6 +6,7 @@ using System.Linq;
 using System.Reflection;
 using Sixfold.Common;
 using Sixfold.Composition;
+using Sixfold.Configuration;
 using Sixfold.Core;
 using Sixfold.Core.Remote;
 using Sixfold.Core.ResetClock;
@@ -15,6 +16,7 @@ using Sixfold.Data.Drops;
 using Sixfold.Data.Features;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Quests;
+using Sixfold.Data.Relay;
 using Sixfold.Data.Rewards;
 using Sixfold.Data.Shop;
 using Sixfold.Engine.Content;
@@ -71,7 +73,7 @@ public sealed class AuthoredWiringTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         (Type Kind, int Least)[] kinds =
         {
-            (typeof(IQuest), 20), (typeof(IReward), 20), (typeof(Sixfold.Data.Monsters.IDroppedObject), 5), (typeof(IUnlockFeature), 10),
+            (typeof(IQuest), 20), (typeof(IReward), 20), (typeof(Sixfold.Data.Drops.IDroppedObject), 5), (typeof(IUnlockFeature), 10),
             (typeof(IModifier), 20), (typeof(AIAPPackageConfigObject), 5),
         };
         foreach ((Type kind, int least) in kinds)
@@ -84,7 +86,7 @@ public sealed class AuthoredWiringTests : IDisposable
     /// <summary>What only an actor's own container holds: the parts of a hero or monster that ask for these are injected there.</summary>
     private static readonly Type[] ActorServices =
     {
-        typeof(Sixfold.Actors.Hero.HeroSharedStats), typeof(Sixfold.Actors.Monster.MonsterSharedStats), typeof(Sixfold.Data.Heroes.HeroStats), typeof(Sixfold.Interaction.IPartyMovement),
+        typeof(Sixfold.Data.Heroes.HeroSharedStats), typeof(Sixfold.Data.Monsters.MonsterSharedStats), typeof(Sixfold.Data.Heroes.HeroStats), typeof(Sixfold.Interaction.IPartyMovement),
         typeof(Sixfold.Interaction.IInteractable),
     };
 

@@ -4,6 +4,7 @@ using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
 using Sixfold.Composition;
+using Sixfold.Configuration;
 using Sixfold.Data;
 using Sixfold.Data.Config;
 using Sixfold.Engine.Content;

@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Common;
 using Sixfold.Composition;
+using Sixfold.Configuration;
 using Sixfold.Core;
 using Sixfold.Data;
 using Sixfold.Data.Config;

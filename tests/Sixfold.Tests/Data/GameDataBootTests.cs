@@ -1,6 +1,8 @@
 using System;
 using System.IO;
 using System.Linq;
+using Sixfold.Common;
+using Sixfold.Configuration;
 using Sixfold.Data;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;

@@ -132,7 +132,7 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
         {
             builder.RegisterInstance<Sixfold.World.IRevivalProvider>(new World.FakeRevivalProvider()).WithoutInjection();
             builder.RegisterInstance<Sixfold.World.IDefeatProvider>(new World.FakeDefeatProvider()).WithoutInjection();
-            builder.Register<Sixfold.World.DungeonManager>().As<Sixfold.Actors.IWorldHero>().As<Sixfold.Actors.IWorldPet>();
+            builder.Register<Sixfold.World.DungeonManager>().As<Sixfold.Data.Heroes.IWorldHero>().As<Sixfold.Data.Heroes.IWorldPet>();
         });
         using IObjectResolver container = scope.Container!;
         GameObject map = scope.GameObject;
@@ -174,7 +174,7 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
         Sixfold.World.ObjectMusic[] music = map.GetComponentsInChildren<Sixfold.World.ObjectMusic>().ToArray();
         Assert.Equal(world || address is "map-village" ? 1 : 0, music.Length);
         Assert.All(music, a => Assert.True(
-            a.m_music is not null && a.GetComponent<Sixfold.World.ITriggerZone>() is not null && a.GetComponent<Sixfold.Data.Drops.IUniqueObject>() is { uniqueId.Length: > 0 },
+            a.m_music is not null && a.GetComponent<Sixfold.World.ITriggerZone>() is not null && a.GetComponent<Sixfold.Data.Items.IUniqueObject>() is { uniqueId.Length: > 0 },
             $"{address}: the area music '{a.GameObject.Name}' lacks its tune, zone or identity"));
 
         // The party can walk from its spawn point to every other marker.

@@ -1,5 +1,8 @@
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Common;
+using Sixfold.Configuration;
+using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;

@@ -6,6 +6,7 @@ using Sixfold.Core;
 using Sixfold.Core.Remote;
 using Sixfold.Core.Save;
 using Sixfold.Data;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Data.Rewards;

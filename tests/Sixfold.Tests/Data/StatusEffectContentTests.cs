@@ -1,5 +1,7 @@
 using System;
 using System.Linq;
+using Sixfold.Common;
+using Sixfold.Configuration;
 using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 using Xunit;

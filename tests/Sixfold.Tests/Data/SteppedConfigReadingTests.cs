@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Sixfold.Configuration;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Gear;

@@ -1,4 +1,5 @@
 using System;
+using Sixfold.Core;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
 using Sixfold.Data.Player;

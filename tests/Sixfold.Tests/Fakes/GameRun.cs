@@ -7,6 +7,7 @@ using Sixfold.Composition;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;

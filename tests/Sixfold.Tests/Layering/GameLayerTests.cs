@@ -7,47 +7,8 @@ namespace Sixfold.Tests.Layering;
 
 public sealed class GameLayerTests
 {
-    /// <summary>
-    /// Game namespaces that still reach each other. The data areas share their configuration both ways
-    /// (Data.Config's interfaces are read by every data area, while GlobalConfig, ContentCatalog and the
-    /// content check read them all, and skills hand their own checks the ContentCheck); hero and monster
-    /// skill data hold the actors' shared stats; quests name the monster spawner and the new-hero popup;
-    /// world buildings open their screens and popups by type; the HUD, screens and world managers switch
-    /// scenes by type. The list may only shrink.
-    /// </summary>
-    private static readonly string[] KnownKnot =
-    {
-        "Sixfold.Actors",
-        "Sixfold.Actors.Effects",
-        "Sixfold.Actors.Hero",
-        "Sixfold.Actors.Monster",
-        "Sixfold.Actors.Monster.Skills",
-        "Sixfold.Core",
-        "Sixfold.Core.Scenes",
-        "Sixfold.Data.Config",
-        "Sixfold.Data.Drops",
-        "Sixfold.Data.Features",
-        "Sixfold.Data.Gear",
-        "Sixfold.Data.Heroes",
-        "Sixfold.Data.Items",
-        "Sixfold.Data.Modifiers",
-        "Sixfold.Data.Monsters",
-        "Sixfold.Data.Player",
-        "Sixfold.Data.Quests",
-        "Sixfold.Data.Rarities",
-        "Sixfold.Data.Relay",
-        "Sixfold.Data.Rewards",
-        "Sixfold.Data.Shop",
-        "Sixfold.Data.StandIns",
-        "Sixfold.Data.Upgrades",
-        "Sixfold.Skills",
-        "Sixfold.Ui.Hud",
-        "Sixfold.Ui.Modules",
-        "Sixfold.Ui.Popups",
-        "Sixfold.Ui.Tutorial",
-        "Sixfold.World",
-        "Sixfold.World.Outcome",
-    };
+    /// <summary>Game namespaces that still reach each other: none. The list may only shrink, so it stays empty.</summary>
+    private static readonly string[] KnownKnot = Array.Empty<string>();
 
     [Fact]
     public void The_game_namespaces_follow_the_layers_file_without_cycles()

@@ -6,6 +6,7 @@ using Sixfold.Core.Save;
 using Sixfold.Data.Player;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;

@@ -1,5 +1,6 @@
 using System.Linq;
 using Sixfold.Common;
+using Sixfold.Screens;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Popups;
 using Xunit;
@@ -30,7 +31,7 @@ public class PopupCenterTests
         Assert.Equal(1, Opened(run, "PopupHeroOffice"));
 
         // A forced popup does not queue.
-        popups.Open<Sixfold.Ui.Modules.ModuleStorage>(pause: false, force: true);
+        popups.Open<Sixfold.Screens.ModuleStorage>(pause: false, force: true);
         Assert.Equal(1, Opened(run, "ModuleStorage"));
 
         int closed = 0;

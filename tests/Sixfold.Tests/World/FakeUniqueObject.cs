@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Items;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Tests.World;

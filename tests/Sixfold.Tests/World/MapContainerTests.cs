@@ -200,7 +200,7 @@ public sealed class MapContainerTests
         var prototype = new TestAttack { reach = 7 };
         foreach (int id in ids)
         {
-            run.Scene.Resolve<Sixfold.Data.Config.IGlobalHeroConfig>().GetHero(id)!.visual.atkType = prototype;
+            run.Scene.Resolve<Sixfold.Data.Heroes.IGlobalHeroConfig>().GetHero(id)!.visual.atkType = prototype;
         }
 
         DungeonManager manager = run.Enter<DungeonManager>();

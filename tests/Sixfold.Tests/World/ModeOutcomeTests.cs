@@ -6,6 +6,7 @@ using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.Save;
 using Sixfold.Core.Scenes;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Messaging;

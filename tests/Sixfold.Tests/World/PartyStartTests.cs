@@ -5,6 +5,7 @@ using System.Numerics;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
 using Sixfold.Core;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Frames;
@@ -240,7 +241,7 @@ public sealed class PartyStartTests
         Assert.True(run.RunUntilShown(manager));
 
         // The shipped pet shows itself as soon as its container starts; hiding it is how it dies.
-        HeroConfigObject config = run.Scene.Resolve<Sixfold.Data.Config.IGlobalHeroConfig>().pets[0];
+        HeroConfigObject config = run.Scene.Resolve<Sixfold.Data.Heroes.IGlobalHeroConfig>().pets[0];
         var stats = new HeroStats { hp = 50 };
         var invariant = new HeroStatic(Guid.NewGuid().ToString(), config.heroId, 0, 50);
 

@@ -8,6 +8,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Modules;
@@ -131,7 +132,7 @@ public sealed class StandInTests
         Assert.Same(run.Host.Services.Get<Sixfold.Engine.Ui.UiSystem>().Popup.Transform, modules.current!.Transform.Parent);
 
         // A damage number lands among the live numbers of the host's spawner, the one its renderer draws.
-        string template = run.Scene.Resolve<Sixfold.Data.Config.IGlobalMonsterConfig>().basicConfig!.damageFxSample;
+        string template = run.Scene.Resolve<Sixfold.Data.Monsters.IGlobalMonsterConfig>().basicConfig!.damageFxSample;
         Sixfold.Engine.FloatingText.FloatingNumber? number = run.Scene.Resolve<IDamageNumberService>().SpawnAsDamage(template, new Vector2(2, 3), "17");
         Assert.NotNull(number);
         Assert.Equal("17", number.Text);

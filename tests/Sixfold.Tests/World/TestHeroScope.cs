@@ -1,5 +1,6 @@
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Interaction;

@@ -3,6 +3,7 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Actors;
+using Sixfold.Data.Heroes;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

@@ -1,4 +1,5 @@
 using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Injection;

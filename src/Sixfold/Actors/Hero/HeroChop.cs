@@ -1,3 +1,5 @@
+using Sixfold.Data.Heroes;
+
 namespace Sixfold.Actors.Hero;
 
 /// <summary>Chopping a tree with the axe: in reach when the bodies touch or overlap.</summary>

@@ -1,3 +1,5 @@
+using Sixfold.Data.Heroes;
+
 namespace Sixfold.Actors.Hero;
 
 /// <summary>Mining a crystal with the pickaxe: in reach only when the bodies overlap.</summary>

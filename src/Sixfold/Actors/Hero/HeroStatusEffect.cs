@@ -1,5 +1,6 @@
 using System;
 using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
 using Sixfold.World;

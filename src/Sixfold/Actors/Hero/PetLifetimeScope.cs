@@ -1,5 +1,6 @@
 using System;
 using Sixfold.Common;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
 using Sixfold.World;

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Core;
+using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Data.Monsters;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Actors.Monster;

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Core;
+using Sixfold.Data.Monsters;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

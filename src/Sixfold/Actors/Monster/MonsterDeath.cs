@@ -1,3 +1,5 @@
+using Sixfold.Data.Monsters;
+
 namespace Sixfold.Actors.Monster;
 
 /// <summary>The effect shown when the monster's death animation ends ("dead").</summary>

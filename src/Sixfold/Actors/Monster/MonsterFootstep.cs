@@ -1,3 +1,5 @@
+using Sixfold.Data.Monsters;
+
 namespace Sixfold.Actors.Monster;
 
 /// <summary>The dust of a step, at each "footstep" of the monster's walk.</summary>

@@ -1,5 +1,6 @@
 using System;
 using Sixfold.Common;
+using Sixfold.Data.Monsters;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;

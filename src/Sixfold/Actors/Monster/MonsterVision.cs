@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Data.Heroes;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;

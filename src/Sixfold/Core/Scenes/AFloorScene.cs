@@ -5,6 +5,7 @@ using Sixfold.Actors.Monster;
 using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Data;
+using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
@@ -12,6 +13,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.World;
 
 namespace Sixfold.Core.Scenes;

@@ -3,6 +3,7 @@ using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
+using Sixfold.Screens;
 using Sixfold.Ui.Hud;
 
 namespace Sixfold.Core.Scenes;

@@ -6,6 +6,7 @@ using Sixfold.Core.Overlays;
 using Sixfold.Data;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
+using Sixfold.Screens;
 
 namespace Sixfold.Core.Scenes;
 

@@ -5,6 +5,7 @@ using Sixfold.Common;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
+using Sixfold.Screens;
 using Sixfold.Services;
 
 namespace Sixfold.Core.Scenes;

@@ -4,12 +4,14 @@ using System.Threading.Tasks;
 using Sixfold.Actors;
 using Sixfold.Common;
 using Sixfold.Core.Overlays;
+using Sixfold.Data.Heroes;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
@@ -21,7 +23,7 @@ namespace Sixfold.Core.Scenes;
 /// The guided first visit to the tutorial village ("village-tutorial"). When the map's world quest line is done it
 /// records the tutorial as completed at once, holds the halted party for two seconds and opens the village.
 /// </summary>
-public sealed class SceneTutorial : AScene, IAsyncStartable, IDisposable
+public sealed class SceneTutorial : AScene, ITutorialScene, IAsyncStartable, IDisposable
 {
     public const string MapAddress = "village-tutorial";
 

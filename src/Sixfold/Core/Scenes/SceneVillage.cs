@@ -5,6 +5,7 @@ using System.Threading.Tasks;
 using Sixfold.Actors;
 using Sixfold.Common;
 using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
@@ -12,6 +13,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
 using Sixfold.World.Outcome;
@@ -23,7 +25,7 @@ namespace Sixfold.Core.Scenes;
 /// revives the party, builds the map with the heroes around where the captain stood when the player last left
 /// (the map's spawn point on the first visit of a run), announces the arrival and picks the tutorial up.
 /// </summary>
-public sealed class SceneVillage : AScene, IVillageProvider, IAsyncStartable, IDisposable
+public sealed class SceneVillage : AScene, IVillageScene, IVillageProvider, IAsyncStartable, IDisposable
 {
     /// <summary>Seconds of unscaled time between the party standing on the map and the arrival message.</summary>
     public const float ArrivalDelay = 0.25f;

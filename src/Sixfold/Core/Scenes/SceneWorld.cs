@@ -4,11 +4,14 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Actors;
 using Sixfold.Common;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Ui.Hud;
 using Sixfold.World;
 using Sixfold.World.Outcome;
@@ -19,7 +22,7 @@ namespace Sixfold.Core.Scenes;
 /// One location of a world map. Its data object is the pair (<see cref="WorldData"/>, <see cref="WorldTeleportData"/>):
 /// the world's map template, loaded for the visit and released after it, and the party's arrival point.
 /// </summary>
-public sealed class SceneWorld : AScene, IWorldProvider, IDisposable
+public sealed class SceneWorld : AScene, IWorldScene, IWorldProvider, IDisposable
 {
     private readonly WorldMapBuilder _builder;
     private readonly IAssetProvider _assets;

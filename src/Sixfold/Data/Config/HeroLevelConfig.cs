@@ -1,5 +1,6 @@
 using System;
 using Sixfold.Data.Modifiers;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Config;
 

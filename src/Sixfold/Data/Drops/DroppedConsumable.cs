@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Data.Items;
 using Sixfold.Data.Monsters;
 using Sixfold.Data.Rewards;

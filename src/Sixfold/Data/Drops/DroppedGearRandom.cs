@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
 using Sixfold.Data.Monsters;

@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Features;
 

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Sixfold.Data.Items;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Gear;
 

@@ -6,6 +6,7 @@ using Sixfold.Data.Modifiers;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Gear;
 

@@ -10,6 +10,7 @@ using Sixfold.Data.Modifiers;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Gear;
 

@@ -1,5 +1,6 @@
 using System;
 using Sixfold.Common;
+using Sixfold.Data.Items;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
 

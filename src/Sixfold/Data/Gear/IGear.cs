@@ -1,6 +1,7 @@
 using Sixfold.Data.Items;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Rarities;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Gear;
 

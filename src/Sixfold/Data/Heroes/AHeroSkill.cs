@@ -10,6 +10,7 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Tasks;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Heroes;
 
@@ -219,7 +220,7 @@ public abstract class AHeroSkill : ContentAsset, IHeroSkill, IHeroSkillVisual, I
     /// <paramref name="asset"/> at <paramref name="entry"/>. The content check calls it once for every skill a hero
     /// lists; each kind checks its own fields and calls the base first.
     /// </summary>
-    public virtual void CheckContent(Config.ContentCheck check, object asset, string entry)
+    public virtual void CheckContent(Sixfold.Common.ContentCheck check, object asset, string entry)
     {
     }
 

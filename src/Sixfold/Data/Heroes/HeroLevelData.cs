@@ -1,4 +1,5 @@
 using Sixfold.Data.Modifiers;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,5 +1,6 @@
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Rarities;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,5 +1,6 @@
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Modifiers;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Modifiers;
 

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Modifiers;
 

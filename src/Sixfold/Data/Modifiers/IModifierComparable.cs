@@ -1,3 +1,5 @@
+using Sixfold.Interaction;
+
 namespace Sixfold.Data.Modifiers;
 
 /// <summary>Orders two gear main stats of the same class.</summary>

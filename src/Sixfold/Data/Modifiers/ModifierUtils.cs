@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Modifiers;
 

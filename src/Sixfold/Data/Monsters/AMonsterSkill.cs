@@ -126,7 +126,7 @@ public abstract class AMonsterSkill : ContentAsset, IMonsterSkill, IDisposable
     }
 
     /// <summary>Lets the content check name what the kind's authored data lacks.</summary>
-    public virtual void CheckContent(Config.ContentCheck check, string entry)
+    public virtual void CheckContent(Sixfold.Common.ContentCheck check, string entry)
     {
     }
 

@@ -23,10 +23,10 @@ public sealed class UniqueIdGenerator : IUniqueId
         get
         {
             int next = _cloudSave.GetValue(Key, 0) + 1;
-            if (Items.ItemIds.IsConsumableId(next))
+            if (Sixfold.Data.Player.ItemIds.IsConsumableId(next))
             {
                 // Consumables own this range of inventory ids; gear ids step over it.
-                next = Items.ItemIds.ConsumableMax + 1;
+                next = Sixfold.Data.Player.ItemIds.ConsumableMax + 1;
             }
 
             _cloudSave.SetValue(Key, next);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Injection;
 

@@ -187,7 +187,7 @@ public sealed class FirstLevelProductionProvider : IProductionProvider, IStartab
         }
 
         _lines = new List<Line>();
-        foreach (ProductionConfigObject config in ContentCatalog.LoadAll<ProductionConfigObject>(_assets, ConfigPrefix))
+        foreach (ProductionConfigObject config in ConfigAssets.LoadAll<ProductionConfigObject>(_assets, ConfigPrefix))
         {
             if (config.product is null || string.IsNullOrEmpty(config.dataKey))
             {

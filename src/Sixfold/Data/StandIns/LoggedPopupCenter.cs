@@ -4,6 +4,7 @@ using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Data;
 using Sixfold.Engine.Injection;
+using Sixfold.Screens;
 using Sixfold.Ui.Popups;
 
 namespace Sixfold.Data.StandIns;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Sixfold.Core.Save;
+using Sixfold.Data.Items;
 
 namespace Sixfold.Data.StandIns;
 

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Data.Upgrades;
 using Sixfold.Engine.Content;

@@ -1,9 +1,11 @@
 using System;
 using Sixfold.Data.Config;
+using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Data.Upgrades;
 

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

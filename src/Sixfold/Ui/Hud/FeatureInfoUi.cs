@@ -15,6 +15,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Popups;
 

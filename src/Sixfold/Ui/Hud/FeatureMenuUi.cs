@@ -6,6 +6,7 @@ using Sixfold.Data.Rewards;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Modules;
 using Sixfold.Ui.Popups;

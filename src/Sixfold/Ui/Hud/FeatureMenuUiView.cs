@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;

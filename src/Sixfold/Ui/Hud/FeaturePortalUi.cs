@@ -3,7 +3,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core;
-using Sixfold.Core.Scenes;
 using Sixfold.Data;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
@@ -15,6 +14,7 @@ using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Modules;
 using Sixfold.World;
@@ -202,7 +202,7 @@ public sealed class FeaturePortalUi : AFeatureUi<FeaturePortalUiView>, IFeatureP
         soundService.PlaySFX("button-click", false, true);
         string worldPath = worldProvider.worldPath;
         System.Numerics.Vector2 position = worldProvider.partyCenter;
-        sceneCenter.Open<SceneVillage>();
+        sceneCenter.Open<IVillageScene>();
         FeaturePortalUiView? view = m_view;
         // The village is current from its initialisation; its map is ready when the world is ready again after that.
         await _tasks.WaitUntil(() => (villageProvider.active && systemVariables.worldReady) || view is null || !view.GameObject);

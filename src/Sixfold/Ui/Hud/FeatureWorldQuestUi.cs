@@ -5,7 +5,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core;
-using Sixfold.Core.Scenes;
 using Sixfold.Data;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
@@ -20,6 +19,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.World;
 
@@ -412,7 +412,7 @@ public sealed class FeatureWorldQuestUi : AFeatureUi<FeatureWorldQuestUiView>, I
                         return;
                     }
 
-                    sceneCenter.Open<SceneWorld>((world, new WorldTeleportData { position = first.position }));
+                    sceneCenter.Open<IWorldScene>((world, new WorldTeleportData { position = first.position }));
                 });
                 return;
             }

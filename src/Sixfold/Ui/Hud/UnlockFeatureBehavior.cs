@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Frames;

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Core.Save;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Objects;

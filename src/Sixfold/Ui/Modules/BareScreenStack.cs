@@ -7,6 +7,7 @@ using Sixfold.Data;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Ui.Hud;
 
 namespace Sixfold.Ui.Modules;

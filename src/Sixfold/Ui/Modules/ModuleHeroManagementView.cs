@@ -6,6 +6,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Text;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Ui.Hud;
 
 namespace Sixfold.Ui.Modules;

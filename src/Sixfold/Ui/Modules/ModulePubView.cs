@@ -6,6 +6,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Popups;

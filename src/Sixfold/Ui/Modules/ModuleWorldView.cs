@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
-using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Graphics;
@@ -9,6 +8,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Text;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Ui.Hud;
 
 namespace Sixfold.Ui.Modules;
@@ -84,6 +84,6 @@ public sealed class ModuleWorldView : BareScreenView
         }
 
         Close();
-        _sceneCenter.Open<SceneWorld>((world, new WorldTeleportData { position = location.position }));
+        _sceneCenter.Open<IWorldScene>((world, new WorldTeleportData { position = location.position }));
     }
 }

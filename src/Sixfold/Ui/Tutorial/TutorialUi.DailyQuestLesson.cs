@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sixfold.Data.Features;
 using Sixfold.Engine.Objects;
 using Sixfold.Ui.Hud;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Threading.Tasks;
-using Sixfold.Core.Scenes;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Screens;
 using Sixfold.Ui.Hud;
 
 namespace Sixfold.Ui.Tutorial;
@@ -42,6 +42,6 @@ public sealed partial class TutorialUi
             return;
         }
 
-        _sceneCenter.Open<SceneTutorial>();
+        _sceneCenter.Open<ITutorialScene>();
     }
 }

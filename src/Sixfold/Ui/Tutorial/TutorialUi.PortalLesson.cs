@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Data.Features;
 using Sixfold.Engine.Objects;
 using Sixfold.Ui.Hud;
 

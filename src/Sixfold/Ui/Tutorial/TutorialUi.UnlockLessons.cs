@@ -1,4 +1,5 @@
 using System.Threading.Tasks;
+using Sixfold.Data.Features;
 using Sixfold.Engine.Tasks;
 
 namespace Sixfold.Ui.Tutorial;

@@ -1,12 +1,12 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Core.Scenes;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
+using Sixfold.Screens;
 
 namespace Sixfold.World;
 
@@ -18,7 +18,7 @@ namespace Sixfold.World;
 public sealed class ObjectBuildingDungeon : Component
 {
     [Inject] private Sixfold.Engine.Injection.IObjectResolver resolver = null!;
-    [Inject] private ISceneCenter sceneCenter = null!;
+    [Inject] private IDungeonSceneOpener dungeonScene = null!;
     [Inject] private IWorldProvider worldProvider = null!;
 
     [SerializeField] private DungeonObject? m_config = null;
@@ -85,6 +85,6 @@ public sealed class ObjectBuildingDungeon : Component
     {
         // Outside a world visit the world scene keeps nothing: its arrival record of an earlier visit stays as it was.
         worldProvider.SaveParty();
-        sceneCenter.Open<SceneDungeon>(m_config);
+        dungeonScene.Open(m_config);
     }
 }

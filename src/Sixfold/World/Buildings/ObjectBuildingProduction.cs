@@ -13,6 +13,7 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Modules;
 

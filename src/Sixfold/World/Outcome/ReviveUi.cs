@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.Threading;
+using Sixfold.Common;
 using Sixfold.Data.Config;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;

@@ -6,6 +6,7 @@ using Sixfold.Actors.Effects;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
 using Sixfold.Data;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sixfold.Actors.Effects;
 using Sixfold.Actors.Hero;
 using Sixfold.Core.Scenes;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;

@@ -4,6 +4,7 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Effects;
 using Sixfold.Data.Config;
+using Sixfold.Data.Monsters;
 using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixfold.Actors.Monster.Skills;
+using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Xunit;

@@ -6,6 +6,8 @@ using Sixfold.Actors;
 using Sixfold.Actors.Monster;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
+using Sixfold.Data.Heroes;
+using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
@@ -157,7 +159,7 @@ public sealed class IntroFloorTests : IDisposable
         }
 
         IWorldHero heroes = map.Resolve<IWorldHero>();
-        string h = string.Join("; ", heroes.GetLiveParty(0).Select(x => $"hero {x.heroStatic.configId} hp {x.stats.hp} at {x.interactable.transform.Position} vis {x.interactable.isVisible} input {x.interactable.transform.GameObject.GetComponent<Sixfold.Actors.Hero.HeroLifetimeScope>()?.Container?.Resolve<Sixfold.Actors.Hero.HeroSharedStats>().activeInput} target {x.interactable.transform.GameObject.GetComponent<Sixfold.Actors.Hero.HeroLifetimeScope>()?.Container?.Resolve<Sixfold.Data.Heroes.IHeroVision>().target?.transform.Name}"));
+        string h = string.Join("; ", heroes.GetLiveParty(0).Select(x => $"hero {x.heroStatic.configId} hp {x.stats.hp} at {x.interactable.transform.Position} vis {x.interactable.isVisible} input {x.interactable.transform.GameObject.GetComponent<Sixfold.Actors.Hero.HeroLifetimeScope>()?.Container?.Resolve<Sixfold.Data.Heroes.HeroSharedStats>().activeInput} target {x.interactable.transform.GameObject.GetComponent<Sixfold.Actors.Hero.HeroLifetimeScope>()?.Container?.Resolve<Sixfold.Data.Heroes.IHeroVision>().target?.transform.Name}"));
         return $"captain {party?.captain?.transform.Position} idle {party?.centerIdlePosition}; {h}; " + string.Join("; ", monsters.monsters.Select(m => $"{m.monsterId} at {m.interactable.transform.Position} visible {m.interactable.isVisible} onnav {map.Resolve<Sixfold.Engine.Navigation.NavigationSystem>().SamplePosition(m.interactable.transform.Position, 0.1f, out _)} state {m.interactable.transform.GameObject.GetComponent<Sixfold.Actors.Monster.MonsterLifetimeScope>()?.Container?.Resolve<Sixfold.Actors.Monster.MonsterBehavior>().state} hp {m.interactable.transform.GameObject.GetComponent<Sixfold.Actors.Monster.MonsterLifetimeScope>()?.Container?.Resolve<Sixfold.Data.Monsters.MonsterStats>().hp}"));
     }
 

@@ -6,6 +6,7 @@ using System.Threading.Tasks;
 using Sixfold.Actors;
 using Sixfold.Actors.Monster;
 using Sixfold.Common;
+using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;

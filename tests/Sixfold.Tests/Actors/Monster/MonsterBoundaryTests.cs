@@ -1,6 +1,7 @@
 using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Monster;
+using Sixfold.Data.Monsters;
 using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;

@@ -1,6 +1,8 @@
 using System.IO;
 using System.Linq;
 using System.Text.Json;
+using Sixfold.Common;
+using Sixfold.Configuration;
 using Sixfold.Data.Config;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Actors.Effects;
 using Sixfold.Actors.Monster;
+using Sixfold.Data.Drops;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;

@@ -3,6 +3,8 @@ using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Actors.Monster;
+using Sixfold.Data.Drops;
+using Sixfold.Data.Monsters;
 using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
@@ -142,7 +144,7 @@ public sealed class MonsterSpawnerTests
         arena.Run.EnvironmentReady();
         Assert.True(arena.Run.Host.RunUntil(() => spawner.monsters.Count == 1 && spawner.monsters[0].interactable.isVisible, 300), string.Join(" | ", arena.Run.Log.Errors));
         IInteractable monster = spawner.monsters[0].interactable;
-        var drop = (RecordingDrop)((Sixfold.Data.Monsters.DroppedData[])typeof(ObjectMonsterSpawner)
+        var drop = (RecordingDrop)((Sixfold.Data.Drops.DroppedData[])typeof(ObjectMonsterSpawner)
             .GetField("m_droppedObjects", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(spawner)!)[0].config!;
 
         monster.Receive(new WorldMessage.Damage(999, null, null, null, false, false));
@@ -192,7 +194,7 @@ public sealed class MonsterSpawnerTests
         arena.Run.Host.RunFrames(5);
         arena.Run.EnvironmentReady();
         Assert.True(arena.Run.Host.RunUntil(() => spawner.monsters.Count == 1 && spawner.monsters[0].interactable.isVisible, 300), string.Join(" | ", arena.Run.Log.Errors));
-        var drop = (RecordingDrop)((Sixfold.Data.Monsters.DroppedData[])typeof(ObjectMonsterSpawner)
+        var drop = (RecordingDrop)((Sixfold.Data.Drops.DroppedData[])typeof(ObjectMonsterSpawner)
             .GetField("m_droppedObjects", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(spawner)!)[0].config!;
         spawner.monsters[0].interactable.Receive(new WorldMessage.Damage(999, null, null, null, false, false));
         arena.Run.Host.RunFrames(10);

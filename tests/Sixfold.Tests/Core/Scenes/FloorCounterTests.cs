@@ -4,6 +4,7 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Monster;
 using Sixfold.Core.Scenes;
+using Sixfold.Data.Monsters;
 using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
 using Sixfold.World;

@@ -8,6 +8,7 @@ using Sixfold.Core.Scenes;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Input;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Tests.Fakes;
 using Sixfold.Ui.Hud;
 using Sixfold.World;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
+using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
 using Xunit;
 

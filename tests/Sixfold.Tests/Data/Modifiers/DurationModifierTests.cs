@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Reflection;
 using Sixfold.Data.Modifiers;
+using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
 using Xunit;
 

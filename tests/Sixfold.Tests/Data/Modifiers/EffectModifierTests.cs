@@ -3,6 +3,7 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
 using Xunit;
 

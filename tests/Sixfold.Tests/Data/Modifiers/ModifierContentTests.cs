@@ -3,6 +3,7 @@ using System.Numerics;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
 using Xunit;
 
 namespace Sixfold.Tests.Data.Modifiers;

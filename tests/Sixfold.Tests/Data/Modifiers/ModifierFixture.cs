@@ -9,6 +9,7 @@ using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 using Sixfold.World;
 
 namespace Sixfold.Tests.Data.Modifiers;

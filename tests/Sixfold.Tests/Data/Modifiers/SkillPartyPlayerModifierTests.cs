@@ -1,8 +1,10 @@
 using System;
 using System.Globalization;
 using System.Linq;
+using Sixfold.Core;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Player;
+using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
 using Xunit;
 

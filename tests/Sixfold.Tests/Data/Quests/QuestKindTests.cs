@@ -3,13 +3,16 @@ using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Actors.Monster;
 using Sixfold.Common;
+using Sixfold.Configuration;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
+using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Data.Quests;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Tests.Data.Rewards;
 using Sixfold.Ui.Modules;
 using Sixfold.Ui.Popups;
@@ -190,7 +193,7 @@ public sealed class QuestKindTests : IDisposable
             .AddJson("test/NoMonster", """{ "$type": "QuestKillMonsterObject", "m_uniqueId": "q-no-monster", "m_require": 2 }""")
             .AddJson("test/NoBuilding", """{ "$type": "QuestConstructProductBuildingObject", "m_uniqueId": "q-no-building" }""");
         _run = new RewardRun(new DateTime(2026, 3, 10, 9, 0, 0), fixture).Boot();
-        var check = new Sixfold.Data.Config.ContentCheck();
+        var check = new Sixfold.Common.ContentCheck();
         RewardContentCheck.CheckQuests(check, this, new[] { _run.Assets.Load<IQuest>("test/NoMonster"), _run.Assets.Load<IQuest>("test/NoBuilding") });
 
         Assert.Equal(2, check.Problems.Count);
@@ -329,8 +332,8 @@ public sealed class QuestKindTests : IDisposable
         public void RemoveListener(Action<(int monsterId, IInteractable interactable)[]> callback) => _listeners.Remove(callback);
 
         // The quests only listen; nothing here builds monsters.
-        public System.Threading.Tasks.Task<Sixfold.Actors.Monster.IMonster?> SpawnAsync(Sixfold.Data.Monsters.MonsterConfigObject config, int level, Transform? parent, System.Numerics.Vector2 position) =>
-            System.Threading.Tasks.Task.FromResult<Sixfold.Actors.Monster.IMonster?>(null);
+        public System.Threading.Tasks.Task<Sixfold.Data.Monsters.IMonster?> SpawnAsync(Sixfold.Data.Monsters.MonsterConfigObject config, int level, Transform? parent, System.Numerics.Vector2 position) =>
+            System.Threading.Tasks.Task.FromResult<Sixfold.Data.Monsters.IMonster?>(null);
 
         public void Spawn(int monsterId, IInteractable monster)
         {

@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using Sixfold.Common;
+using Sixfold.Configuration;
 using Sixfold.Core.Remote;
 using Sixfold.Data.Config;
 using Sixfold.Data.Drops;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Common;
+using Sixfold.Configuration;
 using Sixfold.Core.Save;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;

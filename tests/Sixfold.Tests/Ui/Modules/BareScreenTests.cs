@@ -13,6 +13,7 @@ using Sixfold.Data.StandIns;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;

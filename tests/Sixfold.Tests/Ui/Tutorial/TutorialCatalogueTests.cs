@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
+using Sixfold.Data.Features;
 using Sixfold.Engine.Content;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;

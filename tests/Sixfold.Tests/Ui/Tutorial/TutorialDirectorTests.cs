@@ -1,6 +1,7 @@
 using System.IO;
 using System.Linq;
 using Sixfold.Core.Save;
+using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;

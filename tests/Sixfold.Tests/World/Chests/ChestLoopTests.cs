@@ -5,6 +5,7 @@ using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.Ui.Popups;
 using Sixfold.World;
 

@@ -1,12 +1,14 @@
 using System.Linq;
 using System.Numerics;
 using Sixfold.Core.Scenes;
+using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
+using Sixfold.Screens;
 using Sixfold.World;
 using Xunit;
 

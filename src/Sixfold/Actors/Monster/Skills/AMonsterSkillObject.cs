@@ -206,7 +206,7 @@ public abstract class AMonsterSkillObject : AMonsterSkill
         }
     }
 
-    public override void CheckContent(Data.Config.ContentCheck check, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, string entry)
     {
         if (m_effectData is not null && m_statusEffect is null)
         {

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 

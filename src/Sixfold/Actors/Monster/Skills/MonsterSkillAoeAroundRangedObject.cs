@@ -60,7 +60,7 @@ public sealed class MonsterSkillAoeAroundRangedObject : MonsterSkillAoeAroundObj
     public static int TickCount(float duration, float step) =>
         step > 0f && float.IsFinite(step) && duration > 0f && float.IsFinite(duration) ? (int)MathF.Floor(duration / step) : 0;
 
-    public override void CheckContent(Data.Config.ContentCheck check, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, string entry)
     {
         base.CheckContent(check, entry);
         if (!(m_step > 0f) || !float.IsFinite(m_step))

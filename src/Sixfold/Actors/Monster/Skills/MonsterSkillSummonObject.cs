@@ -102,7 +102,7 @@ public sealed class MonsterSkillSummonObject : AMonsterSkillObject
 
     protected override void OnDispose() => m_asyncCanceller?.Cancel();
 
-    public override void CheckContent(Data.Config.ContentCheck check, string entry)
+    public override void CheckContent(Sixfold.Common.ContentCheck check, string entry)
     {
         base.CheckContent(check, entry);
         if (m_targetSummon is null)

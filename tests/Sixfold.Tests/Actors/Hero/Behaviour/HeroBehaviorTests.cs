@@ -4,6 +4,7 @@ using System.Numerics;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
 using Sixfold.Data;
+using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;

@@ -5,6 +5,7 @@ using System.Numerics;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
 using Sixfold.Data;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Interaction;

@@ -3,6 +3,7 @@ using System.Linq;
 using System.Text.Json;
 using Sixfold.Actors.Hero;
 using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;

@@ -170,7 +170,7 @@ public sealed class AreaSkillTests
     {
         using var run = new AreaRun(new[] { AoeTarget(0f) });
         GameObject cart = run.Skills.Actor.Instantiate(run.Run.Host.Services.Get<Sixfold.Engine.Content.IAssetProvider>().Load<Sixfold.Engine.Content.ObjectTemplate>(AreaRun.Cart), run.Run.Map!.Resolve<Sixfold.Engine.Injection.LifetimeScope>().Transform);
-        var view = cart.GetComponent<Sixfold.Skills.IHeroSkillView>()!;
+        var view = cart.GetComponent<Sixfold.Data.Heroes.IHeroSkillView>()!;
         int Booms() => Enumerable.Range(0, cart.Transform.Parent!.ChildCount).Count(i => cart.Transform.Parent.GetChild(i).GameObject.Name == "boom");
 
         view.Execute();

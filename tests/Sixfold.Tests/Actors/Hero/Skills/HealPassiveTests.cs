@@ -71,7 +71,7 @@ public sealed class HealPassiveTests
             Area.Run.Scene.Resolve<ISubscriber<WorldMessage.HealHero>>().Subscribe(Heals.Add);
             foreach (IInteractable member in Area.Skills.Members)
             {
-                var shared = member.transform.GameObject.GetComponent<LifetimeScope>()!.Container!.Resolve<Sixfold.Actors.Hero.HeroSharedStats>();
+                var shared = member.transform.GameObject.GetComponent<LifetimeScope>()!.Container!.Resolve<Sixfold.Data.Heroes.HeroSharedStats>();
                 shared.isParty = true;
                 shared.ready = true;
                 member.Visible(true);

@@ -213,7 +213,7 @@ public sealed class MeleeSkillTests
     public void The_content_check_refuses_after_cast_modifiers_that_never_end()
     {
         using var run = new AreaRun(new[] { Melee(1, 0f, 0f, 1), Approach(1) });
-        var check = new Sixfold.Data.Config.ContentCheck();
+        var check = new Sixfold.Common.ContentCheck();
         foreach (AHeroSkill skill in run.Skills.Actor.Resolve<HeroVisualConfig>().skills)
         {
             skill.CheckContent(check, "heroes", skill.skillName);

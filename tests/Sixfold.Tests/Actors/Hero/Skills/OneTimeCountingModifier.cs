@@ -1,5 +1,6 @@
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Injection;
+using Sixfold.Interaction;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
 

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Sixfold.Data.Monsters;
+
+namespace Sixfold.Data.Drops;
+
+/// <summary>What a drop-table row drops; the drop sources come with the drops.</summary>
+public interface IDroppedObject
+{
+    bool canDrop { get; }
+
+    void Drop(Vector2 position, int amount);
+}

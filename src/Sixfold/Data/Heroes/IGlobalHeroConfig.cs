@@ -1,0 +1,15 @@
+using Sixfold.Data.Config;
+
+namespace Sixfold.Data.Heroes;
+
+/// <summary>The hero settings and definitions.</summary>
+public interface IGlobalHeroConfig
+{
+    HeroBasicObject? basic { get; }
+
+    HeroConfigObject[] heroes { get; }
+
+    HeroConfigObject[] pets { get; }
+
+    HeroConfigObject? GetHero(int heroId);
+}

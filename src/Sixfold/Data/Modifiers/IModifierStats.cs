@@ -1,6 +1,0 @@
-namespace Sixfold.Data.Modifiers;
-
-/// <summary>A modifier that may stand in the stat lists applied by <see cref="ModifierUtils"/>.</summary>
-public interface IModifierStats : IModifier
-{
-}

@@ -1,0 +1,9 @@
+using Sixfold.Data.Config;
+
+namespace Sixfold.Data.Monsters;
+
+/// <summary>The settings shared by every monster.</summary>
+public interface IGlobalMonsterConfig
+{
+    MonsterBasicObject? basicConfig { get; }
+}

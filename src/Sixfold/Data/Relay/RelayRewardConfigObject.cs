@@ -1,0 +1,10 @@
+using System;
+using Sixfold.Data.Features;
+
+namespace Sixfold.Data.Relay;
+
+public sealed class RelayRewardConfigObject
+{
+    public int level;
+    public RelayReward[] relayRewards = Array.Empty<RelayReward>();
+}

@@ -1,0 +1,6 @@
+
+
+namespace Sixfold.Screens;
+
+/// <summary>The tavern screen, opened by the tavern.</summary>
+public sealed class ModulePub;

@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The battle pass screen, opened from the HUD menu.</summary>
-public sealed class ModuleBattlePass;

@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The dungeon portal screen, opened by the dungeon portal building.</summary>
-public sealed class ModuleDungeonPortal;

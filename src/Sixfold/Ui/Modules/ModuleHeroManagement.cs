@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The heroes roster, opened by the HUD's heroes button.</summary>
-public sealed class ModuleHeroManagement;

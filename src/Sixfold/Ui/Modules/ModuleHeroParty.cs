@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The party screen, opened by the HUD's party button.</summary>
-public sealed class ModuleHeroParty;

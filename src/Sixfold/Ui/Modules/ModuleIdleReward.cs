@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The idle reward screen, opened from the HUD menu.</summary>
-public sealed class ModuleIdleReward;

@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The inventory screen, opened from the HUD menu.</summary>
-public sealed class ModuleInventory;

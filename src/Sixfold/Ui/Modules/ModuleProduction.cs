@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The production screen, opened by a production building for its product.</summary>
-public sealed class ModuleProduction;

@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The tavern screen, opened by the tavern.</summary>
-public sealed class ModulePub;

@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The daily and weekly quest screen, opened from the HUD menu.</summary>
-public sealed class ModuleQuest;

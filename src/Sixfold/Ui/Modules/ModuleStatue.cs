@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The guardian statue screen, opened by the statue building.</summary>
-public sealed class ModuleStatue;

@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The storage screen, opened by the storage building.</summary>
-public sealed class ModuleStorage;

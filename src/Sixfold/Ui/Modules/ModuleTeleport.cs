@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The teleport screen, opened at a teleport point.</summary>
-public sealed class ModuleTeleport;

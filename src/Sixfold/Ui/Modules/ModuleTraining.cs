@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The training screen, opened by the training ground.</summary>
-public sealed class ModuleTraining;

@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The trial tower screen, opened by the trial tower building.</summary>
-public sealed class ModuleTrialTower;

@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The world screen: the locations of every world.</summary>
-public sealed class ModuleWorld;

@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Modules;
-
-/// <summary>The world map screen: the picture of the current map.</summary>
-public sealed class ModuleWorldMap;

@@ -1,4 +1,0 @@
-namespace Sixfold.Ui.Popups;
-
-/// <summary>The hero office popup, opened by the hero office building.</summary>
-public class PopupHeroOffice;
