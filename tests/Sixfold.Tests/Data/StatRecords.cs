@@ -1,5 +1,6 @@
 using System.Linq;
 using System.Reflection;
+using Sixfold.Core;
 using Sixfold.Data.Heroes;
 
 namespace Sixfold.Tests.Data;

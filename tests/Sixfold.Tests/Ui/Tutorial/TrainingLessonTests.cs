@@ -1,6 +1,8 @@
 using Sixfold.Common;
+using Sixfold.Data.Features;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
+using Sixfold.Screens;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Modules;
 using Sixfold.Ui.Tutorial;
