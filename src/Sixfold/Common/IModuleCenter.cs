@@ -1,12 +1,11 @@
 using System;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.Common;
 
 /// <summary>
-/// The module stack through which every full-screen screen opens and closes, by module type (<see cref="ModuleStatue"/>,
-/// <see cref="ModuleWorld"/>, ...): a type with a bare screen shows it (<see cref="BareScreenStack.Addresses"/>); the
-/// others are only written to the log.
+/// The module stack through which every full-screen screen opens and closes, by module type (`ModuleStatue`,
+/// `ModuleWorld`, ...): a type with a bare screen shows it (the screen stack's table of addresses); the others are only
+/// written to the log.
 /// </summary>
 public interface IModuleCenter
 {

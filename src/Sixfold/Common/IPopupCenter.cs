@@ -1,5 +1,3 @@
-using Sixfold.Ui.Popups;
-
 namespace Sixfold.Common;
 
 /// <summary>Opens popups one at a time.</summary>

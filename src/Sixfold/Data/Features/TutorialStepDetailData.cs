@@ -1,12 +1,16 @@
-using Sixfold.Ui.Tutorial;
-
 namespace Sixfold.Data.Features;
 
 /// <summary>One dialog line of a tutorial step.</summary>
 public sealed class TutorialStepDetailData
 {
-    /// <summary>The overlay's portrait image that shows this line: "npc" (left) or "character" (right).</summary>
-    public string character = TutorialUiView.CharacterImage;
+    /// <summary>The portrait image on the left of the dialog.</summary>
+    public const string NpcImage = "npc";
+
+    /// <summary>The portrait image on the right of the dialog.</summary>
+    public const string CharacterImage = "character";
+
+    /// <summary>The overlay's portrait image that shows this line: <see cref="NpcImage"/> or <see cref="CharacterImage"/>.</summary>
+    public string character = CharacterImage;
 
     /// <summary>The portrait sprite's name.</summary>
     public string avatar = string.Empty;

@@ -23,9 +23,9 @@ public sealed class TutorialUiView : UiView
     public const string ViewAddress = "ui-tutorial";
 
     /// <summary>The portrait image names a dialog line may pick.</summary>
-    public const string NpcImage = "npc";
+    public const string NpcImage = TutorialStepDetailData.NpcImage;
 
-    public const string CharacterImage = "character";
+    public const string CharacterImage = TutorialStepDetailData.CharacterImage;
 
     /// <summary>Canvas units per unit of the lessons' hand and text offsets.</summary>
     public const float OffsetUnit = 100f;
