@@ -1,0 +1,66 @@
+using Sixfold.Common;
+using Sixfold.Configuration;
+using Sixfold.Core;
+using Sixfold.Core.Overlays;
+using Sixfold.Core.ResetClock;
+using Sixfold.Core.Remote;
+using Sixfold.Core.Scenes;
+using Sixfold.Data;
+using Sixfold.Data.Config;
+using Sixfold.Data.Drops;
+using Sixfold.Data.Features;
+using Sixfold.Data.Gear;
+using Sixfold.Data.Heroes;
+using Sixfold.Data.Items;
+using Sixfold.Data.Models;
+using Sixfold.Data.Monsters;
+using Sixfold.Data.Player;
+using Sixfold.Data.Rewards;
+using Sixfold.Data.StandIns;
+using Sixfold.Engine.Injection;
+using Sixfold.Engine.Objects;
+using Sixfold.Interaction;
+using Sixfold.Screens;
+using Sixfold.Services;
+using Sixfold.Ui.Hud;
+using Sixfold.Ui.Modules;
+using Sixfold.World;
+
+namespace Sixfold.Composition;
+
+/// <summary>The screen stack on the popup layer and the overlays on the top layer, opening their views through <paramref name="views"/>.</summary>
+public static class OverlaysInstaller
+{
+    public static void Install(ContainerBuilder builder, IViewFactory? views, Transform popupUi, Transform topUi)
+    {
+        builder.Register<BareScreenStack>().As<IModuleCenter>().AsSelf().WithParameter("parent", popupUi);
+        if (views is not null)
+        {
+            builder.RegisterInstance(views).As<IViewFactory>().WithoutInjection();
+        }
+        else if (builder.Host.Services.TryGet(out Engine.Ui.UiViewRegistry? _))
+        {
+            builder.Register<UiViewFactory>().As<IViewFactory>();
+        }
+        else
+        {
+            builder.RegisterInstance(new NoViews()).As<IViewFactory>().WithoutInjection();
+        }
+
+        builder.RegisterEntryPoint<GlobalMask>().As<IGlobalMask>().AsSelf().WithParameter("parent", topUi);
+        builder.RegisterEntryPoint<GlobalLoading>().As<IGlobalLoading>().AsSelf().WithParameter("parent", topUi);
+        builder.RegisterEntryPoint<GlobalLock>().As<IGlobalLock>().AsSelf().WithParameter("parent", topUi);
+        builder.RegisterEntryPoint<GlobalScreenTouch>().As<IGlobalScreenTouch>().AsSelf().WithParameter("parent", topUi);
+    }
+
+    /// <summary>No view builders: every overlay answers without a view.</summary>
+    private sealed class NoViews : IViewFactory
+    {
+        public bool TryCreate<TView>(string address, Transform? parent, out TView? view)
+            where TView : Component
+        {
+            view = null;
+            return false;
+        }
+    }
+}
