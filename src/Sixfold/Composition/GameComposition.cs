@@ -11,45 +11,6 @@ using Sixfold.Ui.Modules;
 
 namespace Sixfold.Composition;
 
-/// <summary>What <see cref="GameComposition.BuildData"/> builds the game data's scopes from.</summary>
-public sealed class DataScopeOptions
-{
-    /// <summary>The save store the player's state reads and writes.</summary>
-    public required ICloudSaveService CloudSave { get; init; }
-
-    /// <summary>The content the configuration and the content objects load.</summary>
-    public required AssetProvider Assets { get; init; }
-
-    public required ILogger Logger { get; init; }
-
-    /// <summary>Analytics; by default kept in memory.</summary>
-    public ITrackingService? Tracking { get; init; }
-
-    /// <summary>Registrations added to the data scope after the game's own (a later one of a type wins).</summary>
-    public Action<ContainerBuilder>? Install { get; init; }
-}
-
-/// <summary>The two containers of the game data: the app-wide root and the data scope under it.</summary>
-public sealed class DataScopes : IDisposable
-{
-    internal DataScopes(IObjectResolver root, IObjectResolver data)
-    {
-        Root = root;
-        Data = data;
-    }
-
-    public IObjectResolver Root { get; }
-
-    /// <summary>The configuration, the player's state, the heroes and the stand-ins, as the main scene registers them.</summary>
-    public IObjectResolver Data { get; }
-
-    public void Dispose()
-    {
-        Data.Dispose();
-        Root.Dispose();
-    }
-}
-
 /// <summary>
 /// The one way to build the game's containers on a host. <see cref="GameBootstrap.Start"/> builds the whole game (engine
 /// systems, root and main-scene scopes) as the program does; <see cref="BuildData"/> builds the game data alone, from
