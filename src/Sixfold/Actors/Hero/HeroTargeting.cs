@@ -7,16 +7,6 @@ using Sixfold.Engine.Objects;
 
 namespace Sixfold.Actors.Hero;
 
-/// <summary>In which order a brain tells its parts about a new target: walk first, or lock first.</summary>
-public enum TargetLockOrder
-{
-    /// <summary>Start the chase, then lock: a lock that succeeds at once stops the chase it started.</summary>
-    MoveThenLock,
-
-    /// <summary>Lock, then start the chase: the chase runs even after a lock that succeeds at once.</summary>
-    LockThenMove,
-}
-
 /// <summary>
 /// The target and facing loop the hero, pet and enemy hero brains share: it takes the target the vision picked,
 /// chases and locks it (or drops the attack and walks back when there is none), stops and turns to a locked target,
