@@ -34,8 +34,10 @@ public sealed class TavernFromTheWorldPlayThroughTests(ITestOutputHelper output)
             play.Reach("the tavern's lesson", run => TutorialChain.Shown(run, "start-portal-home"), 3000);
             play.Reach("the portal lesson", run => TutorialChain.Shown(run, "portal-home"), 3000);
             play.Reach("home in the village, at the tavern lesson", run => run.Center.m_currentState is SceneVillage && TutorialChain.Shown(run, "build-pub"), 6000);
+            TavernCost.Holding held = TavernCost.Held(play);
             play.Reach("the party chosen", run => TutorialChain.Stored(run, "auto-select-party"), 6000);
             Assert.Equal((UnlockLessonsPlayThroughTests.Tavern, UnlockLessonsPlayThroughTests.Rows1And2), TutorialChain.Texts(play));
+            TavernCost.AssertPaidOnce(play, held);
             Assert.Empty(play.Run.Log.Errors);
         }
         finally

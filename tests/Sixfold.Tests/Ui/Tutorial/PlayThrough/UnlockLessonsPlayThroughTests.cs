@@ -87,6 +87,8 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
             // At home already, the trip home is left out: the village goes on with the tavern.
             play.Reach("the portal lesson", run => TutorialChain.Shown(run, "portal-home"), 3000);
             play.Reach("the village's tavern lesson", run => run.Center.m_currentState is SceneVillage && TutorialChain.Shown(run, "build-pub"), 6000);
+            TavernCost.Holding held = TavernCost.Held(play);
+            output.WriteLine("at the tavern's lesson: " + held);
             play.Reach("the tavern built", run => TutorialChain.Stored(run, "build-pub"), 3000);
             play.Reach("the tavern's dialogue", run => TutorialChain.Shown(run, "gacha-dialogue"), 3000);
             play.Reach("the recruit lesson", run => TutorialChain.Shown(run, "gacha-recruit"), 3000);
@@ -94,6 +96,7 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
             // The tavern's close button leads on to the party lesson within the same step.
             play.Reach("the party chosen", run => TutorialChain.Stored(run, "auto-select-party"), 3000);
             Assert.Equal((Tavern, firstUnlocked), TutorialChain.Texts(play));
+            TavernCost.AssertPaidOnce(play, held);
 
             if (firstLevels == 1)
             {
