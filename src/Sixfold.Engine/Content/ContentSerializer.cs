@@ -383,6 +383,11 @@ public sealed class ContentSerializer
         {
             throw InvalidJson(address, ex);
         }
+        catch (Exception ex) when (ContentException.IsReadFault(ex))
+        {
+            // A text the JSON library cannot even transcode (a lone surrogate) is as unreadable as bad JSON.
+            throw new ContentException(address, "$", $"cannot be read: {ex.Message}", ex);
+        }
     }
 
     /// <summary>Bad JSON of a text, at "$", with the line and column the JSON reader stopped at.</summary>

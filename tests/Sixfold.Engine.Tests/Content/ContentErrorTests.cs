@@ -10,7 +10,6 @@ using Sixfold.Engine.FloatingText;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tests.Content.Model;
 using Sixfold.Engine.Text;
 using Xunit;
@@ -68,6 +67,17 @@ public class ContentErrorTests
         Assert.Equal(whole.Message, stepped.Message);
         Assert.False(plain.IsLoaded("bad"));
         Assert.False(paced.IsLoaded("bad"));
+    }
+
+    [Fact]
+    public void A_text_holding_a_lone_surrogate_itself_is_a_content_error_not_the_transcoder_s()
+    {
+        ContentSerializer serializer = ContentTestKit.Provider(out _).Serializer;
+
+        ContentException error = Assert.Throws<ContentException>(() => serializer.Deserialize<HeroBasicConfig>("{ \"heroes\": [ { \"name\": \"\uD800\" } ] }", "bad"));
+
+        Assert.Equal("bad", error.Address);
+        Assert.Equal("$", error.JsonPath);
     }
 
     /// <summary>The kind's loader, the damaged text, the path the error names, the start of its reason.</summary>

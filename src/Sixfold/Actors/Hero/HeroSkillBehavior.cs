@@ -4,18 +4,15 @@ using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
 
@@ -531,9 +528,14 @@ public sealed class HeroSkillBehavior : IStartable, IDisposable
             label.SetActive(false);
             return view;
         }
-        catch (Exception exception) when (exception is ContentException or ContainerException)
+        catch (ContentException exception)
         {
-            _log.Error(nameof(HeroSkillBehavior), $"The skill label '{address}' could not be made; hero {invariant.configId} casts without it.", exception);
+            _log.Error(nameof(HeroSkillBehavior), $"The skill label '{address}' could not be read; hero {invariant.configId} casts without it.", exception);
+            return null;
+        }
+        catch (ContainerException exception)
+        {
+            _log.Error(nameof(HeroSkillBehavior), $"The skill label '{address}' could not be given its services; hero {invariant.configId} casts without it.", exception);
             return null;
         }
     }
