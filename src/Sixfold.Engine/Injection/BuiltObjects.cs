@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
@@ -12,14 +11,14 @@ namespace Sixfold.Engine.Injection;
 internal sealed class BuiltObjects
 {
     private readonly GameHost _host;
-    private readonly MemberInjector _injector;
+    private readonly ContainerMembers _members;
     private readonly LinkedList<GameObject> _builtObjects = new();
     private GameObject? _injecting;
 
-    public BuiltObjects(GameHost host, MemberInjector injector)
+    public BuiltObjects(GameHost host, ContainerMembers members)
     {
         _host = host;
-        _injector = injector;
+        _members = members;
     }
 
     /// <summary>Builds a copy of the template, injects every component of it, and holds it.</summary>
@@ -110,6 +109,6 @@ internal sealed class BuiltObjects
     private void InjectCopy(GameObject copy)
     {
         _injecting = copy;
-        _injector.InjectGameObject(copy);
+        _members.InjectGameObject(copy);
     }
 }

@@ -12,7 +12,7 @@ namespace Sixfold.Engine.Injection;
 /// The built container behind <see cref="IObjectResolver"/>: builds, checks and activates itself, links
 /// its children, and disposes what it holds. Its parts: the <see cref="RegistrationTable"/>, the check at
 /// build (<see cref="RegistrationValidator"/>), resolution with parent fallback (<see cref="Resolver"/>),
-/// member injection (<see cref="MemberInjector"/>), the objects built from templates
+/// member injection (<see cref="ContainerMembers"/>), the objects built from templates
 /// (<see cref="BuiltObjects"/>), the entry-point hooks (<see cref="EntryPointHooks"/>) and the objects
 /// it disposes (<see cref="OwnedInstances"/>).
 /// </summary>
@@ -25,7 +25,7 @@ internal sealed class Container : IObjectResolver
     private readonly LifetimeScope? _scope;
     private readonly OwnedInstances _owned = new();
     private readonly Resolver _resolver;
-    private readonly MemberInjector _injector;
+    private readonly ContainerMembers _members;
     private readonly BuiltObjects _builtObjects;
     private readonly EntryPointHooks _hooks;
     private readonly List<Container> _children = new();
@@ -41,8 +41,8 @@ internal sealed class Container : IObjectResolver
         _table = new RegistrationTable(builder.Registrations, builder.OpenGenerics);
         _callbacks = new List<Action<IObjectResolver>>(builder.BuildCallbacks);
         _resolver = new Resolver(this, _table, _parent?._resolver, _stack, _owned);
-        _injector = _resolver.Injector;
-        _builtObjects = new BuiltObjects(Host, _injector);
+        _members = _resolver.Members;
+        _builtObjects = new BuiltObjects(Host, _members);
         _hooks = new EntryPointHooks(this, _cancellation.Token);
         if (builder.OwnedObject is not null)
         {
@@ -131,13 +131,13 @@ internal sealed class Container : IObjectResolver
     {
         ArgumentNullException.ThrowIfNull(instance);
         ThrowIfDisposed();
-        _injector.Inject(instance);
+        _members.Inject(instance);
     }
 
     public void InjectGameObject(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        _injector.InjectGameObject(root);
+        _members.InjectGameObject(root);
     }
 
     public GameObject Instantiate(IObjectTemplate template, Transform? parent = null)
@@ -256,7 +256,7 @@ internal sealed class Container : IObjectResolver
                 {
                     if (registration.Kind == RegistrationKind.Instance && registration.InjectInstance)
                     {
-                        _injector.InjectMembers(registration.Instance!, pushFrame: true);
+                        _members.InjectMembers(registration.Instance!, pushFrame: true);
                     }
                 }
 

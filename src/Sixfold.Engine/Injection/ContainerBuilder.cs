@@ -4,7 +4,6 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Engine.Injection;
 

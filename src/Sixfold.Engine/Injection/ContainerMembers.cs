@@ -3,15 +3,15 @@ using Sixfold.Engine.Objects;
 
 namespace Sixfold.Engine.Injection;
 
-/// <summary>Fills the [Inject] fields, properties and methods of objects and of whole object trees, following each class's <see cref="InjectionPlan"/>.</summary>
-internal sealed class MemberInjector
+/// <summary>The container's filling of [Inject] fields, properties and methods, on one object or a whole object tree, following each class's <see cref="InjectionPlan"/>; the container's <c>Inject</c> and <c>Instantiate</c> come here.</summary>
+internal sealed class ContainerMembers
 {
     private readonly Container _container;
     private readonly Resolver _resolver;
     private readonly ResolutionStack _stack;
     private readonly SnapshotStack<Component> _injectQueue = new();
 
-    public MemberInjector(Container container, Resolver resolver, ResolutionStack stack)
+    public ContainerMembers(Container container, Resolver resolver, ResolutionStack stack)
     {
         _container = container;
         _resolver = resolver;

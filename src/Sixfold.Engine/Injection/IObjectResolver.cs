@@ -6,7 +6,6 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Engine.Injection;
 

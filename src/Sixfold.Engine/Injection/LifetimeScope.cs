@@ -1,7 +1,6 @@
 using System;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Engine.Injection;
 

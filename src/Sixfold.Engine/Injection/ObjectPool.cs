@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
 

@@ -25,11 +25,11 @@ internal sealed class Resolver
         _parent = parent;
         _stack = stack;
         _owned = owned;
-        Injector = new MemberInjector(container, this, stack);
+        Members = new ContainerMembers(container, this, stack);
     }
 
     /// <summary>Fills the [Inject] members of this container's objects from this resolver.</summary>
-    public MemberInjector Injector { get; }
+    public ContainerMembers Members { get; }
 
     /// <summary>True when this container, a parent, a collection or the host answers to the type.</summary>
     public bool CanResolve(Type type)
@@ -188,7 +188,7 @@ internal sealed class Resolver
             registration.Instance = instance;
             registration.Creating = false;
             _owned.Own(instance);
-            Injector.InjectMembers(instance, pushFrame: false);
+            Members.InjectMembers(instance, pushFrame: false);
             return instance;
         }
         finally

@@ -314,9 +314,9 @@ public sealed class NamespaceGraph
                 }
                 case HandleKind.MethodSpecification:
                 {
-                    var spec = _reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Entity(spec.Method);
-                    spec.DecodeSignature(this, null);
+                    var instantiation = _reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    Entity(instantiation.Method);
+                    instantiation.DecodeSignature(this, null);
                     break;
                 }
             }
