@@ -2,7 +2,6 @@ using Sixfold.Composition;
 using Sixfold.Core;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Audio;
 using Sixfold.Engine.Raylib.Hosting;
 using Sixfold.Engine.Raylib.Input;

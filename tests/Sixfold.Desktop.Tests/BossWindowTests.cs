@@ -2,18 +2,14 @@ using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Actors.Effects;
-using Sixfold.Actors.Monster;
 using Sixfold.Actors.Monster.Skills;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Desktop.Tests;

@@ -1,7 +1,6 @@
 using System.Linq;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Diagnostics;

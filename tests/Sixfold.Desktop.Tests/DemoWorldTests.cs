@@ -10,7 +10,6 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.FloatingText;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Rendering;
 using Xunit;
 

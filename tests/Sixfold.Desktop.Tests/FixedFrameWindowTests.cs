@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Raylib.Hosting;
 using Xunit;
 

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
 using Sixfold.Ui.Hud;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Desktop.Tests;

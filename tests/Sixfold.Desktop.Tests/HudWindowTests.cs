@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Diagnostics;
@@ -8,7 +7,6 @@ using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Ui;
 using Sixfold.Ui.Hud;
 using Xunit;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Desktop.Tests;
 

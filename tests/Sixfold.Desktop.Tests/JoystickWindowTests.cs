@@ -1,6 +1,4 @@
-using System;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Ui.Hud;
 using Xunit;

@@ -3,13 +3,10 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Monster;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Desktop.Tests;

@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.World.Outcome;

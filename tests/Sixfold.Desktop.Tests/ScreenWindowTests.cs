@@ -1,8 +1,5 @@
-using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
-using Sixfold.Data;
 using Sixfold.Data.Config;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Items;

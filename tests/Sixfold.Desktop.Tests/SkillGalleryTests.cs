@@ -3,10 +3,8 @@ using Sixfold.Data.Heroes;
 using Sixfold.Desktop.Gallery;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
-using Sixfold.Skills;
 using Xunit;
 
 namespace Sixfold.Desktop.Tests;

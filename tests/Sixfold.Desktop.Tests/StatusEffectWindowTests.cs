@@ -1,13 +1,10 @@
-using System;
 using System.Linq;
 using Sixfold.Actors.Effects;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Desktop.Tests;

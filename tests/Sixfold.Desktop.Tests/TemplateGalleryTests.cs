@@ -1,10 +1,8 @@
-using System.Linq;
 using System.Numerics;
 using Sixfold.Desktop.Gallery;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Interaction;

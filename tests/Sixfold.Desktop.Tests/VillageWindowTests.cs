@@ -3,7 +3,6 @@ using System.IO;
 using System.Text.Json;
 using Raylib_cs;
 using Sixfold.Common;
-using Sixfold.Core;
 using Xunit;
 
 namespace Sixfold.Desktop.Tests;

@@ -1,12 +1,10 @@
 using System;
 using System.IO;
 using Sixfold.Composition;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Raylib.Hosting;
 using Sixfold.Engine.Raylib.Rendering;

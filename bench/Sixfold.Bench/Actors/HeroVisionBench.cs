@@ -7,21 +7,18 @@ using Sixfold.Composition;
 using Sixfold.Configuration;
 using Sixfold.Core;
 using Sixfold.Core.Save;
-using Sixfold.Data;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Storage;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Bench.Actors;
 

@@ -8,7 +8,6 @@ using Sixfold.Actors.Monster;
 using Sixfold.Bench.World;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

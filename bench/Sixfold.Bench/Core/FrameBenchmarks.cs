@@ -1,7 +1,5 @@
-using System.Threading.Tasks;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Bench.Core;

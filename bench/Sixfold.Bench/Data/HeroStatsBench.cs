@@ -1,11 +1,9 @@
-using System;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Common;
 using Sixfold.Composition;
 using Sixfold.Configuration;
 using Sixfold.Core;
 using Sixfold.Core.Save;
-using Sixfold.Data;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
@@ -14,11 +12,8 @@ using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Storage;
-
-using Sixfold.Data.Models;
 
 namespace Sixfold.Bench.Data;
 

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Bench.Injection;

@@ -5,7 +5,6 @@ using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Rendering;
 
 namespace Sixfold.Bench.Rendering;

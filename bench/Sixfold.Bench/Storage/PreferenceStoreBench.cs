@@ -4,7 +4,6 @@ using System.IO;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 
 namespace Sixfold.Bench.Storage;

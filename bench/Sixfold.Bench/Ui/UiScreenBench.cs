@@ -2,7 +2,6 @@ using System;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Text;
 using Sixfold.Engine.Ui;

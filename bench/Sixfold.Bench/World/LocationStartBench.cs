@@ -2,7 +2,6 @@ using System.Linq;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Engine.Messaging;
 using Sixfold.Interaction;
 using Sixfold.Screens;

@@ -1,7 +1,5 @@
-using System.Linq;
 using System.Threading;
 using BenchmarkDotNet.Attributes;
-using Sixfold.Actors;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;

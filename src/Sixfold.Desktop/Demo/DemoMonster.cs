@@ -4,7 +4,6 @@ using Sixfold.Engine.Animation;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Desktop.Demo;

@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Desktop.Gallery;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Engine.Animation;

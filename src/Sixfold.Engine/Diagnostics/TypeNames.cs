@@ -1,6 +1,5 @@
 using System;
 using System.Linq;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Engine.Diagnostics;
 

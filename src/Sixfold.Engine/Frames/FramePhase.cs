@@ -1,5 +1,3 @@
-using Sixfold.Engine.Hosting;
-
 namespace Sixfold.Engine.Frames;
 
 /// <summary>The phases of one frame, in the order they run.</summary>

@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Frames;
 

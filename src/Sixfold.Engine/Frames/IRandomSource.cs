@@ -1,5 +1,3 @@
-using Sixfold.Engine.Hosting;
-
 namespace Sixfold.Engine.Frames;
 
 /// <summary>The host's random numbers. Seeded, so a run can be replayed.</summary>

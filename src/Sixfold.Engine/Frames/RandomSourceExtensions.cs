@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Frames;
 

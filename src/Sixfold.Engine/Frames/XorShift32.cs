@@ -1,5 +1,3 @@
-using Sixfold.Engine.Hosting;
-
 namespace Sixfold.Engine.Frames;
 
 /// <summary>

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using Sixfold.Engine.Diagnostics;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Engine.Messaging;
 

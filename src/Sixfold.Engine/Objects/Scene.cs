@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Objects;
 

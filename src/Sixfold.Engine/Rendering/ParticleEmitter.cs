@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Rendering;
 

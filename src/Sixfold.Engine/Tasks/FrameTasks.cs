@@ -4,7 +4,6 @@ using System.Collections.Generic;
 using System.Threading;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Tasks;
 

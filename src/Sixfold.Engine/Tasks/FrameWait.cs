@@ -1,7 +1,6 @@
 using System;
 using System.Threading;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Tasks;
 

@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Tweening;
 

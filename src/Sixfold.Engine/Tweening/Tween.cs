@@ -4,7 +4,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Tweening;
 

@@ -1,7 +1,5 @@
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
-using Sixfold.Engine.Ui;
 
 namespace Sixfold.Engine.Ui;
 

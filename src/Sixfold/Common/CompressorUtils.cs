@@ -2,7 +2,6 @@ using System;
 using System.IO;
 using System.IO.Compression;
 using System.Text;
-using Sixfold.Core;
 
 namespace Sixfold.Common;
 

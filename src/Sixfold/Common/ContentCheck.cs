@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Common;

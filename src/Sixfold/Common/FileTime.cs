@@ -1,7 +1,5 @@
 using System;
-using Sixfold.Core;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Common;
 

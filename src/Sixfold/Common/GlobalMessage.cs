@@ -1,5 +1,3 @@
-using Sixfold.Core;
-
 namespace Sixfold.Common;
 
 /// <summary>App-wide broker records other subsystems publish.</summary>

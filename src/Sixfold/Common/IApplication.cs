@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Core;
 
 namespace Sixfold.Common;
 

@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Ui.Popups;
 
 namespace Sixfold.Common;
 

@@ -1,6 +1,3 @@
-using Sixfold.Core;
-using Sixfold.Core.Overlays;
-
 namespace Sixfold.Common;
 
 /// <summary>The busy spinner; it hides itself 5 s after its last show.</summary>

@@ -1,6 +1,3 @@
-using Sixfold.Core;
-using Sixfold.Core.Overlays;
-
 namespace Sixfold.Common;
 
 /// <summary>The full-screen input blocker; one unlock ends any number of locks.</summary>

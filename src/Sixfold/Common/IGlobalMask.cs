@@ -1,6 +1,4 @@
 using System;
-using Sixfold.Core;
-using Sixfold.Core.Overlays;
 using Sixfold.Engine.Graphics;
 
 namespace Sixfold.Common;

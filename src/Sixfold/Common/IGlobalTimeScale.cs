@@ -1,6 +1,3 @@
-using Sixfold.Core;
-using Sixfold.Data;
-
 namespace Sixfold.Common;
 
 /// <summary>Arbitrates requests to slow or freeze the world: the lowest live request wins.</summary>

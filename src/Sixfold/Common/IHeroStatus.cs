@@ -1,7 +1,4 @@
 using System;
-using Sixfold.Actors;
-using Sixfold.Actors.Hero;
-using Sixfold.Data;
 
 namespace Sixfold.Common;
 

@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.Common;
 

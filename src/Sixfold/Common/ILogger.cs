@@ -1,5 +1,3 @@
-using Sixfold.Core;
-
 namespace Sixfold.Common;
 
 /// <summary>The game's diagnostic output; services log with their own class name first.</summary>

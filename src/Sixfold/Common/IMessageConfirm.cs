@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.Common;
 

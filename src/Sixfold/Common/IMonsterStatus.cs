@@ -1,7 +1,4 @@
 using System;
-using Sixfold.Actors;
-using Sixfold.Actors.Monster;
-using Sixfold.Data;
 
 namespace Sixfold.Common;
 

@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Data.StandIns;
 
 namespace Sixfold.Common;
 

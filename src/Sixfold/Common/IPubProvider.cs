@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.Common;
 

@@ -1,5 +1,3 @@
-using Sixfold.Data.Models;
-
 namespace Sixfold.Common;
 
 /// <summary>The claimed quest ids of one quest collection.</summary>

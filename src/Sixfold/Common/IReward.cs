@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sixfold.Data.Rewards;
 
 namespace Sixfold.Common;
 

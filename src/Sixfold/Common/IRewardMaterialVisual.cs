@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sixfold.Data.StandIns;
 
 namespace Sixfold.Common;
 

@@ -1,5 +1,4 @@
 using Sixfold.Engine.Rendering;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.Common;
 

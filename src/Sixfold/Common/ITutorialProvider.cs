@@ -1,5 +1,3 @@
-using Sixfold.Ui.Hud;
-
 namespace Sixfold.Common;
 
 /// <summary>The tutorial director.</summary>

@@ -1,4 +1,3 @@
-using Sixfold.Core;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Common;

@@ -1,6 +1,3 @@
-using Sixfold.Core;
-using Sixfold.Core.Scenes;
-
 namespace Sixfold.Common;
 
 /// <summary>The village scene as others see it: <see cref="active"/> while it is the current scene.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Sixfold.Core;
-using Sixfold.Core.Scenes;
 
 namespace Sixfold.Common;
 

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Frozen;
 using System.Collections.Generic;
 using System.Globalization;
-using Sixfold.Core;
 
 namespace Sixfold.Common;
 

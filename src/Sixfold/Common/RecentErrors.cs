@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Sixfold.Core;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;
 

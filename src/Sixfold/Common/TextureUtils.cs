@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Sixfold.Core;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Ui;
 

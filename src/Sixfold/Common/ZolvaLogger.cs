@@ -1,4 +1,3 @@
-using Sixfold.Core;
 using Sixfold.Engine.Diagnostics;
 
 namespace Sixfold.Common;

@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Actors;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Composition;

@@ -1,24 +1,7 @@
 using System;
-using System.Collections.Generic;
-using Sixfold.Common;
-using Sixfold.Composition;
 using Sixfold.Core;
-using Sixfold.Engine.Animation;
-using Sixfold.Engine.Art;
-using Sixfold.Engine.Audio;
-using Sixfold.Engine.Content;
-using Sixfold.Engine.Diagnostics;
-using Sixfold.Engine.FloatingText;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
-using Sixfold.Engine.Input;
-using Sixfold.Engine.Navigation;
-using Sixfold.Engine.Physics;
-using Sixfold.Engine.Rendering;
-using Sixfold.Engine.Storage;
-using Sixfold.Engine.Tasks;
-using Sixfold.Engine.Tweening;
-using Sixfold.Engine.Ui;
 
 namespace Sixfold.Composition;
 

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Composition;
 using Sixfold.Core;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Art;
@@ -16,7 +15,6 @@ using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Storage;
-using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
 

@@ -2,7 +2,6 @@ using System;
 using Sixfold.Common;
 using Sixfold.Core;
 using Sixfold.Core.Save;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;

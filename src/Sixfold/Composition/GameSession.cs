@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Engine.Injection;
 

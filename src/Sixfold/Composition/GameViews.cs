@@ -1,4 +1,3 @@
-using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.Scenes;
 using Sixfold.Engine.Ui;

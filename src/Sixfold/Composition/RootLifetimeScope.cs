@@ -1,4 +1,3 @@
-using Sixfold.Core;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 

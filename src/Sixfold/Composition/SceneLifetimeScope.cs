@@ -1,8 +1,6 @@
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Core.Overlays;
 using Sixfold.Core.Scenes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

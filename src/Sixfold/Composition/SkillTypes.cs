@@ -2,7 +2,6 @@ using System;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
-using Sixfold.Skills;
 
 namespace Sixfold.Composition;
 

@@ -1,7 +1,6 @@
 using System;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
-using Sixfold.World;
 
 namespace Sixfold.Composition;
 

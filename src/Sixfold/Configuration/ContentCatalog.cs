@@ -13,7 +13,6 @@ using Sixfold.Data.Monsters;
 using Sixfold.Data.Quests;
 using Sixfold.Data.Rarities;
 using Sixfold.Data.Relay;
-using Sixfold.Data.Shop;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;

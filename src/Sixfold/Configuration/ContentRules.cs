@@ -4,7 +4,6 @@ using System.Globalization;
 using Sixfold.Actors.Effects;
 using Sixfold.Common;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;

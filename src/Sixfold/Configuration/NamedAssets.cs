@@ -4,7 +4,6 @@ using System.Linq;
 using System.Text;
 using System.Text.Json;
 using System.Threading.Tasks;
-using Sixfold.Data.Config;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;

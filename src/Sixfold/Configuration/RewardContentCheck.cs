@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Quests;
 using Sixfold.Data.Relay;

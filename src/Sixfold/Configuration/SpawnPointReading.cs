@@ -4,7 +4,6 @@ using System.Collections.Generic;
 using System.Text;
 using System.Text.Json;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Configuration;

@@ -1,10 +1,8 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Core;
 

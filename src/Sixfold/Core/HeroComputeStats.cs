@@ -11,13 +11,10 @@ using Sixfold.Data.Items;
 using Sixfold.Data.Models;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Player;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
-
 
 namespace Sixfold.Core;
 

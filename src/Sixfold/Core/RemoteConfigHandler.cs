@@ -3,10 +3,7 @@ using Sixfold.Core.Remote;
 using Sixfold.Core.Save;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
-using Sixfold.Data.Rewards;
-using Sixfold.Data.StandIns;
 using Sixfold.Services;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.Core;
 
@@ -21,7 +18,6 @@ public sealed class RemoteConfigHandler : Sixfold.Engine.Injection.IStartable
     public const string KeyShowSettingAtQuest = "SHOW_BUTTON_SETTING_AT_QUEST";
     public const string KeyShowInAppReview = "SHOW_IN_APP_REVIEW";
     public const string ThanksText = "Thanks!";
-
 
     private readonly IRemoteConfigService remoteConfig;
     private readonly ICloudSaveService cloudSave;

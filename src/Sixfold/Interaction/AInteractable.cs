@@ -1,10 +1,8 @@
 using System;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

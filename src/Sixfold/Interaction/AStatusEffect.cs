@@ -1,10 +1,8 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

@@ -5,7 +5,6 @@ using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

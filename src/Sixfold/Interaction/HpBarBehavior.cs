@@ -7,7 +7,6 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Sixfold.Engine.Objects;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

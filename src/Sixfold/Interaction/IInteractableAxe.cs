@@ -1,5 +1,3 @@
-using Sixfold.World;
-
 namespace Sixfold.Interaction;
 
 /// <summary>Marks a target that heroes chop (a tree).</summary>

@@ -1,5 +1,3 @@
-using Sixfold.World;
-
 namespace Sixfold.Interaction;
 
 /// <summary>The fighting side of a world member; every monster's interactable has it.</summary>

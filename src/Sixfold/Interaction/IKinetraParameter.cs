@@ -1,5 +1,3 @@
-using Sixfold.World;
-
 namespace Sixfold.Interaction;
 
 /// <summary>An actor's animator parameters by name, trigger reset and state jumps.</summary>

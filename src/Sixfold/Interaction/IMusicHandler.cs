@@ -1,5 +1,4 @@
 using Sixfold.Engine.Audio;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sixfold.Engine.Objects;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

@@ -1,8 +1,5 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Data.Models;
-using Sixfold.Data.Quests;
-using Sixfold.Data.Rewards;
 
 namespace Sixfold.Interaction;
 

@@ -1,5 +1,4 @@
 using System;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

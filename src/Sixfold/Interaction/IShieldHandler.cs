@@ -1,6 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Data;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

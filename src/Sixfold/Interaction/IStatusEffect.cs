@@ -1,5 +1,3 @@
-using Sixfold.World;
-
 namespace Sixfold.Interaction;
 
 /// <summary>An actor's status-effect host: it keeps the effects its hits carry while the actor is visible.</summary>

@@ -1,5 +1,4 @@
 using Sixfold.Engine.Objects;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

@@ -1,9 +1,7 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Objects;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

@@ -1,10 +1,8 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Objects;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

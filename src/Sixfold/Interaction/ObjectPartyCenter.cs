@@ -1,12 +1,9 @@
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

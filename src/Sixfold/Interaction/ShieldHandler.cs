@@ -3,10 +3,8 @@ using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

@@ -1,6 +1,5 @@
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

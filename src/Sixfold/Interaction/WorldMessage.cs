@@ -1,12 +1,9 @@
 using System;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Data;
-using Sixfold.Data.Quests;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
-using Sixfold.World;
 
 namespace Sixfold.Interaction;
 

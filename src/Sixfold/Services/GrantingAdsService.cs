@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Save;
 
 namespace Sixfold.Services;

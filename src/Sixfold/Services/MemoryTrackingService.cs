@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
 
 namespace Sixfold.Services;
 

@@ -1,7 +1,6 @@
 using System;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Tasks;
 
 namespace Sixfold.Services;

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Storage;
 using Sixfold.Engine.Tweening;

@@ -2,17 +2,14 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Interaction;
 using Sixfold.Services;
-using Sixfold.World;
 
 namespace Sixfold.Skills;
 

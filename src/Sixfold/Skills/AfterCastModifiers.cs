@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Sixfold.Data;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;

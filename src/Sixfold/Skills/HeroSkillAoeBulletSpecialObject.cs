@@ -4,18 +4,15 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Kind = Sixfold.Skills.HeroSkillRangedTargetRandomBulletObject.BulletData;
 
 namespace Sixfold.Skills;

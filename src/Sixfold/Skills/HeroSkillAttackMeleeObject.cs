@@ -1,14 +1,11 @@
 using System;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Skills;
 

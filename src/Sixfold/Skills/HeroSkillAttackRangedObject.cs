@@ -1,13 +1,10 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
-using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Skills;
 

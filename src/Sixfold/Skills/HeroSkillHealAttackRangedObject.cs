@@ -1,12 +1,9 @@
 using System;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
-using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Skills;
 

@@ -1,9 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
-using Sixfold.Actors;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
@@ -11,7 +9,6 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Skills;
 

@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Data.Heroes;
-using Sixfold.Data.Modifiers;
 using Sixfold.Interaction;
 
 namespace Sixfold.Skills;

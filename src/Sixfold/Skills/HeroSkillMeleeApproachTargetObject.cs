@@ -7,14 +7,12 @@ using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Skills;
 

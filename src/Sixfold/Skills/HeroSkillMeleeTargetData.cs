@@ -1,8 +1,6 @@
 using System;
 using Sixfold.Data.Heroes;
-using Sixfold.Data.Modifiers;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Skills;
 

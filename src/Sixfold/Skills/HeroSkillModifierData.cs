@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Data.Modifiers;
 using Sixfold.Interaction;
 
 namespace Sixfold.Skills;

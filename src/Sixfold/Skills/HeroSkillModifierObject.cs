@@ -4,19 +4,14 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
-using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Skills;
 

@@ -2,13 +2,9 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Animation;
-using Sixfold.Engine.Figures;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
-using Sixfold.Engine.Physics;
-using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 

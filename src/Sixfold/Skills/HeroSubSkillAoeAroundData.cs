@@ -2,7 +2,6 @@ using System;
 using System.Numerics;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Skills;
 

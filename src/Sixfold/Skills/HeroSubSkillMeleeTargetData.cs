@@ -1,7 +1,6 @@
 using System;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Skills;
 

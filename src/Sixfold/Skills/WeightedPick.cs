@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Modifiers;
 using Sixfold.Interaction;
 

@@ -1,8 +1,6 @@
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 

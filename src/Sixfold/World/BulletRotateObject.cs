@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;

@@ -10,7 +10,6 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;

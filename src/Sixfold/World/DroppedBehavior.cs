@@ -1,7 +1,5 @@
 using System;
-using Sixfold.Data;
 using Sixfold.Data.Drops;
-using Sixfold.Data.Monsters;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;

@@ -3,15 +3,12 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core;
-using Sixfold.Core.Overlays;
 
 using Sixfold.Data.Drops;
 using Sixfold.Data.Models;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
@@ -19,7 +16,6 @@ using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
 using Sixfold.Screens;
 using Sixfold.Services;
-using Sixfold.Ui.Popups;
 
 namespace Sixfold.World;
 

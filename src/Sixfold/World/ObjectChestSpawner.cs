@@ -2,7 +2,6 @@ using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
-using Sixfold.Core;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 

@@ -1,8 +1,6 @@
 using Sixfold.Common;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Items;
 using Sixfold.Data.Models;
-using Sixfold.Core;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;

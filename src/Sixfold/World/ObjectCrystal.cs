@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

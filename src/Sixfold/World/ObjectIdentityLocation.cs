@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 

@@ -2,7 +2,6 @@ using System;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;

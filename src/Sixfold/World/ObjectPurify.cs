@@ -1,17 +1,14 @@
 using System.Threading;
 using Sixfold.Common;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Items;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tweening;
 using Sixfold.Services;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.World;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core.Overlays;
 using Sixfold.Core.Remote;
 using Sixfold.Data.Models;
 using Sixfold.Data.Quests;
@@ -14,7 +13,6 @@ using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.World;
 

@@ -1,9 +1,7 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

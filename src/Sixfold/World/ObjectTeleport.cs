@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Items;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
@@ -15,7 +14,6 @@ using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
 using Sixfold.Screens;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.World;
 

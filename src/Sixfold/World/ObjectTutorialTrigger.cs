@@ -1,13 +1,11 @@
 using Sixfold.Common;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Rendering;
 using Sixfold.Interaction;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.World;
 

@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Engine.Messaging;
 using Sixfold.Interaction;
 

@@ -4,12 +4,9 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
@@ -17,7 +14,6 @@ using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
 using Sixfold.Services;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.World;
 

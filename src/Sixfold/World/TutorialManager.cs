@@ -1,10 +1,8 @@
 using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core.Overlays;
 using CancelToken = Sixfold.Common.CancelToken;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
 

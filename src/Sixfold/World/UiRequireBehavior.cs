@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;

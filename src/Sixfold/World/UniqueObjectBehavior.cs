@@ -1,11 +1,8 @@
 using System.Threading;
 using System.Threading.Tasks;
-using Sixfold.Core;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Items;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;

@@ -1,8 +1,6 @@
-using System;
 using System.Globalization;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;

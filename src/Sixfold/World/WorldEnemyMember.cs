@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Sixfold.Actors;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
 

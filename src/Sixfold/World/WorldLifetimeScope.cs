@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Actors.Monster;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Injection;

@@ -1,7 +1,6 @@
 using System;
 using System.Threading.Tasks;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;

@@ -1,12 +1,8 @@
 using System.Collections.Generic;
-using System.IO;
 using System.Linq;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
-using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
-using Sixfold.Engine.Objects;
 using Xunit;
 
 namespace Sixfold.Engine.Tests.Animation;

@@ -1,8 +1,6 @@
 using System;
 using Sixfold.Engine.Audio;
-using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Engine.Tests.Audio;
 

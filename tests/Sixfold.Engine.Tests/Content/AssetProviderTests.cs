@@ -5,7 +5,6 @@ using System.Threading.Tasks;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tests.Content.Model;
 using Xunit;

@@ -2,7 +2,6 @@ using System;
 using System.Numerics;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tests.Content.Model;
 using Xunit;

@@ -2,8 +2,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
-using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tests.Content.Model;
 using Xunit;
 

@@ -5,7 +5,6 @@ using Sixfold.Engine.Figures;
 using Sixfold.Engine.Headless;
 using Sixfold.Engine.Tests.Animation;
 using Sixfold.Engine.Graphics;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Xunit;

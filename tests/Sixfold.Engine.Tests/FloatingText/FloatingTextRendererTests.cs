@@ -4,7 +4,6 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.FloatingText;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Rendering;
 using Xunit;
 

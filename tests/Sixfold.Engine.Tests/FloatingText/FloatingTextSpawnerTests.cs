@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.IO;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.Content;
@@ -7,7 +6,6 @@ using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.FloatingText;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Xunit;
 
 namespace Sixfold.Engine.Tests.FloatingText;

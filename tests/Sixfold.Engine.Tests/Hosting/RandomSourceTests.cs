@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Xunit;
 
 namespace Sixfold.Engine.Tests.Hosting;

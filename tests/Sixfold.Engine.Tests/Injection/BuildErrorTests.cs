@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Xunit;
 

@@ -1,6 +1,5 @@
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tests.Content;

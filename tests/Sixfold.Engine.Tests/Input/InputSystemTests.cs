@@ -2,7 +2,6 @@ using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Input;
 using Xunit;
 

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Xunit;

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Xunit;

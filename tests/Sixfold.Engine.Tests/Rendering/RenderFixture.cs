@@ -4,7 +4,6 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 

@@ -5,7 +5,6 @@ using System.Threading.Tasks;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 using Xunit;
 

@@ -1,7 +1,5 @@
 using System;
-using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tweening;
 
 namespace Sixfold.Engine.Tests.Tweening;

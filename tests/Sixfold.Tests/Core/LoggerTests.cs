@@ -1,6 +1,5 @@
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Diagnostics;
 using Xunit;
 

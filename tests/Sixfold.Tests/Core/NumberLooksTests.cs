@@ -1,11 +1,9 @@
 using System.Linq;
 using Sixfold.Composition;
-using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.FloatingText;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Xunit;
 
 namespace Sixfold.Tests.Core;

@@ -1,9 +1,7 @@
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tweening;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Xunit;

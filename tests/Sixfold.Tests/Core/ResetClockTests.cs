@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.ResetClock;
 using Sixfold.Tests.Data.Rewards;
 using Xunit;

@@ -1,9 +1,7 @@
 using Sixfold.Common;
 using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Xunit;
 
 namespace Sixfold.Tests.Core;

@@ -1,9 +1,7 @@
 using System.Collections.Generic;
 using Sixfold.Common;
 using Sixfold.Core;
-using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Ui;
 using Xunit;
 

@@ -3,8 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Tests.Fakes;
 using Xunit;
 

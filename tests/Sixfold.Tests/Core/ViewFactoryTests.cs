@@ -1,6 +1,5 @@
 using Sixfold.Common;
 using Sixfold.Core;
-using Sixfold.Core.Overlays;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Ui;
 using Sixfold.Tests.Fakes;

@@ -1,7 +1,5 @@
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Configuration;
-using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 using Xunit;
 

@@ -5,8 +5,6 @@ using System.Linq;
 using System.Threading.Tasks;
 using Sixfold.Composition;
 using Sixfold.Configuration;
-using Sixfold.Data;
-using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 using Sixfold.Tests.Fakes;
 using Xunit;

@@ -1,13 +1,10 @@
 using System;
 using Sixfold.Composition;
 using Sixfold.Core.Save;
-using Sixfold.Data;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
-using Sixfold.Services;
 using Sixfold.Tests.Fakes;
 
 namespace Sixfold.Tests.Data;

@@ -3,7 +3,6 @@ using Sixfold.Common;
 using Sixfold.Composition;
 using Sixfold.Configuration;
 using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Data.Config;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;

@@ -3,8 +3,6 @@ using System.IO;
 using System.Linq;
 using Sixfold.Common;
 using Sixfold.Configuration;
-using Sixfold.Data;
-using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;

@@ -1,10 +1,7 @@
-using System.Linq;
 using Sixfold.Common;
 using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
-using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
 using Xunit;

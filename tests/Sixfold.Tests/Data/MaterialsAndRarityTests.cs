@@ -2,12 +2,10 @@ using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Common;
 using Sixfold.Configuration;
-using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
-using Sixfold.Engine.Hosting;
 using Xunit;
 
 namespace Sixfold.Tests.Data;

@@ -3,7 +3,6 @@ using System.IO;
 using System.Threading.Tasks;
 using Sixfold.Configuration;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;

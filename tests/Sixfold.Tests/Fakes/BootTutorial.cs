@@ -1,6 +1,5 @@
 using Sixfold.Common;
 using Sixfold.Engine.Injection;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.Tests.Fakes;
 

@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Tests.Fakes;
 

@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;

@@ -6,13 +6,10 @@ using Sixfold.Common;
 using Sixfold.Composition;
 using Sixfold.Core;
 using Sixfold.Core.Scenes;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
-using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Input;
 

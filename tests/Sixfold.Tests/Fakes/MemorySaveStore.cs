@@ -1,6 +1,5 @@
 using Sixfold.Core.Save;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 
 namespace Sixfold.Tests.Fakes;

@@ -1,7 +1,5 @@
-using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Tests.Fakes;
 

@@ -1,9 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Items;
-using Sixfold.Data.Rewards;
 
 namespace Sixfold.Tests.Fakes;
 

@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Sixfold.Actors.Monster;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

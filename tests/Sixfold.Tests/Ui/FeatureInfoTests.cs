@@ -4,13 +4,11 @@ using System.Linq;
 using Sixfold.Common;
 using Sixfold.Core.Save;
 using Sixfold.Data.Player;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
-using Sixfold.Ui.Popups;
 using Xunit;
 
 namespace Sixfold.Tests.Ui;

@@ -4,15 +4,12 @@ using Sixfold.Common;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Audio;
-using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Ui;

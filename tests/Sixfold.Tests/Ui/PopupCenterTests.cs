@@ -2,7 +2,6 @@ using System.Linq;
 using Sixfold.Common;
 using Sixfold.Screens;
 using Sixfold.Tests.World;
-using Sixfold.Ui.Popups;
 using Xunit;
 
 namespace Sixfold.Tests.Ui;

@@ -2,7 +2,6 @@ using System.IO;
 using System.Linq;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Features;
 using Sixfold.Data.Items;
 using Sixfold.Data.Player;
@@ -10,7 +9,6 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Screens;
-using Sixfold.Ui.Modules;
 using Sixfold.World;
 using Xunit;
 

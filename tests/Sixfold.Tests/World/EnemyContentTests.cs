@@ -3,13 +3,11 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using Sixfold.Actors.Hero;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Tests.World;
 

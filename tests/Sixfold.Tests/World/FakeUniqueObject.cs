@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Items;
 using Sixfold.Engine.Objects;
 

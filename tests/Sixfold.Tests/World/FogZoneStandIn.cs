@@ -2,7 +2,6 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Tests.World;
 

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.World;

@@ -2,15 +2,12 @@ using System;
 using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
-using Sixfold.Actors;
 using Sixfold.Data.Heroes;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Tests.World;
 

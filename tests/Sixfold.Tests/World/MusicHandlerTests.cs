@@ -1,7 +1,6 @@
 using System;
 using System.Globalization;
 using Sixfold.Common;
-using Sixfold.Core;
 using Xunit;
 
 namespace Sixfold.Tests.World;

@@ -3,13 +3,11 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Data.Heroes;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
-using Sixfold.Ui.Hud;
 using Sixfold.World;
 using Xunit;
 

@@ -1,8 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
 using Sixfold.World;

@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Tests.World;
 

@@ -4,7 +4,6 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Tests.World;
 

@@ -1,12 +1,10 @@
 using System;
 using System.Linq;
 using Sixfold.Composition;
-using Sixfold.Data;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;

@@ -2,7 +2,6 @@ using System;
 using System.IO;
 using System.Linq;
 using System.Numerics;
-using Sixfold.Actors;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Content;

@@ -5,7 +5,6 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Physics;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Effects;
 

@@ -4,7 +4,6 @@ using System.Threading.Tasks;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Effects;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Effects;
 

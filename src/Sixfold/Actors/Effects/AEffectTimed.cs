@@ -3,12 +3,10 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Effects;
 

@@ -1,5 +1,4 @@
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Effects;
 

@@ -1,6 +1,4 @@
-using Sixfold.Actors.Hero;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;

@@ -1,6 +1,5 @@
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Effects;
 

@@ -1,11 +1,8 @@
-using Sixfold.Actors.Monster;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Effects;
 

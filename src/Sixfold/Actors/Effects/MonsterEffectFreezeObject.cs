@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Data;
 
 namespace Sixfold.Actors.Effects;
 

@@ -4,13 +4,11 @@ using System.Threading.Tasks;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
 using Sixfold.Services;
-using Sixfold.World;
 using Listeners = Sixfold.Common.Listeners<Sixfold.Interaction.IInteractable>;
 
 namespace Sixfold.Actors.Hero;

@@ -11,7 +11,6 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
 

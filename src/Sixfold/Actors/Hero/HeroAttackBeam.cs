@@ -7,7 +7,6 @@ using Sixfold.Engine.Figures;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
 

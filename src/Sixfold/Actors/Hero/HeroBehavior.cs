@@ -3,21 +3,16 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
-using StatMath = Sixfold.Common.StatMath;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.Ui.Hud;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
 

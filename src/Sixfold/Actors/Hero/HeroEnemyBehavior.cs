@@ -1,21 +1,17 @@
 using System;
-using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Data;
 using InjectAttribute = Sixfold.Engine.Injection.InjectAttribute;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
 

@@ -1,11 +1,8 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
 

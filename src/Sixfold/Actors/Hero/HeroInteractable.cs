@@ -3,7 +3,6 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
 

@@ -2,9 +2,7 @@ using System;
 using Sixfold.Common;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
-using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
 

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Data.Heroes;
 
 namespace Sixfold.Actors.Hero;

@@ -4,15 +4,12 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Graphics;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
@@ -22,7 +19,6 @@ using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Interaction;
 using Sixfold.Services;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
 

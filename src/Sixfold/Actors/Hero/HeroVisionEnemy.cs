@@ -2,7 +2,6 @@ using System.Numerics;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Hero;
 

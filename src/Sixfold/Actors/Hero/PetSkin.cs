@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Art;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Figures;

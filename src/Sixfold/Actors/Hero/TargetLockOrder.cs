@@ -1,10 +1,3 @@
-using System;
-using System.Numerics;
-using Sixfold.Data.Heroes;
-using Sixfold.Interaction;
-using Sixfold.World;
-using Sixfold.Engine.Objects;
-
 namespace Sixfold.Actors.Hero;
 
 /// <summary>In which order a brain tells its parts about a new target: walk first, or lock first.</summary>

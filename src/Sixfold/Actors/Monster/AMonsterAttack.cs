@@ -1,7 +1,6 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
-using Sixfold.Core;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Diagnostics;
@@ -9,7 +8,6 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;
 

@@ -2,7 +2,6 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
 using Sixfold.Services;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;
 

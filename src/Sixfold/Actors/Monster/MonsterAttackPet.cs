@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using System.Threading.Tasks;
-using Sixfold.Core;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Content;
@@ -10,7 +9,6 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
 using Sixfold.Interaction;
 using Sixfold.Services;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;
 

@@ -2,15 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
 using Sixfold.Services;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;
 

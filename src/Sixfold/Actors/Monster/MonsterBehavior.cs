@@ -4,9 +4,7 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
 using StatMath = Sixfold.Common.StatMath;
-using Sixfold.Data.Config;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Models;
@@ -14,14 +12,12 @@ using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
 using Sixfold.Services;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;
 

@@ -2,10 +2,8 @@ using System;
 using Sixfold.Common;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Injection;
-using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;
 

@@ -2,7 +2,6 @@ using System;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
-using Sixfold.Core;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Injection;
@@ -10,7 +9,6 @@ using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;
 

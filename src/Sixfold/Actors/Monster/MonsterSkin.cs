@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Figures;

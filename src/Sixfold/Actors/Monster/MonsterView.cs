@@ -4,8 +4,6 @@ using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data.Config;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Audio.Synthesis;
@@ -22,7 +20,6 @@ using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Interaction;
 using Sixfold.Services;
-using Sixfold.World;
 
 namespace Sixfold.Actors.Monster;
 

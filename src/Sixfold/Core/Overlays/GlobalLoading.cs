@@ -3,7 +3,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;

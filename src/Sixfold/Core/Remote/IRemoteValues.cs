@@ -1,5 +1,3 @@
-using Sixfold.Data.Features;
-
 namespace Sixfold.Core.Remote;
 
 /// <summary>The integer values of remote configuration that content records read.</summary>

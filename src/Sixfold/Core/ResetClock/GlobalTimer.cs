@@ -4,15 +4,12 @@ using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core.Remote;
 using Sixfold.Core.Save;
-using Sixfold.Data;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Core.ResetClock;
 

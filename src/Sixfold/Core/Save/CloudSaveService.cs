@@ -4,7 +4,6 @@ using System.Globalization;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 using Sixfold.Engine.Tasks;
 

@@ -1,14 +1,10 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
-using Sixfold.Actors.Monster;
 using Sixfold.Common;
-using Sixfold.Core.Overlays;
-using Sixfold.Data;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;

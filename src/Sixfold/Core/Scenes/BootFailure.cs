@@ -1,8 +1,6 @@
 using System;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core.Scenes;
-using Sixfold.Data.Config;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Core.Scenes;

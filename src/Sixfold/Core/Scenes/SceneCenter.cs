@@ -2,8 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core.Overlays;
-using Sixfold.Data;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
 using Sixfold.Screens;

@@ -1,12 +1,8 @@
 using System;
 using System.Threading.Tasks;
-using Sixfold.Actors;
 using Sixfold.Common;
-using Sixfold.Core.Overlays;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;

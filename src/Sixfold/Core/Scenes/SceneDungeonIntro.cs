@@ -1,15 +1,11 @@
 using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
-using Sixfold.Actors;
 using Sixfold.Common;
-using Sixfold.Core.Overlays;
 using Sixfold.Data.Config;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
 using Sixfold.Data.Models;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;

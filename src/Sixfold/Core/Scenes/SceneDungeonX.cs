@@ -1,7 +1,4 @@
-using Sixfold.Actors;
 using Sixfold.Common;
-using Sixfold.Core.Overlays;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
 using Sixfold.Engine.Content;

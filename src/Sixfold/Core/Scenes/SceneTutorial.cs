@@ -1,14 +1,11 @@
 using System;
 using System.Threading;
 using System.Threading.Tasks;
-using Sixfold.Actors;
 using Sixfold.Common;
-using Sixfold.Core.Overlays;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
 using Sixfold.Screens;

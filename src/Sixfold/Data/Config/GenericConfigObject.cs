@@ -1,6 +1,4 @@
 using System;
-using Sixfold.Data.Drops;
-using Sixfold.Data.Features;
 using Sixfold.Data.Items;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;

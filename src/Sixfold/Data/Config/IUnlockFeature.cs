@@ -1,5 +1,3 @@
-using Sixfold.Data.Features;
-
 namespace Sixfold.Data.Config;
 
 /// <summary>A feature key: the class is the feature ("UnlockFeatureSetting"); two objects of one class are the same feature.</summary>

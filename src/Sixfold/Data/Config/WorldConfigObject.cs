@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Data.Features;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Data.Config;

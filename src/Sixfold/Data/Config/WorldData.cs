@@ -1,6 +1,4 @@
 using System;
-using Sixfold.Data.Features;
-using Sixfold.Data.Quests;
 using Sixfold.Interaction;
 
 namespace Sixfold.Data.Config;

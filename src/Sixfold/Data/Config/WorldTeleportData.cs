@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sixfold.Data.Features;
 
 namespace Sixfold.Data.Config;
 

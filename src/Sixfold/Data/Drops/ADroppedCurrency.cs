@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Data.Drops;

@@ -1,8 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Sixfold.Data.Monsters;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Drops;

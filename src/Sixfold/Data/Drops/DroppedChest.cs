@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sixfold.Data.Config;
 using Sixfold.Data.Models;
-using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Data.Items;
-using Sixfold.Data.Monsters;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 

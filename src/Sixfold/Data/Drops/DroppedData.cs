@@ -1,4 +1,3 @@
-using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Data.Drops;

@@ -3,9 +3,7 @@ using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
-using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 

@@ -1,9 +1,7 @@
-using System;
 using System.Collections.Generic;
 using Sixfold.Common;
 using Sixfold.Data.Items;
 using Sixfold.Data.Models;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sixfold.Data.Monsters;
 
 namespace Sixfold.Data.Drops;
 

@@ -2,7 +2,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 
 namespace Sixfold.Data.Drops;
 

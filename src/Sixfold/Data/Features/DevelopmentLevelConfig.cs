@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Data.Rewards;
 
 namespace Sixfold.Data.Features;
 

@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Data.Features;

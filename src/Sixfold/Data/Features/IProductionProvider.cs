@@ -1,7 +1,5 @@
 using System;
-using Sixfold.Data.Features;
 using Sixfold.Data.Player;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.Data.Features;
 

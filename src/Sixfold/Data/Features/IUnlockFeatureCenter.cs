@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Sixfold.Data.Config;
-using Sixfold.Data.StandIns;
 
 namespace Sixfold.Data.Features;
 

@@ -1,5 +1,3 @@
-using Sixfold.Data.Upgrades;
-
 namespace Sixfold.Data.Features;
 
 /// <summary>What a training level or a hero-office level grants.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Engine.Tasks;
-using Sixfold.Ui.Modules;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Features;

@@ -2,7 +2,6 @@ using System;
 using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
 

@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Sixfold.Data.Items;
-using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
 

@@ -1,8 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Data.Config;
-using Sixfold.Data.Modifiers;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

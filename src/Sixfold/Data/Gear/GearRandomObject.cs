@@ -1,10 +1,8 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Gear;

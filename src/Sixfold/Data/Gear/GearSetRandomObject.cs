@@ -1,9 +1,7 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Gear;

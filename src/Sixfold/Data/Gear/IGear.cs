@@ -1,5 +1,4 @@
 using Sixfold.Data.Items;
-using Sixfold.Data.Modifiers;
 using Sixfold.Data.Rarities;
 using Sixfold.Interaction;
 

@@ -1,4 +1,3 @@
-using Sixfold.Data.Modifiers;
 using Sixfold.Interaction;
 
 namespace Sixfold.Data.Gear;

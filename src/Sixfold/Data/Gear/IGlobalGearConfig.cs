@@ -1,6 +1,4 @@
-using Sixfold.Data.Config;
 using Sixfold.Data.Items;
-using Sixfold.Data.Rarities;
 
 namespace Sixfold.Data.Gear;
 

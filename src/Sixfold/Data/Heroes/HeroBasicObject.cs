@@ -3,7 +3,6 @@ using Sixfold.Common;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,5 +1,4 @@
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Data.Heroes;
 

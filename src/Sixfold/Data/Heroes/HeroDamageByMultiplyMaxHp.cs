@@ -1,7 +1,6 @@
 using Sixfold.Common;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,4 +1,3 @@
-using Sixfold.Data.Modifiers;
 using Sixfold.Data.Rarities;
 using Sixfold.Interaction;
 

@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;

@@ -1,7 +1,6 @@
 using System;
 using Sixfold.Common;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,5 +1,3 @@
-using Sixfold.Data.Config;
-
 namespace Sixfold.Data.Heroes;
 
 /// <summary>The hero settings and definitions.</summary>

@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Heroes;
 

@@ -5,14 +5,9 @@ using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Save;
-using Sixfold.Data;
-using Sixfold.Data.Heroes;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Tasks;
-using Sixfold.Services;
 
 namespace Sixfold.Data.Heroes;
 

@@ -1,8 +1,6 @@
-using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
 using Sixfold.Services;
 using Sixfold.Engine.Injection;
-
 
 namespace Sixfold.Data.Items;
 

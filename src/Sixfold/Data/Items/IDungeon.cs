@@ -1,6 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Data.Drops;
-using Sixfold.Data.Rewards;
 
 namespace Sixfold.Data.Items;
 

@@ -1,5 +1,3 @@
-using Sixfold.Data.Config;
-
 namespace Sixfold.Data.Items;
 
 /// <summary>The relics of the talisman collection.</summary>

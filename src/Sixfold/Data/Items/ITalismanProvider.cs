@@ -1,5 +1,3 @@
-using Sixfold.Data.StandIns;
-
 namespace Sixfold.Data.Items;
 
 /// <summary>The relics the player holds, as (relic id, hero id) pairs; hero id −1 means not worn.</summary>

@@ -1,5 +1,3 @@
-using Sixfold.Data.Drops;
-
 namespace Sixfold.Data.Items;
 
 /// <summary>A world object with an id that the player collects once.</summary>

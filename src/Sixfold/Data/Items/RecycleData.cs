@@ -1,5 +1,3 @@
-using Sixfold.Data.Rarities;
-
 namespace Sixfold.Data.Items;
 
 /// <summary>What recycling yields: a consumable and its amount.</summary>

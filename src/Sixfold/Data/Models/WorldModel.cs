@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Save;
 
 namespace Sixfold.Data.Models;

@@ -1,6 +1,5 @@
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Save;
 
 namespace Sixfold.Data.Models;

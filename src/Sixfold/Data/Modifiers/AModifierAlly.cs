@@ -1,13 +1,10 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
-using Sixfold.Actors;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;

@@ -1,8 +1,6 @@
 using System;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 

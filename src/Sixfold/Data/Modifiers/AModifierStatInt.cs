@@ -1,11 +1,9 @@
 using System;
 using System.Globalization;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Modifiers;
 

@@ -7,7 +7,6 @@ using Sixfold.Common;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;

@@ -1,10 +1,8 @@
 using System;
-using Sixfold.Actors;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Modifiers;

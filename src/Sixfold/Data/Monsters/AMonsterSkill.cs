@@ -2,14 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
-using Sixfold.Actors.Monster;
 using Sixfold.Common;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
-using Sixfold.Engine.Injection;
-using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 
 namespace Sixfold.Data.Monsters;

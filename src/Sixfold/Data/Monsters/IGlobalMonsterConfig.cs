@@ -1,5 +1,3 @@
-using Sixfold.Data.Config;
-
 namespace Sixfold.Data.Monsters;
 
 /// <summary>The settings shared by every monster.</summary>

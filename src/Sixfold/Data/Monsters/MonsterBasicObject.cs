@@ -2,7 +2,6 @@ using System;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Monsters;
 

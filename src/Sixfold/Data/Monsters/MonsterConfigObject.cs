@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Engine.Injection;
-using Sixfold.Data.StandIns;
 
 namespace Sixfold.Data.Player;
 

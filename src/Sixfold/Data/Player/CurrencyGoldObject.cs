@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 

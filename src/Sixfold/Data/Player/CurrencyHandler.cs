@@ -4,7 +4,6 @@ using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Core.Save;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Tasks;
 
 namespace Sixfold.Data.Player;

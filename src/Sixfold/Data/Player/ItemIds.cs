@@ -1,5 +1,3 @@
-using Sixfold.Data.Items;
-
 namespace Sixfold.Data.Player;
 
 /// <summary>

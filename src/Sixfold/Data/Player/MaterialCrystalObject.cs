@@ -1,7 +1,5 @@
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Data.StandIns;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Player;
 

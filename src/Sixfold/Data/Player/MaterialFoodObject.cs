@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Player;

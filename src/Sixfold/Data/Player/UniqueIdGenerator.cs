@@ -1,7 +1,6 @@
 using System;
 using Sixfold.Core.Save;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Data.Player;
 

@@ -1,10 +1,8 @@
 using System;
 using System.Collections.Generic;
-using Sixfold.Actors.Monster;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Quests;
 

@@ -3,8 +3,6 @@ using System.Globalization;
 using System.Linq;
 using Sixfold.Common;
 using Sixfold.Core.Save;
-using Sixfold.Data.Models;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;

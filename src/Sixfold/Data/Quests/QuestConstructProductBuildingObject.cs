@@ -2,7 +2,6 @@ using System;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
-using Sixfold.Ui.Modules;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;

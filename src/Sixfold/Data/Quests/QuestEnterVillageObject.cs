@@ -1,7 +1,6 @@
 using System;
 using Sixfold.Engine.Messaging;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;

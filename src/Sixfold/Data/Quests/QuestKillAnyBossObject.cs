@@ -1,7 +1,5 @@
-using Sixfold.Actors.Monster;
 using Sixfold.Data.Monsters;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Quests;
 

@@ -1,8 +1,6 @@
-using Sixfold.Actors.Monster;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Data.Quests;
 

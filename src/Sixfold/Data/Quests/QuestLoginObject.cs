@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Core.ResetClock;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 

@@ -1,7 +1,6 @@
 using System;
 using System.Globalization;
 using Sixfold.Common;
-using Sixfold.Data.Rewards;
 
 namespace Sixfold.Data.Quests;
 

@@ -2,7 +2,6 @@ using Sixfold.Common;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Screens;
-using Sixfold.Ui.Popups;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;

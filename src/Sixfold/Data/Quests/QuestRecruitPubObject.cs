@@ -1,6 +1,5 @@
 using Sixfold.Common;
 using Sixfold.Engine.Content;
-using Sixfold.Ui.Modules;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Quests;

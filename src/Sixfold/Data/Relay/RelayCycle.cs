@@ -2,10 +2,7 @@ using System;
 using System.Globalization;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data.Features;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Relay;

@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Data.Features;
 
 namespace Sixfold.Data.Relay;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Data.Player;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Rewards;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 

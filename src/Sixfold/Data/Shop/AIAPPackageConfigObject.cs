@@ -3,7 +3,6 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Core.Save;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Injection;

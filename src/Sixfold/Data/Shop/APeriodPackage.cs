@@ -1,10 +1,7 @@
 using System;
 using System.Globalization;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Core.ResetClock;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Shop;

@@ -2,11 +2,9 @@ using System;
 using System.Globalization;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 
 namespace Sixfold.Data.Shop;

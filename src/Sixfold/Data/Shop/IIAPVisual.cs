@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Data.Rewards;
 
 namespace Sixfold.Data.Shop;
 

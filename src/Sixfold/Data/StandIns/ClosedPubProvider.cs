@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.Data.StandIns;
 

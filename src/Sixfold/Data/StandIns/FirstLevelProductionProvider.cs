@@ -3,17 +3,14 @@ using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.Data.StandIns;
 

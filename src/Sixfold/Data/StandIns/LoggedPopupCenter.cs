@@ -1,11 +1,8 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Engine.Injection;
 using Sixfold.Screens;
-using Sixfold.Ui.Popups;
 
 namespace Sixfold.Data.StandIns;
 

@@ -1,9 +1,6 @@
 using System;
 using System.Globalization;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data.Rewards;
-using Sixfold.Ui.Popups;
 
 namespace Sixfold.Data.StandIns;
 

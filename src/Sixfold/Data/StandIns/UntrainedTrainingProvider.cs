@@ -1,6 +1,5 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.Data.StandIns;
 

@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
-using Sixfold.Data.Upgrades;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Data.Training;

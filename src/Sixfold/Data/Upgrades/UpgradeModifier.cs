@@ -1,5 +1,4 @@
 using System;
-using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Modifiers;

@@ -1,6 +1,5 @@
 using Sixfold.Common;
 using Sixfold.Data.Features;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 

@@ -1,14 +1,11 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
 using Sixfold.Services;
-using Sixfold.Ui.Modules;
-using Sixfold.World;
 
 namespace Sixfold.Ui.Hud;
 

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 

@@ -1,7 +1,5 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Objects;

@@ -1,5 +1,4 @@
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
@@ -7,8 +6,6 @@ using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
 using Sixfold.Screens;
 using Sixfold.Services;
-using Sixfold.Ui.Modules;
-using Sixfold.World;
 
 namespace Sixfold.Ui.Hud;
 

@@ -1,16 +1,13 @@
 using System;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Ui.Hud;
 

@@ -2,15 +2,12 @@ using System;
 using System.Globalization;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Player;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Ui.Hud;
 

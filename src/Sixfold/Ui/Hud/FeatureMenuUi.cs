@@ -1,14 +1,12 @@
 using System;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
 using Sixfold.Services;
-using Sixfold.Ui.Modules;
 using Sixfold.Ui.Popups;
 
 namespace Sixfold.Ui.Hud;

@@ -2,10 +2,7 @@ using System;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;
@@ -16,8 +13,6 @@ using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
 using Sixfold.Screens;
 using Sixfold.Services;
-using Sixfold.Ui.Modules;
-using Sixfold.World;
 
 namespace Sixfold.Ui.Hud;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 
 namespace Sixfold.Ui.Hud;

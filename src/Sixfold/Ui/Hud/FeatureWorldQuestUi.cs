@@ -4,15 +4,8 @@ using System.Linq;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Data.Models;
-using Sixfold.Data.Quests;
-using Sixfold.Data.Rewards;
-using Sixfold.Engine.Art;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
@@ -21,7 +14,6 @@ using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
 using Sixfold.Screens;
 using Sixfold.Services;
-using Sixfold.World;
 
 namespace Sixfold.Ui.Hud;
 

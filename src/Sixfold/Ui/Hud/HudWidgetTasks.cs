@@ -3,7 +3,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;

@@ -5,15 +5,12 @@ using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
-using Sixfold.Ui.Popups;
 
 namespace Sixfold.Ui.Hud;
 

@@ -4,7 +4,6 @@ using System.Numerics;
 using Sixfold.Core.Save;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.Ui.Hud;

@@ -7,7 +7,6 @@ using ActionListeners = Sixfold.Common.ActionListeners;
 using Sixfold.Common;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Injection;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;

@@ -2,13 +2,10 @@ using System;
 using System.Collections.Frozen;
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.Ui.Modules;
 

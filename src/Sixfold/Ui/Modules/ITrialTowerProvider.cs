@@ -1,7 +1,6 @@
 using System;
 using Sixfold.Common;
 using Sixfold.Data.Features;
-using Sixfold.Data.Rewards;
 
 namespace Sixfold.Ui.Modules;
 

@@ -6,7 +6,6 @@ using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Ui.Modules;
 

@@ -1,7 +1,6 @@
 using System;
 using System.Globalization;
 using System.Numerics;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Injection;

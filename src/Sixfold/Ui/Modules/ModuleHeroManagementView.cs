@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

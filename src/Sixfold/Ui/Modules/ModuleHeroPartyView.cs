@@ -1,13 +1,11 @@
 using System.Globalization;
 using System.Linq;
 using System.Numerics;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Text;
 using Sixfold.Engine.Ui;
-using Sixfold.Services;
 using Sixfold.Ui.Hud;
 
 namespace Sixfold.Ui.Modules;

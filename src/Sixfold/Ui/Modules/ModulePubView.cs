@@ -1,7 +1,6 @@
 using System;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
@@ -9,7 +8,6 @@ using Sixfold.Engine.Ui;
 using Sixfold.Screens;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
-using Sixfold.Ui.Popups;
 
 namespace Sixfold.Ui.Modules;
 

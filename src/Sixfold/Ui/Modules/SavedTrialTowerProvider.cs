@@ -1,10 +1,7 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Save;
-using Sixfold.Data;
 using Sixfold.Data.Features;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 
 namespace Sixfold.Ui.Modules;

@@ -3,17 +3,13 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.Ui.Popups;
 

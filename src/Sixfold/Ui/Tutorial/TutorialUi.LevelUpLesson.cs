@@ -3,7 +3,6 @@ using System.Threading.Tasks;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Ui.Hud;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Ui.Hud;

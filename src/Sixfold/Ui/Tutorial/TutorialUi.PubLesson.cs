@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Features;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Art;

@@ -1,4 +1,3 @@
-using Sixfold.Data.Drops;
 using Sixfold.Data.Items;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;

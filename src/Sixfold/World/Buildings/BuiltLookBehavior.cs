@@ -1,4 +1,3 @@
-using Sixfold.Data.Drops;
 using Sixfold.Data.Items;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Content;

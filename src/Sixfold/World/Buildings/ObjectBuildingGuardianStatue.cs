@@ -1,7 +1,6 @@
 using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Screens;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.World;
 

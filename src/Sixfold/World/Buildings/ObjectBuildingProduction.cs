@@ -15,7 +15,6 @@ using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
 using Sixfold.Services;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.World;
 

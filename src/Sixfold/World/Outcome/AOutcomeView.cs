@@ -6,7 +6,6 @@ using Sixfold.Engine.Audio.Synthesis;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Ui;
-using Sixfold.Ui.Hud;
 
 namespace Sixfold.World.Outcome;
 

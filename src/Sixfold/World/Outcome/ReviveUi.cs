@@ -6,7 +6,6 @@ using Sixfold.Data.Config;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rewards;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;

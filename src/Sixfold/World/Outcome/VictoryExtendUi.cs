@@ -1,7 +1,5 @@
 using System;
 using Sixfold.Common;
-using Sixfold.Data;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Objects;
 
 namespace Sixfold.World.Outcome;

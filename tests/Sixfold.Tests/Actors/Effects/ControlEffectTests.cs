@@ -3,14 +3,11 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Effects;
-using Sixfold.Actors.Hero;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Effects;

@@ -8,7 +8,6 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Effects;

@@ -4,11 +4,8 @@ using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
 using Sixfold.Actors.Effects;
-using Sixfold.Actors.Hero;
 using Sixfold.Actors.Monster;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data.Config;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
@@ -17,7 +14,6 @@ using Sixfold.Interaction;
 using Sixfold.Tests.Actors.Hero.Combat;
 using Sixfold.Tests.Actors.Monster;
 using Sixfold.Tests.World;
-using Sixfold.World;
 
 namespace Sixfold.Tests.Actors.Effects;
 

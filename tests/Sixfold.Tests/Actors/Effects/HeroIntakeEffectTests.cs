@@ -4,7 +4,6 @@ using Sixfold.Actors.Effects;
 using Sixfold.Actors.Hero;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
 using Sixfold.Tests.Core.Scenes;

@@ -1,13 +1,11 @@
 using System;
 using System.Linq;
 using Sixfold.Actors.Effects;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Effects;

@@ -3,10 +3,8 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Effects;
-using Sixfold.Data.Config;
 using Sixfold.Data.Monsters;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Effects;

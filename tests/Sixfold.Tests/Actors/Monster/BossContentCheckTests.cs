@@ -1,7 +1,6 @@
 using System.Linq;
 using Sixfold.Common;
 using Sixfold.Configuration;
-using Sixfold.Data.Config;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Xunit;

@@ -4,7 +4,6 @@ using System.Reflection;
 using Sixfold.Actors.Monster;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
-using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 
 namespace Sixfold.Tests.Actors.Monster;

@@ -5,10 +5,8 @@ using System.Numerics;
 using Sixfold.Actors.Monster;
 using Sixfold.Actors.Monster.Skills;
 using Sixfold.Data.Monsters;
-using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Monster;

@@ -1,8 +1,6 @@
-using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Monster;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Data.Models;
 using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;

@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
-using Sixfold.Actors;
 using Sixfold.Actors.Monster;
 using Sixfold.Common;
 using Sixfold.Data.Drops;

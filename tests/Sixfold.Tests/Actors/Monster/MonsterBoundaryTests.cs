@@ -3,7 +3,6 @@ using System.Numerics;
 using Sixfold.Actors.Monster;
 using Sixfold.Data.Monsters;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Monster;

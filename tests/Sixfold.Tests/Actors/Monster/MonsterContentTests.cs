@@ -3,7 +3,6 @@ using System.Linq;
 using System.Text.Json;
 using Sixfold.Common;
 using Sixfold.Configuration;
-using Sixfold.Data.Config;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Xunit;

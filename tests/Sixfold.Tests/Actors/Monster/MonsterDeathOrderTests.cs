@@ -7,7 +7,6 @@ using Sixfold.Data.Drops;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Monster;

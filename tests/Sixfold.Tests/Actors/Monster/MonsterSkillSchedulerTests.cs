@@ -1,13 +1,10 @@
 using System.Linq;
-using System.Numerics;
 using Sixfold.Actors.Monster;
 using Sixfold.Actors.Monster.Skills;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Monster;

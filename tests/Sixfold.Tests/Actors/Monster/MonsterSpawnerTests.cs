@@ -2,8 +2,6 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
-using Sixfold.Actors.Monster;
-using Sixfold.Data.Drops;
 using Sixfold.Data.Monsters;
 using Sixfold.Interaction;
 using Sixfold.World;

@@ -1,9 +1,7 @@
 using System.Collections.Generic;
 using System.IO;
-using System.Linq;
 using System.Threading.Tasks;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Models;

@@ -1,7 +1,6 @@
 using System.Linq;
 using System.IO;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Remote;
 using Sixfold.Core.Save;
 using Sixfold.Core.Scenes;

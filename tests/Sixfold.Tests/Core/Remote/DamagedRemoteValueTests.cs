@@ -3,7 +3,6 @@ using System.IO;
 using System.Text;
 using Sixfold.Core.Remote;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 using Sixfold.Tests.Fakes;
 using Xunit;

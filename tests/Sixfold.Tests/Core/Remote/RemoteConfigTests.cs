@@ -2,7 +2,6 @@ using System;
 using System.IO;
 using Sixfold.Core.Remote;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 using Sixfold.Tests.Fakes;
 using Xunit;

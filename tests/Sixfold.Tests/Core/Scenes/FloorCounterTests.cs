@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Sixfold.Actors.Monster;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Monsters;
 using Sixfold.Interaction;

@@ -9,7 +9,6 @@ using Sixfold.Core.Scenes;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Monsters;
-using Sixfold.Data.Rewards;
 using Sixfold.Tests.Fakes;
 using Sixfold.Ui.Modules;
 using Sixfold.World;

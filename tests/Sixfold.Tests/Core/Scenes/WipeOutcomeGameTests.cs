@@ -1,9 +1,7 @@
 using System.IO;
-using System.Linq;
 using System.Numerics;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
 using Sixfold.Services;

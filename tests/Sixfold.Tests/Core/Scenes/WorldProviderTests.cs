@@ -2,7 +2,6 @@ using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Engine.Input;
 using Sixfold.Tests.Fakes;
 using Xunit;

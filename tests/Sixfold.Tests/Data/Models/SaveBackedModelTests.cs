@@ -1,10 +1,8 @@
 using System.Collections.Generic;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Data.Models;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Tests.Fakes;
 using Xunit;
 

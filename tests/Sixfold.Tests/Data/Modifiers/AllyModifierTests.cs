@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Data.Heroes;
-using Sixfold.Data.Modifiers;
 using Sixfold.Interaction;
 using Sixfold.Tests.Fakes;
 using Xunit;

@@ -1,7 +1,6 @@
 using System;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Tests.Data.Modifiers;
 

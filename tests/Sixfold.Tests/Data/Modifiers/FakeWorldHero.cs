@@ -1,10 +1,8 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
-using Sixfold.Actors;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Tests.Data.Modifiers;
 

@@ -1,6 +1,4 @@
-using System.Linq;
 using System.Numerics;
-using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;

@@ -1,16 +1,12 @@
 using System;
 using System.Linq;
 using System.Text;
-using Sixfold.Actors;
 using Sixfold.Data.Heroes;
-using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Tests.Data.Modifiers;
 

@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using System.Globalization;
-using Sixfold.Data.Modifiers;
 using Sixfold.Interaction;
 
 namespace Sixfold.Tests.Data.Modifiers;

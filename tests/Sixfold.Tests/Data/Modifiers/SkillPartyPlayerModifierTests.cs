@@ -1,11 +1,9 @@
 using System;
 using System.Globalization;
 using System.Linq;
-using Sixfold.Core;
 using Sixfold.Data.Modifiers;
 using Sixfold.Data.Player;
 using Sixfold.Interaction;
-using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Data.Modifiers;

@@ -1,12 +1,10 @@
 using System.Text.Json;
 using Sixfold.Composition;
-using Sixfold.Data;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Animation;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;

@@ -1,22 +1,16 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using Sixfold.Actors.Monster;
 using Sixfold.Common;
 using Sixfold.Configuration;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
 using Sixfold.Data.Monsters;
 using Sixfold.Data.Player;
-using Sixfold.Data.Quests;
-using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
 using Sixfold.Screens;
 using Sixfold.Tests.Data.Rewards;
-using Sixfold.Ui.Modules;
-using Sixfold.Ui.Popups;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Data.Quests;

@@ -2,11 +2,8 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Data.Models;
 using Sixfold.Data.Player;
-using Sixfold.Data.Quests;
-using Sixfold.Engine.Content;
 using Sixfold.Interaction;
 using Sixfold.Tests.Data.Rewards;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Data.Quests;

@@ -5,7 +5,6 @@ using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Configuration;
 using Sixfold.Core.Remote;
-using Sixfold.Data.Config;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Features;
 using Sixfold.Data.Models;
@@ -15,7 +14,6 @@ using Sixfold.Data.Relay;
 using Sixfold.Data.Shop;
 using Sixfold.Engine.Storage;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Data.Rewards;

@@ -4,7 +4,6 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Data.Gear;
-using Sixfold.Data.Items;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;
 using Sixfold.Data.Rewards;

@@ -6,23 +6,19 @@ using Sixfold.Composition;
 using Sixfold.Core.Remote;
 using Sixfold.Core.ResetClock;
 using Sixfold.Core.Save;
-using Sixfold.Data;
 using Sixfold.Data.Drops;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Models;
 using Sixfold.Data.Rewards;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Storage;
 using Sixfold.Interaction;
 using Sixfold.Services;
 using Sixfold.Tests.Fakes;
-using Sixfold.World;
 
 namespace Sixfold.Tests.Data.Rewards;
 

@@ -5,7 +5,6 @@ using System.Linq;
 using System.Text;
 using System.Text.Json;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Data.Items;
 using Sixfold.Engine.Storage;

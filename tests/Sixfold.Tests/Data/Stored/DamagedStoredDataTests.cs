@@ -1,11 +1,9 @@
 using System;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Items;
 using Sixfold.Data.Models;
-using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Data.Stored;

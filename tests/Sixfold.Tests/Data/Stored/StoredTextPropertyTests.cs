@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Text;
@@ -14,7 +13,6 @@ using Sixfold.Data.Models;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Storage;
 using Sixfold.Tests.Fakes;
 using Xunit;

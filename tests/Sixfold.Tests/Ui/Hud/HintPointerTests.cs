@@ -7,7 +7,6 @@ using Sixfold.Interaction;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.Tests.Fakes;
 using Sixfold.Ui.Hud;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Hud;

@@ -2,10 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Data.Models;
-using Sixfold.Data.Quests;
-using Sixfold.Data.Rewards;
 using Sixfold.Interaction;
 
 namespace Sixfold.Tests.Ui.Hud;

@@ -7,15 +7,11 @@ using Sixfold.Configuration;
 using Sixfold.Core.Save;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Content;
-using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.Ui.Hud;
-using Sixfold.Ui.Modules;
-using Sixfold.Ui.Popups;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Hud;

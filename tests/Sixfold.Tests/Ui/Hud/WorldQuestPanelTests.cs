@@ -4,15 +4,12 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Data.Models;
-using Sixfold.Data.Quests;
 using Sixfold.Engine.Messaging;
 using Sixfold.Interaction;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Hud;

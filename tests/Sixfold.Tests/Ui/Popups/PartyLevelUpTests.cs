@@ -5,7 +5,6 @@ using Sixfold.Core.Scenes;
 using Sixfold.Data.Player;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.Tests.Fakes;
-using Sixfold.Ui.Popups;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Popups;

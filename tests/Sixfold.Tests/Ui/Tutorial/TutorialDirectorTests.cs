@@ -5,7 +5,6 @@ using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;
-using Sixfold.Ui.Hud;
 using Sixfold.Ui.Tutorial;
 using Xunit;
 

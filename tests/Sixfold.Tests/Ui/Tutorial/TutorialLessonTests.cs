@@ -10,7 +10,6 @@ using Sixfold.Screens;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Modules;
-using Sixfold.Ui.Popups;
 using Sixfold.Ui.Tutorial;
 using Xunit;
 

@@ -6,11 +6,9 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 using Sixfold.Interaction;
 using Sixfold.Screens;
-using Sixfold.Ui.Popups;
 using Sixfold.World;
 
 using Xunit;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Tests.World.Chests;
 

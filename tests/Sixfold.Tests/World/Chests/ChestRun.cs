@@ -8,12 +8,10 @@ using Sixfold.Common;
 using Sixfold.Core.Overlays;
 using Sixfold.Data.Config;
 using Sixfold.Data.Models;
-using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Tests.Fakes;
-using Sixfold.Ui.Popups;
 using Sixfold.World;
 
 using Xunit;

@@ -2,7 +2,6 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
-using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.FloatingText;

@@ -1,7 +1,6 @@
 using System;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Data.Rewards;
 using Sixfold.Engine.Ui;
 using Sixfold.World;
 using Sixfold.World.Outcome;

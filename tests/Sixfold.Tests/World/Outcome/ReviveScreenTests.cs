@@ -1,10 +1,7 @@
 using System;
 using System.Linq;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Data.Player;
-using Sixfold.Services;
 using Xunit;
 
 namespace Sixfold.Tests.World.Outcome;

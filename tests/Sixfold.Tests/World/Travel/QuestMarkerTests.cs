@@ -1,4 +1,3 @@
-using System.Linq;
 using System.Numerics;
 using Sixfold.Core.Overlays;
 using Sixfold.Data.Models;

@@ -5,7 +5,6 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.World.Visuals;

@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

@@ -1,16 +1,12 @@
 using System;
 using System.Linq;
 using Sixfold.Composition;
-using Sixfold.Core;
-using Sixfold.Data;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
-using Sixfold.World;
 
 namespace Sixfold.Tests.World.Visuals;
 

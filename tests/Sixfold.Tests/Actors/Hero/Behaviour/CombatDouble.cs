@@ -2,7 +2,6 @@ using System;
 using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Tests.Actors.Hero.Behaviour;
 

@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Tests.Actors.Hero.Behaviour;
 

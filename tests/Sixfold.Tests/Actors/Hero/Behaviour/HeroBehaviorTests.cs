@@ -1,12 +1,8 @@
 using System;
-using System.Linq;
 using System.Numerics;
-using Sixfold.Actors.Hero;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Behaviour;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Behaviour;

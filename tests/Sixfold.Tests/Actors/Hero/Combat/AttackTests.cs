@@ -4,7 +4,6 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
-using Sixfold.Engine.Content;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;

@@ -2,7 +2,6 @@ using System;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Hero;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

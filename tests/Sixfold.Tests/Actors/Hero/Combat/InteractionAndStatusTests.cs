@@ -4,14 +4,12 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Interaction;
 using Sixfold.World;
 using Xunit;
-using Sixfold.Engine.Injection;
 
 namespace Sixfold.Tests.Actors.Hero.Combat;
 

@@ -1,9 +1,7 @@
 using System.Collections.Generic;
-using Sixfold.Actors.Hero;
 using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Tests.Actors.Hero.Combat;
 

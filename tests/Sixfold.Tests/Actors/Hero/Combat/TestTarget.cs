@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Tests.Actors.Hero.Combat;
 

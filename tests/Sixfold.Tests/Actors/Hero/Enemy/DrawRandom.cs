@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Tests.Actors.Hero.Enemy;
 

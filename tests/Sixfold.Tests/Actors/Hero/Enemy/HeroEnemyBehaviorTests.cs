@@ -1,19 +1,14 @@
-using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
-using Sixfold.Core;
-using Sixfold.Data;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Navigation;
 using Sixfold.Interaction;
 using Sixfold.Tests.World;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Enemy;

@@ -4,12 +4,10 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
-using Sixfold.Data;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Enemy;

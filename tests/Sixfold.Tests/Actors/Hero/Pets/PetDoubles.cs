@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
 using Sixfold.World;

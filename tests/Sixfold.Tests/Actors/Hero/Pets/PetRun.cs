@@ -5,7 +5,6 @@ using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Actors.Hero;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;

@@ -1,10 +1,8 @@
 using System.Linq;
 using System.Numerics;
-using Sixfold.Data.Heroes;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
 using Sixfold.Tests.Actors.Hero.Combat;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;

@@ -5,13 +5,11 @@ using System.Linq;
 using System.Numerics;
 using System.Text.Json;
 using Sixfold.Common;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.Tests.Actors.Hero.Combat;
-using Sixfold.World;
 using Sixfold.Tests.Fakes;
 using Xunit;
 

@@ -1,9 +1,7 @@
 using Sixfold.Data.Heroes;
-using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
 

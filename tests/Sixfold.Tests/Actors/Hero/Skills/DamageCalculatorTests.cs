@@ -1,11 +1,9 @@
 using System;
 using System.Collections.Generic;
 using Sixfold.Composition;
-using Sixfold.Data;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Xunit;
 

@@ -4,11 +4,9 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using System.Text.Json;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Interaction;
 using Sixfold.Tests.Actors.Hero.Combat;
-using Sixfold.World;
 using Sixfold.Tests.Fakes;
 using Xunit;
 

@@ -1,12 +1,10 @@
 using System;
 using System.Linq;
 using System.Numerics;
-using Sixfold.Data.Heroes;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
 using Sixfold.Skills;
 using Sixfold.Tests.Actors.Hero.Combat;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;

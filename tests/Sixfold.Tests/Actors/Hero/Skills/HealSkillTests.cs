@@ -6,7 +6,6 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Messaging;
 using Sixfold.Interaction;
 using Sixfold.Skills;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;

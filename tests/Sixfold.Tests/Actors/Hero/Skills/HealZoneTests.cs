@@ -4,13 +4,11 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Interaction;
 using Sixfold.Skills;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;

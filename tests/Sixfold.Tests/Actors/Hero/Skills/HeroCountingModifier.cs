@@ -1,4 +1,3 @@
-using Sixfold.Data.Modifiers;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
 

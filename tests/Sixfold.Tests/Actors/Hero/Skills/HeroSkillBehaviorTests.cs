@@ -4,9 +4,7 @@ using System.Numerics;
 using Sixfold.Actors.Hero;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
-using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;

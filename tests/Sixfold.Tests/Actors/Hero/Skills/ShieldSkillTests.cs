@@ -8,7 +8,6 @@ using Sixfold.Engine.Messaging;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
 using Sixfold.Skills;
-using Sixfold.World;
 using Xunit;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;

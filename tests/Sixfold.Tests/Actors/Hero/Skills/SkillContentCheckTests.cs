@@ -1,9 +1,7 @@
 using System;
 using System.IO;
-using System.Linq;
 using Sixfold.Common;
 using Sixfold.Configuration;
-using Sixfold.Core;
 using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;

@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Engine.Frames;
-using Sixfold.Engine.Hosting;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
 

@@ -1,6 +1,4 @@
-using Sixfold.Actors.Hero;
 using Sixfold.Common;
-using Sixfold.Data;
 
 namespace Sixfold.Tests.Actors.Hero.Skills;
 

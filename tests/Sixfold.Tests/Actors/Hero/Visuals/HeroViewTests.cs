@@ -1,8 +1,6 @@
 using System;
-using System.Linq;
 using System.Numerics;
 using Sixfold.Actors.Hero;
-using Sixfold.Data.Config;
 using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
@@ -12,7 +10,6 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Rendering;
-using Sixfold.Interaction;
 using Sixfold.Tests.World;
 using Sixfold.World;
 using Xunit;

@@ -1,4 +1,3 @@
-using System.Linq;
 using Sixfold.Core.Scenes;
 using Sixfold.Tests.Fakes;
 using Xunit;

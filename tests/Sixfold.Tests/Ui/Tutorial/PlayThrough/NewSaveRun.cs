@@ -1,15 +1,10 @@
 using System;
-using System.Collections.Generic;
-using System.IO;
 using System.Linq;
 using Sixfold.Composition;
-using Sixfold.Core;
 using Sixfold.Core.Save;
 using Sixfold.Core.Scenes;
-using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Headless;
-using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Ui;

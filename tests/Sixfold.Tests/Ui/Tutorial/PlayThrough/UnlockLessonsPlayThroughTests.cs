@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using Sixfold.Core;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Player;
 using Sixfold.Tests.Fakes;
