@@ -6,7 +6,7 @@ using Sixfold.Data.Items;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Screens;
-using Sixfold.Ui.Modules;
+using Sixfold.Screens.Modules;
 using Xunit;
 
 namespace Sixfold.Desktop.Tests;

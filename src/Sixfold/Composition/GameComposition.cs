@@ -5,8 +5,8 @@ using Sixfold.Core.Save;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
+using Sixfold.Screens.Modules;
 using Sixfold.Services;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.Composition;
 

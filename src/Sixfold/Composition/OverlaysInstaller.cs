@@ -3,7 +3,7 @@ using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
-using Sixfold.Ui.Modules;
+using Sixfold.Screens.Modules;
 
 namespace Sixfold.Composition;
 

@@ -2,7 +2,7 @@ using Sixfold.Common;
 using Sixfold.Data.Features;
 using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
-using Sixfold.Ui.Modules;
+using Sixfold.Screens.Modules;
 
 namespace Sixfold.Composition;
 

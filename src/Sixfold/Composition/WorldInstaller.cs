@@ -1,7 +1,7 @@
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Injection;
+using Sixfold.Screens.Modules;
 using Sixfold.Services;
-using Sixfold.Ui.Modules;
 using Sixfold.World;
 
 namespace Sixfold.Composition;

@@ -15,6 +15,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
 using Sixfold.Screens;
+using Sixfold.Screens.Popups;
 using Sixfold.Services;
 
 namespace Sixfold.World;

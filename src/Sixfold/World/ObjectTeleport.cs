@@ -14,6 +14,7 @@ using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 
 namespace Sixfold.World;
 

@@ -6,6 +6,7 @@ using Sixfold.Core.Save;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
+using Sixfold.Screens.Popups;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;

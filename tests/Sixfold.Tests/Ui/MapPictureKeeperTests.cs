@@ -3,8 +3,8 @@ using System.Numerics;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
 using Sixfold.Engine.Rendering;
+using Sixfold.Screens.Modules;
 using Sixfold.Tests.Core.Scenes;
-using Sixfold.Ui.Modules;
 using Xunit;
 
 namespace Sixfold.Tests.Ui;

@@ -1,6 +1,8 @@
 using System.Linq;
 using Sixfold.Common;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
+using Sixfold.Screens.Popups;
 using Sixfold.Tests.World;
 using Xunit;
 
@@ -30,7 +32,7 @@ public class PopupCenterTests
         Assert.Equal(1, Opened(run, "PopupHeroOffice"));
 
         // A forced popup does not queue.
-        popups.Open<Sixfold.Screens.ModuleStorage>(pause: false, force: true);
+        popups.Open<Sixfold.Screens.Modules.ModuleStorage>(pause: false, force: true);
         Assert.Equal(1, Opened(run, "ModuleStorage"));
 
         int closed = 0;

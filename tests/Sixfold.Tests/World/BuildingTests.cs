@@ -9,6 +9,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 using Sixfold.World;
 using Xunit;
 

@@ -7,9 +7,9 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Messaging;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
-using Sixfold.Ui.Modules;
 using Xunit;
 
 namespace Sixfold.Tests.World;

@@ -3,7 +3,7 @@ using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Tasks;
-using Sixfold.Ui.Popups;
+using Sixfold.Screens.Popups;
 
 namespace Sixfold.Core.Scenes;
 

@@ -11,8 +11,8 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Tasks;
 using Sixfold.Interaction;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 using Sixfold.Ui.Hud;
-using Sixfold.Ui.Modules;
 using Sixfold.World;
 using Sixfold.World.Outcome;
 

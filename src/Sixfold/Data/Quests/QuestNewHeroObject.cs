@@ -3,6 +3,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Content;
 using Sixfold.Screens;
 using Sixfold.Engine.Injection;
+using Sixfold.Screens.Popups;
 
 namespace Sixfold.Data.Quests;
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Screens;
+using Sixfold.Screens.Popups;
 
 namespace Sixfold.Data.StandIns;
 

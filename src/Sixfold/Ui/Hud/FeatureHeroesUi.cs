@@ -5,6 +5,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 using Sixfold.Services;
 
 namespace Sixfold.Ui.Hud;

@@ -13,8 +13,8 @@ using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
+using Sixfold.Screens.Popups;
 using Sixfold.Services;
-using Sixfold.Ui.Popups;
 
 namespace Sixfold.Ui.Hud;
 

@@ -3,6 +3,7 @@ using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Ui;
+using Sixfold.Ui.Kit;
 
 namespace Sixfold.Ui.Hud;
 

@@ -6,8 +6,9 @@ using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
+using Sixfold.Screens.Popups;
 using Sixfold.Services;
-using Sixfold.Ui.Popups;
 
 namespace Sixfold.Ui.Hud;
 

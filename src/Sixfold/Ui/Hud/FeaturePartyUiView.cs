@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sixfold.Engine.Ui;
+using Sixfold.Ui.Kit;
 
 namespace Sixfold.Ui.Hud;
 

@@ -12,6 +12,7 @@ using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 using Sixfold.Services;
 
 namespace Sixfold.Ui.Hud;

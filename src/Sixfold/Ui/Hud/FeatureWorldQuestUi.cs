@@ -14,6 +14,7 @@ using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
 using Sixfold.Screens;
 using Sixfold.Services;
+using Sixfold.Ui.Kit;
 
 namespace Sixfold.Ui.Hud;
 

@@ -4,6 +4,7 @@ using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Ui;
+using Sixfold.Ui.Kit;
 
 namespace Sixfold.Ui.Hud;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Ui.Kit;
 
 namespace Sixfold.Ui.Hud;
 

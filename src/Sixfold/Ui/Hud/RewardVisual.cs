@@ -12,6 +12,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
+using Sixfold.Ui.Kit;
 
 namespace Sixfold.Ui.Hud;
 

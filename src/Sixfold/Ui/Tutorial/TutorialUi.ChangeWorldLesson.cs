@@ -5,8 +5,8 @@ using Sixfold.Engine.Frames;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens.Modules;
 using Sixfold.Ui.Hud;
-using Sixfold.Ui.Modules;
 
 namespace Sixfold.Ui.Tutorial;
 

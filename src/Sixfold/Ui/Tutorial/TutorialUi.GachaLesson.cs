@@ -4,7 +4,7 @@ using Sixfold.Data.Features;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
-using Sixfold.Ui.Modules;
+using Sixfold.Screens.Modules;
 
 namespace Sixfold.Ui.Tutorial;
 

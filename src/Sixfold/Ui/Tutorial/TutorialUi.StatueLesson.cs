@@ -4,8 +4,8 @@ using Sixfold.Data.Features;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
+using Sixfold.Screens.Modules;
 using Sixfold.Ui.Hud;
-using Sixfold.Ui.Modules;
 using Sixfold.World;
 
 namespace Sixfold.Ui.Tutorial;

@@ -4,7 +4,6 @@ using System.Threading;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
-using Sixfold.Ui.Modules;
 using Sixfold.World;
 
 namespace Sixfold.Ui.Tutorial;

@@ -6,7 +6,7 @@ using Sixfold.Engine.Frames;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
-using Sixfold.Ui.Modules;
+using Sixfold.Screens.Modules;
 using Sixfold.World;
 
 namespace Sixfold.Ui.Tutorial;

@@ -22,6 +22,7 @@ using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
 using Sixfold.Screens;
+using Sixfold.Screens.Popups;
 using Sixfold.Services;
 using Sixfold.World;
 

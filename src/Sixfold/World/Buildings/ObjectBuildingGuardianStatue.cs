@@ -1,6 +1,7 @@
 using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 
 namespace Sixfold.World;
 

@@ -14,6 +14,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 using Sixfold.Services;
 
 namespace Sixfold.World;

@@ -9,8 +9,8 @@ using Sixfold.Core.Scenes;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Monsters;
+using Sixfold.Screens.Modules;
 using Sixfold.Tests.Fakes;
-using Sixfold.Ui.Modules;
 using Sixfold.World;
 using Xunit;
 

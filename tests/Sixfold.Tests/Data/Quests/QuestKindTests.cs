@@ -10,6 +10,7 @@ using Sixfold.Data.Player;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
 using Sixfold.Screens;
+using Sixfold.Screens.Popups;
 using Sixfold.Tests.Data.Rewards;
 using Xunit;
 

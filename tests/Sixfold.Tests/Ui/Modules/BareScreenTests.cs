@@ -12,9 +12,9 @@ using Sixfold.Engine.Audio;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
-using Sixfold.Ui.Modules;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Modules;

@@ -3,8 +3,8 @@ using Sixfold.Data.Features;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 using Sixfold.Tests.World;
-using Sixfold.Ui.Modules;
 using Sixfold.Ui.Tutorial;
 using Xunit;
 

@@ -7,9 +7,10 @@ using Sixfold.Data.Player;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
+using Sixfold.Screens.Popups;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
-using Sixfold.Ui.Modules;
 using Sixfold.Ui.Tutorial;
 using Xunit;
 
@@ -301,7 +302,7 @@ public sealed class TutorialLessonTests
             mask.Hide();
             Assert.True(run.Host.RunUntil(() => !mask.active, 120));
             var screens = run.Scene.Resolve<Sixfold.Common.IModuleCenter>();
-            screens.Open<Sixfold.Screens.ModuleHeroParty>(false);
+            screens.Open<Sixfold.Screens.Modules.ModuleHeroParty>(false);
             Assert.False(screens.isEmpty);
             var unlocks = run.Scene.Resolve<Sixfold.Data.Features.IUnlockFeatureCenter>();
             unlocks.UnlockFeature<Sixfold.Data.Features.UnlockFeatureQuestBeginner>();
@@ -312,7 +313,7 @@ public sealed class TutorialLessonTests
             // The screen is closed by hand; then the lessons start in turn.
             run.Host.RunFrames(10);
             Assert.Null(tutorial.currentStep);
-            ((Sixfold.Ui.Modules.BareScreenStack)screens).Back();
+            ((Sixfold.Screens.Modules.BareScreenStack)screens).Back();
 
             foreach (string step in new[] { "start-level-up-hero", "start-portal-home", "daily-quest" })
             {

@@ -6,6 +6,7 @@ using Sixfold.Engine.Content;
 using Sixfold.Engine.Figures;
 using Sixfold.Interaction;
 using Sixfold.Screens;
+using Sixfold.Screens.Popups;
 using Sixfold.World;
 
 using Xunit;

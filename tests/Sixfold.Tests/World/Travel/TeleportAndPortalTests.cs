@@ -7,6 +7,7 @@ using Sixfold.Engine.Figures;
 using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
 using Sixfold.Screens;
+using Sixfold.Screens.Modules;
 using Sixfold.World;
 using Xunit;
 

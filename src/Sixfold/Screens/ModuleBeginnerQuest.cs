@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The beginner quest screen, opened from the HUD menu.</summary>
-public sealed class ModuleBeginnerQuest;

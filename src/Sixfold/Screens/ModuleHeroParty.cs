@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The party screen, opened by the HUD's party button.</summary>
-public sealed class ModuleHeroParty;

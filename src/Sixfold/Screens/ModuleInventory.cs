@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The inventory screen, opened from the HUD menu.</summary>
-public sealed class ModuleInventory;

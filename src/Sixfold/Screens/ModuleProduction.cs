@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The production screen, opened by a production building for its product.</summary>
-public sealed class ModuleProduction;

@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The tavern screen, opened by the tavern.</summary>
-public sealed class ModulePub;

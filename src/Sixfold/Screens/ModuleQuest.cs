@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The daily and weekly quest screen, opened from the HUD menu.</summary>
-public sealed class ModuleQuest;

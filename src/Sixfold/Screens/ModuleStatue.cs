@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The guardian statue screen, opened by the statue building.</summary>
-public sealed class ModuleStatue;

@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The storage screen, opened by the storage building.</summary>
-public sealed class ModuleStorage;

@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The training screen, opened by the training ground.</summary>
-public sealed class ModuleTraining;

@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The trial tower screen, opened by the trial tower building.</summary>
-public sealed class ModuleTrialTower;

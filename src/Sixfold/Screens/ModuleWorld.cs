@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The world screen: the locations of every world.</summary>
-public sealed class ModuleWorld;

@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The world map screen: the picture of the current map.</summary>
-public sealed class ModuleWorldMap;

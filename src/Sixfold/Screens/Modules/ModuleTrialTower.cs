@@ -1,0 +1,6 @@
+
+
+namespace Sixfold.Screens.Modules;
+
+/// <summary>The trial tower screen, opened by the trial tower building.</summary>
+public sealed class ModuleTrialTower;

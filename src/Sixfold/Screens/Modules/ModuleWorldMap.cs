@@ -1,0 +1,6 @@
+
+
+namespace Sixfold.Screens.Modules;
+
+/// <summary>The world map screen: the picture of the current map.</summary>
+public sealed class ModuleWorldMap;

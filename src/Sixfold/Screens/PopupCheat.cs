@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The hidden test panel, opened by a run of taps on the HUD's level badge while the developer tools are on.</summary>
-public sealed class PopupCheat;

@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The free reward relay, opened from the HUD menu. Only its type, without a screen: the popup centre writes the opening to the log.</summary>
-public sealed class PopupFreeRelay;

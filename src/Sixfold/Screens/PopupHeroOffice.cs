@@ -1,6 +1,0 @@
-
-
-namespace Sixfold.Screens;
-
-/// <summary>The hero office popup, opened by the hero office building.</summary>
-public class PopupHeroOffice;
