@@ -7,6 +7,7 @@ using Sixfold.Data.Player;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Screens;
 using Sixfold.Screens.Modules;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Desktop.Tests;
@@ -36,13 +37,13 @@ public sealed class ScreenWindowTests
                     inventory.Collect(ids.nextId, generator.GenerateFromRarity(Sixfold.Ui.Tutorial.TutorialUi.TutorialGearId, config.item!.rarities[level - 1], level), 1);
                 }
 
-                var stack = (BareScreenStack)scene.Resolve<IModuleCenter>();
+                var stack = (ModuleCenter)scene.Resolve<IModuleCenter>();
                 stack.Open<ModuleStatue>(false);
-                ((ModuleStatueView)stack.current!).buttonArmor.Click();
+                ((ModuleStatueView)stack.CurrentScreen()!).buttonArmor.Click();
             }
             else if (openedAt >= 0 && run.Frame == openedAt + 30)
             {
-                cells = scene.Resolve<IModuleCenter>() is BareScreenStack { current: ModuleStatueView statue } ? statue.GameObject.GetComponentsInChildren<GearItemView>().Count : 0;
+                cells = scene.Resolve<IModuleCenter>() is ModuleCenter modules && modules.CurrentScreen() is ModuleStatueView statue ? statue.GameObject.GetComponentsInChildren<GearItemView>().Count : 0;
                 run.ShootIn(0);
             }
         });

@@ -5,7 +5,7 @@ using Sixfold.Core.Save;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
-using Sixfold.Screens.Modules;
+using Sixfold.Screens;
 using Sixfold.Services;
 
 namespace Sixfold.Composition;
@@ -47,7 +47,6 @@ public static class GameComposition
                 PlayerInstaller.Install(b);
                 HeroesInstaller.Install(b);
                 StandInsInstaller.Install(b);
-                b.RegisterInstance(new BareScreenStack(options.Logger)).As<IModuleCenter>().WithoutInjection();
                 options.Install?.Invoke(b);
             });
             return new DataScopes(root, data);

@@ -3,16 +3,14 @@ using Sixfold.Core;
 using Sixfold.Core.Overlays;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
-using Sixfold.Screens.Modules;
 
 namespace Sixfold.Composition;
 
-/// <summary>The screen stack on the popup layer and the overlays on the top layer, opening their views through <paramref name="views"/>.</summary>
+/// <summary>The overlays on the top layer, opening their views through <paramref name="views"/>.</summary>
 public static class OverlaysInstaller
 {
     public static void Install(ContainerBuilder builder, IViewFactory? views, Transform popupUi, Transform topUi)
     {
-        builder.Register<BareScreenStack>().As<IModuleCenter>().AsSelf().WithParameter("parent", popupUi);
         if (views is not null)
         {
             builder.RegisterInstance(views).As<IViewFactory>().WithoutInjection();

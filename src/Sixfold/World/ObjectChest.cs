@@ -138,7 +138,7 @@ public sealed class ObjectChest : Component
             if (m_chestConfig?.reward is IReward reward)
             {
                 resolver.Inject(reward);
-                popupCenter.Open<PopupChest>(pause: true, force: false).SetReward(reward, count, globalVariables.chestPerDay);
+                popupCenter.Open<PopupChest>(isPause: true, forceShow: false).SetReward(reward, count, globalVariables.chestPerDay);
             }
             else
             {

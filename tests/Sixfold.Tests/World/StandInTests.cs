@@ -10,6 +10,7 @@ using Sixfold.Screens;
 using Sixfold.Screens.Modules;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.World;
@@ -121,13 +122,14 @@ public sealed class StandInTests
     {
         using var run = new WorldRun();
 
-        // The module centre opens its screen on the popup layer and closes it again.
-        var modules = (BareScreenStack)run.Scene.Resolve<IModuleCenter>();
+        // An overlay opens beside the stack: its screen stands under the main UI layer and nothing becomes current.
+        var modules = (ModuleCenter)run.Scene.Resolve<IModuleCenter>();
         Assert.True(modules.isEmpty);
         run.Host.Run(() => modules.Open<ModuleStatue>(ignoreQueue: true));
         Assert.False(modules.isEmpty);
-        Assert.Equal(typeof(ModuleStatue), modules.currentModule);
-        Assert.Same(run.Host.Services.Get<Sixfold.Engine.Ui.UiSystem>().Popup.Transform, modules.current!.Transform.Parent);
+        ModuleStatue statue = Assert.IsType<ModuleStatue>(Assert.Single(modules.opened));
+        Assert.Null(modules.current);
+        Assert.Same(run.Host.Services.Get<Sixfold.Engine.Ui.UiSystem>().Main.Transform, statue.view!.Parent);
 
         // A damage number lands among the live numbers of the host's spawner, the one its renderer draws.
         string template = run.Scene.Resolve<Sixfold.Data.Monsters.IGlobalMonsterConfig>().basicConfig!.damageFxSample;

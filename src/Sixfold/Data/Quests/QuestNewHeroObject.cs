@@ -28,7 +28,7 @@ public sealed class QuestNewHeroObject : ACountingQuest
 
     private void OnCollectHero(int heroId)
     {
-        popupCenter.Open<PopupNewHero>(pause: true, force: false).SetHero(heroId, null);
+        popupCenter.Open<INewHeroPopup>(isPause: true, forceShow: false).SetHero(heroId, null);
         Add(1);
     }
 }

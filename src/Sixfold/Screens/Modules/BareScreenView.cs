@@ -1,16 +1,19 @@
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
+using Sixfold.Services;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Kit;
 
 namespace Sixfold.Screens.Modules;
 
 /// <summary>
-/// A bare screen on the <see cref="BareScreenStack"/>: its own canvas over the whole screen, the blurred world behind
-/// it, a shade that takes every tap, and the titled panel the screen builds its controls on.
+/// A bare screen of a module: its own canvas over the whole screen, the blurred world behind it, a shade that takes
+/// every tap, and the titled panel the screen builds its controls on. Its close button goes back on the module stack.
 /// </summary>
 public abstract class BareScreenView : UiView
 {
@@ -32,8 +35,10 @@ public abstract class BareScreenView : UiView
     private const string ListViewportName = "Viewport";
     private const string ListContentName = "Content";
 
-    /// <summary>The stack that showed the screen last.</summary>
-    protected BareScreenStack? stack { get; private set; }
+    /// <summary>The module stack the screen opens other screens on and goes back through.</summary>
+    [Inject] protected IModuleCenter moduleCenter = null!;
+    [Inject] private IScreenBlur _blur = null!;
+    [Inject] private ISoundService _sound = null!;
 
     public Canvas canvas { get; private set; } = null!;
 
@@ -54,16 +59,15 @@ public abstract class BareScreenView : UiView
     /// <summary>The screen's title on its ribbon.</summary>
     protected abstract string Title { get; }
 
-    /// <summary>Shows the screen for <paramref name="module"/> on top of <paramref name="owner"/>.</summary>
-    internal void Show(BareScreenStack owner, object module, IScreenBlur? blur)
+    /// <summary>Shows the screen for <paramref name="module"/> over the blurred world.</summary>
+    internal void Show(object module)
     {
-        stack = owner;
-        ShowBackdrop(blur);
+        ShowBackdrop(_blur);
         Opened(module);
     }
 
     /// <summary>Sets the blurred world as the background; a scene without the picture keeps the plain shade.</summary>
-    internal void ShowBackdrop(IScreenBlur? blur)
+    private void ShowBackdrop(IScreenBlur? blur)
     {
         try
         {
@@ -77,22 +81,20 @@ public abstract class BareScreenView : UiView
         background.Enabled = background.Texture is not null;
     }
 
-    /// <summary>Shows the screen again when the one above it closed.</summary>
-    internal void Reveal(IScreenBlur? blur)
+    /// <summary>Goes back on the module stack: this screen closes and the one it covered comes back.</summary>
+    public void Close()
     {
-        ShowBackdrop(blur);
-        Revealed();
+        Closing();
+        _sound.PlaySFX(SoundConstant.BUTTON_CLICK, false, true);
+        moduleCenter.Back().Forget();
     }
 
-    /// <summary>Refreshes what a screen above may have changed; nothing by default.</summary>
-    protected virtual void Revealed()
+    /// <summary>The screen is about to close by its close button; nothing by default.</summary>
+    protected virtual void Closing()
     {
     }
 
-    /// <summary>Closes this screen and those above it.</summary>
-    public void Close() => stack?.Close(this);
-
-    /// <summary>Fills the screen for the module it was opened for.</summary>
+    /// <summary>Fills the screen for the module it was opened for, on every entry.</summary>
     protected abstract void Opened(object module);
 
     /// <summary>Builds the screen's own controls on <see cref="panel"/>.</summary>

@@ -5,14 +5,14 @@ namespace Sixfold.Screens.Modules;
 /// <summary>The bare screens' view classes, by the address they open under.</summary>
 public static class BareScreens
 {
-    public const string StatueAddress = "module-statue";
-    public const string GearDetailAddress = "module-gear-detail";
-    public const string TrainingAddress = "module-training";
-    public const string WorldAddress = "module-world";
-    public const string PubAddress = "module-pub";
-    public const string HeroManagementAddress = "module-hero-management";
-    public const string HeroDetailAddress = "module-hero-detail";
-    public const string HeroPartyAddress = "module-hero-party";
+    public const string StatueAddress = "ui-module-statue";
+    public const string GearDetailAddress = "ui-module-gear-detail";
+    public const string TrainingAddress = "ui-module-training";
+    public const string WorldAddress = "ui-module-world";
+    public const string PubAddress = "ui-module-pub";
+    public const string HeroManagementAddress = "ui-module-heroes";
+    public const string HeroDetailAddress = "ui-module-hero-detail";
+    public const string HeroPartyAddress = "ui-module-party";
 
     public static void Register(UiViewRegistry views)
     {

@@ -1,10 +1,13 @@
-
+using Sixfold.Common;
+using Sixfold.Engine.Objects;
 
 namespace Sixfold.Screens.Modules;
 
 /// <summary>The detail of one gear piece, opened from the statue's gear list.</summary>
-public sealed class ModuleGearDetail
+public sealed class ModuleGearDetail(Transform? parent) : BareScreenModule<ModuleGearDetailView>(parent), IModuleVisual
 {
-    /// <summary>The piece's runtime id in the inventory.</summary>
+    protected override string moduleName => "gear-detail";
+
+    /// <summary>The piece's runtime id in the inventory; set by the opener's initialise callback.</summary>
     public int runtimeId { get; set; } = -1;
 }

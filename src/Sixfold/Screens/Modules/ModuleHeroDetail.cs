@@ -1,9 +1,13 @@
-
+using Sixfold.Common;
+using Sixfold.Engine.Objects;
 
 namespace Sixfold.Screens.Modules;
 
 /// <summary>The detail of one owned hero, opened from the heroes roster.</summary>
-public sealed class ModuleHeroDetail
+public sealed class ModuleHeroDetail(Transform? parent) : BareScreenModule<ModuleHeroDetailView>(parent), IModuleVisual
 {
+    protected override string moduleName => "hero-detail";
+
+    /// <summary>The hero shown; set by the opener's initialise callback.</summary>
     public int heroId { get; set; } = -1;
 }

@@ -4,6 +4,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Text;
+using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
 using Sixfold.Ui.Hud;
@@ -25,8 +26,6 @@ public sealed class ModuleHeroManagementView : BareScreenView
 
     protected override void Opened(object module) => Fill();
 
-    protected override void Revealed() => Fill();
-
     private void Fill()
     {
         Transform content = list.Content!;
@@ -36,7 +35,7 @@ public sealed class ModuleHeroManagementView : BareScreenView
         {
             int id = heroId;
             string name = _heroConfig.GetHero(id)?.heroName ?? "Hero " + id.ToString(CultureInfo.InvariantCulture);
-            HeroManagementItemView.Create(ui, content, id, name, _heroCollection.GetLevel(id), () => stack?.Open<ModuleHeroDetail>(m => m.heroId = id, false));
+            HeroManagementItemView.Create(ui, content, id, name, _heroCollection.GetLevel(id), () => moduleCenter.Open<ModuleHeroDetail>(m => m.heroId = id).Forget());
         }
     }
 }

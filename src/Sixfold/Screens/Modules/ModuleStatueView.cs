@@ -7,6 +7,7 @@ using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Text;
+using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
 using Sixfold.Ui.Hud;
@@ -52,21 +53,18 @@ public sealed class ModuleStatueView : BareScreenView
         list = List(ui, panel, "list", new Vector2(0, -270), new Vector2(860, 700), 16);
     }
 
+    /// <summary>Shows the armour on; a gear list left open when a gear detail covered the screen is listed again.</summary>
     protected override void Opened(object module)
     {
-        Empty(list.Content!);
         textHint.Text = "Tap the armour slot to choose a piece.";
-        ShowEquipped();
-    }
-
-    protected override void Revealed()
-    {
         ShowEquipped();
         if (list.Content!.ChildCount > 0)
         {
             ListGear();
         }
     }
+
+    protected override void Closing() => Empty(list.Content!);
 
     /// <summary>Fills the list with one cell per gear piece in the inventory.</summary>
     public void ListGear()
@@ -78,7 +76,7 @@ public sealed class ModuleStatueView : BareScreenView
         foreach (InventoryEntry entry in _inventory.GetItemsByType<IGear>())
         {
             GearItemView.Create(ui, content, entry, ModuleGearDetailView.Describe(_gearGenerator, entry), Array.IndexOf(_gearHandler.equippedGears, entry.runtimeId) >= 0, () =>
-                stack?.Open<ModuleGearDetail>(m => m.runtimeId = entry.runtimeId, false));
+                moduleCenter.Open<ModuleGearDetail>(m => m.runtimeId = entry.runtimeId).Forget());
         }
 
         if (content.ChildCount == 0)

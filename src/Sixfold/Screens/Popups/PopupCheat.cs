@@ -1,6 +1,6 @@
-
+using Sixfold.Engine.Objects;
 
 namespace Sixfold.Screens.Popups;
 
-/// <summary>The hidden test panel, opened by a run of taps on the HUD's level badge while the developer tools are on.</summary>
-public sealed class PopupCheat;
+/// <summary>The hidden test panel, opened from the player-info HUD's level button.</summary>
+public sealed class PopupCheat(Transform? parent) : UnbuiltPopup(parent);

@@ -4,6 +4,7 @@ using System.Globalization;
 using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Messaging;
+using Sixfold.Engine.Objects;
 using Sixfold.Interaction;
 
 namespace Sixfold.Screens.Popups;
@@ -15,7 +16,7 @@ namespace Sixfold.Screens.Popups;
 /// to show reaches this same popup (the centre opens one of a type); its reward is kept and opened after the first,
 /// never dropped.
 /// </summary>
-public class PopupChest : IAwaitedPopup
+public class PopupChest(Transform? parent) : APopup(parent)
 {
     /// <summary>The line under the reward: chests found today out of the daily limit.</summary>
     public const string FoundText = "{0}/{1} chest found";
@@ -24,8 +25,6 @@ public class PopupChest : IAwaitedPopup
     [Inject] private ILogger logger = null!;
 
     private readonly Queue<(IReward reward, int chestCount, int chestPerDay)> _pending = new();
-    private Action? _close;
-    private bool _closed;
 
     /// <summary>The reward shown last (or about to show); null before the first.</summary>
     public IReward? reward { get; private set; }
@@ -48,15 +47,17 @@ public class PopupChest : IAwaitedPopup
         TryOpen();
     }
 
-    public void Shown(Action close)
+    public override Transform? view => null;
+
+    protected override void Open() => TryOpen();
+
+    protected override void Clear()
     {
-        _close = close;
-        TryOpen();
     }
 
     private void TryOpen()
     {
-        if (_closed || _close is null || _pending.Count == 0)
+        if (!isOpen || _pending.Count == 0)
         {
             return;
         }
@@ -69,7 +70,6 @@ public class PopupChest : IAwaitedPopup
             chestOpenPublisher.Publish(default);
         }
 
-        _closed = true;
-        _close();
+        Close();
     }
 }

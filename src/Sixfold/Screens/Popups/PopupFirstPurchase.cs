@@ -1,6 +1,6 @@
-
+using Sixfold.Engine.Objects;
 
 namespace Sixfold.Screens.Popups;
 
-/// <summary>The first-purchase offer, opened from the HUD menu. Only its type, without a screen: the popup centre writes the opening to the log.</summary>
-public sealed class PopupFirstPurchase;
+/// <summary>The first-purchase gift, opened from the HUD menu.</summary>
+public sealed class PopupFirstPurchase(Transform? parent) : UnbuiltPopup(parent);

@@ -1,6 +1,6 @@
-
+using Sixfold.Engine.Objects;
 
 namespace Sixfold.Screens.Popups;
 
-/// <summary>The free reward relay, opened from the HUD menu. Only its type, without a screen: the popup centre writes the opening to the log.</summary>
-public sealed class PopupFreeRelay;
+/// <summary>The free reward relay, opened from the HUD menu.</summary>
+public sealed class PopupFreeRelay(Transform? parent) : UnbuiltPopup(parent);

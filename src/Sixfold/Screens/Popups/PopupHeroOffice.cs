@@ -1,6 +1,6 @@
-
+using Sixfold.Engine.Objects;
 
 namespace Sixfold.Screens.Popups;
 
-/// <summary>The hero office popup, opened by the hero office building.</summary>
-public class PopupHeroOffice;
+/// <summary>The hero office, opened by its village building.</summary>
+public sealed class PopupHeroOffice(Transform? parent) : UnbuiltPopup(parent);

@@ -8,6 +8,7 @@ using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Injection;
+using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 
@@ -20,7 +21,7 @@ namespace Sixfold.Screens.Popups;
 /// time) unlocks every feature of the level table at or below the player's level that is still locked, the HUD's
 /// keys flying in from the middle of the screen; it closes itself 2 s after opening.
 /// </summary>
-public class PopupPartyLevelUp : IAwaitedPopup
+public class PopupPartyLevelUp(Transform? parent) : APopup(parent)
 {
     /// <summary>Real seconds from the opening to the unlocks.</summary>
     public const float UnlockDelay = 0.5f;
@@ -56,7 +57,13 @@ public class PopupPartyLevelUp : IAwaitedPopup
         this.logger = logger;
     }
 
-    public void Shown(Action close) => ShowAsync(close).Forget();
+    public override Transform? view => null;
+
+    protected override void Open() => ShowAsync(Close).Forget();
+
+    protected override void Clear()
+    {
+    }
 
     private async Task ShowAsync(Action close)
     {

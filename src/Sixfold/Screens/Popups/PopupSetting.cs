@@ -1,6 +1,6 @@
-
+using Sixfold.Engine.Objects;
 
 namespace Sixfold.Screens.Popups;
 
-/// <summary>The settings, opened from the HUD menu. Only its type, without a screen: the popup centre writes the opening to the log.</summary>
-public sealed class PopupSetting;
+/// <summary>The settings, opened from the HUD menu.</summary>
+public sealed class PopupSetting(Transform? parent) : UnbuiltPopup(parent);

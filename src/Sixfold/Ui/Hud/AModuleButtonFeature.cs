@@ -15,7 +15,7 @@ namespace Sixfold.Ui.Hud;
 /// </summary>
 public abstract class AModuleButtonFeature<TView, TModule> : AFeatureUi<TView>
     where TView : UiView
-    where TModule : class
+    where TModule : class, IModule
 {
     private readonly IModuleCenter moduleCenter;
     private readonly ISoundService soundService;

@@ -1,8 +1,11 @@
 using System;
 using System.Numerics;
 using System.Threading;
+using System.Threading.Tasks;
 using Sixfold.Data.Player;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 using Sixfold.World;
 
@@ -132,6 +135,14 @@ public sealed partial class TutorialUi
     /// </summary>
     private void PointAt(Transform? target, Vector2 point, bool circle, Vector2 size, bool dim, Vector2 handOffset, Func<bool> onPress, float angle = 0, float direction = 1, bool refit = false)
     {
+        if (!_settledPoint && target is not null && IsPoppingIn(target))
+        {
+            // A screen that has just opened is still growing in: point once it stands at full size, where its controls will be.
+            Vector2 offset = point - target.Position;
+            PointWhenSettledAsync(target, () => PointAt(target, target.Position + offset, circle, size, dim, handOffset, onPress, angle, direction, refit)).Forget();
+            return;
+        }
+
         TutorialUiView v = m_view!;
         if (target?.GameObject.GetComponent<Button>() is not { } button)
         {
@@ -216,6 +227,42 @@ public sealed partial class TutorialUi
                 then();
             };
             button.OnClick.AddListener(once);
+        }
+    }
+
+    /// <summary>True while a deferred pointing runs, so a control that never reaches full size is pointed at as it stands.</summary>
+    private bool _settledPoint;
+
+    /// <summary>True while <paramref name="target"/> or a parent of it is not at full size (a screen's pop-in).</summary>
+    private static bool IsPoppingIn(Transform target)
+    {
+        for (Transform? t = target; t is not null; t = t.Parent)
+        {
+            if (t.LocalScale != Vector2.One)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Runs <paramref name="point"/> once the target stands at full size, or after half a second of real frames at most.</summary>
+    private async Task PointWhenSettledAsync(Transform target, Action point)
+    {
+        int frames = 0;
+        await _tasks.WaitUntil(() => target.GameObject.IsDestroyed || !IsPoppingIn(target) || ++frames > 30, FrameTiming.Update, default).WithoutThrow();
+        if (!target.GameObject.IsDestroyed)
+        {
+            _settledPoint = true;
+            try
+            {
+                point();
+            }
+            finally
+            {
+                _settledPoint = false;
+            }
         }
     }
 }

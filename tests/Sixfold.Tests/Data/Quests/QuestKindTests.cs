@@ -428,11 +428,14 @@ public sealed class QuestKindTests : IDisposable
 
         public bool isEmpty => true;
 
-        public T Open<T>(bool pause, bool force)
-            where T : class
+        public T Open<T>(bool forceShow)
+            where T : class, IPopup => Open<T>(true, forceShow);
+
+        public T Open<T>(bool isPause, bool forceShow)
+            where T : class, IPopup
         {
-            Assert.False(force);
-            var popup = new PopupNewHero();
+            Assert.False(forceShow);
+            var popup = new PopupNewHero(null);
             Opened.Add(popup);
             return (T)(object)popup;
         }

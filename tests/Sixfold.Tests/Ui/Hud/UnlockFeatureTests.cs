@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
+using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Configuration;
 using Sixfold.Core.Save;
@@ -10,6 +11,7 @@ using Sixfold.Data.Features;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens.Popups;
 using Sixfold.Tests.Core.Scenes;
 using Sixfold.Ui.Hud;
 using Xunit;
@@ -216,7 +218,8 @@ public sealed class UnlockFeatureTests
         run.Host.RunFrames(2);
         Assert.False(button.GameObject.ActiveSelf);
 
-        var popup = run.Scene.Resolve<IPopupCenter>().Open<HeldPopup>(false, false);
+        // A chest popup opened without its reward stays open, waiting for it.
+        PopupChest popup = run.Scene.Resolve<IPopupCenter>().Open<PopupChest>(false, false);
         var key = new UnlockFeatureAutoBattle();
         run.Scene.Inject(key);
         if (!visual)
@@ -235,7 +238,7 @@ public sealed class UnlockFeatureTests
         Assert.NotEqual(Vector2.Zero, icon.AnchoredPosition);
         Vector2 waiting = icon.AnchoredPosition;
 
-        popup.Close!();
+        popup.Close();
         run.Host.RunFrames(25);
         Assert.Equal(waiting, icon.AnchoredPosition);
         run.Host.RunFrames(50);
@@ -298,26 +301,30 @@ public sealed class UnlockFeatureTests
         public void Hear() => Heard.Add("dead");
     }
 
-    private sealed class HeldPopup : IAwaitedPopup
-    {
-        public Action? Close { get; private set; }
-
-        public void Shown(Action close) => Close = close;
-    }
-
     private sealed class HeldModules : IModuleCenter
     {
         public bool open;
 
         public bool isEmpty => !open;
 
-        public void Open<T>(bool ignoreQueue)
-            where T : class
+        public Task Open<T>(bool ignoreQueue = false)
+            where T : class, IModule => Task.CompletedTask;
+
+        public Task Open<T>(Action<T>? initializeCall, bool ignoreQueue = false)
+            where T : class, IModule => Task.CompletedTask;
+
+        public Task Close<T>()
+            where T : class, IModule => Task.CompletedTask;
+
+        public Task Back() => Task.CompletedTask;
+
+        public Task Clear() => Task.CompletedTask;
+
+        public void AddCloseListener(Action<IModule> listener)
         {
         }
 
-        public void Open<T>(Action<T> initialize, bool ignoreQueue)
-            where T : class
+        public void RemoveCloseListener(Action<IModule> listener)
         {
         }
     }

@@ -15,6 +15,7 @@ using Sixfold.Screens;
 using Sixfold.Screens.Modules;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Modules;
@@ -29,10 +30,10 @@ public sealed class BareScreenTests
         return run;
     }
 
-    private static BareScreenStack Stack(WorldRun run) => Assert.IsType<BareScreenStack>(run.Scene.Resolve<IModuleCenter>());
+    private static ModuleCenter Stack(WorldRun run) => Assert.IsType<ModuleCenter>(run.Scene.Resolve<IModuleCenter>());
 
-    private static T Screen<T>(BareScreenStack stack)
-        where T : BareScreenView => Assert.IsType<T>(stack.current);
+    private static T Screen<T>(ModuleCenter stack)
+        where T : BareScreenView => Assert.IsType<T>(stack.CurrentScreen());
 
     private static Button ButtonAt(Component view, string path)
     {
@@ -46,20 +47,20 @@ public sealed class BareScreenTests
     /// <summary>
     /// The stack holds the world still from the first screen to the last close, shows each module type once (a
     /// second opening of the top one does nothing), pops back to the covered screen, and clears the blurred backdrop
-    /// on every step back, so the screen shown again takes a fresh picture.
+    /// when the last screen closes, so the screen shown again takes a fresh picture.
     /// </summary>
     [Fact]
     public void The_stack_pauses_while_open_ignores_a_second_opening_and_pops_back()
     {
         using WorldRun run = Start();
-        BareScreenStack stack = Stack(run);
+        ModuleCenter stack = Stack(run);
         var blur = run.Scene.Resolve<ScreenBlurBehavior>();
         Assert.True(stack.isEmpty);
 
         stack.Open<ModuleHeroManagement>(false);
         ModuleHeroManagementView roster = Screen<ModuleHeroManagementView>(stack);
         stack.Open<ModuleHeroManagement>(false);
-        Assert.Single(stack.screens);
+        Assert.Single(stack.opened);
         Assert.False(stack.isEmpty);
         Assert.True(roster.GameObject.ActiveInHierarchy);
         Assert.Same(blur.texture, roster.background.Texture);
@@ -70,13 +71,14 @@ public sealed class BareScreenTests
         Button cell = ButtonAt(roster, "panel/list/Viewport/Content/" + heroId);
         cell.Click();
         ModuleHeroDetailView detail = Screen<ModuleHeroDetailView>(stack);
-        Assert.Equal(2, stack.screens.Count);
+        Assert.Equal(2, stack.opened.Count);
         int taken = blur.takeCount;
 
+        // Going back to a covered screen keeps the backdrop; it is dropped when the last screen closes.
         detail.buttonClose.Click();
-        Assert.Same(roster, stack.current);
+        Assert.Same(roster, stack.CurrentScreen());
         Assert.False(detail.GameObject.ActiveSelf);
-        Assert.Equal(taken + 1, blur.takeCount);
+        Assert.Equal(taken, blur.takeCount);
         run.Host.RunFrames(2);
         Assert.Equal(0f, run.Host.Time.TimeScale);
 
@@ -85,14 +87,15 @@ public sealed class BareScreenTests
         run.Host.RunFrames(2);
         Assert.Equal(1f, run.Host.Time.TimeScale);
 
-        // Opened again, the screen is the same object, shown anew.
+        // Opened again, the screen is the same object, shown anew over a fresh backdrop.
         stack.Open<ModuleHeroManagement>(false);
-        Assert.Same(roster, stack.current);
+        Assert.Same(roster, stack.CurrentScreen());
+        Assert.Equal(taken + 1, blur.takeCount);
         stack.Back();
         Assert.True(stack.isEmpty);
     }
 
-    /// <summary>A module type without a bare screen is only logged: nothing opens and the world runs on.</summary>
+    /// <summary>A module type without a screen tells the player it is not ready and goes back: nothing stays open and the world runs on.</summary>
     [Theory]
     [InlineData(typeof(ModuleInventory))]
     [InlineData(typeof(ModuleQuest))]
@@ -108,10 +111,11 @@ public sealed class BareScreenTests
     public void A_module_without_a_screen_is_only_logged(Type module)
     {
         using WorldRun run = Start();
-        BareScreenStack stack = Stack(run);
-        typeof(BareScreenStack).GetMethod(nameof(stack.Open), new[] { typeof(bool) })!.MakeGenericMethod(module).Invoke(stack, new object[] { false });
+        ModuleCenter stack = Stack(run);
+        typeof(ModuleCenter).GetMethod(nameof(stack.Open), new[] { typeof(bool) })!.MakeGenericMethod(module).Invoke(stack, new object[] { false });
         Assert.True(stack.isEmpty);
         Assert.True(run.Log.Contains("ModuleCenter - open " + module.Name));
+        Assert.Null(stack.current);
         run.Host.RunFrames(2);
         Assert.Equal(1f, run.Host.Time.TimeScale);
     }
@@ -124,7 +128,7 @@ public sealed class BareScreenTests
     public void The_statue_lists_the_gear_and_the_detail_equips_it()
     {
         using WorldRun run = Start();
-        BareScreenStack stack = Stack(run);
+        ModuleCenter stack = Stack(run);
         IGlobalConfig config = run.Scene.Resolve<IGlobalConfig>();
         IGear gear = run.Scene.Resolve<IGearGenerator>().GenerateFromRarity(Sixfold.Ui.Tutorial.TutorialUi.TutorialGearId, config.item!.rarities[0], 1);
         int id = run.Scene.Resolve<IUniqueId>().nextId;
@@ -144,7 +148,7 @@ public sealed class BareScreenTests
         ButtonAt(detail, "panel/buttons/equip").Click();
 
         Assert.Contains(id, equipped.equippedGears);
-        Assert.Same(statue, stack.current);
+        Assert.Same(statue, stack.CurrentScreen());
         Assert.Equal("Equipped", statue.GameObject.GetComponentsInChildren<GearItemView>().Single().Transform.Find("text-state")!.GameObject.GetComponent<Label>()!.Text);
     }
 
@@ -159,7 +163,7 @@ public sealed class BareScreenTests
     public void Level_up_spends_the_price_or_only_plays_the_error(bool enoughShards, bool enoughMaterial, bool levels)
     {
         using WorldRun run = Start();
-        BareScreenStack stack = Stack(run);
+        ModuleCenter stack = Stack(run);
         IHeroCollectionHandler heroes = run.Scene.Resolve<IHeroCollectionHandler>();
         IMaterialHandler materials = run.Scene.Resolve<IMaterialHandler>();
         int heroId = heroes.heroes[0];
@@ -172,7 +176,7 @@ public sealed class BareScreenTests
         int stock = materials.GetValue(material);
 
         stack.Open<ModuleHeroManagement>(false);
-        ButtonAt(stack.current!, "panel/list/Viewport/Content/" + heroId).Click();
+        ButtonAt(stack.CurrentScreen()!, "panel/list/Viewport/Content/" + heroId).Click();
         ModuleHeroDetailView detail = Screen<ModuleHeroDetailView>(stack);
         ButtonAt(detail, "content/panel/button-level-up").Click();
 
@@ -191,7 +195,7 @@ public sealed class BareScreenTests
     public void Recruit_grants_the_first_hero_not_owned_until_everyone_is_owned()
     {
         using WorldRun run = Start();
-        BareScreenStack stack = Stack(run);
+        ModuleCenter stack = Stack(run);
         IHeroCollectionHandler heroes = run.Scene.Resolve<IHeroCollectionHandler>();
         HeroConfigObject[] configured = run.Scene.Resolve<IGlobalHeroConfig>().heroes.Where(h => !h.isPet).ToArray();
         int expected = configured.First(h => !heroes.heroes.Contains(h.heroId)).heroId;
@@ -224,7 +228,7 @@ public sealed class BareScreenTests
     public void Auto_party_keeps_the_captain_and_takes_the_strongest_others()
     {
         using WorldRun run = Start();
-        BareScreenStack stack = Stack(run);
+        ModuleCenter stack = Stack(run);
         IHeroCollectionHandler heroes = run.Scene.Resolve<IHeroCollectionHandler>();
         foreach (HeroConfigObject hero in run.Scene.Resolve<IGlobalHeroConfig>().heroes.Where(h => !h.isPet))
         {
@@ -241,7 +245,7 @@ public sealed class BareScreenTests
         int[] strongest = heroes.heroes.Where(id => id != captain).OrderByDescending(id => power.GetValueOrDefault(id)).Take(party.maxSlot - 1).ToArray();
 
         stack.Open<ModuleHeroParty>(false);
-        ButtonAt(stack.current!, "button-auto").Click();
+        ButtonAt(stack.CurrentScreen()!, "button-auto").Click();
 
         Assert.Equal(captain, party.captainId);
         Assert.Equal(strongest.Select(id => power.GetValueOrDefault(id)).OrderBy(p => p), party.party.Where(id => id != captain).Select(id => power.GetValueOrDefault(id)).OrderBy(p => p));
@@ -256,7 +260,7 @@ public sealed class BareScreenTests
     public void A_world_cell_opens_its_world_at_the_location_and_a_locked_one_does_nothing()
     {
         using WorldRun run = Start();
-        BareScreenStack stack = Stack(run);
+        ModuleCenter stack = Stack(run);
         WorldData[] worlds = run.Scene.Resolve<IGlobalConfig>().world!.worlds;
         SceneCenter center = run.Scene.Resolve<SceneCenter>();
 
@@ -288,7 +292,7 @@ public sealed class BareScreenTests
     public void The_training_button_tells_the_normal_level_up_listeners_once_a_press()
     {
         using WorldRun run = Start();
-        BareScreenStack stack = Stack(run);
+        ModuleCenter stack = Stack(run);
         IMaterialHandler materials = run.Scene.Resolve<IMaterialHandler>();
         int crystal = materials.GetValue<IMaterialCrystal>();
         int normal = 0;

@@ -6,6 +6,7 @@ using Sixfold.Screens;
 using Sixfold.Screens.Modules;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Tutorial;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Tutorial;
@@ -53,7 +54,7 @@ public sealed class TrainingLessonTests
         // The screen and the lesson hold the world; once both are gone the captain stands on the ground where the
         // lesson's teleport puts him (the floor's heroes walk without a navigation mesh, so the test moves him there)
         // and the close-up stays; then he walks off.
-        var screens = Assert.IsType<BareScreenStack>(run.World.Scene.Resolve<IModuleCenter>());
+        var screens = Assert.IsType<ModuleCenter>(run.World.Scene.Resolve<IModuleCenter>());
         screens.Back();
         tutorial.Show(string.Empty);
         Assert.True(screens.isEmpty);

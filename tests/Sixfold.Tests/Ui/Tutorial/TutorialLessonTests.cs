@@ -12,6 +12,7 @@ using Sixfold.Screens.Popups;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Tutorial;
+using Sixfold.Tests.Fakes;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Tutorial;
@@ -27,7 +28,7 @@ public sealed class TutorialLessonTests
     }
 
     /// <summary>The scene's screen stack, which builds the game's own screens.</summary>
-    private static BareScreenStack Screens(WorldRun run) => Assert.IsType<BareScreenStack>(run.Scene.Resolve<IModuleCenter>());
+    private static ModuleCenter Screens(WorldRun run) => Assert.IsType<ModuleCenter>(run.Scene.Resolve<IModuleCenter>());
 
     private static Button Control<TView>(TutorialUi tutorial, string path)
         where TView : Component
@@ -138,13 +139,13 @@ public sealed class TutorialLessonTests
             presses.Record(tutorial.FindView<FeatureHeroesUiView>()!, "button-heros");
             tutorial.Show("level-up-hero");
             Control<FeatureHeroesUiView>(tutorial, "button-heros").Click();
-            ModuleHeroManagementView roster = Assert.IsType<ModuleHeroManagementView>(Screens(run).current);
+            ModuleHeroManagementView roster = Assert.IsType<ModuleHeroManagementView>(Screens(run).CurrentScreen());
             Assert.NotEqual("1", roster.list.Content!.GetChild(0).Name);
             presses.Record(roster, "panel/list/Viewport/Content/1");
             run.Host.AdvanceSeconds(0.3);
             Transform cell = run.Host.Scene.FindObjectsOfType<HeroManagementItemView>().Single(c => c.Name == "1").Transform;
             cell.GameObject.GetComponent<Button>()!.Click();
-            presses.Record(Assert.IsType<ModuleHeroDetailView>(Screens(run).current), "content/panel/button-level-up");
+            presses.Record(Assert.IsType<ModuleHeroDetailView>(Screens(run).CurrentScreen()), "content/panel/button-level-up");
             run.Host.AdvanceSeconds(0.3);
             Button levelUp = Control<ModuleHeroDetailView>(tutorial, "content/panel/button-level-up");
 
@@ -172,16 +173,19 @@ public sealed class TutorialLessonTests
         (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
-            BareScreenStack screens = Screens(run);
+            ModuleCenter screens = Screens(run);
             screens.Open<ModulePub>(false);
-            Assert.IsType<ModulePubView>(screens.current);
+            Assert.IsType<ModulePubView>(screens.CurrentScreen());
             tutorial.Show("gacha-recruit");
             TutorialUiView view = tutorial.view!;
+
+            // The lesson points once the tavern has popped in.
+            run.Host.AdvanceSeconds(0.3);
             Control<ModulePubView>(tutorial, "buttonRecruit").Click();
             Assert.Equal(new[] { "gacha-recruit" }, tutorial.model.steps);
             Assert.Equal(0f, view.canvasGroup.Alpha);
 
-            // The logged popup centre closes the recruit's own reveal at once; this one stays until its hero is set.
+            // The recruit's own reveal closes at once; this one stays until its hero is set.
             IPopupCenter popups = run.Scene.Resolve<IPopupCenter>();
             PopupNewHero reveal = popups.Open<PopupNewHero>(false, false);
             run.Host.AdvanceSeconds(7.8);
@@ -197,7 +201,7 @@ public sealed class TutorialLessonTests
             Control<ModulePubView>(tutorial, "button-close").Click();
             Assert.True(screens.isEmpty);
             Control<FeaturePartyUiView>(tutorial, "button-party").Click();
-            Assert.IsType<ModuleHeroPartyView>(screens.current);
+            Assert.IsType<ModuleHeroPartyView>(screens.CurrentScreen());
             run.Host.AdvanceSeconds(0.3);
             Control<ModuleHeroPartyView>(tutorial, "button-auto").Click();
             Assert.Equal(new[] { "gacha-recruit", "auto-select-party" }, tutorial.model.steps);
@@ -215,10 +219,10 @@ public sealed class TutorialLessonTests
         (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
-            BareScreenStack screens = Screens(run);
+            ModuleCenter screens = Screens(run);
             var presses = new Presses();
             screens.Open<ModuleTraining>(false);
-            presses.Record(Assert.IsType<ModuleTrainingView>(screens.current), "button-close");
+            presses.Record(Assert.IsType<ModuleTrainingView>(screens.CurrentScreen()), "button-close");
             FeaturePortalUiView portal = tutorial.FindView<FeaturePortalUiView>()!;
             presses.Record(portal, "button-portal");
             presses.Record(portal, "button-portal/button-world");
@@ -231,7 +235,7 @@ public sealed class TutorialLessonTests
             Control<FeaturePortalUiView>(tutorial, "button-portal").Click();
             Assert.Equal(-1f, view.hand.Transform.LocalScale.X);
             Tap<FeaturePortalUiView>(tutorial, "button-portal/button-world");
-            ModuleWorldView world = Assert.IsType<ModuleWorldView>(screens.current);
+            ModuleWorldView world = Assert.IsType<ModuleWorldView>(screens.CurrentScreen());
             string firstPath = "panel/locations/Viewport/Content/" + world.locationScroll.Content!.GetChild(0).Name;
             Button first = presses.Record(world, firstPath).GameObject.GetComponent<Button>()!;
             int own = first.OnClick.ListenerCount;
@@ -313,7 +317,7 @@ public sealed class TutorialLessonTests
             // The screen is closed by hand; then the lessons start in turn.
             run.Host.RunFrames(10);
             Assert.Null(tutorial.currentStep);
-            ((Sixfold.Screens.Modules.BareScreenStack)screens).Back();
+            ((ModuleCenter)screens).Back();
 
             foreach (string step in new[] { "start-level-up-hero", "start-portal-home", "daily-quest" })
             {
@@ -369,7 +373,9 @@ public sealed class TutorialLessonTests
         TutorialUi tutorial = run.Scene.Resolve<TutorialUi>();
         run.Scene.Resolve<ICloudSaveService>().SetValue(TutorialModel.StepsKey, string.Empty);
 
-        // No statue screen stands in this scene, so the gear lesson finds nothing to point at.
+        // With the statue screen gone from the scene, the gear lesson finds nothing to point at.
+        run.Scene.Resolve<Sixfold.Screens.Modules.ModuleStatue>().moduleView!.GameObject.Destroy();
+        run.Host.RunFrames(1);
         tutorial.Show("gear-castle-statue");
 
         Assert.False(tutorial.pausing);

@@ -112,7 +112,7 @@ public class ChestLoopTests
         using var listening = run.World.Scene.Resolve<Sixfold.Engine.Messaging.ISubscriber<WorldMessage.ChestOpen>>().Subscribe(_ => opened++);
 
         // A popup is already open: the chest's popup has to wait behind it.
-        PopupNewHero before = run.Popups.Open<PopupNewHero>(pause: false, force: false);
+        PopupNewHero before = run.Popups.Open<PopupNewHero>(isPause: false, forceShow: false);
         run.Tap(chest, ChestRun.PromptOf(chest));
         Assert.True(run.Locked);
         Assert.Equal(0f, run.TimeScale);
@@ -155,7 +155,7 @@ public class ChestLoopTests
         run.Seconds(ChestRun.Respawn + 1);
         ObjectChest chest = Assert.Single(run.Chests);
         // Keeps the chest waiting for the popup centre after its lid has opened.
-        run.Popups.Open<PopupNewHero>(pause: false, force: false);
+        run.Popups.Open<PopupNewHero>(isPause: false, forceShow: false);
         run.Tap(chest, ChestRun.PromptOf(chest));
         run.Seconds(after);
         Assert.Equal(0f, run.TimeScale);
@@ -195,10 +195,10 @@ public class ChestLoopTests
         run.Map.Inject(first);
         run.Map.Inject(second);
 
-        PopupNewHero before = run.Popups.Open<PopupNewHero>(pause: false, force: false);
-        PopupChest popup = run.Popups.Open<PopupChest>(pause: true, force: false);
+        PopupNewHero before = run.Popups.Open<PopupNewHero>(isPause: false, forceShow: false);
+        PopupChest popup = run.Popups.Open<PopupChest>(isPause: true, forceShow: false);
         popup.SetReward(first, 1, 25);
-        Assert.Same(popup, run.Popups.Open<PopupChest>(pause: true, force: false));
+        Assert.Same(popup, run.Popups.Open<PopupChest>(isPause: true, forceShow: false));
         popup.SetReward(second, 2, 25);
         Assert.Equal(0, opened);
 

@@ -240,7 +240,7 @@ public sealed class TutorialBot
         }
 
         // A screen a lesson left open is closed by hand once the lesson is over.
-        if (_run.Scene.Resolve<Sixfold.Common.IModuleCenter>() is Sixfold.Screens.Modules.BareScreenStack { current: { } screen })
+        if (_run.Scene.Resolve<Sixfold.Common.IModuleCenter>() is Sixfold.Screens.ModuleCenter modules && Sixfold.Tests.Fakes.ScreenLookup.CurrentScreen(modules) is { } screen)
         {
             Release();
             TapControl(screen.buttonClose.Transform, $"close the screen '{screen.Name}'");
