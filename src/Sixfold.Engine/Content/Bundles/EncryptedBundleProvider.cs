@@ -160,7 +160,14 @@ public sealed class EncryptedBundleProvider
             return EncryptedBundleResource.LoadType.None;
         }
 
+        // The reader is handed this relative path, so it has to be a plain one that no reader takes for an address.
         relative = Path.GetRelativePath(ContentRoot, fullPath).Replace(Path.DirectorySeparatorChar, '/');
+        if (!AssetAddress.IsSafe(relative))
+        {
+            problem = $"'{id}' is not a plain file name inside the content folder";
+            return EncryptedBundleResource.LoadType.None;
+        }
+
         return EncryptedBundleResource.LoadType.Local;
     }
 

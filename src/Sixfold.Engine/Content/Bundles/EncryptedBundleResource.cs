@@ -84,7 +84,7 @@ public sealed class EncryptedBundleResource
         if (m_BytesToDownload > 0)
         {
             WebRequest? read = m_WebRequestQueueOperation?.Operation ?? m_RequestOperation;
-            if (read is not null && read.Status != WebRequestStatus.Failed)
+            if (read is { Status: WebRequestStatus.Running or WebRequestStatus.Succeeded })
             {
                 m_DownloadedBytes = read.BytesReceived;
             }
@@ -244,7 +244,7 @@ public sealed class EncryptedBundleResource
             error = TimedOut ? WebRequestResult.TimeoutError : operation.Error ?? operation.Status.ToString();
         }
 
-        var result = new WebRequestResult(m_bundleUrl, TimedOut ? WebRequestResult.TimeoutError : error, operation.Status);
+        var result = new WebRequestResult(m_bundleUrl, error, operation.Status);
         m_downloadHandler = null;
         m_WebRequestQueueOperation = null;
         int retryCount = m_Options?.RetryCount ?? 0;

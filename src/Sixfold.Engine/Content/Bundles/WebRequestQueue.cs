@@ -22,10 +22,6 @@ internal sealed class WebRequestQueue
         _log = log;
     }
 
-    public int Running => _running;
-
-    public int Waiting => _waiting.Count;
-
     /// <summary>Queues a read of <paramref name="url"/>; it starts at once when fewer than the maximum are running.</summary>
     public WebRequestQueueOperation Enqueue(string url)
     {

@@ -58,4 +58,21 @@ public class BundleStallTests
         Assert.True(handle.Completion.IsCompletedSuccessfully);
         Assert.True(kit.Host.Time.UnscaledTime > 1);
     }
+
+    [Fact]
+    public void At_most_500_reads_run_at_once_and_the_next_starts_when_one_ends()
+    {
+        var reader = new BundleTestKit.StallingReader();
+        using var kit = new BundleTestKit(_ => reader);
+        ProvideHandle[] handles = Enumerable.Range(0, 501).Select(i => kit.Load($"bundles/{i}.bundle")).ToArray();
+
+        Assert.Equal(500, reader.Requests.Count);
+        kit.Host.Run(() => reader.Requests[3].Abort());
+        kit.Host.RunFrame();
+
+        Assert.Equal(501, reader.Requests.Count);
+        Assert.EndsWith("bundles/500.bundle", reader.Requests[500].Url, System.StringComparison.Ordinal);
+        Assert.True(handles[3].Completion.IsFaulted);
+        Assert.False(handles[500].IsDone);
+    }
 }

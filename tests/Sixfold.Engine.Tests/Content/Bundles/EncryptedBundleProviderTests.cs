@@ -71,6 +71,7 @@ public sealed class EncryptedBundleProviderTests : IDisposable
     [InlineData("jar:file:///app.apk!/assets/a.bundle")]
     [InlineData("links/file.bundle")]
     [InlineData("linked-folder/a.bundle")]
+    [InlineData("bundles/file:a.bundle")]
     [InlineData("")]
     public void A_location_outside_the_content_folder_is_refused_without_being_read(string id)
     {
