@@ -244,7 +244,8 @@ public sealed class EncryptedBundleResource
             error = TimedOut ? WebRequestResult.TimeoutError : operation.Error ?? operation.Status.ToString();
         }
 
-        var result = new WebRequestResult(m_bundleUrl, error, operation.Status);
+        // Bytes that arrived but failed their checks count as a failed read.
+        var result = new WebRequestResult(m_bundleUrl, error, operation.Status == WebRequestStatus.Succeeded ? WebRequestStatus.Failed : operation.Status);
         m_downloadHandler = null;
         m_WebRequestQueueOperation = null;
         int retryCount = m_Options?.RetryCount ?? 0;

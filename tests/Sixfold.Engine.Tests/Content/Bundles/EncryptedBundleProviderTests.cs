@@ -121,6 +121,7 @@ public sealed class EncryptedBundleProviderTests : IDisposable
         Assert.Equal("Unable to load asset bundle from : " + file, error.Message);
         Assert.Equal("bundles/a.bundle", error.Address);
         Assert.Equal(file, error.WebRequestResult!.Url);
+        Assert.Equal(WebRequestStatus.Failed, error.WebRequestResult.Result);
         Assert.Equal(3, _kit.Reads.Urls.Count);
         string[] warnings = _kit.Warnings();
         Assert.Equal(2, warnings.Length);
