@@ -13,9 +13,7 @@ namespace Sixfold.Engine.Content;
 /// </summary>
 public sealed class FileSystemAssetSource : IAssetSource, IAssetCatalog
 {
-    private readonly Dictionary<string, string> _byPath = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<string>> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
+    private readonly ContentFileIndex<string> _index = new();
 
     public FileSystemAssetSource(string root)
     {
@@ -29,32 +27,7 @@ public sealed class FileSystemAssetSource : IAssetSource, IAssetCatalog
 
         foreach (string file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            string relative = Path.GetRelativePath(Root, file).Replace(Path.DirectorySeparatorChar, '/');
-            if (!relative.EndsWith(".json", StringComparison.Ordinal))
-            {
-                if (AssetAddress.IsSafe(relative))
-                {
-                    _files[relative] = file;
-                }
-
-                continue;
-            }
-
-            string address = relative[..^".json".Length];
-            if (!AssetAddress.IsSafe(address))
-            {
-                continue;
-            }
-
-            _byPath[address] = file;
-            string name = address[(address.LastIndexOf('/') + 1)..];
-            if (!_byName.TryGetValue(name, out List<string>? files))
-            {
-                files = new List<string>();
-                _byName.Add(name, files);
-            }
-
-            files.Add(address);
+            _index.Add(Path.GetRelativePath(Root, file).Replace(Path.DirectorySeparatorChar, '/'), file);
         }
     }
 
@@ -67,15 +40,15 @@ public sealed class FileSystemAssetSource : IAssetSource, IAssetCatalog
     public string Name => Exists ? $"files under {Root}" : $"files under {Root} (folder missing)";
 
     /// <summary>Every path address ("heroes/HeroCollection", "fonts/DejaVuSans.ttf") in the index.</summary>
-    public IReadOnlyCollection<string> Addresses => _byPath.Keys.Concat(_files.Keys).ToArray();
+    public IReadOnlyCollection<string> Addresses => _index.Addresses;
 
     /// <summary>The file behind an address; false when the index has none. A bare name found in two folders is an error.</summary>
-    public bool TryGetPath(string address, out string path) => TryFind(address, out _, out path);
+    public bool TryGetPath(string address, out string path) => _index.TryFind(address, out _, out path);
 
     public bool TryRead(string address, out AssetData data)
     {
         data = null!;
-        if (_files.TryGetValue(address, out string? file))
+        if (_index.TryGetFile(address, out string file))
         {
             try
             {
@@ -88,7 +61,7 @@ public sealed class FileSystemAssetSource : IAssetSource, IAssetCatalog
             }
         }
 
-        if (!TryFind(address, out string key, out string path))
+        if (!_index.TryFind(address, out string key, out string path))
         {
             return false;
         }
@@ -108,33 +81,5 @@ public sealed class FileSystemAssetSource : IAssetSource, IAssetCatalog
         {
             throw new ContentException(address, "$", $"cannot read {path}: {ex.Message}", ex);
         }
-    }
-
-    private bool TryFind(string address, out string key, out string path)
-    {
-        AssetAddress.EnsureSafeToRead(address);
-        key = string.Empty;
-        path = string.Empty;
-        if (!address.Contains('/') && _byName.TryGetValue(address, out List<string>? candidates))
-        {
-            if (candidates.Count > 1)
-            {
-                throw new ContentException(address, "$",
-                    $"ambiguous address: {string.Join(" and ", candidates.Select(c => c + ".json"))} share the name; use the path");
-            }
-
-            key = candidates[0];
-            path = _byPath[key];
-            return true;
-        }
-
-        if (_byPath.TryGetValue(address, out string? found))
-        {
-            key = address;
-            path = found;
-            return true;
-        }
-
-        return false;
     }
 }
