@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using Sixfold.Engine.Frames;
-using Sixfold.Tests.Fakes;
 
 namespace Sixfold.Tools.SeededFolder;
 

@@ -15,7 +15,7 @@ namespace Sixfold.Tests.Fakes;
 /// <summary>
 /// The save of a player who has played a while (tests/Fixtures/mid-game/prefs.json, built into the assembly): the
 /// tutorial done and the village the first map, party level 10 with every feature of the level table unlocked but the
-/// camp, nine heroes, seven gear pieces (one equipped), consumables, materials under their caps, gold, gems and every
+/// camp, nine heroes, seven gear items (one equipped), consumables, materials under their caps, gold, gems and every
 /// village building built. <see cref="CopyTo"/> writes it into a fresh data folder with its points in time moved to
 /// the caller's now.
 /// </summary>
