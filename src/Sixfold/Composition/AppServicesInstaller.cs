@@ -8,7 +8,7 @@ using Sixfold.Services;
 namespace Sixfold.Composition;
 
 /// <summary>
-/// The app-wide services of the root container: application events, time scale, flags, logger, sound, save store,
+/// The app-wide services of the root container: application events, time scale, flags, logger, sound, vibration, save store,
 /// remote configuration, ads, analytics and the message broker.
 /// </summary>
 public static class AppServicesInstaller
@@ -18,7 +18,8 @@ public static class AppServicesInstaller
         builder.RegisterInstance(services.m_application).As<IApplication>();
         builder.Register<GlobalGlobalTimeScale>().As<IGlobalTimeScale>();
         builder.Register<SystemVariables>().AsSelf();
-        builder.Register<NoVibration>().As<IVibrateService>();
+        builder.RegisterInstance(services.m_vibrator).As<IVibrator>().WithoutInjection();
+        builder.RegisterEntryPoint<VibrateService>().As<IVibrateService>();
         builder.RegisterInstance(services.m_logger).As<ILogger>().WithoutInjection();
         builder.RegisterInstance(services.m_sound).As<ISoundService>();
         builder.Register<NoAppReview>().As<IAppReviewService>();

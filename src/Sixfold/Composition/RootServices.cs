@@ -25,6 +25,8 @@ public sealed class RootServices
 
     public required ATrackingService m_tracking { get; init; }
 
+    public required IVibrator m_vibrator { get; init; }
+
     /// <summary>Whether the message broker records where each subscription was made.</summary>
     public bool m_messageCapture { get; init; }
 }

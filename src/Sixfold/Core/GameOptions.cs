@@ -33,4 +33,7 @@ public sealed class GameOptions
 
     /// <summary>The ad network; the desktop's stand-in, which grants every rewarded video, when null.</summary>
     public Sixfold.Services.IAdsService? Ads { get; init; }
+
+    /// <summary>The device's vibration motor; the desktop's, which does nothing, when null.</summary>
+    public Sixfold.Services.IVibrator? Vibrator { get; init; }
 }

@@ -53,6 +53,9 @@ public sealed class GameRunOptions
     /// <summary>The device's ad network; the desktop's granting stand-in by default.</summary>
     public Sixfold.Services.IAdsService? Ads { get; init; }
 
+    /// <summary>The device's vibration motor; the desktop's, which does nothing, by default.</summary>
+    public Sixfold.Services.IVibrator? Vibrator { get; init; }
+
     /// <summary>The small stand-in maps (<see cref="TestMaps"/>) are searched before the shipped ones.</summary>
     public bool TestMaps { get; init; } = true;
 
@@ -109,6 +112,7 @@ public sealed class GameRun : IDisposable
             ContentFolder = options.ContentFolder ?? AssetProvider.DefaultContentRoot,
             Clips = options.SoundClips?.Select(name => new Sixfold.Engine.Audio.AudioClip(name, 8000, 1, new float[80])).ToArray(),
             Ads = options.Ads,
+            Vibrator = options.Vibrator,
         });
         if (options.FakeViews)
         {
