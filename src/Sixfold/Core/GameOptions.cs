@@ -36,4 +36,10 @@ public sealed class GameOptions
 
     /// <summary>The device's vibration motor; the desktop's, which does nothing, when null.</summary>
     public Sixfold.Services.IVibrator? Vibrator { get; init; }
+
+    /// <summary>The store's address of an application's page, to which <see cref="ApplicationId"/> is appended.</summary>
+    public string StorePageAddress { get; init; } = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The game's application identifier in the store.</summary>
+    public string ApplicationId { get; init; } = "com.sixfold.game";
 }
