@@ -17,6 +17,9 @@ public sealed class GameOptions
     /// <summary>Started with --developer: the hidden test panel's switch counts.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>Started with --offline: the network never counts as reachable, whatever the system's interfaces say.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>A sprite library built beforehand (tests share one); built from the content folder when null.</summary>
     public SpriteLibrary? Sprites { get; init; }
 
