@@ -22,6 +22,9 @@ public sealed class DesktopOptions
 
     public bool Developer { get; private set; }
 
+    /// <summary>The network counts as unreachable, whatever the system's interfaces say.</summary>
+    public bool Offline { get; private set; }
+
     /// <summary>The seed of the run's random numbers; null picks a fresh one (which the run logs).</summary>
     public int? Seed { get; private set; }
 
@@ -42,6 +45,7 @@ public sealed class DesktopOptions
           --data-dir DIR        keep saves and logs in DIR instead of the user's data folder
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --developer           enable the developer tools
+          --offline             run as if the device had no network connection
           --seed N              seed the random numbers with N to repeat a run (each run logs its seed)
           --gallery [PAGE]      show a gallery page: renderers (default), camera, sprites, ui or template
                                 (template also runs with --headless)
@@ -66,6 +70,9 @@ public sealed class DesktopOptions
                     break;
                 case "--developer":
                     options.Developer = true;
+                    break;
+                case "--offline":
+                    options.Offline = true;
                     break;
                 case "--gallery":
                     options.GalleryPage = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "renderers";

@@ -27,6 +27,7 @@ internal static class GameLauncher
         Sprites = sprites,
         DataFolder = dataDir,
         Developer = options.Developer,
+        Offline = options.Offline,
         Silent = silent,
         ShowDebug = options.LogLevel == Engine.Diagnostics.LogLevel.Debug,
     };

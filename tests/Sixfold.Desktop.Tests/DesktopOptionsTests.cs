@@ -65,4 +65,12 @@ public class DesktopOptionsTests
         FormatException error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args.Split(' ')));
         Assert.Contains(fragment, error.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("--offline --headless", true)]
+    [InlineData("--developer", false)]
+    public void The_offline_option_runs_as_if_without_a_network(string args, bool offline)
+    {
+        Assert.Equal(offline, DesktopOptions.Parse(args.Split(' ')).Offline);
+    }
 }

@@ -8,8 +8,8 @@ using Sixfold.Services;
 namespace Sixfold.Composition;
 
 /// <summary>
-/// The app-wide services of the root container: application events, time scale, flags, logger, sound, save store,
-/// remote configuration, ads, analytics and the message broker.
+/// The app-wide services of the root container: application events, time scale, flags, logger, sound, vibration,
+/// review and update, save store, remote configuration, ads, analytics and the message broker.
 /// </summary>
 public static class AppServicesInstaller
 {
@@ -18,10 +18,13 @@ public static class AppServicesInstaller
         builder.RegisterInstance(services.m_application).As<IApplication>();
         builder.Register<GlobalGlobalTimeScale>().As<IGlobalTimeScale>();
         builder.Register<SystemVariables>().AsSelf();
-        builder.Register<NoVibration>().As<IVibrateService>();
+        builder.RegisterInstance(services.m_vibrator).As<IVibrator>().WithoutInjection();
+        builder.RegisterEntryPoint<VibrateService>().As<IVibrateService>();
         builder.RegisterInstance(services.m_logger).As<ILogger>().WithoutInjection();
         builder.RegisterInstance(services.m_sound).As<ISoundService>();
-        builder.Register<NoAppReview>().As<IAppReviewService>();
+        builder.RegisterInstance(services.m_storePage).AsSelf().WithoutInjection();
+        builder.Register<AppReviewService>().As<IAppReviewService>();
+        builder.Register<AppUpdateService>().As<IAppUpdateService>();
         builder.RegisterInstance(services.m_readiness).As<IFirebaseService>();
         builder.RegisterInstance(services.m_cloudSave).As<ICloudSaveService>();
         builder.RegisterInstance(services.m_remoteConfig).As<IRemoteConfigService>();

@@ -12,6 +12,7 @@ using Sixfold.Engine.Hosting;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Navigation;
+using Sixfold.Engine.Net;
 using Sixfold.Engine.Physics;
 using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Storage;
@@ -80,6 +81,18 @@ public static class EngineModules
                 SpriteLibrary sprites = host.Services.Get<SpriteLibrary>();
                 host.Services.Get<RenderSystem>().Sprites ??= sprites;
                 host.Services.Get<UiSystem>().Skin.Sprites ??= sprites;
+            }),
+        // Whether the network can be reached, from the system's interfaces; offline (--offline) it never can, whoever
+        // installed the probe.
+        Module<INetworkReachability>(
+            (host, _) => host.Services.Set<INetworkReachability>(new NetworkInterfaceReachability(host.Log)),
+            b => b.RegisterHostService<INetworkReachability>(),
+            (host, options) =>
+            {
+                if (options.Offline)
+                {
+                    host.Services.Set<INetworkReachability>(new UnreachableNetwork());
+                }
             }),
         Module<RecentErrors>((host, _) => host.Services.Set(host.Log as RecentErrors ?? new RecentErrors(host.Log)), b => b.RegisterHostService<RecentErrors>()),
     ];

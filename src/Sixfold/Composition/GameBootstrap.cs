@@ -57,6 +57,8 @@ public static class GameBootstrap
             m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, LoadRemoteDefaults(host, logger), options.Developer),
             m_adsMediation = options.Ads ?? new GrantingAdsService(cloudSave, logger),
             m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger),
+            m_vibrator = options.Vibrator ?? new DesktopVibrator(),
+            m_storePage = new StorePage(options.StorePageAddress, options.ApplicationId),
         });
         IObjectResolver root = rootScope.Build(host);
 

@@ -25,6 +25,10 @@ public sealed class RootServices
 
     public required ATrackingService m_tracking { get; init; }
 
+    public required IVibrator m_vibrator { get; init; }
+
+    public required StorePage m_storePage { get; init; }
+
     /// <summary>Whether the message broker records where each subscription was made.</summary>
     public bool m_messageCapture { get; init; }
 }

@@ -13,7 +13,7 @@ public static class WorldInstaller
     {
         builder.Register<WorldMapBuilder>().AsSelf();
         builder.RegisterEntryPoint<MapPictureKeeper>().AsSelf();
-        builder.Register<FloatingTextDamageNumbers>().As<IDamageNumberService>();
+        builder.RegisterEntryPoint<DamageNumberService>().As<IDamageNumberService>();
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
     }
 }

@@ -17,6 +17,9 @@ public sealed class GameOptions
     /// <summary>Started with --developer: the hidden test panel's switch counts.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>Started with --offline: the network never counts as reachable, whatever the system's interfaces say.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>A sprite library built beforehand (tests share one); built from the content folder when null.</summary>
     public SpriteLibrary? Sprites { get; init; }
 
@@ -33,4 +36,13 @@ public sealed class GameOptions
 
     /// <summary>The ad network; the desktop's stand-in, which grants every rewarded video, when null.</summary>
     public Sixfold.Services.IAdsService? Ads { get; init; }
+
+    /// <summary>The device's vibration motor; the desktop's, which does nothing, when null.</summary>
+    public Sixfold.Services.IVibrator? Vibrator { get; init; }
+
+    /// <summary>The store's address of an application's page, to which <see cref="ApplicationId"/> is appended.</summary>
+    public string StorePageAddress { get; init; } = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The game's application identifier in the store.</summary>
+    public string ApplicationId { get; init; } = "com.sixfold.game";
 }

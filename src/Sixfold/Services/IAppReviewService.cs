@@ -2,12 +2,12 @@ using System;
 
 namespace Sixfold.Services;
 
-/// <summary>The platform's in-app review flow.</summary>
+/// <summary>The store's in-app review flow, with the game's store page when the flow cannot run.</summary>
 public interface IAppReviewService
 {
     /// <summary>
-    /// Requests and launches the review flow and returns at once; the callback later hears true when both
-    /// steps succeeded, false when either failed.
+    /// Asks the player to rate the game and returns at once; <paramref name="complete"/>, when given, later hears
+    /// true when the review flow ran to its end, false when it could not run.
     /// </summary>
-    void Rate(Action<bool> onComplete);
+    void Rate(Action<bool>? complete);
 }

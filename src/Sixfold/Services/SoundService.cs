@@ -27,7 +27,7 @@ public sealed class SoundService : ISoundService, IStartable
     private readonly IReadOnlyList<LimitData> m_limits;
     private readonly List<MixerSource> m_masterSounds = new();
     private readonly Dictionary<string, float> m_durationConfig = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, double> m_duration = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PlayTime> m_duration = new(StringComparer.Ordinal);
     private readonly Queue<MixerSource> m_sfxPool = new();
     private MixerSource? m_music;
     private Tween? m_bgmTweener;
@@ -48,6 +48,15 @@ public sealed class SoundService : ISoundService, IStartable
 
     /// <summary>An authored rest time: a clip cannot repeat (non-looping) sooner than this.</summary>
     public sealed record LimitData(string clipName, float restTime);
+
+    /// <summary>
+    /// When a clip was last played, on game time and on unscaled time: a play that ignores the listener pause counts
+    /// the rest on unscaled time, since game time stands still while a screen holds the world at time scale 0.
+    /// </summary>
+    private readonly record struct PlayTime(double Scaled, double Unscaled)
+    {
+        public double Since(FrameTime time, bool ignoreListenerPause) => ignoreListenerPause ? time.UnscaledTime - Unscaled : time.Time - Scaled;
+    }
 
     public int m_poolSize { get; set; } = 20;
 
@@ -127,11 +136,19 @@ public sealed class SoundService : ISoundService, IStartable
         m_mixer.SetLevel(M_KEY_BGM, mute ? -120f : Level(volumeBGM));
     }
 
-    public void TweenVolumeBGM(float fromVolume, float toVolume, float duration) =>
-        m_bgmTweener = TweenLevel(M_KEY_BGM, fromVolume, toVolume, duration, TimeKind.Realtime) ?? m_bgmTweener;
+    /// <summary>Stops the running music tween first, so that only the newest one sets the level.</summary>
+    public void TweenVolumeBGM(float fromVolume, float toVolume, float duration)
+    {
+        m_bgmTweener?.Kill();
+        m_bgmTweener = TweenLevel(M_KEY_BGM, fromVolume, toVolume, duration, TimeKind.Realtime);
+    }
 
-    public void TweenVolumeSFX(float fromVolume, float toVolume, float duration) =>
-        m_sfxTweener = TweenLevel(M_KEY_SFX, fromVolume, toVolume, duration, TimeKind.Scaled) ?? m_sfxTweener;
+    /// <summary>Stops the running effects tween first, so that only the newest one sets the level.</summary>
+    public void TweenVolumeSFX(float fromVolume, float toVolume, float duration)
+    {
+        m_sfxTweener?.Kill();
+        m_sfxTweener = TweenLevel(M_KEY_SFX, fromVolume, toVolume, duration, TimeKind.Scaled);
+    }
 
     public void ActiveListener(bool active) => m_mixer.Listener.Enabled = active;
 
@@ -174,13 +191,12 @@ public sealed class SoundService : ISoundService, IStartable
     private MixerSource? Play(AudioClip clip, bool loop, bool ignoreListenerPause, (Vector2 Position, float Distance)? at)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        double now = _time.Time;
-        if (!loop && m_durationConfig.TryGetValue(clip.Name, out float rest) && m_duration.TryGetValue(clip.Name, out double last) && now - last < rest)
+        if (!loop && m_durationConfig.TryGetValue(clip.Name, out float rest) && m_duration.TryGetValue(clip.Name, out PlayTime last) && last.Since(_time, ignoreListenerPause) < rest)
         {
             return null;
         }
 
-        m_duration[clip.Name] = now;
+        m_duration[clip.Name] = new PlayTime(_time.Time, _time.UnscaledTime);
         MixerSource? source = null;
         if (!loop)
         {

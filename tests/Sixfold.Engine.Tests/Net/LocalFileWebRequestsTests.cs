@@ -100,10 +100,4 @@ public sealed class LocalFileWebRequestsTests : IDisposable
         Assert.Null(request.Error);
         Assert.Equal(0, _host.Tasks.PendingCount);
     }
-
-    [Fact]
-    public void The_stand_in_network_is_always_reachable()
-    {
-        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, new AlwaysReachableNetwork().Reachability);
-    }
 }

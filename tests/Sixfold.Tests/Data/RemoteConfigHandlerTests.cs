@@ -173,11 +173,11 @@ public sealed class RemoteConfigHandlerTests : IDisposable
     {
         public int Requests { get; private set; }
 
-        public void Rate(Action<bool> onComplete)
+        public void Rate(Action<bool>? complete)
         {
             bool outcome = Requests < outcomes.Length && outcomes[Requests];
             Requests++;
-            onComplete(outcome);
+            complete?.Invoke(outcome);
         }
     }
 

@@ -44,6 +44,9 @@ public sealed class GameRunOptions
     /// <summary>The program runs with the developer tools (the desktop's --developer).</summary>
     public bool Developer { get; init; }
 
+    /// <summary>The program runs as if offline (the desktop's --offline): the network is never reachable, whatever <see cref="GameRun.Network"/> says.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>Screens and popups are the test's bare views (<see cref="FakeViews"/>); off, the game's own.</summary>
     public bool FakeViews { get; init; } = true;
 
@@ -52,6 +55,9 @@ public sealed class GameRunOptions
 
     /// <summary>The device's ad network; the desktop's granting stand-in by default.</summary>
     public Sixfold.Services.IAdsService? Ads { get; init; }
+
+    /// <summary>The device's vibration motor; the desktop's, which does nothing, by default.</summary>
+    public Sixfold.Services.IVibrator? Vibrator { get; init; }
 
     /// <summary>The small stand-in maps (<see cref="TestMaps"/>) are searched before the shipped ones.</summary>
     public bool TestMaps { get; init; } = true;
@@ -99,16 +105,19 @@ public sealed class GameRun : IDisposable
         var hostOptions = new HeadlessHostOptions { Log = new RecentErrors(Log), FrameTime = options.FrameTime, Seed = options.Seed };
         Host = options.MakeHost?.Invoke(hostOptions) ?? (options.Budgeted ? new BudgetHost(hostOptions) : new HeadlessHost(hostOptions));
         InputSystem.Install(Host, Input);
+        Host.Services.Set<Sixfold.Engine.Net.INetworkReachability>(Network);
         options.BeforeStart?.Invoke(Host);
         Session = GameBootstrap.Start(Host, new GameOptions
         {
             DataFolder = DataFolder,
             Developer = options.Developer,
+            Offline = options.Offline,
             Sprites = SharedArt.Sprites,
             Silent = options.Silent,
             ContentFolder = options.ContentFolder ?? AssetProvider.DefaultContentRoot,
             Clips = options.SoundClips?.Select(name => new Sixfold.Engine.Audio.AudioClip(name, 8000, 1, new float[80])).ToArray(),
             Ads = options.Ads,
+            Vibrator = options.Vibrator,
         });
         if (options.FakeViews)
         {
@@ -154,6 +163,9 @@ public sealed class GameRun : IDisposable
     public MemoryLog Log { get; }
 
     public ScriptedInput Input { get; } = new();
+
+    /// <summary>The device's network, which the test switches; the system's interfaces are never asked.</summary>
+    public ScriptedNetwork Network { get; } = new();
 
     public GameSession Session { get; }
 

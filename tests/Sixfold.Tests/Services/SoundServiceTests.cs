@@ -19,12 +19,13 @@ public sealed class SoundServiceTests : IDisposable
     private readonly SoundService _sound;
     private readonly AudioClip _hit = Clip("hit");
     private readonly AudioClip _click = Clip("button-click");
+    private readonly AudioClip _tab = Clip("tab");
 
     public SoundServiceTests()
     {
         _audio = AudioSystem.Install(_host, _backend);
         TweenRunner tweens = TweenRunner.Install(_host);
-        _sound = new SoundService(_audio.Mixer, _settings, tweens, _host.Time, new[] { _hit, _click }, new[] { new SoundService.LimitData("hit", 0.5f) });
+        _sound = new SoundService(_audio.Mixer, _settings, tweens, _host.Time, new[] { _hit, _click, _tab }, new[] { new SoundService.LimitData("hit", 0.5f), new SoundService.LimitData("tab", 0.5f) });
         _sound.Start();
     }
 
@@ -115,5 +116,47 @@ public sealed class SoundServiceTests : IDisposable
         _host.RunFrames(10);
         Assert.Equal(-30f, _audio.Mixer.GetLevel(SoundService.M_KEY_BGM), 3);
         Assert.Equal(1f, _settings.GetFloat(SoundService.M_KEY_MASTER, 1f));
+    }
+
+    [Fact]
+    public void A_rest_limited_screen_click_counts_its_rest_on_unscaled_time_while_the_world_stands_still()
+    {
+        _host.Time.TimeScale = 0;
+        Assert.NotNull(_sound.PlaySFX("tab", false, true));
+        _host.RunFrames(2); // 0.2 s of unscaled time, none of game time
+        Assert.Null(_sound.PlaySFX("tab", false, true));
+        _host.RunFrames(4); // 0.6 s after the first
+        Assert.NotNull(_sound.PlaySFX("tab", false, true));
+
+        // A world play of the same clip counts on game time, which has not moved since the last play.
+        _host.RunFrames(10);
+        Assert.Null(_sound.PlaySFX("tab", false, false));
+        _host.Time.TimeScale = 1;
+        _host.RunFrames(6);
+        Assert.NotNull(_sound.PlaySFX("tab", false, false));
+    }
+
+    /// <summary>A second tween started while the first runs (a restore during a duck) ends at its own target.</summary>
+    [Theory]
+    [InlineData(0.5f, 1f, 0f)]
+    [InlineData(0f, 0.1f, -30f)]
+    public void A_new_music_tween_stops_the_running_one(float secondDuration, float secondTarget, float level)
+    {
+        _sound.PlayBGM(_hit, ignoreListenerPause: true);
+        _sound.TweenVolumeBGM(1f, 0.6f, 1f);
+        _host.RunFrames(3);
+        _sound.TweenVolumeBGM(0.6f, secondTarget, secondDuration);
+        _host.RunFrames(20);
+        Assert.Equal(level, _audio.Mixer.GetLevel(SoundService.M_KEY_BGM), 3);
+    }
+
+    [Fact]
+    public void A_new_effects_tween_stops_the_running_one()
+    {
+        _sound.TweenVolumeSFX(1f, 0f, 1f);
+        _host.RunFrames(3);
+        _sound.TweenVolumeSFX(0.5f, 1f, 0.5f);
+        _host.RunFrames(20);
+        Assert.Equal(0f, _audio.Mixer.GetLevel(SoundService.M_KEY_SFX), 3);
     }
 }

@@ -55,7 +55,8 @@ public sealed class WorldRun : IDisposable
     /// <param name="installer">Registrations laid over the main scene's own (a device-edge double); none by default.</param>
     /// <param name="budgeted">Whether the host is a <see cref="BudgetHost"/>, whose frame budget the test can spend.</param>
     /// <param name="realHeroes">The party stands on the game's own hero actor with its behaviour and movement; the tiny test hero by default.</param>
-    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0, string? dataFolder = null, string[]? soundClips = null, Sixfold.Services.IAdsService? ads = null, bool developer = false, Action<ContainerBuilder>? installer = null, bool budgeted = false, bool realHeroes = false)
+    /// <param name="vibrator">The device's vibration motor (a recording double); the desktop's, which does nothing, by default.</param>
+    public WorldRun(string? partyTeam = null, double frameTime = 1.0 / 60.0, string? dataFolder = null, string[]? soundClips = null, Sixfold.Services.IAdsService? ads = null, bool developer = false, Action<ContainerBuilder>? installer = null, bool budgeted = false, bool realHeroes = false, Sixfold.Services.IVibrator? vibrator = null)
     {
         Game = new GameRun(new GameRunOptions
         {
@@ -63,6 +64,7 @@ public sealed class WorldRun : IDisposable
             FrameTime = frameTime,
             SoundClips = soundClips,
             Ads = ads,
+            Vibrator = vibrator,
             Developer = developer,
             Installer = installer,
             Budgeted = budgeted,

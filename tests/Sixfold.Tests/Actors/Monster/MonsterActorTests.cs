@@ -53,6 +53,23 @@ public sealed class MonsterActorTests
         Assert.Equal(granted, gained);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hit_numbers_and_the_experience_text_float_only_while_the_players_setting_is_on(bool on)
+    {
+        using var arena = new MonsterArena();
+        arena.Run.Scene.Resolve<IDamageNumberService>().isDamageNumberOn = on;
+        MonsterBasicObject basic = arena.Run.Scene.Resolve<IGlobalMonsterConfig>().basicConfig!;
+        var numbers = arena.Run.Host.Services.Get<Sixfold.Engine.FloatingText.FloatingTextSpawner>();
+        MonsterArena.Built monster = arena.Spawn(arena.Define("numbers", exp: 10), new Vector2(5, 5));
+
+        monster.Hit(5);
+        Assert.Equal(on, System.Linq.Enumerable.Any(numbers.Live, n => n.Template == basic.damageFxSample));
+        monster.Hit(100);
+        Assert.Equal(on, arena.Run.Host.RunUntil(() => System.Linq.Enumerable.Any(numbers.Live, n => n.Template == basic.expFxSample), 180));
+    }
+
     [Fact]
     public void The_first_kill_of_the_queen_is_recorded_once()
     {

@@ -31,14 +31,20 @@ public sealed class PickupTests
     /// <param name="captainAt">Seconds after landing the captain steps in; -1 stands there already; null never comes.</param>
     /// <param name="goneAt">Seconds after landing the pickup is gone.</param>
     /// <param name="fadeFrom">Seconds after landing its sprite starts to fade; null: it never fades.</param>
+    /// <param name="collected">Whether the captain collects it.</param>
+    /// <param name="combatNumbers">The player's setting for combat numbers.</param>
     [Theory]
     [InlineData("Drop", 1.0, 1.5, 1.0, true)]
     [InlineData("Drop", null, 2.5, 2.0, false)]
     [InlineData("Drop", -1.0, 0.5, 0.0, true)]
     [InlineData("DropOnly", -1.0, 1.0, null, false)]
-    public void A_pickup_lands_shows_its_amount_and_is_collected_or_goes_on_its_own_time(string kind, double? captainAt, double goneAt, double? fadeFrom, bool collected)
+    [InlineData("Drop", -1.0, 0.5, 0.0, true, false)]
+    public void A_pickup_lands_shows_its_amount_and_is_collected_or_goes_on_its_own_time(string kind, double? captainAt, double goneAt, double? fadeFrom, bool collected, bool combatNumbers = true)
     {
         using var run = new SceneRun();
+
+        // The player's setting for combat numbers leaves a pickup's amount floating.
+        run.Scene.Resolve<Sixfold.Services.IDamageNumberService>().isDamageNumberOn = combatNumbers;
         run.Host.Services.Get<TypeRegistry>().Register<FakeTriggerZone>();
         run.AddMaps(("test-pickup", Pickup));
         run.Open<SceneWorld>((new WorldData { worldPath = "map-world-meadow" }, new WorldTeleportData { position = new Vector2(4, -0.5f) }));

@@ -55,15 +55,27 @@ public sealed class CombatRig : IDisposable
         """;
 
     public CombatRig(params int[] heroIds)
-        : this(null, heroIds)
+        : this(null, null, heroIds)
     {
     }
 
     /// <param name="prepare">Changes the loaded hero definitions (the definition of a hero id) before the party is built.</param>
     /// <param name="heroIds">The party.</param>
     public CombatRig(Action<HeroConfigObject, ContentSerializer>? prepare, params int[] heroIds)
+        : this(prepare, null, heroIds)
     {
-        Run = new WorldRun(string.Join(";", heroIds));
+    }
+
+    /// <param name="vibrator">The device's vibration motor, which the heroes' tool blows reach.</param>
+    /// <param name="heroIds">The party.</param>
+    public CombatRig(Sixfold.Services.IVibrator vibrator, params int[] heroIds)
+        : this(null, vibrator, heroIds)
+    {
+    }
+
+    private CombatRig(Action<HeroConfigObject, ContentSerializer>? prepare, Sixfold.Services.IVibrator? vibrator, int[] heroIds)
+    {
+        Run = new WorldRun(string.Join(";", heroIds), vibrator: vibrator);
         Run.Host.Services.Get<TypeRegistry>().Register<TestTarget>().Register<TestSlowEffect>();
         Run.Content.AddJson("actor-hero", HeroJson).AddJson(MapAddress, MapJson);
         foreach (int heroId in heroIds)

@@ -8,6 +8,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Rendering;
 using Sixfold.Interaction;
+using Sixfold.Tests.Fakes;
 using Sixfold.World;
 using Xunit;
 
@@ -144,9 +145,10 @@ public class InteractionAndStatusTests
     }
 
     [Fact]
-    public void A_tree_is_chopped_with_the_axe_in_hand_one_point_a_blow()
+    public void A_tree_is_chopped_with_the_axe_in_hand_one_point_a_blow_each_vibrating_the_device()
     {
-        using var rig = new CombatRig(Melee);
+        var vibrator = new RecordingVibrator();
+        using var rig = new CombatRig(vibrator, Melee);
         rig.Place(new Vector2(4, 4));
         GameObject tree = rig.Run.Host.Scene.Create("tree");
         tree.Transform.Position = new Vector2(4.2f, 4);
@@ -167,6 +169,7 @@ public class InteractionAndStatusTests
 
         Assert.True(rig.Run.Host.RunUntil(() => blows.Count == 1, 120));
         Assert.Equal(new WorldMessage.Damage(1, rig.Hero, null, null, false, false), blows[0]);
+        Assert.Equal(new[] { "100 ms" }, vibrator.Calls);
 
         // The animation ends: the axe goes away.
         Assert.True(rig.Run.Host.RunUntil(() => !tool.Enabled, 120));

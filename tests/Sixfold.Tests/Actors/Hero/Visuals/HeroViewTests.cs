@@ -132,6 +132,17 @@ public sealed class HeroViewTests : IDisposable
         Assert.Contains(Numbers.Live, n => n.Template == Basic.missFxSample && n.Text == "Miss");
     }
 
+    [Fact]
+    public void With_floating_numbers_switched_off_heals_and_misses_float_nothing()
+    {
+        HeroView view = Spawn();
+        _run.Scene.Resolve<Sixfold.Services.IDamageNumberService>().isDamageNumberOn = false;
+        _run.Host.Run(() => view.Heal(0.7f, 120, false));
+        _run.Host.Run(view.Miss);
+        Assert.Empty(Numbers.Live);
+        Assert.True(view.hpBar!.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("test-hero-view")]
     [InlineData("test-hero-root-skeleton")]
