@@ -12,9 +12,9 @@ using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;
 using Sixfold.Engine.Headless;
 using Sixfold.Engine.Storage;
+using Sixfold.Screens.Modules;
 using Sixfold.Tests.Fakes;
 using Sixfold.Ui.Hud;
-using Sixfold.Ui.Modules;
 using Sixfold.Ui.Tutorial;
 using Xunit;
 

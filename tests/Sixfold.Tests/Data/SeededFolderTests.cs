@@ -15,8 +15,8 @@ using Sixfold.Data.Models;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Headless;
 using Sixfold.Engine.Storage;
+using Sixfold.Screens.Modules;
 using Sixfold.Tests.Fakes;
-using Sixfold.Ui.Modules;
 using Sixfold.Ui.Tutorial;
 using Xunit;
 
