@@ -25,6 +25,9 @@ public sealed class DesktopOptions
     /// <summary>The network counts as unreachable, whatever the system's interfaces say.</summary>
     public bool Offline { get; private set; }
 
+    /// <summary>The screen or popup to open once the first map is ready, with its value ("new-hero=7"); null opens none.</summary>
+    public string? OpenScreen { get; private set; }
+
     /// <summary>The seed of the run's random numbers; null picks a fresh one (which the run logs).</summary>
     public int? Seed { get; private set; }
 
@@ -46,6 +49,8 @@ public sealed class DesktopOptions
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --developer           enable the developer tools
           --offline             run as if the device had no network connection
+          --open NAME[=VALUE]   open the screen "ui-module-NAME" or the popup "popup-NAME" once the first map is
+                                ready (VALUE: the hero or gear piece it shows, e.g. new-hero=7)
           --seed N              seed the random numbers with N to repeat a run (each run logs its seed)
           --gallery [PAGE]      show a gallery page: renderers (default), camera, sprites, ui or template
                                 (template also runs with --headless)
@@ -110,6 +115,15 @@ public sealed class DesktopOptions
                     }
 
                     options.Seed = parsedSeed;
+                    break;
+                case "--open":
+                    string open = Value(args, ref i, arg);
+                    if (open.Length == 0 || open[0] == '=' || open.Contains(' ', StringComparison.Ordinal))
+                    {
+                        throw new FormatException($"--open needs a screen name, as in --open setting or --open new-hero=7, not '{open}'.");
+                    }
+
+                    options.OpenScreen = open;
                     break;
                 case "--screenshot":
                     options.ScreenshotPath = CheckScreenshot(Value(args, ref i, arg));

@@ -28,6 +28,7 @@ internal static class GameLauncher
         DataFolder = dataDir,
         Developer = options.Developer,
         Offline = options.Offline,
+        OpenScreen = options.OpenScreen,
         Silent = silent,
         ShowDebug = options.LogLevel == Engine.Diagnostics.LogLevel.Debug,
     };

@@ -83,6 +83,11 @@ public static class GameBootstrap
             m_popupUiContainer = ui.Popup.Transform,
             m_topUiContainer = ui.Top.Transform,
         });
+        if (options.OpenScreen is { } request)
+        {
+            sceneScope.Installers.Add(b => b.RegisterEntryPoint<ScreenOpener>().WithParameter("request", request));
+        }
+
         return new GameSession(root, rootScope, sceneScope, boot);
     }
 

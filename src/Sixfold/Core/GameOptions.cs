@@ -20,6 +20,9 @@ public sealed class GameOptions
     /// <summary>Started with --offline: the network never counts as reachable, whatever the system's interfaces say.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>A developer's request to open one screen or popup once the first map is ready ("setting", "new-hero=7"); none by default.</summary>
+    public string? OpenScreen { get; init; }
+
     /// <summary>A sprite library built beforehand (tests share one); built from the content folder when null.</summary>
     public SpriteLibrary? Sprites { get; init; }
 

@@ -18,7 +18,7 @@ namespace Sixfold.Screens;
 /// (its screen is not built, or it could not be) tells the player "Feature does not ready. Please try again later."
 /// and goes back. The module and its view live as long as the scene.
 /// </summary>
-public abstract class AModule<TView> : IModule, IAsyncStartable
+public abstract class AModule<TView> : IModule, IScreenAddress, IAsyncStartable
     where TView : UiView
 {
     /// <summary>The toast of a module opened before its screen is ready.</summary>

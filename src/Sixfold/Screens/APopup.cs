@@ -4,6 +4,7 @@ using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
+using Sixfold.Services;
 
 namespace Sixfold.Screens;
 
@@ -11,10 +12,11 @@ namespace Sixfold.Screens;
 /// The base of every popup: it holds the world still while it is open when asked to, pops its view in, and tells its
 /// close listeners (the popup centre first) when it closes, before it hides itself.
 /// </summary>
-public abstract class APopup : IPopup
+public abstract class APopup : IPopup, IScreenAddress
 {
     [Inject] protected IGlobalTimeScale timeScale = null!;
     [Inject] private TweenRunner _tweens = null!;
+    [Inject(Optional = true)] private ISoundService? click = null;
 
     private readonly Listeners<IPopup> m_listeners = new();
     private readonly CancellationTokenSource _popIn = new();
@@ -24,6 +26,30 @@ public abstract class APopup : IPopup
     protected readonly Transform? m_parent;
 
     protected APopup(Transform? parent) => m_parent = parent;
+
+    /// <summary>The address prefix of every popup's view.</summary>
+    public const string AddressPrefix = "popup-";
+
+    /// <summary>The popup's view address: "popup-" and the class name after "Popup" in lower case, words joined by "-" ("popup-party-level-up").</summary>
+    public string address => AddressPrefix + AddressName(GetType().Name);
+
+    /// <summary>"PopupPartyLevelUp" → "party-level-up".</summary>
+    public static string AddressName(string typeName)
+    {
+        string name = typeName.StartsWith("Popup", StringComparison.Ordinal) ? typeName["Popup".Length..] : typeName;
+        var text = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (char.IsUpper(name[i]) && i > 0)
+            {
+                text.Append('-');
+            }
+
+            text.Append(char.ToLowerInvariant(name[i]));
+        }
+
+        return text.ToString();
+    }
 
     /// <summary>The root of the popup's view, the part that pops in; empty while the view is not built.</summary>
     public abstract Transform? view { get; }
@@ -65,6 +91,16 @@ public abstract class APopup : IPopup
         m_timeScaleToken = null;
         m_listeners.Invoke(this);
         Clear();
+    }
+
+    /// <summary>
+    /// The back key (Escape on the desktop) while this popup is on top: by default what a close button does, a click
+    /// and <see cref="Close"/>. A popup without a close button keeps itself open.
+    /// </summary>
+    public virtual void Back()
+    {
+        click?.PlaySFX(SoundConstant.BUTTON_CLICK, false, true);
+        Close();
     }
 
     /// <summary>Shows the popup and fills its own content.</summary>

@@ -65,6 +65,11 @@ public class PopupPartyLevelUp(Transform? parent) : APopup(parent)
     {
     }
 
+    /// <summary>The banner has no close button: it stays its two seconds.</summary>
+    public override void Back()
+    {
+    }
+
     private async Task ShowAsync(Action close)
     {
         if (levelHandler is null || globalConfig is null || unlockFeatureCenter is null || joystick is null || _injector is null || _tasks is null)
