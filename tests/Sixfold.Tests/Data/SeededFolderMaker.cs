@@ -2,8 +2,11 @@ using System;
 using System.IO;
 using System.Linq;
 using Sixfold.Common;
+using Sixfold.Core;
+using Sixfold.Core.Save;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
+using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
@@ -118,6 +121,10 @@ public sealed class SeededFolderMaker
                 unlocks.UnlockFeature(key);
             }
         }
+
+        // Five world quests claimed since the tutorial: past the settings button's threshold, short of the review's.
+        scene.Resolve<ICloudSaveService>().SetValue(RemoteConfigHandler.KeyWorldQuestCounter, 5);
+        unlocks.UnlockFeature<UnlockFeatureSetting>();
 
         var collection = scene.Resolve<IHeroCollectionHandler>();
         foreach ((int id, int heroLevel, int shards) in Heroes)

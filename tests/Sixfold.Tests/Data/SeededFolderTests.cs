@@ -105,6 +105,9 @@ public sealed class SeededFolderTests : IDisposable
         Assert.True(due.Length >= 10, $"{due.Length} features due at level {level}");
         FeatureLevelConfig locked = Assert.Single(due, f => !unlocks.Unlocked(f.feature!));
         Assert.Equal(SeededFolder.LockedFeature, locked.feature!.GetType().Name);
+
+        // The menu's settings button shows: enough world quests were claimed for it.
+        Assert.True(unlocks.Unlocked(new Sixfold.Data.Features.UnlockFeatureSetting()));
     }
 
     [Fact]
