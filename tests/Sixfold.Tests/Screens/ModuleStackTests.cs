@@ -2,8 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Common;
+using Sixfold.Engine.Audio;
 using Sixfold.Screens;
 using Sixfold.Screens.Modules;
+using Sixfold.Services;
 using Sixfold.Tests.World;
 using Xunit;
 
@@ -86,4 +88,35 @@ public sealed class ModuleStackTests
         }
     }
 
+
+    /// <summary>Every opening ducks the music to 0.6 of its setting; Back and Clear bring it back, over a second of real time.</summary>
+    [Theory]
+    [InlineData("Back")]
+    [InlineData("Clear")]
+    public void The_music_ducks_while_a_screen_is_open_and_comes_back_when_it_closes(string close)
+    {
+        using var run = new WorldRun();
+        var stack = (ModuleCenter)run.Scene.Resolve<IModuleCenter>();
+        ISoundService sound = run.Scene.Resolve<ISoundService>();
+        sound.volumeBGM = 0.5f;
+        AudioMixer mixer = run.Host.Services.Get<AudioSystem>().Mixer;
+        run.Host.RunFrames(2);
+
+        stack.Open<ModuleHeroManagement>();
+        run.Host.RunFrames(90);
+        Assert.Equal(SoundService.Level(0.3f), mixer.GetLevel(SoundService.M_KEY_BGM), 2);
+
+        if (close == "Back")
+        {
+            stack.Back();
+        }
+        else
+        {
+            stack.Clear();
+        }
+
+        run.Host.RunFrames(90);
+        Assert.Equal(SoundService.Level(0.5f), mixer.GetLevel(SoundService.M_KEY_BGM), 2);
+        Assert.True(stack.isEmpty);
+    }
 }
