@@ -119,4 +119,33 @@ public sealed class ModuleStackTests
         Assert.Equal(SoundService.Level(0.5f), mixer.GetLevel(SoundService.M_KEY_BGM), 2);
         Assert.True(stack.isEmpty);
     }
+
+    /// <summary>Escape is the back key: the popup on top closes first, then the screen on top, and only then the exit button is pressed.</summary>
+    [Fact]
+    public void Escape_closes_the_popup_then_the_screen_then_presses_the_exit_button()
+    {
+        using var run = new WorldRun();
+        var stack = (ModuleCenter)run.Scene.Resolve<IModuleCenter>();
+        var popups = (PopupCenter)run.Scene.Resolve<IPopupCenter>();
+        int exits = 0;
+        run.Scene.Resolve<Sixfold.Ui.Hud.IExitHandler>().AddListener(() => exits++);
+        run.Host.RunFrames(2);
+        stack.Open<ModuleHeroManagement>();
+        Sixfold.Screens.Popups.PopupChest chest = popups.Open<Sixfold.Screens.Popups.PopupChest>(isPause: true, forceShow: false);
+
+        void Escape()
+        {
+            run.Input.PressKey(Sixfold.Engine.Input.Key.Escape);
+            run.Host.RunFrames(2);
+        }
+
+        Escape();
+        Assert.False(chest.isOpen);
+        Assert.NotNull(stack.current);
+        Escape();
+        Assert.True(stack.isEmpty);
+        Assert.Equal(0, exits);
+        Escape();
+        Assert.Equal(1, exits);
+    }
 }
