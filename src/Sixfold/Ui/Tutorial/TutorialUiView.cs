@@ -39,7 +39,7 @@ public sealed class TutorialUiView : UiView
     public const float PortraitSize = 300f;
 
     /// <summary>The hand's size in canvas units: its sprite's native size.</summary>
-    public static readonly Vector2 HandSize = new(104, 136);
+    public static readonly Vector2 HandSize = new(130, 170);
 
     /// <summary>The fingertip within the hand, as a pivot (the finger points up out of the top edge).</summary>
     public static readonly Vector2 HandTip = new(38f / 104f, 1f);
