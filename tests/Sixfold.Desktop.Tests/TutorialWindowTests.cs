@@ -92,6 +92,52 @@ public sealed class TutorialWindowTests
         Assert.Empty(run.Log.Errors);
     }
 
+    /// <summary>
+    /// The statue lesson of a save the bot left in the village: its highlight is a ring round the statue's interact
+    /// button, which shows through it (its star), and the hand points at the ring from under it.
+    /// </summary>
+    [DisplayFact]
+    public void The_statue_lesson_rings_its_interact_button_and_points_the_hand_at_the_ring_from_below()
+    {
+        using var play = new PlayThrough(equipGear: true, upgradeTraining: true);
+        TutorialChain.PlayToTheVillage(play);
+        play.Stop();
+
+        TutorialUiView? pointing = null;
+        Bounds2D ring = default, hand = default;
+        long lastTap = 0;
+        (WindowGame run, Screenshot picture) = WindowGame.Run("tutorial-statue", 6000, seed: 7, (run, scene, center) =>
+        {
+            if (pointing is not null || scene.Resolve<TutorialUi>() is not { view: { } view } tutorial || tutorial.currentStep is null || !view.canvas.Enabled)
+            {
+                return;
+            }
+
+            if (tutorial.currentStepName == "open-castle-statue" && view.hand.GameObject.ActiveSelf && view.unmaskFilter.Target is not null)
+            {
+                pointing = view;
+                ring = Rect(view.maskCircle);
+                hand = Rect(view.handIcon);
+                run.ShootIn(0);
+            }
+            else if (view.nextInteractable && run.Frame - lastTap > 20)
+            {
+                lastTap = run.Frame;
+                view.buttonClose.Click();
+            }
+        }, prepare: data => PlayThrough.Copy(play.DataFolder, data));
+
+        Assert.True(pointing is not null, "the statue lesson never pointed at its button: " + run.Errors);
+        Assert.True(hand.Max.Y < ring.Min.Y, $"the hand {hand} is not under the ring {ring}");
+
+        // The button's star shows in the middle of the ring: the highlight covers nothing inside it.
+        float scale = picture.Height / pointing.Ui.CanvasSize.Y;
+        int x = (int)(ring.Center.X * scale), y = (int)(picture.Height - (ring.Center.Y * scale));
+        int star = picture.Count(x - 12, y - 12, 24, 24, c => c.R > 200 && c.G > 160 && c.B < 120);
+        Assert.True(star > 24 * 24 / 4, $"only {star} pixels of the button's star show inside the ring: {picture.Describe(x, y)}");
+        Assert.Empty(run.Log.Errors);
+    }
+
     private static Bounds2D Rect(RectTransform rect)
     {
         Bounds2D r = rect.Rect;

@@ -271,7 +271,7 @@ public sealed class TutorialUiView : UiView
         maskScreen.RaycastTarget = false;
 
         maskRect = Highlight(ui, "mask-rect", Art("frame-selected"));
-        maskCircle = Highlight(ui, "mask-circle", Art("button-round"));
+        maskCircle = Highlight(ui, "mask-circle", Art("highlight-ring"));
 
         // Tap anywhere to page on; it sits under the dialog so the box itself pages too.
         Image nextImage = ui.Image("button-next", Transform, null, new Color(0, 0, 0, 0));
