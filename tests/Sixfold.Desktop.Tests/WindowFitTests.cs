@@ -39,7 +39,7 @@ public sealed class WindowFitTests
     public void On_a_720_pixel_screen_the_window_opens_at_405_by_720_with_the_first_dialogue_whole()
     {
         using VirtualDisplay display = VirtualDisplay.Start("1280x720", resetting: false);
-        DesktopRun run = DesktopRun.StartOn(display.Name, 900, 240, null, "--seed", "7");
+        DesktopRun run = DesktopRun.StartOn(display.Name, 1200, 240, null, "--seed", "7");
         Screenshot picture = run.Screenshot();
         Assert.Equal((405, 720), (picture.Width, picture.Height));
 
