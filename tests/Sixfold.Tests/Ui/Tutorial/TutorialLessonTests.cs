@@ -207,21 +207,23 @@ public sealed class TutorialLessonTests
     }
 
     /// <summary>
-    /// The hand's fingertip goes 28 canvas units under the target's centre, pointing up, where the whole hand (136
-    /// high) fits under it; else as far above it, pointing down. Near a side it moves in to stay on the canvas.
+    /// The hand's fingertip goes 28 canvas units under the target's centre, pointing up, where the whole hand (130 x
+    /// 170, its tip 47.5 from its left) fits under it; else as far above it, pointing down. Near a side it moves in to
+    /// stay on the canvas.
     /// </summary>
     [Theory]
     [InlineData(540, 960, 400, 150, 540, 857, 0)] // a button mid-screen
     [InlineData(540, 100, 300, 100, 540, 178, 180)] // a bottom-bar button: no room under it
-    [InlineData(540, 214, 300, 100, 540, 136, 0)] // just enough room under it
-    [InlineData(20, 960, 40, 40, 38, 912, 0)] // at the left edge: the tip moves in by the hand's width left of it
-    [InlineData(1070, 60, 40, 40, 1042, 108, 180)] // bottom right: above, and turned, the narrow side lies right
-    [InlineData(1070, 960, 40, 40, 1014, 912, 0)]
+    [InlineData(540, 248, 300, 100, 540, 170, 0)] // just enough room under it
+    [InlineData(540, 247, 300, 100, 540, 325, 180)] // a unit less
+    [InlineData(20, 960, 40, 40, 47.5f, 912, 0)] // at the left edge: the tip moves in by the hand's width left of it
+    [InlineData(1070, 60, 40, 40, 1032.5f, 108, 180)] // bottom right: above, and turned, the narrow side lies right
+    [InlineData(1070, 960, 40, 40, 997.5f, 912, 0)]
     public void The_hand_goes_under_its_target_or_above_it_where_there_is_no_room(float x, float y, float width, float height, float tipX, float tipY, float angle)
     {
         (System.Numerics.Vector2 tip, float turn) = TutorialUiView.HandPlacement(
             Sixfold.Engine.Rendering.Bounds2D.FromCenter(new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(width, height)), new System.Numerics.Vector2(1080, 1920));
-        Assert.Equal((tipX, tipY, angle), (tip.X, tip.Y, turn));
+        Assert.Equal((tipX, tipY, angle), (System.MathF.Round(tip.X, 2), System.MathF.Round(tip.Y, 2), turn));
     }
 
     /// <summary>A control's rectangle in the overlay's canvas space, turned as it is drawn.</summary>
