@@ -27,7 +27,7 @@ public sealed class TutorialUiView : UiView
 
     public const string CharacterImage = TutorialStepDetailData.CharacterImage;
 
-    /// <summary>Canvas units per unit of the lessons' hand and text offsets.</summary>
+    /// <summary>Canvas units per unit of the lessons' text and highlight offsets.</summary>
     public const float OffsetUnit = 100f;
 
     /// <summary>Seconds a highlight takes to close in on its target; the portrait fade-in.</summary>
