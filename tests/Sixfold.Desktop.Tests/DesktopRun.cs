@@ -37,18 +37,22 @@ public sealed class DesktopRun
     /// window library's connection, and the library then takes the process down; such a run is tried again, up to
     /// three times in all. Any other failure is returned as it came.
     /// </summary>
-    public static DesktopRun Start(int frames, int timeoutSeconds, Action<string>? prepareDataFolder, params string[] args)
+    public static DesktopRun Start(int frames, int timeoutSeconds, Action<string>? prepareDataFolder, params string[] args) =>
+        StartOn(null, frames, timeoutSeconds, prepareDataFolder, args);
+
+    /// <summary>As <see cref="Start(int, int, Action{string}?, string[])"/>, on the X display <paramref name="display"/> (null: the test run's own).</summary>
+    public static DesktopRun StartOn(string? display, int frames, int timeoutSeconds, Action<string>? prepareDataFolder, params string[] args)
     {
-        DesktopRun run = StartOnce(frames, timeoutSeconds, prepareDataFolder, args);
+        DesktopRun run = StartOnce(display, frames, timeoutSeconds, prepareDataFolder, args);
         for (int attempt = 2; attempt <= 3 && run.ExitCode != 0 && run.Output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
         {
-            run = StartOnce(frames, timeoutSeconds, prepareDataFolder, args);
+            run = StartOnce(display, frames, timeoutSeconds, prepareDataFolder, args);
         }
 
         return run;
     }
 
-    private static DesktopRun StartOnce(int frames, int timeoutSeconds, Action<string>? prepareDataFolder, string[] args)
+    private static DesktopRun StartOnce(string? display, int frames, int timeoutSeconds, Action<string>? prepareDataFolder, string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Sixfold.Desktop.dll");
         if (!File.Exists(program))
@@ -66,6 +70,11 @@ public sealed class DesktopRun
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
         info.ArgumentList.Add(program);
         foreach (string a in args)
         {

@@ -18,7 +18,7 @@ public sealed class ResettingDisplayTests
     [XvfbFact]
     public void The_display_check_rides_out_a_resetting_server_and_holds_it_open_for_the_window()
     {
-        using var server = ResettingServer.Start();
+        using var server = VirtualDisplay.Start("320x240", resetting: true);
         for (int round = 0; round < 40; round++)
         {
             // The connection of the round before was the server's last client, so it may be resetting now.
@@ -39,47 +39,6 @@ public sealed class ResettingDisplayTests
         using NativeProbe.DisplayConnection? held = NativeProbe.Connect(":219", out string? problem);
         Assert.Null(held);
         Assert.Equal("The display ':219' does not answer. Use --headless, or start the X server (or Xvfb) first.", problem);
-    }
-
-    private sealed class ResettingServer : IDisposable
-    {
-        private readonly Process _process;
-
-        private ResettingServer(Process process, string name)
-        {
-            _process = process;
-            Name = name;
-        }
-
-        public string Name { get; }
-
-        public static ResettingServer Start()
-        {
-            // -displayfd picks a free display and writes its number to our pipe once it listens.
-            var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "320x240x24", "-nolisten", "tcp" })
-            {
-                info.ArgumentList.Add(a);
-            }
-
-            Process process = Process.Start(info)!;
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            string? number = process.StandardOutput.ReadLine();
-            Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not say which display it took");
-            return new ResettingServer(process, ":" + number!.Trim());
-        }
-
-        public void Dispose()
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill();
-                _process.WaitForExit(5000);
-            }
-
-            _process.Dispose();
-        }
     }
 
     [DllImport("libX11.so.6")]

@@ -46,7 +46,8 @@ internal sealed class WindowGame
     /// <param name="maxFrames">The frame at which the picture is taken when the script never asks.</param>
     /// <param name="script">Called with the run, the main scene's container and its scene centre.</param>
     /// <param name="newSave">True: a new player's empty data folder; else a save past the tutorial.</param>
-    public static (WindowGame run, Screenshot picture) Run(string name, int maxFrames, int seed, Action<WindowGame, IObjectResolver, SceneCenter> script, bool newSave = false)
+    /// <param name="prepare">Fills the data folder instead (a save to start from); <paramref name="newSave"/> is then not looked at.</param>
+    public static (WindowGame run, Screenshot picture) Run(string name, int maxFrames, int seed, Action<WindowGame, IObjectResolver, SceneCenter> script, bool newSave = false, Action<string>? prepare = null)
     {
         string data = Path.Combine(Path.GetTempPath(), $"sixfold-{name}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
@@ -56,7 +57,11 @@ internal sealed class WindowGame
         options.Log = run.Log;
         try
         {
-            if (!newSave)
+            if (prepare is not null)
+            {
+                prepare(data);
+            }
+            else if (!newSave)
             {
                 VillageWindowTests.PlayedThroughTheTutorial(data);
             }

@@ -78,7 +78,8 @@ public sealed class DesktopHost : GameHost
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has its size and place, so that a window larger than the screen never shows.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         // A busy display server now and then refuses the first context of a process that just closed a window;
         // a second or third try gets one.
         for (int attempt = 1; ; attempt++)
@@ -98,9 +99,41 @@ public sealed class DesktopHost : GameHost
             RL.CloseWindow();
         }
 
+        FitToScreen(held?.WorkArea());
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(TargetFrameRate);
         _windowOpen = true;
+    }
+
+    /// <summary>
+    /// Sizes the window to the largest of its shape that fits the work area of its monitor (see <see cref="WindowFit"/>),
+    /// at most the size asked for, and centres it there. The work area is the window manager's, where it publishes
+    /// one, within the monitor; else the whole monitor.
+    /// </summary>
+    private void FitToScreen((int X, int Y, int Width, int Height)? workArea)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        System.Numerics.Vector2 corner = RL.GetMonitorPosition(monitor);
+        (int X, int Y, int Width, int Height) area = ((int)corner.X, (int)corner.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        if (workArea is { } work)
+        {
+            int left = Math.Max(area.X, work.X);
+            int top = Math.Max(area.Y, work.Y);
+            int right = Math.Min(area.X + area.Width, work.X + work.Width);
+            int bottom = Math.Min(area.Y + area.Height, work.Y + work.Height);
+            if (right > left && bottom > top)
+            {
+                area = (left, top, right - left, bottom - top);
+            }
+        }
+
+        (int width, int height) = WindowFit.Size(area.Width, area.Height, _options.Width, _options.Height);
+        (int x, int y) = WindowFit.Position(area.X, area.Y, area.Width, area.Height, width, height);
+        RL.SetWindowSize(width, height);
+        RL.SetWindowPosition(x, y);
+        Log.Debug(nameof(DesktopHost), string.Create(CultureInfo.InvariantCulture,
+            $"Window {width} x {height} at ({x}, {y}) on a work area of {area.Width} x {area.Height}"));
     }
 
     /// <summary>Shows one plain frame with a line of text while the program prepares (paints its art).</summary>

@@ -93,6 +93,58 @@ internal static partial class NativeProbe
 
         internal DisplayConnection(IntPtr connection) => _connection = connection;
 
+        /// <summary>
+        /// The work area of the first desktop as the window manager publishes it (the root window's _NET_WORKAREA:
+        /// the screen less its panels and docks), or none when no window manager publishes one (a bare Xvfb) or it
+        /// cannot be read.
+        /// </summary>
+        public (int X, int Y, int Width, int Height)? WorkArea()
+        {
+            if (_connection == IntPtr.Zero)
+            {
+                return null;
+            }
+
+            try
+            {
+                nuint atom = XInternAtom(_connection, "_NET_WORKAREA", 1);
+                if (atom == 0)
+                {
+                    return null;
+                }
+
+                int status = XGetWindowProperty(_connection, XDefaultRootWindow(_connection), atom, 0, 4, 0, CardinalType,
+                    out nuint type, out int format, out nuint count, out _, out IntPtr data);
+                try
+                {
+                    if (status != 0 || data == IntPtr.Zero || type != CardinalType || format != 32 || count < 4)
+                    {
+                        return null;
+                    }
+
+                    // Items of format 32 come as C longs.
+                    var area = new long[4];
+                    for (int i = 0; i < 4; i++)
+                    {
+                        area[i] = Marshal.ReadIntPtr(data, i * IntPtr.Size);
+                    }
+
+                    return area[2] > 0 && area[3] > 0 ? ((int)area[0], (int)area[1], (int)area[2], (int)area[3]) : null;
+                }
+                finally
+                {
+                    if (data != IntPtr.Zero)
+                    {
+                        _ = XFree(data);
+                    }
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+
         public void Dispose()
         {
             if (_connection != IntPtr.Zero)
@@ -152,6 +204,22 @@ internal static partial class NativeProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>The X type of whole numbers (XA_CARDINAL).</summary>
+    private const nuint CardinalType = 6;
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint requestedType,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
 
     [LibraryImport("libc", EntryPoint = "dup")]
     private static partial int dup(int fd);

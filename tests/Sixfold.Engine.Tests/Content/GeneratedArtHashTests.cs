@@ -131,6 +131,11 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedBossSprites = "8C76AF5FDC4F48443E7510F779F56B526ABFC203EA4E01D29BB6C502804B70DE";
 
+    /// <summary>The tutorial's pointing hand and its round highlight.</summary>
+    internal static readonly string[] AddedTutorialSprites = { "tutorial-hand", "highlight-ring" };
+
+    internal const string PinnedTutorialSprites = "837E3D0675E5BEC55B1993BF312989FDEE26259CB3D02B496F748AE84D513BBA";
+
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
@@ -144,6 +149,7 @@ public sealed class GeneratedArtHashTests
         ("summon skill", AddedSummonSkillSprites, PinnedSummonSkillSprites),
         ("guard skill", AddedGuardSkillSprites, PinnedGuardSkillSprites),
         ("boss", AddedBossSprites, PinnedBossSprites),
+        ("tutorial", AddedTutorialSprites, PinnedTutorialSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";

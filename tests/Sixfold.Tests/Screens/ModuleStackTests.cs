@@ -5,6 +5,7 @@ using Sixfold.Common;
 using Sixfold.Engine.Audio;
 using Sixfold.Screens;
 using Sixfold.Screens.Modules;
+using Sixfold.Screens.Popups;
 using Sixfold.Services;
 using Sixfold.Tests.World;
 using Xunit;

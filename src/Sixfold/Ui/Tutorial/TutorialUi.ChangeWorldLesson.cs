@@ -29,7 +29,7 @@ public sealed partial class TutorialUi
     {
         TutorialUiView v = m_view!;
         v.maskCircle.GameObject.SetActive(false);
-        v.hand.Alpha = 0;
+        v.HideHand();
         await _tasks.Delay(0.25f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
         ScrollRect? scroll = FindView<ModuleWorldView>()?.locationScroll;
         if (scroll is not null)
@@ -39,7 +39,7 @@ public sealed partial class TutorialUi
 
         Transform? content = scroll?.Transform.Find(BareScreenView.ListContentPath);
         Transform? cell = content is { ChildCount: > 0 } ? content.GetChild(0) : null;
-        PointAtPosition(cell, circle: false, new Vector2(900, 250), new Vector2(0, -0.3f), () =>
+        PointAtPosition(cell, circle: false, new Vector2(900, 250), () =>
         {
             v.Clean();
             if (scroll is not null)

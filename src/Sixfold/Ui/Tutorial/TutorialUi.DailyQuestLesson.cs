@@ -18,7 +18,7 @@ public sealed partial class TutorialUi
         m_full = true;
         m_currentIndex = 0;
         Transform? quest = FindControl<FeatureMenuUiView>(FeatureMenuUiView.ButtonQuestPath);
-        PointAtCentre(quest, circle: true, new Vector2(150, 150), new Vector2(0, -0.4f), () =>
+        PointAtCentre(quest, circle: true, new Vector2(150, 150), () =>
         {
             m_model.CompleteStep(TutorialStep.DAILY_QUEST);
             NextOnclick();

@@ -19,7 +19,7 @@ public sealed partial class TutorialUi
         v.textIntroGroup.Alpha = 0;
         v.nextInteractable = false;
         v.maskRect.GameObject.SetActive(false);
-        v.hand.Alpha = 0;
+        v.HideHand();
         await _tasks.Delay(1.25f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
         PressOnPlayersBehalf(Interact(building));
         Show(TutorialStep.GACHA_DIALOGUE);
@@ -29,7 +29,7 @@ public sealed partial class TutorialUi
     {
         m_view!.dialog.Alpha = 0;
         Transform? recruit = FindControl<ModulePubView>(ModulePubView.ButtonRecruitPath);
-        PointAtPosition(recruit, circle: false, new Vector2(410, 240), new Vector2(0, -0.3f), () =>
+        PointAtPosition(recruit, circle: false, new Vector2(410, 240), () =>
         {
             m_model.CompleteStep(TutorialStep.GACHA_RECRUIT);
             ExitGachaAsync(FindView<ModulePubView>()?.Transform.FindDeep(BareScreenView.ButtonClosePath)).Forget();
@@ -41,7 +41,7 @@ public sealed partial class TutorialUi
         TutorialUiView v = m_view!;
         v.canvasGroup.Alpha = 0;
         v.maskRect.GameObject.SetActive(false);
-        v.hand.Alpha = 0;
+        v.HideHand();
         if (await _tasks.Delay(GachaExitSeconds, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow() == WaitResult.Cancelled ||
             await _tasks.WaitUntil(() => _popupCenter.isEmpty).WithoutThrow() == WaitResult.Cancelled)
         {
@@ -49,7 +49,7 @@ public sealed partial class TutorialUi
         }
 
         v.canvasGroup.Alpha = 1;
-        PointAtCentre(buttonClose, circle: false, new Vector2(130, 115), new Vector2(0, -0.1f), () =>
+        PointAtCentre(buttonClose, circle: false, new Vector2(130, 115), () =>
         {
             SetUpParty();
             return true;

@@ -34,7 +34,7 @@ public sealed partial class TutorialUi
         m_full = true;
         m_currentIndex = 0;
         Transform? heroes = FindControl<FeatureHeroesUiView>(FeatureHeroesUiView.ButtonHeroesPath);
-        PointAtCentre(heroes, circle: true, new Vector2(150, 150), new Vector2(0, -0.3f), () =>
+        PointAtCentre(heroes, circle: true, new Vector2(150, 150), () =>
         {
             SelectHeroAsync().Forget();
             return true;
@@ -55,18 +55,18 @@ public sealed partial class TutorialUi
 
         await _tasks.Delay(0.25f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
         m_view.maskCircle.GameObject.SetActive(false);
-        PointAtPosition(cell, circle: false, new Vector2(200, 200), new Vector2(0, -0.3f), () => LevelUpHeroAsync().Forget());
+        PointAtPosition(cell, circle: false, new Vector2(200, 200), () => LevelUpHeroAsync().Forget());
     }
 
     private async Task LevelUpHeroAsync()
     {
         TutorialUiView v = m_view!;
         v.maskRect.GameObject.SetActive(false);
-        v.hand.Alpha = 0;
+        v.HideHand();
         await _tasks.Delay(0.25f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
         Transform? levelUp = FindControl<ModuleHeroDetailView>(ModuleHeroDetailView.ButtonLevelUpPath);
         int presses = 0;
-        PointAtCentre(levelUp, circle: false, new Vector2(370, 165), new Vector2(0, -0.3f), () =>
+        PointAtCentre(levelUp, circle: false, new Vector2(370, 165), () =>
         {
             presses++;
             if (presses == 1)

@@ -19,9 +19,9 @@ public sealed partial class TutorialUi
         v.canvas.Enabled = true;
         v.textIntroGroup.Alpha = 0;
         v.maskRect.GameObject.SetActive(false);
-        v.hand.Alpha = 0;
+        v.HideHand();
         Transform? party = FindControl<FeaturePartyUiView>(FeaturePartyUiView.ButtonPartyPath);
-        PointAtCentre(party, circle: true, new Vector2(150, 150), new Vector2(0, -0.2f), () =>
+        PointAtCentre(party, circle: true, new Vector2(150, 150), () =>
         {
             AutoSelectAsync().Forget();
             return true;
@@ -33,7 +33,7 @@ public sealed partial class TutorialUi
         m_view!.maskCircle.GameObject.SetActive(false);
         await _tasks.Delay(0.25f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
         Transform? auto = FindControl<ModuleHeroPartyView>(ModuleHeroPartyView.ButtonAutoPath);
-        PointAtCentre(auto, circle: false, new Vector2(275, 110), new Vector2(0, -0.3f), () =>
+        PointAtCentre(auto, circle: false, new Vector2(275, 110), () =>
         {
             m_model.CompleteStep(TutorialStep.AUTO_SELECT_PARTY);
             NextOnclick();

@@ -2,6 +2,7 @@ using System;
 using System.Numerics;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
 using Sixfold.Ui.Hud;
 
 namespace Sixfold.Ui.Tutorial;
@@ -51,7 +52,7 @@ public sealed partial class TutorialUi
             portalFeature.ignoreListenClick = true;
         }
 
-        PointAtCentre(portal, circle: true, new Vector2(150, 150), new Vector2(-0.3f, 0), () =>
+        PointAtCentre(portal, circle: true, new Vector2(150, 150), () =>
         {
             Transform? target = portal?.Find(child) ?? FindControl<FeaturePortalUiView>(child);
             if (target is null)
@@ -60,7 +61,7 @@ public sealed partial class TutorialUi
             }
 
             v.ShowCircleMask(target.Position, 110, 110, true, null, false);
-            v.ShowHand(target.Position + (new Vector2(-0.3f, 0) * TutorialUiView.OffsetUnit), -75, -1);
+            v.ShowHand(Bounds2D.FromCenter(target.Position, new Vector2(110, 110)));
             OnFirstPress(target, () =>
             {
                 if (portalFeature is not null)
@@ -71,6 +72,6 @@ public sealed partial class TutorialUi
                 then();
             });
             return true;
-        }, angle: -75, direction: -1, dim: false);
+        }, dim: false);
     }
 }

@@ -55,7 +55,7 @@ public sealed partial class TutorialUi
     {
         TutorialUiView v = m_view!;
         v.maskCircle.GameObject.SetActive(false);
-        v.hand.Alpha = 0;
+        v.HideHand();
         VirtualCamera? zoom = null;
         foreach (VirtualCamera c in building.GameObject.Scene.FindObjectsOfType<VirtualCamera>(includeInactive: true))
         {
@@ -86,7 +86,7 @@ public sealed partial class TutorialUi
         material?.GameObject.SetActive(true);
         Vector2 p = WorldCanvasToUIPos(unlock.Position);
         v.ShowRectMask(p + new Vector2(0, 0.05f * TutorialUiView.OffsetUnit), 250, 240, true, null, false);
-        v.ShowHand(p + (new Vector2(0, -0.3f) * TutorialUiView.OffsetUnit), 0, 1);
+        v.ShowHand(Bounds2D.FromCenter(p + new Vector2(0, 0.05f * TutorialUiView.OffsetUnit), new Vector2(250, 240)));
         WaitForPress(material ?? unlock, () =>
         {
             zoom?.GameObject.SetActive(false);

@@ -53,7 +53,7 @@ public sealed partial class TutorialUi
 
         // The panel's hint button is the box's own content, not a child of a fixed name.
         Transform hint = quest.buttonHint.Transform;
-        PointAt(hint, p, circle: false, new Vector2(440, 130), dim: true, new Vector2(0, -0.3f), () =>
+        PointAt(hint, p, circle: false, new Vector2(440, 130), dim: true, () =>
         {
             box.SetParent(parent);
             box.SetSiblingIndex(sibling);

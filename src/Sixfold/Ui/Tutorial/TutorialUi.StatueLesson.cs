@@ -3,6 +3,7 @@ using System.Threading.Tasks;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Screens.Modules;
 using Sixfold.Ui.Hud;
@@ -60,8 +61,7 @@ public sealed partial class TutorialUi
         interact.GameObject.SetActive(true);
         Vector2 p = WorldCanvasToUIPos(interact.Position) + new Vector2(0, 0.05f * TutorialUiView.OffsetUnit);
         v.ShowCircleMask(p, 300, 300, true, () => TutorialUiView.PlaceAt(v.maskCircle, p), false);
-        v.hand.Alpha = 1;
-        v.ShowHand(p + new Vector2(0.3f, -0.4f) * TutorialUiView.OffsetUnit, 0, 1);
+        v.ShowHand(Bounds2D.FromCenter(p, new Vector2(300, 300)));
         WaitForPress(interact, () =>
         {
             questBox?.GameObject.SetActive(true);
@@ -75,28 +75,28 @@ public sealed partial class TutorialUi
         m_full = true;
         m_currentIndex = 0;
         Transform? armor = FindControl<ModuleStatueView>(ModuleStatueView.ArmorSlotPath);
-        PointAtPosition(armor, circle: false, new Vector2(180, 180), new Vector2(0, -0.4f), () => SelectGearStatueAsync().Forget());
+        PointAtPosition(armor, circle: false, new Vector2(180, 180), () => SelectGearStatueAsync().Forget());
     }
 
     private async Task SelectGearStatueAsync()
     {
         TutorialUiView v = m_view!;
         v.maskRect.GameObject.SetActive(false);
-        v.hand.Alpha = 0;
+        v.HideHand();
         await _tasks.Delay(0.25f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
         Transform? cell = FindView<GearItemView>()?.Transform;
-        PointAtPosition(cell, circle: false, new Vector2(190, 190), new Vector2(0, -0.4f), EquipGearStatue);
+        PointAtPosition(cell, circle: false, new Vector2(190, 190), EquipGearStatue);
     }
 
     private void EquipGearStatue()
     {
         Transform? equip = FindControl<ModuleGearDetailView>(ModuleGearDetailView.ButtonEquipPath);
-        PointAtPosition(equip, circle: false, new Vector2(300, 145), new Vector2(0, -0.2f), () =>
+        PointAtPosition(equip, circle: false, new Vector2(300, 145), () =>
         {
             m_model.CompleteStep(TutorialStep.START_CASTLE_TUTORIAL);
             PartyView(true);
             Transform? close = FindControl<ModuleStatueView>(BareScreenView.ButtonClosePath);
-            PointAtPosition(close, circle: false, new Vector2(130, 115), new Vector2(0, -0.2f), () =>
+            PointAtPosition(close, circle: false, new Vector2(130, 115), () =>
             {
                 _tracking.Log("TUT_EQUIP_GEAR");
                 Show(TutorialStep.DIALOGUE_CASTLE_TRAINING);

@@ -5,6 +5,7 @@ using System.Threading.Tasks;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 using Sixfold.World;
@@ -119,27 +120,29 @@ public sealed partial class TutorialUi
         }
     }
 
-    private void PointAtPosition(Transform? target, bool circle, Vector2 size, Vector2 handOffset, Action then, bool refit = false) =>
-        PointAt(target, target?.Position ?? Vector2.Zero, circle, size, dim: true, handOffset, () =>
+    private void PointAtPosition(Transform? target, bool circle, Vector2 size, Action then, bool refit = false) =>
+        PointAt(target, target?.Position ?? Vector2.Zero, circle, size, dim: true, () =>
         {
             then();
             return true;
         }, refit: refit);
 
-    private void PointAtCentre(Transform? target, bool circle, Vector2 size, Vector2 handOffset, Func<bool> onPress, float angle = 0, float direction = 1, bool dim = true) =>
-        PointAt(target, target is null ? Vector2.Zero : Centre(target), circle, size, dim, handOffset, onPress, angle, direction);
+    private void PointAtCentre(Transform? target, bool circle, Vector2 size, Func<bool> onPress, bool dim = true) =>
+        PointAt(target, target is null ? Vector2.Zero : Centre(target), circle, size, dim, onPress);
 
     /// <summary>
-    /// The shape most lessons share: the next button off, a highlight and the hand on the point, and an action after
-    /// the control's own handlers. <paramref name="onPress"/> answers whether the lesson stops listening.
+    /// The shape most lessons share: the next button off, a highlight of <paramref name="size"/> on the point with
+    /// the hand pointing at its edge, and an action after the control's own handlers. <paramref name="onPress"/>
+    /// answers whether the lesson stops listening; the hand leaves with the press, and comes back on the control
+    /// while the lesson keeps listening.
     /// </summary>
-    private void PointAt(Transform? target, Vector2 point, bool circle, Vector2 size, bool dim, Vector2 handOffset, Func<bool> onPress, float angle = 0, float direction = 1, bool refit = false)
+    private void PointAt(Transform? target, Vector2 point, bool circle, Vector2 size, bool dim, Func<bool> onPress, bool refit = false)
     {
         if (!_settledPoint && target is not null && IsPoppingIn(target))
         {
             // A screen that has just opened is still growing in: point once it stands at full size, where its controls will be.
             Vector2 offset = point - target.Position;
-            PointWhenSettledAsync(target, () => PointAt(target, target.Position + offset, circle, size, dim, handOffset, onPress, angle, direction, refit)).Forget();
+            PointWhenSettledAsync(target, () => PointAt(target, target.Position + offset, circle, size, dim, onPress, refit)).Forget();
             return;
         }
 
@@ -161,11 +164,17 @@ public sealed partial class TutorialUi
             v.ShowRectMask(point, size.X, size.Y, true, done, dim);
         }
 
-        v.ShowHand(point + (handOffset * TutorialUiView.OffsetUnit), angle, direction);
+        var highlight = Bounds2D.FromCenter(point, size);
+        v.ShowHand(highlight);
         Action? callback = null;
         callback = () =>
         {
-            if (onPress())
+            v.HideHand();
+            if (!onPress())
+            {
+                v.ShowHand(highlight);
+            }
+            else
             {
                 button.OnClick.RemoveListener(m_questCallback ?? callback!);
                 if (ReferenceEquals(m_questCallback, callback))
@@ -194,6 +203,7 @@ public sealed partial class TutorialUi
         callback = () =>
         {
             v.hand.Transform.SetParent(handParent);
+            v.HideHand();
             button.OnClick.RemoveListener(m_questCallback ?? callback!);
             m_questCallback = null;
             then();
@@ -212,6 +222,7 @@ public sealed partial class TutorialUi
             once = _ =>
             {
                 entry.RemoveListener(once!);
+                m_view?.HideHand();
                 then();
             };
             entry.AddListener(once);
@@ -224,6 +235,7 @@ public sealed partial class TutorialUi
             once = () =>
             {
                 button.OnClick.RemoveListener(once!);
+                m_view?.HideHand();
                 then();
             };
             button.OnClick.AddListener(once);

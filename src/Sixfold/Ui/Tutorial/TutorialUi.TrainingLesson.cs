@@ -52,7 +52,7 @@ public sealed partial class TutorialUi
         }
 
         Transform? button = FindControl<ModuleTrainingView>(ModuleTrainingView.ButtonTrainingPath);
-        PointAtPosition(button, circle: false, new Vector2(320, 150), new Vector2(0, -0.3f), () =>
+        PointAtPosition(button, circle: false, new Vector2(320, 150), () =>
         {
             if (grid is not null)
             {

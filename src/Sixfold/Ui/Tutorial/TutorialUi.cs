@@ -214,6 +214,9 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         m_currentStepName = step.step;
         _logger.Info("TutorialUi - step " + stepId);
 
+        // A step's hand belongs to that step: the next one shows its own, if any.
+        v.HideHand();
+
         // The new request holds time before the old one lets go, so no frame runs between two steps.
         var token = new CancelToken();
         _globalTimeScale.SetTimeScale(0f, token);
@@ -352,6 +355,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         if (m_view is { } v)
         {
             v.canvas.Enabled = false;
+            v.HideHand();
         }
 
         m_timeCanceller?.Cancel();

@@ -5,6 +5,7 @@ using Sixfold.Data.Rarities;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Text;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
@@ -26,7 +27,7 @@ public sealed class TutorialUiView : UiView
 
     public const string CharacterImage = TutorialStepDetailData.CharacterImage;
 
-    /// <summary>Canvas units per unit of the lessons' hand and text offsets.</summary>
+    /// <summary>Canvas units per unit of the lessons' text and highlight offsets.</summary>
     public const float OffsetUnit = 100f;
 
     /// <summary>Seconds a highlight takes to close in on its target; the portrait fade-in.</summary>
@@ -36,6 +37,23 @@ public sealed class TutorialUiView : UiView
 
     /// <summary>The longer side of a portrait, in canvas units.</summary>
     public const float PortraitSize = 300f;
+
+    /// <summary>The hand's size in canvas units: its sprite's native size.</summary>
+    public static readonly Vector2 HandSize = new(130, 170);
+
+    /// <summary>The fingertip within the hand, as a pivot (the finger points up out of the top edge).</summary>
+    public static readonly Vector2 HandTip = new(38f / 104f, 1f);
+
+    /// <summary>Canvas units between the pointed-at edge and the resting fingertip; a tap moves it <see cref="TapReach"/> closer.</summary>
+    public const float HandGap = 28f;
+
+    public const float TapReach = 18f;
+
+    /// <summary>Seconds of one tap's way in (and again out).</summary>
+    public const float TapSeconds = 0.4f;
+
+    /// <summary>The generated picture of the pointing hand.</summary>
+    public const string HandSprite = "tutorial-hand";
 
     private TweenRunner? _tweens;
 
@@ -47,7 +65,11 @@ public sealed class TutorialUiView : UiView
 
     public CanvasGroup dialog { get; private set; } = null!;
 
+    /// <summary>The pointing hand; inactive unless a lesson points at a control.</summary>
     public CanvasGroup hand { get; private set; } = null!;
+
+    /// <summary>The hand's picture, which taps toward the target inside the hand.</summary>
+    public RectTransform handIcon { get; private set; } = null!;
 
     public QuilloTypewriter textDialog { get; private set; } = null!;
 
@@ -110,7 +132,7 @@ public sealed class TutorialUiView : UiView
         textIntroGroup.Alpha = 0;
         maskRect.GameObject.SetActive(false);
         maskCircle.GameObject.SetActive(false);
-        hand.Alpha = 0;
+        HideHand();
         nextInteractable = true;
         graphicRaycaster = true;
         dialogCusor.SetActive(false);
@@ -157,15 +179,56 @@ public sealed class TutorialUiView : UiView
     public void ShowCircleMask(Vector2 position, float width, float height, bool highlight, System.Action? callback, bool showScreen) =>
         ShowMask(maskCircle, CutoutShape.Circle, position, width, height, highlight, callback, showScreen);
 
-    /// <summary>Puts the hand on top, at the point (canvas space), turned by <paramref name="angle"/> degrees and mirrored by a direction of −1.</summary>
-    public void ShowHand(Vector2 position, float angle, float direction)
+    /// <summary>
+    /// Shows the hand on top, its fingertip just off the edge of <paramref name="target"/> (canvas space: the control
+    /// or its highlight), tapping toward it: below the target pointing up where the hand fits there, else above it
+    /// pointing down, so that it never covers the control's text.
+    /// </summary>
+    public void ShowHand(Bounds2D target)
     {
-        hand.Transform.SetAsLastSibling();
-        PlaceAt((RectTransform)hand.Transform, position);
-        hand.Transform.LocalRotation = angle;
-        hand.Transform.LocalScale = new Vector2(direction, 1);
+        (Vector2 tip, float angle) = HandPlacement(target, Ui.CanvasSize);
+        var node = (RectTransform)hand.Transform;
+        node.SetAsLastSibling();
+        node.LocalRotation = angle;
+        node.LocalScale = Vector2.One;
+        PlaceAt(node, tip);
         hand.Alpha = 1;
+        hand.GameObject.SetActive(true);
+        Tweens?.KillTweensOf(handIcon);
+        handIcon.AnchoredPosition = Vector2.Zero;
+        Tweens?.MoveAnchored(handIcon, new Vector2(0, TapReach), TapSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo)
+            .SetTime(Sixfold.Engine.Frames.TimeKind.Unscaled).SetTarget(handIcon);
     }
+
+    /// <summary>Hides the hand and stops its tapping.</summary>
+    public void HideHand()
+    {
+        Tweens?.KillTweensOf(handIcon);
+        handIcon.AnchoredPosition = Vector2.Zero;
+        hand.Alpha = 0;
+        hand.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Where the resting fingertip goes for a target rectangle (canvas space, y up) and the hand's turn: 0 (below the
+    /// target, pointing up) when the whole hand fits under it on the canvas, else 180 (above it, pointing down).
+    /// The fingertip lies under the target's centre, moved in so that the hand stays on the canvas.
+    /// </summary>
+    public static (Vector2 tip, float angle) HandPlacement(Bounds2D target, Vector2 canvasSize)
+    {
+        float left = HandSize.X * HandTip.X;
+        float right = HandSize.X - left;
+        float below = target.Min.Y - HandGap;
+        if (below - HandSize.Y >= 0f || target.Max.Y + HandGap + HandSize.Y > canvasSize.Y)
+        {
+            return (new Vector2(Clamp(target.Center.X, left, canvasSize.X - right), below), 0f);
+        }
+
+        // Turned half round the fingertip, the hand's wider side lies to the tip's left.
+        return (new Vector2(Clamp(target.Center.X, right, canvasSize.X - left), target.Max.Y + HandGap), 180f);
+    }
+
+    private static float Clamp(float value, float min, float max) => max < min ? value : System.Math.Clamp(value, min, max);
 
     /// <summary>Clears the touch filter's cut-out: the overlay passes no touch.</summary>
     public void ClearCutout()
@@ -208,7 +271,7 @@ public sealed class TutorialUiView : UiView
         maskScreen.RaycastTarget = false;
 
         maskRect = Highlight(ui, "mask-rect", Art("frame-selected"));
-        maskCircle = Highlight(ui, "mask-circle", Art("button-round"));
+        maskCircle = Highlight(ui, "mask-circle", Art("highlight-ring"));
 
         // Tap anywhere to page on; it sits under the dialog so the box itself pages too.
         Image nextImage = ui.Image("button-next", Transform, null, new Color(0, 0, 0, 0));
@@ -233,21 +296,23 @@ public sealed class TutorialUiView : UiView
         textIntro.Wrap = true;
         textIntro.RaycastTarget = false;
 
+        // The hand's pivot is its fingertip, so placing it puts the tip on the point; its picture taps inside it.
         RectTransform handNode = ui.Node("hand", Transform);
-        handNode.Size = new Vector2(120, 120);
+        handNode.Place(new Vector2(0.5f), Vector2.Zero, HandSize, HandTip);
         hand = handNode.GameObject.AddComponent<CanvasGroup>();
         hand.BlocksRaycasts = false;
-        Image pointer = ui.Image("icon", handNode, Art("tooltip-arrow"), Art("tooltip-arrow") is null ? Color.FromHex("#FFD54A") : Color.White);
-        pointer.RectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(110, 110), new Vector2(0.5f, 1f));
-        pointer.Transform.LocalRotation = 180f;
+        Image pointer = ui.Image("icon", handNode, Art(HandSprite), Art(HandSprite) is null ? Color.FromHex("#F6C79C") : Color.White);
+        pointer.RectTransform.Stretch();
         pointer.PreserveAspect = true;
         pointer.RaycastTarget = false;
+        handIcon = pointer.RectTransform;
 
         Clean();
     }
 
     protected override void OnDestroy()
     {
+        Tweens?.KillTweensOf(handIcon);
         Tweens?.KillTweensOf(npc);
         Tweens?.KillTweensOf(character);
     }

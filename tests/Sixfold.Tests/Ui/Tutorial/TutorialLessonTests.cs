@@ -164,6 +164,100 @@ public sealed class TutorialLessonTests
     }
 
     /// <summary>
+    /// The hand points at each control of the hero lesson from beside it, clear of its label at every point of its
+    /// tap, stays while the lesson waits for the level-up button's second press, and is gone in the frame after each
+    /// press that moves the lesson on, the last one included.
+    /// </summary>
+    [Fact]
+    public void The_hand_points_clear_of_each_controls_label_and_leaves_with_each_press_that_moves_the_lesson_on()
+    {
+        (WorldRun run, TutorialUi tutorial) = Start();
+        using (run)
+        {
+            run.Scene.Resolve<ICloudSaveService>().SetValue(HeroCollectionHandler.Key, "13,0,0|1,0,0");
+            tutorial.Show("level-up-hero");
+            TutorialUiView view = tutorial.view!;
+            Button heroes = Control<FeatureHeroesUiView>(tutorial, "button-heros");
+            AssertPointsClearOf(run, view, heroes.RectTransform);
+
+            heroes.Click();
+            run.Host.RunFrames(1);
+            Assert.False(view.hand.GameObject.ActiveSelf, "the hand stayed on the heroes button");
+            run.Host.AdvanceSeconds(0.3);
+            Transform cell = run.Host.Scene.FindObjectsOfType<HeroManagementItemView>().Single(c => c.Name == "1").Transform;
+            AssertPointsClearOf(run, view, (RectTransform)cell);
+
+            cell.GameObject.GetComponent<Button>()!.Click();
+            run.Host.RunFrames(1);
+            Assert.False(view.hand.GameObject.ActiveSelf, "the hand stayed on the roster cell");
+            run.Host.AdvanceSeconds(0.3);
+            Button levelUp = Control<ModuleHeroDetailView>(tutorial, "content/panel/button-level-up");
+            Assert.NotEmpty(levelUp.GameObject.GetComponentsInChildren<Label>());
+            AssertPointsClearOf(run, view, levelUp.RectTransform);
+
+            // The first press stores a step but the lesson waits for a second: the hand stays on the button.
+            levelUp.Click();
+            run.Host.RunFrames(1);
+            Assert.True(view.hand.GameObject.ActiveSelf);
+            AssertPointsClearOf(run, view, levelUp.RectTransform);
+
+            levelUp.Click();
+            Assert.Null(tutorial.currentStep);
+            run.Host.RunFrames(1);
+            Assert.False(view.hand.GameObject.ActiveSelf, "the hand stayed after the lesson ended");
+        }
+    }
+
+    /// <summary>
+    /// The hand's fingertip goes 28 canvas units under the target's centre, pointing up, where the whole hand (130 x
+    /// 170, its tip 47.5 from its left) fits under it; else as far above it, pointing down. Near a side it moves in to
+    /// stay on the canvas.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 400, 150, 540, 857, 0)] // a button mid-screen
+    [InlineData(540, 100, 300, 100, 540, 178, 180)] // a bottom-bar button: no room under it
+    [InlineData(540, 248, 300, 100, 540, 170, 0)] // just enough room under it
+    [InlineData(540, 247, 300, 100, 540, 325, 180)] // a unit less
+    [InlineData(20, 960, 40, 40, 47.5f, 912, 0)] // at the left edge: the tip moves in by the hand's width left of it
+    [InlineData(1070, 60, 40, 40, 1032.5f, 108, 180)] // bottom right: above, and turned, the narrow side lies right
+    [InlineData(1070, 960, 40, 40, 997.5f, 912, 0)]
+    public void The_hand_goes_under_its_target_or_above_it_where_there_is_no_room(float x, float y, float width, float height, float tipX, float tipY, float angle)
+    {
+        (System.Numerics.Vector2 tip, float turn) = TutorialUiView.HandPlacement(
+            Sixfold.Engine.Rendering.Bounds2D.FromCenter(new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(width, height)), new System.Numerics.Vector2(1080, 1920));
+        Assert.Equal((tipX, tipY, angle), (System.MathF.Round(tip.X, 2), System.MathF.Round(tip.Y, 2), turn));
+    }
+
+    /// <summary>A control's rectangle in the overlay's canvas space, turned as it is drawn.</summary>
+    private static Sixfold.Engine.Rendering.Bounds2D CanvasRect(RectTransform rect)
+    {
+        Sixfold.Engine.Rendering.Bounds2D r = rect.Rect;
+        var bounds = new Sixfold.Engine.Rendering.Bounds2D(rect.TransformPoint(r.Min), rect.TransformPoint(r.Min));
+        bounds = bounds.Encapsulate(rect.TransformPoint(r.Max));
+        bounds = bounds.Encapsulate(rect.TransformPoint(new System.Numerics.Vector2(r.Min.X, r.Max.Y)));
+        return bounds.Encapsulate(rect.TransformPoint(new System.Numerics.Vector2(r.Max.X, r.Min.Y)));
+    }
+
+    /// <summary>
+    /// The hand is up and points at the control from just off its edge (within a tap's reach and a little), and
+    /// over a whole tap its picture covers none of the control's labels.
+    /// </summary>
+    private static void AssertPointsClearOf(WorldRun run, TutorialUiView view, RectTransform control)
+    {
+        Assert.True(view.hand.GameObject.ActiveInHierarchy, $"no hand on '{control.Path}'");
+        Sixfold.Engine.Rendering.Bounds2D target = CanvasRect(control);
+        var labels = control.GameObject.GetComponentsInChildren<Label>().Where(l => l.Text.Length > 0).Select(l => CanvasRect(l.RectTransform)).ToList();
+        for (int step = 0; step < 10; step++)
+        {
+            Sixfold.Engine.Rendering.Bounds2D hand = CanvasRect(view.handIcon);
+            Assert.All(labels, label => Assert.False(hand.Overlaps(label), $"the hand {hand} covers a label {label} of '{control.Path}'"));
+            float gap = System.MathF.Max(System.MathF.Max(target.Min.Y - hand.Max.Y, hand.Min.Y - target.Max.Y), System.MathF.Max(target.Min.X - hand.Max.X, hand.Min.X - target.Max.X));
+            Assert.True(gap < TutorialUiView.HandGap + 40f, $"the hand {hand} is {gap} away from '{control.Path}' {target}");
+            run.Host.AdvanceSeconds(TutorialUiView.TapSeconds / 5);
+        }
+    }
+
+    /// <summary>
     /// After the recruit press the tavern lesson hides the overlay for 8 s and then until every popup has closed
     /// (the new hero's reveal), before it points at the tavern's close button and then the party button.
     /// </summary>
@@ -233,7 +327,8 @@ public sealed class TutorialLessonTests
             run.Host.AdvanceSeconds(0.8);
 
             Control<FeaturePortalUiView>(tutorial, "button-portal").Click();
-            Assert.Equal(-1f, view.hand.Transform.LocalScale.X);
+            Assert.True(view.hand.GameObject.ActiveSelf);
+            Assert.False(CanvasRect(view.handIcon).Overlaps(CanvasRect((RectTransform)tutorial.FindControl<FeaturePortalUiView>("button-portal/button-world")!)));
             Tap<FeaturePortalUiView>(tutorial, "button-portal/button-world");
             ModuleWorldView world = Assert.IsType<ModuleWorldView>(screens.CurrentScreen());
             string firstPath = "panel/locations/Viewport/Content/" + world.locationScroll.Content!.GetChild(0).Name;

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Sixfold.Core.Scenes;
 using Sixfold.Tests.Fakes;
 using Xunit;
@@ -23,6 +24,9 @@ public sealed class NewSavePlayThroughWithLessonsTests(ITestOutputHelper output)
             Assert.Equal(("start-village-tutorial|village-tutorial-quest|village-tutorial-rescue", string.Empty), TutorialChain.Texts(play));
             TutorialChain.PlayTheCastle(play, lessons: true);
             Assert.Equal((TutorialChain.CastlePlayed, string.Empty), TutorialChain.Texts(play));
+
+            // The hand was watched all along (the play fails at the first frame it misbehaves) and showed in the lessons.
+            Assert.Superset(new HashSet<string> { "open-castle-statue", "gear-castle-statue", "upgrade-castle-training", "village-tutorial-change-world" }, new HashSet<string>(play.Hand.Steps));
         }
         finally
         {

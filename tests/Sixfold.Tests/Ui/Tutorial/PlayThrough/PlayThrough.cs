@@ -44,6 +44,9 @@ public sealed class PlayThrough : IDisposable
 
     public TutorialBot Bot { get; private set; } = null!;
 
+    /// <summary>Watches the tutorial's hand after every frame of the play, across restarts.</summary>
+    public HandWatch Hand { get; } = new();
+
     /// <summary>The milestones reached so far, with the real seconds the play had taken then.</summary>
     public IReadOnlyList<string> Passed => _passed;
 
@@ -64,6 +67,11 @@ public sealed class PlayThrough : IDisposable
 
             Bot.Act();
             Run.Host.RunFrame();
+            Hand.After(Run);
+            if (Hand.Fault is { } fault)
+            {
+                Assert.Fail($"On the way to '{milestone}': {fault}. Reached: {string.Join(", ", _passed)}\nBot:\n{Bot.Trace}");
+            }
         }
 
         Assert.Fail($"'{milestone}' was not reached in {maxFrames} frames. Reached: {string.Join(", ", _passed)}\n"
