@@ -58,6 +58,11 @@ public class PopupNewHero(Transform? parent) : APopup<PopupNewHeroView>(parent),
     {
         m_heroId = heroId;
         m_closeAction = onClose;
+        if (isOpen && shownHeroId >= 0 && m_view is { } view)
+        {
+            // Another hero while one is shown: the reveal shows the newest, and the tap goes on as armed.
+            Present(view);
+        }
     }
 
     protected override void Open()
@@ -101,22 +106,10 @@ public class PopupNewHero(Transform? parent) : APopup<PopupNewHeroView>(parent),
             return;
         }
 
-        if (globalHeroConfig.GetHero(m_heroId) is not { } hero)
+        if (!Present(view))
         {
-            logger.Error($"{nameof(PopupNewHero)} - Error: there is no hero {m_heroId} to reveal; the popup closes.");
-            Action? then = m_closeAction;
-            Close();
-            then?.Invoke();
             return;
         }
-
-        if (globalHeroConfig.basic is { newHeroSFX.Length: > 0 } basic)
-        {
-            soundService.PlaySFX(basic.newHeroSFX, false, true);
-        }
-
-        Show(view, hero);
-        shownHeroId = hero.heroId;
 
         // The tap belongs to this showing only: after a close by other means the catcher has nothing to do.
         _tapArmed = true;
@@ -128,6 +121,28 @@ public class PopupNewHero(Transform? parent) : APopup<PopupNewHeroView>(parent),
                 OnClose();
             }
         });
+    }
+
+    /// <summary>Plays the fanfare and shows the hero set last; a hero the configuration lacks closes the popup instead.</summary>
+    private bool Present(PopupNewHeroView view)
+    {
+        if (globalHeroConfig.GetHero(m_heroId) is not { } hero)
+        {
+            logger.Error($"{nameof(PopupNewHero)} - Error: there is no hero {m_heroId} to reveal; the popup closes.");
+            Action? then = m_closeAction;
+            Close();
+            then?.Invoke();
+            return false;
+        }
+
+        if (globalHeroConfig.basic is { newHeroSFX.Length: > 0 } basic)
+        {
+            soundService.PlaySFX(basic.newHeroSFX, false, true);
+        }
+
+        Show(view, hero);
+        shownHeroId = hero.heroId;
+        return true;
     }
 
     private void Show(PopupNewHeroView view, HeroConfigObject hero)
