@@ -28,7 +28,7 @@ public sealed class PopupNewHeroView : APopupView
 
     protected override void BuildPopup(UiBuilder ui)
     {
-        Image shade = ui.Image("shade", Transform, null, new Color(0.03f, 0.03f, 0.07f, 0.82f));
+        Image shade = ui.Image("shade", Transform, null, new Color(0.03f, 0.03f, 0.07f, 0.9f));
         shade.RectTransform.Stretch();
 
         m_textTitle = HudViewParts.Text(ui, Transform, "text-title", "New hero!", 96f, HudViewParts.LightText);

@@ -60,7 +60,7 @@ public sealed class PopupSettingView : APopupView
         Image list = HudViewParts.Panel(ui, frame.Transform, "list", "panel-inset", new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(PanelSize.X - 100, (RowHeight * 5) + 60));
         list.RaycastTarget = false;
         float top = (RowHeight * 2) - 50;
-        masterSound = Row(ui, frame.Transform, "masterSound", "Sound", top);
+        masterSound = Row(ui, frame.Transform, "masterSound", "All sound", top);
         music = Row(ui, frame.Transform, "music", "Music", top - RowHeight);
         sound = Row(ui, frame.Transform, "sound", "Sound effects", top - (RowHeight * 2));
         damageNumber = Row(ui, frame.Transform, "damageNumber", "Damage numbers", top - (RowHeight * 3));
