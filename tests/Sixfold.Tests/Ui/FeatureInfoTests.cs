@@ -157,7 +157,7 @@ public sealed class FeatureInfoTests
         if (other is not null)
         {
             Assert.Equal(new[] { "PopupCenter - queue PopupShop", $"PopupShop - show the {currency} tab" }, Lines());
-            other.SetHero(1, null);
+            other.Close();
             Assert.Equal(new[] { "PopupCenter - queue PopupShop", $"PopupShop - show the {currency} tab", "PopupCenter - open PopupShop", "PopupCenter - close PopupShop" }, Lines());
             return;
         }

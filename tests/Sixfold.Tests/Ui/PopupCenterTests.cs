@@ -1,5 +1,6 @@
 using System.Linq;
 using Sixfold.Common;
+using Sixfold.Core.Overlays;
 using Sixfold.Engine.Audio;
 using Sixfold.Screens;
 using Sixfold.Screens.Popups;
@@ -54,8 +55,12 @@ public class PopupCenterTests
         Assert.True(hero.isOpen);
         Assert.Equal(0, Opened(run, nameof(PopupHeroOffice)));
 
+        // The reveal shows from the next frame and goes on at a tap.
         int greeted = 0;
         hero.SetHero(1, () => greeted++);
+        run.Host.RunFrames(1);
+        Assert.Equal(0, greeted);
+        run.Scene.Resolve<GlobalScreenTouch>().OnTap();
         Assert.Equal(1, greeted);
         Assert.Equal(1, Opened(run, nameof(PopupHeroOffice)));
         Assert.True(popups.isEmpty);

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Common;
+using Sixfold.Core.Overlays;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
 using Sixfold.Data.Gear;
@@ -13,6 +14,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
 using Sixfold.Screens.Modules;
+using Sixfold.Screens.Popups;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
 using Sixfold.Tests.Fakes;
@@ -207,7 +209,11 @@ public sealed class BareScreenTests
         ButtonAt(pub, "buttonRecruit").Click();
         Assert.Contains(expected, heroes.heroes);
         Assert.Equal(new[] { 1 }, heard);
-        Assert.True(run.Log.Contains("new hero " + expected));
+        PopupNewHero reveal = run.Scene.Resolve<PopupNewHero>();
+        run.Host.RunFrames(1);
+        Assert.Equal(expected, reveal.shownHeroId);
+        run.Scene.Resolve<GlobalScreenTouch>().OnTap();
+        Assert.False(reveal.isOpen);
 
         foreach (HeroConfigObject hero in configured)
         {

@@ -1,8 +1,10 @@
 using System.IO;
 using System.Linq;
+using Sixfold.Core.Overlays;
 using Sixfold.Core.Save;
 using Sixfold.Data.Features;
 using Sixfold.Data.Heroes;
+using Sixfold.Screens.Popups;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;
 using Sixfold.Ui.Tutorial;
@@ -220,11 +222,20 @@ public sealed class TutorialDirectorTests
         TutorialUi tutorial = Director(run, string.Empty);
         IHeroCollectionHandler heroes = run.Scene.Resolve<IHeroCollectionHandler>();
 
+        PopupNewHero reveal = run.Scene.Resolve<PopupNewHero>();
+        GlobalScreenTouch touch = run.Scene.Resolve<GlobalScreenTouch>();
         heroes.CollectHero(5, 0, true);
-        Assert.True(run.Log.Contains("new hero 5"));
+        run.Host.RunFrames(1);
+        Assert.Equal(5, reveal.shownHeroId);
+        touch.OnTap();
         Assert.NotEqual("village-tutorial-rescue", tutorial.currentStepName);
 
+        // The rescue goes on once the reveal of hero 3 is tapped away.
         heroes.CollectHero(3, 0, true);
+        run.Host.RunFrames(1);
+        Assert.Equal(3, reveal.shownHeroId);
+        Assert.NotEqual("village-tutorial-rescue", tutorial.currentStepName);
+        touch.OnTap();
         Assert.Equal("village-tutorial-rescue", tutorial.currentStepName);
         Assert.Equal(new[] { "village-tutorial-rescue" }, tutorial.model.steps);
 
@@ -232,7 +243,7 @@ public sealed class TutorialDirectorTests
         run.Log.Clear();
         heroes.CollectHero(3, 5, true);
         heroes.CollectHero(7, 0, true);
-        Assert.False(run.Log.Contains("new hero"));
+        Assert.False(reveal.isOpen);
         Assert.Equal(new[] { "village-tutorial-rescue" }, tutorial.model.steps);
         Assert.False(tutorial.pausing);
     }

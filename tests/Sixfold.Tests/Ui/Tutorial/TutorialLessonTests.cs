@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Common;
+using Sixfold.Core.Overlays;
 using Sixfold.Core.Save;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Player;
@@ -279,15 +280,16 @@ public sealed class TutorialLessonTests
             Assert.Equal(new[] { "gacha-recruit" }, tutorial.model.steps);
             Assert.Equal(0f, view.canvasGroup.Alpha);
 
-            // The recruit's own reveal closes at once; this one stays until its hero is set.
+            // The recruit's reveal stays until a tap; the lesson waits for it past its 8 seconds.
             IPopupCenter popups = run.Scene.Resolve<IPopupCenter>();
-            PopupNewHero reveal = popups.Open<PopupNewHero>(false, false);
+            PopupNewHero reveal = run.Scene.Resolve<PopupNewHero>();
             run.Host.AdvanceSeconds(7.8);
+            Assert.True(reveal.isOpen);
             Assert.Equal(0f, view.canvasGroup.Alpha);
             run.Host.AdvanceSeconds(1.0);
             Assert.Equal(0f, view.canvasGroup.Alpha);
 
-            reveal.SetHero(20, null);
+            run.Scene.Resolve<GlobalScreenTouch>().OnTap();
             run.Host.RunFrames(2);
             Assert.True(popups.isEmpty);
             Assert.Equal(1f, view.canvasGroup.Alpha);
@@ -372,7 +374,7 @@ public sealed class TutorialLessonTests
             Assert.NotEqual(step, tutorial.currentStepName);
 
             // The popup goes, the fade mask still covers the screen: the lesson waits on.
-            reveal.SetHero(20, null);
+            reveal.Close();
             run.Host.RunFrames(10);
             Assert.True(popups.isEmpty);
             Assert.NotEqual(step, tutorial.currentStepName);

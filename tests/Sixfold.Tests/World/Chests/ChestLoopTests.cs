@@ -133,7 +133,7 @@ public class ChestLoopTests
         Assert.Equal(0f, run.TimeScale);
         Assert.False(chest.GameObject.IsDestroyed);
 
-        before.SetHero(1, null);
+        before.Close();
         Assert.True(run.Popups.isEmpty);
         Assert.Equal(1, opened);
         Assert.Contains(run.World.Log.Entries, e => e.Message.Contains("1/25 chest found", System.StringComparison.Ordinal));
@@ -202,7 +202,7 @@ public class ChestLoopTests
         popup.SetReward(second, 2, 25);
         Assert.Equal(0, opened);
 
-        before.SetHero(1, null);
+        before.Close();
         Assert.Equal(2, opened);
         Assert.True(run.Popups.isEmpty);
         Assert.True(run.World.Log.Contains("1/25 chest found") && run.World.Log.Contains("2/25 chest found"));

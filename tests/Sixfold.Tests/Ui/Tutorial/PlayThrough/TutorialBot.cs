@@ -7,6 +7,7 @@ using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
+using Sixfold.Screens.Popups;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Tutorial;
 using Sixfold.World;
@@ -15,7 +16,7 @@ namespace Sixfold.Tests.Ui.Tutorial.PlayThrough;
 
 /// <summary>
 /// A small player for a headless _run. Each frame it looks at what the screen shows (the tutorial's dialog and its
-/// highlight, the joystick lesson, the quest box, a building's prompt, where the party must walk) and answers the
+/// highlight, the joystick lesson, a hero reveal, the quest box, a building's prompt, where the party must walk) and answers the
 /// way a finger would: a tap on that control's screen position, or a drag of the joystick toward where the party
 /// must go. It reads the game's state only to decide where to touch.
 /// </summary>
@@ -51,6 +52,15 @@ public sealed class TutorialBot
         if (_wait > 0)
         {
             _wait--;
+            return;
+        }
+
+        // A hero reveal on display goes on at a tap anywhere.
+        if (_run.Scene.Resolve<PopupNewHero>() is { isOpen: true, shownHeroId: >= 0 } reveal)
+        {
+            Release();
+            Tap(Ui.ScreenSize / 2, $"tap away the reveal of hero {reveal.shownHeroId}");
+            _wait = 4;
             return;
         }
 
