@@ -31,7 +31,7 @@ public abstract class APopup : IPopup, IScreenAddress
     public const string AddressPrefix = "popup-";
 
     /// <summary>The popup's view address: "popup-" and the class name after "Popup" in lower case, words joined by "-" ("popup-party-level-up").</summary>
-    public string address => AddressPrefix + AddressName(GetType().Name);
+    public virtual string address => AddressPrefix + AddressName(GetType().Name);
 
     /// <summary>"PopupPartyLevelUp" → "party-level-up".</summary>
     public static string AddressName(string typeName)

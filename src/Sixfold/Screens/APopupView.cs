@@ -85,9 +85,6 @@ public abstract class APopupView : UiView
 public abstract class APopup<TView> : APopup, IAsyncStartable
     where TView : APopupView
 {
-    /// <summary>The address prefix of every popup's view.</summary>
-    public const string AddressPrefix = "popup-";
-
     [Inject] protected IObjectResolver resolver = null!;
     [Inject] protected ILogger logger = null!;
     [Inject(Optional = true)] private UiViewRegistry? _views = null;
@@ -103,7 +100,7 @@ public abstract class APopup<TView> : APopup, IAsyncStartable
     protected abstract string popupName { get; }
 
     /// <summary>The address of the popup's view.</summary>
-    public string address => AddressPrefix + popupName;
+    public override string address => AddressPrefix + popupName;
 
     /// <summary>The popup's view once it is built.</summary>
     public TView? popupView => m_view;
