@@ -47,9 +47,10 @@ internal sealed class WindowGame
     /// <param name="script">Called with the run, the main scene's container and its scene centre.</param>
     /// <param name="newSave">True: a new player's empty data folder; else a save past the tutorial.</param>
     /// <param name="prepare">Fills the data folder instead (a save to start from); <paramref name="newSave"/> is then not looked at.</param>
-    public static (WindowGame run, Screenshot picture) Run(string name, int maxFrames, int seed, Action<WindowGame, IObjectResolver, SceneCenter> script, bool newSave = false, Action<string>? prepare = null)
+    /// <param name="dataFolder">A data folder of the caller's that outlives the run (a second run starts from what the first kept); none makes a fresh one, deleted after.</param>
+    public static (WindowGame run, Screenshot picture) Run(string name, int maxFrames, int seed, Action<WindowGame, IObjectResolver, SceneCenter> script, bool newSave = false, Action<string>? prepare = null, string? dataFolder = null)
     {
-        string data = Path.Combine(Path.GetTempPath(), $"sixfold-{name}-{Guid.NewGuid():N}");
+        string data = dataFolder ?? Path.Combine(Path.GetTempPath(), $"sixfold-{name}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(data);
         string shot = Path.Combine(data, name + ".png");
         var options = new DesktopHostOptions { MaxFrames = maxFrames, ScreenshotPath = shot, Seed = seed, FixedFrameTime = 1.0 / 60.0 };
@@ -92,7 +93,10 @@ internal sealed class WindowGame
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            if (dataFolder is null)
+            {
+                Directory.Delete(data, recursive: true);
+            }
         }
     }
 }
