@@ -91,7 +91,8 @@ public sealed class InternetUi : IAsyncStartable, IDisposable
 
     private async Task CheckLoop(CancellationToken cancellation)
     {
-        if (await _tasks.WaitUntil(() => systemVariables.loadingFinished, cancellation).WithoutThrow() == WaitResult.Cancelled)
+        // Tested after the frame's updates, so the first look at the connection is in the frame loading finishes.
+        if (await _tasks.WaitUntil(() => systemVariables.loadingFinished, FrameTiming.LateUpdate, cancellation).WithoutThrow() == WaitResult.Cancelled)
         {
             return;
         }
