@@ -94,8 +94,8 @@ public sealed class InternetUiView : UiView
         textTitle.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(800, 90), new Vector2(0.5f, 0.5f));
         textTitle.Bold = true;
 
-        textMessage = HudViewParts.Text(ui, frame.Transform, "text-message", Message, 44f, HudViewParts.DarkText);
-        textMessage.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(760, 130), new Vector2(0.5f, 0.5f));
+        textMessage = HudViewParts.Text(ui, frame.Transform, "text-message", Message, 42f, HudViewParts.DarkText);
+        textMessage.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(820, 120), new Vector2(0.5f, 0.5f));
         textMessage.Wrap = true;
     }
 
@@ -117,11 +117,11 @@ public sealed class InternetUiView : UiView
         }
 
         Image outline = ui.Image("slash-outline", disc.Transform, null, HudViewParts.Outline);
-        outline.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 300), new Vector2(0.5f, 0.5f));
+        outline.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 272), new Vector2(0.5f, 0.5f));
         outline.Transform.LocalRotation = 45f;
         outline.RaycastTarget = false;
         Image slash = ui.Image("slash", disc.Transform, null, Color.FromHex("#D9433B"));
-        slash.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28, 284), new Vector2(0.5f, 0.5f));
+        slash.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28, 256), new Vector2(0.5f, 0.5f));
         slash.Transform.LocalRotation = 45f;
         slash.RaycastTarget = false;
     }

@@ -24,6 +24,12 @@ public sealed class PopupPartyLevelUpView : UiView
     /// <summary>Canvas units from one row's top to the next one's.</summary>
     public const float RowStep = 170f;
 
+    /// <summary>The tallest the panel grows; more rows than fit are drawn smaller, closer together.</summary>
+    public const float MaxPanelHeight = 1620f;
+
+    /// <summary>The highest the panel's top edge stands above the screen's middle, leaving its ribbon on the screen.</summary>
+    public const float TopLimit = 850f;
+
     private readonly List<FeatureUnlockItem> m_unlockItems = new();
     private AudioClip? _sound;
 
@@ -58,6 +64,9 @@ public sealed class PopupPartyLevelUpView : UiView
             item.GameObject.SetActive(false);
         }
 
+        // A jump over several levels can bring more rows than the screen holds: they close up and shrink to fit.
+        float step = System.MathF.Min(RowStep, (MaxPanelHeight - PanelSize.Y) / System.Math.Max(1, features.Count));
+        float scale = step / RowStep;
         var icons = new List<RectTransform>(features.Count);
         var ui = new UiBuilder(Ui);
         for (int i = 0; i < features.Count; i++)
@@ -68,13 +77,17 @@ public sealed class PopupPartyLevelUpView : UiView
             }
 
             FeatureUnlockItem row = m_unlockItems[i];
-            ((RectTransform)row.Transform).AnchoredPosition = new Vector2(0, -i * RowStep);
+            ((RectTransform)row.Transform).AnchoredPosition = new Vector2(0, -i * step);
+            row.Transform.LocalScale = new Vector2(scale, scale);
             row.SetView(features[i].icon, features[i].featureName);
             row.GameObject.SetActive(true);
             icons.Add(row.icon);
         }
 
-        panel.SizeDelta = new Vector2(PanelSize.X, PanelSize.Y + features.Count * RowStep);
+        // The panel stands above the middle of the screen, clear of the joystick under it, its ribbon on the screen.
+        float height = PanelSize.Y + (features.Count * step);
+        panel.SizeDelta = new Vector2(PanelSize.X, height);
+        panel.AnchoredPosition = new Vector2(0, System.MathF.Min((height / 2) + 140, TopLimit));
         return icons;
     }
 
@@ -87,7 +100,7 @@ public sealed class PopupPartyLevelUpView : UiView
         buttonBackground = shade.GameObject.AddComponent<Button>();
         buttonBackground.TargetGraphic = shade;
 
-        // The panel is anchored at its top, so that the rows make it grow downwards.
+        // The panel is anchored at its top: the rows make it grow downwards.
         Image frame = HudViewParts.Panel(ui, Transform, "panel", "panel", new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
         frame.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 420), PanelSize, new Vector2(0.5f, 1f));
         frame.RaycastTarget = false;
