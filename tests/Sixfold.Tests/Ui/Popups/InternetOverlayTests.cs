@@ -94,6 +94,31 @@ public sealed class InternetOverlayTests
         Assert.Empty(run.Log.Errors);
     }
 
+    [Fact]
+    public void When_the_last_popup_under_the_overlay_closes_the_overlay_takes_a_fresh_blurred_backdrop_and_keeps_play_paused()
+    {
+        using GameRun run = Start(new SwitchedRemote { Flag = true });
+        run.Booted();
+        InternetUi overlay = run.Scene.Resolve<InternetUi>();
+        var popups = run.Scene.Resolve<PopupCenter>();
+        PopupChest chest = null!;
+        run.Host.Run(() => chest = popups.Open<PopupChest>(true, false));
+        run.Network.Reachability = NetworkReachability.NotReachable;
+        Assert.True(run.Host.RunUntil(() => overlay.isActive, CheckFrames), run.Errors);
+        var first = overlay.view!.background.Texture;
+        Assert.NotNull(first);
+
+        // The popup centre lets the picture go with its last popup; the overlay shows a new one from the next frame.
+        run.Host.Run(chest.Close);
+        Assert.True(first!.IsReleased);
+        run.Host.RunFrame();
+        Assert.NotNull(overlay.view.background.Texture);
+        Assert.False(overlay.view.background.Texture!.IsReleased);
+        Assert.True(overlay.view.background.Enabled);
+        Assert.Equal(0f, run.Host.Time.TimeScale);
+        Assert.Empty(run.Log.Errors);
+    }
+
     /// <summary>
     /// The game over a new save that has played its introduction and tutorials, so it boots into the village with
     /// the world running, and with the overlay's remote switch set by <paramref name="remote"/>; the scene is built.
