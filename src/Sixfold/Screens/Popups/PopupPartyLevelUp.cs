@@ -146,13 +146,26 @@ public class PopupPartyLevelUp(Transform? parent) : APopup(parent), IAsyncStarta
     {
         _showing?.Cancel();
         _showing = null;
-        m_sfx?.Dispose();
-        m_sfx = null;
+        StopSound();
         _joystick.Popup(-1);
         if (m_view is { } v)
         {
             v.canvas.Enabled = false;
         }
+    }
+
+    /// <summary>
+    /// Stops the level-up sound if it still plays. The source belongs to the sound service's pool, which hands it to
+    /// other effects once it is done: it is stopped only while it plays the level-up clip, and never destroyed.
+    /// </summary>
+    private void StopSound()
+    {
+        if (m_sfx is { IsDisposed: false, IsPlaying: true } source && m_view?.sound is { } clip && ReferenceEquals(source.PlayingClip, clip))
+        {
+            source.Stop();
+        }
+
+        m_sfx = null;
     }
 
     private void OnLevelUp() => tracking.Log(TrackingEvent, (TrackingLevel, levelHandler.level));

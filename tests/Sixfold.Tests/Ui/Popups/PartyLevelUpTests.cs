@@ -8,6 +8,7 @@ using Sixfold.Core.Save;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
+using Sixfold.Engine.Audio;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
 using Sixfold.Screens.Popups;
@@ -135,6 +136,9 @@ public sealed class PartyLevelUpTests
         IUnlockFeatureCenter unlocks = run.Scene.Resolve<IUnlockFeatureCenter>();
         PopupPartyLevelUp banner = run.Scene.Resolve<PopupPartyLevelUp>();
         PopupPartyLevelUpView view = banner.popupView ?? throw new InvalidOperationException("The banner has no view.");
+        AudioMixer mixer = run.Host.Services.Get<AudioSystem>().Mixer;
+        var audio = (RecordingAudioBackend)mixer.Backend;
+        int sources = mixer.Sources.Count;
 
         List<FeatureUnlockItem> LevelUp()
         {
@@ -172,6 +176,13 @@ public sealed class PartyLevelUpTests
         Assert.Equal("5", view.textLevelShort.Text);
         Assert.Equal(3, view.unlockItems.Count);
         Assert.Equal(new[] { 1, 2, 3, 4 }, PartyLevels(run));
+
+        // The first banner sounded the level-up clip; the later ones follow the audio pause, which holds them while a
+        // lesson the unlocks start keeps the world still, and stop them unheard when they close. None of them spent a
+        // source of the effects' pool.
+        Assert.Single(audio.PlaysOf(PopupPartyLevelUpView.SoundName));
+        Assert.Equal(sources, mixer.Sources.Count);
+        Assert.All(mixer.Sources, s => Assert.False(s.IsDisposed));
         Assert.Empty(run.Log.Errors);
     }
 
