@@ -33,9 +33,7 @@ public class PopupPartyLevelUp(Transform? parent) : APopup(parent), IAsyncStarta
     /// <summary>The address of the banner's view.</summary>
     public const string Address = "popup-party-level-up";
 
-    /// <summary>The analytics event of a level-up, and its parameter.</summary>
-    public const string TrackingEvent = "PARTY_LEVEL";
-
+    /// <summary>The parameter of the level-up's analytics event (<see cref="TrackingEvent.PARTY_LEVEL"/>): the stored level.</summary>
     public const string TrackingLevel = "party_level";
 
     /// <summary>Real seconds from the opening to the unlocks.</summary>
@@ -168,7 +166,7 @@ public class PopupPartyLevelUp(Transform? parent) : APopup(parent), IAsyncStarta
         m_sfx = null;
     }
 
-    private void OnLevelUp() => tracking.Log(TrackingEvent, (TrackingLevel, levelHandler.level));
+    private void OnLevelUp() => tracking.Log(TrackingEvent.PARTY_LEVEL, (TrackingLevel, levelHandler.level));
 
     private async Task UnlockLater(List<IUnlockFeature> features, List<RectTransform>? icons, CancellationToken cancellation)
     {

@@ -199,7 +199,7 @@ public sealed class PartyLevelUpTests
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement)
-            .Where(e => e.GetProperty("event").GetString() == PopupPartyLevelUp.TrackingEvent)
+            .Where(e => e.GetProperty("event").GetString() == TrackingEvent.PARTY_LEVEL)
             .Select(e => e.GetProperty("params").GetProperty(PopupPartyLevelUp.TrackingLevel).GetInt32())
             .ToArray();
     }
