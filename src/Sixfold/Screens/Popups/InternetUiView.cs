@@ -111,9 +111,9 @@ public sealed class InternetUiView : UiView
         for (int i = 0; i < 4; i++)
         {
             float height = 50 + (i * 38);
-            Image piece = ui.Image("bar-" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), disc.Transform, null, bar);
-            piece.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-93 + (i * 62), -84), new Vector2(42, height), new Vector2(0.5f, 0f));
-            piece.RaycastTarget = false;
+            Image signal = ui.Image("bar-" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), disc.Transform, null, bar);
+            signal.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-93 + (i * 62), -84), new Vector2(42, height), new Vector2(0.5f, 0f));
+            signal.RaycastTarget = false;
         }
 
         Image outline = ui.Image("slash-outline", disc.Transform, null, HudViewParts.Outline);
