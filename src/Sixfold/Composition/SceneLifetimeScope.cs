@@ -71,7 +71,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         ScenesInstaller.Install(builder, parameters.m_loadingView);
         OverlaysInstaller.Install(builder, Views, parameters.m_popupUiContainer, parameters.m_topUiContainer);
         HudInstaller.Install(builder, parameters.m_mainUiContainer, parameters.m_topUiContainer);
-        ScreensInstaller.Install(builder, parameters.m_mainUiContainer, parameters.m_popupUiContainer);
+        ScreensInstaller.Install(builder, parameters.m_mainUiContainer, parameters.m_popupUiContainer, parameters.m_topUiContainer);
 
         foreach (System.Action<ContainerBuilder> installer in Installers)
         {

@@ -10,10 +10,11 @@ namespace Sixfold.Composition;
 /// <summary>
 /// The module stack with every module under the main UI layer, and the popup centre with every popup under the popup
 /// layer. Each is a single instance and an entry point, reachable as itself and under every interface it implements.
+/// The no-internet overlay, which is no popup of the centre, comes after them on the top layer.
 /// </summary>
 public static class ScreensInstaller
 {
-    public static void Install(ContainerBuilder builder, Transform mainUi, Transform popupUi)
+    public static void Install(ContainerBuilder builder, Transform mainUi, Transform popupUi, Transform topUi)
     {
         builder.RegisterEntryPoint<ModuleCenter>().As<IModuleCenter>().AsSelf();
         Module<ModuleHeroParty>(builder, mainUi);
@@ -51,6 +52,8 @@ public static class ScreensInstaller
         Popup<PopupFreeRelay>(builder, popupUi);
         Popup<PopupHeroOffice>(builder, popupUi);
         Popup<PopupLoginFund>(builder, popupUi);
+
+        builder.RegisterEntryPoint<InternetUi>().AsSelf().WithParameter("parent", topUi);
     }
 
     private static void Module<T>(ContainerBuilder builder, Transform parent)

@@ -52,6 +52,18 @@ public abstract class APopupView : UiView
         canvas.Enabled = active;
     }
 
+    /// <summary>
+    /// The popup centre drops the world's snapshot when its last popup closes; a blurred view still showing then (the
+    /// no-internet overlay over a popup that closed) takes a fresh one, so the world never shows through unblurred.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (canvas.Enabled && m_blurBackground is { Texture: { IsReleased: true } })
+        {
+            ActiveCanvas(true);
+        }
+    }
+
     /// <summary>Builds the popup's own content over the canvas (and over the backdrop of a blurred view).</summary>
     protected abstract void BuildPopup(UiBuilder ui);
 

@@ -12,4 +12,5 @@ public static class TrackingEvent
     public const string LEVEL_TUTORIAL_QUEST = "LEVEL_TUTORIAL_QUEST";
     public const string LEVEL_COMPLETE_TUTORIAL = "LEVEL_COMPLETE_TUTORIAL";
     public const string HERO_VALKYRIE = "HERO_VALKYRIE";
+    public const string PARTY_LEVEL = "PARTY_LEVEL";
 }

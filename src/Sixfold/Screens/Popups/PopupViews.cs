@@ -2,7 +2,7 @@ using Sixfold.Engine.Ui;
 
 namespace Sixfold.Screens.Popups;
 
-/// <summary>The popups' view classes, by the address they open under.</summary>
+/// <summary>The views of the popups and of the no-internet overlay, by the address they open under.</summary>
 public static class PopupViews
 {
     public const string SettingAddress = "popup-setting";
@@ -12,6 +12,8 @@ public static class PopupViews
     {
         Add<PopupSettingView>(views, SettingAddress);
         Add<PopupNewHeroView>(views, NewHeroAddress);
+        Add<PopupPartyLevelUpView>(views, PopupPartyLevelUp.Address);
+        Add<InternetUiView>(views, InternetUi.Address);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)
