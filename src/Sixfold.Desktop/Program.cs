@@ -155,7 +155,8 @@ public static class Program
         // the font is read once here and shared by the layout and the backend.
         var assets = new AssetProvider(new TypeRegistry(), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
         RenderSystem render = RaylibRenderBackend.Install(host, new RenderOptions { Fonts = FontFamily.TryLoad(assets, log) });
-        SpriteLibrary? sprites = LoadSprites(host, host.Services.Get<RaylibRenderBackend>(), assets, log);
+        var spriteCache = new SpriteSheetCache(CacheFolder.Resolve(options.CacheDir));
+        SpriteLibrary? sprites = LoadSprites(host, host.Services.Get<RaylibRenderBackend>(), assets, log, spriteCache);
         if (host.CloseRequested)
         {
             return 0; // closed during the splash: nothing to start
@@ -225,17 +226,18 @@ public static class Program
     }
 
     /// <summary>
-    /// Paints every sprite of content/sprites once, on worker threads while the window shows its splash;
-    /// null (with the reason logged) when that fails.
+    /// Paints every sprite of content/sprites once, on worker threads while the window shows its splash, or reads
+    /// them from <paramref name="cache"/> when an earlier start stored this recipe set there; null (with the reason
+    /// logged) when that fails.
     /// </summary>
-    internal static SpriteLibrary? LoadSprites(DesktopHost host, RaylibRenderBackend backend, AssetProvider assets, IEngineLog log)
+    internal static SpriteLibrary? LoadSprites(DesktopHost host, RaylibRenderBackend backend, AssetProvider assets, IEngineLog log, SpriteSheetCache? cache = null)
     {
         try
         {
             (TextAsset palette, List<TextAsset> recipes) = SpriteLibrary.ReadRecipes(assets);
             Task<SpriteLibrary> painting = Task.FromCanceled<SpriteLibrary>(new CancellationToken(canceled: true));
             var painted = new ConcurrentQueue<(Sprite Sprite, MipChain Levels)>();
-            host.Run(() => painting = SpriteLibrary.BuildAsync(host, palette, recipes, painted));
+            host.Run(() => painting = SpriteLibrary.BuildAsync(host, palette, recipes, painted, cache));
 
             // The textures go up a few per frame as their sprites are painted, so the splash keeps drawing and
             // the first game frames need not upload them all at once.
