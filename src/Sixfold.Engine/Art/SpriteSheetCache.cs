@@ -2,10 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using System.IO.Hashing;
 using System.Numerics;
 using System.Text;
 using Sixfold.Engine.Content;
-using Sixfold.Engine.Content.Bundles;
 using Sixfold.Engine.Graphics;
 
 namespace Sixfold.Engine.Art;
@@ -166,7 +166,7 @@ public sealed class SpriteSheetCache
             }
 
             var body = new ReadOnlySpan<byte>(bytes, (int)at, length);
-            if (EncryptedBundleUtils.Crc32(body) != crc)
+            if (Crc32.HashToUInt32(body) != crc)
             {
                 problem = string.Create(CultureInfo.InvariantCulture, $"it is damaged (sheet {sheet} fails its checksum)");
                 return null;
@@ -277,7 +277,7 @@ public sealed class SpriteSheetCache
                 {
                     byte[] body = SheetBytes(sprites, pixels, start, end);
                     writer.Write(body.Length);
-                    writer.Write(EncryptedBundleUtils.Crc32(body));
+                    writer.Write(Crc32.HashToUInt32(body));
                     writer.Write(body);
                 }
 
