@@ -154,11 +154,12 @@ public static class Program
         host.PresentSplash("Sixfold");
 
         // The game's and the engine's code compiles on the worker while the splash shows, not in the first game
-        // frames. Nothing waits for it, and it cannot fail: a method it cannot prepare compiles on first use.
-        _ = BackgroundWork.Of(host).Start(() => JitWarmup.Prepare(typeof(Sixfold.Composition.GameSession).Assembly, typeof(GameHost).Assembly));
+        // frames: the splash stays until it is done (with the sprites read from the cache it can be the longer of
+        // the two). It cannot fail: a method it cannot prepare compiles on first use.
+        Task<int> warmup = BackgroundWork.Of(host).Start(() => JitWarmup.Prepare(typeof(Sixfold.Composition.GameSession).Assembly, typeof(GameHost).Assembly));
 
         RenderSystem render = RaylibRenderBackend.Install(host, new RenderOptions { Fonts = FontFamily.TryLoad(assets, log) });
-        SpriteLibrary? sprites = FinishSprites(host, host.Services.Get<RaylibRenderBackend>(), spriteLoading, log);
+        SpriteLibrary? sprites = FinishSprites(host, host.Services.Get<RaylibRenderBackend>(), spriteLoading, log, warmup);
         if (host.CloseRequested)
         {
             return 0; // closed during the splash: nothing to start
@@ -258,9 +259,9 @@ public static class Program
 
     /// <summary>
     /// Shows the splash until the sprites of <paramref name="loading"/> are ready and uploaded; null (with the reason
-    /// logged) when they failed or the window was closed first.
+    /// logged) when they failed or the window was closed first. The splash also stays until <paramref name="alsoWaitFor"/> is done.
     /// </summary>
-    internal static SpriteLibrary? FinishSprites(DesktopHost host, RaylibRenderBackend backend, SpriteLoading? loading, IEngineLog log)
+    internal static SpriteLibrary? FinishSprites(DesktopHost host, RaylibRenderBackend backend, SpriteLoading? loading, IEngineLog log, Task? alsoWaitFor = null)
     {
         if (loading is not { Work: var painting, Ready: var painted })
         {
@@ -271,7 +272,7 @@ public static class Program
         {
             // The textures go up a few per frame as their sprites are painted, so the splash keeps drawing and
             // the first game frames need not upload them all at once.
-            host.RunSplashUntil(() => backend.Preload(painted, UploadBudget) && painting.IsCompleted, "Sixfold");
+            host.RunSplashUntil(() => backend.Preload(painted, UploadBudget) && painting.IsCompleted && alsoWaitFor is not { IsCompleted: false }, "Sixfold");
             RaylibRenderBackend.ReturnFreedNativeMemory();
 
             // The painters' scratch pictures and the sprites' pixels, now in textures, go back to the system here,
