@@ -281,8 +281,9 @@ public sealed class SpriteSheetCache
                     writer.Write(body);
                 }
 
+                // Not forced to the disk: a file that a power cut leaves short or empty fails its checks on the next
+                // start and is painted over, and the first start does not wait for the disk.
                 writer.Flush();
-                file.Flush(flushToDisk: true);
             }
 
             File.Move(temp, FilePath, overwrite: true);
