@@ -18,6 +18,9 @@ public sealed class DesktopOptions
 
     public string? DataDir { get; private set; }
 
+    /// <summary>The folder of the painted sprites kept between starts; null uses the user's cache folder.</summary>
+    public string? CacheDir { get; private set; }
+
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
 
     public bool Developer { get; private set; }
@@ -46,6 +49,7 @@ public sealed class DesktopOptions
           --frames N            exit with code 0 after N frames
           --screenshot FILE     with a window: save a PNG of the last frame before exiting (its folder must exist)
           --data-dir DIR        keep saves and logs in DIR instead of the user's data folder
+          --cache-dir DIR       keep the painted sprites in DIR instead of the user's cache folder
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --developer           enable the developer tools
           --offline             run as if the device had no network connection
@@ -133,6 +137,14 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(options.DataDir))
                     {
                         throw new FormatException("--data-dir needs a folder, not an empty text.");
+                    }
+
+                    break;
+                case "--cache-dir":
+                    options.CacheDir = Value(args, ref i, arg);
+                    if (string.IsNullOrWhiteSpace(options.CacheDir))
+                    {
+                        throw new FormatException("--cache-dir needs a folder, not an empty text.");
                     }
 
                     break;

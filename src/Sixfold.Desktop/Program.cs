@@ -142,20 +142,24 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
+
+        // The window's own assets (its font and sprite recipes), loaded by address like every other asset;
+        // the font is read once here and shared by the layout and the backend. The sprites start on workers
+        // before the window opens, which takes a fifth of a second of its own.
+        var assets = new AssetProvider(new TypeRegistry(), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
+        SpriteLoading? spriteLoading = StartSprites(host, assets, log, new SpriteSheetCache(CacheFolder.Resolve(options.CacheDir)));
         host.OpenWindow();
         using QuitSignals signals = QuitSignals.Listen(host);
         using IDisposable? frameRate = FrameRateLog.Attach(host, log);
         host.PresentSplash("Sixfold");
 
         // The game's and the engine's code compiles on the worker while the splash shows, not in the first game
-        // frames. Nothing waits for it, and it cannot fail: a method it cannot prepare compiles on first use.
-        _ = BackgroundWork.Of(host).Start(() => JitWarmup.Prepare(typeof(Sixfold.Composition.GameSession).Assembly, typeof(GameHost).Assembly));
+        // frames: the splash stays until it is done (with the sprites read from the cache it can be the longer of
+        // the two). It cannot fail: a method it cannot prepare compiles on first use.
+        Task<int> warmup = BackgroundWork.Of(host).Start(() => JitWarmup.Prepare(typeof(Sixfold.Composition.GameSession).Assembly, typeof(GameHost).Assembly));
 
-        // The window's own assets (its font and sprite recipes), loaded by address like every other asset;
-        // the font is read once here and shared by the layout and the backend.
-        var assets = new AssetProvider(new TypeRegistry(), new FileSystemAssetSource(AssetProvider.DefaultContentRoot));
         RenderSystem render = RaylibRenderBackend.Install(host, new RenderOptions { Fonts = FontFamily.TryLoad(assets, log) });
-        SpriteLibrary? sprites = LoadSprites(host, host.Services.Get<RaylibRenderBackend>(), assets, log);
+        SpriteLibrary? sprites = FinishSprites(host, host.Services.Get<RaylibRenderBackend>(), spriteLoading, log, warmup);
         if (host.CloseRequested)
         {
             return 0; // closed during the splash: nothing to start
@@ -225,21 +229,50 @@ public static class Program
     }
 
     /// <summary>
-    /// Paints every sprite of content/sprites once, on worker threads while the window shows its splash;
-    /// null (with the reason logged) when that fails.
+    /// Paints every sprite of content/sprites once, on worker threads while the window shows its splash, or reads
+    /// them from <paramref name="cache"/> when an earlier start stored this recipe set there; null (with the reason
+    /// logged) when that fails.
     /// </summary>
-    internal static SpriteLibrary? LoadSprites(DesktopHost host, RaylibRenderBackend backend, AssetProvider assets, IEngineLog log)
+    internal static SpriteLibrary? LoadSprites(DesktopHost host, RaylibRenderBackend backend, AssetProvider assets, IEngineLog log, SpriteSheetCache? cache = null) =>
+        FinishSprites(host, backend, StartSprites(host, assets, log, cache), log);
+
+    /// <summary>Sprites being painted or read on workers, and those ready to upload.</summary>
+    internal sealed record SpriteLoading(Task<SpriteLibrary> Work, ConcurrentQueue<(Sprite Sprite, MipChain Levels)> Ready);
+
+    /// <summary>Starts the sprites on workers (a window need not be open yet); null, with the reason logged, when the recipes cannot be read.</summary>
+    internal static SpriteLoading? StartSprites(DesktopHost host, AssetProvider assets, IEngineLog log, SpriteSheetCache? cache)
     {
         try
         {
             (TextAsset palette, List<TextAsset> recipes) = SpriteLibrary.ReadRecipes(assets);
             Task<SpriteLibrary> painting = Task.FromCanceled<SpriteLibrary>(new CancellationToken(canceled: true));
             var painted = new ConcurrentQueue<(Sprite Sprite, MipChain Levels)>();
-            host.Run(() => painting = SpriteLibrary.BuildAsync(host, palette, recipes, painted));
+            host.Run(() => painting = SpriteLibrary.BuildAsync(host, palette, recipes, painted, cache));
+            return new SpriteLoading(painting, painted);
+        }
+        catch (ContentException error)
+        {
+            log.Error("Sixfold", $"The sprites could not be painted: {error.Message}", error);
+            return null;
+        }
+    }
 
+    /// <summary>
+    /// Shows the splash until the sprites of <paramref name="loading"/> are ready and uploaded; null (with the reason
+    /// logged) when they failed or the window was closed first. The splash also stays until <paramref name="alsoWaitFor"/> is done.
+    /// </summary>
+    internal static SpriteLibrary? FinishSprites(DesktopHost host, RaylibRenderBackend backend, SpriteLoading? loading, IEngineLog log, Task? alsoWaitFor = null)
+    {
+        if (loading is not { Work: var painting, Ready: var painted })
+        {
+            return null;
+        }
+
+        try
+        {
             // The textures go up a few per frame as their sprites are painted, so the splash keeps drawing and
             // the first game frames need not upload them all at once.
-            host.RunSplashUntil(() => backend.Preload(painted, UploadBudget) && painting.IsCompleted, "Sixfold");
+            host.RunSplashUntil(() => backend.Preload(painted, UploadBudget) && painting.IsCompleted && alsoWaitFor is not { IsCompleted: false }, "Sixfold");
             RaylibRenderBackend.ReturnFreedNativeMemory();
 
             // The painters' scratch pictures and the sprites' pixels, now in textures, go back to the system here,

@@ -31,6 +31,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot|shot.jpg", "does not end in .png")]
     [InlineData("--data-dir|", "empty")]
     [InlineData("--data-dir| ", "empty")]
+    [InlineData("--cache-dir|", "empty")]
     [InlineData("--fast", "only works with --headless")]
     [InlineData("--fast|--frames|5", "only works with --headless")]
     public void Options_that_cannot_work_are_refused_at_start_with_the_reason(string args, string fragment)

@@ -27,7 +27,7 @@ public sealed class DesktopRun
 
     /// <summary>
     /// Runs <c>dotnet Sixfold.Desktop.dll</c> with the arguments plus <c>--frames</c>, <c>--screenshot</c>
-    /// and a private <c>--data-dir</c>; kills it after <paramref name="timeoutSeconds"/>.
+    /// and a private <c>--data-dir</c> (and <c>--cache-dir</c>, unless the arguments name one); kills it after <paramref name="timeoutSeconds"/>.
     /// </summary>
     public static DesktopRun Start(int frames, int timeoutSeconds, params string[] args) => Start(frames, timeoutSeconds, null, args);
 
@@ -90,6 +90,11 @@ public sealed class DesktopRun
         prepareDataFolder?.Invoke(data);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(data);
+        if (Array.IndexOf(args, "--cache-dir") < 0)
+        {
+            info.ArgumentList.Add("--cache-dir");
+            info.ArgumentList.Add(Path.Combine(work, "cache"));
+        }
 
         var output = new StringBuilder();
         using var process = new Process { StartInfo = info };

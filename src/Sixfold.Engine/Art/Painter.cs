@@ -11,6 +11,13 @@ namespace Sixfold.Engine.Art;
 /// </summary>
 public sealed class Painter
 {
+    /// <summary>
+    /// The version of what painting makes of a recipe: part of the sprite cache's key. Raise it with every change
+    /// to the painter, the shapes or the recipe reader that changes a single pixel of a painted sprite, so that
+    /// sprites painted before the change are painted again.
+    /// </summary>
+    public const int Version = 1;
+
     private readonly float[] _px;
 
     public Painter(int width, int height, Color light, Color ink)

@@ -25,9 +25,10 @@ public sealed class SpriteLibrary : ISpriteSource
     private readonly Dictionary<string, string> _categoryOf;
     private readonly SortedDictionary<string, List<string>> _byCategory;
 
-    private SpriteLibrary(Palette palette, Dictionary<string, Sprite> sprites, Dictionary<string, string> categoryOf, SortedDictionary<string, List<string>> byCategory)
+    private SpriteLibrary(Palette palette, Dictionary<string, Sprite> sprites, Dictionary<string, string> categoryOf, SortedDictionary<string, List<string>> byCategory, int paintedCount)
     {
         Palette = palette;
+        PaintedCount = paintedCount;
         _sprites = sprites;
         _categoryOf = categoryOf;
         _byCategory = byCategory;
@@ -39,6 +40,9 @@ public sealed class SpriteLibrary : ISpriteSource
     public IReadOnlyCollection<string> Names => _sprites.Keys;
 
     public int Count => _sprites.Count;
+
+    /// <summary>How many sprites this library's build painted: none when they all came from the sprite cache.</summary>
+    public int PaintedCount { get; }
 
     /// <summary>The categories, sorted (the gallery groups sprites by them).</summary>
     public IReadOnlyList<string> Categories { get; }
@@ -130,13 +134,17 @@ public sealed class SpriteLibrary : ISpriteSource
     /// on how the work was shared out. A bad recipe throws a <see cref="ContentException"/> (the first
     /// bad one in recipe order).
     /// </summary>
-    public static SpriteLibrary Build(TextAsset palette, IReadOnlyList<TextAsset> recipes, IEngineLog log)
+    /// <param name="cache">
+    /// When given, the sprites are read from it if it holds this recipe set, painted by this painter; else they are
+    /// painted and stored in it. A cache that cannot be read or written is logged once and painted around.
+    /// </param>
+    public static SpriteLibrary Build(TextAsset palette, IReadOnlyList<TextAsset> recipes, IEngineLog log, SpriteSheetCache? cache = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         var watch = Stopwatch.StartNew();
-        SpriteLibrary library = Paint(palette, recipes, null);
-        library.Report(log, recipes.Count, watch.ElapsedMilliseconds);
-        return library;
+        Outcome made = Make(palette, recipes, null, cache);
+        made.Report(log, recipes.Count, watch.ElapsedMilliseconds, cache);
+        return made.Library;
     }
 
     /// <summary>
@@ -149,28 +157,133 @@ public sealed class SpriteLibrary : ISpriteSource
     /// whichever thread painted it, so the frame loop can upload textures while the rest is still being painted.
     /// The painter never touches a sprite again once it is added.
     /// </param>
-    public static async Task<SpriteLibrary> BuildAsync(GameHost host, TextAsset palette, IReadOnlyList<TextAsset> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted = null, CancellationToken cancellationToken = default)
+    /// <param name="cache">As for <see cref="Build(TextAsset, IReadOnlyList{TextAsset}, IEngineLog, SpriteSheetCache?)"/>; sprites read from it go into <paramref name="painted"/> as painted ones do.</param>
+    public static async Task<SpriteLibrary> BuildAsync(GameHost host, TextAsset palette, IReadOnlyList<TextAsset> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted = null, SpriteSheetCache? cache = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(host);
         var watch = Stopwatch.StartNew();
-        SpriteLibrary library = await BackgroundWork.Of(host).RunAsync(host, () => Paint(palette, recipes, painted), cancellationToken);
-        library.Report(host.Log, recipes.Count, watch.ElapsedMilliseconds);
-        return library;
+        Outcome made = await BackgroundWork.Of(host).RunAsync(host, () => Make(palette, recipes, painted, cache), cancellationToken);
+        made.Report(host.Log, recipes.Count, watch.ElapsedMilliseconds, cache);
+        return made.Library;
     }
 
-    private void Report(IEngineLog log, int recipeFiles, long milliseconds) =>
-        log.Info("Art", string.Create(CultureInfo.InvariantCulture, $"Painted {_sprites.Count} sprites from {recipeFiles} recipe files in {milliseconds} ms"));
-
-    private static SpriteLibrary Paint(TextAsset palette, IReadOnlyList<TextAsset> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted)
+    /// <summary>The sprites from the cache when it holds them, else painted (and stored when there is a cache). Runs off the frame loop: it logs nothing itself.</summary>
+    private static Outcome Make(TextAsset palette, IReadOnlyList<TextAsset> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted, SpriteSheetCache? cache)
     {
         ArgumentNullException.ThrowIfNull(palette);
         ArgumentNullException.ThrowIfNull(recipes);
+        if (cache is null)
+        {
+            return new Outcome(Paint(palette, recipes, painted, null, null), null, false, null);
+        }
+
+        ulong key = cache.KeyOf(palette, recipes);
+        string? readProblem;
+        bool stale;
+        List<SpriteSheetCache.CachedSprite>? stored = cache.TryRead(key, out readProblem, out stale);
+        if (stored is not null)
+        {
+            if (FromCache(palette, stored, painted) is { } read)
+            {
+                return new Outcome(read, null, false, null);
+            }
+
+            readProblem = "it is damaged (a sprite name is stored twice)";
+        }
+
+        var made = new List<SpriteSheetCache.CachedSprite>();
+        var pixels = new List<PixelImage?>();
+        SpriteLibrary library = Paint(palette, recipes, painted, made, pixels);
+        string? writeProblem = cache.TryWrite(key, made, pixels);
+        return new Outcome(library, readProblem, stale, writeProblem);
+    }
+
+    /// <summary>The library of sprites read from the cache, in their stored order; null when a name comes twice.</summary>
+    private static SpriteLibrary? FromCache(TextAsset palette, List<SpriteSheetCache.CachedSprite> stored, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted)
+    {
+        var reader = new SpriteRecipeReader(new ContentSerializer(new TypeRegistry()));
+        reader.ReadPalette(palette.Text, palette.Name);
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        var categoryOf = new Dictionary<string, string>(StringComparer.Ordinal);
+        var byCategory = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach ((Sprite sprite, string category, _) in stored)
+        {
+            if (!sprites.TryAdd(sprite.Name, sprite))
+            {
+                return null;
+            }
+
+            categoryOf[sprite.Name] = category;
+            if (!byCategory.TryGetValue(category, out List<string>? list))
+            {
+                byCategory[category] = list = new List<string>();
+            }
+
+            list.Add(sprite.Name);
+        }
+
+        if (painted is not null)
+        {
+            // The smaller levels are made on half the cores, as painting makes them, and each sprite goes to the
+            // frame loop as soon as its levels are ready.
+            int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, Math.Max(1, stored.Count / 8));
+            int next = -1;
+            Parallel.For(0, workers, _ =>
+            {
+                int i;
+                while ((i = Interlocked.Increment(ref next)) < stored.Count)
+                {
+                    if (stored[i].Sprite.Pixels is { } pixels)
+                    {
+                        painted.Enqueue((stored[i].Sprite, MipChain.Of(pixels)));
+                    }
+                }
+            });
+        }
+
+        return new SpriteLibrary(reader.Palette, sprites, categoryOf, byCategory, 0);
+    }
+
+    /// <summary>A built library and what became of the cache on the way; logged on the caller's thread.</summary>
+    private sealed record Outcome(SpriteLibrary Library, string? ReadProblem, bool Stale, string? WriteProblem)
+    {
+        public void Report(IEngineLog log, int recipeFiles, long milliseconds, SpriteSheetCache? cache)
+        {
+            if (ReadProblem is { } read)
+            {
+                string message = $"The sprite cache '{cache?.FilePath}' was not used: {read}; the sprites are painted again";
+                if (Stale)
+                {
+                    log.Info("Art", message);
+                }
+                else
+                {
+                    log.Warning("Art", message);
+                }
+            }
+
+            if (WriteProblem is { } write)
+            {
+                log.Warning("Art", $"The painted sprites could not be stored in the sprite cache '{cache?.FilePath}': {write}");
+            }
+
+            log.Info("Art", Library.PaintedCount == 0 && Library.Count > 0
+                ? string.Create(CultureInfo.InvariantCulture, $"Read {Library.Count} sprites from the sprite cache in {milliseconds} ms")
+                : string.Create(CultureInfo.InvariantCulture, $"Painted {Library.PaintedCount} sprites from {recipeFiles} recipe files in {milliseconds} ms"));
+        }
+    }
+
+    /// <param name="made">When given, gets every sprite with its category and recipe file's place, in recipe order.</param>
+    /// <param name="images">When given, gets each of those sprites' painted pixels (null for a PNG sprite), taken before the frame loop can release them.</param>
+    private static SpriteLibrary Paint(TextAsset palette, IReadOnlyList<TextAsset> recipes, ConcurrentQueue<(Sprite Sprite, MipChain Levels)>? painted, List<SpriteSheetCache.CachedSprite>? made, List<PixelImage?>? images)
+    {
 
         // Checked once here, so that the file-level faults surface in file order before any painting.
         var content = new ContentSerializer(new TypeRegistry());
         RecipeSet first = RecipeSet.Read(content, palette, recipes);
         int count = first.Jobs.Count;
-        var made = new (Sprite Sprite, string Category)[count];
+        var results = new (Sprite Sprite, string Category)[count];
+        var pixelsOf = new PixelImage?[count];
         var failures = new Exception?[count];
         int next = -1;
         int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, Math.Max(1, count / 8));
@@ -188,10 +301,11 @@ public sealed class SpriteLibrary : ISpriteSource
             {
                 try
                 {
-                    made[job] = set.Reader.PaintSprite(set.Jobs[job], set.Groups);
-                    if (painted is not null && made[job].Sprite.Pixels is { } pixels)
+                    results[job] = set.Reader.PaintSprite(set.Jobs[job], set.Groups);
+                    pixelsOf[job] = results[job].Sprite.Pixels;
+                    if (painted is not null && pixelsOf[job] is { } pixels)
                     {
-                        painted.Enqueue((made[job].Sprite, MipChain.Of(pixels)));
+                        painted.Enqueue((results[job].Sprite, MipChain.Of(pixels)));
                     }
                 }
                 catch (ContentException error)
@@ -205,6 +319,7 @@ public sealed class SpriteLibrary : ISpriteSource
         var fileOf = new Dictionary<string, string>(StringComparer.Ordinal);
         var categoryOf = new Dictionary<string, string>(StringComparer.Ordinal);
         var byCategory = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
+        int sheet = 0;
         for (int i = 0; i < count; i++)
         {
             if (failures[i] is { } failure)
@@ -212,7 +327,7 @@ public sealed class SpriteLibrary : ISpriteSource
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
             }
 
-            (Sprite sprite, string category) = made[i];
+            (Sprite sprite, string category) = results[i];
             string display = first.Jobs[i].File;
             if (fileOf.TryGetValue(sprite.Name, out string? taken))
             {
@@ -228,9 +343,16 @@ public sealed class SpriteLibrary : ISpriteSource
             }
 
             list.Add(sprite.Name);
+            if (i > 0 && display != first.Jobs[i - 1].File)
+            {
+                sheet++;
+            }
+
+            made?.Add(new SpriteSheetCache.CachedSprite(sprite, category, sheet));
+            images?.Add(pixelsOf[i]);
         }
 
-        return new SpriteLibrary(first.Palette, sprites, categoryOf, byCategory);
+        return new SpriteLibrary(first.Palette, sprites, categoryOf, byCategory, count);
     }
 
     public Sprite Get(string name)
