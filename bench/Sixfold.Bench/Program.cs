@@ -1,9 +1,40 @@
+using System;
+using System.Globalization;
 using BenchmarkDotNet.Running;
+using RL = Raylib_cs.Raylib;
 
 namespace Sixfold.Bench;
 
 public static class Program
 {
-    /// <summary>Runs the benchmarks picked on the command line, for example <c>--filter *Tasks*</c>.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// Runs the benchmarks picked on the command line, for example <c>--filter *Tasks*</c>; <c>--empty-window SECONDS</c>
+    /// instead shows an empty Raylib window of the game's size at 60 fps for that long (the yardstick of
+    /// <c>bench/window-cpu.sh</c>).
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "--empty-window")
+        {
+            EmptyWindow(double.Parse(args[1], CultureInfo.InvariantCulture));
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    private static void EmptyWindow(double seconds)
+    {
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.InitWindow(540, 960, "empty");
+        RL.SetTargetFPS(60);
+        while (!RL.WindowShouldClose() && RL.GetTime() < seconds)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(new Raylib_cs.Color(24, 28, 38, 255));
+            RL.EndDrawing();
+        }
+
+        RL.CloseWindow();
+    }
 }

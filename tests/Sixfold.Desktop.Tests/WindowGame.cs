@@ -34,6 +34,9 @@ internal sealed class WindowGame
 
     public MemoryLog Log { get; } = new();
 
+    /// <summary>The window's host while the run goes on.</summary>
+    public DesktopHost Host => _host ?? throw new InvalidOperationException("The run has not started.");
+
     /// <summary>The game's frame count.</summary>
     public long Frame => _host?.Time.FrameCount ?? 0;
 

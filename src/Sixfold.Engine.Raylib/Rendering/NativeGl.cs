@@ -5,7 +5,7 @@ namespace Sixfold.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The two OpenGL calls Raylib does not offer (binding a texture and setting its channel swizzle), looked up
-/// once from the system's OpenGL library, and the C library's heap trim. Everything here is optional: where a
+/// once from the system's OpenGL library, and the C library's heap trim and settings. Everything here is optional: where a
 /// call cannot be found, the caller keeps its plain way.
 /// </summary>
 internal static unsafe class NativeGl
@@ -103,6 +103,43 @@ internal static unsafe class NativeGl
             // Not glibc (musl has no trim): nothing to give back this way.
         }
     }
+
+    private const int MallocTrimThreshold = -1;
+    private const int MallocTopPad = -2;
+
+    /// <summary>Free space at the top of the C heap that the heap keeps rather than hands back (64 MB).</summary>
+    private const int KeptHeapTop = 64 * 1024 * 1024;
+
+    /// <summary>How much more the C heap grows by than it is asked for (16 MB).</summary>
+    private const int HeapGrowth = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// Makes the C heap keep the pages it frees at its top instead of handing them back at once. The software
+    /// renderer bins every frame's triangles into 64 KB blocks of the C heap and frees all but one at the end of
+    /// the frame; by default the heap then shrinks, and the next frame takes the same megabytes back page by page
+    /// (two thirds of the main thread's time went to those page faults). <see cref="TrimHeap"/> still gives
+    /// everything back when asked. Does nothing where the call is missing.
+    /// </summary>
+    public static void KeepFreedHeapTop()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            _ = MallOpt(MallocTrimThreshold, KeptHeapTop);
+            _ = MallOpt(MallocTopPad, HeapGrowth);
+        }
+        catch (Exception error) when (error is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Not glibc: its heap has its own ways.
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);

@@ -59,6 +59,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         ArgumentNullException.ThrowIfNull(host);
         options ??= new RenderOptions();
         FontFamily? fonts = options.Fonts ?? FontFamily.TryLoadDefault();
+        NativeGl.KeepFreedHeapTop();
         var backend = new RaylibRenderBackend(host.Log, fonts, new Vector2(host.WindowWidth, host.WindowHeight))
         {
             // The glyphs are rasterised off the frame loop; the first frames that draw no text need not wait.
@@ -517,10 +518,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         r *= fx;
         b *= fy;
         t *= fy;
-        float[] dx = { 0, l, size.X - r, size.X };
-        float[] dy = { 0, t, size.Y - b, size.Y };
-        float[] sx = { 0, border.Left, tex.Width - border.Right, tex.Width };
-        float[] sy = { 0, border.Top, tex.Height - border.Bottom, tex.Height };
+        ReadOnlySpan<float> dx = stackalloc float[] { 0, l, size.X - r, size.X };
+        ReadOnlySpan<float> dy = stackalloc float[] { 0, t, size.Y - b, size.Y };
+        ReadOnlySpan<float> sx = stackalloc float[] { 0, border.Left, tex.Width - border.Right, tex.Width };
+        ReadOnlySpan<float> sy = stackalloc float[] { 0, border.Top, tex.Height - border.Bottom, tex.Height };
         var pivotPx = new Vector2(pivot.X * size.X, (1 - pivot.Y) * size.Y);
         for (int row = 0; row < 3; row++)
         {

@@ -19,10 +19,16 @@ public abstract class LayoutGroup : Component
     /// <summary>Places the children now.</summary>
     public abstract void Arrange();
 
-    /// <summary>The children the group places: active ones not told to ignore layout.</summary>
+    private readonly List<RectTransform> _children = new();
+
+    /// <summary>
+    /// The children the group places: active ones not told to ignore layout. The list is the group's own, filled
+    /// again at each call (a layout pass runs every frame something moves, and makes nothing then).
+    /// </summary>
     protected List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>(Transform.ChildCount);
+        List<RectTransform> list = _children;
+        list.Clear();
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             if (Transform.GetChild(i) is RectTransform rt && rt.GameObject.ActiveSelf && rt.GameObject.GetComponent<LayoutElement>() is not { IgnoreLayout: true, Enabled: true })

@@ -7,6 +7,8 @@ namespace Sixfold.Engine.Ui;
 /// <summary>Children in a row or a column with spacing; optionally sized to their preferred size or stretched to fill.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
+    private Vector2[] _sizes = [];
+
     public float Spacing { get; set; }
 
     /// <summary>The group sets the children's widths (to their preferred widths, or the full width across a column).</summary>
@@ -48,7 +50,12 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
         Vector2 size = RectTransform.Size;
         float innerW = size.X - Padding.Horizontal, innerH = size.Y - Padding.Vertical;
-        var sizes = new Vector2[children.Count];
+        if (_sizes.Length < children.Count)
+        {
+            _sizes = new Vector2[children.Count];
+        }
+
+        Span<Vector2> sizes = _sizes.AsSpan(0, children.Count);
         float total = 0;
         for (int i = 0; i < children.Count; i++)
         {
