@@ -174,7 +174,11 @@ public sealed class GeneratedArtHashTests
     {
         ("area", AddedAreaClips, PinnedAreaClips),
         ("monster", AddedMonsterClips, PinnedMonsterClips),
+        ("popup", new[] { "sfx-new-hero" }, PinnedPopupClips),
     };
+
+    /// <summary>The new hero's fanfare.</summary>
+    internal const string PinnedPopupClips = "3A0D69BFB68811F132794F2FDD280EB2300E31E38D650134D8B48DD1DDCBD4CF";
 
 
     internal const string PinnedOutcomeClips = "8D5D47EDCCAA99596676C67530FA7D314D17A2F96535CAD8F4CB9F2AC57F20EC";
