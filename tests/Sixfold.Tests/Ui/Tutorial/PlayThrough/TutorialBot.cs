@@ -54,6 +54,14 @@ public sealed class TutorialBot
             return;
         }
 
+        // The screen takes no touch while input is locked or the fade covers it (a floor change): the finger lifts,
+        // and presses again once the screen answers.
+        if (_run.Scene.Resolve<Sixfold.Core.Overlays.GlobalLock>().Locked || _run.Scene.Resolve<Sixfold.Core.Overlays.GlobalMask>().active)
+        {
+            Release();
+            return;
+        }
+
         TutorialUi tutorial = _run.Tutorial;
         // A step on display, or one that holds the world still between two screens, is the tutorial's turn.
         if (tutorial.view is { } view && (tutorial.pausing || (view.canvas.Enabled && tutorial.currentStep is not null)))
