@@ -337,7 +337,7 @@ public sealed class TutorialBot
     private IInteractable? Captain() =>
         Map is { Container: { IsDisposed: false } map } && map.TryResolve(out IPartyMovement? movement) && movement!.captain is { } c && !c.transform.GameObject.IsDestroyed ? c : null;
 
-    private void Release()
+    public void Release()
     {
         if (_holding)
         {
