@@ -34,6 +34,7 @@ public sealed class ChopByWalkingTests(ITestOutputHelper output)
             tree.interactable!.AddDamageListener(_ => hits++);
             IPartyMovement party = map.Container!.Resolve<IPartyMovement>();
             IInteractable captain = party.captain!;
+            Assert.False(tree.reachRing!.shown, "the tree glows while the party stands far off");
 
             // A finger on the joystick pushes toward the tree until the captain stands beside it, then lets go.
             Vector2 press = run.Ui.ScreenSize * new Vector2(0.5f, 0.75f);
@@ -50,10 +51,19 @@ public sealed class ChopByWalkingTests(ITestOutputHelper output)
             }
 
             Assert.True(Vector2.Distance(captain.transform.Position, tree.Transform.Position) <= 1.5f, $"the captain stands at {captain.transform.Position}");
+            Assert.True(tree.reachRing.shown, "the tree in reach does not glow");
             run.Input.Release();
             Assert.True(run.Host.RunUntil(() => hits > 0, 60 * 4), $"no blow on the tree; party rests at {party.centerIdlePosition}\n{run.Errors}");
+
+            // The blow throws chips off the trunk, and the hero swinging it holds the axe.
+            run.Host.RunFrames(2);
+            Assert.True(tree.chips!.ParticleCount > 0);
+            string axe = run.Scene.Resolve<Sixfold.Data.Heroes.IGlobalHeroConfig>().basic!.spriteAxe;
+            Assert.True(run.Host.RunUntil(() => run.Host.Scene.FindObjectsOfType<Sixfold.Actors.Hero.HeroView>().Any(v => v.toolRenderer is { Enabled: true, Sprite: { } tool } && tool.Name == axe), 120), "no hero holds the axe");
             Assert.False(run.Host.Scene.FindObjectOfType<Sixfold.Ui.Hud.MessageConfirmView>() is { canvas.Enabled: true });
             Assert.True(run.Host.RunUntil(() => tree.chopped, 60 * 30), $"hits {hits}\n{run.Errors}");
+            run.Host.RunFrames(1);
+            Assert.False(tree.reachRing.shown, "the stump still glows");
         }
         finally
         {
