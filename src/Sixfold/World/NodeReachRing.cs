@@ -13,12 +13,13 @@ namespace Sixfold.World;
 /// <summary>
 /// The glow round a tree's or a crystal's foot while the party's captain stands near enough for the heroes to work
 /// it: within the party radius of the global hero settings, the distance within which a party at rest takes a tree
-/// or a crystal for a target. It breathes softly so the eye finds it, and is off while the node is spent.
+/// or a crystal for a target. It lies over the ground and under the actors, breathes softly so the eye finds it, and
+/// is off while the node is spent.
 /// </summary>
 public sealed class NodeReachRing : Component
 {
     /// <summary>The ring's outer radius in world units.</summary>
-    public const float Radius = 0.72f;
+    public const float Radius = 0.6f;
 
     /// <summary>Breaths a second.</summary>
     public const float PulseRate = 1.4f;
@@ -47,13 +48,13 @@ public sealed class NodeReachRing : Component
         _halo = holder.AddComponent<ShapeRenderer>();
         _halo.Shape = ShapeKind.Circle;
         _halo.Radius = Radius;
-        _halo.SortingLayerName = "Background";
+        _halo.SortingLayerName = SortingLayers.Default;
         _halo.SortingOrder = 40;
         _ring = holder.AddComponent<ShapeRenderer>();
         _ring.Shape = ShapeKind.Ring;
         _ring.Radius = Radius;
-        _ring.InnerRadius = Radius - 0.09f;
-        _ring.SortingLayerName = "Background";
+        _ring.InnerRadius = Radius - 0.1f;
+        _ring.SortingLayerName = SortingLayers.Default;
         _ring.SortingOrder = 41;
         holder.Transform.LocalScale = new Vector2(1f, 0.55f);
         Show(false);
@@ -67,8 +68,8 @@ public sealed class NodeReachRing : Component
         if (inReach && _ring is not null && _halo is not null)
         {
             float breath = 0.5f + (0.5f * MathF.Sin((float)(_time.UnscaledTime * PulseRate * 2 * Math.PI)));
-            _ring.Color = Glow.WithAlpha(0.55f + (0.4f * breath));
-            _halo.Color = Glow.WithAlpha(0.12f + (0.1f * breath));
+            _ring.Color = Glow.WithAlpha(0.6f + (0.4f * breath));
+            _halo.Color = Glow.WithAlpha(0.18f + (0.12f * breath));
         }
     }
 

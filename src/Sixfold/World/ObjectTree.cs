@@ -14,7 +14,7 @@ public sealed class ObjectTree : AObjectNode, IVisibilityListener
     [Sixfold.Engine.Injection.Inject] private TweenRunner _tweens = null!;
 
     /// <summary>Chips one hit throws.</summary>
-    public const int ChipsPerHit = 10;
+    public const int ChipsPerHit = 14;
 
     private bool m_chopped;
     private bool _seen;
@@ -56,16 +56,16 @@ public sealed class ObjectTree : AObjectNode, IVisibilityListener
         _chips.Duration = 0.02f;
         _chips.RateOverTime = 0f;
         _chips.MaxParticles = 3 * ChipsPerHit;
-        _chips.LifetimeMin = 0.35f;
-        _chips.LifetimeMax = 0.6f;
+        _chips.LifetimeMin = 0.5f;
+        _chips.LifetimeMax = 0.8f;
         _chips.SpeedMin = 1.6f;
         _chips.SpeedMax = 3.2f;
         _chips.Direction = 90f;
         _chips.Spread = 150f;
         _chips.Gravity = new System.Numerics.Vector2(0f, -9f);
-        _chips.StartSize = 0.11f;
-        _chips.EndSize = 0.06f;
-        _chips.StartColor = Sixfold.Engine.Graphics.Color.FromHex("#C98B4F");
+        _chips.StartSize = 0.16f;
+        _chips.EndSize = 0.09f;
+        _chips.StartColor = Sixfold.Engine.Graphics.Color.FromHex("#E3A55F");
         _chips.EndColor = Sixfold.Engine.Graphics.Color.FromHex("#7A4A2400");
         _chips.SortingLayerName = "Effects";
         _chips.SortingOrder = 60;
