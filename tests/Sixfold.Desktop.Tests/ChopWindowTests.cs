@@ -15,8 +15,8 @@ public sealed class ChopWindowTests
     [DisplayFact]
     public void The_party_chops_the_gate_tree_with_its_hit_numbers_showing()
     {
-        // Once the village stands, the party goes to the meadow's gate beside its tree; the picture is taken a
-        // frame after the first blow lands, with the tree still standing.
+        // Once the village stands, the party goes to the meadow's gate beside its tree; the picture is taken a few
+        // frames after the first blow lands, with the tree still standing, its chips flying and its glow on.
         bool opened = false;
         int hits = 0;
         (WindowGame run, Screenshot picture) = WindowGame.Run("chop", 3000, seed: 7, (run, scene, center) =>
@@ -35,7 +35,7 @@ public sealed class ChopWindowTests
                     hits = hits < 0 ? 1 : hits + 1;
                     if (hits == 1)
                     {
-                        run.ShootIn(0);
+                        run.ShootIn(4);
                     }
                 });
             }

@@ -19,6 +19,7 @@ namespace Sixfold.World;
 /// A resource node (a tree, a crystal) on a map. It counts the hits that reach its interactable, not their damage;
 /// when they are used up it turns its interactable invisible (the drop table on the same object and the heroes take
 /// that as its end), shows its spent sprite, stops colliding and comes back whole after its respawn time of game time.
+/// While the party's captain is near enough for the heroes to work it, a glow rings its foot (<see cref="NodeReachRing"/>).
 /// The node itself grants nothing.
 /// </summary>
 public abstract class AObjectNode : Component
@@ -26,6 +27,7 @@ public abstract class AObjectNode : Component
     [Sixfold.Engine.Injection.Inject] private IDamageNumberService damageNumberService = null!;
     [Sixfold.Engine.Injection.Inject] private FrameTasks _tasks = null!;
     [Sixfold.Engine.Injection.Inject] private IEngineLog _log = null!;
+    [Sixfold.Engine.Injection.Inject] private Sixfold.Engine.Injection.IObjectResolver? _nodeResolver = null;
 
     [SerializeField] private int m_hp = 1;
     [SerializeField] private int m_timeRespawn = 60;
@@ -62,10 +64,18 @@ public abstract class AObjectNode : Component
         }
     }
 
+    /// <summary>The glow that shows the node is in the party's reach; none on a node without an interactable.</summary>
+    public NodeReachRing? reachRing { get; private set; }
+
     protected override void Start()
     {
         m_hitCount = m_hp;
         m_interactable?.Visible(true);
+        if (m_interactable is not null && _nodeResolver is { IsDisposed: false } resolver)
+        {
+            reachRing = GameObject.AddComponent<NodeReachRing>();
+            resolver.Inject(reachRing);
+        }
     }
 
     protected override void OnDestroy()

@@ -43,8 +43,11 @@ public sealed class ObjectTutorialTrigger : Component, ITriggerListener
         }
 
         _fired = true;
+        // A step the tutorial has done (the intro's later floors meet the first floor's triggers again) shows
+        // nothing, and its shake does not play either.
+        bool shows = !tutorial.IsDone(m_step);
         tutorial.Show(m_step);
-        if (m_step == IntroStep)
+        if (shows && m_step == IntroStep)
         {
             // The party camera's shake, on the clock that runs while the step holds time.
             _cameras.Shake(ShakeForce, ShakeDuration, TimeKind.Unscaled);

@@ -18,7 +18,8 @@ namespace Sixfold.World;
 
 /// <summary>
 /// A pay-as-you-go unlock on a map object: the object costs a list of materials, perhaps behind a player level;
-/// each tap of the pay button pays what the player holds, the payments so far are saved under "object-" and the
+/// each tap of the pay button pays what the player holds (a tap below the level gate, or one that can pay nothing, is
+/// refused with "click-error" and a toast saying why), the payments so far are saved under "object-" and the
 /// object's unique id, and once nothing is due the unlock listeners hear of it one second later.
 /// </summary>
 public sealed class UnlockObjectBehavior : Component, IUnlockObject
@@ -40,6 +41,7 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
     private ILogger _logger = null!;
     private ILevelHandler _levelHandler = null!;
     private ISoundService? _sound;
+    private IMessageNotification? _toast;
     private int _levelRequired;
     private IUniqueObject? m_uniqueObject;
     private ITriggerZone? m_triggerZone;
@@ -73,6 +75,7 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
     {
         _levelHandler = levelHandler;
         _sound = services.TryResolve(out ISoundService? sound) ? sound : null;
+        _toast = services.TryResolve(out IMessageNotification? toast) ? toast : null;
         this.cloudSave = cloudSave;
         this.resolver = resolver;
         _config = config;
@@ -90,15 +93,27 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
             return;
         }
 
-        // A player below the level gate pays nothing: the tap is refused with the error click.
+        // A player below the level gate pays nothing: the tap is refused with the error click and the level it waits for.
         if (_levelHandler.level < _levelRequired)
         {
-            _sound?.PlaySFX("click-error", false, true);
+            Refuse(LevelText(_levelRequired));
             return;
         }
 
         m_locked = true;
         ReleaseLock(m_asyncCanceller.Token).Forget();
+        // A tap while the player holds none of anything still due pays nothing (and records it): it is refused aloud.
+        bool payable = m_remainMaterials.Count == 0;
+        foreach (MaterialData data in m_remainMaterials)
+        {
+            payable |= data.material!.TrySpend(data.amount) > 0;
+        }
+
+        if (!payable)
+        {
+            Refuse(NoMaterialText(m_remainMaterials[0].material!));
+        }
+
         foreach (MaterialData data in m_remainMaterials)
         {
             IMaterial material = data.material!;
@@ -118,6 +133,13 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
         SaveData();
     }
 
+    /// <summary>The toast of a tap below the level gate; <paramref name="levelRequired"/> is 0-based, the toast 1-based.</summary>
+    public static string LevelText(int levelRequired) =>
+        "REACH LEVEL " + (levelRequired + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " TO BUILD";
+
+    /// <summary>The toast of a tap that pays nothing: the first material still due, by name.</summary>
+    public static string NoMaterialText(IMaterial material) => "NOT ENOUGH " + material.name.ToUpperInvariant();
+
     public bool TryCharge()
     {
         foreach (MaterialData data in m_remainMaterials)
@@ -132,6 +154,12 @@ public sealed class UnlockObjectBehavior : Component, IUnlockObject
     }
 
     public bool paid => _started && m_remainMaterials.Count == 0;
+
+    private void Refuse(string why)
+    {
+        _sound?.PlaySFX("click-error", false, true);
+        _toast?.Message(why);
+    }
 
     public void Show()
     {

@@ -26,6 +26,54 @@ public sealed class BuildingTests
     }
 
     /// <summary>
+    /// A locked building's Build is refused aloud: below its level gate the pay button plays "click-error" and the
+    /// toast names the level; with the level reached but none of the cost held it names the first material due, and
+    /// nothing is paid either time. Holding some of it, the tap pays without a word.
+    /// </summary>
+    [Fact]
+    public void A_locked_building_refuses_its_build_with_the_error_click_and_a_toast_saying_why()
+    {
+        using var run = new BuildingRun();
+        ILevelHandler levels = run.World.Scene.Resolve<ILevelHandler>();
+        levels.UpdateLevel(-levels.level);
+        GameObject building = run.Place("building-storage");
+        run.World.EnvironmentReady();
+        run.World.Host.RunFrames(2);
+        UnlockObjectBehavior unlock = building.GetComponent<UnlockObjectBehavior>()!;
+        Assert.True(unlock.levelRequired > 0);
+        IMaterial first = unlock.remainMaterials[0].material!;
+        foreach (MaterialData due in unlock.remainMaterials)
+        {
+            run.Unlock.Hold(due.material!.id, 0);
+        }
+
+        run.Captain(near: true);
+        run.Unlock.Audio.Clear();
+        BuildingRun.Pay(building);
+        run.World.Host.RunFrame();
+        Assert.Single(run.Unlock.Audio.PlaysOf("click-error"));
+        Assert.Equal(new[] { $"REACH LEVEL {unlock.levelRequired + 1} TO BUILD" }, Sixfold.Tests.Fakes.Toasts.On(run.World.Scene));
+
+        levels.UpdateLevel(unlock.levelRequired);
+        run.Captain(near: false);
+        run.Captain(near: true);
+        run.Unlock.Seconds(0.5);
+        BuildingRun.Pay(building);
+        run.World.Host.RunFrame();
+        Assert.Equal(2, run.Unlock.Audio.PlaysOf("click-error").Count());
+        Assert.Equal("NOT ENOUGH " + first.name.ToUpperInvariant(), Sixfold.Tests.Fakes.Toasts.On(run.World.Scene)[0]);
+        int due0 = unlock.remainMaterials[0].amount;
+
+        run.Unlock.Hold(first.id, 1);
+        run.Unlock.Seconds(0.5);
+        BuildingRun.Pay(building);
+        run.World.Host.RunFrame();
+        Assert.Equal(2, run.Unlock.Audio.PlaysOf("click-error").Count());
+        Assert.Equal(due0 - 1, unlock.remainMaterials[0].amount);
+        Assert.False(run.Objects.IsUnlocked("building-storage"));
+    }
+
+    /// <summary>
     /// The buildings whose finished look stands on the navigation surface: at start only the construction site may
     /// show; the finished look comes with the map's ready message, and only on a built building.
     /// </summary>

@@ -203,6 +203,7 @@ public sealed class UnlockTests
         site.Unlock.Charge();
         run.World.Host.RunFrame();
         Assert.Single(run.Audio.PlaysOf("click-error"));
+        Assert.Equal(new[] { "REACH LEVEL 3 TO BUILD" }, Sixfold.Tests.Fakes.Toasts.On(run.World.Scene));
         Assert.Equal(10, run.Held("IMaterialWood"));
         Assert.Null(run.Save.GetValue<string?>("object-test-site", null));
 

@@ -117,6 +117,7 @@ public sealed class SceneDungeonIntro : AFloorScene, IAsyncStartable
             .ToArray();
         logger.Info($"{nameof(SceneDungeonIntro)} - the intro map is ready (floor {m_floorIndex + 1} of {m_floors.Length}) with heroes {Names(party)}");
         tracking.Log(TrackingEvent.DUNGEON_INTRO_START);
+        // Asked on every floor; the director shows the opening dialogue and its joystick lesson on the first only.
         tutorial.Show("start-dungeon-intro");
     }
 

@@ -32,4 +32,12 @@ public static class TutorialStep
     public const string GACHA_RECRUIT = "gacha-recruit";
     public const string AUTO_SELECT_PARTY = "auto-select-party";
     public const string DAILY_QUEST = "daily-quest";
+
+    /// <summary>
+    /// The steps every floor of the introductory dungeon meets again, since each floor is built on the first floor's
+    /// map: its opening dialogue, the joystick lesson and the map's two trigger steps. They are never stored, so the
+    /// director shows each of them once per run of the game.
+    /// </summary>
+    public static bool OncePerRun(string stepId) =>
+        stepId is START_DUNGEON_INTRO or USE_JOYSTICK or DUNGEON_INTRO_1 or DUNGEON_INTRO_CHECKPOINT;
 }

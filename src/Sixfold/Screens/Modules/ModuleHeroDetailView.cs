@@ -15,12 +15,15 @@ namespace Sixfold.Screens.Modules;
 /// <summary>
 /// One owned hero ("module-hero-detail"): name, level, shards and the level-up price, and
 /// "content/panel/button-level-up", which spends the shards and material of the hero's level on one more level; a
-/// level-up the player cannot pay only plays "click-error".
+/// level-up the player cannot pay plays "click-error" and says in a toast what is missing.
 /// </summary>
 public sealed class ModuleHeroDetailView : BareScreenView
 {
     /// <summary>The level-up button's path from the screen's root: its panel stands in content.</summary>
     public const string ButtonLevelUpPath = ContentName + "/" + PanelName + "/" + ButtonLevelUpName;
+
+    /// <summary>The toast of a level-up without the shards it needs (or of a hero not owned).</summary>
+    public const string NoShardsText = "YOU NEED HERO SHARD TO UPGRADE";
 
     private const string ButtonLevelUpName = "button-level-up";
 
@@ -28,6 +31,7 @@ public sealed class ModuleHeroDetailView : BareScreenView
     [Inject] private IHeroCollectionHandler _heroCollection = null!;
     [Inject] private IMaterialHandler _materials = null!;
     [Inject] private ISoundService _soundService = null!;
+    [Inject] private Sixfold.Common.IMessageNotification _toast = null!;
     private int _heroId = -1;
 
     public Label textName { get; private set; } = null!;
@@ -62,12 +66,24 @@ public sealed class ModuleHeroDetailView : BareScreenView
         Show();
     }
 
-    /// <summary>Levels the hero once when its shards and material pay for it; else plays "click-error" and changes nothing.</summary>
+    /// <summary>The toast of a level-up without the material it needs.</summary>
+    public static string NoMaterialText(IMaterial material) => "NOT ENOUGH " + material.name.ToUpperInvariant();
+
+    /// <summary>
+    /// Levels the hero once when its shards and material pay for it; else plays "click-error", says in a toast what
+    /// is missing (the shards first) and changes nothing.
+    /// </summary>
     public void LevelUp()
     {
-        if (Price() is not { } price || Array.IndexOf(_heroCollection.heroes, _heroId) < 0 || !CanPay(price))
+        if (Price() is not { } price || Array.IndexOf(_heroCollection.heroes, _heroId) < 0 || _heroCollection.GetShards(_heroId) < price.shard)
         {
-            _soundService.PlaySFX("click-error", false, true);
+            Refuse(NoShardsText);
+            return;
+        }
+
+        if (price.material?.material is { } needed && _materials.GetValue(needed) < price.material.amount)
+        {
+            Refuse(NoMaterialText(needed));
             return;
         }
 
@@ -92,9 +108,11 @@ public sealed class ModuleHeroDetailView : BareScreenView
         }
     }
 
-    private bool CanPay(HeroShardConfig price) =>
-        _heroCollection.GetShards(_heroId) >= price.shard &&
-        (price.material?.material is not { } material || _materials.GetValue(material) >= price.material.amount);
+    private void Refuse(string why)
+    {
+        _soundService.PlaySFX("click-error", false, true);
+        _toast.Message(why);
+    }
 
     private void Show()
     {

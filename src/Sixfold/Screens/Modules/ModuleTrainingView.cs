@@ -12,7 +12,9 @@ namespace Sixfold.Screens.Modules;
 
 /// <summary>
 /// The training ground ("module-training"): a grid of training nodes ("panel/grid", a scroll view) and the chosen
-/// node's description with "panel/info/description/button-training", which trains it one level for free.
+/// node's description with "panel/info/description/button-training", which trains it one level for
+/// <see cref="TrainCost"/> crystal. The nodes open in grid order: each one once the node before it has a level. A
+/// training the player cannot pay, or of a node still closed, plays "click-error" and says why in a toast.
 /// </summary>
 public sealed class ModuleTrainingView : BareScreenView
 {
@@ -30,7 +32,19 @@ public sealed class ModuleTrainingView : BareScreenView
     private const string DescriptionName = "description";
     private const string ButtonTrainingName = "button-training";
 
+    /// <summary>Crystal one level of training costs.</summary>
+    public const int TrainCost = 10;
+
+    /// <summary>The toast of a training the player's crystal does not pay.</summary>
+    public const string NoMaterialText = "NOT ENOUGH MATERIAL";
+
+    /// <summary>The toast of a training of a node whose previous node has no level yet.</summary>
+    public const string LockedText = "UNLOCK PREVIOUS NODES FIRST";
+
     [Inject] private UntrainedTrainingProvider _trainingProvider = null!;
+    [Inject] private Sixfold.Data.Player.IMaterialHandler _materials = null!;
+    [Inject] private Sixfold.Services.ISoundService _soundService = null!;
+    [Inject] private Sixfold.Common.IMessageNotification _toast = null!;
     private readonly int[] _levels = new int[Nodes.Length];
     private Label[] _cellLevels = System.Array.Empty<Label>();
     private int _selected;
@@ -71,19 +85,44 @@ public sealed class ModuleTrainingView : BareScreenView
         RectTransform description = ui.Node(DescriptionName, info);
         description.Stretch();
         textDescription = Caption(ui, description, "text-description", string.Empty, 42f, new Vector2(0, 90), new Vector2(840, 160));
-        buttonTraining = HudViewParts.TextButton(ui, description, ButtonTrainingName, "Train (free)", "button-green", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(380, 130));
+        buttonTraining = HudViewParts.TextButton(ui, description, ButtonTrainingName, "Train (" + TrainCost.ToString(CultureInfo.InvariantCulture) + " crystal)", "button-green", new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(380, 130));
         buttonTraining.OnClick.AddListener(Train);
         Select(0);
     }
 
     protected override void Opened(object module) => Select(_selected);
 
-    /// <summary>Trains the chosen node one level and tells the provider's normal level-up listeners; it costs nothing.</summary>
+    /// <summary>Whether the node is open: the first always, any other once the node before it has a level.</summary>
+    public bool Unlocked(int index) => index == 0 || _levels[index - 1] > 0;
+
+    /// <summary>
+    /// Trains the chosen node one level for <see cref="TrainCost"/> crystal and tells the provider's normal level-up
+    /// listeners. Too little crystal, or a node still closed, is refused with "click-error" and a toast; nothing is spent.
+    /// </summary>
     public void Train()
     {
+        if (_materials.GetValue<Sixfold.Data.Player.IMaterialCrystal>() < TrainCost)
+        {
+            Refuse(NoMaterialText);
+            return;
+        }
+
+        if (!Unlocked(_selected))
+        {
+            Refuse(LockedText);
+            return;
+        }
+
+        _materials.UpdateValue<Sixfold.Data.Player.IMaterialCrystal>(-TrainCost, 0f);
         _levels[_selected]++;
         _trainingProvider.TrainNormal();
         Select(_selected);
+    }
+
+    private void Refuse(string why)
+    {
+        _soundService.PlaySFX("click-error", false, true);
+        _toast.Message(why);
     }
 
     private void Select(int index)

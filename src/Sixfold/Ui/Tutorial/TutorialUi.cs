@@ -32,7 +32,8 @@ namespace Sixfold.Ui.Tutorial;
 /// The tutorial director. It shows steps of the catalogue on its overlay in the top UI layer, holding the world's
 /// time at 0 while a step is on display, pages a step's dialog lines with the overlay's next button and hands the
 /// named steps to their lessons. Ids of finished parts are kept under "tutorial-steps"; a stored id is never shown
-/// again, and the last one tells <see cref="ContinueTutorial"/> where the tutorial goes on.
+/// again, and the last one tells <see cref="ContinueTutorial"/> where the tutorial goes on. The introductory dungeon's
+/// floor steps are not stored: each shows once per run, however many floors meet it again.
 /// </summary>
 public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDisposable
 {
@@ -83,6 +84,9 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
     private GameObject? m_tempObject;
     private IDisposable? m_disposable;
     private IPartyMovement? m_partyMovement;
+
+    // The introductory dungeon's floor steps shown in this run (see TutorialStep.OncePerRun); never stored.
+    private readonly HashSet<string> _shownThisRun = new(StringComparer.Ordinal);
 
     public TutorialUi(
         IObjectResolver resolver,
@@ -192,9 +196,12 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         return Task.CompletedTask;
     }
 
+    public bool IsDone(string stepId) =>
+        !string.IsNullOrEmpty(stepId) && (_shownThisRun.Contains(stepId) || m_model.IsCompleted(stepId));
+
     public void Show(string stepId)
     {
-        if (!string.IsNullOrEmpty(stepId) && m_model.IsCompleted(stepId))
+        if (IsDone(stepId))
         {
             return;
         }
@@ -212,6 +219,11 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
 
         m_currentStep = step;
         m_currentStepName = step.step;
+        if (TutorialStep.OncePerRun(stepId))
+        {
+            _shownThisRun.Add(stepId);
+        }
+
         _logger.Info("TutorialUi - step " + stepId);
 
         // A step's hand belongs to that step: the next one shows its own, if any.

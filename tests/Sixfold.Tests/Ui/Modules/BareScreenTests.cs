@@ -156,13 +156,14 @@ public sealed class BareScreenTests
 
     /// <summary>
     /// The level-up button spends the shards and material of the hero's level on one level and shows it; when
-    /// either is short it changes nothing and plays "click-error".
+    /// either is short it changes nothing, plays "click-error" and says in a toast what is missing, the shards first.
     /// </summary>
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(false, true, false)]
     [InlineData(true, false, false)]
-    public void Level_up_spends_the_price_or_only_plays_the_error(bool enoughShards, bool enoughMaterial, bool levels)
+    [InlineData(false, false, false)]
+    public void Level_up_spends_the_price_or_plays_the_error_and_says_why(bool enoughShards, bool enoughMaterial, bool levels)
     {
         using WorldRun run = Start();
         ModuleCenter stack = Stack(run);
@@ -187,6 +188,8 @@ public sealed class BareScreenTests
         Assert.Equal(levels ? stock - price.material.amount : stock, materials.GetValue(material));
         Assert.Equal(ModuleHeroDetailView.LevelText(heroes.GetLevel(heroId)), detail.textLevel.Text);
         Assert.Equal(levels ? 0 : 1, Plays(run, "click-error"));
+        string[] toast = levels ? System.Array.Empty<string>() : new[] { enoughShards ? "NOT ENOUGH " + material.name.ToUpperInvariant() : "YOU NEED HERO SHARD TO UPGRADE" };
+        Assert.Equal(toast, Toasts.On(run.Scene));
     }
 
     /// <summary>
@@ -293,14 +296,18 @@ public sealed class BareScreenTests
         Assert.Equal((worlds[0].worldPath, first.position), (openedWorld.worldPath, at.position));
     }
 
-    /// <summary>Each press of the training button tells the training ground's normal level-up listeners once, and spends nothing.</summary>
+    /// <summary>
+    /// Each press of the training button spends the level's crystal and tells the training ground's normal level-up
+    /// listeners once. A press the crystal does not pay, or on a node whose previous node has no level, plays
+    /// "click-error", says why in a toast and changes nothing.
+    /// </summary>
     [Fact]
-    public void The_training_button_tells_the_normal_level_up_listeners_once_a_press()
+    public void The_training_button_trains_for_crystal_and_refuses_aloud_what_it_cannot()
     {
         using WorldRun run = Start();
         ModuleCenter stack = Stack(run);
         IMaterialHandler materials = run.Scene.Resolve<IMaterialHandler>();
-        int crystal = materials.GetValue<IMaterialCrystal>();
+        materials.UpdateValue<IMaterialCrystal>((2 * ModuleTrainingView.TrainCost) + 5 - materials.GetValue<IMaterialCrystal>(), 0f);
         int normal = 0;
         int special = 0;
         ITrainingProvider training = run.Scene.Resolve<ITrainingProvider>();
@@ -311,10 +318,26 @@ public sealed class BareScreenTests
         ModuleTrainingView screen = Screen<ModuleTrainingView>(stack);
         Assert.NotNull(screen.Transform.Find("panel/grid")!.GameObject.GetComponent<ScrollRect>());
         Button train = ButtonAt(screen, "panel/info/description/button-training");
+        Assert.Equal("Train (10 crystal)", train.GameObject.GetComponentInChildren<Label>()!.Text);
         train.Click();
         train.Click();
-
         Assert.Equal((2, 0), (normal, special));
-        Assert.Equal(crystal, materials.GetValue<IMaterialCrystal>());
+        Assert.Equal(5, materials.GetValue<IMaterialCrystal>());
+        Assert.Equal(0, Plays(run, "click-error"));
+
+        // Five crystal do not pay a level.
+        train.Click();
+        Assert.Equal((2, 5, 1), (normal, materials.GetValue<IMaterialCrystal>(), Plays(run, "click-error")));
+        Assert.Equal(new[] { "NOT ENOUGH MATERIAL" }, Toasts.On(run.Scene));
+
+        // The third node waits for the second, which has no level yet; the second opens after the first.
+        materials.UpdateValue<IMaterialCrystal>(100, 0f);
+        ButtonAt(screen, "panel/grid/Viewport/Content/node-2/button").Click();
+        train.Click();
+        Assert.Equal((2, 105, 2), (normal, materials.GetValue<IMaterialCrystal>(), Plays(run, "click-error")));
+        Assert.Equal(new[] { "UNLOCK PREVIOUS NODES FIRST", "NOT ENOUGH MATERIAL" }, Toasts.On(run.Scene));
+        ButtonAt(screen, "panel/grid/Viewport/Content/node-1/button").Click();
+        train.Click();
+        Assert.Equal((3, 95), (normal, materials.GetValue<IMaterialCrystal>()));
     }
 }

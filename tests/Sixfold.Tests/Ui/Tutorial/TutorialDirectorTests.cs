@@ -102,6 +102,33 @@ public sealed class TutorialDirectorTests
     }
 
     /// <summary>
+    /// The introductory dungeon's floor steps show once per run, since every floor meets them again; any other
+    /// step that is not stored shows each time it is asked for. Nothing of this is stored.
+    /// </summary>
+    [Theory]
+    [InlineData("dungeon-intro-1", 1)]
+    [InlineData("use-joystick", 1)]
+    [InlineData("dungeon-intro-2", 2)]
+    [InlineData("gacha-dialogue", 2)]
+    [InlineData("start-level-up-hero", 2)]
+    public void Only_the_intro_floor_steps_show_once_per_run(string step, int shows)
+    {
+        using var run = new WorldRun();
+        TutorialUi tutorial = Director(run, string.Empty);
+        int shown = 0;
+        for (int i = 0; i < 2; i++)
+        {
+            tutorial.Show(string.Empty);
+            tutorial.Show(step);
+            shown += tutorial.currentStep?.step == step ? 1 : 0;
+        }
+
+        Assert.Equal(shows, shown);
+        Assert.Equal(shows == 1, tutorial.IsDone(step));
+        Assert.Equal(string.Empty, run.Scene.Resolve<ICloudSaveService>().GetValue<string>(TutorialModel.StepsKey, string.Empty));
+    }
+
+    /// <summary>
     /// While a step holds the world still the cameras still move, so a lesson can show a place: a camera turned on
     /// meanwhile is blended to; once the step is hidden the cameras run on the world's time again.
     /// </summary>

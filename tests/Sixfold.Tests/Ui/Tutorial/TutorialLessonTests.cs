@@ -433,19 +433,23 @@ public sealed class TutorialLessonTests
         }
     }
 
-    /// <summary>The joystick lesson shows the joystick, lets every touch through and ends with the joystick's first move.</summary>
+    /// <summary>
+    /// The joystick lesson shows the joystick, lets every touch through and ends with the joystick's first move. The
+    /// boot's intro showed its opening dialogue in this run already, so asking for it again shows nothing; the lesson
+    /// is asked for directly.
+    /// </summary>
     [Fact]
     public void The_joystick_lesson_ends_with_the_first_move_of_the_joystick()
     {
         (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
+            Assert.True(tutorial.IsDone("start-dungeon-intro"));
             tutorial.Show("start-dungeon-intro");
+            Assert.Null(tutorial.currentStep);
+            Assert.False(tutorial.IsDone("use-joystick"));
+            tutorial.Show("use-joystick");
             TutorialUiView view = tutorial.view!;
-            view.buttonClose.Click();
-            view.buttonClose.Click();
-            view.buttonClose.Click();
-            view.buttonClose.Click();
             Assert.Equal("use-joystick", tutorial.currentStepName);
             Assert.False(view.graphicRaycaster);
             Assert.False(view.nextInteractable);

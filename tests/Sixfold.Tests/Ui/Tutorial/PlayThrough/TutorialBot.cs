@@ -55,6 +55,14 @@ public sealed class TutorialBot
             return;
         }
 
+        // The screen takes no touch while input is locked or the fade covers it (a floor change): the finger lifts,
+        // and presses again once the screen answers.
+        if (_run.Scene.Resolve<Sixfold.Core.Overlays.GlobalLock>().Locked || _run.Scene.Resolve<Sixfold.Core.Overlays.GlobalMask>().active)
+        {
+            Release();
+            return;
+        }
+
         // A hero reveal on display goes on at a tap anywhere.
         if (_run.Scene.Resolve<PopupNewHero>() is { isOpen: true, shownHeroId: >= 0 } reveal)
         {
@@ -339,7 +347,7 @@ public sealed class TutorialBot
     private IInteractable? Captain() =>
         Map is { Container: { IsDisposed: false } map } && map.TryResolve(out IPartyMovement? movement) && movement!.captain is { } c && !c.transform.GameObject.IsDestroyed ? c : null;
 
-    private void Release()
+    public void Release()
     {
         if (_holding)
         {
