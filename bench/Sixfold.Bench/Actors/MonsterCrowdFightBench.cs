@@ -4,6 +4,7 @@ using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
 using BenchmarkDotNet.Attributes;
+using Sixfold.Actors.Hero;
 using Sixfold.Actors.Monster;
 using Sixfold.Bench.World;
 using Sixfold.Core.Scenes;
@@ -23,7 +24,8 @@ namespace Sixfold.Bench.Actors;
 /// slime king, who calls slimes, and the spider queen, whose venom pool poisons in ticks); then 3,600 frames of
 /// 1/60 s. <see cref="VillageIdle"/>, the baseline: the same party idle in the village for as many frames. Each
 /// operation is one whole run; before each the party goes back to the village and, for the fight, comes out onto a
-/// freshly built meadow with a fresh crowd. Per-frame allocation is BenchmarkDotNet's allocated figure over 3,600.
+/// freshly built meadow with a fresh crowd, and the minute starts once each side has struck a blow (the setup fails
+/// when nobody strikes within <see cref="BootedGame.FirstBlowFrames"/> frames). Per-frame allocation is BenchmarkDotNet's allocated figure over 3,600.
 /// </summary>
 [MemoryDiagnoser]
 [MediumRunJob]
@@ -86,6 +88,7 @@ public class MonsterCrowdFightBench
         IMonsterSpawner spawner = map.Container!.Resolve<IMonsterSpawner>();
         IAssetProvider assets = _game.Scene.Resolve<IAssetProvider>();
         var random = new Random(11);
+        var crowd = new System.Collections.Generic.List<IDamageReceiver>();
         for (int i = 0; i < Monsters; i++)
         {
             bool boss = i >= Monsters - Bosses.Length;
@@ -98,6 +101,7 @@ public class MonsterCrowdFightBench
             BootedGame.Require(_game.Host.RunUntil(() => build.IsCompleted, 120) && build.Result is not null, "monster " + config.monsterName);
             IMonster monster = build.Result!;
             _game.Host.Run(() => monster.Spawn(at));
+            crowd.Add(monster.transform.GameObject.GetComponent<AInteractable>()!);
             if (boss)
             {
                 IObjectResolver container = monster.transform.GameObject.GetComponent<MonsterLifetimeScope>()!.Container!;
@@ -110,6 +114,9 @@ public class MonsterCrowdFightBench
                 });
             }
         }
+
+        // The minute is measured from the first blows on.
+        _game.RequireBlows(map.GameObject.GetComponentsInChildren<HeroInteractable>().Where(h => h.teamId == MonsterVision.PartyTeam), crowd);
     }
 
     /// <summary>Monsters of the crowd that show on the map now.</summary>

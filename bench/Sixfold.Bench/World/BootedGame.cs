@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using Sixfold.Bench.Rendering;
@@ -15,12 +16,14 @@ using Sixfold.Engine.Headless;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Input;
 using Sixfold.Engine.Rendering;
+using Sixfold.Interaction;
 
 namespace Sixfold.Bench.World;
 
 /// <summary>
 /// The whole game on a headless host whose draw calls are issued and discarded, booted to the village with the
-/// intro and the tutorial done and a party of six (the first six heroes of the collection), or of the heroes given.
+/// intro, the tutorial village and the castle lessons played (no lesson holds the world still on a map's first entry)
+/// and a party of six (the first six heroes of the collection), or of the heroes given.
 /// </summary>
 internal sealed class BootedGame : IDisposable
 {
@@ -37,6 +40,10 @@ internal sealed class BootedGame : IDisposable
         Require(Host.RunUntil(() => Session.Scene is not null, 60), "the main scene");
         Scene.Resolve<GenericModel>().dungeonIntroduced = true;
         Scene.Resolve<GenericModel>().tutorialCompleted = true;
+
+        // A lesson still to play holds world time at 0 until its button is pressed: the castle quest's would freeze
+        // the first world map this process opens.
+        Scene.Resolve<ICloudSaveService>().SetValue("tutorial-steps", TutorialPlayed);
         Require(Host.RunUntil(() => Variables.initialized, 3000), "the hero stats");
         int[] heroes = party.Length > 0 ? party : Scene.Resolve<IGlobalHeroConfig>().heroes.Select(h => h.heroId).Take(SixHeroes).ToArray();
         foreach (int id in heroes)
@@ -49,6 +56,47 @@ internal sealed class BootedGame : IDisposable
     }
 
     public const int SixHeroes = 6;
+
+    /// <summary>The stored tutorial steps of a player who has played the tutorial village and the castle lessons.</summary>
+    public const string TutorialPlayed = "start-village-tutorial|village-tutorial-quest|village-tutorial-rescue|start-castle-tutorial|dialogue-castle-training|village-tutorial-change-world|castle-quest";
+
+    /// <summary>Frames a fight set up a few steps apart gets to strike its first blow on each side.</summary>
+    public const int FirstBlowFrames = 900;
+
+    /// <summary>
+    /// Runs until each side has struck a blow that did damage (the party's members on one side, its foes on the
+    /// other), or fails the benchmark: a fight in which nobody strikes measures a world standing still.
+    /// </summary>
+    public void RequireBlows(IEnumerable<IDamageReceiver> party, IEnumerable<IDamageReceiver> foes)
+    {
+        int taken = 0, dealt = 0;
+        var onParty = new Action<WorldMessage.Damage>(d => taken += d.damage > 0 ? 1 : 0);
+        var onFoes = new Action<WorldMessage.Damage>(d => dealt += d.damage > 0 ? 1 : 0);
+        IDamageReceiver[] partyList = party.ToArray();
+        IDamageReceiver[] foeList = foes.ToArray();
+        foreach (IDamageReceiver member in partyList)
+        {
+            member.AddDamageListener(onParty);
+        }
+
+        foreach (IDamageReceiver foe in foeList)
+        {
+            foe.AddDamageListener(onFoes);
+        }
+
+        bool struck = Host.RunUntil(() => taken > 0 && dealt > 0, FirstBlowFrames);
+        foreach (IDamageReceiver member in partyList)
+        {
+            member.RemoveDamageListener(onParty);
+        }
+
+        foreach (IDamageReceiver foe in foeList)
+        {
+            foe.RemoveDamageListener(onFoes);
+        }
+
+        Require(struck, $"a blow on each side within {FirstBlowFrames} frames (the party struck {dealt}, was struck {taken}; world time scale {Host.Time.TimeScale})");
+    }
 
     public HeadlessHost Host { get; }
 
