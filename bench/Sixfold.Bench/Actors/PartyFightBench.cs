@@ -130,6 +130,7 @@ public class PartyFightBench
         }
 
         BootedGame.Require(_game.Host.RunUntil(() => _game.Center.m_currentState is SceneVillage && !_game.Center.Switching && _game.Variables.worldReady, 3000), "the village");
+        _game.ClosePopups();
         _game.Host.RunFrames(60);
     }
 }
