@@ -27,7 +27,7 @@ namespace Sixfold.Bench.Actors;
 /// 1/60 s. <see cref="VillageIdle"/>, the baseline: the same party idle in the village for as many frames. Each
 /// operation is one whole run; before each the party goes back to the village and, for the fight, comes out onto a
 /// freshly built meadow with a fresh crowd; every blow at the party misses (a wiped party would go home and the minute
-/// would be the village's), and the minute starts once each side has struck a blow (the setup fails
+/// would be the village's), and the minute starts once a blow has been struck (the setup fails
 /// when nobody strikes within <see cref="BootedGame.FirstBlowFrames"/> frames). Per-frame allocation is BenchmarkDotNet's allocated figure over 3,600.
 /// </summary>
 [MemoryDiagnoser]
@@ -85,7 +85,7 @@ public class MonsterCrowdFightBench
 
     /// <summary>
     /// Takes the party back to the village and out onto a freshly built meadow, builds the crowd round it (the last two
-    /// of it the bosses) and runs until each side has struck; every blow at the party misses, so it stands all minute.
+    /// of it the bosses) and runs until a blow is struck; every blow at the party misses, so it stands all minute.
     /// </summary>
     /// <param name="cast">Called each time a boss enters its skill state; none to not listen.</param>
     internal static MonsterSpawner SetUpFight(BootedGame game, int monsters, Action? cast)

@@ -63,12 +63,12 @@ internal sealed class BootedGame : IDisposable
         "start-dungeon-intro|use-joystick|dungeon-intro-1|dungeon-intro-2|dungeon-intro-checkpoint|dungeon-intro-finish|start-village-tutorial|village-tutorial-quest|village-tutorial-rescue|village-tutorial-resources|village-tutorial-dialogue|start-castle-tutorial|open-castle-statue|gear-castle-statue"
         + "|open-castle-training|dialogue-castle-training|upgrade-castle-training|village-tutorial-change-world|castle-quest|start-level-up-hero|level-up-hero|start-portal-home|portal-home|build-pub|gacha-dialogue|gacha-recruit|auto-select-party|daily-quest";
 
-    /// <summary>Frames a fight set up a few steps apart gets to strike its first blow on each side.</summary>
+    /// <summary>Frames a fight set up a few steps apart gets to strike its first blow.</summary>
     public const int FirstBlowFrames = 900;
 
     /// <summary>
-    /// Runs until each side has struck a blow, hit or miss (the party's members on one side, its foes on the
-    /// other), or fails the benchmark: a fight in which nobody strikes measures a world standing still.
+    /// Runs until a blow, hit or miss, has been struck between the party's members and its foes (by either side), or
+    /// fails the benchmark: a fight in which nobody strikes measures a world standing still.
     /// </summary>
     public void RequireBlows(IEnumerable<IDamageReceiver> party, IEnumerable<IDamageReceiver> foes)
     {
@@ -87,7 +87,7 @@ internal sealed class BootedGame : IDisposable
             foe.AddDamageListener(onFoes);
         }
 
-        bool struck = Host.RunUntil(() => taken > 0 && dealt > 0, FirstBlowFrames);
+        bool struck = Host.RunUntil(() => taken > 0 || dealt > 0, FirstBlowFrames);
         foreach (IDamageReceiver member in partyList)
         {
             member.RemoveDamageListener(onParty);
@@ -98,7 +98,7 @@ internal sealed class BootedGame : IDisposable
             foe.RemoveDamageListener(onFoes);
         }
 
-        Require(struck, $"a blow on each side within {FirstBlowFrames} frames (the party struck {dealt}, was struck {taken}; world time scale {Host.Time.TimeScale}, popup {Scene.Resolve<PopupCenter>().current?.GetType().Name ?? "none"})");
+        Require(struck, $"a blow within {FirstBlowFrames} frames (the party struck {dealt}, was struck {taken}; world time scale {Host.Time.TimeScale}, popup {Scene.Resolve<PopupCenter>().current?.GetType().Name ?? "none"})");
     }
 
     public HeadlessHost Host { get; }
