@@ -1,13 +1,16 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Linq;
 using System.Numerics;
 using System.Threading.Tasks;
 using BenchmarkDotNet.Attributes;
+using Sixfold.Actors.Hero;
 using Sixfold.Actors.Monster;
 using Sixfold.Bench.World;
 using Sixfold.Core.Scenes;
 using Sixfold.Data.Config;
+using Sixfold.Data.Heroes;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
@@ -23,7 +26,9 @@ namespace Sixfold.Bench.Actors;
 /// slime king, who calls slimes, and the spider queen, whose venom pool poisons in ticks); then 3,600 frames of
 /// 1/60 s. <see cref="VillageIdle"/>, the baseline: the same party idle in the village for as many frames. Each
 /// operation is one whole run; before each the party goes back to the village and, for the fight, comes out onto a
-/// freshly built meadow with a fresh crowd. Per-frame allocation is BenchmarkDotNet's allocated figure over 3,600.
+/// freshly built meadow with a fresh crowd; every blow at the party misses (a wiped party would go home and the minute
+/// would be the village's), and the minute starts once a blow has been struck (the setup fails
+/// when nobody strikes within <see cref="BootedGame.FirstBlowFrames"/> frames). Per-frame allocation is BenchmarkDotNet's allocated figure over 3,600.
 /// </summary>
 [MemoryDiagnoser]
 [MediumRunJob]
@@ -76,40 +81,60 @@ public class MonsterCrowdFightBench
     public void SetupVillage() => BackToVillage();
 
     [IterationSetup(Target = nameof(CrowdFight))]
-    public void SetupFight()
+    public void SetupFight() => SetUpFight(_game, Monsters, () => _casts++);
+
+    /// <summary>
+    /// Takes the party back to the village and out onto a freshly built meadow, builds the crowd round it (the last two
+    /// of it the bosses) and runs until a blow is struck; every blow at the party misses, so it stands all minute.
+    /// </summary>
+    /// <param name="cast">Called each time a boss enters its skill state; none to not listen.</param>
+    internal static MonsterSpawner SetUpFight(BootedGame game, int monsters, Action? cast)
     {
-        BackToVillage();
-        WorldData world = _game.Scene.Resolve<IGlobalConfig>().world!.worlds.Single(w => w.worldPath == Meadow);
-        _game.Host.Run(() => _game.Center.Open<SceneWorld>((world, new WorldTeleportData { position = Arrival })));
-        BootedGame.Require(_game.Host.RunUntil(() => _game.Center.m_currentState is SceneWorld && !_game.Center.Switching && _game.Variables.worldReady, 3000), "the meadow");
-        WorldLifetimeScope map = _game.Scene.Resolve<SceneWorld>().world!;
-        IMonsterSpawner spawner = map.Container!.Resolve<IMonsterSpawner>();
-        IAssetProvider assets = _game.Scene.Resolve<IAssetProvider>();
+        BackToVillage(game);
+        WorldData world = game.Scene.Resolve<IGlobalConfig>().world!.worlds.Single(w => w.worldPath == Meadow);
+        game.Host.Run(() => game.Center.Open<SceneWorld>((world, new WorldTeleportData { position = Arrival })));
+        BootedGame.Require(game.Host.RunUntil(() => game.Center.m_currentState is SceneWorld && !game.Center.Switching && game.Variables.worldReady, 3000), "the meadow");
+        WorldLifetimeScope map = game.Scene.Resolve<SceneWorld>().world!;
+        var spawner = (MonsterSpawner)map.Container!.Resolve<IMonsterSpawner>();
+        IAssetProvider assets = game.Scene.Resolve<IAssetProvider>();
         var random = new Random(11);
-        for (int i = 0; i < Monsters; i++)
+        var crowd = new List<IDamageReceiver>();
+        for (int i = 0; i < monsters; i++)
         {
-            bool boss = i >= Monsters - Bosses.Length;
-            MonsterConfigObject config = assets.Load<MonsterConfigObject>(boss ? Bosses[i - (Monsters - Bosses.Length)] : Crowd[i % Crowd.Length]);
+            bool boss = i >= monsters - Bosses.Length;
+            MonsterConfigObject config = assets.Load<MonsterConfigObject>(boss ? Bosses[i - (monsters - Bosses.Length)] : Crowd[i % Crowd.Length]);
             float angle = (float)(random.NextDouble() * Math.PI * 2);
             float distance = boss ? 3f : 2.5f + (float)(random.NextDouble() * 4.5);
             Vector2 at = Arrival + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
             Task<IMonster?> build = null!;
-            _game.Host.Run(() => build = spawner.SpawnAsync(config, boss ? BossLevel : CrowdLevel, null, at));
-            BootedGame.Require(_game.Host.RunUntil(() => build.IsCompleted, 120) && build.Result is not null, "monster " + config.monsterName);
+            game.Host.Run(() => build = spawner.SpawnAsync(config, boss ? BossLevel : CrowdLevel, null, at));
+            BootedGame.Require(game.Host.RunUntil(() => build.IsCompleted, 120) && build.Result is not null, "monster " + config.monsterName);
             IMonster monster = build.Result!;
-            _game.Host.Run(() => monster.Spawn(at));
-            if (boss)
+            game.Host.Run(() => monster.Spawn(at));
+            crowd.Add(monster.transform.GameObject.GetComponent<AInteractable>()!);
+            if (boss && cast is not null)
             {
                 IObjectResolver container = monster.transform.GameObject.GetComponent<MonsterLifetimeScope>()!.Container!;
                 container.Resolve<IKinetraHandler>().AddStateEnterListener(state =>
                 {
                     if (state == MonsterConstant.STATE_SKILL)
                     {
-                        _casts++;
+                        cast();
                     }
                 });
             }
         }
+
+        // A wiped party goes home after a few hundred frames, and the rest of the minute would be the village's.
+        HeroInteractable[] party = map.GameObject.GetComponentsInChildren<HeroInteractable>().Where(h => h.teamId == MonsterVision.PartyTeam).ToArray();
+        foreach (HeroInteractable hero in party)
+        {
+            hero.transform.GameObject.GetComponent<HeroLifetimeScope>()!.Container!.Resolve<HeroSharedStats>().stats.missPercent = 100;
+        }
+
+        // The minute is measured from the first blows on.
+        game.RequireBlows(party, crowd);
+        return spawner;
     }
 
     /// <summary>Monsters of the crowd that show on the map now.</summary>
@@ -154,14 +179,17 @@ public class MonsterCrowdFightBench
         _runs++;
     }
 
-    private void BackToVillage()
+    private void BackToVillage() => BackToVillage(_game);
+
+    private static void BackToVillage(BootedGame game)
     {
-        if (_game.Center.m_currentState is not SceneVillage)
+        if (game.Center.m_currentState is not SceneVillage)
         {
-            _game.Host.Run(() => _game.Center.Open<SceneVillage>());
+            game.Host.Run(() => game.Center.Open<SceneVillage>());
         }
 
-        BootedGame.Require(_game.Host.RunUntil(() => _game.Center.m_currentState is SceneVillage && !_game.Center.Switching && _game.Variables.worldReady, 3000), "the village");
-        _game.Host.RunFrames(60);
+        BootedGame.Require(game.Host.RunUntil(() => game.Center.m_currentState is SceneVillage && !game.Center.Switching && game.Variables.worldReady, 3000), "the village");
+        game.ClosePopups();
+        game.Host.RunFrames(60);
     }
 }

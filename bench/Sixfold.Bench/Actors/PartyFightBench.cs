@@ -21,7 +21,8 @@ namespace Sixfold.Bench.Actors;
 /// the party of four with a summoned pet set down on the meadow a few steps from the enemy hero that guards it, then
 /// 3,600 frames of 1/60 s: the fight and what follows it. <see cref="VillageIdle"/>, the baseline: the same party
 /// idle in the village for as many frames. Each operation is one whole run; before each the party goes back to the
-/// village and, for the fight, comes out onto a freshly built meadow. The wall time is BenchmarkDotNet's; the process
+/// village and, for the fight, comes out onto a freshly built meadow, and the minute starts once a blow has been
+/// struck (the setup fails when nobody strikes within <see cref="BootedGame.FirstBlowFrames"/> frames). The wall time is BenchmarkDotNet's; the process
 /// CPU time of the measured runs and how many fights the party won are written to the log at the end.
 /// </summary>
 [MemoryDiagnoser]
@@ -91,6 +92,9 @@ public class PartyFightBench
         ObjectHeroEnemySpawner spawner = map.GameObject.GetComponentsInChildren<ObjectHeroEnemySpawner>(includeInactive: true).Single();
         BootedGame.Require(_game.Host.RunUntil(() => spawner.spawned is { isVisible: true }, 900), "the enemy hero");
         _enemy = spawner.spawned!.transform.GameObject;
+
+        // The minute is measured from the first blows on.
+        _game.RequireBlows(party, new[] { spawner.spawned! });
     }
 
     [Benchmark(Baseline = true)]
@@ -126,6 +130,7 @@ public class PartyFightBench
         }
 
         BootedGame.Require(_game.Host.RunUntil(() => _game.Center.m_currentState is SceneVillage && !_game.Center.Switching && _game.Variables.worldReady, 3000), "the village");
+        _game.ClosePopups();
         _game.Host.RunFrames(60);
     }
 }

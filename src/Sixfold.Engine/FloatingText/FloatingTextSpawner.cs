@@ -25,6 +25,7 @@ public sealed class FloatingTextSpawner : IDisposable
 
     private readonly Dictionary<string, Compiled> _templates = new(StringComparer.Ordinal);
     private readonly List<FloatingNumber> _live = new();
+    private readonly List<FloatingNumber> _young = new();
     private readonly Stack<FloatingNumber> _pool = new();
     private readonly Dictionary<int, string> _numberTexts = new();
     private CultureInfo? _numberCulture;
@@ -227,16 +228,24 @@ public sealed class FloatingTextSpawner : IDisposable
             return;
         }
 
+        // Only the young numbers push a new one up, and none of them moves meanwhile: they are picked once.
+        List<FloatingNumber> young = _young;
+        young.Clear();
+        for (int i = 0; i < _live.Count; i++)
+        {
+            FloatingNumber other = _live[i];
+            if (other.IsAlive && !(other.Age > StaggerWindow))
+            {
+                young.Add(other);
+            }
+        }
+
         for (int pass = 0; pass <= _live.Count; pass++)
         {
             bool moved = false;
-            for (int i = 0; i < _live.Count; i++)
+            for (int i = 0; i < young.Count; i++)
             {
-                FloatingNumber other = _live[i];
-                if (!other.IsAlive || other.Age > StaggerWindow)
-                {
-                    continue;
-                }
+                FloatingNumber other = young[i];
 
                 float halfWidths = 0.3f * ((number.Text.Length * number.Size) + (other.Text.Length * other.Size));
                 float gap = 0.5f * (number.Size + other.Size) * 1.3f;

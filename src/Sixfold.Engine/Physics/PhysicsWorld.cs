@@ -213,7 +213,9 @@ public sealed class PhysicsWorld : IDisposable
             for (int j = 0; j < _candidates.Count; j++)
             {
                 Collider b = _candidates[j];
-                if (ReferenceEquals(a, b) || SharesOwner(a, b))
+
+                // A trigger met earlier in the walk has already tried this pair from its own side.
+                if (ReferenceEquals(a, b) || (b.IsTrigger && b.DenseIndex < i) || SharesOwner(a, b))
                 {
                     continue;
                 }
@@ -440,11 +442,12 @@ public sealed class PhysicsWorld : IDisposable
             CollectListeners(bodyObject);
         }
 
-        // Listeners are copied first: a report may add or remove components.
-        ITriggerListener[] listeners = _listeners.ToArray();
-        _listeners.Clear();
-        foreach (ITriggerListener listener in listeners)
+        // Listeners are gathered first, since a report may add or remove components; reports never nest (DeliverEvents
+        // queues what they cause), so the one list serves every report.
+        List<ITriggerListener> listeners = _listeners;
+        for (int i = 0; i < listeners.Count; i++)
         {
+            ITriggerListener listener = listeners[i];
             var component = (Component)listener;
             if (component.IsDestroyed || !component.Enabled)
             {

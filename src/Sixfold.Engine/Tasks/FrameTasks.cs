@@ -18,6 +18,7 @@ public sealed class FrameTasks
     private readonly List<FrameWait>[] _spare;
     private readonly ConcurrentQueue<FrameWait> _cancelled = new();
     private readonly List<FrameWait>[] _cancelledAt;
+    private List<FrameWait> _resuming = new();
 
     private readonly Func<bool> _budgetLeft;
     private readonly Func<bool> _hasBudget;
@@ -54,7 +55,10 @@ public sealed class FrameTasks
             int total = 0;
             foreach (List<FrameWait> list in _pending)
             {
-                total += list.Count;
+                foreach (FrameWait wait in list)
+                {
+                    total += wait.IsCompleted ? 0 : 1;
+                }
             }
 
             return total;
@@ -222,15 +226,24 @@ public sealed class FrameTasks
             return;
         }
 
-        FrameWait[] resuming = due.ToArray();
-        due.Clear();
-        foreach (FrameWait wait in resuming)
+        // The due list is swapped for an empty one, so waits cancelled by these continuations queue for the next pass.
+        // A resumed wait stays in its pending list, completed, until its timing's next pump drops it.
+        _cancelledAt[(int)timing] = _resuming.Count == 0 ? _resuming : new List<FrameWait>();
+        _resuming = due;
+        try
         {
-            if (!wait.IsCompleted)
+            for (int i = 0; i < due.Count; i++)
             {
-                _pending[(int)wait.Timing].Remove(wait);
-                ResumeSafely(wait);
+                FrameWait wait = due[i];
+                if (!wait.IsCompleted)
+                {
+                    ResumeSafely(wait);
+                }
             }
+        }
+        finally
+        {
+            due.Clear();
         }
     }
 

@@ -26,6 +26,7 @@ public sealed class MonsterMovement : IMonsterMovement, IDisposable
     [Inject] private NavAgent agent = null!;
     [Inject] private Transform transform = null!;
     [Inject] private FrameTasks _tasks = null!;
+    [Inject] private Sixfold.Engine.Frames.FrameTime _time = null!;
     [Inject] private IEngineLog _log = null!;
 
     private bool m_ready;
@@ -137,15 +138,46 @@ public sealed class MonsterMovement : IMonsterMovement, IDisposable
         try
         {
             await _tasks.WaitUntil(() => m_ready, token);
-            while (target.transform.GameObject && target.isVisible && !BeyondLeash && agent.Enabled)
-            {
-                if (!sharedStats.lockMove)
-                {
-                    agent.SetDestination(target.transform.Position);
-                }
 
-                await _tasks.NextFrame(token);
-            }
+            // The chase steers once now and then once a frame, at the frame's update, until the target is lost: one
+            // wait for the whole chase instead of a wait a frame.
+            // A fault of a step ends the wait and the chase with it, as it would a loop.
+            long steered = -1;
+            bool first = true;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo? fault = null;
+            await _tasks.WaitUntil(
+                () =>
+                {
+                    long frame = _time.FrameCount;
+                    if (!first && frame == steered)
+                    {
+                        return false;
+                    }
+
+                    first = false;
+                    try
+                    {
+                        if (!(target.transform.GameObject && target.isVisible && !BeyondLeash && agent.Enabled))
+                        {
+                            return true;
+                        }
+
+                        if (!sharedStats.lockMove)
+                        {
+                            agent.SetDestination(target.transform.Position);
+                        }
+                    }
+                    catch (Exception error)
+                    {
+                        fault = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(error);
+                        return true;
+                    }
+
+                    steered = frame;
+                    return false;
+                },
+                token);
+            fault?.Throw();
         }
         catch (OperationCanceledException)
         {
