@@ -25,12 +25,16 @@ public sealed partial class TutorialUi
         });
     }
 
+    /// <summary>The quest box while a lesson holds it on the overlay, with the place it came from.</summary>
+    private (Transform box, Transform parent, int sibling)? _liftedQuestBox;
+
     /// <summary>Lifts the world quest box onto the overlay and waits for its hint button.</summary>
     private void QuestLesson(bool showText, Action then)
     {
         TutorialUiView v = m_view!;
         m_full = true;
         m_currentIndex = 0;
+        ReturnQuestBox();
         if (FindView<FeatureWorldQuestUiView>() is not { Transform.ChildCount: > 0 } quest)
         {
             Abandon("no world quest box in this scene");
@@ -38,8 +42,7 @@ public sealed partial class TutorialUi
         }
 
         Transform box = quest.Transform.GetChild(0);
-        Transform parent = box.Parent!;
-        int sibling = box.GetSiblingIndex();
+        _liftedQuestBox = (box, box.Parent!, box.GetSiblingIndex());
         box.SetParent(v.Transform);
         Vector2 p = box.Position;
         if (showText)
@@ -55,10 +58,28 @@ public sealed partial class TutorialUi
         Transform hint = quest.buttonHint.Transform;
         PointAt(hint, p, circle: false, new Vector2(440, 130), dim: true, () =>
         {
-            box.SetParent(parent);
-            box.SetSiblingIndex(sibling);
+            ReturnQuestBox();
             then();
             return true;
         });
+    }
+
+    /// <summary>
+    /// Puts a lifted quest box back into the HUD: after its hint is pressed, and when its lesson ends any other way
+    /// (the map left mid-lesson), so the HUD keeps its box and the next lesson finds it.
+    /// </summary>
+    private void ReturnQuestBox()
+    {
+        if (_liftedQuestBox is not { } lifted)
+        {
+            return;
+        }
+
+        _liftedQuestBox = null;
+        if (!lifted.box.GameObject.IsDestroyed && !lifted.parent.GameObject.IsDestroyed)
+        {
+            lifted.box.SetParent(lifted.parent);
+            lifted.box.SetSiblingIndex(System.Math.Min(lifted.sibling, lifted.parent.ChildCount - 1));
+        }
     }
 }

@@ -361,6 +361,7 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
 
     private void Hide()
     {
+        ReturnQuestBox();
         m_currentStep = null;
         m_currentIndex = 0;
         m_full = false;

@@ -466,6 +466,33 @@ public sealed class TutorialLessonTests
         }
     }
 
+    /// <summary>
+    /// The quest lesson lifts the HUD's quest box onto the overlay; when the lesson ends without its hint pressed
+    /// (the map left under it), the box goes back to the HUD, and the next quest lesson finds it again.
+    /// </summary>
+    [Fact]
+    public void A_quest_lesson_ended_without_its_hint_gives_the_quest_box_back()
+    {
+        (WorldRun run, TutorialUi tutorial) = Start();
+        using (run)
+        {
+            FeatureWorldQuestUiView quest = tutorial.FindView<FeatureWorldQuestUiView>()!;
+            int boxes = quest.Transform.ChildCount;
+            Assert.True(boxes > 0);
+
+            tutorial.Show("castle-quest");
+            Assert.Equal(boxes - 1, quest.Transform.ChildCount);
+            tutorial.Show(string.Empty);
+            Assert.Equal(boxes, quest.Transform.ChildCount);
+
+            // Shown again over a lesson that never ended, it still finds the box.
+            tutorial.Show("castle-quest");
+            tutorial.Show("castle-quest");
+            Assert.False(run.Log.Contains("no world quest box in this scene"));
+            Assert.Equal(boxes - 1, quest.Transform.ChildCount);
+        }
+    }
+
     /// <summary>A lesson whose control is not in the scene is left with a warning, and the world runs on.</summary>
     [Fact]
     public void A_lesson_without_its_control_lets_the_world_run_on()
