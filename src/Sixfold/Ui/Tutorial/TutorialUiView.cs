@@ -84,7 +84,11 @@ public sealed class TutorialUiView : UiView
     public bool graphicRaycaster
     {
         get => canvas.RaycastEnabled;
-        set => canvas.RaycastEnabled = value;
+        set
+        {
+            canvas.RaycastEnabled = value;
+            ShowCursorIfTappable();
+        }
     }
 
     /// <summary>Whether the next button takes taps; a lesson turns it off while it waits for its own control.</summary>
@@ -98,8 +102,19 @@ public sealed class TutorialUiView : UiView
             {
                 g.RaycastTarget = value;
             }
+
+            ShowCursorIfTappable();
         }
     }
+
+    /// <summary>
+    /// Whether the line on display asks for the continue cursor. The cursor shows only while a tap pages on: a line
+    /// that waits for something done in the world (a control, a walk, a fight) shows none.
+    /// </summary>
+    public bool lineWantsCursor { get; private set; }
+
+    private void ShowCursorIfTappable() =>
+        dialogCusor?.SetActive(lineWantsCursor && buttonClose.Interactable && canvas.RaycastEnabled);
 
     /// <summary>The image a line's <see cref="TutorialStepDetailData.character"/> names.</summary>
     public Image PortraitOf(string name) => name == NpcImage ? npc : character;
@@ -113,6 +128,7 @@ public sealed class TutorialUiView : UiView
         hand.Alpha = 0;
         nextInteractable = true;
         graphicRaycaster = true;
+        lineWantsCursor = false;
         dialogCusor.SetActive(false);
         maskScreen.Target = null;
         maskScreen.HoleSize = Vector2.Zero;
@@ -124,7 +140,8 @@ public sealed class TutorialUiView : UiView
         canvas.Enabled = true;
         dialog.Alpha = 1;
         textDialog.SetText(line.text, complete);
-        dialogCusor.SetActive(line.showCursor);
+        lineWantsCursor = line.showCursor;
+        ShowCursorIfTappable();
         foreach (Image portrait in new[] { npc, character })
         {
             Tweens?.KillTweensOf(portrait);

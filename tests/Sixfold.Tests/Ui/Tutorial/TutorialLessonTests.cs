@@ -365,6 +365,38 @@ public sealed class TutorialLessonTests
         }
     }
 
+    /// <summary>
+    /// The continue cursor shows only while a tap pages the line on: a line that waits for a control or a move in the
+    /// world shows none, and the joystick lesson's banner none either.
+    /// </summary>
+    [Fact]
+    public void The_continue_cursor_shows_only_while_a_tap_pages_on()
+    {
+        (WorldRun run, TutorialUi tutorial) = Start();
+        using (run)
+        {
+            tutorial.Show("start-dungeon-intro");
+            TutorialUiView view = tutorial.view!;
+            Assert.True(view.dialogCusor.ActiveSelf);
+
+            view.nextInteractable = false;
+            Assert.False(view.dialogCusor.ActiveSelf);
+            view.nextInteractable = true;
+            Assert.True(view.dialogCusor.ActiveSelf);
+            view.graphicRaycaster = false;
+            Assert.False(view.dialogCusor.ActiveSelf);
+            view.graphicRaycaster = true;
+            Assert.True(view.dialogCusor.ActiveSelf);
+
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            Assert.Equal("use-joystick", tutorial.currentStepName);
+            Assert.False(view.dialogCusor.ActiveSelf);
+        }
+    }
+
     /// <summary>A lesson whose control is not in the scene is left with a warning, and the world runs on.</summary>
     [Fact]
     public void A_lesson_without_its_control_lets_the_world_run_on()
