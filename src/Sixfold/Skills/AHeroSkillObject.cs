@@ -99,8 +99,18 @@ public abstract class AHeroSkillObject : AHeroSkill
     {
         if (instance is not null && instance)
         {
-            instance.SetActive(true);
+            Show(instance);
             instance.Transform.Position = position;
+        }
+    }
+
+    /// <summary>Shows an instance for a new cast: its object on, and the renderers its view's last stop turned off on again.</summary>
+    protected static void Show(GameObject? instance)
+    {
+        if (instance is not null && instance)
+        {
+            instance.SetActive(true);
+            instance.GetComponent<AHeroSkillView>()?.Started();
         }
     }
 
