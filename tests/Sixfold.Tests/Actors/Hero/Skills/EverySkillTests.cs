@@ -117,16 +117,15 @@ public sealed class EverySkillTests(SkillWorld world) : IClassFixture<SkillWorld
     }
 
     /// <summary>
-    /// The objects of skill views (a hero's own or left in the map) whose renderers drew in the last frame; a shield's
+    /// The objects of skill views (a hero's own or left in the map) with a renderer that draws (in sight of the camera or not: a burst whose particles are all gone draws nothing); a shield's
     /// bubble is left out, as it shows while the shield holds (a party hero casts its own shield outside fights too).
     /// </summary>
     private static string[] LingeringSkillViews(SkillRun run)
     {
-        Sixfold.Engine.Rendering.DrawList list = run.Run.Host.Services.Get<Sixfold.Engine.Rendering.RenderSystem>().LastDrawList;
         var names = new SortedSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < list.Count; i++)
+        foreach (Sixfold.Engine.Rendering.Renderer renderer in run.Run.Host.Services.Get<Sixfold.Engine.Rendering.RenderSystem>().Renderers)
         {
-            if (list[i].Source is { } renderer && renderer.GetComponentInParent<IHeroSkillView>() is Sixfold.Engine.Objects.Component view && view is not Sixfold.Skills.HeroSkillViewEnergyBarrier)
+            if (renderer.IsActiveAndEnabled && renderer is not Sixfold.Engine.Rendering.ParticleEmitter { IsAlive: false } && renderer.GetComponentInParent<IHeroSkillView>() is Sixfold.Engine.Objects.Component view && view is not Sixfold.Skills.HeroSkillViewEnergyBarrier)
             {
                 names.Add(view.Name + "/" + renderer.Name);
             }
