@@ -63,6 +63,8 @@ public abstract class AHeroSkillObject : AHeroSkill
         GameObject instance = resolver.Instantiate(_assets.Load<ObjectTemplate>(address), mapObject);
         instance.Transform.Position = transform.Position;
         IHeroSkillView? view = instance.GetComponent<IHeroSkillView>();
+        // Made ahead of its cast, the view shows nothing until the cast starts it.
+        instance.GetComponent<AHeroSkillView>()?.StillUntilStarted();
         if (hitAreaSize is { } size && view?.hitArea is { } area)
         {
             area.Transform.LocalScale = size;

@@ -19,7 +19,8 @@ namespace Sixfold.Skills;
 /// under its parent, the map object under which its skill placed it.
 /// <para>A view draws nothing once it is stopped: a second of game time after a stop through <see cref="IHeroSkillView"/>
 /// (its own ending has played by then) every renderer of the view that still draws is turned off (a ring or a rune the view itself never touches, left over the party and the
-/// joystick after the fight), and the next start turns those same renderers on again. A view with
+/// joystick after the fight), and the next start turns those same renderers on again. A view its skill makes ahead of
+/// the first cast draws nothing until that cast starts it. A view with
 /// <see cref="m_showSeconds"/> stops itself that many seconds of game time after each start, so an area that loops
 /// its particles or keeps a ring ends with its cast even when its skill never stops it.</para>
 /// </summary>
@@ -118,6 +119,14 @@ public abstract class AHeroSkillView : Component, IHeroSkillView
         }
 
         _stilled.Clear();
+    }
+
+    /// <summary>Turns off at once whatever of the view draws: a view made ahead of its first cast shows nothing until then.</summary>
+    internal void StillUntilStarted()
+    {
+        _showCanceller?.Cancel();
+        _showCanceller = null;
+        Still();
     }
 
     private void Still()
