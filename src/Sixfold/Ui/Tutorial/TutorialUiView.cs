@@ -113,6 +113,12 @@ public sealed class TutorialUiView : UiView
     /// </summary>
     public bool lineWantsCursor { get; private set; }
 
+    /// <summary>The dialog box's bottom edge above the screen's, in reference pixels.</summary>
+    public const float DialogBottom = 250f;
+
+    /// <summary>The dialog box's height, in reference pixels.</summary>
+    public const float DialogHeight = 360f;
+
     private void ShowCursorIfTappable() =>
         dialogCusor?.SetActive(lineWantsCursor && buttonClose.Interactable && canvas.RaycastEnabled);
 
@@ -271,13 +277,15 @@ public sealed class TutorialUiView : UiView
 
     private void BuildDialog(UiBuilder ui)
     {
+        // The box stands over the joystick's whole ring (its rest place, FeatureInputUiView.RestHeight ± half the ring),
+        // so no part of the stick pokes out above the box while a line is read.
         RectTransform box = ui.Node("dialog", Transform);
-        box.Place(new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(1020, 700), new Vector2(0.5f, 0f));
+        box.Place(new Vector2(0.5f, 0f), new Vector2(0, DialogBottom), new Vector2(1020, 700), new Vector2(0.5f, 0f));
         dialog = box.GameObject.AddComponent<CanvasGroup>();
         dialog.BlocksRaycasts = false;
 
         Image panel = ui.Image("panel", box, Art("panel"), Art("panel") is null ? ui.Skin.PanelColor : Color.White, ImageType.Sliced);
-        panel.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1020, 360), new Vector2(0.5f, 0f));
+        panel.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1020, DialogHeight), new Vector2(0.5f, 0f));
         panel.RaycastTarget = false;
 
         Label line = ui.Label("text-dialog", panel.Transform, string.Empty, 50f, Color.FromHex("#5A3A22"), TextAlignment.Left);

@@ -5,6 +5,7 @@ using Sixfold.Core.Save;
 using Sixfold.Data.Heroes;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Rendering;
 using Sixfold.Engine.Ui;
 using Sixfold.Screens;
 using Sixfold.Screens.Modules;
@@ -395,6 +396,36 @@ public sealed class TutorialLessonTests
             Assert.Equal("use-joystick", tutorial.currentStepName);
             Assert.False(view.dialogCusor.ActiveSelf);
         }
+    }
+
+    /// <summary>While a line is read, the dialog box stands over the whole joystick: no part of the stick pokes out above it.</summary>
+    [Fact]
+    public void The_dialog_box_covers_the_joystick_at_rest()
+    {
+        (WorldRun run, TutorialUi tutorial) = Start();
+        using (run)
+        {
+            tutorial.Show("start-dungeon-intro");
+            run.Host.RunFrames(2);
+            Bounds2D box = Corners(tutorial.view!.dialog.Transform.Find("panel")!);
+            Transform? ring = tutorial.FindView<FeatureInputUiView>()?.Transform.FindDeep("background");
+            Assert.NotNull(ring);
+            Bounds2D stick = Corners(ring);
+            Assert.True(box.Min.Y <= stick.Min.Y && box.Max.Y >= stick.Max.Y && box.Min.X <= stick.Min.X && box.Max.X >= stick.Max.X, $"the box spans {box}, the joystick {stick}");
+        }
+    }
+
+    private static Bounds2D Corners(Transform t)
+    {
+        System.Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        ((RectTransform)t).GetWorldCorners(corners);
+        var b = new Bounds2D(corners[0], corners[0]);
+        foreach (System.Numerics.Vector2 c in corners)
+        {
+            b = b.Encapsulate(c);
+        }
+
+        return b;
     }
 
     /// <summary>A lesson whose control is not in the scene is left with a warning, and the world runs on.</summary>
