@@ -171,7 +171,21 @@ public sealed class TutorialUiView : UiView
         canvas.Enabled = true;
         textIntroGroup.Alpha = 1;
         textIntro.Text = text;
-        PlaceAt(textIntroGroup.GameObject.Transform as RectTransform ?? RectTransform, new Vector2(x, y));
+        RectTransform banner = textIntroGroup.GameObject.Transform as RectTransform ?? RectTransform;
+        PlaceAt(banner, new Vector2(BannerX(x, banner.SizeDelta.X, Ui.CanvasSize.X), y));
+    }
+
+    /// <summary>Space kept between the banner and the screen's side, in reference pixels.</summary>
+    public const float BannerMargin = 24f;
+
+    /// <summary>
+    /// The banner's centre nearest <paramref name="x"/> that keeps a banner <paramref name="width"/> wide on a canvas
+    /// <paramref name="canvasWidth"/> wide whole, <see cref="BannerMargin"/> from either side (centred when it cannot be).
+    /// </summary>
+    public static float BannerX(float x, float width, float canvasWidth)
+    {
+        float low = BannerMargin + (width / 2f), high = canvasWidth - BannerMargin - (width / 2f);
+        return low > high ? canvasWidth / 2f : System.Math.Clamp(x, low, high);
     }
 
     public void ShowRectMask(Vector2 position, float width, float height, bool highlight, System.Action? callback, bool showScreen) =>

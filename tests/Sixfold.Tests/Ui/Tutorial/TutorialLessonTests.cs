@@ -415,6 +415,31 @@ public sealed class TutorialLessonTests
         }
     }
 
+    /// <summary>The quest lesson's banner stands whole on the screen, though the quest box it is placed under sits left of the centre.</summary>
+    [Fact]
+    public void The_quest_lessons_banner_stays_inside_the_screen()
+    {
+        (WorldRun run, TutorialUi tutorial) = Start();
+        using (run)
+        {
+            tutorial.Show("village-tutorial-quest");
+            run.Host.RunFrames(2);
+            TutorialUiView view = tutorial.view!;
+            Assert.Equal("FOLLOW THE QUESTLINE TO COMPLETE STAGE", view.textIntro.Text);
+            Bounds2D banner = Corners(view.textIntroGroup.Transform);
+            float width = view.Ui.CanvasSize.X;
+            Assert.True(banner.Min.X >= 0 && banner.Max.X <= width, $"the banner spans x {banner.Min.X}..{banner.Max.X} on a canvas {width} wide");
+        }
+    }
+
+    [Theory]
+    [InlineData(430f, 900f, 1080f, 474f)]
+    [InlineData(900f, 900f, 1080f, 606f)]
+    [InlineData(540f, 900f, 1080f, 540f)]
+    [InlineData(100f, 1200f, 1080f, 540f)]
+    public void A_banner_keeps_its_margin_from_both_sides(float x, float width, float canvas, float expected) =>
+        Assert.Equal(expected, TutorialUiView.BannerX(x, width, canvas), 3);
+
     private static Bounds2D Corners(Transform t)
     {
         System.Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
