@@ -245,7 +245,8 @@ public sealed class TutorialUiView : UiView
         maskScreen.RaycastTarget = false;
 
         maskRect = Highlight(ui, "mask-rect", Art("frame-selected"));
-        maskCircle = Highlight(ui, "mask-circle", Art("button-round"));
+        // A ring, as the square highlight is a frame: the control it circles shows through it.
+        maskCircle = Highlight(ui, "mask-circle", Art("frame-selected-round"));
 
         // Tap anywhere to page on; it sits under the dialog so the box itself pages too.
         Image nextImage = ui.Image("button-next", Transform, null, new Color(0, 0, 0, 0));

@@ -440,6 +440,23 @@ public sealed class TutorialLessonTests
     public void A_banner_keeps_its_margin_from_both_sides(float x, float width, float canvas, float expected) =>
         Assert.Equal(expected, TutorialUiView.BannerX(x, width, canvas), 3);
 
+    /// <summary>Both highlights are frames: the control they mark shows through their middle (the circle is a ring, not a disc over it).</summary>
+    [Fact]
+    public void The_highlights_leave_the_control_they_mark_visible()
+    {
+        (WorldRun run, TutorialUi tutorial) = Start();
+        using (run)
+        {
+            TutorialUiView view = tutorial.view!;
+            foreach (RectTransform mask in new[] { view.maskCircle, view.maskRect })
+            {
+                Sixfold.Engine.Graphics.Sprite? sprite = mask.GameObject.GetComponent<Image>()!.Sprite;
+                Assert.NotNull(sprite?.Pixels);
+                Assert.True(sprite.Pixels.GetPixel(sprite.Width / 2, sprite.Height / 2).A < 0.05f, $"{mask.Name}'s sprite '{sprite.Name}' is opaque in its middle");
+            }
+        }
+    }
+
     private static Bounds2D Corners(Transform t)
     {
         System.Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
