@@ -131,6 +131,11 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedBossSprites = "8C76AF5FDC4F48443E7510F779F56B526ABFC203EA4E01D29BB6C502804B70DE";
 
+    /// <summary>The tutorial's round highlight ring, pinned on its own.</summary>
+    internal static readonly string[] AddedHighlightSprites = { "frame-selected-round" };
+
+    internal const string PinnedHighlightSprites = "9F49811F41F4544C0B8663C59A25B60AA2322A8791F2966DA429F2304214337D";
+
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
@@ -144,7 +149,9 @@ public sealed class GeneratedArtHashTests
         ("summon skill", AddedSummonSkillSprites, PinnedSummonSkillSprites),
         ("guard skill", AddedGuardSkillSprites, PinnedGuardSkillSprites),
         ("boss", AddedBossSprites, PinnedBossSprites),
+        ("highlight", AddedHighlightSprites, PinnedHighlightSprites),
     };
+
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 
