@@ -47,6 +47,30 @@ public sealed class CameraRig
     public IReadOnlyList<VirtualCamera> VirtualCameras => _cameras;
 
     /// <summary>
+    /// The world rectangle the main camera's view stays inside (a map's ground), shake included; null leaves the view
+    /// free. Along an axis where the rectangle is narrower than the view, the view centres on it.
+    /// </summary>
+    public Bounds2D? Bounds { get; set; }
+
+    /// <summary>
+    /// The centre nearest <paramref name="center"/> at which a view of the given size stays inside
+    /// <see cref="Bounds"/>: on an axis where the bounds are smaller than the view, their centre.
+    /// </summary>
+    public Vector2 Confine(Vector2 center, float orthographicSize, float aspect)
+    {
+        if (Bounds is not { } b || !float.IsFinite(center.X) || !float.IsFinite(center.Y))
+        {
+            return center;
+        }
+
+        var half = new Vector2(orthographicSize * (aspect > 0 && float.IsFinite(aspect) ? aspect : 1f), orthographicSize);
+        return new Vector2(ConfineAxis(center.X, b.Min.X, b.Max.X, half.X), ConfineAxis(center.Y, b.Min.Y, b.Max.Y, half.Y));
+    }
+
+    private static float ConfineAxis(float value, float min, float max, float half) =>
+        max - min <= 2f * half ? (min + max) * 0.5f : Math.Clamp(value, min + half, max - half);
+
+    /// <summary>
     /// One impulse: the camera shakes up to <paramref name="force"/> world units, dying away over
     /// <paramref name="duration"/> seconds of the given clock.
     /// </summary>
@@ -135,8 +159,12 @@ public sealed class CameraRig
                 target = CameraState.Lerp(_blendFrom, target, eased);
             }
 
-            Main.Position = target.Position;
+            Main.Position = Confine(target.Position, target.OrthographicSize, Main.Aspect);
             Main.OrthographicSize = target.OrthographicSize;
+        }
+        else if (Bounds is not null)
+        {
+            Main.Position = Confine(Main.Position, Main.OrthographicSize, Main.Aspect);
         }
 
         UpdateShake();
@@ -164,7 +192,8 @@ public sealed class CameraRig
                 MathF.Sin(imp.PhaseY + (t * 1.13f)) * 0.7f + (MathF.Sin((imp.PhaseY * 1.3f) + (t * 2.9f)) * 0.3f)) * amplitude;
         }
 
-        Main.ShakeOffset = offset;
+        // A shake at the map's edge shakes inward only, so it never shows past the edge either.
+        Main.ShakeOffset = Bounds is null ? offset : Confine(Main.Position + offset, Main.OrthographicSize, Main.Aspect) - Main.Position;
     }
 
     private struct Impulse(float force, float duration, TimeKind kind, float phaseX, float phaseY)

@@ -134,7 +134,7 @@ public abstract class AHeroSkillHealAttack : AHeroSkillFlightObject
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
             m_instance.Transform.Position = transform.Position;
         }
     }

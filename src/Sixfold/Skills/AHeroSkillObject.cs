@@ -63,6 +63,8 @@ public abstract class AHeroSkillObject : AHeroSkill
         GameObject instance = resolver.Instantiate(_assets.Load<ObjectTemplate>(address), mapObject);
         instance.Transform.Position = transform.Position;
         IHeroSkillView? view = instance.GetComponent<IHeroSkillView>();
+        // Made ahead of its cast, the view shows nothing until the cast starts it.
+        instance.GetComponent<AHeroSkillView>()?.StillUntilStarted();
         if (hitAreaSize is { } size && view?.hitArea is { } area)
         {
             area.Transform.LocalScale = size;
@@ -99,8 +101,18 @@ public abstract class AHeroSkillObject : AHeroSkill
     {
         if (instance is not null && instance)
         {
-            instance.SetActive(true);
+            Show(instance);
             instance.Transform.Position = position;
+        }
+    }
+
+    /// <summary>Shows an instance for a new cast: its object on, and the renderers its view's last stop turned off on again.</summary>
+    protected static void Show(GameObject? instance)
+    {
+        if (instance is not null && instance)
+        {
+            instance.SetActive(true);
+            instance.GetComponent<AHeroSkillView>()?.Started();
         }
     }
 

@@ -114,7 +114,7 @@ public sealed class HeroSkillAoeAroundObject : AHeroSkillObject
         m_lastTargetPosition = TargetPosition(mustBeVisible: true) ?? transform.Position;
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
 
         Place(m_aoeInstance, transform.Position);

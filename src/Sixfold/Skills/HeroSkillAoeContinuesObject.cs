@@ -99,7 +99,7 @@ public sealed class HeroSkillAoeContinuesObject : AHeroSkillObject
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
 
         m_targetPosition = sharedStats.targetPosition;

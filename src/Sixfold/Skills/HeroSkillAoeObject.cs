@@ -63,7 +63,7 @@ public sealed class HeroSkillAoeObject : AHeroSkillAoeStrike
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
     }
 

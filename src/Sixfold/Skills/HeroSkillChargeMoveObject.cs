@@ -116,7 +116,7 @@ public sealed class HeroSkillChargeMoveObject : AHeroSkillObject
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
 
         Place(m_aoeInstance, transform.Position);

@@ -82,7 +82,7 @@ public sealed class HeroSkillCustomSkillByLevelObject : AHeroSkillObject
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
 
         m_lastTargetPosition = TargetPosition(mustBeVisible: true) ?? transform.Position;

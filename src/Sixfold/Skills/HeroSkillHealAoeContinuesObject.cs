@@ -100,7 +100,7 @@ public sealed class HeroSkillHealAoeContinuesObject : AHeroSkillObject
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
     }
 
@@ -115,7 +115,7 @@ public sealed class HeroSkillHealAoeContinuesObject : AHeroSkillObject
 
         if (m_skillInstance is not null && m_skillInstance)
         {
-            m_skillInstance.SetActive(true);
+            Show(m_skillInstance);
         }
 
         m_skillInstanceView.Stop();

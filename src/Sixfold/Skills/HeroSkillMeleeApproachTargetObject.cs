@@ -92,7 +92,7 @@ public sealed class HeroSkillMeleeApproachTargetObject : AHeroSkillObject
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
     }
 

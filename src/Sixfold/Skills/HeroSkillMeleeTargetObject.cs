@@ -68,7 +68,7 @@ public sealed class HeroSkillMeleeTargetObject : AHeroSkillObject
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
     }
 

@@ -78,7 +78,7 @@ public sealed class HeroSkillRangedTargetObject : AHeroSkillFlightObject
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
     }
 

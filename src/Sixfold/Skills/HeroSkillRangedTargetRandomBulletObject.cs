@@ -128,7 +128,7 @@ public sealed class HeroSkillRangedTargetRandomBulletObject : AHeroSkillFlightOb
         UpdateBulletQueue();
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
     }
 

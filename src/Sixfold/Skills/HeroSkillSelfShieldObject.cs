@@ -94,7 +94,7 @@ public sealed class HeroSkillSelfShieldObject : AHeroSkillObject
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
     }
 

@@ -115,7 +115,7 @@ public sealed class HeroSkillShieldTargetRicochetObject : AHeroSkillObject
     {
         if (m_instance is not null && m_instance)
         {
-            m_instance.SetActive(true);
+            Show(m_instance);
         }
     }
 

@@ -210,6 +210,43 @@ public class CameraTests
         Assert.Equal(Vector2.Zero, f.Render.MainCamera.ShakeOffset);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(100f, 100f, 7f, 0f)]
+    [InlineData(-100f, -3f, -7f, 0f)]
+    [InlineData(2f, 1f, 2f, 0f)]
+    public void BoundsKeepTheViewInsideAndCentreItOnAnAxisSmallerThanTheView(float x, float y, float expectedX, float expectedY)
+    {
+        using var f = new RenderFixture();
+        CameraRig rig = f.Render.Cameras;
+        rig.Bounds = new Bounds2D(new Vector2(-10, -1), new Vector2(10, 1));
+
+        // A view 6 wide and 6 high (size 3 at 1:1): the bounds are wider, and lower.
+        Assert.Equal(new Vector2(expectedX, expectedY), rig.Confine(new Vector2(x, y), 3f, 1f));
+        rig.Bounds = null;
+        Assert.Equal(new Vector2(x, y), rig.Confine(new Vector2(x, y), 3f, 1f));
+    }
+
+    [Fact]
+    public void AShakeAtTheBoundsShakesInwardOnly()
+    {
+        using var f = new RenderFixture();
+        GameObject shot = f.Host.Scene.Create("shot");
+        shot.AddComponent<VirtualCamera>().OrthographicSize = 2f;
+        shot.Transform.Position = new Vector2(50, 0);
+        f.Host.RunFrame();
+        Bounds2D map = Bounds2D.FromCenter(Vector2.Zero, new Vector2(40, 40));
+        f.Render.Cameras.Bounds = map;
+        f.Render.Cameras.Shake(1f, 1f);
+        float right = map.Max.X - (f.Render.MainCamera.ViewBounds.Size.X / 2f);
+        for (int i = 0; i < 20; i++)
+        {
+            f.Host.RunFrame();
+            Assert.Equal(right, f.Render.MainCamera.Position.X, 3);
+            Assert.True(f.Render.MainCamera.ViewBounds.Max.X <= map.Max.X + 0.001f, $"frame {i}: the view reaches x {f.Render.MainCamera.ViewBounds.Max.X}");
+        }
+    }
+
     private static (GroupFraming Framing, CameraTargetGroup Group) Framed(RenderFixture f, float min, float max, float damping)
     {
         GameObject rig = f.Host.Scene.Create("rig");

@@ -110,7 +110,7 @@ public sealed class BuildingTests
 
     /// <summary>
     /// Each building paid in full by a tap on its cost panel, the captain walking off at once: one second later it
-    /// is built for good, with its prompt up and its finished look on. Its name label follows the captain.
+    /// is built for good, with its prompt up and its finished look on (and the faded preview of it on the site gone). Its name label follows the captain.
     /// </summary>
     [Theory]
     [InlineData("building-statue", "building-statue", "building-statue")]
@@ -129,6 +129,9 @@ public sealed class BuildingTests
         run.World.Host.RunFrames(2);
         bool labelled = BuildingRun.Exists(building, "name");
         HoldPlenty(run);
+
+        // Not built, the lot shows the scaffold with its own building faded behind it, so each lot reads at a glance.
+        Assert.Equal(new[] { "building-site", finishedSprite }, VisibleSprites(building).OrderBy(n => n == finishedSprite).ToArray());
 
         run.Captain(near: true);
         Assert.True(BuildingRun.Shown(building, "cost"));

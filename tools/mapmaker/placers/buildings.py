@@ -55,6 +55,7 @@ def _production(config, unique_id, sprite, cost, icon, feature):
             {"material": {"$asset": m}, "amount": a} for m, a in cost]
         _component(node, "ObjectBuildingProduction")["m_config"] = {"$asset": config}
         _component(_child(node, "building"), "SpriteRenderer")["Sprite"] = sprite
+        _component(_child(_child(node, "site"), "preview"), "SpriteRenderer")["Sprite"] = sprite
         _component(_child(node, "stock")["children"][0], "Image")["Sprite"] = icon
         _component(_child(_child(node, "prompt"), "button")["children"][0], "Image")["Sprite"] = icon
     return edit

@@ -106,7 +106,11 @@ public sealed class TutorialUiView : UiView
     public bool graphicRaycaster
     {
         get => canvas.RaycastEnabled;
-        set => canvas.RaycastEnabled = value;
+        set
+        {
+            canvas.RaycastEnabled = value;
+            ShowCursorIfTappable();
+        }
     }
 
     /// <summary>Whether the next button takes taps; a lesson turns it off while it waits for its own control.</summary>
@@ -120,8 +124,25 @@ public sealed class TutorialUiView : UiView
             {
                 g.RaycastTarget = value;
             }
+
+            ShowCursorIfTappable();
         }
     }
+
+    /// <summary>
+    /// Whether the line on display asks for the continue cursor. The cursor shows only while a tap pages on: a line
+    /// that waits for something done in the world (a control, a walk, a fight) shows none.
+    /// </summary>
+    public bool lineWantsCursor { get; private set; }
+
+    /// <summary>The dialog box's bottom edge above the screen's, in reference pixels.</summary>
+    public const float DialogBottom = 250f;
+
+    /// <summary>The dialog box's height, in reference pixels.</summary>
+    public const float DialogHeight = 360f;
+
+    private void ShowCursorIfTappable() =>
+        dialogCusor?.SetActive(lineWantsCursor && buttonClose.Interactable && canvas.RaycastEnabled);
 
     /// <summary>The image a line's <see cref="TutorialStepDetailData.character"/> names.</summary>
     public Image PortraitOf(string name) => name == NpcImage ? npc : character;
@@ -135,6 +156,7 @@ public sealed class TutorialUiView : UiView
         HideHand();
         nextInteractable = true;
         graphicRaycaster = true;
+        lineWantsCursor = false;
         dialogCusor.SetActive(false);
         maskScreen.Target = null;
         maskScreen.HoleSize = Vector2.Zero;
@@ -146,7 +168,8 @@ public sealed class TutorialUiView : UiView
         canvas.Enabled = true;
         dialog.Alpha = 1;
         textDialog.SetText(line.text, complete);
-        dialogCusor.SetActive(line.showCursor);
+        lineWantsCursor = line.showCursor;
+        ShowCursorIfTappable();
         foreach (Image portrait in new[] { npc, character })
         {
             Tweens?.KillTweensOf(portrait);
@@ -170,7 +193,21 @@ public sealed class TutorialUiView : UiView
         canvas.Enabled = true;
         textIntroGroup.Alpha = 1;
         textIntro.Text = text;
-        PlaceAt(textIntroGroup.GameObject.Transform as RectTransform ?? RectTransform, new Vector2(x, y));
+        RectTransform banner = textIntroGroup.GameObject.Transform as RectTransform ?? RectTransform;
+        PlaceAt(banner, new Vector2(BannerX(x, banner.SizeDelta.X, Ui.CanvasSize.X), y));
+    }
+
+    /// <summary>Space kept between the banner and the screen's side, in reference pixels.</summary>
+    public const float BannerMargin = 24f;
+
+    /// <summary>
+    /// The banner's centre nearest <paramref name="x"/> that keeps a banner <paramref name="width"/> wide on a canvas
+    /// <paramref name="canvasWidth"/> wide whole, <see cref="BannerMargin"/> from either side (centred when it cannot be).
+    /// </summary>
+    public static float BannerX(float x, float width, float canvasWidth)
+    {
+        float low = BannerMargin + (width / 2f), high = canvasWidth - BannerMargin - (width / 2f);
+        return low > high ? canvasWidth / 2f : System.Math.Clamp(x, low, high);
     }
 
     public void ShowRectMask(Vector2 position, float width, float height, bool highlight, System.Action? callback, bool showScreen) =>
@@ -319,13 +356,15 @@ public sealed class TutorialUiView : UiView
 
     private void BuildDialog(UiBuilder ui)
     {
+        // The box stands over the joystick's whole ring (its rest place, FeatureInputUiView.RestHeight ± half the ring),
+        // so no part of the stick pokes out above the box while a line is read.
         RectTransform box = ui.Node("dialog", Transform);
-        box.Place(new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(1020, 700), new Vector2(0.5f, 0f));
+        box.Place(new Vector2(0.5f, 0f), new Vector2(0, DialogBottom), new Vector2(1020, 700), new Vector2(0.5f, 0f));
         dialog = box.GameObject.AddComponent<CanvasGroup>();
         dialog.BlocksRaycasts = false;
 
         Image panel = ui.Image("panel", box, Art("panel"), Art("panel") is null ? ui.Skin.PanelColor : Color.White, ImageType.Sliced);
-        panel.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1020, 360), new Vector2(0.5f, 0f));
+        panel.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1020, DialogHeight), new Vector2(0.5f, 0f));
         panel.RaycastTarget = false;
 
         Label line = ui.Label("text-dialog", panel.Transform, string.Empty, 50f, Color.FromHex("#5A3A22"), TextAlignment.Left);

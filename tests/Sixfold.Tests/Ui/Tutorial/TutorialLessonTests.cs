@@ -14,6 +14,7 @@ using Sixfold.Tests.World;
 using Sixfold.Ui.Hud;
 using Sixfold.Ui.Tutorial;
 using Sixfold.Tests.Fakes;
+using Sixfold.Engine.Rendering;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Tutorial;
@@ -555,5 +556,109 @@ public sealed class TutorialLessonTests
             tutorial.Show(step);
             Assert.Equal(after, Amount());
         }
+    }
+
+    /// <summary>The quest lesson's banner stands whole on the screen, though the quest box it is placed under sits left of the centre.</summary>
+    [Fact]
+    public void The_quest_lessons_banner_stays_inside_the_screen()
+    {
+        (WorldRun run, TutorialUi tutorial) = Start();
+        using (run)
+        {
+            tutorial.Show("village-tutorial-quest");
+            run.Host.RunFrames(2);
+            TutorialUiView view = tutorial.view!;
+            Assert.Equal("FOLLOW THE QUESTLINE TO COMPLETE STAGE", view.textIntro.Text);
+            Bounds2D banner = Corners(view.textIntroGroup.Transform);
+            float width = view.Ui.CanvasSize.X;
+            Assert.True(banner.Min.X >= 0 && banner.Max.X <= width, $"the banner spans x {banner.Min.X}..{banner.Max.X} on a canvas {width} wide");
+        }
+    }
+
+    /// <summary>Both highlights are frames: the control they mark shows through their middle (the circle is a ring, not a disc over it).</summary>
+    [Fact]
+    public void The_highlights_leave_the_control_they_mark_visible()
+    {
+        (WorldRun run, TutorialUi tutorial) = Start();
+        using (run)
+        {
+            TutorialUiView view = tutorial.view!;
+            foreach (RectTransform mask in new[] { view.maskCircle, view.maskRect })
+            {
+                Sixfold.Engine.Graphics.Sprite? sprite = mask.GameObject.GetComponent<Image>()!.Sprite;
+                Assert.NotNull(sprite?.Pixels);
+                Assert.True(sprite.Pixels.GetPixel(sprite.Width / 2, sprite.Height / 2).A < 0.05f, $"{mask.Name}'s sprite '{sprite.Name}' is opaque in its middle");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The continue cursor shows only while a tap pages the line on: a line that waits for a control or a move in the
+    /// world shows none, and the joystick lesson's banner none either.
+    /// </summary>
+    [Fact]
+    public void The_continue_cursor_shows_only_while_a_tap_pages_on()
+    {
+        (WorldRun run, TutorialUi tutorial) = Start();
+        using (run)
+        {
+            tutorial.Show("start-dungeon-intro");
+            TutorialUiView view = tutorial.view!;
+            Assert.True(view.dialogCusor.ActiveSelf);
+
+            view.nextInteractable = false;
+            Assert.False(view.dialogCusor.ActiveSelf);
+            view.nextInteractable = true;
+            Assert.True(view.dialogCusor.ActiveSelf);
+            view.graphicRaycaster = false;
+            Assert.False(view.dialogCusor.ActiveSelf);
+            view.graphicRaycaster = true;
+            Assert.True(view.dialogCusor.ActiveSelf);
+
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            view.buttonClose.Click();
+            Assert.Equal("use-joystick", tutorial.currentStepName);
+            Assert.False(view.dialogCusor.ActiveSelf);
+        }
+    }
+
+    /// <summary>While a line is read, the dialog box stands over the whole joystick: no part of the stick pokes out above it.</summary>
+    [Fact]
+    public void The_dialog_box_covers_the_joystick_at_rest()
+    {
+        (WorldRun run, TutorialUi tutorial) = Start();
+        using (run)
+        {
+            tutorial.Show("start-dungeon-intro");
+            run.Host.RunFrames(2);
+            Bounds2D box = Corners(tutorial.view!.dialog.Transform.Find("panel")!);
+            Transform? ring = tutorial.FindView<FeatureInputUiView>()?.Transform.FindDeep("background");
+            Assert.NotNull(ring);
+            Bounds2D stick = Corners(ring);
+            Assert.True(box.Min.Y <= stick.Min.Y && box.Max.Y >= stick.Max.Y && box.Min.X <= stick.Min.X && box.Max.X >= stick.Max.X, $"the box spans {box}, the joystick {stick}");
+        }
+    }
+
+    [Theory]
+    [InlineData(430f, 900f, 1080f, 474f)]
+    [InlineData(900f, 900f, 1080f, 606f)]
+    [InlineData(540f, 900f, 1080f, 540f)]
+    [InlineData(100f, 1200f, 1080f, 540f)]
+    public void A_banner_keeps_its_margin_from_both_sides(float x, float width, float canvas, float expected) =>
+        Assert.Equal(expected, TutorialUiView.BannerX(x, width, canvas), 3);
+
+    private static Bounds2D Corners(Transform t)
+    {
+        System.Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        ((RectTransform)t).GetWorldCorners(corners);
+        var b = new Bounds2D(corners[0], corners[0]);
+        foreach (System.Numerics.Vector2 c in corners)
+        {
+            b = b.Encapsulate(c);
+        }
+
+        return b;
     }
 }

@@ -97,12 +97,41 @@ public sealed class EverySkillTests(SkillWorld world) : IClassFixture<SkillWorld
             Assert.Contains(run.Current, c => c.skill is null && c.frame > run.Current.First(p => p.skill == name).frame);
         }
 
+        // The fight ends: every foe falls and is gone. Once the last cast and a shield's 6 s have run out, no skill's view still draws over the party.
+        foreach (TestTarget foe in foes)
+        {
+            foe.Visible(false);
+            foe.GameObject.Destroy();
+        }
+
+        run.Run.Host.RunFrames(60 * 8);
+        string[] lingering = LingeringSkillViews(run);
+        Assert.True(lingering.Length == 0, "still drawn after the fight: " + string.Join(", ", lingering));
+
         // Stopped (the hero hides, its wounds healed), then the timed modifiers run out.
         stats.hp = before.hp;
         hero.Visible(false);
         run.Run.Host.RunFrames(60 * 12);
         Assert.True(run.Errors.Length == 0, run.Errors);
         Assert.Equal(Describe(before), Describe(stats));
+    }
+
+    /// <summary>
+    /// The objects of skill views (a hero's own or left in the map) with a renderer that draws (in sight of the camera or not: a burst whose particles are all gone draws nothing); a shield's
+    /// bubble is left out, as it shows while the shield holds (a party hero casts its own shield outside fights too).
+    /// </summary>
+    private static string[] LingeringSkillViews(SkillRun run)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (Sixfold.Engine.Rendering.Renderer renderer in run.Run.Host.Services.Get<Sixfold.Engine.Rendering.RenderSystem>().Renderers)
+        {
+            if (renderer.IsActiveAndEnabled && renderer is not Sixfold.Engine.Rendering.ParticleEmitter { IsAlive: false } && renderer.GetComponentInParent<IHeroSkillView>() is Sixfold.Engine.Objects.Component view && view is not Sixfold.Skills.HeroSkillViewEnergyBarrier)
+            {
+                names.Add(view.Name + "/" + renderer.Name);
+            }
+        }
+
+        return names.ToArray();
     }
 
     private static TestTarget Foe(SkillRun run, Vector2 at)
