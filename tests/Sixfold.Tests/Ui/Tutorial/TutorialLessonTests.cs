@@ -594,7 +594,7 @@ public sealed class TutorialLessonTests
 
     /// <summary>
     /// The continue cursor shows only while a tap pages the line on: a line that waits for a control or a move in the
-    /// world shows none, and the joystick lesson's banner none either.
+    /// world shows none.
     /// </summary>
     [Fact]
     public void The_continue_cursor_shows_only_while_a_tap_pages_on()
@@ -602,7 +602,8 @@ public sealed class TutorialLessonTests
         (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
-            tutorial.Show("start-dungeon-intro");
+            // The boot has shown the intro's once-a-run steps already; a dialogue that shows every time is read here.
+            tutorial.Show("gacha-dialogue");
             TutorialUiView view = tutorial.view!;
             Assert.True(view.dialogCusor.ActiveSelf);
 
@@ -615,11 +616,9 @@ public sealed class TutorialLessonTests
             view.graphicRaycaster = true;
             Assert.True(view.dialogCusor.ActiveSelf);
 
-            view.buttonClose.Click();
-            view.buttonClose.Click();
-            view.buttonClose.Click();
-            view.buttonClose.Click();
-            Assert.Equal("use-joystick", tutorial.currentStepName);
+            // A lesson that waits for its control (the quest box's hint) shows none.
+            tutorial.Show("castle-quest");
+            Assert.Equal("castle-quest", tutorial.currentStepName);
             Assert.False(view.dialogCusor.ActiveSelf);
         }
     }
