@@ -43,14 +43,14 @@ public sealed class WindowFitTests
         Screenshot picture = run.Screenshot();
         Assert.Equal((405, 720), (picture.Width, picture.Height));
 
-        // The box (1020 x 360 of the 1080 x 1920 canvas, 90 above its bottom) takes rows 551 to 686 and columns
-        // 11 to 394 of the frame: its parchment fills the middle of that, down to its bottom edge.
+        // The box (1020 x 360 of the 1080 x 1920 canvas, 250 above its bottom, over the joystick) takes rows 491 to 626
+        // and columns 11 to 394 of the frame: its parchment fills the middle of that, down to its bottom edge.
         static bool Parchment(Raylib_cs.Color c) => c.R > 180 && c.G > 150 && c.B > 90 && c.R > c.B + 30;
-        int body = picture.Count(40, 560, 325, 115, Parchment);
+        int body = picture.Count(40, 500, 325, 115, Parchment);
         Assert.True(body > 325 * 115 * 6 / 10, $"only {body} parchment pixels in the dialogue box:\n{run.Output}");
-        int lowest = picture.Count(40, 665, 325, 12, Parchment);
+        int lowest = picture.Count(40, 605, 325, 12, Parchment);
         Assert.True(lowest > 325 * 12 * 8 / 10, $"only {lowest} parchment pixels along the box's bottom: it does not stand whole in the frame");
-        int text = picture.Count(40, 560, 325, 60, c => c.R < 130 && c.G < 100 && c.B < 80);
+        int text = picture.Count(40, 500, 325, 60, c => c.R < 130 && c.G < 100 && c.B < 80);
         Assert.True(text > 300, $"only {text} dark pixels of the dialogue's text in the box");
     }
 }
