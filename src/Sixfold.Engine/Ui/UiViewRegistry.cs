@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 
@@ -77,4 +78,26 @@ public sealed class UiViewRegistry
     public TView Open<TView>(string address, Transform? parent = null, IObjectResolver? resolver = null)
         where TView : UiView =>
         Open(address, parent, resolver) as TView ?? throw new InvalidCastException($"The view under '{address}' is not a {typeof(TView).Name}.");
+
+    /// <summary>
+    /// As <see cref="Open{TView}"/>, but a view that cannot be opened (no builder under the address, a builder of
+    /// another class, a build that fails, a dependency the resolver lacks) answers false with the reason instead of
+    /// throwing, so a screen can carry on without its view.
+    /// </summary>
+    public bool TryOpen<TView>(string address, Transform? parent, IObjectResolver? resolver, [NotNullWhen(true)] out TView? view, out string reason)
+        where TView : UiView
+    {
+        try
+        {
+            view = Open<TView>(address, parent, resolver);
+            reason = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or InvalidOperationException or ContainerException)
+        {
+            view = null;
+            reason = e.Message;
+            return false;
+        }
+    }
 }

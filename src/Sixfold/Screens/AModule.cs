@@ -1,12 +1,10 @@
-using System;
-using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
-using Sixfold.Engine.Ui;
 using Sixfold.Engine.Tasks;
+using Sixfold.Engine.Ui;
 using Sixfold.Services;
 
 namespace Sixfold.Screens;
@@ -62,13 +60,9 @@ public abstract class AModule<TView> : IModule, IScreenAddress, IAsyncStartable
             return Task.CompletedTask;
         }
 
-        try
+        if (!_views.TryOpen(address, m_parent, resolver, out m_view, out string reason))
         {
-            m_view = _views.Open<TView>(address, m_parent, resolver);
-        }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or InvalidOperationException or ContainerException)
-        {
-            _logger.Error($"{GetType().Name} - Error: the view {address} could not be built: {e.Message}");
+            _logger.Error($"{GetType().Name} - Error: the view {address} could not be built: {reason}");
             return Task.CompletedTask;
         }
 

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
@@ -127,13 +126,9 @@ public abstract class APopup<TView> : APopup, IAsyncStartable
             return Task.CompletedTask;
         }
 
-        try
+        if (!_views.TryOpen(address, m_parent, resolver, out m_view, out string reason))
         {
-            m_view = _views.Open<TView>(address, m_parent, resolver);
-        }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or InvalidOperationException or ContainerException)
-        {
-            logger.Error($"{GetType().Name} - Error: the view {address} could not be built: {e.Message}");
+            logger.Error($"{GetType().Name} - Error: the view {address} could not be built: {reason}");
             return Task.CompletedTask;
         }
 

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
@@ -66,14 +65,10 @@ public sealed class InternetUi : IAsyncStartable, IDisposable
             return Task.CompletedTask;
         }
 
-        try
-        {
-            m_view = _views.Open<InternetUiView>(Address, m_parent, resolver);
-        }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or InvalidOperationException or ContainerException)
+        if (!_views.TryOpen(Address, m_parent, resolver, out m_view, out string reason))
         {
             // Without its view the overlay would pause the world behind nothing: it stays off.
-            _logger.Error($"{nameof(InternetUi)} - Error: the view {Address} could not be built: {e.Message}");
+            _logger.Error($"{nameof(InternetUi)} - Error: the view {Address} could not be built: {reason}");
             return Task.CompletedTask;
         }
 

@@ -80,13 +80,9 @@ public class PopupPartyLevelUp(Transform? parent) : APopup(parent), IAsyncStarta
             return Task.CompletedTask;
         }
 
-        try
+        if (!ui.Views.TryOpen(Address, m_parent, _resolver, out m_view, out string reason))
         {
-            m_view = ui.Views.Open<PopupPartyLevelUpView>(Address, m_parent, _resolver);
-        }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or InvalidOperationException or ContainerException)
-        {
-            _logger.Error($"{nameof(PopupPartyLevelUp)} - Error: the view {Address} could not be built: {e.Message}");
+            _logger.Error($"{nameof(PopupPartyLevelUp)} - Error: the view {Address} could not be built: {reason}");
             return Task.CompletedTask;
         }
 

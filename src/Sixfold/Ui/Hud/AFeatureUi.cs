@@ -1,4 +1,3 @@
-using System;
 using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 using System.Threading.Tasks;
@@ -61,13 +60,9 @@ public abstract class AFeatureUi<TView> : IFeature, IAsyncStartable
     /// <summary>Opens the view under the main UI container into <see cref="m_view"/>; a view that cannot be built is logged and leaves the feature without one.</summary>
     protected bool TryOpenView([NotNullWhen(true)] out TView? view)
     {
-        try
+        if (!_views.TryOpen(Address, m_parent, resolver, out m_view, out string reason))
         {
-            m_view = _views.Open<TView>(Address, m_parent, resolver);
-        }
-        catch (Exception e) when (e is System.Collections.Generic.KeyNotFoundException or InvalidCastException or InvalidOperationException)
-        {
-            _logger.Error($"{GetType().Name} - Error: the view {Address} could not be built: {e.Message}");
+            _logger.Error($"{GetType().Name} - Error: the view {Address} could not be built: {reason}");
             view = null;
             return false;
         }
