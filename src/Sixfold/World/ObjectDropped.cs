@@ -2,6 +2,9 @@ using System;
 using System.Numerics;
 using System.Threading;
 using System.Threading.Tasks;
+using Sixfold.Common;
+using Sixfold.Data.Player;
+using Sixfold.Data.Rewards;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
@@ -32,6 +35,8 @@ public sealed class ObjectDropped : Component
     [Sixfold.Engine.Injection.Inject] private FrameTasks _tasks = null!;
     [Sixfold.Engine.Injection.Inject] private IRandomSource _random = null!;
     [Sixfold.Engine.Injection.Inject] private IEngineLog _log = null!;
+    [Sixfold.Engine.Injection.Inject(Optional = true)] private IRewardVisual? rewardVisual = null;
+    [Sixfold.Engine.Injection.Inject(Optional = true)] private RenderSystem? _render = null;
 
     [SerializeField] private SpriteRenderer? m_spriteRenderer = null;
     [SerializeField] private string m_text = string.Empty;
@@ -40,6 +45,8 @@ public sealed class ObjectDropped : Component
     private readonly CancellationTokenSource m_asyncCanceller = new();
     private Action<bool>? _zoneListener;
     private bool _leaving;
+    private (string icon, IProduction counter)? _flight;
+    private int _amount;
 
     /// <summary>True once the captain has picked it up.</summary>
     public bool collected { get; private set; }
@@ -47,14 +54,19 @@ public sealed class ObjectDropped : Component
     /// <summary>True once it has landed.</summary>
     public bool landed { get; private set; }
 
-    /// <summary>Shows a pickup with <paramref name="sprite"/> that the captain can collect.</summary>
-    public void Drop(Sprite? sprite, Vector2 position, int amount)
+    /// <summary>
+    /// Shows a pickup with <paramref name="sprite"/> that the captain can collect; with a <paramref name="flight"/>
+    /// (the material's icon and its HUD counter) the pile's icons fly from it to the counter when it is picked up.
+    /// </summary>
+    public void Drop(Sprite? sprite, Vector2 position, int amount, (string icon, IProduction counter)? flight = null)
     {
         if (m_spriteRenderer is not null && sprite is not null)
         {
             m_spriteRenderer.Sprite = sprite;
         }
 
+        _flight = flight;
+        _amount = amount;
         Throw(position, target => OnLanded(target, amount));
     }
 
@@ -152,6 +164,7 @@ public sealed class ObjectDropped : Component
         }
 
         collected = true;
+        FlyToCounter();
         m_asyncCanceller.Cancel();
         StopListening();
         _tweens.KillTweensOf(Transform);
@@ -161,6 +174,18 @@ public sealed class ObjectDropped : Component
         }
 
         FadeAway();
+    }
+
+    /// <summary>The picked-up pile's icons fly from where it lay to its material's counter on the HUD.</summary>
+    private void FlyToCounter()
+    {
+        if (_flight is not { } flight || rewardVisual is null || _render?.MainCamera is not { } camera)
+        {
+            return;
+        }
+
+        Vector2 screen = camera.WorldToScreen(Transform.Position);
+        rewardVisual.Show(flight.icon, _amount, flight.counter.targetPosition, new Vector3(screen, 0f));
     }
 
     private void FadeAway()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Data.Drops;
+using Sixfold.Data.Player;
 using Sixfold.Engine.Art;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Graphics;
@@ -19,7 +20,7 @@ namespace Sixfold.World;
 /// </summary>
 public sealed class WorldDropSpawner(IObjectResolver resolver, IAssetProvider assets, SpriteLibrary sprites, ILogger logger, Transform parent) : IDropSpawner
 {
-    public void DropPile(string sample, Vector2 position, int amount, string? icon)
+    public void DropPile(string sample, Vector2 position, int amount, string? icon, IProduction? counter = null)
     {
         if (Spawn<ObjectDropped>(sample, "pickup") is not { } dropped)
         {
@@ -38,7 +39,7 @@ public sealed class WorldDropSpawner(IObjectResolver resolver, IAssetProvider as
             logger.Error($"Drop - there is no sprite '{icon}' for the pickup '{sample}'; it shows its own.");
         }
 
-        dropped.Drop(look, position, amount);
+        dropped.Drop(look, position, amount, counter is null ? null : (icon, counter));
     }
 
     public void DropChest(string sample, Vector2 position, IChest chest)

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using Sixfold.Data.Player;
 
 namespace Sixfold.Data.Drops;
 
@@ -30,11 +31,11 @@ public static class DropPiles
         return piles;
     }
 
-    public static void Spawn(IDropSpawner spawner, string sample, Vector2 position, int amount, int ratio, int maxDisplay, string? icon)
+    public static void Spawn(IDropSpawner spawner, string sample, Vector2 position, int amount, int ratio, int maxDisplay, string? icon, IProduction? counter = null)
     {
         foreach (int pile in Split(amount, ratio, maxDisplay))
         {
-            spawner.DropPile(sample, position, pile, icon);
+            spawner.DropPile(sample, position, pile, icon, counter);
         }
     }
 }

@@ -39,7 +39,7 @@ public sealed class DroppedMaterialObject : ContentAsset, IDroppedObject
             total = (int)(amount * (1f + (percent / 100f)));
         }
 
-        DropPiles.Spawn(_dropSpawner, m_sample, position, total, m_dropDisplayRatio, m_maxDropDisplay, m_config.icon);
+        DropPiles.Spawn(_dropSpawner, m_sample, position, total, m_dropDisplayRatio, m_maxDropDisplay, m_config.icon, m_config as IProduction);
         resolver.Inject(m_config);
         m_config.Collect(total, NotifyDelay);
     }

@@ -16,7 +16,7 @@ public sealed class LogDropSpawner : IDropSpawner
 
     public List<(string Sample, Vector2 Position, IChest Chest)> Chests { get; } = new();
 
-    public void DropPile(string sample, Vector2 position, int amount, string? icon)
+    public void DropPile(string sample, Vector2 position, int amount, string? icon, Sixfold.Data.Player.IProduction? counter = null)
     {
         Piles.Add((sample, position, amount, icon));
         _logger?.Debug(string.Format(CultureInfo.InvariantCulture, "Drop - pile {0} of {1} at {2}", sample, amount, position));

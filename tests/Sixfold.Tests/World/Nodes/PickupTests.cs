@@ -112,6 +112,34 @@ public sealed class PickupTests
         Assert.Empty(run.Log.Errors);
     }
 
+    /// <summary>A material's pile picked up by the captain sends its icons flying from where it lay to the material's counter on the HUD.</summary>
+    [Fact]
+    public void A_material_pile_picked_up_flies_its_icons_to_the_counter()
+    {
+        using var run = new SceneRun();
+        run.Host.Services.Get<TypeRegistry>().Register<FakeTriggerZone>();
+        run.AddMaps(("test-pickup", Pickup));
+        run.Open<SceneWorld>((new WorldData { worldPath = "map-world-meadow" }, new WorldTeleportData { position = new Vector2(4, -0.5f) }));
+        WorldLifetimeScope map = run.Scene.Resolve<SceneWorld>().world!;
+        var wood = new Sixfold.Data.Player.MaterialWoodObject();
+        run.Scene.Inject(wood);
+        Transform flights = run.Scene.Resolve<Sixfold.Ui.Hud.RewardVisual>().view!.Transform;
+        int before = flights.ChildCount;
+        ObjectDropped pickup = null!;
+        run.Host.Run(() =>
+        {
+            pickup = map.Container!.Instantiate(run.Host.Services.Get<AssetProvider>().Load<IObjectTemplate>("test-pickup"), map.Transform).GetComponent<ObjectDropped>()!;
+            pickup.Drop(run.Host.Services.Get<SpriteLibrary>().Get("icon-wood"), new Vector2(50, 50), 7, ("icon-wood", wood));
+        });
+        Assert.True(run.Host.RunUntil(() => pickup.landed, 60));
+        Assert.Equal(before, flights.ChildCount);
+
+        run.Host.Run(() => pickup.GetComponent<FakeTriggerZone>()!.Captain(true));
+        Assert.True(pickup.collected);
+        Assert.Equal(before + Sixfold.Ui.Hud.RewardVisual.IconCount(7), flights.ChildCount);
+        Assert.Empty(run.Log.Errors);
+    }
+
     [Fact]
     public void The_maps_drops_show_gold_as_shown_only_piles_materials_with_their_icon_and_bad_samples_are_logged()
     {
