@@ -27,7 +27,9 @@ namespace Sixfold.Tests.Data;
 /// Writes the mid-game fixture: a new save booted headless over the shipped content, the played state set through the
 /// game's own services as soon as the data is read, then the village entered and played for a few seconds so that
 /// the session's own entries (the login, the daily reset, the village's collected objects) are there as a real run
-/// leaves them. Runs only when SIXFOLD_SEED_OUT names the file to write (tests/Fixtures/mid-game/prefs.json).
+/// leaves them. Every run checks that the committed fixture is exactly what it writes, so a game change that moves the
+/// save's shape shows here; with SIXFOLD_SEED_OUT naming a file (tests/Fixtures/mid-game/prefs.json) it writes the
+/// fixture there instead.
 /// </summary>
 public sealed class SeededFolderMaker
 {
@@ -62,10 +64,10 @@ public sealed class SeededFolderMaker
         (900001, 40), (900002, 6), (900020, 25), (900021, 10), (900022, 3), (900030, 2), (900010, 3),
     };
 
-    [SeedOutFact]
-    public void Write_the_seeded_save()
+    [Fact]
+    public void The_committed_seeded_save_is_what_the_maker_writes()
     {
-        string output = Environment.GetEnvironmentVariable(OutputVariable)!;
+        string? output = Environment.GetEnvironmentVariable(OutputVariable);
         string folder = GameRun.NewDataFolder();
         try
         {
@@ -92,7 +94,14 @@ public sealed class SeededFolderMaker
                 Assert.Empty(run.Log.Errors);
             }
 
-            File.Copy(Path.Combine(folder, FilePreferenceStore.FileName), output, overwrite: true);
+            string written = Path.Combine(folder, FilePreferenceStore.FileName);
+            if (!string.IsNullOrEmpty(output))
+            {
+                File.Copy(written, output, overwrite: true);
+                return;
+            }
+
+            Assert.True(File.ReadAllBytes(written).AsSpan().SequenceEqual(SeededFolder.Fixture()), $"the committed seeded save differs from what the maker writes; write it again with {OutputVariable} (tools/SeededFolder/README.md)");
         }
         finally
         {

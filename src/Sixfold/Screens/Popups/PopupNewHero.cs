@@ -157,16 +157,28 @@ public class PopupNewHero(Transform? parent) : APopup<PopupNewHeroView>(parent),
         view.m_background.Enabled = background is not null;
 
         string skin = hero.visual.defaultSkin.Length > 0 ? hero.visual.defaultSkin : hero.visual.skeleton;
+        string address = hero.isPet ? PetRig : HeroRig;
+        FigureRig rig;
         try
         {
-            SpineUtils.UpdateSpineSkin(view.m_heroAnim, _assets.Load<FigureRig>(hero.isPet ? PetRig : HeroRig), skin, IdleAnimation);
-            view.m_heroAnim.Enabled = true;
+            rig = _assets.Load<FigureRig>(address);
         }
-        catch (Exception e) when (e is ContentException or InvalidOperationException or ArgumentException)
+        catch (ContentException e)
         {
             logger.Error($"{nameof(PopupNewHero)} - Error: the figure of hero {hero.heroId} could not be shown: {e.Message}");
             view.m_heroAnim.Enabled = false;
+            return;
         }
+
+        if (!rig.HasAnimation(IdleAnimation))
+        {
+            logger.Error($"{nameof(PopupNewHero)} - Error: the figure of hero {hero.heroId} could not be shown: the rig '{address}' has no '{IdleAnimation}' animation.");
+            view.m_heroAnim.Enabled = false;
+            return;
+        }
+
+        SpineUtils.UpdateSpineSkin(view.m_heroAnim, rig, skin, IdleAnimation);
+        view.m_heroAnim.Enabled = true;
     }
 
     /// <summary>The tap: a click, the close, then the caller's action (after the popup centre has handled the close).</summary>
