@@ -16,7 +16,7 @@ public abstract class APopup : IPopup, IScreenAddress
 {
     [Inject] protected IGlobalTimeScale timeScale = null!;
     [Inject] private TweenRunner _tweens = null!;
-    [Inject(Optional = true)] private ISoundService? click = null;
+    [Inject(Optional = true)] private ISoundService? _sound = null;
 
     private readonly Listeners<IPopup> m_listeners = new();
     private readonly CancellationTokenSource _popIn = new();
@@ -99,7 +99,7 @@ public abstract class APopup : IPopup, IScreenAddress
     /// </summary>
     public virtual void Back()
     {
-        click?.PlaySFX(SoundConstant.BUTTON_CLICK, false, true);
+        _sound?.PlaySFX(SoundConstant.BUTTON_CLICK, false, true);
         Close();
     }
 
