@@ -69,6 +69,7 @@ public sealed class SceneLifetimeScope : LifetimeScope
         StandInsInstaller.Install(builder);
         WorldInstaller.Install(builder);
         ScenesInstaller.Install(builder, parameters.m_loadingView);
+        builder.RegisterEntryPoint<Sixfold.Services.MobileNotificationServiceHandler>().As<Sixfold.Services.IMobileNotificationService>();
         OverlaysInstaller.Install(builder, Views, parameters.m_popupUiContainer, parameters.m_topUiContainer);
         HudInstaller.Install(builder, parameters.m_mainUiContainer, parameters.m_topUiContainer);
         ScreensInstaller.Install(builder, parameters.m_mainUiContainer, parameters.m_popupUiContainer, parameters.m_topUiContainer);
