@@ -15,8 +15,8 @@ namespace Sixfold.Composition;
 
 /// <summary>
 /// The developer option `--open NAME[=VALUE]`: once the first map is ready it opens the module "ui-module-NAME" or the
-/// popup "popup-NAME" with the flags its callers use, and logs "opened NAME" or why it could not. VALUE is the hero of
-/// a hero detail or a new hero, or the gear piece of a gear detail.
+/// popup "popup-NAME" with the flags its callers use, and logs "opened NAME" or why it could not. A screen that opens
+/// for one thing reads VALUE itself (<see cref="IOpensForValue"/>).
 /// </summary>
 public sealed class ScreenOpener : IAsyncStartable
 {
@@ -81,59 +81,34 @@ public sealed class ScreenOpener : IAsyncStartable
 
     private string? OpenModule(IModule module)
     {
-        int? id = null;
         if (_value is not null)
         {
-            if (module is not (ModuleHeroDetail or ModuleGearDetail))
+            string? refusal = module is IOpensForValue taker ? taker.TakeOpenValue(_value) : "that screen is not opened for one thing";
+            if (refusal is not null)
             {
-                return "that screen is not opened for one thing";
+                return refusal;
             }
-
-            if (!int.TryParse(_value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int parsed))
-            {
-                return $"'{_value}' is not a whole number";
-            }
-
-            id = parsed;
         }
 
-        Action<IModule> initialize = m =>
-        {
-            switch (m)
-            {
-                case ModuleHeroDetail detail when id is { } hero:
-                    detail.heroId = hero;
-                    break;
-                case ModuleGearDetail gear when id is { } piece:
-                    gear.runtimeId = piece;
-                    break;
-            }
-        };
         MethodInfo open = typeof(ScreenOpener).GetMethod(nameof(OpenModuleOf), BindingFlags.NonPublic | BindingFlags.Instance)!.MakeGenericMethod(module.GetType());
-        open.Invoke(this, new object[] { initialize });
+        open.Invoke(this, null);
         return null;
     }
 
-    private void OpenModuleOf<T>(Action<IModule> initialize)
-        where T : class, IModule => _modules.Open<T>(m => initialize(m)).Forget();
+    private void OpenModuleOf<T>()
+        where T : class, IModule => _modules.Open<T>().Forget();
 
     private string? OpenPopup(IPopup popup)
     {
-        int hero = -1;
-        if (_value is not null && (popup is not PopupNewHero || !int.TryParse(_value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out hero)))
+        if (_value is not null && popup is not IOpensForValue)
         {
-            return popup is PopupNewHero ? $"'{_value}' is not a whole number" : "that popup takes no value";
+            return "that popup takes no value";
         }
 
         bool levelUp = popup is PopupPartyLevelUp;
         MethodInfo open = typeof(ScreenOpener).GetMethod(nameof(OpenPopupOf), BindingFlags.NonPublic | BindingFlags.Instance)!.MakeGenericMethod(popup.GetType());
         object opened = open.Invoke(this, new object[] { !levelUp, levelUp })!;
-        if (opened is PopupNewHero reveal && _value is not null)
-        {
-            reveal.SetHero(hero, null);
-        }
-
-        return null;
+        return _value is not null && opened is IOpensForValue taker ? taker.TakeOpenValue(_value) : null;
     }
 
     private T OpenPopupOf<T>(bool isPause, bool forceShow)

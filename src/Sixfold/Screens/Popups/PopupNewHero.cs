@@ -22,7 +22,7 @@ namespace Sixfold.Screens.Popups;
 /// caller's action still runs, so the caller's flow goes on). Closing the popup, by the tap or otherwise, ends the wait
 /// and disarms the tap; the hero and the action are forgotten, so a later opening waits for its own.
 /// </summary>
-public class PopupNewHero(Transform? parent) : APopup<PopupNewHeroView>(parent), INewHeroPopup
+public class PopupNewHero(Transform? parent) : APopup<PopupNewHeroView>(parent), INewHeroPopup, IOpensForValue
 {
     /// <summary>The rig of every hero's figure, and the one of the pets.</summary>
     public const string HeroRig = "figures/humanoid";
@@ -64,6 +64,8 @@ public class PopupNewHero(Transform? parent) : APopup<PopupNewHeroView>(parent),
             Present(view);
         }
     }
+
+    public string? TakeOpenValue(string value) => OpenValue.TakeWholeNumber(value, id => SetHero(id, null));
 
     protected override void Open()
     {
