@@ -7,23 +7,33 @@ namespace Sixfold.Engine.Tasks;
 public readonly struct FrameAwaitable
 {
     private readonly FrameWait? _wait;
+    private readonly int _version;
 
-    internal FrameAwaitable(FrameWait wait) => _wait = wait;
+    internal FrameAwaitable(FrameWait wait, int version)
+    {
+        _wait = wait;
+        _version = version;
+    }
 
-    public Awaiter GetAwaiter() => new(_wait);
+    public Awaiter GetAwaiter() => new(_wait, _version);
 
     /// <summary>The same wait, ending in a flag instead of an exception when it is cancelled.</summary>
-    public FrameResultAwaitable WithoutThrow() => new(_wait);
+    public FrameResultAwaitable WithoutThrow() => new(_wait, _version);
 
     public readonly struct Awaiter : ICriticalNotifyCompletion
     {
         private readonly FrameWait? _wait;
+        private readonly int _version;
 
-        internal Awaiter(FrameWait? wait) => _wait = wait;
+        internal Awaiter(FrameWait? wait, int version)
+        {
+            _wait = wait;
+            _version = version;
+        }
 
-        public bool IsCompleted => _wait is null || _wait.IsCompleted;
+        public bool IsCompleted => _wait is null || _wait.IsOver(_version);
 
-        public void GetResult() => _wait?.GetResult();
+        public void GetResult() => _wait?.GetResult(_version);
 
         public void OnCompleted(Action continuation) => UnsafeOnCompleted(continuation);
 
@@ -35,7 +45,7 @@ public readonly struct FrameAwaitable
                 return;
             }
 
-            _wait.SetContinuation(continuation);
+            _wait.SetContinuation(_version, continuation);
         }
     }
 }
@@ -44,20 +54,30 @@ public readonly struct FrameAwaitable
 public readonly struct FrameResultAwaitable
 {
     private readonly FrameWait? _wait;
+    private readonly int _version;
 
-    internal FrameResultAwaitable(FrameWait? wait) => _wait = wait;
+    internal FrameResultAwaitable(FrameWait? wait, int version)
+    {
+        _wait = wait;
+        _version = version;
+    }
 
-    public Awaiter GetAwaiter() => new(_wait);
+    public Awaiter GetAwaiter() => new(_wait, _version);
 
     public readonly struct Awaiter : ICriticalNotifyCompletion
     {
         private readonly FrameWait? _wait;
+        private readonly int _version;
 
-        internal Awaiter(FrameWait? wait) => _wait = wait;
+        internal Awaiter(FrameWait? wait, int version)
+        {
+            _wait = wait;
+            _version = version;
+        }
 
-        public bool IsCompleted => _wait is null || _wait.IsCompleted;
+        public bool IsCompleted => _wait is null || _wait.IsOver(_version);
 
-        public WaitResult GetResult() => _wait is not null && _wait.IsCancelled ? WaitResult.Cancelled : WaitResult.Completed;
+        public WaitResult GetResult() => _wait is null ? WaitResult.Completed : _wait.GetResultWithoutThrow(_version);
 
         public void OnCompleted(Action continuation) => UnsafeOnCompleted(continuation);
 
@@ -69,7 +89,7 @@ public readonly struct FrameResultAwaitable
                 return;
             }
 
-            _wait.SetContinuation(continuation);
+            _wait.SetContinuation(_version, continuation);
         }
     }
 }

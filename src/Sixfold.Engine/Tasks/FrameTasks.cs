@@ -13,12 +13,20 @@ namespace Sixfold.Engine.Tasks;
 /// </summary>
 public sealed class FrameTasks
 {
-    private readonly List<FrameWait>[] _pending;
-    private readonly List<FrameWait>[] _keep;
-    private readonly List<FrameWait>[] _spare;
-    private readonly ConcurrentQueue<FrameWait> _cancelled = new();
-    private readonly List<FrameWait>[] _cancelledAt;
-    private List<FrameWait> _resuming = new();
+    private readonly List<Entry>[] _pending;
+    private readonly List<Entry>[] _keep;
+    private readonly List<Entry>[] _spare;
+    private readonly ConcurrentQueue<Entry> _cancelled = new();
+    private readonly Stack<FrameWait> _pool = new();
+    private readonly object _poolLock = new();
+    private readonly List<Entry>[] _cancelledAt;
+    private List<Entry> _resuming = new();
+
+    /// <summary>A wait as a list holds it: the version it had when it was queued.</summary>
+    internal readonly record struct Entry(FrameWait Wait, int Version)
+    {
+        public bool IsLive => Wait.IsLive(Version);
+    }
 
     private readonly Func<bool> _budgetLeft;
     private readonly Func<bool> _hasBudget;
@@ -30,16 +38,16 @@ public sealed class FrameTasks
         _budgetLeft = () => !frameBudgetSpent();
         _hasBudget = hasBudget;
         int count = Enum.GetValues<FrameTiming>().Length;
-        _pending = new List<FrameWait>[count];
-        _keep = new List<FrameWait>[count];
-        _spare = new List<FrameWait>[count];
-        _cancelledAt = new List<FrameWait>[count];
+        _pending = new List<Entry>[count];
+        _keep = new List<Entry>[count];
+        _spare = new List<Entry>[count];
+        _cancelledAt = new List<Entry>[count];
         for (int i = 0; i < count; i++)
         {
-            _cancelledAt[i] = new List<FrameWait>();
-            _pending[i] = new List<FrameWait>();
-            _keep[i] = new List<FrameWait>();
-            _spare[i] = new List<FrameWait>();
+            _cancelledAt[i] = new List<Entry>();
+            _pending[i] = new List<Entry>();
+            _keep[i] = new List<Entry>();
+            _spare[i] = new List<Entry>();
         }
     }
 
@@ -53,11 +61,11 @@ public sealed class FrameTasks
         get
         {
             int total = 0;
-            foreach (List<FrameWait> list in _pending)
+            foreach (List<Entry> list in _pending)
             {
-                foreach (FrameWait wait in list)
+                foreach (Entry entry in list)
                 {
-                    total += wait.IsCompleted ? 0 : 1;
+                    total += entry.IsLive ? 1 : 0;
                 }
             }
 
@@ -139,11 +147,34 @@ public sealed class FrameTasks
 
     internal void Enqueue(FrameWait wait)
     {
-        _pending[(int)wait.Timing].Add(wait);
+        _pending[(int)wait.Timing].Add(new Entry(wait, wait.Version));
         wait.Attach();
     }
 
-    internal void OnCancelled(FrameWait wait) => _cancelled.Enqueue(wait);
+    internal void OnCancelled(Entry entry) => _cancelled.Enqueue(entry);
+
+    /// <summary>A wait from the pool, or a new one.</summary>
+    internal FrameWait Rent()
+    {
+        lock (_poolLock)
+        {
+            if (_pool.TryPop(out FrameWait? wait))
+            {
+                return wait;
+            }
+        }
+
+        return new FrameWait(this);
+    }
+
+    /// <summary>Takes back a wait whose awaiting code has read its result.</summary>
+    internal void Return(FrameWait wait)
+    {
+        lock (_poolLock)
+        {
+            _pool.Push(wait);
+        }
+    }
 
     /// <summary>Resumes the waits of one timing that are due; the host calls it at that point of the frame.</summary>
     internal void Pump(FrameTiming timing)
@@ -151,9 +182,9 @@ public sealed class FrameTasks
         ResumeCancelled(timing);
 
         int index = (int)timing;
-        List<FrameWait> current = _pending[index];
-        List<FrameWait> stillWaiting = _keep[index];
-        List<FrameWait> arriving = _spare[index];
+        List<Entry> current = _pending[index];
+        List<Entry> stillWaiting = _keep[index];
+        List<Entry> arriving = _spare[index];
         _pending[index] = arriving;
         long frame = Time.FrameCount;
 
@@ -161,16 +192,17 @@ public sealed class FrameTasks
         int count = current.Count;
         for (int i = 0; i < count; i++)
         {
-            FrameWait wait = current[i];
-            if (wait.IsCompleted)
+            Entry entry = current[i];
+            if (!entry.IsLive)
             {
                 continue;
             }
 
+            FrameWait wait = entry.Wait;
             if (wait.Token.IsCancellationRequested && CancelledResumeTiming(timing) != timing)
             {
                 // Its cancellation is queued and resumes it at the timing it belongs to.
-                stillWaiting.Add(wait);
+                stillWaiting.Add(entry);
                 continue;
             }
 
@@ -191,7 +223,7 @@ public sealed class FrameTasks
             }
             else
             {
-                stillWaiting.Add(wait);
+                stillWaiting.Add(entry);
             }
         }
 
@@ -215,29 +247,32 @@ public sealed class FrameTasks
     /// <summary>Resumes the cancelled waits that belong to this pump's timing; the others wait for theirs.</summary>
     private void ResumeCancelled(FrameTiming timing)
     {
-        while (_cancelled.TryDequeue(out FrameWait? queued))
+        while (_cancelled.TryDequeue(out Entry queued))
         {
-            _cancelledAt[(int)CancelledResumeTiming(queued.Timing)].Add(queued);
+            if (queued.IsLive)
+            {
+                _cancelledAt[(int)CancelledResumeTiming(queued.Wait.Timing)].Add(queued);
+            }
         }
 
-        List<FrameWait> due = _cancelledAt[(int)timing];
+        List<Entry> due = _cancelledAt[(int)timing];
         if (due.Count == 0)
         {
             return;
         }
 
         // The due list is swapped for an empty one, so waits cancelled by these continuations queue for the next pass.
-        // A resumed wait stays in its pending list, completed, until its timing's next pump drops it.
-        _cancelledAt[(int)timing] = _resuming.Count == 0 ? _resuming : new List<FrameWait>();
+        // A resumed wait's entry stays in its pending list, no longer live, until its timing's next pump drops it.
+        _cancelledAt[(int)timing] = _resuming.Count == 0 ? _resuming : new List<Entry>();
         _resuming = due;
         try
         {
             for (int i = 0; i < due.Count; i++)
             {
-                FrameWait wait = due[i];
-                if (!wait.IsCompleted)
+                Entry entry = due[i];
+                if (entry.IsLive)
                 {
-                    ResumeSafely(wait);
+                    ResumeSafely(entry.Wait);
                 }
             }
         }
@@ -262,6 +297,6 @@ public sealed class FrameTasks
     private static FrameAwaitable Make(FrameWait wait)
     {
         wait.CheckAtOnce();
-        return new FrameAwaitable(wait);
+        return new FrameAwaitable(wait, wait.Version);
     }
 }

@@ -4,7 +4,12 @@ using Sixfold.Engine.Frames;
 
 namespace Sixfold.Engine.Tasks;
 
-/// <summary>One pending wait of a frame-loop task.</summary>
+/// <summary>
+/// One pending wait of a frame-loop task. Waits are reused: once the awaiting code has read its result the wait goes
+/// back to its owner's pool, and the next wait takes it with a new version. Every holder (the awaitable, the pending
+/// lists, the cancellation queue) keeps the version it was given, and a holder whose version is old sees the wait as
+/// over and leaves it alone.
+/// </summary>
 internal sealed class FrameWait
 {
     private enum Kind
@@ -16,52 +21,65 @@ internal sealed class FrameWait
     }
 
     private readonly FrameTasks _owner;
-    private readonly Kind _kind;
-    private readonly long _startFrame;
-    private readonly long _targetFrame;
-    private readonly double _targetTime;
-    private readonly TimeKind _timeKind;
-    private readonly Func<bool>? _condition;
-    private readonly bool _conditionValue;
+    private Kind _kind;
+    private long _startFrame;
+    private long _targetFrame;
+    private double _targetTime;
+    private TimeKind _timeKind;
+    private Func<bool>? _condition;
+    private bool _conditionValue;
     private CancellationTokenRegistration _registration;
     private Action? _continuation;
     private int _state; // 0 pending, 1 completed, 2 cancelled
 
-    private FrameWait(FrameTasks owner, Kind kind, FrameTiming timing, CancellationToken token, long startFrame, long targetFrame, double targetTime, TimeKind timeKind, Func<bool>? condition, bool conditionValue)
-    {
-        _owner = owner;
-        _kind = kind;
-        Timing = timing;
-        Token = token;
-        _startFrame = startFrame;
-        _targetFrame = targetFrame;
-        _targetTime = targetTime;
-        _timeKind = timeKind;
-        _condition = condition;
-        _conditionValue = conditionValue;
-    }
+    internal FrameWait(FrameTasks owner) => _owner = owner;
 
-    public FrameTiming Timing { get; }
+    /// <summary>Rises each time the wait is taken from the pool.</summary>
+    public int Version { get; private set; }
 
-    public CancellationToken Token { get; }
+    public FrameTiming Timing { get; private set; }
+
+    public CancellationToken Token { get; private set; }
 
     public bool IsCompleted => _state != 0;
 
     public bool IsCancelled => _state == 2;
 
-    internal bool QueuedForCancel { get; set; }
-
     public static FrameWait ForPump(FrameTasks owner, FrameTiming timing, CancellationToken token) =>
-        new(owner, Kind.Pump, timing, token, owner.Time.FrameCount, 0, 0, TimeKind.Scaled, null, false);
+        owner.Rent().Set(Kind.Pump, timing, token, 0, 0, TimeKind.Scaled, null, false);
 
     public static FrameWait ForFrames(FrameTasks owner, int frames, FrameTiming timing, CancellationToken token) =>
-        new(owner, Kind.Frames, timing, token, owner.Time.FrameCount, owner.Time.FrameCount + Math.Max(1, frames), 0, TimeKind.Scaled, null, false);
+        owner.Rent().Set(Kind.Frames, timing, token, owner.Time.FrameCount + Math.Max(1, frames), 0, TimeKind.Scaled, null, false);
 
     public static FrameWait ForSeconds(FrameTasks owner, double seconds, TimeKind kind, FrameTiming timing, CancellationToken token) =>
-        new(owner, Kind.Seconds, timing, token, owner.Time.FrameCount, 0, owner.Time.Now(kind) + seconds, kind, null, false);
+        owner.Rent().Set(Kind.Seconds, timing, token, 0, owner.Time.Now(kind) + seconds, kind, null, false);
 
     public static FrameWait ForCondition(FrameTasks owner, Func<bool> condition, bool until, FrameTiming timing, CancellationToken token) =>
-        new(owner, Kind.Condition, timing, token, owner.Time.FrameCount, 0, 0, TimeKind.Scaled, condition, until);
+        owner.Rent().Set(Kind.Condition, timing, token, 0, 0, TimeKind.Scaled, condition, until);
+
+    private FrameWait Set(Kind kind, FrameTiming timing, CancellationToken token, long targetFrame, double targetTime, TimeKind timeKind, Func<bool>? condition, bool conditionValue)
+    {
+        Version++;
+        _kind = kind;
+        Timing = timing;
+        Token = token;
+        _startFrame = _owner.Time.FrameCount;
+        _targetFrame = targetFrame;
+        _targetTime = targetTime;
+        _timeKind = timeKind;
+        _condition = condition;
+        _conditionValue = conditionValue;
+        _registration = default;
+        _continuation = null;
+        _state = 0;
+        return this;
+    }
+
+    /// <summary>Whether the holder of <paramref name="version"/> should treat the wait as over.</summary>
+    public bool IsOver(int version) => version != Version || _state != 0;
+
+    /// <summary>Whether a pending list's or queue's entry of <paramref name="version"/> still stands for a live wait.</summary>
+    public bool IsLive(int version) => version == Version && _state == 0;
 
     /// <summary>Checks whether the wait is over before it is queued (a true condition, a cancelled token).</summary>
     public void CheckAtOnce()
@@ -82,13 +100,16 @@ internal sealed class FrameWait
     {
         if (Token.CanBeCanceled)
         {
-            _registration = Token.UnsafeRegister(static s => ((FrameWait)s!)._owner.OnCancelled((FrameWait)s!), this);
+            // The callback runs before Resume returns (Resume's Dispose waits for it), so the version it reads is this wait's.
+            _registration = Token.UnsafeRegister(static s => ((FrameWait)s!).QueueCancel(), this);
         }
     }
 
-    public void SetContinuation(Action continuation)
+    private void QueueCancel() => _owner.OnCancelled(new FrameTasks.Entry(this, Version));
+
+    public void SetContinuation(int version, Action continuation)
     {
-        if (_state != 0)
+        if (IsOver(version))
         {
             continuation();
             return;
@@ -125,16 +146,54 @@ internal sealed class FrameWait
 
         _state = Token.IsCancellationRequested ? 2 : 1;
         _registration.Dispose();
+        _registration = default;
         Action? continuation = _continuation;
         _continuation = null;
         continuation?.Invoke();
     }
 
-    public void GetResult()
+    /// <summary>The awaiting code reads the result: throws when cancelled. The wait goes back to the pool.</summary>
+    public void GetResult(int version)
     {
-        if (_state == 2)
+        if (version != Version)
         {
-            throw new OperationCanceledException(Token);
+            return;
         }
+
+        bool cancelled = _state == 2;
+        CancellationToken token = Token;
+        Release();
+        if (cancelled)
+        {
+            throw new OperationCanceledException(token);
+        }
+    }
+
+    /// <summary>The result as a flag; the wait goes back to the pool.</summary>
+    public WaitResult GetResultWithoutThrow(int version)
+    {
+        if (version != Version)
+        {
+            return WaitResult.Completed;
+        }
+
+        WaitResult result = _state == 2 ? WaitResult.Cancelled : WaitResult.Completed;
+        Release();
+        return result;
+    }
+
+    private void Release()
+    {
+        if (_state == 0)
+        {
+            // Read before it ended (a result asked for by hand): it stays with whoever still holds it.
+            return;
+        }
+
+        Version++;
+        _condition = null;
+        _continuation = null;
+        Token = default;
+        _owner.Return(this);
     }
 }

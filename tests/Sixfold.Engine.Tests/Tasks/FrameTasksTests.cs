@@ -309,4 +309,65 @@ public class FrameTasksTests
         LogEntry error = Assert.Single(log.Errors);
         Assert.Contains("boom in a task", error.Message);
     }
+
+    [Fact]
+    public void A_reused_wait_is_never_resumed_by_what_is_left_of_its_last_use()
+    {
+        // The first task cancels the second's token in the middle of a pump: the second resumes in that pump's loop,
+        // while its token's callback has already queued it for cancellation. The second goes straight on to a new
+        // wait, which takes the same wait object back from the pool; the stale queue entry must not end it.
+        using HeadlessHost host = NewHost();
+        using var cts = new CancellationTokenSource();
+        var log = new List<string>();
+        Start(host, async () =>
+        {
+            await host.Tasks.NextFrame();
+            cts.Cancel();
+        });
+        Start(host, async () =>
+        {
+            log.Add($"a:{await host.Tasks.DelayFrames(50, FrameTiming.Update, cts.Token).WithoutThrow()}@{host.Time.FrameCount}");
+            await host.Tasks.DelayFrames(3);
+            log.Add($"b@{host.Time.FrameCount}");
+            await host.Tasks.Yield(FrameTiming.LateUpdate);
+            log.Add($"c:{host.Time.FrameCount}");
+        });
+
+        host.RunFrames(8);
+
+        Assert.Equal(new[] { "a:Cancelled@1", "b@4", "c:4" }, log);
+        Assert.Equal(0, host.Tasks.PendingCount);
+    }
+
+    [Fact]
+    public void A_loop_of_frame_waits_allocates_nothing_once_warm()
+    {
+        using HeadlessHost host = NewHost();
+        using var cts = new CancellationTokenSource();
+        int ticks = 0;
+        bool stop = false;
+        Func<bool> stopped = () => stop;
+        Start(host, async () =>
+        {
+            while (!stop)
+            {
+                await host.Tasks.NextFrame(cts.Token);
+                await host.Tasks.Delay(0.05f, cts.Token);
+                await host.Tasks.WaitUntil(() => true, cts.Token);
+                await host.Tasks.WaitWhile(stopped, FrameTiming.LateUpdate, cts.Token).WithoutThrow();
+                await host.Tasks.Yield(FrameTiming.Update, cts.Token);
+                ticks++;
+            }
+        });
+
+        host.RunFrames(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int ticksBefore = ticks;
+        host.RunFrames(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ticks - ticksBefore > 50, $"the loop ran {ticks - ticksBefore} times");
+        Assert.Equal(0, allocated);
+        stop = true;
+    }
 }
