@@ -20,7 +20,7 @@ namespace Sixfold.Desktop.Tests;
 /// runtime for this thread, which runs the game and draws it): the village, a fight on the meadow and a screen open
 /// over the village. The drawing (the draw phase: the renderers' draw lists and the Raylib backend) makes nothing in
 /// the village and over a screen; in a fight it makes only the layouts of new texts (the damage numbers are laid out
-/// at their first draw). The whole frame stays under a bound that holds what the game's own frame tasks and fights
+/// at their first draw). The whole frame stays under a bound that holds what async methods started anew and fights
 /// still make.
 /// </summary>
 [Collection(InProcessWindow.Name)]
@@ -30,13 +30,13 @@ public sealed class WindowAllocationTests(ITestOutputHelper output)
     private const int MeasuredFrames = 600;
 
     [DisplayFact]
-    public void The_village_draws_without_allocating() => Measure("village", frameBound: 256, drawBound: 0);
+    public void The_village_draws_without_allocating() => Measure("village", frameBound: 64, drawBound: 0);
 
     [DisplayFact]
     public void A_fight_on_the_meadow_draws_only_its_new_texts() => Measure("fight", frameBound: 3072, drawBound: 512);
 
     [DisplayFact]
-    public void A_screen_over_the_village_draws_without_allocating() => Measure("screen", frameBound: 256, drawBound: 0);
+    public void A_screen_over_the_village_draws_without_allocating() => Measure("screen", frameBound: 64, drawBound: 0);
 
     private void Measure(string situation, int frameBound, int drawBound)
     {
