@@ -13,7 +13,9 @@ namespace Sixfold.Engine.Input;
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly Queue<Event> _queue = new();
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly HashSet<Key> _keysDown = new();
+    private readonly HashSet<Key> _keysChanged = new();
     private Vector2 _position;
     private bool _pointerDown;
     private bool _focused = true;
@@ -76,7 +78,8 @@ public sealed class ScriptedInput : IInputBackend
     {
         ArgumentNullException.ThrowIfNull(snapshot);
         bool pointerChanged = false;
-        var keysChanged = new HashSet<Key>();
+        HashSet<Key> keysChanged = _keysChanged;
+        keysChanged.Clear();
         while (_queue.Count > 0)
         {
             Event next = _queue.Peek();
@@ -134,7 +137,7 @@ public sealed class ScriptedInput : IInputBackend
         snapshot.PointerPosition = _position;
         snapshot.PointerDown = _pointerDown;
         snapshot.Focused = _focused;
-        foreach (Key key in Enum.GetValues<Key>())
+        foreach (Key key in AllKeys)
         {
             if (key != Key.None)
             {

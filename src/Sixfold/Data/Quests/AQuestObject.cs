@@ -29,6 +29,8 @@ public abstract class AQuestObject : ContentAsset, IQuest
     [SerializeField] private IReward[] m_rewards = Array.Empty<IReward>();
     [NonSerialized] private IQuestModel? m_questModel;
     [NonSerialized] private readonly Listeners<IQuest> listeners = new();
+    [NonSerialized] private string? _counterKey;
+    [NonSerialized] private string? _counterKeyOf;
 
     public string questId => m_uniqueId;
 
@@ -55,8 +57,23 @@ public abstract class AQuestObject : ContentAsset, IQuest
     /// <summary>The saved counter of this quest.</summary>
     protected int m_claimed
     {
-        get => cloudSave.GetValue(KeyPrefix + m_uniqueId, 0);
-        set => cloudSave.SetValue(KeyPrefix + m_uniqueId, value);
+        get => cloudSave.GetValue(CounterKey, 0);
+        set => cloudSave.SetValue(CounterKey, value);
+    }
+
+    // The HUD polls a quest's progress every few frames: its key is made once per id.
+    private string CounterKey
+    {
+        get
+        {
+            if (!ReferenceEquals(_counterKeyOf, m_uniqueId))
+            {
+                _counterKey = KeyPrefix + m_uniqueId;
+                _counterKeyOf = m_uniqueId;
+            }
+
+            return _counterKey!;
+        }
     }
 
     public void Initialize(IQuestModel questModel)
