@@ -18,6 +18,7 @@ using Sixfold.Engine.Raylib.Hosting;
 using Sixfold.Engine.Raylib.Input;
 using Sixfold.Engine.Raylib.Rendering;
 using Sixfold.Engine.Rendering;
+using Sixfold.Engine.Storage;
 using Sixfold.Engine.Text;
 
 namespace Sixfold.Desktop;
@@ -212,8 +213,13 @@ public static class Program
             return host.Run();
         }
 
-        using Sixfold.Composition.GameSession game = GameLauncher.StartInWindow(host, options, dataDir, sprites);
-        return Finish(game, host.Run(), dataDir, log);
+        int code;
+        using (Sixfold.Composition.GameSession game = GameLauncher.StartInWindow(host, options, dataDir, sprites))
+        {
+            code = Finish(game, host.Run(), dataDir, log);
+        }
+
+        return Quit(host, code, log);
     }
 
     /// <summary>
@@ -313,12 +319,34 @@ public static class Program
             return 0;
         }
 
-        using Sixfold.Composition.GameSession game = GameLauncher.StartHeadless(host, options, dataDir);
+        int code;
+        using (Sixfold.Composition.GameSession game = GameLauncher.StartHeadless(host, options, dataDir))
+        {
+            // Without a window nobody reads the boot screen: a failed boot ends the run at once.
+            long frame = RunFrames(host, options, () => game.Boot.Failed);
+            log.Info("Sixfold", $"Ran {frame} frames headless.");
+            code = Finish(game, 0, dataDir, log);
+        }
 
-        // Without a window nobody reads the boot screen: a failed boot ends the run at once.
-        long frame = RunFrames(host, options, () => game.Boot.Failed);
-        log.Info("Sixfold", $"Ran {frame} frames headless.");
-        return Finish(game, 0, dataDir, log);
+        return Quit(host, code, log);
+    }
+
+    /// <summary>
+    /// Ends the host, which writes the last save; when that write failed the progress since the last good one is
+    /// lost, so the reason is printed and the run ends with 1.
+    /// </summary>
+    private static int Quit(GameHost host, int code, Sixfold.Common.RecentErrors log)
+    {
+        FilePreferenceStore? store = host.Services.TryGet(out FilePreferenceStore? found) ? found : null;
+        host.Dispose();
+        if (store?.SaveFailure is not { } failure)
+        {
+            return code;
+        }
+
+        log.Error("Sixfold", $"The game could not be saved when it quit: {failure}");
+        Console.Error.WriteLine($"Sixfold: the game could not be saved when it quit: {failure}");
+        return 1;
     }
 
     /// <summary>Runs frames until the quit, <paramref name="stop"/> or the frame count, in real time unless --fast.</summary>

@@ -157,6 +157,21 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_at_quit_is_said_and_ends_the_program_with_code_1()
+    {
+        // A folder where the save file belongs: the start says so with the path, and the quit cannot save.
+        Directory.CreateDirectory(Path.Combine(Data, "prefs.json"));
+        using var child = new Child(AppContext.BaseDirectory, "--headless", "--fast", "--frames", "300", "--data-dir", Data);
+        int code = child.Wait(120);
+
+        Assert.Equal(1, code);
+        string[] said = child.Output.Split('\n').Where(l => l.Contains(Path.Combine(Data, "prefs.json"), StringComparison.Ordinal)).ToArray();
+        Assert.True(said.Length >= 2, child.Output);
+        Assert.Contains(said, l => l.Contains("A folder stands at", StringComparison.Ordinal));
+        Assert.Contains(said, l => l.Contains("could not be saved when it quit", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_reference_to_a_deleted_asset_stops_the_boot_with_one_line_naming_it_a_crash_log_and_exit_code_1()
     {
         string program = ProgramWithBrokenContent(Path.Combine("monsters", "Monster01.json"));

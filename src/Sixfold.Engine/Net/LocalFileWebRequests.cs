@@ -11,11 +11,14 @@ namespace Sixfold.Engine.Net;
 /// Serves GETs from files under one folder instead of the network: "https://host/a/b.json" reads
 /// <c>root/host/a/b.json</c>, "file:///…" and plain relative paths read under the root too. The file is
 /// read a chunk per frame, so progress moves as a download's would, and an abort stops the reading. A
-/// missing file fails as "not found"; a path that would leave the folder is refused. Nothing leaves the machine.
+/// missing file fails as "not found"; a path that would leave the folder is refused, by its text and by where its
+/// links really lead (the folder itself may be given through links, with or without a trailing separator, or be
+/// the file system's root). Nothing leaves the machine.
 /// </summary>
 public sealed class LocalFileWebRequests : IWebRequests
 {
     private readonly string _root;
+    private readonly string _realRoot;
     private readonly FrameTasks _tasks;
     private readonly IEngineLog _log;
 
@@ -33,7 +36,8 @@ public sealed class LocalFileWebRequests : IWebRequests
             throw new ArgumentOutOfRangeException(nameof(bytesPerFrame), bytesPerFrame, "At least one byte has to arrive per frame.");
         }
 
-        _root = Path.GetFullPath(root);
+        _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        _realRoot = RealPath.Of(_root);
         _tasks = tasks;
         _log = log;
         BytesPerFrame = bytesPerFrame;
@@ -83,7 +87,18 @@ public sealed class LocalFileWebRequests : IWebRequests
         }
 
         string full = Path.GetFullPath(Path.Combine(_root, relative));
-        if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        string real;
+        try
+        {
+            real = RealPath.Of(full);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            problem = $"'{url}' could not be followed: {exception.Message}";
+            return false;
+        }
+
+        if (!RealPath.IsInside(_root, full) || !RealPath.IsInside(_realRoot, real))
         {
             problem = $"'{url}' leads outside the served folder";
             return false;

@@ -36,7 +36,10 @@ namespace Sixfold.Engine.Storage;
 /// disk, renamed over <c>prefs.json</c>, and the folder itself is flushed so the rename survives a
 /// power cut. A save asked for during a frame is written once at
 /// the end of the frame; outside a frame, and when the program quits, it is written at once.
-/// A failed write is logged, leaves the old file whole and is tried again at the next save.
+/// A failed write is logged, leaves the old file whole and is tried again at the next save; its reason stays in
+/// <see cref="SaveFailure"/> until a write succeeds, so the program can tell when the save at quit was lost.
+/// A UTF-8 byte-order mark before the file's text is read through. A folder standing where the file belongs is
+/// said once at start with its path; the store then starts empty and never writes.
 /// </para>
 /// </remarks>
 public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
@@ -45,6 +48,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public const int FormatVersion = 1;
 
     private const string Source = nameof(FilePreferenceStore);
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
     private readonly PreferenceEntries _entries = new();
     private readonly IPreferenceFileSystem _fileSystem;
@@ -56,6 +61,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private long _savedVersion;
     private bool _savePending;
     private bool _writeBlocked;
+    private bool _blockReported;
     private bool _disposed;
 
     /// <summary>Loads the store from <paramref name="dataFolder"/>; without a host every save is written at once.</summary>
@@ -87,6 +93,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>The entries left out at load, each "section/key: reason".</summary>
     public IReadOnlyList<string> SkippedEntries { get; private set; } = Array.Empty<string>();
+
+    /// <summary>Why the last write did not reach the disk, or null when it did (or none was needed yet).</summary>
+    public string? SaveFailure { get; private set; }
 
     /// <summary>Writes that reached the disk since the store was created.</summary>
     public int WriteCount { get; private set; }
@@ -153,7 +162,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         if (_writeBlocked)
         {
-            _log.Error(Source, $"Preferences were not saved: '{FilePath}' could not be read or moved aside at start, and is kept as it is.");
+            SaveFailure ??= $"'{FilePath}' could not be read or moved aside at start, and is kept as it is";
+            if (!_blockReported)
+            {
+                _blockReported = true;
+                _log.Error(Source, $"Preferences are not saved: {SaveFailure}.");
+            }
+
             return false;
         }
 
@@ -168,6 +183,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _log.Error(Source, $"Could not save preferences to '{FilePath}'; the previous file is kept and the save is tried again later.", exception);
+            SaveFailure = $"could not write '{FilePath}': {exception.Message}";
             TryDelete(TempPath);
             return false;
         }
@@ -184,6 +200,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
 
         _savedVersion = version;
+        SaveFailure = null;
         WriteCount++;
         return true;
     }
@@ -244,6 +261,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         if (!_fileSystem.FileExists(FilePath))
         {
+            if (_fileSystem.DirectoryExists(FilePath))
+            {
+                _writeBlocked = true;
+                _blockReported = true;
+                SaveFailure = $"a folder stands at '{FilePath}', where the preferences file belongs";
+                _log.Error(Source, $"A folder stands at '{FilePath}', where the preferences file belongs: the store starts empty and nothing is saved until it is moved away.");
+            }
+
             return;
         }
 
@@ -440,7 +465,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private static Dictionary<string, PreferenceEntries.Entry> Parse(byte[] bytes, List<string> skipped)
     {
         var result = new Dictionary<string, PreferenceEntries.Entry>(StringComparer.Ordinal);
-        using JsonDocument document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+        // Some editors put a byte-order mark before UTF-8 text; the reader does not skip it on its own.
+        ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith(Utf8ByteOrderMark) ? bytes.AsMemory(Utf8ByteOrderMark.Length) : bytes;
+        using JsonDocument document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

@@ -7,9 +7,15 @@ public interface IPreferenceFileSystem
 {
     bool FileExists(string path);
 
+    /// <summary>Whether a folder stands at <paramref name="path"/>.</summary>
+    bool DirectoryExists(string path) => System.IO.Directory.Exists(path);
+
     byte[] ReadAllBytes(string path);
 
-    /// <summary>Creates or truncates the file, writes the content and flushes it to the disk.</summary>
+    /// <summary>
+    /// Creates the file anew, writes the content and flushes it to the disk. Whatever stood at the path (a file, a
+    /// link) is removed first and the file is created exclusively, so a link at that name is never written through.
+    /// </summary>
     void WriteDurably(string path, ReadOnlySpan<byte> content);
 
     /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/>, replacing it when <paramref name="overwrite"/> is set.</summary>

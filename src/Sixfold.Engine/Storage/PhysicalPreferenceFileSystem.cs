@@ -13,7 +13,9 @@ public class PhysicalPreferenceFileSystem : IPreferenceFileSystem
 
     public virtual void WriteDurably(string path, ReadOnlySpan<byte> content)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        // File.Delete removes a link itself, never its target; CreateNew fails if anything came back in between.
+        File.Delete(path);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
         stream.Write(content);
         stream.Flush(flushToDisk: true);
     }

@@ -100,4 +100,57 @@ public sealed class LocalFileWebRequestsTests : IDisposable
         Assert.Null(request.Error);
         Assert.Equal(0, _host.Tasks.PendingCount);
     }
+
+    [Fact]
+    public void A_link_out_of_the_folder_is_refused_and_a_link_inside_it_is_followed()
+    {
+        // A file and a folder linked from inside the served folder to the outside, and one link that stays inside.
+        string outside = Path.Combine(Path.GetTempPath(), "sixfold-web-outside.txt");
+        File.CreateSymbolicLink(Path.Combine(_root, "notes", "leak.txt"), outside);
+        Directory.CreateSymbolicLink(Path.Combine(_root, "tmp"), Path.GetTempPath());
+        File.CreateSymbolicLink(Path.Combine(_root, "notes", "same.bin"), Path.Combine("..", "cdn.test", "bundles", "a.bin"));
+
+        foreach (string url in new[] { "notes/leak.txt", "tmp/sixfold-web-outside.txt" })
+        {
+            WebRequest refused = _web.Get(url);
+            _host.RunUntil(() => refused.IsDone, 20);
+            Assert.Equal(WebRequestStatus.Failed, refused.Status);
+            Assert.Contains("outside the served folder", refused.Error);
+        }
+
+        WebRequest inside = _web.Get("notes/same.bin");
+        _host.RunUntil(() => inside.IsDone, 20);
+        Assert.Equal(WebRequestStatus.Succeeded, inside.Status);
+        Assert.Equal(10, inside.Data.Length);
+    }
+
+    [Theory]
+    [InlineData("trailing separator")]
+    [InlineData("through a link")]
+    [InlineData("the root")]
+    public void The_folder_may_be_given_in_any_spelling(string spelling)
+    {
+        string link = _root + "-link";
+        string root = spelling switch
+        {
+            "trailing separator" => _root + Path.DirectorySeparatorChar,
+            "through a link" => Directory.CreateSymbolicLink(link, _root).FullName,
+            _ => Path.GetPathRoot(_root)!,
+        };
+        string url = spelling == "the root" ? Path.GetRelativePath(root, Path.Combine(_root, "cdn.test", "bundles", "a.bin")) : "cdn.test/bundles/a.bin";
+        try
+        {
+            var web = new LocalFileWebRequests(root, _host.Tasks, _host.Log);
+            WebRequest request = web.Get(url);
+            _host.RunUntil(() => request.IsDone, 20);
+            Assert.Equal(WebRequestStatus.Succeeded, request.Status);
+        }
+        finally
+        {
+            if (Directory.Exists(link))
+            {
+                Directory.Delete(link);
+            }
+        }
+    }
 }

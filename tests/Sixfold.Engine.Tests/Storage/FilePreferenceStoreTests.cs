@@ -221,6 +221,75 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Fact]
+    public void A_byte_order_mark_before_the_file_is_read_through()
+    {
+        using (FilePreferenceStore seed = Open())
+        {
+            seed.SetInt("level", 7);
+            seed.SetString("name", "Aldo");
+            seed.Save();
+        }
+
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(PrefsPath)]);
+        using FilePreferenceStore store = Open();
+
+        Assert.Equal(7, store.GetInt("level"));
+        Assert.Equal("Aldo", store.GetString("name"));
+        Assert.Null(store.CorruptFileMovedTo);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_link_at_the_temporary_name_is_replaced_never_written_through()
+    {
+        string target = _folder.File("victim.txt");
+        File.WriteAllText(target, "keep me");
+        using FilePreferenceStore store = Open();
+        File.CreateSymbolicLink(store.TempPath, target);
+
+        store.SetInt("level", 4);
+        Assert.True(store.Flush());
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.False(File.Exists(store.TempPath));
+        using FilePreferenceStore reopened = Open();
+        Assert.Equal(4, reopened.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_belongs_is_said_once_at_start_and_every_save_fails_with_the_reason()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        using FilePreferenceStore store = Open();
+        LogEntry said = Assert.Single(_log.Errors);
+        Assert.Contains(PrefsPath, said.Message, StringComparison.Ordinal);
+        Assert.Contains("folder", said.Message, StringComparison.Ordinal);
+
+        store.SetInt("level", 2);
+        Assert.False(store.Flush());
+        store.SetInt("level", 3);
+        Assert.False(store.Flush());
+
+        Assert.Single(_log.Errors);
+        Assert.Contains("folder", store.SaveFailure, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_its_reason_until_a_write_succeeds()
+    {
+        var failing = new HalfWriteFileSystem { Fail = true };
+        using FilePreferenceStore store = Open(failing);
+        store.SetInt("level", 5);
+        Assert.False(store.Flush());
+        Assert.Contains(PrefsPath, store.SaveFailure, StringComparison.Ordinal);
+
+        failing.Fail = false;
+        Assert.True(store.Flush());
+        Assert.Null(store.SaveFailure);
+    }
+
     public static TheoryData<string, string> DamagedFiles => new()
     {
         { "", "empty file" },

@@ -108,6 +108,8 @@ public abstract class ACloudSaveService : ICloudSaveService, IStartable, IDispos
         ScheduleSave().Forget();
     }
 
+    private readonly System.Collections.Generic.HashSet<string> _unconvertibleKeys = new(System.StringComparer.Ordinal);
+
     public T GetValue<T>(string key, T defaultValue)
     {
         if (!InvariantText.IsSupported(typeof(T)))
@@ -150,7 +152,12 @@ public abstract class ACloudSaveService : ICloudSaveService, IStartable, IDispos
             return value;
         }
 
-        logger.Debug($"{Name} - Can not convert from {text} to {typeof(T).Name} - {error}");
+        // Read again at every access: said once per key, so a bad value is seen without filling the log.
+        if (_unconvertibleKeys.Add(key))
+        {
+            logger.Warning($"{Name} - Can not convert from {text} to {typeof(T).Name} - {error} (key \"{key}\"); the default is used");
+        }
+
         return defaultValue;
     }
 

@@ -99,6 +99,24 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_value_that_cannot_be_converted_is_a_warning_naming_its_key_once()
+    {
+        using var run = new Run(_folder);
+        run.Store.SetValue("player-gold", "lots");
+        run.Store.SetValue("player-gems", "4294967296");
+
+        for (int read = 0; read < 3; read++)
+        {
+            Assert.Equal(10, run.Store.GetValue("player-gold", 10));
+            Assert.Equal(5, run.Store.GetValue("player-gems", 5));
+        }
+
+        Assert.Equal(4294967296L, run.Store.GetValue("player-gems", 0L));
+        Assert.Single(run.Logger.Lines, l => l.Level == "warning" && l.Text.Contains("\"player-gold\"", StringComparison.Ordinal) && l.Text.Contains("lots", StringComparison.Ordinal));
+        Assert.Single(run.Logger.Lines, l => l.Level == "warning" && l.Text.Contains("\"player-gems\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Delete_falls_back_to_the_default_and_does_not_stamp_the_time()
     {
         using var run = new Run(_folder, new CloudSaveData("gold", "10"));
