@@ -125,11 +125,17 @@ public sealed class ModuleWorld(Transform? parent) : AModule<ModuleWorldView>(pa
             return;
         }
 
+        // The world is shown once: by the carousel's selection callback when the selection moves, else here. Shown
+        // twice, the second list would stop the unlock animation the first one started.
         m_currentWorld = m_worldData[current];
         view.worldPreviewScroll.UpdateData(m_worldData);
-        view.worldPreviewScroll.SelectCell(current);
         view.worldScroll.UpdateData(m_worldData);
-        OnWorldSelectionChanged(current);
+        int before = view.worldPreviewScroll.selectedIndex;
+        view.worldPreviewScroll.SelectCell(current);
+        if (view.worldPreviewScroll.selectedIndex == before)
+        {
+            OnWorldSelectionChanged(current);
+        }
     }
 
     /// <summary>Shows world <paramref name="index"/>: its locations, name, suggestion, its number on the strip and the arrows.</summary>
