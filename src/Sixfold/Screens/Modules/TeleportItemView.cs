@@ -50,7 +50,7 @@ public sealed class TeleportItemView : Component
         cell.m_textName.Alignment = Sixfold.Engine.Text.TextAlignment.Left;
         cell.m_textName.Bold = true;
 
-        Image powerIcon = HudArt.Image(ui, "icon-power", row, "icon-power", Color.FromHex("#E0A93B"));
+        Image powerIcon = HudArt.Image(ui, "icon-power", row, "icon-star", Color.FromHex("#E0A93B"));
         powerIcon.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-210, 28), new Vector2(44, 44), new Vector2(0.5f, 0.5f));
         powerIcon.PreserveAspect = true;
         powerIcon.RaycastTarget = false;
