@@ -97,14 +97,14 @@ public sealed class WorldScreenTests
         using WorldRun run = Start();
         WorldData[] worlds = Worlds(run);
         run.Scene.Resolve<WorldModel>().worldUnlockedIndexes = new[] { 1 };
-        run.Scene.Resolve<IWorldObjectProvider>().CollectObject("forest-camp");
+        run.Scene.Resolve<IWorldObjectProvider>().CollectObject("teleport-forest-camp");
 
         ModuleWorldView view = Open(run);
         ModuleWorld world = World(run);
         Assert.Equal(1, world.currentWorld!.index);
         Assert.Equal((worlds[1].worldName, worlds[1].suggestion), (view.textWorldName.Text, view.textWorldSuggestion.Text));
         Assert.Equal(new[] { true, true, false, false }, world.worldRows.Select(r => r.unlocked));
-        Assert.Equal(new[] { ("forest-edge", true), ("forest-camp", true), ("forest-heart", false) }, world.locationRows.Select(r => (r.data.id, r.unlocked)));
+        Assert.Equal(new[] { ("teleport-forest-edge", true), ("teleport-forest-camp", true), ("teleport-forest-heart", false) }, world.locationRows.Select(r => (r.data.id, r.unlocked)));
         Assert.Equal((1, 1, 0), (view.worldPreviewScroll.selectedIndex, view.worldScroll.selectedIndex, view.locationScroll.selectedIndex));
         Assert.Equal((WorldScrollView.Width - (WorldScrollView.Pitch * 4)) / 2, view.worldScroll.list.Margins.Left);
         Assert.Equal(new[] { true, true, false, false }, new[] { view.buttonPreviewPrevious, view.buttonPreviewNext, view.buttonPrevious, view.buttonNext }.Select(b => b.GameObject.ActiveSelf));
@@ -134,7 +134,7 @@ public sealed class WorldScreenTests
     {
         using WorldRun run = Start();
         WorldData[] worlds = Worlds(run);
-        run.Scene.Resolve<IWorldObjectProvider>().CollectObject("meadow-lake");
+        run.Scene.Resolve<IWorldObjectProvider>().CollectObject("teleport-meadow-lake");
         SceneCenter center = run.Scene.Resolve<SceneCenter>();
         IModuleCenter stack = run.Scene.Resolve<IModuleCenter>();
         var audio = (RecordingAudioBackend)run.Host.Services.Get<AudioSystem>().Backend;
@@ -145,13 +145,13 @@ public sealed class WorldScreenTests
         WorldLocationItemView Card(string id) => view.locationScroll.Content!.Children.Select(c => c.GameObject.GetComponent<WorldLocationItemView>()!).First(c => c.GameObject.ActiveSelf && c.row!.data.id == id);
 
         int clicks = audio.PlaysOf("button-click").Count();
-        Card("meadow-farm").m_button.Click();
+        Card("teleport-meadow-farm").m_button.Click();
         Assert.Contains(ModuleWorld.LockedMessage, Toasts.On(run.Scene));
         Assert.Equal(clicks, audio.PlaysOf("button-click").Count());
         Assert.False(stack.isEmpty);
         Assert.Equal(history, center.History.Count);
 
-        Card("meadow-lake").m_button.Click();
+        Card("teleport-meadow-lake").m_button.Click();
         run.Host.RunFrames(1);
         Assert.True(stack.isEmpty);
         Assert.Equal(history + 1, center.History.Count);
@@ -163,7 +163,7 @@ public sealed class WorldScreenTests
         Open(run);
         Assert.Equal(new[] { false, false, true }, world.locationRows.Select(r => r.isSelected));
         Assert.Equal(2, view.locationScroll.selectedIndex);
-        Assert.True(Card("meadow-lake").m_glow.GameObject.ActiveSelf);
+        Assert.True(Card("teleport-meadow-lake").m_glow.GameObject.ActiveSelf);
     }
 
     /// <summary>A world none of whose locations is open from the start shows its first card, not none.</summary>
@@ -191,12 +191,12 @@ public sealed class WorldScreenTests
     public void An_activated_waypoint_shows_its_unlock_once_on_the_next_showing()
     {
         using WorldRun run = Start();
-        run.Scene.Resolve<IWorldObjectProvider>().CollectObject("meadow-farm");
-        run.Scene.Resolve<IPublisher<WorldMessage.TeleportInfo>>().Publish(new WorldMessage.TeleportInfo("meadow-farm", string.Empty, default, true, null, false, 0, true));
-        Assert.Equal(new[] { "meadow-farm" }, World(run).newLocations);
+        run.Scene.Resolve<IWorldObjectProvider>().CollectObject("teleport-meadow-farm");
+        run.Scene.Resolve<IPublisher<WorldMessage.TeleportInfo>>().Publish(new WorldMessage.TeleportInfo("teleport-meadow-farm", string.Empty, default, true, null, false, 0, true));
+        Assert.Equal(new[] { "teleport-meadow-farm" }, World(run).newLocations);
 
         ModuleWorldView view = Open(run);
-        WorldLocationItemView card = view.locationScroll.Content!.Children.Select(c => c.GameObject.GetComponent<WorldLocationItemView>()!).First(c => c.row!.data.id == "meadow-farm");
+        WorldLocationItemView card = view.locationScroll.Content!.Children.Select(c => c.GameObject.GetComponent<WorldLocationItemView>()!).First(c => c.row!.data.id == "teleport-meadow-farm");
         Assert.Equal(1f, card.tone);
         Assert.Empty(World(run).newLocations);
         run.Host.AdvanceSeconds(0.4);

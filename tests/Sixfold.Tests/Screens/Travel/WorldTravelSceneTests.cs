@@ -36,7 +36,7 @@ public sealed class WorldTravelSceneTests
         List<WorldMessage.Teleport> teleports = run.Heard<WorldMessage.Teleport>();
         IWorldProvider party = run.Scene.Resolve<IWorldProvider>();
 
-        Choose(run, meadow.worldPath, "meadow-gate");
+        Choose(run, meadow.worldPath, "teleport-meadow-gate");
         run.Host.RunFrames(2);
         WorldMessage.Teleport sent = Assert.Single(teleports);
         Assert.Equal((false, meadow.locations[0].position), (sent.isVillage, sent.targetPosition));
@@ -46,7 +46,7 @@ public sealed class WorldTravelSceneTests
         run.Open<SceneVillage>();
         Assert.True(run.Scene.Resolve<IVillageProvider>().active);
         teleports.Clear();
-        Choose(run, meadow.worldPath, "meadow-gate");
+        Choose(run, meadow.worldPath, "teleport-meadow-gate");
         run.Settle();
         Assert.IsType<SceneWorld>(run.Center.m_currentState);
         Assert.Empty(teleports);
