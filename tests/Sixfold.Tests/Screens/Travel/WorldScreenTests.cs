@@ -109,6 +109,13 @@ public sealed class WorldScreenTests
         Assert.Equal((WorldScrollView.Width - (WorldScrollView.Pitch * 4)) / 2, view.worldScroll.list.Margins.Left);
         Assert.Equal(new[] { true, true, false, false }, new[] { view.buttonPreviewPrevious, view.buttonPreviewNext, view.buttonPrevious, view.buttonNext }.Select(b => b.GameObject.ActiveSelf));
 
+        // The carousel glides to the world in 0.35 s; each mini-map's place drives its "scroll" state, held at speed 0.
+        run.Host.AdvanceSeconds(0.5);
+        IReadOnlyList<WorldPreviewItemView> maps = view.worldPreviewScroll.items;
+        Assert.Equal((WorldPreviewItemView.ScrollState, 0f), (maps[1].m_animator!.CurrentState, maps[1].m_animator!.Speed));
+        Assert.Equal(new[] { 0f, 0.5f, 1f, 1f }, maps.Select(m => MathF.Round(m.scrollTime, 3)));
+        Assert.True(maps[1].Transform.LocalScale.X > maps[0].Transform.LocalScale.X);
+
         // The last world: no next arrow; every location locked although the first is open from the start.
         view.buttonPreviewNext.Click();
         view.buttonPreviewNext.Click();
