@@ -52,5 +52,18 @@ public sealed class ModuleWorldMapView : BareScreenView
         plus.Bold = true;
         zoom = ui.Slider("zoom", panel, 0f, ZoomMax, 0f);
         zoom.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -570), new Vector2(640, 70), new Vector2(0.5f, 0.5f));
+        Dress(zoom.Transform.Find("background")?.GameObject.GetComponent<Image>(), "slider-track");
+        Dress(zoom.Transform.Find("fill-area/fill")?.GameObject.GetComponent<Image>(), "slider-fill");
+        Dress(zoom.Transform.Find("handle-area/handle")?.GameObject.GetComponent<Image>(), "slider-handle");
+    }
+
+    private void Dress(Image? image, string sprite)
+    {
+        if (image is not null && HudArt.Get(Ui, sprite) is { } art)
+        {
+            image.Sprite = art;
+            image.Color = Color.White;
+            image.Type = art.Border.IsEmpty ? ImageType.Simple : ImageType.Sliced;
+        }
     }
 }
