@@ -31,6 +31,7 @@ import os
 import random
 
 import placers
+from placers.places import place_id
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "content", "templates", "maps")
@@ -787,7 +788,7 @@ def world(data, seed, world_index=0):
     m = MapBuilder(address, THEME_OF_WORLD.get(address, "meadow"), seed,
                    "World map '%s': one arrival marker per location, at the location's position." % data["worldName"])
     m.tile = 2.0
-    locs = [(l["id"], float(l["position"][0]), float(l["position"][1])) for l in data["locations"]]
+    locs = [(place_id(l), float(l["position"][0]), float(l["position"][1])) for l in data["locations"]]
     xs = [p[1] for p in locs]
     ys = [p[2] for p in locs]
     x0, x1, y0, y1 = min(xs) - 7, max(xs) + 7, min(ys) - 7, max(ys) + 7

@@ -1,18 +1,16 @@
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Injection;
-using Sixfold.Screens.Modules;
 using Sixfold.Services;
 using Sixfold.World;
 
 namespace Sixfold.Composition;
 
-/// <summary>The world's maps and what they show: map building, map pictures, damage numbers and drops.</summary>
+/// <summary>The world's maps and what they show: map building, damage numbers and drops.</summary>
 public static class WorldInstaller
 {
     public static void Install(ContainerBuilder builder)
     {
         builder.Register<WorldMapBuilder>().AsSelf();
-        builder.RegisterEntryPoint<MapPictureKeeper>().AsSelf();
         builder.RegisterEntryPoint<DamageNumberService>().As<IDamageNumberService>();
         builder.Register<LogDropSpawner>().As<IDropSpawner>();
     }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Linq;
 using Sixfold.Actors.Effects;
 using Sixfold.Common;
 using Sixfold.Data.Config;
@@ -404,6 +405,18 @@ public static class ContentRules
                 {
                     check.Fail(world, $"worlds[{i}].locations[{j}]", $"duplicate location id '{data.locations[j].id}'");
                 }
+            }
+
+            // A later world is reached through its portal, which opens at its first location open from the start.
+            if (i > 0 && !data.locations.Any(l => l.defaultUnlocked))
+            {
+                check.Fail(world, $"worlds[{i}].locations", "no location is unlocked by default; the portal to a world after the first opens at one");
+            }
+
+            // A world without quests counts as complete, so the world after it would never be unlocked.
+            if (i < world.worlds.Length - 1 && data.quests.Length == 0)
+            {
+                check.Fail(world, $"worlds[{i}].quests", "a world before the last needs quests: the next world unlocks when they are all claimed");
             }
         }
     }

@@ -136,6 +136,11 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedTutorialSprites = "837E3D0675E5BEC55B1993BF312989FDEE26259CB3D02B496F748AE84D513BBA";
 
+    /// <summary>The world screen's mini-maps, one per world.</summary>
+    internal static readonly string[] AddedMiniMapSprites = { "minimap-meadow", "minimap-forest", "minimap-dunes", "minimap-frost" };
+
+    internal const string PinnedMiniMapSprites = "58E8268562F77B7CF3344D933510CC5F6D09D36FC8DA88F2E5891B88C9F8D1FC";
+
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
@@ -150,6 +155,7 @@ public sealed class GeneratedArtHashTests
         ("guard skill", AddedGuardSkillSprites, PinnedGuardSkillSprites),
         ("boss", AddedBossSprites, PinnedBossSprites),
         ("tutorial", AddedTutorialSprites, PinnedTutorialSprites),
+        ("world mini-map", AddedMiniMapSprites, PinnedMiniMapSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";

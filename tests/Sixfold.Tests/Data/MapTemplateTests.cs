@@ -189,8 +189,13 @@ public sealed class MapTemplateTests : IClassFixture<MapTemplateTests.Game>
         {
             string[] parts = arrival.Split('=');
             float[] p = parts[1].Split(',').Select(s => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-            Transform marker = markers.Find("arrival-" + parts[0]) ?? throw new InvalidOperationException($"{address}: no arrival marker for {parts[0]}");
-            Assert.True(Vector2.Distance(new Vector2(marker.Position.X, marker.Position.Y), new Vector2(p[0], p[1])) < 0.01f, $"{address}: arrival-{parts[0]} is not at the location's position");
+            // A location is keyed by its teleport point's unique id; the map's marker is named by the place alone.
+            string place = parts[0].StartsWith("teleport-", StringComparison.Ordinal) ? parts[0]["teleport-".Length..] : parts[0];
+            Transform marker = markers.Find("arrival-" + place) ?? throw new InvalidOperationException($"{address}: no arrival marker for {parts[0]}");
+            Assert.True(Vector2.Distance(new Vector2(marker.Position.X, marker.Position.Y), new Vector2(p[0], p[1])) < 0.01f, $"{address}: arrival-{place} is not at the location's position");
+            Assert.True(
+                scope.GameObject.GetComponentsInChildren<Sixfold.World.UniqueObjectBehavior>(true).Any(u => u.m_uniqueId == parts[0] && u.GameObject.GetComponent<Sixfold.World.ObjectTeleport>() is not null),
+                $"{address}: no teleport point has the location's id {parts[0]}");
         }
     }
 }

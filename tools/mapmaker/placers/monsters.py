@@ -5,6 +5,8 @@ are gone); the last floor of every dungeon guards a boss. World maps and the tut
 back a minute after they die. Levels climb with the world and the floor, for an easy first hour: the intro cave and
 the meadow start at level 1. The tower floor's points get their monsters from the tower itself."""
 
+from .places import place_id
+
 # Each point's look on the map: an invisible disc the camera sees when the point is on screen.
 _SEEN = {"$type": "ShapeRenderer", "Shape": "Circle", "Radius": 1.0, "Color": "#00000000", "SortingLayerName": "Background"}
 
@@ -83,7 +85,7 @@ def world(m, data, at, world_index):
     for i, loc in enumerate(data["locations"]):
         kinds = table[min(i, len(table) - 1)]
         for j in range(3):
-            name = "monster-spawner-%s-%d" % (loc["id"], j + 1)
+            name = "monster-spawner-%s-%d" % (place_id(loc), j + 1)
             _set(m, name, _spawner(kinds[j % len(kinds)], first + i, 2, 60, False))
 
 

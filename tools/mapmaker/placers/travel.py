@@ -8,6 +8,7 @@ the world screen shows it by the captain. Each authored world quest gets a marke
 and every world has villagers (travel-villager.json) who ask for materials and drop a reward."""
 
 import math
+from .places import place_id
 
 # Where each authored world quest is done: (anchor, dx, dy), the anchor a location id or a marker of the map.
 QUEST_SPOTS = {
@@ -97,7 +98,7 @@ def village(m, tutorial):
 def world(m, data, at, world_index):
     locations = data["locations"]
     for i, loc in enumerate(locations):
-        lid = loc["id"]
+        lid = place_id(loc)
         power = 800 * (world_index + 1) + 400 * i
         cost = [("MaterialWood", 30 + 20 * world_index + 10 * i), ("MaterialCrystal", 10 + 10 * world_index + 5 * i)]
         if i == 0:
@@ -106,12 +107,12 @@ def world(m, data, at, world_index):
         else:
             lx, ly = at[lid]
             _teleport(m, "teleport-" + lid, lx + 2.5, ly - 1.0, "teleport-" + lid, loc["location"], power, False, False, cost)
-    fx, fy = at[locations[0]["id"]]
+    fx, fy = at[place_id(locations[0])]
     _portal(m, fx + 2.5, fy - 3.0)
 
     for i, quest in enumerate(data.get("quests", [])):
         qid = quest["$asset"]
-        anchor, dx, dy = QUEST_SPOTS.get(qid, (locations[0]["id"], 4.0 * math.cos(i), 4.0 * math.sin(i)))
+        anchor, dx, dy = QUEST_SPOTS.get(qid, (place_id(locations[0]), 4.0 * math.cos(i), 4.0 * math.sin(i)))
         ax, ay = at[anchor] if anchor in at else m.marker_position(anchor)
 
         def edit(node, qid=qid):

@@ -17,6 +17,7 @@ On the intro floor the "tutorial-trigger" marker across the first passage shows 
 """
 
 import json
+from .places import place_id
 import math
 import os
 
@@ -178,27 +179,27 @@ def world(m, data, at, world_index):
     world = _short(data["worldPath"])
     locations = data["locations"]
     for loc in locations:
-        x, y = at[loc["id"]]
+        x, y = at[place_id(loc)]
 
         def name_it(node, name=loc["location"]):
             node["components"][-1]["m_locationName"] = name
 
-        m.place("location-" + loc["id"], x, y, "zone-location", clear=0, edit=name_it)
+        m.place("location-" + place_id(loc), x, y, "zone-location", clear=0, edit=name_it)
 
     last = locations[-1]
-    lx, ly = at[last["id"]]
+    lx, ly = at[place_id(last)]
 
     def track(node):
         node["components"][-1]["m_event"] = TRACKING_EVENT
         node["components"][-1]["m_value"] = world_index + 1
 
     m.place("tracking-" + world, lx, ly, "zone-tracking", clear=0, edit=track)
-    m.place("camera-" + last["id"], lx, ly, "zone-camera", clear=0)
+    m.place("camera-" + place_id(last), lx, ly, "zone-camera", clear=0)
     _place_music(m, "music-" + world, lx, ly)
 
     # The picture frames the whole drawn ground; its marker stands on the first location.
     first = locations[0]
-    sx, sy = at[first["id"]]
+    sx, sy = at[place_id(first)]
     x0, y0, x1, y1 = m.bounds
     height = y1 - y0
 
@@ -214,7 +215,7 @@ def world(m, data, at, world_index):
 
     # By the second location when there is room, else by the next one that has it.
     order = locations[1:] + locations[:1]
-    _purify_with_fog(m, [at[loc["id"]] for loc in order], world)
+    _purify_with_fog(m, [at[place_id(loc)] for loc in order], world)
     hero = CAPTIVES.get(data["worldPath"])
     if hero is not None:
         _place_captive(m, world, hero, lx, ly)

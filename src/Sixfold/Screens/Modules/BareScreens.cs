@@ -2,7 +2,7 @@ using Sixfold.Engine.Ui;
 
 namespace Sixfold.Screens.Modules;
 
-/// <summary>The bare screens' view classes, by the address they open under.</summary>
+/// <summary>The screens' view classes built on the bare screen's panel, by the address they open under.</summary>
 public static class BareScreens
 {
     public const string StatueAddress = "ui-module-statue";
@@ -13,6 +13,8 @@ public static class BareScreens
     public const string HeroManagementAddress = "ui-module-heroes";
     public const string HeroDetailAddress = "ui-module-hero-detail";
     public const string HeroPartyAddress = "ui-module-party";
+    public const string TeleportAddress = "ui-module-teleport";
+    public const string WorldMapAddress = "ui-module-world-map";
 
     public static void Register(UiViewRegistry views)
     {
@@ -24,6 +26,8 @@ public static class BareScreens
         Add<ModuleHeroManagementView>(views, HeroManagementAddress);
         Add<ModuleHeroDetailView>(views, HeroDetailAddress);
         Add<ModuleHeroPartyView>(views, HeroPartyAddress);
+        Add<ModuleTeleportView>(views, TeleportAddress);
+        Add<ModuleWorldMapView>(views, WorldMapAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

@@ -1,88 +1,102 @@
-using System.Globalization;
 using System.Numerics;
-using Sixfold.Data.Config;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
-using Sixfold.Engine.Text;
+using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
-using Sixfold.Screens;
-using Sixfold.Ui.Hud;
 using Sixfold.Ui.Kit;
 
 namespace Sixfold.Screens.Modules;
 
 /// <summary>
-/// The world screen ("module-world"): one cell per location of every world the game knows, in order, in
-/// <see cref="locationScroll"/>'s "Viewport/Content"; locked locations are dimmed and their press does nothing; an open one
-/// closes the screen and opens that world at the location.
+/// The world screen ("ui-module-world"), on its own canvas without the blurred world behind it: the carousel of world
+/// mini-maps with its arrows at the top, the chosen world's name and suggestion, the numbered strip with its arrows,
+/// and the list of the world's location cards (<see cref="locationScroll"/>, "panel/locations", cells in
+/// "Viewport/Content").
 /// </summary>
 public sealed class ModuleWorldView : BareScreenView
 {
-    [Inject] private IGlobalConfig _globalConfig = null!;
-    [Inject] private ISceneCenter _sceneCenter = null!;
+    /// <summary>The name of the location list under the panel.</summary>
+    public const string LocationsName = "locations";
 
-    public ScrollRect locationScroll { get; private set; } = null!;
+    [Inject] private TweenRunner? _tweens = null;
+
+    public WorldPreviewScrollView worldPreviewScroll { get; private set; } = null!;
+    public WorldScrollView worldScroll { get; private set; } = null!;
+    public WorldLocationScrollView locationScroll { get; private set; } = null!;
+    public Button buttonNext { get; private set; } = null!;
+    public Button buttonPrevious { get; private set; } = null!;
+    public Button buttonPreviewNext { get; private set; } = null!;
+    public Button buttonPreviewPrevious { get; private set; } = null!;
+    public Label textWorldName { get; private set; } = null!;
+    public Label textWorldSuggestion { get; private set; } = null!;
 
     protected override string Title => "Worlds";
 
-    /// <summary>A location is open when its world and the location itself are open from the start.</summary>
-    public static bool IsUnlocked(WorldData world, WorldTeleportData location) => world.defaultUnlocked && location.defaultUnlocked;
-
-    protected override void BuildScreen(UiBuilder ui) =>
-        locationScroll = List(ui, panel, "locations", new Vector2(0, -60), new Vector2(880, 1120), 14);
-
     protected override void Opened(object module)
     {
-        Transform content = locationScroll.Content!;
-        Empty(content);
-        UiBuilder ui = new(Ui);
-        int count = 0;
-        foreach (WorldData world in _globalConfig.world?.worlds ?? System.Array.Empty<WorldData>())
-        {
-            foreach (WorldTeleportData location in world.locations)
-            {
-                Cell(ui, content, world, location, count++);
-            }
-        }
-
-        RectTransform rect = (RectTransform)content;
-        rect.SizeDelta = new Vector2(rect.SizeDelta.X, System.Math.Max(count * 154f, 1088f));
-        locationScroll.VerticalNormalizedPosition = 1f;
     }
 
-    private void Cell(UiBuilder ui, Transform content, WorldData world, WorldTeleportData location, int index)
+    protected override void BuildScreen(UiBuilder ui)
     {
-        bool open = IsUnlocked(world, location);
-        string name = location.id.Length > 0 ? location.id : "location-" + index.ToString(CultureInfo.InvariantCulture);
-        Image back = HudViewParts.Panel(ui, content, name, "panel", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(840, 140));
-        back.GameObject.AddComponent<LayoutElement>().PreferredHeight = 140;
-        back.Color = open ? back.Color : back.Color * new Color(0.8f, 0.78f, 0.76f, 1f);
-        Label title = HudViewParts.Text(ui, back.Transform, "text-location", location.location.Length > 0 ? location.location : name, 44f, HudViewParts.DarkText);
-        title.RectTransform.Stretch(40, 50, 230, 16);
-        title.Alignment = TextAlignment.Left;
-        title.Bold = true;
-        Label where = HudViewParts.Text(ui, back.Transform, "text-world", world.worldName, 32f, HudViewParts.DarkText);
-        where.RectTransform.Stretch(40, 12, 230, 84);
-        where.Alignment = TextAlignment.Left;
-        Label state = HudViewParts.Text(ui, back.Transform, "text-state", open ? "Go" : "Locked", 40f, open ? Color.FromHex("#2E7D32") : Color.FromHex("#7A6A5A"));
-        state.RectTransform.Stretch(620, 20, 40, 20);
-        state.Alignment = TextAlignment.Right;
-        state.Bold = true;
-        Button button = back.GameObject.AddComponent<Button>();
-        button.TargetGraphic = back;
-        button.OnClick.AddListener(() => Travel(world, location));
+        SpriteLookup sprites = name => name.Length > 0 ? HudArt.Get(Ui, name) : null;
+
+        // The carousel of mini-maps.
+        RectTransform previewView = ui.Node("world-preview", panel);
+        previewView.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 385), new Vector2(900, 330), new Vector2(0.5f, 0.5f));
+        ScrollRect previewScroll = Horizontal(ui, previewView);
+        SnapCarousel carousel = previewScroll.GameObject.AddComponent<SnapCarousel>();
+        carousel.ItemSpacing = 470f;
+        worldPreviewScroll = new WorldPreviewScrollView(previewScroll, carousel, parent => WorldPreviewItemView.Create(new UiBuilder(Ui), parent), sprites);
+        buttonPreviewPrevious = Arrow(ui, "button-preview-previous", new Vector2(-405, 385), "<");
+        buttonPreviewNext = Arrow(ui, "button-preview-next", new Vector2(405, 385), ">");
+
+        textWorldName = Caption(ui, panel, "text-world-name", string.Empty, 54f, new Vector2(0, 178), new Vector2(820, 70));
+        textWorldName.Bold = true;
+        textWorldSuggestion = Caption(ui, panel, "text-world-suggestion", string.Empty, 36f, new Vector2(0, 122), new Vector2(820, 50), Color.FromHex("#2E7D32"));
+
+        // The numbered strip.
+        RectTransform stripView = ui.Node("world-strip", panel);
+        stripView.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 35), new Vector2(WorldScrollView.Width, 110), new Vector2(0.5f, 0.5f));
+        ScrollRect stripScroll = Horizontal(ui, stripView);
+        RecyclingView strip = stripScroll.GameObject.AddComponent<RecyclingView>();
+        strip.Vertical = false;
+        strip.CellSize = new Vector2(100, 100);
+        strip.Spacing = new Vector2(WorldScrollView.Pitch - 100, 0);
+        worldScroll = new WorldScrollView(stripScroll, strip, parent => WorldItemView.Create(new UiBuilder(Ui), parent, row => worldScroll.CellClicked(row)));
+        buttonPrevious = Arrow(ui, "button-previous", new Vector2(-420, 35), "<");
+        buttonNext = Arrow(ui, "button-next", new Vector2(420, 35), ">");
+
+        // The location cards.
+        ScrollRect locations = List(ui, panel, LocationsName, new Vector2(0, -330), new Vector2(900, 640), -1);
+        RecyclingView cards = locations.GameObject.AddComponent<RecyclingView>();
+        cards.CellSize = WorldLocationItemView.Size;
+        cards.Spacing = new Vector2(0, 14);
+        cards.Margins = new UiPadding(4, 4, 6, 6);
+        locationScroll = new WorldLocationScrollView(locations, cards, parent => WorldLocationItemView.Create(new UiBuilder(Ui), parent, _tweens, row => locationScroll.CellClicked(row)), sprites);
     }
 
-    /// <summary>Closes the screen and opens <paramref name="world"/> at <paramref name="location"/>; nothing for a locked one.</summary>
-    public void Travel(WorldData world, WorldTeleportData location)
+    private Button Arrow(UiBuilder ui, string name, Vector2 position, string glyph)
     {
-        if (!IsUnlocked(world, location))
-        {
-            return;
-        }
+        Button button = HudViewParts.RoundButton(ui, panel, name, string.Empty, string.Empty, new Vector2(0.5f, 0.5f), position, 84f, "button-yellow");
+        Label label = HudViewParts.Text(ui, button.Transform, "text", glyph, 54f, Color.White);
+        label.RectTransform.Stretch(0, 4, 0, 0);
+        label.Bold = true;
+        return button;
+    }
 
-        Close();
-        _sceneCenter.Open<IWorldScene>((world, new WorldTeleportData { position = location.position }));
+    private static ScrollRect Horizontal(UiBuilder ui, RectTransform holder)
+    {
+        RectTransform viewport = ui.Node("Viewport", holder);
+        viewport.Stretch();
+        viewport.GameObject.AddComponent<RectMask>();
+        RectTransform content = ui.Node("Content", viewport);
+        content.Place(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        ScrollRect scroll = holder.GameObject.AddComponent<ScrollRect>();
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        return scroll;
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class TutorialUi
         v.maskCircle.GameObject.SetActive(false);
         v.HideHand();
         await _tasks.Delay(0.25f, TimeKind.Unscaled, FrameTiming.Update, default).WithoutThrow();
-        ScrollRect? scroll = FindView<ModuleWorldView>()?.locationScroll;
+        ScrollRect? scroll = FindView<ModuleWorldView>()?.locationScroll.scroll;
         if (scroll is not null)
         {
             scroll.DragEnabled = false;

@@ -103,8 +103,6 @@ public sealed class BareScreenTests
     [InlineData(typeof(ModuleQuest))]
     [InlineData(typeof(ModuleBattlePass))]
     [InlineData(typeof(ModuleIdleReward))]
-    [InlineData(typeof(ModuleWorldMap))]
-    [InlineData(typeof(ModuleTeleport))]
     [InlineData(typeof(ModuleProduction))]
     [InlineData(typeof(ModuleStorage))]
     [InlineData(typeof(ModuleTrialTower))]
@@ -259,41 +257,6 @@ public sealed class BareScreenTests
         Assert.Equal(captain, party.captainId);
         Assert.Equal(strongest.Select(id => power.GetValueOrDefault(id)).OrderBy(p => p), party.party.Where(id => id != captain).Select(id => power.GetValueOrDefault(id)).OrderBy(p => p));
         Assert.Equal(1, told);
-    }
-
-    /// <summary>
-    /// The world screen has a cell per location of every world, the first being the first open one; an open cell
-    /// closes the screen and opens that world at the location, a locked one does nothing.
-    /// </summary>
-    [Fact]
-    public void A_world_cell_opens_its_world_at_the_location_and_a_locked_one_does_nothing()
-    {
-        using WorldRun run = Start();
-        ModuleCenter stack = Stack(run);
-        WorldData[] worlds = run.Scene.Resolve<IGlobalConfig>().world!.worlds;
-        SceneCenter center = run.Scene.Resolve<SceneCenter>();
-
-        stack.Open<ModuleWorld>(false);
-        ModuleWorldView screen = Screen<ModuleWorldView>(stack);
-        Transform content = screen.locationScroll.Transform.Find("Viewport/Content")!;
-        Assert.Equal(worlds.Sum(w => w.locations.Length), content.ChildCount);
-
-        (WorldData world, WorldTeleportData location) locked = worlds.SelectMany(w => w.locations.Select(l => (w, l))).First(p => !ModuleWorldView.IsUnlocked(p.w, p.l));
-        int history = center.History.Count;
-        screen.Travel(locked.world, locked.location);
-        content.Find(locked.location.id)!.GameObject.GetComponent<Button>()!.Click();
-        Assert.Equal(history, center.History.Count);
-        Assert.False(stack.isEmpty);
-
-        WorldTeleportData first = worlds[0].locations[0];
-        Assert.True(ModuleWorldView.IsUnlocked(worlds[0], first));
-        content.GetChild(0).GameObject.GetComponent<Button>()!.Click();
-        Assert.True(stack.isEmpty);
-        Assert.Equal(history + 1, center.History.Count);
-        (IScene scene, object? data) = center.History.First();
-        Assert.IsType<SceneWorld>(scene);
-        var (openedWorld, at) = Assert.IsType<ValueTuple<WorldData, WorldTeleportData>>(data);
-        Assert.Equal((worlds[0].worldPath, first.position), (openedWorld.worldPath, at.position));
     }
 
     /// <summary>
