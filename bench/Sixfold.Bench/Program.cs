@@ -10,7 +10,7 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks picked on the command line, for example <c>--filter *Tasks*</c>; <c>--empty-window SECONDS</c>
     /// instead shows an empty Raylib window of the game's size at 60 fps for that long (the yardstick of
-    /// <c>bench/window-cpu.sh</c>), and <c>--village-probe FRAMES</c> what the village allocates at rest, <c>--fight-probe MONSTERS FRAMES ROUNDS</c> prints a crowd fight's time and
+    /// <c>bench/window-cpu.sh</c>), and <c>--village-probe FRAMES</c> what the village allocates at rest, <c>--restart-probe COUNT</c> what in-process restarts keep, <c>--fight-probe MONSTERS FRAMES ROUNDS</c> prints a crowd fight's time and
     /// allocation at any size.
     /// </summary>
     public static void Main(string[] args)
@@ -24,6 +24,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "--fight-probe")
         {
             Probe.FightProbe.Run(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
+            return;
+        }
+
+        if (args.Length == 2 && args[0] == "--restart-probe")
+        {
+            Probe.RestartProbe.Run(int.Parse(args[1], CultureInfo.InvariantCulture));
             return;
         }
 
