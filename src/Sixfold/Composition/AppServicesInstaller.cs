@@ -28,7 +28,6 @@ public static class AppServicesInstaller
         builder.RegisterInstance(services.m_readiness).As<IFirebaseService>();
         builder.RegisterInstance(services.m_cloudSave).As<ICloudSaveService>();
         builder.RegisterInstance(services.m_remoteConfig).As<IRemoteConfigService>();
-        builder.RegisterInstance(services.m_adsSettings).AsSelf().WithoutInjection();
         builder.RegisterInstance(services.m_adsMediation).As<IAdsService>();
         builder.RegisterInstance(services.m_adConsent).As<IAdConsent>().WithoutInjection();
         builder.RegisterEntryPoint<AdStartup>().As<IAdmobService>();

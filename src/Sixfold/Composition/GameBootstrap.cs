@@ -48,7 +48,6 @@ public static class GameBootstrap
         GameObject rootObject = host.Scene.Create("root");
         var readiness = new ImmediateServiceReadiness();
         UiSystem ui = host.Services.Get<UiSystem>();
-        AdsSettings adsSettings = LoadAdsSettings(host, logger);
         var cloudSave = new CloudSaveService(device, logger, host.Clock, host.Tasks, new OfflineCloudPlayerData(host.Tasks), LoadSaveDefaults(host, logger));
         RootLifetimeScope rootScope = RootLifetimeScope.AddTo(rootObject, new RootServices
         {
@@ -58,10 +57,9 @@ public static class GameBootstrap
             m_sound = new SoundService(host.Services.Get<AudioMixer>(), device, host.Services.Get<TweenRunner>(), host.Time, clips),
             m_cloudSave = cloudSave,
             m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, LoadRemoteDefaults(host, logger), options.Developer),
-            m_adsSettings = adsSettings,
             m_adsMediation = options.Ads ?? (options.NoAds
-                ? new InertAdsService(adsSettings)
-                : new SimulatedAdsService(adsSettings, options.AdPlayer ?? new SimulatedAdOverlay(ui.Views, ui.Top.Transform, host.Tasks, host.Time, options.AdAnswer, logger, host.Log))),
+                ? new InertAdsService()
+                : new SimulatedAdsService(options.AdPlayer ?? new SimulatedAdOverlay(ui.Views, ui.Top.Transform, host.Tasks, host.Time, options.AdAnswer, logger, host.Log))),
             m_adConsent = options.AdConsent ?? new NoAdConsent(),
             m_appOpenAds = options.AppOpenAds ?? new UnfilledAppOpenAds(),
             m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger, readiness),
@@ -112,20 +110,6 @@ public static class GameBootstrap
         {
             logger.Error("GameBootstrap - no remote-configuration defaults: " + e.Message);
             return System.Array.Empty<RemoteConfigDefaultData>();
-        }
-    }
-
-    /// <summary>The authored ad settings; without them (or when they cannot be read) the settings' defaults.</summary>
-    private static AdsSettings LoadAdsSettings(GameHost host, ILogger logger)
-    {
-        try
-        {
-            return host.Services.Get<IAssetProvider>().Load<AdsSettings>(AdsSettings.Address);
-        }
-        catch (ContentException e)
-        {
-            logger.Error($"GameBootstrap - the ad settings {AdsSettings.Address} could not be read: " + e.Message);
-            return new AdsSettings();
         }
     }
 

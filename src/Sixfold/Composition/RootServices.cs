@@ -28,8 +28,6 @@ public sealed class RootServices
     /// <summary>The attribution back end, which hears every event after <see cref="m_tracking"/>.</summary>
     public required ATrackingService m_attribution { get; init; }
 
-    public required AdsSettings m_adsSettings { get; init; }
-
     /// <summary>The device's ad consent, asked by the ads start-up.</summary>
     public required IAdConsent m_adConsent { get; init; }
 

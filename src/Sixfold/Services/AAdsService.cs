@@ -44,10 +44,8 @@ public abstract class AAdsService : IAdsService, IAsyncStartable
     [Inject] private FrameTime _time = null!;
     [Inject] private Sixfold.Engine.Diagnostics.IEngineLog _log = null!;
 
-    protected bool activeTest;
-    protected bool activeBanner;
-    private readonly bool m_removeAllAds;
-    private readonly List<string> m_rewardedFree;
+    [Inject] private Sixfold.Engine.Content.IAssetProvider _assets = null!;
+    private AdsSettings? _settings;
     protected bool m_requestShowBanner = true;
     protected bool rewarded;
     private float m_lastTimeShowInterstitial;
@@ -55,14 +53,20 @@ public abstract class AAdsService : IAdsService, IAsyncStartable
     private readonly List<Action> m_interstitialListeners = new();
     private Func<bool>? m_interstitialCondition;
 
-    protected AAdsService(AdsSettings settings)
-    {
-        ArgumentNullException.ThrowIfNull(settings);
-        activeTest = settings.activeTest;
-        activeBanner = settings.activeBanner;
-        m_removeAllAds = settings.m_removeAllAds;
-        m_rewardedFree = new List<string>(settings.m_rewardedFree ?? new List<string>());
-    }
+    /// <summary>The authored settings ("AdsSettings"), read at their first use.</summary>
+    public AdsSettings settings => _settings ??= AdsSettings.Load(_assets, logger);
+
+    /// <summary>The mediation back end's test mode.</summary>
+    protected bool activeTest => settings.activeTest;
+
+    /// <summary>Banners are used at all.</summary>
+    protected bool activeBanner => settings.activeBanner;
+
+    /// <summary>With "remove-ads" set, every rewarded placement is free.</summary>
+    private bool m_removeAllAds => settings.m_removeAllAds;
+
+    /// <summary>The placements that become free with "remove-ads".</summary>
+    private List<string> m_rewardedFree => settings.m_rewardedFree;
 
     public float lastTimeInterstitial => m_lastTimeShowInterstitial;
 

@@ -1,4 +1,6 @@
 using System.Collections.Generic;
+using Sixfold.Common;
+using Sixfold.Engine.Content;
 
 namespace Sixfold.Services;
 
@@ -19,6 +21,26 @@ public sealed class AdsSettings
     public bool m_removeAllAds;
 
     public List<string> m_rewardedFree = new();
+
+    /// <summary>
+    /// The authored settings; when they are missing or cannot be read the error is logged with the address and the
+    /// defaults here count (banners on, nothing free, app-open ads on).
+    /// </summary>
+    public static AdsSettings Load(IAssetProvider assets, ILogger logger)
+    {
+        try
+        {
+            AdsSettings settings = assets.Load<AdsSettings>(Address);
+            settings.m_rewardedFree ??= new List<string>();
+            settings.m_rewardedFree.RemoveAll(placement => placement is null);
+            return settings;
+        }
+        catch (ContentException e)
+        {
+            logger.Error($"AdsSettings - the ad settings {Address} could not be read, the defaults count: {e.Message}");
+            return new AdsSettings();
+        }
+    }
 
     /// <summary>App-open ads are shown while the game loads.</summary>
     public bool m_activeOpenApp = true;

@@ -19,8 +19,8 @@ namespace Sixfold.Services;
 /// scene is released at once.
 /// </summary>
 public sealed class AppOpenAdService(
-    AdsSettings settings,
     IAppOpenAdSource source,
+    Sixfold.Engine.Content.IAssetProvider assets,
     ILogger logger,
     SystemVariables SystemVariables,
     IRemoteConfigService remoteConfig,
@@ -39,8 +39,8 @@ public sealed class AppOpenAdService(
     /// <summary>Seconds of real time the on-screen flag outlasts a shown ad.</summary>
     public const float ReleaseSeconds = 1f;
 
-    private readonly bool m_activeOpenApp = settings.m_activeOpenApp;
-    private readonly bool m_activeResumeApp = settings.m_activeResumeApp;
+    private bool m_activeOpenApp = true;
+    private bool m_activeResumeApp = true;
     private IAppOpenAd? m_appOpenAd;
     private bool m_initialized;
     private DateTime m_loadTime;
@@ -57,6 +57,9 @@ public sealed class AppOpenAdService(
 
     public void Start()
     {
+        AdsSettings settings = AdsSettings.Load(assets, logger);
+        m_activeOpenApp = settings.m_activeOpenApp;
+        m_activeResumeApp = settings.m_activeResumeApp;
         application.AddPauseListener(paused =>
         {
             if (!paused)

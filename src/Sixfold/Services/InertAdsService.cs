@@ -6,7 +6,7 @@ namespace Sixfold.Services;
 /// The back end of a run without ads (<c>--ads none</c>): never started nor ready, so every rewarded video is refused
 /// through the fail listeners and every interstitial answers false. Its hooks only keep the callbacks handed to them.
 /// </summary>
-public sealed class InertAdsService(AdsSettings settings) : AAdsService(settings)
+public sealed class InertAdsService : AAdsService
 {
     private Action? m_rewardedCompleteEvent;
     private Action<bool>? m_interstitialCompleteEvent;

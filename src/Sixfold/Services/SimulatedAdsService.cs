@@ -10,7 +10,7 @@ namespace Sixfold.Services;
 /// false. Interstitials log "interstitial_show" and "interstitial_show_complete" alike. Every ad that was on screen is
 /// one paid impression of platform "simulated" worth nothing.
 /// </summary>
-public sealed class SimulatedAdsService(AdsSettings settings, IAdPlayer player) : AAdsService(settings)
+public sealed class SimulatedAdsService(IAdPlayer player) : AAdsService
 {
     /// <summary>The platform of the simulated ads' revenue records.</summary>
     public const string Platform = "simulated";

@@ -24,8 +24,8 @@ namespace Sixfold.Screens.Popups;
 /// times the amount on the video side, and "{0}/{1} chest found". Take plays the reward's sound and claims it; Watch
 /// asks a rewarded video ("WATCH_AD_INGAME_CHEST") and, when it was earned, claims the reward five times over (a gear
 /// reward one rarity step up) and logs the placement; a video not earned leaves the popup open with a toast. A second
-/// chest handed over while one waits or shows is kept and shown after it, never dropped. Closing the popup ends the
-/// wait, and a video answered after that claims nothing.
+/// chest handed over while one waits or shows is kept and shown after it, never dropped. The back key takes the reward
+/// shown. Closing the popup ends the wait, and a video answered after that claims nothing.
 /// </summary>
 public class PopupChest(Transform? parent) : APopup<PopupChestView>(parent), IOpensForValue
 {
@@ -112,9 +112,16 @@ public class PopupChest(Transform? parent) : APopup<PopupChestView>(parent), IOp
         return shown is RewardGear or RewardGearRandom ? 1 : AdMultiplier;
     }
 
-    /// <summary>The chest has no close button: the back key leaves it open.</summary>
+    /// <summary>The back key takes the reward shown, as Take does, so that it is never lost; while it waits it just closes.</summary>
     public override void Back()
     {
+        if (m_reward is null)
+        {
+            base.Back();
+            return;
+        }
+
+        OnTake();
     }
 
     protected override void Initialize(PopupChestView view)
