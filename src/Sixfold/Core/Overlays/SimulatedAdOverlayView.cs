@@ -48,7 +48,7 @@ public sealed class SimulatedAdOverlayView : UiView
     protected override void Build(UiBuilder ui)
     {
         HudViewParts.OwnCanvas(this);
-        Image dim = ui.Image("dim", Transform, null, new Color(0.03f, 0.03f, 0.08f, 0.92f));
+        Image dim = ui.Image("dim", Transform, null, new Color(0.06f, 0.06f, 0.12f, 1f));
         dim.RectTransform.Stretch();
 
         Image card = HudViewParts.Panel(ui, Transform, "card", "panel", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
