@@ -25,7 +25,8 @@ namespace Sixfold.Screens.Popups;
 /// asks a rewarded video ("WATCH_AD_INGAME_CHEST") and, when it was earned, claims the reward five times over (a gear
 /// reward one rarity step up) and logs the placement; a video not earned leaves the popup open with a toast. A second
 /// chest handed over while one waits or shows is kept and shown after it, never dropped. The back key takes the reward
-/// shown. Closing the popup ends the wait, and a video answered after that claims nothing.
+/// shown, except while a video plays, when neither it nor Take does anything. Closing the popup ends the wait, and a video
+/// answered after that claims nothing.
 /// </summary>
 public class PopupChest(Transform? parent) : APopup<PopupChestView>(parent), IOpensForValue
 {
@@ -54,6 +55,7 @@ public class PopupChest(Transform? parent) : APopup<PopupChestView>(parent), IOp
     private int m_chestCount;
     private int m_maxChest;
     private CancellationTokenSource? _waiting;
+    private bool _watching;
 
     protected override string popupName => "chest";
 
@@ -115,6 +117,11 @@ public class PopupChest(Transform? parent) : APopup<PopupChestView>(parent), IOp
     /// <summary>The back key takes the reward shown, as Take does, so that it is never lost; while it waits it just closes.</summary>
     public override void Back()
     {
+        if (_watching)
+        {
+            return;
+        }
+
         if (m_reward is null)
         {
             base.Back();
@@ -168,7 +175,7 @@ public class PopupChest(Transform? parent) : APopup<PopupChestView>(parent), IOp
 
     private void OnTake()
     {
-        if (m_reward is not { } held)
+        if (_watching || m_reward is not { } held)
         {
             return;
         }
@@ -180,13 +187,15 @@ public class PopupChest(Transform? parent) : APopup<PopupChestView>(parent), IOp
 
     private void OnWatch()
     {
-        if (m_reward is not { } held)
+        if (_watching || m_reward is not { } held)
         {
             return;
         }
 
+        _watching = true;
         adsService.ShowRewardedVideo(Placement, earned =>
         {
+            _watching = false;
             if (!earned)
             {
                 message.Message(UnavailableText);

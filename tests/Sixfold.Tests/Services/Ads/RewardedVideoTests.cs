@@ -144,6 +144,38 @@ public sealed class RewardedVideoTests
         Assert.Empty(run.AdPlayer.Shows);
     }
 
+    /// <summary>
+    /// An interstitial plays only without "remove-ads", with one ready and no other ad on screen, and when the condition
+    /// allows it or it is asked immediately; the listeners hear of every one handed to the back end, and only one shown
+    /// without immediately moves the time of the last interstitial.
+    /// </summary>
+    [Theory]
+    [InlineData(false, true, true, false, false, true)]
+    [InlineData(false, true, false, false, false, false)]
+    [InlineData(false, true, false, true, false, true)]
+    [InlineData(true, true, true, true, false, false)]
+    [InlineData(false, false, true, true, false, false)]
+    [InlineData(false, true, true, true, true, false)]
+    public void An_interstitial_follows_the_switch_the_condition_and_the_lock(bool removeAds, bool ready, bool condition, bool immediately, bool adOnScreen, bool shown)
+    {
+        using var run = Boot(false, "WATCH_AD_OTHER");
+        IAdsService ads = run.Scene.Resolve<IAdsService>();
+        run.Scene.Resolve<ICloudSaveService>().SetValue("remove-ads", removeAds);
+        run.AdPlayer.ready = ready;
+        run.Variables.adDisplayed = adOnScreen;
+        ads.AddInterstitialCondition(() => condition);
+        int listened = 0;
+        ads.AddInterstitialListener(() => listened++);
+        var answers = new List<bool>();
+        Assert.Equal(-1000f, ads.lastTimeInterstitial);
+
+        run.Host.Run(() => ads.ShowInterstitial("INTERSTITIAL_POPUP_BACK", answers.Add, immediately));
+
+        Assert.Equal(new[] { shown }, answers);
+        Assert.Equal((shown ? 1 : 0, shown ? 1 : 0), (run.AdPlayer.Shows.Count, listened));
+        Assert.Equal(shown && !immediately, ads.lastTimeInterstitial > 0);
+    }
+
     /// <summary>The event names of a log, in order.</summary>
     internal static string[] Events(GameRun run, string file)
     {

@@ -110,7 +110,8 @@ public sealed class ChestPopupTests
 
     /// <summary>
     /// Closing the popup ends its wait: a reward handed over afterwards is not shown nor counted until the popup opens
-    /// again; and a video that answers after the popup has closed claims nothing.
+    /// again. While a video plays neither the back key nor Take claims, and a video that answers after the popup has
+    /// closed claims nothing.
     /// </summary>
     [Fact]
     public void Closing_the_popup_ends_its_wait_and_a_late_video_claims_nothing()
@@ -135,6 +136,14 @@ public sealed class ChestPopupTests
         Assert.Equal(1, opened);
         Press(run, popup.popupView!.buttonAds.Transform);
         AdShow show = run.Game.AdPlayer.Playing!;
+
+        // While the video plays the back key and Take do nothing.
+        run.Input.PressKey(Sixfold.Engine.Input.Key.Escape);
+        run.Host.RunFrames(2);
+        Press(run, popup.popupView!.buttonClose.Transform);
+        Assert.True(popup.isOpen);
+        Assert.Equal(gold, currency.gold);
+
         run.Host.Run(popup.Close);
         run.Host.Run(() =>
         {
