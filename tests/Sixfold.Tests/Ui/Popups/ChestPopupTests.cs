@@ -155,6 +155,22 @@ public sealed class ChestPopupTests
         Assert.True(popups.isEmpty);
     }
 
+    /// <summary>`--open chest=NAME` shows that chest configuration's reward as the day's next chest, and refuses a name that is no chest.</summary>
+    [Fact]
+    public void A_chest_opened_by_name_shows_its_reward_and_an_unknown_name_is_refused()
+    {
+        using var run = Boot();
+        PopupChest popup = run.Scene.Resolve<IPopupCenter>().Open<PopupChest>(isPause: true, forceShow: false);
+        Assert.Contains("there is no chest 'ChestNone'", popup.TakeOpenValue("ChestNone"), System.StringComparison.Ordinal);
+        run.Host.RunFrames(5);
+        Assert.Null(popup.reward);
+
+        Assert.Null(popup.TakeOpenValue("ChestWooden"));
+        run.Host.RunFrames(5);
+        Assert.IsType<RewardRandom>(popup.reward);
+        Assert.Equal("1/" + run.Scene.Resolve<Sixfold.Core.GlobalVariables>().chestPerDay.ToString(System.Globalization.CultureInfo.InvariantCulture) + " chest found", popup.foundText);
+    }
+
     private static WorldRun Boot() => new(soundClips: new[] { SoundConstant.GOLD_REWARD, SoundConstant.RESOURCE_REWARD, SoundConstant.BUTTON_CLICK_ERROR });
 
     private static IReward Reward(WorldRun run, string kind)
