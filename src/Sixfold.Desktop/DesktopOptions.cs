@@ -34,6 +34,9 @@ public sealed class DesktopOptions
     /// <summary>The seed of the run's random numbers; null picks a fresh one (which the run logs).</summary>
     public int? Seed { get; private set; }
 
+    /// <summary>--ads: how the simulated ads answer ("earn", "refuse"), or "none" for no ads; null asks the player.</summary>
+    public string? Ads { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>The rendering gallery page to show instead of the game; null runs the game.</summary>
@@ -53,6 +56,8 @@ public sealed class DesktopOptions
           --log-level LEVEL     debug, info, warning, error or none (default info)
           --developer           enable the developer tools
           --offline             run as if the device had no network connection
+          --ads earn|refuse|none  the "Simulated ad" answers Watch (earn) or Close (refuse) by itself after its
+                                second, or no ad is ever shown (none); without it the player taps Watch or Close
           --open NAME[=VALUE]   open the screen "ui-module-NAME" or the popup "popup-NAME" once the first map is
                                 ready (VALUE: the hero or gear piece it shows, e.g. new-hero=7)
           --seed N              seed the random numbers with N to repeat a run (each run logs its seed)
@@ -119,6 +124,15 @@ public sealed class DesktopOptions
                     }
 
                     options.Seed = parsedSeed;
+                    break;
+                case "--ads":
+                    string ads = Value(args, ref i, arg);
+                    if (ads is not ("earn" or "refuse" or "none"))
+                    {
+                        throw new FormatException($"--ads takes earn, refuse or none, not '{ads}'.");
+                    }
+
+                    options.Ads = ads;
                     break;
                 case "--open":
                     string open = Value(args, ref i, arg);

@@ -29,6 +29,13 @@ internal static class GameLauncher
         Developer = options.Developer,
         Offline = options.Offline,
         OpenScreen = options.OpenScreen,
+        NoAds = options.Ads == "none",
+        AdAnswer = options.Ads switch
+        {
+            "earn" => Sixfold.Core.Overlays.AdAnswer.Earn,
+            "refuse" => Sixfold.Core.Overlays.AdAnswer.Refuse,
+            _ => Sixfold.Core.Overlays.AdAnswer.Ask,
+        },
         Silent = silent,
         ShowDebug = options.LogLevel == Engine.Diagnostics.LogLevel.Debug,
     };

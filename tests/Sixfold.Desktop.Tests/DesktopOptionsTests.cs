@@ -34,11 +34,20 @@ public class DesktopOptionsTests
     [InlineData("--cache-dir|", "empty")]
     [InlineData("--fast", "only works with --headless")]
     [InlineData("--fast|--frames|5", "only works with --headless")]
+    [InlineData("--ads|always", "earn, refuse or none, not 'always'")]
+    [InlineData("--ads|Earn", "earn, refuse or none, not 'Earn'")]
     public void Options_that_cannot_work_are_refused_at_start_with_the_reason(string args, string fragment)
     {
         FormatException error = Assert.Throws<FormatException>(() => DesktopOptions.Parse(args.Split('|')));
         Assert.Contains(fragment, error.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("earn")]
+    [InlineData("refuse")]
+    [InlineData("none")]
+    public void The_ads_option_keeps_its_answer(string answer) =>
+        Assert.Equal(answer, DesktopOptions.Parse(new[] { "--ads", answer }).Ads);
 
     [Fact]
     public void A_screenshot_in_an_existing_folder_is_taken_as_a_full_path()

@@ -29,9 +29,14 @@ public static class AppServicesInstaller
         builder.RegisterInstance(services.m_cloudSave).As<ICloudSaveService>();
         builder.RegisterInstance(services.m_remoteConfig).As<IRemoteConfigService>();
         builder.RegisterInstance(services.m_adsMediation).As<IAdsService>();
-        builder.RegisterEntryPoint<NoAppOpenAd>().As<IAppOpenService>();
-        builder.RegisterInstance(services.m_tracking).As<ATrackingService>();
+        builder.RegisterInstance(services.m_adConsent).As<IAdConsent>().WithoutInjection();
+        builder.RegisterEntryPoint<AdStartup>().As<IAdmobService>();
+        builder.RegisterInstance(services.m_appOpenAds).As<IAppOpenAdSource>().WithoutInjection();
+        builder.RegisterEntryPoint<AppOpenAdService>().As<IAppOpenService>().AsSelf();
+        builder.RegisterInstance(services.m_tracking).As<ATrackingService>().AsSelf();
+        builder.RegisterInstance(services.m_attribution).As<ATrackingService>().AsSelf();
         builder.Register<TrackingService>().As<ITrackingService>();
+        builder.RegisterInstance(services.m_notifications).AsSelf();
         builder.RegisterMessageBroker(services.m_messageCapture);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.IO;
 using Sixfold.Common;
 using Sixfold.Core;
+using Sixfold.Core.Overlays;
 using Sixfold.Core.Remote;
 using Sixfold.Core.Save;
 using Sixfold.Core.Scenes;
@@ -46,6 +47,7 @@ public static class GameBootstrap
         // The root scope lives on an object of its own that outlives every scene.
         GameObject rootObject = host.Scene.Create("root");
         var readiness = new ImmediateServiceReadiness();
+        UiSystem ui = host.Services.Get<UiSystem>();
         var cloudSave = new CloudSaveService(device, logger, host.Clock, host.Tasks, new OfflineCloudPlayerData(host.Tasks), LoadSaveDefaults(host, logger));
         RootLifetimeScope rootScope = RootLifetimeScope.AddTo(rootObject, new RootServices
         {
@@ -55,15 +57,20 @@ public static class GameBootstrap
             m_sound = new SoundService(host.Services.Get<AudioMixer>(), device, host.Services.Get<TweenRunner>(), host.Time, clips),
             m_cloudSave = cloudSave,
             m_remoteConfig = new FileRemoteConfigService(device, logger, readiness, host.Tasks, options.DataFolder, LoadRemoteDefaults(host, logger), options.Developer),
-            m_adsMediation = options.Ads ?? new GrantingAdsService(cloudSave, logger),
-            m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger),
+            m_adsMediation = options.Ads ?? (options.NoAds
+                ? new InertAdsService()
+                : new SimulatedAdsService(options.AdPlayer ?? new SimulatedAdOverlay(ui.Views, ui.Top.Transform, host.Tasks, host.Time, options.AdAnswer, logger, host.Log))),
+            m_adConsent = options.AdConsent ?? new NoAdConsent(),
+            m_appOpenAds = options.AppOpenAds ?? new UnfilledAppOpenAds(),
+            m_tracking = new AnalyticsLogFile(options.DataFolder, host.Clock, logger, readiness),
+            m_attribution = new AttributionLogFile(options.DataFolder, host.Clock, logger),
+            m_notifications = new NotificationLogFile(options.DataFolder, host.Clock, logger),
             m_vibrator = options.Vibrator ?? new DesktopVibrator(),
             m_storePage = new StorePage(options.StorePageAddress, options.ApplicationId),
         });
         IObjectResolver root = rootScope.Build(host);
 
         // The main scene: its UI layers and the boot view are already there when its scope starts.
-        UiSystem ui = host.Services.Get<UiSystem>();
         GameViews.Register(ui.Views);
         World.Outcome.OutcomeViews.Register(ui.Views);
         Sixfold.Composition.HudViews.Register(ui.Views);

@@ -14,6 +14,7 @@ public static class GameViews
         Add<SceneLoadingView>(views, LoadingAddress);
         Add<GlobalMaskView>(views, GlobalMask.Address);
         Add<GlobalLoadingView>(views, GlobalLoading.Address);
+        Add<SimulatedAdOverlayView>(views, SimulatedAdOverlay.Address);
         Add<GlobalLockView>(views, GlobalLock.Address);
         Add<GlobalScreenTouchView>(views, GlobalScreenTouch.Address);
     }

@@ -25,6 +25,18 @@ public sealed class RootServices
 
     public required ATrackingService m_tracking { get; init; }
 
+    /// <summary>The attribution back end, which hears every event after <see cref="m_tracking"/>.</summary>
+    public required ATrackingService m_attribution { get; init; }
+
+    /// <summary>The device's ad consent, asked by the ads start-up.</summary>
+    public required IAdConsent m_adConsent { get; init; }
+
+    /// <summary>The device's app-open ads.</summary>
+    public required IAppOpenAdSource m_appOpenAds { get; init; }
+
+    /// <summary>The machine's notification scheduler, taken by the main scene's notification entry.</summary>
+    public required NotificationLogFile m_notifications { get; init; }
+
     public required IVibrator m_vibrator { get; init; }
 
     public required StorePage m_storePage { get; init; }

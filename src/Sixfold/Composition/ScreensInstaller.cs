@@ -46,6 +46,7 @@ public static class ScreensInstaller
         Popup<PopupShop>(builder, popupUi);
         Popup<PopupPartyLevelUp>(builder, popupUi);
         Popup<PopupChest>(builder, popupUi);
+        Popup<PopupAd>(builder, popupUi);
         Popup<PopupCheat>(builder, popupUi);
         Popup<PopupNewHero>(builder, popupUi);
         Popup<PopupFirstPurchase>(builder, popupUi);

@@ -37,8 +37,23 @@ public sealed class GameOptions
 
     public bool ShowDebug { get; init; }
 
-    /// <summary>The ad network; the desktop's stand-in, which grants every rewarded video, when null.</summary>
+    /// <summary>The whole ad service, laid over the game's own (tests); the simulated ads when null.</summary>
     public Sixfold.Services.IAdsService? Ads { get; init; }
+
+    /// <summary>Started with --ads none: the inert ad back end, which never shows an ad.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>How the "Simulated ad" overlay answers (--ads earn or refuse); it asks the player by default.</summary>
+    public Sixfold.Core.Overlays.AdAnswer AdAnswer { get; init; }
+
+    /// <summary>The device that plays the simulated ads; the "Simulated ad" overlay when null.</summary>
+    public Sixfold.Services.IAdPlayer? AdPlayer { get; init; }
+
+    /// <summary>The device's ad consent; the desktop has none to ask (ads start without consent) when null.</summary>
+    public Sixfold.Services.IAdConsent? AdConsent { get; init; }
+
+    /// <summary>The device's app-open ads; the desktop has none when null.</summary>
+    public Sixfold.Services.IAppOpenAdSource? AppOpenAds { get; init; }
 
     /// <summary>The device's vibration motor; the desktop's, which does nothing, when null.</summary>
     public Sixfold.Services.IVibrator? Vibrator { get; init; }

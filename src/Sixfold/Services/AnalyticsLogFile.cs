@@ -1,91 +1,98 @@
-using System;
 using System.Globalization;
-using System.IO;
-using System.Text;
 using System.Text.Json;
 using Sixfold.Common;
+using Sixfold.Core.Remote;
 using Sixfold.Engine.Frames;
 
 namespace Sixfold.Services;
 
 /// <summary>
-/// The desktop's analytics back end: every event becomes one JSON line in <c>analytics.log</c> in the
-/// data folder ({"time": ISO-8601 UTC, "event": name, "params": {…}}). Nothing leaves the machine.
+/// The analytics back end: every event becomes one JSON line in <c>analytics.log</c> in the data folder
+/// ({"time": ISO-8601 UTC, "event": name, "params": {…}}), once the configuration and analytics readiness
+/// (<see cref="IFirebaseService"/>) has answered. Parameters are typed as the analytics side takes them: whole numbers
+/// (32 or 64 bits) as 64-bit integers, single and double as doubles, texts as texts; a missing value or one of any other
+/// type is left out. An ad-revenue record ("ad_impression") becomes the standard "ad_impression" event with its six
+/// parameters, then "ad_impression_mgif" with the currency and value. Nothing leaves the machine.
 /// </summary>
-public sealed class AnalyticsLogFile : ATrackingService, IDisposable
+public sealed class AnalyticsLogFile : ATrackingService, System.IDisposable
 {
     public const string FileName = "analytics.log";
-    private readonly string _path;
+    private readonly JsonLineFile _file;
     private readonly IClock _clock;
-    private readonly ILogger _logger;
-    private bool _ready;
-    private bool _failed;
+    private readonly IFirebaseService firebaseService;
+    private bool m_ready;
 
-    public AnalyticsLogFile(string dataFolder, IClock clock, ILogger logger)
+    public AnalyticsLogFile(string dataFolder, IClock clock, ILogger logger, IFirebaseService firebaseService)
+        : base(logger)
     {
-        _path = Path.Combine(dataFolder, FileName);
+        _file = new JsonLineFile(dataFolder, FileName, logger);
         _clock = clock;
-        _logger = logger;
+        this.firebaseService = firebaseService;
     }
 
-    public string FilePath => _path;
+    public string FilePath => _file.FilePath;
 
-    public override bool ready => _ready;
-
-    public override void LogRevenue(AdRevenueData data) =>
-        ExecuteLog("ad_revenue", new (string, object)[]
-        {
-            ("ad_network", (object)data.adNetwork),
-            ("ad_unit", data.adUnit),
-            ("placement", data.placement),
-            ("revenue", data.revenue),
-            ("currency", data.currency),
-        });
+    public override bool ready => m_ready;
 
     public void Dispose() => Drain();
 
-    protected override void Initialize() => _ready = true;
-
-    protected override void ExecuteLog(string eventName, (string Name, object Value)[] pairs)
+    protected override void Initialize() => firebaseService.AddListener(() =>
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        m_ready = true;
+        logger.Info($"{nameof(AnalyticsLogFile)} - Initialize success");
+    });
+
+    protected override void ExecuteLog(string eventName, (string Name, object Value)[]? pairs)
+    {
+        if (eventName == TrackingService.AdImpression)
         {
-            json.WriteStartObject();
-            json.WriteString("time", _clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
-            json.WriteString("event", eventName);
-            json.WriteStartObject("params");
-            foreach ((string Name, object Value) pair in pairs)
+            if (pairs is { Length: > 0 } && pairs[0].Value is AdRevenueData data)
             {
-                switch (pair.Value)
+                Write("ad_impression", json =>
                 {
-                    case bool b:
-                        json.WriteBoolean(pair.Name, b);
+                    json.WriteString("ad_platform", data.platform);
+                    json.WriteString("ad_source", data.source);
+                    json.WriteString("ad_unit_name", data.unit);
+                    json.WriteString("currency", data.currency);
+                    json.WriteNumber("value", data.revenue);
+                    json.WriteString("precision", data.precision);
+                });
+                Write("ad_impression_mgif", json =>
+                {
+                    json.WriteString("currency", data.currency);
+                    json.WriteNumber("value", data.revenue);
+                });
+            }
+
+            return;
+        }
+
+        Write(eventName, json =>
+        {
+            foreach ((string name, object value) in pairs ?? System.Array.Empty<(string, object)>())
+            {
+                switch (value)
+                {
+                    case int or long:
+                        json.WriteNumber(name, System.Convert.ToInt64(value, CultureInfo.InvariantCulture));
                         break;
-                    case int or long or float or double or decimal:
-                        json.WriteNumber(pair.Name, Convert.ToDouble(pair.Value, CultureInfo.InvariantCulture));
+                    case float or double:
+                        json.WriteNumber(name, System.Convert.ToDouble(value, CultureInfo.InvariantCulture));
                         break;
-                    default:
-                        json.WriteString(pair.Name, Convert.ToString(pair.Value, CultureInfo.InvariantCulture));
+                    case string text:
+                        json.WriteString(name, text);
                         break;
                 }
             }
-
-            json.WriteEndObject();
-            json.WriteEndObject();
-        }
-
-        try
-        {
-            File.AppendAllText(_path, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            if (!_failed)
-            {
-                _failed = true;
-                _logger.Error($"{nameof(AnalyticsLogFile)} - Error: {error.Message}");
-            }
-        }
+        });
     }
+
+    private void Write(string eventName, System.Action<Utf8JsonWriter> parameters) => _file.Append(json =>
+    {
+        json.WriteString("time", _clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+        json.WriteString("event", eventName);
+        json.WriteStartObject("params");
+        parameters(json);
+        json.WriteEndObject();
+    });
 }

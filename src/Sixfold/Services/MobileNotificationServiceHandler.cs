@@ -4,16 +4,23 @@ using Sixfold.Engine.Injection;
 namespace Sixfold.Services;
 
 /// <summary>
-/// The notification entry of the main scene. It answers -1 and false until its start hook has run,
-/// and also afterwards while the machine has no scheduler.
+/// The notification entry of the main scene. Its start hook takes the machine's scheduler (the desktop's
+/// <see cref="NotificationLogFile"/>, when the root container has one) and injects it; until then, and on a machine
+/// without one, register answers -1 and update and unregister false.
 /// </summary>
-public sealed class MobileNotificationServiceHandler : IMobileNotificationService, IStartable
+public sealed class MobileNotificationServiceHandler(IObjectResolver resolver) : IMobileNotificationService, IStartable
 {
     private bool m_ready;
-    private readonly ILocalNotification? m_localNotification = null;
+    private ILocalNotification? m_localNotification;
 
     public void Start()
     {
+        if (resolver.TryResolve(out NotificationLogFile? scheduler) && scheduler is not null)
+        {
+            resolver.Inject(scheduler);
+            m_localNotification = scheduler;
+        }
+
         m_ready = true;
     }
 

@@ -53,8 +53,20 @@ public sealed class GameRunOptions
     /// <summary>Short silent clips the sound service plays by these names, so the recording backend hears them.</summary>
     public IReadOnlyList<string>? SoundClips { get; init; }
 
-    /// <summary>The device's ad network; the desktop's granting stand-in by default.</summary>
+    /// <summary>The whole ad service laid over the game's; the game's simulated ads (played by <see cref="AdPlayer"/>) by default.</summary>
     public Sixfold.Services.IAdsService? Ads { get; init; }
+
+    /// <summary>The device that plays the simulated ads; a <see cref="ScriptedAdPlayer"/> that earns every reward at once by default.</summary>
+    public ScriptedAdPlayer? AdPlayer { get; init; }
+
+    /// <summary>The device's ad consent; none to ask (the desktop's) by default.</summary>
+    public Sixfold.Services.IAdConsent? AdConsent { get; init; }
+
+    /// <summary>The device's app-open ads; none (the desktop's) by default.</summary>
+    public Sixfold.Services.IAppOpenAdSource? AppOpenAds { get; init; }
+
+    /// <summary>The inert ad back end (the desktop's --ads none).</summary>
+    public bool NoAds { get; init; }
 
     /// <summary>The device's vibration motor; the desktop's, which does nothing, by default.</summary>
     public Sixfold.Services.IVibrator? Vibrator { get; init; }
@@ -102,6 +114,7 @@ public sealed class GameRun : IDisposable
         _ownsData = options.DataFolder is null;
         DataFolder = options.DataFolder ?? NewDataFolder();
         Log = new MemoryLog(LogLevel.Debug);
+        AdPlayer = options.AdPlayer ?? new ScriptedAdPlayer();
         var hostOptions = new HeadlessHostOptions { Log = new RecentErrors(Log), FrameTime = options.FrameTime, Seed = options.Seed };
         Host = options.MakeHost?.Invoke(hostOptions) ?? (options.Budgeted ? new BudgetHost(hostOptions) : new HeadlessHost(hostOptions));
         InputSystem.Install(Host, Input);
@@ -117,6 +130,10 @@ public sealed class GameRun : IDisposable
             ContentFolder = options.ContentFolder ?? AssetProvider.DefaultContentRoot,
             Clips = options.SoundClips?.Select(name => new Sixfold.Engine.Audio.AudioClip(name, 8000, 1, new float[80])).ToArray(),
             Ads = options.Ads,
+            NoAds = options.NoAds,
+            AdPlayer = AdPlayer,
+            AdConsent = options.AdConsent,
+            AppOpenAds = options.AppOpenAds,
             Vibrator = options.Vibrator,
         });
         if (options.FakeViews)
@@ -163,6 +180,9 @@ public sealed class GameRun : IDisposable
     public MemoryLog Log { get; }
 
     public ScriptedInput Input { get; } = new();
+
+    /// <summary>The device that plays the run's simulated ads.</summary>
+    public ScriptedAdPlayer AdPlayer { get; }
 
     /// <summary>The device's network, which the test switches; the system's interfaces are never asked.</summary>
     public ScriptedNetwork Network { get; } = new();

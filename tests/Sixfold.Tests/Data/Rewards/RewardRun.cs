@@ -55,7 +55,7 @@ public sealed class RewardRun : IDisposable
 
         Broker = MessageBroker.Install(Host);
         WorldObjects = new WorldModel(Store, Logger);
-        Ads = new GrantingAdsService(Store, Logger);
+        Ads = new FailingAds { Grant = true };
         Data = new DataServices(GameComposition.BuildData(Host, new DataScopeOptions
         {
             CloudSave = Store,
@@ -105,7 +105,7 @@ public sealed class RewardRun : IDisposable
 
     public GlobalTimer Timer { get; }
 
-    public GrantingAdsService Ads { get; }
+    public FailingAds Ads { get; }
 
     public FakeRemoteConfig Remote { get; } = new();
 

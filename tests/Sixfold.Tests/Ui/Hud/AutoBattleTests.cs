@@ -128,7 +128,7 @@ public sealed class AutoBattleTests
         Assert.Equal(new[] { FeatureAutoBattleUI.PlacementAutoBattle, FeatureAutoBattleUI.PlacementAutoBattle }, ads.Placements);
         Assert.True(run.Compute.dirty);
         run.Host.RunFrames(2);
-        run.Scene.Resolve<Sixfold.Services.ATrackingService>().Drain();
+        run.Scene.Resolve<Sixfold.Services.AnalyticsLogFile>().Drain();
         Assert.Contains(ZoneRun.Analytics(run), line => line.Contains(FeatureAutoBattleUI.PlacementAutoBattle, StringComparison.Ordinal));
         Assert.False(run.Compute.dirty);
 

@@ -52,7 +52,7 @@ public sealed class WorldQuestPanelTests
             ready.Publish(new WorldMessage.Ready(true));
             worldQuest.Publish(new WorldMessage.WorldQuestInfo(late));
         });
-        run.Scene.Resolve<Sixfold.Services.ATrackingService>().Drain();
+        run.Scene.Resolve<Sixfold.Services.AnalyticsLogFile>().Drain();
 
         Assert.True(free.claimed && automatic.claimed);
         Assert.Same(later, panel.currentQuest);

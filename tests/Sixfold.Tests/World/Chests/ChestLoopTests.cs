@@ -30,6 +30,7 @@ public class ChestLoopTests
             {
                 spawned++;
                 run.Tap(chest, ChestRun.PromptOf(chest));
+                run.TakeChest();
                 Assert.True(run.World.Host.RunUntil(() => chest.GameObject.IsDestroyed, 600));
             }
         }
@@ -134,9 +135,12 @@ public class ChestLoopTests
         Assert.False(chest.GameObject.IsDestroyed);
 
         before.Close();
-        Assert.True(run.Popups.isEmpty);
+        run.World.Host.RunFrames(2);
         Assert.Equal(1, opened);
         Assert.Contains(run.World.Log.Entries, e => e.Message.Contains("1/25 chest found", System.StringComparison.Ordinal));
+        Assert.Equal(0f, run.TimeScale);
+        run.TakeChest();
+        Assert.True(run.Popups.isEmpty);
         run.World.Host.RunFrames(2);
         Assert.Equal(1f, run.TimeScale);
         run.Seconds(0.5);
@@ -184,7 +188,7 @@ public class ChestLoopTests
     }
 
     [Fact]
-    public void Two_chests_waiting_on_one_chest_popup_are_both_claimed()
+    public void Two_chests_waiting_on_one_chest_popup_are_both_shown_one_after_the_other()
     {
         using var run = new ChestRun(System.Array.Empty<Vector2>(), startLoop: false);
         int opened = 0;
@@ -203,7 +207,12 @@ public class ChestLoopTests
         Assert.Equal(0, opened);
 
         before.Close();
-        Assert.Equal(2, opened);
+        run.World.Host.RunFrames(2);
+        Assert.Equal((1, "1/25 chest found"), (opened, popup.foundText));
+        run.TakeChest();
+        Assert.Equal((2, "2/25 chest found"), (opened, popup.foundText));
+        Assert.False(run.Popups.isEmpty);
+        run.TakeChest();
         Assert.True(run.Popups.isEmpty);
         Assert.True(run.World.Log.Contains("1/25 chest found") && run.World.Log.Contains("2/25 chest found"));
     }

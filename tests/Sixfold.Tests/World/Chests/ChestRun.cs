@@ -11,6 +11,8 @@ using Sixfold.Data.Models;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Navigation;
 using Sixfold.Engine.Objects;
+using Sixfold.Engine.Ui;
+using Sixfold.Screens.Popups;
 using Sixfold.Tests.Fakes;
 using Sixfold.World;
 
@@ -94,6 +96,28 @@ public sealed class ChestRun : IDisposable
         Assert.True(prompt.GameObject.ActiveSelf, "The prompt shows when the captain is by the chest.");
         prompt.m_button!.Click();
         World.Host.RunFrames(1);
+    }
+
+    /// <summary>The main scene's chest popup.</summary>
+    public PopupChest ChestPopup => World.Scene.Resolve<PopupChest>();
+
+    /// <summary>Waits until the chest popup shows a reward, then taps one of its buttons (Take by default), as the player does.</summary>
+    public void TakeChest(bool watch = false)
+    {
+        Assert.True(World.Host.RunUntil(() => ChestPopup.reward is not null, 600), "The chest popup shows a reward.");
+        PopupChestView view = ChestPopup.popupView!;
+
+        // The popup takes taps once it has popped in.
+        World.Host.AdvanceSeconds(0.5);
+        Press(watch ? view.buttonAds.Transform : view.buttonClose.Transform);
+    }
+
+    /// <summary>Taps the middle of a control through the input.</summary>
+    public void Press(Transform control)
+    {
+        var rect = (RectTransform)control;
+        World.Input.Tap(World.Host.Services.Get<UiSystem>().LocalToScreen(rect, rect.Rect.Center));
+        World.Host.RunFrames(3);
     }
 
     public static UiInteractBehavior PromptOf(Component chest) => chest.GetComponentInChildren<UiInteractBehavior>(includeInactive: true)!;
