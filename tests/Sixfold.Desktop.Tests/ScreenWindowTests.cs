@@ -39,16 +39,16 @@ public sealed class ScreenWindowTests
 
                 var stack = (ModuleCenter)scene.Resolve<IModuleCenter>();
                 stack.Open<ModuleStatue>(false);
-                ((ModuleStatueView)stack.CurrentScreen()!).buttonArmor.Click();
+                stack.CurrentScreen()!.Transform.Find(ModuleStatueView.ArmorSlotPath)!.GameObject.GetComponent<Sixfold.Engine.Ui.Button>()!.Click();
             }
             else if (openedAt >= 0 && run.Frame == openedAt + 30)
             {
-                cells = scene.Resolve<IModuleCenter>() is ModuleCenter modules && modules.CurrentScreen() is ModuleStatueView statue ? statue.GameObject.GetComponentsInChildren<GearItemView>().Count : 0;
+                cells = scene.Resolve<IModuleCenter>() is ModuleCenter modules && modules.CurrentScreen() is ModuleGearDetailView detail ? detail.GameObject.GetComponentsInChildren<GearItemView>().Count : 0;
                 run.ShootIn(0);
             }
         });
         Assert.True(openedAt >= 0, "the village never stood: " + run.Errors);
-        Assert.True(cells >= 2, "the gear list shows " + cells + " cells");
+        Assert.True(cells >= 2, "the gear grid shows " + cells + " cells");
         Assert.True(picture.DistinctColors() > 1000, "the frame looks blank");
         Assert.DoesNotContain(run.Log.Entries, e => e.Level >= LogLevel.Error);
     }
