@@ -111,6 +111,13 @@ internal sealed class GearRun : IDisposable
         return Run.Scene.Resolve<ModuleStatue>();
     }
 
+    public ModuleInventory OpenInventory()
+    {
+        _ = Stack.Open<ModuleInventory>(false);
+        Run.Host.RunFrames(2);
+        return Run.Scene.Resolve<ModuleInventory>();
+    }
+
     /// <summary>Taps a button as a finger would: through the button's click.</summary>
     public void Tap(Button button)
     {
