@@ -71,7 +71,8 @@ public sealed class InventoryItemView : Component
     public void UpdateContent(InventoryItemData row)
     {
         data = row;
-        Sprite? icon = row.icon.Length > 0 ? HudArt.Get(_ui, row.icon) : null;
+        // An item whose own icon is not drawn shows the icon of its kind.
+        Sprite? icon = row.isFiller ? null : HudArt.Get(_ui, row.icon) ?? HudArt.Get(_ui, row.item is Sixfold.Data.Gear.IGear ? "icon-gear" : "icon-consumable");
         m_icon.Sprite = icon;
         m_icon.Color = icon is null ? new Color(1, 1, 1, 0) : Color.White;
         Sprite? border = HudArt.Get(_ui, row.border.Length > 0 ? row.border : m_borderDefault) ?? HudArt.Get(_ui, m_borderDefault);

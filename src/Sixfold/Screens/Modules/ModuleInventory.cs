@@ -80,6 +80,7 @@ public sealed class ModuleInventory(Transform? parent) : AModule<ModuleInventory
         m_selectedItem = null;
         RefreshData();
         view.tabAll.SetIsOnWithoutNotify(true);
+        view.ShowTabs();
         TabAllOnclick(true);
         view.tooltip.GameObject.SetActive(false);
     }

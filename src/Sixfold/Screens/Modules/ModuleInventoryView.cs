@@ -76,6 +76,17 @@ public sealed class ModuleInventoryView : BareScreenView
         BuildGearPanel(ui);
     }
 
+    /// <summary>Colours every tab's caption for whether it is on, after a switch that told no one.</summary>
+    public void ShowTabs()
+    {
+        foreach (Toggle tab in new[] { tabAll, tabEquipment, tabCurrency, tabConsumable })
+        {
+            tab.GameObject.GetComponentInChildren<Label>()!.Color = TabText(tab.IsOn);
+        }
+    }
+
+    private static Color TabText(bool on) => on ? HudViewParts.DarkText : Color.FromHex("#8A6A4E");
+
     /// <summary>The module fills the screen itself on entry.</summary>
     protected override void Opened(object module)
     {
@@ -96,6 +107,8 @@ public sealed class ModuleInventoryView : BareScreenView
 
         Label label = tab.GameObject.GetComponentInChildren<Label>()!;
         label.FontSize = 38f;
+        label.Color = TabText(tab.IsOn);
+        tab.OnValueChanged.AddListener(on => label.Color = TabText(on));
         return tab;
     }
 

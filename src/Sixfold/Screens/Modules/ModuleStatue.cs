@@ -44,7 +44,6 @@ public sealed class ModuleStatue(Transform? parent) : AModule<ModuleStatueView>(
         view.buttonAuto.OnClick.AddListener(AutoSelect);
         foreach (StatueGearSlot slot in view.m_gearSlots)
         {
-            slot.Assign(Array.Find(_gearConfig.gears, g => g.gearClass?.GetType() == slot.gearClassType)?.gearClass);
             slot.Initialize(SlotOnclick);
         }
     }
@@ -53,6 +52,13 @@ public sealed class ModuleStatue(Transform? parent) : AModule<ModuleStatueView>(
     {
         m_autoEquipTrigger = false;
         view.Show(this);
+
+        // The slots take their class from the gear definitions, which are loaded by the first entry.
+        foreach (StatueGearSlot slot in view.m_gearSlots)
+        {
+            slot.m_gearClass ??= Array.Find(_gearConfig.gears, g => g.gearClass?.GetType() == slot.gearClassType)?.gearClass;
+        }
+
         m_items = OwnedGear.Read(inventoryHandler, gearGenerator, _logger, nameof(ModuleStatue)).ToArray();
         UpdateView();
     }

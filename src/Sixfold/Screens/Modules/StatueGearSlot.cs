@@ -24,7 +24,7 @@ public sealed class StatueGearSlot : Component
     public Type gearClassType { get; private set; } = typeof(object);
 
     /// <summary>The slot's class as the gear definitions use it; none when no definition is of that class.</summary>
-    public IGearClass? m_gearClass { get; private set; }
+    public IGearClass? m_gearClass { get; internal set; }
 
     /// <summary>The picture on the statue figure that shows the slot's gear; a slot may have none.</summary>
     public Image? m_statueImage { get; private set; }
@@ -63,7 +63,7 @@ public sealed class StatueGearSlot : Component
         slot.m_slotIcon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(120, 120), new Vector2(0.5f, 0.5f));
         slot.m_slotIcon.PreserveAspect = true;
         slot.m_slotIcon.RaycastTarget = false;
-        Label label = HudViewParts.Text(ui, back.Transform, "text-class", caption, 32f, HudViewParts.LightText);
+        Label label = HudViewParts.Text(ui, back.Transform, "text-class", caption, 34f, HudViewParts.DarkText);
         label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -26), new Vector2(Size + 40, 44), new Vector2(0.5f, 0.5f));
         label.Bold = true;
         slot.m_notify = HudArt.Image(ui, "notify", back.Transform, "red-dot", Color.FromHex("#E53935"));
@@ -74,9 +74,6 @@ public sealed class StatueGearSlot : Component
         slot.ResetView(false);
         return slot;
     }
-
-    /// <summary>Gives the slot the class instance the gear definitions use.</summary>
-    internal void Assign(IGearClass? gearClass) => m_gearClass = gearClass;
 
     /// <summary>A tap calls <paramref name="onTap"/> with the slot; the slot is then reset without a dot.</summary>
     public void Initialize(Action<StatueGearSlot> onTap) => m_buttonInteract.OnClick.AddListener(() =>
@@ -92,7 +89,7 @@ public sealed class StatueGearSlot : Component
         SetSprite(m_slotIcon, m_iconDefault, 0.35f);
         if (m_statueImage is { } statue)
         {
-            SetSprite(statue, m_statueImageDefault, 0.5f);
+            SetSprite(statue, m_statueImageDefault, 0.18f);
         }
 
         m_notify.GameObject.SetActive(dot);
