@@ -154,4 +154,29 @@ public sealed class InventoryTests
         Assert.False(GearRun.Shown(view.tooltip));
         Assert.False(GearRun.Shown(view.m_gearInfoContainer));
     }
+
+    /// <summary>The tooltip stands 100 units under the tapped cell; near the left or right edge its content shifts 100 units inward.</summary>
+    [Theory]
+    [InlineData(0, 100f)]
+    [InlineData(2, 0f)]
+    [InlineData(4, -100f)]
+    public void The_tooltip_shifts_inward_near_an_edge(int column, float shift)
+    {
+        using var run = new GearRun();
+        foreach (IConsumable consumable in run.Catalogue.Take(ModuleInventoryView.Columns))
+        {
+            run.Hold(consumable, 2);
+        }
+
+        ModuleInventory bag = run.OpenInventory();
+        ModuleInventoryView view = bag.moduleView!;
+        view.tabConsumable.IsOn = true;
+        InventoryItemView cell = view.grid.CellFor(column)!;
+        run.Tap(cell.m_button);
+
+        System.Numerics.Vector2 local = view.Transform.InverseTransformPoint(cell.Transform.Position);
+        Assert.Equal(local.Y - 100, view.tooltip.LocalPosition.Y, 2);
+        Assert.Equal(shift, view.m_toolTipContent.AnchoredPosition.X);
+        Assert.Equal(run.Catalogue[column].config.itemName, view.m_tooltipTile.Text);
+    }
 }
