@@ -172,6 +172,31 @@ public static class ContentRules
             }
         }
 
+        // Every rarity's gear is upgraded with metal: an extension without cost rows would make the upgrade free.
+        for (int i = 0; i < gear.rarityExtensions.Length; i++)
+        {
+            GearRarityExtension extension = gear.rarityExtensions[i];
+            string entry = $"rarityExtensions[{i}]";
+            if (extension.upgradeLevelData.Length == 0)
+            {
+                check.Fail(gear, entry + ".upgradeLevelData", $"the rarity {extension.rarity?.GetType().Name ?? "that does not resolve"} has no upgrade rows");
+            }
+
+            for (int j = 0; j < extension.upgradeLevelData.Length; j++)
+            {
+                GearUpgradeLevelData row = extension.upgradeLevelData[j];
+                if (row.metal is null)
+                {
+                    check.Fail(gear, $"{entry}.upgradeLevelData[{j}]", "the metal does not resolve");
+                }
+
+                if (row.amount < 0)
+                {
+                    check.Fail(gear, $"{entry}.upgradeLevelData[{j}]", $"the amount {row.amount} is below 0");
+                }
+            }
+        }
+
         for (int i = 0; i < gear.recycles.Length; i++)
         {
             if (gear.recycles[i] is RarityRecycleObject recycle)

@@ -140,6 +140,10 @@ public sealed class GeneratedArtHashTests
     internal static readonly string[] AddedMiniMapSprites = { "minimap-meadow", "minimap-forest", "minimap-dunes", "minimap-frost" };
 
     internal const string PinnedMiniMapSprites = "58E8268562F77B7CF3344D933510CC5F6D09D36FC8DA88F2E5891B88C9F8D1FC";
+    /// <summary>The gear screens' icons, the guardian statue and its gear pictures.</summary>
+    internal static readonly string[] AddedGearScreenSprites = { "icon-gear-weapon", "icon-gear-armor", "icon-gear-helm", "icon-gear-shield", "icon-gear-boots", "icon-gear-cloak", "statue-slot-weapon", "statue-slot-armor", "statue-slot-helm", "statue-slot-shield", "statue-slot-boots", "statue-slot-cloak", "icon-metal-iron", "icon-metal-mithril", "icon-stat-hp", "icon-stat-atk", "icon-stat-crit", "icon-stat-defense", "icon-stat-evasion", "icon-stat-speed", "icon-stat-cooldown", "statue-figure" };
+
+    internal const string PinnedGearScreenSprites = "33D7D10F570AF27E15DF6F9E882D6B56F819A2024FC291C081CF1AF2753A1686";
 
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
@@ -156,7 +160,9 @@ public sealed class GeneratedArtHashTests
         ("boss", AddedBossSprites, PinnedBossSprites),
         ("tutorial", AddedTutorialSprites, PinnedTutorialSprites),
         ("world mini-map", AddedMiniMapSprites, PinnedMiniMapSprites),
+        ("gear screen", AddedGearScreenSprites, PinnedGearScreenSprites),
     };
+
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";
 
@@ -181,7 +187,11 @@ public sealed class GeneratedArtHashTests
         ("area", AddedAreaClips, PinnedAreaClips),
         ("monster", AddedMonsterClips, PinnedMonsterClips),
         ("popup", new[] { "sfx-new-hero" }, PinnedPopupClips),
+        ("gear screen", new[] { "sfx-equip" }, PinnedGearScreenClips),
     };
+
+    /// <summary>The gear detail screen's equip and unequip clip.</summary>
+    internal const string PinnedGearScreenClips = "07F205C68F3AAD8F6CF357C710B243A7646289ABDFA10FF14AC406437801F952";
 
     /// <summary>The new hero's fanfare.</summary>
     internal const string PinnedPopupClips = "3A0D69BFB68811F132794F2FDD280EB2300E31E38D650134D8B48DD1DDCBD4CF";

@@ -65,12 +65,12 @@ public sealed class MaterialAndMenuTests
         Assert.False(view.canvas.Enabled);
     }
 
-    /// <summary>Each menu button opens its screen or popup, plays the click first (the inventory plays none) and logs its impression after.</summary>
+    /// <summary>Each menu button opens its screen or popup, plays the click first (the inventory's comes from the bag itself, whose all tab clicks as it opens) and logs its impression after.</summary>
     [Theory]
     [InlineData("buttonQuest", "ModuleCenter - open ModuleQuest", true, "")]
     [InlineData("buttonFreeRelay", "PopupCenter - open PopupFreeRelay", true, "")]
     [InlineData("buttonLoginFund", "PopupCenter - open PopupLoginFund", true, "")]
-    [InlineData("buttonInventory", "ModuleCenter - open ModuleInventory", false, "")]
+    [InlineData("buttonInventory", "ModuleCenter - open ModuleInventory", true, "")]
     [InlineData("buttonSetting", "PopupCenter - open PopupSetting", true, "")]
     [InlineData("buttonShop", "PopupCenter - open PopupShop", true, "IMPRESSION_BTN_SHOP")]
     [InlineData("buttonBeginnerQuest", "ModuleCenter - open ModuleBeginnerQuest", true, "IMPRESSION_NEW_PLAYER_QUEST")]

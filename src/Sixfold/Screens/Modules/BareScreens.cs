@@ -15,6 +15,7 @@ public static class BareScreens
     public const string HeroPartyAddress = "ui-module-party";
     public const string TeleportAddress = "ui-module-teleport";
     public const string WorldMapAddress = "ui-module-world-map";
+    public const string InventoryAddress = "ui-module-inventory";
 
     public static void Register(UiViewRegistry views)
     {
@@ -28,6 +29,7 @@ public static class BareScreens
         Add<ModuleHeroPartyView>(views, HeroPartyAddress);
         Add<ModuleTeleportView>(views, TeleportAddress);
         Add<ModuleWorldMapView>(views, WorldMapAddress);
+        Add<ModuleInventoryView>(views, InventoryAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

@@ -11,7 +11,7 @@ using Sixfold.World;
 
 namespace Sixfold.Ui.Tutorial;
 
-// The castle's guardian statue: its interact button, the armour slot, the first gear cell, equip, and close.
+// The castle's guardian statue: its interact button, the armour slot, the first gear cell, equip, and both closes.
 public sealed partial class TutorialUi
 {
     private async Task SetupStatueAsync()
@@ -95,11 +95,17 @@ public sealed partial class TutorialUi
         {
             m_model.CompleteStep(TutorialStep.START_CASTLE_TUTORIAL);
             PartyView(true);
-            Transform? close = FindControl<ModuleStatueView>(BareScreenView.ButtonClosePath);
-            PointAtPosition(close, circle: false, new Vector2(130, 115), () =>
+
+            // The gear detail stays open on the equipped gear: its close goes back to the statue, whose close ends the lesson.
+            Transform? back = FindControl<ModuleGearDetailView>(BareScreenView.ButtonClosePath);
+            PointAtPosition(back, circle: false, new Vector2(130, 115), () =>
             {
-                _tracking.Log("TUT_EQUIP_GEAR");
-                Show(TutorialStep.DIALOGUE_CASTLE_TRAINING);
+                Transform? close = FindControl<ModuleStatueView>(BareScreenView.ButtonClosePath);
+                PointAtPosition(close, circle: false, new Vector2(130, 115), () =>
+                {
+                    _tracking.Log("TUT_EQUIP_GEAR");
+                    Show(TutorialStep.DIALOGUE_CASTLE_TRAINING);
+                });
             });
         });
     }

@@ -520,10 +520,13 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         }
     }
 
-    /// <summary>Grants the tutorial's armour piece when the inventory holds no gear; <paramref name="equip"/> also puts it on.</summary>
+    /// <summary>
+    /// Grants the tutorial's armour piece when the inventory holds no gear of its class, so the statue's armour slot
+    /// the lesson points at has something to list; <paramref name="equip"/> also puts it on.
+    /// </summary>
     private void GrantGear(bool equip)
     {
-        if (_inventory.GetItemsByType<IGear>().Length > 0)
+        if (OwnsGearOfTutorialClass())
         {
             return;
         }
@@ -549,6 +552,29 @@ public sealed partial class TutorialUi : ITutorialProvider, IAsyncStartable, IDi
         catch (KeyNotFoundException e)
         {
             _logger.Error($"TutorialUi - Error: gear {TutorialGearId} is not configured: {e.Message}");
+        }
+    }
+
+    private bool OwnsGearOfTutorialClass()
+    {
+        InventoryEntry[] owned = _inventory.GetItemsByType<IGear>();
+        try
+        {
+            Type? armour = _gearConfig.GetGear(TutorialGearId).gearClass?.GetType();
+            foreach (InventoryEntry entry in owned)
+            {
+                if (_gearConfig.GetGear(entry.configId).gearClass?.GetType() == armour)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // A definition that is not there: any gear at all counts, as the grant below cannot run either.
+            return owned.Length > 0;
         }
     }
 

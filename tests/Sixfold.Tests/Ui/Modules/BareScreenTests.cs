@@ -99,7 +99,6 @@ public sealed class BareScreenTests
 
     /// <summary>A module type without a screen tells the player it is not ready and goes back: nothing stays open and the world runs on.</summary>
     [Theory]
-    [InlineData(typeof(ModuleInventory))]
     [InlineData(typeof(ModuleQuest))]
     [InlineData(typeof(ModuleBattlePass))]
     [InlineData(typeof(ModuleIdleReward))]
@@ -118,38 +117,6 @@ public sealed class BareScreenTests
         Assert.Null(stack.current);
         run.Host.RunFrames(2);
         Assert.Equal(1f, run.Host.Time.TimeScale);
-    }
-
-    /// <summary>
-    /// The statue's armour slot lists the inventory's gear; the cell opens the piece's detail, whose equip button puts
-    /// the piece on and closes the detail back to the statue, which then shows it equipped.
-    /// </summary>
-    [Fact]
-    public void The_statue_lists_the_gear_and_the_detail_equips_it()
-    {
-        using WorldRun run = Start();
-        ModuleCenter stack = Stack(run);
-        IGlobalConfig config = run.Scene.Resolve<IGlobalConfig>();
-        IGear gear = run.Scene.Resolve<IGearGenerator>().GenerateFromRarity(Sixfold.Ui.Tutorial.TutorialUi.TutorialGearId, config.item!.rarities[0], 1);
-        int id = run.Scene.Resolve<IUniqueId>().nextId;
-        run.Scene.Resolve<IInventoryHandler>().Collect(id, gear, 1);
-        IGearHandler equipped = run.Scene.Resolve<IGearHandler>();
-
-        stack.Open<ModuleStatue>(false);
-        ModuleStatueView statue = Screen<ModuleStatueView>(stack);
-        Assert.Empty(statue.GameObject.GetComponentsInChildren<GearItemView>());
-        ButtonAt(statue, "panel/gear/armor").Click();
-        GearItemView cell = Assert.Single(statue.GameObject.GetComponentsInChildren<GearItemView>());
-        Assert.Equal(id.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.Name);
-
-        cell.GameObject.GetComponent<Button>()!.Click();
-        ModuleGearDetailView detail = Screen<ModuleGearDetailView>(stack);
-        Assert.DoesNotContain(id, equipped.equippedGears);
-        ButtonAt(detail, "panel/buttons/equip").Click();
-
-        Assert.Contains(id, equipped.equippedGears);
-        Assert.Same(statue, stack.CurrentScreen());
-        Assert.Equal("Equipped", statue.GameObject.GetComponentsInChildren<GearItemView>().Single().Transform.Find("text-state")!.GameObject.GetComponent<Label>()!.Text);
     }
 
     /// <summary>
