@@ -1,6 +1,8 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
+using Sixfold.Ui.Kit;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Tests.Core.Scenes;
