@@ -176,12 +176,29 @@ public static class ContentCatalog
         }
 
         RewardContentCheck.CheckQuests(check, "world quests", loaded.OfType<IQuest>());
+        bool remote = injector is not null && injector.TryResolve(out IRemoteValues? _);
+        bool saves = injector is not null && injector.TryResolve(out Sixfold.Core.Save.ICloudSaveService? _);
         foreach (ShopConfigObject shop in loaded.OfType<ShopConfigObject>())
         {
-            RewardContentCheck.CheckPackages(check, shop);
+            if (saves)
+            {
+                foreach (Sixfold.Data.Shop.AIAPPackageConfigObject? package in shop.gemPackages.Concat(shop.goldPackages).Concat(shop.foodPackages).Concat(shop.mapPackages).Concat(shop.pubTicketPackages))
+                {
+                    if (package is not null)
+                    {
+                        injector!.Inject(package);
+                    }
+                }
+            }
+
+            RewardContentCheck.CheckPackages(check, shop, readCounts: saves);
         }
 
-        bool remote = injector is not null && injector.TryResolve(out IRemoteValues? _);
+        foreach (RelayConfigObject relay in loaded.OfType<RelayConfigObject>().Where(_ => !remote))
+        {
+            RewardContentCheck.CheckRelayLevels(check, relay);
+        }
+
         foreach (RelayConfigObject relay in loaded.OfType<RelayConfigObject>().Where(_ => remote))
         {
             injector!.Inject(relay);
