@@ -8,6 +8,7 @@ public static class PopupViews
     public const string SettingAddress = "popup-setting";
     public const string NewHeroAddress = "popup-new-hero";
     public const string ShopAddress = "popup-shop";
+    public const string FreeRelayAddress = "popup-free-relay";
 
     public static void Register(UiViewRegistry views)
     {
@@ -16,6 +17,7 @@ public static class PopupViews
         Add<PopupPartyLevelUpView>(views, PopupPartyLevelUp.Address);
         Add<InternetUiView>(views, InternetUi.Address);
         Add<PopupShopView>(views, ShopAddress);
+        Add<PopupFreeRelayView>(views, FreeRelayAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)
