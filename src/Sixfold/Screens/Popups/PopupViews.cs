@@ -9,6 +9,7 @@ public static class PopupViews
     public const string NewHeroAddress = "popup-new-hero";
     public const string ShopAddress = "popup-shop";
     public const string FreeRelayAddress = "popup-free-relay";
+    public const string FirstPurchaseAddress = "popup-first-purchase";
 
     public static void Register(UiViewRegistry views)
     {
@@ -18,6 +19,7 @@ public static class PopupViews
         Add<InternetUiView>(views, InternetUi.Address);
         Add<PopupShopView>(views, ShopAddress);
         Add<PopupFreeRelayView>(views, FreeRelayAddress);
+        Add<PopupFirstPurchaseView>(views, FirstPurchaseAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)
