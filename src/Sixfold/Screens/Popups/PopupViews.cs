@@ -10,6 +10,7 @@ public static class PopupViews
     public const string ShopAddress = "popup-shop";
     public const string FreeRelayAddress = "popup-free-relay";
     public const string FirstPurchaseAddress = "popup-first-purchase";
+    public const string CheatAddress = "popup-cheat";
 
     public static void Register(UiViewRegistry views)
     {
@@ -20,6 +21,7 @@ public static class PopupViews
         Add<PopupShopView>(views, ShopAddress);
         Add<PopupFreeRelayView>(views, FreeRelayAddress);
         Add<PopupFirstPurchaseView>(views, FirstPurchaseAddress);
+        Add<PopupCheatView>(views, CheatAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)
