@@ -180,14 +180,23 @@ public static class ContentCatalog
         bool saves = injector is not null && injector.TryResolve(out Sixfold.Core.Save.ICloudSaveService? _);
         foreach (ShopConfigObject shop in loaded.OfType<ShopConfigObject>())
         {
+            // The purchase counts are read from the save store, so they are checked only where every package can be
+            // given its services; a scope without them (the data scope alone) leaves the counts unchecked.
             if (saves)
             {
-                foreach (Sixfold.Data.Shop.AIAPPackageConfigObject? package in shop.gemPackages.Concat(shop.goldPackages).Concat(shop.foodPackages).Concat(shop.mapPackages).Concat(shop.pubTicketPackages))
+                try
                 {
-                    if (package is not null)
+                    foreach (Sixfold.Data.Shop.AIAPPackageConfigObject? package in shop.gemPackages.Concat(shop.goldPackages).Concat(shop.foodPackages).Concat(shop.mapPackages).Concat(shop.pubTicketPackages))
                     {
-                        injector!.Inject(package);
+                        if (package is not null)
+                        {
+                            injector!.Inject(package);
+                        }
                     }
+                }
+                catch (Sixfold.Engine.Injection.ContainerException)
+                {
+                    saves = false;
                 }
             }
 

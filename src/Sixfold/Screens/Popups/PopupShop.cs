@@ -25,7 +25,7 @@ namespace Sixfold.Screens.Popups;
 /// lists can be taken; it hears their states from the red-dot centre. Opened, it lifts the player-info HUD over itself
 /// and counts down to the next daily and weekly resets.
 /// </summary>
-public sealed class PopupShop(Transform? parent) : APopup<PopupShopView>(parent), IDotNotification, IIAPViewFactory, IDisposable
+public sealed class PopupShop(Transform? parent) : APopup<PopupShopView>(parent), IDotNotification, IIAPViewFactory, IOpensForValue, IDisposable
 {
     public const string NotifyKey = "shop-notify";
 
@@ -88,6 +88,39 @@ public sealed class PopupShop(Transform? parent) : APopup<PopupShopView>(parent)
 
     /// <summary>Selects the recharge tab on its resource sub-tab, without sounds.</summary>
     public void ShowGoldTab() => ShowRecharge(gems: false);
+
+    /// <summary>
+    /// The developer option `--open shop=TAB`: "gem" and "gold" as the HUD's counters open it, "daily", "weekly",
+    /// "special" and "subscription" as the player's taps on the tabs do.
+    /// </summary>
+    public string? TakeOpenValue(string value)
+    {
+        if (m_view is not { } v)
+        {
+            return "the shop has no window";
+        }
+
+        switch (value)
+        {
+            case "gem":
+                ShowGemTab();
+                return null;
+            case "gold":
+                ShowGoldTab();
+                return null;
+            case "daily":
+            case "weekly":
+            case "special":
+                v.bundleToggle.IsOn = true;
+                (value == "daily" ? v.dailyBundleToggle : value == "weekly" ? v.weeklyBundleToggle : v.specialBundleToggle).IsOn = true;
+                return null;
+            case "subscription":
+                v.subscriptionToggle.IsOn = true;
+                return null;
+            default:
+                return $"'{value}' is not a tab of the shop (gem, gold, daily, weekly, special, subscription)";
+        }
+    }
 
     /// <summary>Makes the row of the package being set up, by the list it stands in and how it is paid.</summary>
     public IIAPPackageView? Create(string sampleView, Transform viewParent)

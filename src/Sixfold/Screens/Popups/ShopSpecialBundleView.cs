@@ -55,8 +55,8 @@ public sealed class ShopSpecialBundleView : AShopRowView
     {
         m_rewardContainer = ui.Node("rewards", node);
         m_rewardContainer.Place(new Vector2(0f, 0f), new Vector2(270, 80), new Vector2(420, ShopDailyBundleView.CellSize), new Vector2(0f, 0.5f));
-        textCountdown = HudViewParts.Text(ui, node, "text-countdown", string.Empty, 30f, Color.FromHex("#B23A2E"));
-        textCountdown.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-150, 50), new Vector2(300, 44), new Vector2(0.5f, 0.5f));
+        textCountdown = HudViewParts.Text(ui, node, "text-countdown", string.Empty, 27f, Color.FromHex("#B23A2E"));
+        textCountdown.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-172, 50), new Vector2(344, 44), new Vector2(0.5f, 0.5f));
         textCountdown.Alignment = TextAlignment.Center;
         textCountdown.Wrap = false;
         textCountdown.Bold = true;
