@@ -151,7 +151,10 @@ public abstract class AShopRowView : Component, IIAPPackageView
         marketingMask.SetActive(marketingMasked);
     }
 
-    /// <summary>The banner of the package on the avatar, or the icon of its first reward when the banner has no art.</summary>
+    /// <summary>The sprite a row shows when neither its banner nor its first reward has art.</summary>
+    public const string FallbackBanner = "icon-shop";
+
+    /// <summary>The banner of the package on the avatar, else the icon of its first reward, else the shop's own icon.</summary>
     protected void ShowBanner(IIAPVisual v, IIAPActionVisual[] actions, bool nativeSize)
     {
         Sprite? art = HudArt.Get(ui, v.banner);
@@ -159,6 +162,8 @@ public abstract class AShopRowView : Component, IIAPPackageView
         {
             art = HudArt.Get(ui, reward.icon);
         }
+
+        art ??= HudArt.Get(ui, FallbackBanner);
 
         avatar.Sprite = art;
         avatar.Color = art is null ? new Color(0.85f, 0.75f, 0.55f, 1f) : Color.White;
