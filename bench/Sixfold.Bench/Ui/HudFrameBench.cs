@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Bench.World;
+using Sixfold.Common;
 using Sixfold.Engine.Objects;
+using Sixfold.Ui.Kit;
 using Sixfold.Engine.Ui;
 using Sixfold.Ui.Hud;
 

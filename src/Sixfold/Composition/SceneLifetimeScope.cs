@@ -72,7 +72,8 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<Sixfold.Services.MobileNotificationServiceHandler>().As<Sixfold.Services.IMobileNotificationService>();
         OverlaysInstaller.Install(builder, Views, parameters.m_popupUiContainer, parameters.m_topUiContainer);
         HudInstaller.Install(builder, parameters.m_mainUiContainer, parameters.m_topUiContainer);
-        ScreensInstaller.Install(builder, parameters.m_mainUiContainer, parameters.m_popupUiContainer, parameters.m_topUiContainer);
+        bool developer = parameters.Root.TryResolve(out Sixfold.Core.Remote.IRemoteConfigService? remote) && remote is Sixfold.Core.Remote.ARemoteConfigService { DeveloperMode: true };
+        ScreensInstaller.Install(builder, parameters.m_mainUiContainer, parameters.m_popupUiContainer, parameters.m_topUiContainer, developer);
 
         foreach (System.Action<ContainerBuilder> installer in Installers)
         {

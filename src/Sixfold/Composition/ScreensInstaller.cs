@@ -14,7 +14,8 @@ namespace Sixfold.Composition;
 /// </summary>
 public static class ScreensInstaller
 {
-    public static void Install(ContainerBuilder builder, Transform mainUi, Transform popupUi, Transform topUi)
+    /// <summary>Installs the screens and popups; the hidden test panel only in a <paramref name="developer"/> run.</summary>
+    public static void Install(ContainerBuilder builder, Transform mainUi, Transform popupUi, Transform topUi, bool developer = false)
     {
         builder.RegisterEntryPoint<ModuleCenter>().As<IModuleCenter>().AsSelf();
         Module<ModuleHeroParty>(builder, mainUi);
@@ -47,7 +48,11 @@ public static class ScreensInstaller
         Popup<PopupPartyLevelUp>(builder, popupUi);
         Popup<PopupChest>(builder, popupUi);
         Popup<PopupAd>(builder, popupUi);
-        Popup<PopupCheat>(builder, popupUi);
+        if (developer)
+        {
+            Popup<PopupCheat>(builder, popupUi);
+        }
+
         Popup<PopupNewHero>(builder, popupUi);
         Popup<PopupFirstPurchase>(builder, popupUi);
         Popup<PopupFreeRelay>(builder, popupUi);

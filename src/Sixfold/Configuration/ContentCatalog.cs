@@ -176,12 +176,38 @@ public static class ContentCatalog
         }
 
         RewardContentCheck.CheckQuests(check, "world quests", loaded.OfType<IQuest>());
+        bool remote = injector is not null && injector.TryResolve(out IRemoteValues? _);
+        bool saves = injector is not null && injector.TryResolve(out Sixfold.Core.Save.ICloudSaveService? _);
         foreach (ShopConfigObject shop in loaded.OfType<ShopConfigObject>())
         {
-            RewardContentCheck.CheckPackages(check, shop);
+            // The purchase counts are read from the save store, so they are checked only where every package can be
+            // given its services; a scope without them (the data scope alone) leaves the counts unchecked.
+            if (saves)
+            {
+                try
+                {
+                    foreach (Sixfold.Data.Shop.AIAPPackageConfigObject? package in shop.gemPackages.Concat(shop.goldPackages).Concat(shop.foodPackages).Concat(shop.mapPackages).Concat(shop.pubTicketPackages))
+                    {
+                        if (package is not null)
+                        {
+                            injector!.Inject(package);
+                        }
+                    }
+                }
+                catch (Sixfold.Engine.Injection.ContainerException)
+                {
+                    saves = false;
+                }
+            }
+
+            RewardContentCheck.CheckPackages(check, shop, readCounts: saves);
         }
 
-        bool remote = injector is not null && injector.TryResolve(out IRemoteValues? _);
+        foreach (RelayConfigObject relay in loaded.OfType<RelayConfigObject>().Where(_ => !remote))
+        {
+            RewardContentCheck.CheckRelayLevels(check, relay);
+        }
+
         foreach (RelayConfigObject relay in loaded.OfType<RelayConfigObject>().Where(_ => remote))
         {
             injector!.Inject(relay);

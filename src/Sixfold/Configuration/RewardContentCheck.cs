@@ -12,7 +12,9 @@ namespace Sixfold.Configuration;
 
 /// <summary>
 /// The content check for quests, routine milestones, shop packages and the relay: quest ids unique
-/// (case-sensitive), the targets of the monster and building quests set, milestone scores distinct, no "," in a package id, a positive relay cycle length.
+/// (case-sensitive), the targets of the monster and building quests set, milestone scores distinct, no "," in a package id,
+/// special packages with a time limit, subscriptions owned for a time, integer purchase counts in the gem and resource
+/// lists, a positive relay cycle length and a relay whose first step list starts at level 0 or lower.
 /// </summary>
 public static class RewardContentCheck
 {
@@ -59,8 +61,39 @@ public static class RewardContentCheck
         }
     }
 
-    public static void CheckPackages(ContentCheck check, ShopConfigObject shop)
+    /// <summary>
+    /// Checks the shop's packages. With <paramref name="readCounts"/> the gem and resource packages, which must be set
+    /// up with their services first, are asked for their purchase counts.
+    /// </summary>
+    public static void CheckPackages(ContentCheck check, ShopConfigObject shop, bool readCounts = false)
     {
+        foreach (AIAPPackageConfigObject? special in shop.specialPackages)
+        {
+            if (special is not null and not IIAPPackageTemporary)
+            {
+                check.Fail(special, "specialPackages", $"the special package '{special.systemName}' has no time limit ({special.GetType().Name})");
+            }
+        }
+
+        foreach (AIAPPackageConfigObject? longTerm in shop.longTermPackages)
+        {
+            if (longTerm is not null and not IIAPPackageLongTerm)
+            {
+                check.Fail(longTerm, "longTermPackages", $"the subscription '{longTerm.systemName}' is not owned for a time ({longTerm.GetType().Name})");
+            }
+        }
+
+        if (readCounts)
+        {
+            foreach (AIAPPackageConfigObject? counted in shop.gemPackages.Concat(shop.goldPackages).Concat(shop.foodPackages).Concat(shop.mapPackages).Concat(shop.pubTicketPackages))
+            {
+                if (counted is not null && !int.TryParse(counted.purchaseRemainingCount, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _))
+                {
+                    check.Fail(counted, "purchaseRemainingCount", $"the package '{counted.systemName}' counts its purchases as '{counted.purchaseRemainingCount}', not a whole number");
+                }
+            }
+        }
+
         var ids = new HashSet<string>(StringComparer.Ordinal);
         AIAPPackageConfigObject?[] all = shop.dailyPackages.Concat(shop.weeklyPackages).Concat(shop.specialPackages).Concat(shop.gemPackages)
             .Concat(shop.goldPackages).Concat(shop.foodPackages).Concat(shop.mapPackages).Concat(shop.pubTicketPackages).Concat(shop.longTermPackages).ToArray();
@@ -89,6 +122,21 @@ public static class RewardContentCheck
         if (cycleSeconds <= 0)
         {
             check.Fail(relay, "m_refreshTimeRemoteConfigName", $"the relay cycle lasts {cycleSeconds} s; it must be positive");
+        }
+
+        CheckRelayLevels(check, relay);
+    }
+
+    /// <summary>The relay's step lists: at least one, the first from level 0 or lower, so every party level has one.</summary>
+    public static void CheckRelayLevels(ContentCheck check, RelayConfigObject relay)
+    {
+        if (relay.rewardConfigs.Count == 0)
+        {
+            check.Fail(relay, "m_rewardConfigs", "the relay has no step list");
+        }
+        else if (relay.rewardConfigs[0].level > 0)
+        {
+            check.Fail(relay, "m_rewardConfigs[0]", $"the relay's first step list starts at level {relay.rewardConfigs[0].level}; it must start at 0 or lower");
         }
     }
 }

@@ -154,16 +154,23 @@ public sealed class FeatureInfoTests
 
         string[] Lines() => run.Log.Entries.Select(e => e.Message).Where(m => m.Contains("PopupShop", StringComparison.Ordinal))
             .Select(l => l[l.IndexOf("Popup", StringComparison.Ordinal)..]).ToArray();
+        PopupShop shop = run.Scene.Resolve<PopupShop>();
+        PopupShopView view = shop.popupView!;
+        (bool, bool, bool) Pages() => (view.rechargeTab.ActiveSelf, view.subRechargeTab.ActiveSelf, view.resourceTab.ActiveSelf);
+        (bool, bool, bool) asked = (true, currency == "gem", currency == "gold");
+
+        // The tab is chosen on the instance the centre handed back, also while the shop waits in the queue.
+        Assert.Equal(asked, Pages());
         if (other is not null)
         {
-            Assert.Equal(new[] { "PopupCenter - queue PopupShop", $"PopupShop - show the {currency} tab" }, Lines());
+            Assert.Equal(new[] { "PopupCenter - queue PopupShop" }, Lines());
+            Assert.False(shop.isOpen);
             other.Close();
-            Assert.Equal(new[] { "PopupCenter - queue PopupShop", $"PopupShop - show the {currency} tab", "PopupCenter - open PopupShop", "PopupCenter - close PopupShop" }, Lines());
-            return;
         }
 
-        // The stand-in shop closes as soon as it opens; the tab is chosen on the instance the centre handed back.
-        Assert.Equal(new[] { "PopupCenter - open PopupShop", "PopupCenter - close PopupShop", $"PopupShop - show the {currency} tab" }, Lines());
+        Assert.Equal("PopupCenter - open PopupShop", Lines()[^1]);
+        Assert.True(shop.isOpen && view.canvas.Enabled);
+        Assert.Equal(asked, Pages());
     }
 
     /// <summary>The fly-in targets are the centres of the gold and gem icons, in the canvas space the fly-in converts from.</summary>

@@ -87,10 +87,15 @@ public sealed class MaterialAndMenuTests
         run.Host.Run(() => UnlockAll(run.Scene.Resolve<IUnlockFeatureCenter>()));
         var target = (Button)typeof(FeatureMenuUiView).GetProperty(button)!.GetValue(menu.view)!;
 
+        // Unlocking the relay starts its first cycle, which opens the relay by itself once; it is closed before the tap.
+        run.Host.RunFrames(2);
+        run.Host.Run(() => run.Scene.Resolve<Sixfold.Screens.Popups.PopupFreeRelay>().Close());
+        int before = run.Log.Entries.Count;
+
         run.Host.Run(() => target.Click());
         run.Host.RunFrames(3);
 
-        Assert.Single(run.Log.Entries, e => e.Message.EndsWith(opened, StringComparison.Ordinal));
+        Assert.Single(run.Log.Entries.Skip(before), e => e.Message.EndsWith(opened, StringComparison.Ordinal));
         Assert.Equal(clicks ? 1 : 0, audio.PlaysOf("button-click").Count());
         string[] impressions = ZoneRun.Analytics(run).Where(l => l.Contains("IMPRESSION_", StringComparison.Ordinal)).ToArray();
         Assert.Equal(impression.Length == 0 ? 0 : 1, impressions.Length);
@@ -193,6 +198,8 @@ public sealed class MaterialAndMenuTests
         }
 
         public void AddTimeListener(Action<int> callback) => _listeners.Add(callback);
+
+        public void RemoveTimeListener(Action<int> callback) => _listeners.Remove(callback);
 
         /// <summary>Tells the battle pass, the relay and the login fund their seconds, in the order the menu added them.</summary>
         public void Tell(params int[] seconds)

@@ -17,6 +17,9 @@ public sealed class RelayConfigObject : ContentAsset
 
     public string lastRelayFolderName => m_lastRelayFolderName;
 
+    /// <summary>The step lists, ascending by level.</summary>
+    public System.Collections.Generic.IReadOnlyList<RelayRewardConfigObject> rewardConfigs => m_rewardConfigs;
+
     /// <summary>The cached refresh time; an answer of 0 is asked for again next time.</summary>
     public int refreshTime
     {

@@ -8,6 +8,10 @@ public static class PopupViews
     public const string SettingAddress = "popup-setting";
     public const string NewHeroAddress = "popup-new-hero";
     public const string ChestAddress = "popup-chest";
+    public const string ShopAddress = "popup-shop";
+    public const string FreeRelayAddress = "popup-free-relay";
+    public const string FirstPurchaseAddress = "popup-first-purchase";
+    public const string CheatAddress = "popup-cheat";
 
     public static void Register(UiViewRegistry views)
     {
@@ -16,6 +20,10 @@ public static class PopupViews
         Add<PopupPartyLevelUpView>(views, PopupPartyLevelUp.Address);
         Add<InternetUiView>(views, InternetUi.Address);
         Add<PopupChestView>(views, ChestAddress);
+        Add<PopupShopView>(views, ShopAddress);
+        Add<PopupFreeRelayView>(views, FreeRelayAddress);
+        Add<PopupFirstPurchaseView>(views, FirstPurchaseAddress);
+        Add<PopupCheatView>(views, CheatAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

@@ -1,3 +1,4 @@
+using Sixfold.Common;
 using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Frames;

@@ -89,11 +89,28 @@ public sealed class FeatureMenuUiView : UiView
         // The buttons of features that unlock show only once their feature is, those that fly in from where it was
         // announced. The battle pass and the idle rewards have no screens in the game
         // to unlock them, so their buttons always show.
+        // The red dots of the shop, the relay and the first-purchase gift follow their popups' keys.
+        shopNotify = Dot(buttonShop, "shop-notify");
+        Dot(buttonFreeRelay, "free-relay-notify");
+        Dot(buttonFirstPurchase, "first-purchase");
+
         Unlockable(buttonBeginnerQuest, new UnlockFeatureQuestBeginner());
         Unlockable(buttonQuest, new UnlockFeatureQuestRoutine());
         Unlockable(buttonFirstPurchase, new UnlockFeatureFirstPurchase());
         Unlockable(buttonFreeRelay, new UnlockFeatureFreeRelay());
         Unlockable(buttonSetting, new UnlockFeatureSetting());
+    }
+
+    /// <summary>The red dot of the shop button.</summary>
+    public DotNotificationView shopNotify { get; private set; } = null!;
+
+    /// <summary>Makes a button's hidden dot follow <paramref name="key"/>.</summary>
+    private static DotNotificationView Dot(Button button, string key)
+    {
+        DotNotificationView view = button.GameObject.AddComponent<DotNotificationView>();
+        view.SetKeys(key);
+        view.m_dotObject = button.Transform.Find("content")?.Find("dot")?.GameObject;
+        return view;
     }
 
     /// <summary>Binds a button to its feature key: its "icon" is what flies in, its "content" what shows after.</summary>

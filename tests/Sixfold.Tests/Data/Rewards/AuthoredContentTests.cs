@@ -92,6 +92,28 @@ public sealed class AuthoredContentTests
         Assert.Contains(check.Problems, p => p.ToString().Contains("gem,gold", StringComparison.Ordinal));
     }
 
+    /// <summary>A special package without a time limit, a subscription not owned for a time and a relay whose first list starts above level 0 are refused.</summary>
+    [Fact]
+    public void The_check_refuses_a_special_package_without_a_time_limit_a_subscription_not_owned_for_a_time_and_a_relay_starting_above_level_0()
+    {
+        using RewardRun run = Boot(new DateTime(2026, 3, 10, 9, 0, 0));
+        var check = new ContentCheck();
+        var shop = run.Load<ShopConfigObject>("ShopConfig");
+        (shop.specialPackages[0], shop.longTermPackages[0]) = (shop.gemPackages[0], shop.gemPackages[1]);
+        var relay = run.Load<RelayConfigObject>("RelayConfig");
+        relay.rewardConfigs[0].level = 1;
+
+        RewardContentCheck.CheckPackages(check, shop);
+        RewardContentCheck.CheckRelay(check, relay, relay.refreshTime);
+
+        // The two moved packages also stand in their own list still, so their ids are doubled.
+        Assert.Equal(5, check.Problems.Count);
+        Assert.Equal(2, check.Problems.Count(p => p.ToString().Contains("duplicate package id", StringComparison.Ordinal)));
+        Assert.Contains(check.Problems, p => p.ToString().Contains("has no time limit", StringComparison.Ordinal));
+        Assert.Contains(check.Problems, p => p.ToString().Contains("is not owned for a time", StringComparison.Ordinal));
+        Assert.Contains(check.Problems, p => p.ToString().Contains("starts at level 1", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_relay_keeps_its_cycle_and_steps_across_a_restart_and_starts_anew_after_its_time()
     {

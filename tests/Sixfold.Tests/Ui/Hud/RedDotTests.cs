@@ -1,6 +1,8 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
+using Sixfold.Ui.Kit;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Tests.Core.Scenes;
@@ -22,7 +24,14 @@ public sealed class RedDotTests
         using var run = new SceneRun(install: b => b.RegisterInstance(source).As<IDotNotification>().WithoutInjection());
         DotNotificationCenter center = run.Scene.Resolve<DotNotificationCenter>();
         var heard = new List<(long frame, string key, bool status)>();
-        center.AddListener((key, status) => heard.Add((run.Host.Time.FrameCount, key, status)));
+        // The game's own sources (the shop, the gift) are heard too; the test follows its own keys.
+        center.AddListener((key, status) =>
+        {
+            if (key is "battle-pass" or "idle-reward")
+            {
+                heard.Add((run.Host.Time.FrameCount, key, status));
+            }
+        });
         while (run.Host.Time.FrameCount % 3 != 0)
         {
             run.Host.RunFrame();
@@ -54,8 +63,9 @@ public sealed class RedDotTests
         center.RegisterNotification(new Source("quest"));
         var first = new List<string>();
         var second = new List<string>();
-        center.AddListener((key, status) => first.Add($"{key}:{status}"));
-        center.AddListener((key, status) => second.Add($"{key}:{status}"));
+        // The game's own sources that are on are re-announced too; the test follows its own keys.
+        center.AddListener((key, status) => first.AddRange(key == "quest" ? new[] { $"{key}:{status}" } : System.Array.Empty<string>()));
+        center.AddListener((key, status) => second.AddRange(key == "quest" ? new[] { $"{key}:{status}" } : System.Array.Empty<string>()));
         Assert.Equal(new[] { "quest:True", "quest:True" }, first);
         Assert.Equal(new[] { "quest:True" }, second);
     }
@@ -99,7 +109,13 @@ public sealed class RedDotTests
         using var run = new SceneRun();
         DotNotificationCenter center = run.Scene.Resolve<DotNotificationCenter>();
         var heard = new List<string>();
-        center.AddListener((key, status) => heard.Add($"{key}:{status}"));
+        center.AddListener((key, status) =>
+        {
+            if (key == "gem-pack-1")
+            {
+                heard.Add($"{key}:{status}");
+            }
+        });
         RowSource row = run.Host.Scene.Create("row").AddComponent<RowSource>();
         row.on = true;
         center.RegisterNotification(row);

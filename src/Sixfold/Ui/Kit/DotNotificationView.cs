@@ -1,9 +1,10 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 
-namespace Sixfold.Ui.Hud;
+namespace Sixfold.Ui.Kit;
 
 /// <summary>
 /// The red dot of a button: shown while any of its keys was last heard true. It starts hidden and follows what it
