@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Sixfold.Bench.World;
+using Sixfold.Common;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Ui.Hud;

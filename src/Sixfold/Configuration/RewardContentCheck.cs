@@ -12,7 +12,7 @@ namespace Sixfold.Configuration;
 
 /// <summary>
 /// The content check for quests, routine milestones, shop packages and the relay: quest ids unique
-/// (case-sensitive), the targets of the monster and building quests set, milestone scores distinct, no "," in a package id, a positive relay cycle length.
+/// (case-sensitive), the targets of the monster and building quests set, milestone scores distinct and no more milestones than the quest screen's slots, no "," in a package id, a positive relay cycle length.
 /// </summary>
 public static class RewardContentCheck
 {
@@ -56,6 +56,11 @@ public static class RewardContentCheck
             {
                 check.Fail(collection, $"milestones[{i}]", $"duplicate milestone score {collection.milestones[i].milestoneScore}");
             }
+        }
+
+        if (collection.milestones.Length > Sixfold.Screens.Modules.ModuleQuestView.MilestoneSlots)
+        {
+            check.Fail(collection, "milestones", $"{collection.milestones.Length} milestones, but the quest screen has {Sixfold.Screens.Modules.ModuleQuestView.MilestoneSlots} slots");
         }
     }
 

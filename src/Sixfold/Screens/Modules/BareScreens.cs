@@ -13,6 +13,7 @@ public static class BareScreens
     public const string HeroManagementAddress = "ui-module-heroes";
     public const string HeroDetailAddress = "ui-module-hero-detail";
     public const string HeroPartyAddress = "ui-module-party";
+    public const string QuestAddress = "ui-module-quest";
 
     public static void Register(UiViewRegistry views)
     {
@@ -24,6 +25,7 @@ public static class BareScreens
         Add<ModuleHeroManagementView>(views, HeroManagementAddress);
         Add<ModuleHeroDetailView>(views, HeroDetailAddress);
         Add<ModuleHeroPartyView>(views, HeroPartyAddress);
+        Add<ModuleQuestView>(views, QuestAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

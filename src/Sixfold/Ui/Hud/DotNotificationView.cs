@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 

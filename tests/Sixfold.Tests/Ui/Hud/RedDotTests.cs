@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;

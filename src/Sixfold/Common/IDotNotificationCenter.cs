@@ -1,6 +1,6 @@
 using System;
 
-namespace Sixfold.Ui.Hud;
+namespace Sixfold.Common;
 
 /// <summary>The red-dot centre: yes/no states under text keys, polled from sources or pushed by their owners, told to every dot view.</summary>
 public interface IDotNotificationCenter

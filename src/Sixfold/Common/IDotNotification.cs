@@ -1,4 +1,4 @@
-namespace Sixfold.Ui.Hud;
+namespace Sixfold.Common;
 
 /// <summary>A red-dot source the red-dot centre polls: its key, and whether its dot should show now.</summary>
 public interface IDotNotification
