@@ -27,7 +27,7 @@ public sealed class MilestoneView : Component, IDotNotification
     public Button m_buttonClaim = null!;
     public GameObject m_rewardPreview = null!;
     public Image m_rewardIcon = null!;
-    public Image m_lightEffect = null!;
+    public Image? m_lightEffect;
     public string m_notiKey = string.Empty;
     public int m_reachedValue;
     public string m_unclaimed = string.Empty;
@@ -48,7 +48,7 @@ public sealed class MilestoneView : Component, IDotNotification
     public bool hasNotification => m_hasNoti;
 
     /// <summary>True while the light turns.</summary>
-    public bool lightTurning => _turning && m_lightEffect.GameObject.ActiveSelf;
+    public bool lightTurning => _turning && m_lightEffect is { GameObject.ActiveSelf: true };
 
     public void Initialize(IDotNotificationCenter? center, IReadOnlyList<IReward> rewards, int reachedValue, string iconUnclaimed, string iconClaimed, bool reached, bool claimed, Action<int> callback)
     {
@@ -141,11 +141,17 @@ public sealed class MilestoneView : Component, IDotNotification
             _turned -= LightTurn;
         }
 
-        m_lightEffect.Transform.LocalRotation = -_turned;
+        m_lightEffect!.Transform.LocalRotation = -_turned;
     }
 
     private void RefreshLight()
     {
+        if (m_lightEffect is null)
+        {
+            // Enabled while it is being built, before its parts are set.
+            return;
+        }
+
         m_lightEffect.GameObject.SetActive(m_hasNoti);
         _turned = 0f;
         m_lightEffect.Transform.LocalRotation = 0f;

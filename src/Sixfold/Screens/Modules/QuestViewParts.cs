@@ -15,7 +15,7 @@ public static class QuestViewParts
     {
         Slider slider = ui.Slider(name, parent);
         slider.RectTransform.Place(new Vector2(0.5f, 0.5f), position, size, new Vector2(0.5f, 0.5f));
-        slider.Interactable = false;
+        // Nothing of it takes a tap, so the player cannot drag it and taps fall through to what is under it.
         if (slider.HandleRect is { } handle)
         {
             handle.GameObject.SetActive(false);
@@ -23,6 +23,7 @@ public static class QuestViewParts
 
         Transform back = slider.Transform.Find("background")!;
         back.GameObject.GetComponent<Image>()!.RectTransform.Stretch();
+        back.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         Transform area = slider.Transform.Find("fill-area")!;
         ((RectTransform)area).Stretch(4, 4, 4, 4);
         if (HudArt.Get(ui.Ui, "bar-back") is { } track)
@@ -37,6 +38,11 @@ public static class QuestViewParts
             Image image = rect.GameObject.GetComponent<Image>()!;
             image.Sprite = art;
             image.Color = Color.White;
+        }
+
+        if (slider.FillRect?.GameObject.GetComponent<Image>() is { } fillImage)
+        {
+            fillImage.RaycastTarget = false;
         }
 
         return slider;
