@@ -176,6 +176,11 @@ public static class ContentCatalog
         }
 
         RewardContentCheck.CheckQuests(check, "world quests", loaded.OfType<IQuest>());
+        foreach (BattlePassConfigObject pass in loaded.OfType<BattlePassConfigObject>())
+        {
+            RewardContentCheck.CheckBattlePass(check, pass);
+        }
+
         foreach (ShopConfigObject shop in loaded.OfType<ShopConfigObject>())
         {
             RewardContentCheck.CheckPackages(check, shop);

@@ -64,6 +64,24 @@ public static class RewardContentCheck
         }
     }
 
+    /// <summary>A pass needs a row, and each row's rewards must fit its cell's slots.</summary>
+    public static void CheckBattlePass(ContentCheck check, BattlePassConfigObject pass)
+    {
+        if (pass.rewards.Length == 0)
+        {
+            check.Fail(pass, "rewards", "the battle pass has no rows");
+        }
+
+        int slots = Sixfold.Screens.Modules.BattlePassItemView.SlotsPerTrack;
+        for (int i = 0; i < pass.rewards.Length; i++)
+        {
+            if (pass.rewards[i].freeRewards.Length > slots || pass.rewards[i].premiumRewards.Length > slots)
+            {
+                check.Fail(pass, $"rewards[{i}]", $"a row shows at most {slots} free and {slots} premium rewards");
+            }
+        }
+    }
+
     public static void CheckPackages(ContentCheck check, ShopConfigObject shop)
     {
         var ids = new HashSet<string>(StringComparer.Ordinal);

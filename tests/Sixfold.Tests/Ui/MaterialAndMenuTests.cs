@@ -194,6 +194,8 @@ public sealed class MaterialAndMenuTests
 
         public void AddTimeListener(Action<int> callback) => _listeners.Add(callback);
 
+        public void RemoveTimeListener(Action<int> callback) => _listeners.Remove(callback);
+
         /// <summary>Tells the battle pass, the relay and the login fund their seconds, in the order the menu added them.</summary>
         public void Tell(params int[] seconds)
         {

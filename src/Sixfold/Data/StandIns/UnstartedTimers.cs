@@ -1,16 +1,13 @@
 using System;
-using System.Globalization;
-using Sixfold.Common;
 
 namespace Sixfold.Data.StandIns;
 
-/// <summary>
-/// The battle pass, the free relay and the login fund before their screens come: no season, cycle or fund runs, so
-/// no timer ever tells its listeners; battle pass points are only written to the log.
-/// </summary>
-public sealed class UnstartedTimers(ILogger logger) : IBattlePassProvider, IFreeRelayProvider, ILoginFundProvider
+/// <summary>The free relay and the login fund before their screens come: no cycle or fund runs, so no timer ever tells its listeners.</summary>
+public sealed class UnstartedTimers : Sixfold.Common.IFreeRelayProvider, Sixfold.Common.ILoginFundProvider
 {
-    public void AddPoint(int amount) => logger.Debug(string.Format(CultureInfo.InvariantCulture, "BattlePass - {0} points", amount));
-
     public void AddTimeListener(Action<int> callback) => ArgumentNullException.ThrowIfNull(callback);
+
+    public void RemoveTimeListener(Action<int> callback)
+    {
+    }
 }

@@ -14,6 +14,7 @@ public static class BareScreens
     public const string HeroDetailAddress = "ui-module-hero-detail";
     public const string HeroPartyAddress = "ui-module-party";
     public const string QuestAddress = "ui-module-quest";
+    public const string BattlePassAddress = "ui-module-battle-pass";
 
     public static void Register(UiViewRegistry views)
     {
@@ -26,6 +27,7 @@ public static class BareScreens
         Add<ModuleHeroDetailView>(views, HeroDetailAddress);
         Add<ModuleHeroPartyView>(views, HeroPartyAddress);
         Add<ModuleQuestView>(views, QuestAddress);
+        Add<ModuleBattlePassView>(views, BattlePassAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)
