@@ -15,7 +15,7 @@ public static class StandInsInstaller
         builder.Register<ClosedPubProvider>().As<IPubProvider>().AsSelf();
         builder.Register<UntrainedTrainingProvider>().As<ITrainingProvider>().AsSelf();
         builder.RegisterEntryPoint<FirstLevelProductionProvider>().As<IProductionProvider>().AsSelf();
-        builder.Register<UnstartedTimers>().As<Sixfold.Common.IFreeRelayProvider>().As<Sixfold.Common.ILoginFundProvider>();
+        builder.Register<UnstartedTimers>().As<Sixfold.Common.IFreeRelayProvider>();
         builder.Register<SavedTrialTowerProvider>().As<ITrialTowerProvider>();
     }
 }

@@ -181,6 +181,16 @@ public static class ContentCatalog
             RewardContentCheck.CheckBattlePass(check, pass);
         }
 
+        foreach (LoginFundConfigObject fund in loaded.OfType<LoginFundConfigObject>())
+        {
+            RewardContentCheck.CheckLoginFund(check, fund);
+        }
+
+        foreach (DevelopmentConfigObject development in loaded.OfType<DevelopmentConfigObject>())
+        {
+            RewardContentCheck.CheckDevelopment(check, development);
+        }
+
         foreach (ShopConfigObject shop in loaded.OfType<ShopConfigObject>())
         {
             RewardContentCheck.CheckPackages(check, shop);

@@ -2,12 +2,8 @@ using System;
 
 namespace Sixfold.Data.StandIns;
 
-/// <summary>The free relay and the login fund before their screens come: no cycle or fund runs, so no timer ever tells its listeners.</summary>
-public sealed class UnstartedTimers : Sixfold.Common.IFreeRelayProvider, Sixfold.Common.ILoginFundProvider
+/// <summary>The free relay before its screen comes: no cycle runs, so its timer never tells its listeners.</summary>
+public sealed class UnstartedTimers : Sixfold.Common.IFreeRelayProvider
 {
     public void AddTimeListener(Action<int> callback) => ArgumentNullException.ThrowIfNull(callback);
-
-    public void RemoveTimeListener(Action<int> callback)
-    {
-    }
 }

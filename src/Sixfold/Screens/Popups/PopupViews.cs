@@ -7,6 +7,7 @@ public static class PopupViews
 {
     public const string SettingAddress = "popup-setting";
     public const string NewHeroAddress = "popup-new-hero";
+    public const string LoginFundAddress = "popup-login-fund";
 
     public static void Register(UiViewRegistry views)
     {
@@ -14,6 +15,7 @@ public static class PopupViews
         Add<PopupNewHeroView>(views, NewHeroAddress);
         Add<PopupPartyLevelUpView>(views, PopupPartyLevelUp.Address);
         Add<InternetUiView>(views, InternetUi.Address);
+        Add<PopupLoginFundView>(views, LoginFundAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)
