@@ -8,6 +8,7 @@ public static class PopupViews
     public const string SettingAddress = "popup-setting";
     public const string NewHeroAddress = "popup-new-hero";
     public const string LoginFundAddress = "popup-login-fund";
+    public const string HeroOfficeAddress = "popup-hero-office";
 
     public static void Register(UiViewRegistry views)
     {
@@ -16,6 +17,7 @@ public static class PopupViews
         Add<PopupPartyLevelUpView>(views, PopupPartyLevelUp.Address);
         Add<InternetUiView>(views, InternetUi.Address);
         Add<PopupLoginFundView>(views, LoginFundAddress);
+        Add<PopupHeroOfficeView>(views, HeroOfficeAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)
