@@ -15,6 +15,7 @@ public static class BareScreens
     public const string HeroPartyAddress = "ui-module-party";
     public const string QuestAddress = "ui-module-quest";
     public const string BattlePassAddress = "ui-module-battle-pass";
+    public const string BeginnerQuestAddress = "ui-module-beginner-quest";
 
     public static void Register(UiViewRegistry views)
     {
@@ -28,6 +29,7 @@ public static class BareScreens
         Add<ModuleHeroPartyView>(views, HeroPartyAddress);
         Add<ModuleQuestView>(views, QuestAddress);
         Add<ModuleBattlePassView>(views, BattlePassAddress);
+        Add<ModuleBeginnerQuestView>(views, BeginnerQuestAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)
