@@ -17,6 +17,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 using Sixfold.Services;
+using Sixfold.Ui.Kit;
 
 namespace Sixfold.Screens.Modules;
 

@@ -57,6 +57,9 @@ public sealed class ModuleBeginnerQuest : AModule<ModuleBeginnerQuestView>, IMod
     {
     }
 
+    /// <summary>The current map's container; the scene's once that map is gone (a dungeon left, a map rebuilt).</summary>
+    private IObjectResolver worldResolver => m_worldResolver is { IsDisposed: false } map ? map : resolver;
+
     protected override string moduleName => "beginner-quest";
 
     protected override bool isReady => m_globalConfigInitialized && m_resolverInitialized;
@@ -364,7 +367,7 @@ public sealed class ModuleBeginnerQuest : AModule<ModuleBeginnerQuestView>, IMod
             soundService.PlaySFX(SoundConstant.QUEST_CLAIM_REWARD, false, true);
             foreach (IReward reward in stage.GetRewards())
             {
-                (m_worldResolver ?? resolver).Inject(reward);
+                worldResolver.Inject(reward);
                 reward.Claim();
             }
 

@@ -53,6 +53,9 @@ public sealed class ModuleQuest : AModule<ModuleQuestView>, IModuleVisual, IDotN
     {
     }
 
+    /// <summary>The current map's container; the scene's once that map is gone (a dungeon left, a map rebuilt).</summary>
+    private IObjectResolver worldResolver => m_worldResolver is { IsDisposed: false } map ? map : resolver;
+
     protected override string moduleName => "quest";
 
     protected override bool isReady => m_initialized;
@@ -178,7 +181,7 @@ public sealed class ModuleQuest : AModule<ModuleQuestView>, IModuleVisual, IDotN
         int score = 0;
         foreach ((IQuest quest, int milestoneScore) in config.GetRoutineQuests())
         {
-            m_worldResolver!.Inject(quest);
+            worldResolver.Inject(quest);
             quest.Initialize(model);
             if (resetQuest)
             {
@@ -207,7 +210,7 @@ public sealed class ModuleQuest : AModule<ModuleQuestView>, IModuleVisual, IDotN
         {
             foreach (IReward reward in milestones[i].rewards)
             {
-                m_worldResolver!.Inject(reward);
+                worldResolver.Inject(reward);
             }
 
             QuestMilestoneConfig m = milestones[i];
@@ -402,7 +405,7 @@ public sealed class ModuleQuest : AModule<ModuleQuestView>, IModuleVisual, IDotN
 
                 foreach (IReward reward in milestones[j].rewards)
                 {
-                    m_worldResolver?.Inject(reward);
+                    worldResolver.Inject(reward);
                     reward.Claim();
                 }
 

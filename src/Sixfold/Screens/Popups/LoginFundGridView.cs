@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
-using Sixfold.Screens.Modules;
+using Sixfold.Ui.Kit;
 
 namespace Sixfold.Screens.Popups;
 

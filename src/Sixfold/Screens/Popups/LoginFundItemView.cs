@@ -5,7 +5,6 @@ using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Text;
 using Sixfold.Engine.Ui;
-using Sixfold.Screens.Modules;
 using Sixfold.Ui.Kit;
 
 namespace Sixfold.Screens.Popups;

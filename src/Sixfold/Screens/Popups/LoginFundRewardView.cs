@@ -3,7 +3,6 @@ using System.Numerics;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
-using Sixfold.Screens.Modules;
 using Sixfold.Ui.Kit;
 
 namespace Sixfold.Screens.Popups;

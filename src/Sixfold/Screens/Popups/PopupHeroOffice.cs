@@ -19,7 +19,6 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
 using Sixfold.Engine.Ui;
 using Sixfold.Interaction;
-using Sixfold.Screens.Modules;
 using Sixfold.Services;
 using Sixfold.Ui.Kit;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sixfold.Data.Features;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Ui;
-using Sixfold.Screens.Modules;
 using Sixfold.Ui.Kit;
 
 namespace Sixfold.Screens.Popups;

@@ -3,9 +3,8 @@ using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Text;
 using Sixfold.Engine.Ui;
-using Sixfold.Ui.Kit;
 
-namespace Sixfold.Screens.Modules;
+namespace Sixfold.Ui.Kit;
 
 /// <summary>Pieces the quest, pass, beginner, fund and office views share: progress bars, reward slots, red dots, text buttons.</summary>
 public static class QuestViewParts
