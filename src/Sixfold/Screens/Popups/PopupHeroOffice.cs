@@ -375,7 +375,8 @@ public sealed class PopupHeroOffice : APopup<PopupHeroOfficeView>, IDisposable
     {
         await _tasks.NextFrame(m_asyncCanceller.Token);
         List<bool> flags = m_model.onetimeRewardsClaimed;
-        Push(NotifyOneTime, m_selectedLevelIndex < flags.Count && !flags[m_selectedLevelIndex]);
+        int b = m_selectedLevelIndex;
+        Push(NotifyOneTime, b < flags.Count && !flags[b] && config is { } c && b < c.developmentLevelConfigs.Length && c.developmentLevelConfigs[b].oneTimeReward.Length > 0);
     }
 
     private void Push(string key, bool status) => notificationCenter?.PushNotification(key, status);
@@ -563,16 +564,18 @@ public sealed class PopupHeroOffice : APopup<PopupHeroOfficeView>, IDisposable
 
         Hide(view.m_dailyRewards, daily.Length);
 
+        // A level without one-time rewards has nothing to claim, so its unset flag lights no dot.
         List<bool> flags = m_model.onetimeRewardsClaimed;
-        bool oneTimeDot = b < flags.Count && !flags[b];
+        bool Open(int level) => level < flags.Count && !flags[level] && levels[level].oneTimeReward.Length > 0;
+        bool oneTimeDot = Open(b);
         bool dailyDot = reached != 0 && reached == b && !m_model.dailyRewardsClaimed;
-        bool left = flags.Take(Math.Min(b, flags.Count)).Any(f => !f);
-        bool right = flags.Skip(b + 1).Any(f => !f);
+        bool left = Enumerable.Range(0, Math.Min(b, flags.Count)).Any(Open);
+        bool right = Enumerable.Range(b + 1, Math.Max(0, Math.Min(flags.Count, n) - b - 1)).Any(Open);
         Push(NotifyOneTime, oneTimeDot);
         Push(NotifyDaily, dailyDot);
         Push(NotifyLeft, left);
         Push(NotifyRight, right);
-        view.dotOneTime.SetActive(oneTimeDot && oneTime.Length > 0);
+        view.dotOneTime.SetActive(false);
         view.dotDaily.SetActive(dailyDot);
         view.dotLeft.SetActive(left);
         view.dotRight.SetActive(right);

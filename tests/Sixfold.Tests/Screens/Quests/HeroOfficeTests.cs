@@ -97,6 +97,11 @@ public sealed class HeroOfficeTests
                 office.OneTimeClaim(System.Numerics.Vector2.Zero);
                 Assert.Equal(gold + 7, currency.gold);
                 Assert.Equal("False|True|False", store.GetValue("hero-office-onetime-rewards-claimed", ""));
+
+                // Level 2's one-time rewards wait to the right; level 0 has none, so nothing lights to the left.
+                office.Refresh();
+                Assert.True(office.popupView!.dotRight.ActiveSelf);
+                Assert.False(office.popupView.dotLeft.ActiveSelf);
                 capacity = GearCapacity(run);
             }
 
