@@ -9,4 +9,7 @@ public interface IBattlePassProvider
 
     /// <summary>Called once a second by the season timer with the seconds left in the season.</summary>
     void AddTimeListener(Action<int> callback);
+
+    /// <summary>Stops telling a callback added before; removing one never added does nothing.</summary>
+    void RemoveTimeListener(Action<int> callback);
 }

@@ -15,7 +15,6 @@ public static class StandInsInstaller
         builder.Register<ClosedPubProvider>().As<IPubProvider>().AsSelf();
         builder.Register<UntrainedTrainingProvider>().As<ITrainingProvider>().AsSelf();
         builder.RegisterEntryPoint<FirstLevelProductionProvider>().As<IProductionProvider>().AsSelf();
-        builder.Register<UnstartedTimers>().As<IBattlePassProvider>().As<Sixfold.Common.ILoginFundProvider>();
         builder.Register<SavedTrialTowerProvider>().As<ITrialTowerProvider>();
     }
 }

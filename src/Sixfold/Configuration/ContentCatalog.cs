@@ -178,6 +178,21 @@ public static class ContentCatalog
         RewardContentCheck.CheckQuests(check, "world quests", loaded.OfType<IQuest>());
         bool remote = injector is not null && injector.TryResolve(out IRemoteValues? _);
         bool saves = injector is not null && injector.TryResolve(out Sixfold.Core.Save.ICloudSaveService? _);
+        foreach (BattlePassConfigObject pass in loaded.OfType<BattlePassConfigObject>())
+        {
+            RewardContentCheck.CheckBattlePass(check, pass);
+        }
+
+        foreach (LoginFundConfigObject fund in loaded.OfType<LoginFundConfigObject>())
+        {
+            RewardContentCheck.CheckLoginFund(check, fund);
+        }
+
+        foreach (DevelopmentConfigObject development in loaded.OfType<DevelopmentConfigObject>())
+        {
+            RewardContentCheck.CheckDevelopment(check, development);
+        }
+
         foreach (ShopConfigObject shop in loaded.OfType<ShopConfigObject>())
         {
             // The purchase counts are read from the save store, so they are checked only where every package can be

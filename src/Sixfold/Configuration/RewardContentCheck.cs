@@ -11,10 +11,12 @@ using Sixfold.Interaction;
 namespace Sixfold.Configuration;
 
 /// <summary>
-/// The content check for quests, routine milestones, shop packages and the relay: quest ids unique
-/// (case-sensitive), the targets of the monster and building quests set, milestone scores distinct, no "," in a package id,
-/// special packages with a time limit, subscriptions owned for a time, integer purchase counts in the gem and resource
-/// lists, a positive relay cycle length and a relay whose first step list starts at level 0 or lower.
+/// The content check for quests, routine milestones, the battle pass, the login fund, the hero office's development,
+/// shop packages and the relay: quest ids unique (case-sensitive), the targets of the monster and building quests set,
+/// milestone scores distinct and no more milestones than the quest screen's slots, a pass with rows that fit their
+/// cells, a fund list that starts with its endless first fund, development level 0 at 0 points and a streak list, no ","
+/// in a package id, special packages with a time limit, subscriptions owned for a time, integer purchase counts in the
+/// gem and resource lists, a positive relay cycle length and a relay whose first step list starts at level 0 or lower.
 /// </summary>
 public static class RewardContentCheck
 {
@@ -58,6 +60,66 @@ public static class RewardContentCheck
             {
                 check.Fail(collection, $"milestones[{i}]", $"duplicate milestone score {collection.milestones[i].milestoneScore}");
             }
+        }
+
+        if (collection.milestones.Length > Sixfold.Screens.Modules.ModuleQuestView.MilestoneSlots)
+        {
+            check.Fail(collection, "milestones", $"{collection.milestones.Length} milestones, but the quest screen has {Sixfold.Screens.Modules.ModuleQuestView.MilestoneSlots} slots");
+        }
+    }
+
+    /// <summary>A pass needs a row, and each row's rewards must fit its cell's slots.</summary>
+    public static void CheckBattlePass(ContentCheck check, BattlePassConfigObject pass)
+    {
+        if (pass.rewards.Length == 0)
+        {
+            check.Fail(pass, "rewards", "the battle pass has no rows");
+        }
+
+        int slots = Sixfold.Screens.Modules.BattlePassItemView.SlotsPerTrack;
+        for (int i = 0; i < pass.rewards.Length; i++)
+        {
+            if (pass.rewards[i].freeRewards.Length > slots || pass.rewards[i].premiumRewards.Length > slots)
+            {
+                check.Fail(pass, $"rewards[{i}]", $"a row shows at most {slots} free and {slots} premium rewards");
+            }
+        }
+    }
+
+    /// <summary>The fund list starts with the endless first fund of level -1, so every level has a fund.</summary>
+    public static void CheckLoginFund(ContentCheck check, LoginFundConfigObject fund)
+    {
+        LoginFundRewardConfigObject[] funds = fund.rewardConfigs;
+        if (funds.Length == 0 || funds[0].level != -1 || funds[0].refreshTime > 0)
+        {
+            check.Fail(fund, "m_rewardConfigs[0]", "the fund list must start with the endless first fund of level -1");
+        }
+
+        for (int i = 0; i < funds.Length; i++)
+        {
+            if (funds[i].rewardEntries.Length == 0)
+            {
+                check.Fail(fund, $"m_rewardConfigs[{i}]", "a fund has no days");
+            }
+
+            if (i > 0 && funds[i].level <= funds[i - 1].level)
+            {
+                check.Fail(fund, $"m_rewardConfigs[{i}]", "the funds must rise by level");
+            }
+        }
+    }
+
+    /// <summary>Development level 0 needs 0 points, so a level is always reached, and the streak list earns points from day 1.</summary>
+    public static void CheckDevelopment(ContentCheck check, DevelopmentConfigObject development)
+    {
+        if (development.developmentLevelConfigs.Length == 0 || development.developmentLevelConfigs[0].pointsRequired > 0)
+        {
+            check.Fail(development, "developmentLevelConfigs[0]", "development level 0 must need 0 points");
+        }
+
+        if (development.loginStreakRewardPoints.Count == 0)
+        {
+            check.Fail(development, "loginStreakRewardPoints", "the login streak earns no points: the list is empty");
         }
     }
 

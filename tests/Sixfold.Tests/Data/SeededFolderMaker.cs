@@ -195,5 +195,11 @@ public sealed class SeededFolderMaker
 
         // The tower's floors are counted from 0 and only its finish moves them; the save says so in the open.
         scene.Resolve<Sixfold.Core.Save.ICloudSaveService>().SetValue(SavedTrialTowerProvider.Key, 0);
+
+        // The first beginner stage's quests are done, waiting to be claimed; the hero office has reached development level 1.
+        scene.Resolve<Sixfold.Core.Save.ICloudSaveService>().SetValue("quest-beginner-equip", 1);
+        scene.Resolve<Sixfold.Core.Save.ICloudSaveService>().SetValue("quest-beginner-levelup", 2);
+        var office = scene.Resolve<Sixfold.Screens.Popups.PopupHeroOffice>();
+        office.AddPoints(System.Math.Max(0, 50 - office.model.developmentPoints));
     }
 }

@@ -40,6 +40,8 @@ public static class SeededFolder
         ACloudSaveService.KEY_LAST_TIME_SYNC,
         SavePrefix + GlobalTimer.KeyLastTimeLogin,
         SavePrefix + "auto-battle-start-time",
+        SavePrefix + "battle-pass-start-time",
+        SavePrefix + "login-fund-start-time",
     };
 
     /// <summary>The endings of the saved keys a shop package, a routine reward or a relay keeps its points in time under.</summary>

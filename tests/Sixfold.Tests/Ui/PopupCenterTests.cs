@@ -22,12 +22,12 @@ public class PopupCenterTests
         using var run = new WorldRun();
         var popups = (PopupCenter)run.Scene.Resolve<IPopupCenter>();
 
-        popups.Open<PopupHeroOffice>(isPause: true, forceShow: false);
-        popups.Open<PopupHeroOffice>(isPause: true, forceShow: false);
+        popups.Open<PopupFirstPurchase>(isPause: true, forceShow: false);
+        popups.Open<PopupFirstPurchase>(isPause: true, forceShow: false);
 
         Assert.True(popups.isEmpty);
         Assert.Null(popups.current);
-        Assert.Equal(2, Opened(run, nameof(PopupHeroOffice)));
+        Assert.Equal(2, Opened(run, nameof(PopupFirstPurchase)));
         run.Host.RunFrames(2);
         Assert.Equal(1f, run.Host.Time.TimeScale);
     }
@@ -40,7 +40,7 @@ public class PopupCenterTests
 
         PopupChest chest = popups.Open<PopupChest>(isPause: true, forceShow: false);
         PopupNewHero hero = popups.Open<PopupNewHero>(isPause: true, forceShow: false);
-        PopupHeroOffice office = popups.Open<PopupHeroOffice>(isPause: false, forceShow: false);
+        PopupFirstPurchase office = popups.Open<PopupFirstPurchase>(isPause: false, forceShow: false);
 
         // Asked again while showing or waiting, a popup is the same and nothing is queued twice.
         Assert.Same(chest, popups.Open<PopupChest>(isPause: true, forceShow: false));
@@ -53,7 +53,7 @@ public class PopupCenterTests
         chest.Close();
         Assert.Same(hero, popups.current);
         Assert.True(hero.isOpen);
-        Assert.Equal(0, Opened(run, nameof(PopupHeroOffice)));
+        Assert.Equal(0, Opened(run, nameof(PopupFirstPurchase)));
 
         // The reveal shows from the next frame and goes on at a tap.
         int greeted = 0;
@@ -62,7 +62,7 @@ public class PopupCenterTests
         Assert.Equal(0, greeted);
         run.Scene.Resolve<GlobalScreenTouch>().OnTap();
         Assert.Equal(1, greeted);
-        Assert.Equal(1, Opened(run, nameof(PopupHeroOffice)));
+        Assert.Equal(1, Opened(run, nameof(PopupFirstPurchase)));
         Assert.True(popups.isEmpty);
         Assert.Null(popups.current);
         run.Host.RunFrames(2);
@@ -76,7 +76,7 @@ public class PopupCenterTests
         var popups = (PopupCenter)run.Scene.Resolve<IPopupCenter>();
 
         PopupChest chest = popups.Open<PopupChest>(isPause: true, forceShow: false);
-        popups.Open<PopupHeroOffice>(isPause: false, forceShow: false);
+        popups.Open<PopupFirstPurchase>(isPause: false, forceShow: false);
         PopupNewHero hero = popups.Open<PopupNewHero>(isPause: false, forceShow: true);
         Assert.True(hero.isOpen);
         Assert.True(chest.isOpen);
@@ -87,9 +87,9 @@ public class PopupCenterTests
 
         hero.Close();
         Assert.Same(chest, popups.current);
-        Assert.Equal(0, Opened(run, nameof(PopupHeroOffice)));
+        Assert.Equal(0, Opened(run, nameof(PopupFirstPurchase)));
         chest.Close();
-        Assert.Equal(1, Opened(run, nameof(PopupHeroOffice)));
+        Assert.Equal(1, Opened(run, nameof(PopupFirstPurchase)));
         Assert.True(popups.isEmpty);
     }
 

@@ -31,4 +31,14 @@ public sealed class UpgradeModifier : IUpgrade
             modifier.Apply(hero.heroId, 1f);
         }
     }
+
+    /// <summary>Takes one <see cref="Apply"/> away from every hero again (a level of the hero office left behind).</summary>
+    public void Remove()
+    {
+        resolver.Inject(modifier);
+        foreach (HeroConfigObject hero in heroConfig.heroes)
+        {
+            modifier.Remove(hero.heroId, 1f);
+        }
+    }
 }

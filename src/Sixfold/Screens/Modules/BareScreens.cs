@@ -16,6 +16,9 @@ public static class BareScreens
     public const string TeleportAddress = "ui-module-teleport";
     public const string WorldMapAddress = "ui-module-world-map";
     public const string InventoryAddress = "ui-module-inventory";
+    public const string QuestAddress = "ui-module-quest";
+    public const string BattlePassAddress = "ui-module-battle-pass";
+    public const string BeginnerQuestAddress = "ui-module-beginner-quest";
 
     public static void Register(UiViewRegistry views)
     {
@@ -30,6 +33,9 @@ public static class BareScreens
         Add<ModuleTeleportView>(views, TeleportAddress);
         Add<ModuleWorldMapView>(views, WorldMapAddress);
         Add<ModuleInventoryView>(views, InventoryAddress);
+        Add<ModuleQuestView>(views, QuestAddress);
+        Add<ModuleBattlePassView>(views, BattlePassAddress);
+        Add<ModuleBeginnerQuestView>(views, BeginnerQuestAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

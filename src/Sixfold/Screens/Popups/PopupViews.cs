@@ -12,6 +12,8 @@ public static class PopupViews
     public const string FreeRelayAddress = "popup-free-relay";
     public const string FirstPurchaseAddress = "popup-first-purchase";
     public const string CheatAddress = "popup-cheat";
+    public const string LoginFundAddress = "popup-login-fund";
+    public const string HeroOfficeAddress = "popup-hero-office";
 
     public static void Register(UiViewRegistry views)
     {
@@ -24,6 +26,8 @@ public static class PopupViews
         Add<PopupFreeRelayView>(views, FreeRelayAddress);
         Add<PopupFirstPurchaseView>(views, FirstPurchaseAddress);
         Add<PopupCheatView>(views, CheatAddress);
+        Add<PopupLoginFundView>(views, LoginFundAddress);
+        Add<PopupHeroOfficeView>(views, HeroOfficeAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

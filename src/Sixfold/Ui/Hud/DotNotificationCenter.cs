@@ -1,6 +1,7 @@
 using Sixfold.Common;
 using System;
 using System.Collections.Generic;
+using Sixfold.Common;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;

@@ -87,8 +87,8 @@ public sealed class FeatureMenuUiView : UiView
         inventoryRect = buttonInventory.Transform.Find("icon") as RectTransform ?? buttonInventory.GetComponent<Image>()!.RectTransform;
 
         // The buttons of features that unlock show only once their feature is, those that fly in from where it was
-        // announced. The battle pass and the idle rewards have no screens in the game
-        // to unlock them, so their buttons always show.
+        // announced; the battle pass's while its season runs. The idle rewards have no screen in the game to unlock
+        // them, so their button always shows.
         // The red dots of the shop, the relay and the first-purchase gift follow their popups' keys.
         shopNotify = Dot(buttonShop, "shop-notify");
         Dot(buttonFreeRelay, "free-relay-notify");
@@ -99,6 +99,7 @@ public sealed class FeatureMenuUiView : UiView
         Unlockable(buttonFirstPurchase, new UnlockFeatureFirstPurchase());
         Unlockable(buttonFreeRelay, new UnlockFeatureFreeRelay());
         Unlockable(buttonSetting, new UnlockFeatureSetting());
+        Unlockable(buttonBattlePass, new UnlockFeatureBattlePass());
     }
 
     /// <summary>The red dot of the shop button.</summary>

@@ -195,5 +195,9 @@ public sealed class RewardRun : IDisposable
         public void AddTimeListener(System.Action<int> callback)
         {
         }
+
+        public void RemoveTimeListener(System.Action<int> callback)
+        {
+        }
     }
 }

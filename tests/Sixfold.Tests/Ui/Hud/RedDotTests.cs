@@ -20,14 +20,14 @@ public sealed class RedDotTests
     [Fact]
     public void Sources_are_polled_every_third_frame_and_only_changes_are_told()
     {
-        var source = new Source("battle-pass");
+        var source = new Source("test-pass");
         using var run = new SceneRun(install: b => b.RegisterInstance(source).As<IDotNotification>().WithoutInjection());
         DotNotificationCenter center = run.Scene.Resolve<DotNotificationCenter>();
         var heard = new List<(long frame, string key, bool status)>();
-        // The game's own sources (the shop, the gift) are heard too; the test follows its own keys.
+        // The game's own sources are polled too; the test hears only its own keys.
         center.AddListener((key, status) =>
         {
-            if (key is "battle-pass" or "idle-reward")
+            if (key.StartsWith("test-", System.StringComparison.Ordinal) || key == "idle-reward")
             {
                 heard.Add((run.Host.Time.FrameCount, key, status));
             }
@@ -43,9 +43,9 @@ public sealed class RedDotTests
         source.on = false;
         run.Host.RunFrames(3);
         Assert.Equal(2, heard.Count);
-        Assert.Equal(("battle-pass", true), (heard[0].key, heard[0].status));
+        Assert.Equal(("test-pass", true), (heard[0].key, heard[0].status));
         Assert.Equal(0, heard[0].frame % 3);
-        Assert.Equal(("battle-pass", false), (heard[1].key, heard[1].status));
+        Assert.Equal(("test-pass", false), (heard[1].key, heard[1].status));
 
         center.PushNotification("idle-reward", true);
         Assert.Equal(("idle-reward", true), (heard[2].key, heard[2].status));
@@ -58,16 +58,24 @@ public sealed class RedDotTests
     {
         using var run = new SceneRun();
         IDotNotificationCenter center = run.Scene.Resolve<IDotNotificationCenter>();
-        center.RegisterNotification(new Source("quest") { on = true });
-        center.RegisterNotification(new Source("shop-notify"));
-        center.RegisterNotification(new Source("quest"));
+        center.RegisterNotification(new Source("test-quest") { on = true });
+        center.RegisterNotification(new Source("test-shop"));
+        center.RegisterNotification(new Source("test-quest"));
         var first = new List<string>();
         var second = new List<string>();
-        // The game's own sources that are on are re-announced too; the test follows its own keys.
-        center.AddListener((key, status) => first.AddRange(key == "quest" ? new[] { $"{key}:{status}" } : System.Array.Empty<string>()));
-        center.AddListener((key, status) => second.AddRange(key == "quest" ? new[] { $"{key}:{status}" } : System.Array.Empty<string>()));
-        Assert.Equal(new[] { "quest:True", "quest:True" }, first);
-        Assert.Equal(new[] { "quest:True" }, second);
+        center.AddListener((key, status) => Heard(first, key, status));
+        center.AddListener((key, status) => Heard(second, key, status));
+        Assert.Equal(new[] { "test-quest:True", "test-quest:True" }, first);
+        Assert.Equal(new[] { "test-quest:True" }, second);
+
+        // The game's own sources are announced too; the test follows its own keys.
+        static void Heard(List<string> list, string key, bool status)
+        {
+            if (key.StartsWith("test-", System.StringComparison.Ordinal))
+            {
+                list.Add($"{key}:{status}");
+            }
+        }
     }
 
     /// <summary>
@@ -75,10 +83,10 @@ public sealed class RedDotTests
     /// later follows its next announcement, and a push sent before the view started is not replayed.
     /// </summary>
     [Theory]
-    [InlineData("quest-daily:1", true)]
-    [InlineData("quest-daily:1 quest-weekly:1 quest-daily:0", true)]
-    [InlineData("quest-daily:1 quest-weekly:1 quest-daily:0 quest-weekly:0", false)]
-    [InlineData("quest:1", false)]
+    [InlineData("test-daily:1", true)]
+    [InlineData("test-daily:1 test-weekly:1 test-daily:0", true)]
+    [InlineData("test-daily:1 test-weekly:1 test-daily:0 test-weekly:0", false)]
+    [InlineData("test-quest:1", false)]
     [InlineData("", false)]
     [InlineData("added:1", true)]
     public void A_dot_shows_the_or_of_its_keys(string pushes, bool shown)
@@ -86,7 +94,7 @@ public sealed class RedDotTests
         using var run = new SceneRun();
         IDotNotificationCenter center = run.Scene.Resolve<IDotNotificationCenter>();
         center.PushNotification("before", true);
-        (DotNotificationView view, GameObject dot) = Dot(run, "quest-daily", "quest-weekly", "before");
+        (DotNotificationView view, GameObject dot) = Dot(run, "test-daily", "test-weekly", "before");
         run.Host.RunFrame();
         Assert.False(dot.ActiveSelf);
         view.AddKey("added");
@@ -111,6 +119,7 @@ public sealed class RedDotTests
         var heard = new List<string>();
         center.AddListener((key, status) =>
         {
+            // The game's own sources are polled too; the test hears only its row's key.
             if (key == "gem-pack-1")
             {
                 heard.Add($"{key}:{status}");

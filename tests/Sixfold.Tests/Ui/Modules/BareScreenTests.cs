@@ -99,14 +99,11 @@ public sealed class BareScreenTests
 
     /// <summary>A module type without a screen tells the player it is not ready and goes back: nothing stays open and the world runs on.</summary>
     [Theory]
-    [InlineData(typeof(ModuleQuest))]
-    [InlineData(typeof(ModuleBattlePass))]
     [InlineData(typeof(ModuleIdleReward))]
     [InlineData(typeof(ModuleProduction))]
     [InlineData(typeof(ModuleStorage))]
     [InlineData(typeof(ModuleTrialTower))]
     [InlineData(typeof(ModuleDungeonPortal))]
-    [InlineData(typeof(ModuleBeginnerQuest))]
     public void A_module_without_a_screen_is_only_logged(Type module)
     {
         using WorldRun run = Start();

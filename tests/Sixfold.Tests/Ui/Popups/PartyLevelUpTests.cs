@@ -37,17 +37,18 @@ public sealed class PartyLevelUpTests
 
         // Open, the banner holds the unlocks for half a second and stays two: nothing is unlocked at first.
         Assert.False(popups.isEmpty);
-        Assert.Equal(string.Empty, Unlocked());
-        Assert.True(run.Host.RunUntil(() => Unlocked().Length > 0, 120), run.Errors);
+        // The battle pass's season is the one feature unlocked from the start.
+        Assert.Equal("UnlockFeatureBattlePass", Unlocked());
+        Assert.True(run.Host.RunUntil(() => Unlocked().Length > "UnlockFeatureBattlePass".Length, 120), run.Errors);
         Assert.False(popups.isEmpty);
-        Assert.Equal("UnlockFeaturePortal|UnlockFeatureQuestBeginner", Unlocked());
+        Assert.Equal("UnlockFeatureBattlePass|UnlockFeaturePortal|UnlockFeatureQuestBeginner", Unlocked());
         Assert.True(run.Host.RunUntil(() => popups.isEmpty, 180), run.Errors);
         Assert.Contains(run.Log.Entries, e => e.Message.Contains(Closed));
 
         // The next level reaches the next row of the table; what is unlocked already is not unlocked again.
         run.Host.Run(() => level.UpdateExp(level.maxExp + 1));
-        Assert.True(run.Host.RunUntil(() => Unlocked().Split('|').Length > 2, 240), run.Errors);
-        Assert.Equal("UnlockFeaturePortal|UnlockFeatureQuestBeginner|UnlockFeaturePub|UnlockFeatureWoodProduce", Unlocked());
+        Assert.True(run.Host.RunUntil(() => Unlocked().Split('|').Length > 3, 240), run.Errors);
+        Assert.Equal("UnlockFeatureBattlePass|UnlockFeaturePortal|UnlockFeatureQuestBeginner|UnlockFeaturePub|UnlockFeatureWoodProduce", Unlocked());
         Assert.Empty(run.Log.Errors);
     }
 

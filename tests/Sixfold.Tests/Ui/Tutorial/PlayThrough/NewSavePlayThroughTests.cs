@@ -21,9 +21,9 @@ public sealed class NewSavePlayThroughWithLessonsTests(ITestOutputHelper output)
             // Closed and started again mid-chain: the village goes on from the last stored id.
             play.Restart();
             play.Reach("the castle start again after a restart", run => run.Center.m_currentState is SceneVillage && TutorialChain.Shown(run, "start-castle-tutorial"), 3000);
-            Assert.Equal(("start-village-tutorial|village-tutorial-quest|village-tutorial-rescue", string.Empty), TutorialChain.Texts(play));
+            Assert.Equal(("start-village-tutorial|village-tutorial-quest|village-tutorial-rescue", TutorialChain.Season), TutorialChain.Texts(play));
             TutorialChain.PlayTheCastle(play, lessons: true);
-            Assert.Equal((TutorialChain.CastlePlayed, string.Empty), TutorialChain.Texts(play));
+            Assert.Equal((TutorialChain.CastlePlayed, TutorialChain.Season), TutorialChain.Texts(play));
 
             // The hand was watched all along (the play fails at the first frame it misbehaves) and showed in the lessons.
             Assert.Superset(new HashSet<string> { "open-castle-statue", "gear-castle-statue", "upgrade-castle-training", "village-tutorial-change-world" }, new HashSet<string>(play.Hand.Steps));
@@ -52,9 +52,9 @@ public sealed class NewSavePlayThroughWithoutLessonsTests(ITestOutputHelper outp
             // Closed and started again mid-chain: the village goes on from the last stored id.
             play.Restart();
             play.Reach("the change-world lesson again after a restart", run => run.Center.m_currentState is SceneVillage && TutorialChain.Shown(run, "village-tutorial-change-world"), 3000);
-            Assert.Equal(("start-village-tutorial|village-tutorial-quest|village-tutorial-rescue|start-castle-tutorial|dialogue-castle-training", string.Empty), TutorialChain.Texts(play));
+            Assert.Equal(("start-village-tutorial|village-tutorial-quest|village-tutorial-rescue|start-castle-tutorial|dialogue-castle-training", TutorialChain.Season), TutorialChain.Texts(play));
             TutorialChain.PlayTheCastle(play, lessons: false);
-            Assert.Equal((TutorialChain.CastlePlayed, string.Empty), TutorialChain.Texts(play));
+            Assert.Equal((TutorialChain.CastlePlayed, TutorialChain.Season), TutorialChain.Texts(play));
         }
         finally
         {

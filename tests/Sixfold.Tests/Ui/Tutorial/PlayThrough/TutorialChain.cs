@@ -6,8 +6,11 @@ namespace Sixfold.Tests.Ui.Tutorial.PlayThrough;
 /// <summary>The steps of the play both remote settings share, up to the castle chain in the village.</summary>
 public static class TutorialChain
 {
+    /// <summary>The one feature unlocked from the first start: the battle pass, while its season runs.</summary>
+    public const string Season = "UnlockFeatureBattlePass";
+
     /// <summary>
-    /// The stored steps once the castle chain is played, under either setting. No feature has unlocked then: the
+    /// The stored steps once the castle chain is played, under either setting. No feature but the season has unlocked then: the
     /// player's one level-up so far came in the introductory dungeon, where no level-up banner opens, and the level
     /// table's features unlock with the banner of the next level-up.
     /// </summary>

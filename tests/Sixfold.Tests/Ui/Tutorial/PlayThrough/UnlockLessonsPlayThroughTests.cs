@@ -53,7 +53,7 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
     internal const string Heroes = TutorialChain.CastlePlayed + "|start-level-up-hero";
     internal const string Tavern = Heroes + "|start-portal-home|build-pub|gacha-recruit|auto-select-party";
     private const string Daily = Tavern + "|daily-quest";
-    internal const string Rows1And2 = "UnlockFeaturePortal|UnlockFeatureQuestBeginner|UnlockFeaturePub|UnlockFeatureWoodProduce";
+    internal const string Rows1And2 = TutorialChain.Season + "|UnlockFeaturePortal|UnlockFeatureQuestBeginner|UnlockFeaturePub|UnlockFeatureWoodProduce";
     private const string Rows1To3 = Rows1And2 + "|UnlockFeatureQuestRoutine|UnlockFeatureAutoBattle|UnlockFeatureGoldProduce";
 
     [Theory]
@@ -61,7 +61,7 @@ public sealed class UnlockLessonsPlayThroughTests(CastlePlayedSave save, ITestOu
     [InlineData(2, Rows1To3)]
     public void The_lessons_the_level_ups_unlock_play_to_the_end_one_after_the_other(int firstLevels, string firstUnlocked)
     {
-        Assert.Equal((TutorialChain.CastlePlayed, string.Empty), save.Played);
+        Assert.Equal((TutorialChain.CastlePlayed, TutorialChain.Season), save.Played);
         using PlayThrough play = PlayThrough.From(save.Folder);
         try
         {
