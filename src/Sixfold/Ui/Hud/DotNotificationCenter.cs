@@ -1,4 +1,3 @@
-using Sixfold.Common;
 using System;
 using System.Collections.Generic;
 using Sixfold.Common;
