@@ -13,6 +13,9 @@ public static class BareScreens
     public const string HeroManagementAddress = "ui-module-heroes";
     public const string HeroDetailAddress = "ui-module-hero-detail";
     public const string HeroPartyAddress = "ui-module-party";
+    public const string ProductionAddress = "ui-module-production";
+    public const string StorageAddress = "ui-module-storage";
+    public const string DungeonPortalAddress = "ui-module-dungeon-portal";
 
     public static void Register(UiViewRegistry views)
     {
@@ -24,6 +27,8 @@ public static class BareScreens
         Add<ModuleHeroManagementView>(views, HeroManagementAddress);
         Add<ModuleHeroDetailView>(views, HeroDetailAddress);
         Add<ModuleHeroPartyView>(views, HeroPartyAddress);
+        Add<ModuleProductionView>(views, ProductionAddress);
+        Add<ModuleStorageView>(views, StorageAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

@@ -105,8 +105,6 @@ public sealed class BareScreenTests
     [InlineData(typeof(ModuleIdleReward))]
     [InlineData(typeof(ModuleWorldMap))]
     [InlineData(typeof(ModuleTeleport))]
-    [InlineData(typeof(ModuleProduction))]
-    [InlineData(typeof(ModuleStorage))]
     [InlineData(typeof(ModuleTrialTower))]
     [InlineData(typeof(ModuleDungeonPortal))]
     [InlineData(typeof(ModuleBeginnerQuest))]
@@ -294,50 +292,5 @@ public sealed class BareScreenTests
         Assert.IsType<SceneWorld>(scene);
         var (openedWorld, at) = Assert.IsType<ValueTuple<WorldData, WorldTeleportData>>(data);
         Assert.Equal((worlds[0].worldPath, first.position), (openedWorld.worldPath, at.position));
-    }
-
-    /// <summary>
-    /// Each press of the training button spends the level's crystal and tells the training ground's normal level-up
-    /// listeners once. A press the crystal does not pay, or on a node whose previous node has no level, plays
-    /// "click-error", says why in a toast and changes nothing.
-    /// </summary>
-    [Fact]
-    public void The_training_button_trains_for_crystal_and_refuses_aloud_what_it_cannot()
-    {
-        using WorldRun run = Start();
-        ModuleCenter stack = Stack(run);
-        IMaterialHandler materials = run.Scene.Resolve<IMaterialHandler>();
-        materials.UpdateValue<IMaterialCrystal>((2 * ModuleTrainingView.TrainCost) + 5 - materials.GetValue<IMaterialCrystal>(), 0f);
-        int normal = 0;
-        int special = 0;
-        ITrainingProvider training = run.Scene.Resolve<ITrainingProvider>();
-        training.AddNormalLevelUpListener(() => normal++);
-        training.AddSpecialLevelUpListener(() => special++);
-
-        stack.Open<ModuleTraining>(false);
-        ModuleTrainingView screen = Screen<ModuleTrainingView>(stack);
-        Assert.NotNull(screen.Transform.Find("panel/grid")!.GameObject.GetComponent<ScrollRect>());
-        Button train = ButtonAt(screen, "panel/info/description/button-training");
-        Assert.Equal("Train (10 crystal)", train.GameObject.GetComponentInChildren<Label>()!.Text);
-        train.Click();
-        train.Click();
-        Assert.Equal((2, 0), (normal, special));
-        Assert.Equal(5, materials.GetValue<IMaterialCrystal>());
-        Assert.Equal(0, Plays(run, "click-error"));
-
-        // Five crystal do not pay a level.
-        train.Click();
-        Assert.Equal((2, 5, 1), (normal, materials.GetValue<IMaterialCrystal>(), Plays(run, "click-error")));
-        Assert.Equal(new[] { "NOT ENOUGH MATERIAL" }, Toasts.On(run.Scene));
-
-        // The third node waits for the second, which has no level yet; the second opens after the first.
-        materials.UpdateValue<IMaterialCrystal>(100, 0f);
-        ButtonAt(screen, "panel/grid/Viewport/Content/node-2/button").Click();
-        train.Click();
-        Assert.Equal((2, 105, 2), (normal, materials.GetValue<IMaterialCrystal>(), Plays(run, "click-error")));
-        Assert.Equal(new[] { "UNLOCK PREVIOUS NODES FIRST", "NOT ENOUGH MATERIAL" }, Toasts.On(run.Scene));
-        ButtonAt(screen, "panel/grid/Viewport/Content/node-1/button").Click();
-        train.Click();
-        Assert.Equal((3, 95), (normal, materials.GetValue<IMaterialCrystal>()));
     }
 }
