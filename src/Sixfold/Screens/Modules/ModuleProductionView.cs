@@ -89,8 +89,8 @@ public sealed class ModuleProductionView : BareScreenView
         bool top = level >= config.levelConfigs.Length;
         m_nextLevelText.Text = top ? "Max" : (level + 1).ToString(CultureInfo.InvariantCulture);
         m_upgradeAmountText.Text = top ? "-" : config.levelConfigs[level].upgradeCost.ToString(CultureInfo.InvariantCulture);
-        upgradeButton.GetComponentInChildren<Label>()!.Text = level == 0 ? "Build" : "Upgrade";
-        upgradeButtonDisable.GetComponentInChildren<Label>()!.Text = level == 0 ? "Build" : "Upgrade";
+        upgradeButton.GetComponentInChildren<Label>(includeInactive: true)!.Text = level == 0 ? "Build" : "Upgrade";
+        upgradeButtonDisable.GetComponentInChildren<Label>(includeInactive: true)!.Text = level == 0 ? "Build" : "Upgrade";
         upgradeButtonDisable.GameObject.SetActive(!canUpgrade);
         m_tipsText.Text = config.tips;
     }

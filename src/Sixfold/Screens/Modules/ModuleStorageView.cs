@@ -108,8 +108,8 @@ public sealed class ModuleStorageView : BareScreenView
             }
         }
 
-        upgradeButton.GetComponentInChildren<Label>()!.Text = level == 0 ? "Build" : "Upgrade";
-        upgradeDisableButton.GetComponentInChildren<Label>()!.Text = level == 0 ? "Build" : "Upgrade";
+        upgradeButton.GetComponentInChildren<Label>(includeInactive: true)!.Text = level == 0 ? "Build" : "Upgrade";
+        upgradeDisableButton.GetComponentInChildren<Label>(includeInactive: true)!.Text = level == 0 ? "Build" : "Upgrade";
         upgradeDisableButton.GameObject.SetActive(!canUpgrade);
         m_tipsText.Text = config.tips;
     }
