@@ -29,6 +29,7 @@ public static class BareScreens
         Add<ModuleHeroPartyView>(views, HeroPartyAddress);
         Add<ModuleProductionView>(views, ProductionAddress);
         Add<ModuleStorageView>(views, StorageAddress);
+        Add<ModuleDungeonPortalView>(views, DungeonPortalAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

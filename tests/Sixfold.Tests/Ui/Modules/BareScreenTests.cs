@@ -106,7 +106,6 @@ public sealed class BareScreenTests
     [InlineData(typeof(ModuleWorldMap))]
     [InlineData(typeof(ModuleTeleport))]
     [InlineData(typeof(ModuleTrialTower))]
-    [InlineData(typeof(ModuleDungeonPortal))]
     [InlineData(typeof(ModuleBeginnerQuest))]
     public void A_module_without_a_screen_is_only_logged(Type module)
     {
