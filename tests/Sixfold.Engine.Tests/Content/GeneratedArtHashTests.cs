@@ -136,6 +136,15 @@ public sealed class GeneratedArtHashTests
 
     internal const string PinnedTutorialSprites = "837E3D0675E5BEC55B1993BF312989FDEE26259CB3D02B496F748AE84D513BBA";
 
+    /// <summary>The dungeon portal's map pictures and the dungeon tickets, pinned on their own.</summary>
+    internal static readonly string[] AddedPortalSprites =
+    {
+        "thumb-dungeon-forest", "thumb-dungeon-desert", "thumb-dungeon-ice", "thumb-dungeon-crypt",
+        "icon-ticket-forest", "icon-ticket-desert", "icon-ticket-ice", "icon-ticket-crypt",
+    };
+
+    internal const string PinnedPortalSprites = "1BF35FF278D4F04A3A65B6AE1B163F448FB691246AD6A32C0BCB7F38E6421746";
+
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
         ("zone", AddedZoneSprites, PinnedZoneSprites),
@@ -150,6 +159,7 @@ public sealed class GeneratedArtHashTests
         ("guard skill", AddedGuardSkillSprites, PinnedGuardSkillSprites),
         ("boss", AddedBossSprites, PinnedBossSprites),
         ("tutorial", AddedTutorialSprites, PinnedTutorialSprites),
+        ("portal", AddedPortalSprites, PinnedPortalSprites),
     };
 
     internal const string PinnedAddedSprites = "459D279D470553CABDB0B9D89E2CECBDE1A7C59BDE083547FB9ED6AEC06F73E2";

@@ -16,7 +16,7 @@ namespace Sixfold.Screens.Modules;
 /// give, and enters: one ticket is spent, the screen closes and the ticket's dungeon starts. A ticket the inventory no
 /// longer holds is refused with "click-error", nothing spent and nothing entered.
 /// </summary>
-public sealed class ModuleDungeonPortal : AModule<ModuleDungeonPortalView>, IModuleVisual
+public sealed class ModuleDungeonPortal : AModule<ModuleDungeonPortalView>, IModuleVisual, IOpensForValue
 {
     [Inject] private IInventoryHandler _inventory = null!;
     [Inject] private IGlobalConfig _config = null!;
@@ -50,6 +50,10 @@ public sealed class ModuleDungeonPortal : AModule<ModuleDungeonPortalView>, IMod
     }
 
     protected override void Exited(ModuleDungeonPortalView view) => m_ticket = null;
+
+    /// <summary>`--open dungeon-portal=ID` opens the portal with the held ticket of that config id chosen.</summary>
+    public string? TakeOpenValue(string value) => OpenValue.TakeWholeNumber(value, id => m_ticket = Tickets().Find(t => t.configId == id)) ??
+        (m_ticket is null ? $"no ticket {value} is held" : null);
 
     /// <summary>The tickets the player holds, by config id.</summary>
     public List<DungeonTicketItemData> Tickets()

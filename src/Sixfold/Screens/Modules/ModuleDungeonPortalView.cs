@@ -78,11 +78,11 @@ public sealed class ModuleDungeonPortalView : BareScreenView
         Image frame = HudViewParts.Panel(ui, panel, "map-frame", "panel-dark", new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(820, 460));
         frame.RaycastTarget = false;
         m_map = ui.Image("map", frame.Transform, null, Color.White);
-        m_map.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 380));
+        m_map.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 35), new Vector2(340, 340));
         m_map.PreserveAspect = true;
         m_map.RaycastTarget = false;
         m_tooltip = HudViewParts.Text(ui, frame.Transform, "text-hint", "Select a ticket to open the portal", 38f, HudViewParts.LightText);
-        m_tooltip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(780, 70));
+        m_tooltip.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 38), new Vector2(780, 56));
 
         Image rewards = HudViewParts.Panel(ui, panel, "reward-group", "panel-inset", new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(860, 260));
         rewards.RaycastTarget = false;
@@ -125,7 +125,7 @@ public sealed class ModuleDungeonPortalView : BareScreenView
         buttonEnterTone.Amount = 0f;
         m_tooltip.GameObject.SetActive(false);
         m_textMap.Text = ticket.title;
-        m_map.Sprite = Art(ticket.ticket.thumbnail) ?? Art(ticket.icon) ?? Art(MapDefault);
+        m_map.Sprite = Art(ticket.ticket.thumbnail) ?? Art(MapDefault);
         Empty(m_rewardContainer);
         rewardGroup.GameObject.SetActive(true);
         UiBuilder ui = _ui!;
@@ -134,7 +134,7 @@ public sealed class ModuleDungeonPortalView : BareScreenView
             RewardLine line = rewards[i];
             Image entry = ui.Image("reward-" + i.ToString(CultureInfo.InvariantCulture), m_rewardContainer, Art(line.border) ?? Art("frame-common"), Color.White);
             entry.RectTransform.SizeDelta = new Vector2(125, 125);
-            Image icon = ui.Image("icon", entry.Transform, Art(line.icon), Color.White);
+            Image icon = ui.Image("icon", entry.Transform, Art(line.icon) ?? Art("icon-consumable"), Color.White);
             icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
@@ -164,7 +164,7 @@ public sealed class ModuleDungeonPortalView : BareScreenView
             Image border = ui.Image("border", cell.Transform, Art(ticket.border) ?? Art("frame-common"), Color.White);
             border.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(160, 160));
             border.RaycastTarget = false;
-            Image icon = ui.Image("icon", border.Transform, Art(ticket.icon), Color.White);
+            Image icon = ui.Image("icon", border.Transform, Art(ticket.icon) ?? Art("icon-ticket"), Color.White);
             icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;

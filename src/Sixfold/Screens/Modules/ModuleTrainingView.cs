@@ -199,7 +199,7 @@ public sealed class ModuleTrainingView : BareScreenView
     {
         TrainingNode config = node.trainingNode;
         int shown = node.shownLevel;
-        m_icon.Sprite = Art(config.upgrade?.icon);
+        m_icon.Sprite = Icon(config);
         m_currentLevelText.Text = string.Format(CultureInfo.InvariantCulture, "Lv {0}", shown);
         m_currentDescriptionText.Text = config.upgrade?.GetDescription(shown) ?? string.Empty;
         bool more = shown < config.maxLevel;
@@ -236,10 +236,14 @@ public sealed class ModuleTrainingView : BareScreenView
         }
     }
 
-    /// <summary>Brings the grid to rest on row <paramref name="row"/> of <paramref name="count"/>, in its middle where it can.</summary>
+    /// <summary>Brings the grid to rest with row <paramref name="row"/> (0 the top one) in its middle, as far as the rows reach.</summary>
     public void ScrollToRow(int row, int count)
     {
-        grid.VerticalNormalizedPosition = count <= 1 ? 1f : 1f - (row / (float)(count - 1));
+        RectTransform content = grid.Content!;
+        float view = grid.ViewRect.Size.Y;
+        float scrolled = ((row + 0.5f) * RowHeight) - (view / 2f);
+        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, System.Math.Clamp(scrolled, 0f, System.Math.Max(0f, (count * RowHeight) - view)));
+        grid.StopMovement();
     }
 
     /// <summary>Advances the fill of the lines of a just-completed node; called by the screen's frame.</summary>
@@ -296,15 +300,15 @@ public sealed class ModuleTrainingView : BareScreenView
             }
 
             // A dotted line from the top of the disc to the bottom of the child's disc in the row above.
-            var from = new Vector2(x, NodeSize / 2);
-            var to = new Vector2(SlotX(target), RowHeight - (NodeSize / 2));
+            var from = new Vector2(x, (NodeSize / 2) + 4);
+            var to = new Vector2(SlotX(target), RowHeight - (NodeSize / 2) - 36);
             RectTransform line = ui.Node("line-" + node.trainingNode.position.ToString(CultureInfo.InvariantCulture) + "-" + target.ToString(CultureInfo.InvariantCulture), rowNode);
             line.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             for (int d = 0; d < LineDots; d++)
             {
                 Vector2 at = Vector2.Lerp(from, to, (d + 0.5f) / LineDots);
-                Image dot = ui.Image("dot", line, Art("button-round"), node.isComplete ? ActiveLineColor : LineColor);
-                dot.RectTransform.Place(new Vector2(0.5f, 0.5f), at, new Vector2(16, 16));
+                Image dot = ui.Image("dot", line, null, node.isComplete ? ActiveLineColor : LineColor);
+                dot.RectTransform.Place(new Vector2(0.5f, 0.5f), at, new Vector2(12, 12));
                 dot.RaycastTarget = false;
                 if (node.isComplete && node.justUnlocked)
                 {
@@ -322,25 +326,31 @@ public sealed class ModuleTrainingView : BareScreenView
     {
         TrainingNode config = node.trainingNode;
         string disc = node.isUnlocked ? (config.isSpecial ? "button-purple" : "button-round") : "button-grey";
-        Button button = HudViewParts.RoundButton(ui, rowNode, "node-" + config.position.ToString(CultureInfo.InvariantCulture), config.upgrade?.icon ?? string.Empty, string.Empty, new Vector2(0.5f, 0.5f), new Vector2(SlotX(config.position), 0), NodeSize, disc);
+        Button button = HudViewParts.RoundButton(ui, rowNode, "node-" + config.position.ToString(CultureInfo.InvariantCulture), Art(config.upgrade?.icon) is null ? FallbackIcon(config) : config.upgrade!.icon, string.Empty, new Vector2(0.5f, 0.5f), new Vector2(SlotX(config.position), 0), NodeSize, disc);
         if (!node.isUnlocked)
         {
             button.GameObject.AddComponent<GreyTone>().Amount = 0.7f;
         }
 
         button.OnClick.AddListener(() => onClick(node));
-        Image plate = HudViewParts.Panel(ui, button.Transform, "plate", "panel-dark", new Vector2(0.5f, 0f), new Vector2(0, -8), new Vector2(120, 46));
-        plate.RaycastTarget = false;
-        Label level = HudViewParts.Text(ui, plate.Transform, "text-level", string.Format(CultureInfo.InvariantCulture, M_TRAINING_LEVEL_FORMAT, node.shownLevel, config.maxLevel), 32f, HudViewParts.LightText);
-        level.RectTransform.Stretch();
-        level.Bold = true;
         if (node.selected)
         {
             Image border = ui.Image("border", button.Transform, Art("frame-selected"), Color.White, ImageType.Sliced);
             border.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(NodeSize + 30, NodeSize + 30));
             border.RaycastTarget = false;
         }
+
+        Image plate = HudViewParts.Panel(ui, button.Transform, "plate", "panel-dark", new Vector2(0.5f, 0f), new Vector2(0, -8), new Vector2(120, 46));
+        plate.RaycastTarget = false;
+        Label level = HudViewParts.Text(ui, plate.Transform, "text-level", string.Format(CultureInfo.InvariantCulture, M_TRAINING_LEVEL_FORMAT, node.shownLevel, config.maxLevel), 32f, HudViewParts.LightText);
+        level.RectTransform.Stretch();
+        level.Bold = true;
     }
+
+    /// <summary>The upgrade's icon, or the icon of its kind of node when the art has none by that name.</summary>
+    private Sprite? Icon(TrainingNode node) => Art(node.upgrade?.icon) ?? Art(FallbackIcon(node));
+
+    private static string FallbackIcon(TrainingNode node) => node.isSpecial ? "icon-star" : "icon-auto-battle";
 
     private static float SlotX(int position) => (position - ((SlotCount - 1) / 2f)) * SlotSpacing;
 
