@@ -129,8 +129,13 @@ public sealed class ModuleTraining : AModule<ModuleTrainingView>, ITrainingProvi
 
         m_model.Upgrade(RootTier, RootPosition, 1);
         m_specialLevelUpListener.Invoke();
-        Apply(config.GetRootNode(), 1);
-        _heroCompute.Dirty(false);
+
+        // Before the start-up pass the level is applied by it, with the others.
+        if (_built)
+        {
+            Apply(config.GetRootNode(), 1);
+            _heroCompute.Dirty(false);
+        }
     }
 
     /// <summary>Shows <paramref name="node"/> in the detail panel and redraws the rows (a cell's tap).</summary>

@@ -17,7 +17,7 @@ using Xunit;
 namespace Sixfold.Tests.Screens.Village;
 
 /// <summary>
-/// The training ground over the authored tree: root-atk (0, 1; 10 levels of 60 food) with hp-1 (1, 0; 10 of 80 food) and
+/// The training ground over the authored tree: root-atk (0, 1; 10 levels of 10 crystal) with hp-1 (1, 0; 10 of 80 food) and
 /// crit-1 (1, 2; 5 of 40 crystal); defense-1 (2, 0; 5 of 60 crystal) and speed-1 (2, 2; 5 of 70 crystal); party-1 (3, 1;
 /// special, two parents, 1 of 500 crystal); storage-1 (4, 1; special, 5 of 300 wood).
 /// </summary>
@@ -146,11 +146,11 @@ public sealed class TrainingTests
 
     public static IEnumerable<object[]> Plans() => new[]
     {
-        // 150 food pays 2 of the root's 5 levels left; its children wait.
-        new object[] { "0,1,4", 150, 0, 0, new[] { "root-atk 2" }, new[] { "IMaterialFood 120" }, "0,1,6" },
+        // 25 crystal pay 2 of the root's 5 levels left; its children wait.
+        new object[] { "0,1,4", 0, 25, 0, new[] { "root-atk 2" }, new[] { "IMaterialCrystal 20" }, "0,1,6" },
 
-        // 300 food pays all 5 and completes the root: its children are priced with what is left, 0 levels, and opened.
-        new object[] { "0,1,4", 300, 0, 0, new[] { "root-atk 5", "hp-1 0", "crit-1 0" }, new[] { "IMaterialFood 300", "IMaterialCrystal 0" }, "0,1,9|1,0,-1|1,2,-1" },
+        // 50 crystal pay all 5 and complete the root: its children are priced with what is left, 0 levels, and opened.
+        new object[] { "0,1,4", 0, 50, 0, new[] { "root-atk 5", "hp-1 0", "crit-1 0" }, new[] { "IMaterialCrystal 50", "IMaterialFood 0" }, "0,1,9|1,0,-1|1,2,-1" },
 
         // Two nodes of one tier on one material: the first in the configuration is served first; completing defense-1
         // saves party-1, its child, at -2.
@@ -213,7 +213,7 @@ public sealed class TrainingTests
         float before;
         float perLevel;
         int slots;
-        using (var ground = new Ground("0,1,-1", new[] { ("IMaterialFood", 60) }, folder))
+        using (var ground = new Ground("0,1,-1", new[] { ("IMaterialCrystal", 10) }, folder))
         {
             hero = 1;
             ground.Run.Scene.Resolve<IHeroCollectionHandler>().CollectHero(hero, 0, false);
