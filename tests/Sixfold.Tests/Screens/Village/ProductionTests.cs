@@ -165,4 +165,63 @@ public sealed class ProductionTests
         Assert.Equal(mill.levelConfigs.Length, upgrades.Count);
         Assert.Equal(2, ((Sixfold.Engine.Audio.RecordingAudioBackend)run.Host.Services.Get<Sixfold.Engine.Audio.AudioSystem>().Backend).PlaysOf("click-error").Count());
     }
+
+    /// <summary>
+    /// Across restarts the mill's stock grows only by the time away: 200.5 s (and the boot's few frames) at 0.5 a
+    /// second add 100 to the 10 in stock, and a second start at the moment the first one left adds nothing.
+    /// </summary>
+    [Fact]
+    public void A_restart_adds_the_time_away_once()
+    {
+        string folder = GameRun.NewDataFolder();
+        try
+        {
+            long left;
+            using (GameRun first = Boot(folder, Start))
+            {
+                ICloudSaveService save = first.Scene.Resolve<ICloudSaveService>();
+                save.SetValue("production-lumbermill-building-level", 1);
+                save.SetValue("production-lumbermill-building-stack", 10f);
+                left = FileTime.Now(first.Host.Clock);
+                save.SetValue("production-lumbermill-last-time", left);
+            }
+
+            DateTime back = DateTime.FromFileTimeUtc(left).AddSeconds(200.5);
+            float stock;
+            using (GameRun second = Boot(folder, back))
+            {
+                ICloudSaveService save = second.Scene.Resolve<ICloudSaveService>();
+                stock = save.GetValue("production-lumbermill-building-stack", 0f);
+                Assert.Equal(110f, stock, 3);
+                back = second.Host.Clock.UtcNow;
+            }
+
+            using (GameRun third = Boot(folder, back))
+            {
+                Assert.Equal(stock, third.Scene.Resolve<ICloudSaveService>().GetValue("production-lumbermill-building-stack", 0f), 3);
+            }
+        }
+        finally
+        {
+            System.IO.Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A game on <paramref name="folder"/> whose clock starts at <paramref name="utc"/>, a few frames after its scene is built.</summary>
+    private static GameRun Boot(string folder, DateTime utc)
+    {
+        var run = new GameRun(new GameRunOptions
+        {
+            DataFolder = folder,
+            MakeHost = host =>
+            {
+                host.StartLocalTime = DateTime.SpecifyKind(utc, DateTimeKind.Unspecified);
+                host.TimeZone = TimeZoneInfo.Utc;
+                return new Sixfold.Engine.Headless.HeadlessHost(host);
+            },
+        });
+        run.SceneBuilt();
+        run.Host.RunFrames(3);
+        return run;
+    }
 }
