@@ -421,13 +421,8 @@ public sealed class ModuleTraining : AModule<ModuleTrainingView>, ITrainingProvi
         }
         else
         {
-            // A complete tree still shows its rows, and the detail of the node chosen last.
-            if (m_selectedNode is not null)
-            {
-                NodeOnClick(m_selectedNode);
-            }
-
-            view.SetRows(m_data);
+            // A complete tree still shows its rows, with the node chosen last, or the root, in the detail panel.
+            NodeOnClick(m_selectedNode ?? m_data[^1].trainingNodesData[0]);
         }
 
         // The grid comes to rest on the last row, tier 0 (the root) at the bottom.

@@ -239,4 +239,19 @@ public sealed class TrainingTests
             Assert.Equal(slots, ground.Run.Scene.Resolve<IPartyProvider>().maxSlot);
         }
     }
+
+    /// <summary>
+    /// A complete tree still shows every row, the root in the detail panel with no train button, and the text of a
+    /// complete tree in place of the quick train.
+    /// </summary>
+    [Fact]
+    public void A_complete_tree_shows_its_rows_and_says_it_is_complete()
+    {
+        using var ground = new Ground("0,1,9|1,0,9|1,2,4|2,0,4|2,2,4|3,1,0|4,1,4", new[] { ("IMaterialCrystal", 1000) });
+        ModuleTrainingView view = ground.Open();
+        Assert.Equal(5, view.grid.Content!.ChildCount);
+        Assert.Equal("root-atk", ground.Training.selectedNode!.trainingNode.name);
+        Assert.Equal((false, true, false), (view.buttonTrain.GameObject.ActiveSelf, view.m_allCompletedText.GameObject.ActiveSelf, view.buttonQuickTrain.GameObject.ActiveSelf));
+        Assert.Equal("10/10", view.Transform.Find($"{ModuleTrainingView.GridPath}/Viewport/Content/tier-0/node-1/plate/text-level")!.GameObject.GetComponent<Label>()!.Text);
+    }
 }
