@@ -186,7 +186,7 @@ public sealed class ModuleDungeonPortalView : BareScreenView
     private static Label Row(UiBuilder ui, Transform cell, string name, string text, float size, float y)
     {
         Label label = HudViewParts.Text(ui, cell, name, text, size, HudViewParts.DarkText);
-        label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(210, y), new Vector2(570, 46), new Vector2(0f, 0.5f));
+        label.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(290, y), new Vector2(490, 46), new Vector2(0f, 0.5f));
         label.Alignment = TextAlignment.Left;
         return label;
     }
