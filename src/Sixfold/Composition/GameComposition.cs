@@ -47,6 +47,7 @@ public static class GameComposition
                 PlayerInstaller.Install(b);
                 HeroesInstaller.Install(b);
                 StandInsInstaller.Install(b);
+                b.Register<Sixfold.Data.Features.StorageModel>().As<IStorageProvider>();
                 options.Install?.Invoke(b);
             });
             return new DataScopes(root, data);

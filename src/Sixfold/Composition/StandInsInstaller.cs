@@ -11,10 +11,7 @@ public static class StandInsInstaller
 {
     public static void Install(ContainerBuilder builder)
     {
-        builder.Register<UnbuiltStorageProvider>().As<IStorageProvider>();
         builder.Register<ClosedPubProvider>().As<IPubProvider>().AsSelf();
-        builder.Register<UntrainedTrainingProvider>().As<ITrainingProvider>().AsSelf();
-        builder.RegisterEntryPoint<FirstLevelProductionProvider>().As<IProductionProvider>().AsSelf();
         builder.Register<SavedTrialTowerProvider>().As<ITrialTowerProvider>();
     }
 }

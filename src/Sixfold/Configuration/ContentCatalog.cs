@@ -238,6 +238,10 @@ public static class ContentCatalog
         {
             CheckTables(check, gear.classTable, gear.rarityTable);
         }
+
+        loaded.OfType<Sixfold.Data.Training.TrainingConfigObject>().ToList().ForEach(t => check.CheckTraining(t));
+        loaded.OfType<ProductionConfigObject>().ToList().ForEach(p => check.CheckProduction(p));
+        loaded.OfType<StorageConfigObject>().ToList().ForEach(s => check.CheckStorage(s));
     }
 
     private static void CheckTables(ContentCheck check, IGearClassRandom? classes, IRarityRandom? rarities)

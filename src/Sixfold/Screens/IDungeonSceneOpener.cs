@@ -7,4 +7,7 @@ namespace Sixfold.Screens;
 public interface IDungeonSceneOpener
 {
     void Open(object? dungeon);
+
+    /// <summary>Opens the portal dungeon's scene with the dungeon a ticket leads to.</summary>
+    void OpenPortal(object? dungeon);
 }

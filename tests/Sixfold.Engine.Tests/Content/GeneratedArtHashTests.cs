@@ -144,6 +144,14 @@ public sealed class GeneratedArtHashTests
     internal static readonly string[] AddedGearScreenSprites = { "icon-gear-weapon", "icon-gear-armor", "icon-gear-helm", "icon-gear-shield", "icon-gear-boots", "icon-gear-cloak", "statue-slot-weapon", "statue-slot-armor", "statue-slot-helm", "statue-slot-shield", "statue-slot-boots", "statue-slot-cloak", "icon-metal-iron", "icon-metal-mithril", "icon-stat-hp", "icon-stat-atk", "icon-stat-crit", "icon-stat-defense", "icon-stat-evasion", "icon-stat-speed", "icon-stat-cooldown", "statue-figure" };
 
     internal const string PinnedGearScreenSprites = "33D7D10F570AF27E15DF6F9E882D6B56F819A2024FC291C081CF1AF2753A1686";
+    /// <summary>The dungeon portal's map pictures and the dungeon tickets, pinned on their own.</summary>
+    internal static readonly string[] AddedPortalSprites =
+    {
+        "thumb-dungeon-forest", "thumb-dungeon-desert", "thumb-dungeon-ice", "thumb-dungeon-crypt",
+        "icon-ticket-forest", "icon-ticket-desert", "icon-ticket-ice", "icon-ticket-crypt",
+    };
+
+    internal const string PinnedPortalSprites = "1BF35FF278D4F04A3A65B6AE1B163F448FB691246AD6A32C0BCB7F38E6421746";
 
     internal static readonly (string Group, string[] Sprites, string Pinned)[] AddedGroups =
     {
@@ -161,6 +169,7 @@ public sealed class GeneratedArtHashTests
         ("tutorial", AddedTutorialSprites, PinnedTutorialSprites),
         ("world mini-map", AddedMiniMapSprites, PinnedMiniMapSprites),
         ("gear screen", AddedGearScreenSprites, PinnedGearScreenSprites),
+        ("portal", AddedPortalSprites, PinnedPortalSprites),
     };
 
 

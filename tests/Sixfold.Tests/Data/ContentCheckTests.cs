@@ -54,4 +54,33 @@ public sealed class ContentCheckTests
         Assert.False(run.Data.Variables.configReady);
         Assert.Contains(run.Host.MemoryLog!.Errors, e => e.Message.Contains("ItemConfig", System.StringComparison.Ordinal) && e.Message.Contains("RarityMythic", System.StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// The village's content is refused where the game would break on it: a training root away from tier 0, position 1
+    /// (its save entry), and a production building or a storage without a level.
+    /// </summary>
+    [Fact]
+    public void A_training_root_off_its_slot_and_buildings_without_levels_are_refused()
+    {
+        using var run = new DataRun();
+        var training = run.Assets.Load<Sixfold.Data.Training.TrainingConfigObject>("TrainingConfig");
+        var mill = run.Assets.Load<Sixfold.Data.Features.ProductionConfigObject>("ProductionLumberMill");
+        var storage = run.Assets.Load<Sixfold.Data.Features.StorageConfigObject>("StorageConfig");
+        var check = new ContentCheck();
+        Sixfold.Configuration.ContentCatalog.Rules(check, new object[] { training, mill, storage }, null);
+        Assert.Empty(check.Problems);
+
+        training.GetRootNode().position = 0;
+        mill.levelConfigs = System.Array.Empty<Sixfold.Data.Features.ProductionLevelConfig>();
+        storage.levelConfigs = System.Array.Empty<Sixfold.Data.Features.StorageLevelConfig>();
+        Sixfold.Configuration.ContentCatalog.Rules(check, new object[] { training, mill, storage }, null);
+        Assert.Equal(
+            new[]
+            {
+                $"{ContentCheck.Name(training)}: m_nodes[0]: the root 'root-atk' sits at tier 0, position 0; it must sit at tier 0, position 1",
+                $"{ContentCheck.Name(mill)}: levelConfigs: the production building has no level",
+                $"{ContentCheck.Name(storage)}: levelConfigs: the storage has no level",
+            },
+            check.Problems.Select(p => p.ToString()));
+    }
 }

@@ -217,34 +217,37 @@ public sealed class BuildingTests
     }
 
     /// <summary>
-    /// A built lumber mill of capacity 50 filled to 12: the captain walking in claims what the player has room for,
-    /// the icons fly with the collect sound, and the label shows what is left; a full player or an unbuilt mill claims nothing.
+    /// A lumber mill of capacity 50 built on its screen fills to 12: the captain walking in claims what the player has
+    /// room for, the icons fly with the collect sound, and the label shows what is left; a full player claims nothing,
+    /// and a mill whose site is cleared but which was never built has no stock and no cap.
     /// </summary>
     [Theory]
     [InlineData(true, 100, 12, "0/50")]
     [InlineData(true, 5, 5, "7/50")]
     [InlineData(true, 0, 0, "12/50")]
-    [InlineData(false, 100, 0, "0/50")]
+    [InlineData(false, 100, 0, "0/0")]
     public void Walking_into_a_production_building_claims_its_stock_as_far_as_the_player_has_room(bool built, int room, int claimed, string after)
     {
         using var run = new BuildingRun();
         ProductionConfigObject mill = run.World.Host.Services.Get<AssetProvider>().Load<ProductionConfigObject>("ProductionLumberMill");
-        mill.levelConfigs[0] = new ProductionLevelConfig { maxCapacity = 50, productionSpeed = 12 };
-        if (built)
-        {
-            run.Objects.CollectObject("production-lumbermill");
-        }
-
+        mill.levelConfigs[0] = new ProductionLevelConfig { upgradeCost = 10, maxCapacity = 50, productionSpeed = 12 };
+        run.Objects.CollectObject("production-lumbermill");
         GameObject building = run.Place("building-production");
         ObjectBuildingProduction production = building.GetComponent<ObjectBuildingProduction>()!;
-        Assert.Equal("0/50", production.stockText);
+        Assert.Equal("0/0", production.stockText);
+        if (built)
+        {
+            Build(run, mill);
+        }
+
+        Assert.Equal(built ? "0/50" : "0/0", production.stockText);
         IProduction wood = production.config!.product!;
-        int capacity = wood.GetCapacity(0);
+        int capacity = wood.GetCapacity(run.World.Scene.Resolve<ILevelHandler>().level);
         run.Unlock.Hold("IMaterialWood", capacity - room);
 
         // One production tick fills twelve units.
-        Assert.True(run.World.Host.RunUntil(() => production.stockText != "0/50" || run.World.Host.Time.UnscaledTime > 30, 2400));
-        Assert.Equal(built ? "12/50" : "0/50", production.stockText);
+        Assert.True(run.World.Host.RunUntil(() => (production.stockText != "0/50" && production.stockText != "0/0") || run.World.Host.Time.UnscaledTime > 30, 2400));
+        Assert.Equal(built ? "12/50" : "0/0", production.stockText);
         int playsBefore = run.Unlock.Audio.PlaysOf(BuildingRun.CollectClip).Count();
         run.Captain(near: true);
         Assert.Equal(after, production.stockText);
@@ -253,26 +256,39 @@ public sealed class BuildingTests
         Assert.Equal(claimed > 0 ? 1 : 0, run.Unlock.Audio.PlaysOf(BuildingRun.CollectClip).Count() - playsBefore);
     }
 
+    /// <summary>
+    /// Built on its screen, a mill tells its level listeners (0, 1) once and ticks a second later; at its cap it stops
+    /// ticking: the stock listeners hear nothing more.
+    /// </summary>
     [Fact]
     public void A_production_stock_stops_at_the_capacity_and_a_new_building_tells_its_quest_listeners_once()
     {
         using var run = new BuildingRun();
         ProductionConfigObject mill = run.World.Host.Services.Get<AssetProvider>().Load<ProductionConfigObject>("ProductionLumberMill");
-        mill.levelConfigs[0] = new ProductionLevelConfig { maxCapacity = 50, productionSpeed = 12 };
+        mill.levelConfigs[0] = new ProductionLevelConfig { upgradeCost = 10, maxCapacity = 50, productionSpeed = 12 };
         var provider = run.World.Scene.Resolve<IProductionProvider>();
         var heard = new System.Collections.Generic.List<(int, int)>();
         var upgrades = new System.Collections.Generic.List<(int, int)>();
         provider.AddListenerOnProductUpdate((before, now, _) => upgrades.Add((before, now)), mill.product!);
         provider.AddListenerProduce((stock, max) => heard.Add((stock, max)), mill.product!);
-        Assert.Equal((0, 50), heard.Single());
+        Assert.Equal((0, 0), heard.Single());
         Assert.False(provider.IsProductionBuilt(mill.product!));
 
-        run.Objects.CollectObject("production-lumbermill");
-        run.Unlock.Seconds(6.5);
+        Build(run, mill);
+        run.Unlock.Seconds(9.5);
         Assert.True(provider.IsProductionBuilt(mill.product!));
         Assert.Equal(new[] { (0, 1) }, upgrades);
-        Assert.Equal(new[] { 0, 12, 24, 36, 48, 50, 50 }, heard.Select(h => h.Item1).Take(7));
-        Assert.All(heard, h => Assert.Equal(50, h.Item2));
+        Assert.Equal(new[] { 0, 0, 12, 24, 36, 48, 50 }, heard.Select(h => h.Item1));
+        Assert.All(heard.Skip(1), h => Assert.Equal(50, h.Item2));
+    }
+
+    /// <summary>Builds the mill on its screen, paying its crystal.</summary>
+    private static void Build(BuildingRun run, ProductionConfigObject mill)
+    {
+        run.Unlock.Hold("IMaterialCrystal", mill.levelConfigs[0].upgradeCost);
+        var screen = run.World.Scene.Resolve<ModuleProduction>();
+        screen.OpenProduction(mill.product!);
+        screen.OnUpgrade();
     }
 
     /// <summary>A dungeon's entrance: open, the captain's arrival shows its prompt and a tap opens the dungeon; cleared, it shows its sealed sprite and ignores him.</summary>

@@ -6,4 +6,6 @@ namespace Sixfold.Core.Scenes;
 public sealed class DungeonSceneOpener(ISceneCenter sceneCenter) : IDungeonSceneOpener
 {
     public void Open(object? dungeon) => sceneCenter.Open<SceneDungeon>(dungeon);
+
+    public void OpenPortal(object? dungeon) => sceneCenter.Open<SceneDungeonX>(dungeon);
 }

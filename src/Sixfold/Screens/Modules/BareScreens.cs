@@ -19,6 +19,9 @@ public static class BareScreens
     public const string QuestAddress = "ui-module-quest";
     public const string BattlePassAddress = "ui-module-battle-pass";
     public const string BeginnerQuestAddress = "ui-module-beginner-quest";
+    public const string ProductionAddress = "ui-module-production";
+    public const string StorageAddress = "ui-module-storage";
+    public const string DungeonPortalAddress = "ui-module-dungeon-portal";
 
     public static void Register(UiViewRegistry views)
     {
@@ -36,6 +39,9 @@ public static class BareScreens
         Add<ModuleQuestView>(views, QuestAddress);
         Add<ModuleBattlePassView>(views, BattlePassAddress);
         Add<ModuleBeginnerQuestView>(views, BeginnerQuestAddress);
+        Add<ModuleProductionView>(views, ProductionAddress);
+        Add<ModuleStorageView>(views, StorageAddress);
+        Add<ModuleDungeonPortalView>(views, DungeonPortalAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

@@ -100,10 +100,7 @@ public sealed class BareScreenTests
     /// <summary>A module type without a screen tells the player it is not ready and goes back: nothing stays open and the world runs on.</summary>
     [Theory]
     [InlineData(typeof(ModuleIdleReward))]
-    [InlineData(typeof(ModuleProduction))]
-    [InlineData(typeof(ModuleStorage))]
     [InlineData(typeof(ModuleTrialTower))]
-    [InlineData(typeof(ModuleDungeonPortal))]
     public void A_module_without_a_screen_is_only_logged(Type module)
     {
         using WorldRun run = Start();
@@ -221,50 +218,5 @@ public sealed class BareScreenTests
         Assert.Equal(captain, party.captainId);
         Assert.Equal(strongest.Select(id => power.GetValueOrDefault(id)).OrderBy(p => p), party.party.Where(id => id != captain).Select(id => power.GetValueOrDefault(id)).OrderBy(p => p));
         Assert.Equal(1, told);
-    }
-
-    /// <summary>
-    /// Each press of the training button spends the level's crystal and tells the training ground's normal level-up
-    /// listeners once. A press the crystal does not pay, or on a node whose previous node has no level, plays
-    /// "click-error", says why in a toast and changes nothing.
-    /// </summary>
-    [Fact]
-    public void The_training_button_trains_for_crystal_and_refuses_aloud_what_it_cannot()
-    {
-        using WorldRun run = Start();
-        ModuleCenter stack = Stack(run);
-        IMaterialHandler materials = run.Scene.Resolve<IMaterialHandler>();
-        materials.UpdateValue<IMaterialCrystal>((2 * ModuleTrainingView.TrainCost) + 5 - materials.GetValue<IMaterialCrystal>(), 0f);
-        int normal = 0;
-        int special = 0;
-        ITrainingProvider training = run.Scene.Resolve<ITrainingProvider>();
-        training.AddNormalLevelUpListener(() => normal++);
-        training.AddSpecialLevelUpListener(() => special++);
-
-        stack.Open<ModuleTraining>(false);
-        ModuleTrainingView screen = Screen<ModuleTrainingView>(stack);
-        Assert.NotNull(screen.Transform.Find("panel/grid")!.GameObject.GetComponent<ScrollRect>());
-        Button train = ButtonAt(screen, "panel/info/description/button-training");
-        Assert.Equal("Train (10 crystal)", train.GameObject.GetComponentInChildren<Label>()!.Text);
-        train.Click();
-        train.Click();
-        Assert.Equal((2, 0), (normal, special));
-        Assert.Equal(5, materials.GetValue<IMaterialCrystal>());
-        Assert.Equal(0, Plays(run, "click-error"));
-
-        // Five crystal do not pay a level.
-        train.Click();
-        Assert.Equal((2, 5, 1), (normal, materials.GetValue<IMaterialCrystal>(), Plays(run, "click-error")));
-        Assert.Equal(new[] { "NOT ENOUGH MATERIAL" }, Toasts.On(run.Scene));
-
-        // The third node waits for the second, which has no level yet; the second opens after the first.
-        materials.UpdateValue<IMaterialCrystal>(100, 0f);
-        ButtonAt(screen, "panel/grid/Viewport/Content/node-2/button").Click();
-        train.Click();
-        Assert.Equal((2, 105, 2), (normal, materials.GetValue<IMaterialCrystal>(), Plays(run, "click-error")));
-        Assert.Equal(new[] { "UNLOCK PREVIOUS NODES FIRST", "NOT ENOUGH MATERIAL" }, Toasts.On(run.Scene));
-        ButtonAt(screen, "panel/grid/Viewport/Content/node-1/button").Click();
-        train.Click();
-        Assert.Equal((3, 95), (normal, materials.GetValue<IMaterialCrystal>()));
     }
 }
