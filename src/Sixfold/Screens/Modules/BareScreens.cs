@@ -10,9 +10,6 @@ public static class BareScreens
     public const string TrainingAddress = "ui-module-training";
     public const string WorldAddress = "ui-module-world";
     public const string PubAddress = "ui-module-pub";
-    public const string HeroManagementAddress = "ui-module-heroes";
-    public const string HeroDetailAddress = "ui-module-hero-detail";
-    public const string HeroPartyAddress = "ui-module-party";
 
     public static void Register(UiViewRegistry views)
     {
@@ -21,9 +18,6 @@ public static class BareScreens
         Add<ModuleTrainingView>(views, TrainingAddress);
         Add<ModuleWorldView>(views, WorldAddress);
         Add<ModulePubView>(views, PubAddress);
-        Add<ModuleHeroManagementView>(views, HeroManagementAddress);
-        Add<ModuleHeroDetailView>(views, HeroDetailAddress);
-        Add<ModuleHeroPartyView>(views, HeroPartyAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)
