@@ -17,14 +17,14 @@ namespace Sixfold.Tests.World;
 
 public sealed class StandInTests
 {
-    /// <summary>Stored "party-team" → filled slots, slot count and captain (slot 1).</summary>
+    /// <summary>Stored "party-team" → filled slots, slot count and captain (slot 1); a text that is not all ids reads as the authored default.</summary>
     [Theory]
     [InlineData("-1;5;-1", new[] { 5 }, 3, 5)]
     [InlineData("3;7;-1;-1", new[] { 3, 7 }, 4, 7)]
     [InlineData("", new int[0], 0, -1)]
     [InlineData("4", new[] { 4 }, 1, -1)]
     [InlineData("1;2;3;4;5;6;7;8", new[] { 1, 2, 3, 4, 5, 6 }, 6, 2)]
-    [InlineData("2;x;9", new[] { 2, 9 }, 3, -1)]
+    [InlineData("2;x;9", new[] { 13, 1, 30, 11 }, 4, 1)]
     public void The_party_reads_the_stored_slots(string stored, int[] party, int slots, int captain)
     {
         using var run = new WorldRun(stored);

@@ -457,7 +457,7 @@ public sealed class ModuleHeroParty : AModule<ModuleHeroPartyView>, IModuleVisua
                 rarityValue = hero.rarity?.sortIndex ?? 0,
                 isDead = CurrentHp(heroId) <= 0,
                 isSelected = slots.Contains(heroId),
-                heroLevel = _heroCollection.GetLevel(heroId) + 1,
+                heroLevel = Level(heroId) + 1,
                 power = heroCompute.GetHeroCompute(heroId).power,
                 sortType = m_sortType,
             });
@@ -487,8 +487,11 @@ public sealed class ModuleHeroParty : AModule<ModuleHeroPartyView>, IModuleVisua
         }
 
         string skin = hero.visual.defaultSkin.Length > 0 ? hero.visual.defaultSkin : hero.visual.skeleton;
-        return new HeroPartySlotData(hero.heroId, Rig(hero), skin, _heroCollection.GetLevel(heroId) + 1);
+        return new HeroPartySlotData(hero.heroId, Rig(hero), skin, Level(heroId) + 1);
     }
+
+    /// <summary>The stored level of an owned hero; 0 for one the player does not own (a party stored by hand).</summary>
+    private int Level(int heroId) => Array.IndexOf(_heroCollection.heroes, heroId) >= 0 ? _heroCollection.GetLevel(heroId) : 0;
 
     private FigureRig? Rig(HeroConfigObject hero)
     {

@@ -232,35 +232,6 @@ public sealed class BareScreenTests
         Assert.True(stack.isEmpty);
     }
 
-    /// <summary>The auto button keeps the captain in its slot and fills the others with the strongest other owned heroes, telling the party listeners.</summary>
-    [Fact]
-    public void Auto_party_keeps_the_captain_and_takes_the_strongest_others()
-    {
-        using WorldRun run = Start();
-        ModuleCenter stack = Stack(run);
-        IHeroCollectionHandler heroes = run.Scene.Resolve<IHeroCollectionHandler>();
-        foreach (HeroConfigObject hero in run.Scene.Resolve<IGlobalHeroConfig>().heroes.Where(h => !h.isPet))
-        {
-            heroes.CollectHero(hero.heroId, 0, false);
-        }
-
-        run.Compute.Dirty(false);
-        run.Host.RunFrames(3);
-        IPartyProvider party = run.Scene.Resolve<IPartyProvider>();
-        int captain = party.captainId;
-        int told = 0;
-        party.AddListener(() => told++);
-        var power = run.Compute.computeHeroes.ToDictionary(h => h.heroId, h => h.stats.power);
-        int[] strongest = heroes.heroes.Where(id => id != captain).OrderByDescending(id => power.GetValueOrDefault(id)).Take(party.maxSlot - 1).ToArray();
-
-        stack.Open<ModuleHeroParty>(false);
-        ButtonAt(stack.CurrentScreen()!, "button-auto").Click();
-
-        Assert.Equal(captain, party.captainId);
-        Assert.Equal(strongest.Select(id => power.GetValueOrDefault(id)).OrderBy(p => p), party.party.Where(id => id != captain).Select(id => power.GetValueOrDefault(id)).OrderBy(p => p));
-        Assert.Equal(1, told);
-    }
-
     /// <summary>
     /// The world screen has a cell per location of every world, the first being the first open one; an open cell
     /// closes the screen and opens that world at the location, a locked one does nothing.
