@@ -18,7 +18,7 @@ public static class HudInstaller
     public static void Install(ContainerBuilder builder, Transform mainUi, Transform topUi)
     {
         builder.RegisterEntryPoint<FeatureInputUi>().As<IJoystick>().AsSelf().WithParameter("parent", mainUi);
-        builder.RegisterEntryPoint<FeatureInfoUi>().AsSelf().As<IRewardCurrencyVisual>().WithParameter("parent", mainUi);
+        builder.RegisterEntryPoint<FeatureInfoUi>().AsSelf().As<IRewardCurrencyVisual>().As<IFeaturePopup>().WithParameter("parent", mainUi);
         builder.RegisterEntryPoint<FeatureMaterialUi>().AsSelf().As<IRewardMaterialVisual>().WithParameter("parent", mainUi);
         builder.RegisterEntryPoint<FeatureMenuUi>().AsSelf().As<IRewardInventoryVisual>().WithParameter("parent", mainUi);
         builder.RegisterEntryPoint<FeatureHeroesUi>().AsSelf().WithParameter("parent", mainUi);

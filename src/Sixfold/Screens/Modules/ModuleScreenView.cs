@@ -85,6 +85,20 @@ public abstract class ModuleScreenView : UiView
     protected static Button CloseButton(UiBuilder ui, Transform parent, string name, Vector2 position) =>
         HudViewParts.RoundButton(ui, parent, name, "icon-close", string.Empty, new Vector2(0.5f, 0.5f), position, 110f, "button-red");
 
+    /// <summary>A fill bar centred on <paramref name="position"/>: its back and the fill image ("fill"), filled from the left.</summary>
+    protected static Image Bar(UiBuilder ui, Transform parent, string name, string fill, Vector2 position, Vector2 size)
+    {
+        Image back = HudArt.Image(ui, name, parent, "bar-back", new Color(0.15f, 0.15f, 0.2f, 1f));
+        back.RectTransform.Place(new Vector2(0.5f, 0.5f), position, size, new Vector2(0.5f, 0.5f));
+        back.RaycastTarget = false;
+        Image bar = HudArt.Image(ui, "fill", back.Transform, fill, new Color(0.3f, 0.8f, 0.4f, 1f));
+        bar.RectTransform.Stretch(6, 6, 6, 6);
+        bar.Type = bar.Type == ImageType.Sliced ? ImageType.SlicedFilled : ImageType.Filled;
+        bar.FillAmount = 0f;
+        bar.RaycastTarget = false;
+        return bar;
+    }
+
     /// <summary>A caption centred on <paramref name="position"/> from the parent's centre.</summary>
     protected static Label Caption(UiBuilder ui, Transform parent, string name, string text, float size, Vector2 position, Vector2 box, Color? color = null)
     {

@@ -17,6 +17,7 @@ public static class ModuleViews
         Add<ModuleHeroPartyView>(views, HeroPartyAddress);
         Add<ModuleHeroManagementView>(views, HeroManagementAddress);
         Add<ModuleHeroDetailView>(views, HeroDetailAddress);
+        Add<ModuleHeroBioView>(views, HeroBioAddress);
         Add<ModuleEventView>(views, EventAddress);
         Add<ModuleTalismanView>(views, TalismanAddress);
     }

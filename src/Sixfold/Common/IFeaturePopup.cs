@@ -1,4 +1,4 @@
-namespace Sixfold.Ui.Hud;
+namespace Sixfold.Common;
 
 /// <summary>The player info HUD as screens and popups lift it above themselves.</summary>
 public interface IFeaturePopup
