@@ -197,6 +197,11 @@ public static class ContentCatalog
         {
             CheckTables(check, gear.classTable, gear.rarityTable);
         }
+
+        foreach (Sixfold.Core.Save.CloudSaveDefaultData defaults in loaded.OfType<Sixfold.Core.Save.CloudSaveDefaultData>())
+        {
+            check.CheckPartyDefault(defaults);
+        }
     }
 
     private static void CheckTables(ContentCheck check, IGearClassRandom? classes, IRarityRandom? rarities)

@@ -10,6 +10,7 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
 using Sixfold.Data.Player;
 using Sixfold.Data.Rarities;
+using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tasks;
@@ -31,6 +32,9 @@ public sealed class ModuleHeroDetail : AModule<ModuleHeroDetailView>, IModuleVis
     public const string NoShardsText = "YOU NEED HERO SHARD TO UPGRADE";
     public const string EnoughShardsText = "ENOUGH HERO SHARD";
     public const string NoUniversalShardsText = "NOT ENOUGH UNIVERSAL HERO SHARD";
+
+    /// <summary>The icon the universal shard counter shows when the shard's own icon is not among the generated sprites.</summary>
+    public const string UniversalShardIcon = "icon-shard";
 
     [Inject] private IGlobalHeroConfig heroConfig = null!;
     [Inject] private IHeroCollectionHandler heroCollection = null!;
@@ -304,7 +308,8 @@ public sealed class ModuleHeroDetail : AModule<ModuleHeroDetailView>, IModuleVis
     private void RefreshShardUniversal(ModuleHeroDetailView view, bool owned)
     {
         m_shardUniversalTotal = m_shardUniversal is { } universal ? consumableProvider.GetAmount(universal.config.itemId) : 0;
-        view.ShowUniversalShards(m_shardUniversal is { } u ? HudArt.Get(view.Ui, u.config.icon) : null, m_shardUniversalTotal, owned && m_shardUniversalTotal > 0);
+        Sprite? icon = m_shardUniversal is { } u ? HudArt.Get(view.Ui, u.config.icon) ?? HudArt.Get(view.Ui, UniversalShardIcon) : null;
+        view.ShowUniversalShards(icon, m_shardUniversalTotal, owned && m_shardUniversalTotal > 0);
     }
 
     private bool Affordable(IMaterial? material)

@@ -350,7 +350,7 @@ public sealed class ModuleHeroDetailView : ModuleScreenView
             title.RectTransform.Place(new Vector2(0, 1), new Vector2(130, -30), new Vector2(220, 44), new Vector2(0.5f, 0.5f));
             title.Bold = true;
             Label text = HudViewParts.Text(ui, row.Transform, "text-description", string.Empty, 32f, HudViewParts.DarkText);
-            text.RectTransform.Stretch(30, 110, 56, 14);
+            text.RectTransform.Stretch(30, 14, 110, 56);
             text.Alignment = TextAlignment.Left;
             Image locked = ui.Image("bg-lock", row.Transform, null, new Color(0.1f, 0.1f, 0.15f, 0.45f));
             locked.RectTransform.Stretch();
@@ -434,7 +434,7 @@ public sealed class HeroSkillItemView : Component
         level.Bold = true;
         level.Wrap = false;
         Label text = HudViewParts.Text(ui, back.Transform, "text-description", string.Empty, 32f, HudViewParts.DarkText);
-        text.RectTransform.Stretch(190, 110, 8, 8);
+        text.RectTransform.Stretch(190, 8, 110, 8);
         text.Alignment = TextAlignment.Left;
         Image mask = ui.Image("mask", back.Transform, null, new Color(0.1f, 0.1f, 0.15f, 0.35f));
         mask.RectTransform.Stretch();

@@ -72,7 +72,7 @@ public sealed class ModuleHeroManagementView : ModuleScreenView
 
         Image panel = TitledPanel(ui, Transform, "panel", "Heroes", new Vector2(0, -30), new Vector2(1020, 1640));
         column = ui.ScrollView("column", panel.Transform);
-        ((RectTransform)column.Transform).Stretch(30, 30, 110, 40);
+        ((RectTransform)column.Transform).Stretch(30, 40, 30, 110);
         column.Horizontal = false;
         column.Vertical = true;
         RectTransform content = column.Content!;

@@ -24,7 +24,7 @@ public sealed class ModuleHeroPartyView : ModuleScreenView
     public const int SlotCount = 6;
 
     /// <summary>The size of one slot place on the 1080 x 1920 canvas.</summary>
-    public static readonly Vector2 SlotSize = new(300, 330);
+    public static readonly Vector2 SlotSize = new(300, 320);
 
     private readonly List<RectTransform> _slots = new();
 
@@ -52,8 +52,8 @@ public sealed class ModuleHeroPartyView : ModuleScreenView
 
     protected override void BuildScreen(UiBuilder ui)
     {
-        Image top = TitledPanel(ui, Transform, "panel-party", "Party", new Vector2(0, 470), new Vector2(1040, 880));
-        Image powerPlate = HudViewParts.Panel(ui, top.Transform, "power", "panel-dark", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(520, 90));
+        Image top = TitledPanel(ui, Transform, "panel-party", "Party", new Vector2(0, 440), new Vector2(1040, 860));
+        Image powerPlate = HudViewParts.Panel(ui, top.Transform, "power", "panel-dark", new Vector2(0.5f, 1f), new Vector2(0, -125), new Vector2(520, 90));
         powerPlate.RaycastTarget = false;
         Label powerCaption = HudViewParts.Text(ui, powerPlate.Transform, "text-caption", "Power", 40f, new Color(1f, 0.85f, 0.45f, 1f));
         powerCaption.RectTransform.Stretch(24, 0, 300, 0);
@@ -65,11 +65,11 @@ public sealed class ModuleHeroPartyView : ModuleScreenView
         for (int i = 0; i < SlotCount; i++)
         {
             int row = i / 3, column = i % 3;
-            var centre = new Vector2((column - 1) * 330, 90 - (row * 350));
+            var centre = new Vector2((column - 1) * 330, 95 - (row * 335));
             _slots.Add(BuildSlot(ui, top.Transform, centre, i));
         }
 
-        Image bottom = HudViewParts.Panel(ui, Transform, "panel-heroes", "panel", new Vector2(0.5f, 0.5f), new Vector2(0, -480), new Vector2(1040, 980));
+        Image bottom = HudViewParts.Panel(ui, Transform, "panel-heroes", "panel", new Vector2(0.5f, 0.5f), new Vector2(0, -490), new Vector2(1040, 940));
         dropSort = ui.Dropdown("drop-sort", bottom.Transform, Array.Empty<DropdownOption>());
         dropSort.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-250, -80), new Vector2(360, 96), new Vector2(0.5f, 0.5f));
         Image sortBack = HudArt.Image(ui, "button-sort", bottom.Transform, "button-yellow", new Color(0.9f, 0.7f, 0.2f, 1f));
@@ -80,14 +80,14 @@ public sealed class ModuleHeroPartyView : ModuleScreenView
         buttonSort.TargetGraphic = arrow;
 
         // The auto button stands on the screen's root, as the lesson finds it.
-        buttonAuto = HudViewParts.TextButton(ui, Transform, ButtonAutoPath, "Auto", "button-blue", new Vector2(0.5f, 0.5f), new Vector2(300, -480 + 490 - 80), new Vector2(320, 110));
+        buttonAuto = HudViewParts.TextButton(ui, Transform, ButtonAutoPath, "Auto", "button-blue", new Vector2(0.5f, 0.5f), new Vector2(300, -490 + 470 - 80), new Vector2(320, 110));
         buttonAuto.GameObject.GetComponentInChildren<Label>()!.FontSize = 50f;
 
         RectTransform gridNode = ui.Node("grid", bottom.Transform);
-        gridNode.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(1000, 800), new Vector2(0.5f, 0.5f));
+        gridNode.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -75), new Vector2(1000, 760), new Vector2(0.5f, 0.5f));
         grid = HeroPartyGridView.Create(ui, gridNode);
 
-        buttonClose = CloseButton(ui, Transform, "button-close", new Vector2(470, 870));
+        buttonClose = CloseButton(ui, Transform, "button-close", new Vector2(470, 850));
     }
 
     /// <summary>Draws one slot object with its data, or as a locked slot without.</summary>
@@ -153,8 +153,8 @@ public sealed class ModuleHeroPartyView : ModuleScreenView
         text.Wrap = false;
         if (index == 1)
         {
-            Label captain = HudViewParts.Text(ui, back.Transform, "text-captain", "Captain", 32f, new Color(1f, 0.85f, 0.45f, 1f));
-            captain.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(30, -40), new Vector2(200, 50), new Vector2(0.5f, 0.5f));
+            Label captain = HudViewParts.Text(ui, back.Transform, "text-captain", "Captain", 32f, HudViewParts.DarkText);
+            captain.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(40, -40), new Vector2(200, 50), new Vector2(0.5f, 0.5f));
             captain.Bold = true;
         }
 
