@@ -70,7 +70,7 @@ public sealed class ModuleHeroManagementView : ModuleScreenView
         mask.TargetGraphic = backdrop;
         mask.PressScale = 1f;
 
-        Image panel = TitledPanel(ui, Transform, "panel", "Heroes", new Vector2(0, -30), new Vector2(1020, 1640));
+        Image panel = TitledPanel(ui, Transform, "panel", "Heroes", new Vector2(0, -80), new Vector2(1020, 1560));
         column = ui.ScrollView("column", panel.Transform);
         ((RectTransform)column.Transform).Stretch(30, 40, 30, 110);
         column.Horizontal = false;
@@ -84,7 +84,7 @@ public sealed class ModuleHeroManagementView : ModuleScreenView
         notOwnGrid = HeroManagementGridView.Create(ui, content, "grid-not-own");
         LayoutColumn();
 
-        buttonClose = CloseButton(ui, Transform, "button-close", new Vector2(470, 740));
+        buttonClose = CloseButton(ui, Transform, "button-close", new Vector2(470, 690));
     }
 
     private static Label Title(UiBuilder ui, Transform parent, string name)
