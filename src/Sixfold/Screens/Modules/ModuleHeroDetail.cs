@@ -104,7 +104,14 @@ public sealed class ModuleHeroDetail : AModule<ModuleHeroDetailView>, IModuleVis
     {
         view.ActiveCanvas(false);
         view.buttonClose.OnClick.AddListener(CloseOnclick);
-        view.mask.OnClick.AddListener(CloseOnclick);
+        // The backdrop goes back once the screen stands at full size, not for the tap that opened it.
+        view.mask.OnClick.AddListener(() =>
+        {
+            if (view.Transform.LocalScale == System.Numerics.Vector2.One)
+            {
+                CloseOnclick();
+            }
+        });
         view.buttonCloseInfo.OnClick.AddListener(() =>
         {
             soundService.PlaySFX(SoundConstant.BUTTON_CLICK, false, true);
@@ -203,7 +210,9 @@ public sealed class ModuleHeroDetail : AModule<ModuleHeroDetailView>, IModuleVis
     /// <summary>Level up: the shards of the level and the material, then one level; further taps wait for the new stats.</summary>
     public void UpgradeOnclick()
     {
-        if (m_hero is not { } hero || m_shards is not { } row || _awaitingStats)
+        // The figures on screen are those of the last refresh: while the stats engine has not caught up they may be
+        // stale, and a tap would pay the shown price again, so it is ignored until the refresh.
+        if (m_hero is not { } hero || m_shards is not { } row || _awaitingStats || heroCompute.dirty)
         {
             return;
         }

@@ -43,7 +43,7 @@ public sealed class ModuleHeroManagement : AModule<ModuleHeroManagementView>, IM
     {
         view.canvas.Enabled = false;
         view.buttonClose.OnClick.AddListener(Close);
-        view.mask.OnClick.AddListener(Close);
+        view.mask.OnClick.AddListener(CloseByBackdrop);
         view.activeGrid.onCellClicked = HeroViewOnClick;
         view.standbyGrid.onCellClicked = HeroViewOnClick;
         view.notOwnGrid.onCellClicked = HeroViewOnClick;
@@ -68,6 +68,18 @@ public sealed class ModuleHeroManagement : AModule<ModuleHeroManagementView>, IM
     {
         soundService.PlaySFX(SoundConstant.BUTTON_CLICK, false, true);
         moduleCenter.Back().Forget();
+    }
+
+    /// <summary>
+    /// The backdrop goes back once the screen stands at full size: the tap that opened it (the heroes button's, which
+    /// a lesson hands on to what lies under it) lands while it still grows in, and must not close it again.
+    /// </summary>
+    private void CloseByBackdrop()
+    {
+        if (m_view is { } view && view.Transform.LocalScale == System.Numerics.Vector2.One)
+        {
+            Close();
+        }
     }
 
     private void HeroViewOnClick(HeroManagementItemView cell)

@@ -70,7 +70,9 @@ public sealed class ModuleHeroManagementView : ModuleScreenView
         mask.TargetGraphic = backdrop;
         mask.PressScale = 1f;
 
-        Image panel = TitledPanel(ui, Transform, "panel", "Heroes", new Vector2(0, -80), new Vector2(1020, 1560));
+        // The panel stands clear of the HUD's bottom row, even at the top of its pop-in, so the tap on the heroes
+        // button that opens it never lands on one of its cells.
+        Image panel = TitledPanel(ui, Transform, "panel", "Heroes", new Vector2(0, 0), new Vector2(1020, 1400));
         column = ui.ScrollView("column", panel.Transform);
         ((RectTransform)column.Transform).Stretch(30, 40, 30, 110);
         column.Horizontal = false;
@@ -84,7 +86,7 @@ public sealed class ModuleHeroManagementView : ModuleScreenView
         notOwnGrid = HeroManagementGridView.Create(ui, content, "grid-not-own");
         LayoutColumn();
 
-        buttonClose = CloseButton(ui, Transform, "button-close", new Vector2(470, 690));
+        buttonClose = CloseButton(ui, Transform, "button-close", new Vector2(470, 670));
     }
 
     private static Label Title(UiBuilder ui, Transform parent, string name)
@@ -182,7 +184,8 @@ public sealed class HeroManagementGridView : Component
 
         for (int i = items.Count; i < _cells.Count; i++)
         {
-            _cells[i].GameObject.SetActive(false);
+            // A cell put away shows no hero: its name no longer answers for one.
+            _cells[i].Clear();
         }
     }
 }
@@ -235,6 +238,14 @@ public sealed class HeroManagementItemView : Component
         cell.m_buttonInteract = button;
         button.OnClick.AddListener(() => onTap(cell));
         return cell;
+    }
+
+    /// <summary>Puts the cell away, hidden and named "-1".</summary>
+    public void Clear()
+    {
+        data = null;
+        GameObject.Name = "-1";
+        GameObject.SetActive(false);
     }
 
     public void UpdateContent(HeroManagementItemData item)

@@ -154,7 +154,15 @@ public sealed class ModuleHeroParty : AModule<ModuleHeroPartyView>, IModuleVisua
         view.dropSort.AddOptions(Enum.GetNames<HeroSortType>().Select(n => new DropdownOption(n)));
         view.dropSort.SetValueWithoutNotify((int)m_sortType);
         view.dropSort.OnValueChanged.AddListener(ChooseSort);
-        view.grid.Bind(m_heroes, OnCellTap);
+        // A cell takes taps once the screen stands at full size: the party button's tap, which a lesson hands on to what
+        // lies under it, lands while the screen still grows in and must not change the party.
+        view.grid.Bind(m_heroes, id =>
+        {
+            if (view.Transform.LocalScale == System.Numerics.Vector2.One)
+            {
+                OnCellTap(id);
+            }
+        });
         LayoutSlots(view);
         _bound = true;
     }
