@@ -56,9 +56,9 @@ public sealed class HeroPartyModel
             return true;
         }
 
-        foreach (string piece in text.Split(';').Take(MaxSlots))
+        foreach (string entry in text.Split(';').Take(MaxSlots))
         {
-            if (!int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id))
+            if (!int.TryParse(entry, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id))
             {
                 slots.Clear();
                 return false;
