@@ -74,7 +74,7 @@ public static class GameBootstrap
         GameViews.Register(ui.Views);
         World.Outcome.OutcomeViews.Register(ui.Views);
         Sixfold.Composition.HudViews.Register(ui.Views);
-        Sixfold.Screens.Modules.BareScreens.Register(ui.Views);
+        Sixfold.Screens.Modules.ModuleViews.Register(ui.Views);
         Sixfold.Screens.Popups.PopupViews.Register(ui.Views);
         Transform mainUi = ui.Main.Transform;
         SceneLoadingView loadingView = ui.Views.Open<SceneLoadingView>(GameViews.LoadingAddress, mainUi);

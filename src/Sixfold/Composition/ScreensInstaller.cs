@@ -18,7 +18,7 @@ public static class ScreensInstaller
     public static void Install(ContainerBuilder builder, Transform mainUi, Transform popupUi, Transform topUi, bool developer = false)
     {
         builder.RegisterEntryPoint<ModuleCenter>().As<IModuleCenter>().AsSelf();
-        Module<ModuleHeroParty>(builder, mainUi);
+        InstallDataModules(builder, mainUi);
         Module<ModuleHeroManagement>(builder, mainUi);
         Module<ModuleStorage>(builder, mainUi);
         Module<ModuleProduction>(builder, mainUi);
@@ -27,7 +27,6 @@ public static class ScreensInstaller
         Module<ModuleEvent>(builder, mainUi);
         Module<ModuleBattlePass>(builder, mainUi);
         Module<ModuleWorldMap>(builder, mainUi);
-        Module<ModuleTalisman>(builder, mainUi);
         Module<ModuleStatue>(builder, mainUi);
         Module<ModulePub>(builder, mainUi);
         Module<ModuleTeleport>(builder, mainUi);
@@ -62,7 +61,18 @@ public static class ScreensInstaller
         builder.RegisterEntryPoint<InternetUi>().AsSelf().WithParameter("parent", topUi);
     }
 
-    private static void Module<T>(ContainerBuilder builder, Transform parent)
+    /// <summary>
+    /// The modules that also serve the game's data: the party (<see cref="IPartyProvider"/>) and the relics
+    /// (<see cref="Sixfold.Data.Items.ITalismanProvider"/>). A scope without screens registers them with no parent, so
+    /// its data has the same party and relics the main scene has.
+    /// </summary>
+    public static void InstallDataModules(ContainerBuilder builder, Transform? parent)
+    {
+        Module<ModuleHeroParty>(builder, parent);
+        Module<ModuleTalisman>(builder, parent);
+    }
+
+    private static void Module<T>(ContainerBuilder builder, Transform? parent)
         where T : class, IModule =>
         builder.RegisterEntryPoint<T>().AsSelf().AsImplementedInterfaces().WithParameter("parent", parent);
 

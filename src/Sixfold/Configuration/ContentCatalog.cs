@@ -242,6 +242,10 @@ public static class ContentCatalog
         loaded.OfType<Sixfold.Data.Training.TrainingConfigObject>().ToList().ForEach(t => check.CheckTraining(t));
         loaded.OfType<ProductionConfigObject>().ToList().ForEach(p => check.CheckProduction(p));
         loaded.OfType<StorageConfigObject>().ToList().ForEach(s => check.CheckStorage(s));
+        foreach (Sixfold.Core.Save.CloudSaveDefaultData defaults in loaded.OfType<Sixfold.Core.Save.CloudSaveDefaultData>())
+        {
+            check.CheckPartyDefault(defaults);
+        }
     }
 
     private static void CheckTables(ContentCheck check, IGearClassRandom? classes, IRarityRandom? rarities)

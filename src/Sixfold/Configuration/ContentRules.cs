@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Linq;
 using Sixfold.Actors.Effects;
 using Sixfold.Common;
+using Sixfold.Core.Save;
 using Sixfold.Data.Config;
 using Sixfold.Data.Gear;
 using Sixfold.Data.Heroes;
@@ -245,6 +246,45 @@ public static class ContentRules
             {
                 check.Fail(consumables, entry, "the shard names no rarity");
             }
+        }
+    }
+
+    /// <summary>Every rarity a hero has needs a universal shard of that rarity, which the hero detail tops shards up with.</summary>
+    public static void CheckUniversalShards(this ContentCheck check, HeroCollectionConfigObject collection, GlobalConsumableConfigObject consumables)
+    {
+        var seen = new HashSet<Type>();
+        foreach (HeroConfigObject hero in collection.allies.Concat(collection.pets))
+        {
+            if (hero.rarity is not { } rarity || !seen.Add(rarity.GetType()))
+            {
+                continue;
+            }
+
+            if (!consumables.consumables.OfType<IShardUniversal>().Any(s => StatMath.SameKind(s.rarity, rarity)))
+            {
+                check.Fail(consumables, "consumables", $"the hero rarity {rarity.GetType().Name} (of hero {hero.heroId}) has no universal shard");
+            }
+        }
+    }
+
+    /// <summary>The authored default party must hold a hero in the captain's slot (slot 1): the maps follow it from the first scene on.</summary>
+    public static void CheckPartyDefault(this ContentCheck check, CloudSaveDefaultData defaults)
+    {
+        int index = defaults.defaultData.FindIndex(d => d.key == HeroPartyModel.Key);
+        if (index < 0)
+        {
+            check.Fail(defaults, "defaultData", $"no default for \"{HeroPartyModel.Key}\"");
+            return;
+        }
+
+        string value = defaults.defaultData[index].value;
+        if (!HeroPartyModel.TryParse(value, out List<int> slots))
+        {
+            check.Fail(defaults, $"defaultData[{index}]", $"\"{value}\" is not a list of hero ids");
+        }
+        else if (slots.Count <= HeroPartyModel.captainIndex || slots[HeroPartyModel.captainIndex] < 0)
+        {
+            check.Fail(defaults, $"defaultData[{index}]", $"\"{value}\" has no hero in the captain's slot (slot {HeroPartyModel.captainIndex})");
         }
     }
 

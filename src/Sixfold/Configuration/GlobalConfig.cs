@@ -163,6 +163,7 @@ public sealed class GlobalConfig : Sixfold.Engine.Injection.IAsyncStartable, IGl
         check.CheckGear(gear, item);
         check.CheckRelics(talismans);
         check.CheckConsumables(consumable);
+        check.CheckUniversalShards(heroes, consumable);
         check.CheckWorld(world);
         return check;
     }

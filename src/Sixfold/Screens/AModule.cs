@@ -26,9 +26,10 @@ public abstract class AModule<TView> : IModule, IScreenAddress, IAsyncStartable
     public const string AddressPrefix = "ui-module-";
 
     [Inject] protected IObjectResolver resolver = null!;
-    [Inject] protected IModuleCenter moduleCenter = null!;
-    [Inject] protected ISoundService soundService = null!;
-    [Inject] private IMessageNotification _message = null!;
+    // Optional so that a module serving the game's data (the party, the relics) also stands in a scope without screens.
+    [Inject(Optional = true)] protected IModuleCenter moduleCenter = null!;
+    [Inject(Optional = true)] protected ISoundService soundService = null!;
+    [Inject(Optional = true)] private IMessageNotification _message = null!;
     [Inject] private ILogger _logger = null!;
     [Inject(Optional = true)] private UiViewRegistry? _views = null;
 

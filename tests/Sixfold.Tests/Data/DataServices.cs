@@ -81,7 +81,7 @@ public sealed class DataServices : IDisposable
 
     public HeroCollectionHandler Collection => (HeroCollectionHandler)Scopes.Data.Resolve<IHeroCollectionHandler>();
 
-    public SavedTalismanProvider Talismans => (SavedTalismanProvider)Scopes.Data.Resolve<ITalismanProvider>();
+    public ITalismanProvider Talismans => Scopes.Data.Resolve<ITalismanProvider>();
 
     public GenericModel GenericModel => Scopes.Data.Resolve<GenericModel>();
 

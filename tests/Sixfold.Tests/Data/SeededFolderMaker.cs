@@ -145,13 +145,13 @@ public sealed class SeededFolderMaker
             }
         }
 
-        var party = (SavedPartyProvider)scene.Resolve<IPartyProvider>();
-        while (party.maxSlot < SavedPartyProvider.MaxSlots)
+        IPartyProvider party = scene.Resolve<IPartyProvider>();
+        while (party.maxSlot < HeroPartyModel.MaxSlots)
         {
             party.UnlockSlot();
         }
 
-        party.SetParty(new[] { 1, 13, 30, 11, 36, 6 });
+        scene.Resolve<ICloudSaveService>().SetValue(HeroPartyModel.Key, "1;13;30;11;36;6");
 
         IRarity[] rarities = scene.Resolve<IGlobalConfig>().item!.rarities;
         var generator = scene.Resolve<IGearGenerator>();

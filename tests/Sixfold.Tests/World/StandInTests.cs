@@ -17,14 +17,14 @@ namespace Sixfold.Tests.World;
 
 public sealed class StandInTests
 {
-    /// <summary>Stored "party-team" → filled slots, slot count and captain (slot 1).</summary>
+    /// <summary>Stored "party-team" → filled slots, slot count and captain (slot 1); a text that is not all ids reads as the authored default.</summary>
     [Theory]
     [InlineData("-1;5;-1", new[] { 5 }, 3, 5)]
     [InlineData("3;7;-1;-1", new[] { 3, 7 }, 4, 7)]
     [InlineData("", new int[0], 0, -1)]
     [InlineData("4", new[] { 4 }, 1, -1)]
     [InlineData("1;2;3;4;5;6;7;8", new[] { 1, 2, 3, 4, 5, 6 }, 6, 2)]
-    [InlineData("2;x;9", new[] { 2, 9 }, 3, -1)]
+    [InlineData("2;x;9", new[] { 13, 1, 30, 11 }, 4, 1)]
     public void The_party_reads_the_stored_slots(string stored, int[] party, int slots, int captain)
     {
         using var run = new WorldRun(stored);
@@ -38,13 +38,13 @@ public sealed class StandInTests
     public void A_new_save_has_the_owned_heroes_in_its_party_hero_1_as_captain_and_a_joining_hero_is_announced_a_frame_later()
     {
         using var run = new WorldRun();
-        var provider = run.Scene.Resolve<SavedPartyProvider>();
+        IPartyProvider provider = run.Scene.Resolve<IPartyProvider>();
         int[] owned = run.Scene.Resolve<IHeroCollectionHandler>().heroes;
         Assert.Equal(owned.OrderBy(i => i), provider.party.OrderBy(i => i));
         Assert.Contains(1, owned);
         Assert.Equal(1, provider.captainId);
 
-        run.Scene.Resolve<ICloudSaveService>().SetValue(SavedPartyProvider.Key, "-1;5;-1");
+        run.Scene.Resolve<ICloudSaveService>().SetValue(HeroPartyModel.Key, "-1;5;-1");
         var joined = new List<int>();
         var announced = new List<long>();
         provider.AddListenerHeroJoinParty(joined.Add);
@@ -55,7 +55,7 @@ public sealed class StandInTests
         Assert.Empty(announced);
         run.Host.RunFrames(3);
         Assert.Equal(new[] { at + 1 }, announced);
-        Assert.Equal("8;5;-1", run.Scene.Resolve<ICloudSaveService>().GetValue(SavedPartyProvider.Key, ""));
+        Assert.Equal("8;5;-1", run.Scene.Resolve<ICloudSaveService>().GetValue(HeroPartyModel.Key, ""));
 
         provider.UnlockSlot();
         Assert.Equal(4, provider.maxSlot);

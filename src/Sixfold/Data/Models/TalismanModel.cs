@@ -5,13 +5,19 @@ using Sixfold.Core.Save;
 
 namespace Sixfold.Data.Models;
 
-/// <summary>The relics the player owns and which hero wears each ("relic,hero" pairs joined by ";", hero −1 = not worn).</summary>
+/// <summary>
+/// The relics the player owns and which hero wears each ("relic,hero" pairs joined by ";", hero −1 = not worn). A
+/// pair that does not read as two whole numbers is skipped and logged with the key; the others still count.
+/// </summary>
 public sealed class TalismanModel
 {
     private const string Key = "talisman-collection";
 
     [Engine.Injection.Inject]
     public ICloudSaveService cloudSave { get; set; } = null!;
+
+    [Engine.Injection.Inject(Optional = true)]
+    private Sixfold.Common.ILogger? _logger = null;
 
     public (int relicId, int heroId)[] relics
     {
@@ -23,11 +29,23 @@ public sealed class TalismanModel
                 return System.Array.Empty<(int, int)>();
             }
 
-            return text.Split(';').Select(entry =>
+            var list = new List<(int, int)>();
+            foreach (string entry in text.Split(';'))
             {
                 string[] parts = entry.Split(',');
-                return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-            }).ToArray();
+                if (parts.Length == 2
+                    && int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int relic)
+                    && int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int hero))
+                {
+                    list.Add((relic, hero));
+                }
+                else
+                {
+                    _logger?.Error($"{nameof(TalismanModel)} - \"{Key}\": the pair '{entry}' is not a relic id and a hero id; it is skipped.");
+                }
+            }
+
+            return list.ToArray();
         }
 
         private set => cloudSave.SetValue(Key, string.Join(";", value.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.relicId},{p.heroId}"))));

@@ -42,9 +42,9 @@ public sealed class RewardRun : IDisposable
         Host.Run(Store.Start);
 
         // The save holds the party 1, 13, 30, 11 (13 the captain) unless an earlier run stored one.
-        if (Store.GetValue(SavedPartyProvider.Key, "-") == "-")
+        if (Store.GetValue(HeroPartyModel.Key, "-") == "-")
         {
-            Store.SetValue(SavedPartyProvider.Key, "1;13;30;11");
+            Store.SetValue(HeroPartyModel.Key, "1;13;30;11");
         }
         var registry = DataTypes.Register(new TypeRegistry());
         Assets = new AssetProvider(registry, new FileSystemAssetSource(AssetProvider.DefaultContentRoot));

@@ -35,7 +35,11 @@ public sealed class BareScreenTests
     private static ModuleCenter Stack(WorldRun run) => Assert.IsType<ModuleCenter>(run.Scene.Resolve<IModuleCenter>());
 
     private static T Screen<T>(ModuleCenter stack)
-        where T : BareScreenView => Assert.IsType<T>(stack.CurrentScreen());
+        where T : UiView => Assert.IsType<T>(stack.CurrentScreen());
+
+    /// <summary>The roster's cell of a hero, by its name, in whichever of the three grids it stands.</summary>
+    private static Button RosterCell(Component roster, int heroId) =>
+        roster.GameObject.GetComponentsInChildren<HeroManagementItemView>().Single(c => c.Name == heroId.ToString(System.Globalization.CultureInfo.InvariantCulture)).m_buttonInteract;
 
     private static Button ButtonAt(Component view, string path)
     {
@@ -65,12 +69,12 @@ public sealed class BareScreenTests
         Assert.Single(stack.opened);
         Assert.False(stack.isEmpty);
         Assert.True(roster.GameObject.ActiveInHierarchy);
-        Assert.Same(blur.texture, roster.background.Texture);
+        Assert.Same(blur.texture, roster.m_blurBackground!.Texture);
         run.Host.RunFrames(2);
         Assert.Equal(0f, run.Host.Time.TimeScale);
 
         int heroId = run.Scene.Resolve<IHeroCollectionHandler>().heroes[0];
-        Button cell = ButtonAt(roster, "panel/list/Viewport/Content/" + heroId);
+        Button cell = RosterCell(roster, heroId);
         cell.Click();
         ModuleHeroDetailView detail = Screen<ModuleHeroDetailView>(stack);
         Assert.Equal(2, stack.opened.Count);
@@ -114,8 +118,8 @@ public sealed class BareScreenTests
     }
 
     /// <summary>
-    /// The level-up button spends the shards and material of the hero's level on one level and shows it; when
-    /// either is short it changes nothing, plays "click-error" and says in a toast what is missing, the shards first.
+    /// The level-up button spends the shards of the hero's level and its material amount × (level + 1) on one level and
+    /// shows it; when either is short it changes nothing and plays "click-error", with a toast only for missing shards.
     /// </summary>
     [Theory]
     [InlineData(true, true, true)]
@@ -132,22 +136,24 @@ public sealed class BareScreenTests
         HeroShardConfig price = run.Scene.Resolve<IGlobalHeroConfig>().basic!.GetShardByLevel(heroes.GetLevel(heroId));
         IMaterial material = price.material!.material!;
         heroes.CollectShards(heroId, (enoughShards ? price.shard : price.shard - 1) - heroes.GetShards(heroId));
-        materials.UpdateValue(material.id, (enoughMaterial ? price.material.amount + 5 : price.material.amount - 1) - materials.GetValue(material), 0f);
+        int cost = price.material.amount * (heroes.GetLevel(heroId) + 1);
+        materials.UpdateValue(material.id, (enoughMaterial ? cost + 5 : cost - 1) - materials.GetValue(material), 0f);
         int level = heroes.GetLevel(heroId);
         int shards = heroes.GetShards(heroId);
         int stock = materials.GetValue(material);
 
         stack.Open<ModuleHeroManagement>(false);
-        ButtonAt(stack.CurrentScreen()!, "panel/list/Viewport/Content/" + heroId).Click();
+        RosterCell(stack.CurrentScreen()!, heroId).Click();
         ModuleHeroDetailView detail = Screen<ModuleHeroDetailView>(stack);
         ButtonAt(detail, "content/panel/button-level-up").Click();
 
         Assert.Equal(levels ? level + 1 : level, heroes.GetLevel(heroId));
         Assert.Equal(levels ? shards - price.shard : shards, heroes.GetShards(heroId));
-        Assert.Equal(levels ? stock - price.material.amount : stock, materials.GetValue(material));
-        Assert.Equal(ModuleHeroDetailView.LevelText(heroes.GetLevel(heroId)), detail.textLevel.Text);
+        Assert.Equal(levels ? stock - cost : stock, materials.GetValue(material));
+        run.Host.RunFrames(2);
+        Assert.Equal((heroes.GetLevel(heroId) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), detail.m_textLevel.Text);
         Assert.Equal(levels ? 0 : 1, Plays(run, "click-error"));
-        string[] toast = levels ? System.Array.Empty<string>() : new[] { enoughShards ? "NOT ENOUGH " + material.name.ToUpperInvariant() : "YOU NEED HERO SHARD TO UPGRADE" };
+        string[] toast = levels || enoughShards ? System.Array.Empty<string>() : new[] { "YOU NEED HERO SHARD TO UPGRADE" };
         Assert.Equal(toast, Toasts.On(run.Scene));
     }
 
@@ -189,34 +195,5 @@ public sealed class BareScreenTests
         Assert.Equal(1, Plays(run, "click-error"));
         ButtonAt(pub, "button-close").Click();
         Assert.True(stack.isEmpty);
-    }
-
-    /// <summary>The auto button keeps the captain in its slot and fills the others with the strongest other owned heroes, telling the party listeners.</summary>
-    [Fact]
-    public void Auto_party_keeps_the_captain_and_takes_the_strongest_others()
-    {
-        using WorldRun run = Start();
-        ModuleCenter stack = Stack(run);
-        IHeroCollectionHandler heroes = run.Scene.Resolve<IHeroCollectionHandler>();
-        foreach (HeroConfigObject hero in run.Scene.Resolve<IGlobalHeroConfig>().heroes.Where(h => !h.isPet))
-        {
-            heroes.CollectHero(hero.heroId, 0, false);
-        }
-
-        run.Compute.Dirty(false);
-        run.Host.RunFrames(3);
-        IPartyProvider party = run.Scene.Resolve<IPartyProvider>();
-        int captain = party.captainId;
-        int told = 0;
-        party.AddListener(() => told++);
-        var power = run.Compute.computeHeroes.ToDictionary(h => h.heroId, h => h.stats.power);
-        int[] strongest = heroes.heroes.Where(id => id != captain).OrderByDescending(id => power.GetValueOrDefault(id)).Take(party.maxSlot - 1).ToArray();
-
-        stack.Open<ModuleHeroParty>(false);
-        ButtonAt(stack.CurrentScreen()!, "button-auto").Click();
-
-        Assert.Equal(captain, party.captainId);
-        Assert.Equal(strongest.Select(id => power.GetValueOrDefault(id)).OrderBy(p => p), party.party.Where(id => id != captain).Select(id => power.GetValueOrDefault(id)).OrderBy(p => p));
-        Assert.Equal(1, told);
     }
 }

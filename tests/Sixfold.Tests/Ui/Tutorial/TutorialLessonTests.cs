@@ -134,16 +134,17 @@ public sealed class TutorialLessonTests
         (WorldRun run, TutorialUi tutorial) = Start();
         using (run)
         {
-            // The player owns heroes 13 and 1, in that order: hero 1's cell stands second in the roster.
+            // The player owns heroes 13 and 1 and only 13 is in the party: hero 1's cell stands second in the roster, on the standby grid.
             run.Scene.Resolve<ICloudSaveService>().SetValue(HeroCollectionHandler.Key, "13,0,0|1,0,0");
+            run.Scene.Resolve<ICloudSaveService>().SetValue(HeroPartyModel.Key, "-1;13");
 
             var presses = new Presses();
             presses.Record(tutorial.FindView<FeatureHeroesUiView>()!, "button-heros");
             tutorial.Show("level-up-hero");
             Control<FeatureHeroesUiView>(tutorial, "button-heros").Click();
             ModuleHeroManagementView roster = Assert.IsType<ModuleHeroManagementView>(Screens(run).CurrentScreen());
-            Assert.NotEqual("1", roster.list.Content!.GetChild(0).Name);
-            presses.Record(roster, "panel/list/Viewport/Content/1");
+            Assert.Equal("13", roster.activeGrid.cells.Single().Name);
+            presses.Record(roster, "panel/column/viewport/content/grid-standby/1");
             run.Host.AdvanceSeconds(0.3);
             Transform cell = run.Host.Scene.FindObjectsOfType<HeroManagementItemView>().Single(c => c.Name == "1").Transform;
             cell.GameObject.GetComponent<Button>()!.Click();
@@ -161,7 +162,7 @@ public sealed class TutorialLessonTests
             Assert.Null(tutorial.currentStep);
             levelUp.Click();
             Assert.Equal(new[] { "start-level-up-hero" }, tutorial.model.steps);
-            Assert.Equal(new[] { "button-heros", "panel/list/Viewport/Content/1", "content/panel/button-level-up", "content/panel/button-level-up", "content/panel/button-level-up" }, presses.Heard);
+            Assert.Equal(new[] { "button-heros", "panel/column/viewport/content/grid-standby/1", "content/panel/button-level-up", "content/panel/button-level-up", "content/panel/button-level-up" }, presses.Heard);
         }
     }
 

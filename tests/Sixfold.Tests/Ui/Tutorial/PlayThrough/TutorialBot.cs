@@ -258,10 +258,11 @@ public sealed class TutorialBot
         }
 
         // A screen a lesson left open is closed by hand once the lesson is over.
-        if (_run.Scene.Resolve<Sixfold.Common.IModuleCenter>() is Sixfold.Screens.ModuleCenter modules && Sixfold.Tests.Fakes.ScreenLookup.CurrentScreen(modules) is { } screen)
+        if (_run.Scene.Resolve<Sixfold.Common.IModuleCenter>() is Sixfold.Screens.ModuleCenter modules && Sixfold.Tests.Fakes.ScreenLookup.CurrentScreen(modules) is { } screen
+            && screen.Find<Button>("button-close") is { } close)
         {
             Release();
-            TapControl(screen.buttonClose.Transform, $"close the screen '{screen.Name}'");
+            TapControl(close.Transform, $"close the screen '{screen.Name}'");
             _wait = 20;
             return true;
         }

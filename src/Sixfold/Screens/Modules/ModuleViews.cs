@@ -2,17 +2,20 @@ using Sixfold.Engine.Ui;
 
 namespace Sixfold.Screens.Modules;
 
-/// <summary>The screens' view classes built on the bare screen's panel, by the address they open under.</summary>
-public static class BareScreens
+/// <summary>Every module's view class, by the address it opens under.</summary>
+public static class ModuleViews
 {
+    public const string HeroPartyAddress = "ui-module-party";
+    public const string HeroManagementAddress = "ui-module-heroes";
+    public const string HeroDetailAddress = "ui-module-hero-detail";
+    public const string HeroBioAddress = "ui-module-hero-bio";
+    public const string EventAddress = "ui-module-event";
+    public const string TalismanAddress = "ui-module-talisman";
     public const string StatueAddress = "ui-module-statue";
     public const string GearDetailAddress = "ui-module-gear-detail";
     public const string TrainingAddress = "ui-module-training";
     public const string WorldAddress = "ui-module-world";
     public const string PubAddress = "ui-module-pub";
-    public const string HeroManagementAddress = "ui-module-heroes";
-    public const string HeroDetailAddress = "ui-module-hero-detail";
-    public const string HeroPartyAddress = "ui-module-party";
     public const string TeleportAddress = "ui-module-teleport";
     public const string WorldMapAddress = "ui-module-world-map";
     public const string InventoryAddress = "ui-module-inventory";
@@ -25,14 +28,17 @@ public static class BareScreens
 
     public static void Register(UiViewRegistry views)
     {
+        Add<ModuleHeroPartyView>(views, HeroPartyAddress);
+        Add<ModuleHeroManagementView>(views, HeroManagementAddress);
+        Add<ModuleHeroDetailView>(views, HeroDetailAddress);
+        Add<ModuleHeroBioView>(views, HeroBioAddress);
+        Add<ModuleEventView>(views, EventAddress);
+        Add<ModuleTalismanView>(views, TalismanAddress);
         Add<ModuleStatueView>(views, StatueAddress);
         Add<ModuleGearDetailView>(views, GearDetailAddress);
         Add<ModuleTrainingView>(views, TrainingAddress);
         Add<ModuleWorldView>(views, WorldAddress);
         Add<ModulePubView>(views, PubAddress);
-        Add<ModuleHeroManagementView>(views, HeroManagementAddress);
-        Add<ModuleHeroDetailView>(views, HeroDetailAddress);
-        Add<ModuleHeroPartyView>(views, HeroPartyAddress);
         Add<ModuleTeleportView>(views, TeleportAddress);
         Add<ModuleWorldMapView>(views, WorldMapAddress);
         Add<ModuleInventoryView>(views, InventoryAddress);
