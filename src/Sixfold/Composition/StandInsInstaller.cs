@@ -12,7 +12,6 @@ public static class StandInsInstaller
     public static void Install(ContainerBuilder builder)
     {
         builder.Register<UnbuiltStorageProvider>().As<IStorageProvider>();
-        builder.Register<ClosedPubProvider>().As<IPubProvider>().AsSelf();
         builder.Register<UntrainedTrainingProvider>().As<ITrainingProvider>().AsSelf();
         builder.RegisterEntryPoint<FirstLevelProductionProvider>().As<IProductionProvider>().AsSelf();
         builder.Register<UnstartedTimers>().As<IBattlePassProvider>().As<Sixfold.Common.IFreeRelayProvider>().As<Sixfold.Common.ILoginFundProvider>();

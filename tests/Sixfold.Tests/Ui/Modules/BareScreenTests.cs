@@ -192,46 +192,6 @@ public sealed class BareScreenTests
         Assert.Equal(toast, Toasts.On(run.Scene));
     }
 
-    /// <summary>
-    /// Recruiting grants the first configured hero the player does not own, tells the tavern's recruit listeners
-    /// with 1 and reveals the hero through the popup centre; with everyone owned it only plays "click-error".
-    /// </summary>
-    [Fact]
-    public void Recruit_grants_the_first_hero_not_owned_until_everyone_is_owned()
-    {
-        using WorldRun run = Start();
-        ModuleCenter stack = Stack(run);
-        IHeroCollectionHandler heroes = run.Scene.Resolve<IHeroCollectionHandler>();
-        HeroConfigObject[] configured = run.Scene.Resolve<IGlobalHeroConfig>().heroes.Where(h => !h.isPet).ToArray();
-        int expected = configured.First(h => !heroes.heroes.Contains(h.heroId)).heroId;
-        var heard = new System.Collections.Generic.List<int>();
-        run.Scene.Resolve<IPubProvider>().AddRecruitListener(heard.Add);
-
-        stack.Open<ModulePub>(false);
-        ModulePubView pub = Screen<ModulePubView>(stack);
-        ButtonAt(pub, "buttonRecruit").Click();
-        Assert.Contains(expected, heroes.heroes);
-        Assert.Equal(new[] { 1 }, heard);
-        PopupNewHero reveal = run.Scene.Resolve<PopupNewHero>();
-        run.Host.RunFrames(1);
-        Assert.Equal(expected, reveal.shownHeroId);
-        run.Scene.Resolve<GlobalScreenTouch>().OnTap();
-        Assert.False(reveal.isOpen);
-
-        foreach (HeroConfigObject hero in configured)
-        {
-            heroes.CollectHero(hero.heroId, 0, false);
-        }
-
-        int owned = heroes.heroes.Length;
-        pub.buttonRecruit.Click();
-        Assert.Equal(owned, heroes.heroes.Length);
-        Assert.Equal(new[] { 1 }, heard);
-        Assert.Equal(1, Plays(run, "click-error"));
-        ButtonAt(pub, "button-close").Click();
-        Assert.True(stack.isEmpty);
-    }
-
     /// <summary>The auto button keeps the captain in its slot and fills the others with the strongest other owned heroes, telling the party listeners.</summary>
     [Fact]
     public void Auto_party_keeps_the_captain_and_takes_the_strongest_others()
