@@ -663,7 +663,7 @@ public sealed partial class ModulePub : AModule<ModulePubView>, IModuleVisual, I
 
         if (m_refreshFree)
         {
-            view.refreshImage.Sprite = Sixfold.Ui.Kit.HudArt.Get(view.Ui, ticket!.config.icon);
+            view.refreshImage.Sprite = Sixfold.Ui.Kit.HudArt.Get(view.Ui, ticket!.config.icon) ?? Sixfold.Ui.Kit.HudArt.Get(view.Ui, "icon-refresh-ticket");
             view.textPriceRefresh.Text = inventoryHandler.GetItem(ticket.config.itemId).amount.ToString(CultureInfo.InvariantCulture);
         }
         else
@@ -671,6 +671,8 @@ public sealed partial class ModulePub : AModule<ModulePubView>, IModuleVisual, I
             view.refreshImage.Sprite = config.refreshCurrencyRequired is { } currency ? Sixfold.Ui.Kit.HudArt.Get(view.Ui, currency.icon) : null;
             view.textPriceRefresh.Text = config.priceRefresh.ToString(CultureInfo.InvariantCulture);
         }
+
+        view.refreshImage.Enabled = view.refreshImage.Sprite is not null;
     }
 
     /// <summary>The daily reset: the day's notification count starts again and the pending notification is cancelled.</summary>

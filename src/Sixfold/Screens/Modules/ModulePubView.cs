@@ -177,20 +177,21 @@ public sealed class ModulePubView : BareScreenView
         glow.RaycastTarget = false;
         view.m_glow = glow;
 
-        Image back = HudArt.Image(ui, "back", card, "panel-inset", Color.FromHex("#3B2F4A"));
-        back.RectTransform.Stretch(10, 10, 10, 10);
-        back.RaycastTarget = false;
-
-        Image avatar = ui.Image("m_avatar", card, null, Color.White);
-        avatar.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(220, 260), new Vector2(0.5f, 0.5f));
-        avatar.PreserveAspect = true;
-        avatar.RaycastTarget = false;
-        view.m_avatar = avatar;
-
         Image border = ui.Image("m_border", card, null, Color.White, ImageType.Sliced);
         border.RectTransform.Stretch();
         border.RaycastTarget = false;
         view.m_border = border;
+
+        // The hero stands on a dark inset inside its rarity's border.
+        Image back = HudArt.Image(ui, "back", card, "panel-dark", Color.FromHex("#3B2F4A"));
+        back.RectTransform.Stretch(18, 132, 18, 18);
+        back.RaycastTarget = false;
+
+        Image avatar = ui.Image("m_avatar", card, null, Color.White);
+        avatar.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(200, 250), new Vector2(0.5f, 0.5f));
+        avatar.PreserveAspect = true;
+        avatar.RaycastTarget = false;
+        view.m_avatar = avatar;
 
         Label level = HudViewParts.Text(ui, card, "m_levelText", string.Empty, 34f, HudViewParts.LightText);
         level.RectTransform.Place(new Vector2(0, 1), new Vector2(80, -44), new Vector2(130, 50), new Vector2(0.5f, 0.5f));
@@ -206,7 +207,7 @@ public sealed class ModulePubView : BareScreenView
         view.m_newHero = badge.GameObject;
 
         Slider bar = ui.Slider("m_progressBar", card);
-        bar.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -135), new Vector2(240, 46), new Vector2(0.5f, 0.5f));
+        bar.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -158), new Vector2(240, 46), new Vector2(0.5f, 0.5f));
         bar.Interactable = false;
         if (bar.HandleRect is { } handle)
         {
