@@ -15,6 +15,5 @@ public static class StandInsInstaller
         builder.Register<UntrainedTrainingProvider>().As<ITrainingProvider>().AsSelf();
         builder.RegisterEntryPoint<FirstLevelProductionProvider>().As<IProductionProvider>().AsSelf();
         builder.Register<UnstartedTimers>().As<IBattlePassProvider>().As<Sixfold.Common.IFreeRelayProvider>().As<Sixfold.Common.ILoginFundProvider>();
-        builder.Register<SavedTrialTowerProvider>().As<ITrialTowerProvider>();
     }
 }

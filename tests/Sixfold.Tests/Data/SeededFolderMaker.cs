@@ -194,6 +194,6 @@ public sealed class SeededFolderMaker
         }
 
         // The tower's floors are counted from 0 and only its finish moves them; the save says so in the open.
-        scene.Resolve<Sixfold.Core.Save.ICloudSaveService>().SetValue(SavedTrialTowerProvider.Key, 0);
+        scene.Resolve<Sixfold.Core.Save.ICloudSaveService>().SetValue(TowerModel.Key, 0);
     }
 }

@@ -112,7 +112,7 @@ public sealed class StandInTests
         tower.Finish();
         Assert.Equal(1, tower.currentFloorIndex);
         Assert.Equal(1, finished);
-        run.Scene.Resolve<ICloudSaveService>().SetValue(SavedTrialTowerProvider.Key, 100_000);
+        run.Scene.Resolve<ICloudSaveService>().SetValue(TowerModel.Key, 100_000);
         Assert.Equal((null, null), tower.currentFloorData);
 
     }

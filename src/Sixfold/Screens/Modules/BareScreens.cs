@@ -13,6 +13,8 @@ public static class BareScreens
     public const string HeroManagementAddress = "ui-module-heroes";
     public const string HeroDetailAddress = "ui-module-hero-detail";
     public const string HeroPartyAddress = "ui-module-party";
+    public const string TrialTowerAddress = "ui-module-trial-tower";
+    public const string TrialTowerPlayAddress = "ui-module-trial-tower-play";
 
     public static void Register(UiViewRegistry views)
     {
@@ -24,6 +26,8 @@ public static class BareScreens
         Add<ModuleHeroManagementView>(views, HeroManagementAddress);
         Add<ModuleHeroDetailView>(views, HeroDetailAddress);
         Add<ModuleHeroPartyView>(views, HeroPartyAddress);
+        Add<ModuleTrialTowerView>(views, TrialTowerAddress);
+        Add<ModuleTrialTowerPlayView>(views, TrialTowerPlayAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)
