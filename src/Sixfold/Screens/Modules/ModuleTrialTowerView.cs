@@ -128,14 +128,14 @@ public sealed class ModuleTrialTowerView : UiView
         for (int i = 0; i < RewardSlots; i++)
         {
             Image slot = ui.Image("reward-" + i, plate.Transform, null, Color.White, ImageType.Sliced);
-            slot.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-330 + (i * 115), 0), new Vector2(100, 100), new Vector2(0.5f, 0.5f));
+            slot.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-330 + (i * 115), 40), new Vector2(100, 100), new Vector2(0.5f, 0.5f));
             slot.RaycastTarget = false;
             Image icon = ui.Image("icon", slot.Transform, null, Color.White);
             icon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(62, 62), new Vector2(0.5f, 0.5f));
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            Label value = HudViewParts.Text(ui, slot.Transform, "text-value", string.Empty, 28f, Color.White);
-            value.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(100, 36), new Vector2(0.5f, 0.5f));
+            Label value = HudViewParts.Text(ui, slot.Transform, "text-value", string.Empty, 30f, HudViewParts.DarkText);
+            value.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -18), new Vector2(110, 36), new Vector2(0.5f, 0.5f));
             value.Bold = true;
             rewards.Add(slot);
         }
