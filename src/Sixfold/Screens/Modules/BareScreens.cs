@@ -15,6 +15,7 @@ public static class BareScreens
     public const string HeroPartyAddress = "ui-module-party";
     public const string TrialTowerAddress = "ui-module-trial-tower";
     public const string TrialTowerPlayAddress = "ui-module-trial-tower-play";
+    public const string IdleRewardAddress = "ui-module-idle-reward";
 
     public static void Register(UiViewRegistry views)
     {
@@ -28,6 +29,7 @@ public static class BareScreens
         Add<ModuleHeroPartyView>(views, HeroPartyAddress);
         Add<ModuleTrialTowerView>(views, TrialTowerAddress);
         Add<ModuleTrialTowerPlayView>(views, TrialTowerPlayAddress);
+        Add<ModuleIdleRewardView>(views, IdleRewardAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

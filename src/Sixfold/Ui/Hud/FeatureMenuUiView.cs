@@ -87,13 +87,13 @@ public sealed class FeatureMenuUiView : UiView
         inventoryRect = buttonInventory.Transform.Find("icon") as RectTransform ?? buttonInventory.GetComponent<Image>()!.RectTransform;
 
         // The buttons of features that unlock show only once their feature is, those that fly in from where it was
-        // announced. The battle pass and the idle rewards have no screens in the game
-        // to unlock them, so their buttons always show.
+        // announced. The battle pass has no screen in the game to unlock it, so its button always shows.
         Unlockable(buttonBeginnerQuest, new UnlockFeatureQuestBeginner());
         Unlockable(buttonQuest, new UnlockFeatureQuestRoutine());
         Unlockable(buttonFirstPurchase, new UnlockFeatureFirstPurchase());
         Unlockable(buttonFreeRelay, new UnlockFeatureFreeRelay());
         Unlockable(buttonSetting, new UnlockFeatureSetting());
+        Unlockable(buttonIdleReward, new UnlockFeatureIdleReward());
     }
 
     /// <summary>Binds a button to its feature key: its "icon" is what flies in, its "content" what shows after.</summary>
