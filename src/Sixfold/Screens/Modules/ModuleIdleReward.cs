@@ -151,7 +151,7 @@ public sealed class ModuleIdleReward : AModule<ModuleIdleRewardView>, IModuleVis
         IdleRewardConfigObject config = m_config!;
         long now = FileTime.Now(_clock);
         m_idleRewardModel.CalculateRewardsAtStart(config.refreshTime, config.maxIdleTime, m_idleRate, now);
-        m_elapsedTime = SecondsSince(m_idleRewardModel.lastClaimTime);
+        m_elapsedTime = Math.Min(SecondsSince(m_idleRewardModel.lastClaimTime), config.maxIdleTime);
         UpdateRewards();
         IdleCounter().Forget();
     }
@@ -301,7 +301,7 @@ public sealed class ModuleIdleReward : AModule<ModuleIdleRewardView>, IModuleVis
         if (m_elapsedTime < config.maxIdleTime)
         {
             m_idleRewardModel.lastClaimTime = m_idleRewardModel.lastRefreshTime;
-            m_elapsedTime = SecondsSince(m_idleRewardModel.lastClaimTime);
+            m_elapsedTime = Math.Min(SecondsSince(m_idleRewardModel.lastClaimTime), config.maxIdleTime);
         }
         else
         {
