@@ -1,0 +1,69 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using BenchmarkDotNet.Attributes;
+using Sixfold.Bench.World;
+using Sixfold.Common;
+using Sixfold.Data.Player;
+using Sixfold.Engine.Frames;
+using Sixfold.Screens.Modules;
+
+namespace Sixfold.Bench.Data;
+
+/// <summary>
+/// The idle rewards' start-up catch-up after 8 hours away at the shortest tick the content allows (1 s): 28,800 ticks
+/// over the three materials of the booted game's rates, on its save store. <see cref="TickByTick"/> replays the same
+/// ticks one by one as the once-a-second counter does (a stack write per material and a time write per tick),
+/// measured side by side.
+/// </summary>
+[MemoryDiagnoser]
+[MediumRunJob]
+public class IdleCatchUpBench
+{
+    private const int Tick = 1;
+    private const int Cap = 8 * 3600;
+
+    private BootedGame _game = null!;
+    private IdleRewardModel _model = null!;
+    private IReadOnlyList<(IMaterial material, int rate)> _rates = Array.Empty<(IMaterial, int)>();
+    private long _now;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _game = new BootedGame();
+        ModuleIdleReward idle = _game.Scene.Resolve<ModuleIdleReward>();
+        _game.Scene.Resolve<ITrialTowerProvider>().Finish();
+        _game.Host.RunFrames(10);
+        _model = idle.model;
+        _rates = idle.idleRate.ToArray();
+        BootedGame.Require(_rates.Count == 3, "three idle materials");
+        _now = FileTime.Now(_game.Host.Services.Get<IClock>());
+    }
+
+    [IterationSetup]
+    public void Away()
+    {
+        long start = _now - (Cap * TimeSpan.TicksPerSecond);
+        _model.lastClaimTime = start;
+        _model.lastRefreshTime = start;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _game.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void TickByTick()
+    {
+        long step = Tick * TimeSpan.TicksPerSecond;
+        long capEnd = _model.lastClaimTime + (Cap * TimeSpan.TicksPerSecond);
+        for (long next = _model.lastRefreshTime + step; next < _now && next <= capEnd; next += step)
+        {
+            _model.UpdateRewards(Tick, _rates);
+            _model.lastRefreshTime = next;
+        }
+    }
+
+    [Benchmark]
+    public int CatchUp() => _model.CalculateRewardsAtStart(Tick, Cap, _rates, _now);
+}
