@@ -38,7 +38,7 @@ public class IdleCatchUpBench
         _model = idle.model;
         _rates = idle.idleRate.ToArray();
         BootedGame.Require(_rates.Count == 3, "three idle materials");
-        _now = FileTime.Now(_game.Host.Services.Get<IClock>());
+        _now = FileTime.Now(_game.Host.Clock);
     }
 
     [IterationSetup]
