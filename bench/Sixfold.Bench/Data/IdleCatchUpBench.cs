@@ -12,9 +12,8 @@ namespace Sixfold.Bench.Data;
 
 /// <summary>
 /// The idle rewards' start-up catch-up after 8 hours away at the shortest tick the content allows (1 s): 28,800 ticks
-/// over the three materials of the booted game's rates, on its save store. <see cref="TickByTick"/> replays the same
-/// ticks one by one as the once-a-second counter does (a stack write per material and a time write per tick),
-/// measured side by side.
+/// over the three materials of the booted game's rates, run inside a village frame as the game runs it, so its saves
+/// are written once at the end of the frame. <see cref="VillageFrame"/> is the same frame without it, side by side.
 /// </summary>
 [MemoryDiagnoser]
 [MediumRunJob]
@@ -27,6 +26,8 @@ public class IdleCatchUpBench
     private IdleRewardModel _model = null!;
     private IReadOnlyList<(IMaterial material, int rate)> _rates = Array.Empty<(IMaterial, int)>();
     private long _now;
+    private bool _pending;
+    private int _ticks;
 
     [GlobalSetup]
     public void Setup()
@@ -38,7 +39,8 @@ public class IdleCatchUpBench
         _model = idle.model;
         _rates = idle.idleRate.ToArray();
         BootedGame.Require(_rates.Count == 3, "three idle materials");
-        _now = FileTime.Now(_game.Host.Clock);
+        _now = FileTime.Now(_game.Host.Clock) + TimeSpan.TicksPerSecond;
+        _game.Host.Loop.Add(Sixfold.Engine.Frames.FramePhase.Update, 0, RunPending);
     }
 
     [IterationSetup]
@@ -53,17 +55,22 @@ public class IdleCatchUpBench
     public void Cleanup() => _game.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void TickByTick()
-    {
-        long step = Tick * TimeSpan.TicksPerSecond;
-        long capEnd = _model.lastClaimTime + (Cap * TimeSpan.TicksPerSecond);
-        for (long next = _model.lastRefreshTime + step; next < _now && next <= capEnd; next += step)
-        {
-            _model.UpdateRewards(Tick, _rates);
-            _model.lastRefreshTime = next;
-        }
-    }
+    public void VillageFrame() => _game.Host.RunFrame();
 
     [Benchmark]
-    public int CatchUp() => _model.CalculateRewardsAtStart(Tick, Cap, _rates, _now);
+    public void VillageFrameWithCatchUp()
+    {
+        _pending = true;
+        _game.Host.RunFrame();
+        BootedGame.Require(_ticks == Cap, "28,800 ticks caught up");
+    }
+
+    private void RunPending()
+    {
+        if (_pending)
+        {
+            _pending = false;
+            _ticks = _model.CalculateRewardsAtStart(Tick, Cap, _rates, _now + TimeSpan.TicksPerSecond);
+        }
+    }
 }
