@@ -102,12 +102,10 @@ public sealed class BareScreenTests
     [InlineData(typeof(ModuleInventory))]
     [InlineData(typeof(ModuleQuest))]
     [InlineData(typeof(ModuleBattlePass))]
-    [InlineData(typeof(ModuleIdleReward))]
     [InlineData(typeof(ModuleWorldMap))]
     [InlineData(typeof(ModuleTeleport))]
     [InlineData(typeof(ModuleProduction))]
     [InlineData(typeof(ModuleStorage))]
-    [InlineData(typeof(ModuleTrialTower))]
     [InlineData(typeof(ModuleDungeonPortal))]
     [InlineData(typeof(ModuleBeginnerQuest))]
     public void A_module_without_a_screen_is_only_logged(Type module)
