@@ -17,18 +17,23 @@ namespace Sixfold.Screens.Modules;
 /// a short reward list repeats up the tower. Only the next floor to play can be entered: it opens the party screen
 /// with the Play overlay above it. Once every floor is cleared the list rests on the top floor.
 /// </summary>
-public sealed class ModuleTrialTower : AModule<ModuleTrialTowerView>, ITrialTowerProvider
+public sealed class ModuleTrialTower : AModule<ModuleTrialTowerView>, ITrialTowerProvider, IOpensForValue
 {
+    /// <summary>The developer option's value that taps the next floor once the list is shown (`--open trial-tower=play`).</summary>
+    public const string PlayValue = "play";
+
     public const string ConfigAddress = "config/features/TowerConfig";
 
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private ILogger _logger = null!;
+    [Inject] private FrameTasks _tasks = null!;
 
     private readonly TowerModel m_model = new();
     private readonly List<TowerFloorData> m_data = new();
     private readonly ActionListeners m_finishListeners = new();
     private TowerConfigObject? _config;
     private bool _injected;
+    private bool _playOnEntry;
 
     public ModuleTrialTower(Transform? parent)
         : base(parent)
@@ -116,6 +121,32 @@ public sealed class ModuleTrialTower : AModule<ModuleTrialTowerView>, ITrialTowe
         }
 
         view.RedrawVisible();
+        if (_playOnEntry)
+        {
+            _playOnEntry = false;
+            PlayNextLater().Forget();
+        }
+    }
+
+    public string? TakeOpenValue(string value)
+    {
+        if (value != PlayValue)
+        {
+            return $"'{value}' is not '{PlayValue}'";
+        }
+
+        _playOnEntry = true;
+        return null;
+    }
+
+    /// <summary>Taps the next floor's row on the next frame, once the list is entered.</summary>
+    private async Task PlayNextLater()
+    {
+        await _tasks.NextFrame();
+        if (isEntered && m_data.Find(r => r.unlocked && !r.finished) is { } next)
+        {
+            FloorOnclick(next);
+        }
     }
 
     /// <summary>The row of the next floor: the party screen, with the Play overlay over it. The floor played is always the next one.</summary>
