@@ -279,6 +279,31 @@ public sealed class TavernTests
         Assert.Contains("No available heroes for rarity", tavern.Run.Log.Errors.Last().Message, StringComparison.Ordinal);
     }
 
+    /// <summary>A paid refresh before any recruit deals the fixed set again and tells the refresh listeners true; paid in gems it logs the spend.</summary>
+    [Fact]
+    public void A_paid_refresh_before_any_recruit_deals_the_fixed_set_again()
+    {
+        using var tavern = new Tavern();
+        tavern.Pay(0, 1000);
+        tavern.Open();
+        var inventory = tavern.Run.Scene.Resolve<Sixfold.Data.Items.IInventoryHandler>();
+        Sixfold.Data.Items.IRefreshTicket ticket = tavern.View.config.refreshTicket!;
+        while (inventory.TryConsume(ticket.config.itemId, 1))
+        {
+            inventory.Consume(ticket.config.itemId, ticket, 1);
+        }
+
+        List<int> first = tavern.Pub.model.availablePrizes;
+        int gems = tavern.Gems;
+        tavern.Refreshes.Clear();
+        tavern.View.buttonRefresh.Click();
+        Assert.Equal(gems - tavern.View.config.priceRefresh, tavern.Gems);
+        Assert.Equal(first, tavern.Pub.model.availablePrizes);
+        Assert.Equal(new[] { true }, tavern.Refreshes);
+        tavern.Run.Host.RunFrames(3);
+        Assert.Contains(ZoneRun.Analytics(tavern.Run), line => line.Contains(ModulePub.SpendEvent + "GEM", StringComparison.Ordinal));
+    }
+
     /// <summary>Skipping the roulette leaves only the drawn card lit, and the reveal opens at the next check after it.</summary>
     [Fact]
     public void Skipping_the_roulette_leaves_only_the_drawn_card_lit_and_then_reveals()
