@@ -237,14 +237,13 @@ public sealed partial class ModulePub : AModule<ModulePubView>, IModuleVisual, I
     {
         HeroGachaConfigObject config = m_config!;
         double elapsed = (_clock.Now - m_model.lastTimeRefreshGacha).TotalMinutes;
-        if (config.refreshMinutes < elapsed)
+        if (config.refreshMinutes < elapsed && RefreshGacha(false))
         {
-            if (RefreshGacha(false))
-            {
-                return;
-            }
+            return;
         }
-        else if (m_availablePrizeHeroes is null)
+
+        // The first entry of the run restores the stored set, also when an expired one could not be replaced.
+        if (m_availablePrizeHeroes is null)
         {
             RestoreSet();
             if (m_availablePrizeHeroes!.Count == 0 && RefreshGacha(false))
