@@ -23,16 +23,28 @@ public sealed class TavernTests
 
     private sealed class Tavern : IDisposable
     {
+        private readonly string? _ownFolder;
+
         public Tavern(string? dataFolder = null)
         {
+            if (dataFolder is null)
+            {
+                dataFolder = _ownFolder = GameRun.NewDataFolder();
+            }
+
+            if (!System.IO.File.Exists(System.IO.Path.Combine(dataFolder, "prefs.json")))
+            {
+                // A player past the village's lessons, as a played game has them when the tavern opens: the rescue
+                // lesson, which reveals every hero that joins before it, is behind them.
+                using var played = new WorldRun(dataFolder: dataFolder);
+                BootTutorial.PlayCastle(played.Scene);
+                played.Scene.Resolve<IHeroCollectionHandler>().CollectHero(3, 0, false);
+            }
+
             Run = new WorldRun(dataFolder: dataFolder, soundClips: new[] { "click-error", "button-click" }, installer: b => b.RegisterInstance<IMobileNotificationService>(Notifications).WithoutInjection());
             Pub = Run.Scene.Resolve<ModulePub>();
             Heroes = Run.Scene.Resolve<IHeroCollectionHandler>();
             Save = Run.Scene.Resolve<ICloudSaveService>();
-            // The rescued hero joins first, as in a played game, so the rescue lesson's own reveal is done with.
-            Heroes.CollectHero(3, 0, true);
-            Run.Host.RunFrames(2);
-            CloseReveal();
             Heroes.AddCollectHeroListener(id => Granted.Add(id));
             Pub.AddRecruitListener(Recruits.Add);
             Pub.AddRefreshListener(Refreshes.Add);
@@ -105,7 +117,14 @@ public sealed class TavernTests
             Save.GetValue(GachaModel.MultiplierKey, -1).ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
 
-        public void Dispose() => Run.Dispose();
+        public void Dispose()
+        {
+            Run.Dispose();
+            if (_ownFolder is not null && System.IO.Directory.Exists(_ownFolder))
+            {
+                System.IO.Directory.Delete(_ownFolder, recursive: true);
+            }
+        }
     }
 
     private static int Plays(WorldRun run, string clip) => ((RecordingAudioBackend)run.Host.Services.Get<AudioSystem>().Backend).PlaysOf(clip).Count();
