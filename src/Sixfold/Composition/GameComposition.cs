@@ -19,8 +19,8 @@ public static class GameComposition
 {
     /// <summary>
     /// A root container with the save store, logger, analytics, flags and message broker, and under it the game data's
-    /// scope: <see cref="ConfigurationInstaller"/>, <see cref="PlayerInstaller"/>, <see cref="HeroesInstaller"/> and
-    /// <see cref="StandInsInstaller"/>, the party and relic modules without views, then <see cref="DataScopeOptions.Install"/>. The
+    /// scope: <see cref="ConfigurationInstaller"/>, <see cref="PlayerInstaller"/>, <see cref="HeroesInstaller"/>, the
+    /// storage model, the party and relic modules without views, then <see cref="DataScopeOptions.Install"/>. The
     /// entry points (configuration, player statics, stats engine) start in the host's next frame.
     /// </summary>
     public static DataScopes BuildData(GameHost host, DataScopeOptions options)
@@ -46,7 +46,6 @@ public static class GameComposition
                 ConfigurationInstaller.Install(b);
                 PlayerInstaller.Install(b);
                 HeroesInstaller.Install(b);
-                StandInsInstaller.Install(b);
                 b.Register<Sixfold.Data.Features.StorageModel>().As<IStorageProvider>();
                 ScreensInstaller.InstallDataModules(b, null);
                 options.Install?.Invoke(b);

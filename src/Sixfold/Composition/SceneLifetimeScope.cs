@@ -66,7 +66,6 @@ public sealed class SceneLifetimeScope : LifetimeScope
         builder.RegisterEntryPoint<SceneCenter>().As<ISceneCenter>().AsSelf();
         PlayerInstaller.Install(builder);
         HeroesInstaller.Install(builder);
-        StandInsInstaller.Install(builder);
         WorldInstaller.Install(builder);
         ScenesInstaller.Install(builder, parameters.m_loadingView);
         builder.RegisterEntryPoint<Sixfold.Services.MobileNotificationServiceHandler>().As<Sixfold.Services.IMobileNotificationService>();

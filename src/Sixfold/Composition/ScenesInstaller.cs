@@ -16,7 +16,7 @@ public static class ScenesInstaller
         builder.RegisterEntryPoint<SceneDungeon>().AsSelf();
         builder.RegisterEntryPoint<SceneDungeonX>().AsSelf();
         builder.RegisterEntryPoint<SceneDungeonIntro>().AsSelf();
-        builder.RegisterEntryPoint<SceneTower>().AsSelf();
+        builder.RegisterEntryPoint<SceneTower>().AsSelf().As<ITowerScene>();
         builder.Register<SceneWorld>().AsSelf().As<IWorldScene>().As<IWorldProvider>();
         builder.Register<DungeonSceneOpener>().As<IDungeonSceneOpener>();
     }

@@ -9,6 +9,7 @@ using Sixfold.Core.Remote;
 using Sixfold.Data.Config;
 using Sixfold.Data.Features;
 using Sixfold.Data.Gear;
+using Sixfold.Data.Heroes;
 using Sixfold.Data.Monsters;
 using Sixfold.Data.Quests;
 using Sixfold.Data.Rarities;
@@ -16,6 +17,7 @@ using Sixfold.Data.Relay;
 using Sixfold.Engine.Content;
 using Sixfold.Engine.Injection;
 using Sixfold.Interaction;
+using Sixfold.Screens.Modules;
 
 namespace Sixfold.Configuration;
 
@@ -38,6 +40,7 @@ public static class ContentCatalog
         ("config/features/IdleRewardConfig", typeof(IdleRewardConfigObject)),
         ("config/features/Production", typeof(ProductionConfigObject)),
         ("config/features/GachaConfig", typeof(HeroGachaConfigObject)),
+        ("config/HeroCollection", typeof(HeroCollectionConfigObject)),
         ("config/features/AutoBattleConfig", typeof(AutoBattleConfigObject)),
         ("config/features/DevelopmentConfig", typeof(DevelopmentConfigObject)),
         ("config/tutorial/TutorialCatalogue", typeof(Sixfold.Data.Features.TutorialCatalogue)),
@@ -229,9 +232,21 @@ public static class ContentCatalog
             RewardContentCheck.CheckRelay(check, relay, relay.refreshTime);
         }
 
+        HeroConfigObject[] allies = loaded.OfType<HeroCollectionConfigObject>().SelectMany(c => c.allies).ToArray();
         foreach (HeroGachaConfigObject gacha in loaded.OfType<HeroGachaConfigObject>())
         {
             CheckTables(check, null, gacha.rarityRandomizer);
+            FeatureContentCheck.CheckGacha(check, gacha, allies, ModulePubView.CardCount);
+        }
+
+        foreach (IdleRewardConfigObject idle in loaded.OfType<IdleRewardConfigObject>())
+        {
+            FeatureContentCheck.CheckIdleReward(check, idle);
+        }
+
+        foreach (TowerConfigObject tower in loaded.OfType<TowerConfigObject>())
+        {
+            FeatureContentCheck.CheckTower(check, tower);
         }
 
         foreach (GearRandomObject gear in loaded.OfType<GearRandomObject>())

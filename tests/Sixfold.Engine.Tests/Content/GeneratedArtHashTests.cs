@@ -197,6 +197,7 @@ public sealed class GeneratedArtHashTests
         ("monster", AddedMonsterClips, PinnedMonsterClips),
         ("popup", new[] { "sfx-new-hero" }, PinnedPopupClips),
         ("gear screen", new[] { "sfx-equip" }, PinnedGearScreenClips),
+        ("tavern", new[] { "curtain-close", "curtain-open", "draw-music", "draw-tick-1", "draw-tick-2", "legend-card-get", "card-get", "legend-card-appear", "idle-attack" }, PinnedTavernClips),
     };
 
     /// <summary>The gear detail screen's equip and unequip clip.</summary>
@@ -204,6 +205,9 @@ public sealed class GeneratedArtHashTests
 
     /// <summary>The new hero's fanfare.</summary>
     internal const string PinnedPopupClips = "3A0D69BFB68811F132794F2FDD280EB2300E31E38D650134D8B48DD1DDCBD4CF";
+
+    /// <summary>The tavern's curtains, roulette and cards, and the idle rewards' blow.</summary>
+    internal const string PinnedTavernClips = "2A32332EAB2CCDD297098D126BF08E289DB511E4F6F523BDA443AAA2F5911390";
 
 
     internal const string PinnedOutcomeClips = "8D5D47EDCCAA99596676C67530FA7D314D17A2F96535CAD8F4CB9F2AC57F20EC";

@@ -9,7 +9,6 @@ using Sixfold.Data.Heroes;
 using Sixfold.Data.Items;
 using Sixfold.Data.Models;
 using Sixfold.Data.Player;
-using Sixfold.Data.StandIns;
 using Sixfold.Engine.Injection;
 using Sixfold.Services;
 using Sixfold.Ui.Hud;

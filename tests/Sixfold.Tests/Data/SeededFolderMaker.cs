@@ -194,7 +194,7 @@ public sealed class SeededFolderMaker
         }
 
         // The tower's floors are counted from 0 and only its finish moves them; the save says so in the open.
-        scene.Resolve<Sixfold.Core.Save.ICloudSaveService>().SetValue(SavedTrialTowerProvider.Key, 0);
+        scene.Resolve<Sixfold.Core.Save.ICloudSaveService>().SetValue(TowerModel.Key, 0);
 
         // The first beginner stage's quests are done, waiting to be claimed; the hero office has reached development level 1.
         scene.Resolve<Sixfold.Core.Save.ICloudSaveService>().SetValue("quest-beginner-equip", 1);

@@ -115,8 +115,8 @@ public sealed class MaterialAndMenuTests
         run.Host.Run(menu.Initialize);
         run.Host.RunFrames(2);
         FeatureMenuUiView view = menu.view!;
-        Button[] keyed = [view.buttonBeginnerQuest, view.buttonQuest, view.buttonFirstPurchase, view.buttonFreeRelay, view.buttonSetting];
-        Button[] always = [view.buttonShop, view.buttonLoginFund, view.buttonBattlePass, view.buttonIdleReward, view.buttonWorld, view.buttonInventory];
+        Button[] keyed = [view.buttonBeginnerQuest, view.buttonQuest, view.buttonFirstPurchase, view.buttonFreeRelay, view.buttonSetting, view.buttonIdleReward];
+        Button[] always = [view.buttonShop, view.buttonLoginFund, view.buttonBattlePass, view.buttonWorld, view.buttonInventory];
         Assert.All(keyed, b => Assert.False(b.GameObject.ActiveSelf, b.GameObject.Name));
         Assert.All(always, b => Assert.True(b.GameObject.ActiveSelf, b.GameObject.Name));
         float passAtTop = ((RectTransform)view.buttonBattlePass.Transform).AnchoredPosition.Y;
@@ -135,6 +135,7 @@ public sealed class MaterialAndMenuTests
     private static void UnlockAll(IUnlockFeatureCenter unlocks)
     {
         unlocks.UnlockFeature<UnlockFeatureQuestBeginner>();
+        unlocks.UnlockFeature<UnlockFeatureIdleReward>();
         unlocks.UnlockFeature<UnlockFeatureQuestRoutine>();
         unlocks.UnlockFeature<UnlockFeatureFirstPurchase>();
         unlocks.UnlockFeature<UnlockFeatureFreeRelay>();

@@ -25,7 +25,7 @@ namespace Sixfold.Core.Scenes;
 /// victory screen's Next plays the following floor in place (or leaves after the last), the defeat screen's Retry
 /// plays the same floor again, and Close leaves for the previous scene.
 /// </summary>
-public sealed class SceneTower : AFloorScene
+public sealed class SceneTower : AFloorScene, ITowerScene
 {
     /// <summary>The tower's victory slow motion, whatever the floor.</summary>
     public const float SlowMotion = 0.5f;

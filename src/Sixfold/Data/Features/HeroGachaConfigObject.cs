@@ -20,6 +20,14 @@ public sealed class HeroGachaConfigObject : ContentAsset
     public List<int> heroesIgnore = new();
     public List<int> fixedPrizes = new();
 
+    /// <summary>The shards of the first row of the rarity; false when no row names it.</summary>
+    public bool TryGetShardReward(IRarity rarity, out int shards)
+    {
+        ShardRewardData? row = Array.Find(m_shardsReward, s => ReferenceEquals(s.rarity, rarity));
+        shards = row?.shards ?? 0;
+        return row is not null;
+    }
+
     public int GetShardReward(IRarity rarity) =>
         (Array.Find(m_shardsReward, s => ReferenceEquals(s.rarity, rarity)) ?? throw new InvalidOperationException($"No shard reward for {rarity.rarityName}.")).shards;
 }

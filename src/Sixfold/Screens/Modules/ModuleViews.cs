@@ -25,6 +25,9 @@ public static class ModuleViews
     public const string ProductionAddress = "ui-module-production";
     public const string StorageAddress = "ui-module-storage";
     public const string DungeonPortalAddress = "ui-module-dungeon-portal";
+    public const string TrialTowerAddress = "ui-module-trial-tower";
+    public const string TrialTowerPlayAddress = "ui-module-trial-tower-play";
+    public const string IdleRewardAddress = "ui-module-idle-reward";
 
     public static void Register(UiViewRegistry views)
     {
@@ -48,6 +51,9 @@ public static class ModuleViews
         Add<ModuleProductionView>(views, ProductionAddress);
         Add<ModuleStorageView>(views, StorageAddress);
         Add<ModuleDungeonPortalView>(views, DungeonPortalAddress);
+        Add<ModuleTrialTowerView>(views, TrialTowerAddress);
+        Add<ModuleTrialTowerPlayView>(views, TrialTowerPlayAddress);
+        Add<ModuleIdleRewardView>(views, IdleRewardAddress);
     }
 
     private static void Add<TView>(UiViewRegistry views, string address)

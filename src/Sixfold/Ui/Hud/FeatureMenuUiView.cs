@@ -87,8 +87,7 @@ public sealed class FeatureMenuUiView : UiView
         inventoryRect = buttonInventory.Transform.Find("icon") as RectTransform ?? buttonInventory.GetComponent<Image>()!.RectTransform;
 
         // The buttons of features that unlock show only once their feature is, those that fly in from where it was
-        // announced; the battle pass's while its season runs. The idle rewards have no screen in the game to unlock
-        // them, so their button always shows.
+        // announced; the battle pass's while its season runs, the idle rewards' once the first tower floor is won.
         // The red dots of the shop, the relay and the first-purchase gift follow their popups' keys.
         shopNotify = Dot(buttonShop, "shop-notify");
         Dot(buttonFreeRelay, "free-relay-notify");
@@ -100,6 +99,7 @@ public sealed class FeatureMenuUiView : UiView
         Unlockable(buttonFreeRelay, new UnlockFeatureFreeRelay());
         Unlockable(buttonSetting, new UnlockFeatureSetting());
         Unlockable(buttonBattlePass, new UnlockFeatureBattlePass());
+        Unlockable(buttonIdleReward, new UnlockFeatureIdleReward());
     }
 
     /// <summary>The red dot of the shop button.</summary>

@@ -80,7 +80,8 @@ internal static class HudViewParts
         image.Sprite = art ?? image.Sprite;
         image.Color = art is null ? ui.Skin.ButtonColor : Color.White;
         image.RectTransform.Place(anchor, position, size, new Vector2(0.5f, 0.5f));
-        Label label = button.GameObject.GetComponentInChildren<Label>(true)!;
+        // A button added under a hidden screen (a list's new cell) finds its label all the same.
+        Label label = button.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
         label.FontSize = 40f;
         label.Color = Color.White;
         label.Bold = true;

@@ -28,12 +28,31 @@ public sealed partial class TutorialUi
     private void GachaRecruit()
     {
         m_view!.dialog.Alpha = 0;
+        TopUpRecruit();
         Transform? recruit = FindControl<ModulePubView>(ModulePubView.ButtonRecruitPath);
         PointAtPosition(recruit, circle: false, new Vector2(410, 240), () =>
         {
             m_model.CompleteStep(TutorialStep.GACHA_RECRUIT);
             ExitGachaAsync(FindView<ModulePubView>()?.Transform.FindDeep(BareScreenView.ButtonClosePath)).Forget();
         });
+    }
+
+    /// <summary>
+    /// The lesson's recruit is always shown and affordable: curtains still moving open at once, and a player short of
+    /// its price is given the difference.
+    /// </summary>
+    private void TopUpRecruit()
+    {
+        if (!_resolver.TryResolve(out ModulePub? pub))
+        {
+            return;
+        }
+
+        pub!.ShowRecruit();
+        if (pub.NextRecruitPrice() is ({ } currency, int amount) && currency.TrySpend(amount) < amount)
+        {
+            currency.Collect(amount - currency.TrySpend(amount), 0f);
+        }
     }
 
     private async Task ExitGachaAsync(Transform? buttonClose)

@@ -117,7 +117,7 @@ public sealed class TowerSceneTests
     public void Next_after_a_win_plays_the_following_floor_in_place_or_after_the_last_floor_goes_back(int finishedBefore, bool followingFloor)
     {
         using SceneRun run = TowerRun(points: 3);
-        run.Scene.Resolve<ICloudSaveService>().SetValue(SavedTrialTowerProvider.Key, finishedBefore);
+        run.Scene.Resolve<ICloudSaveService>().SetValue(TowerModel.Key, finishedBefore);
         run.Open<SceneTower>(Floor("tower-test-floor", Wolf));
         SceneTower scene = run.Scene.Resolve<SceneTower>();
         var victory = scene.world!.Container!.Resolve<Sixfold.World.Outcome.VictoryExtendUi>();

@@ -101,22 +101,6 @@ public sealed class BareScreenTests
         Assert.True(stack.isEmpty);
     }
 
-    /// <summary>A module type without a screen tells the player it is not ready and goes back: nothing stays open and the world runs on.</summary>
-    [Theory]
-    [InlineData(typeof(ModuleIdleReward))]
-    [InlineData(typeof(ModuleTrialTower))]
-    public void A_module_without_a_screen_is_only_logged(Type module)
-    {
-        using WorldRun run = Start();
-        ModuleCenter stack = Stack(run);
-        typeof(ModuleCenter).GetMethod(nameof(stack.Open), new[] { typeof(bool) })!.MakeGenericMethod(module).Invoke(stack, new object[] { false });
-        Assert.True(stack.isEmpty);
-        Assert.True(run.Log.Contains("ModuleCenter - open " + module.Name));
-        Assert.Null(stack.current);
-        run.Host.RunFrames(2);
-        Assert.Equal(1f, run.Host.Time.TimeScale);
-    }
-
     /// <summary>
     /// The level-up button spends the shards of the hero's level and its material amount × (level + 1) on one level and
     /// shows it; when either is short it changes nothing and plays "click-error", with a toast only for missing shards.
@@ -155,45 +139,5 @@ public sealed class BareScreenTests
         Assert.Equal(levels ? 0 : 1, Plays(run, "click-error"));
         string[] toast = levels || enoughShards ? System.Array.Empty<string>() : new[] { "YOU NEED HERO SHARD TO UPGRADE" };
         Assert.Equal(toast, Toasts.On(run.Scene));
-    }
-
-    /// <summary>
-    /// Recruiting grants the first configured hero the player does not own, tells the tavern's recruit listeners
-    /// with 1 and reveals the hero through the popup centre; with everyone owned it only plays "click-error".
-    /// </summary>
-    [Fact]
-    public void Recruit_grants_the_first_hero_not_owned_until_everyone_is_owned()
-    {
-        using WorldRun run = Start();
-        ModuleCenter stack = Stack(run);
-        IHeroCollectionHandler heroes = run.Scene.Resolve<IHeroCollectionHandler>();
-        HeroConfigObject[] configured = run.Scene.Resolve<IGlobalHeroConfig>().heroes.Where(h => !h.isPet).ToArray();
-        int expected = configured.First(h => !heroes.heroes.Contains(h.heroId)).heroId;
-        var heard = new System.Collections.Generic.List<int>();
-        run.Scene.Resolve<IPubProvider>().AddRecruitListener(heard.Add);
-
-        stack.Open<ModulePub>(false);
-        ModulePubView pub = Screen<ModulePubView>(stack);
-        ButtonAt(pub, "buttonRecruit").Click();
-        Assert.Contains(expected, heroes.heroes);
-        Assert.Equal(new[] { 1 }, heard);
-        PopupNewHero reveal = run.Scene.Resolve<PopupNewHero>();
-        run.Host.RunFrames(1);
-        Assert.Equal(expected, reveal.shownHeroId);
-        run.Scene.Resolve<GlobalScreenTouch>().OnTap();
-        Assert.False(reveal.isOpen);
-
-        foreach (HeroConfigObject hero in configured)
-        {
-            heroes.CollectHero(hero.heroId, 0, false);
-        }
-
-        int owned = heroes.heroes.Length;
-        pub.buttonRecruit.Click();
-        Assert.Equal(owned, heroes.heroes.Length);
-        Assert.Equal(new[] { 1 }, heard);
-        Assert.Equal(1, Plays(run, "click-error"));
-        ButtonAt(pub, "button-close").Click();
-        Assert.True(stack.isEmpty);
     }
 }

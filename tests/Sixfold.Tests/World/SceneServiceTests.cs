@@ -15,7 +15,7 @@ using Xunit;
 
 namespace Sixfold.Tests.World;
 
-public sealed class StandInTests
+public sealed class SceneServiceTests
 {
     /// <summary>Stored "party-team" → filled slots, slot count and captain (slot 1); a text that is not all ids reads as the authored default.</summary>
     [Theory]
@@ -112,7 +112,7 @@ public sealed class StandInTests
         tower.Finish();
         Assert.Equal(1, tower.currentFloorIndex);
         Assert.Equal(1, finished);
-        run.Scene.Resolve<ICloudSaveService>().SetValue(SavedTrialTowerProvider.Key, 100_000);
+        run.Scene.Resolve<ICloudSaveService>().SetValue(TowerModel.Key, 100_000);
         Assert.Equal((null, null), tower.currentFloorData);
 
     }
