@@ -355,7 +355,7 @@ public sealed partial class ModulePub
     {
         soundService.PlaySFX(SoundConstant.BUTTON_CLICK, false, true);
         int heroId = card.heroId;
-        moduleCenter.Open<ModuleHeroDetail>(detail => detail.heroId = heroId).Forget();
+        moduleCenter.Open<ModuleHeroDetail>(detail => detail.Initialize(heroId, false)).Forget();
     }
 
     // ---- the curtains -----------------------------------------------------------------------------------------
