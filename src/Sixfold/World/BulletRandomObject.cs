@@ -14,6 +14,7 @@ public sealed class BulletRandomObject : Component
 {
     [Inject] private IRandomSource _random = null!;
     [Inject] private IObjectResolver _resolver = null!;
+    [Inject(Optional = true)] private EffectCopies? _effects = null;
 
     /// <summary>The looks (authored; at least one).</summary>
     public List<BulletData> bulletsData { get; set; } = new();
@@ -52,7 +53,7 @@ public sealed class BulletRandomObject : Component
 
         if (choice.hitSample is { } hit)
         {
-            GenericUtils.SpawnParentEffect(_resolver, hit, Transform);
+            GenericUtils.SpawnParentEffect(_resolver, hit, Transform, _effects);
         }
 
         currentChoice = null;

@@ -15,6 +15,7 @@ public sealed class BulletRotateObject : Component
 
     [Inject] private TweenRunner _tweens = null!;
     [Inject] private IObjectResolver _resolver = null!;
+    [Inject(Optional = true)] private EffectCopies? _effects = null;
 
     /// <summary>The look that spins and its hit effect (authored).</summary>
     public BulletData? m_bulletData { get; set; }
@@ -45,7 +46,7 @@ public sealed class BulletRotateObject : Component
         _tweens?.KillTweensOf(bullet.Transform);
         if (m_bulletData.hitSample is { } hit)
         {
-            GenericUtils.SpawnParentEffect(_resolver, hit, Transform);
+            GenericUtils.SpawnParentEffect(_resolver, hit, Transform, _effects);
         }
     }
 }

@@ -20,6 +20,7 @@ public abstract class AMonsterEffect : Component
     [Inject] protected MonsterSharedStats sharedStats = null!;
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private IObjectResolver _resolver = null!;
+    [Inject(Optional = true)] private EffectCopies? _effects = null;
     [Inject] private IEngineLog _log = null!;
 
     private bool _listening;
@@ -80,9 +81,8 @@ public abstract class AMonsterEffect : Component
 
         float face = sharedStats.faceDirection;
         var local = new Vector2(0.1f + (m_offset.X * face), 0.1f + m_offset.Y);
-        (GameObject holder, GameObject effect) = GenericUtils.SpawnParentEffect(template, parent, local, (t, p) => _resolver.Instantiate(t, p));
+        (GameObject holder, GameObject effect) = GenericUtils.SpawnParentEffect(_effects, template, parent, local, m_destroyTime, (t, p) => _resolver.Instantiate(t, p));
         holder.Transform.Position = Transform.Position - new Vector2(0.1f, 0.1f);
         Shown(effect);
-        holder.Destroy(m_destroyTime);
     }
 }

@@ -29,6 +29,7 @@ public sealed class MonsterAttackRanged : AMonsterAttack, ITickable
     [Inject] private ISoundService soundService = null!;
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private IObjectResolver _resolver = null!;
+    [Inject(Optional = true)] private EffectCopies? _effects = null;
     [Inject] private FrameTime _time = null!;
 
     /// <summary>The projectile's template, by address.</summary>
@@ -156,10 +157,9 @@ public sealed class MonsterAttackRanged : AMonsterAttack, ITickable
         }
 
         IObjectTemplate impact = _assets.Load<IObjectTemplate>(m_impactEffect);
-        (GameObject holder, GameObject _) = GenericUtils.SpawnParentEffect(impact, target.transform, target.center + new Vector2(0f, 0.1f),
+        (GameObject holder, GameObject _) = GenericUtils.SpawnParentEffect(_effects, impact, target.transform, target.center + new Vector2(0f, 0.1f), m_destroyAfter,
             (template, parent) => MapResolver().Instantiate(template, parent));
         holder.Transform.Position = target.transform.Position - new Vector2(0f, 0.1f);
-        holder.Destroy(m_destroyAfter);
     }
 
     /// <summary>The map's container, which builds the projectiles, so they outlive the monster's own.</summary>
