@@ -11,7 +11,8 @@ namespace Sixfold.Engine.Injection;
 /// sub-skill effects, rows made from a sample. Copies are built through a container, so they are injected
 /// and the container destroys them with itself. <see cref="Get(IObjectTemplate, Transform?)"/> hands out a
 /// free copy, reset as it was built: every active flag of the tree, every local placement, no tween left
-/// on any of its transforms, components or objects. <see cref="Release"/> kills those tweens, deactivates
+/// on any of its transforms, components or objects. <see cref="Release(GameObject)"/> tells its <see cref="IPoolReleased"/>
+/// components, kills those tweens, deactivates
 /// the copy and parks it under an inactive holder; <see cref="Release(GameObject, float)"/> does it once that much
 /// scaled time has passed, at the end of the frame, where a delayed destroy would have destroyed it. A pooled copy
 /// destroyed by anyone is dropped from the pool.
@@ -111,6 +112,7 @@ public sealed class ObjectPool : IDisposable
         }
 
         pooled.Free = true;
+        TellReleased(gameObject.Transform);
         KillTweens(gameObject);
         gameObject.SetActive(false);
         gameObject.Transform.SetParent(Holder().Transform, worldPositionStays: false);
@@ -218,6 +220,22 @@ public sealed class ObjectPool : IDisposable
         }
 
         return _holder!;
+    }
+
+    private static void TellReleased(Transform transform)
+    {
+        foreach (Component component in transform.GameObject.Components)
+        {
+            if (component is IPoolReleased released)
+            {
+                released.OnPoolReleased();
+            }
+        }
+
+        foreach (Transform child in transform.Children)
+        {
+            TellReleased(child);
+        }
     }
 
     private void KillTweens(GameObject root)

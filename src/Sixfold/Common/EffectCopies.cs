@@ -14,7 +14,8 @@ namespace Sixfold.Common;
 /// <see cref="GenericUtils.SpawnParentEffect(IObjectTemplate, Transform, Vector2, Func{IObjectTemplate, Transform, GameObject}?)"/>
 /// builds one; when its time is up it is hidden and parked instead of destroyed, and the next blow with the same effect
 /// takes it again as it was built: its placement and active flags restored, its tweens killed, its particle emitters
-/// emptied and started anew. The copies are built through the map's container, which destroys them with itself.
+/// emptied and started anew. Projectiles are reused the same way (<see cref="Take"/>, <see cref="GiveBack"/>). The
+/// copies are built through the map's container, which destroys them with itself.
 /// </summary>
 public sealed class EffectCopies : IDisposable
 {
@@ -60,6 +61,26 @@ public sealed class EffectCopies : IDisposable
         held.Effect.Transform.LocalPosition = localPosition;
         _pool.Release(holder, seconds);
         return (holder, held.Effect);
+    }
+
+    /// <summary>
+    /// A copy of a projectile under <paramref name="parent"/>, placed as built: a parked one when there is one, else a
+    /// new one. Its particles are not cleared; a projectile's own components start it again as it wakes.
+    /// </summary>
+    public GameObject Take(IObjectTemplate template, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return _pool.Get(template, parent);
+    }
+
+    /// <summary>
+    /// Gives a projectile taken with <see cref="Take"/> back at the end of this frame, where it would have been
+    /// destroyed: its <see cref="IPoolReleased"/> components leave what they leave when destroyed, then it is hidden.
+    /// </summary>
+    public void GiveBack(GameObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        _pool.Release(copy, 0f);
     }
 
     public void Dispose()

@@ -7,9 +7,9 @@ namespace Sixfold.World;
 
 /// <summary>
 /// A projectile whose look spins without end while it flies (an angle of 360 is one full turn every half second) and
-/// leaves its hit effect where it was when it is destroyed.
+/// leaves its hit effect where it was when it is destroyed or given back to a pool.
 /// </summary>
-public sealed class BulletRotateObject : Component
+public sealed class BulletRotateObject : Component, IPoolReleased
 {
     public const float TurnSeconds = 0.5f;
 
@@ -35,7 +35,11 @@ public sealed class BulletRotateObject : Component
         _tweens.RotateLocal(bullet.Transform, m_rotate, TurnSeconds).SetLoops(-1, LoopType.Restart);
     }
 
-    protected override void OnDestroy()
+    void IPoolReleased.OnPoolReleased() => Leave();
+
+    protected override void OnDestroy() => Leave();
+
+    private void Leave()
     {
         // The look is a child, so it is gone already when its projectile goes; the reference is what counts here.
         if (m_bulletData?.bullet is not { } bullet)

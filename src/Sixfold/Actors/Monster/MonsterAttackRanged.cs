@@ -91,7 +91,8 @@ public sealed class MonsterAttackRanged : AMonsterAttack, ITickable
         }
 
         IObjectResolver map = MapResolver();
-        GameObject shot = map.Instantiate(_assets.Load<IObjectTemplate>(m_bullet), MapObject(map));
+        IObjectTemplate template = _assets.Load<IObjectTemplate>(m_bullet);
+        GameObject shot = _effects is not null ? _effects.Take(template, MapObject(map)) : map.Instantiate(template, MapObject(map));
         shot.Transform.Position = transform.Position;
         m_bullets ??= new List<(Transform projectile, IInteractable target, float factor)>();
         m_bullets.Add((shot.Transform, receiver, m_speed));
@@ -133,7 +134,15 @@ public sealed class MonsterAttackRanged : AMonsterAttack, ITickable
                     Impact(target);
                 }
 
-                projectile.GameObject.Destroy();
+                if (_effects is not null)
+                {
+                    _effects.GiveBack(projectile.GameObject);
+                }
+                else
+                {
+                    projectile.GameObject.Destroy();
+                }
+
                 m_bullets.RemoveAt(i--);
             }
         }
