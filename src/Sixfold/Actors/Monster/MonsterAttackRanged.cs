@@ -30,6 +30,9 @@ public sealed class MonsterAttackRanged : AMonsterAttack, ITickable
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private IObjectResolver _resolver = null!;
     [Inject(Optional = true)] private EffectCopies? _effects = null;
+
+    // Builds an impact through the map's container when the map keeps no copies; made once, not at every blow.
+    private Func<IObjectTemplate, Transform, GameObject>? _build;
     [Inject] private FrameTime _time = null!;
 
     /// <summary>The projectile's template, by address.</summary>
@@ -167,7 +170,7 @@ public sealed class MonsterAttackRanged : AMonsterAttack, ITickable
 
         IObjectTemplate impact = _assets.Load<IObjectTemplate>(m_impactEffect);
         (GameObject holder, GameObject _) = GenericUtils.SpawnParentEffect(_effects, impact, target.transform, target.center + new Vector2(0f, 0.1f), m_destroyAfter,
-            (template, parent) => MapResolver().Instantiate(template, parent));
+            _build ??= (template, parent) => MapResolver().Instantiate(template, parent));
         holder.Transform.Position = target.transform.Position - new Vector2(0f, 0.1f);
     }
 
