@@ -45,12 +45,26 @@ public sealed class EffectCopies : IDisposable
             _holders.Add(effectTemplate, template);
         }
 
-        int before = _pool.Count;
-        GameObject holder = _pool.Get(template.Name, template);
-        Held held = holder.GetComponent<Held>()!;
-        if (_pool.Count == before)
+        GameObject holder;
+        Held held;
+        while (true)
         {
-            held.ClearParticles();
+            int before = _pool.Count;
+            holder = _pool.Get(template.Name, template);
+            held = holder.GetComponent<Held>()!;
+            if (_pool.Count != before)
+            {
+                break;
+            }
+
+            // A parked holder whose effect ended itself (an effect with its own lifetime) is of no further use.
+            if (held.Effect && !held.Effect.IsDestroying)
+            {
+                held.ClearParticles();
+                break;
+            }
+
+            holder.Destroy();
         }
 
         if (container is not null)

@@ -93,7 +93,17 @@ public sealed class EffectCopiesTests
         run.Host.RunFrame();
         Assert.False(again);
         Assert.Equal(0, copies.Count);
-        copies.Spawn(template, target.Transform, Vector2.Zero, 0.5f);
+        (GameObject third, GameObject thirdSpark) = copies.Spawn(template, target.Transform, Vector2.Zero, 0.5f);
         Assert.Equal(3, template.Built);
+
+        // An effect that ends itself (one with a lifetime of its own) leaves its holder empty: that holder is not handed out again.
+        thirdSpark.Destroy();
+        run.Host.AdvanceSeconds(0.55);
+        (GameObject fourth, GameObject fourthSpark) = copies.Spawn(template, target.Transform, Vector2.Zero, 0.5f);
+        Assert.NotSame(third, fourth);
+        Assert.True(fourthSpark);
+        Assert.Same(fourth.Transform, fourthSpark.Transform.Parent);
+        run.Host.RunFrame();
+        Assert.False(third);
     }
 }
