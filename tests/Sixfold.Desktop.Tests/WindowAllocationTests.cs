@@ -33,7 +33,7 @@ public sealed class WindowAllocationTests(ITestOutputHelper output)
     public void The_village_draws_without_allocating() => Measure("village", frameBound: 64, drawBound: 0);
 
     [DisplayFact]
-    public void A_fight_on_the_meadow_draws_only_its_new_texts() => Measure("fight", frameBound: 3072, drawBound: 512);
+    public void A_fight_on_the_meadow_draws_only_its_new_texts() => Measure("fight", frameBound: 2560, drawBound: 512);
 
     [DisplayFact]
     public void A_screen_over_the_village_draws_without_allocating() => Measure("screen", frameBound: 64, drawBound: 0);

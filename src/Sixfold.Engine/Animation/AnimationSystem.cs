@@ -20,7 +20,9 @@ public sealed class AnimationSystem : IDisposable
     private readonly List<IAnimatedComponent> _animated = new();
     private readonly HashSet<IAnimatedComponent> _members = new();
     private readonly IDisposable _loopHandle;
+    private readonly List<int> _orders = new();
     private IAnimatedComponent[] _snapshot = Array.Empty<IAnimatedComponent>();
+    private int _snapshotCount;
     private bool _dirty;
     private bool _disposed;
 
@@ -96,21 +98,43 @@ public sealed class AnimationSystem : IDisposable
     {
         if (_dirty)
         {
-            // Stable by order: animators first, then figures, each in the order they were enabled.
-            var ordered = new List<IAnimatedComponent>(_animated);
-            var sequence = new Dictionary<IAnimatedComponent, int>(ordered.Count);
-            for (int i = 0; i < ordered.Count; i++)
+            // Stable by order: animators first, then figures, each in the order they were enabled. The few step orders
+            // are taken in turn, each picking its members in enable order, into an array kept from frame to frame.
+            if (_snapshot.Length < _animated.Count)
             {
-                sequence[ordered[i]] = i;
+                _snapshot = new IAnimatedComponent[Math.Max(_animated.Count, _snapshot.Length * 2)];
             }
 
-            ordered.Sort((a, b) => a.StepOrder != b.StepOrder ? a.StepOrder.CompareTo(b.StepOrder) : sequence[a].CompareTo(sequence[b]));
-            _snapshot = ordered.ToArray();
+            _orders.Clear();
+            foreach (IAnimatedComponent animated in _animated)
+            {
+                if (!_orders.Contains(animated.StepOrder))
+                {
+                    _orders.Add(animated.StepOrder);
+                }
+            }
+
+            _orders.Sort();
+            int count = 0;
+            foreach (int order in _orders)
+            {
+                foreach (IAnimatedComponent animated in _animated)
+                {
+                    if (animated.StepOrder == order)
+                    {
+                        _snapshot[count++] = animated;
+                    }
+                }
+            }
+
+            Array.Clear(_snapshot, count, _snapshotCount > count ? _snapshotCount - count : 0);
+            _snapshotCount = count;
             _dirty = false;
         }
 
-        foreach (IAnimatedComponent animated in _snapshot)
+        for (int i = 0; i < _snapshotCount; i++)
         {
+            IAnimatedComponent animated = _snapshot[i];
             if (!_members.Contains(animated))
             {
                 continue;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Sixfold.Engine.Frames;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
 
@@ -10,8 +11,11 @@ namespace Sixfold.Engine.Injection;
 /// sub-skill effects, rows made from a sample. Copies are built through a container, so they are injected
 /// and the container destroys them with itself. <see cref="Get(IObjectTemplate, Transform?)"/> hands out a
 /// free copy, reset as it was built: every active flag of the tree, every local placement, no tween left
-/// on any of its transforms, components or objects. <see cref="Release"/> kills those tweens, deactivates
-/// the copy and parks it under an inactive holder. A pooled copy destroyed by anyone is dropped from the pool.
+/// on any of its transforms, components or objects. <see cref="Release(GameObject)"/> tells its <see cref="IPoolReleased"/>
+/// components, kills those tweens, deactivates
+/// the copy and parks it under an inactive holder; <see cref="Release(GameObject, float)"/> does it once that much
+/// scaled time has passed, at the end of the frame, where a delayed destroy would have destroyed it. A pooled copy
+/// destroyed by anyone is dropped from the pool.
 /// </summary>
 public sealed class ObjectPool : IDisposable
 {
@@ -20,6 +24,8 @@ public sealed class ObjectPool : IDisposable
     private readonly Dictionary<string, Stack<GameObject>> _free = new(StringComparer.Ordinal);
     private readonly Dictionary<GameObject, Pooled> _members = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _targets = new();
+    private readonly List<(Pooled Copy, int Use, double Due)> _timed = new();
+    private IDisposable? _timedHook;
     private GameObject? _holder;
     private bool _disposed;
 
@@ -66,6 +72,7 @@ public sealed class ObjectPool : IDisposable
                 }
 
                 pooled.Free = false;
+                pooled.Use++;
                 KillTweens(candidate);
                 candidate.Transform.SetParent(parent, worldPositionStays: false);
                 pooled.Reset();
@@ -105,6 +112,7 @@ public sealed class ObjectPool : IDisposable
         }
 
         pooled.Free = true;
+        TellReleased(gameObject.Transform);
         KillTweens(gameObject);
         gameObject.SetActive(false);
         gameObject.Transform.SetParent(Holder().Transform, worldPositionStays: false);
@@ -117,6 +125,42 @@ public sealed class ObjectPool : IDisposable
         stack.Push(gameObject);
     }
 
+    /// <summary>
+    /// Gives a copy back once <paramref name="delaySeconds"/> of scaled time have passed (0: at the end of this frame),
+    /// as <see cref="Release(GameObject)"/> does. A copy given back sooner, destroyed, or handed out again in between
+    /// is left alone then. An object this pool did not make is destroyed after the delay.
+    /// </summary>
+    public void Release(GameObject gameObject, float delaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(gameObject);
+        if (delaySeconds < 0 || float.IsNaN(delaySeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "A release delay cannot be negative.");
+        }
+
+        if (!gameObject || gameObject.IsDestroying)
+        {
+            return;
+        }
+
+        if (_disposed || !_members.TryGetValue(gameObject, out Pooled? pooled))
+        {
+            gameObject.Destroy(delaySeconds);
+            return;
+        }
+
+        if (pooled.Free)
+        {
+            return;
+        }
+
+        _timedHook ??= _container.Host.Loop.Add(FramePhase.AfterFrame, FrameLoop.Order.Destroy - 1, ReleaseDue);
+        _timed.Add((pooled, pooled.Use, _container.Host.Time.Time + delaySeconds));
+    }
+
+    /// <summary>Copies waiting for a timed release.</summary>
+    public int PendingReleaseCount => _timed.Count;
+
     /// <summary>Destroys the free copies; copies in use stay where they are.</summary>
     public void Dispose()
     {
@@ -126,6 +170,9 @@ public sealed class ObjectPool : IDisposable
         }
 
         _disposed = true;
+        _timedHook?.Dispose();
+        _timedHook = null;
+        _timed.Clear();
         foreach (Pooled pooled in _members.Values)
         {
             pooled.Owner = null;
@@ -141,6 +188,29 @@ public sealed class ObjectPool : IDisposable
 
     private void Forget(Pooled pooled) => _members.Remove(pooled.Root);
 
+    private void ReleaseDue()
+    {
+        if (_timed.Count == 0)
+        {
+            return;
+        }
+
+        double now = _container.Host.Time.Time + 1e-7;
+        for (int i = _timed.Count - 1; i >= 0; i--)
+        {
+            (Pooled pooled, int use, double due) = _timed[i];
+            if (pooled.Free || pooled.Use != use || !pooled.Root || pooled.Root.IsDestroying)
+            {
+                _timed.RemoveAt(i);
+            }
+            else if (due <= now)
+            {
+                _timed.RemoveAt(i);
+                Release(pooled.Root);
+            }
+        }
+    }
+
     private GameObject Holder()
     {
         if (!_holder)
@@ -150,6 +220,22 @@ public sealed class ObjectPool : IDisposable
         }
 
         return _holder!;
+    }
+
+    private static void TellReleased(Transform transform)
+    {
+        foreach (Component component in transform.GameObject.Components)
+        {
+            if (component is IPoolReleased released)
+            {
+                released.OnPoolReleased();
+            }
+        }
+
+        foreach (Transform child in transform.Children)
+        {
+            TellReleased(child);
+        }
     }
 
     private void KillTweens(GameObject root)
@@ -203,6 +289,9 @@ public sealed class ObjectPool : IDisposable
         public ObjectPool? Owner { get; set; }
 
         public bool Free { get; set; }
+
+        /// <summary>Bumped at every hand-out, so a timed release meant for an earlier use does not end this one.</summary>
+        public int Use { get; set; }
 
         /// <summary>Children first, so the root's activation wakes a tree that is already in place.</summary>
         public void Reset()

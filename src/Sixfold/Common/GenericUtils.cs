@@ -101,6 +101,24 @@ public static class GenericUtils
         return (parent, effect);
     }
 
+    /// <summary>
+    /// As <see cref="SpawnParentEffect(IObjectTemplate, Transform, Vector2, Func{IObjectTemplate, Transform, GameObject}?)"/>,
+    /// for <paramref name="seconds"/> of scaled time: a reused holder from the map's <paramref name="copies"/> when there
+    /// are some (hidden and parked when its time is up), else a new one destroyed then.
+    /// </summary>
+    public static (GameObject parent, GameObject effect) SpawnParentEffect(EffectCopies? copies, IObjectTemplate effectTemplate, Transform container, Vector2 localPosition,
+        float seconds, Func<IObjectTemplate, Transform, GameObject>? instantiate = null)
+    {
+        if (copies is not null)
+        {
+            return copies.Spawn(effectTemplate, container, localPosition, seconds);
+        }
+
+        (GameObject parent, GameObject effect) made = SpawnParentEffect(effectTemplate, container, localPosition, instantiate);
+        made.parent.Destroy(seconds);
+        return made;
+    }
+
     /// <summary>Seconds a projectile's hit effect outlives its projectile.</summary>
     public const float HitEffectLife = 0.5f;
 
@@ -114,7 +132,7 @@ public static class GenericUtils
     /// The effect is built through <paramref name="resolver"/> (so it is injected) while that container lives.
     /// Nothing is left when the parent is itself going.
     /// </summary>
-    public static GameObject? SpawnParentEffect(IObjectResolver? resolver, IObjectTemplate hitSample, Transform projectile)
+    public static GameObject? SpawnParentEffect(IObjectResolver? resolver, IObjectTemplate hitSample, Transform projectile, EffectCopies? copies = null)
     {
         ArgumentNullException.ThrowIfNull(hitSample);
         ArgumentNullException.ThrowIfNull(projectile);
@@ -126,6 +144,13 @@ public static class GenericUtils
 
         Scene scene = projectile.GameObject.Scene;
         Vector2 at = projectile.Position;
+        if (copies is not null)
+        {
+            (GameObject reused, _) = copies.Spawn(hitSample, container, new Vector2(0f, HitEffectDrop), HitEffectLife);
+            reused.Transform.Position = at - new Vector2(0f, HitEffectDrop);
+            return reused;
+        }
+
         GameObject holder = scene.Create("parent-effect");
         if (container is not null)
         {

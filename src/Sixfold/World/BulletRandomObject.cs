@@ -8,12 +8,13 @@ namespace Sixfold.World;
 
 /// <summary>
 /// A projectile that wears one of several looks, picked anew each time it is enabled, and leaves that look's hit effect
-/// where it was when it is destroyed.
+/// where it was when it is destroyed or given back to a pool.
 /// </summary>
-public sealed class BulletRandomObject : Component
+public sealed class BulletRandomObject : Component, IPoolReleased
 {
     [Inject] private IRandomSource _random = null!;
     [Inject] private IObjectResolver _resolver = null!;
+    [Inject(Optional = true)] private EffectCopies? _effects = null;
 
     /// <summary>The looks (authored; at least one).</summary>
     public List<BulletData> bulletsData { get; set; } = new();
@@ -32,13 +33,27 @@ public sealed class BulletRandomObject : Component
         // A draw over a hundred times the count keeps the odds even whatever the source's granularity.
         int r = _random.Next(0, count * 100);
         currentChoice = bulletsData[r % count];
+
+        // A reused copy may come back wearing its last look; only the new one shows.
+        foreach (BulletData other in bulletsData)
+        {
+            if (other != currentChoice && other.bullet)
+            {
+                other.bullet!.SetActive(false);
+            }
+        }
+
         if (currentChoice?.bullet)
         {
             currentChoice!.bullet!.SetActive(true);
         }
     }
 
-    protected override void OnDestroy()
+    void IPoolReleased.OnPoolReleased() => Leave();
+
+    protected override void OnDestroy() => Leave();
+
+    private void Leave()
     {
         if (currentChoice is not { } choice)
         {
@@ -52,7 +67,7 @@ public sealed class BulletRandomObject : Component
 
         if (choice.hitSample is { } hit)
         {
-            GenericUtils.SpawnParentEffect(_resolver, hit, Transform);
+            GenericUtils.SpawnParentEffect(_resolver, hit, Transform, _effects);
         }
 
         currentChoice = null;

@@ -7,14 +7,15 @@ namespace Sixfold.World;
 
 /// <summary>
 /// A projectile whose look spins without end while it flies (an angle of 360 is one full turn every half second) and
-/// leaves its hit effect where it was when it is destroyed.
+/// leaves its hit effect where it was when it is destroyed or given back to a pool.
 /// </summary>
-public sealed class BulletRotateObject : Component
+public sealed class BulletRotateObject : Component, IPoolReleased
 {
     public const float TurnSeconds = 0.5f;
 
     [Inject] private TweenRunner _tweens = null!;
     [Inject] private IObjectResolver _resolver = null!;
+    [Inject(Optional = true)] private EffectCopies? _effects = null;
 
     /// <summary>The look that spins and its hit effect (authored).</summary>
     public BulletData? m_bulletData { get; set; }
@@ -34,7 +35,11 @@ public sealed class BulletRotateObject : Component
         _tweens.RotateLocal(bullet.Transform, m_rotate, TurnSeconds).SetLoops(-1, LoopType.Restart);
     }
 
-    protected override void OnDestroy()
+    void IPoolReleased.OnPoolReleased() => Leave();
+
+    protected override void OnDestroy() => Leave();
+
+    private void Leave()
     {
         // The look is a child, so it is gone already when its projectile goes; the reference is what counts here.
         if (m_bulletData?.bullet is not { } bullet)
@@ -45,7 +50,7 @@ public sealed class BulletRotateObject : Component
         _tweens?.KillTweensOf(bullet.Transform);
         if (m_bulletData.hitSample is { } hit)
         {
-            GenericUtils.SpawnParentEffect(_resolver, hit, Transform);
+            GenericUtils.SpawnParentEffect(_resolver, hit, Transform, _effects);
         }
     }
 }

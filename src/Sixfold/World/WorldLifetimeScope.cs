@@ -1,4 +1,5 @@
 using System;
+using Sixfold.Common;
 using Sixfold.Data.Monsters;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Injection;
@@ -33,6 +34,9 @@ public sealed class WorldLifetimeScope : LifetimeScope
         builder.Register<WorldEnemy>().As<IWorldEnemy>();
         builder.Register<PartyBuffer>().As<IPartyBuff>();
         builder.RegisterEntryPoint<SyncTransform>().As<ISyncTransform>().AsSelf();
+
+        // Hit sparks, swipes and impacts on this map are reused instead of built at every blow.
+        builder.Register<EffectCopies>();
 
         // Drops on this map are shown on it: drop tables injected here reach the map's own drop spawner.
         builder.Register<WorldDropSpawner>().As<Sixfold.Data.Drops.IDropSpawner>().WithParameter("parent", Transform);

@@ -177,6 +177,44 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void A_timed_release_gives_the_copy_back_when_its_time_is_up_and_never_ends_a_later_use()
+    {
+        using var f = new Fixture();
+        GameObject a = f.Pool.Get(f.Template);
+        f.Pool.Release(a, 0.5f);
+        f.Host.AdvanceSeconds(0.45);
+        Assert.True(a.ActiveInHierarchy);
+        Assert.Equal(0, f.Pool.CountFree("bullet"));
+        f.Host.AdvanceSeconds(0.1);
+        Assert.False(a.ActiveInHierarchy);
+        Assert.Equal(1, f.Pool.CountFree("bullet"));
+        Assert.Equal(0, f.Pool.PendingReleaseCount);
+
+        // Given back at once and handed out again before the timer: the old timer leaves the new use alone.
+        Assert.Same(a, f.Pool.Get(f.Template));
+        f.Pool.Release(a, 0.2f);
+        f.Pool.Release(a);
+        Assert.Same(a, f.Pool.Get(f.Template));
+        f.Host.AdvanceSeconds(0.3);
+        Assert.True(a.ActiveInHierarchy);
+        Assert.Equal(0, f.Pool.PendingReleaseCount);
+
+        // A copy destroyed while waiting is dropped; an object the pool did not make is destroyed after the delay.
+        f.Pool.Release(a, 0.2f);
+        a.Destroy();
+        GameObject stranger = f.Host.Scene.Create("stranger");
+        f.Pool.Release(stranger, 0.2f);
+        f.Host.AdvanceSeconds(0.1);
+        Assert.True(stranger != null);
+        f.Host.AdvanceSeconds(0.15);
+        Assert.True(a == null);
+        Assert.True(stranger == null);
+        Assert.Equal(0, f.Pool.PendingReleaseCount);
+        Assert.Equal(0, f.Pool.Count);
+        Assert.Throws<System.ArgumentOutOfRangeException>(() => f.Pool.Release(f.Pool.Get(f.Template), -1f));
+    }
+
+    [Fact]
     public void A_copy_of_a_live_tree_remaps_references_inside_it_and_shares_those_outside()
     {
         using var f = new Fixture();

@@ -17,6 +17,7 @@ public sealed class HeroAttackMelee : AHeroAttack
     [Inject] private IPartyBuff partyBuff = null!;
     [Inject] private HeroStatic invariant = null!;
     [Inject] private IAssetProvider _assets = null!;
+    [Inject(Optional = true)] private EffectCopies? _effects = null;
 
     public override object Clone() => CopyTo(new HeroAttackMelee());
 
@@ -30,11 +31,10 @@ public sealed class HeroAttackMelee : AHeroAttack
         if (withEffect && target.transform.GameObject)
         {
             Vector2 center = target.center;
-            (GameObject parent, _) = GenericUtils.SpawnParentEffect(_assets.Load<ObjectTemplate>(hitEffect), target.transform, new Vector2(center.X, center.Y + 0.1f));
+            (GameObject parent, _) = GenericUtils.SpawnParentEffect(_effects, _assets.Load<ObjectTemplate>(hitEffect), target.transform, new Vector2(center.X, center.Y + 0.1f), HitEffectSeconds);
             parent.Transform.Position = target.transform.Position - new Vector2(0f, 0.1f);
             float face = sharedStats.faceDirection == 0f ? 1f : sharedStats.faceDirection;
             parent.Transform.LocalScale = new Vector2(-face, 1f);
-            parent.Destroy(HitEffectSeconds);
         }
 
         partyBuff.HealHero(invariant.guiId, LifeSteal(damage.damage), false);

@@ -106,30 +106,36 @@ public abstract class AMonsterAttack : IMonsterAttack, ICloneable, IInitializabl
         CancelLoop();
         m_asyncCanceller = new CancellationTokenSource();
         CancellationToken token = m_asyncCanceller.Token;
-        try
+
+        // Switched off, restarted or the monster's container ended: the loop ends at the wait it was in, without an
+        // exception thrown and caught at every restart.
+        while (m_active)
         {
-            while (m_active)
+            if (!SeekTarget())
             {
-                if (!SeekTarget())
+                // Nobody in reach: the search goes on at the end of every frame, in one wait rather than a wait
+                // a frame, and the loop takes the blow up again (searching once more) at the end of the frame
+                // that finds somebody.
+                if (await _tasks.WaitUntil(_seekTarget, FrameTiming.EndOfFrame, token).WithoutThrow() == WaitResult.Cancelled)
                 {
-                    // Nobody in reach: the search goes on at the end of every frame, in one wait rather than a wait
-                    // a frame, and the loop takes the blow up again (searching once more) at the end of the frame
-                    // that finds somebody.
-                    await _tasks.WaitUntil(_seekTarget, FrameTiming.EndOfFrame, token);
-                    continue;
+                    return;
                 }
 
-                float rate = attackRate;
-                sharedStats.Attack(animationSpeed);
-                await _tasks.Delay(1f / rate, token);
-
-                // One frame more, after that frame's late work: at rate 2 the next pick comes 31 frames later at 60 fps.
-                await _tasks.DelayFrames(1, FrameTiming.EndOfFrame, token);
+                continue;
             }
-        }
-        catch (OperationCanceledException)
-        {
-            // Switched off, restarted or the monster's container ended.
+
+            float rate = attackRate;
+            sharedStats.Attack(animationSpeed);
+            if (await _tasks.Delay(1f / rate, token).WithoutThrow() == WaitResult.Cancelled)
+            {
+                return;
+            }
+
+            // One frame more, after that frame's late work: at rate 2 the next pick comes 31 frames later at 60 fps.
+            if (await _tasks.DelayFrames(1, FrameTiming.EndOfFrame, token).WithoutThrow() == WaitResult.Cancelled)
+            {
+                return;
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Sixfold.Common;
 using Sixfold.Data.Monsters;
@@ -20,6 +21,10 @@ public abstract class AMonsterEffect : Component
     [Inject] protected MonsterSharedStats sharedStats = null!;
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private IObjectResolver _resolver = null!;
+    [Inject(Optional = true)] private EffectCopies? _effects = null;
+
+    // Builds an effect through the monster's container when the map keeps no copies; made once, not at every blow.
+    private Func<IObjectTemplate, Transform, GameObject>? _build;
     [Inject] private IEngineLog _log = null!;
 
     private bool _listening;
@@ -80,9 +85,9 @@ public abstract class AMonsterEffect : Component
 
         float face = sharedStats.faceDirection;
         var local = new Vector2(0.1f + (m_offset.X * face), 0.1f + m_offset.Y);
-        (GameObject holder, GameObject effect) = GenericUtils.SpawnParentEffect(template, parent, local, (t, p) => _resolver.Instantiate(t, p));
+        (GameObject holder, GameObject effect) = GenericUtils.SpawnParentEffect(_effects, template, parent, local, m_destroyTime,
+            _build ??= (t, p) => _resolver.Instantiate(t, p));
         holder.Transform.Position = Transform.Position - new Vector2(0.1f, 0.1f);
         Shown(effect);
-        holder.Destroy(m_destroyTime);
     }
 }

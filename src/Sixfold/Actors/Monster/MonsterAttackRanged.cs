@@ -29,6 +29,10 @@ public sealed class MonsterAttackRanged : AMonsterAttack, ITickable
     [Inject] private ISoundService soundService = null!;
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private IObjectResolver _resolver = null!;
+    [Inject(Optional = true)] private EffectCopies? _effects = null;
+
+    // Builds an impact through the map's container when the map keeps no copies; made once, not at every blow.
+    private Func<IObjectTemplate, Transform, GameObject>? _build;
     [Inject] private FrameTime _time = null!;
 
     /// <summary>The projectile's template, by address.</summary>
@@ -90,7 +94,8 @@ public sealed class MonsterAttackRanged : AMonsterAttack, ITickable
         }
 
         IObjectResolver map = MapResolver();
-        GameObject shot = map.Instantiate(_assets.Load<IObjectTemplate>(m_bullet), MapObject(map));
+        IObjectTemplate template = _assets.Load<IObjectTemplate>(m_bullet);
+        GameObject shot = _effects is not null ? _effects.Take(template, MapObject(map)) : map.Instantiate(template, MapObject(map));
         shot.Transform.Position = transform.Position;
         m_bullets ??= new List<(Transform projectile, IInteractable target, float factor)>();
         m_bullets.Add((shot.Transform, receiver, m_speed));
@@ -132,7 +137,15 @@ public sealed class MonsterAttackRanged : AMonsterAttack, ITickable
                     Impact(target);
                 }
 
-                projectile.GameObject.Destroy();
+                if (_effects is not null)
+                {
+                    _effects.GiveBack(projectile.GameObject);
+                }
+                else
+                {
+                    projectile.GameObject.Destroy();
+                }
+
                 m_bullets.RemoveAt(i--);
             }
         }
@@ -156,10 +169,9 @@ public sealed class MonsterAttackRanged : AMonsterAttack, ITickable
         }
 
         IObjectTemplate impact = _assets.Load<IObjectTemplate>(m_impactEffect);
-        (GameObject holder, GameObject _) = GenericUtils.SpawnParentEffect(impact, target.transform, target.center + new Vector2(0f, 0.1f),
-            (template, parent) => MapResolver().Instantiate(template, parent));
+        (GameObject holder, GameObject _) = GenericUtils.SpawnParentEffect(_effects, impact, target.transform, target.center + new Vector2(0f, 0.1f), m_destroyAfter,
+            _build ??= (template, parent) => MapResolver().Instantiate(template, parent));
         holder.Transform.Position = target.transform.Position - new Vector2(0f, 0.1f);
-        holder.Destroy(m_destroyAfter);
     }
 
     /// <summary>The map's container, which builds the projectiles, so they outlive the monster's own.</summary>

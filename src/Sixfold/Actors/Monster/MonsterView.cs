@@ -39,6 +39,7 @@ public sealed class MonsterView : Component
     [Inject] private IDamageNumberService damageNumberService = null!;
     [Inject] private IMusicHandler musicHandler = null!;
     [Inject] private IObjectResolver resolver = null!;
+    [Inject(Optional = true)] private EffectCopies? _effects = null;
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private TweenRunner _tweens = null!;
     [Inject] private FrameTasks _tasks = null!;
@@ -122,12 +123,16 @@ public sealed class MonsterView : Component
 
         if (!isQuietHit && Transform.Parent is { } parent && Load(basic.hitEffectSample) is { } hit)
         {
-            (GameObject holder, GameObject effect) = GenericUtils.SpawnParentEffect(hit, parent, new Vector2(0f, (config.visual.height / 2f) + 0.1f),
-                (t, p) => resolver.Instantiate(t, p));
+            (GameObject holder, GameObject effect) = _effects is not null
+                ? _effects.Spawn(hit, parent, new Vector2(0f, (config.visual.height / 2f) + 0.1f), 0.5f)
+                : GenericUtils.SpawnParentEffect(hit, parent, new Vector2(0f, (config.visual.height / 2f) + 0.1f), (t, p) => resolver.Instantiate(t, p));
             holder.Transform.Position = Transform.Position - new Vector2(0f, 0.1f);
             float scale = basic.GetEffectScaleSize(agent.Radius * 2f);
             effect.Transform.LocalScale *= scale;
-            holder.Destroy(0.5f);
+            if (_effects is null)
+            {
+                holder.Destroy(0.5f);
+            }
         }
     }
 

@@ -4,6 +4,7 @@ using System.Linq;
 using System.Numerics;
 using Sixfold.Data.Drops;
 using Sixfold.Engine.Content;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.World;
 using Xunit;
@@ -108,6 +109,46 @@ public sealed class ProjectileAndDropTests : IDisposable
         Assert.True(holder.GameObject, "the hit effect went before half a second");
         _rig.RunUntilTime(_rig.Host.Time.Time + 0.1);
         Assert.False(holder.GameObject, "the hit effect outlived its half second");
+        Assert.Equal(string.Empty, _rig.Errors);
+    }
+
+    /// <summary>A projectile given back to a pool ends as a destroyed one does, and comes back as a new one would.</summary>
+    [Theory]
+    [InlineData("test-spinner")]
+    [InlineData("test-random")]
+    public void A_projectile_given_back_to_a_pool_leaves_its_hit_effect_and_comes_back_wearing_one_look(string address)
+    {
+        using var pool = new ObjectPool(_rig.Map, _rig.Tweens);
+        IObjectTemplate template = _rig.Assets.Load<IObjectTemplate>(address);
+        GameObject flight = _rig.Host.Scene.Create("flight");
+        int effects = 0;
+        GameObject? first = null;
+        for (int use = 0; use < 40; use++)
+        {
+            GameObject shot = pool.Get(template, flight.Transform);
+            first ??= shot;
+            Assert.Same(first, shot);
+            Assert.True(shot.ActiveInHierarchy);
+            Transform[] shown = shot.Transform.Children.ToArray().Where(c => c.GameObject.ActiveSelf).ToArray();
+            Assert.Single(shown);
+            shot.Transform.Position = new Vector2(use, 3);
+            bool hits = shot.GetComponent<BulletRandomObject>() is not { } random || random.currentChoice!.hitSample is not null;
+            _rig.Host.RunFrame();
+            int before = flight.Transform.Children.ToArray().Count(c => c.Name == "parent-effect");
+            pool.Release(shot);
+            Assert.False(shot.ActiveInHierarchy);
+            Assert.Equal(before + (hits ? 1 : 0), flight.Transform.Children.ToArray().Count(c => c.Name == "parent-effect"));
+            if (hits)
+            {
+                effects++;
+                Transform holder = flight.Transform.Children.ToArray().Last(c => c.Name == "parent-effect");
+                Assert.Equal(new Vector2(use, 2.9f), holder.Position);
+            }
+
+            _rig.Host.RunFrame();
+        }
+
+        Assert.True(effects > 0);
         Assert.Equal(string.Empty, _rig.Errors);
     }
 

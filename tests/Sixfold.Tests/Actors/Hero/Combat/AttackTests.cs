@@ -141,14 +141,18 @@ public class AttackTests
         Assert.Equal(bullets, (rig.Attack as HeroAttackRanged)?.bulletCount ?? 0);
         Assert.Equal(beams, (rig.Attack as HeroAttackBeam)?.beamCount ?? 0);
 
-        // A blow with a hit effect is quiet (the effect shows it) and leaves the effect on the target for half a second.
+        // A blow with a hit effect is quiet (the effect shows it) and leaves the effect on the target for half a second;
+        // then it is gone from the target: destroyed, or hidden and kept for the map's next blow.
         Transform? effect = target.transform.Find("parent-effect");
         Assert.Equal(quiet, effect is not null);
         if (effect is not null)
         {
             Assert.Equal(new Vector2(4f + distance, 3.9f), effect.Position);
-            rig.Run.Host.AdvanceSeconds(0.55);
-            Assert.False(effect.GameObject);
+            rig.Run.Host.AdvanceSeconds(0.45);
+            Assert.True(effect.GameObject && effect.GameObject.ActiveInHierarchy, "the hit effect went before half a second");
+            rig.Run.Host.AdvanceSeconds(0.1);
+            Assert.False(effect.GameObject && effect.GameObject.ActiveInHierarchy, "the hit effect still shows after half a second");
+            Assert.Null(target.transform.Find("parent-effect"));
         }
 
         // A bullet strikes on arrival, steals life then, and tells no attack listener.
