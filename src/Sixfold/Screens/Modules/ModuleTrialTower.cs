@@ -26,6 +26,7 @@ public sealed class ModuleTrialTower : AModule<ModuleTrialTowerView>, ITrialTowe
 
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private ILogger _logger = null!;
+    [Inject] private SystemVariables _system = null!;
     [Inject] private FrameTasks _tasks = null!;
 
     private readonly TowerModel m_model = new();
@@ -185,7 +186,12 @@ public sealed class ModuleTrialTower : AModule<ModuleTrialTowerView>, ITrialTowe
         }
         catch (ContentException e)
         {
-            _logger.Error($"ModuleTrialTower - \"{ConfigAddress}\" cannot be read, the tower has no floors: {e.Message}");
+            // Before the configuration is ready the boot's content check reports this fault itself and stops the game.
+            if (_system.configReady)
+            {
+                _logger.Error($"ModuleTrialTower - \"{ConfigAddress}\" cannot be read, the tower has no floors: {e.Message}");
+            }
+
             _config = new TowerConfigObject();
         }
 
