@@ -17,6 +17,33 @@ public static class InvariantText
     public static bool IsSupported(Type type) => type == typeof(string) || (type.IsPrimitive && type != typeof(IntPtr) && type != typeof(UIntPtr));
 
     /// <summary>The stored form of a supported value.</summary>
+    public static string Format<T>(T value)
+    {
+        // The common kinds are formatted without boxing; the rest go through the general form.
+        if (typeof(T) == typeof(int))
+        {
+            return System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value).ToString(Invariant);
+        }
+
+        if (typeof(T) == typeof(long))
+        {
+            return System.Runtime.CompilerServices.Unsafe.As<T, long>(ref value).ToString(Invariant);
+        }
+
+        if (typeof(T) == typeof(float))
+        {
+            return System.Runtime.CompilerServices.Unsafe.As<T, float>(ref value).ToString("G7", Invariant);
+        }
+
+        if (typeof(T) == typeof(bool))
+        {
+            return System.Runtime.CompilerServices.Unsafe.As<T, bool>(ref value) ? "True" : "False";
+        }
+
+        return Format((object)value!);
+    }
+
+    /// <summary>The stored form of a supported value.</summary>
     public static string Format(object value) => value switch
     {
         string s => s,
@@ -31,6 +58,32 @@ public static class InvariantText
     /// <summary>Converts stored text back; false with a reason when it does not convert.</summary>
     public static bool TryParse<T>(string text, out T value, out string error)
     {
+        // The save store reads its values every frame in places: the common kinds parse without boxing.
+        error = string.Empty;
+        if (typeof(T) == typeof(int) && int.TryParse(text, Integer, Invariant, out int i))
+        {
+            value = System.Runtime.CompilerServices.Unsafe.As<int, T>(ref i);
+            return true;
+        }
+
+        if (typeof(T) == typeof(long) && long.TryParse(text, Integer, Invariant, out long l))
+        {
+            value = System.Runtime.CompilerServices.Unsafe.As<long, T>(ref l);
+            return true;
+        }
+
+        if (typeof(T) == typeof(float) && float.TryParse(text, Real, Invariant, out float f))
+        {
+            value = System.Runtime.CompilerServices.Unsafe.As<float, T>(ref f);
+            return true;
+        }
+
+        if (typeof(T) == typeof(bool) && bool.TryParse(text, out bool b))
+        {
+            value = System.Runtime.CompilerServices.Unsafe.As<bool, T>(ref b);
+            return true;
+        }
+
         if (TryParse(typeof(T), text, out object? boxed, out error))
         {
             value = (T)boxed!;

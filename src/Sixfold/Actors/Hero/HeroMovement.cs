@@ -172,6 +172,8 @@ public sealed class HeroMovement : IHeroMovement, ICloneable, IDisposable
         ObjectPartyCenter area = areas[0];
         view.ActivePhysic(false);
         agent.ObstacleAvoidance = ObstacleAvoidanceQuality.None;
+        // One condition for every stroll: a hero idles in the village for as long as the player stays.
+        Func<bool> arrived = () => AgentGone || (PathReady && agent.RemainingDistance < StoppingDistance);
         try
         {
             while (!AgentGone && agent.IsOnNavMesh)
@@ -179,7 +181,7 @@ public sealed class HeroMovement : IHeroMovement, ICloneable, IDisposable
                 sharedStats.isMove = true;
                 sharedStats.moveSpeed *= 0.5f;
                 agent.SetDestination(area.GetRandomPosition());
-                await _tasks.WaitUntil(() => AgentGone || (PathReady && agent.RemainingDistance < StoppingDistance), token);
+                await _tasks.WaitUntil(arrived, token);
                 sharedStats.isMove = false;
                 await _tasks.Delay(_random.Range(5f, 10f), token);
             }

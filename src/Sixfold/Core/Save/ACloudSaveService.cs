@@ -165,7 +165,7 @@ public abstract class ACloudSaveService : ICloudSaveService, IStartable, IDispos
 
     public void SetValue<T>(string key, T value, bool saveNow)
     {
-        if (value is null || !InvariantText.IsSupported(value.GetType()))
+        if (value is null || !InvariantText.IsSupported(typeof(T).IsValueType ? Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T) : value.GetType()))
         {
             logger.Debug($"{Name} - The type {(value is null ? "null" : value.GetType().Name)} of value is not primitive type");
             return;

@@ -63,7 +63,22 @@ public sealed class PopupFreeRelay(Transform? parent) : APopup<PopupFreeRelayVie
 
     public string key => NotifyKey;
 
-    public bool hasNotification => m_data.Any(r => r.unlocked && !r.claimed);
+    // Polled by the dot centre every few frames: a plain walk, no enumerator boxed.
+    public bool hasNotification
+    {
+        get
+        {
+            foreach (var step in m_data)
+            {
+                if (step.unlocked && !step.claimed)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>The rows of the last refresh, the last step first.</summary>
     public IReadOnlyList<RelayItemData> rows => m_data;

@@ -49,7 +49,22 @@ public sealed class PopupShop(Transform? parent) : APopup<PopupShopView>(parent)
 
     public string key => NotifyKey;
 
-    public bool hasNotification => m_watchAdNotifyKey.Values.Any(v => v);
+    // Polled by the dot centre every few frames: a plain walk, no enumerator boxed.
+    public bool hasNotification
+    {
+        get
+        {
+            foreach (bool on in m_watchAdNotifyKey.Values)
+            {
+                if (on)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>The rows made so far, in the order they were made.</summary>
     public IReadOnlyList<AShopRowView> rows => _rows;
