@@ -25,9 +25,11 @@ namespace Sixfold.Screens.Modules;
 /// the floors cleared) in ticks, whether or not the screen is open, up to the cap after the last claim, and the ticks
 /// missed while away are caught up at start. A claim takes, per material, the whole units that still fit the stock
 /// (after the multiplier, ×2 after a rewarded video) and leaves the rest in the stack; an extra claim, bought at most
-/// twice a day, pays two hours of income and leaves the stacks alone. Each material flies to its own counter.
+/// twice a day, pays two hours of income and leaves the stacks alone. Each material flies to its own counter. The red
+/// dot "idle-reward" is on while a whole unit waits to be claimed: pushed when that changes, and polled by the dot
+/// centre, so a dot view that starts listening later still hears it.
 /// </summary>
-public sealed class ModuleIdleReward : AModule<ModuleIdleRewardView>, IModuleVisual, IDisposable
+public sealed class ModuleIdleReward : AModule<ModuleIdleRewardView>, IModuleVisual, IDotNotification, IDisposable
 {
     public const string ConfigAddress = "config/features/IdleRewardConfig";
     public const string AdPlacement = "WATCH_AD_IDLE_REWARD";
@@ -37,6 +39,7 @@ public sealed class ModuleIdleReward : AModule<ModuleIdleRewardView>, IModuleVis
     public const string NotEarned = "Rewards are currently unavailable.\nPlease try again later.";
     public const string NotEnoughFunds = "Insufficient funds!";
     public const string RemainingFormat = "Rewards will be available in {0}";
+    public const string NotifyKey = "idle-reward";
 
     /// <summary>The extra claims a day brings.</summary>
     public const int DailyExtraClaims = 2;
@@ -68,6 +71,8 @@ public sealed class ModuleIdleReward : AModule<ModuleIdleRewardView>, IModuleVis
     private readonly CancellationTokenSource _lifetime = new();
     private int m_elapsedTime;
     private bool _started;
+    private bool _claimable;
+    private IDotNotificationCenter? dotNotificationCenter;
 
     public ModuleIdleReward(Transform? parent)
         : base(parent)
@@ -84,6 +89,11 @@ public sealed class ModuleIdleReward : AModule<ModuleIdleRewardView>, IModuleVis
 
     /// <summary>Seconds counted since the last claim.</summary>
     public int elapsedTime => m_elapsedTime;
+
+    public string key => NotifyKey;
+
+    /// <summary>Whether a whole unit of some material waits to be claimed, as last shown.</summary>
+    public bool hasNotification => _claimable;
 
     /// <summary>True while the once-a-second counter runs.</summary>
     public bool counting => m_counterCanceller is { IsCancellationRequested: false };
@@ -193,18 +203,27 @@ public sealed class ModuleIdleReward : AModule<ModuleIdleRewardView>, IModuleVis
         m_view?.UpdateIdleRate(m_towerFloor, m_idleRate);
     }
 
-    /// <summary>Shows the whole units accrued per material.</summary>
+    /// <summary>Shows the whole units accrued per material, and pushes the red dot: on when any material has one.</summary>
     public void UpdateRewards()
     {
+        bool any = false;
         foreach ((IMaterial material, int _) in m_idleRate)
         {
             int amount = m_idleRewardModel.GetReward(material.name);
             if (amount > 0)
             {
                 m_view?.UpdateReward(material, amount);
+                any = true;
             }
         }
+
+        _claimable = any;
+        Dots()?.PushNotification(NotifyKey, any);
     }
+
+    /// <summary>The red-dot centre, looked up when first needed: it is built from the dot sources, this module among them.</summary>
+    private IDotNotificationCenter? Dots() =>
+        dotNotificationCenter ??= resolver.TryResolve(out IDotNotificationCenter? center) ? center : null;
 
     private async Task IdleCounter()
     {
@@ -440,6 +459,12 @@ public sealed class ModuleIdleReward : AModule<ModuleIdleRewardView>, IModuleVis
         m_asyncCanceller?.Cancel();
         m_asyncCanceller = new CancellationTokenSource();
         PlayVisualsAsync(view, m_asyncCanceller.Token).Forget();
+
+        // The player info HUD draws above the screen, so gold and gems stay in sight.
+        if (resolver.TryResolve(out IFeaturePopup? info) && info is not null)
+        {
+            info.Popup();
+        }
     }
 
     protected override void Exited(ModuleIdleRewardView view)

@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
+using Sixfold.Data.Rewards;
 using Sixfold.Engine.Graphics;
+using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Text;
 using Sixfold.Engine.Ui;
@@ -19,6 +21,8 @@ namespace Sixfold.Screens.Modules;
 public sealed class ModuleIdleRewardView : BareScreenView
 {
     public const string RewardTextName = "sample-reward-text";
+
+    [Inject(Optional = true)] private IRewardToolTip? rewardToolTip = null;
 
     public IdleRewardConfigObject config = null!;
     public Button mask { get; private set; } = null!;
@@ -186,7 +190,12 @@ public sealed class ModuleIdleRewardView : BareScreenView
             return;
         }
 
-        m_rewardItems[material] = Item(m_rewardContainer, material.icon, text);
+        RectTransform item = Item(m_rewardContainer, material.icon, text);
+        Image icon = item.Find("icon")!.GameObject.GetComponent<Image>()!;
+        Button button = item.GameObject.AddComponent<Button>();
+        button.TargetGraphic = icon;
+        button.OnClick.AddListener(() => rewardToolTip?.Show(material.name, material.description, item.TransformPoint(item.Rect.Center)));
+        m_rewardItems[material] = item;
     }
 
     public void ActiveClaim(bool active)

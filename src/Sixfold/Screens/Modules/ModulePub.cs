@@ -201,6 +201,12 @@ public sealed partial class ModulePub : AModule<ModulePubView>, IModuleVisual, I
         }
 
         m_active = true;
+
+        // The player info HUD draws above the screen, so gold and gems stay in sight.
+        if (resolver.TryResolve(out IFeaturePopup? info) && info is not null)
+        {
+            info.Popup();
+        }
     }
 
     /// <summary>Lights toggle <paramref name="index"/> and darkens the others, as the group would on a tap.</summary>

@@ -147,7 +147,24 @@ public sealed class PopupLoginFund : APopup<PopupLoginFundView>, ILoginFundProvi
         view.grid.Context.OnCellClicked = Claim;
     }
 
-    protected override void Opened(PopupLoginFundView view) => RefreshRows(scroll: true);
+    protected override void Opened(PopupLoginFundView view)
+    {
+        // The player info HUD is raised above the popups while the fund is open, and put back when it closes.
+        if (resolver.TryResolve(out IFeaturePopup? info) && info is not null)
+        {
+            info.SetOrder(PopupShop.InfoOrder);
+        }
+
+        RefreshRows(scroll: true);
+    }
+
+    protected override void Cleared(PopupLoginFundView view)
+    {
+        if (resolver.TryResolve(out IFeaturePopup? info) && info is not null)
+        {
+            info.Reset();
+        }
+    }
 
     private async Task StartFund(PopupLoginFundView view, CancellationToken token)
     {

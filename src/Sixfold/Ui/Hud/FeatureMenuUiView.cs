@@ -88,10 +88,12 @@ public sealed class FeatureMenuUiView : UiView
 
         // The buttons of features that unlock show only once their feature is, those that fly in from where it was
         // announced; the battle pass's while its season runs, the idle rewards' once the first tower floor is won.
-        // The red dots of the shop, the relay and the first-purchase gift follow their popups' keys.
+        // The red dots of the shop, the relay and the first-purchase gift follow their popups' keys, the idle
+        // rewards' dot its screen's key.
         shopNotify = Dot(buttonShop, "shop-notify");
         Dot(buttonFreeRelay, "free-relay-notify");
         Dot(buttonFirstPurchase, "first-purchase");
+        idleRewardNotify = Dot(buttonIdleReward, "idle-reward");
 
         Unlockable(buttonBeginnerQuest, new UnlockFeatureQuestBeginner());
         Unlockable(buttonQuest, new UnlockFeatureQuestRoutine());
@@ -104,6 +106,9 @@ public sealed class FeatureMenuUiView : UiView
 
     /// <summary>The red dot of the shop button.</summary>
     public DotNotificationView shopNotify { get; private set; } = null!;
+
+    /// <summary>The red dot of the idle rewards button.</summary>
+    public DotNotificationView idleRewardNotify { get; private set; } = null!;
 
     /// <summary>Makes a button's hidden dot follow <paramref name="key"/>.</summary>
     private static DotNotificationView Dot(Button button, string key)

@@ -6,8 +6,10 @@ using System.Text.Json;
 using Sixfold.Common;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Audio;
+using Sixfold.Engine.Ui;
 using Sixfold.Screens.Popups;
 using Sixfold.Tests.Fakes;
+using Sixfold.Ui.Hud;
 using Xunit;
 
 namespace Sixfold.Tests.Screens.Quests;
@@ -113,6 +115,24 @@ public sealed class LoginFundTests
         Assert.Equal(new[] { true, false, false, false }, fund.rows.Select(r => r.unlocked));
         Assert.True(view.m_refreshTime.GameObject.ActiveSelf);
         Assert.StartsWith(PopupLoginFundView.M_REFRESH_TIME, view.m_refreshTime.Text, StringComparison.Ordinal);
+    }
+
+    /// <summary>The info HUD is sorted above the popups while the fund is open, so gold and gems stay in sight, and is put back when it closes.</summary>
+    [Fact]
+    public void The_open_fund_raises_the_info_hud_above_the_popups_and_its_closing_puts_it_back()
+    {
+        using GameRun run = Boot(Monday);
+        Canvas info = run.Scene.Resolve<FeatureInfoUi>().view!.canvas;
+        Assert.False(info.OverrideSorting);
+
+        run.Scene.Resolve<IPopupCenter>().Open<PopupLoginFund>(true, false);
+        run.Host.RunFrames(2);
+        Assert.Equal((true, PopupShop.InfoOrder), (info.OverrideSorting, info.SortOrder));
+
+        run.Host.Run(() => run.Scene.Resolve<PopupLoginFund>().popupView!.buttonClose.Click());
+        run.Host.AdvanceSeconds(1.0);
+        Assert.False(run.Scene.Resolve<PopupLoginFund>().isOpen);
+        Assert.False(info.OverrideSorting);
     }
 
     [Fact]

@@ -1,15 +1,19 @@
 using System;
+using System.Collections.Generic;
 using System.Linq;
 using Sixfold.Common;
 using Sixfold.Core.Save;
 using Sixfold.Data.Features;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Headless;
+using Sixfold.Engine.Objects;
+using Sixfold.Engine.Ui;
 using Sixfold.Screens;
 using Sixfold.Screens.Modules;
 using Sixfold.Services;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;
+using Sixfold.Ui.Hud;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Modules;
@@ -109,6 +113,71 @@ public sealed class IdleRewardTests
         Assert.Single(((Sixfold.Engine.Audio.RecordingAudioBackend)run.Host.Services.Get<Sixfold.Engine.Audio.AudioSystem>().Backend).PlaysOf("click-error"));
     }
 
+    /// <summary>
+    /// The red dot "idle-reward": off while nothing whole has accrued, pushed on by the tick that brings the first
+    /// unit and shown on the menu's Idle button, pushed off by the claim that takes everything.
+    /// </summary>
+    [Fact]
+    public void The_red_dot_goes_on_with_the_first_whole_unit_and_off_with_the_claim()
+    {
+        using var run = new WorldRun(frameTime: 0.25);
+        ModuleIdleReward idle = run.Scene.Resolve<ModuleIdleReward>();
+        GameObject dot = run.Scene.Resolve<FeatureMenuUi>().view!.idleRewardNotify.m_dotObject!;
+        var pushed = new List<bool>();
+        run.Scene.Resolve<IDotNotificationCenter>().AddListener((key, on) =>
+        {
+            if (key == ModuleIdleReward.NotifyKey)
+            {
+                pushed.Add(on);
+            }
+        });
+        run.Scene.Resolve<ITrialTowerProvider>().Finish();
+        run.Host.AdvanceSeconds(5 * 60);
+        Assert.False(idle.hasNotification);
+        Assert.False(dot.ActiveSelf);
+        Assert.DoesNotContain(true, pushed);
+
+        run.Host.AdvanceSeconds(6 * 60);
+        Assert.True(idle.hasNotification);
+        Assert.True(dot.ActiveSelf);
+        Assert.True(pushed[^1]);
+
+        idle.ClaimOnClick();
+        run.Host.RunFrames(6);
+        Assert.False(idle.hasNotification);
+        Assert.False(dot.ActiveSelf);
+        Assert.False(pushed[^1]);
+    }
+
+    /// <summary>
+    /// The screen opened with units waiting: the info HUD is drawn above it, and an accrued row's tap shows the
+    /// material's name and description in the reward tooltip.
+    /// </summary>
+    [Fact]
+    public void The_open_screen_has_the_info_hud_above_it_and_its_rows_show_the_reward_tooltip()
+    {
+        using var run = new WorldRun(frameTime: 0.25);
+        ModuleIdleReward idle = run.Scene.Resolve<ModuleIdleReward>();
+        run.Scene.Resolve<ITrialTowerProvider>().Finish();
+        run.Host.AdvanceSeconds(11 * 60);
+        FeatureInfoUiView info = run.Scene.Resolve<FeatureInfoUi>().view!;
+        run.Host.Run(() => info.Transform.SetAsFirstSibling());
+
+        run.Scene.Resolve<IModuleCenter>().Open<ModuleIdleReward>(false);
+        run.Host.AdvanceSeconds(2.0);
+        Assert.True(idle.isEntered, run.Log.Errors.FirstOrDefault()?.Message);
+        Assert.Equal(info.Transform.Parent!.ChildCount - 1, info.Transform.GetSiblingIndex());
+        Assert.False(info.canvas.OverrideSorting);
+
+        IMaterial wood = Material(idle, "IMaterialWood");
+        ModuleIdleRewardView view = idle.moduleView!;
+        RewardToolTip tip = run.Scene.Resolve<RewardToolTip>();
+        run.Host.Run(() => view.m_rewardItems[wood].GameObject.GetComponent<Button>()!.Click());
+        run.Host.RunFrames(2);
+        Assert.True(tip.isShown);
+        Assert.Equal((wood.name, wood.description), (tip.view!.title.Text, tip.view.description.Text));
+    }
+
     /// <summary>Away for hours across a restart: the start-up catch-up adds the ticks missed, up to the cap of 8 hours after the claim.</summary>
     [Theory]
     [InlineData(3, 18)]
@@ -144,6 +213,11 @@ public sealed class IdleRewardTests
             Assert.True(again.Host.RunUntil(() => back.counting || back.elapsedTime > 0, 120));
             int rate = back.idleRate.Single(r => r.material.name == wood).rate;
             Assert.Equal(before + (ticks * rate / 6f), back.model.Stack(wood), 2);
+
+            // What was caught up lights the menu's dot, however late its view started to listen.
+            again.Host.RunFrames(6);
+            Assert.True(back.hasNotification);
+            Assert.True(again.Scene.Resolve<FeatureMenuUi>().view!.idleRewardNotify.m_dotObject!.ActiveSelf);
         }
         finally
         {

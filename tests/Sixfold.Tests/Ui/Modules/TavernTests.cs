@@ -13,6 +13,7 @@ using Sixfold.Screens.Popups;
 using Sixfold.Services;
 using Sixfold.Tests.Fakes;
 using Sixfold.Tests.World;
+using Sixfold.Ui.Hud;
 using Xunit;
 
 namespace Sixfold.Tests.Ui.Modules;
@@ -243,6 +244,18 @@ public sealed class TavernTests
         {
             System.IO.Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>The tavern entered draws the info HUD above it, with the HUD's own sorting off.</summary>
+    [Fact]
+    public void The_entered_tavern_has_the_info_hud_above_it()
+    {
+        using var tavern = new Tavern();
+        FeatureInfoUiView info = tavern.Run.Scene.Resolve<FeatureInfoUi>().view!;
+        tavern.Run.Host.Run(() => info.Transform.SetAsFirstSibling());
+        tavern.Open();
+        Assert.Equal(info.Transform.Parent!.ChildCount - 1, info.Transform.GetSiblingIndex());
+        Assert.False(info.canvas.OverrideSorting);
     }
 
     /// <summary>A multiplier chosen without recruiting falls back to 1 at the next visit; a recruit it cannot pay is refused aloud and changes nothing.</summary>
