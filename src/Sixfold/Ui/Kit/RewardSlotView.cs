@@ -1,5 +1,8 @@
+using System;
+using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
+using Sixfold.Common;
 using Sixfold.Engine.Graphics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
@@ -34,6 +37,41 @@ public abstract class RewardSlotView : Component
         ShowState(unlocked, claimed);
     }
 
+    /// <summary>
+    /// Fills a track's slots from its rewards, each on the border <paramref name="border"/> picks; the slots past the
+    /// rewards are hidden.
+    /// </summary>
+    public static void Fill(IReadOnlyList<RewardSlotView> slots, IReward[] rewards, Func<IReward, string> border, bool unlocked, bool claimed)
+    {
+        for (int i = 0; i < slots.Count; i++)
+        {
+            bool shown = i < rewards.Length;
+            slots[i].GameObject.SetActive(shown);
+            if (shown)
+            {
+                slots[i].Initialize(rewards[i].icon, border(rewards[i]), rewards[i].amount, unlocked, claimed);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A tap on a slot of a track: an unlocked, unclaimed track claims (<paramref name="claim"/>); any other shows the
+    /// tapped reward's tooltip at its slot.
+    /// </summary>
+    public static void Tap(IReadOnlyList<RewardSlotView> slots, IReward[] rewards, int slot, bool unlocked, bool claimed, Action claim, Action<string, string, Vector2>? toolTip)
+    {
+        if (unlocked && !claimed)
+        {
+            claim();
+            return;
+        }
+
+        if (slot < rewards.Length)
+        {
+            toolTip?.Invoke(rewards[slot].title, rewards[slot].description, slots[slot].Position);
+        }
+    }
+
     /// <summary>Shows the state on the slot's own parts; nothing by default.</summary>
     protected virtual void ShowState(bool unlocked, bool claimed)
     {
@@ -43,7 +81,7 @@ public abstract class RewardSlotView : Component
     /// Builds a slot centred on <paramref name="position"/> with its layout; <paramref name="underBorder"/> adds what
     /// lies under the border. The border's button comes out as <paramref name="button"/>.
     /// </summary>
-    protected static TSlot Build<TSlot>(UiBuilder ui, Transform parent, string name, Vector2 position, Layout layout, out Button button, System.Action<RectTransform>? underBorder = null)
+    protected static TSlot Build<TSlot>(UiBuilder ui, Transform parent, string name, Vector2 position, Layout layout, out Button button, Action<RectTransform>? underBorder = null)
         where TSlot : RewardSlotView, new()
     {
         float size = layout.size;
