@@ -1,4 +1,3 @@
-using System;
 using System.Threading;
 using System.Threading.Tasks;
 using Sixfold.Common;
@@ -12,44 +11,11 @@ namespace Sixfold.Screens;
 
 /// <summary>
 /// The view of a popup: its own canvas over the whole popup layer, off while the popup is hidden. A blurred view keeps
-/// the snapshot of the world behind a shade under its content, taken when the canvas is switched on; a plain view has
-/// only its canvas.
+/// the snapshot of the world behind a shade under its content; a plain view has only its canvas.
 /// </summary>
-public abstract class APopupView : UiView
+public abstract class APopupView : ABlurredView
 {
-    /// <summary>The shade over the blurred world.</summary>
-    public static readonly Color ShadeColor = new(0.04f, 0.05f, 0.09f, 0.55f);
-
-    [Inject(Optional = true)] private IScreenBlur? screenBlur = null;
-
-    /// <summary>The view's canvas; off while the popup is hidden.</summary>
-    public Canvas canvas { get; private set; } = null!;
-
-    /// <summary>The blurred picture of the world behind a blurred view's content; empty on a plain view.</summary>
-    public RawImage? m_blurBackground { get; private set; }
-
-    /// <summary>True for a view with the blurred world behind its content.</summary>
-    protected virtual bool isBlurred => false;
-
-    /// <summary>Switches the canvas; switching a blurred view on gives its backdrop the world's snapshot.</summary>
-    public void ActiveCanvas(bool active)
-    {
-        if (active && m_blurBackground is { } backdrop)
-        {
-            try
-            {
-                backdrop.Texture = screenBlur?.texture;
-            }
-            catch (InvalidOperationException)
-            {
-                backdrop.Texture = null;
-            }
-
-            backdrop.Enabled = backdrop.Texture is not null;
-        }
-
-        canvas.Enabled = active;
-    }
+    protected override bool isBlurred => false;
 
     /// <summary>
     /// The popup centre drops the world's snapshot when its last popup closes; a blurred view still showing then (the
@@ -66,17 +32,10 @@ public abstract class APopupView : UiView
     /// <summary>Builds the popup's own content over the canvas (and over the backdrop of a blurred view).</summary>
     protected abstract void BuildPopup(UiBuilder ui);
 
-    protected sealed override void Build(UiBuilder ui)
+    protected sealed override void BuildContent(UiBuilder ui)
     {
-        canvas = HudViewParts.OwnCanvas(this);
         if (isBlurred)
         {
-            RectTransform node = ui.Node("blur-background", Transform);
-            node.Stretch();
-            RawImage image = node.GameObject.AddComponent<RawImage>();
-            image.RaycastTarget = false;
-            image.Enabled = false;
-            m_blurBackground = image;
             Image shade = ui.Image("shade", Transform, null, ShadeColor);
             shade.RectTransform.Stretch();
             shade.RaycastTarget = false;

@@ -12,10 +12,10 @@ using Sixfold.Ui.Kit;
 namespace Sixfold.Screens.Modules;
 
 /// <summary>
-/// A bare screen of a module: its own canvas over the whole screen, the blurred world behind it, a shade that takes
-/// every tap, and the titled panel the screen builds its controls on. Its close button goes back on the module stack.
+/// A bare screen of a module: a blurred <see cref="ModuleScreenView"/> with the titled panel the screen builds its
+/// controls on. Its close button goes back on the module stack.
 /// </summary>
-public abstract class BareScreenView : UiView
+public abstract class BareScreenView : ModuleScreenView
 {
     /// <summary>The panel's size on the 1080 x 1920 canvas.</summary>
     public static readonly Vector2 PanelSize = new(960, 1360);
@@ -37,13 +37,7 @@ public abstract class BareScreenView : UiView
 
     /// <summary>The module stack the screen opens other screens on and goes back through.</summary>
     [Inject] protected IModuleCenter moduleCenter = null!;
-    [Inject] private IScreenBlur _blur = null!;
     [Inject] private ISoundService _sound = null!;
-
-    public Canvas canvas { get; private set; } = null!;
-
-    /// <summary>The blurred picture of the world behind the screen.</summary>
-    public RawImage background { get; private set; } = null!;
 
     /// <summary>The titled panel ("panel").</summary>
     public RectTransform panel { get; private set; } = null!;
@@ -62,23 +56,8 @@ public abstract class BareScreenView : UiView
     /// <summary>Shows the screen for <paramref name="module"/> over the blurred world.</summary>
     internal void Show(object module)
     {
-        ShowBackdrop(_blur);
+        ShowBlur();
         Opened(module);
-    }
-
-    /// <summary>Sets the blurred world as the background; a scene without the picture keeps the plain shade.</summary>
-    private void ShowBackdrop(IScreenBlur? blur)
-    {
-        try
-        {
-            background.Texture = blur?.texture;
-        }
-        catch (System.InvalidOperationException)
-        {
-            background.Texture = null;
-        }
-
-        background.Enabled = background.Texture is not null;
     }
 
     /// <summary>Goes back on the module stack: this screen closes and the one it covered comes back.</summary>
@@ -97,16 +76,9 @@ public abstract class BareScreenView : UiView
     /// <summary>Fills the screen for the module it was opened for, on every entry.</summary>
     protected abstract void Opened(object module);
 
-    /// <summary>Builds the screen's own controls on <see cref="panel"/>.</summary>
-    protected abstract void BuildScreen(UiBuilder ui);
-
-    protected sealed override void Build(UiBuilder ui)
+    /// <summary>Builds the titled panel and the close button; the screen builds its own controls on <see cref="panel"/>.</summary>
+    private protected sealed override void BuildFrame(UiBuilder ui)
     {
-        canvas = HudViewParts.OwnCanvas(this);
-        background = AddBackground(ui);
-        Image shade = ui.Image("shade", Transform, null, new Color(0.04f, 0.05f, 0.09f, 0.55f));
-        shade.RectTransform.Stretch();
-
         Transform holder = Transform;
         if (PanelInContent)
         {
@@ -115,37 +87,13 @@ public abstract class BareScreenView : UiView
             holder = content;
         }
 
-        Image frame = HudViewParts.Panel(ui, holder, PanelName, "panel", new Vector2(0.5f, 0.5f), new Vector2(0, -40), PanelSize);
+        Image frame = TitledPanel(ui, holder, PanelName, Title, new Vector2(0, -40), PanelSize);
         panel = frame.RectTransform;
-        Image ribbon = HudViewParts.Panel(ui, frame.Transform, "ribbon", "ribbon", new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(660, 150));
-        ribbon.RaycastTarget = false;
-        title = HudViewParts.Text(ui, ribbon.Transform, "text-title", Title, 60f, Color.White);
-        title.RectTransform.Stretch(30, 40, 30, 20);
-        title.Bold = true;
+        title = frame.Transform.Find("ribbon/text-title")!.GameObject.GetComponent<Label>()!;
 
         // The close button sits on the screen's root, over the panel's corner, as the lessons find it.
-        Vector2 corner = new Vector2(PanelSize.X / 2 - 30, PanelSize.Y / 2 - 70);
-        buttonClose = HudViewParts.RoundButton(ui, Transform, ButtonClosePath, "icon-close", string.Empty, new Vector2(0.5f, 0.5f), corner, 110f, "button-red");
+        buttonClose = CloseButton(ui, Transform, ButtonClosePath, new Vector2(PanelSize.X / 2 - 30, PanelSize.Y / 2 - 70));
         buttonClose.OnClick.AddListener(Close);
-        BuildScreen(ui);
-    }
-
-    private RawImage AddBackground(UiBuilder ui)
-    {
-        RectTransform node = ui.Node("background", Transform);
-        node.Stretch();
-        RawImage image = node.GameObject.AddComponent<RawImage>();
-        image.RaycastTarget = false;
-        image.Enabled = false;
-        return image;
-    }
-
-    /// <summary>A caption on the panel, centred on <paramref name="position"/> from the panel's centre.</summary>
-    protected static Label Caption(UiBuilder ui, Transform parent, string name, string text, float size, Vector2 position, Vector2 box, Color? color = null)
-    {
-        Label label = HudViewParts.Text(ui, parent, name, text, size, color ?? HudViewParts.DarkText);
-        label.RectTransform.Place(new Vector2(0.5f, 0.5f), position, box, new Vector2(0.5f, 0.5f));
-        return label;
     }
 
     /// <summary>A vertical list on the panel: "Viewport/Content", cells stacked from the top (laid out by the caller for a negative spacing).</summary>

@@ -93,39 +93,21 @@ public sealed class BattlePassItemView : Component
         }
     }
 
-    private void Fill(BattlePassRewardView[] slots, IReward[] rewards, string plainBorder, bool unlocked, bool claimed)
-    {
-        for (int i = 0; i < slots.Length; i++)
-        {
-            bool shown = i < rewards.Length;
-            slots[i].GameObject.SetActive(shown);
-            if (shown)
-            {
-                IReward reward = rewards[i];
-                slots[i].Initialize(reward.icon, reward is IRewardStandard ? plainBorder : reward.border, reward.amount, unlocked, claimed);
-            }
-        }
-    }
+    private static void Fill(BattlePassRewardView[] slots, IReward[] rewards, string plainBorder, bool unlocked, bool claimed) =>
+        RewardSlotView.Fill(slots, rewards, reward => reward is IRewardStandard ? plainBorder : reward.border, unlocked, claimed);
 
     private void Tap(int slot, bool premium)
     {
-        if (m_data is not { } row)
+        if (m_data is { } row)
         {
-            return;
-        }
-
-        bool claimed = premium ? row.premiumClaimed : row.freeClaimed;
-        if (row.unlocked && !claimed)
-        {
-            context?.Click();
-            return;
-        }
-
-        IReward[] rewards = premium ? row.premiumRewards : row.freeRewards;
-        if (slot < rewards.Length)
-        {
-            BattlePassRewardView view = premium ? m_premiumRewards[slot] : m_freeRewards[slot];
-            row.toolTipCallback?.Invoke(rewards[slot].title, rewards[slot].description, view.Position);
+            RewardSlotView.Tap(
+                premium ? m_premiumRewards : m_freeRewards,
+                premium ? row.premiumRewards : row.freeRewards,
+                slot,
+                row.unlocked,
+                premium ? row.premiumClaimed : row.freeClaimed,
+                () => context?.Click(),
+                row.toolTipCallback);
         }
     }
 

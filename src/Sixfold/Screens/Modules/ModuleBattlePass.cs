@@ -243,24 +243,17 @@ public sealed class ModuleBattlePass : AModule<ModuleBattlePassView>, IModuleVis
             _unlocks.UnlockFeature<UnlockFeatureBattlePass>();
         }
 
-        while (true)
+        await SecondCountdown.Run(_tasks, remain, Remain, left =>
         {
-            if (remain <= 0)
-            {
-                RewardOnclick();
+            view.textTime.Text = "Remain " + TimeUtils.ToLongTime(left);
+            m_timeListener.Invoke(left);
+        }, token);
+        RewardOnclick();
 
-                // A hide is told, not kept: it waits until the HUD's buttons are up to hear it.
-                await _tasks.WaitUntil(() => _variables.loadingFinished, token);
-                await _tasks.NextFrame(token);
-                _unlocks.HideFeature<UnlockFeatureBattlePass>();
-                return;
-            }
-
-            remain = Remain();
-            view.textTime.Text = "Remain " + TimeUtils.ToLongTime(remain);
-            m_timeListener.Invoke(remain);
-            await _tasks.Delay(1f, TimeKind.Unscaled, FrameTiming.Update, token);
-        }
+        // A hide is told, not kept: it waits until the HUD's buttons are up to hear it.
+        await _tasks.WaitUntil(() => _variables.loadingFinished, token);
+        await _tasks.NextFrame(token);
+        _unlocks.HideFeature<UnlockFeatureBattlePass>();
     }
 
     private void Refresh(ModuleBattlePassView view, bool scrollToActive)

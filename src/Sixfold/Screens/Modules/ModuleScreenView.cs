@@ -1,8 +1,5 @@
-using System;
 using System.Numerics;
-using Sixfold.Common;
 using Sixfold.Engine.Graphics;
-using Sixfold.Engine.Injection;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Ui.Kit;
@@ -10,62 +7,27 @@ using Sixfold.Ui.Kit;
 namespace Sixfold.Screens.Modules;
 
 /// <summary>
-/// The view of a full-screen module: its own canvas over the main UI layer, off while the module is hidden. A blurred
-/// view keeps the snapshot of the world behind a shade under its content, taken when the canvas is switched on.
+/// The view of a full-screen module: its own canvas over the main UI layer, off while the module is hidden, and a shade
+/// that takes every tap. A blurred view (the default) keeps the snapshot of the world behind the shade, taken when the
+/// view is shown.
 /// </summary>
-public abstract class ModuleScreenView : UiView
+public abstract class ModuleScreenView : ABlurredView
 {
-    /// <summary>The shade over the blurred world.</summary>
-    public static readonly Color ShadeColor = new(0.04f, 0.05f, 0.09f, 0.6f);
+    protected override bool isBlurred => true;
 
-    [Inject(Optional = true)] protected IScreenBlur? screenBlur = null;
-
-    public Canvas canvas { get; private set; } = null!;
-
-    /// <summary>The blurred picture of the world behind a blurred view; empty on a plain view.</summary>
-    public RawImage? m_blurBackground { get; private set; }
-
-    /// <summary>True for a view with the blurred world behind its content.</summary>
-    protected virtual bool isBlurred => true;
-
-    /// <summary>Switches the canvas; switching a blurred view on gives its backdrop the world's snapshot.</summary>
-    public void ActiveCanvas(bool active)
+    /// <summary>Builds the screen's frame between the shade and its own content; nothing by default.</summary>
+    private protected virtual void BuildFrame(UiBuilder ui)
     {
-        if (active && m_blurBackground is { } backdrop)
-        {
-            try
-            {
-                backdrop.Texture = screenBlur?.texture;
-            }
-            catch (InvalidOperationException)
-            {
-                backdrop.Texture = null;
-            }
-
-            backdrop.Enabled = backdrop.Texture is not null;
-        }
-
-        canvas.Enabled = active;
     }
 
-    /// <summary>Builds the screen's own content over the canvas (and over the backdrop of a blurred view).</summary>
+    /// <summary>Builds the screen's own content over the shade (and over the frame of a bare screen).</summary>
     protected abstract void BuildScreen(UiBuilder ui);
 
-    protected sealed override void Build(UiBuilder ui)
+    protected sealed override void BuildContent(UiBuilder ui)
     {
-        canvas = HudViewParts.OwnCanvas(this);
-        if (isBlurred)
-        {
-            RectTransform node = ui.Node("blur-background", Transform);
-            node.Stretch();
-            RawImage image = node.GameObject.AddComponent<RawImage>();
-            image.RaycastTarget = false;
-            image.Enabled = false;
-            m_blurBackground = image;
-        }
-
         Image shade = ui.Image("shade", Transform, null, isBlurred ? ShadeColor : new Color(0.05f, 0.06f, 0.1f, 0.92f));
         shade.RectTransform.Stretch();
+        BuildFrame(ui);
         BuildScreen(ui);
     }
 

@@ -23,9 +23,6 @@ public sealed class ModuleWorldMapView : BareScreenView
     public Image captain { get; private set; } = null!;
     public Slider zoom { get; private set; } = null!;
 
-    /// <summary>The blurred world behind the screen.</summary>
-    public RawImage m_blurBackground => background;
-
     protected override string Title => "World Map";
 
     protected override void Opened(object module)

@@ -1,5 +1,3 @@
-using System;
-using System.Collections.Generic;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
 using Sixfold.Ui.Kit;
@@ -7,51 +5,23 @@ using Sixfold.Ui.Kit;
 namespace Sixfold.Screens.Modules;
 
 /// <summary>The routine quest list: one reused cell per row, in row order, the cells past the rows hidden.</summary>
-public sealed class QuestScrollView : Component
+public sealed class QuestScrollView : ReusedCellListView<QuestItemData, QuestItemView>
 {
     public readonly QuestScrollViewContext Context = new();
-    private readonly List<QuestItemView> _cells = new();
 
-    internal ScrollRect scroll = null!;
-    internal UiSystem ui = null!;
+    protected override float cellHeight => QuestItemView.Height;
 
-    /// <summary>The cells showing rows, in order.</summary>
-    public IReadOnlyList<QuestItemView> cells => _cells;
+    public override void UpdateSelection(int index) => Context.SelectedIndex = index;
 
-    public IReadOnlyList<QuestItemData> rows { get; private set; } = Array.Empty<QuestItemData>();
-
-    public void UpdateContents(IReadOnlyList<QuestItemData> items)
+    protected override QuestItemView CreateCell(UiBuilder ui, Transform content, int index)
     {
-        rows = items;
-        var builder = new UiBuilder(ui);
-        for (int i = 0; i < items.Count; i++)
-        {
-            if (i == _cells.Count)
-            {
-                QuestItemView made = QuestItemView.Create(builder, scroll.Content!, i);
-                made.context = Context;
-                _cells.Add(made);
-            }
-
-            _cells[i].GameObject.SetActive(true);
-            _cells[i].UpdateContent(items[i]);
-        }
-
-        for (int i = items.Count; i < _cells.Count; i++)
-        {
-            _cells[i].Release();
-            _cells[i].GameObject.SetActive(false);
-        }
-
-        QuestViewParts.FitContent(scroll, items.Count, QuestItemView.Height + 14);
+        QuestItemView made = QuestItemView.Create(ui, content, index);
+        made.context = Context;
+        return made;
     }
 
-    public void UpdateSelection(int index) => Context.SelectedIndex = index;
+    protected override void Fill(QuestItemView cell, QuestItemData row) => cell.UpdateContent(row);
 
-    /// <summary>Selects a row and shows the list from its top.</summary>
-    public void JumpTo(int index, float alignment)
-    {
-        UpdateSelection(index);
-        scroll.VerticalNormalizedPosition = 1f;
-    }
+    /// <summary>A hidden cell lets go of what it showed.</summary>
+    protected override void Hiding(QuestItemView cell) => cell.Release();
 }

@@ -1,6 +1,7 @@
 using System;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Ui.Kit;
 
 namespace Sixfold.Screens.Modules;
 

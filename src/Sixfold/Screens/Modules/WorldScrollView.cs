@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Ui;
+using Sixfold.Ui.Kit;
 
 namespace Sixfold.Screens.Modules;
 

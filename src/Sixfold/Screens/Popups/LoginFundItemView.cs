@@ -34,38 +34,21 @@ public sealed class LoginFundItemView : Component
         Fill(m_premiumRewards, row.premiumRewards, row.unlocked, row.premiumClaimed);
     }
 
-    private static void Fill(LoginFundRewardView[] slots, IReward[] rewards, bool unlocked, bool claimed)
-    {
-        for (int k = 0; k < slots.Length; k++)
-        {
-            bool shown = k < rewards.Length;
-            slots[k].GameObject.SetActive(shown);
-            if (shown)
-            {
-                slots[k].Initialize(rewards[k].icon, rewards[k].border, rewards[k].amount, unlocked, claimed);
-            }
-        }
-    }
+    private static void Fill(LoginFundRewardView[] slots, IReward[] rewards, bool unlocked, bool claimed) =>
+        RewardSlotView.Fill(slots, rewards, reward => reward.border, unlocked, claimed);
 
     private void Tap(int k, bool premium)
     {
-        if (data is not { } row)
+        if (data is { } row)
         {
-            return;
-        }
-
-        bool claimed = premium ? row.premiumClaimed : row.freeClaimed;
-        if (row.unlocked && !claimed)
-        {
-            context?.OnCellClicked?.Invoke();
-            return;
-        }
-
-        IReward[] rewards = premium ? row.premiumRewards : row.freeRewards;
-        if (k < rewards.Length)
-        {
-            LoginFundRewardView slot = premium ? m_premiumRewards[k] : m_freeRewards[k];
-            row.toolTipCallback?.Invoke(rewards[k].title, rewards[k].description, slot.Position);
+            RewardSlotView.Tap(
+                premium ? m_premiumRewards : m_freeRewards,
+                premium ? row.premiumRewards : row.freeRewards,
+                k,
+                row.unlocked,
+                premium ? row.premiumClaimed : row.freeClaimed,
+                () => context?.OnCellClicked?.Invoke(),
+                row.toolTipCallback);
         }
     }
 

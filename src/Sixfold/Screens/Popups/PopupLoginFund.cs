@@ -352,14 +352,11 @@ public sealed class PopupLoginFund : APopup<PopupLoginFundView>, ILoginFundProvi
             return;
         }
 
-        int left = Left(fund);
-        while (left > 0)
+        await SecondCountdown.Run(_tasks, Left(fund), () => Left(fund), left =>
         {
-            left = Left(fund);
             view.m_refreshTime.Text = PopupLoginFundView.M_REFRESH_TIME + TimeUtils.ToLongTimeWithSpace(Math.Max(0, left));
             m_timeListener.Invoke(left);
-            await _tasks.Delay(1f, TimeKind.Unscaled, FrameTiming.Update, token);
-        }
+        }, token);
 
         // Run out while the game runs: the next fund starts at once, and the days left unclaimed are lost.
         Restart();

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
@@ -8,7 +9,7 @@ using Sixfold.Engine.Ui;
 namespace Sixfold.Ui.Kit;
 
 /// <summary>
-/// A screen's recycling grid: one row record, one cell class, over the engine's <see cref="RecyclingView"/>, which makes
+/// A screen's recycling grid: one row record, one cell class, on the kit's <see cref="RowScrollView{TRow}"/> over the engine's <see cref="RecyclingView"/>, which makes
 /// only the cells in view and reuses them as the grid scrolls. The rows are the grid's own copy; a cell is bound from
 /// its row on every reuse. The selected index (-1 at first) belongs to the row, not to the cell showing it.
 /// </summary>
@@ -22,107 +23,86 @@ public abstract class RecyclingGridView<TData, TCell> : Component
 
     public const float AlignLower = 1f;
 
-    private readonly List<TData> _rows = new();
-    private RecyclingView? _view;
+    private RowScrollView<TData>? _list;
 
     /// <summary>The rows shown, in order.</summary>
-    public IReadOnlyList<TData> rows => _rows;
+    public IReadOnlyList<TData> rows => _list?.rows ?? Array.Empty<TData>();
 
     /// <summary>The engine grid under the rows.</summary>
-    public RecyclingView recycling => _view ?? throw new InvalidOperationException($"{GetType().Name} is not built yet.");
+    public RecyclingView recycling => List.list;
 
     /// <summary>The selected row's index, -1 for none.</summary>
-    public int SelectedIndex => _view?.SelectedIndex ?? -1;
+    public int SelectedIndex => _list?.selectedIndex ?? -1;
+
+    private RowScrollView<TData> List => _list ?? throw new InvalidOperationException($"{GetType().Name} is not built yet.");
 
     /// <summary>Lays the grid out on <paramref name="scroll"/>: cells of <paramref name="cellSize"/>, <paramref name="columns"/> a row.</summary>
     public void Build(UiBuilder ui, ScrollRect scroll, Vector2 cellSize, int columns, Vector2 spacing, float margin)
     {
-        _view = scroll.GameObject.AddComponent<RecyclingView>();
-        _view.Scroll = scroll;
-        _view.Vertical = true;
-        _view.CellSize = cellSize;
-        _view.Columns = columns;
-        _view.Spacing = spacing;
-        _view.Margins = new UiPadding(margin, margin, margin, margin);
-        _view.CreateCell = parent => (RectTransform)CreateCell(ui, parent).Transform;
-        _view.BindCell = (cell, index, selected) =>
+        RecyclingView view = scroll.GameObject.AddComponent<RecyclingView>();
+        view.Vertical = true;
+        view.CellSize = cellSize;
+        view.Columns = columns;
+        view.Spacing = spacing;
+        view.Margins = new UiPadding(margin, margin, margin, margin);
+        _list = new RowScrollView<TData>(scroll, view, parent => (RectTransform)CreateCell(ui, parent).Transform, (cell, row, index, selected) =>
         {
-            if (index < _rows.Count && cell.GameObject.GetComponent<TCell>() is { } c)
+            if (cell.GameObject.GetComponent<TCell>() is { } c)
             {
-                Bind(c, _rows[index], index);
+                Bind(c, row, index);
             }
-        };
+        });
     }
 
     /// <summary>Shows these rows instead of the ones before; the selection is dropped.</summary>
     public void UpdateContents(IEnumerable<TData> rows)
     {
-        _rows.Clear();
-        _rows.AddRange(rows);
-        recycling.Select(-1, notify: false);
-        recycling.SetItemCount(_rows.Count);
+        List.UpdateSelection(-1);
+        List.UpdateData(rows.ToList());
     }
 
     /// <summary>Stores the selected index and redraws the cells in view, only when it changed.</summary>
     public void UpdateSelection(int index)
     {
-        if (index == SelectedIndex || index < -1 || index >= _rows.Count)
+        if (index == SelectedIndex || index < -1 || index >= rows.Count)
         {
             return;
         }
 
-        recycling.Select(index, notify: false);
+        List.UpdateSelection(index);
         Redraw();
     }
 
     /// <summary>Binds every cell in view again from its row.</summary>
     public void Redraw()
     {
-        foreach (int index in recycling.VisibleIndices)
+        foreach ((int index, TCell cell) in VisibleCells())
         {
-            if (recycling.CellFor(index)?.GameObject.GetComponent<TCell>() is { } cell && index < _rows.Count)
+            if (index < rows.Count)
             {
-                Bind(cell, _rows[index], index);
+                Bind(cell, rows[index], index);
             }
         }
     }
 
     /// <summary>Selects a row and shows it at once, at <paramref name="alignment"/> (0 upper, 0.5 middle, 1 lower).</summary>
-    public void JumpTo(int index, float alignment)
-    {
-        if (index < 0 || index >= _rows.Count)
-        {
-            return;
-        }
-
-        UpdateSelection(index);
-        recycling.JumpTo(index, Alignment(alignment));
-    }
+    public void JumpTo(int index, float alignment) => List.JumpTo(index, alignment);
 
     /// <summary>Selects a row and glides to it over <paramref name="duration"/> unscaled seconds.</summary>
-    public void ScrollTo(int index, float duration, Ease ease, float alignment)
-    {
-        if (index < 0 || index >= _rows.Count)
-        {
-            return;
-        }
-
-        UpdateSelection(index);
-        recycling.ScrollTo(index, duration, ease, Alignment(alignment));
-    }
+    public void ScrollTo(int index, float duration, Ease ease, float alignment) => List.ScrollTo(index, duration, ease, alignment);
 
     /// <summary>The cell showing a row, when the row is in view.</summary>
-    public TCell? CellFor(int index) => _view?.CellFor(index)?.GameObject.GetComponent<TCell>();
+    public TCell? CellFor(int index) => _list?.list.CellFor(index)?.GameObject.GetComponent<TCell>();
 
     /// <summary>The cells in view with their row index.</summary>
     public IEnumerable<(int index, TCell cell)> VisibleCells()
     {
-        if (_view is null)
+        if (_list is null)
         {
             yield break;
         }
 
-        foreach (int index in _view.VisibleIndices)
+        foreach (int index in _list.list.VisibleIndices)
         {
             if (CellFor(index) is { } cell)
             {
@@ -136,7 +116,4 @@ public abstract class RecyclingGridView<TData, TCell> : Component
 
     /// <summary>Fills a cell from its row.</summary>
     protected abstract void Bind(TCell cell, TData row, int index);
-
-    private static ScrollAlignment Alignment(float alignment) =>
-        alignment <= 0.25f ? ScrollAlignment.Start : alignment >= 0.75f ? ScrollAlignment.End : ScrollAlignment.Center;
 }

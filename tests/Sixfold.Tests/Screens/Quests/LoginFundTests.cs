@@ -7,6 +7,7 @@ using Sixfold.Common;
 using Sixfold.Data.Player;
 using Sixfold.Engine.Audio;
 using Sixfold.Engine.Ui;
+using Sixfold.Screens;
 using Sixfold.Screens.Popups;
 using Sixfold.Tests.Fakes;
 using Sixfold.Ui.Hud;
@@ -133,6 +134,41 @@ public sealed class LoginFundTests
         run.Host.AdvanceSeconds(1.0);
         Assert.False(run.Scene.Resolve<PopupLoginFund>().isOpen);
         Assert.False(info.OverrideSorting);
+    }
+
+    [Fact]
+    public void A_tap_on_a_claimable_day_claims_and_a_tap_on_a_claimed_or_locked_day_shows_the_reward_instead()
+    {
+        using GameRun run = Boot(Monday);
+        PopupLoginFund fund = run.Scene.Resolve<PopupLoginFund>();
+        RewardToolTip tooltip = run.Scene.Resolve<RewardToolTip>();
+        run.Scene.Resolve<IPopupCenter>().Open<PopupLoginFund>(true, false);
+        run.Host.RunFrames(2);
+        PopupLoginFundView view = fund.popupView!;
+
+        (int gold, int gem) before = Wallet(run);
+        QuestFixture.Tap(view.grid.cells[0].m_premiumRewards[0].m_buttonClaim);
+        Assert.Equal((before.gold + 1, before.gem + 1), Wallet(run));
+        Assert.False(tooltip.isShown);
+
+        // The claimed day and the locked one: each shows its tapped reward at its slot and claims nothing.
+        foreach ((int day, bool premium) in new[] { (0, true), (1, false) })
+        {
+            LoginFundItemView cell = view.grid.cells[day];
+            LoginFundRewardView slot = (premium ? cell.m_premiumRewards : cell.m_freeRewards)[0];
+            IReward reward = (premium ? fund.rows[day].premiumRewards : fund.rows[day].freeRewards)[0];
+            (int gold, int gem) held = Wallet(run);
+            QuestFixture.Tap(slot.m_buttonClaim);
+            Assert.True(tooltip.isShown, $"day {day + 1}");
+            Assert.Equal((reward.title, reward.description), (tooltip.view!.title.Text, tooltip.view.description.Text));
+            Assert.Equal(held, Wallet(run));
+
+            run.Input.Press(new System.Numerics.Vector2(5, 5));
+            run.Host.RunFrames(1);
+            run.Input.Release();
+            run.Host.RunFrames(1);
+            Assert.False(tooltip.isShown);
+        }
     }
 
     [Fact]

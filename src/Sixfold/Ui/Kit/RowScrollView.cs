@@ -4,7 +4,7 @@ using Sixfold.Engine.Objects;
 using Sixfold.Engine.Tweening;
 using Sixfold.Engine.Ui;
 
-namespace Sixfold.Screens.Modules;
+namespace Sixfold.Ui.Kit;
 
 /// <summary>
 /// A screen's recycling list of rows of one kind: the list view over a scroll view, the rows it shows, its selection
