@@ -1,4 +1,5 @@
 using System;
+using System.Threading;
 using Sixfold.Engine.Diagnostics;
 using Sixfold.Engine.Frames;
 using Sixfold.Engine.Hosting;
@@ -7,13 +8,16 @@ namespace Sixfold.Engine.Headless;
 
 /// <summary>
 /// Runs the loop without a window, one fixed-length frame at a time, as fast as the CPU allows.
-/// Tests and the <c>--headless</c> program use it. Code that starts frame-loop work from outside a
-/// frame (a test calling a game service) should do so inside <see cref="GameHost.Run"/>, so its
-/// awaits resume on this host rather than on whatever context the caller's thread has.
+/// Tests and the <c>--headless</c> program use it. The thread that makes the host, and any thread that
+/// steps it, keeps the host's loop context between frames: code it calls from outside a frame (a test
+/// tapping a button, a game service started by hand) captures that context at its awaits, so it resumes
+/// in this host's frames on this thread, never on a context the caller's thread had before (a test
+/// runner's worker threads) while the loop goes on. Disposing the host gives the thread its context back.
 /// </summary>
 public class HeadlessHost : GameHost
 {
     private readonly HeadlessHostOptions _options;
+    private readonly SynchronizationContext? _callerContext;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
         : this(options ?? new HeadlessHostOptions(), 0)
@@ -29,6 +33,8 @@ public class HeadlessHost : GameHost
         }
 
         _options = options;
+        _callerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(LoopContext);
 
         // Tests get a preference store that lives only as long as the host; the game puts its file store over it.
         Services.Set<Storage.IPreferenceStore>(new Storage.MemoryPreferenceStore());
@@ -76,6 +82,7 @@ public class HeadlessHost : GameHost
             manual.Advance(TimeSpan.FromSeconds(frameSeconds));
         }
 
+        EnterLoopContext();
         StepFrame(frameSeconds);
     }
 
@@ -83,6 +90,7 @@ public class HeadlessHost : GameHost
     public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
     {
         ArgumentNullException.ThrowIfNull(condition);
+        EnterLoopContext();
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition())
@@ -101,6 +109,24 @@ public class HeadlessHost : GameHost
     {
         int frames = (int)Math.Ceiling((seconds / _options.FrameTime) - 1e-9);
         RunFrames(Math.Max(0, frames));
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (SynchronizationContext.Current == LoopContext)
+        {
+            SynchronizationContext.SetSynchronizationContext(_callerContext);
+        }
+    }
+
+    /// <summary>Keeps the loop context on the thread that steps the host (one host may be stepped from another thread than its maker's).</summary>
+    private void EnterLoopContext()
+    {
+        if (SynchronizationContext.Current != LoopContext)
+        {
+            SynchronizationContext.SetSynchronizationContext(LoopContext);
+        }
     }
 
     private static ManualClock MakeClock(HeadlessHostOptions options)

@@ -129,6 +129,9 @@ public abstract class GameHost : IDisposable
         PauseChanged?.Invoke(paused);
     }
 
+    /// <summary>The context the loop's code runs in: what it posts runs at the loop's next drain.</summary>
+    protected SynchronizationContext LoopContext => _context;
+
     /// <summary>Runs code on the loop's context, so frame waits and posted continuations stay on this host.</summary>
     public void Run(Action action)
     {
