@@ -26,7 +26,6 @@ public sealed class ModuleTrialTower : AModule<ModuleTrialTowerView>, ITrialTowe
 
     [Inject] private IAssetProvider _assets = null!;
     [Inject] private ILogger _logger = null!;
-    [Inject] private SystemVariables _system = null!;
     [Inject] private FrameTasks _tasks = null!;
 
     private readonly TowerModel m_model = new();
@@ -87,10 +86,12 @@ public sealed class ModuleTrialTower : AModule<ModuleTrialTowerView>, ITrialTowe
             soundService.PlaySFX(SoundConstant.BUTTON_CLICK, false, true);
             moduleCenter.Back().Forget();
         });
+    }
 
+    /// <summary>The floors' rows, built at the first entry: the configuration is read only once the boot has checked it.</summary>
+    private void BuildRows(ModuleTrialTowerView view)
+    {
         TowerConfigObject config = Config();
-        int f = currentFloorIndex;
-        m_data.Clear();
         for (int i = 0; i < config.floors.Length; i++)
         {
             IReward[] rewards = RewardsOf(config, i);
@@ -99,7 +100,7 @@ public sealed class ModuleTrialTower : AModule<ModuleTrialTowerView>, ITrialTowe
                 resolver.Inject(reward);
             }
 
-            m_data.Add(new TowerFloorData { floor = config.floors[i], floorIndex = i, unlocked = i <= f, finished = i < f, rewards = rewards, onClick = FloorOnclick });
+            m_data.Add(new TowerFloorData { floor = config.floors[i], floorIndex = i, rewards = rewards, onClick = FloorOnclick });
         }
 
         m_data.Reverse();
@@ -109,6 +110,11 @@ public sealed class ModuleTrialTower : AModule<ModuleTrialTowerView>, ITrialTowe
     /// <summary>On every entry: each row's state again from the saved floor, and the list at the floor to play (the top floor once all are cleared).</summary>
     protected override void Refresh(ModuleTrialTowerView view)
     {
+        if (m_data.Count == 0)
+        {
+            BuildRows(view);
+        }
+
         int f = currentFloorIndex;
         foreach (TowerFloorData row in m_data)
         {
@@ -186,11 +192,7 @@ public sealed class ModuleTrialTower : AModule<ModuleTrialTowerView>, ITrialTowe
         }
         catch (ContentException e)
         {
-            // Before the configuration is ready the boot's content check reports this fault itself and stops the game.
-            if (_system.configReady)
-            {
-                _logger.Error($"ModuleTrialTower - \"{ConfigAddress}\" cannot be read, the tower has no floors: {e.Message}");
-            }
+            _logger.Error($"ModuleTrialTower - \"{ConfigAddress}\" cannot be read, the tower has no floors: {e.Message}");
 
             _config = new TowerConfigObject();
         }
