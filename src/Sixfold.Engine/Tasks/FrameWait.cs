@@ -41,10 +41,6 @@ internal sealed class FrameWait
 
     public CancellationToken Token { get; private set; }
 
-    public bool IsCompleted => _state != 0;
-
-    public bool IsCancelled => _state == 2;
-
     public static FrameWait ForPump(FrameTasks owner, FrameTiming timing, CancellationToken token) =>
         owner.Rent().Set(Kind.Pump, timing, token, 0, 0, TimeKind.Scaled, null, false);
 
